@@ -1,0 +1,145 @@
+// Everything the running game holds: the world, the content definitions, the texts, the well-known
+// entity ids and the interface lists. One thread touches them, so nothing here is locked.
+using Wordfolk.Interface;
+using Wordfolk.Json;
+
+namespace Wordfolk;
+
+public static partial class Manager
+{
+    /// <summary>The world: entity id to entity record.</summary>
+    public static JSONObject objData = new();
+
+    /// <summary>The content definitions: definition name to definition record.</summary>
+    public static JSONObject baseData = new();
+
+    /// <summary>The localisation table: text key to language tag to text.</summary>
+    public static JSONNode? stringsData;
+
+    public static JSONObject panelsData = new();
+
+    public static JSONArray unusedPeople = new();
+
+    public static JSONArray hints = new();
+
+    /// <summary>Grows by one for every entity made; never reset while the program runs.</summary>
+    public static int idObjectCounter;
+
+    // Well-known entity ids, set when the main menu is built and again when a world is loaded.
+    public static string? nature;
+    public static string? game;
+    public static string? players;
+    public static string? map;
+    public static string? turn;
+    public static string? tribe_sel;
+    public static string? start_game;
+    public static string? option;
+    public static string? editor;
+    public static string? exp;
+    public static string? language;
+    public static string? tutorial;
+
+    /// <summary>The human player's id: the game entity's "mainPlayer", or null while there is no game entity.</summary>
+    public static string? player
+    {
+        get
+        {
+            if (game is null || objData.Get(game) is not JSONObject g)
+            {
+                return null;
+            }
+            JSONNode? main = g.Get("mainPlayer");
+            return main is null || main.IsNullLike ? null : main.Value;
+        }
+        set
+        {
+            if (game is not null)
+            {
+                objData[game]["mainPlayer"] = value;
+            }
+        }
+    }
+
+    public static readonly List<GameButton> buttomMenuButtonList = [];
+    public static readonly List<GameButton> tileButtonListSelected = [];
+    public static readonly List<GameButton> predButtonList = [];
+    public static readonly List<GameButton> otherButtonList = [];
+    public static readonly List<GameButton> objectButtonList = [];
+    public static readonly List<GameButton> propButtonList = [];
+    public static readonly List<GameButton> statButtonList = [];
+    public static readonly List<GameButton> menuButtonList = [];
+    public static readonly List<GameButton> eventButtonList = [];
+    public static readonly List<GameButton> subEvents1ButtonList = [];
+    public static readonly List<GameButton> subEvents2ButtonList = [];
+    public static readonly List<GameButton> playersButtonList = [];
+    public static readonly List<GameButton> tilesButtonList = [];
+
+    public static readonly List<string?> othersStringList = [];
+    public static readonly List<string?> objectStringList = [];
+    public static readonly List<string?> propsStringList = [];
+    public static readonly List<string?> predsStringList = [];
+    public static readonly List<string?> statsStringList = [];
+    public static readonly List<string?> eventsStringList = [];
+    public static readonly List<string?> subEvents1StringList = [];
+    public static readonly List<string?> subEvents2StringList = [];
+    public static readonly List<string?> menuStringList = [];
+    public static readonly List<string?> tilesStringList = [];
+
+    public static readonly List<string?> evntsBaseList = [];
+    public static readonly List<string?> evntsCurrList = [];
+
+    public static bool menuHitBox;
+    public static bool brushMode;
+    public static bool dontHintMode;
+    public static string? lastSelectedTile;
+    public static double scrollNum;
+    public static double scrollMax;
+    public static bool isCheatMode;
+    public static int cheatEnableCounter;
+    public static bool isAnim;
+    public static bool isTyping;
+    public static bool isTutorial;
+    public static double screenAdd;
+    public static double screenAddHalf;
+
+    /// <summary>
+    /// Puts every piece of run state back to its value before start-up. The program itself never
+    /// needs this (it starts once); tests and tools that start many games in one process do.
+    /// </summary>
+    public static void ResetState()
+    {
+        objData = new JSONObject();
+        baseData = new JSONObject();
+        stringsData = null;
+        panelsData = new JSONObject();
+        unusedPeople = new JSONArray();
+        hints = new JSONArray();
+        idObjectCounter = 0;
+        nature = game = players = map = turn = tribe_sel = start_game = option = editor = exp = language = tutorial = null;
+        foreach (List<GameButton> list in new[]
+        {
+            buttomMenuButtonList, tileButtonListSelected, predButtonList, otherButtonList, objectButtonList,
+            propButtonList, statButtonList, menuButtonList, eventButtonList, subEvents1ButtonList,
+            subEvents2ButtonList, playersButtonList, tilesButtonList,
+        })
+        {
+            list.Clear();
+        }
+        foreach (List<string?> list in new[]
+        {
+            othersStringList, objectStringList, propsStringList, predsStringList, statsStringList,
+            eventsStringList, subEvents1StringList, subEvents2StringList, menuStringList, tilesStringList,
+            evntsBaseList, evntsCurrList,
+        })
+        {
+            list.Clear();
+        }
+        menuHitBox = brushMode = dontHintMode = false;
+        lastSelectedTile = null;
+        scrollNum = scrollMax = 0;
+        isCheatMode = false;
+        cheatEnableCounter = 0;
+        isAnim = isTyping = isTutorial = false;
+        screenAdd = screenAddHalf = 0;
+    }
+}

@@ -1,0 +1,75 @@
+// The process-wide uniform random source. The game never seeds it (each run differs); tools and
+// tests seed it to replay a game exactly. xoshiro256** is used rather than System.Random so that a
+// seed gives the same game on every .NET version and platform.
+namespace Wordfolk.Host;
+
+public static class GameRandom
+{
+    private static ulong s0, s1, s2, s3;
+
+    static GameRandom() => Seed((ulong)Environment.TickCount64 ^ (ulong)Guid.NewGuid().GetHashCode() << 32);
+
+    public static void Seed(ulong seed)
+    {
+        // splitmix64 spreads any seed (0 included) over the whole state.
+        ulong x = seed;
+        s0 = SplitMix(ref x);
+        s1 = SplitMix(ref x);
+        s2 = SplitMix(ref x);
+        s3 = SplitMix(ref x);
+    }
+
+    private static ulong SplitMix(ref ulong x)
+    {
+        ulong z = x += 0x9E3779B97F4A7C15UL;
+        z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
+        z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
+        return z ^ (z >> 31);
+    }
+
+    private static ulong Next()
+    {
+        ulong result = ulong.RotateLeft(s1 * 5, 7) * 9;
+        ulong t = s1 << 17;
+        s2 ^= s0;
+        s3 ^= s1;
+        s1 ^= s2;
+        s0 ^= s3;
+        s2 ^= t;
+        s3 = ulong.RotateLeft(s3, 45);
+        return result;
+    }
+
+    /// <summary>An integer in [min, max); min itself when max is not greater than min.</summary>
+    public static int Range(int min, int max)
+    {
+        if (max <= min)
+        {
+            return min;
+        }
+        ulong span = (ulong)((long)max - min);
+        // Lemire's multiply-shift with rejection: no modulo bias.
+        ulong x = Next();
+        UInt128 m = (UInt128)x * span;
+        ulong low = (ulong)m;
+        if (low < span)
+        {
+            ulong threshold = (0UL - span) % span;
+            while (low < threshold)
+            {
+                x = Next();
+                m = (UInt128)x * span;
+                low = (ulong)m;
+            }
+        }
+        return (int)((long)min + (long)(ulong)(m >> 64));
+    }
+
+    /// <summary>A real number in the closed range [min, max].</summary>
+    public static double Range(double min, double max)
+    {
+        // 53 random bits over 2^53 - 1 reach both ends of the range.
+        double unit = (Next() >> 11) * (1.0 / ((1UL << 53) - 1));
+        return min + (max - min) * unit;
+    }
+}

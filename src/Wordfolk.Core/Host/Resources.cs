@@ -1,0 +1,62 @@
+// Resources are found by name ("Json/game", "Icons/fire"), never by a path the caller builds. The
+// desktop host and the tools read them from the assets folder next to the binaries; tests hand in
+// their own texts.
+namespace Wordfolk.Host;
+
+public interface IResourceSource
+{
+    /// <summary>The text of a resource (UTF-8, byte-order mark dropped), or null when there is none.</summary>
+    string? ReadText(string name);
+
+    /// <summary>Where a resource would be found, for messages.</summary>
+    string Describe(string name);
+}
+
+/// <summary>Reads resources from a folder: "Json/game" is "&lt;root&gt;/Json/game.json".</summary>
+public sealed class FileResources : IResourceSource
+{
+    public FileResources(string root) => Root = Path.GetFullPath(root);
+
+    public string Root { get; }
+
+    /// <summary>The assets folder the build copies next to the running program.</summary>
+    public static FileResources NextToProgram() => new(Path.Combine(AppContext.BaseDirectory, "assets"));
+
+    public string? ReadText(string name)
+    {
+        string? path = PathOf(name, ".json");
+        if (path is null || !File.Exists(path))
+        {
+            return null;
+        }
+        string text = File.ReadAllText(path);
+        return text.Length > 0 && text[0] == '\uFEFF' ? text[1..] : text;
+    }
+
+    public string Describe(string name) => PathOf(name, ".json") ?? name;
+
+    /// <summary>
+    /// The file of a resource name with the given extension, or null when the name would leave the
+    /// assets folder (names come from content, which must not reach other files).
+    /// </summary>
+    public string? PathOf(string name, string extension)
+    {
+        if (string.IsNullOrEmpty(name) || name.Contains('\0'))
+        {
+            return null;
+        }
+        string path = Path.GetFullPath(Path.Combine(Root, name + extension));
+        string rootWithSep = Root.EndsWith(Path.DirectorySeparatorChar) ? Root : Root + Path.DirectorySeparatorChar;
+        return path.StartsWith(rootWithSep, StringComparison.Ordinal) ? path : null;
+    }
+}
+
+/// <summary>Resources held in memory, for tests and tools.</summary>
+public sealed class MemoryResources : IResourceSource
+{
+    public Dictionary<string, string> Texts { get; } = new(StringComparer.Ordinal);
+
+    public string? ReadText(string name) => Texts.TryGetValue(name, out string? text) ? text : null;
+
+    public string Describe(string name) => name;
+}

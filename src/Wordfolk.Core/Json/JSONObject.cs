@@ -1,0 +1,126 @@
+// An ordered JSON object. Dictionary's own entry table gives exactly the order the saved worlds
+// depend on: insertion order, except that a new key takes the most recently vacated slot first.
+namespace Wordfolk.Json;
+
+public sealed class JSONObject : JSONNode
+{
+    internal readonly Dictionary<string, JSONNode> Dict;
+
+    public JSONObject() => Dict = new Dictionary<string, JSONNode>(StringComparer.Ordinal);
+
+    public JSONObject(int capacity) => Dict = new Dictionary<string, JSONNode>(capacity, StringComparer.Ordinal);
+
+    public override JSONNodeType Tag => JSONNodeType.Object;
+
+    public override int Count => Dict.Count;
+
+    public override JSONNode this[string key]
+    {
+        get
+        {
+            if (Dict.TryGetValue(key, out JSONNode? node))
+            {
+                return node is JSONNull ? new JSONLazy(this, key, storedNull: true) : node;
+            }
+            return new JSONLazy(this, key);
+        }
+        set => Dict[key] = Unwrap(value);
+    }
+
+    /// <summary>The value at a position of the key order; out of range gives a placeholder that writes nowhere.</summary>
+    public override JSONNode this[int index]
+    {
+        get
+        {
+            if (index >= 0 && index < Dict.Count)
+            {
+                JSONNode node = Dict.ElementAt(index).Value;
+                return node is JSONNull ? new JSONLazy(this, Dict.ElementAt(index).Key, storedNull: true) : node;
+            }
+            return new JSONLazy(this, index);
+        }
+        set
+        {
+            if (index >= 0 && index < Dict.Count)
+            {
+                Dict[Dict.ElementAt(index).Key] = Unwrap(value);
+            }
+        }
+    }
+
+    public override JSONNode? Get(string key) => Dict.TryGetValue(key, out JSONNode? node) ? node : null;
+
+    public override bool HasKey(string key) => Dict.ContainsKey(key);
+
+    public override bool TryGetValue(string key, out JSONNode value) => Dict.TryGetValue(key, out value!);
+
+    public override void Add(string key, JSONNode? value) => Dict[key] = Unwrap(value);
+
+    // An object has no natural key for a bare value; the value is kept under a fresh unique key
+    // rather than dropped.
+    public override void Add(JSONNode? value) => Dict[Guid.NewGuid().ToString("N")] = Unwrap(value);
+
+    public override JSONNode? Remove(string key) => Dict.Remove(key, out JSONNode? old) ? old : null;
+
+    public override JSONNode? Remove(int index)
+    {
+        if (index < 0 || index >= Dict.Count)
+        {
+            return null;
+        }
+        return Remove(Dict.ElementAt(index).Key);
+    }
+
+    public override JSONNode? Remove(JSONNode node)
+    {
+        foreach (KeyValuePair<string, JSONNode> pair in Dict)
+        {
+            if (ReferenceEquals(pair.Value, node))
+            {
+                Dict.Remove(pair.Key);
+                return node;
+            }
+        }
+        return null;
+    }
+
+    public override void Clear() => Dict.Clear();
+
+    public override IEnumerable<string> Keys => Dict.Keys;
+
+    public override IEnumerable<JSONNode> Children => Dict.Values;
+
+    /// <summary>A snapshot of the keys, for loops that change the object while they walk it.</summary>
+    public List<string> KeyList() => [.. Dict.Keys];
+
+    public override string? Value
+    {
+        get => ToString();
+        set { }
+    }
+
+    public override bool AsBool
+    {
+        get => true;
+        set { }
+    }
+
+    public override JSONObject AsObject => this;
+
+    public override JSONNode Clone()
+    {
+        var copy = new JSONObject(Dict.Count);
+        foreach (KeyValuePair<string, JSONNode> pair in Dict)
+        {
+            copy.Dict[pair.Key] = pair.Value.Clone();
+        }
+        return copy;
+    }
+
+    internal static JSONNode Unwrap(JSONNode? value) => value switch
+    {
+        null => JSONNull.Instance,
+        JSONLazy lazy => lazy.Materialized ?? (JSONNode)JSONNull.Instance,
+        _ => value,
+    };
+}
