@@ -1,5 +1,7 @@
 // An ordered JSON object. Dictionary's own entry table gives exactly the order the saved worlds
 // depend on: insertion order, except that a new key takes the most recently vacated slot first.
+using System.Globalization;
+
 namespace Wordfolk.Json;
 
 public sealed class JSONObject : JSONNode
@@ -56,9 +58,20 @@ public sealed class JSONObject : JSONNode
 
     public override void Add(string key, JSONNode? value) => Dict[key] = Unwrap(value);
 
-    // An object has no natural key for a bare value; the value is kept under a fresh unique key
-    // rather than dropped.
-    public override void Add(JSONNode? value) => Dict[Guid.NewGuid().ToString("N")] = Unwrap(value);
+    // An object has no natural key for a bare value; the value is kept under a fresh key rather than
+    // dropped. The key is the first unused decimal number from the count up, never a random one, so
+    // that a seeded game writes the same world every time.
+    public override void Add(JSONNode? value)
+    {
+        int n = Dict.Count;
+        string key = n.ToString(CultureInfo.InvariantCulture);
+        while (Dict.ContainsKey(key))
+        {
+            n++;
+            key = n.ToString(CultureInfo.InvariantCulture);
+        }
+        Dict[key] = Unwrap(value);
+    }
 
     public override JSONNode? Remove(string key) => Dict.Remove(key, out JSONNode? old) ? old : null;
 

@@ -36,9 +36,15 @@ public static class JSONParser
         AllowTrailingCommas = false,
     };
 
+    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
+
     public static JSONNode Parse(string text)
     {
         ArgumentNullException.ThrowIfNull(text);
+        if (text.StartsWith('\uFEFF'))
+        {
+            text = text[1..];
+        }
         int max = Encoding.UTF8.GetMaxByteCount(text.Length);
         byte[] rented = ArrayPool<byte>.Shared.Rent(max);
         try
@@ -54,6 +60,11 @@ public static class JSONParser
 
     public static JSONNode Parse(ReadOnlySpan<byte> utf8)
     {
+        // Editors on some systems start UTF-8 files with a byte-order mark; it is not part of the text.
+        if (utf8.StartsWith(Utf8Bom))
+        {
+            utf8 = utf8[Utf8Bom.Length..];
+        }
         var reader = new Utf8JsonReader(utf8, Options);
         try
         {

@@ -1,6 +1,7 @@
 // Compact JSON text from JSON values, on System.Text.Json's writer. Output never depends on the
-// culture, numbers are written in their shortest round-trip form, and text outside ASCII is kept
-// as it is rather than escaped, so saved worlds stay small and readable.
+// culture, numbers are written in their shortest round-trip form, and text of the basic
+// multilingual plane (Cyrillic, CJK...) is kept as it is rather than escaped, so saved worlds stay
+// small and readable; the encoder still writes characters beyond it (emoji) as \u surrogate pairs.
 using System.Buffers;
 using System.Text;
 using System.Text.Encodings.Web;

@@ -1,0 +1,201 @@
+// Key order of JSON objects: saved worlds and every rule loop follow it, so it must match the order
+// of a keyed table with a free list exactly, and loops that rewrite values must be able to walk it.
+using Wordfolk.Host;
+using Wordfolk.Json;
+
+namespace Wordfolk.Tests.Json;
+
+public class ObjectOrderTests
+{
+    private static string Keys(JSONNode node) => string.Join(",", node.Keys);
+
+    [Fact]
+    public void KeysFollowInsertionOrderInEveryWalk()
+    {
+        var obj = new JSONObject();
+        foreach (string key in new[] { "zeta", "alpha", "mid", "10", "2" })
+        {
+            obj[key] = key.Length;
+        }
+
+        Assert.Equal("zeta,alpha,mid,10,2", Keys(obj));
+        Assert.Equal("zeta,alpha,mid,10,2", string.Join(",", obj.KeyList()));
+        Assert.Equal("zeta,alpha,mid,10,2", string.Join(",", obj.Select(p => p.Key)));
+        Assert.Equal([4, 5, 3, 2, 1], obj.Children.Select(c => c.AsInt));
+        Assert.Equal("{\"zeta\":4,\"alpha\":5,\"mid\":3,\"10\":2,\"2\":1}", obj.ToString());
+        Assert.Equal("mid", obj.KeyList()[2]);
+        Assert.Equal(3, obj[2].AsInt);
+    }
+
+    [Fact]
+    public void ParsedTextKeepsItsOrderAndAssigningAnExistingKeyKeepsItsPlace()
+    {
+        JSONNode obj = JSONNode.Parse("{\"b\":1,\"a\":2,\"c\":3}");
+        obj["a"] = "changed";
+        obj.Add("b", new JSONArray());
+        obj["d"] = 4;
+
+        Assert.Equal("{\"b\":[],\"a\":\"changed\",\"c\":3,\"d\":4}", obj.ToString());
+    }
+
+    [Fact]
+    public void StoredNullAssignedThroughItsPlaceholderKeepsItsPlace()
+    {
+        JSONNode obj = JSONNode.Parse("{\"a\":null,\"b\":1}");
+        obj["a"]["x"] = 1;
+
+        Assert.Equal("{\"a\":{\"x\":1},\"b\":1}", obj.ToString());
+    }
+
+    [Fact]
+    public void NewKeysTakeTheMostRecentlyVacatedPlacesFirst()
+    {
+        JSONNode obj = JSONNode.Parse("{\"a\":1,\"b\":2,\"c\":3,\"d\":4,\"e\":5}");
+        obj.Remove("b");
+        obj.Remove("d");
+        obj["x"] = 6; // into d's place, vacated last
+        obj["y"] = 7; // into b's place
+        obj["z"] = 8; // no place left: the end
+
+        Assert.Equal("a,y,c,x,e,z", Keys(obj));
+    }
+
+    [Fact]
+    public void RemovalByIndexAndByNodeVacatePlacesLikeRemovalByKey()
+    {
+        JSONNode obj = JSONNode.Parse("{\"a\":1,\"b\":2,\"c\":3,\"d\":4}");
+        JSONNode c = obj["c"];
+        Assert.Same(c, obj.Remove(c));
+        Assert.Equal(1, obj.Remove(0)!.AsInt);
+        obj["n1"] = 0;
+        obj["n2"] = 0;
+
+        Assert.Equal("n1,b,n2,d", Keys(obj));
+    }
+
+    [Fact]
+    public void ClearForgetsVacatedPlaces()
+    {
+        JSONNode obj = JSONNode.Parse("{\"a\":1,\"b\":2,\"c\":3}");
+        obj.Remove("a");
+        obj.Clear();
+        obj["p"] = 1;
+        obj["q"] = 2;
+
+        Assert.Equal("p,q", Keys(obj));
+    }
+
+    // A free list kept by hand: slot i holds a key or null; vacated slots are reused last-in first-out.
+    private sealed class FreeListModel
+    {
+        private readonly List<string?> _slots = [];
+        private readonly Stack<int> _free = new();
+
+        public void Set(string key)
+        {
+            if (_slots.Contains(key))
+            {
+                return;
+            }
+            if (_free.Count > 0)
+            {
+                _slots[_free.Pop()] = key;
+            }
+            else
+            {
+                _slots.Add(key);
+            }
+        }
+
+        public void Remove(string key)
+        {
+            int i = _slots.IndexOf(key);
+            if (i >= 0)
+            {
+                _slots[i] = null;
+                _free.Push(i);
+            }
+        }
+
+        public IEnumerable<string> Order => _slots.OfType<string>();
+    }
+
+    [Theory]
+    [InlineData(1UL)]
+    [InlineData(2UL)]
+    [InlineData(77UL)]
+    public void LongMixOfRemovalsAndAdditionsMatchesAKeyedTableWithAFreeList(ulong seed)
+    {
+        GameRandom.Seed(seed);
+        var obj = new JSONObject();
+        var dict = new Dictionary<string, int>();
+        var model = new FreeListModel();
+
+        for (int step = 0; step < 400; step++)
+        {
+            // Bursts of several removals followed by several additions, as a turn's clean-up does.
+            bool removing = GameRandom.Range(0, 3) == 0 && obj.Count > 0;
+            int burst = GameRandom.Range(1, 5);
+            for (int i = 0; i < burst; i++)
+            {
+                if (removing && obj.Count > 0)
+                {
+                    string key = obj.KeyList()[GameRandom.Range(0, obj.Count)];
+                    obj.Remove(key);
+                    dict.Remove(key);
+                    model.Remove(key);
+                }
+                else
+                {
+                    string key = "k" + GameRandom.Range(0, 60);
+                    obj[key] = step;
+                    dict[key] = step;
+                    model.Set(key);
+                }
+            }
+            Assert.Equal(model.Order, obj.Keys);
+            Assert.Equal(dict.Keys, obj.Keys);
+        }
+
+        // The order survives a save and a load.
+        Assert.Equal(dict.Keys, JSONNode.Parse(obj.ToString()).Keys);
+    }
+
+    [Fact]
+    public void AssigningExistingKeysWhileWalkingWithForeachIsAllowed()
+    {
+        JSONNode obj = JSONNode.Parse("{\"a\":1,\"b\":2,\"c\":null,\"d\":4}");
+        var seen = new List<string>();
+
+        foreach (var (key, value) in obj)
+        {
+            seen.Add(key);
+            obj[key] = value.AsDouble * 10;
+        }
+        foreach (string key in obj.Keys)
+        {
+            obj[key] = obj[key].AsInt + 1;
+        }
+        foreach (KeyValuePair<string, JSONNode> pair in obj.AsObject)
+        {
+            obj.Add(pair.Key, pair.Value.AsInt * 2);
+        }
+
+        Assert.Equal("a,b,c,d", string.Join(",", seen));
+        Assert.Equal("{\"a\":22,\"b\":42,\"c\":2,\"d\":82}", obj.ToString());
+    }
+
+    [Fact]
+    public void KeyListIsASnapshotForLoopsThatAddAndRemove()
+    {
+        JSONNode obj = JSONNode.Parse("{\"a\":1,\"b\":2,\"c\":3}");
+        foreach (string key in obj.AsObject.KeyList())
+        {
+            obj.Remove(key);
+            obj[key + key] = 0;
+        }
+
+        // Each new key takes the place its old key just left.
+        Assert.Equal("aa,bb,cc", Keys(obj));
+    }
+}
