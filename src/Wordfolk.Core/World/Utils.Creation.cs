@@ -1,0 +1,570 @@
+// Making entities from their definitions, with their whole subtree of props, actions, objects and
+// menu words, and taking them out of the world again with every reference to them.
+using System.Globalization;
+using Wordfolk.Host;
+using Wordfolk.Json;
+
+namespace Wordfolk;
+
+public static partial class Utils
+{
+    private static readonly string[] ChildListsToRemove = ["props", "preds", "stats", "objects"];
+    private static readonly string[] ParentListsToClean = ["objects", "props", "preds", "stats"];
+
+    /// <summary>Puts an id into a child list of an existing entity; an id already listed keeps its place.</summary>
+    private static void PutChild(string? parentId, string list, string id)
+    {
+        if (parentId is null || Manager.objData.Get(parentId) is not JSONObject parent)
+        {
+            return;
+        }
+        JSONNode listNode = parent[list];
+        if (listNode.Get(id) is null)
+        {
+            listNode[id] = new JSONObject();
+        }
+    }
+
+    /// <summary>
+    /// Instantiates a definition. On a tile, an object, building or unit of the same name and owner
+    /// already there takes the number instead and its id is returned; otherwise a new entity is made.
+    /// </summary>
+    public static string AddEntity(string objName, string? playerId = null, string? tile = null, double num = AbsentNum,
+        string? motherId = null, JSONNode? data = null)
+    {
+        JSONNode? def = Manager.baseData.Get(objName);
+        string? type = Text(def?.Get("type"));
+
+        if (tile is null && type is "Unit" or "Resource")
+        {
+            tile = MainTileOf(playerId);
+        }
+        if (motherId is null && type == "Unit")
+        {
+            motherId = MainTileOf(playerId);
+        }
+
+        if (tile is not null && type is "Object" or "Build" or "Unit")
+        {
+            JSONNode? list = type == "Unit" ? OwnList(playerId, "stats") : OwnList(tile, "objects");
+            string? existing = GetIdByName(objName, list);
+            if (existing is not null && Text(Manager.objData.Get(existing)?.Get("player")) == playerId)
+            {
+                if (num == AbsentNum)
+                {
+                    num = def?.Get("num");
+                }
+                JSONNode? free = StatAny(existing, "free");
+                if (free is not null)
+                {
+                    Manager.objData[existing]["free"] = num + (double)free;
+                }
+                Stats.UpdateNum(existing, tile, num);
+                return existing;
+            }
+        }
+
+        string id = NextFreeId(objName);
+
+        // The caller's data is copied before anything is written into it: it is often a record of a
+        // definition's child list, which must stay as the content gave it.
+        JSONNode? given = IsPresent(data) ? data!.Clone() : null;
+        if (given is not null && IsPresent(given.Get("actions")) && def is not null && IsPresent(def.Get("actions")))
+        {
+            given["actions"] = Merge(def.Get("actions")!.Clone(), given.Get("actions")!);
+        }
+
+        var record = new JSONObject();
+        Manager.objData[id] = record;
+        if (given is not null)
+        {
+            Merge(record, given);
+        }
+        record["id"] = id;
+        record["name"] = objName;
+        if (playerId is not null)
+        {
+            record["player"] = playerId;
+        }
+
+        if (num != AbsentNum)
+        {
+            record["num"] = num;
+        }
+        else if (StatAny(id, "vic_bonus") is { } vicBonus)
+        {
+            record["vic_bonus"] = (double)vicBonus;
+        }
+        if (StatAny(id, "num") is { } startNum)
+        {
+            record["num"] = (double)startNum;
+        }
+        if (StatAny(id, "rndNum") is { } rndNum)
+        {
+            record["num"] = DrawElement(rndNum);
+        }
+        if (StatAny(id, "numMinInt") is { } numMin)
+        {
+            int low = numMin;
+            int high = StatAny(id, "numMaxInt");
+            record["num"] = GameRandom.Range(low, high < int.MaxValue ? high + 1 : high);
+        }
+
+        if (StatAny(id, "max") is { } max)
+        {
+            record["baseMax"] = (double)max;
+        }
+        if (StatAny(id, "inc") is { } inc)
+        {
+            record["baseInc"] = (double)inc;
+        }
+        if (StatAny(id, "incMod") is { } incMod)
+        {
+            record["incMod"] = (double)incMod;
+        }
+        if (StatAny(id, "free") is { } startFree)
+        {
+            record["free"] = (double)startFree + (double)record.Get("num");
+        }
+        if (StatAny(id, "busy") is { } busy)
+        {
+            record["busy"] = (double)busy;
+        }
+        if (motherId is not null)
+        {
+            record["mother"] = motherId;
+        }
+
+        if (StatAny(id, "actions") is not null)
+        {
+            if (!IsPresent(record.Get("actions")))
+            {
+                record["actions"] = new JSONObject();
+            }
+            if (def?.Get("actions") is { IsNullLike: false } defActions)
+            {
+                Merge(record.Get("actions")!, defActions.Clone());
+            }
+        }
+
+        if (StatAny(id, "rndPreDuration") is { } rndPreDuration)
+        {
+            record["preDuration"] = DrawElement(rndPreDuration);
+        }
+
+        if (StatAny(id, "rndTribe") is { } rndTribe)
+        {
+            record["tribe"] = DrawTribe(rndTribe, StatAny(id, "notExploredTribe") is not null);
+        }
+
+        if (tile is not null)
+        {
+            record["tile"] = tile;
+            PutChild(playerId, "has", id);
+        }
+
+        foreach ((string key, JSONNode value) in TakeChildList(id, record, "props"))
+        {
+            AddProp(key, id, playerId, value, AbsentNum, tile);
+        }
+        foreach ((string key, JSONNode value) in TakeChildList(id, record, "preds"))
+        {
+            AddPred(key, id, playerId, value);
+        }
+        foreach ((string key, JSONNode _) in TakeChildList(id, record, "objects"))
+        {
+            // Each child object comes from its own definition alone.
+            AddObject(key, playerId, tile, AbsentNum, id, new JSONString(string.Empty));
+        }
+        foreach ((string key, JSONNode value) in TakeChildList(id, record, "menu"))
+        {
+            AddMenuObject(key, id, value);
+        }
+
+        if (objName == "People")
+        {
+            ClaimWorkers(id, playerId);
+        }
+        return id;
+    }
+
+    /// <summary>
+    /// The next id from the counter that no entity holds yet. After a saved world is loaded the
+    /// counter may point at ids the world already has; those values are skipped, never reused. A
+    /// fresh run never skips, so the main-menu ids stay the same from run to run.
+    /// </summary>
+    private static string NextFreeId(string objName)
+    {
+        string id;
+        do
+        {
+            id = objName + "_" + Manager.idObjectCounter.ToString(CultureInfo.InvariantCulture);
+            Manager.idObjectCounter++;
+        }
+        while (Manager.objData.HasKey(id));
+        return id;
+    }
+
+    /// <summary>One element of a list drawn uniformly, as a number; an empty list gives 0.</summary>
+    private static double DrawElement(JSONNode list)
+    {
+        int count = list.IsArray ? list.Count : 0;
+        return count > 0 ? list[GameRandom.Range(0, count)] : 0;
+    }
+
+    /// <summary>A computer tribe the human player has (or, with <paramref name="notExplored"/>, has not) met, liked at least this much.</summary>
+    private static string DrawTribe(double minAffinity, bool notExplored)
+    {
+        var candidates = new List<string>();
+        if (OwnList(Manager.players, "objects") is { } playerList)
+        {
+            foreach ((string candidate, JSONNode _) in playerList)
+            {
+                if (isAIPlayer(candidate)
+                    && IsExploredPlayer(candidate) != notExplored
+                    && Players.GetAffinityNum(Manager.player, candidate) >= minAffinity)
+                {
+                    candidates.Add(candidate);
+                }
+            }
+        }
+        return candidates.Count > 0 ? candidates[GameRandom.Range(0, candidates.Count)] : string.Empty;
+    }
+
+    /// <summary>
+    /// The child list to create, by lookup, as a snapshot. A list the caller's data put into the
+    /// record itself is taken out first: it names definitions, while the record's own list must
+    /// end up holding only the ids of the children made from it.
+    /// </summary>
+    private static List<KeyValuePair<string, JSONNode>> TakeChildList(string id, JSONObject record, string list)
+    {
+        JSONNode? node = StatAny(id, list);
+        if (node is null || !node.IsObject)
+        {
+            return [];
+        }
+        if (ReferenceEquals(record.Get(list), node))
+        {
+            record.Remove(list);
+        }
+        return [.. node];
+    }
+
+    /// <summary>A new "People" stat works every worker action of its owner that has no worker stat yet.</summary>
+    private static void ClaimWorkers(string peopleId, string? playerId)
+    {
+        if (OwnList(playerId, "stats") is not { } stats)
+        {
+            return;
+        }
+        foreach ((string statId, JSONNode _) in stats)
+        {
+            if (OwnList(statId, "preds") is not { } preds)
+            {
+                continue;
+            }
+            foreach ((string predId, JSONNode _) in preds)
+            {
+                JSONNode? workers = StatAny(predId, "workers");
+                if (workers is not null && StatAny(predId, "workersId") is null && workers == "People"
+                    && Manager.objData.Get(predId) is JSONObject pred)
+                {
+                    pred["workersId"] = peopleId;
+                }
+            }
+        }
+    }
+
+    /// <summary><see cref="AddEntity"/>, then the id goes into the parent's "objects".</summary>
+    public static string AddObject(string objName, string? playerId = null, string? tile = null, double num = AbsentNum,
+        string? motherId = null, JSONNode? data = null)
+    {
+        string id = AddEntity(objName, playerId, tile, num, motherId, data);
+        PutChild(motherId, "objects", id);
+        return id;
+    }
+
+    /// <summary>A prop under <paramref name="motherId"/>; null when refused (props of resources are the human player's only).</summary>
+    public static string? AddProp(string propName, string? motherId, string? playerId, JSONNode? data = null,
+        double num = AbsentNum, string? tileId = null)
+    {
+        string? human = Manager.player;
+        if (playerId != human && human != Manager.nature && motherId is not null && GetType(motherId) == "Resource")
+        {
+            return null;
+        }
+        string id = AddEntity(propName, playerId, null, num, motherId, data);
+        PutChild(motherId, "props", id);
+        if (GetType(id) == "Build" && tileId is not null)
+        {
+            Manager.objData[id]["tile"] = tileId;
+        }
+        return id;
+    }
+
+    /// <summary>
+    /// An action under <paramref name="motherId"/> for <paramref name="playerId"/>, or the one it
+    /// already has there; null when the action's "onlyAI" or "other" rules refuse it.
+    /// </summary>
+    public static string? AddPred(string predName, string? motherId, string? playerId, JSONNode? data = null)
+    {
+        JSONNode? def = Manager.baseData.Get(predName);
+        bool Has(string key) => IsPresent(def?.Get(key));
+
+        if (Has("onlyAI") && playerId == Manager.player)
+        {
+            return null;
+        }
+        string? motherOwner = motherId is null ? null : GetPlayer(motherId);
+        if (Manager.map is not null && !Has("other") && motherOwner != playerId)
+        {
+            return null;
+        }
+        if (Has("other"))
+        {
+            string? other = Text(def!.Get("other"));
+            if (other == "Nature" && motherOwner != Manager.nature)
+            {
+                return null;
+            }
+            if (other != "all" && motherOwner == playerId)
+            {
+                return null;
+            }
+        }
+
+        string? existing = GetIdByName(predName, OwnList(motherId, "preds"), playerId);
+        if (existing is not null && (!Has("subjected") || GetPlayer(existing) == playerId))
+        {
+            return existing;
+        }
+
+        string id = AddEntity(predName, playerId, null, AbsentNum, motherId, data);
+        PutChild(motherId, "preds", id);
+
+        // Private actions occupy people at home, not on the tile of whatever they are attached to.
+        string? jobsTile = StatAny(id, "subjected") is null || playerId == Manager.nature
+            ? (motherId is null ? null : GetTile(motherId))
+            : MainTileOf(playerId);
+        string? workers = Text(StatAny(id, "workers"));
+        if (jobsTile is not null && workers is not null)
+        {
+            PutChild(jobsTile, "jobs", id);
+            string? workersId = GetStat(workers, playerId);
+            if (workersId is not null)
+            {
+                Manager.objData[id]["workersId"] = workersId;
+            }
+        }
+        return id;
+    }
+
+    /// <summary>A menu word under <paramref name="motherId"/>; menu words always belong to the nature player.</summary>
+    public static string AddMenuObject(string objName, string? motherId, JSONNode? data = null)
+    {
+        string id = AddEntity(objName, Manager.nature, null, AbsentNum, motherId, data);
+        PutChild(motherId, "menu", id);
+        return id;
+    }
+
+    /// <summary>A stat of a player, then the player's worker actions are matched to their worker stats again.</summary>
+    public static string AddStat(string statName, string playerId, double num = AbsentNum)
+    {
+        string id = AddEntity(statName, playerId, null, num, playerId, null);
+        PutChild(playerId, "stats", id);
+        Stats.WorkersIdUpdate(playerId);
+        return id;
+    }
+
+    /// <summary>
+    /// Takes an entity out of the world with its whole subtree and every reference to it. A failure
+    /// anywhere below carries one "DeleteObject faild: " prefix per level, naming the path to it.
+    /// </summary>
+    public static void DeleteObject(string? objId)
+    {
+        try
+        {
+            RemoveEntity(objId);
+        }
+        catch (Exception e)
+        {
+            throw new RemovalException("DeleteObject faild: " + objId + ", " + e.Message, e);
+        }
+    }
+
+    private static void RemoveEntity(string? objId)
+    {
+        if (objId is null || objId == Manager.nature || Manager.objData.Get(objId) is not JSONObject record)
+        {
+            return;
+        }
+
+        foreach (string list in ChildListsToRemove)
+        {
+            foreach (string child in KeysOf(record.Get(list)))
+            {
+                DeleteObject(child);
+            }
+        }
+
+        string? tile = GetTile(objId);
+        string? owner = GetPlayer(objId);
+        string? parent = GetMother(objId);
+        Panels.RemoveSChildFromMother(objId);
+
+        DropIncomingLinks(objId, record, owner, tile);
+        DropSecondOrderFactors(objId, record, owner, tile);
+
+        if (tile is not null)
+        {
+            // Not only for objects standing directly in the tile's list: objects nested in others
+            // and actions under them are listed in "has" and "jobs" too, and must not stay there
+            // pointing at nothing. Private actions register on the owner's capital.
+            OwnList(tile, "objects")?.Remove(objId);
+            OwnList(owner, "has")?.Remove(objId);
+            OwnList(tile, "jobs")?.Remove(objId);
+            OwnList(MainTileOf(owner), "jobs")?.Remove(objId);
+        }
+
+        string? eventList = GetType(objId) switch
+        {
+            "Event" => "events",
+            "subEvent1" => "subEvents1",
+            "subEvent2" => "subEvents2",
+            _ => null,
+        };
+        if (eventList is not null)
+        {
+            OwnList(owner, eventList)?.Remove(objId);
+        }
+
+        if (StatAny(objId, "actions_end") is not null && StatAny(objId, "act") is not null)
+        {
+            Preds.ApplyAction(objId, objId, GetName(objId), null, owner, false, "actions_end");
+        }
+
+        foreach (string evt in KeysOf(record.Get("evts")))
+        {
+            DeleteObject(evt);
+        }
+
+        if (parent is not null)
+        {
+            foreach (string list in ParentListsToClean)
+            {
+                OwnList(parent, list)?.Remove(objId);
+            }
+        }
+
+        if (OwnList(Manager.players, "objects") is { } playerList)
+        {
+            foreach ((string playerId, JSONNode _) in playerList)
+            {
+                OwnList(playerId, "subjected")?.Remove(objId);
+            }
+        }
+
+        Manager.objData.Remove(objId);
+    }
+
+    /// <summary>A snapshot of an object's keys (nothing for anything else), for walks that remove as they go.</summary>
+    private static List<string> KeysOf(JSONNode? node) => node is JSONObject obj ? obj.KeyList() : [];
+
+    /// <summary>A snapshot of a list's values, object or array.</summary>
+    private static List<JSONNode> ValuesOf(JSONNode? node) =>
+        node is JSONObject or JSONArray ? [.. node.Children] : [];
+
+    private static string? FirstSelected(string subjId, string? playerId, string? tileId, JSONNode? selector)
+    {
+        List<string> selected = Preds.Select(subjId, playerId, tileId, selector);
+        return selected.Count > 0 ? selected[0] : null;
+    }
+
+    /// <summary>The mirrored ends of this entity's outgoing effect links, kept on their targets' "effBy".</summary>
+    private static void DropIncomingLinks(string objId, JSONObject record, string? owner, string? tile)
+    {
+        foreach (JSONNode link in ValuesOf(record.Get("effTo")))
+        {
+            string? target = FirstSelected(objId, owner, tile, link.Get("select"));
+            if (target is null || OwnList(target, "effBy") is not { } effBy)
+            {
+                continue;
+            }
+            foreach (JSONNode entry in ValuesOf(effBy))
+            {
+                if (FirstSelected(target, GetPlayer(target), GetTile(target), entry.Get("select")) == objId)
+                {
+                    effBy.Remove(entry);
+                }
+            }
+        }
+    }
+
+    /// <summary>The factors this entity adds to other entities' links ("effToEff"), on both ends of those links.</summary>
+    private static void DropSecondOrderFactors(string objId, JSONObject record, string? owner, string? tile)
+    {
+        foreach (JSONNode action in ValuesOf(record.Get("actions")))
+        {
+            if (!IsPresent(action.Get("effTo")))
+            {
+                continue;
+            }
+            foreach (JSONNode link in ValuesOf(action.Get("effTo")))
+            {
+                foreach (JSONNode factor in ValuesOf(link.Get("effToEff")))
+                {
+                    string? target = FirstSelected(objId, owner, tile, action.Get("select"));
+                    if (target is null)
+                    {
+                        continue;
+                    }
+                    foreach (JSONNode targetLink in ValuesOf(OwnList(target, "effTo")))
+                    {
+                        if (!IsPresent(targetLink.Get("effToEff")))
+                        {
+                            continue;
+                        }
+                        bool held = FirstSelected(objId, owner, tile, factor.Get("select")) == objId;
+                        RemoveFactor(targetLink, held ? GetName(objId) : null);
+                        string? mirror = FirstSelected(objId, Manager.player, tile, targetLink.Get("select"));
+                        if (mirror is null)
+                        {
+                            continue;
+                        }
+                        foreach (JSONNode mirrored in ValuesOf(OwnList(mirror, "effBy")))
+                        {
+                            if (!IsPresent(mirrored.Get("effToEff")))
+                            {
+                                continue;
+                            }
+                            foreach (JSONNode mirroredFactor in ValuesOf(mirrored.Get("effToEff")))
+                            {
+                                if (FirstSelected(objId, owner, tile, mirroredFactor.Get("select")) == objId)
+                                {
+                                    RemoveFactor(mirrored, GetName(objId));
+                                }
+                            }
+                        }
+                    }
+                }
+            }
+        }
+    }
+
+    /// <summary>Removes one factor (when named) from a link's "effToEff", and the "effToEff" itself once it is empty.</summary>
+    private static void RemoveFactor(JSONNode link, string? name)
+    {
+        if (link.Get("effToEff") is not { } factors || factors.IsNullLike)
+        {
+            return;
+        }
+        if (name is not null)
+        {
+            factors.Remove(name);
+        }
+        if (factors.Count == 0)
+        {
+            link.Remove("effToEff");
+        }
+    }
+}

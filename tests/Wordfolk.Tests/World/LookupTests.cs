@@ -1,0 +1,350 @@
+// Attribute lookup through entity, overlay and definition, its failures, and the navigation helpers.
+using Wordfolk.Json;
+using Wordfolk.Tests.Fixtures;
+
+namespace Wordfolk.Tests.World;
+
+public class LookupTests
+{
+    private readonly WorldFixture _w = new();
+
+    [Theory]
+    [InlineData("{\"name\":\"Berry\",\"num\":null}", "5")]
+    [InlineData("{\"name\":\"Berry\",\"num\":0}", "0")]
+    [InlineData("{\"name\":\"Berry\"}", "5")]
+    [InlineData("{\"name\":\"Berry\",\"num\":\"x\"}", "x")]
+    [InlineData("{\"name\":\"Unknown\"}", null)]
+    [InlineData("{}", null)]
+    public void StatAnyTakesTheEntitysValueElseTheDefinitions(string record, string? expected)
+    {
+        _w.Def("Berry", "{\"type\":\"Object\",\"num\":5}");
+        _w.Raw("Berry_7", record);
+
+        JSONNode? value = Utils.StatAny("Berry_7", "num");
+
+        Assert.Equal(expected, value?.Value);
+    }
+
+    [Fact]
+    public void StatAnyOfAnIdThatNamesNoEntityIsNull()
+    {
+        Assert.Null(Utils.StatAny("Ghost_1", "num"));
+        Assert.Null(Utils.StatAny("Ghost_1", "num", WorldFixture.NatureId, true));
+        Assert.False(Manager.objData.HasKey("Ghost_1"));
+    }
+
+    [Fact]
+    public void StatAnyNeverWritesIntoTheLayersItReads()
+    {
+        _w.Def("Berry", "{\"type\":\"Object\",\"num\":null}");
+        _w.Raw("Berry_7", "{\"name\":\"Berry\",\"num\":null}");
+        string human = _w.Human();
+        string before = Manager.objData.ToString() + Manager.baseData;
+
+        Assert.Null(Utils.StatAny("Berry_7", "num"));
+        Assert.Null(Utils.StatAny("Berry_7", "missing"));
+        Assert.Null(Utils.StatAny("Berry_7", "missing", human, true));
+
+        Assert.Equal(before, Manager.objData.ToString() + Manager.baseData);
+    }
+
+    [Fact]
+    public void StatAnyGivesTheStoredNodeSoWritesReachItsLayer()
+    {
+        _w.Def("Berry", "{\"type\":\"Object\",\"growth\":{\"a\":1}}");
+        _w.Raw("Berry_7", "{\"name\":\"Berry\"}");
+        _w.Raw("Berry_8", "{\"name\":\"Berry\"}");
+
+        Utils.StatAny("Berry_7", "growth")!["a"] = 2;
+
+        Assert.Equal(2, (double)Utils.StatAny("Berry_8", "growth")!["a"]);
+    }
+
+    [Fact]
+    public void TheOverlayOfOnePlayerHidesNothingFromAnother()
+    {
+        _w.Def("Word", "{\"type\":\"Object\",\"hint\":false}");
+        string human = _w.Human();
+        string other = _w.Player("Tribe_20");
+        _w.Raw("Word_5", "{\"name\":\"Word\"}");
+        Utils.StatRef("Word_5", "hint", human, true).AsBool = true;
+
+        Assert.True(Utils.StatAny("Word_5", "hint", human, true) == true);
+        Assert.True(Utils.StatAny("Word_5", "hint", other, true) == false);
+        Assert.True(Utils.StatAny("Word_5", "hint") == false);
+    }
+
+    [Fact]
+    public void WithTheOverlayFlagAnEntityWithoutANameFailsWithTheLookupMessage()
+    {
+        string human = _w.Human();
+        _w.Raw("Nameless_1", "{}");
+
+        var e = Assert.Throws<LookupException>(() => Utils.StatAny("Nameless_1", "hint", human, true));
+
+        Assert.StartsWith("StatAny faild: Nameless_1/hint/" + human + "/True, ", e.Message);
+    }
+
+    [Fact]
+    public void WithTheOverlayFlagAMissingPlayerFailsWithAnEmptyPlayerInTheMessage()
+    {
+        _w.Raw("Word_1", "{\"name\":\"Word\"}");
+
+        var e = Assert.Throws<LookupException>(() => Utils.StatAny("Word_1", "hint", null, true));
+
+        Assert.StartsWith("StatAny faild: Word_1/hint//True, ", e.Message);
+    }
+
+    [Fact]
+    public void ANullIdFailsBeforeTheGuardedPart()
+    {
+        var e = Assert.Throws<ArgumentNullException>(() => Utils.StatAny(null!, "num"));
+        Assert.DoesNotContain("StatAny faild", e.Message);
+    }
+
+    [Fact]
+    public void StatRefWritesThroughMissingOverlayLevelsAndNeverFallsBack()
+    {
+        _w.Def("Word", "{\"type\":\"Object\",\"note\":\"def\"}");
+        string human = _w.Human();
+        _w.Raw("Word_5", "{\"name\":\"Word\"}");
+
+        Assert.True(Utils.StatRef("Word_5", "note") == null);
+        Utils.StatRef("Word_5", "note", human, true).Value = "mine";
+
+        Assert.Equal("{\"note\":\"mine\"}", WorldFixture.Obj(human)["subjected"]["Word_5"].ToString());
+        Assert.Equal("{\"name\":\"Word\",\"id\":\"Word_5\"}", WorldFixture.Obj("Word_5").ToString());
+    }
+
+    [Theory]
+    [InlineData(true, "{}")]
+    [InlineData(false, "{\"mark\":1}")]
+    public void StatRemoveTakesTheKeyFromTheEntityAndWithTheFlagFromTheOverlayToo(bool subjed, string overlayAfter)
+    {
+        string human = _w.Human();
+        _w.Raw("Word_5", "{\"name\":\"Word\",\"mark\":2}");
+        Utils.StatRef("Word_5", "mark", human, true).AsDouble = 1;
+
+        Utils.StatRemove("Word_5", "mark", human, subjed);
+        Utils.StatRemove("Word_5", "absent", human, subjed);
+
+        Assert.Equal(overlayAfter, WorldFixture.Obj(human)["subjected"]["Word_5"].ToString());
+        Assert.Equal("{\"name\":\"Word\",\"id\":\"Word_5\"}", WorldFixture.Obj("Word_5").ToString());
+    }
+
+    [Fact]
+    public void GetIdByNameReturnsTheFirstMatchInListOrderAndFiltersByOwner()
+    {
+        string human = _w.Human();
+        _w.Raw("Berry_9", "{\"name\":\"Berry\",\"player\":\"" + WorldFixture.NatureId + "\"}");
+        _w.Raw("Berry_4", "{\"name\":\"Berry\",\"player\":\"" + human + "\"}");
+        _w.Raw("Nameless_2", "{}");
+        JSONNode list = JSONNode.Parse("{\"Nameless_2\":{},\"Berry_9\":{},\"Berry_4\":{}}");
+
+        Assert.Equal("Berry_9", Utils.GetIdByName("Berry", list));
+        Assert.Equal("Berry_4", Utils.GetIdByName("Berry", list, human));
+        Assert.Null(Utils.GetIdByName("Rock", list));
+        Assert.Null(Utils.GetIdByName("Berry", null));
+        Assert.Null(Utils.GetIdByName("Berry", JSONNull.Instance));
+        Assert.Null(Utils.GetObj("Berry", "Ghost_1"));
+    }
+
+    [Fact]
+    public void ChildLookupsSearchTheirOwnList()
+    {
+        string human = _w.Human();
+        _w.Raw("Hut_1", "{\"name\":\"Hut\",\"objects\":{\"Pot_2\":{}},\"preds\":{\"Burn_3\":{}},\"props\":{\"Roof_4\":{}}}");
+        _w.Raw("Pot_2", "{\"name\":\"Pot\"}");
+        _w.Raw("Burn_3", "{\"name\":\"Burn\"}");
+        _w.Raw("Roof_4", "{\"name\":\"Roof\"}");
+        _w.Raw("Food_5", "{\"name\":\"Food\"}");
+        WorldFixture.Obj(human)["stats"]["Food_5"] = new JSONObject();
+        Manager.tribe_sel = _w.Raw("Tribe_Sel_6", "{\"name\":\"Tribe_Sel\",\"objects\":{\"Bears_7\":{}}}");
+        _w.Raw("Bears_7", "{\"name\":\"Bears\"}");
+
+        Assert.Equal("Pot_2", Utils.GetObj("Pot", "Hut_1"));
+        Assert.Equal("Burn_3", Utils.GetPred("Burn", "Hut_1"));
+        Assert.Equal("Roof_4", Utils.GetProp("Roof", "Hut_1"));
+        Assert.Null(Utils.GetProp("Pot", "Hut_1"));
+        Assert.Equal("Food_5", Utils.GetStat("Food", human));
+        Assert.Equal("Bears_7", Utils.GetTribeByName("Bears"));
+    }
+
+    [Fact]
+    public void GetTileClimbsMothersUntilATileOrATileKey()
+    {
+        string tile = _w.Tile(1, 2);
+        _w.Raw("Hunter_1", "{\"name\":\"Hunter\",\"tile\":\"" + tile + "\"}");
+        _w.Raw("Spear_2", "{\"name\":\"Spear\",\"mother\":\"Hunter_1\"}");
+        _w.Raw("Tip_3", "{\"name\":\"Tip\",\"mother\":\"Spear_2\"}");
+        _w.Raw("Loose_4", "{\"name\":\"Loose\"}");
+
+        Assert.Equal(tile, Utils.GetTile("Tip_3"));
+        Assert.Equal(tile, Utils.GetTile(tile));
+        Assert.Null(Utils.GetTile("Loose_4"));
+    }
+
+    [Fact]
+    public void GetTileReportsAMotherChainThatLoopsInsteadOfHanging()
+    {
+        _w.Raw("A_1", "{\"name\":\"A\",\"mother\":\"B_2\"}");
+        _w.Raw("B_2", "{\"name\":\"B\",\"mother\":\"A_1\"}");
+
+        var e = Assert.Throws<LookupException>(() => Utils.GetTile("A_1"));
+        Assert.Contains("A_1", e.Message);
+    }
+
+    [Fact]
+    public void GetMainTileIsTheOwnTileForNatureAndTheCapitalOtherwise()
+    {
+        string human = _w.Human();
+        string wild = _w.Tile(0, 0);
+        string home = _w.Tile(4, 4, human);
+        _w.MainTile(human, home);
+        _w.Raw("Deer_1", "{\"name\":\"Deer\",\"player\":\"" + WorldFixture.NatureId + "\",\"tile\":\"" + wild + "\"}");
+        _w.Raw("Hut_2", "{\"name\":\"Hut\",\"player\":\"" + human + "\",\"tile\":\"" + wild + "\"}");
+
+        Assert.Equal(wild, Utils.GetMainTile("Deer_1"));
+        Assert.Equal(home, Utils.GetMainTile("Hut_2"));
+    }
+
+    [Fact]
+    public void AComputerPlayersMainTilePropTakesPrecedenceOverItsStat()
+    {
+        string human = _w.Human();
+        string ai = _w.Player("Tribe_20");
+        string aiHome = _w.Tile(0, 0, ai);
+        string home = _w.Tile(4, 4, human);
+        _w.MainTile(ai, aiHome).MainTile(human, home);
+        _w.Raw("Army_1", "{\"name\":\"Army\",\"num\":3}");
+        _w.Raw("Army_2", "{\"name\":\"Army\",\"num\":8}");
+        _w.Raw("Army_3", "{\"name\":\"Army\",\"num\":4}");
+        _w.Raw("Army_4", "{\"name\":\"Army\",\"num\":6}");
+        WorldFixture.Obj(ai)["stats"]["Army_1"] = new JSONObject();
+        WorldFixture.Obj(aiHome)["props"]["Army_2"] = new JSONObject();
+        WorldFixture.Obj(human)["stats"]["Army_3"] = new JSONObject();
+        WorldFixture.Obj(home)["props"]["Army_4"] = new JSONObject();
+
+        Assert.Equal("Army_2", Utils.GetStatAI("Army", ai));
+        Assert.Equal(8, Utils.GetStatNum("Army", ai));
+        Assert.Equal(4, Utils.GetStatNum("Army", human));
+        Assert.Throws<LookupException>(() => Utils.GetStatNum("Food", human));
+    }
+
+    [Fact]
+    public void GetObjAndAllAncestorCollectsUpToTheTileAndFollowsShortcuts()
+    {
+        string human = _w.Human();
+        string tile = _w.Tile(0, 0, human);
+        _w.Raw("Hut_1", "{\"name\":\"Hut\",\"player\":\"" + human + "\",\"mother\":\"" + tile + "\"}");
+        _w.Raw("Roof_2", "{\"name\":\"Roof\",\"player\":\"" + human + "\",\"mother\":\"Hut_1\",\"shortcuts\":{\"Short_3\":{}}}");
+        _w.Raw("Short_3", "{\"name\":\"Short\",\"player\":\"" + human + "\",\"mother\":\"" + human + "\"}");
+        _w.Raw("Food_4", "{\"name\":\"Food\",\"player\":\"" + human + "\",\"mother\":\"" + human + "\"}");
+
+        Assert.Equal(new[] { "Roof_2", "Short_3", "Hut_1" }, Utils.GetObjAndAllAncestor("Roof_2").Keys);
+        Assert.Equal(new[] { "Food_4" }, Utils.GetObjAndAllAncestor("Food_4").Keys);
+    }
+
+    [Fact]
+    public void PlayerKindsAndEntityKinds()
+    {
+        string human = _w.Human();
+        string ai = _w.Player("Tribe_20");
+        _w.Def("Grow", "{\"type\":\"Pred\"}").Def("Goto", "{\"type\":\"PredSpec\"}").Def("Hut", "{\"type\":\"Build\"}");
+        _w.Raw("Grow_1", "{\"name\":\"Grow\"}");
+        _w.Raw("Goto_2", "{\"name\":\"Goto\"}");
+        _w.Raw("Hut_3", "{\"name\":\"Hut\",\"mother\":\"Grow_1\",\"player\":\"" + human + "\"}");
+        WorldFixture.Obj("Grow_1")["props"]["Hut_3"] = new JSONObject();
+        WorldFixture.Obj(human)["stats"]["Hut_3"] = new JSONObject();
+        _w.Raw("Pot_4", "{\"name\":\"Pot\",\"mother\":\"Goto_2\",\"player\":\"" + human + "\"}");
+
+        Assert.True(Utils.isAIPlayer(ai));
+        Assert.False(Utils.isAIPlayer(human));
+        Assert.False(Utils.isAIPlayer(WorldFixture.NatureId));
+        Assert.True(Utils.IsPred("Grow_1"));
+        Assert.True(Utils.IsPred("Goto_2"));
+        Assert.False(Utils.IsPred("Hut_3"));
+        Assert.True(Utils.IsProp("Hut_3"));
+        Assert.False(Utils.IsProp("Pot_4"));
+        Assert.True(Utils.IsStat("Hut_3"));
+        Assert.False(Utils.IsStat("Pot_4"));
+        Assert.Throws<LookupException>(() => Utils.IsStat("Ghost_9"));
+    }
+
+    [Fact]
+    public void GetMapNameReadsTheFirstMapSelectWord()
+    {
+        Assert.Throws<LookupException>(() => Utils.GetMapName());
+        _w.Def("Map_Select", "{\"type\":\"Menu\",\"Select_obj\":\"Map_default\"}");
+        _w.Raw("Map_Select_5", "{\"name\":\"Map_Select\",\"Select_obj\":\"Map_Islands\"}");
+        _w.Raw("Map_Select_6", "{\"name\":\"Map_Select\"}");
+
+        Assert.Equal("Map_Islands", Utils.GetMapName());
+    }
+
+    [Fact]
+    public void AGameIsStartedOnceTheMapHasTiles()
+    {
+        Assert.False(Utils.IsGameStarted());
+        _w.Tile(0, 0);
+        Assert.True(Utils.IsGameStarted());
+    }
+
+    [Theory]
+    [InlineData("{\"stage\":1}", 1, true, true)]
+    [InlineData("{\"stage\":1}", 2, true, false)]
+    [InlineData("{\"stage\":2}", 2, true, true)]
+    [InlineData("{}", 7, true, true)]
+    [InlineData("{\"stage\":2,\"active\":\"off\"}", 1, true, false)]
+    [InlineData("{\"stage\":2,\"isTutFinished\":true}", 1, true, false)]
+    [InlineData("{\"stage\":2}", 1, false, false)]
+    public void TheTutorialRunsInAStartedGameUntilItIsSwitchedOffOrFinished(string option, int turn, bool started, bool expected)
+    {
+        Manager.tutorial = _w.Raw("Tutorial_1", option);
+        WorldFixture.Obj("Tutorial_1")["name"] = "Tutorial";
+        Manager.turn = _w.Raw("Turn_2", "{\"name\":\"Turn\",\"num\":" + turn + "}");
+        if (started)
+        {
+            _w.Tile(0, 0);
+        }
+
+        Assert.Equal(expected, Utils.IsTutorial());
+    }
+
+    public static TheoryData<string, string, string> Merges() => new()
+    {
+        // Nested objects merge key by key, arrays and other values replace.
+        { "{\"a\":{\"x\":1,\"y\":2}}", "{\"a\":{\"y\":3},\"b\":[1]}", "{\"a\":{\"x\":1,\"y\":3},\"b\":[1]}" },
+        { "{\"a\":{\"x\":1,\"y\":3},\"b\":[1]}", "{\"a\":{}}", "{\"a\":{},\"b\":[1]}" },
+        { "{\"b\":[1,2]}", "{\"b\":[3]}", "{\"b\":[3]}" },
+        // An object merged into an array appends its values; into a scalar it changes nothing.
+        { "{\"b\":[1]}", "{\"b\":{\"k\":2,\"l\":3}}", "{\"b\":[1,2,3]}" },
+        { "{\"b\":5}", "{\"b\":{\"k\":2}}", "{\"b\":5}" },
+        // A stored null holds nothing to merge into: the object arrives whole.
+        { "{\"b\":null}", "{\"b\":{\"k\":2}}", "{\"b\":{\"k\":2}}" },
+        // Existing keys keep their place; new keys go to the end.
+        { "{\"p\":1,\"q\":2}", "{\"r\":3,\"p\":4}", "{\"p\":4,\"q\":2,\"r\":3}" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Merges))]
+    public void MergeIsDeepForObjectsAndPlainForEverythingElse(string baseText, string newText, string expected)
+    {
+        JSONNode baseDB = JSONNode.Parse(baseText);
+
+        JSONNode result = Utils.Merge(baseDB, JSONNode.Parse(newText));
+
+        Assert.Same(baseDB, result);
+        Assert.Equal(expected, result.ToString());
+    }
+
+    [Fact]
+    public void MergeThroughAPlaceholderCreatesTheKey()
+    {
+        _w.Raw("Hut_1", "{\"name\":\"Hut\"}");
+
+        Utils.Merge(Manager.objData["Hut_1"]["actions"], JSONNode.Parse("{\"build\":{\"x\":1}}"));
+
+        Assert.Equal("{\"build\":{\"x\":1}}", WorldFixture.Obj("Hut_1")["actions"].ToString());
+    }
+}
