@@ -1,0 +1,85 @@
+// The developer's console tool: one command per job, each a small function that returns the exit
+// code. Exit codes: 0 done, 1 the job found a problem, 2 the command line was wrong.
+using System.Globalization;
+using Wordfolk;
+using Wordfolk.Host;
+
+namespace Wordfolk.Tools;
+
+public static class Program
+{
+    private sealed record Command(string Name, string Arguments, string Summary, Func<string[], int> Run);
+
+    private static readonly Command[] Commands =
+    [
+        new("content", "[--assets DIR]", "load the content resources and count definitions and text keys", Content),
+    ];
+
+    public static int Main(string[] args)
+    {
+        if (args.Length == 0)
+        {
+            return Usage(null);
+        }
+        Command? command = Array.Find(Commands, c => c.Name == args[0]);
+        return command is null ? Usage("unknown command: " + args[0]) : command.Run(args[1..]);
+    }
+
+    private static int Usage(string? problem)
+    {
+        if (problem is not null)
+        {
+            Console.Error.WriteLine(problem);
+        }
+        Console.Error.WriteLine("usage: Wordfolk.Tools <command> [options]");
+        foreach (Command command in Commands)
+        {
+            Console.Error.WriteLine("  " + command.Name + " " + command.Arguments + "    " + command.Summary);
+        }
+        return 2;
+    }
+
+    /// <summary>
+    /// The assets folder: "--assets DIR" when given, else the one copied next to the tool. Null (and
+    /// usage printed) when the options are wrong.
+    /// </summary>
+    private static FileResources? AssetsOption(string[] args, out int exitCode)
+    {
+        exitCode = 0;
+        string? dir = null;
+        for (int i = 0; i < args.Length; i++)
+        {
+            if (args[i] == "--assets" && i + 1 < args.Length)
+            {
+                dir = args[++i];
+            }
+            else
+            {
+                exitCode = Usage("unexpected argument: " + args[i]);
+                return null;
+            }
+        }
+        return dir is null ? FileResources.NextToProgram() : new FileResources(dir);
+    }
+
+    private static int Content(string[] args)
+    {
+        FileResources? resources = AssetsOption(args, out int exitCode);
+        if (resources is null)
+        {
+            return exitCode;
+        }
+        try
+        {
+            Manager.LoadContent(resources);
+        }
+        catch (ContentException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 1;
+        }
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{Manager.baseData.Count} definitions, {Manager.stringsData?.Count ?? 0} text keys ({resources.Root})"));
+        return 0;
+    }
+}
