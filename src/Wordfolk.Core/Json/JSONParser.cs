@@ -184,7 +184,13 @@ public static class JSONParser
         {
             cut = message.IndexOf(" Path:", StringComparison.Ordinal);
         }
-        return (cut < 0 ? message : message[..cut]).TrimEnd();
+        string reason = (cut < 0 ? message : message[..cut]).TrimEnd();
+        // The reader's advice to change its options is meant for programmers, not for content authors.
+        foreach (string advice in new[] { " Change the reader options.", " Set JsonReaderOptions.AllowTrailingCommas to true." })
+        {
+            reason = reason.Replace(advice, string.Empty, StringComparison.Ordinal);
+        }
+        return reason.TrimEnd();
     }
 
     /// <summary>The 1-based character column of a byte offset within a 0-based line.</summary>
