@@ -6,12 +6,32 @@ namespace Wordfolk;
 
 public static partial class Stats
 {
-    /// <summary>
-    /// Adds <paramref name="change"/> to an entity's number and propagates it along its effect links.
-    /// </summary>
-    public static void UpdateNum(string objId, string? tileId, double change)
+    /// <summary>Kills people of a people stat: free ones first, then workers from their jobs.</summary>
+    public static void Kill(string? unitId, double needToKIll)
     {
-        // The growth rules fill this in: recomputing "num" under its limits and links.
+        // The casualty rules fill this in.
+    }
+
+    /// <summary>Kills up to the count among the free people; the number killed.</summary>
+    public static double KillFree(string? unitId, double needToKIll)
+    {
+        return 0;
+    }
+
+    /// <summary>Kills up to the count among the workers; the number killed.</summary>
+    public static double KillBusy(string? unitId, double needToKIll, string? tileId, string? playerId)
+    {
+        return 0;
+    }
+
+    /// <summary>Prepares the worker slider for the selected action.</summary>
+    public static void ScrollPanelUpdate()
+    {
+    }
+
+    /// <summary>Applies a movement of the worker slider.</summary>
+    public static void ScrollChange()
+    {
     }
 
     /// <summary>Every worker action of the player's stats is worked by the player's "People" stat.</summary>
