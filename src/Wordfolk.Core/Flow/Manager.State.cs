@@ -116,6 +116,7 @@ public static partial class Manager
         hints = new JSONArray();
         idObjectCounter = 0;
         nature = game = players = map = turn = tribe_sel = start_game = option = editor = exp = language = tutorial = null;
+        openedMenu = null;
         foreach (List<GameButton> list in new[]
         {
             buttomMenuButtonList, tileButtonListSelected, predButtonList, otherButtonList, objectButtonList,

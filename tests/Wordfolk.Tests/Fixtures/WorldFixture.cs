@@ -6,7 +6,7 @@ using Wordfolk.Json;
 
 namespace Wordfolk.Tests.Fixtures;
 
-public sealed class WorldFixture
+public sealed partial class WorldFixture
 {
     public const string NatureId = "Nature_0";
     public const string GameId = "Game_1";
