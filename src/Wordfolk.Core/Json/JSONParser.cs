@@ -186,7 +186,7 @@ public static class JSONParser
         }
         string reason = (cut < 0 ? message : message[..cut]).TrimEnd();
         // The reader's advice to change its options is meant for programmers, not for content authors.
-        foreach (string advice in new[] { " Change the reader options.", " Set JsonReaderOptions.AllowTrailingCommas to true." })
+        foreach (string advice in new[] { " Change the reader options.", " Set JsonReaderOptions.AllowTrailingCommas to true.", " which is not supported in this mode" })
         {
             reason = reason.Replace(advice, string.Empty, StringComparison.Ordinal);
         }
