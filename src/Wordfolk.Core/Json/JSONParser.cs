@@ -82,78 +82,122 @@ public static class JSONParser
         }
     }
 
-    private static JSONNode Build(ref Utf8JsonReader reader)
-    {
-        var stack = new Stack<JSONNode>();
-        var names = new Stack<string?>();
-        string? pendingName = null;
-        JSONNode? root = null;
+    // Children are collected on one shared stack and each container is made at its exact size when
+    // it closes: no dictionary or list ever grows by doubling, which halves what a big world allocates.
+    [ThreadStatic]
+    private static BuildBuffers? t_buffers;
 
-        while (reader.Read())
-        {
-            JSONNode value;
-            switch (reader.TokenType)
-            {
-                case JsonTokenType.PropertyName:
-                    pendingName = reader.GetString();
-                    continue;
-                case JsonTokenType.StartObject:
-                    value = new JSONObject();
-                    Attach(stack, ref pendingName, value, ref root);
-                    stack.Push(value);
-                    names.Push(pendingName);
-                    continue;
-                case JsonTokenType.StartArray:
-                    value = new JSONArray();
-                    Attach(stack, ref pendingName, value, ref root);
-                    stack.Push(value);
-                    names.Push(pendingName);
-                    continue;
-                case JsonTokenType.EndObject:
-                case JsonTokenType.EndArray:
-                    stack.Pop();
-                    names.Pop();
-                    continue;
-                case JsonTokenType.String:
-                    value = new JSONString(reader.GetString()!);
-                    break;
-                case JsonTokenType.Number:
-                    value = new JSONNumber(ReadNumber(ref reader));
-                    break;
-                case JsonTokenType.True:
-                    value = new JSONBool(true);
-                    break;
-                case JsonTokenType.False:
-                    value = new JSONBool(false);
-                    break;
-                case JsonTokenType.Null:
-                    value = JSONNull.Instance;
-                    break;
-                default:
-                    continue;
-            }
-            Attach(stack, ref pendingName, value, ref root);
-        }
-        return root ?? throw new JSONParseException("no JSON value", 1, 1);
+    private sealed class BuildBuffers
+    {
+        public string?[] Keys = new string?[256];
+        public JSONNode?[] Values = new JSONNode?[256];
+        public int[] Starts = new int[MaxDepth + 2];
+        public bool[] IsObject = new bool[MaxDepth + 2];
+        public readonly StringCache Strings = new();
     }
 
-    private static void Attach(Stack<JSONNode> stack, ref string? pendingName, JSONNode value, ref JSONNode? root)
+    private static JSONNode Build(ref Utf8JsonReader reader)
     {
-        if (stack.Count == 0)
+        BuildBuffers b = t_buffers ??= new BuildBuffers();
+        int top = 0;
+        int depth = 0;
+        string? pendingName = null;
+        try
         {
-            root = value;
-            return;
+            while (reader.Read())
+            {
+                JSONNode value;
+                switch (reader.TokenType)
+                {
+                    case JsonTokenType.PropertyName:
+                        pendingName = b.Strings.Read(ref reader, isName: true);
+                        continue;
+                    case JsonTokenType.StartObject:
+                    case JsonTokenType.StartArray:
+                        // The container's own slot holds its key; its children follow it.
+                        Push(b, ref top, pendingName, null);
+                        pendingName = null;
+                        b.Starts[depth] = top;
+                        b.IsObject[depth] = reader.TokenType == JsonTokenType.StartObject;
+                        depth++;
+                        continue;
+                    case JsonTokenType.EndObject:
+                    case JsonTokenType.EndArray:
+                        depth--;
+                        value = Close(b, b.Starts[depth], top, b.IsObject[depth]);
+                        top = b.Starts[depth];
+                        b.Values[top - 1] = value;
+                        continue;
+                    case JsonTokenType.String:
+                        value = new JSONString(b.Strings.Read(ref reader, isName: false));
+                        break;
+                    case JsonTokenType.Number:
+                        value = new JSONNumber(ReadNumber(ref reader));
+                        break;
+                    case JsonTokenType.True:
+                        value = new JSONBool(true);
+                        break;
+                    case JsonTokenType.False:
+                        value = new JSONBool(false);
+                        break;
+                    case JsonTokenType.Null:
+                        value = JSONNull.Instance;
+                        break;
+                    default:
+                        continue;
+                }
+                Push(b, ref top, pendingName, value);
+                pendingName = null;
+            }
+            return top > 0 ? b.Values[0]! : throw new JSONParseException("no JSON value", 1, 1);
         }
-        JSONNode parent = stack.Peek();
-        if (parent is JSONObject obj)
+        finally
         {
-            obj.Dict[pendingName!] = value;
-            pendingName = null;
+            // Do not keep a finished tree alive through the shared buffers.
+            Array.Clear(b.Keys, 0, Math.Min(b.Keys.Length, Math.Max(top, 1) + 1));
+            Array.Clear(b.Values, 0, Math.Min(b.Values.Length, Math.Max(top, 1) + 1));
+            if (b.Values.Length > 1 << 16)
+            {
+                t_buffers = null;
+            }
         }
-        else
+    }
+
+    private static void Push(BuildBuffers b, ref int top, string? key, JSONNode? value)
+    {
+        if (top == b.Values.Length)
         {
-            ((JSONArray)parent).List.Add(value);
+            Array.Resize(ref b.Keys, top * 2);
+            Array.Resize(ref b.Values, top * 2);
         }
+        b.Keys[top] = key;
+        b.Values[top] = value;
+        top++;
+    }
+
+    private static JSONNode Close(BuildBuffers b, int start, int end, bool isObject)
+    {
+        int count = end - start;
+        if (isObject)
+        {
+            var obj = new JSONObject(count);
+            Dictionary<string, JSONNode> dict = obj.Dict;
+            for (int i = start; i < end; i++)
+            {
+                // A repeated key keeps its first place and takes the last value.
+                dict[b.Keys[i]!] = b.Values[i]!;
+                b.Values[i] = null;
+            }
+            return obj;
+        }
+        var arr = new JSONArray(count);
+        List<JSONNode> list = arr.List;
+        for (int i = start; i < end; i++)
+        {
+            list.Add(b.Values[i]!);
+            b.Values[i] = null;
+        }
+        return arr;
     }
 
     // Numbers beyond the double range are kept as the largest finite double of that sign: every
@@ -231,5 +275,55 @@ public static class JSONParser
             }
         }
         return count;
+    }
+}
+
+/// <summary>
+/// Shares the text of keys and short values that repeat across a world ("name", "Player",
+/// "tile_2_3"), so that loading a world does not make thousands of copies of the same few strings.
+/// </summary>
+internal sealed class StringCache
+{
+    private const int MaxEntries = 1 << 15;
+    private const int MaxValueBytes = 48;
+
+    private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string>.AlternateLookup<ReadOnlySpan<char>> _lookup;
+
+    public StringCache() => _lookup = _strings.GetAlternateLookup<ReadOnlySpan<char>>();
+
+    public string Read(ref Utf8JsonReader reader, bool isName)
+    {
+        if (reader.ValueIsEscaped || reader.HasValueSequence)
+        {
+            return reader.GetString()!;
+        }
+        ReadOnlySpan<byte> bytes = reader.ValueSpan;
+        if (bytes.Length == 0)
+        {
+            return string.Empty;
+        }
+        if (bytes.Length > MaxValueBytes && !isName || bytes.Length > 256)
+        {
+            return reader.GetString()!;
+        }
+        Span<char> chars = stackalloc char[bytes.Length];
+        if (System.Text.Unicode.Utf8.ToUtf16(bytes, chars, out _, out int written, replaceInvalidSequences: false)
+            != OperationStatus.Done)
+        {
+            // Let the reader report the bad text in its own way.
+            return reader.GetString()!;
+        }
+        ReadOnlySpan<char> text = chars[..written];
+        if (_lookup.TryGetValue(text, out string? known))
+        {
+            return known;
+        }
+        string made = new(text);
+        if (_strings.Count < MaxEntries)
+        {
+            _strings[made] = made;
+        }
+        return made;
     }
 }

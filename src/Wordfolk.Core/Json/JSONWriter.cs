@@ -63,7 +63,7 @@ public static class JSONWriter
                 writer.WriteStartObject();
                 foreach (KeyValuePair<string, JSONNode> pair in obj.Dict)
                 {
-                    writer.WritePropertyName(Clean(pair.Key));
+                    writer.WritePropertyName(EncodedName(pair.Key));
                     WriteNode(writer, pair.Value);
                 }
                 writer.WriteEndObject();
@@ -80,7 +80,7 @@ public static class JSONWriter
                 writer.WriteStringValue(Clean(node.Value!));
                 break;
             case JSONNumber:
-                writer.WriteNumberValue(Finite(node.AsDouble));
+                WriteNumber(writer, node.AsDouble);
                 break;
             case JSONBool:
                 writer.WriteBooleanValue(node.AsBool);
@@ -92,6 +92,44 @@ public static class JSONWriter
                 writer.WriteNullValue();
                 break;
         }
+    }
+
+    // Most numbers of a world are whole; the integer form is the same text and much cheaper to make.
+    // Negative zero keeps the double path so that its sign survives.
+    private static void WriteNumber(Utf8JsonWriter writer, double d)
+    {
+        if (d == Math.Floor(d) && Math.Abs(d) < 1e15 && !(d == 0 && double.IsNegative(d)))
+        {
+            writer.WriteNumberValue((long)d);
+            return;
+        }
+        writer.WriteNumberValue(Finite(d));
+    }
+
+    // Keys repeat across a world ("name", "num", entity ids in child lists); their escaped UTF-8 form
+    // is made once and reused.
+    [ThreadStatic]
+    private static Dictionary<string, JsonEncodedText>? t_names;
+
+    private const int MaxCachedNames = 1 << 15;
+
+    private static JsonEncodedText EncodedName(string key)
+    {
+        Dictionary<string, JsonEncodedText> names = t_names ??= new Dictionary<string, JsonEncodedText>(StringComparer.Ordinal);
+        if (names.TryGetValue(key, out JsonEncodedText encoded))
+        {
+            return encoded;
+        }
+        encoded = JsonEncodedText.Encode(Clean(key), Options.Encoder);
+        if (key.Length <= 64)
+        {
+            if (names.Count >= MaxCachedNames)
+            {
+                names.Clear();
+            }
+            names[key] = encoded;
+        }
+        return encoded;
     }
 
     // JSON has no infinities or NaN; the game's "no number" is the largest finite double anyway.

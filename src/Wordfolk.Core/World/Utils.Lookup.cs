@@ -23,22 +23,43 @@ public static partial class Utils
     public static JSONNode? StatAny(string objId, string stat, string? playerId = null, bool subjed = false)
     {
         ArgumentNullException.ThrowIfNull(objId);
-        JSONNode? entity = Manager.objData.Get(objId);
-        JSONNode? nameNode = entity?.Get("name");
-        string? name = IsPresent(nameNode) ? nameNode!.Value : null;
+        JSONNode? entity;
+        JSONNode? value;
         try
         {
-            JSONNode? value;
             if (!subjed)
             {
-                value = entity?.Get(stat);
+                if (Manager.objData.Dict.TryGetValue(objId, out entity) && entity is JSONObject record)
+                {
+                    if (record.Dict.TryGetValue(stat, out value) && !value.IsNullLike)
+                    {
+                        return value;
+                    }
+                    if (record.Dict.TryGetValue("name", out JSONNode? nameNode) && nameNode is JSONString
+                        && Manager.baseData.Dict.TryGetValue(nameNode.Value!, out JSONNode? definition)
+                        && definition.TryGetValue(stat, out value) && !value.IsNullLike)
+                    {
+                        return value;
+                    }
+                    if (nameNode is null || nameNode is JSONString || nameNode.IsNullLike)
+                    {
+                        return null;
+                    }
+                }
+                else if (entity is null)
+                {
+                    return null;
+                }
+                // A name stored as a number or other odd record: take the general way below.
+                string? oddName = Text(entity.Get("name"));
+                value = entity.Get(stat);
                 if (IsPresent(value))
                 {
                     return value;
                 }
-                if (name is not null)
+                if (oddName is not null)
                 {
-                    value = Manager.baseData.Get(name)?.Get(stat);
+                    value = Manager.baseData.Get(oddName)?.Get(stat);
                     if (IsPresent(value))
                     {
                         return value;
@@ -51,11 +72,14 @@ public static partial class Utils
             {
                 throw new LookupException("no player given for the overlay");
             }
+            // The overlay is read before the entity: most overlay reads are answered there.
             value = Manager.objData.Get(playerId)?.Get("subjected")?.Get(objId)?.Get(stat);
             if (IsPresent(value))
             {
                 return value;
             }
+            entity = Manager.objData.Get(objId);
+            string? name = Text(entity?.Get("name"));
             value = entity?.Get(stat);
             if (IsPresent(value))
             {
