@@ -1,0 +1,36 @@
+// Finding a player's events by what they are.
+using Wordfolk.Json;
+
+namespace Wordfolk;
+
+public static partial class Events
+{
+    /// <summary>
+    /// The player's first event of that definition name, in the order the events came; with
+    /// <paramref name="subjPlayer"/> only one whose "subjPlayer" is that player. Null when none.
+    /// </summary>
+    public static string? GetEvent(string? eventName, string? playerId, string? subjPlayer = null)
+    {
+        if (playerId is null || Manager.objData.Get(playerId)?.Get("events") is not JSONObject events)
+        {
+            return null;
+        }
+        foreach ((string eventId, JSONNode _) in events)
+        {
+            if (Utils.GetName(eventId) != eventName)
+            {
+                continue;
+            }
+            if (subjPlayer is null)
+            {
+                return eventId;
+            }
+            JSONNode? owner = Utils.StatAny(eventId, "subjPlayer");
+            if (owner is not null && owner.Value == subjPlayer)
+            {
+                return eventId;
+            }
+        }
+        return null;
+    }
+}

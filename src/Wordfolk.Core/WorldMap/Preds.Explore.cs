@@ -1,0 +1,37 @@
+// Exploring a tile for a player, which is also how tribes first meet: seeing a tile of a tribe
+// nobody has met yet is the first contact with it.
+using Wordfolk.Json;
+
+namespace Wordfolk;
+
+public static partial class Preds
+{
+    /// <summary>
+    /// Marks the tile explored in the player's own view. The first tile seen of a tribe not yet met
+    /// makes the contact, announced by a "First contact" event unless <paramref name="skipEvent"/>.
+    /// </summary>
+    public static void ExploreTile(string? tileId, string? playerId, bool skipEvent)
+    {
+        ArgumentNullException.ThrowIfNull(tileId);
+        ArgumentNullException.ThrowIfNull(playerId);
+        string? owner = Utils.GetPlayer(tileId);
+        bool known = Utils.IsExploredPlayer(owner);
+
+        if (Manager.objData.Get(playerId) is JSONObject explorer)
+        {
+            explorer["subjected"][tileId]["explored"] = true;
+        }
+        if (owner is null || owner == playerId || known)
+        {
+            return;
+        }
+        if (!skipEvent)
+        {
+            // The contact event is raised here once events can be created.
+        }
+        if (Manager.objData.Get(owner) is JSONObject tribe)
+        {
+            tribe["explored"] = true;
+        }
+    }
+}
