@@ -1,34 +1,584 @@
 // Effect links between numbers: mirroring definition links into entities, recomputing linked
-// numbers over a subtree, and the effective workers of an action.
+// numbers over a subtree, the effective workers of an action, and the counters that bound a cascade.
+using System.Buffers;
+using System.Runtime.InteropServices;
+using Wordfolk.Json;
+
 namespace Wordfolk;
 
 public static partial class Stats
 {
+    /// <summary>The nine link kinds; where a link holds several, the order decides which one is mirrored.</summary>
+    public static readonly string[] statsArray =
+    [
+        "incsPerNum", "incsPerMax", "incsPerInc", "numPerNum", "maxPerNum", "maxPerMax", "numPerInc", "numPerFree", "incsPerPercent",
+    ];
+
+    /// <summary>How often each number of an entity was recomputed since the counters were last cleared.</summary>
+    public struct UpdateCounts
+    {
+        public int inc;
+        public int max;
+        public int num;
+    }
+
+    /// <summary>
+    /// Entity id to its recomputation counters. Cleared at the end of every <see cref="UpdateLinkedData"/>;
+    /// a value type per entry, so a cascade over the whole world allocates nothing once the table has grown.
+    /// </summary>
+    public static readonly Dictionary<string, UpdateCounts> updatedObjs = new(StringComparer.Ordinal);
+
+    // A number recomputed this many times in one cascade is left as it is: links that feed each
+    // other in a circle would otherwise never settle.
+    private const int MaxRecomputations = 9;
+
+    private enum Counter
+    {
+        Inc,
+        Max,
+        Num,
+    }
+
+    private static bool IsSpent(string objId, Counter which)
+    {
+        if (!updatedObjs.TryGetValue(objId, out UpdateCounts counts))
+        {
+            return false;
+        }
+        int n = which switch
+        {
+            Counter.Inc => counts.inc,
+            Counter.Max => counts.max,
+            _ => counts.num,
+        };
+        return n > MaxRecomputations;
+    }
+
+    private static void CountUpdate(string objId, Counter which)
+    {
+        ref UpdateCounts counts = ref CollectionsMarshal.GetValueRefOrAddDefault(updatedObjs, objId, out _);
+        switch (which)
+        {
+            case Counter.Inc:
+                counts.inc++;
+                break;
+            case Counter.Max:
+                counts.max++;
+                break;
+            default:
+                counts.num++;
+                break;
+        }
+    }
+
+    /// <summary>
+    /// The plain attribute lookup (entity, then definition) with both records found once, for the
+    /// operations that read a dozen keys of the same entity on every click.
+    /// </summary>
+    private readonly struct Rec
+    {
+        public readonly JSONObject? Own;
+        public readonly JSONNode? Def;
+
+        public Rec(string? objId)
+        {
+            Own = objId is null ? null : Manager.objData.Get(objId) as JSONObject;
+            JSONNode? name = Own?.Get("name");
+            Def = Utils.IsPresent(name) ? Manager.baseData.Get(name!.Value ?? string.Empty) : null;
+        }
+
+        public bool Exists => Own is not null;
+
+        public JSONNode? Get(string key)
+        {
+            JSONNode? value = Own?.Get(key);
+            if (Utils.IsPresent(value))
+            {
+                return value;
+            }
+            value = Def?.Get(key);
+            return Utils.IsPresent(value) ? value : null;
+        }
+
+        public bool Has(string key) => Get(key) is not null;
+
+        public double Num(string key) => Get(key);
+
+        public string? Text(string key) => Get(key)?.Value;
+
+        /// <summary>The entity record's own number, never the definition's; 0 when absent.</summary>
+        public double OwnNum(string key)
+        {
+            JSONNode? value = Own?.Get(key);
+            return Utils.IsPresent(value) ? value!.AsDouble : 0;
+        }
+
+        /// <summary>Writes a number into the entity record, leaving an equal stored number untouched.</summary>
+        public void Store(string key, double value)
+        {
+            if (Own is null)
+            {
+                return;
+            }
+            if (Own.Get(key) is JSONNumber stored && stored.AsDouble == value)
+            {
+                return;
+            }
+            Own[key] = value;
+        }
+    }
+
+    private static bool Present(JSONNode? node) => Utils.IsPresent(node);
+
+    /// <summary>The first entity a link's selector finds from the subject; null when none (or no selector).</summary>
+    private static string? FirstSelected(string subjId, string? playerId, string? tileId, JSONNode? selector)
+    {
+        if (!Present(selector))
+        {
+            return null;
+        }
+        List<string> found = Preds.Select(subjId, playerId, tileId, selector);
+        return found.Count > 0 ? found[0] : null;
+    }
+
+    // Lists are copied before they are walked: following a link may make an object ("make") or
+    // mirror links into the very list being walked. The copies come from a pool, so the walks of a
+    // whole-world update allocate nothing.
+    private static JSONNode[] RentValues(JSONNode list, out int count)
+    {
+        count = list.Count;
+        JSONNode[] values = ArrayPool<JSONNode>.Shared.Rent(count);
+        int i = 0;
+        foreach ((string _, JSONNode value) in list)
+        {
+            values[i++] = value;
+        }
+        count = i;
+        return values;
+    }
+
+    private static string[] RentKeys(JSONObject list, out int count)
+    {
+        count = list.Count;
+        string[] keys = ArrayPool<string>.Shared.Rent(count);
+        int i = 0;
+        foreach ((string key, JSONNode _) in list)
+        {
+            keys[i++] = key;
+        }
+        count = i;
+        return keys;
+    }
+
+    private static void Return(JSONNode[] values, int count)
+    {
+        Array.Clear(values, 0, count);
+        ArrayPool<JSONNode>.Shared.Return(values);
+    }
+
+    private static void Return(string[] keys, int count)
+    {
+        Array.Clear(keys, 0, count);
+        ArrayPool<string>.Shared.Return(keys);
+    }
+
+    /// <summary>The number of a link kind in an "effect", when it holds that kind.</summary>
+    private static bool TryKind(JSONNode? effect, string kind, out double factor)
+    {
+        JSONNode? value = effect?.Get(kind);
+        if (Present(value))
+        {
+            factor = value!.AsDouble;
+            return true;
+        }
+        factor = 0;
+        return false;
+    }
+
+    private static bool IsOwnerAI(string? owner) => owner is not null && Utils.isAIPlayer(owner);
+
+    /// <summary>"onlyAI" links count only for computer owners.</summary>
+    private static bool SkipsOwner(JSONNode link, string? owner) => Present(link.Get("onlyAI")) && !IsOwnerAI(owner);
+
+    private static readonly string[] MirrorChildLists = ["tiles", "objects", "props", "preds", "stats"];
+    private static readonly string[] UpdateChildLists = ["tiles", "props", "objects", "preds", "stats"];
+
     /// <summary>Merges definition links into the entity and its subtree and writes the mirrored links.</summary>
     public static void MirrorEffects(string? objId)
     {
-        // The effect-link rules fill this in.
+        if (objId is null || Manager.objData.Get(objId) is not JSONObject entity)
+        {
+            return;
+        }
+        // The subtree first: its links must be in place before this entity's selectors look for them.
+        foreach (string list in MirrorChildLists)
+        {
+            if (entity.Get(list) is not JSONObject children || children.Count == 0)
+            {
+                continue;
+            }
+            string[] keys = RentKeys(children, out int count);
+            try
+            {
+                for (int i = 0; i < count; i++)
+                {
+                    MirrorEffects(keys[i]);
+                }
+            }
+            finally
+            {
+                Return(keys, count);
+            }
+        }
+        if (Manager.objData.Get(objId) is not JSONObject self)
+        {
+            return;
+        }
+        string? name = self.Get("name") is { } nameNode && Present(nameNode) ? nameNode.Value : null;
+        JSONNode? def = name is null ? null : Manager.baseData.Get(name);
+        MergeDefinitionLinks(self, def, "effBy", mergeSkipped: false);
+        MergeDefinitionLinks(self, def, "effTo", mergeSkipped: def is not null && Present(def.Get("smerge")));
+        MirrorList(objId, name ?? string.Empty, def, "effTo");
+        MirrorList(objId, name ?? string.Empty, def, "effBy");
+    }
+
+    private static void MergeDefinitionLinks(JSONObject entity, JSONNode? def, string listKey, bool mergeSkipped)
+    {
+        JSONNode? fromDef = def?.Get(listKey);
+        if (!Present(fromDef))
+        {
+            return;
+        }
+        JSONNode? own = entity.Get(listKey);
+        if (own is JSONObject ownLinks)
+        {
+            // A copy goes in: the merge takes nodes over, and the definition is shared by every entity of its name.
+            if (!mergeSkipped)
+            {
+                Utils.Merge(ownLinks, fromDef!.Clone());
+            }
+            return;
+        }
+        if (Present(own) && mergeSkipped)
+        {
+            return;
+        }
+        entity[listKey] = fromDef!.Clone();
+    }
+
+    private static void MirrorList(string objId, string name, JSONNode? def, string listKey)
+    {
+        if (Manager.objData.Get(objId)?.Get(listKey) is not JSONObject links || links.Count == 0)
+        {
+            return;
+        }
+        string? owner = Utils.GetPlayer(objId);
+        string? tile = Utils.GetTile(objId);
+        string otherEnd = listKey == "effTo" ? "effBy" : "effTo";
+        JSONNode[] snapshot = RentValues(links, out int count);
+        try
+        {
+            for (int i = 0; i < count; i++)
+            {
+                JSONNode link = snapshot[i];
+                if (!link.IsObject || SkipsOwner(link, owner))
+                {
+                    continue;
+                }
+                // Mirrors are never mirrored back, so repeating this over the same world changes nothing.
+                if (link.Get("re") is { } re && re == true)
+                {
+                    continue;
+                }
+                JSONNode? effect = link.Get("effect");
+                string? kind = null;
+                if (effect is not null)
+                {
+                    foreach (string k in statsArray)
+                    {
+                        if (Present(effect.Get(k)))
+                        {
+                            kind = k;
+                        }
+                    }
+                }
+                JSONNode? selector = link.Get("select");
+                if (!Present(selector))
+                {
+                    continue;
+                }
+                List<string> targets = Preds.Select(objId, owner, tile, selector);
+                foreach (string targetId in targets)
+                {
+                    if (targetId is null || Manager.objData.Get(targetId) is not JSONObject target)
+                    {
+                        continue;
+                    }
+                    (JSONObject mirror, string prefix) = BuildMirror(objId, name, def, owner, tile, link, selector!, effect, kind);
+                    if (target.Get(otherEnd) is not JSONObject otherLinks)
+                    {
+                        otherLinks = new JSONObject();
+                        target[otherEnd] = otherLinks;
+                    }
+                    otherLinks[prefix + name + "_" + (kind ?? string.Empty)] = mirror;
+                }
+            }
+        }
+        finally
+        {
+            Return(snapshot, count);
+        }
+    }
+
+    /// <summary>The link as seen from its other end: a selector that finds this entity again, and the factor.</summary>
+    private static (JSONObject Mirror, string Prefix) BuildMirror(
+        string objId, string name, JSONNode? def, string? owner, string? tile, JSONNode link, JSONNode selector, JSONNode? effect, string? kind)
+    {
+        // Keys are written in the order the selector language reads them: "player" before the locating key.
+        var mirror = new JSONObject();
+        var select = new JSONObject();
+        mirror["select"] = select;
+        string prefix = string.Empty;
+        string? human = Manager.player;
+        JSONNode? selPlayer = selector.Get("player");
+        if (human is not null && Present(selPlayer) && selPlayer!.IsString && selPlayer.Value == human)
+        {
+            // A relation between tribes names the human player; the mirror must name the other tribe instead.
+            select["player"] = owner;
+            prefix = owner + "_";
+        }
+        WriteLocatingKey(objId, name, def, owner, tile, selector, select);
+        if (effect is not null)
+        {
+            JSONObject? mirrorEffect = null;
+            if (kind is not null && Present(effect.Get(kind)))
+            {
+                mirrorEffect = new JSONObject();
+                mirrorEffect[kind] = effect.Get(kind)!.AsDouble;
+            }
+            if (Present(effect.Get("mod")))
+            {
+                mirrorEffect ??= new JSONObject();
+                mirrorEffect["mod"] = effect.Get("mod")!.AsDouble;
+            }
+            if (mirrorEffect is not null)
+            {
+                mirror["effect"] = mirrorEffect;
+            }
+        }
+        if (link.Get("tooltipSkip") is { } skip && Present(skip))
+        {
+            mirror["tooltipSkip"] = skip.AsBool;
+        }
+        mirror["re"] = true;
+        return (mirror, prefix);
+    }
+
+    private static void WriteLocatingKey(string objId, string name, JSONNode? def, string? owner, string? tile, JSONNode selector, JSONObject select)
+    {
+        if (def is not null && Present(def.Get("workers")))
+        {
+            select["job"] = name;
+            return;
+        }
+        if (owner is not null)
+        {
+            if (Present(Utils.StatAny(owner, "events")?.Get(objId)))
+            {
+                select["event"] = name;
+                return;
+            }
+            JSONNode? stats = Utils.StatAny(owner, "stats");
+            if (Present(stats?.Get(objId)))
+            {
+                select[Utils.isAIPlayer(owner) ? "sPlayerStat" : "subjStat"] = name;
+                return;
+            }
+            if (Utils.IsProp(objId))
+            {
+                string? mother = Utils.GetMother(objId);
+                if (mother is not null && Present(stats?.Get(mother)))
+                {
+                    select["subjStat"] = Utils.GetName(mother);
+                    select["getProp"] = name;
+                    return;
+                }
+            }
+            if (tile is not null && tile == Utils.GetMainTile(owner))
+            {
+                select["thisTileObj"] = name;
+                return;
+            }
+        }
+        if (Present(selector.Get("this")))
+        {
+            select["this"] = true;
+        }
     }
 
     /// <summary>Recomputes increment, maximum and number of the entity and of its whole subtree.</summary>
     public static void UpdateLinkedDatas(string? objId, string? tileId = null)
     {
+        if (objId is null || Manager.objData.Get(objId) is not JSONObject)
+        {
+            return;
+        }
+        // A tile passes itself down to everything on it; above the tiles each child finds its own.
+        tileId ??= Utils.GetTile(objId);
+        UpdateLinkedData(objId, tileId);
+        if (Manager.objData.Get(objId) is not JSONObject entity)
+        {
+            return;
+        }
+        foreach (string list in UpdateChildLists)
+        {
+            if (entity.Get(list) is not JSONObject children || children.Count == 0)
+            {
+                continue;
+            }
+            string[] keys = RentKeys(children, out int count);
+            try
+            {
+                for (int i = 0; i < count; i++)
+                {
+                    UpdateLinkedDatas(keys[i], tileId);
+                }
+            }
+            finally
+            {
+                Return(keys, count);
+            }
+        }
     }
 
     /// <summary>Recomputes one entity, then clears the update counters.</summary>
     public static void UpdateLinkedData(string? objId, string? tileId)
     {
+        if (objId is not null)
+        {
+            UpdateInc(objId, tileId, 0);
+            UpdateMax(objId, tileId, 0);
+            UpdateNum(objId, tileId, 0);
+        }
+        updatedObjs.Clear();
     }
 
     /// <summary>The effective workers of an action (-1: take its "num").</summary>
-    public static double GetEffNum(string predId, double effNum)
+    public static double GetEffNum(string predId, double effNum) => EffNum(predId, effNum, null);
+
+    /// <summary>
+    /// The effective workers; when <paramref name="targets"/> is given, the resource each consuming
+    /// link found is kept in it (null where none), in link order, so the caller need not look again.
+    /// </summary>
+    private static double EffNum(string predId, double effNum, string?[]? targets)
     {
-        return 0;
+        var pred = new Rec(predId);
+        if (!pred.Has("workers"))
+        {
+            return 0;
+        }
+        string? owner = pred.Text("player");
+        if (effNum == -1)
+        {
+            effNum = pred.Num("num");
+        }
+        Utils.StatRemove(predId, "noRes", owner, subjed: true);
+        JSONNode? effTo = pred.Get("effTo");
+        if (effTo is null || effTo.Count == 0)
+        {
+            return effNum;
+        }
+        string? tile = Utils.GetTile(predId);
+        JSONNode[] links = RentValues(effTo, out int count);
+        try
+        {
+            int consuming = 0;
+            for (int i = 0; i < count; i++)
+            {
+                JSONNode? effect = links[i].Get("effect");
+                if (!TryKind(effect, "incsPerNum", out double k) || k >= 0)
+                {
+                    continue;
+                }
+                string? target = FirstSelected(predId, owner, tile, links[i].Get("select"));
+                if (targets is not null && consuming < targets.Length)
+                {
+                    targets[consuming] = target;
+                }
+                consuming++;
+                if (target is null)
+                {
+                    effNum = 0;
+                    continue;
+                }
+                var res = new Rec(target);
+                double e = pred.Num("effNum");
+                double m = TryKind(effect, "mod", out double mod) ? mod + 1 : 1;
+                double perWorker = Utils.Calc(0 - m * k, 6);
+                if (perWorker == 0)
+                {
+                    // A link scaled down to nothing consumes nothing, so it limits nobody.
+                    continue;
+                }
+                double ownUse = Utils.Calc(0 - e * (m * k), 6);
+                double available = Utils.Calc(ownUse + res.Num("inc") + res.Num("num"), 6);
+                double supported = Utils.Calc(available / perWorker, 6);
+                if (supported < pred.Num("num") && owner is not null && Manager.objData.Get(owner) is JSONObject)
+                {
+                    var shortOf = new JSONObject();
+                    shortOf[target] = new JSONObject();
+                    Manager.objData[owner]["subjected"][predId]["noRes"] = shortOf;
+                }
+                supported = Math.Max(supported, 0);
+                effNum = Math.Min(effNum, supported);
+            }
+        }
+        finally
+        {
+            Return(links, count);
+        }
+        return effNum;
     }
 
     /// <summary>Stores "effNum" on the action and recomputes the increments of what it consumes.</summary>
     public static double UpdateEffNum(string predId, double effNum)
     {
-        return 0;
+        var pred = new Rec(predId);
+        if (!pred.Has("workers"))
+        {
+            return 0;
+        }
+        JSONNode? effTo = pred.Get("effTo");
+        int consuming = 0;
+        if (effTo is not null)
+        {
+            foreach ((string _, JSONNode link) in effTo)
+            {
+                if (TryKind(link.Get("effect"), "incsPerNum", out double k) && k < 0)
+                {
+                    consuming++;
+                }
+            }
+        }
+        string?[] targets = ArrayPool<string?>.Shared.Rent(consuming);
+        Array.Clear(targets, 0, consuming);
+        try
+        {
+            pred.Store("effNum", EffNum(predId, effNum, targets));
+            string? tile = Utils.GetTile(predId);
+            for (int i = 0; i < consuming; i++)
+            {
+                if (targets[i] is { } target)
+                {
+                    UpdateInc(target, tile, 0);
+                }
+            }
+        }
+        finally
+        {
+            Array.Clear(targets, 0, consuming);
+            ArrayPool<string?>.Shared.Return(targets);
+        }
+        return pred.OwnNum("effNum");
     }
 }
