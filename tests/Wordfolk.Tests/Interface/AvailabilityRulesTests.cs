@@ -1,0 +1,241 @@
+// Whether an action can be applied now: switches, the end of the game, the army, the map around it,
+// the tutorial, its requirements and its price.
+using Wordfolk.Json;
+using Wordfolk.Tests.Fixtures;
+
+namespace Wordfolk.Tests.Interface;
+
+public class AvailabilityRulesTests
+{
+    private const string Human = "Human_10";
+    private const string Tribe = "Tribe_20";
+    private readonly WorldFixture _w = new();
+
+    /// <summary>
+    /// The human's capital is tile_0_0 and it owns tile_1_1, where its camp stands; the tribe lives
+    /// on tile_4_4. The action under test hangs under the camp.
+    /// </summary>
+    public AvailabilityRulesTests()
+    {
+        _w.Grid();
+        _w.Human(Human);
+        _w.Player(Tribe);
+        _w.Own("tile_0_0", Human).Own("tile_1_1", Human).MainTile(Human, "tile_0_0");
+        _w.Own("tile_4_4", Tribe).MainTile(Tribe, "tile_4_4");
+        _w.OnTile("Camp_5", "Camp", "tile_1_1", Human);
+        _w.Raw("Turn_4", "{\"name\":\"Turn\",\"num\":0}");
+        Manager.turn = "Turn_4";
+        Manager.openedMenu = WorldFixture.MapId;
+    }
+
+    private static JSONNode Obj(string id) => WorldFixture.Obj(id);
+
+    private string Action(string name, string json)
+    {
+        _w.Raw("Act_6", json);
+        Obj("Act_6")["name"] = name;
+        Obj("Act_6")["type"] = "Pred";
+        Obj("Act_6")["player"] = Human;
+        Obj("Act_6")["mother"] = "Camp_5";
+        Obj("Camp_5")["preds"]["Act_6"] = new JSONObject();
+        return "Act_6";
+    }
+
+    private void Setting(string setting)
+    {
+        switch (setting)
+        {
+            case "endGame":
+                Obj(Human)["isEndGame"] = true;
+                break;
+            case "elsewhere":
+                Manager.openedMenu = WorldFixture.GameId;
+                break;
+            case "army0":
+                _w.StatOf(Human, "Army_7", "Army", "{\"num\":0}");
+                break;
+            case "army3":
+                _w.StatOf(Human, "Army_7", "Army", "{\"num\":3}");
+                break;
+            case "rest":
+                _w.Raw("Rest_event_8", "{\"name\":\"Rest_event\",\"type\":\"Event\",\"player\":\"Human_10\",\"mother\":\"Human_10\"}");
+                Obj(Human)["events"]["Rest_event_8"] = new JSONObject();
+                break;
+            case "otherEvent":
+                _w.Raw("Storm_8", "{\"name\":\"Storm\",\"type\":\"Event\",\"player\":\"Human_10\",\"mother\":\"Human_10\"}");
+                Obj(Human)["events"]["Storm_8"] = new JSONObject();
+                break;
+            case "seenNext":
+                _w.Explore("tile_1_2", Human);
+                break;
+            case "seenSelf":
+                _w.Explore("tile_1_1", Human);
+                break;
+            case "ownNext":
+                _w.Own("tile_2_1", Human);
+                break;
+            case "seenTarget":
+                _w.Explore("tile_3_3", Human);
+                break;
+            case "cannibals":
+                _w.OnTile("Cannibals_9", "Cannibals", "tile_1_1", WorldFixture.NatureId);
+                break;
+            case "cannibalsNext":
+                _w.OnTile("Cannibals_9", "Cannibals", "tile_1_2", WorldFixture.NatureId);
+                break;
+            case "tutorialOn":
+            case "tutorialOff":
+                _w.Raw("Tutorial_12", "{\"name\":\"Tutorial\",\"player\":\"Nature_0\",\"active\":\"" + setting[8..].ToLowerInvariant() + "\"}");
+                Manager.tutorial = "Tutorial_12";
+                break;
+            case "tribeTile":
+                _w.Own("tile_1_1", Tribe);
+                break;
+            default:
+                throw new ArgumentException(setting);
+        }
+    }
+
+    [Theory]
+    [InlineData("Act", "{\"enabled\":false}", "{}", "", 1)]
+    [InlineData("Act", "{\"enabled\":true}", "{}", "", -1)]
+    [InlineData("Act", "{\"enabled\":false}", "{\"enabled\":false}", "army0", 1)]
+    [InlineData("Act", "{}", "{\"enabled\":false}", "", 3)]
+    [InlineData("Act", "{\"skipMotherEnable\":true}", "{\"enabled\":false}", "", -1)]
+    [InlineData("Act", "{}", "{}", "endGame", 4)]
+    [InlineData("Act", "{\"showEndGame\":true}", "{}", "endGame", -1)]
+    [InlineData("Act", "{}", "{}", "endGame elsewhere", -1)]
+    [InlineData("Act", "{\"lockIfMother\":3}", "{\"num\":3}", "", 5)]
+    [InlineData("Act", "{\"lockIfMother\":3}", "{\"num\":2}", "", -1)]
+    [InlineData("Act", "{\"lockIfMother\":0}", "{}", "", -1)]
+    [InlineData("Act", "{\"attackPred\":true}", "{}", "army0", 6)]
+    [InlineData("Act", "{\"attackPred\":true}", "{}", "", 6)]
+    [InlineData("Act", "{\"attackPred\":true}", "{}", "army0 rest", 6)]
+    [InlineData("Act", "{\"attackPred\":true}", "{}", "army3", -1)]
+    [InlineData("Act", "{\"attackPred\":true}", "{}", "army3 rest", 7)]
+    [InlineData("Act", "{\"attackPred\":true}", "{}", "army3 otherEvent", -1)]
+    [InlineData("Act", "{}", "{}", "army0 rest", -1)]
+    [InlineData("Explore", "{}", "{}", "", 8)]
+    [InlineData("Explore", "{}", "{}", "seenSelf", 8)]
+    [InlineData("Explore", "{}", "{}", "seenNext", -1)]
+    [InlineData("Colonization", "{}", "{}", "", 9)]
+    [InlineData("Colonization", "{}", "{}", "ownNext", -1)]
+    [InlineData("Goto", "{}", "{\"evntTarget\":\"tile_3_3\"}", "", 10)]
+    [InlineData("Goto", "{}", "{\"evntTarget\":\"tile_3_3\"}", "seenTarget", -1)]
+    [InlineData("Act", "{\"noCann\":true}", "{}", "cannibals", 11)]
+    [InlineData("Act", "{\"noCann\":true}", "{}", "cannibalsNext", -1)]
+    [InlineData("Act", "{}", "{}", "cannibals", -1)]
+    [InlineData("Act", "{\"NotTutorial\":true}", "{}", "tutorialOn", 12)]
+    [InlineData("Act", "{\"NotTutorial\":true}", "{}", "tutorialOff", -1)]
+    [InlineData("Act", "{\"NotTutorial\":true}", "{}", "", -1)]
+    [InlineData("Act", "{\"isOwnTile\":true}", "{}", "", -1)]
+    [InlineData("Act", "{\"isOwnTile\":true}", "{}", "tribeTile", 13)]
+    [InlineData("Act", "{}", "{}", "tribeTile", -1)]
+    public void AnActionIsAvailableUnlessTheFirstRuleThatHoldsSaysNo(string name, string action, string mother, string settings, int expected)
+    {
+        string predId = Action(name, action);
+        Utils.Merge(Obj("Camp_5"), JSONNode.Parse(mother));
+        foreach (string setting in settings.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            Setting(setting);
+        }
+
+        Assert.Equal(expected, Panels.IsAvailPred(predId, Human));
+    }
+
+    [Fact]
+    public void AComputerTribesArmyMayStandOnItsCapital()
+    {
+        _w.Raw("Army_7", "{\"name\":\"Army\",\"player\":\"Tribe_20\",\"mother\":\"tile_4_4\",\"num\":5}");
+        Obj("tile_4_4")["props"]["Army_7"] = new JSONObject();
+        _w.StatOf(Tribe, "Army_8", "Army", "{\"num\":0}");
+        _w.OnTile("Raiders_9", "Raiders", "tile_4_4", Tribe);
+        _w.Raw("Raid_6", "{\"name\":\"Raid\",\"type\":\"Pred\",\"player\":\"Tribe_20\",\"mother\":\"Raiders_9\",\"attackPred\":true}");
+
+        Assert.Equal(-1, Panels.IsAvailPred("Raid_6", Tribe));
+    }
+
+    [Theory]
+    [InlineData("{\"a\":{\"select\":{\"subjStat\":\"Food\"},\"num\":4}}", 51)]
+    [InlineData("{\"a\":{\"select\":{\"subjStat\":\"Food\"},\"num\":3}}", -1)]
+    [InlineData("{\"a\":{\"select\":{\"subjStat\":\"Food\"},\"free\":2}}", 51)]
+    [InlineData("{\"a\":{\"select\":{\"subjStat\":\"Food\"},\"free\":1}}", -1)]
+    [InlineData("{\"a\":{\"select\":{\"subjStat\":\"Food\"},\"active\":\"on\"}}", 53)]
+    [InlineData("{\"a\":{\"select\":{\"subjStat\":\"Food\"},\"active\":\"off\"}}", -1)]
+    [InlineData("{\"a\":{\"select\":{\"subjStat\":\"Food\"},\"numLessThan\":2}}", 54)]
+    [InlineData("{\"a\":{\"select\":{\"subjStat\":\"Food\"},\"numLessThan\":3}}", -1)]
+    [InlineData("{\"a\":{\"select\":{\"subjStat\":\"Food\"},\"active\":\"on\",\"num\":4}}", 51)]
+    [InlineData("{\"a\":{\"select\":{\"subjStat\":\"Food\"},\"numLessThan\":1},\"b\":{\"select\":{\"subjStat\":\"Food\"},\"num\":9}}", 54)]
+    [InlineData("{\"a\":{\"select\":{\"subjStat\":\"Salt\"},\"num\":9}}", -1)]
+    [InlineData("[{\"select\":{\"players\":\"ai\"},\"explored\":true}]", 50)]
+    [InlineData("[{\"select\":{\"players\":\"ai\"},\"explored\":false}]", -1)]
+    public void RequirementsAreCheckedTargetByTargetInTheirOrder(string reqs, int expected)
+    {
+        _w.StatOf(Human, "Food_7", "Food", "{\"num\":3,\"free\":1,\"active\":\"off\"}");
+        string predId = Action("Act", "{}");
+        Obj(predId)["reqs"] = JSONNode.Parse(reqs);
+
+        Assert.Equal(expected, Panels.IsAvailPred(predId, Human));
+    }
+
+    [Fact]
+    public void ATribeMustBeMetBeforeTheActionsThatNeedIt()
+    {
+        string predId = Action("Act", "{\"reqs\":[{\"select\":{\"players\":\"ai\"},\"explored\":true}]}");
+        Assert.Equal(50, Panels.IsAvailPred(predId, Human));
+
+        Preds.ExploreTile("tile_4_4", Human, true);
+
+        Assert.Equal(-1, Panels.IsAvailPred(predId, Human));
+    }
+
+    [Theory]
+    [InlineData("{\"select\":{\"subjStat\":\"Food\"},\"cost\":true,\"num\":-3}", 100)]
+    [InlineData("{\"select\":{\"subjStat\":\"Food\"},\"cost\":true,\"num\":-2}", -1)]
+    [InlineData("{\"select\":{\"subjStat\":\"Food\"},\"num\":-3}", -1)]
+    [InlineData("{\"select\":{\"subjStat\":\"Food\"},\"cost\":true,\"skipCheck\":true,\"num\":-3}", -1)]
+    [InlineData("{\"select\":{\"subjStat\":\"Tools\"},\"cost\":true,\"num\":-3}", -1)]
+    [InlineData("{\"select\":{\"subjStat\":\"People\"},\"cost\":true,\"num\":-3}", 100)]
+    [InlineData("{\"select\":{\"subjStat\":\"People\"},\"cost\":true,\"num\":-2}", -1)]
+    [InlineData("{\"select\":{\"subjStat\":\"People\"},\"cost\":true,\"peoplePrice\":1}", 100)]
+    [InlineData("{\"select\":{\"subjStat\":\"Food\"},\"cost\":true,\"free\":-2}", 101)]
+    [InlineData("{\"select\":{\"subjStat\":\"Food\"},\"cost\":true,\"free\":-1}", -1)]
+    [InlineData("{\"select\":{\"subjStat\":\"Tools\"},\"cost\":true,\"free\":-9}", -1)]
+    [InlineData("{\"select\":{\"subjStat\":\"Food\"},\"cost\":true,\"num\":-3,\"free\":-2}", 100)]
+    [InlineData("{\"select\":{\"subjStat\":\"Salt\"},\"cost\":true,\"num\":-0.1,\"numMod\":3}", -1)]
+    [InlineData("{\"select\":{\"subjStat\":\"Salt\"},\"cost\":true,\"num\":-0.1,\"numMod\":4}", 100)]
+    public void APriceMayNotTakeANumberOrTheFreePeopleBelowZero(string entry, int expected)
+    {
+        _w.StatOf(Human, "Food_7", "Food", "{\"num\":2,\"free\":1}");
+        _w.StatOf(Human, "People_8", "People", "{\"num\":3}");
+        _w.StatOf(Human, "Tools_9", "Tools");
+        _w.StatOf(Human, "Salt_11", "Salt", "{\"num\":0.3}");
+        string predId = Action("Act", "{}");
+        Obj(predId)["actions"]["pay"] = JSONNode.Parse(entry);
+
+        Assert.Equal(expected, Panels.IsAvailPred(predId, Human));
+    }
+
+    [Fact]
+    public void RequirementsAreCheckedBeforeThePrice()
+    {
+        _w.StatOf(Human, "Food_7", "Food", "{\"num\":2}");
+        string predId = Action("Act", "{}");
+        Obj(predId)["actions"]["pay"] = JSONNode.Parse("{\"select\":{\"subjStat\":\"Food\"},\"cost\":true,\"num\":-3}");
+        Obj(predId)["reqs"]["need"] = JSONNode.Parse("{\"select\":{\"subjStat\":\"Food\"},\"num\":5}");
+
+        Assert.Equal(51, Panels.IsAvailPred(predId, Human));
+    }
+
+    [Theory]
+    [InlineData("-1", -1)]
+    [InlineData("-3", 2)]
+    public void AnUnavailableActionDisablesItsWord(string price, int expected)
+    {
+        _w.StatOf(Human, "Food_7", "Food", "{\"num\":2}");
+        string predId = Action("Act", "{}");
+        Obj(predId)["actions"]["pay"] = JSONNode.Parse("{\"select\":{\"subjStat\":\"Food\"},\"cost\":true,\"num\":" + price + "}");
+
+        Assert.Equal(expected, Panels.IsEnabled(predId));
+    }
+}
