@@ -94,6 +94,7 @@ public class SelectTests
         { "{\"event\":\"Storm\"}", null, null, ["Storm_1", "Storm_3"] },
         { "{\"tribe\":true}", "Raid_1", null, ["Ai_20"] },
         { "{\"players\":\"all\",\"tribe\":true}", null, null, ["Ai_30"] },
+        { "{\"this\":true,\"getObj\":\"Camp\"}", "tile_1_0", null, ["Camp_7"] },
         { "{\"noSuchKey\":\"Food\"}", null, null, [] },
         { "{\"this\":true,\"noSuchKey\":1}", "Food_h", null, [] },
         { "{}", "Food_h", null, [] },
@@ -109,6 +110,8 @@ public class SelectTests
         _w.Child("Flood_2", "Flood", _human, "events", _human);
         _w.Child("Storm_3", "Storm", _human, "events", _human);
         _w.Raw("Raid_1", "{\"name\":\"Raid\",\"tribe\":\"Ai_20\"}");
+        _w.Child("Camp_7", "Camp", "tile_1_0", "objects", _ai1);
+        _w.Child("Camp_8", "Camp", "tile_1_0", "objects", _ai1);
         WorldFixture.Obj(_ai2)["tribe"] = "Ai_30";
 
         Assert.Equal(expected, Select(selector, subj, player));
