@@ -209,7 +209,7 @@ public abstract partial class JSONNode : IEnumerable<KeyValuePair<string, JSONNo
     public struct Enumerator : IEnumerator<KeyValuePair<string, JSONNode>>
     {
         private readonly int _kind;
-        private Dictionary<string, JSONNode>.Enumerator _dict;
+        private OrderedMap.Enumerator _dict;
         private List<JSONNode>.Enumerator _list;
 
         internal Enumerator(JSONNode node)

@@ -1,16 +1,16 @@
-// An ordered JSON object. Dictionary's own entry table gives exactly the order the saved worlds
-// depend on: insertion order, except that a new key takes the most recently vacated slot first.
+// An ordered JSON object: insertion order, except that a new key takes the most recently vacated
+// slot first (the order of .NET's Dictionary, kept by its key table).
 using System.Globalization;
 
 namespace Wordfolk.Json;
 
 public sealed class JSONObject : JSONNode
 {
-    internal readonly Dictionary<string, JSONNode> Dict;
+    internal readonly OrderedMap Dict;
 
-    public JSONObject() => Dict = new Dictionary<string, JSONNode>(StringComparer.Ordinal);
+    public JSONObject() => Dict = new OrderedMap();
 
-    public JSONObject(int capacity) => Dict = new Dictionary<string, JSONNode>(capacity, StringComparer.Ordinal);
+    public JSONObject(int capacity) => Dict = new OrderedMap(capacity);
 
     public override JSONNodeType Tag => JSONNodeType.Object;
 
@@ -34,18 +34,17 @@ public sealed class JSONObject : JSONNode
     {
         get
         {
-            if (index >= 0 && index < Dict.Count)
+            if (Dict.TryGetAt(index, out KeyValuePair<string, JSONNode> pair))
             {
-                JSONNode node = Dict.ElementAt(index).Value;
-                return node is JSONNull ? new JSONLazy(this, Dict.ElementAt(index).Key, storedNull: true) : node;
+                return pair.Value is JSONNull ? new JSONLazy(this, pair.Key, storedNull: true) : pair.Value;
             }
             return new JSONLazy(this, index);
         }
         set
         {
-            if (index >= 0 && index < Dict.Count)
+            if (Dict.TryGetAt(index, out KeyValuePair<string, JSONNode> pair))
             {
-                Dict[Dict.ElementAt(index).Key] = Unwrap(value);
+                Dict[pair.Key] = Unwrap(value);
             }
         }
     }
@@ -77,11 +76,7 @@ public sealed class JSONObject : JSONNode
 
     public override JSONNode? Remove(int index)
     {
-        if (index < 0 || index >= Dict.Count)
-        {
-            return null;
-        }
-        return Remove(Dict.ElementAt(index).Key);
+        return Dict.TryGetAt(index, out KeyValuePair<string, JSONNode> pair) ? Remove(pair.Key) : null;
     }
 
     public override JSONNode? Remove(JSONNode node)
@@ -90,7 +85,7 @@ public sealed class JSONObject : JSONNode
         {
             if (ReferenceEquals(pair.Value, node))
             {
-                Dict.Remove(pair.Key);
+                Dict.Remove(pair.Key, out _);
                 return node;
             }
         }
@@ -104,7 +99,7 @@ public sealed class JSONObject : JSONNode
     public override IEnumerable<JSONNode> Children => Dict.Values;
 
     /// <summary>A snapshot of the keys, for loops that change the object while they walk it.</summary>
-    public List<string> KeyList() => [.. Dict.Keys];
+    public List<string> KeyList() => Dict.KeyList();
 
     public override string? Value
     {

@@ -63,7 +63,7 @@ public static class JSONWriter
                 writer.WriteStartObject();
                 foreach (KeyValuePair<string, JSONNode> pair in obj.Dict)
                 {
-                    writer.WritePropertyName(EncodedName(pair.Key));
+                    writer.WritePropertyName(Clean(pair.Key));
                     WriteNode(writer, pair.Value);
                 }
                 writer.WriteEndObject();
@@ -103,33 +103,56 @@ public static class JSONWriter
             writer.WriteNumberValue((long)d);
             return;
         }
+        // The simulation rounds what it stores to six decimals, so most fractions are short: write
+        // them as fixed-point text when that text reads back as exactly the same double.
+        if (Math.Abs(d) >= 1e-4 && Math.Abs(d) < 1e9)
+        {
+            double scaled = Math.Round(d * 1e6);
+            if (scaled / 1e6 == d)
+            {
+                Span<byte> text = stackalloc byte[24];
+                writer.WriteRawValue(FixedPoint((long)scaled, text), skipInputValidation: true);
+                return;
+            }
+        }
         writer.WriteNumberValue(Finite(d));
     }
 
-    // Keys repeat across a world ("name", "num", entity ids in child lists); their escaped UTF-8 form
-    // is made once and reused.
-    [ThreadStatic]
-    private static Dictionary<string, JsonEncodedText>? t_names;
-
-    private const int MaxCachedNames = 1 << 15;
-
-    private static JsonEncodedText EncodedName(string key)
+    /// <summary>Millionths as decimal text: 1500000 → "1.5", -250 → "-0.00025".</summary>
+    private static ReadOnlySpan<byte> FixedPoint(long millionths, Span<byte> buffer)
     {
-        Dictionary<string, JsonEncodedText> names = t_names ??= new Dictionary<string, JsonEncodedText>(StringComparer.Ordinal);
-        if (names.TryGetValue(key, out JsonEncodedText encoded))
+        bool negative = millionths < 0;
+        ulong v = (ulong)(negative ? -millionths : millionths);
+        int pos = buffer.Length;
+        int digits = 0;
+        bool trimming = true;
+        // Fraction digits first, dropping trailing zeros.
+        for (; digits < 6; digits++)
         {
-            return encoded;
-        }
-        encoded = JsonEncodedText.Encode(Clean(key), Options.Encoder);
-        if (key.Length <= 64)
-        {
-            if (names.Count >= MaxCachedNames)
+            byte digit = (byte)('0' + (int)(v % 10));
+            v /= 10;
+            if (trimming && digit == '0')
             {
-                names.Clear();
+                continue;
             }
-            names[key] = encoded;
+            trimming = false;
+            buffer[--pos] = digit;
         }
-        return encoded;
+        if (!trimming)
+        {
+            buffer[--pos] = (byte)'.';
+        }
+        do
+        {
+            buffer[--pos] = (byte)('0' + (int)(v % 10));
+            v /= 10;
+        }
+        while (v != 0);
+        if (negative)
+        {
+            buffer[--pos] = (byte)'-';
+        }
+        return buffer[pos..];
     }
 
     // JSON has no infinities or NaN; the game's "no number" is the largest finite double anyway.
