@@ -1,37 +1,392 @@
-// Worker bookkeeping: which stat supplies the people of each worker action, and how numbers move
-// when something is added to or taken from them.
+// Worker bookkeeping: which stat supplies the people of each worker action, the slider that assigns
+// them, and the killing of people, free ones first and then workers from their jobs.
+using System.Diagnostics;
+using System.Globalization;
+using Wordfolk.Host;
+using Wordfolk.Interface;
 using Wordfolk.Json;
 
 namespace Wordfolk;
 
 public static partial class Stats
 {
-    /// <summary>Kills people of a people stat: free ones first, then workers from their jobs.</summary>
+    // Tutorial stages that a slider setting moves on: (stage now, setting, next stage). Only the
+    // first matching row of a group applies; the second group is looked at after the first.
+    private static readonly (double Stage, int Num, double Next)[][] SliderTutorialSteps =
+    [
+        [(3.9, 7, 3.91), (5.51, 1, 5.52), (5.911, 6, 5.92), (5.931, 2, 5.932)],
+        [(8.97, 7, 8.98), (10.97, 0, 10.98), (10.9923, 8, 10.9924), (10.99, 2, 10.991)],
+    ];
+
+    /// <summary>
+    /// Kills people of a people stat: free ones first, then workers from their jobs, and a fraction
+    /// of a death costs one more whole worker while one is left.
+    /// </summary>
+    /// <remarks>
+    /// Whatever part of the count neither the free people nor the registered workers can take (the
+    /// stat counts people that are neither free nor at a registered job, or has no "free" and
+    /// "busy" at all) comes off the number itself, fractions included, so that every death the
+    /// caller asks for happens. The number never drops below 0 and never grows: a count that is not
+    /// positive kills nobody, and "busy" is kept within the number that is left.
+    /// </remarks>
     public static void Kill(string? unitId, double needToKIll)
     {
-        // The casualty rules fill this in.
+        if (unitId is null || Manager.objData.Get(unitId) is not JSONObject record)
+        {
+            return;
+        }
+        JSONNode? def = TurnData.Def(record);
+        string? tileId = Utils.GetTile(unitId);
+        string? owner = Utils.GetPlayer(unitId);
+
+        double n = needToKIll > 0 ? needToKIll : 0;
+        if (PeopleNum(record, def) == 0)
+        {
+            n = 0;
+        }
+        double a = Utils.Calc(n - KillFree(unitId, n), 6);
+        if (PeopleNum(record, def) == 0)
+        {
+            a = 0;
+        }
+        double b = Utils.Calc(a - KillBusy(unitId, Math.Floor(a), tileId, owner), 6);
+        if (PeopleNum(record, def) != 0 && b > 0)
+        {
+            b = Math.Max(0, Utils.Calc(b - KillBusy(unitId, 1, tileId, owner), 6));
+        }
+        if (b > 0)
+        {
+            double left = Math.Max(0, Utils.Calc(PeopleNum(record, def) - b, 6));
+            TurnData.SetNumber(record, "num", left);
+            if (TurnData.Lookup(record, def, "busy") is { } busy && (double)busy > left)
+            {
+                TurnData.SetNumber(record, "busy", left);
+            }
+        }
+        if (PeopleNum(record, def) < 1)
+        {
+            Utils.AllPeopleDead(unitId);
+        }
     }
+
+    private static double PeopleNum(JSONObject record, JSONNode? def) => TurnData.Lookup(record, def, "num");
 
     /// <summary>Kills up to the count among the free people; the number killed.</summary>
     public static double KillFree(string? unitId, double needToKIll)
     {
-        return 0;
+        if (unitId is null || Manager.objData.Get(unitId) is not JSONObject record)
+        {
+            return 0;
+        }
+        JSONNode? def = TurnData.Def(record);
+        if (TurnData.Lookup(record, def, "free") is not { } freeNode)
+        {
+            return 0;
+        }
+        double free = freeNode;
+        // Nobody is free to die, and a negative count must not bring anyone back.
+        if (!(needToKIll > 0) || !(free > 0))
+        {
+            return 0;
+        }
+        double n = needToKIll;
+        if (n <= free)
+        {
+            TurnData.SetNumber(record, "free", Utils.Calc(free - n, 6));
+        }
+        else
+        {
+            n = free;
+            TurnData.SetNumber(record, "free", 0);
+        }
+        TurnData.SetNumber(record, "num", Math.Max(0, Utils.Calc(PeopleNum(record, def) - n, 6)));
+        return n;
     }
 
-    /// <summary>Kills up to the count among the workers; the number killed.</summary>
+    /// <summary>
+    /// Kills up to the count among the workers of the stat, taking them from jobs drawn at random;
+    /// the number killed. Without a tile, the jobs of every tile of the map are looked at: a
+    /// player's own stat has no tile, while its workers stand wherever their actions are.
+    /// </summary>
     public static double KillBusy(string? unitId, double needToKIll, string? tileId, string? playerId)
     {
-        return 0;
+        if (unitId is null || Manager.objData.Get(unitId) is not JSONObject record)
+        {
+            return 0;
+        }
+        JSONNode? def = TurnData.Def(record);
+        double busy = TurnData.Lookup(record, def, "busy");
+        double n = needToKIll;
+        if (!(busy > 0) || !(n > 0))
+        {
+            return 0;
+        }
+
+        var jobs = new List<JSONObject>();
+        var workers = new List<double>();
+        if (tileId is not null)
+        {
+            CollectJobs(tileId, unitId, jobs, workers);
+        }
+        else if (Manager.map is not null && Manager.objData.Get(Manager.map)?.Get("tiles") is JSONObject tiles)
+        {
+            foreach ((string mapTile, JSONNode _) in tiles)
+            {
+                CollectJobs(mapTile, unitId, jobs, workers);
+            }
+        }
+        if (jobs.Count == 0)
+        {
+            return 0;
+        }
+
+        int staffed = jobs.Count;
+        double killed = 0;
+        while (n > 0 && staffed > 0)
+        {
+            int i = GameRandom.Range(0, jobs.Count);
+            if (workers[i] <= 0)
+            {
+                continue;
+            }
+            double k;
+            if (n >= workers[i])
+            {
+                k = workers[i];
+                workers[i] = 0;
+            }
+            else
+            {
+                k = n;
+                workers[i] = Utils.Calc(workers[i] - n, 6);
+            }
+            if (workers[i] <= 0)
+            {
+                staffed--;
+            }
+            jobs[i]["num"] = workers[i];
+            busy = Utils.Calc(busy - k, 6);
+            n = Utils.Calc(n - k, 6);
+            killed = Utils.Calc(killed + k, 6);
+        }
+        TurnData.SetNumber(record, "busy", Math.Max(0, busy));
+        TurnData.SetNumber(record, "num", Math.Max(0, Utils.Calc(PeopleNum(record, def) - killed, 6)));
+        return killed;
     }
 
-    /// <summary>Prepares the worker slider for the selected action.</summary>
+    /// <summary>The tile's registered jobs worked by the stat that have people, in register order.</summary>
+    private static void CollectJobs(string tileId, string unitId, List<JSONObject> jobs, List<double> workers)
+    {
+        if (Manager.objData.Get(tileId)?.Get("jobs") is not JSONObject register)
+        {
+            return;
+        }
+        foreach ((string jobId, JSONNode _) in register)
+        {
+            if (Manager.objData.Get(jobId) is not JSONObject job)
+            {
+                continue;
+            }
+            JSONNode? jobDef = TurnData.Def(job);
+            if (TurnData.Text(TurnData.Lookup(job, jobDef, "workersId")) != unitId)
+            {
+                continue;
+            }
+            // A job holding a negative number has nobody to lose; counting it would raise "busy".
+            double num = TurnData.Lookup(job, jobDef, "num");
+            if (num > 0 && !jobs.Contains(job))
+            {
+                jobs.Add(job);
+                workers.Add(num);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Prepares the slider for the human player's selected action: its setting, its largest
+    /// setting and the handle position.
+    /// </summary>
     public static void ScrollPanelUpdate()
     {
+        string? human = Manager.player;
+        string? menu = Manager.openedMenu;
+        JSONNode? selected = human is null || menu is null ? null : Manager.objData.Get(human)?.Get("select")?.Get(menu);
+        string? predId = TurnData.Text(selected);
+        Manager.scrollPred = predId;
+        if (predId is null || !Manager.objData.HasKey(predId))
+        {
+            return;
+        }
+        Manager.scrollTile = Utils.GetTile(predId);
+        UpdateLinkedData(predId, Manager.scrollTile);
+        if (Manager.objData.Get(predId) is not JSONObject record)
+        {
+            return;
+        }
+        JSONNode? def = TurnData.Def(record);
+        if (TurnData.Lookup(record, def, "max") is not { } maxNode)
+        {
+            return;
+        }
+
+        if (TurnData.Lookup(record, def, "workers") is not null)
+        {
+            string? workerId = TurnData.Text(TurnData.Lookup(record, def, "workersId"));
+            Manager.scrollWorker = workerId;
+            Manager.scrollNum = TurnData.Lookup(record, def, "num");
+            double free = 0;
+            if (workerId is not null && Manager.objData.Get(workerId) is JSONObject worker)
+            {
+                free = TurnData.Lookup(worker, TurnData.Def(worker), "free");
+            }
+            double largest = Utils.Calc(Manager.scrollNum + free, 6);
+            Manager.scrollMax = largest > (double)maxNode ? maxNode : largest;
+            record["num"] = Manager.scrollNum;
+            UpdateLinkedData(predId, Manager.scrollTile);
+            Panels.PropNumUpdate(workerId);
+        }
+        else
+        {
+            // A plain setting (a volume): nobody is taken from anywhere.
+            Manager.scrollWorker = null;
+            Manager.scrollNum = TurnData.Lookup(record, def, "num");
+            Manager.scrollMax = maxNode;
+        }
+
+        Manager.scrollMax = Math.Floor(Manager.scrollMax);
+        record["max"] = Math.Floor((double)TurnData.Lookup(record, def, "max"));
+
+        SliderControl slider = Manager.scrollbar;
+        slider.Maximum = Manager.scrollMax;
+        float position = (float)(Manager.scrollNum / Manager.scrollMax);
+        // Placing the handle is not a movement: the listeners hear only the player's.
+        if (float.IsFinite(position))
+        {
+            slider.HandleShown = true;
+            slider.SetValueWithoutNotify(position);
+        }
+        else
+        {
+            slider.HandleShown = false;
+            slider.SetValueWithoutNotify(0);
+        }
     }
 
-    /// <summary>Applies a movement of the worker slider.</summary>
+    /// <summary>
+    /// Applies a movement of the slider: the shown action's setting, the workers it takes or gives
+    /// back, the volumes of the sound options, and the tutorial steps that wait for a setting.
+    /// </summary>
     public static void ScrollChange()
     {
+        long started = Stopwatch.GetTimestamp();
+        if (Manager.scrollMax == 0)
+        {
+            return;
+        }
+        string? predId = Manager.scrollPred;
+        if (predId is null || Manager.objData.Get(predId) is not JSONObject record)
+        {
+            return;
+        }
+        double setting = Math.Round(Manager.scrollMax * (double)Manager.scrollbar.Value, MidpointRounding.ToEven);
+        if (setting == Manager.scrollNum)
+        {
+            return;
+        }
+
+        Manager.playClick("ClickOn");
+        double moved = setting - Manager.scrollNum;
+        Manager.scrollNum = setting;
+        record["num"] = setting;
+        UpdateLinkedData(predId, Manager.scrollTile);
+        JSONNode? def = TurnData.Def(record);
+
+        if (TurnData.Lookup(record, def, "workers") is not null)
+        {
+            string? workerId = Manager.scrollWorker;
+            if (workerId is not null && Manager.objData.Get(workerId) is JSONObject worker)
+            {
+                JSONNode? workerDef = TurnData.Def(worker);
+                double free = TurnData.Lookup(worker, workerDef, "free");
+                double busy = TurnData.Lookup(worker, workerDef, "busy");
+                worker["free"] = Utils.Calc(free - moved, 6);
+                worker["busy"] = Utils.Calc(busy + moved, 6);
+                Panels.PropNumUpdate(workerId);
+            }
+        }
+        else
+        {
+            Panels.PropNumUpdate(predId);
+            if (predId == OptionsAction("Music"))
+            {
+                Manager.setMusicVolume(SettingVolume(setting));
+                Manager.saveGeneral();
+            }
+            else if (predId == OptionsAction("Sounds"))
+            {
+                Manager.setSoundsVolume(SettingVolume(setting));
+                Manager.saveGeneral();
+            }
+            if (TurnData.Lookup(record, def, "effTo") is JSONObject links)
+            {
+                string? owner = Utils.GetPlayer(predId);
+                foreach ((string _, JSONNode link) in links)
+                {
+                    List<string> targets = Preds.Select(predId, owner, Manager.scrollTile, link.Get("select"));
+                    if (targets.Count == 0)
+                    {
+                        continue;
+                    }
+                    UpdateLinkedData(targets[0], Utils.GetTile(targets[0]));
+                    Panels.PropNumUpdate(targets[0]);
+                }
+            }
+        }
+
+        Manager.updateAnyTooltip();
+        AdvanceTutorialBySlider(JSONNode.ToInt(setting));
+        if (Manager.isCheatMode)
+        {
+            double seconds = Stopwatch.GetElapsedTime(started).Ticks / 10_000_000.0;
+            Manager.showDebugText(seconds.ToString(CultureInfo.InvariantCulture) + " secs");
+        }
+    }
+
+    /// <summary>A volume from a setting in tenths; settings below one tenth mute.</summary>
+    private static double SettingVolume(double setting)
+    {
+        double volume = setting * 0.1;
+        return volume < 0.1 ? 0 : volume;
+    }
+
+    /// <summary>The action of that name on the main menu's options word ("Music", "Sounds").</summary>
+    private static string? OptionsAction(string name)
+    {
+        JSONNode? menu = Manager.game is null ? null : Manager.objData.Get(Manager.game)?.Get("menu");
+        string? options = Utils.GetIdByName("Options_MainMenu", menu);
+        return options is null ? null : Utils.GetIdByName(name, Manager.objData.Get(options)?.Get("preds"));
+    }
+
+    private static void AdvanceTutorialBySlider(int setting)
+    {
+        if (!Utils.IsTutorial() || Manager.tutorial is not { } tutorialId
+            || Manager.objData.Get(tutorialId) is not JSONObject tutorial)
+        {
+            return;
+        }
+        foreach ((double Stage, int Num, double Next)[] group in SliderTutorialSteps)
+        {
+            double stage = TurnData.Lookup(tutorial, TurnData.Def(tutorial), "stage");
+            foreach ((double Stage, int Num, double Next) step in group)
+            {
+                if (stage == step.Stage && setting == step.Num)
+                {
+                    tutorial["stage"] = step.Next;
+                    Manager.checkTutorial();
+                    break;
+                }
+            }
+        }
     }
 
     /// <summary>Every worker action of the player's stats is worked by the player's "People" stat.</summary>

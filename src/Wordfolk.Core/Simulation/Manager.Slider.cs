@@ -1,0 +1,99 @@
+// The worker slider: the action it is showing, the control the interface draws for it, and the
+// seams through which a slider movement reaches the audio, the saved settings, the tooltip and the tutorial.
+using Wordfolk.Interface;
+
+namespace Wordfolk
+{
+    public static partial class Manager
+    {
+        /// <summary>The action shown on the slider.</summary>
+        public static string? scrollPred;
+
+        /// <summary>The tile of <see cref="scrollPred"/>, for the selectors of its links.</summary>
+        public static string? scrollTile;
+
+        /// <summary>The people stat that supplies the shown action's workers (its "workersId").</summary>
+        public static string? scrollWorker;
+
+        /// <summary>The slider control; the interface binds its value-changed notification to <see cref="Stats.ScrollChange"/>.</summary>
+        public static SliderControl scrollbar = new();
+
+        // Seams to work that is not part of the simulation. Each does nothing until the code that owns
+        // the facility binds it, so the slider runs headless in tests and tools.
+
+        /// <summary>Plays an interface sound by name ("ClickOn") on the click player.</summary>
+        public static Action<string> playClick = static _ => { };
+
+        /// <summary>Sets the music player's volume (0 to 1).</summary>
+        public static Action<double> setMusicVolume = static _ => { };
+
+        /// <summary>Sets the volume of the click and effect players (0 to 1).</summary>
+        public static Action<double> setSoundsVolume = static _ => { };
+
+        /// <summary>Writes the lasting settings.</summary>
+        public static Action saveGeneral = static () => { };
+
+        /// <summary>Fills the tooltip area for the current selection again.</summary>
+        public static Action updateAnyTooltip = static () => { };
+
+        /// <summary>Shows the tutorial's current stage.</summary>
+        public static Action checkTutorial = static () => { };
+
+        /// <summary>Shows a line in the debug label of the hidden mode.</summary>
+        public static Action<string> showDebugText = static _ => { };
+
+        /// <summary>
+        /// Forgets the action last shown on the slider and gives the slider a fresh control without
+        /// listeners. The seams stay bound: they belong to the program, not to a run.
+        /// </summary>
+        public static void ResetSlider()
+        {
+            scrollPred = scrollTile = scrollWorker = null;
+            scrollNum = scrollMax = 0;
+            scrollbar = new SliderControl();
+        }
+    }
+}
+
+namespace Wordfolk.Interface
+{
+    /// <summary>
+    /// A slider as the game sees it: a handle position from 0 (left) to 1 (right), the largest
+    /// setting that the right end stands for, whether the handle is drawn, and a notification when
+    /// the position changes. The interface draws it and moves it from pointer input.
+    /// </summary>
+    public sealed class SliderControl
+    {
+        private float _value;
+
+        /// <summary>The handle position, kept within 0 and 1; a change notifies <see cref="ValueChanged"/>.</summary>
+        public float Value
+        {
+            get => _value;
+            set
+            {
+                float clamped = Clamp(value);
+                if (clamped == _value)
+                {
+                    return;
+                }
+                _value = clamped;
+                ValueChanged?.Invoke(clamped);
+            }
+        }
+
+        /// <summary>The largest setting: the number the right end of the slider stands for.</summary>
+        public double Maximum { get; set; }
+
+        /// <summary>Whether the handle is drawn; a slider that stands for nothing hides it.</summary>
+        public bool HandleShown { get; set; } = true;
+
+        /// <summary>Raised with the new position whenever it changes through <see cref="Value"/>.</summary>
+        public event Action<float>? ValueChanged;
+
+        /// <summary>Moves the handle without telling the listeners: the game placing it is not a movement.</summary>
+        public void SetValueWithoutNotify(float value) => _value = Clamp(value);
+
+        private static float Clamp(float value) => float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+    }
+}
