@@ -25,9 +25,10 @@ public static partial class Preds
         {
             return;
         }
-        if (!skipEvent)
+        if (!skipEvent && Events.AddEvent("First contact", playerId, tileId, null, owner, Utils.AbsentNum) is { } contact
+            && Manager.objData.Get(contact) is JSONObject contactEvent && Utils.StatAny(owner, "icon") is { } icon)
         {
-            // The contact event is raised here once events can be created.
+            contactEvent["icon"] = icon.Clone();
         }
         if (Manager.objData.Get(owner) is JSONObject tribe)
         {

@@ -238,4 +238,20 @@ public class AvailabilityRulesTests
 
         Assert.Equal(expected, Panels.IsEnabled(predId));
     }
+
+    [Theory]
+    [InlineData("Rest_event", null, "Rest_event_8")]
+    [InlineData("Rest_event", "Tribe_20", "Rest_event_9")]
+    [InlineData("Rest_event", "Tribe_21", null)]
+    [InlineData("Storm", null, null)]
+    public void EventsAreFoundByNameAndByWhoActsThroughThem(string name, string? subjPlayer, string? expected)
+    {
+        _w.Raw("Rest_event_8", "{\"name\":\"Rest_event\",\"type\":\"Event\",\"player\":\"Human_10\"}");
+        _w.Raw("Rest_event_9", "{\"name\":\"Rest_event\",\"type\":\"Event\",\"player\":\"Human_10\",\"subjPlayer\":\"Tribe_20\"}");
+        Obj(Human)["events"]["Rest_event_8"] = new JSONObject();
+        Obj(Human)["events"]["Rest_event_9"] = new JSONObject();
+
+        Assert.Equal(expected, Events.GetEvent(name, Human, subjPlayer));
+        Assert.Null(Events.GetEvent(name, Tribe, subjPlayer));
+    }
 }

@@ -179,4 +179,27 @@ public class OwnershipTests
         Assert.False(Obj(_tribe).HasKey("explored"));
         Assert.False(Obj(Nature).HasKey("explored"));
     }
+
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 0)]
+    public void TheFirstContactIsAnnouncedOnceWithTheTribesIcon(bool skipEvent, int events)
+    {
+        _w.Def("First contact", "{\"type\":\"Event\"}");
+        Obj(_tribe)["icon"] = "lion";
+        _w.Own("tile_4_3", _tribe);
+
+        Preds.ExploreTile("tile_4_4", _human, skipEvent);
+        Preds.ExploreTile("tile_4_3", _human, false);
+
+        Assert.Equal(events, WorldFixture.ListOf(_human, "events").Count);
+        string? contact = Events.GetEvent("First contact", _human);
+        Assert.Equal(events == 1, contact is not null);
+        if (contact is not null)
+        {
+            Assert.Equal(_tribe, Obj(contact)["tribe"].Value);
+            Assert.Equal("lion", Obj(contact)["icon"].Value);
+        }
+        Assert.True(Utils.IsExploredPlayer(_tribe));
+    }
 }
