@@ -6,7 +6,7 @@ namespace Wordfolk.Json;
 
 public sealed class JSONObject : JSONNode
 {
-    internal readonly OrderedMap Dict;
+    internal OrderedMap Dict;
 
     public JSONObject() => Dict = new OrderedMap();
 

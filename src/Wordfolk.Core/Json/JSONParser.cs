@@ -181,7 +181,7 @@ public static class JSONParser
         if (isObject)
         {
             var obj = new JSONObject(count);
-            OrderedMap dict = obj.Dict;
+            ref OrderedMap dict = ref obj.Dict;
             for (int i = start; i < end; i++)
             {
                 // A repeated key keeps its first place and takes the last value.

@@ -7,11 +7,13 @@ using System.Collections;
 
 namespace Wordfolk.Json;
 
-internal sealed class OrderedMap : IEnumerable<KeyValuePair<string, JSONNode>>
+// A struct kept inline in its JSONObject (one object fewer per JSON object, and one indirection
+// fewer per lookup); it must only ever be used in place, never copied and then changed.
+internal struct OrderedMap : IEnumerable<KeyValuePair<string, JSONNode>>
 {
     private const int LinearLimit = 8;
 
-    private struct Entry
+    internal struct Entry
     {
         public string? Key;
         public JSONNode? Value;
@@ -28,10 +30,12 @@ internal sealed class OrderedMap : IEnumerable<KeyValuePair<string, JSONNode>>
 
     public OrderedMap()
     {
+        _freeList = -1;
     }
 
     public OrderedMap(int capacity)
     {
+        _freeList = -1;
         if (capacity > 0)
         {
             _entries = new Entry[capacity];
@@ -42,9 +46,9 @@ internal sealed class OrderedMap : IEnumerable<KeyValuePair<string, JSONNode>>
         }
     }
 
-    public int Count => _slots - _freeCount;
+    public readonly int Count => _slots - _freeCount;
 
-    private int Find(string key)
+    private readonly int Find(string key)
     {
         if (_index is not null)
         {
@@ -66,7 +70,7 @@ internal sealed class OrderedMap : IEnumerable<KeyValuePair<string, JSONNode>>
         return -1;
     }
 
-    public bool TryGetValue(string key, out JSONNode value)
+    public readonly bool TryGetValue(string key, out JSONNode value)
     {
         int i = Find(key);
         if (i >= 0)
@@ -78,7 +82,7 @@ internal sealed class OrderedMap : IEnumerable<KeyValuePair<string, JSONNode>>
         return false;
     }
 
-    public bool ContainsKey(string key) => Find(key) >= 0;
+    public readonly bool ContainsKey(string key) => Find(key) >= 0;
 
     public JSONNode this[string key]
     {
@@ -171,7 +175,7 @@ internal sealed class OrderedMap : IEnumerable<KeyValuePair<string, JSONNode>>
     }
 
     /// <summary>The pair at a position of the key order, or false past the end.</summary>
-    public bool TryGetAt(int position, out KeyValuePair<string, JSONNode> pair)
+    public readonly bool TryGetAt(int position, out KeyValuePair<string, JSONNode> pair)
     {
         if (position >= 0 && _entries is not null)
         {
@@ -188,10 +192,10 @@ internal sealed class OrderedMap : IEnumerable<KeyValuePair<string, JSONNode>>
         return false;
     }
 
-    public KeyCollection Keys => new(this);
+    public readonly KeyCollection Keys => new(this);
 
     /// <summary>Copies the keys, in order, into the array from the given position.</summary>
-    public void CopyKeysTo(string[] array, int start)
+    public readonly void CopyKeysTo(string[] array, int start)
     {
         Entry[]? entries = _entries;
         for (int i = 0; i < _slots; i++)
@@ -225,7 +229,7 @@ internal sealed class OrderedMap : IEnumerable<KeyValuePair<string, JSONNode>>
         IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
     }
 
-    public IEnumerable<JSONNode> Values
+    public readonly IEnumerable<JSONNode> Values
     {
         get
         {
@@ -236,7 +240,7 @@ internal sealed class OrderedMap : IEnumerable<KeyValuePair<string, JSONNode>>
         }
     }
 
-    public List<string> KeyList()
+    public readonly List<string> KeyList()
     {
         var list = new List<string>(Count);
         foreach (KeyValuePair<string, JSONNode> pair in this)
@@ -246,25 +250,28 @@ internal sealed class OrderedMap : IEnumerable<KeyValuePair<string, JSONNode>>
         return list;
     }
 
-    public Enumerator GetEnumerator() => new(this);
+    public readonly Enumerator GetEnumerator() => new(_entries, _slots);
 
-    IEnumerator<KeyValuePair<string, JSONNode>> IEnumerable<KeyValuePair<string, JSONNode>>.GetEnumerator() => GetEnumerator();
+    readonly IEnumerator<KeyValuePair<string, JSONNode>> IEnumerable<KeyValuePair<string, JSONNode>>.GetEnumerator() => GetEnumerator();
 
-    IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
+    readonly IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
 
     /// <summary>
     /// Walks the slots in order. Changing values, removing keys or adding keys while walking is
-    /// allowed (rule code does it); a key added during the walk may or may not be visited.
+    /// allowed (rule code does it): changed values and removals are seen, keys added during the
+    /// walk are not visited.
     /// </summary>
     public struct Enumerator : IEnumerator<KeyValuePair<string, JSONNode>>
     {
-        private readonly OrderedMap _map;
+        private readonly Entry[]? _entries;
+        private readonly int _slots;
         private int _i;
         private KeyValuePair<string, JSONNode> _current;
 
-        internal Enumerator(OrderedMap map)
+        internal Enumerator(Entry[]? entries, int slots)
         {
-            _map = map;
+            _entries = entries;
+            _slots = slots;
             _i = 0;
             _current = default;
         }
@@ -275,8 +282,8 @@ internal sealed class OrderedMap : IEnumerable<KeyValuePair<string, JSONNode>>
 
         public bool MoveNext()
         {
-            Entry[]? entries = _map._entries;
-            while (entries is not null && _i < _map._slots)
+            Entry[]? entries = _entries;
+            while (entries is not null && _i < _slots)
             {
                 ref Entry e = ref entries[_i++];
                 if (e.Used)
