@@ -43,6 +43,183 @@ public static partial class Stats
         return people is null ? 0 : new Rec(people).Num("num");
     }
 
+    // Definition readings shared by the entities of one walk over a subtree. A walk changes entity
+    // records only, so a definition read at its start holds for all of it; the next walk reads anew.
+    private sealed class SharedView
+    {
+        public View Value;
+    }
+
+    private static readonly Dictionary<JSONNode, SharedView> defViews = new(ReferenceEqualityComparer.Instance);
+    private static readonly List<SharedView> defViewPool = [];
+    private static int defViewsUsed;
+    private static int walkDepth;
+
+    private static void BeginWalk() => walkDepth++;
+
+    private static void EndWalk()
+    {
+        if (--walkDepth > 0)
+        {
+            return;
+        }
+        defViews.Clear();
+        for (int i = 0; i < defViewsUsed; i++)
+        {
+            defViewPool[i].Value = default;
+        }
+        defViewsUsed = 0;
+    }
+
+    /// <summary>
+    /// The keys the three recomputations read, gathered in one walk over the entity record and one
+    /// over its definition (the entity's value wins, a stored null counts as absent): far cheaper than
+    /// a lookup per key for the many keys most entities lack.
+    /// </summary>
+    private struct View
+    {
+        public JSONObject? Own;
+        public JSONNode? name, player, inc, max, num, ownNum, baseInc, baseMax, incMod, incAIBonus, incNotLessZero, incAI;
+        public JSONNode? maxAI, maxMod, maxFloor, min, moreMax, notPlus, notMinus, numCeil, effBy, effTo, workers, effNum, workersId;
+
+        // The entity's own child lists, for the walk over a subtree.
+        public JSONObject? tiles, props, objects, preds, stats;
+
+        public View(JSONObject? own)
+        {
+            Own = own;
+            if (own is null)
+            {
+                return;
+            }
+            Read(own, isOwn: true);
+            if (!Present(name) || Manager.baseData.Get(name!.Value ?? string.Empty) is not JSONObject def)
+            {
+                return;
+            }
+            if (walkDepth == 0)
+            {
+                Read(def, isOwn: false);
+                return;
+            }
+            // During a walk over a subtree each definition is read once, however many entities share it.
+            if (!defViews.TryGetValue(def, out SharedView? shared))
+            {
+                shared = defViewPool.Count > defViewsUsed ? defViewPool[defViewsUsed] : null;
+                if (shared is null)
+                {
+                    shared = new SharedView();
+                    defViewPool.Add(shared);
+                }
+                defViewsUsed++;
+                shared.Value = default;
+                shared.Value.Read(def, isOwn: false);
+                defViews[def] = shared;
+            }
+            FillFrom(in shared.Value);
+        }
+
+        private void FillFrom(in View d)
+        {
+            name ??= d.name;
+            player ??= d.player;
+            inc ??= d.inc;
+            max ??= d.max;
+            num ??= d.num;
+            baseInc ??= d.baseInc;
+            baseMax ??= d.baseMax;
+            incMod ??= d.incMod;
+            incAIBonus ??= d.incAIBonus;
+            incNotLessZero ??= d.incNotLessZero;
+            incAI ??= d.incAI;
+            maxAI ??= d.maxAI;
+            maxMod ??= d.maxMod;
+            maxFloor ??= d.maxFloor;
+            min ??= d.min;
+            moreMax ??= d.moreMax;
+            notPlus ??= d.notPlus;
+            notMinus ??= d.notMinus;
+            numCeil ??= d.numCeil;
+            effBy ??= d.effBy;
+            effTo ??= d.effTo;
+            workers ??= d.workers;
+            effNum ??= d.effNum;
+            workersId ??= d.workersId;
+        }
+
+        private void Read(JSONObject record, bool isOwn)
+        {
+            foreach ((string key, JSONNode value) in record)
+            {
+                if (value.IsNullLike)
+                {
+                    continue;
+                }
+                switch (key)
+                {
+                    case "name": name ??= value; break;
+                    case "player": player ??= value; break;
+                    case "inc": inc ??= value; break;
+                    case "max": max ??= value; break;
+                    case "num":
+                        num ??= value;
+                        if (isOwn)
+                        {
+                            ownNum = value;
+                        }
+                        break;
+                    case "baseInc": baseInc ??= value; break;
+                    case "baseMax": baseMax ??= value; break;
+                    case "incMod": incMod ??= value; break;
+                    case "incAIBonus": incAIBonus ??= value; break;
+                    case "incNotLessZero": incNotLessZero ??= value; break;
+                    case "incAI": incAI ??= value; break;
+                    case "maxAI": maxAI ??= value; break;
+                    case "maxMod": maxMod ??= value; break;
+                    case "maxFloor": maxFloor ??= value; break;
+                    case "min": min ??= value; break;
+                    case "moreMax": moreMax ??= value; break;
+                    case "notPlus": notPlus ??= value; break;
+                    case "notMinus": notMinus ??= value; break;
+                    case "numCeil": numCeil ??= value; break;
+                    case "effBy": effBy ??= value; break;
+                    case "effTo": effTo ??= value; break;
+                    case "workers": workers ??= value; break;
+                    case "effNum": effNum ??= value; break;
+                    case "workersId": workersId ??= value; break;
+                    case "tiles" when isOwn: tiles = value as JSONObject; break;
+                    case "props" when isOwn: props = value as JSONObject; break;
+                    case "objects" when isOwn: objects = value as JSONObject; break;
+                    case "preds" when isOwn: preds = value as JSONObject; break;
+                    case "stats" when isOwn: stats = value as JSONObject; break;
+                }
+            }
+        }
+
+        /// <summary>After a maximum was stored without anything else moving, only "max" needs reading again.</summary>
+        public void RereadMax()
+        {
+            JSONNode? own = Own?.Get("max");
+            if (Present(own))
+            {
+                max = own;
+            }
+        }
+
+        public readonly string? Owner => player?.Value;
+
+        public readonly void Store(string key, double value)
+        {
+            if (Own is null || (Own.Get(key) is JSONNumber stored && stored.AsDouble == value))
+            {
+                return;
+            }
+            Own[key] = value;
+        }
+    }
+
+    private static double N(JSONNode? node) => node is null ? 0 : node.AsDouble;
+
     /// <summary>Adds <paramref name="change"/> to "baseInc", recomputes "inc" and propagates.</summary>
     public static void UpdateInc(string? objId, string? tileId, double change)
     {
@@ -50,30 +227,37 @@ public static partial class Stats
         {
             return;
         }
-        var rec = new Rec(objId);
-        if (!rec.Has("inc"))
+        var view = new View(Manager.objData.Get(objId) as JSONObject);
+        UpdateIncCore(objId, ref view, tileId, change);
+    }
+
+    /// <summary>The increment of one entity; true when it changed and was propagated.</summary>
+    private static bool UpdateIncCore(string objId, ref View v, string? tileId, double change)
+    {
+        if (v.inc is null)
         {
-            return;
+            return false;
         }
-        string? owner = rec.Text("player");
-        JSONNode? incAI = rec.Get("incAI");
-        if (incAI is not null && IsOwnerAI(owner))
+        string? owner = v.Owner;
+        if (v.incAI is not null && IsOwnerAI(owner))
         {
             // Computer tribes grow by a flat rate per person; their links are not worked out.
-            rec.Store("inc", Calc(PeopleNum(owner!) * incAI.AsDouble));
-            return;
+            v.Store("inc", Calc(PeopleNum(owner!) * v.incAI.AsDouble));
+            return false;
         }
         if (IsSpent(objId, Counter.Inc))
         {
-            return;
+            return false;
         }
-        double old = rec.Num("inc");
-        if (change != 0 && rec.Own is not null)
+        double old = v.inc.AsDouble;
+        double a = N(v.baseInc);
+        if (change != 0 && v.Own is not null)
         {
-            rec.Own["baseInc"] = Calc(rec.OwnNum("baseInc") + change);
+            JSONNode? ownBase = v.Own.Get("baseInc");
+            a = Calc((Present(ownBase) ? ownBase!.AsDouble : 0) + change);
+            v.Own["baseInc"] = a;
         }
-        double a = rec.Num("baseInc");
-        JSONNode? effBy = rec.Get("effBy");
+        JSONNode? effBy = v.effBy;
         if (effBy is not null && effBy.Count > 0)
         {
             JSONNode[] links = RentValues(effBy, out int count);
@@ -96,25 +280,25 @@ public static partial class Stats
                     var source = new Rec(sourceId);
                     double m = TryKind(effect, "mod", out double mod) ? mod : 1;
                     double b = SecondOrder(objId, owner, tileId, link.Get("effToEff"));
-                    double v;
+                    double value;
                     double f = factor;
                     switch (kind)
                     {
                         case 0:
-                            v = source.Has("workers") && source.Has("effNum") ? source.Num("effNum") : source.Num("num");
+                            value = source.Has("workers") && source.Has("effNum") ? source.Num("effNum") : source.Num("num");
                             break;
                         case 1:
-                            v = rec.Num("num") * source.Num("num");
+                            value = N(v.num) * source.Num("num");
                             f = 1;
                             break;
                         case 2:
-                            v = source.Num("inc");
+                            value = source.Num("inc");
                             break;
                         default:
-                            v = source.Num("max");
+                            value = source.Num("max");
                             break;
                     }
-                    a = Calc(a + m * (v * (b + f)));
+                    a = Calc(a + m * (value * (b + f)));
                 }
             }
             finally
@@ -122,30 +306,31 @@ public static partial class Stats
                 Return(links, count);
             }
         }
-        if (rec.Has("incNotLessZero"))
+        if (v.incNotLessZero is not null)
         {
-            double num = rec.Num("num");
+            double num = N(v.num);
             if (Calc(a + num) < 0)
             {
                 a = -num;
             }
         }
-        if (rec.Get("incMod") is { } incMod)
+        if (v.incMod is not null)
         {
-            a = Calc(a * incMod.AsDouble);
+            a = Calc(a * v.incMod.AsDouble);
         }
-        if (rec.Get("incAIBonus") is { } bonus)
+        if (v.incAIBonus is not null)
         {
-            a = Calc(a * (bonus.AsDouble + 1));
+            a = Calc(a * (v.incAIBonus.AsDouble + 1));
         }
-        rec.Store("inc", a);
+        v.Store("inc", a);
         CountUpdate(objId, Counter.Inc);
         if (a == old)
         {
-            return;
+            return false;
         }
-        Propagate(objId, owner, tileId, rec.Get("effTo"), IncFeeds);
+        Propagate(objId, owner, tileId, v.effTo, IncFeeds);
         Panels.PropNumUpdate(objId);
+        return true;
     }
 
     /// <summary>The second-order term of an increment link: each entry's source "num" times its "incsPerNum".</summary>
@@ -233,25 +418,32 @@ public static partial class Stats
         {
             return;
         }
-        var rec = new Rec(objId);
-        string? owner = rec.Text("player");
-        JSONNode? maxAI = rec.Get("maxAI");
-        if (maxAI is not null && IsOwnerAI(owner))
+        var view = new View(Manager.objData.Get(objId) as JSONObject);
+        UpdateMaxCore(objId, ref view, tileId, change);
+    }
+
+    /// <summary>The maximum of one entity; true when it changed and was propagated.</summary>
+    private static bool UpdateMaxCore(string objId, ref View v, string? tileId, double change)
+    {
+        string? owner = v.Owner;
+        if (v.maxAI is not null && IsOwnerAI(owner))
         {
-            rec.Store("max", rec.Text("name") == "People" ? maxAI.AsDouble : Calc(PeopleNum(owner!) * maxAI.AsDouble));
-            return;
+            v.Store("max", v.name?.Value == "People" ? v.maxAI.AsDouble : Calc(PeopleNum(owner!) * v.maxAI.AsDouble));
+            return false;
         }
-        if (!rec.Has("max") || IsSpent(objId, Counter.Max))
+        if (v.max is null || IsSpent(objId, Counter.Max))
         {
-            return;
+            return false;
         }
-        double old = rec.Num("max");
-        if (change != 0 && rec.Own is not null)
+        double old = v.max.AsDouble;
+        double result = N(v.baseMax);
+        if (change != 0 && v.Own is not null)
         {
-            rec.Own["baseMax"] = Calc(rec.OwnNum("baseMax") + change);
+            JSONNode? ownBase = v.Own.Get("baseMax");
+            result = Calc((Present(ownBase) ? ownBase!.AsDouble : 0) + change);
+            v.Own["baseMax"] = result;
         }
-        double v = rec.Num("baseMax");
-        JSONNode? effBy = rec.Get("effBy");
+        JSONNode? effBy = v.effBy;
         if (effBy is not null && effBy.Count > 0)
         {
             JSONNode[] links = RentValues(effBy, out int count);
@@ -272,7 +464,7 @@ public static partial class Stats
                     // Only what the source itself holds counts: a definition's default is no building yet.
                     var source = new Rec(sourceId);
                     double sourceValue = kind == 0 ? source.OwnNum("num") : source.OwnNum("max");
-                    v = Calc(v + Math.Floor(sourceValue) * factor);
+                    result = Calc(result + Math.Floor(sourceValue) * factor);
                 }
             }
             finally
@@ -280,27 +472,28 @@ public static partial class Stats
                 Return(links, count);
             }
         }
-        if (rec.Has("maxFloor"))
+        if (v.maxFloor is not null)
         {
-            v = Math.Floor(v);
+            result = Math.Floor(result);
         }
-        v = Math.Max(v, 0);
-        if (rec.Get("maxMod") is { } maxMod)
+        result = Math.Max(result, 0);
+        if (v.maxMod is not null)
         {
-            v = Calc(v * maxMod.AsDouble);
+            result = Calc(result * v.maxMod.AsDouble);
         }
-        rec.Store("max", v);
+        v.Store("max", result);
         CountUpdate(objId, Counter.Max);
-        if (v == old)
+        if (result == old)
         {
-            return;
+            return false;
         }
-        if (rec.Has("num") && rec.Num("num") > v)
+        if (v.num is not null && v.num.AsDouble > result)
         {
             UpdateNum(objId, tileId, 0);
         }
-        Propagate(objId, owner, tileId, rec.Get("effTo"), MaxFeeds);
+        Propagate(objId, owner, tileId, v.effTo, MaxFeeds);
         Panels.PropNumUpdate(objId);
+        return true;
     }
 
     /// <summary>Adds <paramref name="change"/> to the number, recomputes "num" under its limits and propagates.</summary>
@@ -310,29 +503,34 @@ public static partial class Stats
         {
             return;
         }
-        var rec = new Rec(objId);
-        if (!rec.Has("num") || IsSpent(objId, Counter.Num))
+        var view = new View(Manager.objData.Get(objId) as JSONObject);
+        UpdateNumCore(objId, ref view, tileId, change);
+    }
+
+    private static void UpdateNumCore(string objId, ref View v, string? tileId, double change)
+    {
+        if (v.num is null || IsSpent(objId, Counter.Num))
         {
             return;
         }
-        double old = rec.Num("num");
-        string? name = rec.Text("name");
-        string? owner = rec.Text("player");
-        double n = name == "Starving" ? CalcNumStarvation(objId) : LinkedNum(objId, rec, owner, tileId, change, old);
+        double old = v.num.AsDouble;
+        string? name = v.name?.Value;
+        string? owner = v.Owner;
+        double n = name == "Starving" ? CalcNumStarvation(objId) : LinkedNum(objId, v.effBy, owner, tileId, change, old);
 
         // The ceiling is judged on the number as it stood before this update.
         double excess = 0;
-        bool workers = rec.Has("workers");
-        JSONNode? maxNode = rec.Get("max");
-        if (maxNode is not null)
+        bool workers = v.workers is not null;
+        if (v.max is not null)
         {
-            double max = maxNode.AsDouble;
+            double max = v.max.AsDouble;
             if (old > max)
             {
                 if (name == "People")
                 {
                     double d = Calc(old - max);
-                    rec.Store("free", Calc(rec.OwnNum("free") - d));
+                    JSONNode? free = v.Own?.Get("free");
+                    v.Store("free", Calc((Present(free) ? free!.AsDouble : 0) - d));
                     n = Calc(n - d);
                 }
                 else if (workers)
@@ -340,36 +538,36 @@ public static partial class Stats
                     excess = Calc(old - max);
                     n = Calc(old - excess);
                 }
-                else if (!rec.Has("moreMax"))
+                else if (v.moreMax is null)
                 {
                     n = max;
                 }
             }
         }
-        if (rec.Get("min") is { } min && old < min.AsDouble)
+        if (v.min is not null && old < v.min.AsDouble)
         {
-            n = min.AsDouble;
+            n = v.min.AsDouble;
         }
-        if (rec.Has("notPlus") && n > 0)
+        if (v.notPlus is not null && n > 0)
         {
             n = 0;
         }
-        if (rec.Has("notMinus") && n < 0)
+        if (v.notMinus is not null && n < 0)
         {
             n = 0;
         }
-        if (rec.Get("numCeil") is { } numCeil && numCeil.AsDouble != 0)
+        if (v.numCeil is not null && v.numCeil.AsDouble != 0)
         {
-            double step = numCeil.AsDouble;
+            double step = v.numCeil.AsDouble;
             n = Calc(Math.Ceiling(n / step) * step);
         }
-        double recordNum = rec.OwnNum("num");
+        double recordNum = N(v.ownNum);
         if (workers && n < recordNum)
         {
             // Released workers go back to the stat they were taken from.
-            MoveWorkers(rec.Text("workersId"), Calc(recordNum - n));
+            MoveWorkers(v.workersId?.Value, Calc(recordNum - n));
         }
-        rec.Store("num", n);
+        v.Store("num", n);
         CountUpdate(objId, Counter.Num);
 
         // A worker action feeds others through its effective workers, not through how many are assigned.
@@ -377,7 +575,7 @@ public static partial class Stats
         double after;
         if (workers)
         {
-            before = rec.Num("effNum");
+            before = N(v.effNum);
             after = UpdateEffNum(objId, -1);
         }
         else
@@ -389,14 +587,14 @@ public static partial class Stats
         {
             return;
         }
-        Propagate(objId, owner, tileId, rec.Get("effTo"), NumFeeds);
+        Propagate(objId, owner, tileId, v.effTo, NumFeeds);
         Panels.PropNumUpdate(objId);
         if (!workers)
         {
             return;
         }
-        string? workersId = rec.Text("workersId");
-        if (workersId is not null && rec.Get("max") is { } maxNow && rec.Num("num") > maxNow.AsDouble)
+        var now = new Rec(v.Own);
+        if (v.workersId?.Value is { } workersId && now.Get("max") is { } maxNow && now.Num("num") > maxNow.AsDouble)
         {
             MoveWorkers(workersId, excess);
         }
@@ -406,9 +604,8 @@ public static partial class Stats
     /// The new number before limits: the sum of the links that feed it when any counts (a number fed by
     /// links is wholly derived from them), else the current number moved by <paramref name="change"/>.
     /// </summary>
-    private static double LinkedNum(string objId, Rec rec, string? owner, string? tileId, double change, double current)
+    private static double LinkedNum(string objId, JSONNode? effBy, string? owner, string? tileId, double change, double current)
     {
-        JSONNode? effBy = rec.Get("effBy");
         if (effBy is null || effBy.Count == 0)
         {
             return Calc(change + current);

@@ -41,7 +41,7 @@ public static partial class Stats
 
     private static bool IsSpent(string objId, Counter which)
     {
-        if (!updatedObjs.TryGetValue(objId, out UpdateCounts counts))
+        if (updatedObjs.Count == 0 || !updatedObjs.TryGetValue(objId, out UpdateCounts counts))
         {
             return false;
         }
@@ -75,19 +75,38 @@ public static partial class Stats
     /// The plain attribute lookup (entity, then definition) with both records found once, for the
     /// operations that read a dozen keys of the same entity on every click.
     /// </summary>
-    private readonly struct Rec
+    private struct Rec
     {
         public readonly JSONObject? Own;
-        public readonly JSONNode? Def;
+        private JSONNode? _def;
+        private bool _defKnown;
 
         public Rec(string? objId)
+            : this(objId is null ? null : Manager.objData.Get(objId) as JSONObject)
         {
-            Own = objId is null ? null : Manager.objData.Get(objId) as JSONObject;
-            JSONNode? name = Own?.Get("name");
-            Def = Utils.IsPresent(name) ? Manager.baseData.Get(name!.Value ?? string.Empty) : null;
         }
 
-        public bool Exists => Own is not null;
+        public Rec(JSONObject? own)
+        {
+            Own = own;
+        }
+
+        // Found only when a key is missing from the entity: most reads are answered by the record.
+        private JSONNode? Def
+        {
+            get
+            {
+                if (!_defKnown)
+                {
+                    _defKnown = true;
+                    JSONNode? name = Own?.Get("name");
+                    _def = Utils.IsPresent(name) ? Manager.baseData.Get(name!.Value ?? string.Empty) : null;
+                }
+                return _def;
+            }
+        }
+
+        public readonly bool Exists => Own is not null;
 
         public JSONNode? Get(string key)
         {
@@ -107,14 +126,14 @@ public static partial class Stats
         public string? Text(string key) => Get(key)?.Value;
 
         /// <summary>The entity record's own number, never the definition's; 0 when absent.</summary>
-        public double OwnNum(string key)
+        public readonly double OwnNum(string key)
         {
             JSONNode? value = Own?.Get(key);
             return Utils.IsPresent(value) ? value!.AsDouble : 0;
         }
 
         /// <summary>Writes a number into the entity record, leaving an equal stored number untouched.</summary>
-        public void Store(string key, double value)
+        public readonly void Store(string key, double value)
         {
             if (Own is null)
             {
@@ -201,7 +220,6 @@ public static partial class Stats
     private static bool SkipsOwner(JSONNode link, string? owner) => Present(link.Get("onlyAI")) && !IsOwnerAI(owner);
 
     private static readonly string[] MirrorChildLists = ["tiles", "objects", "props", "preds", "stats"];
-    private static readonly string[] UpdateChildLists = ["tiles", "props", "objects", "preds", "stats"];
 
     /// <summary>Merges definition links into the entity and its subtree and writes the mirrored links.</summary>
     public static void MirrorEffects(string? objId)
@@ -419,58 +437,147 @@ public static partial class Stats
     /// <summary>Recomputes increment, maximum and number of the entity and of its whole subtree.</summary>
     public static void UpdateLinkedDatas(string? objId, string? tileId = null)
     {
-        if (objId is null || Manager.objData.Get(objId) is not JSONObject)
+        if (objId is null || Manager.objData.Get(objId) is not JSONObject entity)
         {
             return;
         }
         // A tile passes itself down to everything on it; above the tiles each child finds its own.
         tileId ??= Utils.GetTile(objId);
-        UpdateLinkedData(objId, tileId);
-        if (Manager.objData.Get(objId) is not JSONObject entity)
+        BeginWalk();
+        try
+        {
+            UpdateSubtree(objId, entity, tileId);
+        }
+        finally
+        {
+            EndWalk();
+        }
+    }
+
+    private static void UpdateSubtree(string objId, JSONObject entity, string? tileId)
+    {
+        // The reading of the record made for the numbers also finds the child lists.
+        var view = new View(entity);
+        UpdateLinkedData(objId, entity, tileId, ref view);
+        UpdateChildren(objId, view.tiles, tileId);
+        UpdateChildren(objId, view.props, tileId);
+        UpdateChildren(objId, view.objects, tileId);
+        UpdateChildren(objId, view.preds, tileId);
+        UpdateChildren(objId, view.stats, tileId);
+    }
+
+    private static void UpdateChildren(string parentId, JSONObject? children, string? tileId)
+    {
+        if (children is null || children.Count == 0)
         {
             return;
         }
-        foreach (string list in UpdateChildLists)
+        // Walked in place: an object's key table tolerates additions and removals during a walk, and
+        // a child removed meanwhile is skipped below.
+        foreach ((string childId, JSONNode _) in children)
         {
-            if (entity.Get(list) is not JSONObject children || children.Count == 0)
+            if (Manager.objData.Get(childId) is JSONObject child)
             {
-                continue;
-            }
-            string[] keys = RentKeys(children, out int count);
-            try
-            {
-                for (int i = 0; i < count; i++)
-                {
-                    UpdateLinkedDatas(keys[i], tileId);
-                }
-            }
-            finally
-            {
-                Return(keys, count);
+                UpdateSubtree(childId, child, tileId ?? TileBelow(childId, child, parentId));
             }
         }
+    }
+
+    /// <summary>
+    /// <see cref="Utils.GetTile"/> for a child of an entity that has no tile: the walk up the mothers
+    /// stops at that parent instead of climbing to the top of the world for every stat and action.
+    /// </summary>
+    private static string? TileBelow(string childId, JSONObject child, string parentId)
+    {
+        var rec = new Rec(child);
+        if (rec.Text("type") == "Tile")
+        {
+            return childId;
+        }
+        if (rec.Text("tile") is { } tile)
+        {
+            return tile;
+        }
+        string? mother = rec.Text("mother");
+        if (mother is null || mother == parentId)
+        {
+            return null;
+        }
+        return TileOf(mother);
+    }
+
+    // A mother chain longer than this can only be a loop in a corrupted world.
+    private const int MaxChainDepth = 10_000;
+
+    /// <summary>
+    /// The same answer as <see cref="Utils.GetTile"/>, reading each entity of the chain once: the
+    /// effective workers of every action ask for it on every recomputation.
+    /// </summary>
+    private static string? TileOf(string objId)
+    {
+        string current = objId;
+        for (int depth = 0; depth < MaxChainDepth; depth++)
+        {
+            var rec = new Rec(current);
+            if (rec.Text("type") == "Tile")
+            {
+                return current;
+            }
+            if (rec.Text("tile") is { } tile)
+            {
+                return tile;
+            }
+            if (rec.Text("mother") is not { } mother)
+            {
+                return null;
+            }
+            current = mother;
+        }
+        throw new LookupException("GetTile: the \"mother\" chain of " + objId + " does not end");
     }
 
     /// <summary>Recomputes one entity, then clears the update counters.</summary>
     public static void UpdateLinkedData(string? objId, string? tileId)
     {
-        if (objId is not null)
+        if (objId is not null && Manager.objData.Get(objId) is JSONObject entity)
         {
-            UpdateInc(objId, tileId, 0);
-            UpdateMax(objId, tileId, 0);
-            UpdateNum(objId, tileId, 0);
+            var view = new View(entity);
+            UpdateLinkedData(objId, entity, tileId, ref view);
         }
+        else
+        {
+            updatedObjs.Clear();
+        }
+    }
+
+    private static void UpdateLinkedData(string objId, JSONObject entity, string? tileId, ref View view)
+    {
+        // One reading of the record serves all three numbers unless following a link changed it.
+        if (UpdateIncCore(objId, ref view, tileId, 0))
+        {
+            view = new View(entity);
+        }
+        bool changed = UpdateMaxCore(objId, ref view, tileId, 0);
+        if (changed)
+        {
+            view = new View(entity);
+        }
+        else
+        {
+            view.RereadMax();
+        }
+        UpdateNumCore(objId, ref view, tileId, 0);
         updatedObjs.Clear();
     }
 
     /// <summary>The effective workers of an action (-1: take its "num").</summary>
-    public static double GetEffNum(string predId, double effNum) => EffNum(predId, effNum, null);
+    public static double GetEffNum(string predId, double effNum) => EffNum(predId, effNum, null, TileOf(predId));
 
     /// <summary>
     /// The effective workers; when <paramref name="targets"/> is given, the resource each consuming
     /// link found is kept in it (null where none), in link order, so the caller need not look again.
     /// </summary>
-    private static double EffNum(string predId, double effNum, string?[]? targets)
+    private static double EffNum(string predId, double effNum, string?[]? targets, string? tile)
     {
         var pred = new Rec(predId);
         if (!pred.Has("workers"))
@@ -488,7 +595,6 @@ public static partial class Stats
         {
             return effNum;
         }
-        string? tile = Utils.GetTile(predId);
         JSONNode[] links = RentValues(effTo, out int count);
         try
         {
@@ -564,8 +670,8 @@ public static partial class Stats
         Array.Clear(targets, 0, consuming);
         try
         {
-            pred.Store("effNum", EffNum(predId, effNum, targets));
-            string? tile = Utils.GetTile(predId);
+            string? tile = TileOf(predId);
+            pred.Store("effNum", EffNum(predId, effNum, targets, tile));
             for (int i = 0; i < consuming; i++)
             {
                 if (targets[i] is { } target)
