@@ -142,5 +142,6 @@ public static partial class Manager
         cheatEnableCounter = 0;
         isAnim = isTyping = isTutorial = false;
         screenAdd = screenAddHalf = 0;
+        Stats.updatedObjs.Clear();
     }
 }
