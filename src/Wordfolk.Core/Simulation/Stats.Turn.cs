@@ -1,6 +1,5 @@
 // The three passes of a turn over the entity tree (durations run down, expired entities fire,
 // numbers grow under their limits), and the lazy completion of an entity's actions.
-using System.Buffers;
 using Wordfolk.Json;
 
 namespace Wordfolk;
@@ -13,9 +12,6 @@ public static partial class Stats
         ExecPreds,
         ChangeNums,
     }
-
-    // The child lists a pass descends into, in this order; "tiles" comes last and separately.
-    private static readonly string[] TurnChildLists = ["objects", "props", "preds", "events", "stats"];
 
     /// <summary>Runs the pass named <paramref name="act"/> on the root and its whole subtree, parents before children.</summary>
     public static void DoToAll(string? objId, string act)
@@ -36,8 +32,47 @@ public static partial class Stats
                 // A pass without a step changes nothing, so there is nothing to walk.
                 return;
         }
-        WalkTurn(objId, pass);
+        // A walk of the whole world asks for the same few dozen definitions thousands of times.
+        Array.Clear(TurnDefNames);
+        turnWalkDepth++;
+        try
+        {
+            WalkTurn(objId, pass);
+        }
+        finally
+        {
+            turnWalkDepth--;
+        }
     }
+
+    // Definitions by name, remembered during a walk. Entities made from one definition mostly share
+    // one name string, so a slot is found by the string's identity without reading its characters;
+    // another string of the same name simply takes the slot over.
+    private static readonly string?[] TurnDefNames = new string?[64];
+    private static readonly JSONNode?[] TurnDefs = new JSONNode?[64];
+    private static int turnWalkDepth;
+
+    private static JSONNode? TurnDef(string name)
+    {
+        if (turnWalkDepth == 0)
+        {
+            return Manager.baseData.Get(name);
+        }
+        int slot = System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(name) & (TurnDefNames.Length - 1);
+        if (ReferenceEquals(TurnDefNames[slot], name))
+        {
+            return TurnDefs[slot];
+        }
+        JSONNode? def = Manager.baseData.Get(name);
+        TurnDefNames[slot] = name;
+        TurnDefs[slot] = def;
+        return def;
+    }
+
+    // The ids of the lists being walked, innermost on top: a list's ids stay put while its
+    // children are walked, however the list itself changes meanwhile.
+    private static string?[] turnIds = new string?[256];
+    private static int turnIdsTop;
 
     private static void WalkTurn(string? objId, TurnPass pass)
     {
@@ -45,33 +80,39 @@ public static partial class Stats
         {
             return;
         }
-        JSONNode? def = TurnData.Def(record);
-        string? owner = TurnData.Text(TurnData.Lookup(record, def, "player"));
+        var keys = new TurnKeys(record);
+        // Only a step that fired or killed can have taken the entity away.
+        bool changedWorld;
         switch (pass)
         {
             case TurnPass.ChangeDurations:
-                ChangeDurations(objId, record, def);
+                ChangeDurations(record, ref keys);
+                changedWorld = false;
                 break;
             case TurnPass.ExecPreds:
-                ExecPreds(objId, owner, record, def);
+                changedWorld = keys.Duration is not null
+                    && ExecPreds(objId, TurnData.Text(keys.Or(keys.Player, "player")), record, ref keys);
                 break;
             default:
-                Change(objId, record, def);
+                changedWorld = Change(objId, record, ref keys);
                 break;
         }
-        if (!ReferenceEquals(Manager.objData.Get(objId), record))
+        if (changedWorld && !ReferenceEquals(Manager.objData.Get(objId), record))
         {
             return;
         }
 
-        foreach (string list in TurnChildLists)
-        {
-            WalkTurnList(record.Get(list), pass);
-        }
+        // The lists are the ones the entity had when its turn came: a list that a step creates holds
+        // only entities added during the pass, and those wait for the next one.
+        WalkTurnList(keys.Objects, pass);
+        WalkTurnList(keys.Props, pass);
+        WalkTurnList(keys.PredList, pass);
+        WalkTurnList(keys.Events, pass);
+        WalkTurnList(keys.StatList, pass);
         // The map walks every tile once; a player's "tiles" only repeats some of them.
-        if (record.Get("tiles") is JSONObject tiles && TurnData.Text(TurnData.Lookup(record, def, "type")) != "Player")
+        if (keys.Tiles is not null && TurnData.Text(keys.Or(keys.Type, "type")) != "Player")
         {
-            WalkTurnList(tiles, pass);
+            WalkTurnList(keys.Tiles, pass);
         }
     }
 
@@ -93,26 +134,29 @@ public static partial class Stats
         }
 
         // Firing and growth may delete entities (and add events) anywhere while the walk goes on:
-        // walk the ids as they are now. A rented array keeps this free of garbage, and stays correct
-        // if an action applied from here starts a walk of its own.
+        // walk the ids as they are now. An action applied from here may start a walk of its own,
+        // which stacks its ids above these.
+        int start = turnIdsTop;
         int count = children.Count;
-        string[] ids = ArrayPool<string>.Shared.Rent(count);
+        if (turnIds.Length < start + count)
+        {
+            Array.Resize(ref turnIds, Math.Max(turnIds.Length * 2, start + count));
+        }
+        foreach ((string childId, JSONNode _) in children)
+        {
+            turnIds[turnIdsTop++] = childId;
+        }
         try
         {
-            int at = 0;
-            foreach ((string childId, JSONNode _) in children)
+            for (int i = start; i < start + count; i++)
             {
-                ids[at++] = childId;
-            }
-            for (int i = 0; i < count; i++)
-            {
-                WalkTurn(ids[i], pass);
+                WalkTurn(turnIds[i], pass);
             }
         }
         finally
         {
-            Array.Clear(ids, 0, count);
-            ArrayPool<string>.Shared.Return(ids);
+            Array.Clear(turnIds, start, count);
+            turnIdsTop = start;
         }
     }
 
@@ -121,20 +165,21 @@ public static partial class Stats
     {
         if (Manager.objData.Get(objId) is JSONObject record)
         {
-            ChangeDurations(objId, record, TurnData.Def(record));
+            var keys = new TurnKeys(record);
+            ChangeDurations(record, ref keys);
         }
     }
 
-    private static void ChangeDurations(string objId, JSONObject record, JSONNode? def)
+    private static void ChangeDurations(JSONObject record, ref TurnKeys keys)
     {
-        JSONNode? duration = TurnData.Lookup(record, def, "duration");
+        JSONNode? duration = keys.Or(keys.Duration, "duration");
         if (duration is null)
         {
             return;
         }
         int left = duration.AsInt - 1;
         record["duration"] = left;
-        if (left <= 10 && TurnData.Text(TurnData.Lookup(record, def, "predId")) is { } predId
+        if (left <= 10 && TurnData.Text(keys.Or(keys.PredId, "predId")) is { } predId
             && Utils.GetName(predId) == "Final_attack")
         {
             record["mood"] = "negative";
@@ -149,17 +194,20 @@ public static partial class Stats
     {
         if (Manager.objData.Get(objId) is JSONObject record)
         {
-            ExecPreds(objId, playerId, record, TurnData.Def(record));
+            var keys = new TurnKeys(record);
+            ExecPreds(objId, playerId, record, ref keys);
         }
     }
 
-    private static void ExecPreds(string objId, string? playerId, JSONObject record, JSONNode? def)
+    /// <summary>Whether the entity fired.</summary>
+    private static bool ExecPreds(string objId, string? playerId, JSONObject record, ref TurnKeys keys)
     {
-        JSONNode? own = record.Get("duration");
-        if (own is null || own.IsNullLike || own.AsInt != 0)
+        // Only the entity's own count fires; a definition's duration is a starting value.
+        if (keys.Duration is null || keys.Duration.IsNullLike || keys.Duration.AsInt != 0)
         {
-            return;
+            return false;
         }
+        JSONNode? def = keys.Def;
 
         if (TurnData.Text(TurnData.Lookup(record, def, "next_event")) is { } nextEvent)
         {
@@ -167,7 +215,7 @@ public static partial class Stats
             // Without its follow-up the event must not fire: it stays, and so does its action.
             if (name is null || Events.IsEventAvail(name, true) >= 0)
             {
-                return;
+                return true;
             }
             double num = Utils.AbsentNum;
             if (TurnData.Lookup(record, def, "next_event_num_this") is not null
@@ -181,7 +229,7 @@ public static partial class Stats
             string? followUp = Events.AddEvent(nextEvent, playerId, null, null, tribe, num);
             if (followUp is null || Manager.objData.Get(followUp) is not JSONObject followUpRecord)
             {
-                return;
+                return true;
             }
             if (TurnData.Lookup(record, def, "next_event_pre_duration") is not null
                 && TurnData.Lookup(record, def, "preDuration") is { } preDuration)
@@ -202,6 +250,7 @@ public static partial class Stats
         {
             Utils.DeleteObject(objId);
         }
+        return true;
     }
 
     /// <summary>One turn of growth for an entity with a number: its increment under its limits.</summary>
@@ -209,26 +258,29 @@ public static partial class Stats
     {
         if (Manager.objData.Get(objId) is JSONObject record)
         {
-            Change(objId, record, TurnData.Def(record));
+            var keys = new TurnKeys(record);
+            Change(objId, record, ref keys);
         }
     }
 
-    private static void Change(string objId, JSONObject record, JSONNode? def)
+    /// <summary>Whether people were killed or the entity deleted.</summary>
+    private static bool Change(string objId, JSONObject record, ref TurnKeys keys)
     {
-        JSONNode? numNode = TurnData.Lookup(record, def, "num");
+        JSONNode? numNode = keys.Or(keys.Num, "num");
         if (numNode is null)
         {
-            return;
+            return false;
         }
         double num = numNode;
-        JSONNode? incNode = TurnData.Lookup(record, def, "inc");
-        JSONNode? maxNode = TurnData.Lookup(record, def, "max");
-        if (maxNode is not null && incNode is not null && TurnData.Lookup(record, def, "moreMax") is not null
+        JSONNode? incNode = keys.Or(keys.Inc, "inc");
+        JSONNode? maxNode = keys.Or(keys.Max, "max");
+        if (maxNode is not null && incNode is not null && keys.Or(keys.MoreMax, "moreMax") is not null
             && (double)maxNode <= num + (double)incNode)
         {
-            return;
+            return false;
         }
-        bool isPeople = TurnData.Text(record.Get("name")) == "People";
+        bool isPeople = TurnData.Text(keys.Name) == "People";
+        bool killed = false;
 
         if (incNode is not null)
         {
@@ -236,11 +288,12 @@ public static partial class Stats
             if (isPeople && inc < 0 && JSONNode.ToInt(num) >= 1)
             {
                 Kill(objId, Utils.Calc(-inc, 2));
+                killed = true;
                 if (!ReferenceEquals(Manager.objData.Get(objId), record))
                 {
-                    return;
+                    return true;
                 }
-                num = TurnData.Lookup(record, def, "num");
+                num = TurnData.Lookup(record, keys.Def, "num");
             }
             else if (isPeople && maxNode is not null && num + inc > (double)maxNode)
             {
@@ -248,51 +301,56 @@ public static partial class Stats
             }
             else
             {
-                num = Utils.Calc(num + inc, 6);
+                num = TurnData.Calc6(num + inc);
             }
         }
 
-        if (TurnData.Lookup(record, def, "min") is { } minNode && num < (double)minNode)
+        if (keys.Or(keys.Min, "min") is { } minNode && num < (double)minNode)
         {
             num = minNode;
         }
         if (maxNode is not null)
         {
-            double excess = Utils.Calc(num - (double)maxNode, 6);
+            double excess = TurnData.Calc6(num - (double)maxNode);
             if (excess > 0)
             {
                 if (isPeople)
                 {
                     TurnData.SetNumber(record, "num", num);
                     Kill(objId, excess);
+                    killed = true;
                     if (!ReferenceEquals(Manager.objData.Get(objId), record))
                     {
-                        return;
+                        return true;
                     }
-                    num = TurnData.Lookup(record, def, "num");
+                    num = TurnData.Lookup(record, keys.Def, "num");
                 }
                 else
                 {
-                    num = Utils.Calc(num - excess, 6);
+                    num = TurnData.Calc6(num - excess);
                 }
             }
         }
-        if (num < 0 && TurnData.Lookup(record, def, "canBeMinus") is null)
+        if (num < 0 && keys.Or(keys.CanBeMinus, "canBeMinus") is null)
         {
             num = 0;
         }
-        TurnData.SetNumber(record, "num", num);
+        // Until people are killed the stored numbers are the ones the entity was read with.
+        TurnData.SetNumber(record, "num", num, killed ? record.Get("num") : keys.Num);
 
-        if (TurnData.Lookup(record, def, "free") is not null)
+        if (keys.Or(keys.Free, "free") is not null)
         {
-            double busy = TurnData.Lookup(record, def, "busy");
-            double free = Utils.Calc(num - busy, 6);
-            TurnData.SetNumber(record, "free", free < 0 ? 0 : free);
+            // Killing changes "busy" in the record after the entity was looked at.
+            double busy = killed ? TurnData.Lookup(record, keys.Def, "busy") : keys.Or(keys.Busy, "busy");
+            double free = TurnData.Calc6(num - busy);
+            TurnData.SetNumber(record, "free", free < 0 ? 0 : free, killed ? record.Get("free") : keys.Free);
         }
-        if (num < 1 && TurnData.Lookup(record, def, "delIfZero") is not null)
+        if (num < 1 && keys.Or(keys.DelIfZero, "delIfZero") is not null)
         {
             Utils.DeleteObject(objId);
+            return true;
         }
+        return killed;
     }
 
     /// <summary>Adds the entity's missing visible actions for the player.</summary>
@@ -327,6 +385,80 @@ public static partial class Stats
     }
 
     /// <summary>
+    /// The keys the passes read, gathered in one walk over an entity record: a pass looks at every
+    /// entity of the world, and one walk costs less than a dozen separate lookups. A key the record
+    /// lacks is then looked up in the definition, as the attribute lookup does.
+    /// </summary>
+    private struct TurnKeys
+    {
+        public JSONNode? Name, Player, Type, Duration, PredId, Num, Inc, Max, MoreMax, Min, CanBeMinus, Free, Busy, DelIfZero;
+        public JSONObject? Objects, Props, PredList, Events, StatList, Tiles;
+        private JSONNode? _def;
+        private bool _defFound;
+
+        public TurnKeys(JSONObject record)
+        {
+            // Only the values of the keys wanted are touched: most of a record's values are never read.
+            foreach ((string key, JSONNode value) in record)
+            {
+                switch (key)
+                {
+                    case "name": Name = value; break;
+                    case "player": Player = value; break;
+                    case "type": Type = value; break;
+                    case "duration": Duration = value; break;
+                    case "predId": PredId = value; break;
+                    case "num": Num = value; break;
+                    case "inc": Inc = value; break;
+                    case "max": Max = value; break;
+                    case "moreMax": MoreMax = value; break;
+                    case "min": Min = value; break;
+                    case "canBeMinus": CanBeMinus = value; break;
+                    case "free": Free = value; break;
+                    case "busy": Busy = value; break;
+                    case "delIfZero": DelIfZero = value; break;
+                    case "objects": Objects = NonEmpty(value); break;
+                    case "props": Props = NonEmpty(value); break;
+                    case "preds": PredList = NonEmpty(value); break;
+                    case "events": Events = NonEmpty(value); break;
+                    case "stats": StatList = NonEmpty(value); break;
+                    case "tiles": Tiles = NonEmpty(value); break;
+                    default: break;
+                }
+            }
+        }
+
+        /// <summary>The entity's definition, looked up the first time a key is missing from the record.</summary>
+        public JSONNode? Def
+        {
+            get
+            {
+                if (!_defFound)
+                {
+                    _defFound = true;
+                    _def = Name is null || Name.IsNullLike || Name.IsObject || Name.IsArray || Name.Value is not { } defName
+                        ? null
+                        : TurnDef(defName);
+                }
+                return _def;
+            }
+        }
+
+        /// <summary>The record's value when it has one, else the definition's; null when neither has it.</summary>
+        public JSONNode? Or(JSONNode? own, string key)
+        {
+            if (own is not null && !own.IsNullLike)
+            {
+                return own;
+            }
+            JSONNode? value = Def?.Get(key);
+            return value is not null && !value.IsNullLike ? value : null;
+        }
+
+        private static JSONObject? NonEmpty(JSONNode list) => list is JSONObject obj && obj.Count > 0 ? obj : null;
+    }
+
+    /// <summary>
     /// Reads for the passes. Each step looks up a dozen keys of one entity: finding its record and
     /// definition once and reading both directly gives the attribute lookup's answers at a fraction
     /// of the cost.
@@ -356,14 +488,32 @@ public static partial class Stats
         public static string? Text(JSONNode? node) => node is null || node.IsNullLike ? null : node.Value;
 
         /// <summary>Stores a number in the record, leaving an equal stored number in place.</summary>
-        public static void SetNumber(JSONObject record, string key, double value)
+        public static void SetNumber(JSONObject record, string key, double value) =>
+            SetNumber(record, key, value, record.Get(key));
+
+        /// <summary>As above, with the record's current value under the key already at hand.</summary>
+        public static void SetNumber(JSONObject record, string key, double value, JSONNode? stored)
         {
-            if (record.Get(key) is JSONNumber stored
-                && BitConverter.DoubleToInt64Bits(stored.AsDouble) == BitConverter.DoubleToInt64Bits(value))
+            if (stored is JSONNumber number
+                && BitConverter.DoubleToInt64Bits(number.AsDouble) == BitConverter.DoubleToInt64Bits(value))
             {
                 return;
             }
             record[key] = value;
+        }
+
+        // The same scale as Utils.Calc(x, 6) uses, worked out once instead of at every rounding.
+        private static readonly double Scale6 = Math.Pow(10, 6);
+
+        /// <summary>Utils.Calc(x, 6): rounding to 6 decimals, ties to even, for the growth of every number.</summary>
+        public static double Calc6(double num)
+        {
+            double scaled = num * Scale6;
+            if (!double.IsFinite(scaled) || Math.Abs(scaled) >= 4503599627370496.0)
+            {
+                return num;
+            }
+            return Math.Round(scaled, MidpointRounding.ToEven) / Scale6;
         }
     }
 }
