@@ -143,5 +143,6 @@ public static partial class Manager
         isAnim = isTyping = isTutorial = false;
         screenAdd = screenAddHalf = 0;
         Stats.updatedObjs.Clear();
+        ResetSlider();
     }
 }

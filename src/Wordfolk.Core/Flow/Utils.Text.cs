@@ -109,9 +109,13 @@ public static partial class Utils
     }
 
     /// <summary>The number rounded to <paramref name="offset"/> decimals, ties to the even neighbour.</summary>
+    // Every stored sum of the simulation is rounded; the scale is looked up rather than computed.
+    private static readonly double[] PowersOfTen =
+        [1, 1e1, 1e2, 1e3, 1e4, 1e5, 1e6, 1e7, 1e8, 1e9, 1e10, 1e11, 1e12, 1e13, 1e14, 1e15];
+
     public static double Calc(double num, int offset)
     {
-        double scale = Math.Pow(10, offset);
+        double scale = offset >= 0 && offset < PowersOfTen.Length ? PowersOfTen[offset] : Math.Pow(10, offset);
         double scaled = num * scale;
         // Past 2^52 every double is already whole at this scale; rounding there could only overflow
         // (the absent number times 10^6 is infinite) and turn a huge value into infinity.

@@ -583,21 +583,26 @@ public static partial class Stats
             before = old;
             after = n;
         }
-        if (after == before)
+        if (after != before)
         {
-            return;
+            Propagate(objId, owner, tileId, v.effTo, NumFeeds);
+            Panels.PropNumUpdate(objId);
+            if (workers)
+            {
+                // A worker action that belongs to no people stat has nothing more to settle.
+                if (v.workersId?.Value is not { } workersId)
+                {
+                    return;
+                }
+                var now = new Rec(v.Own);
+                if (now.Get("max") is { } maxNow && now.Num("num") > maxNow.AsDouble)
+                {
+                    MoveWorkers(workersId, excess);
+                }
+            }
         }
-        Propagate(objId, owner, tileId, v.effTo, NumFeeds);
-        Panels.PropNumUpdate(objId);
-        if (!workers)
-        {
-            return;
-        }
-        var now = new Rec(v.Own);
-        if (v.workersId?.Value is { } workersId && now.Get("max") is { } maxNow && now.Num("num") > maxNow.AsDouble)
-        {
-            MoveWorkers(workersId, excess);
-        }
+        // An attacker that has lost its warriors no longer threatens anyone.
+        Events.UpdateNumEvents(objId);
     }
 
     /// <summary>

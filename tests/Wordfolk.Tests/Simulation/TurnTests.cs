@@ -189,7 +189,7 @@ public class TurnTests
         Assert.Equal(new[] { "Aftermath_30", storm }, WorldFixture.ListOf(_human, "events"));
     }
 
-    [Fact(Skip = "Creating events (Events.AddEvent) is not built yet")]
+    [Fact]
     public void AnExpiredEventRaisesItsFollowUpWithItsNumberTribeAndPreDurationAndGoes()
     {
         string tribe = _w.Player("Tribe_20");
