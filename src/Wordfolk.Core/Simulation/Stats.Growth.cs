@@ -250,13 +250,7 @@ public static partial class Stats
             return false;
         }
         double old = v.inc.AsDouble;
-        double a = N(v.baseInc);
-        if (change != 0 && v.Own is not null)
-        {
-            JSONNode? ownBase = v.Own.Get("baseInc");
-            a = Calc((Present(ownBase) ? ownBase!.AsDouble : 0) + change);
-            v.Own["baseInc"] = a;
-        }
+        double a = AddToBase(v.Own, "baseInc", change, N(v.baseInc));
         JSONNode? effBy = v.effBy;
         if (effBy is not null && effBy.Count > 0)
         {
@@ -423,6 +417,22 @@ public static partial class Stats
     }
 
     /// <summary>The maximum of one entity; true when it changed and was propagated.</summary>
+    /// <summary>
+    /// Adds a change to the entity's own base ("baseInc", "baseMax") and gives the base to compute
+    /// from: the new own base after a change, otherwise the base as looked up.
+    /// </summary>
+    private static double AddToBase(JSONNode? own, string key, double change, double current)
+    {
+        if (change == 0 || own is null)
+        {
+            return current;
+        }
+        JSONNode? ownBase = own.Get(key);
+        double updated = Calc((Present(ownBase) ? ownBase!.AsDouble : 0) + change);
+        own[key] = updated;
+        return updated;
+    }
+
     private static bool UpdateMaxCore(string objId, ref View v, string? tileId, double change)
     {
         string? owner = v.Owner;
@@ -436,13 +446,7 @@ public static partial class Stats
             return false;
         }
         double old = v.max.AsDouble;
-        double result = N(v.baseMax);
-        if (change != 0 && v.Own is not null)
-        {
-            JSONNode? ownBase = v.Own.Get("baseMax");
-            result = Calc((Present(ownBase) ? ownBase!.AsDouble : 0) + change);
-            v.Own["baseMax"] = result;
-        }
+        double result = AddToBase(v.Own, "baseMax", change, N(v.baseMax));
         JSONNode? effBy = v.effBy;
         if (effBy is not null && effBy.Count > 0)
         {
