@@ -8,4 +8,10 @@ public static partial class Manager
     /// in a game. Not saved with the world; the menu and game-flow actions set it again.
     /// </summary>
     public static string? openedMenu;
+
+    /// <summary>The click handler: a press and release on the word with that entity id.</summary>
+    public static void BtnClick(string? objId)
+    {
+        // The click handling fills this in.
+    }
 }

@@ -14,4 +14,15 @@ public static partial class Panels
     {
         // The hint and shortcut rules fill this in.
     }
+
+    /// <summary>Rebuilds every panel and the tooltip from the world.</summary>
+    public static void UpdatePanels(bool skipPreSelect)
+    {
+        // The panels fill this in.
+    }
+
+    /// <summary>Empties one panel by name.</summary>
+    public static void ClearPanelGUI(string panel)
+    {
+    }
 }

@@ -6,6 +6,17 @@ namespace Wordfolk;
 
 public static partial class Panels
 {
+    /// <summary>Hangs the word into the player's selection tree under its visual mother.</summary>
+    public static void AddSChild(string? objId)
+    {
+        // The selection tree fills this in.
+    }
+
+    /// <summary>Hangs the word into the tree and makes it the current selection.</summary>
+    public static void SelectObj(string? objId)
+    {
+    }
+
     /// <summary>
     /// Takes a word out of the opened menu's tree. When it was the current selection, the selection
     /// moves up to the word it hung under; a menu that closes hands the opened menu back.
