@@ -319,7 +319,10 @@ internal sealed class StringCache
         {
             return known;
         }
+        // A key that the code also names as a literal ("name", "num") becomes that very string, so
+        // lookups match it by reference before comparing any characters.
         string made = new(text);
+        made = string.IsInterned(made) ?? made;
         if (_strings.Count < MaxEntries)
         {
             _strings[made] = made;

@@ -61,8 +61,9 @@ internal struct OrderedMap : IEnumerable<KeyValuePair<string, JSONNode>>
         }
         for (int i = 0; i < _slots; i++)
         {
-            ref Entry e = ref entries[i];
-            if (e.Used && string.Equals(e.Key, key))
+            // Free slots hold no key, so the key test alone tells used from free.
+            string? k = entries[i].Key;
+            if ((object?)k == key || (k is not null && k.Length == key.Length && string.Equals(k, key)))
             {
                 return i;
             }
