@@ -1,16 +1,143 @@
-// Settling: taking a tile with its objects, or a whole tribe with all its tiles.
+// Settling: taking a tile, whose objects move to the taker's capital, or a whole tribe with all its
+// tiles.
+using Wordfolk.Json;
+
 namespace Wordfolk;
 
 public static partial class Preds
 {
-    /// <summary>Moves the tile's objects to the taker's main tile and hands the tile over.</summary>
+    /// <summary>
+    /// Moves the tile's objects to the taker's main tile and hands the tile over. A computer player
+    /// leaves behind (destroys) objects that have a "mood"; the human player takes them along.
+    /// </summary>
     public static void ColonyTile(string? subjPlayer, string? tileId)
     {
-        // The settlement rules fill this in.
+        ArgumentNullException.ThrowIfNull(subjPlayer);
+        ArgumentNullException.ThrowIfNull(tileId);
+        if (Manager.objData.Get(tileId) is not JSONObject tile)
+        {
+            return;
+        }
+
+        foreach (string predId in OwnKeys(tile.Get("preds")))
+        {
+            if (Utils.GetName(predId) == "Colonization")
+            {
+                Utils.DeleteObject(predId);
+            }
+        }
+
+        string? home = Str(Utils.StatAny(subjPlayer, "mainTile"));
+        bool takesMoody = !Utils.isAIPlayer(subjPlayer);
+        // What stands on the taker's own capital is already home: moving it there would add it to
+        // itself and then delete it.
+        List<string> objects = home == tileId ? [] : OwnKeys(tile.Get("objects"));
+        foreach (string objId in objects)
+        {
+            // A taker without a capital has nowhere to carry anything to; the tile still changes hands.
+            if (home is not null && (takesMoody || Utils.StatAny(objId, "mood") is null))
+            {
+                CarryOver(objId, subjPlayer, home);
+            }
+            Utils.DeleteObject(objId);
+        }
+
+        Utils.SetTileControl(tileId, subjPlayer);
+        Stats.UpdateLinkedDatas(tileId);
     }
 
     /// <summary>Takes every tile of the taken player and ends it.</summary>
     public static void ColonyPlayer(string? subjPlayer, string? objPlayer)
     {
+        ArgumentNullException.ThrowIfNull(objPlayer);
+        foreach (string tileId in OwnKeys(Entity(objPlayer)?.Get("tiles")))
+        {
+            ColonyTile(subjPlayer, tileId);
+        }
+        Utils.PlayerEndGame(objPlayer);
     }
+
+    /// <summary>
+    /// Puts what <paramref name="objId"/> stands for on <paramref name="home"/>: added to the object of
+    /// that name already there, or made anew with the moved object's number, base maximum, growth and
+    /// strength.
+    /// </summary>
+    private static void CarryOver(string objId, string subjPlayer, string home)
+    {
+        if (Manager.objData.Get(objId) is not JSONObject o || Utils.GetName(objId) is not { } name)
+        {
+            return;
+        }
+        double n = Own(o, "num");
+        string? t = Utils.GetObj(name, home);
+        if (t is not null)
+        {
+            Stats.UpdateNum(t, home, n);
+        }
+        else
+        {
+            JSONNode? mood = Utils.StatAny(objId, "mood");
+            bool keepsOwner = (mood is not null && mood == "negative") || Utils.GetType(objId) == "Unit";
+            string? owner = keepsOwner ? Utils.GetPlayer(objId) : subjPlayer;
+            t = Utils.AddObject(name, owner, home, n, home);
+            bool movesMax = Utils.StatAny(objId, "max") is not null && Utils.IsPresent(o.Get("baseMax"));
+            if (Manager.objData.Get(t) is JSONObject made)
+            {
+                // A definition that draws its starting number would otherwise replace the moved number.
+                if (Own(made, "num") != n)
+                {
+                    made["num"] = n;
+                }
+                // The moved maximum is in place before the new object's effects recompute the home
+                // tile, or the number would be cut down to the definition's maximum on the way.
+                if (movesMax)
+                {
+                    made["baseMax"] = Own(o, "baseMax");
+                    made["max"] = Utils.IsPresent(o.Get("max")) ? Own(o, "max") : Own(o, "baseMax");
+                }
+            }
+            Stats.MirrorEffects(t);
+            if (Utils.StatAny(t, "actions") is not null)
+            {
+                ApplyAction(t, t, name, home, owner, false, "actions");
+                if (Manager.objData.Get(t) is JSONObject acted)
+                {
+                    acted["act"] = true;
+                }
+            }
+            if (movesMax)
+            {
+                Stats.UpdateMax(t, home, 0);
+            }
+        }
+
+        if (Manager.objData.Get(t) is not JSONObject target)
+        {
+            return;
+        }
+        foreach (string key in GrowthKeys)
+        {
+            if (Utils.IsPresent(o.Get(key)))
+            {
+                target[key] = Utils.Calc(Utils.StatAny(t, key) + Own(o, key), 6);
+            }
+        }
+        foreach (string key in StrengthKeys)
+        {
+            if (Utils.StatAny(objId, key) is { } strength)
+            {
+                target[key] = strength.AsDouble;
+            }
+        }
+    }
+
+    private static readonly string[] GrowthKeys = ["baseInc", "inc"];
+    private static readonly string[] StrengthKeys = ["attack", "defence"];
+
+    /// <summary>A number the record itself holds; 0 when it holds none.</summary>
+    private static double Own(JSONObject record, string key) =>
+        record.Get(key) is { IsNullLike: false } value ? value.AsDouble : 0;
+
+    /// <summary>A snapshot of a child list's ids, for walks that delete as they go.</summary>
+    private static List<string> OwnKeys(JSONNode? list) => list is JSONObject obj ? obj.KeyList() : [];
 }

@@ -1,4 +1,4 @@
-// Players leaving the game: a tribe whose people have all died.
+// Players leaving the game: a tribe whose people have all died, or one absorbed by another.
 namespace Wordfolk;
 
 public static partial class Utils
@@ -7,5 +7,11 @@ public static partial class Utils
     public static void AllPeopleDead(string? objId)
     {
         // The elimination code fills this in; until then a tribe without people stays in the game.
+    }
+
+    /// <summary>Removes the player from the game: its capital's buildings and relations, its place in the player list, its events.</summary>
+    public static void PlayerEndGame(string? playerId)
+    {
+        // The elimination code fills this in; until then an absorbed tribe stays in the player list.
     }
 }
