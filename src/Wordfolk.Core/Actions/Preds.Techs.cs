@@ -76,7 +76,7 @@ public static partial class Preds
         {
             player["moleDeck"] = new JSONArray();
         }
-        string? mapLoc = MapLocation();
+        string? mapLoc = Manager.mapLocId;
         JSONNode fullDeck = (mapLoc is null ? null : Utils.StatAny(mapLoc, "mole_deck")) ?? new JSONArray();
         JSONNode? cards = mapLoc is null ? null : Utils.StatAny(mapLoc, "mole_cards");
         string? home = Str(Utils.StatAny(human, "mainTile"));
@@ -178,21 +178,5 @@ public static partial class Preds
             }
         }
         GenereMolePreds();
-    }
-
-    /// <summary>The entity of the chosen map: the child of the "Map_Select" menu word named by its "Select_obj".</summary>
-    private static string? MapLocation()
-    {
-        if (Manager.game is null)
-        {
-            return null;
-        }
-        string? mapSelect = Utils.GetIdByName("Map_Select", Entity(Manager.game)?.Get("menu"));
-        if (mapSelect is null)
-        {
-            return null;
-        }
-        string? chosen = Str(Utils.StatAny(mapSelect, "Select_obj"));
-        return chosen is null ? null : Utils.GetIdByName(chosen, Entity(mapSelect)?.Get("objects"));
     }
 }
