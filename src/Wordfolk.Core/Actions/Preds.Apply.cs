@@ -1,9 +1,18 @@
 // Applying an action: the one entry point through which clicks, delayed events and wars make an
-// action take effect.
+// action take effect, and the behaviours that belong to the names of the game world's actions.
+using Wordfolk.Host;
+using Wordfolk.Json;
+
 namespace Wordfolk;
 
 public static partial class Preds
 {
+    /// <summary>
+    /// Told when the turn word has been applied, after its own effects and just before the turn
+    /// ends. Nothing listens by default; it lets tools and tests see the moment a turn is ended.
+    /// </summary>
+    public static Action turnWordApplied = static () => { };
+
     /// <summary>
     /// Applies the action <paramref name="predId"/> offered by <paramref name="subjectId"/> to
     /// <paramref name="targetId"/> for the acting player. <paramref name="param"/> is passed along by
@@ -12,6 +21,565 @@ public static partial class Preds
     public static void ApplyPred(string? subjectId, string? targetId, string? predId, string? subjPlayer,
         string? param = null, bool isCheat = false)
     {
-        // The action code fills this in; until then applying an action changes nothing.
+        // A delayed action whose entity went away with its owner has nothing left to apply.
+        if (predId is null || Entity(predId) is null)
+        {
+            return;
+        }
+        string? tile = (targetId is null ? null : Utils.GetTile(targetId)) ?? MainTileOfPlayer(subjPlayer);
+        string? name = Utils.GetName(predId);
+
+        if (Utils.IsPresent(Utils.StatAny(predId, "actions")))
+        {
+            ApplyAction(targetId, predId, name, tile, subjPlayer, isCheat, "actions");
+        }
+
+        if (predId == Manager.turn)
+        {
+            turnWordApplied();
+            Manager.EndTurn();
+        }
+
+        ApplyNamed(name, subjectId, targetId, predId, subjPlayer, tile);
+
+        // The named behaviour may have deleted the action; a deleted switch has nothing to toggle.
+        if (Entity(predId) is JSONObject pred && Utils.StatAny(predId, "active") is { } active)
+        {
+            string switched = active.Value == "on" ? "off" : "on";
+            pred["active"] = switched;
+            if (name == "EndTurnOneClickMode" && Manager.turn is not null && Entity(Manager.turn) is JSONObject turnWord)
+            {
+                turnWord["oneClick"] = switched == "on";
+            }
+        }
+
+        if (Entity(predId) is not null && Utils.IsPresent(Utils.StatAny(predId, "isLang")))
+        {
+            Manager.UpdateMainMenuText();
+        }
     }
+
+    private static void ApplyNamed(string? name, string? subjectId, string? targetId, string predId, string? subjPlayer,
+        string? tile)
+    {
+        switch (name)
+        {
+            case "Goto":
+                ApplyGoto(subjectId, predId);
+                break;
+            case "BuildPalace":
+                EndGameAs("palaceBuilt");
+                break;
+            case "Explore":
+                ExploreTile(subjectId, subjPlayer, false);
+                Utils.DeleteObject(predId);
+                break;
+            case "Colonization":
+                ColonyTile(subjPlayer, tile);
+                Stats.UpdateLinkedDatas(subjPlayer, MainTileOfPlayer(subjPlayer));
+                break;
+            case "Survey":
+                ApplySurvey(predId, tile);
+                break;
+            case "Demolition":
+                ApplyDemolition(subjectId, targetId, subjPlayer);
+                break;
+            case "Integration":
+                if (subjectId is not null && NumOf(subjectId, "num") >= 100)
+                {
+                    ColonyPlayer(subjPlayer, Utils.GetPlayer(subjectId));
+                }
+                break;
+            case "Annexation":
+                ApplyAnnexation(subjectId, predId, subjPlayer);
+                break;
+            case "Learn_all":
+                LearnAll(subjPlayer);
+                if (Entity(subjPlayer)?.Get("subjected") is JSONObject overlay)
+                {
+                    foreach ((string _, JSONNode entry) in overlay)
+                    {
+                        entry.Remove("visibleNot");
+                    }
+                }
+                ReturnFromEditor(predId, subjPlayer);
+                break;
+            case "Plus_all":
+                ApplyPlusAll(predId, subjPlayer);
+                ReturnFromEditor(predId, subjPlayer);
+                break;
+            case "Reveal_map":
+                RevealMap(subjPlayer);
+                ReturnFromEditor(predId, subjPlayer);
+                break;
+            case "Cann_attack":
+            case "Final_attack":
+                ApplyAttackOnHuman(name, subjectId, targetId, predId);
+                break;
+            case "Eradication":
+            case "Weakening":
+                ApplyDestruction(predId, subjPlayer);
+                break;
+            case "Raid":
+                ApplyRaid(subjectId, targetId, predId, subjPlayer);
+                break;
+            case "Robbery":
+            case "Torture":
+            case "Captivity":
+            case "Hunting":
+                ApplyCapture(subjectId, predId, subjPlayer);
+                break;
+            case "Fertilizer":
+                ExchangePeople(subjectId, "Food");
+                break;
+            case "Caravan_Exchange":
+                ExchangePeople(subjectId, "Production");
+                break;
+            case "Sacrifice":
+                ApplySacrifice(subjectId);
+                break;
+            case "Begin":
+                ChangeRelation(predId, begin: true);
+                break;
+            case "Finish":
+                ChangeRelation(predId, begin: false);
+                break;
+        }
+    }
+
+    /// <summary>From an event to what it is about: the selection jumps to the target on its tile.</summary>
+    private static void ApplyGoto(string? subjectId, string predId)
+    {
+        string? target = subjectId is null ? null : Str(Utils.StatAny(subjectId, "evntTarget"));
+        if (target is null)
+        {
+            return;
+        }
+        string? targetTile = Utils.GetTile(target);
+        Panels.RemoveSChildFromMother(predId);
+        Panels.RemoveSChildFromMother(subjectId!);
+        Panels.AddSChild(targetTile);
+        Panels.AddSChild(target);
+        Manager.lastSelectedTile = targetTile;
+        SetHumanSelection(target);
+        if (targetTile is not null)
+        {
+            Manager.moveCameraToTile(targetTile);
+        }
+    }
+
+    /// <summary>A finding of a survey: one of nine equally likely rewards, scaled by the survey's production price.</summary>
+    private static void ApplySurvey(string predId, string? tile)
+    {
+        int draw = GameRandom.Range(1, 10);
+        double price = GetCost(predId, null, Utils.StatAny(predId, "actions")?.Get("Production"));
+        string? human = Manager.player;
+        if (Entity(human) is not JSONObject humanRecord)
+        {
+            return;
+        }
+        JSONNode stored = humanRecord["predEffect"]["Survey"];
+        if (!Utils.IsPresent(stored))
+        {
+            humanRecord["predEffect"]["Survey"] = 1;
+        }
+        double effect = humanRecord["predEffect"]["Survey"].AsDouble;
+        string? mainTile = MainTileOfPlayer(human);
+
+        (string found, double share) = draw switch
+        {
+            <= 2 => ("Food", 1.25),
+            <= 4 => ("Production", 1.25),
+            <= 6 => ("Culture", 1.25),
+            7 => ("Army", 0.15),
+            8 => ("Free_place", 0.05),
+            _ => ("People", 0.1),
+        };
+        string? chosen = draw == 8 ? Utils.GetObj(found, mainTile) : Utils.GetStat(found, human);
+        if (chosen is null)
+        {
+            return;
+        }
+        double amount = Math.Ceiling(price * -share * effect);
+        if (found == "People")
+        {
+            AddOwn(chosen, "free", amount);
+            Stats.UpdateMax(chosen, mainTile, amount);
+        }
+        Stats.UpdateNum(chosen, mainTile, amount);
+
+        if (Events.AddEvent("Finding_typeA", human, tile, null, human, Utils.AbsentNum) is { } finding
+            && Entity(finding) is JSONObject findingRecord)
+        {
+            findingRecord["stat"] = chosen;
+            CopyKey(chosen, "icon", findingRecord);
+            CopyKey(chosen, "text", findingRecord);
+            findingRecord["bonus"] = amount;
+        }
+    }
+
+    /// <summary>Pulling buildings down frees their places and turns the material into defence or attack.</summary>
+    private static void ApplyDemolition(string? subjectId, string? targetId, string? subjPlayer)
+    {
+        if (subjectId is null || targetId is null)
+        {
+            return;
+        }
+        double n = Math.Ceiling(NumOf(subjectId, "num") * NumOf(targetId, "remove_mod"));
+        string? mainTile = MainTileOfPlayer(subjPlayer);
+        Stats.UpdateNum(subjectId, mainTile, -n);
+        if (Utils.GetObj("Free_place", mainTile) is { } freePlace)
+        {
+            Stats.UpdateNum(freePlace, mainTile, n * NumOf(targetId, "freePlace"));
+        }
+        string? army = PlayerStat("Army", subjPlayer, Manager.player);
+        if (army is null)
+        {
+            return;
+        }
+        if (Utils.IsPresent(Utils.StatAny(targetId, "def")))
+        {
+            AddOwn(army, "defence", n * NumOf(targetId, "def"));
+        }
+        if (Utils.IsPresent(Utils.StatAny(targetId, "att")))
+        {
+            AddOwn(army, "attack", n * NumOf(targetId, "att"));
+        }
+    }
+
+    /// <summary>A battle against a tribe that, once it is large enough, joins the victor whole.</summary>
+    private static void ApplyAnnexation(string? subjectId, string predId, string? subjPlayer)
+    {
+        string? army = PlayerStat("Army", subjPlayer, Manager.player);
+        Utils.Battle(Utils.CalcBattleData(army, Utils.GetMother(predId), predId, -1, -1));
+        if (subjectId is not null && NumOf(subjectId, "num") >= 100)
+        {
+            ColonyPlayer(subjPlayer, Utils.GetPlayer(subjectId));
+        }
+        Rest(subjPlayer);
+    }
+
+    /// <summary>Cheats of the editor: every number of the human player raised by the action's bonus.</summary>
+    private static void ApplyPlusAll(string predId, string? subjPlayer)
+    {
+        double bonus = NumOf(predId, "bonus");
+        double people = Math.Ceiling(bonus * 0.001);
+        string? human = Manager.player;
+        string? mainTile = MainTileOfPlayer(subjPlayer);
+        string? peopleStat = Utils.GetStat("People", human);
+        if (peopleStat is not null)
+        {
+            Stats.UpdateMax(peopleStat, mainTile, people);
+            Stats.UpdateNum(peopleStat, mainTile, people);
+            AddOwn(peopleStat, "free", people);
+        }
+        foreach (string stat in (string[])["Food", "Production", "Culture", "Army"])
+        {
+            Stats.UpdateNum(Utils.GetStat(stat, human), mainTile, bonus);
+        }
+    }
+
+    private static void RevealMap(string? subjPlayer)
+    {
+        if (Entity(Manager.map)?.Get("tiles") is not JSONObject tiles)
+        {
+            return;
+        }
+        foreach (string tileId in tiles.KeyList())
+        {
+            if (!Utils.IsExplored(tileId, subjPlayer))
+            {
+                ExploreTile(tileId, subjPlayer, false);
+            }
+        }
+    }
+
+    /// <summary>The editor's actions leave the editor menu once they have done their work.</summary>
+    private static void ReturnFromEditor(string predId, string? subjPlayer)
+    {
+        if (subjPlayer != Manager.player || Manager.editor is null || Manager.openedMenu != Manager.editor)
+        {
+            return;
+        }
+        Panels.RemoveSChildFromMother(predId);
+        Manager.BtnClick(Manager.map);
+    }
+
+    /// <summary>An attack that arrives at the human: the cannibals' raid, or the final battle that ends the game.</summary>
+    private static void ApplyAttackOnHuman(string name, string? subjectId, string? targetId, string predId)
+    {
+        JSONObject result = Utils.Raid(Utils.Battle(Utils.CalcRaid(
+            Utils.CalcBattleData(subjectId, targetId, predId, -1, -1), predId, targetId, subjectId)));
+        if (name != "Final_attack")
+        {
+            return;
+        }
+        Manager.bossEvent = null;
+        EndGameAs(IsTrue(result.Get("attWon")) ? "lastBattleLost" : "lastBattleWon");
+    }
+
+    /// <summary>A battle against the action's mother; destroying the cannibals this way wins the game.</summary>
+    private static void ApplyDestruction(string predId, string? subjPlayer)
+    {
+        string? mother = Utils.GetMother(predId);
+        string? motherName = mother is null ? null : Utils.GetName(mother);
+        string? army = PlayerStat("Army", subjPlayer, Manager.player);
+        Utils.Battle(Utils.CalcBattleData(army, mother, predId, -1, -1));
+        Rest(subjPlayer);
+        // The cannibals' camp takes its actions with it when it is wiped out.
+        if (motherName == "Cannibals" && (Entity(predId) is null || Utils.GetMother(predId) is null))
+        {
+            EndGameAs("cannibalsDied");
+        }
+    }
+
+    private static void ApplyRaid(string? subjectId, string? targetId, string predId, string? subjPlayer)
+    {
+        string? human = Manager.player;
+        string? army = PlayerStat("Army", subjPlayer, human);
+        string? mother = Utils.GetMother(predId);
+        JSONObject battle = Utils.CalcBattleData(army, mother, predId, -1, -1);
+        string? raided = Utils.isAIPlayer(subjPlayer) ? targetId : subjectId;
+        // Both are read before the fight: a tribe that loses its last people may leave the world.
+        string? raidedName = raided is null ? null : Utils.GetName(raided);
+        string? theirCapital = mother is null ? null : Utils.GetMainTile(mother);
+        JSONObject result = Utils.CalcRaid(battle, predId, raided, army);
+        Utils.Battle(result);
+        Utils.Raid(result);
+        Rest(subjPlayer);
+
+        if (raidedName != "People" || subjPlayer != human || NumOf(raided, "num") >= 1)
+        {
+            return;
+        }
+        // The raided tribe has no people left: its raid goes, and the view moves to its capital.
+        Utils.DeleteObject(predId);
+        foreach (string panel in (string[])["preds", "props", "objects", "others"])
+        {
+            Panels.ClearPanelGUI(panel);
+        }
+        if (Entity(human) is JSONObject humanRecord)
+        {
+            humanRecord["lastSelectedNotTurn"] = theirCapital;
+        }
+        SetHumanSelection(theirCapital);
+        Panels.AddSChild(theirCapital);
+        if (Manager.turn is not null)
+        {
+            Panels.RemoveSChildFromMother(Manager.turn);
+        }
+    }
+
+    /// <summary>Hunting and capturing: the winner gains the yield; nothing is taken from the other side.</summary>
+    private static void ApplyCapture(string? subjectId, string predId, string? subjPlayer)
+    {
+        string? human = Manager.player;
+        string? army = PlayerStat("Army", subjPlayer, human);
+        JSONObject battle = Utils.CalcBattleData(army, Utils.GetMother(predId), predId, -1, -1);
+        JSONObject result = Utils.CalcRaid(battle, predId, subjectId, army);
+        Rest(subjPlayer);
+        if (IsTrue(result.Get("attWon")) && Str(result.Get("bonusStat")) is { } gained && Entity(gained) is not null)
+        {
+            double n = NumOf(result, "resToRaidNum");
+            string? mainTile = MainTileOfPlayer(human);
+            Stats.UpdateNum(gained, mainTile, n);
+            if (Utils.GetName(gained) == "People")
+            {
+                AddOwn(gained, "free", n);
+                Stats.UpdateMax(gained, mainTile, n);
+            }
+        }
+        Utils.Battle(result);
+    }
+
+    /// <summary>People given away for food or production, at the going price of people.</summary>
+    private static void ExchangePeople(string? subjectId, string gainedStat)
+    {
+        if (subjectId is null)
+        {
+            return;
+        }
+        double price = GetPeoplePrice(1);
+        string? human = Manager.player;
+        Stats.UpdateNum(Utils.GetStat(gainedStat, human), MainTileOfPlayer(human), NumOf(subjectId, "num") * -price);
+        Utils.DeleteObject(subjectId);
+    }
+
+    private static void ApplySacrifice(string? subjectId)
+    {
+        if (Events.AddEvent("Blessing", Manager.player, null, null, null, Utils.AbsentNum) is { } blessing
+            && Entity(blessing) is JSONObject blessingRecord && subjectId is not null)
+        {
+            CopyKey(subjectId, "preDuration", blessingRecord, "duration");
+        }
+        Utils.DeleteObject(subjectId);
+    }
+
+    /// <summary>
+    /// Opening or closing a relation with another tribe. The relation prop stands on that tribe's
+    /// capital; trade, knowledge exchange and alliance are a link from its people to a stat of the
+    /// human player, whose mirror on the human side is what closing removes.
+    /// </summary>
+    private static void ChangeRelation(string predId, bool begin)
+    {
+        string? relation = Utils.GetMother(predId);
+        if (relation is null || Entity(relation) is null)
+        {
+            return;
+        }
+        string? relationTile = Utils.GetTile(relation);
+        string? other = relationTile is null ? null : Utils.GetPlayer(relationTile);
+        string? people = PlayerStat("People", other, Manager.player);
+        switch (Utils.GetName(relation))
+        {
+            case "Trade_stat":
+                ChangeLink(relation, other, people, "Trade", "Production", begin);
+                break;
+            case "Knowledge_exchange_stat":
+                ChangeLink(relation, other, people, "Exchange", "Culture", begin);
+                break;
+            case "Alliance_stat":
+                ChangeLink(relation, other, people, "Alliance", "Army", begin);
+                break;
+            case "Curse_stat":
+                ChangeCurse(relation, other, people, begin);
+                break;
+            case "War_stat":
+                if (begin)
+                {
+                    WarStart(other);
+                }
+                else
+                {
+                    EndWar(other);
+                }
+                break;
+        }
+    }
+
+    private static void ChangeLink(string relation, string? other, string? people, string link, string humanStat, bool begin)
+    {
+        string? human = Manager.player;
+        string? stat = Utils.GetStat(humanStat, human);
+        if (begin)
+        {
+            if (people is null || Entity(people) is not JSONObject peopleRecord)
+            {
+                return;
+            }
+            JSONNode relationLink = peopleRecord["effTo"][link];
+            relationLink["select"]["player"] = human;
+            relationLink["select"]["sPlayerStat"] = humanStat;
+            relationLink["effect"]["incsPerNum"] = NumOf(relation, "bonus");
+            Stats.MirrorEffects(people);
+            Stats.UpdateLinkedDatas(stat);
+            return;
+        }
+        if (people is not null)
+        {
+            Entity(people)?.Get("effTo")?.Remove(link);
+        }
+        if (stat is not null)
+        {
+            Entity(stat)?.Get("effBy")?.Remove(other + "_People_incsPerNum");
+            Stats.UpdateLinkedDatas(stat);
+        }
+    }
+
+    /// <summary>A curse slows the other tribe's growth and weakens how much army its people give.</summary>
+    private static void ChangeCurse(string relation, string? other, string? people, bool begin)
+    {
+        double keep = 1 - NumOf(relation, "incDebuff");
+        // A curse that takes everything could never be lifted again; dividing by zero would break the numbers.
+        if (!begin && keep == 0)
+        {
+            return;
+        }
+        double factor = begin ? keep : 1 / keep;
+        if (people is not null && Entity(people) is JSONObject peopleRecord && Utils.StatAny(people, "incAI") is { } incAI)
+        {
+            peopleRecord["incAI"] = Utils.Calc(incAI.AsDouble * factor, 6);
+            Stats.UpdateLinkedDatas(people);
+        }
+        string? army = PlayerStat("Army", other, Manager.player);
+        // Only the army's own copy of the link is changed: the definition is shared by every army.
+        JSONNode? effect = army is null ? null : Entity(army)?.Get("effBy")?.Get("People")?.Get("effect");
+        if (effect is not null && Utils.IsPresent(effect.Get("incsPerNum")))
+        {
+            effect["incsPerNum"] = Utils.Calc(effect["incsPerNum"].AsDouble * factor, 6);
+            Stats.UpdateLinkedDatas(army);
+        }
+    }
+
+    /// <summary>Peace: the raids still on their way and everything else that tribe has set going against the human are called off.</summary>
+    private static void EndWar(string? other)
+    {
+        string? human = Manager.player;
+        if (Entity(human)?.Get("events") is not JSONObject events)
+        {
+            return;
+        }
+        foreach (string eventId in events.KeyList())
+        {
+            if (Entity(eventId) is null)
+            {
+                continue;
+            }
+            if (Utils.GetName(eventId) == "Raid" || (other is not null && Str(Utils.StatAny(eventId, "subjPlayer")) == other))
+            {
+                Utils.DeleteObject(eventId);
+            }
+        }
+    }
+
+    /// <summary>After a fight the acting player's army rests for a while.</summary>
+    private static void Rest(string? subjPlayer) => Events.AddEvent("Rest_event", subjPlayer, null, null, null, Utils.AbsentNum);
+
+    private static void EndGameAs(string endGameType)
+    {
+        if (Entity(Manager.player) is JSONObject human)
+        {
+            human["endGameType"] = endGameType;
+        }
+        Manager.CheckEndGame();
+    }
+
+    /// <summary>The opened menu's current selection of the human player.</summary>
+    private static void SetHumanSelection(string? objId)
+    {
+        string? menu = Manager.openedMenu;
+        if (menu is not null && Entity(Manager.player) is JSONObject human)
+        {
+            human["select"][menu] = objId;
+        }
+    }
+
+    private static string? MainTileOfPlayer(string? playerId) =>
+        playerId is null || Entity(playerId) is null ? null : Str(Utils.StatAny(playerId, "mainTile"));
+
+    /// <summary>A number through the lookup; 0 for a missing entity or key.</summary>
+    private static double NumOf(string? objId, string key) =>
+        objId is not null && Utils.StatAny(objId, key) is { } value ? value.AsDouble : 0;
+
+    private static double NumOf(JSONObject record, string key) =>
+        record.Get(key) is { } value && !value.IsNullLike ? value.AsDouble : 0;
+
+    /// <summary>Adds to a number of the entity's own record, starting from what the lookup gives.</summary>
+    private static void AddOwn(string objId, string key, double change)
+    {
+        if (Entity(objId) is JSONObject record)
+        {
+            record[key] = Utils.Calc(NumOf(objId, key) + change, 6);
+        }
+    }
+
+    private static void CopyKey(string fromId, string key, JSONObject to, string? toKey = null)
+    {
+        if (Utils.StatAny(fromId, key) is { } value)
+        {
+            to[toKey ?? key] = value.Clone();
+        }
+    }
+
+    private static bool IsTrue(JSONNode? node) => node is JSONBool flag && flag.AsBool;
 }
