@@ -261,6 +261,36 @@ public class FilesTests
         Assert.Equal(broken, _files.Files["general.json.bad"]);
     }
 
+    /// <summary>Files in memory that cannot be renamed, as on a read-only folder.</summary>
+    private sealed class NoRename(MemoryDataStore inner) : IDataStore
+    {
+        public bool Exists(string fileName) => inner.Exists(fileName);
+
+        public string? ReadText(string fileName) => inner.ReadText(fileName);
+
+        public void WriteText(string fileName, string text) => inner.WriteText(fileName, text);
+
+        public void Move(string fileName, string newName) => throw new IOException("read-only");
+
+        public string Describe(string fileName) => inner.Describe(fileName);
+    }
+
+    [Fact]
+    public void ABrokenSettingsFileThatCannotBeMovedStillLetsTheGameStartAndIsNotOverwritten()
+    {
+        _files.Files["general.json"] = "{broken";
+        DataDirectory.Store = new NoRename(_files);
+        string before = Manager.objData.ToString();
+        using var log = new MemoryLog();
+
+        Utils.LoadGeneral();
+
+        Assert.Equal(before, Manager.objData.ToString());
+        Assert.Contains(log.Lines, l => l.StartsWith("general.json could not be kept aside", StringComparison.Ordinal));
+        Assert.Throws<SavedFileException>(Utils.SaveGeneral);
+        Assert.Equal("{broken", _files.Files["general.json"]);
+    }
+
     [Fact]
     public void ATurnFileThatIsNotJsonIsReportedAndLeftAsItIs()
     {
