@@ -13,6 +13,7 @@ public static class Program
     private static readonly Command[] Commands =
     [
         new("content", "[--assets DIR]", "load the content resources and count definitions and text keys", Content),
+        new("check-content", "[--assets DIR]", "report undefined names and text keys without an en-US text", CheckContent),
     ];
 
     public static int Main(string[] args)
@@ -81,5 +82,22 @@ public static class Program
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{Manager.baseData.Count} definitions, {Manager.stringsData?.Count ?? 0} text keys ({resources.Root})"));
         return 0;
+    }
+
+    private static int CheckContent(string[] args)
+    {
+        FileResources? resources = AssetsOption(args, out int exitCode);
+        if (resources is null)
+        {
+            return exitCode;
+        }
+        List<ContentProblem> problems = ContentChecker.Check(resources);
+        foreach (ContentProblem problem in problems)
+        {
+            Console.WriteLine(problem.ToString());
+        }
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{problems.Count} error(s) in {resources.Root}"));
+        return problems.Count == 0 ? 0 : 1;
     }
 }

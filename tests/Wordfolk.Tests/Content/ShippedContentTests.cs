@@ -1,0 +1,103 @@
+// The shipped content: it loads, the checker finds nothing wrong in it, and the names the engine
+// and the tutorial reach by name are there.
+using Wordfolk.Host;
+using Wordfolk.Json;
+
+namespace Wordfolk.Tests.Content;
+
+public class ShippedContentTests
+{
+    public ShippedContentTests() => Manager.ResetState();
+
+    private static FileResources Shipped() => FileResources.NextToProgram();
+
+    [Fact]
+    public void TheCheckerFindsNoErrorInTheShippedContent()
+    {
+        List<ContentProblem> problems = ContentChecker.Check(Shipped());
+
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    [Theory]
+    [InlineData("People")]
+    [InlineData("Food")]
+    [InlineData("Production")]
+    [InlineData("Culture")]
+    [InlineData("Army")]
+    [InlineData("Lands")]
+    [InlineData("Feeding")]
+    [InlineData("FeedTotal")]
+    [InlineData("Starving")]
+    [InlineData("Free_place")]
+    [InlineData("Nature")]
+    [InlineData("player")]
+    [InlineData("Player")]
+    [InlineData("Players")]
+    [InlineData("Tile")]
+    [InlineData("Cannibals")]
+    [InlineData("Nomads")]
+    [InlineData("Megafauna")]
+    [InlineData("Palace")]
+    [InlineData("Final_battle_trial")]
+    [InlineData("BuildPalace")]
+    [InlineData("Spices_tile")]
+    [InlineData("Spices")]
+    [InlineData("Link_Shelters")]
+    [InlineData("Foreign First contact")]
+    [InlineData("Trade_stat")]
+    [InlineData("Begin")]
+    [InlineData("Cannibals_attack")]
+    [InlineData("Result_won")]
+    [InlineData("Digging_stick_Rabbit")]
+    [InlineData("Learn")]
+    [InlineData("Explore")]
+    [InlineData("Colonization")]
+    [InlineData("Goto")]
+    [InlineData("Digging_pred_1")]
+    [InlineData("Digging_pred_2")]
+    public void NamesTheEngineReachesByNameAreDefined(string name)
+    {
+        Manager.LoadContent(Shipped());
+
+        Assert.True(Manager.baseData.HasKey(name), name);
+    }
+
+    [Fact]
+    public void MapsAreChainedFromAfricaToAntarcticaAndEveryTribeCanStart()
+    {
+        Manager.LoadContent(Shipped());
+        JSONNode maps = Manager.baseData["Map_Select"]["objects"];
+
+        var chain = new List<string>();
+        for (string? m = "Africa"; m is not null && chain.Count < 20; m = Manager.baseData[m]["nextMap"].Value)
+        {
+            chain.Add(m);
+        }
+        Assert.True(chain.Count >= 3, string.Join(" ", chain));
+        Assert.Equal("Antarctica", chain[^1]);
+        Assert.All(chain, m => Assert.True(maps.HasKey(m), m));
+        Assert.True(Manager.baseData["Antarctica"]["tribesToUnock"].Count > 0);
+
+        JSONNode tribes = Manager.baseData["Tribe_Sel"]["objects"];
+        foreach (string tribe in new[] { "Rabbit_tribe", "Mole_tribe", "Turtle_tribe", "Lion_tribe" })
+        {
+            Assert.True(tribes.HasKey(tribe), tribe);
+        }
+        // Computer tribes are drawn from the tribes left after the player's choice.
+        int pool = tribes.Count - 1;
+        Assert.All(chain, m => Assert.True(Manager.baseData[m]["aiPlayers"].AsInt <= Math.Min(4, pool), m));
+    }
+
+    [Fact]
+    public void TheRabbitsFoodTechnologyIsLearntWithCulture()
+    {
+        Manager.LoadContent(Shipped());
+
+        JSONNode food = Manager.baseData["Rabbit_tribe"]["techs"]["Food"];
+        Assert.Contains(food.Children, t => t.Value == "Digging_stick_Rabbit");
+        JSONNode learn = Manager.baseData["Digging_stick_Rabbit"]["preds"]["Learn"]["actions"]["Culture"];
+        Assert.True(learn["num"].AsDouble < 0);
+        Assert.True(learn.HasKey("cost"));
+    }
+}
