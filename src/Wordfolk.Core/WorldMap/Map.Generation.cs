@@ -1,0 +1,275 @@
+// Generating the map of a new game: the grid of tiles, terrain dealt from the chosen map's deck,
+// resources and findings, the one cannibal camp, and clearing it all away again.
+using System.Globalization;
+using Wordfolk.Host;
+using Wordfolk.Json;
+
+namespace Wordfolk;
+
+public static partial class Map
+{
+    /// <summary>How many computer tribes the current map has.</summary>
+    public static int totalPlayers;
+
+    /// <summary>How many tiles the map has; 25 once it is generated.</summary>
+    public static int totalTiles;
+
+    /// <summary>Tiles far enough from the human and from each other to be a computer tribe's capital.</summary>
+    public static JSONArray respList = new();
+
+    // The card of a deck that deals nothing to its tile.
+    private const string NoCard = "-";
+
+    private static string? Text(JSONNode? node) => Utils.IsPresent(node) ? node!.Value : null;
+
+    /// <summary>The keys of one of an entity's own lists (never its definition's), as a snapshot.</summary>
+    private static List<string> OwnKeys(string? objId, string list) =>
+        objId is not null && Manager.objData.Get(objId)?.Get(list) is JSONObject obj ? obj.KeyList() : [];
+
+    private static bool HasOwn(string tileId, string key) => Utils.IsPresent(Manager.objData.Get(tileId)?.Get(key));
+
+    /// <summary>A key of the chosen map location, by lookup, so normally its definition's.</summary>
+    private static JSONNode? MapLoc(string key) => Manager.mapLocId is { } loc ? Utils.StatAny(loc, key) : null;
+
+    /// <summary>Lays out the grid row by row, so tile_0_0 comes first in every list of tiles.</summary>
+    public static void TilesGenere()
+    {
+        mapSizeY = 5;
+        totalTiles = 25;
+        mapSizeX = 5;
+        for (int y = 0; y < mapSizeY; y++)
+        {
+            for (int x = 0; x < mapSizeX; x++)
+            {
+                AddTile(x, y);
+            }
+        }
+    }
+
+    /// <summary>
+    /// One nature-owned tile. Tiles are named by their place, not by the id counter, and carry
+    /// their own id as "name" so lookups never fall back to a definition.
+    /// </summary>
+    public static void AddTile(int x, int y)
+    {
+        string tileId = "tile_" + x.ToString(CultureInfo.InvariantCulture) + "_" + y.ToString(CultureInfo.InvariantCulture);
+        if (Manager.nature is not null)
+        {
+            Manager.objData[Manager.nature]["tiles"][tileId] = new JSONObject();
+        }
+        if (Manager.map is not null)
+        {
+            Manager.objData[Manager.map]["tiles"][tileId] = new JSONObject();
+        }
+        JSONNode tile = Manager.objData[tileId];
+        tile["x"] = x;
+        tile["y"] = y;
+        tile["player"] = Manager.nature;
+        tile["name"] = tileId;
+        tile["mother"] = Manager.map;
+        tile["type"] = "Tile";
+        tile["showPlayer"] = true;
+        JSONNode? effTo = Manager.baseData.Get("Tile")?.Get("effTo");
+        if (Utils.IsPresent(effTo))
+        {
+            tile["effTo"] = effTo!.Clone();
+        }
+    }
+
+    /// <summary>
+    /// Deals the map's terrain deck to the tiles nature still holds. It runs after the players are
+    /// placed, so capitals keep the terrain their owners brought; the tutorial tile gets the terrain
+    /// it was marked with instead of a card.
+    /// </summary>
+    public static void GenereteTilesObjects()
+    {
+        string? nature = Manager.nature;
+        var tiles = new List<string>();
+        foreach (string tileId in OwnKeys(Manager.map, "tiles"))
+        {
+            if (Utils.GetPlayer(tileId) == nature && !HasOwn(tileId, "tutorialTile"))
+            {
+                tiles.Add(tileId);
+            }
+        }
+        List<string?> types = Deal(MapLoc("tilesType"), tiles.Count);
+
+        string? tutorialTile = Manager.map is null ? null : Text(Manager.objData.Get(Manager.map)?.Get("tutorialTile"));
+        if (tutorialTile is not null)
+        {
+            tiles.Add(tutorialTile);
+            types.Add(Text(Manager.objData.Get(tutorialTile)?.Get("tileType")));
+        }
+
+        for (int i = 0; i < tiles.Count && i < types.Count; i++)
+        {
+            if (types[i] is { } tileType)
+            {
+                DressTile(tiles[i], tileType, nature);
+            }
+        }
+    }
+
+    /// <summary>The objects of a terrain on the tile for the owner, and the terrain's look and kind on the tile.</summary>
+    private static void DressTile(string tileId, string tileType, string? playerId)
+    {
+        AddTileObjects(tileId, tileType, playerId);
+        CopyTypeKey(tileId, tileType, "text");
+        CopyTypeKey(tileId, tileType, "icon");
+        CopyTypeKey(tileId, tileType, "tileType");
+    }
+
+    /// <summary>A key of a tile-type definition onto the tile; a key the type lacks is left alone.</summary>
+    private static void CopyTypeKey(string tileId, string tileType, string key)
+    {
+        JSONNode? value = Manager.baseData.Get(tileType)?.Get(key);
+        if (Utils.IsPresent(value))
+        {
+            Manager.objData[tileId][key] = value!.Clone();
+        }
+    }
+
+    /// <summary>Creates a terrain's objects on the tile; a record's keys go to its object, "num" as its number.</summary>
+    public static void AddTileObjects(string? tileId, string? tileType, string? playerId)
+    {
+        if (tileType is null || Manager.baseData.Get(tileType)?.Get("objects") is not JSONObject objects)
+        {
+            return;
+        }
+        foreach ((string objName, JSONNode record) in objects)
+        {
+            JSONNode? num = record.Get("num");
+            double startNum = Utils.IsPresent(num) ? num!.AsDouble : Utils.AbsentNum;
+            Utils.AddObject(objName, playerId, tileId, startNum, tileId, record);
+        }
+    }
+
+    /// <summary>Resources dealt twice over nature's tiles, then findings once.</summary>
+    public static void GenerateObjects()
+    {
+        var tiles = new List<string>();
+        foreach (string tileId in OwnKeys(Manager.nature, "tiles"))
+        {
+            if (Utils.GetPlayer(tileId) == Manager.nature)
+            {
+                tiles.Add(tileId);
+            }
+        }
+        GenerateObjs(MapLoc("objsType"), tiles);
+        GenerateObjs(MapLoc("objsType"), tiles);
+        GenerateObjs(MapLoc("objsFinding"), tiles);
+    }
+
+    /// <summary>
+    /// One card per tile, in order. A card that places nothing still uses up its tile; a resource
+    /// the tile already has is doubled rather than placed again.
+    /// </summary>
+    public static void GenerateObjs(JSONNode? data, List<string> tilesList)
+    {
+        ArgumentNullException.ThrowIfNull(tilesList);
+        List<string?> deck = Deal(data, tilesList.Count);
+        for (int i = 0; i < deck.Count && i < tilesList.Count; i++)
+        {
+            string? card = deck[i];
+            string tileId = tilesList[i];
+            if (card is null || card == NoCard || HasOwn(tileId, "tutorialTile"))
+            {
+                continue;
+            }
+            string? existing = Utils.GetObj(card, tileId);
+            if (existing is not null)
+            {
+                Stats.UpdateNum(existing, tileId, Utils.StatAny(existing, "num")?.AsInt ?? 0);
+            }
+            else
+            {
+                Utils.AddObject(card, Manager.nature, tileId, Utils.AbsentNum, tileId, null);
+            }
+        }
+    }
+
+    /// <summary>
+    /// A deck of <paramref name="count"/> cards from a map's list. A map without the list, or with
+    /// an empty one, deals nothing rather than stopping the new game half made.
+    /// </summary>
+    private static List<string?> Deal(JSONNode? data, int count)
+    {
+        if (data is null || !data.IsArray || data.Count == 0 || count <= 0)
+        {
+            return [];
+        }
+        return Utils.GetRandomDeck(data, count);
+    }
+
+    /// <summary>
+    /// One camp on a nature tile out of the human's reach at the start. Candidates are taken
+    /// greedily, never two side by side, so the draw is spread over the map.
+    /// </summary>
+    public static void GenerateCannibals()
+    {
+        string? nature = Manager.nature;
+        string? human = Manager.player;
+        var candidates = new List<string>();
+        foreach (string tileId in OwnKeys(nature, "tiles"))
+        {
+            if (Utils.GetPlayer(tileId) == nature
+                && !Utils.IsPlayerNearTile(human, tileId, 2)
+                && !IsCannClose(tileId, candidates))
+            {
+                candidates.Add(tileId);
+            }
+        }
+        if (candidates.Count == 0)
+        {
+            GameLog.Write("No Cannibals");
+            return;
+        }
+        string tile = candidates[GameRandom.Range(0, candidates.Count)];
+        string camp = Utils.AddObject("Cannibals", nature, tile, Utils.AbsentNum, tile, null);
+        JSONNode? effTo = Manager.baseData.Get("Cannibals")?.Get("effTo");
+        if (Utils.IsPresent(effTo))
+        {
+            Manager.objData[camp]["effTo"] = effTo!.Clone();
+        }
+    }
+
+    /// <summary>Whether a tile of the list is next to the tile.</summary>
+    public static bool IsCannClose(string? tileId, List<string> respList)
+    {
+        ArgumentNullException.ThrowIfNull(respList);
+        foreach (string other in respList)
+        {
+            if (Utils.CalcDist(tileId, other) == 1)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// Takes the map and its players away when a game is left: every tile with everything on it,
+    /// the lists of tiles and players, and the boss event.
+    /// </summary>
+    public static void ClearMap()
+    {
+        if (Manager.map is null)
+        {
+            return;
+        }
+        foreach (string tileId in OwnKeys(Manager.map, "tiles"))
+        {
+            Utils.DeleteObject(tileId);
+        }
+        Manager.objData.Get(Manager.map)?.Get("tiles")?.Clear();
+        if (Manager.nature is not null)
+        {
+            Manager.objData.Get(Manager.nature)?.Get("tiles")?.Clear();
+        }
+        if (Manager.players is not null)
+        {
+            Manager.objData.Get(Manager.players)?.Get("objects")?.Clear();
+        }
+        Manager.bossEvent = null;
+    }
+}

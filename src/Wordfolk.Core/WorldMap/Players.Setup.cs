@@ -1,0 +1,341 @@
+// Setting up the players of a new game: the nature player, the human tribe and the computer tribes
+// on their start tiles, and the start bonuses that perks, the map and the tribes grant.
+using Wordfolk.Host;
+using Wordfolk.Json;
+
+namespace Wordfolk;
+
+public static partial class Map
+{
+    // The relationship numbers every computer tribe keeps on its capital, in the order they are made.
+    private static readonly string[] RelationProps =
+        ["Affinity", "Control", "War_stat", "Trade_stat", "Knowledge_exchange_stat", "Alliance_stat", "Curse_stat"];
+
+    // What the human tribe can do from the first turn.
+    private static readonly string[] StartPreds = ["Grow", "Product_food", "Product_prod", "Product_culture", "Train"];
+
+    /// <summary>The nature player made with the main menu becomes a player of the game, listed first.</summary>
+    public static void GenereteNaturePlayer()
+    {
+        string? nature = Manager.nature;
+        if (nature is null)
+        {
+            return;
+        }
+        JSONNode record = Manager.objData[nature];
+        record["r"] = 230;
+        record["g"] = 230;
+        record["b"] = 230;
+        record["text"] = "Nature";
+        record["mainTile"] = "tile_0_0";
+        record["name"] = "player";
+        record["player"] = nature;
+        record["mother"] = Manager.players;
+        record["type"] = "Player";
+        AddToPlayers(nature);
+    }
+
+    private static void AddToPlayers(string playerId)
+    {
+        if (Manager.players is null)
+        {
+            return;
+        }
+        JSONNode list = Manager.objData[Manager.players]["objects"];
+        if (list.Get(playerId) is null)
+        {
+            list[playerId] = new JSONObject();
+        }
+    }
+
+    /// <summary>Every tribe of the content except the one the player chose, in content order.</summary>
+    public static void GenereRandomPlayersNames()
+    {
+        Manager.unusedPeople.Clear();
+        string? chosen = Manager.tribe_sel is null ? null : Text(Utils.StatAny(Manager.tribe_sel, "Select_obj"));
+        foreach ((string name, JSONNode def) in Manager.baseData)
+        {
+            if (Utils.IsPresent(def.Get("isTribe")) && name != chosen)
+            {
+                Manager.unusedPeople.Add(name);
+            }
+        }
+    }
+
+    /// <summary>
+    /// One player entity of a tribe with its capital on <paramref name="startTile"/>. The first one
+    /// made while nature still stands for the human becomes the human player; the others are
+    /// computer tribes and get their relationship numbers and starting growth.
+    /// </summary>
+    public static string GeneratePlayer(string playerName, string startTile)
+    {
+        ArgumentNullException.ThrowIfNull(playerName);
+        ArgumentNullException.ThrowIfNull(startTile);
+        JSONNode? tribe = Manager.baseData.Get(playerName);
+        string playerId = Utils.AddEntity(playerName, null, null, Utils.AbsentNum, null, null);
+        JSONNode record = Manager.objData[playerId];
+
+        record["text"] = playerName;
+        record["r"] = IntOf(tribe?.Get("r"));
+        record["g"] = IntOf(tribe?.Get("g"));
+        record["b"] = IntOf(tribe?.Get("b"));
+        if (Utils.IsPresent(tribe?.Get("icon")))
+        {
+            record["icon"] = tribe!.Get("icon")!.Clone();
+        }
+        record["num"] = 1;
+        // Lookups on a player must fall back to the common "player" definition, not to the tribe's.
+        record["name"] = "player";
+        record["player"] = playerId;
+        record["mother"] = Manager.players;
+        record["type"] = "Player";
+
+        if (Utils.IsPresent(tribe?.Get("incAIBonus")))
+        {
+            if (Utils.IsPresent(tribe!.Get("actions")))
+            {
+                record["actions"] = tribe.Get("actions")!.Clone();
+            }
+            record["incAIBonus"] = tribe.Get("incAIBonus")!.Clone();
+        }
+
+        record["mainTile"] = startTile;
+        record["tiles"][startTile] = new JSONObject();
+        AddToPlayers(playerId);
+
+        if (Manager.baseData.Get("Player")?.Get("stats") is JSONObject stats)
+        {
+            foreach ((string statName, JSONNode statRecord) in stats)
+            {
+                JSONNode? num = statRecord.Get("num");
+                string statId = Utils.AddStat(statName, playerId, Utils.IsPresent(num) ? num!.AsDouble : Utils.AbsentNum);
+                if (statName == "People" && Utils.IsPresent(record.Get("icon")))
+                {
+                    Manager.objData[statId]["icon"] = record.Get("icon")!.Clone();
+                }
+            }
+        }
+
+        if (Manager.player == Manager.nature)
+        {
+            Manager.player = playerId;
+        }
+
+        Utils.SetTileControl(startTile, playerId);
+
+        if (Utils.isAIPlayer(playerId))
+        {
+            foreach (string prop in RelationProps)
+            {
+                Utils.AddProp(prop, startTile, playerId, null, Utils.AbsentNum, null);
+            }
+            if (Utils.GetStatAI("People", playerId) is { } people)
+            {
+                double min = Utils.StatAny(people, "incAIInitMin")?.AsDouble ?? 0;
+                double max = Utils.StatAny(people, "incAIInitMax")?.AsDouble ?? 0;
+                Manager.objData[people]["incAI"] = GameRandom.Range(min, max);
+            }
+        }
+        else
+        {
+            foreach (string pred in StartPreds)
+            {
+                Utils.AddPred(pred, playerId, playerId, null);
+            }
+            if (tribe?.Get("techs") is JSONObject techs)
+            {
+                foreach ((string statName, JSONNode techList) in techs)
+                {
+                    // A technology hangs under the stat it belongs to; without that stat it has no place.
+                    if (Utils.GetStat(statName, playerId) is not { } statId)
+                    {
+                        continue;
+                    }
+                    foreach (JSONNode techName in techList.Children)
+                    {
+                        if (Text(techName) is { } name
+                            && Utils.AddProp(name, statId, playerId, null, Utils.AbsentNum, null) is { } techId)
+                        {
+                            record["techs"][techId] = new JSONObject();
+                        }
+                    }
+                }
+            }
+        }
+        return playerId;
+    }
+
+    private static int IntOf(JSONNode? node) => Utils.IsPresent(node) ? node!.AsInt : 0;
+
+    /// <summary>
+    /// The human tribe on a random tile, dressed as the map's home terrain. The tutorial map also
+    /// marks one neighbouring tile for the tutorial to point at.
+    /// </summary>
+    public static void GenereteMainPlayer()
+    {
+        JSONNode? tiles = Manager.map is null ? null : Manager.objData.Get(Manager.map)?.Get("tiles");
+        if (tiles is null || tiles.Count == 0)
+        {
+            throw new InvalidOperationException("GenereteMainPlayer: the map has no tiles");
+        }
+        string startTile = Utils.GetRandom(tiles);
+        string? tribeName = Manager.tribe_sel is null ? null : Text(Utils.StatAny(Manager.tribe_sel, "Select_obj"));
+        if (tribeName is null)
+        {
+            throw new InvalidOperationException("GenereteMainPlayer: no tribe is chosen");
+        }
+        string human = GeneratePlayer(tribeName, startTile);
+        Manager.player = human;
+
+        if (Text(MapLoc("resp")) is { } resp)
+        {
+            DressTile(startTile, resp, human);
+        }
+
+        Preds.ExploreTile(startTile, human, false);
+
+        if (tribeName == "Mole_tribe")
+        {
+            Preds.GenereMolePreds();
+        }
+
+        JSONNode mapEntity = Manager.objData[Manager.map!];
+        if (Utils.GetMapName() == "Africa")
+        {
+            List<string> near = Utils.GetTilesListByRange(startTile, 1);
+            string tutorialTile = near[GameRandom.Range(0, near.Count)];
+            Manager.objData[tutorialTile]["tileType"] = "Spices_tile";
+            Manager.objData[tutorialTile]["tutorialTile"] = true;
+            mapEntity["tutorialTile"] = tutorialTile;
+        }
+        else
+        {
+            mapEntity.Remove("tutorialTile");
+        }
+    }
+
+    /// <summary>
+    /// Computer tribes on capitals far from the human and from each other, chosen greedily in tile
+    /// order and then drawn at random. When the pool or the free places are fewer than the map
+    /// asks for, as many tribes as fit are placed.
+    /// </summary>
+    public static void GenereteAIPlayers()
+    {
+        totalPlayers = IntOf(MapLoc("aiPlayers"));
+        string? human = Manager.player;
+
+        var accepted = new List<string>();
+        respList.Clear();
+        foreach (string tileId in OwnKeys(Manager.map, "tiles"))
+        {
+            if (Utils.GetPlayer(tileId) == human)
+            {
+                continue;
+            }
+            if (!Utils.IsPlayerNearTile(human, tileId, 2) && !Utils.IsTileNearTilesInList(tileId, accepted))
+            {
+                accepted.Add(tileId);
+                respList.Add(tileId);
+            }
+        }
+
+        int count = Math.Max(0, Math.Min(totalPlayers, Math.Min(Manager.unusedPeople.Count, respList.Count)));
+        JSONArray names = Utils.GetRandomJSONArray(Manager.unusedPeople, count);
+        JSONArray starts = Utils.GetRandomJSONArray(respList, count);
+        foreach (JSONNode name in names.Children)
+        {
+            for (int i = 0; i < Manager.unusedPeople.Count; i++)
+            {
+                if (Manager.unusedPeople[i].Value == name.Value)
+                {
+                    Manager.unusedPeople.Remove(i);
+                    break;
+                }
+            }
+        }
+
+        string? aiResp = Text(MapLoc("aiResp"));
+        for (int i = 0; i < count; i++)
+        {
+            string tile = starts[i].Value!;
+            string tribe = GeneratePlayer(names[i].Value!, tile);
+            if (aiResp is null)
+            {
+                continue;
+            }
+            AddTileObjects(tile, aiResp, tribe);
+            // A computer capital shows its home terrain by the type's own name; it takes no kind of land.
+            Manager.objData[tile]["text"] = aiResp;
+            if (Utils.IsPresent(Manager.baseData.Get(aiResp)?.Get("icon")))
+            {
+                Manager.objData[tile]["icon"] = Manager.baseData.Get(aiResp)!.Get("icon")!.Clone();
+            }
+        }
+    }
+
+    /// <summary>The perks bought with experience take effect, except in a tutorial game.</summary>
+    public static void PerkActive()
+    {
+        if (Manager.tutorial is not null && Utils.StatAny(Manager.tutorial, "active") is { } active && active == "on")
+        {
+            return;
+        }
+        string? human = Manager.player;
+        foreach (string perk in OwnKeys(Manager.exp, "props"))
+        {
+            string? perkName = Utils.GetName(perk);
+            if (Utils.StatAny(perk, "actions") is not null)
+            {
+                Preds.ApplyAction(perk, perk, perkName, null, human, false, "actions");
+            }
+            if (Utils.StatAny(perk, "multiAction") is not null)
+            {
+                int times = Utils.StatAny(perk, "num")?.AsInt ?? 0;
+                for (int i = 0; i < times; i++)
+                {
+                    Preds.ApplyAction(perk, perk, perkName, null, human, false, "multiAction");
+                }
+            }
+        }
+    }
+
+    /// <summary>The chosen map's own start effect, applied at the human's capital.</summary>
+    public static void MapEffectActive()
+    {
+        string? mapLoc = Manager.mapLocId;
+        string? human = Manager.player;
+        string? mainTile = human is null ? null : Text(Utils.StatAny(human, "mainTile"));
+        Preds.ApplyAction(mapLoc, mapLoc, null, mainTile, human, false, "postActions");
+    }
+
+    /// <summary>
+    /// Each player's start actions, nature first; computer tribes also get their extra growth on
+    /// top of the growth drawn for them.
+    /// </summary>
+    public static void SetTribesBonuses()
+    {
+        foreach (string playerId in OwnKeys(Manager.players, "objects"))
+        {
+            string? mainTile = Text(Utils.StatAny(playerId, "mainTile"));
+            Preds.ApplyAction(playerId, playerId, null, mainTile, playerId, false, "actions");
+
+            if (!Utils.isAIPlayer(playerId) || Utils.StatAny(playerId, "incAIBonus") is not JSONObject bonuses)
+            {
+                continue;
+            }
+            foreach ((string statName, JSONNode bonus) in bonuses)
+            {
+                if (Utils.GetStatAI(statName, playerId) is not { } statId)
+                {
+                    continue;
+                }
+                JSONNode stat = Manager.objData[statId];
+                if (Utils.StatAny(statId, "incAI") is { } incAI)
+                {
+                    stat["incAI"] = incAI.AsDouble + bonus.AsDouble;
+                }
+                stat["incAIBonus"] = bonus.AsDouble;
+            }
+        }
+    }
+}
