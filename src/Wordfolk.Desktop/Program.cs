@@ -22,5 +22,7 @@ if (options.ShowHelp)
 }
 
 GameLog.AddSink(Console.WriteLine);
+// The saved files live in the per-user data folder unless the command line or the environment names another.
+DataDirectory.Store = new FileDataStore(DataDirectory.Resolve(options.DataDir));
 using var host = new DesktopHost(options);
 return host.Run();
