@@ -194,6 +194,25 @@ public class SetupTests
         }
     }
 
+    [Theory]
+    [InlineData("Mole_tribe", 2)]
+    [InlineData("Bear_tribe", 0)]
+    public void OnlyTheMoleTribeStartsWithItsDiggingActions(string tribe, int digging)
+    {
+        _w.Def("Mole_tribe", "{\"isTribe\":true,\"r\":1,\"g\":1,\"b\":1}");
+        _w.Def("Digging_pred_1", "{\"type\":\"Pred\"}").Def("Digging_pred_2", "{\"type\":\"Pred\"}");
+        Manager.baseData["Valley"]["mole_deck"] = JSONNode.Parse("[\"Berry\",\"Bone\"]");
+        Obj(WorldFixture.TribeSelId)["Select_obj"] = tribe;
+        Map.TilesGenere();
+        Map.GenereteNaturePlayer();
+        Map.GenereRandomPlayersNames();
+
+        Map.GenereteMainPlayer();
+
+        string start = Obj(Manager.player!)["mainTile"].Value!;
+        Assert.Equal(digging, NamesOf(start, "preds").Count(n => n.StartsWith("Digging_pred_", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void StartTilesAndTutorialTilesAreSpreadOverTheMapUnderDifferentSeeds()
     {
