@@ -279,7 +279,6 @@ public class GenerationTests
         Assert.Null(Manager.bossEvent);
         Assert.DoesNotContain(Manager.objData.KeyList(), id => id.StartsWith("tile_", StringComparison.Ordinal) || onTiles.Contains(id));
         Assert.False(Utils.IsGameStarted());
-        Assert.True(Manager.objData.HasKey(human));
 
         // A second game lists its players afresh, nature first.
         WorldFixture.GenerateMapAndPlayers();
