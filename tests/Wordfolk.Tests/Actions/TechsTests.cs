@@ -198,4 +198,43 @@ public sealed class TechsTests : IDisposable
         Assert.Empty(DiggingPreds());
         Assert.Equal(0, Obj(_human)["moleDeck"].Count);
     }
+
+    /// <summary>A tribe whose capital holds the three peaceful relations, each with its "Finish" action.</summary>
+    private string TribeWithRelations(string trade, string knowledge, string alliance)
+    {
+        string tribe = _w.Ai("Tribe_20", "tile_4_4");
+        _w.Tile(4, 4, tribe);
+        const string finish = "{\"actions\":{\"off\":{\"select\":{\"mother\":true},\"active\":\"off\"}," +
+            "\"runs\":{\"select\":{\"this\":true},\"attack\":1}}}";
+        foreach ((string name, string active) in new[] { ("Trade_stat", trade), ("Knowledge_exchange_stat", knowledge), ("Alliance_stat", alliance) })
+        {
+            _w.Prop("tile_4_4", name, name, tribe, "{\"active\":\"" + active + "\"}");
+            _w.Pred(name, "Finish_" + name, "Finish", tribe, finish);
+        }
+        return tribe;
+    }
+
+    [Fact]
+    public void AWarFinishesTheRelationsThatRunAndOnlyThose()
+    {
+        string tribe = TribeWithRelations("on", "off", "on");
+
+        Preds.WarStart(tribe);
+
+        Assert.All(new[] { "Trade_stat", "Knowledge_exchange_stat", "Alliance_stat" }, r => Assert.Equal("off", Obj(r)["active"].Value));
+        Assert.Equal(1, WorldFixture.Num("Finish_Trade_stat", "attack"));
+        Assert.Equal(0, WorldFixture.Num("Finish_Knowledge_exchange_stat", "attack"));
+        Assert.Equal(1, WorldFixture.Num("Finish_Alliance_stat", "attack"));
+    }
+
+    [Fact]
+    public void AWarWithATribeWithoutRunningRelationsChangesNothing()
+    {
+        string tribe = TribeWithRelations("off", "off", "off");
+        string before = Manager.objData.ToString();
+
+        Preds.WarStart(tribe);
+
+        Assert.Equal(before, Manager.objData.ToString());
+    }
 }
