@@ -144,6 +144,10 @@ public static partial class Preds
             case "Finish":
                 ChangeRelation(predId, begin: false);
                 break;
+            case "Digging_pred_1":
+            case "Digging_pred_2":
+                ApplyDigging(predId, subjPlayer);
+                break;
         }
     }
 

@@ -189,6 +189,20 @@ public sealed class TechsTests : IDisposable
     }
 
     [Fact]
+    public void ApplyingADiggingActionDigsThroughTheNamedBehaviour()
+    {
+        DiggingMap("[\"Worm\"]");
+        Preds.GenereMolePreds();
+        List<string> before = DiggingPreds();
+
+        Preds.ApplyPred(Home, before[0], before[0], _human);
+
+        string worm = Assert.Single(WorldFixture.ListOf(Home, "objects"));
+        Assert.Equal("Worm", Obj(worm)["name"].Value);
+        Assert.Empty(DiggingPreds().Intersect(before));
+    }
+
+    [Fact]
     public void AMapWithoutADiggingDeckDealsNothing()
     {
         DiggingMap("[]");
