@@ -1,11 +1,35 @@
 // The boss of a game: the final attack announced at its start, and the palace that avoids it.
+using Wordfolk.Json;
+
 namespace Wordfolk;
 
 public static partial class Events
 {
-    /// <summary>At game creation: the boss event and the palace.</summary>
+    /// <summary>
+    /// At game creation, after the stats are set up: the human's "Final_battle_trial" event carrying
+    /// the cannibals' "Final_attack" on the human's people, and the human's palace, not yet built.
+    /// </summary>
     public static void GenereGameBoss()
     {
-        // The attack rules fill this in.
+        string human = Manager.player ?? throw new InvalidOperationException("GenereGameBoss: there is no human player");
+        string? nature = Manager.nature;
+
+        string? boss = AddEvent("Final_battle_trial", human);
+        Manager.bossEvent = boss;
+
+        string? people = Utils.GetStat("People", human);
+        Stats.CheckPreds(people, nature);
+
+        if (boss is not null && Manager.objData.Get(boss) is JSONObject record)
+        {
+            record["subjectId"] = Utils.GetIdByName("Cannibals", nature is null ? null : Manager.objData.Get(nature)?.Get("has"));
+            record["targetId"] = people;
+            record["predId"] = Utils.GetPred("Final_attack", people);
+            record["subjPlayer"] = nature;
+        }
+
+        JSONNode? capital = Utils.StatAny(human, "mainTile");
+        string? mainTile = Utils.IsPresent(capital) ? capital!.Value : null;
+        Utils.AddObject("Palace", human, mainTile, 0, mainTile);
     }
 }

@@ -1,0 +1,46 @@
+// A new game: the main menu's choices of map, tribe and perks turned into a complete first turn,
+// written as the first turn file.
+namespace Wordfolk;
+
+public static partial class Manager
+{
+    /// <summary>
+    /// Generates the game under the map word and the players container of the main menu. Nothing is
+    /// guarded: a failing step leaves the partial world and writes no turn file.
+    /// </summary>
+    public static void GenerateGame()
+    {
+        Panels.StartGameUpdateGUI();
+        Map.TilesGenere();
+        Map.ChangeMapImage();
+        Map.GenereteNaturePlayer();
+        Map.GenereRandomPlayersNames();
+        Map.GenereteMainPlayer();
+        Map.GenereteAIPlayers();
+        Map.GenereteTilesObjects();
+        Map.GenerateObjects();
+        Map.GenerateCannibals();
+
+        Stats.MirrorEffects(map);
+        Stats.UpdateLinkedDatas(map, null);
+        Stats.FillAtStart(map);
+        Stats.MirrorEffects(players);
+        Stats.UpdateLinkedDatas(players, null);
+
+        Events.GenereGameBoss();
+
+        Map.PerkActive();
+        Map.MapEffectActive();
+        Map.SetTribesBonuses();
+
+        Panels.AddSChild(map);
+        if (player is { } human)
+        {
+            objData[human]["lastSelectedNotTurn"] = human;
+        }
+        Panels.UpdateEndGameButton();
+
+        // The world exactly as generated, before the player's first action: what "Restart" goes back to.
+        Utils.SaveMapFile(objData, Utils.FirstTurnFile);
+    }
+}

@@ -1,0 +1,127 @@
+// A new game generated after start-up: tiles, players, the boss event and the palace, and the first
+// turn file; on small content, and once on the shipped content.
+using Wordfolk.Host;
+using Wordfolk.Json;
+using Wordfolk.Tests.Fixtures;
+using Xunit;
+
+namespace Wordfolk.Tests.Flow;
+
+public class NewGameTests
+{
+    private readonly MemoryDataStore _files = new();
+
+    public NewGameTests() => WorldFixture.FreshProgram(_files);
+
+    private static JSONNode Obj(string? id) => Manager.objData.Get(id!) ?? throw new KeyNotFoundException(id);
+
+    private static List<string> Keys(string? id, string list) =>
+        Manager.objData.Get(id!)?.Get(list) is JSONObject obj ? obj.KeyList() : [];
+
+    private static string? NamedIn(string name, string? id, string list) => Utils.GetIdByName(name, Obj(id).Get(list));
+
+    [Fact]
+    public void ANewGameHasTilesPlayersTheBossAndThePalace()
+    {
+        Manager.Start(WorldFixture.StartupContent());
+        string? nature = Manager.nature;
+
+        Manager.GenerateGame();
+
+        Assert.True(Utils.IsGameStarted());
+        Assert.Equal(25, Keys(Manager.map, "tiles").Count);
+
+        string human = Manager.player!;
+        Assert.NotEqual(nature, human);
+        Assert.Equal("Bear_tribe", Obj(human)["text"].Value);
+        List<string> players = Keys(Manager.players, "objects");
+        Assert.Equal(nature, players[0]);
+        Assert.Contains(human, players);
+        // The map asks for two computer tribes and two tribes are left after the human's choice.
+        Assert.Equal(4, players.Count);
+        Assert.Equal(human, Obj(human)["lastSelectedNotTurn"].Value);
+
+        string people = Utils.GetStat("People", human)!;
+        Assert.Equal(3, Obj(people)["num"].AsDouble);
+
+        string boss = Manager.bossEvent!;
+        Assert.Equal("Final_battle_trial", Obj(boss)["name"].Value);
+        Assert.Contains(boss, Keys(human, "events"));
+        Assert.Equal(NamedIn("Cannibals", nature, "has"), Obj(boss)["subjectId"].Value);
+        Assert.NotNull(Obj(boss)["subjectId"].Value);
+        Assert.Equal(people, Obj(boss)["targetId"].Value);
+        string finalAttack = Obj(boss)["predId"].Value!;
+        Assert.Equal("Final_attack", Obj(finalAttack)["name"].Value);
+        Assert.Contains(finalAttack, Keys(people, "preds"));
+        Assert.Equal(nature, Obj(boss)["subjPlayer"].Value);
+
+        string capital = Obj(human)["mainTile"].Value!;
+        string palace = NamedIn("Palace", capital, "objects")!;
+        Assert.Equal(0, Obj(palace)["num"].AsDouble);
+        Assert.Equal(human, Obj(palace)["player"].Value);
+    }
+
+    [Fact]
+    public void TheFirstTurnFileHoldsTheWorldAsGenerated()
+    {
+        Manager.Start(WorldFixture.StartupContent());
+        Manager.GenerateGame();
+        string generated = JSONWriter.Write(Manager.objData);
+
+        JSONObject saved = Assert.IsType<JSONObject>(JSONNode.Parse(_files.Files["turn_0.json"]));
+
+        Assert.Equal(generated, JSONWriter.Write(saved));
+        Assert.NotEmpty(Keys(Manager.map, "tiles"));
+        Assert.Equal(25, saved[Manager.map!]["tiles"].Count);
+        Assert.False(_files.Files.ContainsKey("turn_new.json"));
+    }
+
+    [Fact]
+    public void ASecondGameAfterTheMainMenuGetsNewIds()
+    {
+        Manager.Start(WorldFixture.StartupContent());
+        Manager.GenerateGame();
+        string firstHuman = Manager.player!;
+        string firstBoss = Manager.bossEvent!;
+        HashSet<string> firstIds = [.. Manager.objData.KeyList()];
+
+        Map.ClearMap();
+        Manager.GenerateGame();
+
+        Assert.NotEqual(firstHuman, Manager.player);
+        Assert.NotEqual(firstBoss, Manager.bossEvent);
+        Assert.DoesNotContain(Manager.player!, firstIds);
+        Assert.DoesNotContain(Manager.bossEvent!, firstIds);
+    }
+
+    [Fact]
+    public void AGameThatFailsToGenerateWritesNoTurnFile()
+    {
+        // No tribe is chosen: the human player cannot be made.
+        Manager.Start(WorldFixture.StartupContent(game =>
+            game["Tribe_Sel"] = """{"type":"Menu","objects":{"Bear_tribe":{}}}"""));
+
+        Assert.ThrowsAny<Exception>(Manager.GenerateGame);
+
+        Assert.False(_files.Files.ContainsKey("turn_0.json"));
+        Assert.Equal(25, Keys(Manager.map, "tiles").Count);
+    }
+
+    [Fact]
+    public void TheShippedContentStartsAndGeneratesAGame()
+    {
+        Manager.Start(FileResources.NextToProgram());
+        Manager.GenerateGame();
+
+        string human = Manager.player!;
+        Assert.NotEqual(Manager.nature, human);
+        foreach (string stat in new[] { "People", "Food", "Production", "Culture", "Army" })
+        {
+            Assert.NotNull(Utils.GetStat(stat, human));
+        }
+        JSONNode boss = Obj(Manager.bossEvent);
+        Assert.Equal("Cannibals", Obj(boss["subjectId"].Value)["name"].Value);
+        Assert.Equal("Final_attack", Obj(boss["predId"].Value)["name"].Value);
+        Assert.True(_files.Files.ContainsKey("turn_0.json"));
+    }
+}

@@ -1,0 +1,278 @@
+// Start-up on small content: the main menu and its well-known ids, the language chosen from the
+// system, the layout of the screen, the version line and the hidden mode.
+using Wordfolk.Host;
+using Wordfolk.Json;
+using Wordfolk.Tests.Fixtures;
+using Xunit;
+
+namespace Wordfolk.Tests.Flow;
+
+public class StartupTests
+{
+    private readonly MemoryDataStore _files = new();
+    private readonly HeadlessSystemInfo _system;
+
+    public StartupTests() => _system = WorldFixture.FreshProgram(_files);
+
+    private static string? Name(string? id) => Manager.objData[id!]["name"].Value;
+
+    private static string MenuWord(string name) =>
+        Utils.GetIdByName(name, Manager.objData[Manager.game!]["menu"]) ?? throw new KeyNotFoundException(name);
+
+    [Fact]
+    public void StartFindsTheWellKnownWordsAndLeavesTheMenuOpenForNature()
+    {
+        using var log = new MemoryLog();
+        Manager.Start(WorldFixture.StartupContent());
+
+        Assert.Equal("Nature", Name(Manager.nature));
+        Assert.Equal("Game", Name(Manager.game));
+        Assert.Equal(Manager.nature, Manager.objData[Manager.game!]["player"].Value);
+        Assert.Equal("Players", Name(Manager.players));
+        Assert.Equal(Manager.game, Manager.objData[Manager.players!]["mother"].Value);
+        var expected = new (string? Id, string Name)[]
+        {
+            (Manager.language, "Language"), (Manager.exp, "Experience"), (Manager.tribe_sel, "Tribe_Sel"),
+            (Manager.start_game, "Start_game"), (Manager.map, "Map"), (Manager.option, "Options"),
+            (Manager.editor, "Editor"), (Manager.turn, "Turn"),
+        };
+        foreach ((string? id, string name) in expected)
+        {
+            Assert.Equal(name, Name(id));
+            Assert.Equal(Manager.nature, Manager.objData[id!]["player"].Value);
+        }
+        Assert.Equal(("Music", "Sounds", "Tutorial", "EndTurnOneClickMode"),
+            (Name(Manager.music), Name(Manager.sounds), Name(Manager.tutorial), Name(Manager.endTurnOneClickMode)));
+
+        // In the main menu the nature player clicks, in the game entity's menu.
+        Assert.Equal(Manager.nature, Manager.player);
+        Assert.Equal(Manager.game, Manager.openedMenu);
+        Assert.Equal(Manager.game, Manager.objData[Manager.nature!]["select"][Manager.game!].Value);
+        Assert.False(Utils.IsGameStarted());
+
+        Assert.True(_system.ScreenKeptAwake);
+        Assert.Equal(60, _system.FrameRate);
+        Assert.True(Manager.IsClockStarted);
+        Assert.Contains(log.Lines, l => l.StartsWith("Assets loaded in ", StringComparison.Ordinal));
+        Assert.Equal("Tiny 1.2.3", Manager.mainMenuText);
+    }
+
+    [Fact]
+    public void TheMenuWordsGetTheSameIdsInEveryRun()
+    {
+        Manager.Start(WorldFixture.StartupContent());
+        List<string> first = Manager.objData.KeyList();
+        string?[] firstIds = [Manager.nature, Manager.game, Manager.players, Manager.language, Manager.turn, Manager.map];
+
+        WorldFixture.FreshProgram(new MemoryDataStore(), "ru");
+        Manager.Start(WorldFixture.StartupContent());
+
+        Assert.Equal(first, Manager.objData.KeyList());
+        Assert.Equal(firstIds, new[] { Manager.nature, Manager.game, Manager.players, Manager.language, Manager.turn, Manager.map });
+        Assert.Equal("Nature_0", Manager.nature);
+    }
+
+    [Fact]
+    public void AMenuWordTheContentLacksLeavesItsIdNull()
+    {
+        Manager.Start(WorldFixture.StartupContent(game =>
+            game["Game"] = """{"type":"Game","menu":{"Language":{},"Map":{},"Turn":{}}}"""));
+
+        Assert.Null(Manager.editor);
+        Assert.Null(Manager.option);
+        Assert.Null(Manager.tutorial);
+        Assert.Null(Manager.music);
+        Assert.Equal("Turn", Name(Manager.turn));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void LoadGameIsEnabledOnlyWhenTheLastTurnFileExists(bool saved)
+    {
+        if (saved)
+        {
+            _files.Files["turn_new.json"] = "{}";
+        }
+        Manager.Start(WorldFixture.StartupContent());
+
+        JSONNode enabled = Manager.objData[MenuWord("Load_game")]["enabled"];
+        Assert.True(enabled.IsBoolean);
+        Assert.Equal(saved, enabled.AsBool);
+    }
+
+    [Theory]
+    [InlineData("ru", "ru-RU")]
+    [InlineData("be", "ru-RU")]
+    [InlineData("uk", "ru-RU")]
+    [InlineData("zh", "zh-CN")]
+    [InlineData("zh-TW", "zh-CN")]
+    [InlineData("de", "de-DE")]
+    [InlineData("ja", "ja-JP")]
+    [InlineData("fr", "fr-FR")]
+    [InlineData("es", "es-ES")]
+    [InlineData("ca", "es-ES")]
+    [InlineData("ca_ES.UTF-8", "es-ES")]
+    [InlineData("eu", "es-ES")]
+    [InlineData("pl", "pl-PL")]
+    [InlineData("it", "it-IT")]
+    [InlineData("pt_PT", "pt-BR")]
+    [InlineData("id", "id-ID")]
+    [InlineData("in", "id-ID")]
+    [InlineData("hi", "hi-IN")]
+    [InlineData("ko", "en-US")]
+    [InlineData("en_GB.UTF-8", "en-US")]
+    [InlineData("C", "en-US")]
+    [InlineData("", "en-US")]
+    [InlineData(null, "en-US")]
+    public void TheSystemLanguageChoosesTheGamesLanguage(string? system, string tag) =>
+        Assert.Equal(tag, Manager.LanguageTag(system));
+
+    [Theory]
+    [InlineData("ca_ES.UTF-8", "es-ES", "lang_es")]
+    [InlineData("ru", "ru-RU", "lang_ru")]
+    [InlineData("ko", "en-US", "lang_en")]
+    // German is not offered by this content: the content's own choice stays.
+    [InlineData("de", "en-US", "lang_en")]
+    public void StartSelectsTheSystemLanguageAmongTheOffered(string system, string chosen, string icon)
+    {
+        _system.SystemLanguage = system;
+        Manager.Start(WorldFixture.StartupContent());
+
+        Assert.Equal(chosen, Utils.StatAny(Manager.language!, "Select_obj")?.Value);
+        Assert.Equal(icon, Utils.StatAny(Manager.language!, "icon")?.Value);
+    }
+
+    [Fact]
+    public void TheSavedLanguageWinsOverTheSystemLanguage()
+    {
+        _system.SystemLanguage = "ru";
+        Manager.Start(WorldFixture.StartupContent());
+        Utils.SaveGeneral();
+
+        WorldFixture.FreshProgram(_files, "ca");
+        Manager.Start(WorldFixture.StartupContent());
+
+        Assert.Equal("ru-RU", Manager.objData[Manager.language!]["Select_obj"].Value);
+    }
+
+    public static TheoryData<Dictionary<string, string>, string> Environments => new()
+    {
+        { new() { ["LANG"] = "ca_ES.UTF-8" }, "ca" },
+        { new() { ["LANG"] = "en_US.UTF-8", ["LC_MESSAGES"] = "ko_KR.UTF-8" }, "ko" },
+        { new() { ["LANG"] = "en_US.UTF-8", ["LC_ALL"] = "de_DE@euro" }, "de" },
+        { new() { ["LANG"] = "en_US.UTF-8", ["LANGUAGE"] = "ca:es:en" }, "ca" },
+        { new() { ["LANG"] = "en_US.UTF-8", ["LANGUAGE"] = ":pt_BR" }, "pt" },
+        // In the C locale the language list is not consulted.
+        { new() { ["LC_ALL"] = "C", ["LANGUAGE"] = "fr", ["LANG"] = "ru_RU.UTF-8" }, "" },
+        { new() { ["LANGUAGE"] = "fr" }, "" },
+        { new() { ["LANG"] = "POSIX" }, "" },
+        { new(), "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Environments))]
+    public void TheLanguageIsReadFromTheLocaleVariablesAsGlibcDoes(Dictionary<string, string> environment, string language) =>
+        Assert.Equal(language, SystemInfo.LanguageFromEnvironment(name => environment.GetValueOrDefault(name)));
+
+    [Theory]
+    [InlineData(1080, 1920, false, 0, 1440, 1)]
+    [InlineData(1536, 2048, true, 384, 1824, 1.266667)]
+    [InlineData(1200, 1980, true, -72, 1368, 0.95)]
+    [InlineData(1000, 1600, true, 0, 1440, 1)]
+    public void TheCanvasIsWidenedOnScreensLessTallThanTheDesign(int width, int height, bool adapted, double extra,
+        double canvas, double scale)
+    {
+        _system.ScreenWidth = width;
+        _system.ScreenHeight = height;
+        Manager.Start(WorldFixture.StartupContent());
+
+        ScreenLayout layout = Manager.layout;
+        Assert.Equal(adapted, layout.Adapted);
+        Assert.Equal(extra, Manager.screenAdd);
+        Assert.Equal(extra / 2, Manager.screenAddHalf);
+        Assert.Equal(canvas, layout.CanvasWidth);
+        Assert.Equal(2960, layout.CanvasHeight);
+        Assert.Equal(canvas - 50, layout.TooltipTextWidth);
+        Assert.Equal(scale, layout.BackgroundScale, 6);
+        Assert.Equal(-extra, layout.ScrollPanelWidthChange);
+        Assert.Equal(adapted ? (38, -100) : null, layout.ScrollHandleOffset);
+    }
+
+    [Theory]
+    [InlineData("{0} / {1}", "1.2.3 / True")]
+    // A translation with a broken pattern still shows the version.
+    [InlineData("Tiny {0", "Tiny {0 1.2.3")]
+    public void TheVersionLineFormatsTheProgramsVersion(string pattern, string line)
+    {
+        Manager.Start(WorldFixture.StartupContent());
+        Manager.stringsData!["Version"]["en-US"] = pattern;
+
+        Manager.UpdateMainMenuText();
+
+        Assert.Equal(line, Manager.mainMenuText);
+    }
+
+    [Theory]
+    // Seven taps in a row on the hidden word switch the mode on.
+    [InlineData("Authors*7", true)]
+    [InlineData("Authors*6", false)]
+    // Any other word breaks the run of taps.
+    [InlineData("Authors*6 Turn Authors", false)]
+    [InlineData("Authors*3 Turn Authors*7", true)]
+    // The options word neither counts nor breaks the run.
+    [InlineData("Authors*3 Options Authors*4", true)]
+    [InlineData("Authors*3 Options*4", false)]
+    // Once on, the mode stays for the whole run.
+    [InlineData("Authors*7 Turn Map", true)]
+    public void TapsOnTheHiddenWordSwitchTheHiddenModeOn(string taps, bool on)
+    {
+        Manager.Start(WorldFixture.StartupContent());
+
+        foreach (string tap in Expand(taps))
+        {
+            Manager.CheckCheatsEnable(MenuWord(tap));
+        }
+
+        Assert.Equal(on, Manager.isCheatMode);
+        Assert.Equal(on ? "Tiny 1.2.3C" : "Tiny 1.2.3", Manager.mainMenuText);
+    }
+
+    [Fact]
+    public void TapsDoNotCountWhileTheOptionsMenuIsOpenNorOnceAGameRuns()
+    {
+        Manager.Start(WorldFixture.StartupContent());
+        string authors = MenuWord(Manager.CheatWordName);
+
+        for (int i = 0; i < 3; i++)
+        {
+            Manager.CheckCheatsEnable(authors);
+        }
+        Manager.openedMenu = Manager.option;
+        Manager.CheckCheatsEnable(authors);
+        Manager.CheckCheatsEnable(MenuWord("Turn"));
+        Assert.Equal(3, Manager.cheatEnableCounter);
+
+        Manager.openedMenu = Manager.game;
+        Manager.objData[Manager.map!]["tiles"]["tile_0_0"] = new JSONObject();
+        for (int i = 0; i < Manager.CheatTaps; i++)
+        {
+            Manager.CheckCheatsEnable(authors);
+        }
+        Assert.Equal(0, Manager.cheatEnableCounter);
+        Assert.False(Manager.isCheatMode);
+    }
+
+    private static IEnumerable<string> Expand(string taps)
+    {
+        foreach (string part in taps.Split(' '))
+        {
+            string[] pieces = part.Split('*');
+            int times = pieces.Length > 1 ? int.Parse(pieces[1], System.Globalization.CultureInfo.InvariantCulture) : 1;
+            for (int i = 0; i < times; i++)
+            {
+                yield return pieces[0];
+            }
+        }
+    }
+}
