@@ -1,20 +1,40 @@
-// The human player's selection trees, one per menu: taking words out of them. A tree maps each
-// selected word to the word it hangs under; "select" holds the current selection of each menu.
+// The human player's selection trees, one per menu: growing and shrinking them, asking what is
+// selected, and the chain of words the panels show. A tree maps each selected word to the word it
+// hangs under; "select" holds the current selection of each menu.
 using Wordfolk.Json;
 
 namespace Wordfolk;
 
 public static partial class Panels
 {
+    // Child lists whose siblings replace one another when one of them is selected.
+    private static readonly string[] SiblingLists = ["preds", "props", "objects", "subEvents1", "subEvents2"];
+
     /// <summary>Hangs the word into the player's selection tree under its visual mother.</summary>
     public static void AddSChild(string? objId)
     {
-        // The selection tree fills this in.
+        string? menu = Manager.openedMenu;
+        if (objId is null || menu is null || HumanEntity() is not JSONObject player)
+        {
+            return;
+        }
+        player["sChild"][menu][objId] = Utils.GetMotherVisual(objId);
     }
 
     /// <summary>Hangs the word into the tree and makes it the current selection.</summary>
     public static void SelectObj(string? objId)
     {
+        AddSChild(objId);
+        string? menu = Manager.openedMenu;
+        if (objId is null || menu is null || HumanEntity() is not JSONObject player)
+        {
+            return;
+        }
+        player["select"][menu] = objId;
+        if (objId != Manager.turn && objId != Manager.map && objId != Manager.option)
+        {
+            player["lastSelectedNotTurn"] = objId;
+        }
     }
 
     /// <summary>
@@ -101,11 +121,323 @@ public static partial class Panels
         }
     }
 
+    /// <summary>
+    /// Before <paramref name="subjId"/> is selected, takes out of the tree the selections it replaces:
+    /// a tile replaces the selected tile and any selected stat or event; one's own stat or event
+    /// replaces the selected tile and the selected stats and events; any other word replaces its
+    /// selected siblings of the same child list. The menu words and the turn are handled apart.
+    /// </summary>
+    public static int RemoveSChildWaste(string subjId)
+    {
+        string? menu = Manager.openedMenu;
+        if (menu is null || HumanEntity() is not JSONObject player || Tree(player, menu) is not JSONObject tree)
+        {
+            return 0;
+        }
+        string? mother = Utils.GetMother(subjId);
+        JSONNode? mapTiles = OwnChildList(Manager.map, "tiles");
+        bool IsMapTile(string id) => mapTiles?.Get(id) is not null;
+
+        bool subjIsTile = IsMapTile(subjId);
+        bool subjIsStat = Lists(mother, "stats", subjId);
+        bool subjIsEvent = Lists(mother, "events", subjId);
+        bool subjIsOwn = subjIsStat && Utils.GetPlayer(subjId) == Manager.player;
+
+        foreach (string key in tree.KeyList())
+        {
+            if (key == Manager.map || key == Manager.editor || key == Manager.option)
+            {
+                continue;
+            }
+            if (key == Manager.turn)
+            {
+                tree.Remove(key);
+                continue;
+            }
+            string? keyMother = Utils.GetMother(key);
+            bool statOrEvent = Lists(keyMother, "stats", key) || Lists(keyMother, "events", key);
+            bool remove;
+            if (subjIsTile)
+            {
+                remove = IsMapTile(key) || statOrEvent;
+            }
+            else if (subjIsStat)
+            {
+                remove = (IsMapTile(key) && subjIsOwn) || statOrEvent;
+            }
+            else if (subjIsEvent)
+            {
+                remove = IsMapTile(key) || statOrEvent;
+            }
+            else
+            {
+                remove = false;
+                foreach (string list in SiblingLists)
+                {
+                    if (Lists(mother, list, subjId) && Lists(keyMother, list, subjId))
+                    {
+                        remove = true;
+                        break;
+                    }
+                }
+            }
+            if (remove)
+            {
+                tree.Remove(key);
+            }
+        }
+        return 0;
+    }
+
+    /// <summary>Whether the word is selected in the opened menu; the turn also while it is the current selection.</summary>
+    public static bool IsSelected(string? objId)
+    {
+        if (objId is null)
+        {
+            return false;
+        }
+        if (objId == Manager.turn && CurrentSelection() == Manager.turn)
+        {
+            return true;
+        }
+        return OpenedTree()?.Get(objId) is not null;
+    }
+
+    /// <summary>Whether some selected word hangs under the word.</summary>
+    public static bool IsMotherHasSChild(string? objId)
+    {
+        if (objId is null || OpenedTree() is not JSONObject tree)
+        {
+            return false;
+        }
+        foreach ((string _, JSONNode mother) in tree)
+        {
+            if (Text(mother) == objId)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>The first selected word hanging under the word, in tree order; the word itself when none does.</summary>
+    public static string? GetSChildFromMother(string? motherId)
+    {
+        if (motherId is not null && OpenedTree() is JSONObject tree)
+        {
+            foreach ((string key, JSONNode mother) in tree)
+            {
+                if (Text(mother) == motherId)
+                {
+                    return key;
+                }
+            }
+        }
+        return motherId;
+    }
+
+    /// <summary>
+    /// The words the panels show, in order: the ancestors of the current selection, the opened menu,
+    /// then the selected descendants. Leaves the current selection at the last descendant reached.
+    /// </summary>
+    public static List<string> GetSelectionChain()
+    {
+        string? selected = CurrentSelection();
+        var chain = AddSMothers(selected, []);
+        if (Manager.openedMenu is { } menu && !chain.Contains(menu))
+        {
+            chain.Insert(0, menu);
+        }
+        return AddSChilds(selected, chain);
+    }
+
+    /// <summary>
+    /// Puts in front of the list the selected word and the words it hangs under, up to the game or
+    /// the map. A tile stands as the last selected tile; another tribe's stat is shown below the tile
+    /// it was reached from.
+    /// </summary>
+    public static List<string> AddSMothers(string? objId, List<string> objectLists)
+    {
+        ArgumentNullException.ThrowIfNull(objectLists);
+        JSONNode? tree = OpenedTree();
+        string? human = Manager.player;
+        string? current = objId;
+        // A tree has no cycles; a corrupted one must not hang the redraw.
+        for (int depth = 0; current is not null && current != Manager.game && current != Manager.map; depth++)
+        {
+            if (depth > (tree?.Count ?? 0) + 2)
+            {
+                break;
+            }
+            if (Utils.GetType(current) == "Tile")
+            {
+                current = Manager.lastSelectedTile;
+                if (current is null)
+                {
+                    break;
+                }
+            }
+            objectLists.Insert(0, current);
+            string? owner = Utils.GetPlayer(current);
+            if (owner is not null && owner != human && Manager.lastSelectedTile is { } lastTile
+                && OwnChildList(owner, "stats") is not null && Utils.StatAny(owner, "stats")?.Get(current) is not null)
+            {
+                objectLists.Insert(0, lastTile);
+            }
+            current = Text(tree?.Get(current));
+        }
+        return objectLists;
+    }
+
+    /// <summary>Appends the selected words that hang under the word, depth first.</summary>
+    public static List<string> AddSChilds(string? objId, List<string> objectLists)
+    {
+        ArgumentNullException.ThrowIfNull(objectLists);
+        return AddSChilds(objId, objectLists, []);
+    }
+
+    /// <summary>Appends one descendant, makes it the current selection and goes on below it.</summary>
+    public static List<string> AddSChilds2(string objId, List<string> objectLists, string? soruceId = null, string? type = null)
+    {
+        ArgumentNullException.ThrowIfNull(objectLists);
+        return AddSChilds2(objId, objectLists, []);
+    }
+
+    private static List<string> AddSChilds(string? objId, List<string> objectLists, HashSet<string> walking)
+    {
+        if (objId is null || OpenedTree() is not JSONObject tree)
+        {
+            return objectLists;
+        }
+        string? human = Manager.player;
+        bool isTile = Utils.GetType(objId) == "Tile";
+        bool explored = isTile && Utils.IsExplored(objId, human);
+        string? owner = Utils.GetPlayer(objId);
+        bool isPlayer = Utils.GetType(objId) == "Player";
+
+        foreach (string child in tree.KeyList())
+        {
+            if (tree.Get(child) is not { } motherNode)
+            {
+                continue;
+            }
+            string? mother = Text(motherNode);
+            if (explored && Utils.GetPlayer(child) == owner && Utils.GetType(child) == "Pact")
+            {
+                AddSChilds2(child, objectLists, walking);
+            }
+            if (mother == objId)
+            {
+                if (!isTile || explored)
+                {
+                    AddSChilds2(child, objectLists, walking);
+                }
+            }
+            else if (isPlayer && Utils.GetType(child) == "Tile")
+            {
+                AddSChilds2(child, objectLists, walking);
+            }
+            else if (ShownUnderColony(objId, mother, child, human, explored))
+            {
+                AddSChilds2(child, objectLists, walking);
+            }
+        }
+        return objectLists;
+    }
+
+    /// <summary>What hangs under the capital is shown under the selected colony of the same tribe.</summary>
+    private static bool ShownUnderColony(string colony, string? mother, string child, string? human, bool explored)
+    {
+        if (!explored || mother is null || !Utils.IsColony(colony) || !Utils.IsCapital(mother))
+        {
+            return false;
+        }
+        string? childTile = Utils.GetTile(child);
+        return childTile is not null && childTile == Manager.lastSelectedTile && Utils.GetPlayer(childTile) == human;
+    }
+
+    private static List<string> AddSChilds2(string objId, List<string> objectLists, HashSet<string> walking)
+    {
+        objectLists.Add(objId);
+        SetCurrentSelection(objId);
+        // A word already being walked below would only lead back to itself.
+        if (walking.Add(objId))
+        {
+            AddSChilds(objId, objectLists, walking);
+            walking.Remove(objId);
+        }
+        return objectLists;
+    }
+
+    /// <summary>The current selection of the opened menu, or null.</summary>
+    public static string? CurrentSelection()
+    {
+        string? menu = Manager.openedMenu;
+        return menu is null ? null : Text(HumanEntity()?.Get("select")?.Get(menu));
+    }
+
+    /// <summary>Sets the current selection of the opened menu; null clears it.</summary>
+    public static void SetCurrentSelection(string? objId)
+    {
+        string? menu = Manager.openedMenu;
+        if (menu is not null && HumanEntity() is JSONObject player)
+        {
+            player["select"][menu] = objId;
+        }
+    }
+
+    /// <summary>The word the selected word hangs under in the opened menu's tree, or null.</summary>
+    public static string? GetSMother(string? objId) => objId is null ? null : Text(OpenedTree()?.Get(objId));
+
+    private static JSONObject? HumanEntity() =>
+        Manager.player is { } playerId ? Manager.objData.Get(playerId) as JSONObject : null;
+
+    private static JSONNode? OpenedTree() =>
+        Manager.openedMenu is { } menu && HumanEntity() is JSONObject player ? Tree(player, menu) : null;
+
     private static JSONNode? Tree(JSONObject player, string menu)
     {
         JSONNode? tree = player.Get("sChild")?.Get(menu);
         return Utils.IsPresent(tree) ? tree : null;
     }
 
+    /// <summary>The entity record's own child list (never the definition's), or null.</summary>
+    private static JSONNode? OwnChildList(string? objId, string list)
+    {
+        JSONNode? node = objId is null ? null : Manager.objData.Get(objId)?.Get(list);
+        return Utils.IsPresent(node) ? node : null;
+    }
+
+    /// <summary>Whether the entity record <paramref name="ownerId"/> lists the id in its own list of that name.</summary>
+    private static bool Lists(string? ownerId, string list, string id) => OwnChildList(ownerId, list)?.Get(id) is not null;
+
     private static string? Text(JSONNode? node) => Utils.IsPresent(node) ? node!.Value : null;
+}
+
+public static partial class Utils
+{
+    /// <summary>
+    /// The word a selected word hangs under: its mother, or, when the mother has no button on
+    /// screen, the last of the mother's shortcut words that has one.
+    /// </summary>
+    public static string? GetMotherVisual(string objId)
+    {
+        string? mother = GetMother(objId);
+        if (mother is null || Panels.IsObjShowed(mother))
+        {
+            return mother;
+        }
+        string? visual = mother;
+        if (Manager.objData.Get(mother)?.Get("shortcuts") is JSONObject shortcuts)
+        {
+            foreach ((string shortcut, JSONNode _) in shortcuts)
+            {
+                if (Panels.IsObjShowed(shortcut))
+                {
+                    visual = shortcut;
+                }
+            }
+        }
+        return visual;
+    }
 }
