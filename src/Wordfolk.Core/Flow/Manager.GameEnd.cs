@@ -1,11 +1,305 @@
-// The end of a game: the outcome, the score and the experience paid.
+// The end of a game: the outcome event, the score and the experience paid, and the maps a victory
+// unlocks. Experience outlives the game, so every payment ends in writing the lasting settings.
+using Wordfolk.Json;
+
 namespace Wordfolk;
 
 public static partial class Manager
 {
+    /// <summary>The map whose unlocking follows the tribes that have won on the map before it.</summary>
+    public const string AntarcticaMap = "Antarctica";
+
     /// <summary>Ends the running game once, after a rule has set the human player's "endGameType".</summary>
     public static void CheckEndGame()
     {
-        // The game-end rules fill this in.
+        string? human = player;
+        if (!Utils.IsGameStarted() || human is null || objData.Get(human) is not JSONObject record)
+        {
+            return;
+        }
+        if (Utils.StatAny(human, "isEndGame") is { } ended && ended == true)
+        {
+            return;
+        }
+        record["isEndGame"] = true;
+        CalcScore(0, false);
+        Panels.UpdateEndGameButton();
     }
+
+    /// <summary>
+    /// Pays the experience of the game once: <paramref name="expPnt"/> at once, and unless
+    /// <paramref name="guiSkip"/> the outcome event with the reward of the way the game ended.
+    /// </summary>
+    public static void CalcScore(double expPnt, bool guiSkip)
+    {
+        string gameId = game ?? throw new InvalidOperationException("CalcScore: there is no game entity");
+        if (Utils.StatAny(gameId, "rewardGot") is { } got && got == true)
+        {
+            return;
+        }
+        // Experience lives on the main menu's words: a world without them has no one to pay. A chosen
+        // map that lacks a reward number, though, is a content fault and fails below.
+        if (exp is not { } expId || mapLocId is not { } mapLoc)
+        {
+            return;
+        }
+        double palaceNum = RewardNum(mapLoc, "rewardWonPalaceNum");
+        double finalWonNum = RewardNum(mapLoc, "rewardWonFinalWonNum");
+        double finalLostNum = RewardNum(mapLoc, "rewardWonFinalLostNum");
+        double noCannNum = RewardNum(mapLoc, "rewardWonNoCannNum");
+        double turnPerNum = RewardNum(mapLoc, "rewardTurnPerNum");
+
+        if (expPnt != 0)
+        {
+            PlusExp(expPnt);
+        }
+
+        if (!guiSkip)
+        {
+            string human = player ?? throw new InvalidOperationException("CalcScore: there is no human player");
+            string ev = Events.AddEvent("EndGame", human)!;
+            JSONNode evRecord = objData[ev];
+            JSONNode humanRecord = objData[human];
+
+            string? endGameType = EndGameText(Utils.StatAny(human, "endGameType"));
+            bool lost = endGameType == "allPeopleDied";
+            evRecord["fresco"] = lost ? "lost" : "won";
+            humanRecord[lost ? "isLostGame" : "isWonGame"] = true;
+            evRecord["mood"] = lost ? "negative" : "positive";
+            evRecord["icon"] = lost ? "thumbs_down" : "thumbs_up";
+
+            string? desc = null;
+            switch (endGameType)
+            {
+                case "allPeopleDied":
+                    evRecord["tooltip"] = "Try_Again";
+                    break;
+                case "palaceBuilt":
+                    evRecord["tooltip"] = "EndTypePalace";
+                    desc = "Reward_palace_desc";
+                    expPnt = palaceNum;
+                    break;
+                case "lastBattleWon":
+                    evRecord["tooltip"] = "EndTypeWonFinal";
+                    desc = "Reward_survival_desc";
+                    expPnt = finalWonNum;
+                    break;
+                case "lastBattleLost":
+                    evRecord["tooltip"] = "EndTypeSurvival";
+                    desc = "Reward_survival_desc";
+                    expPnt = finalLostNum;
+                    break;
+                case "cannibalsDied":
+                    evRecord["tooltip"] = "EndTypeElemCann";
+                    desc = "Reward_noCan_desc";
+                    expPnt = noCannNum;
+                    break;
+            }
+
+            // The perks the player went into this game with.
+            if (objData.Get(expId)?.Get("props") is JSONObject perks)
+            {
+                foreach (string perkId in perks.KeyList())
+                {
+                    string copy = Utils.AddEntity("PerkCopy", human, null, Utils.AbsentNum, ev);
+                    evRecord["subEvents1"][copy] = new JSONObject();
+                    JSONNode line = objData[copy];
+                    line["typeText"] = "Upgrade";
+                    line["mood"] = "neutral";
+                    line["text"] = EndGameCopy(Utils.StatAny(perkId, "text"));
+                    line["toolTipLink"] = perkId;
+                    line["dontShowPlayer"] = true;
+                    line["icon"] = EndGameCopy(Utils.StatAny(perkId, "icon"));
+                    line["num"] = EndGameCopy(Utils.StatAny(perkId, "num"));
+                    line["iconSize"] = 2;
+                }
+            }
+
+            string freeLine = ExperienceLine(ev, "subEvents1");
+            JSONNode freeRecord = objData[freeLine];
+            freeRecord["typeText"] = "Experience_Free";
+            freeRecord["mood"] = "neutral";
+            freeRecord["num"] = EndGameCopy(Utils.StatAny(expId, "num"));
+            freeRecord["free"] = EndGameCopy(Utils.StatAny(expId, "free"));
+            freeRecord["max"] = EndGameCopy(Utils.StatAny(expId, "max"));
+            freeRecord["tooltip"] = "Free_exp_desc";
+
+            double free = Utils.StatAny(expId, "free");
+            double total = Utils.StatAny(expId, "num");
+
+            if ((bool)Utils.StatAny(human, "isWonGame"))
+            {
+                double gained = PlusExp(expPnt);
+                string? boss = bossEvent;
+                bool hasBoss = boss is not null && objData.Get(boss) is not null;
+                double turns = 0;
+                if (hasBoss)
+                {
+                    double turnsReward = Math.Ceiling(turnPerNum * (double)Utils.StatAny(boss!, "duration"));
+                    turns = PlusExp(turnsReward);
+                    expPnt += turnsReward;
+                }
+
+                string points = Utils.AddEntity("Victory_points", null, null, EndGameScore(expPnt, free, total), ev);
+                evRecord["subEvents2"][points] = new JSONObject();
+
+                JSONNode gainedRecord = objData[ExperienceLine(ev, "subEvents2")];
+                gainedRecord["tooltip"] = desc;
+                gainedRecord["isPlusNum"] = true;
+                gainedRecord["num"] = gained;
+
+                if (hasBoss)
+                {
+                    JSONNode turnsRecord = objData[ExperienceLine(ev, "subEvents2")];
+                    turnsRecord["num"] = turns;
+                    turnsRecord["tooltip"] = "Reward_turns_desc";
+                    turnsRecord["isPlusNum"] = true;
+                }
+
+                objData[gameId]["rewardGot"] = true;
+                UnlockNextMap(mapLoc, human, ev);
+            }
+
+            Events.SelectEvent(ev, human);
+
+            if (!Utils.IsPresent(Utils.StatAny(human, "endGameSoundPlayed")))
+            {
+                if ((bool)Utils.StatAny(human, "isWonGame"))
+                {
+                    Utils.PlaySound("cheering");
+                }
+                else if ((bool)Utils.StatAny(human, "isLostGame"))
+                {
+                    Utils.PlaySound("event_negative");
+                }
+                humanRecord["endGameSoundPlayed"] = true;
+            }
+        }
+
+        Utils.SaveMapFile(objData, Utils.LastTurnFile);
+        Utils.SaveGeneral();
+    }
+
+    /// <summary>
+    /// The score shown for a won game: the reward, and the reward again for every share of the
+    /// experience still unspent, so that buying perks costs score.
+    /// </summary>
+    private static double EndGameScore(double expPnt, double free, double total)
+    {
+        // Before the first experience ever earned nothing can have been spent: the multiplier is
+        // that of all experience unspent, where free / total would be 0 / 0.
+        double multiplier = total == 0 ? 2 : free / total + 1;
+        return Math.Ceiling(expPnt + multiplier * expPnt);
+    }
+
+    /// <summary>Adds experience up to its "max" and returns what was actually added.</summary>
+    public static double PlusExp(double addNum)
+    {
+        string expId = exp ?? throw new InvalidOperationException("PlusExp: there is no experience word");
+        double num = Utils.StatAny(expId, "num");
+        double free = Utils.StatAny(expId, "free");
+        // Without a "max" in the content there is no cap: reading it as 0 would take all
+        // experience away. Under a cap lowered below the total a reward pays nothing; it must not
+        // take free experience away (the total itself is held to the cap by its limits).
+        if (Utils.StatAny(expId, "max") is { } maxNode && Utils.IsPresent(maxNode) && num + addNum > (double)maxNode)
+        {
+            addNum = Math.Max((double)maxNode - num, Math.Min(addNum, 0));
+        }
+        JSONNode record = objData[expId];
+        record["num"] = num + addNum;
+        record["free"] = free + addNum;
+        Stats.UpdateNum(expId, null, 0);
+        return addNum;
+    }
+
+    /// <summary>
+    /// Opens a locked map (one whose "enabled" is false); with an end-of-game event, the event lists
+    /// what was unlocked. A map already open changes nothing.
+    /// </summary>
+    public static void UnlockMap(string mapName, string mapId, string? endGameEvnt)
+    {
+        if (Utils.StatAny(mapId, "enabled") is not { IsBoolean: true } enabled || enabled.AsBool)
+        {
+            return;
+        }
+        JSONNode mapRecord = objData[mapId];
+        mapRecord["enabled"] = true;
+
+        if (mapName == AntarcticaMap)
+        {
+            mapRecord["icon"] = "ice";
+            mapRecord["text"] = "Antarctica";
+            mapRecord["tooltip"] = "Antarctica_desc";
+            double maxExp = Utils.StatAny(mapId, "maxExpWhenUnocked");
+            if (exp is { } expId)
+            {
+                objData[expId]["max"] = (double)Utils.StatAny(expId, "max") + maxExp;
+            }
+            if (endGameEvnt is not null)
+            {
+                JSONNode maxRecord = objData[ExperienceLine(endGameEvnt, "subEvents2")];
+                maxRecord["max"] = maxExp;
+                maxRecord["isPlusMax"] = true;
+                maxRecord["iconSize"] = 1;
+                maxRecord["icon"] = "multiStar";
+            }
+        }
+
+        if (endGameEvnt is not null)
+        {
+            string unlock = Utils.AddEntity("Map_unlock", player, null, Utils.AbsentNum, endGameEvnt);
+            objData[endGameEvnt]["subEvents2"][unlock] = new JSONObject();
+            objData[unlock]["icon"] = EndGameCopy(Utils.StatAny(mapId, "icon"));
+            objData[unlock]["text"] = mapName;
+        }
+    }
+
+    /// <summary>A victory on the chosen map opens its "nextMap"; Antarctica only once every tribe it lists has won.</summary>
+    private static void UnlockNextMap(string mapLoc, string human, string ev)
+    {
+        string? nextMap = EndGameText(Utils.StatAny(mapLoc, "nextMap"));
+        if (nextMap is null)
+        {
+            return;
+        }
+        string? mapSelect = Utils.GetMother(mapLoc);
+        string? next = Utils.GetObj(nextMap, mapSelect);
+        // A "nextMap" that the map choice does not offer is a content fault with nothing to open.
+        if (next is null)
+        {
+            return;
+        }
+        if (nextMap == AntarcticaMap)
+        {
+            var tribes = Utils.StatAny(next, "tribesToUnock") is JSONObject listed ? (JSONObject)listed.Clone() : new JSONObject();
+            if (Utils.GetTribeName(human) is { } tribe)
+            {
+                tribes.Remove(tribe);
+            }
+            objData[next]["tribesToUnock"] = tribes;
+            if (tribes.Count == 0)
+            {
+                UnlockMap(nextMap, next, ev);
+            }
+            return;
+        }
+        UnlockMap(nextMap, next, ev);
+    }
+
+    /// <summary>A new "Experience_Prop" line of the event, in the given list.</summary>
+    private static string ExperienceLine(string ev, string list)
+    {
+        string line = Utils.AddEntity("Experience_Prop", null, null, Utils.AbsentNum, ev);
+        objData[ev][list][line] = new JSONObject();
+        return line;
+    }
+
+    private static double RewardNum(string mapLoc, string key) =>
+        Utils.StatAny(mapLoc, key) is { } value && Utils.IsPresent(value)
+            ? value
+            : throw new LookupException("CalcScore: the chosen map " + mapLoc + " has no \"" + key + "\"");
+
+    private static JSONNode EndGameCopy(JSONNode? value) => Utils.IsPresent(value) ? value!.Clone() : JSONNull.Instance;
+
+    private static string? EndGameText(JSONNode? node) => Utils.IsPresent(node) ? node!.Value : null;
 }

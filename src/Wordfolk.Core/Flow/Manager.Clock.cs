@@ -1,0 +1,82 @@
+// The one-second clock that keeps the lasting settings written, and the frame step that drives it:
+// the host calls Update with each frame's time, so tests move the clock by hand.
+using Wordfolk.Host;
+
+namespace Wordfolk;
+
+public static partial class Manager
+{
+    /// <summary>Ticks between two writes of the lasting settings.</summary>
+    public const int SettingsTicks = 5;
+
+    private static bool clockStarted;
+    private static int clockCounter;
+    private static double clockElapsed;
+
+    /// <summary>Whether start-up has started the clock.</summary>
+    public static bool IsClockStarted => clockStarted;
+
+    /// <summary>
+    /// Starts the clock at start-up: the first tick happens at once, the next ones one second apart
+    /// as frames pass. The clock is never stopped, so a second start changes nothing.
+    /// </summary>
+    public static void StartClock()
+    {
+        if (clockStarted)
+        {
+            return;
+        }
+        clockStarted = true;
+        clockElapsed = 0;
+        ClockTick();
+    }
+
+    /// <summary>One tick of the clock: on every fifth tick after the first the lasting settings are written.</summary>
+    public static void ClockTick()
+    {
+        if (clockCounter >= SettingsTicks)
+        {
+            clockCounter = 0;
+            try
+            {
+                Utils.SaveGeneral();
+            }
+            catch (Exception e) when (e is SavedFileException or IOException or UnauthorizedAccessException)
+            {
+                // The clock runs for the whole program: a full disk or a locked file must not stop it,
+                // and the next write is tried five seconds later.
+                GameLog.Write(Utils.GeneralFile + Utils.FileExtension + " not written: " + e.Message);
+            }
+        }
+        clockCounter++;
+    }
+
+    /// <summary>
+    /// The frame step, called by the host once per frame with the seconds since the last frame. Each
+    /// whole second gathered gives one tick of the clock, however the frames divide it.
+    /// </summary>
+    public static void Update(double frameSeconds)
+    {
+        // A stalled or confused host timer must not make the clock run backwards or spin forever.
+        if (!clockStarted || double.IsNaN(frameSeconds) || double.IsInfinity(frameSeconds) || frameSeconds <= 0)
+        {
+            return;
+        }
+        // After a long stall (a sleeping machine) the ticks missed would only write the same settings
+        // again: one round of them is enough.
+        clockElapsed = Math.Min(clockElapsed + frameSeconds, SettingsTicks + 1);
+        while (clockElapsed >= 1)
+        {
+            clockElapsed -= 1;
+            ClockTick();
+        }
+    }
+
+    /// <summary>Puts the clock back to not started, for tests and tools that start the program many times.</summary>
+    public static void ResetClock()
+    {
+        clockStarted = false;
+        clockCounter = 0;
+        clockElapsed = 0;
+    }
+}

@@ -1,0 +1,11 @@
+// Sound effects played on the effect player.
+namespace Wordfolk;
+
+public static partial class Utils
+{
+    /// <summary>Plays "Sounds/" + <paramref name="sound"/> on the effect player when sounds are on.</summary>
+    public static void PlaySound(string sound)
+    {
+        // The audio fills this in.
+    }
+}

@@ -1,0 +1,33 @@
+// Builders for the turn-cycle and game-end tests: a running game on the main menu of the saved-file
+// tests, with the chosen map's rewards and the end-of-game event.
+using Wordfolk.Json;
+
+namespace Wordfolk.Tests.Fixtures;
+
+public sealed partial class WorldFixture
+{
+    /// <summary>
+    /// A game in progress on "Africa" (rewards: palace 50, final battle won 40, lost 30, cannibals
+    /// gone 20, 1.5 per boss turn; "nextMap" Europe) played by the Rabbit tribe; the experience is
+    /// 0 of at most 500 and its two perks carry a text and an icon.
+    /// </summary>
+    public string GameOnAfrica()
+    {
+        FilesMainMenu();
+        string human = OwnedGame();
+        Manager.objData[human]["text"] = "Rabbit_tribe";
+        JSONNode africa = Manager.objData[FilesMenu.AfricaId];
+        africa["rewardWonPalaceNum"] = 50;
+        africa["rewardWonFinalWonNum"] = 40;
+        africa["rewardWonFinalLostNum"] = 30;
+        africa["rewardWonNoCannNum"] = 20;
+        africa["rewardTurnPerNum"] = 1.5;
+        africa["nextMap"] = "Europe";
+        Manager.objData[FilesMenu.FoodPerkId]["text"] = "Perk_food_text";
+        Manager.objData[FilesMenu.FoodPerkId]["icon"] = "berry";
+        Manager.objData[FilesMenu.ArmyPerkId]["text"] = "Perk_army_text";
+        Manager.objData[FilesMenu.ArmyPerkId]["icon"] = "spear";
+        Def("EndGame", """{"type":"Event"}""");
+        return human;
+    }
+}
