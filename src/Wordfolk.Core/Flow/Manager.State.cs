@@ -144,5 +144,6 @@ public static partial class Manager
         screenAdd = screenAddHalf = 0;
         Stats.updatedObjs.Clear();
         ResetSlider();
+        ResetClock();
     }
 }
