@@ -148,6 +148,9 @@ public static partial class Preds
             case "Digging_pred_2":
                 ApplyDigging(predId, subjPlayer);
                 break;
+            default:
+                ApplyMenu(name, predId);
+                break;
         }
     }
 

@@ -1,0 +1,372 @@
+// The actions of the main menu and the options: opening the new-game menu, starting, continuing,
+// restarting and leaving a game, and spending experience and unlocking maps.
+using Wordfolk.Host;
+using Wordfolk.Json;
+
+namespace Wordfolk;
+
+public static partial class Preds
+{
+    /// <summary>
+    /// Told why a saved game could not be continued or restarted; the game stays where it was. The
+    /// host shows the message; headless runs (tests, tools) may listen.
+    /// </summary>
+    public static Action<string> showFileProblem = static _ => { };
+
+    // The words of each screen of the main menu, shown once every other word is hidden.
+    private static readonly string[] MainMenuWords =
+        ["Language", "Options_MainMenu", "Communication", "Authors", "blank1", "Load_game", "New_game"];
+
+    private static readonly string[] NewGameWords =
+        ["Main_menu_from_menu", "Experience", "Tribe_Sel", "blank1", "blank2", "Map_Select", "Start_game"];
+
+    /// <summary>The named behaviours of the menu and game-flow actions; other names do nothing.</summary>
+    private static void ApplyMenu(string? name, string predId)
+    {
+        switch (name)
+        {
+            case "Load_game":
+                LoadGame();
+                break;
+            case "New_game":
+                NewGame();
+                break;
+            case "Main_menu_from_menu":
+                MainMenu(fromGame: false);
+                break;
+            case "Main_menu_from_game":
+                MainMenu(fromGame: true);
+                break;
+            case "Start_game":
+                StartGame();
+                break;
+            case "Restart":
+                Restart(predId);
+                break;
+            case "PlusExp":
+                Manager.CalcScore(1000, true);
+                break;
+            case "ResetPerks":
+                ResetPerks();
+                break;
+            case "MapUnlock":
+                MapUnlock(predId);
+                break;
+        }
+    }
+
+    /// <summary>Continues the saved game of "turn_new.json"; a file that gives no game leaves the main menu as it is.</summary>
+    private static void LoadGame()
+    {
+        const string fileName = Utils.LastTurnFile + Utils.FileExtension;
+        if (ReadSavedWorld(fileName) is not JSONObject world)
+        {
+            SetOwn(MenuWord("Load_game"), "enabled", Utils.IsFileExists(fileName));
+            return;
+        }
+        Panels.StartGameUpdateGUI();
+        Manager.openedMenu = Manager.map;
+        Manager.objData = world;
+        Manager.exp = Utils.GetIdByName("Experience", Manager.objData);
+        Manager.tribe_sel = MenuWord("Tribe_Sel");
+        Map.ChangeMapImage();
+        Map.ChangeSoundTheme();
+        Utils.LoadGeneral();
+
+        string? human = Manager.player;
+        if (Manager.tribe_sel is { } tribeSel && Entity(tribeSel) is JSONObject tribeSelRecord && human is not null)
+        {
+            tribeSelRecord["Select_obj"] = Utils.GetTribeName(human);
+            Utils.SelObjIcon(tribeSel);
+        }
+        ForgetShownTiles(human);
+
+        if (Utils.IsTutorial() && Manager.turn is { } turn && human is not null
+            && (bool)Utils.StatAny(turn, "mark", human, true))
+        {
+            Panels.SelectObj(turn);
+        }
+        else
+        {
+            Panels.AddSChild(Manager.map);
+            Panels.SetCurrentSelection(null);
+        }
+        if (Manager.turn is not null)
+        {
+            Panels.RemoveSChildFromMother(Manager.turn);
+        }
+        Panels.UpdatUIColor(human);
+        Panels.UpdateEndGameButton();
+
+        if (Entity(human) is JSONObject humanRecord)
+        {
+            humanRecord["lastSelectedNotTurn"] = human;
+            Manager.lastSelectedTile = Str(humanRecord.Get("lastSelectedTile"));
+        }
+        string? lookAt = Manager.lastSelectedTile ?? MainTileOfPlayer(human);
+        if (lookAt is not null)
+        {
+            Manager.moveCameraToTile(lookAt);
+        }
+    }
+
+    /// <summary>Opens the new-game menu: the map and tribe choosers, the experience and the start word.</summary>
+    private static void NewGame()
+    {
+        HideAll(Manager.game, "menu", true);
+        HideAll(Manager.game, "preds", true);
+        foreach (string word in NewGameWords)
+        {
+            SetOwn(MenuWord(word), "hide", false);
+        }
+
+        string? mapSelect = MenuWord("Map_Select");
+        string? tribeSel = MenuWord("Tribe_Sel");
+        Manager.openedMenu = mapSelect;
+        Panels.SetCurrentSelection(mapSelect);
+
+        foreach (string chooser in new[] { mapSelect, tribeSel }.OfType<string>())
+        {
+            if (Entity(chooser)?.Get("objects") is JSONObject options)
+            {
+                foreach (string option in options.KeyList())
+                {
+                    Panels.RemoveSChildFromMother(option);
+                }
+            }
+        }
+
+        if (Manager.tutorial is { } tutorial && Utils.StatAny(tutorial, "active") is { } active && active == "on")
+        {
+            // The tutorial is written for this tribe on this map.
+            SetOwn(tribeSel, "Select_obj", "Rabbit_tribe");
+            SetOwn(mapSelect, "Select_obj", "Africa");
+            Panels.UpdatePanel(Manager.game, "menu", true);
+            Utils.SelObjIcon(tribeSel);
+            Utils.SelObjIcon(mapSelect);
+            if (tribeSel is not null && Entity(Manager.player) is JSONObject human)
+            {
+                human["sChild"][tribeSel] = new JSONObject();
+            }
+        }
+
+        Panels.AddSChild(mapSelect);
+        Panels.AddSChild(ChosenOption(mapSelect));
+        Panels.UpdatUIColor(ChosenOption(tribeSel));
+
+        if (Manager.start_game is { } startGame && Manager.player is { } player)
+        {
+            Manager.objData.Get(player)?.Get("subjected")?.Get(startGame)?.Remove("hint");
+        }
+    }
+
+    /// <summary>Back to the main menu, from the new-game menu or from a running game.</summary>
+    private static void MainMenu(bool fromGame)
+    {
+        Map.ClearMap();
+        SetOwn(MenuWord("Load_game"), "enabled", Utils.IsFileExists(Utils.LastTurnFile + Utils.FileExtension));
+        HideAll(Manager.game, "menu", true);
+        HideAll(Manager.game, "preds", false);
+        foreach (string word in MainMenuWords)
+        {
+            SetOwn(MenuWord(word), "hide", false);
+        }
+        Manager.openedMenu = Manager.game;
+        // The main menu belongs to the nature player.
+        Manager.player = Manager.nature;
+        if (fromGame)
+        {
+            Map.ChangeSoundTheme();
+        }
+        Panels.UpdatUIColor(Manager.player);
+        if (fromGame)
+        {
+            Manager.CloudAnim();
+        }
+    }
+
+    private static void StartGame()
+    {
+        Manager.GenerateGame();
+        if (Entity(Manager.turn) is JSONObject turn)
+        {
+            turn.Remove("tooltip");
+        }
+        Entity(Manager.tutorial)?.Remove("isTutFinished");
+        ResetTutorialStage();
+        Map.ChangeSoundTheme();
+        if (MainTileOfPlayer(Manager.player) is { } mainTile)
+        {
+            Manager.moveCameraToTile(mainTile);
+        }
+    }
+
+    /// <summary>The running game from its first turn; a first-turn file that gives no game leaves the game as it is.</summary>
+    private static void Restart(string predId)
+    {
+        // Read before anything is cleared: the game in play must survive a first-turn file that is gone or broken.
+        if (ReadSavedWorld(Utils.FirstTurnFile + Utils.FileExtension) is not JSONObject world)
+        {
+            return;
+        }
+        Map.ClearMap();
+        if (Entity(Manager.turn) is JSONObject turn)
+        {
+            turn.Remove("tooltip");
+        }
+        Manager.objData = world;
+        Utils.LoadGeneral();
+        Manager.openedMenu = Manager.map;
+        ResetTutorialStage();
+
+        string? human = Manager.player;
+        ForgetShownTiles(human);
+        if (Entity(human) is JSONObject humanRecord)
+        {
+            Manager.lastSelectedTile = Str(humanRecord.Get("lastSelectedTile"));
+            humanRecord["lastSelectedNotTurn"] = human;
+        }
+        Panels.UpdatUIColor(human);
+        Panels.RemoveSChildFromMother(predId);
+    }
+
+    /// <summary>Every perk back to level 0; all the experience can be spent again.</summary>
+    private static void ResetPerks()
+    {
+        if (Manager.exp is not { } exp || Entity(exp) is not JSONObject expRecord)
+        {
+            return;
+        }
+        if (expRecord.Get("props") is JSONObject perks)
+        {
+            foreach (string perk in perks.KeyList())
+            {
+                SetOwn(perk, "num", 0);
+            }
+        }
+        expRecord["free"] = NumOf(exp, "num");
+    }
+
+    private static void MapUnlock(string predId)
+    {
+        string? mapOption = Utils.GetMother(predId);
+        if (mapOption is null || Entity(mapOption) is not JSONObject mapRecord || Utils.GetName(mapOption) is not { } mapName)
+        {
+            return;
+        }
+        if (mapName == "Antarctica")
+        {
+            mapRecord["tribesToUnock"] = new JSONObject();
+        }
+        Manager.UnlockMap(mapName, mapOption, null);
+        Utils.SaveGeneral();
+    }
+
+    /// <summary>
+    /// The world a turn file holds, or null after telling why there is none: no file, a file that
+    /// cannot be read, or one without the game and its human player (a world that cannot be played).
+    /// </summary>
+    private static JSONObject? ReadSavedWorld(string fileName)
+    {
+        string? problem;
+        JSONObject? world = null;
+        try
+        {
+            world = Utils.LoadFile(fileName);
+            problem = Utils.lastFileProblem;
+        }
+        catch (SavedFileException e)
+        {
+            problem = e.Message;
+        }
+        if (world is not null && problem is null && !HoldsGame(world))
+        {
+            problem = fileName + " holds no game";
+            world = null;
+            GameLog.Write(problem);
+        }
+        if (world is null)
+        {
+            problem ??= fileName + " not found";
+            showFileProblem(problem);
+        }
+        return world;
+    }
+
+    /// <summary>Whether the world has the game entity of this run and the human player it names.</summary>
+    private static bool HoldsGame(JSONObject world)
+    {
+        if (Manager.game is not { } gameId || world.Get(gameId) is not JSONObject gameRecord)
+        {
+            return false;
+        }
+        return Str(gameRecord.Get("mainPlayer")) is { } human && world.Get(human) is JSONObject;
+    }
+
+    /// <summary>The tutorial starts again from the stage its definition gives.</summary>
+    private static void ResetTutorialStage()
+    {
+        if (Manager.tutorial is not { } tutorial || Entity(tutorial) is not JSONObject record)
+        {
+            return;
+        }
+        JSONNode? definition = Utils.GetName(tutorial) is { } name ? Manager.baseData.Get(name) : null;
+        foreach (string key in (string[])["stage", "lastStage"])
+        {
+            if (definition?.Get(key) is { } value && Utils.IsPresent(value))
+            {
+                record[key] = value.Clone();
+            }
+            else
+            {
+                record.Remove(key);
+            }
+        }
+    }
+
+    /// <summary>A loaded or restarted map is drawn afresh: no tile counts as already shown.</summary>
+    private static void ForgetShownTiles(string? human)
+    {
+        if (Entity(human)?.Get("subjected") is not JSONObject overlay || Entity(Manager.map)?.Get("tiles") is not JSONObject tiles)
+        {
+            return;
+        }
+        foreach ((string tileId, JSONNode _) in tiles)
+        {
+            overlay.Get(tileId)?.Remove("showed");
+        }
+    }
+
+    private static void HideAll(string? ownerId, string list, bool hide)
+    {
+        if (Entity(ownerId)?.Get(list) is not JSONObject words)
+        {
+            return;
+        }
+        foreach (string word in words.KeyList())
+        {
+            SetOwn(word, "hide", hide);
+        }
+    }
+
+    /// <summary>A word of the game entity's own "menu" by its definition name.</summary>
+    private static string? MenuWord(string name) => Utils.GetIdByName(name, Entity(Manager.game)?.Get("menu"));
+
+    /// <summary>The option of a chooser that its "Select_obj" names.</summary>
+    private static string? ChosenOption(string? chooserId)
+    {
+        if (chooserId is null || Str(Utils.StatAny(chooserId, "Select_obj")) is not { } chosen)
+        {
+            return null;
+        }
+        return Utils.GetIdByName(chosen, Entity(chooserId)?.Get("objects"));
+    }
+
+    private static void SetOwn(string? objId, string key, JSONNode value)
+    {
+        if (Entity(objId) is JSONObject record)
+        {
+            record[key] = value;
+        }
+    }
+}

@@ -1,0 +1,264 @@
+// The main-menu and game-flow actions after a real start-up: the new-game menu, starting, leaving,
+// continuing and restarting a game, saved files that give no game, and experience and maps.
+using Wordfolk.Host;
+using Wordfolk.Json;
+using Wordfolk.Tests.Fixtures;
+using static Wordfolk.Tests.Fixtures.WorldFixture.FilesMenu;
+
+namespace Wordfolk.Tests.Actions;
+
+public class MenuTests : IDisposable
+{
+    private readonly MemoryDataStore _files = new();
+    private readonly List<string> _problems = [];
+    private readonly List<string> _cameraTiles = [];
+
+    public MenuTests()
+    {
+        WorldFixture.FreshProgram(_files);
+        Preds.showFileProblem = _problems.Add;
+        Manager.moveCameraToTile = _cameraTiles.Add;
+    }
+
+    public void Dispose()
+    {
+        Preds.showFileProblem = static _ => { };
+        Manager.moveCameraToTile = static _ => { };
+        GC.SuppressFinalize(this);
+    }
+
+    /// <summary>The start-up content with the words of both main-menu screens and the in-game options.</summary>
+    private static void StartProgram()
+    {
+        Manager.Start(WorldFixture.StartupContent(game =>
+        {
+            game["Game"] = """{"type":"Game","menu":{"Language":{},"Options_MainMenu":{},"Communication":{},"Authors":{},"blank1":{},"Load_game":{},"New_game":{},"Main_menu_from_menu":{},"Experience":{},"Tribe_Sel":{},"blank2":{},"Map_Select":{},"Start_game":{},"Map":{},"Options":{},"Turn":{},"Editor":{}}}""";
+            game["Communication"] = """{"type":"Menu"}""";
+            game["blank1"] = """{"type":"Blank"}""";
+            game["blank2"] = """{"type":"Blank"}""";
+            game["New_game"] = """{"type":"PredSpec","oneClick":true}""";
+            game["Main_menu_from_menu"] = """{"type":"PredSpec","oneClick":true}""";
+            game["Options"] = """{"type":"Menu","preds":{"Main_menu_from_game":{},"Restart":{}}}""";
+            game["Main_menu_from_game"] = """{"type":"PredSpec","oneClick":true}""";
+            game["Restart"] = """{"type":"PredSpec","oneClick":true}""";
+            game["Tutorial"] = """{"type":"PredSpec","active":"off","stage":1}""";
+        }));
+    }
+
+    private static string Word(string name) =>
+        Utils.GetIdByName(name, Manager.objData[Manager.game!]["menu"])
+        ?? Utils.GetIdByName(name, Manager.objData[Manager.option!]["preds"])
+        ?? throw new KeyNotFoundException(name);
+
+    private static void Apply(string name)
+    {
+        string id = Word(name);
+        Preds.ApplyPred(Utils.GetMother(id), id, id, Manager.player, id, false);
+    }
+
+    private static JSONNode Obj(string id) => WorldFixture.Obj(id);
+
+    private static List<string> ShownMenuWords() =>
+        [.. WorldFixture.ListOf(Manager.game!, "menu").Where(id => !(bool)Obj(id)["hide"]).Select(id => Utils.GetName(id)!)];
+
+    private static void StartAGame()
+    {
+        Apply("New_game");
+        Apply("Start_game");
+    }
+
+    [Theory]
+    [InlineData("off", "Valley")]
+    [InlineData("on", "Africa")]
+    public void NewGameOpensTheChoosersWithTheirChoicesSelected(string tutorial, string map)
+    {
+        StartProgram();
+        Obj(Manager.tutorial!)["active"] = tutorial;
+        string mapSelect = Word("Map_Select");
+        Obj(Manager.player!)["subjected"][Word("Start_game")]["hint"] = true;
+
+        Apply("New_game");
+
+        Assert.Equal(["blank1", "Main_menu_from_menu", "Experience", "Tribe_Sel", "blank2", "Map_Select", "Start_game"], ShownMenuWords());
+        Assert.Equal(mapSelect, Manager.openedMenu);
+        Assert.Equal(mapSelect, Panels.CurrentSelection());
+        Assert.Equal(map, Utils.StatAny(mapSelect, "Select_obj")!.Value);
+        Assert.Equal(tutorial == "on" ? "Rabbit_tribe" : "Bear_tribe", Utils.StatAny(Word("Tribe_Sel"), "Select_obj")!.Value);
+        Assert.True(Panels.IsSelected(mapSelect));
+        Assert.Equal(tutorial == "off", Panels.IsSelected(Utils.GetObj("Valley", mapSelect)));
+        Assert.Null(Obj(Manager.player!)["subjected"][Word("Start_game")].Get("hint"));
+    }
+
+    [Fact]
+    public void StartingAGameResetsTheTurnTooltipAndTheTutorialAndLooksAtTheCapital()
+    {
+        StartProgram();
+        Obj(Manager.turn!)["tooltip"] = "Old_tip";
+        Obj(Manager.tutorial!)["stage"] = 6;
+        Obj(Manager.tutorial!)["isTutFinished"] = true;
+
+        StartAGame();
+
+        Assert.True(Utils.IsGameStarted());
+        Assert.Null(Obj(Manager.turn!).Get("tooltip"));
+        Assert.Equal(1, Obj(Manager.tutorial!)["stage"].AsDouble);
+        Assert.Null(Obj(Manager.tutorial!).Get("lastStage"));
+        Assert.Null(Obj(Manager.tutorial!).Get("isTutFinished"));
+        Assert.Equal([Obj(Manager.player!)["mainTile"].Value!], _cameraTiles);
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void BackToTheMainMenuShowsItsWordsAndAsksForTheSavedGame(bool fromGame, bool saved)
+    {
+        StartProgram();
+        if (fromGame)
+        {
+            StartAGame();
+        }
+        if (saved)
+        {
+            Utils.SaveMapFile(Manager.objData, Utils.LastTurnFile);
+        }
+        else
+        {
+            Apply("New_game");
+        }
+
+        Apply(fromGame ? "Main_menu_from_game" : "Main_menu_from_menu");
+
+        Assert.False(Utils.IsGameStarted());
+        Assert.Equal(Manager.game, Manager.openedMenu);
+        Assert.Equal(Manager.nature, Manager.player);
+        Assert.Equal(saved, (bool)Obj(Word("Load_game"))["enabled"]);
+        Assert.Equal(["Language", "Options_MainMenu", "Communication", "Authors", "blank1", "Load_game", "New_game"], ShownMenuWords());
+    }
+
+    [Fact]
+    public void LoadingTheSavedGameContinuesItWhereItWasLeft()
+    {
+        StartProgram();
+        StartAGame();
+        string human = Manager.player!;
+        string colonyTile = WorldFixture.ListOf(Manager.map!, "tiles")[7];
+        Manager.lastSelectedTile = colonyTile;
+        Utils.SaveMapFile(Manager.objData, Utils.LastTurnFile);
+        string saved = _files.Files["turn_new.json"];
+        Apply("Main_menu_from_game");
+        Manager.lastSelectedTile = null;
+        _cameraTiles.Clear();
+
+        Apply("Load_game");
+
+        Assert.True(Utils.IsGameStarted());
+        Assert.Equal(human, Manager.player);
+        Assert.Equal(Manager.map, Manager.openedMenu);
+        Assert.Equal(colonyTile, Manager.lastSelectedTile);
+        Assert.True(Panels.IsSelected(Manager.map));
+        Assert.Null(Panels.CurrentSelection());
+        Assert.Equal(human, Obj(human)["lastSelectedNotTurn"].Value);
+        Assert.Equal(Obj(human)["text"].Value, Obj(Word("Tribe_Sel"))["Select_obj"].Value);
+        Assert.Equal([colonyTile], _cameraTiles);
+        Assert.Equal(JSONNode.Parse(saved)[Manager.turn!].ToString(), Obj(Manager.turn!).ToString());
+        Assert.Empty(_problems);
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("{\"Game_1\":")]
+    [InlineData("[1,2]")]
+    [InlineData("{\"Nature_0\":{\"name\":\"Nature\"}}")]
+    public void ASavedGameThatGivesNoGameIsReportedAndKept(string? file)
+    {
+        if (file is not null)
+        {
+            _files.Files["turn_new.json"] = file;
+        }
+        StartProgram();
+        string before = Manager.objData.ToString();
+        JSONObject world = Manager.objData;
+
+        Apply("Load_game");
+
+        Assert.Same(world, Manager.objData);
+        Assert.Equal(before, Manager.objData.ToString());
+        Assert.Equal(Manager.game, Manager.openedMenu);
+        Assert.Equal(Manager.nature, Manager.player);
+        Assert.Contains("turn_new.json", Assert.Single(_problems), StringComparison.Ordinal);
+        Assert.Equal(file, _files.Files.GetValueOrDefault("turn_new.json"));
+        Assert.Equal(file is not null, (bool)Obj(Word("Load_game"))["enabled"]);
+    }
+
+    [Fact]
+    public void RestartBringsBackTheFirstTurn()
+    {
+        StartProgram();
+        StartAGame();
+        JSONNode first = JSONNode.Parse(_files.Files["turn_0.json"]);
+        string human = Manager.player!;
+        Obj(Manager.turn!)["num"] = 7;
+        Manager.objData["Junk_999"] = JSONNode.Parse("""{"name":"Junk"}""");
+        Manager.lastSelectedTile = null;
+
+        Apply("Restart");
+
+        Assert.Equal(((JSONObject)first).KeyList(), Manager.objData.KeyList());
+        foreach ((string id, JSONNode entity) in (JSONObject)first)
+        {
+            // The human's selection and the tutorial's stage are what a restart writes itself.
+            if (id != human && id != Manager.tutorial)
+            {
+                Assert.Equal(entity.ToString(), Manager.objData[id].ToString());
+            }
+        }
+        Assert.Equal(Manager.map, Manager.openedMenu);
+        Assert.Equal(1, Obj(Manager.tutorial!)["stage"].AsDouble);
+        Assert.Equal(human, Obj(human)["lastSelectedNotTurn"].Value);
+        Assert.Equal(first[human]["lastSelectedTile"].Value, Manager.lastSelectedTile);
+        Assert.Empty(_problems);
+    }
+
+    [Fact]
+    public void RestartWithoutTheFirstTurnFileKeepsTheGame()
+    {
+        StartProgram();
+        StartAGame();
+        _files.Files.Remove("turn_0.json");
+        string before = Manager.objData.ToString();
+
+        Apply("Restart");
+
+        Assert.Equal(before, Manager.objData.ToString());
+        Assert.True(Utils.IsGameStarted());
+        Assert.Contains("turn_0.json", Assert.Single(_problems), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void ResettingPerksFreesAllTheExperience()
+    {
+        var w = new WorldFixture().FilesMainMenu();
+        Obj(ExperienceId)["num"] = 40;
+        Obj(ExperienceId)["free"] = 10;
+        string reset = w.Child("Reset_90", "ResetPerks", ExperienceId, "preds", WorldFixture.NatureId);
+
+        Preds.ApplyPred(ExperienceId, reset, reset, Manager.player, reset, false);
+
+        Assert.Equal(0, Obj(FoodPerkId)["num"].AsDouble);
+        Assert.Equal(0, Obj(ArmyPerkId)["num"].AsDouble);
+        Assert.Equal(40, Obj(ExperienceId)["free"].AsDouble);
+    }
+
+    [Fact]
+    public void UnlockingAntarcticaForgetsItsTribesAndIsSaved()
+    {
+        var w = new WorldFixture().FilesMainMenu();
+        string unlock = w.Child("Unlock_91", "MapUnlock", AntarcticaId, "preds", WorldFixture.NatureId);
+
+        Preds.ApplyPred(AntarcticaId, unlock, unlock, Manager.player, unlock, false);
+
+        Assert.Equal("{}", Obj(AntarcticaId)["tribesToUnock"].ToString());
+        Assert.True((bool)Obj(AntarcticaId)["enabled"]);
+        Assert.True((bool)JSONNode.Parse(_files.Files["general.json"])["maps"]["Antarctica"]["enabled"]);
+    }
+}
