@@ -49,6 +49,9 @@ public class StartupTests
         Assert.Equal(Manager.game, Manager.openedMenu);
         Assert.Equal(Manager.game, Manager.objData[Manager.nature!]["select"][Manager.game!].Value);
         Assert.False(Utils.IsGameStarted());
+        // The language word and its chosen option are selected in the menu's tree.
+        JSONObject tree = Assert.IsType<JSONObject>(Manager.objData[Manager.nature!]["sChild"][Manager.game!]);
+        Assert.Equal([Manager.language!, Utils.GetObj("en-US", Manager.language)!], tree.KeyList());
 
         Assert.True(_system.ScreenKeptAwake);
         Assert.Equal(60, _system.FrameRate);
