@@ -32,7 +32,7 @@ public sealed class DesktopHost : IDisposable
 
         FileResources resources = FileResources.NextToProgram();
         _font = GameFont.Load(resources);
-        StartupScreen screen = StartupScreen.LoadContent(resources);
+        StartupScreen screen = StartupScreen.Start(resources);
 
         int lastFrame = _options.Frames ?? (_options.ScreenshotPath is not null ? ScreenshotFrame : int.MaxValue);
         int frame = 0;
@@ -41,6 +41,12 @@ public sealed class DesktopHost : IDisposable
             if (Raylib.IsKeyPressed(KeyboardKey.Escape))
             {
                 break;
+            }
+
+            if (!screen.Failed)
+            {
+                // The game's clock (and everything else timed) runs on the frame time.
+                Manager.Update(Raylib.GetFrameTime());
             }
 
             Raylib.BeginDrawing();

@@ -27,24 +27,24 @@ public sealed class StartupScreen
 
     public bool Failed { get; }
 
-    /// <summary>Loads the content; any failure becomes the message on screen instead of ending the program.</summary>
-    public static StartupScreen LoadContent(IResourceSource resources)
+    /// <summary>Starts the game (content, main menu, settings, clock); any failure becomes the message on screen instead of ending the program.</summary>
+    public static StartupScreen Start(IResourceSource resources)
     {
         try
         {
-            Manager.LoadContent(resources);
+            Manager.Start(resources);
         }
 #pragma warning disable CA1031 // whatever stops loading, the player must be able to read it
         catch (Exception e)
 #pragma warning restore CA1031
         {
-            string message = "Content could not be loaded: " + e.Message;
+            string message = "The game could not start: " + e.Message;
             GameLog.Write(message);
             return new StartupScreen(message, failed: true);
         }
 
         string loaded = string.Create(CultureInfo.InvariantCulture,
-            $"{Manager.baseData.Count} definitions and {Manager.stringsData?.Count ?? 0} text keys loaded");
+            $"{Manager.mainMenuText}: {Manager.baseData.Count} definitions and {Manager.stringsData?.Count ?? 0} text keys loaded");
         GameLog.Write(loaded);
         return new StartupScreen(loaded, failed: false);
     }
