@@ -1,0 +1,104 @@
+// Whole games played headless by clicks on the shipped content: turns ended one by one, the game's
+// own end stopping the run, a map that is not open yet, and the same seed giving the same game.
+using Wordfolk.Host;
+using Wordfolk.Json;
+using Wordfolk.Tests.Fixtures;
+using Xunit;
+
+namespace Wordfolk.Tests.Flow;
+
+public class AutoplayTests
+{
+    private const ulong Seed = 20260101;
+
+    private readonly MemoryDataStore _files = new();
+
+    public AutoplayTests() => WorldFixture.FreshProgram(_files);
+
+    private static Autoplay NewPlayer() => new(FileResources.NextToProgram());
+
+    private static string Failures(Autoplay autoplay) => string.Join("\n", autoplay.Exceptions);
+
+    [Fact]
+    public void AnIdleGameEndsEveryTurnItIsAskedFor()
+    {
+        Autoplay autoplay = NewPlayer();
+        var options = new AutoplayOptions(Turns: 12, Seed: Seed);
+        autoplay.StartGame(options);
+        int firstTurn = Manager.objData[Manager.turn!]["num"].AsInt;
+        int clicksToStart = autoplay.Clicks;
+
+        autoplay.PlayTurns(options.Turns, options.Policy);
+
+        Assert.Equal(12, autoplay.TurnsEnded);
+        Assert.Equal(firstTurn + 12, Manager.objData[Manager.turn!]["num"].AsInt);
+        Assert.True(autoplay.Clicks >= clicksToStart + 12);
+        Assert.True(Utils.IsGameStarted());
+        // Each ended turn was written as the last turn file.
+        JSONObject? saved = Utils.LoadFile(Utils.LastTurnFile + Utils.FileExtension);
+        Assert.NotNull(saved);
+        Assert.Equal(firstTurn + 12, saved![Manager.turn!]["num"].AsInt);
+    }
+
+    [Fact]
+    public void TheSummaryOfAnIdleGameTellsTheWorldAsItEnded()
+    {
+        Autoplay autoplay = NewPlayer();
+
+        JSONObject summary = autoplay.Run(new AutoplayOptions(Turns: 12, Seed: Seed));
+
+        Assert.True(autoplay.Exceptions.Count == 0, Failures(autoplay));
+        Assert.Equal(0, summary["exceptions"].AsInt);
+        Assert.Equal(Manager.objData[Manager.turn!]["num"].AsInt, summary["turn"].AsInt);
+        Assert.Equal(12, autoplay.TurnsEnded);
+        Assert.False(summary["isEndGame"].AsBool);
+        Assert.True(summary["endGameType"].Tag == JSONNodeType.Null);
+        Assert.Equal("Africa", summary["map"].Value);
+        Assert.Equal(Manager.objData.Count, summary["entities"].AsInt);
+        Assert.Equal(Manager.objData[Manager.players!]["objects"].Count, summary["players"].AsInt);
+        Assert.Equal(autoplay.Clicks, summary["clicks"].AsInt);
+        // The boss of a new game is an event of the human player, created by the click that started it.
+        Assert.True(summary["events"].Count > 0, summary.ToString());
+    }
+
+    [Fact]
+    public void TheSameSeedPlaysTheSameGame()
+    {
+        var options = new AutoplayOptions(Turns: 12, Seed: Seed);
+
+        string first = NewPlayer().Run(options).ToString();
+        WorldFixture.FreshProgram(new MemoryDataStore());
+        string second = NewPlayer().Run(options).ToString();
+
+        Assert.Equal(first, second);
+        Assert.Contains("\"exceptions\":0", first, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void TheGamesOwnEndStopsTheRunBeforeItsTurns()
+    {
+        Autoplay autoplay = NewPlayer();
+
+        JSONObject summary = autoplay.Run(new AutoplayOptions(Turns: 200, Seed: Seed));
+
+        Assert.True(autoplay.Exceptions.Count == 0, Failures(autoplay));
+        Assert.True(summary["isEndGame"].AsBool, summary.ToString());
+        Assert.True(autoplay.TurnsEnded < 200);
+        Assert.Equal(1, summary["events"]["EndGame"].AsInt);
+        Assert.Equal(Manager.objData[Manager.player!]["endGameType"].Value, summary["endGameType"].Value);
+    }
+
+    [Fact]
+    public void AMapThatIsNotOpenYetStopsTheRunAndIsCounted()
+    {
+        Autoplay autoplay = NewPlayer();
+
+        JSONObject summary = autoplay.Run(new AutoplayOptions(Map: "Europe", Turns: 3, Seed: Seed));
+
+        Exception e = Assert.Single(autoplay.Exceptions);
+        Assert.Contains("\"Europe\"", e.Message, StringComparison.Ordinal);
+        Assert.Equal(1, summary["exceptions"].AsInt);
+        Assert.False(Utils.IsGameStarted());
+        Assert.Equal(0, autoplay.TurnsEnded);
+    }
+}
