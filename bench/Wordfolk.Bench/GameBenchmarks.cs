@@ -1,0 +1,156 @@
+// Whole-game operations on the shipped content, on the world of turn 30 of an idle game played by
+// clicks: ending a turn (with its turn file written to memory), a new game, and reading a turn file.
+using BenchmarkDotNet.Attributes;
+using Wordfolk.Host;
+using Wordfolk.Json;
+
+namespace Wordfolk.Bench;
+
+/// <summary>The idle game the benchmarks measure, played headless from start-up to turn 30.</summary>
+public static class GameWorld
+{
+    public const ulong DefaultSeed = 20260101;
+    public const int Turn = 30;
+
+    // Enough single-call iterations for the JIT to reach its optimised code before measuring.
+    public const int WarmupIterations = 80;
+    public const int MeasuredIterations = 40;
+
+    /// <summary>Plays the game to turn <see cref="Turn"/>; its saved files go to a fresh memory store.</summary>
+    public static Autoplay Play(ulong seed = DefaultSeed)
+    {
+        DataDirectory.Store = new MemoryDataStore();
+        SystemInfo.Current = new HeadlessSystemInfo { SystemLanguage = "en", Version = "bench" };
+        var autoplay = new Autoplay(new FileResources(AssetsFolder()));
+        var options = new AutoplayOptions(Turns: Turn - 1, Seed: seed);
+        autoplay.StartGame(options);
+        autoplay.PlayTurns(options.Turns, options.Policy);
+        EngineWorld.Expect(autoplay.Exceptions.Count == 0, "the idle game runs");
+        EngineWorld.Expect(Manager.objData[Manager.turn!]["num"].AsInt == Turn, "the game is at turn " + Turn);
+        EngineWorld.Expect(!(bool)Utils.StatAny(Manager.player!, "isEndGame"), "the game is not over");
+        return autoplay;
+    }
+
+    /// <summary>The shipped content: the assets folder next to the program, else the repository's, found upwards.</summary>
+    private static string AssetsFolder()
+    {
+        for (DirectoryInfo? dir = new(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            string candidate = Path.Combine(dir.FullName, "assets");
+            if (File.Exists(Path.Combine(candidate, "Json", "game.json")))
+            {
+                return candidate;
+            }
+        }
+        throw new DirectoryNotFoundException("no assets/Json/game.json above " + AppContext.BaseDirectory);
+    }
+
+    /// <summary>Puts the world back to a snapshot, with the id counter and the random sequence it was taken with.</summary>
+    public static void Restore(JSONObject snapshot, int counter, ulong seed)
+    {
+        Manager.objData = (JSONObject)snapshot.Clone();
+        Manager.idObjectCounter = counter;
+        Stats.updatedObjs.Clear();
+        GameRandom.Seed(seed);
+        // The game's world has lived through many collections; the copy should be as old, and its
+        // garbage should not be collected during the measurement.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+    }
+}
+
+/// <summary>
+/// Ending a turn moves every number, draws events and may create and delete entities, so each run
+/// ends turn 30 on a fresh copy of the same world.
+/// </summary>
+[MemoryDiagnoser]
+[MedianColumn]
+public class GameTurnBenchmarks
+{
+    private JSONObject _snapshot = null!;
+    private int _counter;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        GameWorld.Play();
+        _snapshot = (JSONObject)Manager.objData.Clone();
+        _counter = Manager.idObjectCounter;
+
+        // One turn outside the measurement: it must advance the world and write the turn file.
+        var store = (MemoryDataStore)DataDirectory.Store;
+        store.Files.Remove(Utils.LastTurnFile + Utils.FileExtension);
+        Manager.EndTurn();
+        EngineWorld.Expect(Manager.objData[Manager.turn!]["num"].AsInt == GameWorld.Turn + 1, "the turn advances");
+        EngineWorld.Expect(store.Files.ContainsKey(Utils.LastTurnFile + Utils.FileExtension), "the turn file is written");
+    }
+
+    [IterationSetup]
+    public void Restore() => GameWorld.Restore(_snapshot, _counter, GameWorld.DefaultSeed);
+
+    // One call per iteration: the default warm-up of a few iterations would measure code the JIT
+    // has not finished optimising, which a game that has been played for 30 turns runs no longer.
+    [Benchmark(Description = "EndTurn at turn 30 (turn file to memory)", OperationsPerInvoke = 1)]
+    [InvocationCount(1)]
+    [WarmupCount(GameWorld.WarmupIterations)]
+    [IterationCount(GameWorld.MeasuredIterations)]
+    public void EndTurn() => Manager.EndTurn();
+}
+
+/// <summary>
+/// A new game after the game of turn 30: the player went back to the main menu and opened the
+/// new-game menu, by clicks; each run generates the game on a fresh copy of that menu.
+/// </summary>
+[MemoryDiagnoser]
+[MedianColumn]
+public class NewGameBenchmarks
+{
+    private JSONObject _snapshot = null!;
+    private int _counter;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        GameWorld.Play();
+        Manager.BtnClick(Manager.option);
+        Manager.BtnClick(Utils.GetPred("Main_menu_from_game", Manager.option));
+        EngineWorld.Expect(!Utils.IsGameStarted(), "the game is left for the main menu");
+        Manager.BtnClick(Utils.GetIdByName("New_game", Manager.objData[Manager.game!]["menu"]));
+        _snapshot = (JSONObject)Manager.objData.Clone();
+        _counter = Manager.idObjectCounter;
+
+        Manager.GenerateGame();
+        EngineWorld.Expect(Utils.IsGameStarted(), "a new game is generated");
+        EngineWorld.Expect(Manager.objData[Manager.map!]["tiles"].Count == 25, "the new game has its 25 tiles");
+    }
+
+    [IterationSetup]
+    public void Restore() => GameWorld.Restore(_snapshot, _counter, GameWorld.DefaultSeed);
+
+    // One call per iteration, warmed up as long as ending a turn, for the same reason.
+    [Benchmark(Description = "GenerateGame after a game of 30 turns", OperationsPerInvoke = 1)]
+    [InvocationCount(1)]
+    [WarmupCount(GameWorld.WarmupIterations)]
+    [IterationCount(GameWorld.MeasuredIterations)]
+    public void GenerateGame() => Manager.GenerateGame();
+}
+
+/// <summary>Reading the last turn file, as "Load_game" does: the same text parsed into a new world each time.</summary>
+[MemoryDiagnoser]
+[MedianColumn]
+public class GameFileBenchmarks
+{
+    private const string FileName = Utils.LastTurnFile + Utils.FileExtension;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        GameWorld.Play();
+        JSONObject? saved = Utils.LoadFile(FileName);
+        EngineWorld.Expect(saved is not null && saved.Count == Manager.objData.Count, "the turn file holds the world of turn 30");
+    }
+
+    [Benchmark(Description = "LoadFile turn_new.json at turn 30")]
+    public JSONObject? LoadTurnFile() => Utils.LoadFile(FileName);
+}
