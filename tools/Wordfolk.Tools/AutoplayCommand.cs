@@ -8,7 +8,7 @@ namespace Wordfolk.Tools;
 
 public static class AutoplayCommand
 {
-    public const string Arguments = "[--map NAME] [--tribe NAME] [--turns N] [--seed S] [--policy idle] [--data-dir DIR]";
+    public const string Arguments = "[--map NAME] [--tribe NAME] [--turns N] [--seed S] [--policy idle] [--unlock-maps] [--data-dir DIR]";
 
     /// <summary>Exit code 0 when the game ran without an exception, 1 when one stopped it, 2 for a wrong command line.</summary>
     public static int Run(string[] args)
@@ -17,6 +17,11 @@ public static class AutoplayCommand
         string? dataDir = null;
         for (int i = 0; i < args.Length; i++)
         {
+            if (args[i] == "--unlock-maps")
+            {
+                options = options with { UnlockMaps = true };
+                continue;
+            }
             string? value = i + 1 < args.Length ? args[i + 1] : null;
             bool known = true;
             switch (args[i])

@@ -13,7 +13,7 @@ namespace Wordfolk;
 /// <param name="Seed">The seed of <see cref="GameRandom"/> for the whole run.</param>
 /// <param name="Policy">What the player does in each turn; "idle" only ends turns.</param>
 public sealed record AutoplayOptions(string? Map = null, string? Tribe = null, int Turns = 12, ulong Seed = 1,
-    string Policy = Autoplay.IdlePolicy);
+    string Policy = Autoplay.IdlePolicy, bool UnlockMaps = false);
 
 /// <summary>
 /// One headless game. Everything goes through the click handler, as a player's taps would, so a run
@@ -76,6 +76,25 @@ public sealed class Autoplay
         Manager.ResetState();
         GameRandom.Seed(options.Seed);
         Manager.Start(_resources);
+        if (options.UnlockMaps)
+        {
+            // For trying every map without first winning the ones before it: the same opening a
+            // victory gives, done before the menu is used.
+            string maps = MenuWord("Map_Select");
+            foreach (string option in ListKeys(maps, "objects"))
+            {
+                Manager.UnlockMap(Utils.GetName(option) ?? option, option, null);
+            }
+        }
+        if ((options.Map is not null || options.Tribe is not null) && Manager.tutorial is { } tutorialOption
+            && Utils.StatAny(tutorialOption, "active")?.Value == "on")
+        {
+            // The tutorial game is always the rabbits in Africa: a chosen map or tribe needs it off,
+            // switched in the options menu as a player would.
+            Click(MenuWord("Options_MainMenu"));
+            Click(tutorialOption);
+            Click(MenuWord("Options_MainMenu"));
+        }
 
         Click(MenuWord("New_game"));
         ChooseOption("Map_Select", options.Map);
@@ -134,6 +153,9 @@ public sealed class Autoplay
         }
         TurnsEnded++;
     }
+
+    private static List<string> ListKeys(string id, string list) =>
+        Manager.objData.Get(id)?.Get(list) is Json.JSONObject obj ? obj.KeyList() : [];
 
     /// <summary>Selects the option of that name under a chooser of the main menu; null keeps the menu's choice.</summary>
     private void ChooseOption(string chooserName, string? optionName)

@@ -101,4 +101,24 @@ public class AutoplayTests
         Assert.False(Utils.IsGameStarted());
         Assert.Equal(0, autoplay.TurnsEnded);
     }
+
+    [Theory]
+    [InlineData("Africa", "Mole_tribe")]
+    [InlineData("Europe", "Turtle_tribe")]
+    [InlineData("Asia", "Lion_tribe")]
+    [InlineData("Antarctica", "Bear_tribe")]
+    public void EveryMapAndTribeCanBeChosenByClicksAndPlayedForDozensOfTurns(string map, string tribe)
+    {
+        Autoplay autoplay = NewPlayer();
+
+        JSONObject summary = autoplay.Run(new AutoplayOptions(map, tribe, Turns: 30, Seed: Seed, UnlockMaps: true));
+
+        Assert.True(autoplay.Exceptions.Count == 0, Failures(autoplay));
+        Assert.Equal(map, summary["map"].Value);
+        Assert.Equal(tribe, summary["tribe"].Value);
+        Assert.Equal(tribe, Utils.GetTribeName(Manager.player!));
+        Assert.Equal(30, autoplay.TurnsEnded);
+        // A chosen map is not the tutorial game.
+        Assert.False(Utils.IsTutorial());
+    }
 }
