@@ -460,7 +460,7 @@ public static partial class Preds
         {
             string? owner = Utils.GetPlayer(t);
             string? tile = Utils.GetTile(t);
-            foreach ((string linkKey, JSONNode spec) in links)
+            foreach ((string linkKey, JSONNode strengthening) in links)
             {
                 if (record.Get("effTo")?.Get(linkKey) is not JSONObject own)
                 {
@@ -468,7 +468,7 @@ public static partial class Preds
                 }
                 string? kind = null;
                 double v = 0;
-                if (spec.Get("effect") is JSONObject effect)
+                if (strengthening.Get("effect") is JSONObject effect)
                 {
                     foreach ((string k, JSONNode value) in effect)
                     {
@@ -479,7 +479,7 @@ public static partial class Preds
                         }
                     }
                 }
-                double c = spec.Get("effect")?.Get("mod");
+                double c = strengthening.Get("effect")?.Get("mod");
 
                 string? other = SelectFirst(t, owner, tile, own.Get("select"));
                 JSONObject? mirror = other is null ? null : MirrorOf(other, t);
@@ -501,7 +501,7 @@ public static partial class Preds
                     }
                 }
 
-                JSONNode? factors = spec.Get("effToEff");
+                JSONNode? factors = strengthening.Get("effToEff");
                 if (factors is not (JSONObject or JSONArray))
                 {
                     continue;
