@@ -33,4 +33,38 @@ public static partial class Events
         }
         return null;
     }
+
+    /// <summary>The human player's first event of that name about the tribe; null when none.</summary>
+    public static string? GetEventByTribe(string? eventName, string? tPlayer)
+    {
+        if (Manager.player is not { } human || Manager.objData.Get(human)?.Get("events") is not JSONObject events)
+        {
+            return null;
+        }
+        foreach ((string eventId, JSONNode _) in events)
+        {
+            if (Utils.GetName(eventId) == eventName && Text(Utils.StatAny(eventId, "tribe")) == tPlayer)
+            {
+                return eventId;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The player's first event pointing at <paramref name="objName"/>; null when none.</summary>
+    public static string? GetEventByTarget(string? objName, string? playerId)
+    {
+        if (playerId is null || Manager.objData.Get(playerId)?.Get("events") is not JSONObject events)
+        {
+            return null;
+        }
+        foreach ((string eventId, JSONNode _) in events)
+        {
+            if (Text(Utils.StatAny(eventId, "evntTarget")) == objName)
+            {
+                return eventId;
+            }
+        }
+        return null;
+    }
 }

@@ -1,4 +1,6 @@
 // Showing an event to the player: selecting it in the open menu's selection tree.
+using Wordfolk.Json;
+
 namespace Wordfolk;
 
 public static partial class Events
@@ -6,6 +8,13 @@ public static partial class Events
     /// <summary>Makes the event the player's selection in the open menu, so that it is shown at once.</summary>
     public static void SelectEvent(string? eventId, string? playerId)
     {
-        // The selection tree fills this in.
+        string? menu = Manager.openedMenu;
+        if (eventId is null || menu is null || playerId is null || Manager.objData.Get(playerId) is not JSONObject player)
+        {
+            return;
+        }
+        // Whatever was open is closed, so that only the event and its sub-entries show.
+        player["sChild"][menu] = new JSONObject();
+        Panels.SelectObj(eventId);
     }
 }
