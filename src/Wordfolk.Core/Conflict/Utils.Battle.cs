@@ -1,24 +1,448 @@
-// Battles and raids: the battle record, its losses and the raided amounts.
+// Battles and raids: the battle record and its forecast, the raided amounts, applying the losses and
+// the loot with their result events, the Turtle tribe's reward for a repelled attack, and army checks.
 using Wordfolk.Json;
 
 namespace Wordfolk;
 
 public static partial class Utils
 {
+    /// <summary>The single-precision margin by which an army must outweigh the other one.</summary>
+    private const double ArmyMargin = (float)1.2;
+
     /// <summary>A new battle record; a custom number of -1 means that none is given.</summary>
     public static JSONObject CalcBattleData(string? attackerId, string? defednerId, string? predId, double aNumСustom = -1,
         double dNumСustom = -1)
     {
-        // The battle rules fill this in; until then a battle record holds nothing.
-        return new JSONObject();
+        double attRation = BattleNum(predId, "attRation");
+        double defRation = BattleNum(predId, "defRation");
+        string? dOwner = defednerId is null ? null : GetPlayer(defednerId);
+        bool defIsHuman = dOwner is not null && dOwner == Manager.player;
+
+        // Something that cannot defend itself is covered by its owner's army; with no army to call on
+        // it stands alone and defends with nothing.
+        if (defednerId is not null && !IsPresent(StatAny(defednerId, "defence")) && GetStat("Army", dOwner) is { } army)
+        {
+            defednerId = army;
+        }
+
+        var data = new JSONObject();
+        string? aPlayer = attackerId is null ? null : GetPlayer(attackerId);
+        string? dPlayer = defednerId is null ? null : GetPlayer(defednerId);
+        // An event owned by the attacker that stands for another tribe is fought by that tribe.
+        if (dPlayer == aPlayer && defednerId is not null && IsPresent(StatAny(defednerId, "tribe")))
+        {
+            dPlayer = Text(StatAny(defednerId, "tPlayer"));
+        }
+        data["predId"] = predId;
+        data["aPlayer"] = aPlayer;
+        data["dPlayer"] = dPlayer;
+        data["attakers"] = attackerId;
+        data["defenders"] = defednerId;
+
+        double attackerNum = aNumСustom != -1 ? aNumСustom : Math.Floor(attRation * BattleOwnNum(attackerId));
+        double defenderNum = dNumСustom != -1
+            ? dNumСustom
+            : Math.Floor((defIsHuman ? 1 : defRation) * BattleOwnNum(defednerId));
+        data["attackerNum"] = attackerNum;
+        data["defenderNum"] = defenderNum;
+        if (aNumСustom != -1)
+        {
+            data["aNumСustom"] = aNumСustom;
+        }
+        if (dNumСustom != -1)
+        {
+            data["dNumСustom"] = dNumСustom;
+        }
+
+        double attack = Calc(BattleNum(attackerId, "attack") * attackerNum, 6);
+        double defence = Calc(BattleNum(defednerId, "defence") * defenderNum, 6);
+        double attLostRation = Calc(defence / attack, 2);
+        double defLostRation = Calc(attack / defence, 2);
+        if (defence == 0)
+        {
+            defLostRation = 0;
+        }
+        if (double.IsNaN(defLostRation))
+        {
+            defLostRation = 1;
+        }
+        data["attack"] = attack;
+        data["defence"] = defence;
+        data["attLostRation"] = attLostRation;
+        data["defLostRation"] = defLostRation;
+
+        // Ties go to the defender, except that the wild gives way to an equal force.
+        bool attWon = (dPlayer == Manager.nature ? defLostRation >= attLostRation : defLostRation > attLostRation)
+            || attLostRation == 0;
+        double attLost;
+        double defLost;
+        if (attWon)
+        {
+            defLost = 1;
+            attLost = Calc(attLostRation / defLostRation, 2);
+        }
+        else
+        {
+            attLost = 1;
+            defLost = Calc(defLostRation / attLostRation, 2);
+        }
+        if (attack == 0 || double.IsNaN(attLost))
+        {
+            attLost = 0;
+        }
+        if (defence == 0 || double.IsNaN(defLost))
+        {
+            defLost = 0;
+        }
+        data["attWon"] = attWon;
+        data["attLost"] = attLost;
+        data["defLost"] = defLost;
+
+        double attakersLost = attackerNum * attLost;
+        double defenderLost = defenderNum * defLost;
+        data["attakersLost"] = attakersLost;
+        data["defenderLost"] = defenderLost;
+        data["attackerSurv"] = attackerNum - attakersLost;
+        data["defenderSurv"] = defenderNum - defenderLost;
+        return data;
     }
 
     /// <summary>The same record with the raid fields; objId is the raided object, subjId the raider.</summary>
-    public static JSONObject CalcRaid(JSONObject data, string? predId, string? objId, string? subjId) => data;
+    public static JSONObject CalcRaid(JSONObject data, string? predId, string? objId, string? subjId)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        data["resToRaidId"] = objId;
+        string? objName = objId is null ? null : GetName(objId);
+        string? raidedStat = null;
+        double num = 0;
+        if (predId is not null && IsPresent(StatAny(predId, "raidRate")))
+        {
+            double rate = BattleNum(predId, objName == "People" ? "raidRatePop" : "raidRate");
+            num = Math.Ceiling(rate * BattleOwnNum(subjId));
+            raidedStat = objName;
+        }
+        else if (predId is not null && IsPresent(StatAny(predId, "raidRateSpec")))
+        {
+            raidedStat = Text(StatAny(predId, "raidRes"));
+            data["bonusStat"] = GetStat(raidedStat, GetPlayer(predId));
+            num = Math.Ceiling(BattleNum(predId, "raidRateSpec") * BattleOwnNum(objId));
+        }
+
+        if (raidedStat == "People" && subjId is not null && GetPlayer(subjId) == Manager.player
+            && StatAny(predId!, "raidRatePopPlayerMod") is { } mod)
+        {
+            num = Math.Ceiling(num * mod.AsDouble);
+        }
+        if (predId is not null && GetName(predId) == "Final_attack" && num < 50)
+        {
+            num = 50;
+        }
+        // Nomads and the great beasts are never exhausted; everything else gives at most what it has.
+        double available = BattleOwnNum(objId);
+        if (available < num && objName != "Nomads" && objName != "Megafauna")
+        {
+            num = available;
+        }
+        data["resToRaidNum"] = Calc(num, 6);
+        return data;
+    }
+
+    /// <summary>
+    /// What a battle would come to, for tooltips: the record <see cref="CalcBattleData"/> gives and,
+    /// when a raided object is named, the raid fields. The world is left as it was; the computation
+    /// draws no random number, so the forecast is exactly what the battle will be.
+    /// </summary>
+    public static JSONObject ForecastBattle(string? attackerId, string? defednerId, string? predId,
+        string? raidedId = null, string? raiderId = null)
+    {
+        JSONObject data = CalcBattleData(attackerId, defednerId, predId, -1, -1);
+        return raidedId is null ? data : CalcRaid(data, predId, raidedId, raiderId ?? attackerId);
+    }
 
     /// <summary>Applies losses and posts result events; returns the record.</summary>
-    public static JSONObject Battle(JSONObject data) => data;
+    public static JSONObject Battle(JSONObject data)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        string? attakers = Text(data.Get("attakers"));
+        string? defenders = Text(data.Get("defenders"));
+        string? aPlayer = Text(data.Get("aPlayer"));
+        string? dPlayer = Text(data.Get("dPlayer"));
+        string? human = Manager.player;
+        bool attWon = data.Get("attWon") is { } won && !won.IsNullLike && won.AsBool;
+        double attakersLost = BattleRecordNum(data, "attakersLost");
+        double defenderLost = BattleRecordNum(data, "defenderLost");
+
+        string? placeOf = aPlayer == human ? defenders : attakers;
+        string? place = placeOf is not null && Manager.objData.Get(placeOf) is not null ? GetTile(placeOf) : null;
+
+        string? subjEvent = Events.AddEvent(attWon ? "Result_won" : "Result_lost", aPlayer, place);
+        string? objEvent = Events.AddEvent(attWon ? "Result_lost" : "Result_won", dPlayer, place);
+        data["resSubjEvnt"] = subjEvent;
+        data["resObjEvnt"] = objEvent;
+        foreach (string? evnt in (string?[])[subjEvent, objEvent])
+        {
+            if (evnt is null || Manager.objData.Get(evnt) is not JSONObject record)
+            {
+                continue;
+            }
+            foreach (string key in (string[])["aPlayer", "dPlayer", "attWon", "attLost", "defLost"])
+            {
+                record[key] = data.Get(key)?.Clone() ?? JSONNull.Instance;
+            }
+        }
+
+        BattleProp("Prop_Unit", subjEvent, aPlayer, -attakersLost, attakers, "negative", aPlayer);
+        BattleProp("Prop_Unit", subjEvent, aPlayer, -defenderLost, defenders, "positive", dPlayer);
+        BattleProp("Prop_Unit", objEvent, dPlayer, -attakersLost, attakers, "positive", aPlayer);
+        BattleProp("Prop_Unit", objEvent, dPlayer, -defenderLost, defenders, "negative", dPlayer);
+
+        if (attWon && data.Get("resToRaidNum") is { } raidNode && !raidNode.IsNullLike)
+        {
+            double raided = raidNode.AsDouble;
+            string? resId = Text(data.Get("resToRaidId"));
+            string? resName = resId is null ? null : GetName(resId);
+            // The inexhaustible sources show what they yield rather than themselves.
+            string? shown = resName is "Nomads" or "Megafauna" ? Text(data.Get("bonusStat")) : resId;
+            BattleProp("Prop_Stat", subjEvent, aPlayer, raided, shown, "positive", dPlayer);
+            string? taken = BattleProp("Prop_Stat", objEvent, dPlayer, -raided, shown, "negative", dPlayer);
+            if (taken is not null)
+            {
+                Manager.objData[taken]["player"] = aPlayer;
+            }
+        }
+
+        if (!attWon && human is not null && dPlayer == human && GetTribeName(human) == "Turtle_tribe")
+        {
+            TurtleReward(human, objEvent, attakersLost);
+        }
+
+        if (attakers is not null)
+        {
+            Stats.UpdateNum(attakers, BattlePlace(attakers), -attakersLost);
+        }
+        if (defenders is not null)
+        {
+            Stats.UpdateNum(defenders, BattlePlace(defenders), -defenderLost);
+        }
+        RemoveIfDead(attakers);
+        if (defenders != attakers)
+        {
+            RemoveIfDead(defenders);
+        }
+        return data;
+    }
 
     /// <summary>Moves the raided amount; returns the record.</summary>
-    public static JSONObject Raid(JSONObject data) => data;
+    public static JSONObject Raid(JSONObject data)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        if (data.Get("attWon") is not { } won || won.IsNullLike || !won.AsBool)
+        {
+            return data;
+        }
+        string? predId = Text(data.Get("predId"));
+        string? raided = predId is null ? null : GetMother(predId);
+        if (raided is null || Manager.objData.Get(raided) is null)
+        {
+            return data;
+        }
+        double num = BattleRecordNum(data, "resToRaidNum");
+        string? raidedName = GetName(raided);
+        string? human = Manager.player;
+
+        if (human is not null && Text(data.Get("aPlayer")) == human)
+        {
+            string? mainTile = Text(StatAny(human, "mainTile"));
+            string? gained = GetStat(raidedName, human);
+            if (gained is not null)
+            {
+                Stats.UpdateNum(gained, mainTile, num);
+                if (raidedName == "People")
+                {
+                    JSONNode record = Manager.objData[gained];
+                    record["free"] = BattleNum(gained, "free") + num;
+                    Stats.UpdateMax(gained, mainTile, num);
+                }
+            }
+        }
+
+        if (raidedName == "People")
+        {
+            Stats.Kill(raided, num);
+            string? menu = Manager.openedMenu;
+            if (menu is not null && human is not null && Manager.objData.Get(human) is JSONObject humanRecord
+                && Text(humanRecord.Get("select")?.Get(menu)) == predId && BattleOwnNum(raided) < 1)
+            {
+                // Nobody is left to raid: the view goes back to where the player last looked.
+                humanRecord["select"][menu] = Manager.lastSelectedTile;
+            }
+        }
+        else
+        {
+            Stats.UpdateNum(raided, BattlePlace(raided), -num);
+        }
+        return data;
+    }
+
+    /// <summary>True if the attacker's army is clearly stronger.</summary>
+    public static bool IsArmyEnough(string? predName, string? attPlayer, string? defPlayer)
+    {
+        JSONNode? definition = predName is null ? null : Manager.baseData.Get(predName);
+        double attRation = DefinitionNum(definition, "attRation");
+        double defRation = DefinitionNum(definition, "defRation");
+        double attacking = attRation * BattleOwnNum(GetStat("Army", attPlayer));
+        double defending = defRation * BattleOwnNum(GetStat("Army", defPlayer));
+        return attacking > defending * ArmyMargin && attacking >= 1;
+    }
+
+    /// <summary>The defender followed by its owner's fighting units at home.</summary>
+    public static List<string> GetDefendersList(string? defednerId)
+    {
+        var list = new List<string>();
+        if (defednerId is null)
+        {
+            return list;
+        }
+        list.Add(defednerId);
+        string? owner = GetPlayer(defednerId);
+        if (owner == Manager.nature)
+        {
+            return list;
+        }
+        string? mainTile = owner is null ? null : Text(StatAny(owner, "mainTile"));
+        if (mainTile is null || StatAny(mainTile, "objects") is not JSONObject objects)
+        {
+            return list;
+        }
+        foreach ((string id, JSONNode _) in objects)
+        {
+            if (id == defednerId || Manager.objData.Get(id) is null || GetPlayer(id) != owner)
+            {
+                continue;
+            }
+            string? name = GetName(id);
+            if ((GetType(id) == "Unit" || name == "Army" || name == "People") && BattleNum(id, "attack") != 0)
+            {
+                list.Add(id);
+            }
+        }
+        return list;
+    }
+
+    /// <summary>num doubled ⌈multi⌉ − 1 times (not at all when multi ≤ 1).</summary>
+    public static double GetLevelNum(double num, double multi)
+    {
+        for (int step = 2; step - 1 < multi; step++)
+        {
+            num = Calc(num + num, 6);
+        }
+        return num;
+    }
+
+    /// <summary>num multiplied by mod ⌈multi⌉ − 1 times.</summary>
+    public static double GetMultiTwice(double num, double multi, double mod)
+    {
+        for (int step = 2; step - 1 < multi; step++)
+        {
+            num = Calc(num * mod, 6);
+        }
+        return num;
+    }
+
+    /// <summary>A hook for clearing the battle log; battles keep no log of their own.</summary>
+    public static void ClearLog()
+    {
+    }
+
+    /// <summary>The Turtle tribe turns a repelled attack into a gain drawn from its own deck.</summary>
+    private static void TurtleReward(string human, string? objEvent, double attakersLost)
+    {
+        JSONNode? tribe = Manager.baseData.Get("Turtle_tribe");
+        JSONNode? baseDeck = tribe?.Get("base_deck");
+        if (Manager.objData.Get(human) is not JSONObject player)
+        {
+            return;
+        }
+        JSONNode? deck = player.Get("turtDeck");
+        if (deck is null || deck.IsNullLike)
+        {
+            deck = new JSONArray();
+            player["turtDeck"] = deck;
+        }
+        // With no cards left and none to refill from there is nothing to draw.
+        if (deck.Count == 0 && (baseDeck is null || baseDeck.IsNullLike || baseDeck.Count == 0))
+        {
+            return;
+        }
+        CardDraw draw = GetCardFromDeck(deck, baseDeck ?? new JSONArray());
+        player["turtDeck"] = draw.Deck;
+        string? stat = GetStat(draw.Card, human);
+        if (stat is null)
+        {
+            return;
+        }
+        double gain = Math.Max(1, Math.Ceiling(attakersLost * DefinitionNum(tribe, "tribeBonus")));
+        Stats.UpdateNum(stat, Text(StatAny(human, "mainTile")), gain);
+        string? prop = objEvent is null ? null : AddProp("Prop_Stat", objEvent, human, null, gain);
+        if (prop is not null)
+        {
+            Manager.objData[prop]["mood"] = "positive";
+            Manager.objData[prop]["subjPlayer"] = human;
+        }
+    }
+
+    /// <summary>A prop on a result event showing one side's loss or gain, worded and drawn like that side.</summary>
+    private static string? BattleProp(string propName, string? eventId, string? owner, double num, string? like, string mood,
+        string? subjPlayer)
+    {
+        if (eventId is null || Manager.objData.Get(eventId) is null)
+        {
+            return null;
+        }
+        string? prop = AddProp(propName, eventId, owner, null, num);
+        if (prop is null)
+        {
+            return null;
+        }
+        JSONNode record = Manager.objData[prop];
+        if (like is not null)
+        {
+            record["text"] = StatAny(like, "text")?.Clone() ?? JSONNull.Instance;
+            record["icon"] = StatAny(like, "icon")?.Clone() ?? JSONNull.Instance;
+        }
+        record["mood"] = mood;
+        record["subjPlayer"] = subjPlayer;
+        return prop;
+    }
+
+    /// <summary>Wild fighters and event objects that have nobody left leave the world; a tribe's army stays at 0.</summary>
+    private static void RemoveIfDead(string? id)
+    {
+        if (id is null || Manager.objData.Get(id) is null || BattleOwnNum(id) >= 1)
+        {
+            return;
+        }
+        if (GetPlayer(id) == Manager.nature || GetType(id) == "Event")
+        {
+            DeleteObject(id);
+        }
+    }
+
+    /// <summary>The tile whose links a number change goes through: the entity's own, else its owner's capital.</summary>
+    private static string? BattlePlace(string id) =>
+        Manager.objData.Get(id) is null ? null : GetTile(id) ?? GetMainTile(id);
+
+    /// <summary>A number through the attribute lookup; 0 when there is no such entity or key.</summary>
+    private static double BattleNum(string? id, string key) =>
+        id is not null && StatAny(id, key) is { } value && value.IsNumber ? value.AsDouble : 0;
+
+    /// <summary>The entity's own head count, never its definition's.</summary>
+    private static double BattleOwnNum(string? id) =>
+        id is not null && Manager.objData.Get(id)?.Get("num") is { } value && value.IsNumber ? value.AsDouble : 0;
+
+    private static double BattleRecordNum(JSONObject data, string key) =>
+        data.Get(key) is { } value && value.IsNumber ? value.AsDouble : 0;
+
+    private static double DefinitionNum(JSONNode? definition, string key) =>
+        definition?.Get(key) is { } value && value.IsNumber ? value.AsDouble : 0;
 }
