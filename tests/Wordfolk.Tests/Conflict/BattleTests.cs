@@ -190,6 +190,23 @@ public class BattleTests
         Assert.NotNull(Manager.objData.Get(WorldFixture.BattleFoeArmy));
     }
 
+    [Fact]
+    public void TheEradicationActionFightsWithTheActorsArmyAndClearsTheWild()
+    {
+        _w.Def("Wolves", """{"type":"Unit","text":"Wolves_text"}""");
+        string wolves = _w.TileObject("tile_1_0", "Wolves_51", "Wolves", WorldFixture.NatureId, WorldFixture.Fighter(20, 1, 1));
+        _w.BattleAction("Eradication", """{"attRation":1,"defRation":1}""");
+        SetFighter(WorldFixture.BattleHumanArmy, 2, 100, "attack");
+        string pred = _w.Pred(wolves, "Eradication_80", "Eradication", _human);
+
+        Preds.ApplyPred(wolves, wolves, pred, _human);
+
+        Assert.Null(Manager.objData.Get(wolves));
+        // 200 against 20: the ratio 0.1 squared, 0.01 of the 100 fighters.
+        Assert.Equal(99, WorldFixture.Num(WorldFixture.BattleHumanArmy, "num"));
+        Assert.Contains(WorldFixture.ListOf(_human, "events"), e => Rec(e)["name"].Value == "Result_won");
+    }
+
     [Theory]
     [InlineData("Turtle_tribe", 0.5, 10)]
     // No bonus still gives one.
