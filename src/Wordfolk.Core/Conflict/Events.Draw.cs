@@ -1,4 +1,9 @@
-// The per-turn draw of events: the map's schedule, the random deck, then attacks and diplomacy.
+// The per-turn draw of events: the map's schedule, the random deck dealt at randomised intervals,
+// then the attack announcements and diplomacy.
+using System.Globalization;
+using Wordfolk.Host;
+using Wordfolk.Json;
+
 namespace Wordfolk;
 
 public static partial class Events
@@ -6,6 +11,150 @@ public static partial class Events
     /// <summary>The per-turn draw, run once per end of turn after the computer players have acted.</summary>
     public static void CheckEvents()
     {
-        // The event draw fills this in.
+        string? human = Manager.player;
+        if (human is null || Manager.objData.Get(human) is not JSONObject player)
+        {
+            return;
+        }
+        JSONNode? settings = Manager.mapLocId is { } mapLoc ? Utils.StatAny(mapLoc, "events") : null;
+        if (!Utils.IsPresent(settings))
+        {
+            settings = null;
+        }
+
+        DrawScheduled(settings, human);
+
+        int reloadStart = IntOf(settings?.Get("reloadStart"));
+        int reloadStartAddRnd = IntOf(settings?.Get("reloadStartAddRnd"));
+        int reloadBase = IntOf(settings?.Get("reloadBase"));
+        int reloadBaseAddRnd = IntOf(settings?.Get("reloadBaseAddRnd"));
+
+        // The decks live in memory only: after a start or a load the first draw rebuilds them and
+        // restarts the wait.
+        if (!Utils.IsPresent(player.Get("evntReload")) || Manager.evntsBaseList.Count == 0)
+        {
+            player["evntReload"] = reloadStart + GameRandom.Range(0, reloadStartAddRnd);
+            Manager.evntsBaseList.Clear();
+            Manager.evntsCurrList.Clear();
+            List<string?> names = settings?.Get("rnd_events") is JSONArray rnd ? Utils.JSONArrayToList(rnd) : [];
+            Manager.evntsBaseList.AddRange(Utils.GetRandomDeck(names, names.Count));
+            Manager.evntsCurrList.AddRange(Manager.evntsBaseList);
+        }
+
+        int reload = player["evntReload"].AsInt;
+        if (reload > 0)
+        {
+            reload--;
+            player["evntReload"] = reload;
+        }
+        if (reload == 0)
+        {
+            // Nothing available keeps the wait at 0, so the draw is tried again next turn.
+            string? drawn = GetRandomEventFromList(false);
+            if (drawn is not null)
+            {
+                player["evntReload"] = reloadBase + GameRandom.Range(0, reloadBaseAddRnd);
+                AddEvent(drawn, human);
+            }
+        }
+
+        if (Manager.players is not null && Manager.objData.Get(Manager.players)?.Get("objects") is JSONObject players)
+        {
+            foreach (string playerId in players.KeyList())
+            {
+                if (Utils.isAIPlayer(playerId) && Manager.objData.Get(playerId) is not null)
+                {
+                    CheckAttacks(Utils.GetStatAI("Army", playerId));
+                }
+            }
+        }
+        if (Manager.nature is { } nature && Manager.objData.Get(nature)?.Get("has") is JSONObject has)
+        {
+            foreach (string objId in has.KeyList())
+            {
+                if (Manager.objData.Get(objId) is not null && Utils.IsPresent(Utils.StatAny(objId, "predEvents")))
+                {
+                    CheckAttacks(objId);
+                }
+            }
+        }
+        CheckDiplomacy();
     }
+
+    /// <summary>The map's event for the turn now starting, if it schedules one.</summary>
+    private static void DrawScheduled(JSONNode? settings, string human)
+    {
+        double turn = Manager.turn is not null && Utils.StatAny(Manager.turn, "num") is { } t && !t.IsNullLike ? t.AsDouble : 0;
+        string key = turn.ToString(CultureInfo.InvariantCulture);
+        string? name = Text(settings?.Get("fixed_evets")?.Get(key));
+        if (name is null)
+        {
+            return;
+        }
+        if (name == "Cannibals_attack")
+        {
+            string? nature = Manager.nature;
+            string? cannibals = Utils.GetIdByName("Cannibals", nature is null ? null : Manager.objData.Get(nature)?.Get("has"));
+            string? attack = InitAttack(cannibals, nature, "Cannibals", "Cannibals_attack");
+            if (attack is not null && Utils.IsTutorial() && Manager.objData.Get(attack) is JSONObject record)
+            {
+                record["duration"] = 4;
+            }
+            return;
+        }
+        AddEvent(name, human);
+    }
+
+    /// <summary>
+    /// Deals the next available random event from the current deck; cards looked at are used up, so
+    /// an event not available now is discarded until the deck is reshuffled. Null when none is left
+    /// even after one reshuffle.
+    /// </summary>
+    public static string? GetRandomEventFromList(bool isNewDeck)
+    {
+        foreach (string? name in Manager.evntsCurrList.ToList())
+        {
+            Manager.evntsCurrList.Remove(name);
+            if (IsEventAvail(name, false) < 0)
+            {
+                return name;
+            }
+        }
+        if (isNewDeck)
+        {
+            return null;
+        }
+        List<string?> reshuffled = Utils.GetRandomDeck(Manager.evntsBaseList, Manager.evntsBaseList.Count);
+        Manager.evntsCurrList.Clear();
+        Manager.evntsCurrList.AddRange(reshuffled);
+        return GetRandomEventFromList(true);
+    }
+
+    /// <summary>Sets each prop of the event to the number of the thing that prop points at.</summary>
+    public static void UpdatePropsNums(string? eventId)
+    {
+        if (eventId is null || Manager.objData.Get(eventId)?.Get("props") is not JSONObject props)
+        {
+            return;
+        }
+        foreach (string propId in props.KeyList())
+        {
+            if (Manager.objData.Get(propId) is not JSONObject prop)
+            {
+                continue;
+            }
+            string? target = Text(Utils.StatAny(propId, "evntTarget"));
+            if (target is null || Manager.objData.Get(target) is null)
+            {
+                continue;
+            }
+            JSONNode? num = Utils.StatAny(target, "num");
+            if (Utils.IsPresent(num))
+            {
+                prop["num"] = num!.AsDouble;
+            }
+        }
+    }
+
+    private static int IntOf(JSONNode? node) => Utils.IsPresent(node) ? node!.AsInt : 0;
 }

@@ -23,21 +23,22 @@ public class AutoplayTests
     public void AnIdleGameEndsEveryTurnItIsAskedFor()
     {
         Autoplay autoplay = NewPlayer();
-        var options = new AutoplayOptions(Turns: 12, Seed: Seed);
+        // The shipped content feeds an idle tribe for its first turns; later it starves.
+        var options = new AutoplayOptions(Turns: 5, Seed: Seed);
         autoplay.StartGame(options);
         int firstTurn = Manager.objData[Manager.turn!]["num"].AsInt;
         int clicksToStart = autoplay.Clicks;
 
         autoplay.PlayTurns(options.Turns, options.Policy);
 
-        Assert.Equal(12, autoplay.TurnsEnded);
-        Assert.Equal(firstTurn + 12, Manager.objData[Manager.turn!]["num"].AsInt);
-        Assert.True(autoplay.Clicks >= clicksToStart + 12);
+        Assert.Equal(5, autoplay.TurnsEnded);
+        Assert.Equal(firstTurn + 5, Manager.objData[Manager.turn!]["num"].AsInt);
+        Assert.True(autoplay.Clicks >= clicksToStart + 5);
         Assert.True(Utils.IsGameStarted());
         // Each ended turn was written as the last turn file.
         JSONObject? saved = Utils.LoadFile(Utils.LastTurnFile + Utils.FileExtension);
         Assert.NotNull(saved);
-        Assert.Equal(firstTurn + 12, saved![Manager.turn!]["num"].AsInt);
+        Assert.Equal(firstTurn + 5, saved![Manager.turn!]["num"].AsInt);
     }
 
     [Fact]
@@ -45,12 +46,12 @@ public class AutoplayTests
     {
         Autoplay autoplay = NewPlayer();
 
-        JSONObject summary = autoplay.Run(new AutoplayOptions(Turns: 12, Seed: Seed));
+        JSONObject summary = autoplay.Run(new AutoplayOptions(Turns: 5, Seed: Seed));
 
         Assert.True(autoplay.Exceptions.Count == 0, Failures(autoplay));
         Assert.Equal(0, summary["exceptions"].AsInt);
         Assert.Equal(Manager.objData[Manager.turn!]["num"].AsInt, summary["turn"].AsInt);
-        Assert.Equal(12, autoplay.TurnsEnded);
+        Assert.Equal(5, autoplay.TurnsEnded);
         Assert.False(summary["isEndGame"].AsBool);
         Assert.True(summary["endGameType"].Tag == JSONNodeType.Null);
         Assert.Equal("Africa", summary["map"].Value);
@@ -64,7 +65,8 @@ public class AutoplayTests
     [Fact]
     public void TheSameSeedPlaysTheSameGame()
     {
-        var options = new AutoplayOptions(Turns: 12, Seed: Seed);
+        // The shipped content feeds an idle tribe for its first turns; later it starves.
+        var options = new AutoplayOptions(Turns: 5, Seed: Seed);
 
         string first = NewPlayer().Run(options).ToString();
         WorldFixture.FreshProgram(new MemoryDataStore());
@@ -107,17 +109,21 @@ public class AutoplayTests
     [InlineData("Europe", "Turtle_tribe")]
     [InlineData("Asia", "Lion_tribe")]
     [InlineData("Antarctica", "Bear_tribe")]
-    public void EveryMapAndTribeCanBeChosenByClicksAndPlayedForDozensOfTurns(string map, string tribe)
+    public void EveryMapAndTribeCanBeChosenByClicksAndPlayedUntilTheGameEnds(string map, string tribe)
     {
         Autoplay autoplay = NewPlayer();
 
-        JSONObject summary = autoplay.Run(new AutoplayOptions(map, tribe, Turns: 30, Seed: Seed, UnlockMaps: true));
+        JSONObject summary = autoplay.Run(new AutoplayOptions(map, tribe, Turns: 60, Seed: Seed, UnlockMaps: true));
 
         Assert.True(autoplay.Exceptions.Count == 0, Failures(autoplay));
         Assert.Equal(map, summary["map"].Value);
         Assert.Equal(tribe, summary["tribe"].Value);
         Assert.Equal(tribe, Utils.GetTribeName(Manager.player!));
-        Assert.Equal(30, autoplay.TurnsEnded);
+        // An idle tribe lives through its first turns and then starves: the game ends by its own rules.
+        Assert.True(autoplay.TurnsEnded >= 5, "turns ended: " + autoplay.TurnsEnded);
+        Assert.True(summary["isEndGame"].AsBool);
+        Assert.Equal("allPeopleDied", summary["endGameType"].Value);
+        Assert.Equal(1, summary["events"]["EndGame"].AsInt);
         // A chosen map is not the tutorial game.
         Assert.False(Utils.IsTutorial());
     }

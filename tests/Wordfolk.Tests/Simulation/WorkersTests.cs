@@ -234,11 +234,12 @@ public sealed class WorkersTests : IDisposable
         {
             Assert.InRange(Num(jobs[j]), Math.Min(before[j], 0), Math.Max(before[j], 0));
         }
-        // Every death asked for happens while there are people; a fraction may cost one whole worker more.
+        // Every death asked for happens while there are people; a fraction may cost one whole worker
+        // more, and a tribe left with less than one person dies out whole.
         double dead = num - numAfter;
         double asked = Math.Max(0, toKill);
         Assert.True(dead >= Math.Min(asked, num) - 1e-6, "dead " + dead + " of " + asked);
-        Assert.True(dead <= asked + 1 + 1e-6, "dead " + dead + " of " + asked);
+        Assert.True(dead <= asked + 1 + 1e-6 || numAfter == 0, "dead " + dead + " of " + asked);
     }
 
     [Fact]
