@@ -8,7 +8,7 @@ namespace Wordfolk.Tools;
 
 public static class AutoplayCommand
 {
-    public const string Arguments = "[--map NAME] [--tribe NAME] [--turns N] [--seed S] [--policy idle] [--unlock-maps] [--data-dir DIR]";
+    public const string Arguments = "[--map NAME] [--tribe NAME] [--turns N] [--seed S] [--policy idle|greedy] [--unlock-maps] [--data-dir DIR]";
 
     /// <summary>Exit code 0 when the game ran without an exception, 1 when one stopped it, 2 for a wrong command line.</summary>
     public static int Run(string[] args)

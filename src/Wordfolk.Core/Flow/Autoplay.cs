@@ -23,7 +23,10 @@ public sealed class Autoplay
 {
     public const string IdlePolicy = "idle";
 
-    private static readonly string[] Policies = [IdlePolicy];
+    /// <summary>Feeds the tribe first, then grows, learns, builds, settles and fights only battles it wins.</summary>
+    public const string GreedyPolicy = "greedy";
+
+    private static readonly string[] Policies = [IdlePolicy, GreedyPolicy];
 
     private readonly IResourceSource _resources;
     private readonly HashSet<string> _seenEvents = new(StringComparer.Ordinal);
@@ -122,15 +125,236 @@ public sealed class Autoplay
         PlayTurns(options.Turns, options.Policy);
     }
 
-    private static void ApplyPolicy(string policy)
+    private void ApplyPolicy(string policy)
     {
         switch (policy)
         {
             case IdlePolicy:
                 break;
+            case GreedyPolicy:
+                PlayGreedy();
+                break;
             default:
                 throw new ArgumentException("unknown policy: " + policy, nameof(policy));
         }
+    }
+
+
+    // The five jobs on the capital, in the order the slider settles them: jobs that give people back first.
+    private static readonly string[] Jobs = ["Grow", "Product_food", "Product_prod", "Product_culture", "Train"];
+
+    // What a free place is given first: room for people and food before the buildings that pay later.
+    private static readonly string[] BuildOrder = ["Shelter", "Granary", "Workshop", "Totem", "Palisade"];
+
+    // The relations worth beginning with a tribe: the ones that give without making enemies.
+    private static readonly string[] GoodRelations = ["Trade_stat", "Knowledge_exchange_stat", "Alliance_stat"];
+
+    /// <summary>
+    /// One turn of the greedy player: workers set on the slider so the food lasts, then at most one
+    /// of each one-click word worth taking (the palace, a technology, a building, a new land, a
+    /// relation, a battle that the forecast says is won).
+    /// </summary>
+    private void PlayGreedy()
+    {
+        if (Manager.player is not { } human || IsEndGame())
+        {
+            return;
+        }
+        SetWorkers(human);
+        string[] wanted = ["BuildPalace", "Learn", "Build", "Explore", "Colonization", "Begin", "Attack"];
+        foreach (string kind in wanted)
+        {
+            if (IsEndGame())
+            {
+                return;
+            }
+            if (ChooseOneClick(human, kind) is { } word)
+            {
+                Click(word);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Gatherers enough to eat, one carer while there is room and food to spare, the rest crafting,
+    /// telling and training. Each job is set as a player does: its word is selected, the slider
+    /// moved, the word deselected.
+    /// </summary>
+    private void SetWorkers(string human)
+    {
+        double people = Math.Floor(Utils.GetStatNum("People", human));
+        double food = Utils.GetStatNum("Food", human);
+        string? peopleStat = Utils.GetStat("People", human);
+        double room = peopleStat is null ? 0 : (double)Utils.StatAny(peopleStat, "max");
+        var jobIds = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (string name in Jobs)
+        {
+            if (OwnPred(human, name) is { } id)
+            {
+                jobIds[name] = id;
+            }
+        }
+        if (!jobIds.ContainsKey("Product_food"))
+        {
+            return;
+        }
+
+        // A plain gatherer feeds one and a half; a full store lets one of them do something else.
+        double gatherers = Math.Ceiling(people / 1.5);
+        if (food > 3 * people + 10 && gatherers > 1)
+        {
+            gatherers--;
+        }
+        gatherers = Math.Min(gatherers, people);
+        double left = people - gatherers;
+        var targets = new Dictionary<string, double>(StringComparer.Ordinal) { ["Product_food"] = gatherers };
+        double carers = left > 0 && people < room && food > 2 * people ? 1 : 0;
+        targets["Grow"] = carers;
+        left -= carers;
+        double tellers = left >= 3 ? 1 : 0;
+        double trainers = left >= 4 ? 1 : 0;
+        targets["Product_culture"] = tellers;
+        targets["Train"] = trainers;
+        targets["Product_prod"] = Math.Max(0, left - tellers - trainers);
+
+        // Fewer first, so the people they give back are free for the jobs that take more.
+        var order = jobIds.Keys.Where(n => targets.ContainsKey(n)).ToList();
+        foreach (string name in order.Where(n => targets[n] < JobNum(jobIds[n])).Concat(order.Where(n => targets[n] > JobNum(jobIds[n]))))
+        {
+            MoveSlider(jobIds[name], targets[name]);
+        }
+    }
+
+    private static double JobNum(string predId) => Utils.StatAny(predId, "num");
+
+    private void MoveSlider(string predId, double target)
+    {
+        Click(predId);
+        if (!Panels.IsSelected(predId))
+        {
+            return;
+        }
+        // The panels' redraw readies the slider for the selected word; headless, nothing draws them.
+        Stats.ScrollPanelUpdate();
+        if (Manager.scrollPred == predId && Manager.scrollMax > 0)
+        {
+            Manager.scrollbar.Value = (float)(Math.Min(target, Manager.scrollMax) / Manager.scrollMax);
+        }
+        Click(predId);
+    }
+
+    /// <summary>The human's word of that kind worth clicking now, or null.</summary>
+    private static string? ChooseOneClick(string human, string kind)
+    {
+        string? best = null;
+        int bestRank = int.MaxValue;
+        foreach (string id in Manager.objData.KeyList())
+        {
+            if (!IsUsableOneClick(id, human))
+            {
+                continue;
+            }
+            string? name = Utils.GetName(id);
+            string? mother = Utils.GetMother(id);
+            string? motherName = mother is null ? null : Utils.GetName(mother);
+            int rank;
+            switch (kind)
+            {
+                case "Attack":
+                    if (!Utils.IsPresent(Utils.StatAny(id, "attackPred")) || !IsWonBattle(human, id, mother))
+                    {
+                        continue;
+                    }
+                    rank = 0;
+                    break;
+                case "Build":
+                    if (name != "Build")
+                    {
+                        continue;
+                    }
+                    rank = motherName is null ? -1 : Array.IndexOf(BuildOrder, motherName);
+                    if (rank < 0)
+                    {
+                        continue;
+                    }
+                    break;
+                case "Begin":
+                    if (name != "Begin" || motherName is null || Array.IndexOf(GoodRelations, motherName) < 0)
+                    {
+                        continue;
+                    }
+                    rank = Array.IndexOf(GoodRelations, motherName);
+                    break;
+                case "Colonization":
+                    // A new land costs a person: only a tribe that can spare one settles.
+                    if (name != kind || Utils.GetStatNum("People", human) < 6)
+                    {
+                        continue;
+                    }
+                    rank = 0;
+                    break;
+                default:
+                    if (name != kind)
+                    {
+                        continue;
+                    }
+                    rank = 0;
+                    break;
+            }
+            if (rank < bestRank)
+            {
+                best = id;
+                bestRank = rank;
+            }
+        }
+        return best;
+    }
+
+    private static bool IsUsableOneClick(string id, string human)
+    {
+        if (Manager.objData.Get(id) is not JSONObject || !Utils.IsPred(id) || !(bool)Utils.StatAny(id, "oneClick"))
+        {
+            return false;
+        }
+        if (Utils.GetType(id) != "Pred" || Utils.IsPresent(Utils.StatAny(id, "hide")))
+        {
+            return false;
+        }
+        string? owner = Utils.GetPlayer(id);
+        // Actions on nature's or another tribe's words are the human's when they name the human as subject.
+        if (owner != human && !Utils.IsPresent(Utils.StatAny(id, "other")))
+        {
+            return false;
+        }
+        return Panels.IsEnabled(id) == -1 && Panels.IsAvailPred(id, human) == -1;
+    }
+
+    /// <summary>Whether the forecast says the human's army wins against the action's mother, losing less than half of itself.</summary>
+    private static bool IsWonBattle(string human, string predId, string? mother)
+    {
+        string? army = Utils.GetStat("Army", human);
+        if (army is null || mother is null)
+        {
+            return false;
+        }
+        JSONObject forecast = Utils.ForecastBattle(army, mother, predId);
+        bool won = forecast.Get("attWon") is { } w && !w.IsNullLike && w.AsBool;
+        double lost = forecast.Get("attakersLost") is { } l && l.IsNumber ? l.AsDouble : 0;
+        return won && lost * 2 < (double)Utils.StatAny(army, "num");
+    }
+
+    /// <summary>The human's own action of that name (one of the jobs on the capital).</summary>
+    private static string? OwnPred(string human, string name)
+    {
+        foreach (string id in Manager.objData.KeyList())
+        {
+            if (Utils.GetName(id) == name && Utils.IsPred(id) && Utils.GetPlayer(id) == human
+                && Utils.GetMother(id) is { } mother && Utils.GetType(mother) != "Tile" && Utils.GetName(mother) is not null)
+            {
+                return id;
+            }
+        }
+        return null;
     }
 
     /// <summary>

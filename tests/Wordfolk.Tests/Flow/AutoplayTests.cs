@@ -127,4 +127,17 @@ public class AutoplayTests
         // A chosen map is not the tutorial game.
         Assert.False(Utils.IsTutorial());
     }
+
+    [Fact]
+    public void AGreedyGameOnAfricaPlaysByClicksUntilItEndsWithoutAnException()
+    {
+        Autoplay autoplay = NewPlayer();
+
+        JSONObject summary = autoplay.Run(new AutoplayOptions("Africa", Turns: 60, Seed: Seed, Policy: Autoplay.GreedyPolicy));
+
+        Assert.True(autoplay.Exceptions.Count == 0, Failures(autoplay));
+        Assert.True(summary["isEndGame"].AsBool || autoplay.TurnsEnded == 60, summary.ToString());
+        // The greedy player clicks more than the turn word: its jobs and one-click actions.
+        Assert.True(autoplay.Clicks > autoplay.TurnsEnded * 2, summary.ToString());
+    }
 }
