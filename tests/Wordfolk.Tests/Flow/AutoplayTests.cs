@@ -140,4 +140,19 @@ public class AutoplayTests
         // The greedy player clicks more than the turn word: its jobs and one-click actions.
         Assert.True(autoplay.Clicks > autoplay.TurnsEnded * 2, summary.ToString());
     }
+
+    [Fact]
+    public void AGreedyTribeOutlivesAnIdleOneOnTheSameSeed()
+    {
+        Autoplay idle = NewPlayer();
+        JSONObject idleSummary = idle.Run(new AutoplayOptions("Africa", Turns: 60, Seed: Seed));
+        WorldFixture.FreshProgram(new MemoryDataStore());
+        Autoplay greedy = NewPlayer();
+        JSONObject greedySummary = greedy.Run(new AutoplayOptions("Africa", Turns: 60, Seed: Seed, Policy: Autoplay.GreedyPolicy));
+
+        Assert.True(idle.Exceptions.Count == 0 && greedy.Exceptions.Count == 0, Failures(idle) + Failures(greedy));
+        // Moving people to gathering keeps the tribe fed past the turn an idle tribe starves.
+        Assert.True(greedySummary["turn"].AsInt > idleSummary["turn"].AsInt + 5,
+            "greedy " + greedySummary + " idle " + idleSummary);
+    }
 }
