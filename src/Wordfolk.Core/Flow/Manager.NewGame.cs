@@ -11,15 +11,7 @@ public static partial class Manager
     public static void GenerateGame()
     {
         Panels.StartGameUpdateGUI();
-        Map.TilesGenere();
-        Map.ChangeMapImage();
-        Map.GenereteNaturePlayer();
-        Map.GenereRandomPlayersNames();
-        Map.GenereteMainPlayer();
-        Map.GenereteAIPlayers();
-        Map.GenereteTilesObjects();
-        Map.GenerateObjects();
-        Map.GenerateCannibals();
+        GenerateMapAndPlayers();
 
         Stats.MirrorEffects(map);
         Stats.UpdateLinkedDatas(map, null);
@@ -42,5 +34,19 @@ public static partial class Manager
 
         // The world exactly as generated, before the player's first action: what "Restart" goes back to.
         Utils.SaveMapFile(objData, Utils.FirstTurnFile);
+    }
+
+    /// <summary>The map and the players of a new game, in the order a new game makes them.</summary>
+    public static void GenerateMapAndPlayers()
+    {
+        Map.TilesGenere();
+        Map.ChangeMapImage();
+        Map.GenereteNaturePlayer();
+        Map.GenereRandomPlayersNames();
+        Map.GenereteMainPlayer();
+        Map.GenereteAIPlayers();
+        Map.GenereteTilesObjects();
+        Map.GenerateObjects();
+        Map.GenerateCannibals();
     }
 }

@@ -103,16 +103,5 @@ public sealed partial class WorldFixture
     }
 
     /// <summary>The whole of a new game's map and players, in the order a new game makes them.</summary>
-    public static void GenerateMapAndPlayers()
-    {
-        Map.TilesGenere();
-        Map.ChangeMapImage();
-        Map.GenereteNaturePlayer();
-        Map.GenereRandomPlayersNames();
-        Map.GenereteMainPlayer();
-        Map.GenereteAIPlayers();
-        Map.GenereteTilesObjects();
-        Map.GenerateObjects();
-        Map.GenerateCannibals();
-    }
+    public static void GenerateMapAndPlayers() => Manager.GenerateMapAndPlayers();
 }
