@@ -208,7 +208,8 @@ public static class EngineWorld
         Manager.objData[Manager.turn]["num"] = 24;
 
         AddTiles(nature);
-        CompleteNature(nature);
+        // The nature player becomes a player of the game exactly as a new game makes it one.
+        Map.GenereteNaturePlayer();
         foreach ((string tribe, string capital, string[] colonies) in Tribes)
         {
             string playerId = AddPlayer(tribe, capital);
@@ -340,21 +341,6 @@ public static class EngineWorld
                 }
             }
         }
-    }
-
-    private static void CompleteNature(string nature)
-    {
-        JSONNode record = Manager.objData[nature];
-        record["r"] = 230;
-        record["g"] = 230;
-        record["b"] = 230;
-        record["text"] = "Nature";
-        record["mainTile"] = "tile_0_0";
-        record["name"] = "player";
-        record["player"] = nature;
-        record["mother"] = Manager.players;
-        record["type"] = "Player";
-        Manager.objData[Manager.players!]["objects"][nature] = new JSONObject();
     }
 
     /// <summary>One tribe on its start tile, with its stats; the first one made is the human player.</summary>
