@@ -128,6 +128,10 @@ public static partial class Manager
             line = pattern + " " + version;
         }
         mainMenuText = isCheatMode ? line + "C" : line;
+        if (mainMenuTextLabel?.Text is { } label)
+        {
+            label.Content = mainMenuText;
+        }
     }
 
     /// <summary>

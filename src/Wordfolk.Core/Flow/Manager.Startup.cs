@@ -28,6 +28,7 @@ public static partial class Manager
         Utils.tStartT2();
 
         AdaptLayout(system.ScreenWidth, system.ScreenHeight);
+        BuildInterface();
 
         LoadContent(resources);
 

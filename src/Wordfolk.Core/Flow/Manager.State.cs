@@ -145,5 +145,6 @@ public static partial class Manager
         Stats.updatedObjs.Clear();
         ResetSlider();
         ResetClock();
+        BuildInterface();
     }
 }

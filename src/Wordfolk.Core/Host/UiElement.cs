@@ -1,0 +1,573 @@
+// The interface element tree: the game's own small toolkit of elements, images, text labels, grids
+// and scroll areas. The core builds and changes it; the desktop host only draws it and sends pointer
+// events back, so everything but pixels can be looked at in tests.
+using System.Numerics;
+
+namespace Wordfolk.Host;
+
+/// <summary>A colour as four bytes.</summary>
+public readonly record struct Rgba(byte R, byte G, byte B, byte A)
+{
+    public static readonly Rgba White = new(255, 255, 255, 255);
+    public static readonly Rgba Black = new(0, 0, 0, 255);
+    public static readonly Rgba Clear = new(0, 0, 0, 0);
+
+    public override string ToString() => $"{R},{G},{B},{A}";
+}
+
+/// <summary>How a text label places its lines in its box.</summary>
+public enum TextAlign
+{
+    TopLeft,
+    Top,
+    Left,
+    Center,
+}
+
+/// <summary>
+/// One element of the interface. Positions follow the layout convention the panels are written in:
+/// an element sits at <see cref="Position"/> from its anchor point in the parent's box, the anchor
+/// and pivot are fractions of the boxes with (0, 1) the top-left corner, and y grows upwards, so
+/// (0, -171) is 171 units below the anchor.
+/// </summary>
+public class UiElement
+{
+    private readonly List<UiElement> children = [];
+    private string name;
+    private bool activeSelf = true;
+    private Vector2 position;
+    private Vector2 size;
+    private Vector2 anchor = new(0, 1);
+    private Vector2 pivot = new(0, 1);
+    private float scale = 1;
+    private UiImage? image;
+    private UiText? text;
+    private UiGrid? grid;
+    private UiScroll? scroll;
+    private UiStack? stack;
+
+    /// <summary>Creates an element under <paramref name="parent"/>, or at the top level when it is null.</summary>
+    public UiElement(string name, UiElement? parent = null, string? tag = null)
+    {
+        this.name = name;
+        Tag = tag;
+        SetParent(parent);
+        UiTree.Touch();
+    }
+
+    // The canvas itself, which has no parent.
+    internal UiElement(string name, bool isRoot)
+    {
+        this.name = name;
+        _ = isRoot;
+    }
+
+    /// <summary>Bumped on every change anywhere in any tree; the renderer redraws only when it moved.</summary>
+    public static long Revision => UiTree.Revision;
+
+    public string Name
+    {
+        get => name;
+        set { name = value; UiTree.Touch(); }
+    }
+
+    /// <summary>"gb" for word buttons, "tl" for other clickable elements, or null.</summary>
+    public string? Tag { get; set; }
+
+    public UiElement? Parent { get; private set; }
+
+    public IReadOnlyList<UiElement> Children => children;
+
+    public int ChildCount => children.Count;
+
+    public bool Destroyed { get; private set; }
+
+    /// <summary>The element's own flag; it is drawn only when it and all its ancestors are active.</summary>
+    public bool ActiveSelf => activeSelf;
+
+    public bool ActiveInHierarchy
+    {
+        get
+        {
+            for (UiElement? e = this; e is not null; e = e.Parent)
+            {
+                if (!e.activeSelf || e.Destroyed)
+                {
+                    return false;
+                }
+            }
+            return true;
+        }
+    }
+
+    public Vector2 Position
+    {
+        get => position;
+        set { position = value; UiTree.Touch(); }
+    }
+
+    /// <summary>The element's box in reference units; an image with native size takes its picture's size.</summary>
+    public Vector2 Size
+    {
+        get => size;
+        set { size = value; UiTree.Touch(); }
+    }
+
+    public Vector2 Anchor
+    {
+        get => anchor;
+        set { anchor = value; UiTree.Touch(); }
+    }
+
+    public Vector2 Pivot
+    {
+        get => pivot;
+        set { pivot = value; UiTree.Touch(); }
+    }
+
+    public float Scale
+    {
+        get => scale;
+        set { scale = value; UiTree.Touch(); }
+    }
+
+    public UiImage? Image
+    {
+        get => image;
+        set { image = value; UiTree.Touch(); }
+    }
+
+    public UiText? Text
+    {
+        get => text;
+        set { text = value; UiTree.Touch(); }
+    }
+
+    public UiGrid? Grid
+    {
+        get => grid;
+        set { grid = value; UiTree.Touch(); }
+    }
+
+    public UiScroll? Scroll
+    {
+        get => scroll;
+        set { scroll = value; UiTree.Touch(); }
+    }
+
+    /// <summary>Stacks the active children top to bottom, each at its own height.</summary>
+    public UiStack? Stack
+    {
+        get => stack;
+        set { stack = value; UiTree.Touch(); }
+    }
+
+    /// <summary>Free data for the host (a cached texture, a measured line layout); never read by the core.</summary>
+    public object? HostData { get; set; }
+
+    public void Show() => SetActive(true);
+
+    public void Hide() => SetActive(false);
+
+    public void SetActive(bool active)
+    {
+        if (activeSelf != active)
+        {
+            activeSelf = active;
+            UiTree.Touch();
+        }
+    }
+
+    /// <summary>Moves the element under another parent, at the end of its children; null makes it top-level.</summary>
+    public void SetParent(UiElement? newParent)
+    {
+        newParent ??= UiTree.Root;
+        if (ReferenceEquals(newParent, Parent))
+        {
+            return;
+        }
+        for (UiElement? e = newParent; e is not null; e = e.Parent)
+        {
+            if (ReferenceEquals(e, this))
+            {
+                throw new InvalidOperationException($"element \"{name}\" cannot be put under its own descendant");
+            }
+        }
+        Parent?.children.Remove(this);
+        Parent = newParent;
+        newParent.children.Add(this);
+        UiTree.Touch();
+    }
+
+    /// <summary>Moves the element to place <paramref name="index"/> among its siblings (drawing order).</summary>
+    public void SetSiblingIndex(int index)
+    {
+        if (Parent is null)
+        {
+            return;
+        }
+        List<UiElement> siblings = Parent.children;
+        siblings.Remove(this);
+        siblings.Insert(Math.Clamp(index, 0, siblings.Count), this);
+        UiTree.Touch();
+    }
+
+    public int SiblingIndex => Parent?.children.IndexOf(this) ?? 0;
+
+    /// <summary>Removes the element and all its children from the tree for good.</summary>
+    public void Destroy()
+    {
+        if (Destroyed)
+        {
+            return;
+        }
+        Parent?.children.Remove(this);
+        Parent = null;
+        MarkDestroyed();
+        UiTree.Touch();
+    }
+
+    private void MarkDestroyed()
+    {
+        Destroyed = true;
+        foreach (UiElement child in children)
+        {
+            child.MarkDestroyed();
+        }
+        children.Clear();
+    }
+
+    /// <summary>The first direct child with that name, or null.</summary>
+    public UiElement? FindChild(string childName)
+    {
+        foreach (UiElement child in children)
+        {
+            if (child.name == childName)
+            {
+                return child;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The first element with that name anywhere below, depth first, or null.</summary>
+    public UiElement? FindDescendant(string descendantName)
+    {
+        foreach (UiElement child in children)
+        {
+            if (child.name == descendantName)
+            {
+                return child;
+            }
+            UiElement? found = child.FindDescendant(descendantName);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Whether this element lies under <paramref name="ancestor"/>.</summary>
+    public bool IsUnder(UiElement ancestor)
+    {
+        for (UiElement? e = Parent; e is not null; e = e.Parent)
+        {
+            if (ReferenceEquals(e, ancestor))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    public override string ToString() => name;
+}
+
+/// <summary>A picture on an element: a resource name ("Gui/btn1", "Icons/fire") and a tint.</summary>
+public sealed class UiImage
+{
+    private string? picture;
+    private Rgba color = Rgba.White;
+    private bool nativeSize;
+    private bool raycastTarget;
+
+    /// <summary>The picture resource; null draws a plain rectangle of the colour.</summary>
+    public string? Picture
+    {
+        get => picture;
+        set { picture = value; UiTree.Touch(); }
+    }
+
+    public Rgba Color
+    {
+        get => color;
+        set { color = value; UiTree.Touch(); }
+    }
+
+    /// <summary>The element takes the picture's own size instead of its box.</summary>
+    public bool NativeSize
+    {
+        get => nativeSize;
+        set { nativeSize = value; UiTree.Touch(); }
+    }
+
+    /// <summary>Whether the image catches pointer events (the hit area of a button).</summary>
+    public bool RaycastTarget
+    {
+        get => raycastTarget;
+        set { raycastTarget = value; UiTree.Touch(); }
+    }
+}
+
+/// <summary>A text label: rich text with the game's colour tags, drawn in the element's box.</summary>
+public sealed class UiText
+{
+    private string content = "";
+    private float fontSize = 40;
+    private bool bestFit;
+    private float bestFitMax = 55;
+    private float bestFitMin = 10;
+    private TextAlign align = TextAlign.Center;
+    private Rgba color = Rgba.Black;
+    private float lineSpacing = 1;
+
+    public string Content
+    {
+        get => content;
+        set
+        {
+            value ??= "";
+            if (content != value)
+            {
+                content = value;
+                UiTree.Touch();
+            }
+        }
+    }
+
+    public float FontSize
+    {
+        get => fontSize;
+        set { fontSize = value; UiTree.Touch(); }
+    }
+
+    /// <summary>Shrink the text until it fits the box, never above <see cref="BestFitMax"/>.</summary>
+    public bool BestFit
+    {
+        get => bestFit;
+        set { bestFit = value; UiTree.Touch(); }
+    }
+
+    public float BestFitMax
+    {
+        get => bestFitMax;
+        set { bestFitMax = value; UiTree.Touch(); }
+    }
+
+    public float BestFitMin
+    {
+        get => bestFitMin;
+        set { bestFitMin = value; UiTree.Touch(); }
+    }
+
+    public TextAlign Align
+    {
+        get => align;
+        set { align = value; UiTree.Touch(); }
+    }
+
+    public Rgba Color
+    {
+        get => color;
+        set { color = value; UiTree.Touch(); }
+    }
+
+    public float LineSpacing
+    {
+        get => lineSpacing;
+        set { lineSpacing = value; UiTree.Touch(); }
+    }
+}
+
+/// <summary>Lays the element's children out in rows of cells, left to right, top to bottom.</summary>
+public sealed class UiGrid
+{
+    private Vector2 cellSize = new(180, 180);
+    private Vector2 spacing = new(20, 20);
+    private float paddingLeft = 34;
+    private float paddingTop;
+    private int columns;
+
+    public Vector2 CellSize
+    {
+        get => cellSize;
+        set { cellSize = value; UiTree.Touch(); }
+    }
+
+    /// <summary>Horizontal and vertical gaps between cells.</summary>
+    public Vector2 Spacing
+    {
+        get => spacing;
+        set { spacing = value; UiTree.Touch(); }
+    }
+
+    public float PaddingLeft
+    {
+        get => paddingLeft;
+        set { paddingLeft = value; UiTree.Touch(); }
+    }
+
+    public float PaddingTop
+    {
+        get => paddingTop;
+        set { paddingTop = value; UiTree.Touch(); }
+    }
+
+    /// <summary>A fixed number of cells per row; 0 fits as many as the element's width holds.</summary>
+    public int Columns
+    {
+        get => columns;
+        set { columns = value; UiTree.Touch(); }
+    }
+
+    /// <summary>The top-left offset of cell <paramref name="index"/> inside a container <paramref name="width"/> wide (y grows upwards).</summary>
+    public Vector2 CellOffset(int index, float width)
+    {
+        int perRow = ColumnsFor(width);
+        int row = index / perRow;
+        int column = index % perRow;
+        return new Vector2(paddingLeft + column * (cellSize.X + spacing.X), -(paddingTop + row * (cellSize.Y + spacing.Y)));
+    }
+
+    public int ColumnsFor(float width)
+    {
+        if (columns > 0)
+        {
+            return columns;
+        }
+        float step = cellSize.X + spacing.X;
+        if (step <= 0)
+        {
+            return 1;
+        }
+        return Math.Max(1, (int)((width - paddingLeft + spacing.X) / step));
+    }
+
+    /// <summary>The height the children need, for scrolling.</summary>
+    public float ContentHeight(int count, float width)
+    {
+        if (count == 0)
+        {
+            return 0;
+        }
+        int rows = (count + ColumnsFor(width) - 1) / ColumnsFor(width);
+        return paddingTop + rows * cellSize.Y + (rows - 1) * spacing.Y;
+    }
+}
+
+/// <summary>Stacks an element's active children from its top down, each at its own height.</summary>
+public sealed class UiStack
+{
+    private float spacing;
+
+    public float Spacing
+    {
+        get => spacing;
+        set { spacing = value; UiTree.Touch(); }
+    }
+
+    /// <summary>The top offset (y grows upwards, so it is 0 or below) of every active child, in order.</summary>
+    public static IEnumerable<(UiElement Child, float Top)> Arrange(UiElement element)
+    {
+        float top = 0;
+        float gap = element.Stack?.Spacing ?? 0;
+        foreach (UiElement child in element.Children)
+        {
+            if (!child.ActiveSelf)
+            {
+                continue;
+            }
+            yield return (child, -top);
+            top += child.Size.Y + gap;
+        }
+    }
+}
+
+/// <summary>A scroll area: its content element moves inside the element's box, clipped to it.</summary>
+public sealed class UiScroll
+{
+    private UiElement? content;
+    private float offset;
+    private bool vertical = true;
+    private bool interactable = true;
+
+    /// <summary>The element that scrolls (the panel container).</summary>
+    public UiElement? Content
+    {
+        get => content;
+        set { content = value; UiTree.Touch(); }
+    }
+
+    /// <summary>How far the content is scrolled, in reference units from its start.</summary>
+    public float Offset
+    {
+        get => offset;
+        set { offset = value; UiTree.Touch(); }
+    }
+
+    /// <summary>Scrolls up and down when true, sideways otherwise.</summary>
+    public bool Vertical
+    {
+        get => vertical;
+        set { vertical = value; UiTree.Touch(); }
+    }
+
+    public bool Interactable
+    {
+        get => interactable;
+        set { interactable = value; UiTree.Touch(); }
+    }
+}
+
+/// <summary>The top of the element tree and the change counter the renderer caches against.</summary>
+public static class UiTree
+{
+    private static long revision;
+
+    /// <summary>The canvas: every top-level element hangs under it.</summary>
+    public static UiElement Root { get; private set; } = NewRoot();
+
+    public static long Revision => revision;
+
+    public static void Touch() => revision++;
+
+    /// <summary>Throws the whole tree away (tests and restarts).</summary>
+    public static void Reset()
+    {
+        Root = NewRoot();
+        Touch();
+    }
+
+    private static UiElement NewRoot()
+    {
+        var root = new UiElement("Canvas", isRoot: true) { Size = new Vector2(1440, 2960) };
+        return root;
+    }
+
+    /// <summary>Every element of the tree, depth first, drawing order.</summary>
+    public static IEnumerable<UiElement> Walk(UiElement? from = null)
+    {
+        var stack = new Stack<UiElement>();
+        stack.Push(from ?? Root);
+        while (stack.Count > 0)
+        {
+            UiElement e = stack.Pop();
+            yield return e;
+            for (int i = e.Children.Count - 1; i >= 0; i--)
+            {
+                stack.Push(e.Children[i]);
+            }
+        }
+    }
+}
