@@ -44,4 +44,10 @@ public static partial class Panels
     }
 
     public static bool IsHinted(string? objId) => HasHint(objId);
+
+    /// <summary>Fills the tooltip area for the current selection.</summary>
+    public static void UpdateAnyTooltip()
+    {
+        // The tooltip rules fill this in.
+    }
 }

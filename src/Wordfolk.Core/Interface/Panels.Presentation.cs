@@ -19,11 +19,6 @@ public static partial class Panels
     public static void StartGameUpdateGUI()
     {
     }
-
-    /// <summary>Recomputes the tooltip area.</summary>
-    public static void UpdateAnyTooltip()
-    {
-    }
 }
 
 public static partial class Utils
