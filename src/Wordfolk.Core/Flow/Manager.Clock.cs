@@ -57,6 +57,10 @@ public static partial class Manager
     /// </summary>
     public static void Update(double frameSeconds)
     {
+        if (double.IsFinite(frameSeconds) && frameSeconds >= 0)
+        {
+            Host.Routines.Step(frameSeconds);
+        }
         // A stalled or confused host timer must not make the clock run backwards or spin forever.
         if (!clockStarted || double.IsNaN(frameSeconds) || double.IsInfinity(frameSeconds) || frameSeconds <= 0)
         {

@@ -42,10 +42,4 @@ public static partial class Utils
             chooser["icon"] = icon!.Value;
         }
     }
-
-    /// <summary>Applies the sound volume settings to the players.</summary>
-    public static void CheckSoundsVolume()
-    {
-        // The audio fills this in.
-    }
 }

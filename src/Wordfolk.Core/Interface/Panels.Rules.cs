@@ -273,6 +273,13 @@ public static partial class Panels
         return -1;
     }
 
+    /// <summary>Whether the worker slider can be shown for the action: -1 when it can, else a reason code.</summary>
+    public static int IsAvailScroll(string? predId, string? playerId)
+    {
+        // The slider rule fills this in.
+        return 1;
+    }
+
     /// <summary>Whether the action can be applied now, or the code of the first rule that says no.</summary>
     public static int IsAvailPred(string? predId, string? playerId)
     {

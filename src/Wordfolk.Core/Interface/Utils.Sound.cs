@@ -8,4 +8,10 @@ public static partial class Utils
     {
         // The audio fills this in.
     }
+
+    /// <summary>Applies the sound volume settings to the players.</summary>
+    public static void CheckSoundsVolume()
+    {
+        // The audio fills this in.
+    }
 }

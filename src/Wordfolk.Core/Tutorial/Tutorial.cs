@@ -11,4 +11,7 @@ public static partial class Tutorial
     {
         // The tutorial script fills this in.
     }
+
+    /// <summary>Whether the tutorial holds back a press or click on this word now.</summary>
+    public static bool IsCheckTutorialBlock(string? objId) => false;
 }
