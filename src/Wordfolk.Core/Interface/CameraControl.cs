@@ -1,4 +1,5 @@
 // The orthographic map camera: panning by drag, zooming by wheel and pinch, gliding to a tile.
+// The host feeds it one PointerInput per frame and draws the map through its position and view size.
 using System.Numerics;
 using Wordfolk.Host;
 
@@ -8,13 +9,27 @@ public sealed class CameraControl
 {
     public static float zoomOutMin = 1;
     public static float zoomOutMax = 50000;
+
+    /// <summary>True while the current press began on a word other than a tile: the drag does not pan.</summary>
     public static bool blockHit;
 
     /// <summary>The one camera, registered when it is made.</summary>
     public static CameraControl cc = new();
 
+    // Where a drag may take the camera; a glide to a tile is allowed beyond them.
+    public const float PanMinX = 0, PanMaxX = 964, PanMinY = -1600, PanMaxY = 0;
+
+    // The zoom band, both ends excluded: a step that would leave it is dropped whole.
+    public const float ZoomBandMin = 500, ZoomBandMax = 1300;
+
+    /// <summary>How far one wheel notch or one frame's pinch may zoom at most.</summary>
+    public const float ZoomStepMax = 0.4f;
+
+    /// <summary>The camera's distance from the map plane; every move keeps it.</summary>
+    public const float Depth = -10;
+
     /// <summary>Camera position in map units (z stays -10).</summary>
-    public Vector3 Position = new(0, 0, -10);
+    public Vector3 Position = new(0, 0, Depth);
 
     /// <summary>Half the height of the visible map area, in map units.</summary>
     public float ViewSize = 900;
@@ -22,17 +37,157 @@ public sealed class CameraControl
     /// <summary>The world point at the press.</summary>
     public Vector3 touchStart;
 
-    /// <summary>Turns a screen pixel into a map point for the current camera; the host sets it from its viewport.</summary>
-    public Func<Vector2, Vector3> ScreenToWorld = static p => new Vector3(p.X, -p.Y, -10);
+    /// <summary>The screen the default conversion works on, in pixels; the host sets it or replaces the conversion.</summary>
+    public Vector2 ScreenSize = new((float)Manager.ReferenceWidth, (float)Manager.ReferenceHeight);
+
+    /// <summary>The pointer as the last frame step saw it, for zooming towards the mouse.</summary>
+    public Vector2 PointerPosition;
+
+    public bool MousePresent = true;
+
+    /// <summary>
+    /// Turns a screen pixel into a map point for the current camera; the host sets it from its
+    /// viewport. The default one looks through the whole <see cref="ScreenSize"/>, centred on the camera.
+    /// </summary>
+    public Func<Vector2, Vector3> ScreenToWorld;
 
     public CameraControl()
     {
+        ScreenToWorld = ScreenToWorldThroughScreen;
         cc = this;
+    }
+
+    /// <summary>Puts the shared input state back as it is before the first frame (tests, restarts).</summary>
+    public static void ResetStatics()
+    {
+        blockHit = false;
+        zoomOutMin = 1;
+        zoomOutMax = 50000;
+        _ = new CameraControl();
+    }
+
+    private Vector3 ScreenToWorldThroughScreen(Vector2 screen)
+    {
+        float height = ScreenSize.Y > 0 ? ScreenSize.Y : 1;
+        float unitsPerPixel = 2 * ViewSize / height;
+        return new Vector3(
+            Position.X + (screen.X - ScreenSize.X / 2) * unitsPerPixel,
+            Position.Y - (screen.Y - height / 2) * unitsPerPixel,
+            Depth);
     }
 
     /// <summary>The per-frame input handling.</summary>
     public void FrameStep(PointerInput input)
     {
-        // The camera logic fills this in.
+        ArgumentNullException.ThrowIfNull(input);
+        PointerPosition = input.Position;
+        MousePresent = input.MousePresent;
+        if (input.Released)
+        {
+            Manager.menuHitBox = false;
+        }
+        if (input.Pressed)
+        {
+            // Whether this press may pan was decided by the press handler of the element under it.
+            blockHit = Manager.menuHitBox;
+            touchStart = ScreenToWorld(input.Position);
+        }
+
+        if (input.Touches.Count == 2)
+        {
+            (Vector2 Position, Vector2 Delta) a = input.Touches[0], b = input.Touches[1];
+            float before = Vector2.Distance(a.Position - a.Delta, b.Position - b.Delta);
+            float now = Vector2.Distance(a.Position, b.Position);
+            zoom((before - now) * -0.002f);
+        }
+        else if (input.Held && !blockHit)
+        {
+            Vector3 v = touchStart - ScreenToWorld(input.Position);
+            if (v.LengthSquared() < 1e-10f)
+            {
+                // The grabbed point is already under the finger: nothing else to do this frame.
+                return;
+            }
+            Position = new Vector3(
+                Math.Clamp(Position.X + v.X, PanMinX, PanMaxX),
+                Math.Clamp(Position.Y + v.Y, PanMinY, PanMaxY),
+                Depth);
+        }
+
+        zoom(input.Wheel);
+    }
+
+    /// <summary>Zooms by a relative step: positive zooms in.</summary>
+    public void zoom(float increment)
+    {
+        if (increment == 0)
+        {
+            return;
+        }
+        increment = Math.Clamp(increment, -ZoomStepMax, ZoomStepMax);
+        float size = Math.Clamp((1 - increment) * ViewSize, zoomOutMin, zoomOutMax);
+        // Clamping to the band edge would make the band's ends reachable; a step past them is lost instead.
+        if (size > ZoomBandMin && size < ZoomBandMax)
+        {
+            SetZoom(size);
+            MoveCameraToMouseWhileZooming(increment);
+        }
+    }
+
+    public void SetZoom(float zoom) => ViewSize = zoom;
+
+    /// <summary>Moves towards the mouse while zooming in (away while zooming out), so the point under it stays put.</summary>
+    public void MoveCameraToMouseWhileZooming(float increment)
+    {
+        if (!MousePresent)
+        {
+            return;
+        }
+        Vector3 mouse = ScreenToWorld(PointerPosition) with { Z = Depth };
+        Vector3 camera = Position;
+        float distance = increment * 1.1f * Vector2.Distance(new Vector2(camera.X, camera.Y), new Vector2(mouse.X, mouse.Y));
+        Position = MoveTowards(camera, mouse, distance);
+    }
+
+    /// <summary>Moves <paramref name="from"/> towards <paramref name="to"/> by <paramref name="step"/>, landing on it at most; a negative step moves away.</summary>
+    private static Vector3 MoveTowards(Vector3 from, Vector3 to, float step)
+    {
+        Vector3 delta = to - from;
+        float distance = delta.Length();
+        if (distance == 0 || (step >= 0 && distance <= step))
+        {
+            return to;
+        }
+        return from + delta / distance * step;
+    }
+
+    /// <summary>Glides to a tile; a tile of a computer tribe is looked at from lower down, <paramref name="off"/> shifts the view up.</summary>
+    public void MoveCamera(string? tileId, float off)
+    {
+        if (tileId is null || Manager.objData.Get(tileId) is null)
+        {
+            return;
+        }
+        float x = (float)(double)Utils.StatAny(tileId, "x");
+        float y = (float)(double)Utils.StatAny(tileId, "y");
+        string? owner = Utils.GetPlayer(tileId);
+        float rowOffset = owner is not null && Utils.isAIPlayer(owner) ? -641 : -341;
+        var target = new Vector3(188 * x + 70, -(188 * y) + rowOffset + off, Depth);
+        Routines.Start(LerpFromTo(Position, target, 0.5f));
+    }
+
+    /// <summary>
+    /// The glide: each frame the camera is placed along the straight line by the time gone. It ends
+    /// without a last placement, within one frame of the target, and does not keep the pan limits.
+    /// </summary>
+    public IEnumerable<object?> LerpFromTo(Vector3 pos1, Vector3 pos2, float duration)
+    {
+        double elapsed = 0;
+        while (elapsed < duration)
+        {
+            Position = Vector3.Lerp(pos1, pos2, (float)(elapsed / duration));
+            yield return null;
+            elapsed += Routines.DeltaTime;
+        }
     }
 }

@@ -1,25 +1,72 @@
-// Pointer presses and releases over the interface, turned into clicks on words.
+// Pointer presses and releases over the interface, turned into clicks on words: a release near its
+// press on a clickable element is a click, anything further is a drag of the map.
 using System.Numerics;
 
 namespace Wordfolk.Interface;
 
 public static class ClickEvent
 {
+    /// <summary>Tag of the word buttons, and of the other elements that click like them.</summary>
+    public const string WordButtonTag = "gb", ClickableTag = "tl";
+
+    /// <summary>The element the map background is named, on which a press may pan the map.</summary>
+    public const string MapBackgroundName = "SpaceImage";
+
+    /// <summary>How far from its press, in screen pixels, a release still counts as a click.</summary>
+    public const float DragThreshold = 10;
+
     /// <summary>Name of the element under the pointer at the last press or release.</summary>
     public static string? clickedBtn;
 
     /// <summary>Pointer position in screen pixels at the last press.</summary>
     public static Vector2 mousePos;
 
+    /// <summary>Forgets the last press (tests, restarts).</summary>
+    public static void ResetStatics()
+    {
+        clickedBtn = null;
+        mousePos = default;
+    }
+
     /// <summary>The host's press over an element (its name and tag), at a screen position.</summary>
     public static void OnPointerDown(string? elementName, string? tag, Vector2 screenPos)
     {
-        // The input logic fills this in.
+        _ = tag;
+        clickedBtn = elementName;
+        if (!Tutorial.IsCheckTutorialBlock(clickedBtn))
+        {
+            mousePos = screenPos;
+            if (elementName == MapBackgroundName || (elementName is not null && Utils.GetType(elementName) == "Tile"))
+            {
+                return;
+            }
+        }
+        // A press on a panel word, or one the tutorial holds back, must not drag the map behind it.
+        Manager.menuHitBox = true;
     }
 
     /// <summary>The host's release over an element (null when none), at a screen position.</summary>
     public static void OnPointerUp(string? elementName, string? tag, Vector2 screenPos)
     {
-        // The input logic fills this in.
+        if (elementName is null)
+        {
+            return;
+        }
+        clickedBtn = elementName;
+        if (Tutorial.IsCheckTutorialBlock(clickedBtn))
+        {
+            Manager.menuHitBox = true;
+            return;
+        }
+        if (Vector2.Distance(screenPos, mousePos) > DragThreshold)
+        {
+            return;
+        }
+        if (tag != WordButtonTag && tag != ClickableTag)
+        {
+            return;
+        }
+        Manager.BtnClick(clickedBtn);
+        clickedBtn = null;
     }
 }
