@@ -1,33 +1,146 @@
-// Hints: the words a selected action can be applied to, marked for one click. The hint rules fill
-// the marking in; the click handler already asks for it at the right moments.
+// Hints and shortcuts: the words a selected action can be applied to, marked for one click; words
+// that stand for another entity; and what the tooltip area shows after each redraw.
+using Wordfolk.Host;
+using Wordfolk.Interface;
+using Wordfolk.Json;
+
 namespace Wordfolk;
 
 public static partial class Panels
 {
-    /// <summary>Hints the targets of the selected action.</summary>
+    /// <summary>Hints the targets of the selected action, so that the next click on one of them applies it.</summary>
     public static void HintPredSelection(string? objId)
     {
-        // The hint rules fill this in.
+        // A word that owns actions is not itself the action to apply; a disabled one cannot be applied.
+        if (objId is null || IsEnabled(objId) > 0 || Has(Manager.objData.Get(objId)?.Get("preds")))
+        {
+            return;
+        }
+        string? selection = CurrentSelection();
+        if (selection is null)
+        {
+            return;
+        }
+        string? tile = Utils.GetTile(selection);
+        JSONNode? actions = Utils.StatAny(selection, "actions");
+        if (!Has(actions))
+        {
+            return;
+        }
+        foreach (JSONNode entry in Entries(actions))
+        {
+            if (!Has(entry.Get("hint")))
+            {
+                continue;
+            }
+            List<string> targets = Preds.Select(selection, Manager.player, tile, entry.Get("select"));
+            if (targets.Count == 0)
+            {
+                continue;
+            }
+            Manager.dontHintMode = Has(Utils.StatAny(selection, "dontHintMode"));
+            foreach (string target in targets)
+            {
+                AddHint(target);
+            }
+        }
     }
 
-    /// <summary>Hints one word.</summary>
+    /// <summary>
+    /// Hints one word. Only a word on screen gets the overlay flag the click handler looks for; one
+    /// without a button is listed but cannot be clicked as a target.
+    /// </summary>
     public static void AddHint(string? objId)
     {
+        if (objId is null)
+        {
+            return;
+        }
+        if (ShownButton(objId) is { } button)
+        {
+            button.hint = true;
+        }
+        if (!HasHint(objId))
+        {
+            Manager.hints.Add(objId);
+        }
     }
 
-    /// <summary>Drops one word's hint.</summary>
+    /// <summary>Drops one word's hint, unless the word is held in the map menu or is the tutorial's marked turn word.</summary>
     public static void RemoveHint(string? objId)
     {
+        if (objId is null)
+        {
+            return;
+        }
+        string? human = Manager.player;
+        if (human is not null && Manager.map is { } map
+            && Has(Manager.objData.Get(human)?.Get("sChild")?.Get(map)?.Get(objId)))
+        {
+            return;
+        }
+        GameButton? button = ShownButton(objId);
+        if (objId == Manager.turn && button is not null && button.mark)
+        {
+            return;
+        }
+        if (button is not null)
+        {
+            button.hint = false;
+        }
+        // A button that never took the hint (a disabled word) leaves the flags where they are, and a
+        // stale flag would turn the word into a target as soon as it is enabled again.
+        Utils.StatRemove(objId, "hint", human, true);
+
+        var kept = new JSONArray();
+        foreach (JSONNode hinted in Manager.hints.Children)
+        {
+            if (hinted.Value != objId)
+            {
+                kept.Add(hinted);
+            }
+        }
+        Manager.hints = kept;
     }
 
-    /// <summary>Drops every hint, at the end of each click.</summary>
+    /// <summary>Drops every hint, at the end of each click; the ones <see cref="RemoveHint"/> keeps stay listed.</summary>
     public static void CancelPredMode()
     {
+        var hinted = new List<string>();
+        foreach (JSONNode id in Manager.hints.Children)
+        {
+            if (id.Value is { } value)
+            {
+                hinted.Add(value);
+            }
+        }
+        foreach (string id in hinted)
+        {
+            RemoveHint(id);
+        }
     }
 
-    /// <summary>Binds a shortcut word to the entity it stands for, once.</summary>
+    /// <summary>Binds a shortcut word to the first entity its selector finds, once and for good.</summary>
     public static void CheckShortcuts(string? objId)
     {
+        if (objId is null)
+        {
+            return;
+        }
+        JSONNode? shortcut = Utils.StatAny(objId, "shortcut");
+        if (!Has(shortcut) || Has(Utils.StatAny(objId, "shortcutId")))
+        {
+            return;
+        }
+        // Nothing to stand for yet: the word stays hidden and is tried again at the next draw.
+        string? target = First(Preds.Select(objId, Manager.player, Utils.GetTile(objId), shortcut));
+        if (target is null || Manager.objData.Get(objId) is not JSONObject record)
+        {
+            return;
+        }
+        record["shortcutId"] = target;
+        record["text"] = ShortcutLabel(target);
+        Manager.objData[target]["shortcuts"][objId] = new JSONObject();
     }
 
     /// <summary>Whether the word is among the hinted words.</summary>
@@ -45,9 +158,93 @@ public static partial class Panels
 
     public static bool IsHinted(string? objId) => HasHint(objId);
 
-    /// <summary>Fills the tooltip area for the current selection.</summary>
+    /// <summary>Fills the tooltip area for the current selection of the opened menu.</summary>
     public static void UpdateAnyTooltip()
     {
-        // The tooltip rules fill this in.
+        UiText label = Manager.toolTipText.Text!;
+        Manager.toolTipContent.Hide();
+        string? selection = CurrentSelection();
+        string? human = Manager.player;
+
+        bool nothingToExplain = selection is null || selection == human
+            || Has(Utils.StatAny(selection, "skipTooltip")) || TutorialStage() == 7.7;
+        if (nothingToExplain)
+        {
+            // The text the player is typing stays where it is.
+            if (!Manager.isTyping)
+            {
+                label.Content = Utils.IsTutorial() && Utils.IsGameStarted() ? string.Empty : Utils.GetText("No selection", true);
+            }
+            if (selection is not null && !Has(Utils.StatAny(selection, "hideTooltips")))
+            {
+                Manager.toolTipContent.Show();
+            }
+        }
+        else
+        {
+            string described = Text(Utils.StatAny(selection!, "toolTipLink")) ?? selection!;
+            label.Content = Tooltip.UpdateTooltip(described, human);
+            if (!Has(Utils.StatAny(selection!, "hideTooltips")))
+            {
+                Manager.toolTipContent.Show();
+            }
+        }
+
+        // Shrinking breaks the layout of the scripts without spaces between words.
+        string? language = Manager.language is { } languageId ? Text(Utils.StatAny(languageId, "Select_obj")) : null;
+        label.BestFit = language is not ("zh-CN" or "ja-JP");
+    }
+
+    private static double TutorialStage()
+    {
+        JSONNode? stage = Manager.tutorial is { } tutorial ? Utils.StatAny(tutorial, "stage") : null;
+        return Has(stage) ? (double)stage : double.NaN;
+    }
+
+    /// <summary>The button that shows the word, searched panel by panel in a fixed order.</summary>
+    private static GameButton? ShownButton(string objId)
+    {
+        foreach ((List<string?> shown, List<GameButton> buttons) in new[]
+        {
+            (Manager.eventsStringList, Manager.eventButtonList), (Manager.predsStringList, Manager.predButtonList),
+            (Manager.propsStringList, Manager.propButtonList), (Manager.objectStringList, Manager.objectButtonList),
+            (Manager.othersStringList, Manager.otherButtonList), (Manager.statsStringList, Manager.statButtonList),
+            (Manager.menuStringList, Manager.menuButtonList), (Manager.tilesStringList, Manager.tilesButtonList),
+            (Manager.subEvents1StringList, Manager.subEvents1ButtonList),
+            (Manager.subEvents2StringList, Manager.subEvents2ButtonList),
+        })
+        {
+            if (shown.Contains(objId))
+            {
+                return buttons.Find(button => button.ObjId == objId);
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The label a bound shortcut word takes over from the entity it stands for.</summary>
+    private static string? ShortcutLabel(string objId)
+    {
+        if (Has(Utils.StatAny(objId, "addId")))
+        {
+            string? added = Text(Utils.StatAny(objId, "addId"));
+            string? addedText = added is null ? null : Text(Utils.StatAny(added, "text"));
+            return Utils.GetText(Text(Utils.StatAny(objId, "text")), false) + " (" + Utils.GetText(addedText, false) + ")";
+        }
+        if (Has(Utils.StatAny(objId, "textAsIs")))
+        {
+            return Text(Utils.StatAny(objId, "text"));
+        }
+        if (Has(Utils.StatAny(objId, "predText")))
+        {
+            string? choice = Utils.GetIdByName(Text(Utils.StatAny(objId, "Select_obj")), Manager.objData.Get(objId)?.Get("objects"));
+            return Utils.GetText(choice is null ? null : Text(Utils.StatAny(choice, "text")), false);
+        }
+        if (Utils.GetType(objId) == "Tile" && !Utils.IsExplored(objId, Manager.player))
+        {
+            return Utils.GetText("Fog of war", false);
+        }
+        string? text = Text(Utils.StatAny(objId, "text"));
+        return text is null ? null : Utils.GetText(text, false);
     }
 }

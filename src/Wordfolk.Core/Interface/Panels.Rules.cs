@@ -276,8 +276,36 @@ public static partial class Panels
     /// <summary>Whether the worker slider can be shown for the action: -1 when it can, else a reason code.</summary>
     public static int IsAvailScroll(string? predId, string? playerId)
     {
-        // The slider rule fills this in.
-        return 1;
+        ArgumentNullException.ThrowIfNull(predId);
+        if (!Has(Utils.StatAny(predId, "scroll")))
+        {
+            return 1;
+        }
+        // Another tribe's workers are not ours to move.
+        if (Has(Utils.StatAny(predId, "subjected")) && Utils.GetPlayer(predId) != playerId)
+        {
+            return 2;
+        }
+        if (IsAvailPred(predId, playerId) != -1)
+        {
+            return 3;
+        }
+        string? mother = Utils.GetMother(predId);
+        if (mother is not null && IsFalse(Utils.StatAny(mother, "scrollEnabled")))
+        {
+            return 4;
+        }
+        // The slider sits under the action panel; without the panel it would hang in the air.
+        if (!Manager.predsContent.ActiveInHierarchy)
+        {
+            return 5;
+        }
+        // While the turn word is selected the panels stay only to be looked at.
+        if (Manager.turn is not null && CurrentSelection() == Manager.turn)
+        {
+            return 6;
+        }
+        return -1;
     }
 
     /// <summary>Whether the action can be applied now, or the code of the first rule that says no.</summary>

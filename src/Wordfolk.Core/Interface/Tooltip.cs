@@ -1,0 +1,725 @@
+// The text of the tooltip area: what the selected word is, who owns it, what its action costs and
+// yields, what it needs, its numbers, why it cannot be used now, and the forecast of a battle.
+using System.Globalization;
+using System.Text;
+using Wordfolk.Json;
+
+namespace Wordfolk;
+
+public static class Tooltip
+{
+    // Nothing is kept between calls: every tooltip is composed afresh from the world as it is now.
+
+    /// <summary>The whole tooltip of a word for the viewing player; empty for an entity without a "type".</summary>
+    public static string UpdateTooltip(string? objId, string? playerId)
+    {
+        string? type = objId is null ? null : Str(Key(objId, "type"));
+        if (objId is null || type is null)
+        {
+            return string.Empty;
+        }
+        string? owner = Utils.GetPlayer(objId);
+        string? tile = Utils.GetTile(objId);
+
+        // The player must not learn anything about land it has not seen.
+        if (type == "Tile" && !Utils.IsExplored(objId, playerId))
+        {
+            return T("Unknown") + ". " + "x: " + Str(Key(objId, "x")) + ", y: " + Str(Key(objId, "y")) + ". ";
+        }
+
+        // A shortcut word explains what it stands for, seen from where the word itself stands.
+        if (Str(Key(objId, "shortcutId")) is { } shortcut)
+        {
+            objId = shortcut;
+        }
+        string? place = Utils.GetType(objId) == "Tile" ? objId : tile;
+        var text = new StringBuilder();
+
+        AppendName(text, objId);
+        if (Has(objId, "showPlayer"))
+        {
+            text.Append('(').Append(T(Str(Key(owner, "text")))).Append("). ");
+        }
+        if (Has(objId, "showSubjPlayer"))
+        {
+            text.Append('(').Append(T(Str(Key(Str(Key(objId, "subjPlayer")), "text")))).Append("). ");
+        }
+        if (Has(objId, "typeText"))
+        {
+            text.Append(T(Str(Key(objId, "typeText")))).Append(". ");
+        }
+        else if (Str(Key(objId, "type")) is { } ownType && !Has(objId, "dontShowType"))
+        {
+            text.Append(T(ownType)).Append(". ");
+        }
+
+        if (Utils.GetType(objId) == "Tile")
+        {
+            text.Append("x: ").Append(Str(Key(place, "x"))).Append(", y: ").Append(Str(Key(place, "y"))).Append(". ");
+            if (Str(Key(owner, "mainTile")) is { } mainTile && mainTile == Utils.GetTile(objId))
+            {
+                text.Append(T("Ancestors_land")).Append(". ");
+            }
+            else if (owner != Manager.nature)
+            {
+                text.Append(T("Colony")).Append(". ");
+            }
+        }
+
+        if (!Has(objId, "tooltipSkip") && GetNamedTooltip(objId, playerId) is { } named)
+        {
+            text.Append(named);
+        }
+        string composed = GetToolTipPlus(objId, text.ToString());
+        if (Has(objId, "motherTool+") && Utils.GetMother(objId) is { } mother)
+        {
+            composed = GetToolTipPlus(mother, composed);
+        }
+        text.Clear().Append(composed);
+
+        JSONNode? actions = Key(objId, "actions");
+        if (Utils.IsPresent(actions))
+        {
+            AppendActionEffects(text, objId, playerId, place, actions);
+            AppendActionPrices(text, objId, playerId, place, actions);
+        }
+        AppendLinks(text, objId);
+        AppendRequirements(text, objId, playerId, place);
+        AppendStrength(text, objId, "attack", "Attack");
+        AppendStrength(text, objId, "defence", "Defence");
+        AppendNumbers(text, objId);
+        AppendAvailability(text, objId, playerId, actions);
+        AppendConfirmation(text, objId);
+        return text.ToString();
+    }
+
+    private static void AppendName(StringBuilder text, string objId)
+    {
+        if (Has(objId, "addId"))
+        {
+            string? added = Str(Key(objId, "addId"));
+            text.Append(T(Str(Key(objId, "text")))).Append(" (").Append(T(Str(Key(added, "text")))).Append("). ");
+        }
+        else if (Has(objId, "textAsIs"))
+        {
+            text.Append(Str(Key(objId, "text"))).Append(". ");
+        }
+        else if (Has(objId, "text") && !Has(objId, "dontShowName"))
+        {
+            text.Append(T(Str(Key(objId, "text")))).Append(". ");
+        }
+    }
+
+    /// <summary>What applying the action does to each target; prices are listed apart, under one header.</summary>
+    private static void AppendActionEffects(StringBuilder text, string objId, string? playerId, string? place, JSONNode? actions)
+    {
+        foreach (JSONNode entry in Entries(actions))
+        {
+            if (Has(entry, "tooltipSkip"))
+            {
+                continue;
+            }
+            foreach (string target in Preds.Select(objId, playerId, place, entry.Get("select")))
+            {
+                string? name = Utils.GetName(target);
+                if (entry.Get("unlock") is JSONBool { AsBool: true })
+                {
+                    text.Append(Format(T("Unlock some"), Utils.GetText(name, false), "True")).Append(". ");
+                }
+                if (Has(entry, "defence"))
+                {
+                    text.Append(T(name)).Append(": ").Append(T("Defence")).Append(' ')
+                        .Append(NP(entry.Get("defence"))).Append(". ");
+                }
+                if (Has(entry, "attack"))
+                {
+                    text.Append(T(name)).Append(": ").Append(T("Attack")).Append(' ')
+                        .Append(NP(entry.Get("attack"))).Append(". ");
+                }
+                if (Has(entry, "num"))
+                {
+                    if (Has(entry, "cost"))
+                    {
+                        continue;
+                    }
+                    double cost = Preds.GetCost(objId, target, entry);
+                    text.Append(T(DefText(name))).Append(": ").Append(NP(cost)).Append(". ");
+                    // More people also means room for more of them.
+                    if (cost > 0 && name == "People")
+                    {
+                        text.Append(T("Max_prop")).Append(NP(cost)).Append(". ");
+                    }
+                }
+                if (Has(entry, "free"))
+                {
+                    if (Has(entry, "cost"))
+                    {
+                        continue;
+                    }
+                    text.Append(T(DefText(name))).Append(": ").Append(NP(Preds.GetCostFree(objId, entry))).Append(". ");
+                }
+                if (Has(entry, "incMod"))
+                {
+                    text.Append(T(DefText(name))).Append(": ").Append(T("Inc")).Append(' ')
+                        .Append(NP((double)entry.Get("incMod") * 100)).Append("% ");
+                }
+                if (Has(entry, "inc"))
+                {
+                    text.Append(T(name)).Append(": ").Append(T("inc")).Append(' ').Append(NP(entry.Get("inc"))).Append(". ");
+                }
+                if (Has(entry, "max"))
+                {
+                    text.Append(T(name)).Append(": ").Append(T("max")).Append(' ').Append(NP(entry.Get("max"))).Append(". ");
+                }
+            }
+        }
+    }
+
+    private static void AppendActionPrices(StringBuilder text, string objId, string? playerId, string? place, JSONNode? actions)
+    {
+        bool costHeader = false;
+        foreach (JSONNode entry in Entries(actions))
+        {
+            if (Has(entry, "tooltipSkip"))
+            {
+                continue;
+            }
+            bool priced = Has(entry, "cost");
+            foreach (string target in Preds.Select(objId, playerId, place, entry.Get("select")))
+            {
+                string? name = Utils.GetName(target);
+                if (priced && !costHeader)
+                {
+                    text.Append(T("Cost")).Append(' ');
+                    costHeader = true;
+                }
+                if (Has(entry, "num") || Has(entry, "peoplePrice"))
+                {
+                    if (!priced)
+                    {
+                        continue;
+                    }
+                    text.Append(T(DefText(name))).Append(": ").Append(NP(Preds.GetCost(objId, target, entry))).Append(". ");
+                }
+                if (Has(entry, "free"))
+                {
+                    if (!priced)
+                    {
+                        continue;
+                    }
+                    text.Append(T(DefText(name))).Append(": ").Append(NP(Preds.GetCostFree(objId, entry))).Append(". ");
+                }
+            }
+        }
+    }
+
+    /// <summary>The maxima and increments this entity gives other numbers through its own links.</summary>
+    private static void AppendLinks(StringBuilder text, string objId)
+    {
+        JSONNode? links = Manager.objData.Get(objId)?.Get("effTo");
+        foreach (JSONNode link in Entries(links))
+        {
+            if (Has(link, "tooltipSkip"))
+            {
+                continue;
+            }
+            JSONNode? effect = link.Get("effect");
+            JSONNode? maxPerNum = effect?.Get("maxPerNum");
+            if (Utils.IsPresent(maxPerNum))
+            {
+                string? name = FirstValue(link.Get("select"));
+                text.Append(T(DefText(name))).Append(": ").Append(T("max")).Append(' ').Append(NP(maxPerNum)).Append(". ");
+            }
+            JSONNode? incsPerNum = effect?.Get("incsPerNum");
+            double g = incsPerNum;
+            if (!Utils.IsPresent(incsPerNum) || g == 0)
+            {
+                continue;
+            }
+            string? linkOwner = Utils.GetPlayer(objId);
+            string? linkTile = Utils.GetTile(objId);
+            // The entity at the other end may have been removed since the link was made; a tooltip
+            // that cannot name it leaves the line out rather than failing the whole redraw.
+            if (First(Preds.Select(objId, linkOwner, linkTile, link.Get("select"))) is not { } target)
+            {
+                continue;
+            }
+            JSONNode? mod = effect!.Get("mod");
+            double m = Utils.IsPresent(mod) ? (double)mod : 1;
+            double s = 0;
+            foreach (JSONNode factor in Entries(link.Get("effToEff")))
+            {
+                if (First(Preds.Select(objId, linkOwner, linkTile, factor.Get("select"))) is { } source)
+                {
+                    s += (double)Utils.StatAny(source, "num") * (double)factor.Get("incsPerNum");
+                }
+            }
+            text.Append(T(Str(Key(target, "text")))).Append(": ").Append(T("inc")).Append(' ').Append(NP(m * (g + s))).Append(". ");
+        }
+    }
+
+    private static void AppendRequirements(StringBuilder text, string objId, string? playerId, string? place)
+    {
+        foreach (JSONNode req in Entries(Key(objId, "reqs")))
+        {
+            if (Has(req, "tooltipSkip"))
+            {
+                continue;
+            }
+            foreach (string target in Preds.Select(objId, playerId, place, req.Get("select")))
+            {
+                if (Utils.GetName(target) is not null && Has(req, "num"))
+                {
+                    text.Append(T("Requirement")).Append(": ").Append(T(Str(Key(target, "text")))).Append(": ")
+                        .Append(Str(req.Get("num"))).Append(". ");
+                }
+                if (Has(req, "learnt") && !(bool)Key(target, "learnt"))
+                {
+                    text.Append(T("Requirement")).Append(": ").Append(T(Str(Key(target, "text")))).Append(". ");
+                }
+            }
+        }
+    }
+
+    private static void AppendStrength(StringBuilder text, string objId, string key, string label)
+    {
+        JSONNode? strength = Key(objId, key);
+        if (!Utils.IsPresent(strength))
+        {
+            return;
+        }
+        double heads = Math.Floor((double)Key(objId, "num"));
+        text.Append(T(label)).Append(": ").Append(Str(strength)).Append(" (").Append(N((double)strength * heads)).Append("). ");
+    }
+
+    private static void AppendNumbers(StringBuilder text, string objId)
+    {
+        JSONNode? num = Key(objId, "num");
+        JSONNode? max = Key(objId, "max");
+        bool hasNum = Utils.IsPresent(num);
+        bool hasMax = Utils.IsPresent(max);
+        if (Manager.turn is not null && objId == Manager.turn)
+        {
+            text.Append(T("Current_Turn")).Append(": ").Append(N(num)).Append(". ");
+        }
+        else if (hasNum && hasMax)
+        {
+            string label = Has(objId, "workers") ? "Num_prop_workers" : Has(objId, "lvlAsNum") ? "Lvl_prop" : "Num_prop";
+            text.Append(T(label)).Append(' ').Append(N(num)).Append('/').Append(MaxText(max)).Append(". ");
+        }
+        else if (hasNum && Has(objId, "workers"))
+        {
+            text.Append(T("Num_prop_workers")).Append(N(num)).Append(". ");
+        }
+        else if (hasNum && !Has(objId, "dontShowNum"))
+        {
+            text.Append(T(Has(objId, "lvlAsNum") ? "Lvl_prop" : "Num_prop")).Append(' ')
+                .Append(Has(objId, "isPlusNum") ? "+" : string.Empty).Append(N(num)).Append(". ");
+        }
+        else if (hasMax)
+        {
+            text.Append(T("Max_prop")).Append(Has(objId, "isPlusMax") ? "+" : string.Empty).Append(MaxText(max)).Append(". ");
+        }
+
+        JSONNode? inc = Key(objId, "inc");
+        if (Utils.IsPresent(inc))
+        {
+            text.Append(T("Inc_prop")).Append(' ').Append(N(inc));
+            if (Has(objId, "perSec"))
+            {
+                text.Append(' ').Append(T("perSec"));
+            }
+            text.Append(". ");
+        }
+        JSONNode? active = Key(objId, "active");
+        if (Utils.IsPresent(active))
+        {
+            text.Append(T(active == "on" ? "Enabled" : "Disabled")).Append(". ");
+        }
+        JSONNode? free = Key(objId, "free");
+        if (Utils.IsPresent(free))
+        {
+            text.Append(T("Free")).Append(": ").Append(N(free)).Append(". ");
+        }
+        if (Has(objId, "multiLearn"))
+        {
+            text.Append(Utils.htmlDarkGreenColor).Append(T("MultiLearn")).Append(Utils.htmlCloseColor).Append(". ");
+        }
+        JSONNode? duration = Key(objId, "duration");
+        if (Utils.IsPresent(duration))
+        {
+            double left = duration;
+            text.Append(Format(T("Time left"), left == -1 || left >= Utils.AbsentNum ? "∞. " : N(left) + ". "));
+        }
+    }
+
+    // The stored maximum -1 means the number has no limit.
+    private static string MaxText(double max)
+    {
+        string shown = N(max);
+        return shown == "-1" ? "∞" : shown;
+    }
+
+    /// <summary>Why an action cannot be used now, and the limits of the experience words.</summary>
+    private static void AppendAvailability(StringBuilder text, string objId, string? playerId, JSONNode? actions)
+    {
+        if (Utils.IsPred(objId) || Utils.IsPresent(actions))
+        {
+            int code = Panels.IsAvailPred(objId, playerId);
+            if (code > 0)
+            {
+                text.Append(Utils.htmlRedColor).Append(UnavailableReason(code)).Append(Utils.htmlCloseColor);
+            }
+        }
+        string? name = Utils.GetName(objId);
+        if (name == "Experience_Prop" && Manager.exp is { } exp && Utils.IsPresent(Key(exp, "max"))
+            && (double)Key(exp, "num") >= (double)Key(exp, "max"))
+        {
+            text.Append(Utils.htmlRedColor).Append(T("Experience_limit")).Append(Utils.htmlCloseColor);
+        }
+        if (name == "Experience" && Key(Manager.tutorial, "active") is { } tutorialActive && tutorialActive == "on")
+        {
+            text.Append(Utils.htmlRedColor).Append(T("NotTutorial")).Append(Utils.htmlCloseColor);
+        }
+    }
+
+    /// <summary>The reason shown for an availability code; most codes need no explanation beyond "not now".</summary>
+    public static string UnavailableReason(int code) => code switch
+    {
+        6 => T("No_army") + " ",
+        10 or 50 => T("NotExplored") + " ",
+        12 => T("NotTutorial") + " ",
+        13 => T("Need_loc_control") + " ",
+        51 or 100 => T("Res_not_enough") + " ",
+        101 => T("People_not_enough") + " ",
+        _ => T("Not_available"),
+    };
+
+    /// <summary>A hinted target tells the player what a second click on it will do.</summary>
+    private static void AppendConfirmation(StringBuilder text, string objId)
+    {
+        if (Manager.player is not { } human || !(bool)Utils.StatAny(objId, "hint", human, true) || Utils.IsTutorial()
+            || Panels.IsEnabled(objId) != -1)
+        {
+            return;
+        }
+        JSONNode? active = Key(objId, "active");
+        string? hint = !Utils.IsPresent(active) ? "Confirm_desc" : active == "on" ? "Disable_desc" : active == "off" ? "Enable_desc" : null;
+        text.Append(Utils.htmlDarkGreenColor);
+        if (hint is not null)
+        {
+            text.Append(T(hint));
+        }
+        text.Append(Utils.htmlCloseColor);
+    }
+
+    /// <summary>The entity's "tooltip" text, filled in for the few words whose text needs numbers; null when there is none.</summary>
+    public static string? GetNamedTooltip(string? objId, string? playerId)
+    {
+        if (objId is null)
+        {
+            return null;
+        }
+        string? k = Str(Key(objId, "tooltip"));
+        JSONNode? own = Manager.objData.Get(objId);
+        var text = new StringBuilder();
+        switch (Utils.GetName(objId))
+        {
+            case "First contact" or "Foreign First contact":
+            {
+                string? tribe = Str(own?.Get("tribe"));
+                string? affinity = Utils.GetStatAI("Affinity", tribe);
+                double v = affinity is null ? 0 : (double)Utils.StatAny(affinity, "num");
+                string? level = Players.GetAffinityText(Players.AffNumToLevel(v));
+                text.Append(Pattern(k, T(Str(Key(tribe, "text"))), v.ToString(CultureInfo.InvariantCulture), T(level)));
+                break;
+            }
+            case "Lion_tribe":
+                text.Append(Pattern(k, T("Rest"), Str(Key(objId, "restDuration")))).Append('.');
+                break;
+            case "Finding_typeA":
+            {
+                string? stat = Str(Key(objId, "stat"));
+                double bonus = Key(objId, "bonus");
+                text.Append(Pattern(k, T(Str(Key(stat, "text"))), NP(bonus)));
+                if (stat is not null && Utils.GetName(stat) == "People")
+                {
+                    text.Append(' ').Append(T("Max_prop")).Append(NP(bonus)).Append('.');
+                }
+                break;
+            }
+            case "Trade_stat":
+                AppendRelation(text, objId, k, "Trade_stat_desc", "bonus");
+                break;
+            case "Knowledge_exchange_stat":
+                AppendRelation(text, objId, k, "Knowledge_exchange_desc", "bonus");
+                break;
+            case "Alliance_stat":
+                AppendRelation(text, objId, k, "Alliance_exchange_desc", "bonus");
+                break;
+            case "Curse_stat":
+                AppendRelation(text, objId, k, "Curse_stat_desc", "incDebuff");
+                break;
+            case "War_started":
+                text.Append(Pattern(k, T(Str(Key(Str(own?.Get("tribe")), "text"))))).Append(' ');
+                break;
+            case "Harvest_year":
+                text.Append(Pattern(k, N(PeoplePriced(0, 0)))).Append(' ');
+                break;
+            case "Caravan":
+                text.Append(Pattern(k, N(PeoplePriced(Key(objId, "num"), Preds.GetPeoplePrice(1))))).Append(' ');
+                break;
+            case "Fertilizer" or "Caravan_Exchange":
+                text.Append(Pattern(k, N(PeoplePriced(Key(Utils.GetMother(objId), "num"), Preds.GetPeoplePrice(1)))));
+                break;
+            case "Cannibals_attack" or "Raid_attack" or "Final_battle_trial":
+                text.Append(k).Append(ShowBattleTooltip(Str(own?.Get("subjectId")), Str(own?.Get("targetId")),
+                    Str(own?.Get("predId")), playerId));
+                break;
+            case "Grow":
+                AppendGrow(text);
+                break;
+            default:
+                if (k is not null && Has(objId, "val2"))
+                {
+                    text.Append(Pattern(k, ValueText(Key(objId, "val1")), ValueText(Key(objId, "val2"))));
+                }
+                else if (k is not null)
+                {
+                    text.Append(T(k));
+                }
+                break;
+        }
+
+        if (Has(objId, "attackPred"))
+        {
+            text.Append(ShowBattleTooltip(Utils.GetStat("Army", playerId), Utils.GetMother(objId), objId, playerId));
+        }
+        return text.Length == 0 ? null : text.Append(' ').ToString();
+    }
+
+    private static void AppendRelation(StringBuilder text, string objId, string? k, string description, string valueKey)
+    {
+        text.Append(k).Append(Format(T(description), N((double)Key(objId, valueKey) * 100))).Append(' ');
+    }
+
+    private static double PeoplePriced(double v, double p) => Math.Ceiling(-v * p);
+
+    private static string? ValueText(JSONNode? value) =>
+        value is JSONNumber ? N(value) : Utils.IsPresent(value) ? Utils.AutoShiftText(value!.Value!, false) : null;
+
+    private static void AppendGrow(StringBuilder text)
+    {
+        string? people = Utils.GetStat("People", Manager.player);
+        if (people is null)
+        {
+            return;
+        }
+        double num = Utils.StatAny(people, "num");
+        double max = Utils.StatAny(people, "max");
+        double inc = Utils.StatAny(people, "inc");
+        // The numbers turn red when the next turn's growth has no room.
+        bool full = max < num + inc;
+        text.Append(T("People")).Append(": ").Append(T("Num_prop")).Append(' ');
+        text.Append(full ? Utils.htmlRedColor : string.Empty).Append(N(num)).Append('/').Append(N(max))
+            .Append(full ? Utils.htmlCloseColor : string.Empty);
+    }
+
+    /// <summary>The tooltip with the content's extra lines ("tooltip+") of the entity appended.</summary>
+    public static string GetToolTipPlus(string? objId, string tooltip)
+    {
+        JSONNode? extras = objId is null ? null : Key(objId, "tooltip+");
+        if (objId is null || !Utils.IsPresent(extras))
+        {
+            return tooltip;
+        }
+        var text = new StringBuilder(tooltip);
+        foreach (JSONNode entry in Entries(extras))
+        {
+            string? textKey = Str(entry.Get("text"));
+            string pre = Has(entry, "text2") ? T(Str(entry.Get("text2"))) + ": " : string.Empty;
+            string? eff = Str(entry.Get("eff"));
+            // A condition for winning that is already met is not worth a line.
+            if (eff is "Need_To_Win" or "Need_To_Win_for" && !Has(entry, "val") && !Has(entry, "showNum")
+                && Panels.IsEnabled(objId) == -1)
+            {
+                continue;
+            }
+
+            if (Has(entry, "textTribe"))
+            {
+                text.Append(T(Str(Key(Str(Key(objId, "tribe")), "text")))).Append(": ");
+            }
+            if (Has(entry, "isRelation"))
+            {
+                text.Append(T("Affinity")).Append(": ");
+            }
+            text.Append(ExtraLine(objId, entry, textKey, pre, eff));
+            if (Has(entry, "everyTurn"))
+            {
+                text.Append(T("Every_turn")).Append(' ');
+            }
+            if (Has(entry, "showPreDuration"))
+            {
+                text.Append(Format(T("During"), N(Key(objId, "preDuration"))));
+            }
+            if (Has(entry, "addVal"))
+            {
+                text.Append(' ').Append(T(Str(entry.Get("addVal"))));
+            }
+            text.Append(". ");
+        }
+        return text.ToString();
+    }
+
+    private static string ExtraLine(string objId, JSONNode entry, string? textKey, string pre, string? eff)
+    {
+        if (Has(entry, "val"))
+        {
+            string label = eff switch
+            {
+                "maxPerNum" => T("max") + ": ",
+                "incMod" => T("inc") + ": ",
+                "defence" => T("Defence") + ": ",
+                "attack" => T("Attack") + ": ",
+                "incModCost" => T("Cost") + " ",
+                "effectMod" => T("Effect") + ": ",
+                _ => string.Empty,
+            };
+            double value = entry.Get("val");
+            if (eff == "thisObjNum")
+            {
+                value = (double)Key(objId, "num") * value;
+            }
+            bool percent = eff is "incMod" or "incModCost" or "effectMod" || Has(entry, "percent");
+            return T(textKey) + ": " + pre + label + (percent ? NP(value * 100) + "% " : NP(value));
+        }
+        if (Has(entry, "showNum"))
+        {
+            double num = Key(objId, "num");
+            string head = textKey is null ? string.Empty : T(textKey) + ": ";
+            return head + (Has(entry, "percent") ? NP(num * 100) + "% " : NP(num));
+        }
+        switch (eff)
+        {
+            case "Unlock":
+                return Format(T("Unlock some"), T(textKey), "True");
+            case "Need_To_Win":
+                return T("Need_To_Win") + ": " + T(textKey);
+            case "Need_To_Win_for":
+            {
+                var tribes = new List<string>();
+                foreach ((string key, JSONNode value) in Key(objId, "tribesToUnock") ?? new JSONObject())
+                {
+                    // The list is kept as an object of names or as an array of them.
+                    tribes.Add(T(value is JSONString ? value.Value : key));
+                }
+                return T("Need_To_Win_for") + " " + string.Join(", ", tribes);
+            }
+            case "Req":
+                return T("Requirement") + ": " + T(textKey) + (Has(entry, "reqVal") ? " " + Str(entry.Get("reqVal")) : string.Empty);
+            case "Delete":
+                return T("Delete") + ": " + T(textKey);
+            default:
+                return T(textKey);
+        }
+    }
+
+    /// <summary>The forecast of a battle or raid: both strengths, what would be taken, and who would win.</summary>
+    public static string ShowBattleTooltip(string? attackerId, string? defednerId, string? predId, string? playerId)
+    {
+        JSONObject data = Utils.CalcBattleData(attackerId, defednerId, predId, -1, -1);
+        var text = new StringBuilder();
+        text.Append(T("Attack")).Append(": ").Append(N(data.Get("attack"))).Append(". ")
+            .Append(T("Defence")).Append(": ").Append(N(data.Get("defence"))).Append(". ")
+            .Append(T("Target")).Append(' ');
+
+        JSONObject raid = Utils.CalcRaid(data, predId, defednerId, attackerId);
+        double r = raid.Get("resToRaidNum");
+        string? attackerOwner = attackerId is null ? null : Utils.GetPlayer(attackerId);
+        string? human = Manager.player;
+        if (Str(Key(predId, "raidRes")) is { } raidRes)
+        {
+            text.Append(T(raidRes)).Append(" +").Append(N(r));
+            // People taken home also need room to live.
+            if (playerId is not null && playerId == human && raidRes == "People")
+            {
+                text.Append(", ").Append(T("max")).Append(' ').Append(NP(r));
+            }
+            text.Append(". ");
+        }
+        else if (Has(predId, "raidRate") || Has(predId, "raidRateSpec"))
+        {
+            string? parent = predId is null ? null : Utils.GetMother(predId);
+            text.Append(T(Str(Key(parent, "text")))).Append(attackerOwner == playerId ? " +" : " -").Append(N(r));
+            string? raided = Str(raid.Get("resToRaidId"));
+            if (attackerOwner is not null && attackerOwner == human && raided is not null && Utils.GetName(raided) == "People")
+            {
+                text.Append(", ").Append(T("max")).Append(' ').Append(NP(r));
+            }
+            text.Append(". ");
+        }
+
+        text.Append(T("Forecast")).Append(": ");
+        bool attWon = raid.Get("attWon");
+        bool ours = attackerOwner == playerId;
+        if (attWon == ours)
+        {
+            text.Append(T("Won")).Append(". ");
+        }
+        else
+        {
+            text.Append(Utils.htmlRedColor).Append(T("Lost")).Append(Utils.htmlCloseColor).Append(". ");
+        }
+        return text.ToString();
+    }
+
+    private static string T(string? key) => Utils.GetText(key, true);
+
+    // A content word without its "tooltip" text simply has no sentence; it is not a missing translation.
+    private static string Pattern(string? key, params object?[] args) => key is null ? string.Empty : Format(T(key), args);
+
+    private static string N(double num) => Utils.GetNumber(num);
+
+    private static string NP(double num) => Utils.GetNumberPlus(num);
+
+    private static string Format(string pattern, params object?[] args)
+    {
+        try
+        {
+            return string.Format(CultureInfo.InvariantCulture, pattern, args);
+        }
+        catch (FormatException)
+        {
+            // A translation with a stray brace still says something rather than breaking the redraw.
+            return pattern;
+        }
+    }
+
+    private static JSONNode? Key(string? objId, string key) => objId is null ? null : Utils.StatAny(objId, key);
+
+    private static bool Has(string? objId, string key) => Utils.IsPresent(Key(objId, key));
+
+    private static bool Has(JSONNode entry, string key) => Utils.IsPresent(entry.Get(key));
+
+    private static string? Str(JSONNode? node) => Utils.IsPresent(node) ? node!.Value : null;
+
+    private static string? DefText(string? name) => name is null ? null : Str(Manager.baseData.Get(name)?.Get("text"));
+
+    private static string? First(List<string> ids) => ids.Count > 0 ? ids[0] : null;
+
+    private static string? FirstValue(JSONNode? node)
+    {
+        if (node is JSONObject or JSONArray)
+        {
+            foreach (JSONNode child in node.Children)
+            {
+                return Str(child);
+            }
+        }
+        return null;
+    }
+
+    private static IEnumerable<JSONNode> Entries(JSONNode? list) =>
+        list is JSONObject or JSONArray ? list.Children : [];
+}

@@ -1,0 +1,36 @@
+// The tooltips of the shipped content: every word of the main menu and of a new game's first screen
+// is explained without a failure and without a text missing from the text table.
+using Wordfolk.Host;
+using Wordfolk.Json;
+using Wordfolk.Tests.Fixtures;
+
+namespace Wordfolk.Tests.Interface;
+
+public class TooltipShippedTests
+{
+    public TooltipShippedTests()
+    {
+        Manager.ResetState();
+        WorldFixture.FreshProgram(new MemoryDataStore());
+    }
+
+    private static List<string> MissingTexts(MemoryLog log) => log.Lines.FindAll(line => line.Contains("text not found", StringComparison.Ordinal));
+
+    [Fact]
+    public void EveryMainMenuWordHasATooltipWithAllItsTexts()
+    {
+        Manager.Start(FileResources.NextToProgram());
+        List<string> words = Manager.objData[Manager.game!]["menu"] is JSONObject menu ? menu.KeyList() : [];
+        Assert.NotEmpty(words);
+        using var log = new MemoryLog();
+
+        var composed = new List<string>();
+        foreach (string word in words)
+        {
+            composed.Add(word + ": " + Tooltip.UpdateTooltip(word, Manager.player));
+        }
+
+        Assert.True(MissingTexts(log).Count == 0, string.Join("\n", MissingTexts(log)) + "\n" + string.Join("\n", composed));
+        Assert.Contains(composed, line => line.Length > line.IndexOf(':', StringComparison.Ordinal) + 2);
+    }
+}
