@@ -1,25 +1,239 @@
-// Frame-stepped animations of the interface.
+// Frame-stepped animations of the interface: the main menu's clouds, a panel's slide-in, the pause
+// after each redraw that the tutorial waits for, and the typewriter of the tooltip and tutorial.
+using System.Globalization;
+using System.Numerics;
+using System.Text;
 using Wordfolk.Host;
+using Wordfolk.Json;
 
 namespace Wordfolk;
 
 public static partial class Manager
 {
+    /// <summary>How long a panel slides in, and the pause after a redraw, in seconds.</summary>
+    public const double LayoutAnimSeconds = 0.3, TutorialWaitSeconds = 0.2;
+
+    /// <summary>Seconds per typed character; the languages written in full characters type slower.</summary>
+    public const double TypeDelay = 0.004, TypeDelayWideScript = 0.0165;
+
+    // Where a cloud that has drifted off the left edge comes back in.
+    private const float CloudReentryX = 1440;
+
+    // Each start of the clouds replaces the ones before: a game left for the main menu before a
+    // frame saw the background hidden would otherwise leave two sets drifting each cloud.
+    private static int cloudGeneration;
+
     /// <summary>Starts the four cloud animations of the main menu.</summary>
     public static void CloudAnim()
     {
-        // The animations fill this in.
+        int generation = ++cloudGeneration;
+        (UiElement Cloud, float Velocity)[] clouds = [(cloud1, 2.5f), (cloud2, 2f), (cloud3, 1.5f), (cloud4, 1f)];
+        foreach ((UiElement cloud, float velocity) in clouds)
+        {
+            if (cloud is not null)
+            {
+                Routines.Start(CloudAnimIE(cloud, velocity, generation));
+            }
+        }
+    }
+
+    /// <summary>One cloud, drifting left by <paramref name="velocity"/> units a frame while the main-menu background shows.</summary>
+    public static IEnumerable<object?> CloudAnimIE(UiElement cloud, float velocity) => CloudAnimIE(cloud, velocity, cloudGeneration);
+
+    private static IEnumerable<object?> CloudAnimIE(UiElement cloud, float velocity, int generation)
+    {
+        // Speeds are per frame, as the clouds have always drifted, whatever the frame rate.
+        while (generation == cloudGeneration && mainBackground is not null && mainBackground.ActiveInHierarchy && !cloud.Destroyed)
+        {
+            Vector2 position = cloud.Position;
+            cloud.Position = new Vector2(position.X - velocity, position.Y);
+            if (cloud.Position.X + cloud.Size.X < 0)
+            {
+                cloud.Position = new Vector2(CloudReentryX, position.Y);
+            }
+            yield return null;
+        }
     }
 
     /// <summary>Sizes a panel's grid cells for its buttons and starts its slide-in.</summary>
     public static void LayoutAnimStart(UiElement cont, List<Interface.GameButton> btnList)
     {
-        // The animations fill this in.
+        ArgumentNullException.ThrowIfNull(cont);
+        ArgumentNullException.ThrowIfNull(btnList);
+        if (cont.Grid is not { } grid)
+        {
+            return;
+        }
+        int largestIcon = 1;
+        foreach (Interface.GameButton button in btnList)
+        {
+            string? id = button.ObjId ?? button.id;
+            if (id is not null && Utils.StatAny(id, "iconSize") is { } iconSize && iconSize.IsNumber)
+            {
+                largestIcon = Math.Max(largestIcon, iconSize.AsInt);
+            }
+        }
+        float height = largestIcon >= 3 ? 284 : largestIcon == 2 ? 244 : 180;
+        grid.CellSize = new Vector2(180, height);
+        Routines.Start(LayoutAnim(grid, cont));
+    }
+
+    /// <summary>The slide-in: the cells close up from wide gaps to their usual places, easing in and out.</summary>
+    public static IEnumerable<object?> LayoutAnim(UiGrid layout, UiElement cont)
+    {
+        ArgumentNullException.ThrowIfNull(layout);
+        _ = cont;
+        double a = Math.Truncate(screenAddHalf);
+        const double startSpacing = 200, endSpacing = 20;
+        double startMargin = a + 200, endMargin = a + 34;
+        double elapsed = 0;
+        while (elapsed < LayoutAnimSeconds)
+        {
+            double u = elapsed / LayoutAnimSeconds;
+            double ease = u * u * (3 - 2 * u);
+            layout.Spacing = new Vector2((float)(startSpacing + (endSpacing - startSpacing) * ease), layout.Spacing.Y);
+            layout.PaddingLeft = (float)Math.Truncate(startMargin + (endMargin - startMargin) * ease);
+            yield return null;
+            elapsed += Routines.DeltaTime;
+        }
+        layout.Spacing = new Vector2((float)endSpacing, layout.Spacing.Y);
+        layout.PaddingLeft = (float)endMargin;
     }
 
     /// <summary>Starts the short pause after a redraw that the tutorial waits for.</summary>
     public static void TutorialWait()
     {
-        // The animations fill this in.
+        isAnim = true;
+        Routines.Start(TutorialWaitAnim());
+    }
+
+    /// <summary>The pause, then the two stages that move on by time alone, then the tutorial's look at the new state.</summary>
+    public static IEnumerable<object?> TutorialWaitAnim()
+    {
+        double elapsed = 0;
+        while (elapsed < TutorialWaitSeconds)
+        {
+            yield return null;
+            elapsed += Routines.DeltaTime;
+        }
+        isAnim = false;
+        if (tutorial is { } tutorialId && objData.Get(tutorialId) is JSONObject tutorialWord)
+        {
+            JSONNode? stage = Utils.StatAny(tutorialId, "stage");
+            if (stage is not null && stage.IsNumber)
+            {
+                if (stage == 10.1)
+                {
+                    tutorialWord["stage"] = 10.15;
+                }
+                else if (stage == 10.995 && turn is { } turnId && Utils.StatAny(turnId, "num") is { } turnNum
+                    && turnNum.IsNumber && turnNum == 9)
+                {
+                    tutorialWord["stage"] = 11.1;
+                }
+            }
+        }
+        Tutorial.CheckTutorial();
+    }
+
+    /// <summary>
+    /// Types a text into a label: the tooltip when <paramref name="textPanel"/> is null (the tutorial
+    /// bubble is then hidden), else that panel in the shown bubble. A text asked for while another
+    /// is being typed is dropped. <paramref name="addText"/> follows in <paramref name="addTextColor"/>;
+    /// a <paramref name="nextStep"/> above -1 becomes the tutorial's stage once all is typed.
+    /// </summary>
+    public static void TypeText(string? text, double nextStep, string? addText, string? addTextColor, UiElement? textPanel)
+    {
+        if (textPanel is null)
+        {
+            tutWindow?.Hide();
+        }
+        else
+        {
+            tutWindow?.Show();
+        }
+        if (isTyping)
+        {
+            return;
+        }
+        Routines.Start(TypeTextAnim(text, nextStep, addText, addTextColor, textPanel));
+    }
+
+    /// <summary>The typing, one character (one visible letter, surrogate pairs kept whole) per delay.</summary>
+    public static IEnumerable<object?> TypeTextAnim(string? text, double nextStep, string? addText, string? addTextColor, UiElement? textPanel)
+    {
+        isTyping = true;
+        UiText? label = TextPartOf(textPanel ?? toolTipText);
+        string? chosenLanguage = language is null ? null : Utils.StatAny(language, "Select_obj")?.Value;
+        double delay = chosenLanguage is "zh-CN" or "ja-JP" ? TypeDelayWideScript : TypeDelay;
+        yield return new WaitSeconds(delay);
+
+        if (label is not null)
+        {
+            label.Content = "";
+        }
+        foreach (string letter in Letters(text))
+        {
+            if (label is not null)
+            {
+                label.Content += letter;
+            }
+            yield return new WaitSeconds(delay);
+        }
+
+        if (addText is not null)
+        {
+            if (addTextColor is not null && label is not null)
+            {
+                label.Content += addTextColor;
+            }
+            var typed = new StringBuilder(label?.Content ?? "");
+            foreach (string letter in Letters(addText))
+            {
+                typed.Append(letter);
+                if (label is not null)
+                {
+                    // The colour is closed after every letter so each frame shows well-formed rich text.
+                    label.Content = typed + Utils.htmlCloseColor;
+                }
+                yield return new WaitSeconds(delay);
+            }
+        }
+
+        if (nextStep > -1 && tutorial is { } tutorialId && objData.Get(tutorialId) is JSONObject tutorialWord)
+        {
+            tutorialWord["stage"] = nextStep;
+        }
+        isTyping = false;
+    }
+
+    /// <summary>The label of an element: its own text part, else the first one below it.</summary>
+    private static UiText? TextPartOf(UiElement? element)
+    {
+        if (element is null)
+        {
+            return null;
+        }
+        foreach (UiElement e in UiTree.Walk(element))
+        {
+            if (e.Text is { } text)
+            {
+                return text;
+            }
+        }
+        return null;
+    }
+
+    private static IEnumerable<string> Letters(string? text)
+    {
+        if (string.IsNullOrEmpty(text))
+        {
+            yield break;
+        }
+        TextElementEnumerator letters = StringInfo.GetTextElementEnumerator(text);
+        while (letters.MoveNext())
+        {
+            yield return letters.GetTextElement();
+        }
     }
 }
