@@ -128,6 +128,10 @@ public static partial class Preds
                     {
                         AddAllNamed(list, preds, name);
                     }
+                    if (name is not null)
+                    {
+                        AddTileJobs(list, playerId, name);
+                    }
                     break;
                 }
 
@@ -373,6 +377,32 @@ public static partial class Preds
             }
         }
         return null;
+    }
+
+    /// <summary>
+    /// The player's jobs on the resources of its tiles: they hang under the resource, not under the
+    /// player, yet their yield is the player's as much as that of the jobs on the player itself.
+    /// </summary>
+    private static void AddTileJobs(List<string?> list, string? playerId, string name)
+    {
+        if (playerId is null || Entity(playerId)?.Get("tiles") is not JSONObject tiles)
+        {
+            return;
+        }
+        foreach ((string tile, JSONNode _) in tiles)
+        {
+            if (Entity(tile)?.Get("jobs") is not JSONObject jobs)
+            {
+                continue;
+            }
+            foreach ((string id, JSONNode _) in jobs)
+            {
+                if (HasName(id, name) && Str(Entity(id)?.Get("player")) == playerId && !list.Contains(id))
+                {
+                    list.Add(id);
+                }
+            }
+        }
     }
 
     private static void AddAllNamed(List<string?> list, JSONObject children, string name)

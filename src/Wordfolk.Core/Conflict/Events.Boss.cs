@@ -17,6 +17,14 @@ public static partial class Events
         string? boss = AddEvent("Final_battle_trial", human);
         Manager.bossEvent = boss;
 
+        // Each map sets its own warning time: later maps give longer games; without the key the
+        // event's own duration stands.
+        JSONNode? mapDuration = Manager.mapLocId is { } loc ? Utils.StatAny(loc, "bossDuration") : null;
+        if (boss is not null && Utils.IsPresent(mapDuration) && mapDuration!.IsNumber && Manager.objData.Get(boss) is JSONObject timed)
+        {
+            timed["duration"] = (int)mapDuration.AsDouble;
+        }
+
         string? people = Utils.GetStat("People", human);
         Stats.CheckPreds(people, nature);
 

@@ -140,19 +140,27 @@ public sealed class Autoplay
     }
 
 
-    // The five jobs on the capital, in the order the slider settles them: jobs that give people back first.
-    private static readonly string[] Jobs = ["Grow", "Product_food", "Product_prod", "Product_culture", "Train"];
+    // Where each stat's workers earn: the worker actions' producing links name these stats.
+    private static readonly string[] WorkStats = ["People", "Food", "Production", "Culture", "Army"];
 
-    // What a free place is given first: room for people and food before the buildings that pay later.
-    private static readonly string[] BuildOrder = ["Shelter", "Granary", "Workshop", "Totem", "Palisade"];
+    // Technologies in the order worth learning: food first, then arms, tools and songs.
+    private static readonly string[] TechOrder =
+        ["Digging_stick_Rabbit", "Digging_stick", "Spears", "Stone_tools", "Cave_songs", "Slings", "Fire_pit", "Bone_needles", "Star_lore"];
 
     // The relations worth beginning with a tribe: the ones that give without making enemies.
     private static readonly string[] GoodRelations = ["Trade_stat", "Knowledge_exchange_stat", "Alliance_stat"];
 
+    // Battles worth fighting when the forecast says they are won, best first.
+    private static readonly string[] AttackOrder = ["Eradication", "Hunting", "Captivity", "Robbery", "Torture", "Raid", "Weakening", "Annexation"];
+
+    /// <summary>A worker action of the human, what one worker of it yields, and how many it can take.</summary>
+    private sealed record Job(string Id, string Stat, double Yield, double Cap);
+
     /// <summary>
-    /// One turn of the greedy player: workers set on the slider so the food lasts, then at most one
-    /// of each one-click word worth taking (the palace, a technology, a building, a new land, a
-    /// relation, a battle that the forecast says is won).
+    /// One turn of the greedy player: workers set on the slider so the food lasts and the army is
+    /// ready for the final battle, then the one-click words worth taking: the palace, the offers of
+    /// the events, a technology, a building, findings, new land, relations and the battles that the
+    /// forecast says are won.
     /// </summary>
     private void PlayGreedy()
     {
@@ -161,68 +169,192 @@ public sealed class Autoplay
             return;
         }
         SetWorkers(human);
-        string[] wanted = ["BuildPalace", "Learn", "Build", "Explore", "Colonization", "Begin", "Attack"];
-        foreach (string kind in wanted)
+        foreach (Func<string, string?> choose in new Func<string, string?>[]
+                 {
+                     ChoosePalace, ChooseOffer, ChooseTech, ChooseBuilding, ChooseSurvey, ChooseAttack, ChooseExplore,
+                     ChooseColony, ChooseRelation, ChooseGift,
+                 })
         {
             if (IsEndGame())
             {
                 return;
             }
-            if (ChooseOneClick(human, kind) is { } word)
+            if (choose(human) is { } word)
             {
                 Click(word);
             }
         }
+        // Offers not worth taking are refused, so the events panel keeps only what matters.
+        while (!IsEndGame() && ChooseRefusal(human) is { } refusal)
+        {
+            int before = Clicks;
+            Click(refusal);
+            if (Manager.objData.Get(refusal) is not null || Clicks == before)
+            {
+                break;
+            }
+        }
+    }
+
+    private static double Num(string? id) => id is null ? 0 : (double)Utils.StatAny(id, "num");
+
+    private static double Max(string? id) => id is null ? 0 : (double)Utils.StatAny(id, "max");
+
+    private static double StatNum(string human, string name) => Num(Utils.GetStat(name, human));
+
+    private static int TurnsLeft() =>
+        Manager.bossEvent is { } boss && Manager.objData.Get(boss) is not null ? (int)Utils.StatAny(boss, "duration") : 0;
+
+    /// <summary>The cannibals' camp, while it stands.</summary>
+    private static string? Cannibals() =>
+        Manager.nature is { } nature ? Utils.GetIdByName("Cannibals", Manager.objData.Get(nature)?.Get("has")) : null;
+
+    /// <summary>The army's defence per head, as the final battle will count it.</summary>
+    private static double Defence(string human) =>
+        Utils.GetStat("Army", human) is { } army ? Math.Max(0.1, (double)Utils.StatAny(army, "defence")) : 1;
+
+    /// <summary>The army the final battle needs, with a margin, given the cannibals' growth until it comes.</summary>
+    private static double ArmyNeeded(string human)
+    {
+        if (Cannibals() is not { } camp || TurnsLeft() <= 0)
+        {
+            return 0;
+        }
+        double attRation = Manager.baseData.Get("Final_attack")?.Get("attRation") is { IsNumber: true } r ? r.AsDouble : 1;
+        double grown = Math.Min(Max(camp) > 0 ? Max(camp) : double.MaxValue, Num(camp) + (double)Utils.StatAny(camp, "inc") * TurnsLeft());
+        double attack = Math.Floor(attRation * grown) * (double)Utils.StatAny(camp, "attack");
+        return attack * 1.15 / Defence(human) + 1;
     }
 
     /// <summary>
-    /// Gatherers enough to eat, one carer while there is room and food to spare, the rest crafting,
-    /// telling and training. Each job is set as a player does: its word is selected, the slider
-    /// moved, the word deselected.
+    /// Gatherers enough to eat (the best-yielding food jobs first), a carer while there is room and
+    /// food, trainers enough to reach the army the final battle needs, and the rest crafting and
+    /// telling. Each job is set as a player does: its word is selected, the slider moved, the word
+    /// deselected.
     /// </summary>
     private void SetWorkers(string human)
     {
-        double people = Math.Floor(Utils.GetStatNum("People", human));
-        double food = Utils.GetStatNum("Food", human);
-        string? peopleStat = Utils.GetStat("People", human);
-        double room = peopleStat is null ? 0 : (double)Utils.StatAny(peopleStat, "max");
-        var jobIds = new Dictionary<string, string>(StringComparer.Ordinal);
-        foreach (string name in Jobs)
-        {
-            if (OwnPred(human, name) is { } id)
-            {
-                jobIds[name] = id;
-            }
-        }
-        if (!jobIds.ContainsKey("Product_food"))
+        List<Job> jobs = HumanJobs(human);
+        if (!jobs.Any(j => j.Stat == "Food"))
         {
             return;
         }
+        string? peopleStat = Utils.GetStat("People", human);
+        double people = Math.Floor(Num(peopleStat) + 1e-6);
+        double room = Max(peopleStat);
+        string? foodStat = Utils.GetStat("Food", human);
+        double food = Num(foodStat);
+        double foodRoom = Math.Max(1, Max(foodStat));
+        var targets = jobs.ToDictionary(j => j.Id, _ => 0.0, StringComparer.Ordinal);
+        double left = people;
 
-        // A plain gatherer feeds one and a half; a full store lets one of them do something else.
-        double gatherers = Math.Ceiling(people / 1.5);
-        if (food > 3 * people + 10 && gatherers > 1)
+        double Assign(string stat, double needed, double most)
         {
-            gatherers--;
+            double got = 0;
+            foreach (Job job in jobs.Where(j => j.Stat == stat && j.Yield > 0).OrderByDescending(j => j.Yield))
+            {
+                while (got < needed - 1e-9 && left >= 1 && most >= 1 && targets[job.Id] < job.Cap)
+                {
+                    targets[job.Id]++;
+                    left--;
+                    most--;
+                    got += job.Yield;
+                }
+            }
+            return got;
         }
-        gatherers = Math.Min(gatherers, people);
-        double left = people - gatherers;
-        var targets = new Dictionary<string, double>(StringComparer.Ordinal) { ["Product_food"] = gatherers };
-        double carers = left > 0 && people < room && food > 2 * people ? 1 : 0;
-        targets["Grow"] = carers;
-        left -= carers;
-        double tellers = left >= 3 ? 1 : 0;
-        double trainers = left >= 4 ? 1 : 0;
-        targets["Product_culture"] = tellers;
-        targets["Train"] = trainers;
-        targets["Product_prod"] = Math.Max(0, left - tellers - trainers);
+
+        // Everyone eats one food a turn; a low store is refilled, a full one may run down a little.
+        double eat = people;
+        double wanted = food < 2 * people + 4 ? eat + 2 : food > 0.85 * foodRoom ? eat - (food - 0.6 * foodRoom) / 4 : eat + 0.5;
+        Assign("Food", Math.Max(0, wanted), double.MaxValue);
+
+        if (left >= 2 && people + 0.5 < room && food > people + 6)
+        {
+            Assign("People", 0.01, room - people >= 5 && left >= 6 ? 2 : 1);
+        }
+
+        int turnsLeft = TurnsLeft();
+        double army = StatNum(human, "Army");
+        double armyGap = ArmyNeeded(human) - army;
+        double perTrainer = jobs.Where(j => j.Stat == "Army").Select(j => j.Yield).DefaultIfEmpty(0).Max();
+        // The first turns build the economy; raids come later and the final battle last.
+        if (left >= 1 && perTrainer > 0 && armyGap > 0 && TurnNum() >= 5)
+        {
+            // Trainers spread over the turns left, with a head start kept for raids on the way.
+            double trainers = Math.Ceiling(armyGap / (perTrainer * Math.Max(1, turnsLeft - 4)));
+            trainers = Math.Max(trainers, people >= 8 ? 1 : 0);
+            Assign("Army", trainers * perTrainer - 1e-6, Math.Min(trainers, Math.Ceiling(left * 0.6)));
+        }
+
+        // The rest: culture while technologies remain and the palace needs it, production otherwise.
+        double tellers = Math.Round(left * 0.4);
+        Assign("Culture", double.MaxValue, tellers);
+        Assign("Production", double.MaxValue, double.MaxValue);
+        Assign("Culture", double.MaxValue, double.MaxValue);
 
         // Fewer first, so the people they give back are free for the jobs that take more.
-        var order = jobIds.Keys.Where(n => targets.ContainsKey(n)).ToList();
-        foreach (string name in order.Where(n => targets[n] < JobNum(jobIds[n])).Concat(order.Where(n => targets[n] > JobNum(jobIds[n]))))
+        foreach (Job job in jobs.Where(j => targets[j.Id] < JobNum(j.Id)).Concat(jobs.Where(j => targets[j.Id] > JobNum(j.Id))))
         {
-            MoveSlider(jobIds[name], targets[name]);
+            MoveSlider(job.Id, targets[job.Id]);
         }
+    }
+
+    /// <summary>The human's worker actions that can be given people now, with their yields.</summary>
+    private static List<Job> HumanJobs(string human)
+    {
+        var jobs = new List<Job>();
+        foreach (string id in Manager.objData.KeyList())
+        {
+            if (!Utils.IsPred(id) || Utils.GetPlayer(id) != human || !Utils.IsPresent(Utils.StatAny(id, "workers"))
+                || Utils.GetMother(id) is not { } mother || Manager.objData.Get(mother) is null)
+            {
+                continue;
+            }
+            if (Panels.IsAvailPred(id, human) > 0 || Panels.IsEnabled(id) > 0)
+            {
+                continue;
+            }
+            if (Utils.StatAny(id, "effTo") is not JSONObject links)
+            {
+                continue;
+            }
+            string? stat = null;
+            double yield = 0;
+            bool usesStock = false;
+            foreach ((string _, JSONNode link) in links)
+            {
+                string? target = link.Get("select")?.Get("subjStat") is { IsNullLike: false } s ? s.Value : null;
+                JSONNode? effect = link.Get("effect");
+                if (link.Get("select")?.Get("mother") is { IsNullLike: false })
+                {
+                    usesStock = true;
+                    continue;
+                }
+                if (target is null || Array.IndexOf(WorkStats, target) < 0 || effect is null)
+                {
+                    continue;
+                }
+                double per = effect.Get("incsPerNum") is { IsNumber: true } p ? p.AsDouble : 0;
+                double mod = effect.Get("mod") is { IsNumber: true } m ? m.AsDouble : 1;
+                stat = target;
+                yield = per * mod;
+            }
+            if (stat is null)
+            {
+                continue;
+            }
+            double cap = Math.Max(0, (double)Utils.StatAny(id, "max"));
+            if (usesStock)
+            {
+                // A resource feeds as many workers as it holds; more than it regrows runs it dry.
+                double stock = Num(mother);
+                double regrow = Math.Max(1, Math.Round((double)Utils.StatAny(mother, "inc")) + 1);
+                cap = Math.Min(cap, Math.Floor(Math.Min(stock, regrow)));
+            }
+            jobs.Add(new Job(id, stat, yield, cap));
+        }
+        return jobs;
     }
 
     private static double JobNum(string predId) => Utils.StatAny(predId, "num");
@@ -243,71 +375,178 @@ public sealed class Autoplay
         Click(predId);
     }
 
-    /// <summary>The human's word of that kind worth clicking now, or null.</summary>
-    private static string? ChooseOneClick(string human, string kind)
+    /// <summary>Every usable one-click word of the human with that definition name.</summary>
+    private static IEnumerable<string> Usable(string human, params string[] names)
     {
-        string? best = null;
-        int bestRank = int.MaxValue;
         foreach (string id in Manager.objData.KeyList())
         {
-            if (!IsUsableOneClick(id, human))
+            if (Array.IndexOf(names, Utils.GetName(id)) >= 0 && IsUsableOneClick(id, human))
             {
-                continue;
-            }
-            string? name = Utils.GetName(id);
-            string? mother = Utils.GetMother(id);
-            string? motherName = mother is null ? null : Utils.GetName(mother);
-            int rank;
-            switch (kind)
-            {
-                case "Attack":
-                    if (!Utils.IsPresent(Utils.StatAny(id, "attackPred")) || !IsWonBattle(human, id, mother))
-                    {
-                        continue;
-                    }
-                    rank = 0;
-                    break;
-                case "Build":
-                    if (name != "Build")
-                    {
-                        continue;
-                    }
-                    rank = motherName is null ? -1 : Array.IndexOf(BuildOrder, motherName);
-                    if (rank < 0)
-                    {
-                        continue;
-                    }
-                    break;
-                case "Begin":
-                    if (name != "Begin" || motherName is null || Array.IndexOf(GoodRelations, motherName) < 0)
-                    {
-                        continue;
-                    }
-                    rank = Array.IndexOf(GoodRelations, motherName);
-                    break;
-                case "Colonization":
-                    // A new land costs a person: only a tribe that can spare one settles.
-                    if (name != kind || Utils.GetStatNum("People", human) < 6)
-                    {
-                        continue;
-                    }
-                    rank = 0;
-                    break;
-                default:
-                    if (name != kind)
-                    {
-                        continue;
-                    }
-                    rank = 0;
-                    break;
-            }
-            if (rank < bestRank)
-            {
-                best = id;
-                bestRank = rank;
+                yield return id;
             }
         }
-        return best;
+    }
+
+    private static string? MotherName(string id) => Utils.GetMother(id) is { } mother ? Utils.GetName(mother) : null;
+
+    private static string? ChoosePalace(string human) => Usable(human, "BuildPalace").FirstOrDefault();
+
+    /// <summary>The price of a one-click word in one stat (a positive number), 0 when it asks none.</summary>
+    private static double Price(string predId, string stat)
+    {
+        if (Utils.StatAny(predId, "actions") is not JSONObject actions)
+        {
+            return 0;
+        }
+        double price = 0;
+        foreach ((string _, JSONNode entry) in actions)
+        {
+            if (entry.Get("cost") is { IsNullLike: false } && entry.Get("select")?.Get("subjStat") is { IsNullLike: false } s
+                && s.Value == stat)
+            {
+                price -= Preds.GetCost(predId, Utils.GetStat(stat, Manager.player), entry);
+            }
+        }
+        return price;
+    }
+
+    /// <summary>Whether paying the word leaves enough food to eat, enough army to stand and the reserves asked for.</summary>
+    private static bool Affordable(string human, string predId, double keepProduction = 0, double keepCulture = 0)
+    {
+        double people = StatNum(human, "People");
+        bool Keeps(string stat, double reserve)
+        {
+            double price = Price(predId, stat);
+            return price <= 0 || StatNum(human, stat) - price >= reserve;
+        }
+        return Keeps("Food", 2 * people + 4)
+            && Keeps("Army", Math.Min(ArmyNeeded(human) * 0.5, 6))
+            && Keeps("Production", keepProduction)
+            && Keeps("Culture", keepCulture)
+            && Keeps("People", 4);
+    }
+
+    /// <summary>An event's offer worth taking.</summary>
+    private static string? ChooseOffer(string human) =>
+        Usable(human, "Accept").FirstOrDefault(id => Affordable(human, id) && IsHumanEvent(human, Utils.GetMother(id)));
+
+    private static string? ChooseRefusal(string human) =>
+        Usable(human, "Refuse").FirstOrDefault(id => IsHumanEvent(human, Utils.GetMother(id)));
+
+    private static bool IsHumanEvent(string human, string? eventId) =>
+        eventId is not null && Utils.GetType(eventId) == "Event" && Utils.GetPlayer(eventId) == human;
+
+    private static string? ChooseTech(string human) =>
+        Usable(human, "Learn").Where(id => Affordable(human, id))
+            .OrderBy(id => Array.IndexOf(TechOrder, MotherName(id)) is var i && i >= 0 ? i : TechOrder.Length)
+            .FirstOrDefault();
+
+    /// <summary>The building the camp needs most: room, stores, then what the palace and the army need.</summary>
+    private static string? ChooseBuilding(string human)
+    {
+        var builds = Usable(human, "Build").Where(id => Affordable(human, id)).ToList();
+        if (builds.Count == 0)
+        {
+            return null;
+        }
+        string? capital = Utils.StatAny(human, "mainTile") is { IsNullLike: false } t ? t.Value : null;
+        double Count(string name) => capital is null ? 0 : Num(Utils.GetIdByName(name, Manager.objData.Get(capital)?.Get("objects")));
+        double freePlaces = Count("Free_place");
+        // The last free place waits for the palace.
+        if (freePlaces < 2)
+        {
+            return null;
+        }
+        string? peopleStat = Utils.GetStat("People", human);
+        string? foodStat = Utils.GetStat("Food", human);
+        var wish = new List<string>();
+        if (Max(peopleStat) - Num(peopleStat) < 3)
+        {
+            wish.Add("Shelter");
+        }
+        if (Count("Workshop") < 1)
+        {
+            wish.Add("Workshop");
+        }
+        if (Count("Totem") < 1)
+        {
+            wish.Add("Totem");
+        }
+        if (Num(foodStat) > 0.8 * Max(foodStat) && Count("Granary") < 1)
+        {
+            wish.Add("Granary");
+        }
+        if (Count("Workshop") < 2)
+        {
+            wish.Add("Workshop");
+        }
+        if (Count("Totem") < 2)
+        {
+            wish.Add("Totem");
+        }
+        if (Count("Palisade") < 1)
+        {
+            wish.Add("Palisade");
+        }
+        foreach (string name in wish)
+        {
+            if (builds.FirstOrDefault(id => MotherName(id) == name) is { } build)
+            {
+                return build;
+            }
+        }
+        return null;
+    }
+
+    private static string? ChooseSurvey(string human) =>
+        Usable(human, "Survey").FirstOrDefault(id => Affordable(human, id, keepProduction: 10));
+
+    private static string? ChooseExplore(string human)
+    {
+        // A few neighbours are worth seeing: tribes to meet and land to settle.
+        if (StatNum(human, "Production") < 25)
+        {
+            return null;
+        }
+        return Usable(human, "Explore").FirstOrDefault(id => Affordable(human, id, keepProduction: 18));
+    }
+
+    private static string? ChooseColony(string human)
+    {
+        // A new land costs a person: only a tribe that can spare one settles.
+        if (StatNum(human, "People") < 8 || StatNum(human, "Lands") >= 4)
+        {
+            return null;
+        }
+        return Usable(human, "Colonization").FirstOrDefault(id => Affordable(human, id, keepProduction: 10));
+    }
+
+    private static string? ChooseRelation(string human) =>
+        Usable(human, "Begin")
+            .Where(id => Array.IndexOf(GoodRelations, MotherName(id)) >= 0 && Affordable(human, id, keepProduction: 15, keepCulture: 15))
+            .OrderBy(id => Array.IndexOf(GoodRelations, MotherName(id)))
+            .FirstOrDefault();
+
+    /// <summary>A gift to a tribe that is turning hostile, while food is plentiful.</summary>
+    private static string? ChooseGift(string human) =>
+        Usable(human, "Gift").FirstOrDefault(id =>
+            Utils.GetMother(id) is { } affinity && Num(affinity) < 5 && StatNum(human, "Food") > 4 * StatNum(human, "People") + 10);
+
+    /// <summary>A battle the forecast says is won, losing less than half of the army.</summary>
+    private static string? ChooseAttack(string human)
+    {
+        // An army too small for the final battle fights only when it cannot lose much.
+        foreach (string name in AttackOrder)
+        {
+            foreach (string id in Usable(human, name))
+            {
+                if (IsWonBattle(human, id, Utils.GetMother(id)) && Affordable(human, id))
+                {
+                    return id;
+                }
+            }
+        }
+        return null;
     }
 
     private static bool IsUsableOneClick(string id, string human)
@@ -329,7 +568,10 @@ public sealed class Autoplay
         return Panels.IsEnabled(id) == -1 && Panels.IsAvailPred(id, human) == -1;
     }
 
-    /// <summary>Whether the forecast says the human's army wins against the action's mother, losing less than half of itself.</summary>
+    /// <summary>
+    /// Whether the forecast says the human's army wins against the action's mother, losing little:
+    /// less than half of those who fight, and never so many that the final battle is put at risk.
+    /// </summary>
     private static bool IsWonBattle(string human, string predId, string? mother)
     {
         string? army = Utils.GetStat("Army", human);
@@ -340,21 +582,10 @@ public sealed class Autoplay
         JSONObject forecast = Utils.ForecastBattle(army, mother, predId);
         bool won = forecast.Get("attWon") is { } w && !w.IsNullLike && w.AsBool;
         double lost = forecast.Get("attakersLost") is { } l && l.IsNumber ? l.AsDouble : 0;
-        return won && lost * 2 < (double)Utils.StatAny(army, "num");
-    }
-
-    /// <summary>The human's own action of that name (one of the jobs on the capital).</summary>
-    private static string? OwnPred(string human, string name)
-    {
-        foreach (string id in Manager.objData.KeyList())
-        {
-            if (Utils.GetName(id) == name && Utils.IsPred(id) && Utils.GetPlayer(id) == human
-                && Utils.GetMother(id) is { } mother && Utils.GetType(mother) != "Tile" && Utils.GetName(mother) is not null)
-            {
-                return id;
-            }
-        }
-        return null;
+        double fighting = forecast.Get("attackerNum") is { } f && f.IsNumber ? f.AsDouble : 0;
+        double armyNum = Num(army);
+        bool finalSafe = Utils.GetName(mother) == "Cannibals" || armyNum - lost >= Math.Min(ArmyNeeded(human), armyNum) * 0.8;
+        return won && fighting >= 1 && lost * 2 < fighting && finalSafe;
     }
 
     /// <summary>
