@@ -1,11 +1,42 @@
 // A word button on screen: the layered picture of one entity in a panel (back plate, icon or label,
 // number, selection frame, tutorial mark) and its selected, marked and hinted states.
+using System.Numerics;
 using Wordfolk.Host;
+using Wordfolk.Json;
 
 namespace Wordfolk.Interface;
 
 public sealed class GameButton
 {
+    /// <summary>The native sizes of the button pictures in reference units; the renderer and the layout rely on them.</summary>
+    public static class Pictures
+    {
+        public const float PlateWidth = 180;
+        public const float Plate1Height = 180, Plate2Height = 244, Plate3Height = 284;
+
+        /// <summary>The selection frame overhangs the plate by 4 units on every side, the tutorial mark by 12.</summary>
+        public const float SelectionMargin = 4, MarkMargin = 12;
+
+        public const float IconSize = 180;
+        public const float LabelBox = 170;
+        public const float NumberBoxHeight = 80;
+
+        /// <summary>The back plate of a button of that size (1, 2 or 3).</summary>
+        public static Vector2 Plate(int size) => size switch
+        {
+            2 => new Vector2(PlateWidth, Plate2Height),
+            3 => new Vector2(PlateWidth, Plate3Height),
+            _ => new Vector2(PlateWidth, Plate1Height),
+        };
+
+        public static Vector2 Selection(int size) => Plate(size) + new Vector2(2 * SelectionMargin);
+
+        public static Vector2 Mark(int size) => Plate(size) + new Vector2(2 * MarkMargin);
+    }
+
+    /// <summary>The share of brightness a disabled word keeps.</summary>
+    public const float DisabledBrightness = 0.7f;
+
     /// <summary>A button with no element, for code that only keeps lists of them.</summary>
     public GameButton()
     {
@@ -14,30 +45,303 @@ public sealed class GameButton
     /// <summary>Builds the button of word <paramref name="objId"/> under the panel container <paramref name="parent"/>.</summary>
     public GameButton(UiElement parent, string objId)
     {
+        ArgumentNullException.ThrowIfNull(objId);
+        size = 1;
         this.parent = parent;
         id = objId;
-        ObjId = objId;
-        btnObj = new UiElement(objId, parent, "gb");
+        btnObj = new UiElement(objId, parent, "gb") { Scale = 1 };
+        btnObjImage = new UiImage { Color = Rgba.Clear, RaycastTarget = true };
+        btnObj.Image = btnObjImage;
+
+        string? human = Manager.player;
+        JSONNode? iconSize = Utils.StatAny(objId, "iconSize");
+        if (Utils.IsPresent(iconSize))
+        {
+            // Only three plates are drawn; a size outside them would show no picture at all.
+            size = Math.Clamp((int)iconSize, 1, 3);
+        }
+        btnObj.Size = Pictures.Plate(size);
+        bool disabled = Panels.IsEnabled(objId) >= 0;
+
+        backupColor = Utils.GetColor(Utils.GetObjColor(objId), objId);
+        buttonBackImage = new UiImage { Picture = "Gui/btn" + Digit(size), Color = disabled ? Dim(backupColor) : backupColor, NativeSize = true };
+        imgBackObject = Part("back", Pictures.Plate(size), Vector2.Zero, buttonBackImage);
+
+        string? icon = IconOf(objId, human);
+        if (icon is not null)
+        {
+            buttonFrontImage = new UiImage { Picture = "Icons/" + icon, Color = disabled ? Dim(Rgba.White) : Rgba.White, NativeSize = true };
+            imgFrontObject = Part("front", new Vector2(Pictures.IconSize), Vector2.Zero, buttonFrontImage);
+        }
+        else if (Utils.IsPresent(Utils.StatAny(objId, "text")))
+        {
+            buttonText = new UiText
+            {
+                BestFit = true,
+                BestFitMax = 55,
+                FontSize = 55,
+                Align = TextAlign.Center,
+                Color = Utils.GetColor("black"),
+            };
+            Vector2 labelAt = size switch
+            {
+                2 => new Vector2(0, 32),
+                3 => new Vector2(0, 52),
+                _ => Vector2.Zero,
+            };
+            textObj = Part("text", new Vector2(Pictures.LabelBox), labelAt, null);
+            textObj.Text = buttonText;
+        }
+
+        if (size > 1)
+        {
+            buttonNumText = new UiText
+            {
+                FontSize = 55,
+                BestFit = true,
+                BestFitMax = 55,
+                Align = TextAlign.Center,
+                LineSpacing = 0.7f,
+            };
+            bool tall = size == 3;
+            buttonNumTextObject = Part(
+                "numText",
+                tall ? new Vector2(Pictures.LabelBox) : new Vector2(Pictures.LabelBox, Pictures.NumberBoxHeight),
+                tall ? new Vector2(0, -148) : new Vector2(0, -171),
+                null);
+            buttonNumTextObject.Text = buttonNumText;
+        }
+
+        if (Panels.IsSelected(objId) || (Manager.openedMenu is not null && objId == Manager.openedMenu))
+        {
+            sel = true;
+        }
+        if (human is not null && Utils.IsPresent(Utils.StatAny(objId, "mark", human, true)) && Utils.IsTutorial())
+        {
+            mark = true;
+        }
+        // A disabled word cannot be applied, so it is never offered as a target when drawn again.
+        if (human is not null && Utils.IsPresent(Utils.StatAny(objId, "hint", human, true)) && Panels.IsEnabled(objId) == -1)
+        {
+            hint = true;
+        }
     }
 
     /// <summary>The id of the entity the button shows.</summary>
-    public string? ObjId { get; set; }
+    public string? ObjId
+    {
+        get => id;
+        set => id = value;
+    }
 
     public UiElement? btnObj;
+    public UiImage? btnObjImage;
+    public UiElement? imgBackObject;
+    public UiImage? buttonBackImage;
+    public UiElement? imgFrontObject;
+    public UiImage? buttonFrontImage;
+    public UiElement? textObj;
+    public UiText? buttonText;
+    public UiElement? buttonNumTextObject;
+    public UiText? buttonNumText;
+    public UiElement? imgSelectObject;
+    public UiImage? selectImage;
+    public UiElement? imgMarkObject;
+    public UiImage? markImage;
+
+    /// <summary>The plate's colour as made, before any dimming; what a dropped hint goes back to.</summary>
+    public Rgba backupColor;
+
+    private bool _hint;
+    private bool _sel;
+
     public int size = 1;
     public string? id;
     public UiElement? parent;
 
-    public bool hint { get; set; }
+    /// <summary>
+    /// Whether the word is offered as a target of the selected action. The flag also goes into the
+    /// human player's view of the word, so the next redraw brings it back.
+    /// </summary>
+    public bool hint
+    {
+        get => _hint;
+        set
+        {
+            if (value == _hint)
+            {
+                return;
+            }
+            _hint = value;
+            if (value)
+            {
+                if (!Manager.dontHintMode)
+                {
+                    if (buttonBackImage is not null)
+                    {
+                        buttonBackImage.Color = Utils.GetColor("yellow");
+                    }
+                    if (id is not null && !Panels.IsHinted(id))
+                    {
+                        Manager.hints.Add(id);
+                    }
+                }
+            }
+            else if (buttonBackImage is not null)
+            {
+                buttonBackImage.Color = backupColor;
+            }
 
-    public bool sel { get; set; }
+            string? human = Manager.player;
+            if (id is null)
+            {
+                return;
+            }
+            // Written even in the no-hint mode: the mark decides what a click on the word does.
+            if (value && human is not null)
+            {
+                Utils.StatRef(id, "hint", human, true).AsBool = true;
+            }
+            else if (!value)
+            {
+                Utils.StatRemove(id, "hint", human, true);
+            }
+        }
+    }
 
-    public bool mark { get; set; }
+    /// <summary>Whether the selection frame is drawn.</summary>
+    public bool sel
+    {
+        get => _sel;
+        set
+        {
+            if (value == _sel)
+            {
+                return;
+            }
+            _sel = value;
+            if (!value)
+            {
+                imgSelectObject?.Destroy();
+                imgSelectObject = null;
+                selectImage = null;
+                return;
+            }
+            selectImage = new UiImage { Picture = "Gui/sel" + Digit(size), NativeSize = true };
+            imgSelectObject = Part("selecton", Pictures.Selection(size), new Vector2(-Pictures.SelectionMargin, Pictures.SelectionMargin), selectImage);
+        }
+    }
 
-    public string? textNum { get; set; }
+    /// <summary>The tutorial's mark on the word, kept in the human player's view of it.</summary>
+    public bool mark
+    {
+        get => id is not null && Manager.player is { } human && (bool)Utils.StatAny(id, "mark", human, true);
+        set
+        {
+            string? human = Manager.player;
+            if (!value)
+            {
+                if (id is not null)
+                {
+                    Utils.StatRemove(id, "mark", human, true);
+                }
+                imgMarkObject?.Destroy();
+                imgMarkObject = null;
+                markImage = null;
+                return;
+            }
+            if (imgMarkObject is not null)
+            {
+                return;
+            }
+            if (id is not null && human is not null)
+            {
+                Utils.StatRef(id, "mark", human, true).AsBool = true;
+            }
+            markImage = new UiImage { Picture = "Gui/sel" + Digit(size) + "b", NativeSize = true, Color = Utils.GetColor("superGreen") };
+            imgMarkObject = Part("mark", Pictures.Mark(size), new Vector2(-Pictures.MarkMargin, Pictures.MarkMargin), markImage);
+        }
+    }
 
-    public string? text { get; set; }
+    /// <summary>The number under the word; null on buttons too small to show one.</summary>
+    public string? textNum
+    {
+        get => buttonNumText?.Content;
+        set
+        {
+            if (buttonNumText is not null && buttonNumText.Content != (value ?? ""))
+            {
+                buttonNumText.Content = value ?? "";
+            }
+        }
+    }
+
+    /// <summary>The word's label; null when it has none. An icon word never shows one.</summary>
+    public string? text
+    {
+        get => buttonText?.Content;
+        set
+        {
+            if (buttonText is not null && imgFrontObject is null && buttonText.Content != (value ?? ""))
+            {
+                buttonText.Content = value ?? "";
+            }
+        }
+    }
 
     /// <summary>Moves an element under the button's root (the tutorial bubble).</summary>
-    public void SetChild(UiElement child) => child.SetParent(btnObj);
+    public void SetChild(UiElement child)
+    {
+        ArgumentNullException.ThrowIfNull(child);
+        child.SetParent(btnObj);
+    }
+
+    /// <summary>
+    /// The word's icon: its own, else the icon of the current choice of its "iconSel" selector; a
+    /// tile the human player has not explored is a cloud whatever it holds.
+    /// </summary>
+    private static string? IconOf(string objId, string? human)
+    {
+        string? icon = TextOf(Utils.StatAny(objId, "icon"));
+        if (icon is null && Utils.StatAny(objId, "iconSel") is { } iconSel && Utils.IsPresent(iconSel))
+        {
+            List<string> choices = Preds.Select(objId, human, null, iconSel.Get("select"));
+            if (choices.Count > 0)
+            {
+                icon = TextOf(Utils.StatAny(choices[0], "icon"));
+            }
+        }
+        if (Utils.GetType(objId) == "Tile" && (human is null || !Utils.IsExplored(objId, human)))
+        {
+            icon = "cloud";
+        }
+        return icon;
+    }
+
+    /// <summary>A layer of the button: top-left anchored and pivoted, never catching the pointer.</summary>
+    private UiElement Part(string name, Vector2 box, Vector2 position, UiImage? image)
+    {
+        if (image is not null)
+        {
+            image.RaycastTarget = false;
+        }
+        return new UiElement(name, btnObj)
+        {
+            Scale = 1,
+            Anchor = new Vector2(0, 1),
+            Pivot = new Vector2(0, 1),
+            Size = box,
+            Position = position,
+            Image = image,
+        };
+    }
+
+    private static Rgba Dim(Rgba color) =>
+        new(DimByte(color.R), DimByte(color.G), DimByte(color.B), color.A);
+
+    private static byte DimByte(byte channel) => (byte)Math.Round(channel * DisabledBrightness, MidpointRounding.ToEven);
+
+    private static string Digit(int value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    private static string? TextOf(JSONNode? node) => Utils.IsPresent(node) ? node!.Value : null;
 }

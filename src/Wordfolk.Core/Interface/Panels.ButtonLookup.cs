@@ -1,10 +1,37 @@
-// Which words have a button on screen, found through the panels' lists of shown ids.
+// Which words have a button on screen, found through the panels' lists of shown ids; and the table
+// that ties each panel name to its container, scroll area and lists.
+using Wordfolk.Host;
 using Wordfolk.Interface;
 
 namespace Wordfolk;
 
 public static partial class Panels
 {
+    /// <summary>One panel: its container, the scroll area shown with it, and its two lists kept in step.</summary>
+    public sealed record PanelSlot(string Name, UiElement Container, UiElement Scroll, List<string?> Strings, List<GameButton> Buttons);
+
+    // Built on each call: the containers are made anew whenever the interface is rebuilt.
+    /// <summary>The panel of that name ("menu", "tiles", "stats", ...), or null for any other name.</summary>
+    public static PanelSlot? GetPanelSlot(string? panel) => panel switch
+    {
+        "menu" => new(panel, Manager.menuContent, Manager.menuScroll, Manager.menuStringList, Manager.menuButtonList),
+        // The map is its own scroll area: the camera moves over it.
+        "tiles" => new(panel, Manager.mapContent, Manager.mapContent, Manager.tilesStringList, Manager.tilesButtonList),
+        "stats" => new(panel, Manager.statsContent, Manager.statsScroll, Manager.statsStringList, Manager.statButtonList),
+        "events" => new(panel, Manager.eventsContent, Manager.eventsScroll, Manager.eventsStringList, Manager.eventButtonList),
+        "objects" => new(panel, Manager.objectsContent, Manager.objectsScroll, Manager.objectStringList, Manager.objectButtonList),
+        "props" => new(panel, Manager.propsContent, Manager.propsScroll, Manager.propsStringList, Manager.propButtonList),
+        "preds" => new(panel, Manager.predsContent, Manager.predsScroll, Manager.predsStringList, Manager.predButtonList),
+        "others" => new(panel, Manager.othersContent, Manager.othersScroll, Manager.othersStringList, Manager.otherButtonList),
+        "subEvents1" => new(panel, Manager.subEvent1Content, Manager.subEvent1Scroll, Manager.subEvents1StringList, Manager.subEvents1ButtonList),
+        "subEvents2" => new(panel, Manager.subEvent2Content, Manager.subEvent2Scroll, Manager.subEvents2StringList, Manager.subEvents2ButtonList),
+        _ => null,
+    };
+
+    // The order in which a word's button is looked for: a word drawn in two panels answers from the first.
+    private static readonly string[] LookupOrder =
+        ["events", "preds", "props", "objects", "others", "stats", "menu", "tiles", "subEvents1", "subEvents2"];
+
     /// <summary>Whether some panel shows the word.</summary>
     public static bool IsObjShowed(string? objId)
     {
@@ -27,7 +54,46 @@ public static partial class Panels
         return false;
     }
 
+    /// <summary>The button showing the word, searched panel by panel; null when none does.</summary>
+    public static GameButton? GetButton(string? objId)
+    {
+        if (objId is null)
+        {
+            return null;
+        }
+        foreach (string panel in LookupOrder)
+        {
+            PanelSlot slot = GetPanelSlot(panel)!;
+            int at = slot.Strings.IndexOf(objId);
+            if (at >= 0 && at < slot.Buttons.Count)
+            {
+                return slot.Buttons[at];
+            }
+        }
+        return null;
+    }
+
+    private static GameButton? FindIn(List<GameButton> buttons, string? objId) =>
+        objId is null ? null : buttons.Find(button => button.ObjId == objId);
+
+    public static GameButton? GetEventBtnById(string? objId) => FindIn(Manager.eventButtonList, objId);
+
+    public static GameButton? GetPredBtnById(string? objId) => FindIn(Manager.predButtonList, objId);
+
+    public static GameButton? GetPropBtnById(string? objId) => FindIn(Manager.propButtonList, objId);
+
+    public static GameButton? GetObjectBtnById(string? objId) => FindIn(Manager.objectButtonList, objId);
+
+    public static GameButton? GetOthersBtnById(string? objId) => FindIn(Manager.otherButtonList, objId);
+
+    public static GameButton? GetStatBtnById(string? objId) => FindIn(Manager.statButtonList, objId);
+
     /// <summary>The button of the "menu" panel that shows the word, or null.</summary>
-    public static GameButton? GetMenuBtnById(string? objId) =>
-        objId is null ? null : Manager.menuButtonList.Find(button => button.ObjId == objId);
+    public static GameButton? GetMenuBtnById(string? objId) => FindIn(Manager.menuButtonList, objId);
+
+    public static GameButton? GetTileBtnById(string? objId) => FindIn(Manager.tilesButtonList, objId);
+
+    public static GameButton? GetSubEvent1BtnById(string? objId) => FindIn(Manager.subEvents1ButtonList, objId);
+
+    public static GameButton? GetSubEvent2BtnById(string? objId) => FindIn(Manager.subEvents2ButtonList, objId);
 }

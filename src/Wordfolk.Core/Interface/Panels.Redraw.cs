@@ -1,13 +1,42 @@
-// Refreshing what the panels show between full redraws.
+// The redraw of every panel from the world after a click, the drawing of one word's button with its
+// label and number, and the clearing and showing of panels.
+using System.Globalization;
+using Wordfolk.Host;
+using Wordfolk.Interface;
+using Wordfolk.Json;
+
 namespace Wordfolk;
+
+/// <summary>A word's button could not be drawn; the message names the word and the selection state.</summary>
+public sealed class DrawButtonException : Exception
+{
+    public DrawButtonException(string message, Exception inner)
+        : base(message, inner)
+    {
+    }
+}
 
 public static partial class Panels
 {
-    /// <summary>Refreshes the number shown on the button of an entity, if it is on screen.</summary>
-    public static void PropNumUpdate(string? objId)
-    {
-        // The panels fill this in; with no panels built there is nothing on screen to refresh.
-    }
+    // The panels a word of the selection chain can fill, in the order they are looked for on it.
+    private static readonly string[] ChainPanels = ["others", "objects", "props", "preds", "subEvents1", "subEvents2"];
+
+    // The panels that keep their buttons while the turn word is selected, so the player can read them before ending it.
+    private static readonly string[] LowerPanels = ["preds", "props", "objects", "others", "subEvents1", "subEvents2"];
+
+    // Where a word's number is looked for; tiles carry none.
+    private static readonly string[] NumberPanels =
+        ["events", "preds", "props", "objects", "others", "stats", "menu", "subEvents1", "subEvents2"];
+
+    // A word is drawn in the panel of the first of its mother's lists that holds it.
+    private static readonly (string List, string Panel)[] MotherLists =
+    [
+        ("events", "events"), ("preds", "preds"), ("props", "props"), ("objects", "objects"), ("stats", "stats"),
+        ("menu", "menu"), ("tiles", "tiles"), ("subEvents1", "subEvents1"), ("subEvents2", "subEvents2"),
+    ];
+
+    /// <summary>The map lays its tiles out on a grid of this many units.</summary>
+    public const float TileStep = 188;
 
     /// <summary>Re-resolves the shortcuts of the player's words.</summary>
     public static void CheckAllShortcuts(string? playerId)
@@ -15,14 +44,475 @@ public static partial class Panels
         // The hint and shortcut rules fill this in.
     }
 
-    /// <summary>Rebuilds every panel and the tooltip from the world.</summary>
+    /// <summary>
+    /// Rebuilds every panel and the tooltip from the world along the visible chain of the selection;
+    /// unless <paramref name="skipPreSelect"/>, the targets of the selected action are hinted.
+    /// </summary>
     public static void UpdatePanels(bool skipPreSelect)
     {
-        // The panels fill this in.
+        string? human = Manager.player;
+        string? selection = CurrentSelection();
+        Manager.frescoCont.Hide();
+
+        bool turnPending = selection is not null && selection == Manager.turn
+            && !(human is not null && (bool)Utils.StatAny(human, "isEndGame"));
+        if (!turnPending)
+        {
+            foreach (string panel in LowerPanels)
+            {
+                ClearPanelGUI(panel);
+            }
+        }
+        ClearScrollPanel();
+
+        UpdatePanel(human, "stats", true);
+        UpdatePanel(human, "events", true);
+        UpdatePanel(Manager.game, "menu", true);
+        UpdatePanel(Manager.map, "tiles", true);
+
+        bool started = Utils.IsGameStarted();
+        if (selection is null)
+        {
+            if (started)
+            {
+                string? underMap = GetSChildFromMother(Manager.map);
+                selection = underMap is not null && Utils.GetType(underMap) == "Tile" ? underMap : GetSChildFromMother(human);
+            }
+            else
+            {
+                selection = Manager.game;
+            }
+            SetCurrentSelection(selection);
+        }
+        // The capital stands for the tile last looked at; with none yet, it stays selected itself
+        // rather than leaving the player with no selection at all.
+        if (started && selection is not null && human is not null && Manager.lastSelectedTile is not null
+            && selection == Text(Utils.StatAny(human, "mainTile")))
+        {
+            SetCurrentSelection(Manager.lastSelectedTile);
+        }
+
+        List<string> chain = GetSelectionChain();
+        var recorded = new List<string>();
+        var sources = new Dictionary<string, string>();
+        void Record(string panel, string source)
+        {
+            if (!sources.ContainsKey(panel))
+            {
+                recorded.Add(panel);
+            }
+            sources[panel] = source;
+        }
+
+        foreach (string c in chain)
+        {
+            string? owner = Utils.GetPlayer(c);
+            string t = Text(Utils.StatAny(c, "shortcutId"))
+                ?? (human is not null && Utils.IsFakeTile(c, human) && owner is not null
+                    ? Text(Utils.StatAny(owner, "mainTile")) ?? c
+                    : c);
+            Stats.CheckPreds(t, human);
+
+            foreach (string list in ChainPanels)
+            {
+                if (Utils.IsPresent(Utils.StatAny(t, list)))
+                {
+                    Record(list, t);
+                }
+            }
+            // A word that is neither an action nor holds any hides the actions of the words above it.
+            string? mother = Utils.GetMother(t);
+            if (mother is not null && !Utils.IsPresent(Utils.StatAny(t, "preds"))
+                && Manager.objData.Get(mother)?.Get("preds")?.Get(t) is null && sources.Remove("preds"))
+            {
+                recorded.Remove("preds");
+            }
+            if (Utils.GetType(t) == "Tile" && owner is not null && owner != human && owner != Manager.nature)
+            {
+                Record("others", t);
+            }
+            if (Text(Utils.StatAny(t, "fresco")) is { } fresco)
+            {
+                Manager.fresco.Image ??= new UiImage();
+                Manager.fresco.Image.Picture = "Gui/" + fresco;
+                Manager.frescoCont.Show();
+            }
+        }
+
+        foreach (string panel in recorded)
+        {
+            string? source = panel == "others" ? Utils.GetPlayer(sources[panel]) : sources[panel];
+            UpdatePanel(source, panel, panel is "preds" or "subEvents1" or "subEvents2");
+        }
+
+        foreach (GameButton button in Manager.predButtonList.ToList())
+        {
+            if (button.id is { } predId && IsAvailScroll(predId, human) == -1 && IsSelected(predId))
+            {
+                ShowScroll(predId);
+            }
+        }
+
+        string? last = chain.Count > 0 ? chain[^1] : null;
+        if (last is not null && last == Manager.editor && Manager.openedMenu is not null && Manager.openedMenu == Manager.map)
+        {
+            SetCurrentSelection(null);
+        }
+        else if (!skipPreSelect)
+        {
+            HintPredSelection(last);
+        }
+
+        if (Manager.backMap.Image is { } mapImage)
+        {
+            mapImage.RaycastTarget = false;
+        }
+        UpdateAnyTooltip();
+        Manager.panelsData = new JSONObject();
+        Manager.TutorialWait();
     }
 
-    /// <summary>Empties one panel by name.</summary>
+    /// <summary>Draws the word's button when it is visible and not on screen yet, then refreshes its number.</summary>
+    public static void UpdateBtn(string? objId)
+    {
+        if (objId is null)
+        {
+            return;
+        }
+        CheckShortcuts(objId);
+        if (isVisibleObj(objId, Manager.player) > 0)
+        {
+            return;
+        }
+        if (!IsObjShowed(objId))
+        {
+            try
+            {
+                DrawBtn(objId);
+            }
+            catch (Exception e)
+            {
+                throw new DrawButtonException(
+                    "DrawBtn faild: " + objId + "/" + DrawErrorSelection() + "/" + DrawErrorLastSelected() + "/"
+                    + DrawErrorTree() + ", " + e.Message, e);
+            }
+        }
+        PropNumUpdate(objId);
+    }
+
+    /// <summary>Creates the word's button in the panel its mother lists it in, with its label.</summary>
+    public static GameButton? DrawBtn(string objId)
+    {
+        ArgumentNullException.ThrowIfNull(objId);
+        string t = Text(Utils.StatAny(objId, "shortcutId")) ?? objId;
+        string? panel = GetPanelByMother(objId, Utils.GetMother(objId));
+        GameButton? button = null;
+        if (GetPanelSlot(panel) is { } slot)
+        {
+            button = DrawBtn2(slot.Container, slot.Strings, slot.Buttons, objId);
+        }
+        if (Utils.GetType(t) == "Blank")
+        {
+            return button;
+        }
+        if (button is null)
+        {
+            throw new InvalidOperationException("no list of its mother holds the word");
+        }
+        // Icon words and words without a text have no label to fill; their text is not even looked up.
+        if (button.textObj is null)
+        {
+            return button;
+        }
+        string? label = GetBtnText(t);
+        if (Manager.player is { } human && Manager.objData.Get(human)?.Get("subjected")?.Get(t)?.Get("switch") is { } sw
+            && Utils.IsPresent(sw))
+        {
+            label += " " + Utils.GetText("Enabled_short", false);
+        }
+        button.text = label;
+        return button;
+    }
+
+    /// <summary>Creates a button under the container and appends it and its word to the panel's lists.</summary>
+    public static GameButton DrawBtn2(UiElement panelCont, List<string?> stringList, List<GameButton> btnList, string objId)
+    {
+        ArgumentNullException.ThrowIfNull(panelCont);
+        ArgumentNullException.ThrowIfNull(stringList);
+        ArgumentNullException.ThrowIfNull(btnList);
+        var button = new GameButton(panelCont, objId);
+        if (ReferenceEquals(panelCont, Manager.mapContent) && button.btnObj is { } element)
+        {
+            // The camera expects a tile every 188 units, rows going down the map.
+            element.Position = new System.Numerics.Vector2(
+                TileStep * (float)(double)Utils.StatAny(objId, "x"), -TileStep * (float)(double)Utils.StatAny(objId, "y"));
+        }
+        stringList.Add(objId);
+        btnList.Add(button);
+        return button;
+    }
+
+    /// <summary>The panel a word is drawn in: the first of its mother's lists that holds it; null when none does.</summary>
+    public static string? GetPanelByMother(string? objId, string? motherId)
+    {
+        if (objId is null || motherId is null)
+        {
+            return null;
+        }
+        foreach ((string list, string panel) in MotherLists)
+        {
+            if (Utils.StatAny(motherId, list)?.Get(objId) is null)
+            {
+                continue;
+            }
+            // Another tribe's stats are its own panel, below the tile they were reached from.
+            if (panel == "stats" && Utils.GetPlayer(motherId) != Manager.player)
+            {
+                return "others";
+            }
+            return panel;
+        }
+        return null;
+    }
+
+    /// <summary>The label of a word, translated; null when it has no text.</summary>
+    public static string? GetBtnText(string objId)
+    {
+        ArgumentNullException.ThrowIfNull(objId);
+        string? textKey = Text(Utils.StatAny(objId, "text"));
+        if (Text(Utils.StatAny(objId, "addId")) is { } addId)
+        {
+            return Utils.GetText(textKey, false) + " (" + Utils.GetText(Text(Utils.StatAny(addId, "text")), false) + ")";
+        }
+        if (Utils.IsPresent(Utils.StatAny(objId, "textAsIs")))
+        {
+            return textKey;
+        }
+        if (Utils.IsPresent(Utils.StatAny(objId, "predText")))
+        {
+            string? chosen = Utils.GetIdByName(Text(Utils.StatAny(objId, "Select_obj")), Manager.objData.Get(objId)?.Get("objects"));
+            return Utils.GetText(chosen is null ? null : Text(Utils.StatAny(chosen, "text")), false);
+        }
+        if (Utils.GetType(objId) == "Tile" && (Manager.player is not { } human || !Utils.IsExplored(objId, human)))
+        {
+            return Utils.GetText("Fog of war", false);
+        }
+        return textKey is null ? null : Utils.GetText(textKey, false);
+    }
+
+    /// <summary>Refreshes the number on the word's button and on the buttons of the shortcuts standing for it.</summary>
+    public static void PropNumUpdate(string? objId)
+    {
+        PropNumUpdate(objId, null);
+    }
+
+    private static void PropNumUpdate(string? objId, HashSet<string>? visited)
+    {
+        if (objId is null)
+        {
+            return;
+        }
+        foreach (string panel in NumberPanels)
+        {
+            if (FindIn(GetPanelSlot(panel)!.Buttons, objId) is { } button)
+            {
+                NumUpdateGUI(button);
+                break;
+            }
+        }
+        if (Manager.objData.Get(objId)?.Get("shortcuts") is not JSONObject shortcuts || shortcuts.Count == 0)
+        {
+            return;
+        }
+        // Shortcuts that stand for one another would otherwise refresh each other for ever.
+        visited ??= [];
+        if (!visited.Add(objId))
+        {
+            return;
+        }
+        foreach (string shortcut in shortcuts.KeyList())
+        {
+            PropNumUpdate(shortcut, visited);
+        }
+    }
+
+    /// <summary>Composes the number text of a button from the word it shows (its shortcut's target, if any).</summary>
+    public static void NumUpdateGUI(GameButton objBtn)
+    {
+        ArgumentNullException.ThrowIfNull(objBtn);
+        if (objBtn.id is not { } id)
+        {
+            return;
+        }
+        string w = Text(Utils.StatAny(id, "shortcutId")) ?? id;
+        JSONNode? Key(string key) => Utils.StatAny(w, key);
+        bool HasKey(string key) => Utils.IsPresent(Key(key));
+
+        if (HasKey("hideNum"))
+        {
+            return;
+        }
+        string text = "";
+        if (HasKey("duration"))
+        {
+            double duration = Key("duration");
+            if (double.IsInfinity(duration) || duration == -1)
+            {
+                text = "∞";
+            }
+            else if (Math.Truncate(duration) > 0)
+            {
+                text = Math.Truncate(duration).ToString(CultureInfo.InvariantCulture);
+            }
+            else
+            {
+                // A spent or not yet started duration keeps whatever the button showed.
+                return;
+            }
+        }
+        else if (HasKey("free"))
+        {
+            text = Utils.GetNumber(Key("free"));
+        }
+        else if (HasKey("num"))
+        {
+            double num = Key("num");
+            if (HasKey("max") && (double)Key("max") == num)
+            {
+                text = Utils.htmlOrangeColor + num.ToString(CultureInfo.InvariantCulture) + Utils.htmlCloseColor;
+            }
+            else
+            {
+                text = (HasKey("isPlusNum") ? "+" : "") + Utils.GetNumber(HasKey("numNumFloor") ? Math.Floor(num) : num);
+            }
+        }
+        else if (HasKey("active"))
+        {
+            if (Key("active")!.Value == "on")
+            {
+                text = Utils.GetText("Enabled_short", false);
+            }
+            else if (!HasKey("dontShowOff"))
+            {
+                text = Utils.GetText("Disabled_short", false);
+            }
+        }
+
+        if (HasKey("inc") && !HasKey("dontShowInc"))
+        {
+            double inc = Key("inc");
+            string incText = Utils.GetNumberPlus(inc);
+            bool overflows = HasKey("max") && (double)Key("max") < inc + (double)Key("num");
+            bool starving = Utils.GetName(w) == "People" && inc < 0;
+            text += "\n" + (overflows || starving ? Utils.htmlRedColor + incText + Utils.htmlCloseColor : incText);
+        }
+        if (HasKey("percent"))
+        {
+            text += "%";
+        }
+        objBtn.textNum = text;
+    }
+
+    /// <summary>Empties one panel by name; an unknown name does nothing.</summary>
     public static void ClearPanelGUI(string panel)
     {
+        if (GetPanelSlot(panel) is { } slot)
+        {
+            ClearPanelGUI2(slot.Container, slot.Scroll, slot.Strings, slot.Buttons);
+        }
     }
+
+    /// <summary>
+    /// Empties one panel: remembers the words it showed (to tell later whether its layout changed),
+    /// saves the tutorial bubble from the buttons it destroys, empties both lists and hides it.
+    /// </summary>
+    public static void ClearPanelGUI2(UiElement panelCont, UiElement panelScroll, List<string?> stringList, List<GameButton> btnList)
+    {
+        ArgumentNullException.ThrowIfNull(panelCont);
+        ArgumentNullException.ThrowIfNull(panelScroll);
+        ArgumentNullException.ThrowIfNull(stringList);
+        ArgumentNullException.ThrowIfNull(btnList);
+        if (panelCont.ChildCount > 0)
+        {
+            JSONNode shown = Manager.panelsData[panelCont.Name]["objs"];
+            foreach (GameButton button in btnList)
+            {
+                if (button.id is not null)
+                {
+                    shown[button.id] = new JSONObject();
+                }
+            }
+        }
+        foreach (GameButton button in btnList)
+        {
+            if (button.btnObj is not { } element)
+            {
+                continue;
+            }
+            if (Manager.tutWindow is { } bubble && bubble.IsUnder(element))
+            {
+                bubble.SetParent(null);
+            }
+            element.Destroy();
+        }
+        stringList.Clear();
+        btnList.Clear();
+        panelScroll.Hide();
+    }
+
+    /// <summary>Shows a filled panel; its layout is animated again only when its words or their order changed.</summary>
+    public static void ShowPanel(UiElement someScroll, UiElement someContent, List<GameButton> btnList)
+    {
+        ArgumentNullException.ThrowIfNull(someScroll);
+        ArgumentNullException.ThrowIfNull(someContent);
+        ArgumentNullException.ThrowIfNull(btnList);
+        someScroll.Show();
+        var now = new JSONObject();
+        if (someContent.ChildCount > 0)
+        {
+            JSONNode shown = now["objs"];
+            foreach (GameButton button in btnList)
+            {
+                if (button.id is not null)
+                {
+                    shown[button.id] = new JSONObject();
+                }
+            }
+        }
+        JSONNode? before = Manager.panelsData.Get(someContent.Name);
+        if (before is null || before.ToString() != now.ToString())
+        {
+            Manager.LayoutAnimStart(someContent, btnList);
+        }
+    }
+
+    /// <summary>Hides the worker slider and forgets its setting.</summary>
+    public static void ClearScrollPanel()
+    {
+        Manager.scrollNum = 0;
+        Manager.scrollMax = 0;
+        Manager.scrollScroll.Hide();
+    }
+
+    /// <summary>Shows the worker slider for the action.</summary>
+    public static void ShowScroll(string? predId)
+    {
+        Manager.scrollScroll.Show();
+        if (Manager.scrollScroll.Scroll is { } scroll)
+        {
+            scroll.Interactable = true;
+        }
+        Stats.ScrollPanelUpdate();
+    }
+
+    // The selection state a drawing error reports, read without any lookup that could fail again.
+    private static string? DrawErrorSelection() =>
+        Manager.openedMenu is { } menu ? Text(HumanRecordForDraw()?.Get("select")?.Get(menu)) : null;
+
+    private static string? DrawErrorLastSelected() => Text(HumanRecordForDraw()?.Get("lastSelectedNotTurn"));
+
+    private static string? DrawErrorTree() =>
+        Manager.openedMenu is { } menu ? HumanRecordForDraw()?.Get("sChild")?.Get(menu)?.ToString() : null;
+
+    private static JSONNode? HumanRecordForDraw() => Manager.player is { } human ? Manager.objData.Get(human) : null;
 }

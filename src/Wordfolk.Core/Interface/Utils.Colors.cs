@@ -1,0 +1,206 @@
+// The colours of words: the named colour table, an entity's own colour, the colour name of a word's
+// back plate by what it is, and the conversions between RGB, hue/saturation/value and bytes.
+using Wordfolk.Host;
+using Wordfolk.Json;
+
+namespace Wordfolk;
+
+public static partial class Utils
+{
+    /// <summary>The colours words and labels are drawn in, by name.</summary>
+    public static readonly IReadOnlyDictionary<string, Rgba> NamedColors = new Dictionary<string, Rgba>
+    {
+        ["green"] = new(160, 230, 160, 255),
+        ["superGreen"] = new(0, 255, 0, 255),
+        ["lightGreen"] = new(200, 250, 110, 255),
+        ["darkGreen"] = new(120, 230, 120, 255),
+        ["red"] = new(230, 160, 160, 255),
+        ["superRed"] = new(255, 0, 0, 255),
+        ["darkRed"] = new(230, 120, 120, 255),
+        ["gray"] = new(230, 230, 230, 255),
+        ["lightGray"] = new(250, 250, 250, 255),
+        ["darkGray"] = new(180, 180, 180, 255),
+        ["lightBlue"] = new(180, 230, 218, 255),
+        ["blue"] = new(160, 230, 230, 255),
+        ["darkBlue"] = new(0, 230, 230, 255),
+        ["grayYellow"] = new(230, 230, 160, 255),
+        ["yellow"] = new(255, 255, 120, 255),
+        ["pink"] = new(230, 180, 230, 255),
+        ["cyan"] = new(115, 230, 200, 255),
+        ["darkCyan"] = new(75, 190, 160, 255),
+        ["black"] = new(0, 0, 0, 255),
+        ["orange"] = new(250, 190, 120, 255),
+        ["darkOrange"] = new(255, 163, 93, 255),
+        ["lightViolet"] = new(180, 195, 230, 255),
+        ["purple"] = new(180, 215, 255, 255),
+        ["num"] = new(100, 50, 50, 255),
+        ["gameBack"] = new(49, 77, 121, 255),
+        ["blank"] = new(255, 255, 255, 0),
+    };
+
+    // The plate colour of each kind of word; kinds not listed are grey.
+    private static readonly Dictionary<string, string> TypeColors = new()
+    {
+        ["Pact"] = "grayYellow",
+        ["Resource"] = "grayYellow",
+        ["Unit"] = "grayYellow",
+        ["Build"] = "grayYellow",
+        ["Object"] = "purple",
+        ["Upgrade"] = "green",
+        ["Pred"] = "cyan",
+        ["PredSpec"] = "cyan",
+        ["Tech"] = "orange",
+        ["Menu"] = "lightViolet",
+        ["MenuSpec"] = "lightViolet",
+        ["Blank"] = "blank",
+    };
+
+    private static readonly Dictionary<string, string> MoodColors = new()
+    {
+        ["negative"] = "red",
+        ["positive"] = "green",
+        ["neutral"] = "orange",
+        ["quest"] = "purple",
+        ["trial"] = "pink",
+    };
+
+    /// <summary>Whether the entity carries its own colour (players and tribes do).</summary>
+    public static bool IsRGBColor(string? objId) => objId is not null && IsPresent(StatAny(objId, "r"));
+
+    /// <summary>The entity's own colour from its "r", "g" and "b", opaque; black for no entity.</summary>
+    public static Rgba GetColorFromRGB(string? objId)
+    {
+        if (objId is null)
+        {
+            return Rgba.Black;
+        }
+        return new Rgba(ColorByte(StatAny(objId, "r")), ColorByte(StatAny(objId, "g")), ColorByte(StatAny(objId, "b")), 255);
+    }
+
+    /// <summary>
+    /// A colour by name; an entity with its own colour keeps it whatever the name says. "random" is
+    /// drawn from the game's random source, "player" is the owner's colour, anything else is black.
+    /// </summary>
+    public static Rgba GetColor(string? colorId, string? objId = null)
+    {
+        if (objId is not null && IsRGBColor(objId))
+        {
+            return GetColorFromRGB(objId);
+        }
+        if (colorId is null)
+        {
+            return Rgba.Black;
+        }
+        if (NamedColors.TryGetValue(colorId, out Rgba named))
+        {
+            return named;
+        }
+        switch (colorId)
+        {
+            case "random":
+                double r = GameRandom.Range(0.0, 1.0);
+                double g = GameRandom.Range(0.0, 1.0);
+                double b = GameRandom.Range(0.0, 1.0);
+                return FromUnit(r, g, b, 1);
+            case "player":
+                string? owner = objId is null ? null : GetPlayer(objId);
+                return GetColorFromRGB(owner);
+            default:
+                return Rgba.Black;
+        }
+    }
+
+    /// <summary>The colour name of a word's back plate: by mood for events, by owner and fog for tiles, else by kind.</summary>
+    public static string? GetObjColor(string? objId)
+    {
+        if (objId is null)
+        {
+            return "gray";
+        }
+        JSONNode? mood = StatAny(objId, "mood");
+        if (IsPresent(mood))
+        {
+            return MoodColors.TryGetValue(mood!.Value ?? "", out string? moodColor) ? moodColor : null;
+        }
+        string? type = GetType(objId);
+        if (type == "Tile")
+        {
+            if (!IsExplored(objId, Manager.player))
+            {
+                return "darkGray";
+            }
+            return IsCannibals(objId) ? "red" : "player";
+        }
+        return type is not null && TypeColors.TryGetValue(type, out string? typeColor) ? typeColor : "gray";
+    }
+
+    /// <summary>A colour of channels 0 … 1 as bytes: each limited to 0 … 1, scaled and rounded halves to even.</summary>
+    public static Rgba FromUnit(double r, double g, double b, double a) =>
+        new(UnitByte(r), UnitByte(g), UnitByte(b), UnitByte(a));
+
+    /// <summary>Hue, saturation and value (each 0 … 1) of a colour.</summary>
+    public static (double H, double S, double V) RGBToHSV(Rgba color)
+    {
+        double r = color.R / 255.0, g = color.G / 255.0, b = color.B / 255.0;
+        double max = Math.Max(r, Math.Max(g, b));
+        double min = Math.Min(r, Math.Min(g, b));
+        double delta = max - min;
+        double s = max > 0 ? delta / max : 0;
+        double h = 0;
+        if (delta > 0)
+        {
+            if (max == r)
+            {
+                h = (g - b) / delta;
+            }
+            else if (max == g)
+            {
+                h = 2 + (b - r) / delta;
+            }
+            else
+            {
+                h = 4 + (r - g) / delta;
+            }
+            h /= 6;
+            if (h < 0)
+            {
+                h += 1;
+            }
+        }
+        return (h, s, max);
+    }
+
+    /// <summary>The colour of a hue, saturation and value (each 0 … 1), with the given alpha (0 … 1).</summary>
+    public static Rgba HSVToRGB(double h, double s, double v, double alpha = 1)
+    {
+        if (s <= 0)
+        {
+            return FromUnit(v, v, v, alpha);
+        }
+        double sector = (h - Math.Floor(h)) * 6;
+        int i = (int)Math.Floor(sector) % 6;
+        double f = sector - Math.Floor(sector);
+        double p = v * (1 - s);
+        double q = v * (1 - s * f);
+        double t = v * (1 - s * (1 - f));
+        (double r, double g, double b) = i switch
+        {
+            0 => (v, t, p),
+            1 => (q, v, p),
+            2 => (p, v, t),
+            3 => (p, q, v),
+            4 => (t, p, v),
+            _ => (v, p, q),
+        };
+        return FromUnit(r, g, b, alpha);
+    }
+
+    private static byte UnitByte(double channel)
+    {
+        double limited = double.IsNaN(channel) ? 0 : Math.Clamp(channel, 0, 1);
+        return (byte)Math.Round(limited * 255, MidpointRounding.ToEven);
+    }
+
+    // Content gives whole numbers; anything outside a byte is held at its edge rather than wrapped.
+    private static byte ColorByte(JSONNode? channel) => (byte)Math.Clamp((int)channel, 0, 255);
+}
