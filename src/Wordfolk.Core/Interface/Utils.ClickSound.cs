@@ -1,11 +1,10 @@
 // The sound of a click, played on the click player.
+using Wordfolk.Host;
+
 namespace Wordfolk;
 
 public static partial class Utils
 {
     /// <summary>Plays "Sounds/" + <paramref name="sound"/> on the click player when sounds are on.</summary>
-    public static void PlayClick(string sound)
-    {
-        // The audio fills this in.
-    }
+    public static void PlayClick(string sound) => PlayOn(Audio.Clicks, sound);
 }

@@ -1,17 +1,52 @@
-// Sound effects played on the effect player.
+// Sound effects on the effect player, the effect volume setting, and the wiring that lets the options'
+// volume sliders reach the players.
+using Wordfolk.Host;
+
 namespace Wordfolk;
 
 public static partial class Utils
 {
     /// <summary>Plays "Sounds/" + <paramref name="sound"/> on the effect player when sounds are on.</summary>
-    public static void PlaySound(string sound)
-    {
-        // The audio fills this in.
-    }
+    public static void PlaySound(string sound) => PlayOn(Audio.Sounds, sound);
 
     /// <summary>Applies the sound volume settings to the players.</summary>
-    public static void CheckSoundsVolume()
+    public static void CheckSoundsVolume() => SetSoundsVolume(SettingTenths(Manager.sounds));
+
+    /// <summary>
+    /// Connects the options' slider to the players: moving the music or sounds setting changes the
+    /// volume at once, and the slider's tick plays on the click player. The host calls it at start-up.
+    /// </summary>
+    public static void BindAudioSeams()
     {
-        // The audio fills this in.
+        Manager.playClick = PlayClick;
+        Manager.setMusicVolume = static volume => Audio.Music.Volume = (float)volume;
+        Manager.setSoundsVolume = SetSoundsVolume;
+    }
+
+    /// <summary>The volume an option stands for: its "num" in tenths of full volume (0 without the option).</summary>
+    internal static double SettingTenths(string? optionId) =>
+        optionId is null ? 0 : (double)StatAny(optionId, "num") * 0.1;
+
+    // The setting is whole tenths, so "above 0.1" means any setting of 1 or more; the clip is handed
+    // over either way, so the player always knows the last sound asked of it.
+    private static void PlayOn(IAudioPlayer player, string sound)
+    {
+        player.Clip = "Sounds/" + sound;
+        double setting = Manager.sounds is { } option ? (double)StatAny(option, "num") : 0;
+        if (setting > 0.1)
+        {
+            player.Play();
+        }
+    }
+
+    // Clicks and effects share one setting; below a tenth both fall silent.
+    private static void SetSoundsVolume(double volume)
+    {
+        if (volume < 0.1)
+        {
+            volume = 0;
+        }
+        Audio.Clicks.Volume = (float)volume;
+        Audio.Sounds.Volume = (float)volume;
     }
 }

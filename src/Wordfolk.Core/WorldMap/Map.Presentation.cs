@@ -1,5 +1,6 @@
 // What the map looks and sounds like: its background picture and the music theme that goes with it.
-// The interface and audio work draws and plays them; the game only asks for them at the right times.
+using Wordfolk.Host;
+
 namespace Wordfolk;
 
 public static partial class Map
@@ -7,12 +8,28 @@ public static partial class Map
     /// <summary>Shows the chosen map's background picture, tiled by its "backTileMulti".</summary>
     public static void ChangeMapImage()
     {
-        // The background view fills this in.
+        // The picture follows the chosen map ("backImg"); a map without one keeps the plain background.
+        // The host draws pictures stretched to their element, so "backTileMulti" has nothing to set yet.
+        if (Manager.backMap is not { } back)
+        {
+            return;
+        }
+        back.Show();
+        string? backImg = Manager.mapLocId is { } mapLoc ? TextOf(Utils.StatAny(mapLoc, "backImg")) : null;
+        if (backImg is null)
+        {
+            return;
+        }
+        back.Image ??= new UiImage();
+        back.Image.Picture = "Gui/" + backImg;
     }
 
     /// <summary>Switches the music to the theme of the current screen and fades into it.</summary>
     public static void ChangeSoundTheme()
     {
-        // The audio fills this in.
+        UpdatePlayList(GetTheme());
+        PlayMusicFade();
     }
+
+    private static string? TextOf(Wordfolk.Json.JSONNode? node) => Utils.IsPresent(node) ? node!.Value : null;
 }

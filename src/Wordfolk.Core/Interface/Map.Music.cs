@@ -1,0 +1,128 @@
+// The music: a shuffled playlist per theme (the main menu, or the map being played), pieces played in
+// turn, and a one-second fade-out when the theme changes.
+using Wordfolk.Host;
+using Wordfolk.Json;
+
+namespace Wordfolk
+{
+    public static partial class Manager
+    {
+        /// <summary>The current playlist in play order; the front piece is the next to start. Null before any theme.</summary>
+        public static JSONArray? playList;
+
+        /// <summary>The music player.</summary>
+        public static IAudioPlayer audioSrc => Audio.Music;
+
+        /// <summary>Length of the fade-out before a new theme's first piece, in seconds.</summary>
+        public const double FadeSeconds = 1;
+
+        // Bumped by every fade, so a fade overtaken by a newer one (two theme changes within a second)
+        // gives up instead of starting its piece over the newer one's fade.
+        private static int fadeGeneration;
+
+        /// <summary>
+        /// Fades the player out over one second of frames and then starts <paramref name="sound"/> at
+        /// the music setting's volume; a player that has never had a clip starts it at once.
+        /// </summary>
+        public static void StartFade(IAudioPlayer audioSource, string sound)
+        {
+            ArgumentNullException.ThrowIfNull(audioSource);
+            double volume = Utils.SettingTenths(music);
+            int generation = ++fadeGeneration;
+            if (audioSource.Clip is null)
+            {
+                audioSource.Clip = "Sounds/" + sound;
+                audioSource.Play();
+                audioSource.Volume = (float)volume;
+                return;
+            }
+            Routines.Start(Fade(audioSource, sound, volume, generation));
+        }
+
+        private static IEnumerable<object?> Fade(IAudioPlayer audioSource, string sound, double volume, int generation)
+        {
+            double elapsed = 0;
+            while (true)
+            {
+                yield return null;
+                if (generation != fadeGeneration)
+                {
+                    yield break;
+                }
+                elapsed += Routines.DeltaTime;
+                if (elapsed >= FadeSeconds)
+                {
+                    break;
+                }
+                audioSource.Volume = (float)Math.Clamp(volume * (1 - elapsed / FadeSeconds), 0, volume);
+            }
+            audioSource.Volume = 0;
+            audioSource.Clip = "Sounds/" + sound;
+            audioSource.Play();
+            audioSource.Volume = (float)volume;
+        }
+    }
+
+    public static partial class Map
+    {
+        /// <summary>The theme of the current screen: the chosen map's name in a running game, else "Main".</summary>
+        public static string GetTheme() => Utils.IsGameStarted() ? Utils.GetMapName() ?? "Main" : "Main";
+
+        /// <summary>Makes the playlist the theme's pieces from the game word's "musicThemes", in a random order.</summary>
+        public static void UpdatePlayList(string theme)
+        {
+            JSONNode? themes = Manager.game is null ? null : Utils.StatAny(Manager.game, "musicThemes");
+            var pieces = new List<(double Key, string Name)>();
+            if (themes?.Get(theme) is JSONArray list)
+            {
+                foreach (JSONNode piece in list.Children)
+                {
+                    if (piece.IsString)
+                    {
+                        pieces.Add((GameRandom.Range(0.0, 1.0), piece.Value!));
+                    }
+                }
+            }
+            // A stable sort keeps equal keys in their listed order, so a seed gives one order.
+            var playList = new JSONArray();
+            foreach ((double _, string name) in pieces.OrderBy(static p => p.Key))
+            {
+                playList.Add(name);
+            }
+            Manager.playList = playList;
+        }
+
+        /// <summary>Fades into the playlist's next piece and moves it to the end of the list.</summary>
+        public static void PlayMusicFade()
+        {
+            if (NextPiece() is { } piece)
+            {
+                Manager.StartFade(Manager.audioSrc, piece);
+            }
+        }
+
+        /// <summary>Starts the playlist's next piece at once and moves it to the end of the list.</summary>
+        public static void PlayMusic()
+        {
+            if (NextPiece() is { } piece)
+            {
+                Manager.audioSrc.Clip = "Sounds/" + piece;
+                Manager.audioSrc.Play();
+            }
+        }
+
+        // A theme without pieces leaves whatever plays alone rather than failing on an empty list.
+        private static string? NextPiece()
+        {
+            JSONArray? list = Manager.playList;
+            if (list is null || list.Count == 0)
+            {
+                return null;
+            }
+            string piece = list[0].Value ?? "";
+            list.Remove(0);
+            list.Add(piece);
+            return piece;
+        }
+    }
+}

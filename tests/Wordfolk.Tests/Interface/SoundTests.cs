@@ -1,0 +1,242 @@
+// Effects by the sound setting, the music theme's shuffled playlist, the one-second fade on a theme
+// change, and the options' volume seams reaching the players; on the small start-up content.
+using Wordfolk.Host;
+using Wordfolk.Json;
+using Wordfolk.Tests.Fixtures;
+using Xunit;
+
+namespace Wordfolk.Tests.Interface;
+
+public sealed class SoundTests : IDisposable
+{
+    private static readonly string[] MainPieces = ["menu_a", "menu_b"];
+    private static readonly string[] ValleyPieces = ["valley_a", "valley_b", "valley_c"];
+
+    private readonly MemoryDataStore _files = new();
+
+    public SoundTests()
+    {
+        WorldFixture.FreshProgram(_files);
+        Audio.Reset();
+        Routines.Reset();
+        Manager.playList = null;
+    }
+
+    public void Dispose()
+    {
+        Audio.Reset();
+        Routines.Reset();
+        Manager.playList = null;
+        Manager.playClick = static _ => { };
+        Manager.setMusicVolume = static _ => { };
+        Manager.setSoundsVolume = static _ => { };
+    }
+
+    private static SilentPlayer Music => (SilentPlayer)Audio.Music;
+
+    private static SilentPlayer Clicks => (SilentPlayer)Audio.Clicks;
+
+    private static SilentPlayer Effects => (SilentPlayer)Audio.Sounds;
+
+    /// <summary>Starts the program with the two options at these settings and a playlist per theme.</summary>
+    private static void Start(double sounds = 10, double music = 10, string? valleyBackground = null)
+    {
+        string themes = "{\"Main\":[\"menu_a\",\"menu_b\"],\"Valley\":[\"valley_a\",\"valley_b\",\"valley_c\"]}";
+        MemoryResources content = WorldFixture.StartupContent(game =>
+        {
+            game["Game"] = game["Game"][..^1] + ",\"musicThemes\":" + themes + "}";
+            game["Sounds"] = "{\"type\":\"PredSpec\",\"num\":" + Num(sounds) + "}";
+            game["Music"] = "{\"type\":\"PredSpec\",\"num\":" + Num(music) + "}";
+        });
+        if (valleyBackground is not null)
+        {
+            content.Texts["Json/maps"] = content.Texts["Json/maps"].Replace("\"aiPlayers\":2", "\"aiPlayers\":2,\"backImg\":\"" + valleyBackground + "\"", StringComparison.Ordinal);
+        }
+        Manager.Start(content);
+    }
+
+    private static string Num(double value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    private static List<string> PlayList() => Manager.playList!.Children.Select(static n => n.Value!).ToList();
+
+    [Theory]
+    [InlineData(0, false, 0f)]
+    [InlineData(0.5, true, 0f)]
+    [InlineData(1, true, 0.1f)]
+    [InlineData(7, true, 0.7f)]
+    [InlineData(10, true, 1f)]
+    public void EffectsPlayFromASettingAboveATenthAtTheSettingsVolume(double setting, bool plays, float volume)
+    {
+        Start(sounds: setting);
+
+        Utils.PlayClick("ClickOn");
+        Utils.PlaySound("cheering");
+
+        Assert.Equal(plays ? ["Sounds/ClickOn"] : [], Clicks.Played);
+        Assert.Equal(plays ? ["Sounds/cheering"] : [], Effects.Played);
+        // Start-up applied the setting to both effect players.
+        Assert.Equal(volume, Clicks.Volume, 5);
+        Assert.Equal(volume, Effects.Volume, 5);
+    }
+
+    [Theory]
+    [InlineData(10, 1f)]
+    [InlineData(3, 0.3f)]
+    [InlineData(0, 0f)]
+    public void StartUpPlaysTheMainThemeAtOnceAtTheMusicSetting(double setting, float volume)
+    {
+        Start(music: setting);
+
+        // The player had no clip yet, so there is no fade: the first piece plays straight away.
+        string first = Assert.Single(Music.Played)["Sounds/".Length..];
+        Assert.Contains(first, MainPieces);
+        Assert.Equal(volume, Music.Volume, 5);
+        // The started piece went to the end of the playlist.
+        List<string> list = PlayList();
+        Assert.Equal(first, list[^1]);
+        Assert.Equal(MainPieces.Order(), list.Order());
+    }
+
+    [Theory]
+    [InlineData(0.25, 4)]
+    [InlineData(0.125, 8)]
+    [InlineData(0.4, 3)]
+    public void ATheme_changeFadesTheOldPieceOutOverASecondThenStartsTheNewThemesFirstPiece(double frame, int frames)
+    {
+        Start(music: 8);
+        string oldClip = Music.Clip!;
+        Manager.GenerateGame();
+
+        Map.ChangeSoundTheme();
+        string next = PlayList()[^1];
+        Assert.Contains(next, ValleyPieces);
+
+        for (int i = 1; i < frames; i++)
+        {
+            Routines.Step(frame);
+            Assert.Equal(oldClip, Music.Clip);
+            Assert.Equal(0.8 * (1 - i * frame), Music.Volume, 5);
+        }
+        Routines.Step(frame);
+
+        Assert.Equal("Sounds/" + next, Music.Clip);
+        Assert.Equal("Sounds/" + next, Music.Played[^1]);
+        Assert.Equal(2, Music.Played.Count);
+        // No fade-in: the new piece starts at the full setting volume.
+        Assert.Equal(0.8f, Music.Volume, 5);
+    }
+
+    [Fact]
+    public void ThePlaylistRepeatsInItsShuffledOrder()
+    {
+        Start();
+        Manager.GenerateGame();
+        Map.ChangeSoundTheme();
+        for (int i = 0; i < 4; i++)
+        {
+            Routines.Step(0.25);
+        }
+        List<string> order = PlayList();
+        Assert.Equal(ValleyPieces.Order(), order.Order());
+
+        for (int i = 0; i < 5; i++)
+        {
+            Map.PlayMusic();
+        }
+
+        // The fade started the list's former front piece, which is now last; the rest follow in order.
+        List<string> started = Music.Played.Skip(1).Select(static c => c["Sounds/".Length..]).ToList();
+        List<string> expected = [order[^1], order[0], order[1], order[2], order[0], order[1]];
+        Assert.Equal(expected, started);
+    }
+
+    [Fact]
+    public void TheShuffleFollowsTheSeed()
+    {
+        Start();
+        Manager.GenerateGame();
+        var orders = new HashSet<string>();
+        for (ulong seed = 1; seed <= 30; seed++)
+        {
+            GameRandom.Seed(seed);
+            Map.UpdatePlayList("Valley");
+            string first = string.Join(",", PlayList());
+            GameRandom.Seed(seed);
+            Map.UpdatePlayList("Valley");
+            Assert.Equal(first, string.Join(",", PlayList()));
+            orders.Add(first);
+        }
+        // Thirty seeds over three pieces see more than one order: the list really is shuffled.
+        Assert.True(orders.Count > 1);
+    }
+
+    [Fact]
+    public void ASecondThemeChangeWithinTheFadeStartsOnlyTheLatestThemesPiece()
+    {
+        Start();
+        string mainClip = Music.Clip!;
+        Manager.GenerateGame();
+        Map.ChangeSoundTheme();
+        Routines.Step(0.5);
+
+        // Back to the main menu before the fade has finished.
+        Map.ClearMap();
+        Map.ChangeSoundTheme();
+        string next = PlayList()[^1];
+        for (int i = 0; i < 4; i++)
+        {
+            Routines.Step(0.25);
+        }
+
+        Assert.Equal([mainClip, "Sounds/" + next], Music.Played);
+        Assert.Contains(next, MainPieces);
+        Assert.Equal(1f, Music.Volume, 5);
+    }
+
+    [Fact]
+    public void AThemeWithoutPiecesLeavesTheMusicAlone()
+    {
+        Start(music: 5);
+        string clip = Music.Clip!;
+
+        Map.UpdatePlayList("Nowhere");
+        Map.PlayMusicFade();
+        Map.PlayMusic();
+        Routines.Step(1);
+
+        Assert.Empty(Manager.playList!.Children);
+        Assert.Equal([clip], Music.Played);
+        Assert.Equal(0.5f, Music.Volume, 5);
+    }
+
+    [Fact]
+    public void TheOptionsSeamsReachThePlayers()
+    {
+        Start(sounds: 10, music: 10);
+        Utils.BindAudioSeams();
+
+        Manager.setMusicVolume(0.4);
+        Manager.setSoundsVolume(0.6);
+        Manager.playClick("ClickOff");
+
+        Assert.Equal(0.4f, Music.Volume, 5);
+        Assert.Equal(0.6f, Clicks.Volume, 5);
+        Assert.Equal(0.6f, Effects.Volume, 5);
+        Assert.Equal(["Sounds/ClickOff"], Clicks.Played);
+
+        Manager.setSoundsVolume(0.05);
+        Assert.Equal(0f, Clicks.Volume);
+        Assert.Equal(0f, Effects.Volume);
+    }
+
+    [Fact]
+    public void ANewGameShowsItsMapsBackground()
+    {
+        Start(valleyBackground: "valley_back");
+
+        Manager.GenerateGame();
+
+        Assert.Equal("Gui/valley_back", Manager.backMap.Image!.Picture);
+        Assert.True(Manager.backMap.ActiveInHierarchy);
+    }
+}
