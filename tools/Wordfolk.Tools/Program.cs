@@ -15,6 +15,7 @@ public static class Program
         new("content", "[--assets DIR]", "load the content resources and count definitions and text keys", Content),
         new("check-content", "[--assets DIR]", "report undefined names and text keys without an en-US text", CheckContent),
         new("autoplay", AutoplayCommand.Arguments, "play a headless game by clicks and print its summary", AutoplayCommand.Run),
+        new("clicks", ClicksCommand.Arguments, "tap words by name in a headless game and print the screen after each", ClicksCommand.Run),
     ];
 
     public static int Main(string[] args)

@@ -114,6 +114,12 @@ public sealed class CameraControl
                 Depth);
         }
 
+        // The music goes on by itself: when a piece has ended, the next of the playlist starts.
+        if (Manager.playList is { Count: > 0 } && !Audio.Music.IsPlaying)
+        {
+            Map.PlayMusic();
+        }
+
         zoom(input.Wheel);
     }
 

@@ -1,0 +1,94 @@
+// A click on a word and the full redraw that follows, on the world of turn 30 of a greedy game played
+// by clicks: what a player waits for after every tap. The target is a median of 1 ms per click.
+using BenchmarkDotNet.Attributes;
+using Wordfolk.Host;
+
+namespace Wordfolk.Bench;
+
+/// <summary>
+/// Each invocation taps a word twice, selecting then deselecting it, so every run starts from the
+/// same screen; the figures are per click. The frame after each pair lets the redraw's pause and
+/// slide-ins end, as the host's next frame would.
+/// </summary>
+[MemoryDiagnoser]
+[MedianColumn]
+public class ClickBenchmarks
+{
+    private const ulong Seed = 20260101;
+    private const int Turn = 30;
+
+    private string _capital = null!;
+    private string _job = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        DataDirectory.Store = new MemoryDataStore();
+        SystemInfo.Current = new HeadlessSystemInfo { SystemLanguage = "en", Version = "bench" };
+        var autoplay = new Autoplay(new FileResources(AssetsFolder()));
+        var options = new AutoplayOptions(Turns: Turn - 1, Seed: Seed, Policy: Autoplay.GreedyPolicy);
+        autoplay.StartGame(options);
+        autoplay.PlayTurns(options.Turns, options.Policy);
+        EngineWorld.Expect(autoplay.Exceptions.Count == 0, "the greedy game runs");
+        EngineWorld.Expect(Manager.objData[Manager.turn!]["num"].AsInt == Turn, "the game is at turn " + Turn);
+        EngineWorld.Expect(!(bool)Utils.StatAny(Manager.player!, "isEndGame"), "the game is not over");
+        Routines.Step(1);
+
+        _capital = Utils.StatAny(Manager.player!, "mainTile")?.Value ?? throw new InvalidOperationException("the human has no capital");
+        // A job on the capital: selecting it shows the actions of its place and the worker slider.
+        Manager.BtnClick(_capital);
+        _job = ScreenState.FindWord("Product_food") ?? throw new InvalidOperationException("no food job on screen after tapping the capital");
+        EngineWorld.Expect(Panels.IsObjShowed(_job), "the food job is on screen");
+        Routines.Step(1);
+    }
+
+    /// <summary>The shipped content: the assets folder next to the program, else the repository's, found upwards.</summary>
+    private static string AssetsFolder()
+    {
+        for (DirectoryInfo? dir = new(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            string candidate = Path.Combine(dir.FullName, "assets");
+            if (File.Exists(Path.Combine(candidate, "Json", "game.json")))
+            {
+                return candidate;
+            }
+        }
+        throw new DirectoryNotFoundException("no assets/Json/game.json above " + AppContext.BaseDirectory);
+    }
+
+    [Benchmark(Description = "BtnClick + redraw at turn 30: a tile selected and deselected, per click", OperationsPerInvoke = 2)]
+    public void ClickTile()
+    {
+        string other = OtherTile();
+        Manager.BtnClick(other);
+        Manager.BtnClick(_capital);
+        Routines.Step(1);
+    }
+
+    [Benchmark(Description = "BtnClick + redraw at turn 30: a job selected and deselected, per click", OperationsPerInvoke = 2)]
+    public void ClickJob()
+    {
+        Manager.BtnClick(_job);
+        Manager.BtnClick(_job);
+        Routines.Step(1);
+    }
+
+    private string? _otherTile;
+
+    // A neighbour of the capital: selecting it replaces the capital, and tapping the capital again puts the screen back.
+    private string OtherTile()
+    {
+        if (_otherTile is null)
+        {
+            foreach (string tile in Manager.objData[Manager.map!]["tiles"].AsObject.KeyList())
+            {
+                if (tile != _capital)
+                {
+                    _otherTile = tile;
+                    break;
+                }
+            }
+        }
+        return _otherTile ?? _capital;
+    }
+}

@@ -1,0 +1,175 @@
+// What the screen shows, read back from the panels as a player sees them (words per panel, their
+// labels and numbers, hints, the tooltip), and clicks on words found there by name, made through the
+// pointer handlers as a tap would be. The clicks tool prints it; the interface scenes test with it.
+using System.Numerics;
+using Wordfolk.Host;
+using Wordfolk.Interface;
+using Wordfolk.Json;
+
+namespace Wordfolk;
+
+public static class ScreenState
+{
+    /// <summary>The panels in the order words are looked for and listed.</summary>
+    public static readonly string[] PanelNames =
+        ["menu", "tiles", "stats", "events", "objects", "props", "preds", "others", "subEvents1", "subEvents2"];
+
+    /// <summary>A player waits this long at most for the pause and the typing after a click to end.</summary>
+    public const double SettleSecondsMax = 30;
+
+    private const double FrameSeconds = 1 / 60.0;
+
+    private const string IconFolder = "Icons/";
+
+    /// <summary>The buttons a panel shows, in drawing order.</summary>
+    public static List<GameButton> Buttons(string panel) => panel switch
+    {
+        "menu" => Manager.menuButtonList,
+        "tiles" => Manager.tilesButtonList,
+        "stats" => Manager.statButtonList,
+        "events" => Manager.eventButtonList,
+        "objects" => Manager.objectButtonList,
+        "props" => Manager.propButtonList,
+        "preds" => Manager.predButtonList,
+        "others" => Manager.otherButtonList,
+        "subEvents1" => Manager.subEvents1ButtonList,
+        "subEvents2" => Manager.subEvents2ButtonList,
+        _ => throw new ArgumentException("no panel named " + panel, nameof(panel)),
+    };
+
+    /// <summary>The entity id a button shows.</summary>
+    public static string? IdOf(GameButton button) => button.ObjId ?? button.id;
+
+    /// <summary>How a button is listed: its definition name, a tile by its id.</summary>
+    public static string? ListedName(string panel, GameButton button)
+    {
+        string? id = IdOf(button);
+        if (id is null || panel == "tiles")
+        {
+            return id;
+        }
+        return Utils.GetName(id) ?? id;
+    }
+
+    /// <summary>The definition names (tile ids for tiles) of a panel's buttons, in drawing order.</summary>
+    public static List<string?> Names(string panel) => Buttons(panel).Select(b => ListedName(panel, b)).ToList();
+
+    /// <summary>
+    /// The first button on screen, in panel order, whose entity has that definition name or that id;
+    /// null when no such word is shown.
+    /// </summary>
+    public static GameButton? FindButton(string word)
+    {
+        ArgumentNullException.ThrowIfNull(word);
+        foreach (string panel in PanelNames)
+        {
+            foreach (GameButton button in Buttons(panel))
+            {
+                string? id = IdOf(button);
+                if (id is not null && (id == word || Utils.GetName(id) == word))
+                {
+                    return button;
+                }
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The id of the word <see cref="FindButton"/> finds, or null.</summary>
+    public static string? FindWord(string word) => FindButton(word) is { } button ? IdOf(button) : null;
+
+    /// <summary>
+    /// The label of a button followed by its number, as one line of text: an icon word shows its
+    /// icon's name in brackets ("[fire]"), a blank place nothing.
+    /// </summary>
+    public static string LabelOf(GameButton button)
+    {
+        ArgumentNullException.ThrowIfNull(button);
+        string label = button.text ?? "";
+        if (label.Length == 0 && button.imgFrontObject is not null && button.buttonFrontImage?.Picture is { } picture)
+        {
+            label = "[" + (picture.StartsWith(IconFolder, StringComparison.Ordinal) ? picture[IconFolder.Length..] : picture) + "]";
+        }
+        string number = button.textNum ?? "";
+        if (label.Length == 0 || number.Length == 0)
+        {
+            return label + number;
+        }
+        return label + " " + number;
+    }
+
+    /// <summary>
+    /// Taps the first shown word of that name or id: a press and a release at the same point of its
+    /// button, through the pointer handlers, then the frames a player waits for the interface to
+    /// settle. Returns the id tapped, or null (and nothing happens) when no such word is on screen.
+    /// </summary>
+    public static string? Click(string word)
+    {
+        if (FindButton(word) is not { } button || IdOf(button) is not { } id)
+        {
+            return null;
+        }
+        string elementName = button.btnObj?.Name ?? id;
+        string tag = button.btnObj?.Tag ?? ClickEvent.WordButtonTag;
+        Vector2 at = ClickEvent.mousePos;
+        ClickEvent.OnPointerDown(elementName, tag, at);
+        ClickEvent.OnPointerUp(elementName, tag, at);
+        // The host's frame step follows the release and clears the press's hold on the map.
+        Manager.menuHitBox = false;
+        Settle();
+        return id;
+    }
+
+    /// <summary>Steps frames until the pause after the redraw and any typing have ended.</summary>
+    public static void Settle()
+    {
+        for (double waited = 0; (Manager.isAnim || Manager.isTyping) && waited < SettleSecondsMax; waited += FrameSeconds)
+        {
+            Routines.Step(FrameSeconds);
+        }
+    }
+
+    /// <summary>
+    /// The screen as one JSON record: the click that led to it (<paramref name="word"/> and the id it
+    /// found, null before the first), the opened menu, the selection, the turn, every panel's words,
+    /// each shown word's label and number, the hinted words and the tooltip text.
+    /// </summary>
+    public static JSONObject Snapshot(string? word = null, string? id = null, bool found = true)
+    {
+        var state = new JSONObject();
+        state["click"] = word;
+        state["id"] = id;
+        state["found"] = found;
+        state["openedMenu"] = Manager.openedMenu;
+        state["selection"] = Manager.player is null ? null : Panels.CurrentSelection();
+        JSONNode? turnNum = Manager.turn is { } turn && Manager.objData.Get(turn) is not null ? Utils.StatAny(turn, "num") : null;
+        state["turn"] = turnNum is not null && turnNum.IsNumber ? turnNum.AsInt : JSONNull.Instance;
+
+        var panels = new JSONObject();
+        var labels = new JSONObject();
+        foreach (string panel in PanelNames)
+        {
+            var names = new JSONArray();
+            foreach (GameButton button in Buttons(panel))
+            {
+                names.Add(ListedName(panel, button));
+                if (IdOf(button) is { } shown && labels.Get(shown) is null)
+                {
+                    labels[shown] = LabelOf(button);
+                }
+            }
+            panels[panel] = names;
+        }
+        state["panels"] = panels;
+        state["labels"] = labels;
+
+        var hints = new JSONArray();
+        foreach (JSONNode hinted in Manager.hints.Children)
+        {
+            hints.Add(hinted.Value);
+        }
+        state["hints"] = hints;
+        state["tooltip"] = Manager.toolTipText?.Text?.Content ?? "";
+        return state;
+    }
+}
