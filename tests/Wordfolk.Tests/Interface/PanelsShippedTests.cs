@@ -1,0 +1,88 @@
+// The panels on the shipped content: the main menu's words after start-up, and a new game's stats,
+// map tiles and bottom menu after the start click.
+using Wordfolk.Host;
+using Wordfolk.Interface;
+using Wordfolk.Tests.Fixtures;
+
+namespace Wordfolk.Tests.Interface;
+
+public class PanelsShippedTests
+{
+    public PanelsShippedTests()
+    {
+        Manager.ResetState();
+        WorldFixture.FreshProgram(new MemoryDataStore());
+    }
+
+    private static string MenuWord(string name) => Utils.GetIdByName(name, Manager.objData[Manager.game!]["menu"])!;
+
+    private static void AssertDrawnWithLabel(GameButton button)
+    {
+        Assert.Equal(button.id, button.btnObj!.Name);
+        Assert.Equal("gb", button.btnObj.Tag);
+        // A word shows either its icon or a label with its text.
+        bool hasIcon = button.btnObj.FindChild("front") is not null;
+        Assert.True(hasIcon || !string.IsNullOrWhiteSpace(button.text), button.id + " shows neither icon nor label");
+    }
+
+    [Fact]
+    public void TheMainMenuShowsItsWordsWithLabels()
+    {
+        Manager.Start(FileResources.NextToProgram());
+
+        Assert.NotEmpty(Manager.menuButtonList);
+        Assert.Equal(Manager.menuButtonList.Count, Manager.menuStringList.Count);
+        Assert.True(Manager.menuScroll.ActiveInHierarchy);
+        foreach (GameButton button in Manager.menuButtonList)
+        {
+            Assert.Same(Manager.menuContent, button.btnObj!.Parent);
+            if (Utils.GetType(button.id!) != "Blank")
+            {
+                AssertDrawnWithLabel(button);
+            }
+        }
+        GameButton newGame = Panels.GetMenuBtnById(MenuWord("New_game"))!;
+        Assert.Equal("Icons/new_game", newGame.buttonFrontImage!.Picture);
+        // The chosen language's options are open below the menu.
+        Assert.Contains(Manager.objectButtonList, b => Utils.GetMother(b.id!) == Manager.language);
+    }
+
+    [Fact]
+    public void ANewGameShowsStatsTilesAndTheSixWordsOfTheBottomMenu()
+    {
+        Manager.Start(FileResources.NextToProgram());
+        Manager.BtnClick(MenuWord("New_game"));
+        Manager.BtnClick(MenuWord("Start_game"));
+
+        Assert.True(Utils.IsGameStarted());
+        string human = Manager.player!;
+
+        Assert.True(Manager.statsScroll.ActiveInHierarchy);
+        Assert.NotEmpty(Manager.statButtonList);
+        foreach (GameButton stat in Manager.statButtonList)
+        {
+            Assert.Equal(human, Utils.GetMother(stat.id!));
+            AssertDrawnWithLabel(stat);
+        }
+        Assert.NotNull(Panels.GetStatBtnById(Utils.GetStat("People", human)));
+
+        List<string> tiles = WorldFixture.ListOf(Manager.map!, "tiles");
+        Assert.Equal(tiles.Count, Manager.tilesButtonList.Count);
+        foreach (GameButton tile in Manager.tilesButtonList)
+        {
+            Assert.Same(Manager.mapContent, tile.btnObj!.Parent);
+            double x = (double)Utils.StatAny(tile.id!, "x");
+            double y = (double)Utils.StatAny(tile.id!, "y");
+            Assert.Equal(new System.Numerics.Vector2((float)(188 * x), (float)(-188 * y)), tile.btnObj.Position);
+        }
+
+        GameButton capital = Panels.GetTileBtnById(Utils.GetMainTile(human))!;
+        AssertDrawnWithLabel(capital);
+        Assert.NotEqual("Icons/cloud", capital.buttonFrontImage?.Picture);
+        Assert.Contains(Manager.tilesButtonList, b => b.buttonFrontImage?.Picture == "Icons/cloud");
+
+        List<string?> bottom = [.. Manager.menuButtonList.Select(b => Utils.GetName(b.id!)).Order(StringComparer.Ordinal)];
+        string[] game = ["Map", "Options", "Turn", "blank1", "blank2", "blank3"];
+        Assert.Equal(game.Order(StringComparer.Ordinal), bottom);
+    }
+}
