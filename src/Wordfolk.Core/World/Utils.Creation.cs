@@ -437,6 +437,11 @@ public static partial class Utils
         {
             OwnList(owner, eventList)?.Remove(objId);
         }
+        // An event that ends on its own, or is closed by a click, must not stay listed on what it pointed at.
+        if (Text(record.Get("evntTarget")) is { } target)
+        {
+            OwnList(target, "evts")?.Remove(objId);
+        }
 
         if (StatAny(objId, "actions_end") is not null && StatAny(objId, "act") is not null)
         {
