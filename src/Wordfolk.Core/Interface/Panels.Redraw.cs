@@ -38,10 +38,23 @@ public static partial class Panels
     /// <summary>The map lays its tiles out on a grid of this many units.</summary>
     public const float TileStep = 188;
 
-    /// <summary>Re-resolves the shortcuts of the player's words.</summary>
+    /// <summary>Binds the shortcut props of all the player's stats (after a stat is added, its props may now find their word).</summary>
     public static void CheckAllShortcuts(string? playerId)
     {
-        // The hint and shortcut rules fill this in.
+        if (playerId is null || Manager.objData.Get(playerId)?.Get("stats") is not JSONObject stats)
+        {
+            return;
+        }
+        foreach (string stat in stats.KeyList())
+        {
+            if (Manager.objData.Get(stat)?.Get("props") is JSONObject props)
+            {
+                foreach (string prop in props.KeyList())
+                {
+                    CheckShortcuts(prop);
+                }
+            }
+        }
     }
 
     /// <summary>
