@@ -56,7 +56,7 @@ public static partial class Panels
         {
             return;
         }
-        if (ShownButton(objId) is { } button)
+        if (GetButton(objId) is { } button)
         {
             button.hint = true;
         }
@@ -79,7 +79,7 @@ public static partial class Panels
         {
             return;
         }
-        GameButton? button = ShownButton(objId);
+        GameButton? button = GetButton(objId);
         if (objId == Manager.turn && button is not null && button.mark)
         {
             return;
@@ -139,7 +139,7 @@ public static partial class Panels
             return;
         }
         record["shortcutId"] = target;
-        record["text"] = ShortcutLabel(target);
+        record["text"] = GetBtnText(target);
         Manager.objData[target]["shortcuts"][objId] = new JSONObject();
     }
 
@@ -199,52 +199,5 @@ public static partial class Panels
     {
         JSONNode? stage = Manager.tutorial is { } tutorial ? Utils.StatAny(tutorial, "stage") : null;
         return Has(stage) ? (double)stage : double.NaN;
-    }
-
-    /// <summary>The button that shows the word, searched panel by panel in a fixed order.</summary>
-    private static GameButton? ShownButton(string objId)
-    {
-        foreach ((List<string?> shown, List<GameButton> buttons) in new[]
-        {
-            (Manager.eventsStringList, Manager.eventButtonList), (Manager.predsStringList, Manager.predButtonList),
-            (Manager.propsStringList, Manager.propButtonList), (Manager.objectStringList, Manager.objectButtonList),
-            (Manager.othersStringList, Manager.otherButtonList), (Manager.statsStringList, Manager.statButtonList),
-            (Manager.menuStringList, Manager.menuButtonList), (Manager.tilesStringList, Manager.tilesButtonList),
-            (Manager.subEvents1StringList, Manager.subEvents1ButtonList),
-            (Manager.subEvents2StringList, Manager.subEvents2ButtonList),
-        })
-        {
-            if (shown.Contains(objId))
-            {
-                return buttons.Find(button => button.ObjId == objId);
-            }
-        }
-        return null;
-    }
-
-    /// <summary>The label a bound shortcut word takes over from the entity it stands for.</summary>
-    private static string? ShortcutLabel(string objId)
-    {
-        if (Has(Utils.StatAny(objId, "addId")))
-        {
-            string? added = Text(Utils.StatAny(objId, "addId"));
-            string? addedText = added is null ? null : Text(Utils.StatAny(added, "text"));
-            return Utils.GetText(Text(Utils.StatAny(objId, "text")), false) + " (" + Utils.GetText(addedText, false) + ")";
-        }
-        if (Has(Utils.StatAny(objId, "textAsIs")))
-        {
-            return Text(Utils.StatAny(objId, "text"));
-        }
-        if (Has(Utils.StatAny(objId, "predText")))
-        {
-            string? choice = Utils.GetIdByName(Text(Utils.StatAny(objId, "Select_obj")), Manager.objData.Get(objId)?.Get("objects"));
-            return Utils.GetText(choice is null ? null : Text(Utils.StatAny(choice, "text")), false);
-        }
-        if (Utils.GetType(objId) == "Tile" && !Utils.IsExplored(objId, Manager.player))
-        {
-            return Utils.GetText("Fog of war", false);
-        }
-        string? text = Text(Utils.StatAny(objId, "text"));
-        return text is null ? null : Utils.GetText(text, false);
     }
 }
