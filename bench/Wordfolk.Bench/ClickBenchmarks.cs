@@ -20,8 +20,7 @@ public class ClickBenchmarks
     private string _capital = null!;
     private string _job = null!;
 
-    [GlobalSetup]
-    public void Setup()
+    private void PlayToTurn30()
     {
         DataDirectory.Store = new MemoryDataStore();
         SystemInfo.Current = new HeadlessSystemInfo { SystemLanguage = "en", Version = "bench" };
@@ -32,13 +31,25 @@ public class ClickBenchmarks
         EngineWorld.Expect(autoplay.Exceptions.Count == 0, "the greedy game runs");
         EngineWorld.Expect(Manager.objData[Manager.turn!]["num"].AsInt == Turn, "the game is at turn " + Turn);
         EngineWorld.Expect(!(bool)Utils.StatAny(Manager.player!, "isEndGame"), "the game is not over");
-        Routines.Step(1);
-
         _capital = Utils.StatAny(Manager.player!, "mainTile")?.Value ?? throw new InvalidOperationException("the human has no capital");
-        // A job on the capital: selecting it shows the actions of its place and the worker slider.
+        if (!Panels.IsSelected(_capital))
+        {
+            Manager.BtnClick(_capital);
+        }
+        EngineWorld.Expect(Panels.IsSelected(_capital), "the capital is selected");
+        Routines.Step(1);
+    }
+
+    [GlobalSetup(Target = nameof(ClickTile))]
+    public void SetupTile() => PlayToTurn30();
+
+    [GlobalSetup(Target = nameof(ClickJob))]
+    public void SetupJob()
+    {
+        PlayToTurn30();
+        // Letting go of the capital leaves the tribe itself selected, with its jobs on screen.
         Manager.BtnClick(_capital);
-        _job = ScreenState.FindWord("Product_food") ?? throw new InvalidOperationException("no food job on screen after tapping the capital");
-        EngineWorld.Expect(Panels.IsObjShowed(_job), "the food job is on screen");
+        _job = ScreenState.FindWord("Product_food") ?? throw new InvalidOperationException("no food job on screen: " + ScreenState.Snapshot());
         Routines.Step(1);
     }
 
