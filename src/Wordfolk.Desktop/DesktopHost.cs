@@ -1,9 +1,12 @@
-// The desktop side of the game: opens the window, loads the font and the content, runs the frame
-// loop and takes the screenshot of unattended runs. The renderer of the panels grows in here.
+// The desktop side of the game: opens the window where it was last left, starts the game, and runs
+// the frame loop (input, the game's frame step, drawing only what changed), the keys of the game,
+// the clicks of unattended runs with their screenshot, and the frame-time log.
+using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
 using Wordfolk.Host;
+using Wordfolk.Interface;
 
 namespace Wordfolk.Desktop;
 
@@ -13,12 +16,17 @@ public sealed class DesktopHost : IDisposable
     public const int DesignWidth = 540;
     public const int DesignHeight = 1110;
 
-    // Software GL may present an empty first frame; a few frames in, the picture is settled.
-    private const int ScreenshotFrame = 3;
+    // Frames of an unattended run before anything is clicked, and at least between two clicks: the
+    // panels' slide-in (0.3 s) and the pause after a redraw have ended by then.
+    private const int SettleFrames = 30;
+
+    private const double FrameSeconds = 1 / 60.0;
 
     private readonly DesktopOptions _options;
     private bool _windowOpen;
-    private GameFont? _font;
+    private Renderer? _renderer;
+    private GameFont? _messageFont;
+    private WindowPlacement? _windowed;
 
     public DesktopHost(DesktopOptions options) => _options = options;
 
@@ -29,37 +37,189 @@ public sealed class DesktopHost : IDisposable
         {
             return 1;
         }
+        SystemInfo.Current = new DesktopSystemInfo();
+        if (_options.Seed is { } seed)
+        {
+            GameRandom.Seed(seed);
+        }
+        RaylibAudio.Install();
 
         FileResources resources = FileResources.NextToProgram();
-        _font = GameFont.Load(resources);
         StartupScreen screen = StartupScreen.Start(resources);
-
-        int lastFrame = _options.Frames ?? (_options.ScreenshotPath is not null ? ScreenshotFrame : int.MaxValue);
+        _renderer = new Renderer(resources);
+        _renderer.SetWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var router = new PointerRouter(_renderer);
+        var log = new FrameLog(_options.Frames ?? 100_000);
+        var clicks = new Queue<string>(_options.Clicks);
+        int exitCode = 0;
         int frame = 0;
+        int quietFrames = 0;
+        ClickInProgress? click = null;
+        long lastFrameStart = Stopwatch.GetTimestamp();
+
         while (!Raylib.WindowShouldClose())
         {
-            if (Raylib.IsKeyPressed(KeyboardKey.Escape))
-            {
-                break;
-            }
+            long frameStart = Stopwatch.GetTimestamp();
+            double realSeconds = Stopwatch.GetElapsedTime(lastFrameStart, frameStart).TotalSeconds;
+            lastFrameStart = frameStart;
+            // Unattended runs step a fixed time so that the same clicks give the same picture.
+            double dt = _options.Unattended ? FrameSeconds : Math.Min(realSeconds, 0.1);
 
             if (!screen.Failed)
             {
-                // The game's clock (and everything else timed) runs on the frame time.
-                Manager.Update(Raylib.GetFrameTime());
+                FollowWindowSize();
+                HandleKeys();
+                if (click is not null)
+                {
+                    click = click.Step(router);
+                }
+                else if (clicks.Count > 0 && quietFrames >= SettleFrames)
+                {
+                    string word = clicks.Dequeue();
+                    click = ClickInProgress.Start(word, _renderer);
+                    if (click is null)
+                    {
+                        GameLog.Write("click: no word \"" + word + "\" on screen");
+                        exitCode = 3;
+                        clicks.Clear();
+                    }
+                    quietFrames = 0;
+                }
+                else
+                {
+                    router.Step();
+                }
             }
 
+            long updateStart = Stopwatch.GetTimestamp();
+            if (!screen.Failed)
+            {
+                // The game's clock and animations run on the frame time.
+                Manager.Update(dt);
+            }
+            RaylibAudio.Update();
+            double updateMs = Stopwatch.GetElapsedTime(updateStart).TotalMilliseconds;
+
+            bool drawn = !screen.Failed && _renderer.Refresh();
             Raylib.BeginDrawing();
-            screen.Draw(_font.Font);
+            if (screen.Failed)
+            {
+                _messageFont ??= GameFont.Load(resources, GameFont.DefaultRasterSize);
+                screen.Draw(_messageFont.Font);
+            }
+            else
+            {
+                _renderer.Present();
+            }
             Raylib.EndDrawing();
             frame++;
-
-            if (frame >= lastFrame)
+            double frameMs = Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds;
+            if (frame == 1)
             {
-                return _options.ScreenshotPath is { } path && !SaveScreenshot(path) ? 1 : 0;
+                log.StartupMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+                GameLog.Write(string.Create(CultureInfo.InvariantCulture, $"first frame {log.StartupMs:F0} ms after start"));
             }
+            log.Add(frameMs, updateMs, drawn ? _renderer.LastLayoutAndIssueMs : 0, drawn ? _renderer.LastFlushMs : 0, drawn);
+            bool busy = Manager.isAnim || Manager.isTyping || click is not null;
+            quietFrames = busy ? 0 : quietFrames + 1;
+
+            if (IsRunOver(frame, clicks.Count == 0 && click is null && quietFrames >= SettleFrames, screen.Failed))
+            {
+                if (_options.ScreenshotPath is { } path && !SaveScreenshot(path, screen.Failed))
+                {
+                    exitCode = 1;
+                }
+                break;
+            }
+            Pace(frameStart);
         }
-        return 0;
+
+        if (_options.FrameLogPath is { } logPath)
+        {
+            log.Write(logPath);
+            GameLog.Write("frame log written: " + logPath + " (" + log.Summary() + ")");
+        }
+        RememberWindow();
+        return exitCode;
+    }
+
+    private bool IsRunOver(int frame, bool clicksDone, bool failed)
+    {
+        if (_options.Frames is { } frames)
+        {
+            return frame >= frames;
+        }
+        if (_options.ScreenshotPath is not null || _options.ExitAfterClicks)
+        {
+            // Software GL may present an empty first frame; a few frames in, the picture is settled.
+            return failed ? frame >= 3 : clicksDone;
+        }
+        return false;
+    }
+
+    /// <summary>Sleeps out the rest of the frame at the rate the game asked for.</summary>
+    private static void Pace(long frameStart)
+    {
+        int rate = SystemInfo.Current is DesktopSystemInfo desktop && desktop.FrameRate > 0 ? desktop.FrameRate : 60;
+        double left = 1.0 / rate - Stopwatch.GetElapsedTime(frameStart).TotalSeconds;
+        if (left > 0)
+        {
+            Raylib.WaitTime(left);
+        }
+    }
+
+    private void HandleKeys()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+        if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))
+        {
+            // As a click on the turn word, and only when that word is there to be clicked.
+            ClickIfShown(Manager.turn);
+        }
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+        {
+            // The options word opens its menu, and a second time closes it again.
+            ClickIfShown(Manager.option);
+        }
+    }
+
+    private static void ClickIfShown(string? wordId)
+    {
+        if (wordId is not null && Panels.GetButton(wordId)?.btnObj is { ActiveInHierarchy: true })
+        {
+            Manager.BtnClick(wordId);
+        }
+    }
+
+    /// <summary>Lays the canvas out again when the window changed shape: wider windows get a wider canvas.</summary>
+    private void FollowWindowSize()
+    {
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        if (_renderer is null || (width == _renderer.WindowWidth && height == _renderer.WindowHeight))
+        {
+            RememberWindowedPlacement();
+            return;
+        }
+        // Without a window manager nothing stops a window from shrinking to nothing.
+        if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) &&
+            (width < WindowPlacement.MinWidth || height < WindowPlacement.MinHeight))
+        {
+            width = Math.Max(width, WindowPlacement.MinWidth);
+            height = Math.Max(height, WindowPlacement.MinHeight);
+            Raylib.SetWindowSize(width, height);
+        }
+        double canvasBefore = Manager.layout.CanvasWidth;
+        Manager.AdaptLayout(width, height);
+        if (Manager.layout.CanvasWidth != canvasBefore)
+        {
+            Manager.PlaceInterface();
+            Panels.UpdatePanels(true);
+        }
+        _renderer.SetWindow(width, height);
+        GameLog.Write(string.Create(CultureInfo.InvariantCulture, $"window {width}x{height}, canvas {Manager.layout.CanvasWidth}x{Manager.layout.CanvasHeight}"));
     }
 
     private bool OpenWindow()
@@ -70,22 +230,46 @@ public sealed class DesktopHost : IDisposable
             return false;
         }
 
+        WindowPlacement? remembered = _options.Unattended || _options.WindowSize is not null ? null : LoadPlacement();
+        int width = _options.WindowSize?.Width ?? remembered?.Width ?? DesignWidth;
+        int height = _options.WindowSize?.Height ?? remembered?.Height ?? DesignHeight;
+
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(DesignWidth, DesignHeight, "Wordfolk");
+        Raylib.InitWindow(width, height, "Wordfolk");
         if (!Raylib.IsWindowReady())
         {
             GameLog.Write("cannot open a window: no display, or no OpenGL 3.3 on it");
             return false;
         }
         _windowOpen = true;
-        // The frame loop reads Esc itself, so that closing can later ask first or save.
+        // The frame loop reads Esc itself: it opens the options instead of closing the game.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(60);
-        FitToMonitor();
-        GameLog.Write(string.Create(CultureInfo.InvariantCulture,
-            $"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}"));
+        // The loop paces itself, so that the time it measures is its own work and not the wait.
+        Raylib.SetTargetFPS(0);
+        if (remembered is not null)
+        {
+            PlaceRemembered(remembered);
+        }
+        else if (_options.WindowSize is null)
+        {
+            FitToMonitor();
+        }
+        GameLog.Write(string.Create(CultureInfo.InvariantCulture, $"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}"));
         return true;
+    }
+
+    private static void PlaceRemembered(WindowPlacement remembered)
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        Vector2 origin = Raylib.GetMonitorPosition(monitor);
+        WindowPlacement fitted = remembered.ClampTo((int)origin.X, (int)origin.Y, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        Raylib.SetWindowSize(fitted.Width, fitted.Height);
+        Raylib.SetWindowPosition(fitted.X, fitted.Y);
+        if (fitted.Borderless)
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
     }
 
     /// <summary>Shrinks the window, keeping its shape, on a monitor too small for it, and centres it.</summary>
@@ -110,29 +294,132 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetWindowPosition((int)origin.X + (monitorWidth - width) / 2, (int)origin.Y + (monitorHeight - height) / 2);
     }
 
-    /// <summary>Writes what the last frame showed. TakeScreenshot would drop the folder from the path.</summary>
-    private static bool SaveScreenshot(string path)
+    private static WindowPlacement? LoadPlacement()
+    {
+        try
+        {
+            return WindowPlacement.Parse(DataDirectory.Store.ReadText(WindowPlacement.FileName));
+        }
+        catch (IOException e)
+        {
+            GameLog.Write("window size not read: " + e.Message);
+            return null;
+        }
+    }
+
+    /// <summary>The window as it is while not borderless: what a borderless window goes back to next run.</summary>
+    private void RememberWindowedPlacement()
+    {
+        if (!_windowOpen || Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+        {
+            if (_windowed is not null && !_windowed.Borderless && Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+            {
+                _windowed = _windowed with { Borderless = true };
+            }
+            return;
+        }
+        Vector2 position = Raylib.GetWindowPosition();
+        int x = (int)position.X, y = (int)position.Y, w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        if (_windowed is not { } last || last.X != x || last.Y != y || last.Width != w || last.Height != h || last.Borderless)
+        {
+            _windowed = new WindowPlacement(x, y, w, h, false);
+        }
+    }
+
+    /// <summary>Writes the window's size and place for the next run; unattended runs leave the player's file alone.</summary>
+    private void RememberWindow()
+    {
+        if (_options.Unattended || _options.WindowSize is not null || _windowed is null)
+        {
+            return;
+        }
+        try
+        {
+            DataDirectory.Store.WriteText(WindowPlacement.FileName, _windowed.ToJson());
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            GameLog.Write("window size not written: " + e.Message);
+        }
+    }
+
+    /// <summary>Writes what the window shows, at its resolution. TakeScreenshot would drop the folder from the path.</summary>
+    private bool SaveScreenshot(string path, bool failed)
     {
         string? folder = Path.GetDirectoryName(path);
         if (!string.IsNullOrEmpty(folder))
         {
             Directory.CreateDirectory(folder);
         }
-        Image image = Raylib.LoadImageFromScreen();
-        bool saved = Raylib.ExportImage(image, path);
-        Raylib.UnloadImage(image);
+        bool saved;
+        if (failed || _renderer is null)
+        {
+            Image image = Raylib.LoadImageFromScreen();
+            saved = Raylib.ExportImage(image, path);
+            Raylib.UnloadImage(image);
+        }
+        else
+        {
+            saved = _renderer.SaveImage(path);
+        }
         GameLog.Write(saved ? "screenshot written: " + path : "screenshot not written: " + path);
         return saved;
     }
 
     public void Dispose()
     {
-        _font?.Dispose();
-        _font = null;
+        _renderer?.Dispose();
+        _renderer = null;
+        _messageFont?.Dispose();
+        _messageFont = null;
         if (_windowOpen)
         {
+            RaylibAudio.Shutdown();
             Raylib.CloseWindow();
             _windowOpen = false;
+        }
+    }
+
+    /// <summary>
+    /// A click of an unattended run, made as a player makes it: the pointer pressed on the button's
+    /// middle in one frame and released there in the next, through the same input path as the mouse.
+    /// </summary>
+    private sealed class ClickInProgress
+    {
+        private readonly Vector2 _window;
+        private bool _pressed;
+
+        private ClickInProgress(Vector2 window) => _window = window;
+
+        public static ClickInProgress? Start(string word, Renderer renderer)
+        {
+            renderer.PlaceTree();
+            if (ClickScript.FindButton(word)?.btnObj is not { } element || renderer.Placement.Find(element) is not { } placed)
+            {
+                return null;
+            }
+            RectF visible = placed.Rect.Intersect(placed.Clip);
+            var middle = new Vector2(visible.X + visible.Width / 2, visible.Y + visible.Height / 2);
+            if (visible.IsEmpty || !ReferenceEquals(renderer.Placement.HitTest(middle), element))
+            {
+                // Scrolled out of sight or covered: the word is not where a player could click it.
+                return null;
+            }
+            GameLog.Write("click: " + word + " (" + element.Name + ")");
+            return new ClickInProgress(renderer.CanvasToWindow(middle));
+        }
+
+        /// <summary>Plays one frame of the click; null once it is over.</summary>
+        public ClickInProgress? Step(PointerRouter router)
+        {
+            if (!_pressed)
+            {
+                router.Handle(_window, pressed: true, released: false, held: true, wheel: 0);
+                _pressed = true;
+                return this;
+            }
+            router.Handle(_window, pressed: false, released: true, held: false, wheel: 0);
+            return null;
         }
     }
 }

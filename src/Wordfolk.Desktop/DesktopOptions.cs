@@ -1,5 +1,5 @@
-// The desktop program's command line: unattended runs for tests (a screenshot, a fixed number of
-// frames) and the folder for the player's files.
+// The desktop program's command line: unattended runs for tests and documentation (clicks played
+// on the panels, a screenshot, a fixed number of frames, a frame-time log) and the player's folder.
 using System.Globalization;
 
 namespace Wordfolk.Desktop;
@@ -7,10 +7,17 @@ namespace Wordfolk.Desktop;
 public sealed class DesktopOptions
 {
     public const string Usage =
-        "usage: Wordfolk.Desktop [--screenshot PATH] [--frames N] [--data-dir DIR]\n" +
-        "  --screenshot PATH  write a PNG of the window after a few frames, then exit\n" +
+        "usage: Wordfolk.Desktop [--data-dir DIR] [--seed S] [--clicks WORD...] [--screenshot PATH] [--exit]\n" +
+        "                        [--frames N] [--frame-log FILE] [--size WxH]\n" +
+        "  --data-dir DIR     keep the game's files in DIR (also WORDFOLK_DATA_DIR)\n" +
+        "  --seed S           seed the game's random numbers, for a game that plays the same every time\n" +
+        "  --clicks WORD...   click these words in turn (a definition name or an entity id), each on the\n" +
+        "                     first button on screen that shows it\n" +
+        "  --screenshot PATH  write a PNG of the window once the clicks are played, then exit\n" +
+        "  --exit             exit once the clicks are played\n" +
         "  --frames N         exit after N frames\n" +
-        "  --data-dir DIR     keep the game's files in DIR (also WORDFOLK_DATA_DIR)";
+        "  --frame-log FILE   write the time of every frame (and a summary) to FILE at exit\n" +
+        "  --size WxH         open the window at this size instead of the remembered one";
 
     /// <summary>Full path of the PNG to write, or null for an ordinary run.</summary>
     public string? ScreenshotPath { get; private set; }
@@ -21,13 +28,24 @@ public sealed class DesktopOptions
     /// <summary>The folder given on the command line for the player's files, or null for the default.</summary>
     public string? DataDir { get; private set; }
 
+    public ulong? Seed { get; private set; }
+
+    public List<string> Clicks { get; } = [];
+
+    public bool ExitAfterClicks { get; private set; }
+
+    public string? FrameLogPath { get; private set; }
+
+    public (int Width, int Height)? WindowSize { get; private set; }
+
     public bool ShowHelp { get; private set; }
 
     /// <summary>True when nobody is expected at the window: the run ends by itself.</summary>
-    public bool Unattended => ScreenshotPath is not null || Frames is not null;
+    public bool Unattended => ScreenshotPath is not null || Frames is not null || ExitAfterClicks;
 
     public static DesktopOptions Parse(IReadOnlyList<string> args)
     {
+        ArgumentNullException.ThrowIfNull(args);
         var options = new DesktopOptions();
         for (int i = 0; i < args.Count; i++)
         {
@@ -38,15 +56,38 @@ public sealed class DesktopOptions
                     options.ScreenshotPath = Path.GetFullPath(ValueOf(args, ref i));
                     break;
                 case "--frames":
-                    string text = ValueOf(args, ref i);
-                    if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames < 1)
-                    {
-                        throw new ArgumentException($"--frames needs a whole number of at least 1, not \"{text}\"");
-                    }
-                    options.Frames = frames;
+                    options.Frames = WholeNumber(arg, ValueOf(args, ref i), 1);
                     break;
                 case "--data-dir":
                     options.DataDir = Path.GetFullPath(ValueOf(args, ref i));
+                    break;
+                case "--seed":
+                    string seed = ValueOf(args, ref i);
+                    if (!ulong.TryParse(seed, NumberStyles.None, CultureInfo.InvariantCulture, out ulong value))
+                    {
+                        throw new ArgumentException($"--seed needs a whole number, not \"{seed}\"");
+                    }
+                    options.Seed = value;
+                    break;
+                case "--clicks":
+                    int before = options.Clicks.Count;
+                    while (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    {
+                        options.Clicks.Add(args[++i]);
+                    }
+                    if (options.Clicks.Count == before)
+                    {
+                        throw new ArgumentException("--clicks needs at least one word");
+                    }
+                    break;
+                case "--exit":
+                    options.ExitAfterClicks = true;
+                    break;
+                case "--frame-log":
+                    options.FrameLogPath = Path.GetFullPath(ValueOf(args, ref i));
+                    break;
+                case "--size":
+                    options.WindowSize = SizeOf(ValueOf(args, ref i));
                     break;
                 case "-h" or "--help":
                     options.ShowHelp = true;
@@ -56,6 +97,25 @@ public sealed class DesktopOptions
             }
         }
         return options;
+    }
+
+    private static (int, int) SizeOf(string text)
+    {
+        string[] parts = text.Split('x', 'X');
+        if (parts.Length != 2)
+        {
+            throw new ArgumentException($"--size needs WIDTHxHEIGHT, not \"{text}\"");
+        }
+        return (WholeNumber("--size", parts[0], 100), WholeNumber("--size", parts[1], 100));
+    }
+
+    private static int WholeNumber(string option, string text, int least)
+    {
+        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int value) || value < least)
+        {
+            throw new ArgumentException($"{option} needs a whole number of at least {least}, not \"{text}\"");
+        }
+        return value;
     }
 
     private static string ValueOf(IReadOnlyList<string> args, ref int i)

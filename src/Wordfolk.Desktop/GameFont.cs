@@ -1,27 +1,56 @@
-// The bundled text face, rasterised once at a large size with mipmaps so that it stays crisp when
-// drawn smaller (the interface is laid out on a big canvas and scaled down to the window).
+// The bundled text face: a glyph atlas rasterised for the scale the window draws at (with mipmaps,
+// so smaller labels stay crisp), its own codepoint table and the advances the label layout uses.
+using System.Buffers.Binary;
 using Raylib_cs;
 using Wordfolk.Host;
 
 namespace Wordfolk.Desktop;
 
-public sealed class GameFont : IDisposable
+public sealed unsafe class GameFont : IDisposable, IGlyphMetrics
 {
     public const string ResourceName = "Fonts/NotoSans-Regular";
 
-    /// <summary>Pixel height of the glyphs in the atlas; drawing smaller reads the mipmaps.</summary>
-    public const int RasterSize = 48;
+    /// <summary>The atlas size used before the window's scale is known.</summary>
+    public const int DefaultRasterSize = 48;
 
     private readonly bool _owned;
+    private readonly Dictionary<int, int> _glyphOf = new(700);
+    private readonly float[] _advance;
+    private readonly int _fallback;
     private bool _disposed;
 
-    private GameFont(Font font, bool owned)
+    private GameFont(Font font, bool owned, float lineHeight)
     {
         Font = font;
         _owned = owned;
+        LineHeight = lineHeight;
+        _advance = new float[font.GlyphCount];
+        for (int i = 0; i < font.GlyphCount; i++)
+        {
+            GlyphInfo glyph = font.Glyphs[i];
+            _glyphOf.TryAdd(glyph.Value, i);
+            float advance = glyph.AdvanceX != 0 ? glyph.AdvanceX : font.Recs[i].Width;
+            // Sizes in the game are em sizes; the atlas is rasterised for the full line height.
+            _advance[i] = advance / font.BaseSize * lineHeight;
+        }
+        _fallback = _glyphOf.TryGetValue('?', out int q) ? q : 0;
     }
 
     public Font Font { get; }
+
+    /// <summary>Pixel height of a line in the atlas.</summary>
+    public int RasterSize => Font.BaseSize;
+
+    /// <summary>Line height per unit of em size: the face's ascent plus descent over its em.</summary>
+    public float LineHeight { get; }
+
+    /// <summary>Atlas size in pixels of raylib's size argument for a game font size of one.</summary>
+    public float PixelsPerUnit => LineHeight;
+
+    public float Advance(int codepoint) => _advance.Length == 0 ? 0 : _advance[GlyphIndex(codepoint)];
+
+    /// <summary>The glyph of a codepoint in the atlas; "?" for one the atlas lacks.</summary>
+    public int GlyphIndex(int codepoint) => _glyphOf.TryGetValue(codepoint, out int i) ? i : _fallback;
 
     /// <summary>
     /// The characters the texts of the Latin- and Cyrillic-script languages use. Raylib draws "?"
@@ -39,18 +68,31 @@ public sealed class GameFont : IDisposable
         return [.. points];
     }
 
-    /// <summary>Loads the face from the assets folder; the built-in font stands in when it cannot.</summary>
-    public static GameFont Load(FileResources resources)
+    /// <summary>
+    /// The atlas size for a window that draws the canvas at <paramref name="canvasScale"/> pixels per
+    /// unit: enough for the largest labels at that scale, in steps of 8 so a window dragged a little
+    /// does not rebuild it.
+    /// </summary>
+    public static int RasterSizeFor(float canvasScale)
     {
+        const float largestLabel = 60 * 1.37f;
+        int size = (int)MathF.Ceiling(largestLabel * canvasScale / 8) * 8;
+        return Math.Clamp(size, 32, 160);
+    }
+
+    /// <summary>Loads the face from the assets folder at a raster size; the built-in font stands in when it cannot.</summary>
+    public static GameFont Load(FileResources resources, int rasterSize)
+    {
+        ArgumentNullException.ThrowIfNull(resources);
         string? path = resources.PathOf(ResourceName, ".ttf");
         if (path is null || !File.Exists(path))
         {
             GameLog.Write("font not found: " + (path ?? ResourceName) + "; using the built-in font");
-            return new GameFont(Raylib.GetFontDefault(), owned: false);
+            return BuiltIn();
         }
 
         int[] codepoints = Codepoints();
-        Font font = Raylib.LoadFontEx(path, RasterSize, codepoints, codepoints.Length);
+        Font font = Raylib.LoadFontEx(path, rasterSize, codepoints, codepoints.Length);
         // A face raylib cannot read comes back as its own small built-in font rather than an error.
         if (font.Texture.Id == 0 || font.GlyphCount != codepoints.Length)
         {
@@ -59,12 +101,49 @@ public sealed class GameFont : IDisposable
             {
                 Raylib.UnloadFont(font);
             }
-            return new GameFont(Raylib.GetFontDefault(), owned: false);
+            return BuiltIn();
         }
 
         Raylib.GenTextureMipmaps(ref font.Texture);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        return new GameFont(font, owned: true);
+        return new GameFont(font, owned: true, LineHeightOf(path));
+    }
+
+    private static GameFont BuiltIn() => new(Raylib.GetFontDefault(), owned: false, 1.2f);
+
+    /// <summary>
+    /// Ascent plus descent over the em, from the face's "hhea" and "head" tables: the height raylib
+    /// rasterises a size to. 1.36 (Noto Sans) when the file cannot be read.
+    /// </summary>
+    public static float LineHeightOf(string path)
+    {
+        const float usual = 1.362f;
+        try
+        {
+            byte[] data = File.ReadAllBytes(path);
+            int tables = BinaryPrimitives.ReadUInt16BigEndian(data.AsSpan(4));
+            int unitsPerEm = 0, ascent = 0, descent = 0;
+            for (int t = 0; t < tables; t++)
+            {
+                int record = 12 + 16 * t;
+                string tag = System.Text.Encoding.ASCII.GetString(data, record, 4);
+                int offset = (int)BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan(record + 8));
+                if (tag == "head")
+                {
+                    unitsPerEm = BinaryPrimitives.ReadUInt16BigEndian(data.AsSpan(offset + 18));
+                }
+                else if (tag == "hhea")
+                {
+                    ascent = BinaryPrimitives.ReadInt16BigEndian(data.AsSpan(offset + 4));
+                    descent = BinaryPrimitives.ReadInt16BigEndian(data.AsSpan(offset + 6));
+                }
+            }
+            return unitsPerEm > 0 && ascent - descent > 0 ? (ascent - descent) / (float)unitsPerEm : usual;
+        }
+        catch (Exception e) when (e is IOException or ArgumentOutOfRangeException or UnauthorizedAccessException)
+        {
+            return usual;
+        }
     }
 
     private static void AddRange(List<int> points, int first, int last)

@@ -43,96 +43,148 @@ public static partial class Manager
     {
         UiTree.Reset();
         Routines.Reset();
-        float width = (float)(ReferenceWidth + screenAdd);
-        float height = (float)ReferenceHeight;
-        UiTree.Root.Size = new Vector2(width, height);
 
-        mainBackground = Picture("mainBackground", null, "Gui/menu_back", new Vector2(0, 0), new Vector2(width, height));
-        cloud1 = Picture("cloud1", mainBackground, "Gui/cloud1", new Vector2(200, -300), new Vector2(520, 240));
-        cloud2 = Picture("cloud2", mainBackground, "Gui/cloud2", new Vector2(900, -700), new Vector2(440, 200));
-        cloud3 = Picture("cloud3", mainBackground, "Gui/cloud1", new Vector2(500, -1200), new Vector2(360, 170));
-        cloud4 = Picture("cloud4", mainBackground, "Gui/cloud2", new Vector2(1100, -1500), new Vector2(300, 140));
-
-        float y = StatsBandTop;
-        (statsScroll, statsContent) = Panel("stats", y, StatsBandHeight, width);
-        y += StatsBandHeight;
-        (eventsScroll, eventsContent) = Panel("events", y, EventsBandHeight, width);
-        y += EventsBandHeight;
-
-        backMap = Picture("backMap", null, "Gui/map_back", new Vector2(0, -y), new Vector2(width, MapBandHeight));
+        // Drawn first: the map lies under everything, and the main menu's picture covers it (and only
+        // it) while the menu's own words, which open in the lower panels, stay on top.
+        backMap = Picture("backMap", null, "Gui/map_back");
         backMap.Image!.RaycastTarget = true;
         backMap.Name = "SpaceImage";
         mapContent = new UiElement("mapContent", backMap) { Size = new Vector2(5 * 188, 5 * 188) };
-        y += MapBandHeight;
 
-        float lowerHeight = height - y - TooltipBandHeight - MenuBandHeight;
-        lowerPanels = new UiElement("lowerPanels", null)
-        {
-            Position = new Vector2(0, -y),
-            Size = new Vector2(width, lowerHeight),
-            Stack = new UiStack(),
-        };
-        (othersScroll, othersContent) = Panel("others", 0, 230, width, lowerPanels);
-        (objectsScroll, objectsContent) = Panel("objects", 0, 230, width, lowerPanels);
-        (propsScroll, propsContent) = Panel("props", 0, 230, width, lowerPanels);
-        (predsScroll, predsContent) = Panel("preds", 0, 230, width, lowerPanels);
-        (subEvent1Scroll, subEvent1Content) = Panel("subEvents1", 0, 230, width, lowerPanels);
-        (subEvent2Scroll, subEvent2Content) = Panel("subEvents2", 0, 230, width, lowerPanels);
+        mainBackground = Picture("mainBackground", null, "Gui/menu_back");
+        cloud1 = Picture("cloud1", mainBackground, "Gui/cloud1");
+        cloud2 = Picture("cloud2", mainBackground, "Gui/cloud2");
+        cloud3 = Picture("cloud3", mainBackground, "Gui/cloud1");
+        cloud4 = Picture("cloud4", mainBackground, "Gui/cloud2");
+        cloud1.Position = new Vector2(200, -300);
+        cloud2.Position = new Vector2(900, -700);
+        cloud3.Position = new Vector2(500, -1200);
+        cloud4.Position = new Vector2(1100, -1500);
+
+        (statsScroll, statsContent) = Panel("stats");
+        (eventsScroll, eventsContent) = Panel("events");
+
+        lowerPanels = new UiElement("lowerPanels", null) { Stack = new UiStack() };
+        (othersScroll, othersContent) = Panel("others", lowerPanels);
+        (objectsScroll, objectsContent) = Panel("objects", lowerPanels);
+        (propsScroll, propsContent) = Panel("props", lowerPanels);
+        (predsScroll, predsContent) = Panel("preds", lowerPanels);
+        (subEvent1Scroll, subEvent1Content) = Panel("subEvents1", lowerPanels);
+        (subEvent2Scroll, subEvent2Content) = Panel("subEvents2", lowerPanels);
 
         // The worker slider sits in the stack right after the actions it sets.
-        scrollScroll = new UiElement("scrollScroll", lowerPanels) { Size = new Vector2(width, 150) };
-        scrollScroll.Image = new UiImage { Color = new Rgba(90, 90, 90, 220) };
+        scrollScroll = new UiElement("scrollScroll", lowerPanels) { Image = new UiImage { Color = PanelColour } };
         scrollScroll.SetSiblingIndex(predsScroll.SiblingIndex + 1);
         scrollScroll.Hide();
 
-        frescoCont = new UiElement("frescoCont", lowerPanels) { Size = new Vector2(width, 300) };
-        frescoCont.Image = new UiImage { Color = new Rgba(90, 90, 90, 220) };
-        fresco = Picture("fresco", frescoCont, null, new Vector2(20, -20), new Vector2(width - 40, 260));
+        frescoCont = new UiElement("frescoCont", lowerPanels) { Image = new UiImage { Color = PanelColour } };
+        fresco = Picture("fresco", frescoCont, null);
         frescoCont.Hide();
-        y += lowerHeight;
 
-        toolTipContent = new UiElement("toolTipContent", null)
-        {
-            Position = new Vector2(0, -y),
-            Size = new Vector2(width, TooltipBandHeight),
-            Image = new UiImage { Color = new Rgba(240, 240, 240, 235) },
-        };
-        toolTipText = Label("toolTipText", toolTipContent, new Vector2(30, -20), new Vector2(width - 60, TooltipBandHeight - 40), 44, TextAlign.TopLeft);
+        toolTipContent = new UiElement("toolTipContent", null) { Image = new UiImage { Color = new Rgba(240, 240, 240, 235) } };
+        toolTipText = Label("toolTipText", toolTipContent, 44, TextAlign.TopLeft);
         toolTipText.Text!.BestFit = true;
         toolTipText.Text!.BestFitMax = 44;
-        y += TooltipBandHeight;
 
-        (menuScroll, menuContent) = Panel("menu", y, MenuBandHeight, width);
+        (menuScroll, menuContent) = Panel("menu");
 
-        mainLogo = Picture("mainLogo", null, "Gui/logo", new Vector2((width - 900) / 2, -620), new Vector2(900, 420));
-        mainMenuTextLabel = Label("mainMenuText", null, new Vector2(40, -(height - MenuBandHeight - TooltipBandHeight - 80)), new Vector2(width - 80, 70), 34, TextAlign.Center);
+        mainLogo = Picture("mainLogo", null, "Gui/logo");
+        mainMenuTextLabel = Label("mainMenuText", null, 34, TextAlign.Center);
 
-        tutWindow = new UiElement("tutWindow", null)
-        {
-            Position = new Vector2(80, -1200),
-            Size = new Vector2(width - 160, 400),
-            Image = new UiImage { Color = new Rgba(250, 250, 240, 245) },
-        };
-        Label("tutText", tutWindow, new Vector2(30, -30), new Vector2(width - 220, 340), 44, TextAlign.TopLeft);
+        tutWindow = new UiElement("tutWindow", null) { Image = new UiImage { Color = new Rgba(250, 250, 240, 245) } };
+        Label("tutText", tutWindow, 44, TextAlign.TopLeft);
         tutWindow.Hide();
 
         clicksContent = new UiElement("clicksContent", null);
         otherSoundsContent = new UiElement("otherSoundsContent", null);
-        debugLabel = Label("debugText", null, new Vector2(20, -10), new Vector2(600, 50), 30, TextAlign.TopLeft);
+        debugLabel = Label("debugText", null, 30, TextAlign.TopLeft);
+
+        PlaceInterface();
     }
 
-    /// <summary>A panel: a scroll area <paramref name="height"/> high at <paramref name="top"/> and its button container.</summary>
-    private static (UiElement Scroll, UiElement Content) Panel(string name, float top, float height, float width, UiElement? parent = null)
+    /// <summary>
+    /// Puts the elements where the current canvas width (<see cref="screenAdd"/>) wants them, keeping
+    /// every element, its contents and its shown or hidden state: a window that changes shape is laid
+    /// out again without losing the screen it shows.
+    /// </summary>
+    public static void PlaceInterface()
     {
-        var scroll = new UiElement(name + "Scroll", parent)
+        float width = (float)(ReferenceWidth + screenAdd);
+        float height = (float)ReferenceHeight;
+        UiTree.Root.Size = new Vector2(width, height);
+
+        Place(mainBackground, new Vector2(0, 0), new Vector2(width, height));
+        Resize(cloud1, new Vector2(520, 240));
+        Resize(cloud2, new Vector2(440, 200));
+        Resize(cloud3, new Vector2(360, 170));
+        Resize(cloud4, new Vector2(300, 140));
+
+        float y = StatsBandTop;
+        PlacePanel(statsScroll, statsContent, y, StatsBandHeight, width);
+        y += StatsBandHeight;
+        PlacePanel(eventsScroll, eventsContent, y, EventsBandHeight, width);
+        y += EventsBandHeight;
+
+        Place(backMap, new Vector2(0, -y), new Vector2(width, MapBandHeight));
+        y += MapBandHeight;
+
+        float lowerHeight = height - y - TooltipBandHeight - MenuBandHeight;
+        Place(lowerPanels, new Vector2(0, -y), new Vector2(width, lowerHeight));
+        foreach ((UiElement scroll, UiElement content) in new[]
         {
-            Position = new Vector2(0, -top),
-            Size = new Vector2(width, height),
-            Image = new UiImage { Color = new Rgba(90, 90, 90, 220) },
-        };
+            (othersScroll, othersContent), (objectsScroll, objectsContent), (propsScroll, propsContent),
+            (predsScroll, predsContent), (subEvent1Scroll, subEvent1Content), (subEvent2Scroll, subEvent2Content),
+        })
+        {
+            PlacePanel(scroll, content, 0, LowerPanelHeight, width);
+        }
+        Resize(scrollScroll, new Vector2(width, SliderBandHeight));
+        Resize(frescoCont, new Vector2(width, 300));
+        Place(fresco, new Vector2(20, -20), new Vector2(width - 40, 260));
+        y += lowerHeight;
+
+        Place(toolTipContent, new Vector2(0, -y), new Vector2(width, TooltipBandHeight));
+        Place(toolTipText, new Vector2(30, -20), new Vector2(width - 60, TooltipBandHeight - 40));
+        y += TooltipBandHeight;
+
+        PlacePanel(menuScroll, menuContent, y, MenuBandHeight, width);
+
+        Place(mainLogo, new Vector2((width - 900) / 2, -620), new Vector2(900, 420));
+        Place(mainMenuTextLabel, new Vector2(40, -(height - MenuBandHeight - TooltipBandHeight - 80)), new Vector2(width - 80, 70));
+
+        Place(tutWindow, new Vector2(80, -1200), new Vector2(width - 160, 400));
+        if (tutWindow.FindChild("tutText") is { } tutText)
+        {
+            Place(tutText, new Vector2(30, -30), new Vector2(width - 220, 340));
+        }
+        Place(debugLabel, new Vector2(20, -10), new Vector2(600, 50));
+    }
+
+    /// <summary>Height of each word panel in the lower stack, and of the worker slider's band.</summary>
+    public const float LowerPanelHeight = 230, SliderBandHeight = 150;
+
+    private static readonly Rgba PanelColour = new(90, 90, 90, 220);
+
+    private static void Place(UiElement element, Vector2 position, Vector2 size)
+    {
+        element.Position = position;
+        element.Size = size;
+    }
+
+    private static void Resize(UiElement element, Vector2 size) => element.Size = size;
+
+    private static void PlacePanel(UiElement scroll, UiElement content, float top, float height, float width)
+    {
+        Place(scroll, new Vector2(0, -top), new Vector2(width, height));
+        content.Size = new Vector2(width, height);
+    }
+
+    /// <summary>A panel: a scroll area, hidden until it has words, and the grid its buttons go in.</summary>
+    private static (UiElement Scroll, UiElement Content) Panel(string name, UiElement? parent = null)
+    {
+        var scroll = new UiElement(name + "Scroll", parent) { Image = new UiImage { Color = PanelColour } };
         var content = new UiElement(name + "Content", scroll)
         {
-            Size = new Vector2(width, height),
             Grid = new UiGrid { CellSize = new Vector2(180, 180), Spacing = new Vector2(20, 20), PaddingLeft = 34, PaddingTop = 25 },
         };
         scroll.Scroll = new UiScroll { Content = content, Vertical = false };
@@ -140,14 +192,9 @@ public static partial class Manager
         return (scroll, content);
     }
 
-    private static UiElement Picture(string name, UiElement? parent, string? picture, Vector2 position, Vector2 size) =>
-        new(name, parent) { Position = position, Size = size, Image = new UiImage { Picture = picture } };
+    private static UiElement Picture(string name, UiElement? parent, string? picture) =>
+        new(name, parent) { Image = new UiImage { Picture = picture } };
 
-    private static UiElement Label(string name, UiElement? parent, Vector2 position, Vector2 size, float fontSize, TextAlign align) =>
-        new(name, parent)
-        {
-            Position = position,
-            Size = size,
-            Text = new UiText { FontSize = fontSize, Align = align, BestFitMax = fontSize },
-        };
+    private static UiElement Label(string name, UiElement? parent, float fontSize, TextAlign align) =>
+        new(name, parent) { Text = new UiText { FontSize = fontSize, Align = align, BestFitMax = fontSize } };
 }

@@ -1,0 +1,264 @@
+// Where every active element of the tree lands on the canvas: anchors and pivots, grids, stacks,
+// scroll offsets and the map seen through its camera, with the clip box each is drawn in. The
+// renderer draws from this list and the pointer is matched against it, so both agree by construction.
+using System.Numerics;
+
+namespace Wordfolk.Host;
+
+/// <summary>A rectangle on the canvas with y growing downwards from the top-left corner.</summary>
+public readonly record struct RectF(float X, float Y, float Width, float Height)
+{
+    public float Right => X + Width;
+
+    public float Bottom => Y + Height;
+
+    public bool IsEmpty => Width <= 0 || Height <= 0;
+
+    public bool Contains(Vector2 p) => p.X >= X && p.X < Right && p.Y >= Y && p.Y < Bottom;
+
+    public RectF Intersect(RectF other)
+    {
+        float x = MathF.Max(X, other.X), y = MathF.Max(Y, other.Y);
+        float right = MathF.Min(Right, other.Right), bottom = MathF.Min(Bottom, other.Bottom);
+        return new RectF(x, y, MathF.Max(0, right - x), MathF.Max(0, bottom - y));
+    }
+}
+
+/// <summary>An element as placed: its box, the box it is clipped to, and the scale its content is drawn at.</summary>
+public readonly record struct PlacedElement(UiElement Element, RectF Rect, RectF Clip, float Scale);
+
+/// <summary>
+/// A scroll area as placed: its viewport, how long its content is and how much of it shows, both
+/// in the content's own units along the scrolling direction.
+/// </summary>
+public readonly record struct ScrollView(UiElement Element, RectF Viewport, RectF Clip, float Extent, float View, float Scale)
+{
+    public bool Vertical => Element.Scroll?.Vertical ?? true;
+
+    /// <summary>The furthest the content can be scrolled.</summary>
+    public float MaxOffset => MathF.Max(0, Extent - View);
+}
+
+public sealed class UiPlacement
+{
+    // How far a horizontal panel's last cell stays from the right edge when scrolled to the end.
+    private const float EndMargin = 34;
+
+    /// <summary>Every active element in drawing order (parents before children, siblings in order).</summary>
+    public List<PlacedElement> Placed { get; } = new(1024);
+
+    /// <summary>Every active scroll area, outer ones before the ones inside them.</summary>
+    public List<ScrollView> Scrolls { get; } = new(32);
+
+    /// <summary>The native size of a picture in reference units, or null when unknown (the element's box is used).</summary>
+    public Func<string, Vector2?>? NativeSizeOf { get; set; }
+
+    /// <summary>The element the map is seen in, and the map itself: its children are in map units, seen through the camera.</summary>
+    public UiElement? MapViewport { get; set; }
+
+    public UiElement? MapContent { get; set; }
+
+    /// <summary>The camera: the map point at the viewport's centre (y up) and half the visible height in map units.</summary>
+    public Vector2 CameraCentre { get; set; }
+
+    public float ViewSize { get; set; } = 900;
+
+    /// <summary>The map viewport's box at the last placing; empty when it is not shown.</summary>
+    public RectF MapViewportRect { get; private set; }
+
+    /// <summary>Places the whole tree under <paramref name="root"/>, whose box is the canvas.</summary>
+    public void Place(UiElement root)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        Placed.Clear();
+        Scrolls.Clear();
+        MapViewportRect = default;
+        var canvas = new RectF(0, 0, root.Size.X, root.Size.Y);
+        if (root.ActiveSelf)
+        {
+            PlaceTree(root, canvas, canvas, 1);
+        }
+    }
+
+    /// <summary>The topmost element whose image catches the pointer at a canvas point, or null.</summary>
+    public UiElement? HitTest(Vector2 canvasPoint)
+    {
+        for (int i = Placed.Count - 1; i >= 0; i--)
+        {
+            PlacedElement p = Placed[i];
+            if (p.Element.Image is { RaycastTarget: true } && p.Clip.Contains(canvasPoint) && p.Rect.Contains(canvasPoint))
+            {
+                return p.Element;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The index in <see cref="Scrolls"/> of the innermost scroll area under a canvas point, or -1.</summary>
+    public int ScrollAt(Vector2 canvasPoint)
+    {
+        for (int i = Scrolls.Count - 1; i >= 0; i--)
+        {
+            ScrollView s = Scrolls[i];
+            if (s.Clip.Contains(canvasPoint) && s.Viewport.Contains(canvasPoint))
+            {
+                return i;
+            }
+        }
+        return -1;
+    }
+
+    /// <summary>The placed entry of an element, or null when it was not placed (hidden, or not in the tree).</summary>
+    public PlacedElement? Find(UiElement element)
+    {
+        foreach (PlacedElement p in Placed)
+        {
+            if (ReferenceEquals(p.Element, element))
+            {
+                return p;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The map point (y up) under a canvas point, for a viewport, camera centre and view size.</summary>
+    public static Vector2 CanvasToMap(RectF viewport, Vector2 camera, float viewSize, Vector2 canvasPoint)
+    {
+        float k = UnitsPerMapUnit(viewport, viewSize);
+        float cx = viewport.X + viewport.Width / 2, cy = viewport.Y + viewport.Height / 2;
+        return new Vector2(camera.X + (canvasPoint.X - cx) / k, camera.Y - (canvasPoint.Y - cy) / k);
+    }
+
+    /// <summary>The canvas point of a map point (y up): the inverse of <see cref="CanvasToMap"/>.</summary>
+    public static Vector2 MapToCanvas(RectF viewport, Vector2 camera, float viewSize, Vector2 mapPoint)
+    {
+        float k = UnitsPerMapUnit(viewport, viewSize);
+        float cx = viewport.X + viewport.Width / 2, cy = viewport.Y + viewport.Height / 2;
+        return new Vector2(cx + (mapPoint.X - camera.X) * k, cy - (mapPoint.Y - camera.Y) * k);
+    }
+
+    /// <summary>Canvas units per map unit: the viewport's height shows twice the view size.</summary>
+    public static float UnitsPerMapUnit(RectF viewport, float viewSize) =>
+        viewSize > 0 && viewport.Height > 0 ? viewport.Height / (2 * viewSize) : 1;
+
+    private void PlaceTree(UiElement e, RectF rect, RectF clip, float scale)
+    {
+        Placed.Add(new PlacedElement(e, rect, clip, scale));
+        if (e.ChildCount == 0)
+        {
+            return;
+        }
+
+        bool isMapViewport = ReferenceEquals(e, MapViewport);
+        if (isMapViewport)
+        {
+            MapViewportRect = rect;
+        }
+        RectF childClip = e.Scroll is not null || e.Stack is not null || isMapViewport ? clip.Intersect(rect) : clip;
+
+        int scrollIndex = -1;
+        UiElement? scrolled = e.Scroll?.Content;
+        if (e.Scroll is not null)
+        {
+            scrollIndex = Scrolls.Count;
+            Scrolls.Add(new ScrollView(e, rect, clip, 0, 0, scale));
+        }
+
+        UiGrid? grid = e.Grid;
+        bool oneRow = grid is not null && e.Parent?.Scroll is { Vertical: false } parentScroll && ReferenceEquals(parentScroll.Content, e);
+        float stackGap = e.Stack?.Spacing ?? 0;
+        float stackTop = 0;
+        int cell = 0;
+
+        IReadOnlyList<UiElement> children = e.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            UiElement child = children[i];
+            if (!child.ActiveSelf)
+            {
+                continue;
+            }
+            float childScale = scale * child.Scale;
+            Vector2 size = SizeOf(child) * childScale;
+            RectF childRect;
+            if (isMapViewport && ReferenceEquals(child, MapContent))
+            {
+                float k = UnitsPerMapUnit(rect, ViewSize);
+                Vector2 origin = MapToCanvas(rect, CameraCentre, ViewSize, child.Position);
+                childScale = k * child.Scale;
+                size = SizeOf(child) * childScale;
+                childRect = new RectF(origin.X, origin.Y, size.X, size.Y);
+            }
+            else if (grid is not null)
+            {
+                Vector2 offset = oneRow
+                    ? new Vector2(grid.PaddingLeft + cell * (grid.CellSize.X + grid.Spacing.X), -grid.PaddingTop)
+                    : grid.CellOffset(cell, rect.Width / scale);
+                cell++;
+                childRect = new RectF(rect.X + offset.X * scale, rect.Y - offset.Y * scale, size.X, size.Y);
+            }
+            else if (e.Stack is not null)
+            {
+                childRect = new RectF(rect.X + child.Position.X * scale, rect.Y + stackTop * scale, size.X, size.Y);
+                stackTop += child.Size.Y + stackGap;
+            }
+            else
+            {
+                float anchorX = rect.X + child.Anchor.X * rect.Width;
+                float anchorY = rect.Y + (1 - child.Anchor.Y) * rect.Height;
+                float pivotX = anchorX + child.Position.X * scale;
+                float pivotY = anchorY - child.Position.Y * scale;
+                childRect = new RectF(pivotX - child.Pivot.X * size.X, pivotY - (1 - child.Pivot.Y) * size.Y, size.X, size.Y);
+            }
+
+            if (ReferenceEquals(child, scrolled))
+            {
+                float offset = e.Scroll!.Offset * scale;
+                childRect = e.Scroll.Vertical ? childRect with { Y = childRect.Y - offset } : childRect with { X = childRect.X - offset };
+            }
+            PlaceTree(child, childRect, childClip, childScale);
+        }
+
+        if (scrollIndex >= 0)
+        {
+            bool vertical = e.Scroll!.Vertical;
+            float view = (vertical ? rect.Height : rect.Width) / scale;
+            Scrolls[scrollIndex] = Scrolls[scrollIndex] with { Extent = ExtentOf(scrolled, vertical, rect.Width / scale), View = view };
+        }
+    }
+
+    private Vector2 SizeOf(UiElement e)
+    {
+        if (e.Image is { NativeSize: true, Picture: { } picture } && NativeSizeOf?.Invoke(picture) is { } native)
+        {
+            return native;
+        }
+        return e.Size;
+    }
+
+    /// <summary>How long a scroll area's content is along its direction, in the content's units.</summary>
+    private static float ExtentOf(UiElement? content, bool vertical, float viewWidth)
+    {
+        if (content is null)
+        {
+            return 0;
+        }
+        if (content.Grid is not { } grid)
+        {
+            return vertical ? content.Size.Y : content.Size.X;
+        }
+        int count = 0;
+        foreach (UiElement child in content.Children)
+        {
+            if (child.ActiveSelf)
+            {
+                count++;
+            }
+        }
+        if (vertical)
+        {
+            return grid.ContentHeight(count, viewWidth) + grid.PaddingTop;
+        }
+        return count == 0 ? 0 : grid.PaddingLeft + count * grid.CellSize.X + (count - 1) * grid.Spacing.X + EndMargin;
+    }
+}

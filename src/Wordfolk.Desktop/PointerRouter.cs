@@ -1,0 +1,245 @@
+// The mouse turned into the game's input: presses and releases on the element under the pointer
+// for the click handler, drags and the wheel for the scroll areas and the worker slider, and one
+// pointer state a frame for the map camera (which pans and zooms only over the map).
+using System.Numerics;
+using Raylib_cs;
+using Wordfolk.Host;
+using Wordfolk.Interface;
+
+namespace Wordfolk.Desktop;
+
+public sealed class PointerRouter
+{
+    /// <summary>Scroll distance of one wheel notch over a panel, in reference units.</summary>
+    public const float WheelStep = 140;
+
+    /// <summary>The zoom step of one wheel notch over the map: a tenth, as a wheel axis reads.</summary>
+    public const float WheelZoomPerNotch = 0.1f;
+
+    private readonly Renderer _renderer;
+    private readonly PointerInput _input = new();
+    private CameraControl? _wiredCamera;
+    private Func<Vector2, Vector3>? _screenToWorld;
+
+    private UiElement? _dragScroll;
+    private float _dragStartOffset;
+    private Vector2 _pressWindow;
+    private bool _dragging;
+    private bool _sliderDrag;
+
+    public PointerRouter(Renderer renderer) => _renderer = renderer;
+
+    /// <summary>Reads the mouse and hands this frame's pointer events to the game.</summary>
+    public void Step()
+    {
+        WireCamera();
+        Vector2 window = Raylib.GetMousePosition();
+        bool pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        bool released = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        bool held = Raylib.IsMouseButtonDown(MouseButton.Left);
+        float wheel = Raylib.GetMouseWheelMove();
+        Handle(window, pressed, released, held, wheel);
+    }
+
+    /// <summary>One frame of pointer input in window pixels; <see cref="Step"/> reads it from the mouse.</summary>
+    public void Handle(Vector2 window, bool pressed, bool released, bool held, float wheel)
+    {
+        if (_renderer.IsStale())
+        {
+            // A click may have redrawn the panels since the picture was made: match what is there now.
+            _renderer.PlaceTree();
+        }
+        Vector2 canvas = _renderer.WindowToCanvas(window);
+        UiPlacement placement = _renderer.Placement;
+        bool overMap = MapTakesPointer(canvas);
+
+        if (pressed)
+        {
+            Press(window, canvas, placement, overMap);
+        }
+        else if (held)
+        {
+            Drag(window, canvas);
+        }
+
+        if (released)
+        {
+            UiElement? hit = placement.HitTest(canvas);
+            ClickEvent.OnPointerUp(hit?.Name, hit?.Tag, window);
+            _dragScroll = null;
+            _dragging = false;
+            _sliderDrag = false;
+        }
+
+        float mapWheel = 0;
+        if (wheel != 0)
+        {
+            if (overMap && !_sliderDrag)
+            {
+                mapWheel = wheel * WheelZoomPerNotch;
+            }
+            else
+            {
+                WheelScroll(canvas, wheel);
+            }
+        }
+
+        _input.Pressed = pressed;
+        _input.Released = released;
+        _input.Held = held && !_sliderDrag;
+        _input.Position = window;
+        _input.Wheel = mapWheel;
+        _input.MousePresent = true;
+        CameraControl.cc.FrameStep(_input);
+    }
+
+    private void Press(Vector2 window, Vector2 canvas, UiPlacement placement, bool overMap)
+    {
+        _pressWindow = window;
+        _dragging = false;
+        if (Manager.scrollScroll is { } band && band.ActiveInHierarchy && placement.Find(band) is { } placed &&
+            placed.Clip.Contains(canvas) && placed.Rect.Contains(canvas))
+        {
+            // The slider's band takes the whole press: a drag along it sets the workers.
+            _sliderDrag = true;
+            Manager.menuHitBox = true;
+            SetSlider(canvas, placed);
+            return;
+        }
+
+        UiElement? hit = placement.HitTest(canvas);
+        if (hit is not null)
+        {
+            ClickEvent.OnPointerDown(hit.Name, hit.Tag, window);
+        }
+        if (!overMap)
+        {
+            // A press on the panels never drags the map behind them.
+            Manager.menuHitBox = true;
+        }
+
+        int scroll = placement.ScrollAt(canvas);
+        _dragScroll = null;
+        if (scroll >= 0 && !overMap)
+        {
+            ScrollView view = placement.Scrolls[scroll];
+            if (view.Element.Scroll is { Interactable: true } s && view.MaxOffset > 0)
+            {
+                _dragScroll = view.Element;
+                _dragStartOffset = s.Offset;
+            }
+        }
+    }
+
+    private void Drag(Vector2 window, Vector2 canvas)
+    {
+        if (_sliderDrag)
+        {
+            if (Manager.scrollScroll is { } band && _renderer.Placement.Find(band) is { } placed)
+            {
+                SetSlider(canvas, placed);
+            }
+            return;
+        }
+        if (_dragScroll?.Scroll is not { } scroll)
+        {
+            return;
+        }
+        Vector2 moved = window - _pressWindow;
+        // Small jitters of a tap must not scroll, or the tap would be read as a drag by nobody.
+        if (!_dragging && moved.Length() <= ClickEvent.DragThreshold)
+        {
+            return;
+        }
+        _dragging = true;
+        ScrollView? view = FindView(_dragScroll);
+        if (view is null)
+        {
+            return;
+        }
+        // The content follows the pointer: dragging towards the start shows what lies further on.
+        float along = (scroll.Vertical ? moved.Y : moved.X) / (_renderer.Scale * view.Value.Scale);
+        SetOffset(scroll, _dragStartOffset - along, view.Value.MaxOffset);
+    }
+
+    private void WheelScroll(Vector2 canvas, float wheel)
+    {
+        int index = _renderer.Placement.ScrollAt(canvas);
+        if (index < 0)
+        {
+            return;
+        }
+        ScrollView view = _renderer.Placement.Scrolls[index];
+        if (view.Element.Scroll is { Interactable: true } scroll && view.MaxOffset > 0)
+        {
+            SetOffset(scroll, scroll.Offset - wheel * WheelStep, view.MaxOffset);
+        }
+    }
+
+    private static void SetOffset(UiScroll scroll, float offset, float max)
+    {
+        float clamped = Math.Clamp(offset, 0, max);
+        if (clamped != scroll.Offset)
+        {
+            scroll.Offset = clamped;
+        }
+    }
+
+    private ScrollView? FindView(UiElement element)
+    {
+        foreach (ScrollView view in _renderer.Placement.Scrolls)
+        {
+            if (ReferenceEquals(view.Element, element))
+            {
+                return view;
+            }
+        }
+        return null;
+    }
+
+    private static void SetSlider(Vector2 canvas, PlacedElement band)
+    {
+        RectF track = Renderer.SliderTrack(band.Rect, band.Scale);
+        if (Manager.scrollScroll.Scroll is { Interactable: false })
+        {
+            return;
+        }
+        Manager.scrollbar.Value = (canvas.X - track.X) / track.Width;
+    }
+
+    /// <summary>Whether the pointer is over the map where the map shows (the main menu's picture covers it).</summary>
+    private bool MapTakesPointer(Vector2 canvas)
+    {
+        if (Manager.mainBackground is { } menuPicture && menuPicture.ActiveInHierarchy)
+        {
+            return false;
+        }
+        RectF map = _renderer.Placement.MapViewportRect;
+        return !map.IsEmpty && map.Contains(canvas);
+    }
+
+    /// <summary>Gives the camera the conversion from window pixels to map points through the map's viewport.</summary>
+    private void WireCamera()
+    {
+        CameraControl cc = CameraControl.cc;
+        if (ReferenceEquals(cc, _wiredCamera))
+        {
+            return;
+        }
+        _wiredCamera = cc;
+        _screenToWorld ??= ScreenToWorld;
+        cc.ScreenToWorld = _screenToWorld;
+    }
+
+    private Vector3 ScreenToWorld(Vector2 window)
+    {
+        CameraControl cc = CameraControl.cc;
+        RectF viewport = _renderer.Placement.MapViewportRect;
+        if (viewport.IsEmpty)
+        {
+            viewport = new RectF(0, 0, UiTree.Root.Size.X, UiTree.Root.Size.Y);
+        }
+        Vector2 map = UiPlacement.CanvasToMap(viewport, new Vector2(cc.Position.X, cc.Position.Y), cc.ViewSize, _renderer.WindowToCanvas(window));
+        return new Vector3(map, CameraControl.Depth);
+    }
+}
