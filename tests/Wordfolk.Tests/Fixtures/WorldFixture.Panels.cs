@@ -53,7 +53,7 @@ public sealed partial class WorldFixture
         buttons.Find(b => b.id == id) ?? throw new KeyNotFoundException(id + " has no button in that panel");
 
     /// <summary>The ids a panel's buttons show, in drawing order.</summary>
-    public static List<string?> Shown(List<GameButton> buttons) => [.. buttons.Select(b => b.id)];
+    public static List<string> Shown(List<GameButton> buttons) => [.. buttons.Select(b => b.id ?? "")];
 
     /// <summary>A button built on its own under a fresh container, for the word-button tests.</summary>
     public static GameButton LoneButton(string id) => new(new UiElement("testContent"), id);

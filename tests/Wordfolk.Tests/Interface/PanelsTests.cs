@@ -1,0 +1,440 @@
+// The panels: what the redraw puts in each panel along the selection, the labels and numbers of
+// buttons, the lookup of buttons, clearing and showing panels, the switch to a game and the turn
+// word's state once the game is over.
+using System.Numerics;
+using Wordfolk.Host;
+using Wordfolk.Interface;
+using Wordfolk.Json;
+using Wordfolk.Tests.Fixtures;
+using static Wordfolk.Tests.Fixtures.WorldFixture;
+using static Wordfolk.Tests.Fixtures.WorldFixture.Sel;
+
+namespace Wordfolk.Tests.Interface;
+
+public class PanelsTests
+{
+    private const string Size = "Size_94";
+    private readonly WorldFixture _w;
+
+    public PanelsTests()
+    {
+        Manager.ResetState();
+        DataDirectory.Store = new MemoryDataStore();
+        _w = new WorldFixture().PanelWorld();
+        // A property of the camp: neither an action nor a holder of actions.
+        _w.Prop(Camp, Size, "Size", Human, """{"type":"Prop","text":"Size_t"}""");
+        Text("Size_t", "Size");
+    }
+
+    private static string Closed(string tag, string text) => tag + text + Utils.htmlCloseColor;
+
+    // ---- the fixed panels ----
+
+    [Fact]
+    public void TheFirstRedrawShowsTheStatsEventsMenuAndTilesAndSelectsThePlayer()
+    {
+        Panels.UpdatePanels(false);
+
+        Assert.Equal([Food, People], Shown(Manager.statButtonList));
+        Assert.Equal([Food, People], Manager.statsStringList);
+        Assert.Equal(["Food", "People"], Manager.statButtonList.Select(b => b.text));
+        Assert.True(Manager.statsScroll.ActiveSelf);
+        Assert.Equal([Storm], Shown(Manager.eventButtonList));
+        Assert.True(Manager.eventsScroll.ActiveSelf);
+        Assert.Equal([Turn, Options, MapId], Shown(Manager.menuButtonList));
+        Assert.All(Manager.menuButtonList, b => Assert.Same(Manager.menuContent, b.btnObj!.Parent));
+        Assert.Equal(Human, Selected());
+        Assert.Equal(0, Manager.panelsData.Count);
+    }
+
+    [Fact]
+    public void TilesLieOnTheMapGridAndTheFogHidesTheirNames()
+    {
+        Obj(Capital)["text"] = "Capital_t";
+        Text("Capital_t", "Home");
+        Obj(Wild)["text"] = "Capital_t";
+        Obj(Wild)["y"] = 2;
+
+        Panels.UpdatePanels(false);
+
+        Assert.Equal(ListOf(MapId, "tiles"), Shown(Manager.tilesButtonList));
+        GameButton wild = Panels.GetTileBtnById(Wild)!;
+        Assert.Same(Manager.mapContent, wild.btnObj!.Parent);
+        Assert.Equal(new Vector2(2 * 188, -2 * 188), wild.btnObj.Position);
+        Assert.Equal("Icons/cloud", wild.buttonFrontImage!.Picture);
+        Assert.Equal("Home", Panels.GetTileBtnById(Capital)!.text);
+        Assert.True(Manager.mapContent.ActiveSelf);
+    }
+
+    [Fact]
+    public void StatsAreOrderedBySortLargestFirst()
+    {
+        Obj(People)["sort"] = 5;
+        Obj(Food)["sort"] = 1;
+
+        Panels.UpdatePanels(false);
+
+        Assert.Equal([People, Food], Shown(Manager.statButtonList));
+        Assert.Equal([People, Food], ListOf(Human, "stats"));
+    }
+
+    // ---- the panels along the selection ----
+
+    [Fact]
+    public void SelectingTheCapitalAndItsCampOpensObjectsPropsAndActions()
+    {
+        Manager.BtnClick(Capital);
+        Assert.Equal([Camp], Shown(Manager.objectButtonList));
+        Assert.Same(Manager.objectsContent, Manager.objectButtonList[0].btnObj!.Parent);
+
+        Manager.BtnClick(Camp);
+
+        Assert.Equal([Camp], Shown(Manager.objectButtonList));
+        Assert.Equal([Hunt, Gather], Shown(Manager.predButtonList));
+        Assert.Equal([Size], Shown(Manager.propButtonList));
+        Assert.True(Manager.predsScroll.ActiveSelf);
+        Assert.True(Manager.propsScroll.ActiveSelf);
+        Assert.True(ButtonIn(Manager.objectButtonList, Camp).sel);
+    }
+
+    [Fact]
+    public void SelectingAnActionKeepsItsSiblingsButAWordWithoutActionsHidesThoseAboveIt()
+    {
+        Manager.BtnClick(Capital);
+        Manager.BtnClick(Camp);
+
+        Manager.BtnClick(Hunt);
+        Assert.Equal([Hunt, Gather], Shown(Manager.predButtonList));
+
+        Manager.BtnClick(Size);
+        Assert.Empty(Manager.predButtonList);
+        Assert.False(Manager.predsScroll.ActiveSelf);
+        Assert.Equal([Size], Shown(Manager.propButtonList));
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void WhileTheTurnWordIsSelectedTheLowerPanelsStayUntilTheGameIsOver(bool isEndGame, bool kept)
+    {
+        Manager.BtnClick(Capital);
+        Manager.BtnClick(Camp);
+        if (isEndGame)
+        {
+            Obj(Human)["isEndGame"] = true;
+        }
+
+        Manager.BtnClick(Turn);
+
+        Assert.Equal(Turn, Selected());
+        Assert.Equal(kept, Manager.objectButtonList.Count == 1);
+        Assert.Equal(kept, Manager.propButtonList.Count == 1);
+    }
+
+    [Fact]
+    public void AnotherTribesTileShowsItsStatsButANatureTileDoesNot()
+    {
+        Manager.BtnClick(TribeTile);
+
+        Assert.Equal([TribeFood], Shown(Manager.otherButtonList));
+        Assert.Same(Manager.othersContent, Manager.otherButtonList[0].btnObj!.Parent);
+        Assert.True(Manager.othersScroll.ActiveSelf);
+        Assert.DoesNotContain(Manager.statButtonList, b => b.id == TribeFood);
+
+        _w.Explore(Wild, Human);
+        Manager.BtnClick(Wild);
+
+        Assert.Empty(Manager.otherButtonList);
+        Assert.False(Manager.othersScroll.ActiveSelf);
+    }
+
+    [Fact]
+    public void AColonyShowsTheObjectsOfItsOwnersCapital()
+    {
+        Manager.BtnClick(Colony);
+
+        Assert.Equal([Camp], Shown(Manager.objectButtonList));
+    }
+
+    [Fact]
+    public void AWordWithAFrescoShowsItsPictureWhileItIsInTheChain()
+    {
+        Obj(Camp)["fresco"] = "cave_camp";
+        Manager.BtnClick(Capital);
+        Manager.BtnClick(Camp);
+
+        Assert.True(Manager.frescoCont.ActiveSelf);
+        Assert.Equal("Gui/cave_camp", Manager.fresco.Image!.Picture);
+
+        Manager.BtnClick(TribeTile);
+
+        Assert.False(Manager.frescoCont.ActiveSelf);
+    }
+
+    [Fact]
+    public void ASelectedActionWithASliderShowsTheSlider()
+    {
+        Obj(Hunt)["scroll"] = true;
+        Manager.BtnClick(Capital);
+        Manager.BtnClick(Camp);
+        Assert.False(Manager.scrollScroll.ActiveSelf);
+
+        Manager.BtnClick(Hunt);
+
+        Assert.True(Manager.scrollScroll.ActiveSelf);
+        Assert.Equal(Hunt, Manager.scrollPred);
+
+        Manager.BtnClick(Size);
+
+        Assert.False(Manager.scrollScroll.ActiveSelf);
+    }
+
+    // ---- drawing one button ----
+
+    [Fact]
+    public void ABlankWordIsAnEmptyTransparentPlace()
+    {
+        _w.Child("blank1_95", "blank1", GameId, "menu", NatureId, """{"type":"Blank","text":"Size_t"}""");
+
+        Panels.UpdatePanels(false);
+
+        GameButton blank = ButtonIn(Manager.menuButtonList, "blank1_95");
+        Assert.Equal("", blank.text);
+        Assert.Equal(0, blank.buttonBackImage!.Color.A);
+    }
+
+    [Fact]
+    public void AWordItsMotherDoesNotListCannotBeDrawnUnlessItIsBlank()
+    {
+        _w.StatOf(Human, "Stray_96", "Stray", """{"text":"Size_t"}""");
+        Obj("Stray_96")["mother"] = Camp;
+
+        var error = Assert.Throws<DrawButtonException>(() => Panels.UpdatePanels(false));
+
+        Assert.StartsWith("DrawBtn faild: Stray_96/", error.Message, StringComparison.Ordinal);
+        Assert.EndsWith(", no list of its mother holds the word", error.Message, StringComparison.Ordinal);
+
+        Obj("Stray_96")["type"] = "Blank";
+        Panels.UpdatePanels(false);
+
+        Assert.False(Panels.IsObjShowed("Stray_96"));
+        Assert.Equal([Food, People], Shown(Manager.statButtonList));
+    }
+
+    [Fact]
+    public void ASwitchedWordSaysItIsOn()
+    {
+        Manager.objData[Human]["subjected"][Hunt]["switch"] = true;
+
+        GameButton button = Panels.DrawBtn(Hunt)!;
+
+        Assert.Equal("Hunt On", button.text);
+        Assert.Same(button, Panels.GetPredBtnById(Hunt));
+    }
+
+    public static TheoryData<string, string?> Labels => new()
+    {
+        { """{"addId":"Camp_30"}""", "Hunt (Camp)" },
+        { """{"textAsIs":true}""", "Hunt_t" },
+        { """{"predText":true,"Select_obj":"Gather","objects":{"Gather_32":{}}}""", "Gather" },
+        { """{}""", "Hunt" },
+        { """{"text":null}""", null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Labels))]
+    public void TheLabelOfAWord(string keys, string? expected)
+    {
+        foreach ((string key, JSONNode value) in JSONNode.Parse(keys))
+        {
+            if (value.IsNullLike)
+            {
+                Obj(Hunt).Remove(key);
+            }
+            else
+            {
+                Obj(Hunt)[key] = value;
+            }
+        }
+
+        Assert.Equal(expected, Panels.GetBtnText(Hunt));
+    }
+
+    [Fact]
+    public void ATileInTheFogIsLabelledSo()
+    {
+        Obj(Wild)["text"] = "Size_t";
+        Obj(Capital)["text"] = "Size_t";
+
+        Assert.Equal("Fog", Panels.GetBtnText(Wild));
+        Assert.Equal("Size", Panels.GetBtnText(Capital));
+    }
+
+    [Theory]
+    [InlineData(Food, "stats")]
+    [InlineData(TribeFood, "others")]
+    [InlineData(Storm, "events")]
+    [InlineData(Hunt, "preds")]
+    [InlineData(Camp, "objects")]
+    [InlineData(Turn, "menu")]
+    [InlineData(Capital, "tiles")]
+    public void AWordIsDrawnInThePanelOfTheListItsMotherHoldsItIn(string id, string panel)
+    {
+        Assert.Equal(panel, Panels.GetPanelByMother(id, Utils.GetMother(id)));
+    }
+
+    // ---- numbers ----
+
+    public static TheoryData<string, string, string> Numbers => new()
+    {
+        { "Food", """{"num":1500,"max":1500}""", Closed(Utils.htmlOrangeColor, "1500") },
+        { "Food", """{"num":1500,"max":3000}""", "1.5K" },
+        { "Food", """{"num":5,"max":10,"inc":7}""", "5\n" + Closed(Utils.htmlRedColor, "+7") },
+        { "Food", """{"num":5,"max":10,"inc":5}""", "5\n+5" },
+        { "Food", """{"num":5,"inc":-1}""", "5\n-1" },
+        { "People", """{"num":5,"inc":-1}""", "5\n" + Closed(Utils.htmlRedColor, "-1") },
+        { "Food", """{"num":5,"inc":2,"dontShowInc":true}""", "5" },
+        { "Food", """{"num":2.7,"numNumFloor":true}""", "2" },
+        { "Food", """{"num":3,"isPlusNum":true}""", "+3" },
+        { "Food", """{"num":40,"percent":true}""", "40%" },
+        { "Food", """{"num":5,"hideNum":true}""", "old" },
+        { "Food", """{"duration":-1,"num":4}""", "∞" },
+        { "Food", """{"duration":3.5}""", "3" },
+        { "Food", """{"duration":0,"num":4}""", "old" },
+        { "Food", """{"free":1234,"num":4}""", "1.23K" },
+        { "Food", """{"active":"on"}""", "On" },
+        { "Food", """{"active":"off"}""", "Off" },
+        { "Food", """{"active":"off","dontShowOff":true}""", "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Numbers))]
+    public void TheNumberOfAButton(string name, string keys, string expected)
+    {
+        _w.StatOf(Human, "Count_97", name, keys);
+        Obj("Count_97")["iconSize"] = 2;
+        GameButton button = LoneButton("Count_97");
+        button.textNum = "old";
+
+        Panels.NumUpdateGUI(button);
+
+        Assert.Equal(expected, button.textNum);
+    }
+
+    [Fact]
+    public void AShortcutShowsTheNumberOfTheWordItStandsForAndIsRefreshedWithIt()
+    {
+        Obj(Food)["iconSize"] = 2;
+        _w.Prop(Camp, "Short_98", "Food_short", Human, """{"type":"Prop","iconSize":2}""");
+        Obj("Short_98")["shortcutId"] = Food;
+        Obj(Food)["shortcuts"]["Short_98"] = new JSONObject();
+        Panels.UpdatePanels(false);
+        Panels.DrawBtn("Short_98");
+
+        Obj(Food)["num"] = 9;
+        Panels.PropNumUpdate(Food);
+
+        Assert.Equal("9", Panels.GetStatBtnById(Food)!.textNum);
+        Assert.Equal("9", Panels.GetPropBtnById("Short_98")!.textNum);
+    }
+
+    // ---- finding, clearing and showing ----
+
+    [Fact]
+    public void ButtonsAreFoundByIdInTheirPanels()
+    {
+        Manager.BtnClick(Capital);
+
+        Assert.Null(Panels.GetButton(null));
+        Assert.Null(Panels.GetButton("Nothing_99"));
+        Assert.Same(ButtonIn(Manager.statButtonList, Food), Panels.GetButton(Food));
+        Assert.Same(Panels.GetStatBtnById(Food), Panels.GetButton(Food));
+        Assert.Same(Panels.GetObjectBtnById(Camp), Panels.GetButton(Camp));
+        Assert.Same(Panels.GetEventBtnById(Storm), Panels.GetButton(Storm));
+        Assert.Same(Panels.GetTileBtnById(Capital), Panels.GetButton(Capital));
+        Assert.Same(Panels.GetMenuBtnById(Turn), Panels.GetButton(Turn));
+        Assert.Null(Panels.GetPredBtnById(Food));
+        Assert.True(Panels.IsObjShowed(Camp));
+        Assert.False(Panels.IsObjShowed(Hunt));
+    }
+
+    [Fact]
+    public void ClearingAPanelRemembersItsWordsAndSavesTheTutorialBubble()
+    {
+        Panels.UpdatePanels(false);
+        GameButton food = ButtonIn(Manager.statButtonList, Food);
+        food.SetChild(Manager.tutWindow);
+        UiElement foodElement = food.btnObj!;
+
+        Panels.ClearPanelGUI("stats");
+
+        Assert.Same(UiTree.Root, Manager.tutWindow.Parent);
+        Assert.False(Manager.tutWindow.Destroyed);
+        Assert.True(foodElement.Destroyed);
+        Assert.Empty(Manager.statButtonList);
+        Assert.Empty(Manager.statsStringList);
+        Assert.Equal(0, Manager.statsContent.ChildCount);
+        Assert.False(Manager.statsScroll.ActiveSelf);
+        Assert.Equal("{\"objs\":{\"" + Food + "\":{},\"" + People + "\":{}}}", Manager.panelsData["statsContent"].ToString());
+    }
+
+    [Fact]
+    public void ClearingAnUnknownPanelDoesNothing()
+    {
+        Panels.UpdatePanels(false);
+
+        Panels.ClearPanelGUI("nowhere");
+
+        Assert.Equal(2, Manager.statButtonList.Count);
+        Assert.Equal(2, Manager.statsContent.ChildCount);
+    }
+
+    // ---- the switch to a game and its end ----
+
+    [Theory]
+    [InlineData(false, "blank3", "Editor")]
+    [InlineData(true, "Editor", "blank3")]
+    public void StartingAGameLeavesTheSixWordsOfTheBottomMenu(bool cheat, string shown, string hidden)
+    {
+        foreach (string name in new[] { "blank1", "blank2", "blank3", "Editor", "Load_game" })
+        {
+            _w.Child(name + "_8" + name.Length, name, GameId, "menu", NatureId, """{"type":"Blank"}""");
+        }
+        Obj(MapId)["name"] = "Map";
+        Manager.editor = "Editor_86";
+        _w.Def("Turn", """{"num":1}""");
+        Obj(Turn)["num"] = 12;
+        Manager.isCheatMode = cheat;
+
+        Panels.StartGameUpdateGUI();
+
+        var visible = ListOf(GameId, "menu").Where(id => !(bool)Utils.StatAny(id, "hide")).Select(id => Utils.GetName(id)).ToList();
+        Assert.Equal(6, visible.Count);
+        Assert.Contains(shown, visible);
+        Assert.DoesNotContain(hidden, visible);
+        Assert.DoesNotContain("Load_game", visible);
+        Assert.Equal(1, (double)Obj(Turn)["num"]);
+        Assert.Equal(NatureId, Obj("Editor_86")["player"].Value);
+        Assert.False((bool)Obj(GameId)["rewardGot"]);
+        Assert.Equal(MapId, Manager.openedMenu);
+        Assert.Equal(NatureId, Manager.player);
+        Assert.False(Manager.mainLogo.ActiveSelf);
+        Assert.False(Manager.mainBackground.ActiveSelf);
+        Assert.False(Manager.mainMenuTextLabel.ActiveSelf);
+    }
+
+    [Fact]
+    public void AfterTheGameIsOverTheTurnWordIsDisabledAndLosesItsHint()
+    {
+        Panels.UpdateEndGameButton();
+        Assert.True((bool)Obj(Turn)["enabled"]);
+
+        HintFor(Turn);
+        Obj(Human)["isEndGame"] = true;
+
+        Panels.UpdateEndGameButton();
+
+        Assert.False((bool)Obj(Turn)["enabled"]);
+        Assert.Null(Utils.StatAny(Turn, "hint", Human, true));
+    }
+}
