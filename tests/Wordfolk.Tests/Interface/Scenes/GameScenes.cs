@@ -1,0 +1,307 @@
+// Scenes of a running game on the shipped content: the first screen of a game, a tile, an action on a
+// land, the worker slider, an event, another tribe's land, ending turns with and without the one-tap
+// option, the end of a game, and a whole game played by tapping words.
+using System.Numerics;
+using Wordfolk.Host;
+using Wordfolk.Interface;
+using Wordfolk.Json;
+
+namespace Wordfolk.Tests.Interface.Scenes;
+
+public class GameScenes
+{
+    private static readonly string[] CoreStats = ["People", "Food", "Production", "Culture", "Army"];
+
+    private static readonly string[] Jobs = ["Grow", "Product_food", "Product_prod", "Product_culture", "Train"];
+
+    public GameScenes() => Manager.ResetState();
+
+    private static List<string> MapTiles() => Manager.objData[Manager.map!]["tiles"].AsObject.KeyList();
+
+    private static JSONObject? HumanTree() => Manager.objData[Scene.Human]["sChild"].Get(Manager.map!) as JSONObject;
+
+    [Fact]
+    public void AStartedGameShowsTheTribeTheLandAndTheBottomMenu()
+    {
+        Scene.InGame();
+
+        Assert.Equal(Manager.map, Manager.openedMenu);
+        Assert.Equal(1, Scene.TurnNum);
+        Assert.Equal(["blank1", "blank2", "blank3", "Map", "Options", "Turn"], Scene.Names("menu"));
+        Assert.Equal(MapTiles(), Scene.Names("tiles").Select(t => t!).ToList());
+        Assert.Equal(25, Scene.Names("tiles").Count);
+        Assert.All(CoreStats, stat => Assert.Contains(stat, Scene.Names("stats")));
+        Assert.Contains("Final_battle_trial", Scene.Names("events"));
+        // With the tribe itself selected its jobs are on screen.
+        Assert.Equal(Scene.Human, Scene.Selection);
+        Assert.All(Jobs, job => Assert.Contains(job, Scene.Names("preds")));
+        Assert.False(Manager.mainBackground.ActiveSelf);
+        Assert.Equal("[turn]", Scene.Label("Turn"));
+        Assert.Empty(Scene.Hints);
+    }
+
+    [Fact]
+    public void TappingTheCapitalShowsWhatStandsOnItAndItsDescription()
+    {
+        Scene scene = Scene.InGame();
+        string capital = Scene.Capital;
+
+        scene.Tap(capital);
+
+        Assert.Equal(capital, Scene.Selection);
+        Assert.Equal(capital, Manager.lastSelectedTile);
+        Assert.True(Scene.Button(capital).sel);
+        List<string?> onTile = Scene.Names("objects");
+        Assert.Contains("Free_place", onTile);
+        Assert.Contains("Palace", onTile);
+        // What stands on the land is listed as the land lists it.
+        Assert.Equal(Manager.objData[capital]["objects"].AsObject.KeyList().Where(Panels.IsObjShowed).Select(Utils.GetName).ToList(), onTile);
+        string x = Scene.Stat(capital, "x")!.AsInt.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Contains("x: " + x, Scene.Tooltip);
+        // Selecting a land that is not an action owner hides the tribe's jobs.
+        Assert.DoesNotContain("Product_food", Scene.Names("preds"));
+    }
+
+    [Fact]
+    public void AnUnknownLandIsFogWithTheActionsThatReachIt()
+    {
+        Scene scene = Scene.InGame();
+        string fog = MapTiles().First(t => !Utils.IsExplored(t, Scene.Human) && Utils.StatAny(t, "player")?.Value == Manager.nature
+            && Panels.isVisibleObj(t, Scene.Human) < 0 && NeighbourOfCapital(t));
+
+        scene.Tap(fog);
+
+        Assert.Equal("[cloud]", Scene.Label(fog));
+        Assert.Contains("Explore", Scene.Names("preds"));
+        Assert.Empty(Scene.Names("objects"));
+    }
+
+    [Fact(Skip = "Panels.Rules.cs, rule 51 of isVisibleObj2: a land word is judged against Manager.lastSelectedTile instead of itself, so while an unexplored land is selected every explored land (the capital included) carries \"explored\" and is hidden from the map")]
+    public void EveryLandStaysOnTheMapWhateverLandIsSelected()
+    {
+        Scene scene = Scene.InGame();
+        string fog = MapTiles().First(t => !Utils.IsExplored(t, Scene.Human));
+
+        scene.Tap(Scene.Capital);
+        scene.Tap(fog);
+
+        Assert.Equal(25, Scene.Names("tiles").Count);
+        scene.Tap(Scene.Capital);
+        Assert.Equal(Scene.Capital, Scene.Selection);
+    }
+
+    [Fact]
+    public void ExploringALandByItsActionRevealsItAndCostsProduction()
+    {
+        Scene scene = Scene.InGame();
+        string fog = MapTiles().First(t => !Utils.IsExplored(t, Scene.Human) && NeighbourOfCapital(t)
+            && Utils.StatAny(t, "player")?.Value == Manager.nature);
+        scene.Tap(fog);
+        string explore = Scene.Id("Explore");
+        Assert.Equal(-1, Panels.IsEnabled(explore));
+        double production = Utils.GetStatNum("Production", Scene.Human);
+
+        scene.Tap("Explore");
+
+        Assert.True(Utils.IsExplored(fog, Scene.Human));
+        Assert.NotEqual("[cloud]", Scene.Label(fog));
+        Assert.True(Utils.GetStatNum("Production", Scene.Human) < production);
+        Assert.Equal(fog, Scene.Selection);
+    }
+
+    [Fact]
+    public void AJobOpensTheWorkerSliderThatMovesPeopleToIt()
+    {
+        Scene scene = Scene.InGame();
+        string food = scene.Tap("Product_food");
+
+        Assert.True(Manager.scrollScroll.ActiveSelf);
+        Assert.Equal(food, Manager.scrollPred);
+        Assert.True(Manager.scrollMax > 0);
+        Assert.Contains("Workers", Scene.Tooltip);
+        double before = Scene.Stat(food, "num")!.AsDouble;
+
+        Manager.scrollbar.Value = 1;
+
+        double workers = Scene.Stat(food, "num")!.AsDouble;
+        Assert.True(workers > before);
+        Assert.Equal(Manager.scrollMax, workers);
+
+        // Letting go of the job hides the slider; the workers stay.
+        scene.Tap("Product_food");
+        Assert.False(Manager.scrollScroll.ActiveSelf);
+        Assert.Equal(workers, Scene.Stat(food, "num")!.AsDouble);
+        Assert.Equal(Scene.Human, Scene.Selection);
+    }
+
+    [Fact]
+    public void TheGreatRaidEventTellsItsForecastAndOffersThePalace()
+    {
+        Scene scene = Scene.InGame();
+
+        string raid = scene.Tap("Final_battle_trial");
+
+        Assert.Equal(raid, Scene.Selection);
+        Assert.Contains("BuildPalace", Scene.Names("preds"));
+        Assert.Contains("Forecast", Scene.Tooltip);
+        Assert.Contains(Utils.htmlCloseColor, Scene.Tooltip);
+        // The palace is not affordable on the first turn: it is drawn dimmed.
+        Assert.True(Panels.IsEnabled(Scene.Id("BuildPalace")) > 0);
+    }
+
+    [Fact]
+    public void AnotherTribesLandShowsThatTribesNumbers()
+    {
+        Scene scene = Scene.InGame();
+        string tribeLand = MapTiles().First(t => Utils.StatAny(t, "player")?.Value is { } owner && owner != Manager.nature
+            && owner != Scene.Human);
+        string tribe = Utils.StatAny(tribeLand, "player")!.Value!;
+        Preds.ExploreTile(tribeLand, Scene.Human, true);
+
+        scene.Tap(tribeLand);
+
+        List<string?> others = Scene.Names("others");
+        Assert.NotEmpty(others);
+        Assert.All(others, name => Assert.Contains(name, Manager.objData[tribe]["stats"].AsObject.KeyList().Select(Utils.GetName)));
+        Assert.Contains("People", others);
+        // The human's own numbers stay where they are.
+        Assert.All(CoreStats, stat => Assert.Contains(stat, Scene.Names("stats")));
+
+        // A land of nature shows no one's numbers.
+        string wild = MapTiles().First(t => Utils.StatAny(t, "player")?.Value == Manager.nature && Utils.IsExplored(t, Scene.Human)
+            || Utils.StatAny(t, "player")?.Value == Manager.nature && NeighbourOfCapital(t));
+        Preds.ExploreTile(wild, Scene.Human, true);
+        scene.Tap(wild);
+        Assert.Empty(Scene.Names("others"));
+    }
+
+    [Fact]
+    public void WithTheOneTapOptionTheTurnWordEndsTheTurnAndTheSelectionComesBack()
+    {
+        Scene scene = Scene.InGame();
+        string capital = Scene.Capital;
+        scene.Tap(capital);
+
+        scene.Tap("Turn");
+
+        Assert.Equal(2, Scene.TurnNum);
+        Assert.Equal(capital, Scene.Selection);
+        Assert.False(Panels.IsSelected(Manager.turn!));
+        Assert.Empty(Scene.Hints);
+        Assert.Contains(Utils.LastTurnFile + Utils.FileExtension, scene.Files.Files.Keys);
+    }
+
+    [Fact(Skip = "assets/Json/game.json: \"Turn\" has no \"actions\" entry with \"hint\" selecting the turn word, so with \"EndTurnOneClickMode\" off the first tap selects it unhinted and the second deselects it: the turn can never be ended")]
+    public void WithoutTheOneTapOptionTheTurnWordIsSelectedHintedThenApplied()
+    {
+        Scene scene = Scene.InGame(oneClickTurn: false);
+        string turn = Manager.turn!;
+
+        scene.Tap("Turn");
+
+        Assert.Equal(1, Scene.TurnNum);
+        Assert.Equal(turn, Scene.Selection);
+        Assert.Contains(turn, Scene.Hints);
+        Assert.Equal(Utils.GetColor("yellow"), Scene.Plate("Turn"));
+
+        scene.Tap("Turn");
+
+        Assert.Equal(2, Scene.TurnNum);
+        Assert.False(Panels.IsSelected(turn));
+        Assert.Empty(Scene.Hints);
+    }
+
+    [Fact]
+    public void WithoutTheOneTapOptionTheFirstTapOnlySelectsTheTurnWord()
+    {
+        Scene scene = Scene.InGame(oneClickTurn: false);
+
+        scene.Tap("Turn");
+
+        Assert.Equal(1, Scene.TurnNum);
+        Assert.Equal(Manager.turn, Scene.Selection);
+        Assert.True(Scene.Button("Turn").sel);
+        // The tribe's panels stay on screen while the turn word is selected.
+        Assert.Contains("Product_food", Scene.Names("preds"));
+    }
+
+    [Fact]
+    public void ATribeThatOnlyEndsTurnsReachesTheEndOfTheGame()
+    {
+        Scene scene = Scene.InGame();
+        Rgba turnPlate = Scene.Plate("Turn");
+
+        for (int i = 0; i < 60 && !Scene.IsEndGame; i++)
+        {
+            scene.Tap("Turn");
+        }
+
+        Assert.True(Scene.IsEndGame, "the game did not end in 60 turns");
+        // Starving or beaten in the great raid, depending on the balance of the content.
+        Assert.True(Utils.IsPresent(Utils.StatAny(Scene.Human, "endGameType")));
+        string turn = Manager.turn!;
+        Assert.False((bool)Utils.StatAny(turn, "enabled"));
+        Assert.NotEqual(turnPlate, Scene.Plate("Turn"));
+        Assert.DoesNotContain(turn, Scene.Hints);
+        // The outcome is shown: the event telling it is selected, in the tribe's events.
+        Assert.Contains(Utils.GetName(Scene.Selection!), Scene.Names("events"));
+        Assert.NotEqual("", Scene.Tooltip);
+
+        // A game that is over cannot be advanced.
+        int last = Scene.TurnNum;
+        scene.Tap("Turn");
+        scene.Tap("Turn");
+        Assert.Equal(last, Scene.TurnNum);
+    }
+
+    [Fact]
+    public void AWholeGameCanBePlayedByTappingWords()
+    {
+        Scene scene = Scene.InGame();
+        int taps = 0;
+
+        for (int turn = 0; turn < 120 && !Scene.IsEndGame; turn++)
+        {
+            // The player puts everyone who is free to gathering, then ends the turn.
+            if (Scene.TryTap("Product_food"))
+            {
+                taps++;
+                if (Manager.scrollMax > 0)
+                {
+                    Manager.scrollbar.Value = 1;
+                }
+                Assert.True(Scene.TryTap("Product_food"));
+                taps++;
+            }
+            if (Scene.TryTap("Final_battle_trial") && Shows("BuildPalace") && Panels.IsEnabled(Scene.Id("BuildPalace")) == -1)
+            {
+                scene.Tap("BuildPalace");
+            }
+            if (Scene.IsEndGame)
+            {
+                break;
+            }
+            int before = Scene.TurnNum;
+            scene.Tap("Turn");
+            taps++;
+            Assert.True(Scene.IsEndGame || Scene.TurnNum == before + 1, "turn " + before + " was not ended by its tap");
+        }
+
+        Assert.True(Scene.IsEndGame, "the game did not end in 120 turns");
+        Assert.True(Utils.IsPresent(Utils.StatAny(Scene.Human, "endGameType")));
+        Assert.True(taps > Scene.TurnNum);
+        // The outcome is on screen, and nothing is left to play.
+        Assert.NotEmpty(Scene.Names("events"));
+        Assert.False((bool)Utils.StatAny(Manager.turn!, "enabled"));
+    }
+
+    private static bool Shows(string word) => Scene.Shows(word);
+
+    private static bool NeighbourOfCapital(string tile)
+    {
+        string capital = Scene.Capital;
+        int dx = Math.Abs(Utils.StatAny(tile, "x")!.AsInt - Utils.StatAny(capital, "x")!.AsInt);
+        int dy = Math.Abs(Utils.StatAny(tile, "y")!.AsInt - Utils.StatAny(capital, "y")!.AsInt);
+        return dx + dy == 1;
+    }
+}

@@ -1,0 +1,141 @@
+// Scenes of the main menu on the shipped content: the first screen, choosing a language, the options
+// and the new-game menu with its map and tribe choosers, and the way back.
+using Wordfolk.Host;
+using Wordfolk.Interface;
+
+namespace Wordfolk.Tests.Interface.Scenes;
+
+public class MainMenuScenes
+{
+    // The words of the main menu itself, in the order the game lists them.
+    private static readonly string[] MainMenuWords = ["Language", "Options_MainMenu", "Communication", "Authors", "blank1", "Load_game", "New_game"];
+
+    public MainMenuScenes() => Manager.ResetState();
+
+    [Fact]
+    public void TheFirstScreenIsTheMainMenuWithTheChosenLanguageOpen()
+    {
+        Scene.Start();
+
+        Assert.Equal(Manager.game, Manager.openedMenu);
+        Assert.All(MainMenuWords, word => Assert.Contains(word, Scene.Names("menu")));
+        // The language word opens with its options and the chosen one selected.
+        Assert.Equal("en-US", Scene.Names("objects")[0]);
+        Assert.Equal(12, Scene.Names("objects").Count);
+        Assert.Equal(Scene.Id("en-US"), Scene.Selection);
+        Assert.True(Scene.Button("en-US").sel);
+        Assert.False(Scene.Button("ru-RU").sel);
+        Assert.Empty(Scene.Names("tiles"));
+        Assert.Empty(Scene.Names("stats"));
+        Assert.NotEqual("", Scene.Tooltip);
+        Assert.True(Manager.mainBackground.ActiveSelf);
+    }
+
+    [Fact(Skip = "assets/Json/game.json: the words that belong to a game (Map, Options, Turn, Tribe_Sel, Map_Select, Start_game, Experience, Main_menu_from_menu, blank2, blank3) carry no \"hide\": true, so the first screen shows them in the main menu")]
+    public void TheFirstMainMenuShowsTheSameWordsAsComingBackToIt()
+    {
+        Scene scene = Scene.Start();
+        List<string?> first = Scene.Names("menu");
+
+        scene.Tap("New_game");
+        scene.Tap("Main_menu_from_menu");
+
+        Assert.Equal(MainMenuWords, Scene.Names("menu"));
+        Assert.Equal(Scene.Names("menu"), first);
+    }
+
+    [Fact]
+    public void ChoosingALanguageSwitchesTheTextsAndTheChoosersIcon()
+    {
+        Scene scene = Scene.Start();
+        string english = Scene.Tooltip;
+
+        scene.Tap("ru-RU");
+
+        Assert.Equal("ru-RU", Scene.Stat(Manager.language!, "Select_obj")!.Value);
+        Assert.True(Scene.Button("ru-RU").sel);
+        Assert.False(Scene.Button("en-US").sel);
+        Assert.Equal("[lang_ru]", Scene.Label("Language"));
+        Assert.NotEqual(english, Scene.Tooltip);
+        // The choice is a lasting setting: the clock writes it within five seconds.
+        Scene.Frames(6 * 60);
+        Assert.Contains("ru-RU", scene.Files.Files[Utils.GeneralFile + Utils.FileExtension]);
+
+        scene.Tap("en-US");
+        Assert.Equal(english, Scene.Tooltip);
+    }
+
+    [Fact]
+    public void TheOptionsOpenTheirSwitchesAndASwitchFlipsAndIsKept()
+    {
+        Scene scene = Scene.Start();
+
+        scene.Tap("Options_MainMenu");
+
+        Assert.Equal(Scene.Id("Options_MainMenu"), Manager.openedMenu);
+        Assert.Equal(["Music", "Sounds", "Tutorial", "EndTurnOneClickMode"], Scene.Names("preds"));
+        Assert.Empty(Scene.Names("objects"));
+        string tutorial = Scene.Id("Tutorial");
+        string before = Scene.Stat(tutorial, "active")!.Value;
+
+        scene.Tap("Tutorial");
+
+        string after = Scene.Stat(tutorial, "active")!.Value;
+        Assert.NotEqual(before, after);
+        Assert.Equal(Scene.Id("Options_MainMenu"), Manager.openedMenu);
+        Assert.Contains("Tutorial", Scene.Names("preds"));
+
+        // Tapping the options word again closes the options: the main menu's own tree is back.
+        scene.Tap("Options_MainMenu");
+        Assert.Equal(Manager.game, Manager.openedMenu);
+        Assert.Equal(12, Scene.Names("objects").Count);
+    }
+
+    [Fact]
+    public void TheNewGameMenuShowsTheMapsAndTheTribesToChooseFrom()
+    {
+        Scene scene = Scene.Start();
+
+        scene.Tap("New_game");
+
+        Assert.Equal(["blank1", "Main_menu_from_menu", "Experience", "Tribe_Sel", "blank2", "Map_Select", "Start_game"], Scene.Names("menu"));
+        Assert.Equal("Africa", Scene.Names("objects")[0]);
+        Assert.Equal(Scene.Id("Africa"), Scene.Selection);
+        Assert.False(Scene.Shows("New_game"));
+
+        scene.Tap("Tribe_Sel");
+        List<string?> tribes = Scene.Names("objects");
+        Assert.Contains("Rabbit_tribe", tribes);
+        Assert.Contains("Mole_tribe", tribes);
+
+        scene.Tap("Mole_tribe");
+        Assert.Equal("Mole_tribe", Scene.Stat(Manager.tribe_sel!, "Select_obj")!.Value);
+        Assert.True(Scene.Button("Mole_tribe").sel);
+        Assert.Equal(Scene.Stat(Scene.Id("Mole_tribe"), "icon")!.Value, Scene.Stat(Manager.tribe_sel!, "icon")!.Value);
+
+        scene.Tap("Main_menu_from_menu");
+        Assert.Equal(Manager.game, Manager.openedMenu);
+        Assert.True(Scene.Shows("New_game"));
+        Assert.False(Scene.Shows("Start_game"));
+    }
+
+    [Fact]
+    public void AMapNotYetOpenIsDimmedAndCannotBeChosen()
+    {
+        Scene scene = Scene.Start();
+        scene.Tap("New_game");
+        GameButton africa = Scene.Button("Africa");
+        GameButton europe = Scene.Button("Europe");
+
+        Assert.Equal(-1, Panels.IsEnabled(Scene.Id("Africa")));
+        Assert.True(Panels.IsEnabled(Scene.Id("Europe")) > 0);
+        Assert.True(Brightness(europe.buttonBackImage!.Color) < Brightness(africa.buttonBackImage!.Color)
+            || Brightness(europe.buttonFrontImage!.Color) < Brightness(africa.buttonFrontImage!.Color));
+
+        scene.Tap("Europe");
+
+        Assert.Equal("Africa", Scene.Stat(Scene.Id("Map_Select"), "Select_obj")!.Value);
+    }
+
+    private static int Brightness(Rgba colour) => colour.R + colour.G + colour.B;
+}
