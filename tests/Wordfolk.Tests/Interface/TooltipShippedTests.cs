@@ -24,13 +24,33 @@ public class TooltipShippedTests
         Assert.NotEmpty(words);
         using var log = new MemoryLog();
 
-        var composed = new List<string>();
+        var composed = new Dictionary<string, string>();
         foreach (string word in words)
         {
-            composed.Add(word + ": " + Tooltip.UpdateTooltip(word, Manager.player));
+            composed[word] = Tooltip.UpdateTooltip(word, Manager.player);
         }
 
-        Assert.True(MissingTexts(log).Count == 0, string.Join("\n", MissingTexts(log)) + "\n" + string.Join("\n", composed));
-        Assert.Contains(composed, line => line.Length > line.IndexOf(':', StringComparison.Ordinal) + 2);
+        Assert.True(MissingTexts(log).Count == 0, string.Join("\n", MissingTexts(log)));
+        // Every word of the menu has a kind, so each one says at least that.
+        Assert.All(composed, pair => Assert.NotEqual(string.Empty, pair.Value));
+    }
+
+    [Fact]
+    public void EveryEntityOfANewGameHasATooltipWithAllItsTexts()
+    {
+        Manager.Start(FileResources.NextToProgram());
+        Manager.GenerateGame();
+        using var log = new MemoryLog();
+
+        var problems = new List<string>();
+        foreach (string id in Manager.objData.KeyList())
+        {
+            int seen = log.Lines.Count;
+            Tooltip.UpdateTooltip(id, Manager.player);
+            problems.AddRange(log.Lines.Skip(seen).Where(line => line.Contains("text not found", StringComparison.Ordinal))
+                .Select(line => id + ": " + line));
+        }
+
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 }
