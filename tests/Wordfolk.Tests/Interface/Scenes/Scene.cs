@@ -27,6 +27,8 @@ public sealed class Scene
         WorldFixture.FreshProgram(files, "en", seed);
         CameraControl.ResetStatics();
         ClickEvent.ResetStatics();
+        // As the program binds it; tests elsewhere may have left a recorder in its place.
+        Manager.moveCameraToTile = Manager.LookAtTile;
         Manager.Start(FileResources.NextToProgram());
         ScreenState.Settle();
         return new Scene(files);
@@ -100,10 +102,11 @@ public sealed class Scene
     }
 
     /// <summary>A press on a word's button and a release <paramref name="moved"/> pixels further, as the host reports them.</summary>
-    public static void PressAndRelease(string word, Vector2 moved)
+    public static void PressAndRelease(string word, Vector2 moved) => PressAndRelease(word, new Vector2(300, 2400), moved);
+
+    public static void PressAndRelease(string word, Vector2 at, Vector2 moved)
     {
         GameButton button = Button(word);
-        var at = new Vector2(300, 2400);
         ClickEvent.OnPointerDown(button.btnObj!.Name, button.btnObj.Tag, at);
         CameraControl.cc.FrameStep(new PointerInput { Pressed = true, Held = true, Position = at });
         CameraControl.cc.FrameStep(new PointerInput { Held = true, Position = at + moved });
