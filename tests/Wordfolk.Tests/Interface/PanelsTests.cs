@@ -378,6 +378,29 @@ public class PanelsTests
         Assert.Equal("{\"objs\":{\"" + Food + "\":{},\"" + People + "\":{}}}", Manager.panelsData["statsContent"].ToString());
     }
 
+    [Theory]
+    [InlineData("[\"Food_34\",\"People_35\"]", false)]
+    [InlineData("[\"People_35\",\"Food_34\"]", true)]
+    [InlineData("[\"Food_34\"]", true)]
+    [InlineData(null, true)]
+    public void APanelSlidesInAgainOnlyWhenItsWordsOrTheirOrderChanged(string? before, bool animated)
+    {
+        Panels.UpdatePanels(false);
+        if (before is not null)
+        {
+            foreach (JSONNode id in JSONNode.Parse(before).Children)
+            {
+                Manager.panelsData["statsContent"]["objs"][id.Value!] = new JSONObject();
+            }
+        }
+        Routines.Reset();
+
+        Panels.ShowPanel(Manager.statsScroll, Manager.statsContent, Manager.statButtonList);
+
+        Assert.Equal(animated ? 1 : 0, Routines.Count);
+        Assert.True(Manager.statsScroll.ActiveSelf);
+    }
+
     [Fact]
     public void ClearingAnUnknownPanelDoesNothing()
     {
