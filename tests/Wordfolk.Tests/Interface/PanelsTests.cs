@@ -222,6 +222,19 @@ public class PanelsTests
     }
 
     [Fact]
+    public void AWordWhoseVisibilityCannotBeJudgedEndsTheRedrawWithItsReport()
+    {
+        // An entity without a name is broken: the player's view of it cannot be looked up.
+        _w.Raw("Nameless_90", "{\"mother\":\"" + Human + "\"}");
+        Obj(Human)["stats"]["Nameless_90"] = new JSONObject();
+
+        var error = Assert.Throws<VisibilityException>(() => Panels.UpdatePanels(false));
+
+        Assert.StartsWith("isVisibleObj faild: Nameless_90/", error.Message, StringComparison.Ordinal);
+        Assert.False(Panels.IsObjShowed("Nameless_90"));
+    }
+
+    [Fact]
     public void ASwitchedWordSaysItIsOn()
     {
         Manager.objData[Human]["subjected"][Hunt]["switch"] = true;
