@@ -384,7 +384,7 @@ public static class Tooltip
     }
 
     /// <summary>The reason shown for an availability code; most codes need no explanation beyond "not now".</summary>
-    public static string UnavailableReason(int code) => code switch
+    private static string UnavailableReason(int code) => code switch
     {
         6 => T("No_army") + " ",
         10 or 50 => T("NotExplored") + " ",

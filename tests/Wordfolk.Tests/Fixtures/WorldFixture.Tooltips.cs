@@ -16,7 +16,7 @@ public sealed partial class WorldFixture
         "Disabled", "Free", "MultiLearn", "No_army", "NotExplored", "NotTutorial", "Need_loc_control",
         "Res_not_enough", "People_not_enough", "Not_available", "Experience_limit", "Confirm_desc", "Disable_desc",
         "Enable_desc", "Rest", "People", "Affinity", "Effect", "Need_To_Win", "Need_To_Win_for", "Delete",
-        "Every_turn", "Target", "Forecast", "Won", "Lost", "No selection", "Fog of war", "Neutral", "Sympathy",
+        "Every_turn", "Target", "Forecast", "Won", "Lost", "No selection", "Fog of war", "Neutral", "Sympathy", "Hate",
         "Pred", "Stat", "Tile", "Prop", "Event", "Object", "Menu", "PredSpec", "Player",
     ];
 

@@ -35,6 +35,7 @@ public class NamedTooltipTests
     [Theory]
     [InlineData(30, "[Sympathy]")]
     [InlineData(0, "[Neutral]")]
+    [InlineData(-1500, "[Hate]")]
     public void AFirstContactNamesTheTribeAndHowItFeels(double affinity, string level)
     {
         string tribe = _w.Ai();
@@ -43,7 +44,8 @@ public class NamedTooltipTests
         _w.StatOf(tribe, "Affinity_81", "Affinity", "{\"num\":" + affinity.ToString(System.Globalization.CultureInfo.InvariantCulture) + "}");
         string contact = Word("First contact", "{\"tribe\":\"" + tribe + "\"}", "[Tip {0} {1} {2}]");
 
-        Assert.Equal("[Tip [Ai_20] " + Utils.GetNumber(affinity) + " " + level + "] ", Named(contact));
+        // The affinity is written out in full, not in the short form of the buttons.
+        Assert.Equal("[Tip [Ai_20] " + affinity.ToString(System.Globalization.CultureInfo.InvariantCulture) + " " + level + "] ", Named(contact));
     }
 
     [Theory]
