@@ -243,4 +243,28 @@ public class HintsTests
         Assert.Empty(Hinted());
         Assert.False(Flagged(Turn));
     }
+
+    [Fact]
+    public void TheTurnWordHintsItselfSoThatASecondClickEndsTheTurn()
+    {
+        Actions(Turn, """{"End":{"select":{"this":true},"hint":true}}""");
+        int turnsEnded = 0;
+        Preds.turnWordApplied = () => turnsEnded++;
+        try
+        {
+            Manager.BtnClick(Turn);
+
+            Assert.Equal(0, turnsEnded);
+            Assert.Equal([Turn], Hinted());
+            Assert.True(Flagged(Turn));
+
+            Manager.BtnClick(Turn);
+        }
+        finally
+        {
+            Preds.turnWordApplied = static () => { };
+        }
+
+        Assert.Equal(1, turnsEnded);
+    }
 }
