@@ -135,6 +135,23 @@ public class TooltipTests
         Assert.Contains(expected, Tooltip(act));
     }
 
+    [Theory]
+    [InlineData(false, "[Food_t]: +2. [Food]: [inc] +1. ")]
+    [InlineData(true, "")]
+    public void OneEntryMaySaySeveralThingsUnlessItsNumberIsAPrice(bool priced, string gains)
+    {
+        TipText("Food");
+        string act = _w.TipAction("Boost_57", "{\"type\":\"Pred\",\"actions\":{\"Food\":{\"select\":{\"subjStat\":\"Food\"},\"num\":2,\"inc\":1"
+            + (priced ? ",\"cost\":true" : string.Empty) + "}}}");
+
+        string tip = Tooltip(act);
+
+        // A priced entry is described by its price alone.
+        Assert.Equal(priced, tip.Contains(Br("Cost"), StringComparison.Ordinal));
+        Assert.Equal(!priced, tip.Contains(Br("inc"), StringComparison.Ordinal));
+        Assert.Contains(gains, tip);
+    }
+
     [Fact]
     public void EntriesMarkedToSkipAreLeftOut()
     {
