@@ -39,10 +39,12 @@ public static partial class Utils
         data["attakers"] = attackerId;
         data["defenders"] = defednerId;
 
-        double attackerNum = aNumСustom != -1 ? aNumСustom : Math.Floor(attRation * BattleOwnNum(attackerId));
+        // A side whose number has been pushed below zero (a loss taken by an event) fights with
+        // nobody; a negative head count would turn the strengths' ratios upside down.
+        double attackerNum = aNumСustom != -1 ? aNumСustom : Math.Floor(attRation * Math.Max(0, BattleOwnNum(attackerId)));
         double defenderNum = dNumСustom != -1
             ? dNumСustom
-            : Math.Floor((defIsHuman ? 1 : defRation) * BattleOwnNum(defednerId));
+            : Math.Floor((defIsHuman ? 1 : defRation) * Math.Max(0, BattleOwnNum(defednerId)));
         data["attackerNum"] = attackerNum;
         data["defenderNum"] = defenderNum;
         if (aNumСustom != -1)

@@ -31,6 +31,7 @@ public sealed class Autoplay
     private readonly IResourceSource _resources;
     private readonly HashSet<string> _seenEvents = new(StringComparer.Ordinal);
     private readonly SortedDictionary<string, int> _events = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _looked = new(StringComparer.Ordinal);
 
     public Autoplay(IResourceSource resources)
     {
@@ -143,9 +144,10 @@ public sealed class Autoplay
     // Where each stat's workers earn: the worker actions' producing links name these stats.
     private static readonly string[] WorkStats = ["People", "Food", "Production", "Culture", "Army"];
 
-    // Technologies in the order worth learning: food first, then arms, tools and songs.
+    // Technologies in the order worth learning: food first, then songs and tools that pay for the
+    // rest, and arms (whose defence counts in the final battle) after them.
     private static readonly string[] TechOrder =
-        ["Digging_stick_Rabbit", "Digging_stick", "Spears", "Stone_tools", "Cave_songs", "Slings", "Fire_pit", "Bone_needles", "Star_lore"];
+        ["Digging_stick_Rabbit", "Digging_stick", "Cave_songs", "Stone_tools", "Fire_pit", "Spears", "Slings", "Bone_needles", "Star_lore"];
 
     // The relations worth beginning with a tribe: the ones that give without making enemies.
     private static readonly string[] GoodRelations = ["Trade_stat", "Knowledge_exchange_stat", "Alliance_stat"];
@@ -169,10 +171,11 @@ public sealed class Autoplay
             return;
         }
         SetWorkers(human);
+        LookAround(human);
         foreach (Func<string, string?> choose in new Func<string, string?>[]
                  {
-                     ChoosePalace, ChooseOffer, ChooseTech, ChooseBuilding, ChooseSurvey, ChooseAttack, ChooseExplore,
-                     ChooseColony, ChooseRelation, ChooseGift,
+                     ChoosePalace, ChooseOffer, ChooseTech, ChooseRelation, ChooseBuilding, ChooseSurvey, ChooseAttack,
+                     ChooseExplore, ChooseColony, ChooseGift,
                  })
         {
             if (IsEndGame())
@@ -193,6 +196,75 @@ public sealed class Autoplay
             {
                 break;
             }
+        }
+    }
+
+    // How often the known tribes' villages are looked at again: their offers change with the treaties.
+    private const int TribeLookInterval = 4;
+
+    /// <summary>
+    /// A word's actions are made for the player when the player looks at it (selects it): the
+    /// neighbouring tiles, what stands on them, and the known tribes' relations. Each is looked at
+    /// once (the tribes again every few turns), so the one-click words found afterwards are there.
+    /// </summary>
+    private void LookAround(string human)
+    {
+        bool canExplore = StatNum(human, "Production") >= 16;
+        foreach (string tile in Utils.GetTilesListNearPlayer(human, 1))
+        {
+            if (Utils.GetPlayer(tile) == human || IsEndGame())
+            {
+                continue;
+            }
+            bool explored = Utils.IsExplored(tile, human);
+            if ((!explored && !canExplore) || !_looked.Add(tile + (explored ? "/seen" : "/unseen")))
+            {
+                continue;
+            }
+            Look(tile);
+            if (!explored || Utils.GetPlayer(tile) != Manager.nature)
+            {
+                continue;
+            }
+            foreach (string obj in ListKeys(tile, "objects"))
+            {
+                if (Manager.objData.Get(obj) is not null && HasActions(obj) && _looked.Add(obj))
+                {
+                    Look(tile);
+                    Look(obj);
+                }
+            }
+        }
+        if (TurnNum() % TribeLookInterval != 0)
+        {
+            return;
+        }
+        foreach (string tribe in AllPlayers())
+        {
+            if (tribe == human || tribe == Manager.nature || !Utils.IsExploredPlayer(tribe)
+                || Utils.StatAny(tribe, "mainTile") is not { IsNullLike: false } capital || IsEndGame())
+            {
+                continue;
+            }
+            foreach (string prop in ListKeys(capital.Value!, "props"))
+            {
+                if (HasActions(prop))
+                {
+                    Look(capital.Value!);
+                    Look(prop);
+                }
+            }
+        }
+    }
+
+    private static bool HasActions(string id) =>
+        Utils.GetName(id) is { } name && Manager.baseData.Get(name)?.Get("preds") is JSONObject { Count: > 0 };
+
+    private void Look(string id)
+    {
+        if (Manager.objData.Get(id) is not null && !Panels.IsSelected(id))
+        {
+            Click(id);
         }
     }
 
@@ -275,20 +347,19 @@ public sealed class Autoplay
         }
 
         int turnsLeft = TurnsLeft();
-        double army = StatNum(human, "Army");
-        double armyGap = ArmyNeeded(human) - army;
+        double armyGap = ArmyNeeded(human) - StatNum(human, "Army");
         double perTrainer = jobs.Where(j => j.Stat == "Army").Select(j => j.Yield).DefaultIfEmpty(0).Max();
-        // The first turns build the economy; raids come later and the final battle last.
-        if (left >= 1 && perTrainer > 0 && armyGap > 0 && TurnNum() >= 5)
+        // A small army is wiped out by the first raid it cannot beat, and an army of none loses
+        // nobody: training waits for the stretch before the final battle, and then takes what it needs.
+        bool lastStretch = turnsLeft <= Math.Max(10, (TurnNum() + turnsLeft) * TrainingShare);
+        if (left >= 1 && perTrainer > 0 && armyGap > 0 && lastStretch)
         {
-            // Trainers spread over the turns left, with a head start kept for raids on the way.
-            double trainers = Math.Ceiling(armyGap / (perTrainer * Math.Max(1, turnsLeft - 4)));
-            trainers = Math.Max(trainers, people >= 8 ? 1 : 0);
-            Assign("Army", trainers * perTrainer - 1e-6, Math.Min(trainers, Math.Ceiling(left * 0.6)));
+            double trainers = Math.Ceiling(armyGap / (perTrainer * Math.Max(1, turnsLeft - 1)));
+            Assign("Army", trainers * perTrainer - 1e-6, trainers);
         }
 
-        // The rest: culture while technologies remain and the palace needs it, production otherwise.
-        double tellers = Math.Round(left * 0.4);
+        // The rest: culture while a technology waits for it, production for the buildings otherwise.
+        double tellers = Math.Round(left * (WantsCulture(human) ? 0.5 : 0.25));
         Assign("Culture", double.MaxValue, tellers);
         Assign("Production", double.MaxValue, double.MaxValue);
         Assign("Culture", double.MaxValue, double.MaxValue);
@@ -299,6 +370,14 @@ public sealed class Autoplay
             MoveSlider(job.Id, targets[job.Id]);
         }
     }
+
+    // The last part of the game, as a share of its length, in which the army is trained.
+    private const double TrainingShare = 0.55;
+
+    /// <summary>Whether a technology not yet learnt is on offer: its price is what culture is for.</summary>
+    private static bool WantsCulture(string human) =>
+        Manager.objData.KeyList().Any(id => Utils.GetName(id) == "Learn" && Utils.GetPlayer(id) == human
+            && Utils.GetMother(id) is { } tech && !(bool)Utils.StatAny(tech, "learnt") && Panels.isVisibleObj(tech, human) == -1);
 
     /// <summary>The human's worker actions that can be given people now, with their yields.</summary>
     private static List<Job> HumanJobs(string human)
@@ -504,11 +583,7 @@ public sealed class Autoplay
     private static string? ChooseExplore(string human)
     {
         // A few neighbours are worth seeing: tribes to meet and land to settle.
-        if (StatNum(human, "Production") < 25)
-        {
-            return null;
-        }
-        return Usable(human, "Explore").FirstOrDefault(id => Affordable(human, id, keepProduction: 18));
+        return Usable(human, "Explore").FirstOrDefault(id => Affordable(human, id, keepProduction: 10));
     }
 
     private static string? ChooseColony(string human)
@@ -523,7 +598,7 @@ public sealed class Autoplay
 
     private static string? ChooseRelation(string human) =>
         Usable(human, "Begin")
-            .Where(id => Array.IndexOf(GoodRelations, MotherName(id)) >= 0 && Affordable(human, id, keepProduction: 15, keepCulture: 15))
+            .Where(id => Array.IndexOf(GoodRelations, MotherName(id)) >= 0 && Affordable(human, id, keepProduction: 2, keepCulture: 2))
             .OrderBy(id => Array.IndexOf(GoodRelations, MotherName(id)))
             .FirstOrDefault();
 
