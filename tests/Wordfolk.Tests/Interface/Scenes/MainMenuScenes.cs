@@ -137,5 +137,26 @@ public class MainMenuScenes
         Assert.Equal("Africa", Scene.Stat(Scene.Id("Map_Select"), "Select_obj")!.Value);
     }
 
+    [Fact(Skip = "Preds.Menu.cs, MainMenu(fromGame): the main logo, the main background and the main-menu text are not shown again, so the clouds started there stop at the first frame")]
+    public void LeavingAGameBringsBackTheMainMenuWithItsDriftingClouds()
+    {
+        Scene scene = Scene.InGame();
+        float still = Manager.cloud1.Position.X;
+        Scene.Frames(10);
+        Assert.Equal(still, Manager.cloud1.Position.X);
+
+        scene.Tap("Options");
+        scene.Tap("Main_menu_from_game");
+
+        Assert.False(Utils.IsGameStarted());
+        Assert.Equal(Manager.game, Manager.openedMenu);
+        Assert.True(Scene.Shows("New_game"));
+        Assert.Empty(Scene.Names("tiles"));
+        Assert.True(Manager.mainBackground.ActiveSelf);
+        float x = Manager.cloud1.Position.X;
+        Scene.Frames(10);
+        Assert.True(Manager.cloud1.Position.X < x);
+    }
+
     private static int Brightness(Rgba colour) => colour.R + colour.G + colour.B;
 }
