@@ -285,7 +285,8 @@ public class ClickTests
         Manager.BtnClick(Hunt);
 
         Assert.True(files.Files.ContainsKey("general.json"));
-        JSONNode dump = JSONNode.Parse(Assert.Single(log.Lines));
+        // The redraw may log missing texts of this text-less fixture; the dump is the line that is JSON.
+        JSONNode dump = JSONNode.Parse(Assert.Single(log.Lines, line => line.StartsWith('{')));
         Assert.Equal("Hunt", dump[Hunt]["obj"]["name"].Value);
         Assert.EndsWith(" secs", Manager.debugText);
     }
