@@ -76,11 +76,11 @@ public class MainMenuScenes
         Assert.Equal(["Music", "Sounds", "Tutorial", "EndTurnOneClickMode"], Scene.Names("preds"));
         Assert.Empty(Scene.Names("objects"));
         string tutorial = Scene.Id("Tutorial");
-        string before = Scene.Stat(tutorial, "active")!.Value;
+        string? before = Scene.Stat(tutorial, "active")!.Value;
 
         scene.Tap("Tutorial");
 
-        string after = Scene.Stat(tutorial, "active")!.Value;
+        string? after = Scene.Stat(tutorial, "active")!.Value;
         Assert.NotEqual(before, after);
         Assert.Equal(Scene.Id("Options_MainMenu"), Manager.openedMenu);
         Assert.Contains("Tutorial", Scene.Names("preds"));

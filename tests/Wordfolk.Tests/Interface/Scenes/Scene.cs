@@ -78,7 +78,7 @@ public sealed class Scene
 
     public static string Tooltip => Manager.toolTipText.Text!.Content;
 
-    public static List<string> Hints => Manager.hints.Children.Select(h => h.Value).ToList();
+    public static List<string?> Hints => Manager.hints.Children.Select(h => h.Value).ToList();
 
     public static string? Selection => Panels.CurrentSelection();
 
@@ -88,7 +88,7 @@ public sealed class Scene
 
     public static bool IsEndGame => (bool)Utils.StatAny(Human, "isEndGame");
 
-    public static string Capital => Utils.StatAny(Human, "mainTile")!.Value;
+    public static string Capital => Utils.StatAny(Human, "mainTile")?.Value ?? throw new Xunit.Sdk.XunitException("the tribe has no capital");
 
     public static JSONNode? Stat(string objId, string key) => Utils.StatAny(objId, key);
 
