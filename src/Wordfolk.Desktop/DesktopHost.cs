@@ -51,6 +51,7 @@ public sealed class DesktopHost : IDisposable
         var router = new PointerRouter(_renderer);
         var log = new FrameLog(_options.Frames ?? 100_000);
         var clicks = new Queue<string>(_options.Clicks);
+        BenchScene? bench = _options.BenchButtons is { } benchButtons && !screen.Failed ? BenchScene.Build(benchButtons, resources) : null;
         int exitCode = 0;
         int frame = 0;
         int quietFrames = 0;
@@ -98,6 +99,7 @@ public sealed class DesktopHost : IDisposable
                 Manager.Update(dt);
             }
             RaylibAudio.Update();
+            bench?.Step();
             double updateMs = Stopwatch.GetElapsedTime(updateStart).TotalMilliseconds;
 
             bool drawn = !screen.Failed && _renderer.Refresh();
@@ -119,7 +121,7 @@ public sealed class DesktopHost : IDisposable
                 log.StartupMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
                 GameLog.Write(string.Create(CultureInfo.InvariantCulture, $"first frame {log.StartupMs:F0} ms after start"));
             }
-            log.Add(frameMs, updateMs, drawn ? _renderer.LastLayoutAndIssueMs : 0, drawn ? _renderer.LastFlushMs : 0, drawn);
+            log.Add(frameMs, updateMs, drawn ? _renderer.LastLayoutAndIssueMs : 0, drawn ? _renderer.LastFlushMs : 0, drawn ? _renderer.LastPlaceMs : 0, drawn);
             bool busy = Manager.isAnim || Manager.isTyping || click is not null;
             quietFrames = busy ? 0 : quietFrames + 1;
 

@@ -8,7 +8,7 @@ public sealed class DesktopOptions
 {
     public const string Usage =
         "usage: Wordfolk.Desktop [--data-dir DIR] [--seed S] [--clicks WORD...] [--screenshot PATH] [--exit]\n" +
-        "                        [--frames N] [--frame-log FILE] [--size WxH]\n" +
+        "                        [--frames N] [--frame-log FILE] [--size WxH] [--bench-buttons N]\n" +
         "  --data-dir DIR     keep the game's files in DIR (also WORDFOLK_DATA_DIR)\n" +
         "  --seed S           seed the game's random numbers, for a game that plays the same every time\n" +
         "  --clicks WORD...   click these words in turn (a definition name or an entity id), each on the\n" +
@@ -17,7 +17,8 @@ public sealed class DesktopOptions
         "  --exit             exit once the clicks are played\n" +
         "  --frames N         exit after N frames\n" +
         "  --frame-log FILE   write the time of every frame (and a summary) to FILE at exit\n" +
-        "  --size WxH         open the window at this size instead of the remembered one";
+        "  --size WxH         open the window at this size instead of the remembered one\n" +
+        "  --bench-buttons N  lay N word buttons over the screen and redraw every frame (for --frame-log)";
 
     /// <summary>Full path of the PNG to write, or null for an ordinary run.</summary>
     public string? ScreenshotPath { get; private set; }
@@ -37,6 +38,9 @@ public sealed class DesktopOptions
     public string? FrameLogPath { get; private set; }
 
     public (int Width, int Height)? WindowSize { get; private set; }
+
+    /// <summary>Word buttons of the measuring scene, or null for none.</summary>
+    public int? BenchButtons { get; private set; }
 
     public bool ShowHelp { get; private set; }
 
@@ -88,6 +92,9 @@ public sealed class DesktopOptions
                     break;
                 case "--size":
                     options.WindowSize = SizeOf(ValueOf(args, ref i));
+                    break;
+                case "--bench-buttons":
+                    options.BenchButtons = WholeNumber(arg, ValueOf(args, ref i), 1);
                     break;
                 case "-h" or "--help":
                     options.ShowHelp = true;

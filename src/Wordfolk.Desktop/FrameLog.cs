@@ -11,6 +11,7 @@ public sealed class FrameLog
     private readonly double[] _update;
     private readonly double[] _render;
     private readonly double[] _flush;
+    private readonly double[] _place;
     private readonly bool[] _drawn;
     private int _count;
 
@@ -21,6 +22,7 @@ public sealed class FrameLog
         _update = new double[capacity];
         _render = new double[capacity];
         _flush = new double[capacity];
+        _place = new double[capacity];
         _drawn = new bool[capacity];
     }
 
@@ -29,8 +31,8 @@ public sealed class FrameLog
 
     public int Count => _count;
 
-    /// <summary>One frame: its whole work (input to the picture on screen), the game's update, the renderer's own layout and drawing calls, and the flush of the redrawn picture.</summary>
-    public void Add(double frameMs, double updateMs, double renderMs, double flushMs, bool drawn)
+    /// <summary>One frame: its whole work (input to the picture on screen), the game's update, the renderer's own layout and drawing calls, the flush of the redrawn picture, and the placing part of the renderer's time.</summary>
+    public void Add(double frameMs, double updateMs, double renderMs, double flushMs, double placeMs, bool drawn)
     {
         if (_count >= _frame.Length)
         {
@@ -40,6 +42,7 @@ public sealed class FrameLog
         _update[_count] = updateMs;
         _render[_count] = renderMs;
         _flush[_count] = flushMs;
+        _place[_count] = placeMs;
         _drawn[_count] = drawn;
         _count++;
     }
@@ -64,10 +67,10 @@ public sealed class FrameLog
     {
         var text = new StringBuilder();
         text.Append("# ").Append(Summary()).Append('\n');
-        text.Append("frame,frame_ms,update_ms,render_cpu_ms,flush_ms,redrawn\n");
+        text.Append("frame,frame_ms,update_ms,render_cpu_ms,place_ms,flush_ms,redrawn\n");
         for (int i = 0; i < _count; i++)
         {
-            text.Append(CultureInfo.InvariantCulture, $"{i + 1},{_frame[i]:F3},{_update[i]:F3},{_render[i]:F3},{_flush[i]:F3},{(_drawn[i] ? 1 : 0)}\n");
+            text.Append(CultureInfo.InvariantCulture, $"{i + 1},{_frame[i]:F3},{_update[i]:F3},{_render[i]:F3},{_place[i]:F3},{_flush[i]:F3},{(_drawn[i] ? 1 : 0)}\n");
         }
         string? folder = Path.GetDirectoryName(path);
         if (!string.IsNullOrEmpty(folder))

@@ -1,31 +1,51 @@
-// The pictures of the interface ("Gui/btn1" is assets/Gui/btn1.png), each loaded once with mipmaps
-// for drawing smaller than its pixels; a missing one is reported once and stands as a placeholder.
+// The pictures of the interface ("Gui/btn1" is assets/Gui/btn1.png), each loaded once. The small
+// ones (plates, frames, icons) share one atlas texture, so that a panel of buttons is drawn in one
+// batch instead of one per picture; large ones get their own texture. All have mipmaps for drawing
+// smaller than their pixels. A missing picture is reported once and stands as a placeholder.
+using System.Diagnostics;
+using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
 using Wordfolk.Host;
 
 namespace Wordfolk.Desktop;
 
-public sealed class PictureCache : IDisposable
+public sealed unsafe class PictureCache : IDisposable
 {
-    /// <summary>A loaded picture, or a missing one (no texture) that draws as a placeholder.</summary>
-    public sealed class Entry(string name, Texture2D texture, bool loaded)
+    /// <summary>A loaded picture (its texture and the part of it that is the picture), or a missing one.</summary>
+    public sealed class Entry(string name, Texture2D texture, Rectangle source, bool loaded)
     {
         public string Name { get; } = name;
 
         public Texture2D Texture { get; } = texture;
 
+        public Rectangle Source { get; } = source;
+
         public bool Loaded { get; } = loaded;
 
-        public Vector2 Size => new(Texture.Width, Texture.Height);
-
-        public Rectangle Source => new(0, 0, Texture.Width, Texture.Height);
+        public Vector2 Size => new(Source.Width, Source.Height);
     }
+
+    /// <summary>Pictures up to this size in both directions go into the atlas.</summary>
+    public const int AtlasPictureMax = 320;
+
+    // Empty pixels around each atlas picture: the smaller mipmap levels blur neighbours into each
+    // other, and at the scales a window draws at they reach about this far.
+    private const int AtlasGap = 16;
+
+    private const int AtlasWidth = 4096;
+
+    private static readonly string[] AtlasFolders = ["Gui", "Icons"];
 
     private readonly FileResources _resources;
     private readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
+    private readonly List<Texture2D> _textures = [];
 
-    public PictureCache(FileResources resources) => _resources = resources;
+    public PictureCache(FileResources resources)
+    {
+        _resources = resources;
+        BuildAtlas();
+    }
 
     /// <summary>How many pictures could not be found, for the log at exit.</summary>
     public int MissingCount { get; private set; }
@@ -55,30 +75,128 @@ public sealed class PictureCache : IDisposable
         {
             MissingCount++;
             GameLog.Write("picture not found: " + name + " (" + (path ?? name + ".png") + ")");
-            return new Entry(name, default, loaded: false);
+            return new Entry(name, default, default, loaded: false);
         }
         Texture2D texture = Raylib.LoadTexture(path);
         if (texture.Id == 0)
         {
             MissingCount++;
             GameLog.Write("picture not loaded: " + name + " (" + path + ")");
-            return new Entry(name, default, loaded: false);
+            return new Entry(name, default, default, loaded: false);
         }
+        Prepare(ref texture);
+        _textures.Add(texture);
+        return new Entry(name, texture, new Rectangle(0, 0, texture.Width, texture.Height), loaded: true);
+    }
+
+    private static void Prepare(ref Texture2D texture)
+    {
         Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-        return new Entry(name, texture, loaded: true);
+    }
+
+    /// <summary>Packs the small pictures of the picture folders into one texture, in shelves by height.</summary>
+    private void BuildAtlas()
+    {
+        long start = Stopwatch.GetTimestamp();
+        var small = new List<(string Name, Image Image)>();
+        foreach (string folder in AtlasFolders)
+        {
+            string dir = Path.Combine(_resources.Root, folder);
+            if (!Directory.Exists(dir))
+            {
+                continue;
+            }
+            foreach (string file in Directory.GetFiles(dir, "*.png").Order(StringComparer.Ordinal))
+            {
+                Image image = Raylib.LoadImage(file);
+                if (image.Width <= 0 || image.Height <= 0)
+                {
+                    Raylib.UnloadImage(image);
+                    continue;
+                }
+                if (image.Width > AtlasPictureMax || image.Height > AtlasPictureMax)
+                {
+                    // Backgrounds and banners get textures of their own when first drawn.
+                    Raylib.UnloadImage(image);
+                    continue;
+                }
+                Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+                small.Add((folder + "/" + Path.GetFileNameWithoutExtension(file), image));
+            }
+        }
+        if (small.Count == 0)
+        {
+            return;
+        }
+
+        List<(int X, int Y)> places = ShelfPack([.. small.Select(s => (s.Image.Width, s.Image.Height))], AtlasWidth, AtlasGap, out int height);
+        Image atlas = Raylib.GenImageColor(AtlasWidth, Math.Max(1, height), new Color(0, 0, 0, 0));
+        for (int i = 0; i < small.Count; i++)
+        {
+            Copy(small[i].Image, atlas, places[i].X, places[i].Y);
+        }
+        Texture2D texture = Raylib.LoadTextureFromImage(atlas);
+        Raylib.UnloadImage(atlas);
+        Prepare(ref texture);
+        _textures.Add(texture);
+        for (int i = 0; i < small.Count; i++)
+        {
+            (string name, Image image) = small[i];
+            var source = new Rectangle(places[i].X, places[i].Y, image.Width, image.Height);
+            _entries[name] = new Entry(name, texture, source, loaded: true);
+            Raylib.UnloadImage(image);
+        }
+        GameLog.Write(string.Create(CultureInfo.InvariantCulture,
+            $"pictures: {small.Count} in a {AtlasWidth}x{height} atlas in {Stopwatch.GetElapsedTime(start).TotalMilliseconds:F0} ms"));
+    }
+
+    /// <summary>
+    /// Places rectangles in shelves: tallest first, left to right, a new shelf when a row is full.
+    /// The places are given in the input's order; <paramref name="height"/> is the height used.
+    /// </summary>
+    public static List<(int X, int Y)> ShelfPack(IReadOnlyList<(int Width, int Height)> sizes, int width, int gap, out int height)
+    {
+        ArgumentNullException.ThrowIfNull(sizes);
+        var places = new (int X, int Y)[sizes.Count];
+        int[] order = [.. Enumerable.Range(0, sizes.Count).OrderByDescending(i => sizes[i].Height).ThenBy(i => i)];
+        int x = gap, y = gap, shelf = 0;
+        foreach (int i in order)
+        {
+            (int w, int h) = sizes[i];
+            if (x + w + gap > width && x > gap)
+            {
+                y += shelf + gap;
+                x = gap;
+                shelf = 0;
+            }
+            places[i] = (x, y);
+            x += w + gap;
+            shelf = Math.Max(shelf, h);
+        }
+        height = y + shelf + gap;
+        return [.. places];
+    }
+
+    private static void Copy(Image from, Image to, int x, int y)
+    {
+        byte* source = (byte*)from.Data;
+        byte* target = (byte*)to.Data;
+        int rowBytes = from.Width * 4;
+        for (int row = 0; row < from.Height; row++)
+        {
+            Buffer.MemoryCopy(source + row * rowBytes, target + ((y + row) * to.Width + x) * 4, rowBytes, rowBytes);
+        }
     }
 
     public void Dispose()
     {
-        foreach (Entry entry in _entries.Values)
+        foreach (Texture2D texture in _textures)
         {
-            if (entry.Loaded)
-            {
-                Raylib.UnloadTexture(entry.Texture);
-            }
+            Raylib.UnloadTexture(texture);
         }
+        _textures.Clear();
         _entries.Clear();
     }
 }

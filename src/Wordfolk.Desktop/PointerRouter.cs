@@ -214,8 +214,7 @@ public sealed class PointerRouter
         {
             return false;
         }
-        RectF map = _renderer.Placement.MapViewportRect;
-        return !map.IsEmpty && map.Contains(canvas);
+        return _renderer.Placement.MapShowsAt(canvas);
     }
 
     /// <summary>Gives the camera the conversion from window pixels to map points through the map's viewport.</summary>

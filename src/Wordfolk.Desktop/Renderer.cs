@@ -12,6 +12,7 @@ namespace Wordfolk.Desktop;
 public sealed unsafe class Renderer : IDisposable
 {
     private static readonly Color Letterbox = new(24, 20, 16, 255);
+    private static readonly Color CanvasColour = new(62, 50, 40, 255);
     private static readonly Color TrackColour = new(210, 205, 195, 255);
     private static readonly Color HandleColour = new(250, 248, 240, 255);
     private static readonly Color HandleEdge = new(60, 50, 40, 255);
@@ -63,6 +64,9 @@ public sealed unsafe class Renderer : IDisposable
     public double LastLayoutAndIssueMs { get; private set; }
 
     public double LastFlushMs { get; private set; }
+
+    /// <summary>The part of <see cref="LastLayoutAndIssueMs"/> spent placing the tree.</summary>
+    public double LastPlaceMs { get; private set; }
 
     /// <summary>The canvas point under a window pixel.</summary>
     public Vector2 WindowToCanvas(Vector2 window) => (window - Offset) / Scale;
@@ -123,6 +127,8 @@ public sealed unsafe class Renderer : IDisposable
     /// <summary>Places the tree afresh (without drawing), so the pointer is matched against what the tree now holds.</summary>
     public void PlaceTree()
     {
+        // Panels shown or hidden since the last placing change how tall the lower stack stands.
+        Manager.FitLowerPanels();
         CameraControl cc = CameraControl.cc;
         Placement.MapViewport = Manager.backMap;
         Placement.MapContent = Manager.mapContent;
@@ -139,6 +145,7 @@ public sealed unsafe class Renderer : IDisposable
             return false;
         }
         long start = Stopwatch.GetTimestamp();
+        Manager.FitLowerPanels();
         CameraControl cc = CameraControl.cc;
         _drawnRevision = UiTree.Revision;
         _drawnCameraPosition = cc.Position;
@@ -146,6 +153,7 @@ public sealed unsafe class Renderer : IDisposable
         _drawnSlider = Manager.scrollbar.Value;
         _drawnHandle = Manager.scrollbar.HandleShown;
         PlaceTree();
+        LastPlaceMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
 
         Raylib.BeginTextureMode(_target);
         Raylib.ClearBackground(Letterbox);
@@ -182,6 +190,7 @@ public sealed unsafe class Renderer : IDisposable
     private void DrawPlaced()
     {
         var canvas = new RectF(0, 0, UiTree.Root.Size.X, UiTree.Root.Size.Y);
+        Raylib.DrawRectangleRec(new Rectangle(0, 0, canvas.Width, canvas.Height), CanvasColour);
         _scissorOn = false;
         UiElement? slider = Manager.scrollScroll;
         List<PlacedElement> placed = Placement.Placed;

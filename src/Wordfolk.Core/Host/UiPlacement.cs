@@ -94,6 +94,35 @@ public sealed class UiPlacement
         return null;
     }
 
+    /// <summary>
+    /// The topmost element drawn at a canvas point: one with a visible picture or colour, or one that
+    /// catches the pointer. Null over bare canvas.
+    /// </summary>
+    public UiElement? TopmostAt(Vector2 canvasPoint)
+    {
+        for (int i = Placed.Count - 1; i >= 0; i--)
+        {
+            PlacedElement p = Placed[i];
+            if (p.Element.Image is { } image && (image.RaycastTarget || image.Color.A > 0) &&
+                p.Clip.Contains(canvasPoint) && p.Rect.Contains(canvasPoint))
+            {
+                return p.Element;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Whether the map is what shows at a canvas point: its background or a tile, with nothing drawn over it.</summary>
+    public bool MapShowsAt(Vector2 canvasPoint)
+    {
+        if (MapViewport is null || MapViewportRect.IsEmpty || !MapViewportRect.Contains(canvasPoint))
+        {
+            return false;
+        }
+        UiElement? top = TopmostAt(canvasPoint);
+        return top is not null && (ReferenceEquals(top, MapViewport) || top.IsUnder(MapViewport));
+    }
+
     /// <summary>The index in <see cref="Scrolls"/> of the innermost scroll area under a canvas point, or -1.</summary>
     public int ScrollAt(Vector2 canvasPoint)
     {

@@ -35,7 +35,7 @@ public static partial class Manager
     public static UiElement debugLabel = null!;
 
     /// <summary>Heights of the fixed bands of the default arrangement, in reference units.</summary>
-    public const float StatsBandTop = 60, StatsBandHeight = 300, EventsBandHeight = 230, MapBandHeight = 900;
+    public const float StatsBandTop = 60, StatsBandHeight = 300, EventsBandHeight = 230;
     public const float MenuBandHeight = 230, TooltipBandHeight = 260;
 
     /// <summary>Throws the element tree away and builds the interface's elements afresh.</summary>
@@ -125,11 +125,12 @@ public static partial class Manager
         PlacePanel(eventsScroll, eventsContent, y, EventsBandHeight, width);
         y += EventsBandHeight;
 
-        Place(backMap, new Vector2(0, -y), new Vector2(width, MapBandHeight));
-        y += MapBandHeight;
-
-        float lowerHeight = height - y - TooltipBandHeight - MenuBandHeight;
-        Place(lowerPanels, new Vector2(0, -y), new Vector2(width, lowerHeight));
+        // The map fills everything down to the tooltip; the lower panels stand on the tooltip over
+        // it, as tall as the words they show, so an empty stack leaves the whole map in view.
+        float mapBottom = height - TooltipBandHeight - MenuBandHeight;
+        Place(backMap, new Vector2(0, -y), new Vector2(width, mapBottom - y));
+        lowerPanelsBottom = mapBottom;
+        lowerPanelsWidth = width;
         foreach ((UiElement scroll, UiElement content) in new[]
         {
             (othersScroll, othersContent), (objectsScroll, objectsContent), (propsScroll, propsContent),
@@ -141,7 +142,8 @@ public static partial class Manager
         Resize(scrollScroll, new Vector2(width, SliderBandHeight));
         Resize(frescoCont, new Vector2(width, 300));
         Place(fresco, new Vector2(20, -20), new Vector2(width - 40, 260));
-        y += lowerHeight;
+        FitLowerPanels();
+        y = mapBottom;
 
         Place(toolTipContent, new Vector2(0, -y), new Vector2(width, TooltipBandHeight));
         Place(toolTipText, new Vector2(30, -20), new Vector2(width - 60, TooltipBandHeight - 40));
@@ -162,6 +164,44 @@ public static partial class Manager
 
     /// <summary>Height of each word panel in the lower stack, and of the worker slider's band.</summary>
     public const float LowerPanelHeight = 230, SliderBandHeight = 150;
+
+    /// <summary>The most of the map the lower panels may cover; panels beyond it are cut off at the top.</summary>
+    public const float LowerPanelsMaxHeight = 1300;
+
+    private static float lowerPanelsBottom, lowerPanelsWidth;
+
+    /// <summary>
+    /// Sets the lower panels' stack to the height of the panels it shows, standing on the tooltip.
+    /// Called whenever panels may have been shown or hidden; true when it had to move.
+    /// </summary>
+    public static bool FitLowerPanels()
+    {
+        if (lowerPanels is null)
+        {
+            return false;
+        }
+        float gap = lowerPanels.Stack?.Spacing ?? 0;
+        float total = 0;
+        bool any = false;
+        foreach (UiElement child in lowerPanels.Children)
+        {
+            if (child.ActiveSelf)
+            {
+                total += child.Size.Y + (any ? gap : 0);
+                any = true;
+            }
+        }
+        float height = Math.Min(total, LowerPanelsMaxHeight);
+        var position = new Vector2(0, -(lowerPanelsBottom - height));
+        var size = new Vector2(lowerPanelsWidth, height);
+        if (lowerPanels.Position == position && lowerPanels.Size == size)
+        {
+            return false;
+        }
+        lowerPanels.Position = position;
+        lowerPanels.Size = size;
+        return true;
+    }
 
     private static readonly Rgba PanelColour = new(90, 90, 90, 220);
 
