@@ -73,8 +73,22 @@ public static partial class Panels
         return null;
     }
 
-    private static GameButton? FindIn(List<GameButton> buttons, string? objId) =>
-        objId is null ? null : buttons.Find(button => button.ObjId == objId);
+    // A plain loop: the stat updates of a turn ask for numbers many times, mostly with no panel drawn.
+    private static GameButton? FindIn(List<GameButton> buttons, string? objId)
+    {
+        if (objId is null)
+        {
+            return null;
+        }
+        foreach (GameButton button in buttons)
+        {
+            if (button.ObjId == objId)
+            {
+                return button;
+            }
+        }
+        return null;
+    }
 
     public static GameButton? GetEventBtnById(string? objId) => FindIn(Manager.eventButtonList, objId);
 
