@@ -1,0 +1,5 @@
+namespace Wordfolk.Art;
+internal static class Sounds
+{
+    public static void Run(string root, ContentNames content) { }
+}
