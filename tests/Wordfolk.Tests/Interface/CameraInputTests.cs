@@ -9,7 +9,7 @@ using static Wordfolk.Tests.Fixtures.WorldFixture.Sel;
 
 namespace Wordfolk.Tests.Interface;
 
-public class CameraInputTests
+public class CameraInputTests : IDisposable
 {
     private static readonly Vector2 Centre = new(720, 1480);
 
@@ -25,6 +25,12 @@ public class CameraInputTests
         _w = new WorldFixture().ClickWorld();
         _camera = CameraControl.cc;
         _camera.Position = new Vector3(400, -800, CameraControl.Depth);
+    }
+
+    public void Dispose()
+    {
+        Audio.Music = new SilentPlayer();
+        Manager.playList = null;
     }
 
     private static PointerInput Press(Vector2 at) => new() { Pressed = true, Held = true, Position = at };
@@ -195,6 +201,24 @@ public class CameraInputTests
         // Placed at 0, 1/8, 2/8 and 3/8 of a second; at half a second the glide ends without placing.
         Assert.Equal(Vector3.Lerp(start, target, 0.75f), _camera.Position);
         Assert.Equal(0, Routines.Count);
+    }
+
+    [Fact]
+    public void TheFrameStepStartsTheNextPieceOnlyWhenTheMusicHasStopped()
+    {
+        var music = new SilentPlayer();
+        Audio.Music = music;
+        _camera.FrameStep(new PointerInput());
+        Assert.Empty(music.Played);
+
+        Manager.playList = (Wordfolk.Json.JSONArray)Wordfolk.Json.JSONNode.Parse("""["main_1","main_2"]""");
+        _camera.FrameStep(new PointerInput());
+        _camera.FrameStep(new PointerInput());
+        Assert.Equal(["Sounds/main_1"], music.Played);
+
+        music.Stop();
+        _camera.FrameStep(new PointerInput());
+        Assert.Equal(["Sounds/main_1", "Sounds/main_2"], music.Played);
     }
 
     [Fact]
