@@ -82,6 +82,7 @@ public sealed partial class WorldFixture
         tile["x"] = column;
         tile["y"] = row;
         tile["player"] = owner ?? NatureId;
+        tile["mother"] = MapId;
         Manager.objData[MapId]["tiles"][id] = new JSONObject();
         Manager.objData[owner ?? NatureId]["tiles"][id] = new JSONObject();
         return id;

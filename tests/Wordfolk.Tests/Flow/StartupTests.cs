@@ -47,7 +47,8 @@ public class StartupTests
         // In the main menu the nature player clicks, in the game entity's menu.
         Assert.Equal(Manager.nature, Manager.player);
         Assert.Equal(Manager.game, Manager.openedMenu);
-        Assert.Equal(Manager.game, Manager.objData[Manager.nature!]["select"][Manager.game!].Value);
+        // The first redraw walks down the selected words, so the chosen language ends up selected.
+        Assert.Equal(Utils.GetObj("en-US", Manager.language), Manager.objData[Manager.nature!]["select"][Manager.game!].Value);
         Assert.False(Utils.IsGameStarted());
         // The language word and its chosen option are selected in the menu's tree.
         JSONObject tree = Assert.IsType<JSONObject>(Manager.objData[Manager.nature!]["sChild"][Manager.game!]);
