@@ -151,10 +151,13 @@ public static partial class Panels
         }
 
         debugLine = 4;
-        // Words are judged against the tile the player is looking at.
+        // Words are judged against the tile the player is looking at; a land is judged as itself,
+        // or selecting one unexplored land would hide every explored one (their "explored" record)
+        // from the map.
         string? ownTile = Utils.GetTile(objId);
         string? tile = ownTile;
-        if (tile is not null && Manager.lastSelectedTile is not null && tile != Manager.lastSelectedTile)
+        if (tile is not null && Manager.lastSelectedTile is not null && tile != Manager.lastSelectedTile
+            && Text(Key("type")) != "Tile")
         {
             tile = Manager.lastSelectedTile;
         }

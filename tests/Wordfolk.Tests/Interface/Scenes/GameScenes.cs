@@ -76,7 +76,7 @@ public class GameScenes
         Assert.Empty(Scene.Names("objects"));
     }
 
-    [Fact(Skip = "Panels.Rules.cs, rule 51 of isVisibleObj2: a land word is judged against Manager.lastSelectedTile instead of itself, so while an unexplored land is selected every explored land (the capital included) carries \"explored\" and is hidden from the map")]
+    [Fact]
     public void EveryLandStaysOnTheMapWhateverLandIsSelected()
     {
         Scene scene = Scene.InGame();
