@@ -1,0 +1,92 @@
+// The shipped words on a computer tribe's village, clicked as a player does: gifts and taunts move
+// its attitude (taunts far enough for war), and annexation brings the whole tribe in.
+using Wordfolk.Host;
+using Wordfolk.Json;
+using Wordfolk.Tests.Fixtures;
+using Xunit;
+
+namespace Wordfolk.Tests.Content;
+
+public class TribeWordsTests
+{
+    private readonly MemoryDataStore _files = new();
+
+    public TribeWordsTests() => WorldFixture.FreshProgram(_files);
+
+    /// <summary>A new Africa game with its first computer tribe met and the human rich enough for any word.</summary>
+    private static (string Human, string Tribe, string Capital) MetTribe()
+    {
+        new Autoplay(FileResources.NextToProgram()).StartGame(new AutoplayOptions("Africa", "Rabbit_tribe", Seed: 12));
+        string human = Manager.player!;
+        string tribe = Manager.objData[Manager.players!]["objects"].AsObject.KeyList()
+            .First(p => p != human && p != Manager.nature);
+        Manager.objData[tribe]["explored"] = true;
+        foreach (string stat in new[] { "Food", "Culture", "Army" })
+        {
+            Stats.UpdateNum(Utils.GetStat(stat, human), null, 40);
+        }
+        return (human, tribe, Manager.objData[tribe]["mainTile"].Value!);
+    }
+
+    /// <summary>Looks at the village and one of its props, so the prop's actions are made, and returns the action.</summary>
+    private static string WordOn(string capital, string propName, string predName)
+    {
+        string prop = Utils.GetIdByName(propName, Manager.objData[capital]["props"])!;
+        Manager.BtnClick(capital);
+        Manager.BtnClick(prop);
+        return Utils.GetPred(predName, prop) ?? throw new Xunit.Sdk.XunitException(predName + " was not made on " + propName);
+    }
+
+    [Theory]
+    [InlineData("Gift")]
+    [InlineData("Taunt")]
+    public void AGiftOrATauntMovesTheTribesAffinityByItsAmount(string word)
+    {
+        (string _, string tribe, string capital) = MetTribe();
+        double before = Players.GetAffinityNum(null, tribe);
+        string pred = WordOn(capital, "Affinity", word);
+
+        Manager.BtnClick(pred);
+
+        double change = Manager.baseData[word]["actions"]["Affinity"]["num"];
+        Assert.Equal(before + change, Players.GetAffinityNum(null, tribe), 6);
+    }
+
+    [Fact]
+    public void TwoTauntsBringWarAtTheNextDiplomacyCheck()
+    {
+        (string human, string tribe, string capital) = MetTribe();
+        string taunt = WordOn(capital, "Affinity", "Taunt");
+
+        Manager.BtnClick(taunt);
+        Manager.BtnClick(taunt);
+        Events.CheckDiplomacy();
+
+        Assert.Equal("on", Utils.StatAny(Utils.GetIdByName("War_stat", Manager.objData[capital]["props"])!, "active")?.Value);
+        Assert.NotNull(Events.GetEventByTribe("War_started", tribe));
+        Assert.Empty(WorldFixture.DanglingIds());
+        Assert.Equal(human, Manager.player);
+    }
+
+    [Fact]
+    public void ThreeAnnexationsBringTheWholeTribeIn()
+    {
+        (string human, string tribe, string capital) = MetTribe();
+        Stats.UpdateNum(Utils.GetStat("Culture", human), null, 40);
+        string annex = WordOn(capital, "Control", "Annexation");
+
+        for (int i = 0; i < 3 && Manager.objData.Get(annex) is not null; i++)
+        {
+            // The army rests after each fight; the test does not wait for it.
+            if (Events.GetEvent("Rest_event", human, null) is { } rest)
+            {
+                Utils.DeleteObject(rest);
+            }
+            Manager.BtnClick(annex);
+        }
+
+        Assert.False(Manager.objData[Manager.players!]["objects"].AsObject.HasKey(tribe));
+        Assert.Equal(human, Utils.GetPlayer(capital));
+        Assert.Empty(WorldFixture.DanglingIds());
+    }
+}
