@@ -1,0 +1,117 @@
+// The interface laid out again for a window of another shape, the lower panels standing on the
+// tooltip, and the remembered window kept on the screen.
+using System.Numerics;
+using Wordfolk.Host;
+
+namespace Wordfolk.Tests.Desktop;
+
+public class InterfaceLayoutTests
+{
+    public InterfaceLayoutTests() => Manager.ResetState();
+
+    private static UiElement[] FullWidth() =>
+    [
+        Manager.statsScroll, Manager.eventsScroll, Manager.menuScroll, Manager.othersScroll, Manager.objectsScroll,
+        Manager.propsScroll, Manager.predsScroll, Manager.subEvent1Scroll, Manager.subEvent2Scroll,
+        Manager.toolTipContent, Manager.backMap, Manager.lowerPanels, Manager.frescoCont, Manager.mainBackground,
+    ];
+
+    [Theory]
+    [InlineData(1080, 1920, 1440)]
+    [InlineData(1536, 2048, 1824)]
+    [InlineData(1000, 1650, 1368)]
+    public void AWindowOfAnotherShapeWidensEveryFullWidthElement(int width, int height, float canvas)
+    {
+        Manager.AdaptLayout(width, height);
+        Manager.PlaceInterface();
+        Assert.Equal(canvas, UiTree.Root.Size.X, 3);
+        Assert.All(FullWidth(), e => Assert.Equal(canvas, e.Size.X, 3));
+        Assert.Equal(canvas - 60, Manager.toolTipText.Size.X, 3);
+    }
+
+    [Fact]
+    public void LayingOutAgainKeepsTheElementsTheirContentsAndWhatIsShown()
+    {
+        Manager.propsScroll.Show();
+        var button = new UiElement("Fire_12", Manager.propsContent, "gb");
+        Manager.toolTipText.Text!.Content = "A fire";
+        Manager.mainLogo.Hide();
+        UiElement props = Manager.propsScroll;
+
+        Manager.AdaptLayout(1536, 2048);
+        Manager.PlaceInterface();
+
+        Assert.Same(props, Manager.propsScroll);
+        Assert.True(Manager.propsScroll.ActiveSelf);
+        Assert.Same(Manager.propsContent, button.Parent);
+        Assert.Equal("A fire", Manager.toolTipText.Text!.Content);
+        Assert.False(Manager.mainLogo.ActiveSelf);
+    }
+
+    private static float Bottom(UiElement e) => -e.Position.Y + e.Size.Y;
+
+    [Fact]
+    public void TheLowerPanelsStandOnTheTooltipAsTallAsThePanelsTheyShow()
+    {
+        float tooltipTop = -Manager.toolTipContent.Position.Y;
+        Manager.FitLowerPanels();
+        Assert.Equal(0, Manager.lowerPanels.Size.Y);
+
+        Manager.propsScroll.Show();
+        Manager.predsScroll.Show();
+        Manager.scrollScroll.Show();
+        Assert.True(Manager.FitLowerPanels());
+        Assert.Equal(2 * Manager.LowerPanelHeight + Manager.SliderBandHeight, Manager.lowerPanels.Size.Y);
+        Assert.Equal(tooltipTop, Bottom(Manager.lowerPanels), 3);
+        // Nothing moved since: nothing to do, and the tree is left as it was.
+        long revision = UiTree.Revision;
+        Assert.False(Manager.FitLowerPanels());
+        Assert.Equal(revision, UiTree.Revision);
+    }
+
+    [Fact]
+    public void ManyLowerPanelsCoverNoMoreThanTheirShareOfTheMap()
+    {
+        foreach (UiElement child in Manager.lowerPanels.Children)
+        {
+            child.Show();
+        }
+        Manager.FitLowerPanels();
+        Assert.Equal(Manager.LowerPanelsMaxHeight, Manager.lowerPanels.Size.Y);
+        Assert.Equal(-Manager.toolTipContent.Position.Y, Bottom(Manager.lowerPanels), 3);
+        Assert.True(-Manager.lowerPanels.Position.Y > -Manager.backMap.Position.Y);
+    }
+
+    [Theory]
+    [InlineData("""{"x":10,"y":20,"width":600,"height":1000,"borderless":true}""", "600x1000+10+20", true)]
+    [InlineData("""{"width":600,"height":1000}""", "600x1000+0+0", false)]
+    public void TheRememberedWindowIsReadBack(string json, string expected, bool borderless)
+    {
+        WindowPlacement placement = WindowPlacement.Parse(json)!;
+        Assert.Equal(expected, placement.ToString());
+        Assert.Equal(borderless, placement.Borderless);
+        Assert.Equal(placement, WindowPlacement.Parse(placement.ToJson()));
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("")]
+    [InlineData("{\"width\":600")]
+    [InlineData("[600,1000]")]
+    [InlineData("""{"width":"wide","height":1000}""")]
+    public void AFileThatIsNoWindowIsIgnored(string? text)
+    {
+        Assert.Null(WindowPlacement.Parse(text));
+    }
+
+    [Theory]
+    // window x, y, w, h on a 1920 x 1080 monitor at (0, 0) → the window shown
+    [InlineData(100, 50, 540, 1110, "540x1080+100+0")]      // taller than the monitor
+    [InlineData(3000, 2000, 540, 900, "540x900+1380+180")]  // left on a monitor since unplugged
+    [InlineData(-400, -30, 600, 800, "600x800+0+0")]
+    [InlineData(10, 10, 50, 60, "270x480+10+10")]           // too small to use
+    public void TheRememberedWindowIsKeptOnTheMonitor(int x, int y, int w, int h, string expected)
+    {
+        Assert.Equal(expected, new WindowPlacement(x, y, w, h, false).ClampTo(0, 0, 1920, 1080).ToString());
+    }
+}
