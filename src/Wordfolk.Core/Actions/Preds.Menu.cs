@@ -179,6 +179,9 @@ public static partial class Preds
             Map.ChangeSoundTheme();
         }
         Panels.UpdatUIColor(Manager.player);
+        Manager.mainLogo.Show();
+        Manager.mainBackground.Show();
+        Manager.mainMenuTextLabel.Show();
         if (fromGame)
         {
             Manager.CloudAnim();

@@ -191,7 +191,7 @@ public class GameScenes
         Assert.Contains(Utils.LastTurnFile + Utils.FileExtension, scene.Files.Files.Keys);
     }
 
-    [Fact(Skip = "assets/Json/game.json: \"Turn\" has no \"actions\" entry with \"hint\" selecting the turn word, so with \"EndTurnOneClickMode\" off the first tap selects it unhinted and the second deselects it: the turn can never be ended")]
+    [Fact]
     public void WithoutTheOneTapOptionTheTurnWordIsSelectedHintedThenApplied()
     {
         Scene scene = Scene.InGame(oneClickTurn: false);

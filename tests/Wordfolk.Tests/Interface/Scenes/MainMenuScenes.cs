@@ -31,7 +31,7 @@ public class MainMenuScenes
         Assert.True(Manager.mainBackground.ActiveSelf);
     }
 
-    [Fact(Skip = "assets/Json/game.json: the words that belong to a game (Map, Options, Turn, Tribe_Sel, Map_Select, Start_game, Experience, Main_menu_from_menu, blank2, blank3) carry no \"hide\": true, so the first screen shows them in the main menu")]
+    [Fact]
     public void TheFirstMainMenuShowsTheSameWordsAsComingBackToIt()
     {
         Scene scene = Scene.Start();
@@ -137,7 +137,7 @@ public class MainMenuScenes
         Assert.Equal("Africa", Scene.Stat(Scene.Id("Map_Select"), "Select_obj")!.Value);
     }
 
-    [Fact(Skip = "Preds.Menu.cs, MainMenu(fromGame): the main logo, the main background and the main-menu text are not shown again, so the clouds started there stop at the first frame")]
+    [Fact]
     public void LeavingAGameBringsBackTheMainMenuWithItsDriftingClouds()
     {
         Scene scene = Scene.InGame();

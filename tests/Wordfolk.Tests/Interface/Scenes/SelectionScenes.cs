@@ -64,7 +64,7 @@ public class SelectionScenes
         Assert.False(Scene.Button("Food").sel);
     }
 
-    [Fact(Skip = "assets/Json/game.json: \"Map\" has \"type\": \"Map\", not \"Menu\", so tapping it in the options does not reopen the map's selection tree; closing the options by tapping \"Options\" again leaves Manager.openedMenu on the main menu's \"Game\" word in a running game")]
+    [Fact]
     public void TheMapWordBringsBackTheLastWordSelectedOnTheMap()
     {
         Scene scene = Scene.InGame();
