@@ -12,11 +12,11 @@ switch (command)
         Pictures.Run(root, content, SheetPath(args));
         break;
     case "sounds":
-        Sounds.Run(root, content);
+        Sounds.Run(root, content, args.Contains("--wav"));
         break;
     case "all":
         Pictures.Run(root, content, SheetPath(args));
-        Sounds.Run(root, content);
+        Sounds.Run(root, content, args.Contains("--wav"));
         break;
     default:
         Console.Error.WriteLine("usage: Wordfolk.Art [pictures|sounds|all] [--sheet FILE.png]");
