@@ -41,6 +41,34 @@ public class GameScenes
     }
 
     [Fact]
+    public void TheTooltipOfANumberTellsItAndFollowsItAfterATurn()
+    {
+        Scene scene = Scene.InGame();
+        string food = scene.Tap("Food");
+        Assert.Contains(Utils.GetNumber(Scene.Stat(food, "num")!.AsDouble), Scene.Tooltip);
+        Assert.Contains(Utils.GetNumber(Scene.Stat(food, "max")!.AsDouble), Scene.Tooltip);
+        string first = Scene.Tooltip;
+
+        scene.Tap("Turn");
+
+        Assert.Equal(food, Scene.Selection);
+        Assert.Contains(Utils.GetNumber(Scene.Stat(food, "num")!.AsDouble), Scene.Tooltip);
+        Assert.NotEqual(first, Scene.Tooltip);
+    }
+
+    [Fact(Skip = "assets/Json: no word has \"iconSize\" 2 or 3, and buttons of size 1 carry no number text, so no number of the tribe is ever shown on its button")]
+    public void TheTribesNumbersAreShownOnTheirButtons()
+    {
+        Scene.InGame();
+
+        foreach (string stat in new[] { "People", "Food" })
+        {
+            string id = Scene.Id(stat);
+            Assert.Contains(Utils.GetNumber(Scene.Stat(id, "num")!.AsDouble), Scene.Button(stat).textNum ?? "");
+        }
+    }
+
+    [Fact]
     public void TappingTheCapitalShowsWhatStandsOnItAndItsDescription()
     {
         Scene scene = Scene.InGame();
