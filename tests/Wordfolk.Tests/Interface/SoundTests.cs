@@ -1,5 +1,6 @@
 // Effects by the sound setting, the music theme's shuffled playlist, the one-second fade on a theme
-// change, and the options' volume seams reaching the players; on the small start-up content.
+// change, and the options' volume seams reaching the players, on the small start-up content; and
+// every picture and sound the shipped content and the interface ask for, present in the assets.
 using Wordfolk.Host;
 using Wordfolk.Json;
 using Wordfolk.Tests.Fixtures;
@@ -238,5 +239,90 @@ public sealed class SoundTests : IDisposable
 
         Assert.Equal("Gui/valley_back", Manager.backMap.Image!.Picture);
         Assert.True(Manager.backMap.ActiveInHierarchy);
+    }
+}
+
+public sealed class ShippedMediaTests
+{
+    // Pictures and sounds the interface's code asks for by a fixed name.
+    private static readonly string[] CodePictures =
+    [
+        "Gui/btn1", "Gui/btn2", "Gui/btn3", "Gui/sel1", "Gui/sel2", "Gui/sel3", "Gui/sel1b", "Gui/sel2b", "Gui/sel3b",
+        "Gui/menu_back", "Gui/map_back", "Gui/logo", "Gui/cloud1", "Gui/cloud2", "Gui/won", "Gui/lost", "Icons/cloud",
+    ];
+
+    private static readonly string[] CodeSounds = ["ClickOn", "ClickOff", "click", "end_turn", "cheering", "event_negative"];
+
+    public ShippedMediaTests() => Manager.ResetState();
+
+    private static string Assets => FileResources.NextToProgram().Root;
+
+    /// <summary>Every string under these keys anywhere in the shipped content, with the folder it names.</summary>
+    private static SortedSet<string> ContentNames()
+    {
+        var names = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (string file in Directory.GetFiles(Path.Combine(Assets, "Json"), "*.json"))
+        {
+            if (Path.GetFileNameWithoutExtension(file) != "strings")
+            {
+                Walk(JSONNode.Parse(File.ReadAllText(file)), names);
+            }
+        }
+        return names;
+    }
+
+    private static void Walk(JSONNode node, SortedSet<string> names)
+    {
+        foreach ((string key, JSONNode value) in node)
+        {
+            if (value.IsString)
+            {
+                string? folder = key switch
+                {
+                    "icon" => "Icons/",
+                    "fresco" or "backImg" => "Gui/",
+                    "sound" => "Sounds/",
+                    _ => null,
+                };
+                if (folder is not null)
+                {
+                    names.Add(folder + value.Value);
+                }
+            }
+            else if (key == "musicThemes")
+            {
+                foreach ((string _, JSONNode pieces) in value)
+                {
+                    foreach (JSONNode piece in pieces.Children)
+                    {
+                        names.Add("Sounds/" + piece.Value);
+                    }
+                }
+            }
+            else
+            {
+                Walk(value, names);
+            }
+        }
+    }
+
+    private static bool Exists(string name) =>
+        name.StartsWith("Sounds/", StringComparison.Ordinal)
+            ? File.Exists(Path.Combine(Assets, name + ".ogg")) || File.Exists(Path.Combine(Assets, name + ".wav"))
+            : File.Exists(Path.Combine(Assets, name + ".png"));
+
+    [Fact]
+    public void EveryPictureAndSoundTheGameNamesHasItsFile()
+    {
+        SortedSet<string> names = ContentNames();
+        // The walk itself must find the content's names, or an empty list would pass.
+        Assert.Contains(names, static n => n.StartsWith("Icons/", StringComparison.Ordinal));
+        Assert.Contains(names, static n => n.StartsWith("Sounds/", StringComparison.Ordinal));
+        names.UnionWith(CodePictures);
+        names.UnionWith(CodeSounds.Select(static s => "Sounds/" + s));
+
+        // A name listed here needs a run of the art generator (see docs/assets.md).
+        List<string> missing = names.Where(static n => !Exists(n)).ToList();
+        Assert.Empty(missing);
     }
 }
