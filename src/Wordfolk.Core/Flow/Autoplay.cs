@@ -174,7 +174,7 @@ public sealed class Autoplay
         LookAround(human);
         foreach (Func<string, string?> choose in new Func<string, string?>[]
                  {
-                     ChoosePalace, ChooseOffer, ChooseTech, ChooseRelation, ChooseBuilding, ChooseSurvey, ChooseAttack,
+                     ChoosePalace, ChooseOffer, ChooseTech, ChooseRelation, ChooseWar, ChooseBuilding, ChooseSurvey, ChooseAttack,
                      ChooseExplore, ChooseColony, ChooseGift,
                  })
         {
@@ -254,8 +254,29 @@ public sealed class Autoplay
                     Look(prop);
                 }
             }
+            // A tribe's stats offer the raid once looked at: worth seeing at war, or with an army to start one.
+            if (IsAtWar(tribe) || StatNum(human, "Army") >= 6)
+            {
+                foreach (string stat in new[] { "Food", "Production", "People" })
+                {
+                    if (Utils.GetStat(stat, tribe) is { } theirs)
+                    {
+                        Look(capital.Value!);
+                        Look(theirs);
+                    }
+                }
+            }
         }
     }
+
+    private static string? Relation(string tribe, string name) =>
+        Utils.StatAny(tribe, "mainTile") is { IsNullLike: false } capital
+            ? Utils.GetIdByName(name, Manager.objData.Get(capital.Value!)?.Get("props"))
+            : null;
+
+    private static bool IsOn(string? relation) => relation is not null && Utils.StatAny(relation, "active")?.Value == "on";
+
+    private static bool IsAtWar(string tribe) => IsOn(Relation(tribe, "War_stat"));
 
     private static bool HasActions(string id) =>
         Utils.GetName(id) is { } name && Manager.baseData.Get(name)?.Get("preds") is JSONObject { Count: > 0 };
@@ -341,9 +362,11 @@ public sealed class Autoplay
         double wanted = food < 2 * people + 4 ? eat + 2 : food > 0.85 * foodRoom ? eat - (food - 0.6 * foodRoom) / 4 : eat + 0.5;
         Assign("Food", Math.Max(0, wanted), double.MaxValue);
 
+        // People are the stock of everything: carers while there is room, more of them the more room.
         if (left >= 2 && people + 0.5 < room && food > people + 6)
         {
-            Assign("People", 0.01, room - people >= 5 && left >= 6 ? 2 : 1);
+            double carers = Math.Clamp(Math.Floor((room - people) / 2), 1, Math.Max(1, Math.Floor(left / 3)));
+            Assign("People", double.MaxValue, carers);
         }
 
         int turnsLeft = TurnsLeft();
@@ -601,6 +624,44 @@ public sealed class Autoplay
             .Where(id => Array.IndexOf(GoodRelations, MotherName(id)) >= 0 && Affordable(human, id, keepProduction: 2, keepCulture: 2))
             .OrderBy(id => Array.IndexOf(GoodRelations, MotherName(id)))
             .FirstOrDefault();
+
+    /// <summary>
+    /// War on a known tribe that gives nothing by treaty and whose army the forecast says a raid
+    /// beats with light losses: its stores are worth more taken than traded for.
+    /// </summary>
+    private static string? ChooseWar(string human)
+    {
+        string? army = Utils.GetStat("Army", human);
+        if (army is null || TurnsLeft() <= 6 || Num(army) < 6 || Manager.baseData.Get("Raid") is null)
+        {
+            return null;
+        }
+        foreach (string begin in Usable(human, "Begin"))
+        {
+            if (MotherName(begin) != "War_stat" || Utils.GetMother(begin) is not { } war
+                || Utils.GetTile(war) is not { } capital || Utils.GetPlayer(capital) is not { } tribe
+                || GoodRelations.Any(r => IsOn(Relation(tribe, r))))
+            {
+                continue;
+            }
+            // Their army defends their stores; the raid's own shares decide who wins.
+            string? theirFood = Utils.GetStat("Food", tribe);
+            string? raid = theirFood is null ? null : Utils.GetPred("Raid", theirFood);
+            if (raid is null)
+            {
+                continue;
+            }
+            JSONObject forecast = Utils.ForecastBattle(army, theirFood, raid);
+            bool won = forecast.Get("attWon") is { } w && !w.IsNullLike && w.AsBool;
+            double lost = forecast.Get("attakersLost") is { } l && l.IsNumber ? l.AsDouble : 0;
+            double fighting = forecast.Get("attackerNum") is { } f && f.IsNumber ? f.AsDouble : 0;
+            if (won && fighting >= 1 && lost <= 0.25 * fighting)
+            {
+                return begin;
+            }
+        }
+        return null;
+    }
 
     /// <summary>A gift to a tribe that is turning hostile, while food is plentiful.</summary>
     private static string? ChooseGift(string human) =>
