@@ -102,7 +102,7 @@ public sealed class SoundTests : IDisposable
     [InlineData(0.25, 4)]
     [InlineData(0.125, 8)]
     [InlineData(0.4, 3)]
-    public void ATheme_changeFadesTheOldPieceOutOverASecondThenStartsTheNewThemesFirstPiece(double frame, int frames)
+    public void AThemeChangeFadesTheOldPieceOutOverASecondThenStartsTheNewThemesFirstPiece(double frame, int frames)
     {
         Start(music: 8);
         string oldClip = Music.Clip!;
