@@ -145,6 +145,8 @@ public static partial class Manager
         Stats.updatedObjs.Clear();
         ResetSlider();
         ResetClock();
+        Interface.CameraControl.ResetStatics();
+        Interface.ClickEvent.ResetStatics();
         BuildInterface();
     }
 }
