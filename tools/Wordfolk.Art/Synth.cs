@@ -129,6 +129,11 @@ internal sealed class Track(double seconds, bool loop = false)
             double v = 0;
             for (int p = 0; p < partials.Length; p++)
             {
+                // A partial above half the sample rate would fold back as a harsh false tone.
+                if (f * partials[p] >= Rate * 0.45)
+                {
+                    continue;
+                }
                 v += Math.Sin(2 * Math.PI * f * partials[p] * t) * Math.Exp(-t * decay * (1 + p)) / (1 + p);
             }
             Add(start + i, gain * v * Math.Min(1, t / 0.003));
