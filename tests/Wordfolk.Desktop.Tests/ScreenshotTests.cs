@@ -1,0 +1,127 @@
+// The game's window run as a player would start it, unattended: its screenshots must show a
+// picture (not an empty or one-colour window), and a started game must look unlike the main menu.
+using System.Diagnostics;
+using Raylib_cs;
+
+namespace Wordfolk.Desktop.Tests;
+
+public sealed class ScreenshotTests : IDisposable
+{
+    private readonly string _work = Path.Combine(Path.GetTempPath(), "wordfolk-shots-" + Guid.NewGuid().ToString("N"));
+
+    public ScreenshotTests() => Directory.CreateDirectory(_work);
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(_work, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A leftover folder in the temporary directory harms nobody.
+        }
+    }
+
+    /// <summary>Runs the game with these arguments; its exit code and everything it printed.</summary>
+    private static async Task<(int ExitCode, string Log)> RunAsync(params string[] args)
+    {
+        string program = Path.Combine(AppContext.BaseDirectory, "Wordfolk.Desktop.dll");
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        start.ArgumentList.Add(program);
+        foreach (string arg in args)
+        {
+            start.ArgumentList.Add(arg);
+        }
+        using Process process = Process.Start(start)!;
+        Task<string> output = process.StandardOutput.ReadToEndAsync();
+        Task<string> errors = process.StandardError.ReadToEndAsync();
+        using var timeout = new CancellationTokenSource(TimeSpan.FromMinutes(2));
+        try
+        {
+            await process.WaitForExitAsync(timeout.Token);
+        }
+        catch (OperationCanceledException)
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail("the game did not exit by itself:\n" + await output + await errors);
+        }
+        return (process.ExitCode, await output + await errors);
+    }
+
+    /// <summary>Runs the game in a fresh data folder with a screenshot at the end; the screenshot's path.</summary>
+    private async Task<string> ShootAsync(string name, params string[] args)
+    {
+        string shot = Path.Combine(_work, name + ".png");
+        (int exitCode, string log) = await RunAsync(["--data-dir", Path.Combine(_work, name), "--seed", "7", .. args, "--screenshot", shot, "--exit"]);
+        Assert.True(exitCode == 0, "exit code " + exitCode + ":\n" + log);
+        Assert.True(File.Exists(shot), "no screenshot:\n" + log);
+        return shot;
+    }
+
+    private static unsafe Color[] Pixels(string path, out int width, out int height)
+    {
+        Image image = Raylib.LoadImage(path);
+        try
+        {
+            Assert.True(image.Width > 0 && image.Height > 0, "not a readable PNG: " + path);
+            width = image.Width;
+            height = image.Height;
+            Color* colours = Raylib.LoadImageColors(image);
+            var pixels = new Color[width * height];
+            for (int i = 0; i < pixels.Length; i++)
+            {
+                pixels[i] = colours[i];
+            }
+            Raylib.UnloadImageColors(colours);
+            return pixels;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    private static int DistinctColours(Color[] pixels) => pixels.Select(c => (c.R << 16) | (c.G << 8) | c.B).Distinct().Count();
+
+    [Fact]
+    public async Task TheMainMenuAndAStartedGameAreDrawnAndLookDifferent()
+    {
+        Color[] menu = Pixels(await ShootAsync("menu", "--size", "540x1110"), out int width, out int height);
+        Assert.Equal((540, 1110), (width, height));
+        Color[] game = Pixels(await ShootAsync("game", "--size", "540x1110", "--clicks", "New_game", "Start_game"), out int gameWidth, out int gameHeight);
+        Assert.Equal((width, height), (gameWidth, gameHeight));
+
+        // Pictures, labels and panels make thousands of colours; an empty window has one.
+        Assert.True(DistinctColours(menu) > 500, "the main menu shows " + DistinctColours(menu) + " colours");
+        Assert.True(DistinctColours(game) > 500, "the game shows " + DistinctColours(game) + " colours");
+
+        int differing = 0;
+        for (int i = 0; i < menu.Length; i++)
+        {
+            Color a = menu[i], b = game[i];
+            if (Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B) > 30)
+            {
+                differing++;
+            }
+        }
+        Assert.True(differing > menu.Length / 4, "only " + differing + " of " + menu.Length + " pixels changed when the game started");
+    }
+
+    [Fact]
+    public async Task TheSameClicksWithTheSameSeedGiveTheSamePicture()
+    {
+        string[] args = ["--size", "540x1110", "--clicks", "New_game", "Start_game"];
+        Color[] first = Pixels(await ShootAsync("first", args), out _, out _);
+        Color[] second = Pixels(await ShootAsync("second", args), out _, out _);
+        Assert.Equal(first, second);
+    }
+
+    [Fact]
+    public async Task AWordThatIsNotOnScreenFailsTheRun()
+    {
+        (int exitCode, string log) = await RunAsync("--data-dir", Path.Combine(_work, "typo"), "--clicks", "No_such_word", "--exit");
+        Assert.Equal(3, exitCode);
+        Assert.Contains("click: no word \"No_such_word\" on screen", log, StringComparison.Ordinal);
+    }
+}
