@@ -1,5 +1,6 @@
 // The shipped words on a computer tribe's village, clicked as a player does: gifts and taunts move
-// its attitude (taunts far enough for war), and annexation brings the whole tribe in.
+// its attitude (taunts far enough for war), annexation brings the whole tribe in, and the events
+// that concern a tribe move its attitude by what they say.
 using Wordfolk.Host;
 using Wordfolk.Json;
 using Wordfolk.Tests.Fixtures;
@@ -50,6 +51,28 @@ public class TribeWordsTests
 
         double change = Manager.baseData[word]["actions"]["Affinity"]["num"];
         Assert.Equal(before + change, Players.GetAffinityNum(null, tribe), 6);
+    }
+
+    [Theory]
+    [InlineData("Insult_prepare")]
+    [InlineData("Trader_visit")]
+    public void ATribesEventAndItsAcceptedOfferMoveThatTribesAffinity(string eventName)
+    {
+        (string human, string tribe, string _) = MetTribe();
+        Stats.UpdateNum(Utils.GetStat("Production", human), null, 40);
+        JSONNode def = Manager.baseData[eventName];
+        double onArrival = def.Get("actions")?.Get("Affinity")?.Get("num") is { IsNumber: true } a ? a.AsDouble : 0;
+        double onAccept = def["preds"]["Accept"]["actions"]["Affinity"]["num"];
+        double before = Players.GetAffinityNum(null, tribe);
+
+        string evt = Events.AddEvent(eventName, human)!;
+        Assert.Equal(tribe, Utils.StatAny(evt, "tribe")?.Value);
+        Assert.Equal(before + onArrival, Players.GetAffinityNum(null, tribe), 6);
+        Manager.BtnClick(Utils.GetPred("Accept", evt));
+
+        Assert.Equal(before + onArrival + onAccept, Players.GetAffinityNum(null, tribe), 6);
+        Assert.Null(Manager.objData.Get(evt));
+        Assert.Empty(WorldFixture.DanglingIds());
     }
 
     [Fact]
