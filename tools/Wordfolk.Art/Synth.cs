@@ -143,16 +143,19 @@ internal sealed class Track(double seconds, bool loop = false)
     /// <summary>A hummed drone under the whole piece: two close low tones beating slowly.</summary>
     public void Drone(int midi, double gain)
     {
-        double f = Hz(midi);
+        // Each tone is nudged to a whole number of cycles over the piece, so the drone meets itself
+        // at the loop point instead of clicking there.
+        double f = Whole(Hz(midi)), f2 = Whole(Hz(midi) * 2.003), f3 = Whole(Hz(midi) * 3);
         for (int i = 0; i < Samples.Length; i++)
         {
             double t = (double)i / Rate;
-            // Whole cycles over the piece, so the drone meets itself at the loop point.
             double swell = 0.75 + 0.25 * Math.Sin(2 * Math.PI * t / Seconds * 2);
-            double v = Math.Sin(2 * Math.PI * f * t) + 0.5 * Math.Sin(2 * Math.PI * f * 2.003 * t) + 0.25 * Math.Sin(2 * Math.PI * f * 3 * t);
+            double v = Math.Sin(2 * Math.PI * f * t) + 0.5 * Math.Sin(2 * Math.PI * f2 * t) + 0.25 * Math.Sin(2 * Math.PI * f3 * t);
             Add(i, gain * swell * v);
         }
     }
+
+    private double Whole(double hz) => Math.Max(1, Math.Round(hz * Seconds)) / Seconds;
 
     /// <summary>Filtered noise rising and falling: wind over the ice, water in the reeds.</summary>
     public void Wind(double gain, double smooth, Rng rng, double cycles = 3)
