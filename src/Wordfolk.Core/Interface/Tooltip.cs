@@ -473,7 +473,7 @@ public static class Tooltip
                 text.Append(Pattern(k, N(PeoplePriced(Key(Utils.GetMother(objId), "num"), Preds.GetPeoplePrice(1)))));
                 break;
             case "Cannibals_attack" or "Raid_attack" or "Final_battle_trial":
-                text.Append(k).Append(ShowBattleTooltip(Str(own?.Get("subjectId")), Str(own?.Get("targetId")),
+                text.Append(KeyOrText(k)).Append(ShowBattleTooltip(Str(own?.Get("subjectId")), Str(own?.Get("targetId")),
                     Str(own?.Get("predId")), playerId));
                 break;
             case "Grow":
@@ -500,8 +500,15 @@ public static class Tooltip
 
     private static void AppendRelation(StringBuilder text, string objId, string? k, string description, string valueKey)
     {
-        text.Append(k).Append(Format(T(description), N((double)Key(objId, valueKey) * 100))).Append(' ');
+        text.Append(KeyOrText(k)).Append(Format(T(description), N((double)Key(objId, valueKey) * 100))).Append(' ');
     }
+
+    // These words' "tooltip" used to be shown as it stands; content gives text keys everywhere, so a
+    // key of the text table is translated (with a space before what follows) and anything else kept.
+    private static string KeyOrText(string? k) =>
+        k is null ? string.Empty
+        : Manager.stringsData?.Get(k) is not null ? T(k) + " "
+        : k;
 
     private static double PeoplePriced(double v, double p) => Math.Ceiling(-v * p);
 

@@ -78,7 +78,7 @@ public class BattleTooltipTests
 
         // The foe takes the people: a loss for the viewer, with no limit to grow.
         string taken = Br("People_text") + " -" + Utils.GetNumber(forecast["resToRaidNum"]) + ". ";
-        Assert.Equal("Raid_tip" + Expected(forecast, taken, viewerAttacks: false) + " ", named);
+        Assert.Equal("[Raid_tip] " + Expected(forecast, taken, viewerAttacks: false) + " ", named);
     }
 
     [Theory]

@@ -68,8 +68,8 @@ public class NamedTooltipTests
         TipText(description, "[" + description + " {0}%]");
         string relation = Word(name, "{\"" + valueKey + "\":0.05}");
 
-        // The relation's own tooltip key is shown as it is, before the share.
-        Assert.Equal("Tip_p[" + description + " 5%]  ", Named(relation));
+        // The relation's own tooltip key is translated, before the share.
+        Assert.Equal(Utils.GetText("Tip_p", true) + " [" + description + " 5%]  ", Named(relation));
     }
 
     [Theory]
