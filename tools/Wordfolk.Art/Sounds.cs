@@ -97,6 +97,8 @@ internal static partial class Sounds
     private static void Write(string outDir, string name, Track track, string? oggenc)
     {
         byte[] wavBytes = track.ToWav();
+        // One file per name: the game takes an Ogg before a WAV, so a stale one of the other kind must go.
+        File.Delete(Path.Combine(outDir, name + (oggenc is null ? ".ogg" : ".wav")));
         if (oggenc is null)
         {
             File.WriteAllBytes(Path.Combine(outDir, name + ".wav"), wavBytes);
