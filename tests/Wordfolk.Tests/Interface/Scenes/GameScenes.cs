@@ -36,7 +36,7 @@ public class GameScenes
         Assert.Equal(Scene.Human, Scene.Selection);
         Assert.All(Jobs, job => Assert.Contains(job, Scene.Names("preds")));
         Assert.False(Manager.mainBackground.ActiveSelf);
-        Assert.Equal("[turn]", Scene.Label("Turn"));
+        Assert.Equal("[turn] 1", Scene.Label("Turn"));
         Assert.Empty(Scene.Hints);
     }
 
@@ -56,7 +56,7 @@ public class GameScenes
         Assert.NotEqual(first, Scene.Tooltip);
     }
 
-    [Fact(Skip = "assets/Json: no word has \"iconSize\" 2 or 3, and buttons of size 1 carry no number text, so no number of the tribe is ever shown on its button")]
+    [Fact]
     public void TheTribesNumbersAreShownOnTheirButtons()
     {
         Scene.InGame();
