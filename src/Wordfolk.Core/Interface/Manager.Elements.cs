@@ -35,8 +35,8 @@ public static partial class Manager
     public static UiElement debugLabel = null!;
 
     /// <summary>Heights of the fixed bands of the default arrangement, in reference units.</summary>
-    public const float StatsBandTop = 60, StatsBandHeight = 300, EventsBandHeight = 230;
-    public const float MenuBandHeight = 230, TooltipBandHeight = 260;
+    public const float StatsBandTop = 60, StatsBandHeight = 300, EventsBandHeight = 290;
+    public const float MenuBandHeight = 290, TooltipBandHeight = 260;
 
     /// <summary>Throws the element tree away and builds the interface's elements afresh.</summary>
     public static void BuildInterface()
@@ -163,7 +163,7 @@ public static partial class Manager
     }
 
     /// <summary>Height of each word panel in the lower stack, and of the worker slider's band.</summary>
-    public const float LowerPanelHeight = 230, SliderBandHeight = 150;
+    public const float LowerPanelHeight = 290, SliderBandHeight = 150;
 
     /// <summary>The most of the map the lower panels may cover; panels beyond it are cut off at the top.</summary>
     public const float LowerPanelsMaxHeight = 1300;
