@@ -22,6 +22,9 @@ public sealed class DesktopHost : IDisposable
 
     private const double FrameSeconds = 1 / 60.0;
 
+    // The longest a window goes without its picture being put on the screen again.
+    private const int RepresentFrames = 30;
+
     private readonly DesktopOptions _options;
     private bool _windowOpen;
     private Renderer? _renderer;
@@ -55,6 +58,7 @@ public sealed class DesktopHost : IDisposable
         int exitCode = 0;
         int frame = 0;
         int quietFrames = 0;
+        int framesSincePresent = 0;
         ClickInProgress? click = null;
         long lastFrameStart = Stopwatch.GetTimestamp();
 
@@ -103,17 +107,28 @@ public sealed class DesktopHost : IDisposable
             double updateMs = Stopwatch.GetElapsedTime(updateStart).TotalMilliseconds;
 
             bool drawn = !screen.Failed && _renderer.Refresh();
-            Raylib.BeginDrawing();
-            if (screen.Failed)
+            // A frame that shows nothing new is not sent to the screen again: under software GL the
+            // swap alone costs milliseconds. Now and then it is, in case the window was covered.
+            if (screen.Failed || drawn || framesSincePresent >= RepresentFrames)
             {
-                _messageFont ??= GameFont.Load(resources, GameFont.DefaultRasterSize);
-                screen.Draw(_messageFont.Font);
+                Raylib.BeginDrawing();
+                if (screen.Failed)
+                {
+                    _messageFont ??= GameFont.Load(resources, GameFont.DefaultRasterSize);
+                    screen.Draw(_messageFont.Font);
+                }
+                else
+                {
+                    _renderer.Present();
+                }
+                Raylib.EndDrawing();
+                framesSincePresent = 0;
             }
             else
             {
-                _renderer.Present();
+                Raylib.PollInputEvents();
+                framesSincePresent++;
             }
-            Raylib.EndDrawing();
             frame++;
             double frameMs = Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds;
             if (frame == 1)

@@ -1,7 +1,8 @@
 // The pictures of the interface ("Gui/btn1" is assets/Gui/btn1.png), each loaded once. The small
-// ones (plates, frames, icons) share one atlas texture, so that a panel of buttons is drawn in one
-// batch instead of one per picture; large ones get their own texture. All have mipmaps for drawing
-// smaller than their pixels. A missing picture is reported once and stands as a placeholder.
+// ones (plates, frames, icons) share one atlas texture with the font's glyphs and a white patch for
+// plain rectangles, so that a screen of buttons and labels is drawn in a handful of batches instead
+// of one per picture; large ones get their own texture. All have mipmaps for drawing smaller than
+// their pixels. A missing picture is reported once and stands as a placeholder.
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
@@ -17,7 +18,8 @@ public sealed unsafe class PictureCache : IDisposable
     {
         public string Name { get; } = name;
 
-        public Texture2D Texture { get; } = texture;
+        /// <summary>The texture holding the picture; an atlas picture moves to the new atlas when the font is put in again.</summary>
+        public Texture2D Texture { get; internal set; } = texture;
 
         public Rectangle Source { get; } = source;
 
@@ -37,9 +39,18 @@ public sealed unsafe class PictureCache : IDisposable
 
     private static readonly string[] AtlasFolders = ["Gui", "Icons"];
 
+    // A white patch in the atlas for rectangles of plain colour, and the part of it they sample.
+    private const int WhiteSize = 8;
+
     private readonly FileResources _resources;
     private readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
+    private readonly List<Entry> _atlasEntries = [];
     private readonly List<Texture2D> _textures = [];
+    private Image _pictures;
+    private bool _hasPictures;
+    private Texture2D _atlas;
+    private bool _hasAtlas;
+    private Rectangle _white;
 
     public PictureCache(FileResources resources)
     {
@@ -96,7 +107,10 @@ public sealed unsafe class PictureCache : IDisposable
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
     }
 
-    /// <summary>Packs the small pictures of the picture folders into one texture, in shelves by height.</summary>
+    /// <summary>The shared atlas texture, once <see cref="AttachFont"/> has made it.</summary>
+    public Texture2D Atlas => _atlas;
+
+    /// <summary>Packs the small pictures of the picture folders into one image, in shelves by height.</summary>
     private void BuildAtlas()
     {
         long start = Stopwatch.GetTimestamp();
@@ -111,12 +125,7 @@ public sealed unsafe class PictureCache : IDisposable
             foreach (string file in Directory.GetFiles(dir, "*.png").Order(StringComparer.Ordinal))
             {
                 Image image = Raylib.LoadImage(file);
-                if (image.Width <= 0 || image.Height <= 0)
-                {
-                    Raylib.UnloadImage(image);
-                    continue;
-                }
-                if (image.Width > AtlasPictureMax || image.Height > AtlasPictureMax)
+                if (image.Width <= 0 || image.Height <= 0 || image.Width > AtlasPictureMax || image.Height > AtlasPictureMax)
                 {
                     // Backgrounds and banners get textures of their own when first drawn.
                     Raylib.UnloadImage(image);
@@ -126,30 +135,62 @@ public sealed unsafe class PictureCache : IDisposable
                 small.Add((folder + "/" + Path.GetFileNameWithoutExtension(file), image));
             }
         }
-        if (small.Count == 0)
-        {
-            return;
-        }
+        Image white = Raylib.GenImageColor(WhiteSize, WhiteSize, Color.White);
+        small.Add(("", white));
 
         List<(int X, int Y)> places = ShelfPack([.. small.Select(s => (s.Image.Width, s.Image.Height))], AtlasWidth, AtlasGap, out int height);
-        Image atlas = Raylib.GenImageColor(AtlasWidth, Math.Max(1, height), new Color(0, 0, 0, 0));
-        for (int i = 0; i < small.Count; i++)
-        {
-            Copy(small[i].Image, atlas, places[i].X, places[i].Y);
-        }
-        Texture2D texture = Raylib.LoadTextureFromImage(atlas);
-        Raylib.UnloadImage(atlas);
-        Prepare(ref texture);
-        _textures.Add(texture);
+        _pictures = Raylib.GenImageColor(AtlasWidth, height, new Color(0, 0, 0, 0));
+        _hasPictures = true;
         for (int i = 0; i < small.Count; i++)
         {
             (string name, Image image) = small[i];
+            Copy(image, _pictures, places[i].X, places[i].Y);
             var source = new Rectangle(places[i].X, places[i].Y, image.Width, image.Height);
-            _entries[name] = new Entry(name, texture, source, loaded: true);
+            if (name.Length == 0)
+            {
+                // Sampled well inside the patch, so no filtering reaches the transparent gap around it.
+                _white = new Rectangle(places[i].X + WhiteSize / 2 - 1, places[i].Y + WhiteSize / 2 - 1, 2, 2);
+            }
+            else
+            {
+                var entry = new Entry(name, default, source, loaded: true);
+                _entries[name] = entry;
+                _atlasEntries.Add(entry);
+            }
             Raylib.UnloadImage(image);
         }
         GameLog.Write(string.Create(CultureInfo.InvariantCulture,
-            $"pictures: {small.Count} in a {AtlasWidth}x{height} atlas in {Stopwatch.GetElapsedTime(start).TotalMilliseconds:F0} ms"));
+            $"pictures: {small.Count - 1} in a {AtlasWidth}x{height} atlas in {Stopwatch.GetElapsedTime(start).TotalMilliseconds:F0} ms"));
+    }
+
+    /// <summary>
+    /// Makes the atlas texture of the pictures with <paramref name="glyphs"/> (a font's atlas image)
+    /// below them, and has raylib's plain shapes drawn from its white patch. Returns how far down the
+    /// glyphs start. Called again whenever the font is rasterised for another scale.
+    /// </summary>
+    public int AttachFont(ref Image glyphs)
+    {
+        int top = _pictures.Height + AtlasGap;
+        int width = Math.Max(AtlasWidth, glyphs.Width);
+        Image combined = Raylib.GenImageColor(width, top + glyphs.Height, new Color(0, 0, 0, 0));
+        Copy(_pictures, combined, 0, 0);
+        Raylib.ImageFormat(ref glyphs, PixelFormat.UncompressedR8G8B8A8);
+        Copy(glyphs, combined, 0, top);
+        Texture2D texture = Raylib.LoadTextureFromImage(combined);
+        Raylib.UnloadImage(combined);
+        Prepare(ref texture);
+        if (_hasAtlas)
+        {
+            Raylib.UnloadTexture(_atlas);
+        }
+        _atlas = texture;
+        _hasAtlas = true;
+        foreach (Entry entry in _atlasEntries)
+        {
+            entry.Texture = texture;
+        }
+        Raylib.SetShapesTexture(texture, _white);
+        return top;
     }
 
     /// <summary>
@@ -197,6 +238,19 @@ public sealed unsafe class PictureCache : IDisposable
             Raylib.UnloadTexture(texture);
         }
         _textures.Clear();
+        if (_hasAtlas)
+        {
+            // Shapes must not go on drawing from a texture that is gone.
+            Raylib.SetShapesTexture(default, default);
+            Raylib.UnloadTexture(_atlas);
+            _hasAtlas = false;
+        }
+        if (_hasPictures)
+        {
+            Raylib.UnloadImage(_pictures);
+            _hasPictures = false;
+        }
         _entries.Clear();
+        _atlasEntries.Clear();
     }
 }

@@ -41,7 +41,7 @@ public sealed unsafe class Renderer : IDisposable
     {
         _resources = resources;
         _pictures = new PictureCache(resources);
-        _font = GameFont.Load(resources, GameFont.DefaultRasterSize);
+        _font = GameFont.LoadInto(_pictures, resources, GameFont.DefaultRasterSize);
         Placement = new UiPlacement { NativeSizeOf = _pictures.NativeSize };
     }
 
@@ -106,7 +106,7 @@ public sealed unsafe class Renderer : IDisposable
         if (raster != _font.RasterSize)
         {
             _font.Dispose();
-            _font = GameFont.Load(_resources, raster);
+            _font = GameFont.LoadInto(_pictures, _resources, raster);
             _fontVersion++;
         }
         Invalidate();
@@ -380,8 +380,8 @@ public sealed unsafe class Renderer : IDisposable
 
     public void Dispose()
     {
-        _pictures.Dispose();
         _font.Dispose();
+        _pictures.Dispose();
         if (_hasTarget)
         {
             Raylib.UnloadRenderTexture(_target);
