@@ -185,21 +185,26 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
-    private void HandleKeys()
+    private static void HandleKeys()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        // The queue of presses, not the key state: a key tapped within one frame is down and up
+        // again before the frame looks, and would be lost.
+        for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
         {
-            Raylib.ToggleBorderlessWindowed();
-        }
-        if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))
-        {
-            // As a click on the turn word, and only when that word is there to be clicked.
-            ClickIfShown(Manager.turn);
-        }
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
-        {
-            // The options word opens its menu, and a second time closes it again.
-            ClickIfShown(Manager.option);
+            switch ((KeyboardKey)key)
+            {
+                case KeyboardKey.F11:
+                    Raylib.ToggleBorderlessWindowed();
+                    break;
+                case KeyboardKey.Enter or KeyboardKey.KpEnter:
+                    // As a click on the turn word, and only when that word is there to be clicked.
+                    ClickIfShown(Manager.turn);
+                    break;
+                case KeyboardKey.Escape:
+                    // The options word opens its menu, and a second time closes it again.
+                    ClickIfShown(Manager.option);
+                    break;
+            }
         }
     }
 
