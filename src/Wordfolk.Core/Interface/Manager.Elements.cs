@@ -217,6 +217,16 @@ public static partial class Manager
     {
         Place(scroll, new Vector2(0, -top), new Vector2(width, height));
         content.Size = new Vector2(width, height);
+        if (content.Grid is { } grid)
+        {
+            // Where a panel's slide-in leaves its first button on this width, so that a panel whose
+            // words did not change (and so does not slide in again) still lines up with the others.
+            float margin = (float)Math.Truncate(screenAddHalf) + 34;
+            if (grid.PaddingLeft != margin)
+            {
+                grid.PaddingLeft = margin;
+            }
+        }
     }
 
     /// <summary>A panel: a scroll area, hidden until it has words, and the grid its buttons go in.</summary>

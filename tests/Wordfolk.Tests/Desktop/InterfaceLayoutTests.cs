@@ -27,6 +27,8 @@ public class InterfaceLayoutTests
         Assert.Equal(canvas, UiTree.Root.Size.X, 3);
         Assert.All(FullWidth(), e => Assert.Equal(canvas, e.Size.X, 3));
         Assert.Equal(canvas - 60, Manager.toolTipText.Size.X, 3);
+        // The buttons start where a slide-in on this width would have left them.
+        Assert.Equal(Math.Truncate((canvas - 1440) / 2) + 34, Manager.statsContent.Grid!.PaddingLeft, 3);
     }
 
     [Fact]
