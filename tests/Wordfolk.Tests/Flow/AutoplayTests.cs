@@ -119,10 +119,12 @@ public class AutoplayTests
         Assert.Equal(map, summary["map"].Value);
         Assert.Equal(tribe, summary["tribe"].Value);
         Assert.Equal(tribe, Utils.GetTribeName(Manager.player!));
-        // An idle tribe lives through its first turns and then starves: the game ends by its own rules.
+        // An idle tribe lives through its first turns and then starves, or at the latest falls to the
+        // final attack: the game ends by its own rules, and an idle tribe never wins it.
         Assert.True(autoplay.TurnsEnded >= 5, "turns ended: " + autoplay.TurnsEnded);
         Assert.True(summary["isEndGame"].AsBool);
-        Assert.Equal("allPeopleDied", summary["endGameType"].Value);
+        Assert.Contains(summary["endGameType"].Value, new[] { "allPeopleDied", "lastBattleLost" });
+        Assert.True((bool)Utils.StatAny(Manager.player!, "isLostGame"), summary.ToString());
         Assert.Equal(1, summary["events"]["EndGame"].AsInt);
         // A chosen map is not the tutorial game.
         Assert.False(Utils.IsTutorial());
@@ -146,13 +148,18 @@ public class AutoplayTests
     {
         Autoplay idle = NewPlayer();
         JSONObject idleSummary = idle.Run(new AutoplayOptions("Africa", Turns: 60, Seed: Seed));
+        bool idleLost = (bool)Utils.StatAny(Manager.player!, "isLostGame");
         WorldFixture.FreshProgram(new MemoryDataStore());
         Autoplay greedy = NewPlayer();
         JSONObject greedySummary = greedy.Run(new AutoplayOptions("Africa", Turns: 60, Seed: Seed, Policy: Autoplay.GreedyPolicy));
+        bool greedyWon = (bool)Utils.StatAny(Manager.player!, "isWonGame");
 
         Assert.True(idle.Exceptions.Count == 0 && greedy.Exceptions.Count == 0, Failures(idle) + Failures(greedy));
-        // Moving people to gathering keeps the tribe fed past the turn an idle tribe starves.
-        Assert.True(greedySummary["turn"].AsInt > idleSummary["turn"].AsInt + 5,
-            "greedy " + greedySummary + " idle " + idleSummary);
+        // Moving people to gathering and training keeps the tribe alive until the final battle, and
+        // wins it; the tribe that only ends turns starves or falls to that battle.
+        string both = "greedy " + greedySummary + " idle " + idleSummary;
+        Assert.True(idleLost, both);
+        Assert.True(greedyWon, both);
+        Assert.True(greedySummary["turn"].AsInt >= idleSummary["turn"].AsInt, both);
     }
 }
