@@ -40,6 +40,7 @@ public sealed class DesktopHost : IDisposable
         {
             return 1;
         }
+        double windowMs = SinceProcessStart();
         SystemInfo.Current = new DesktopSystemInfo();
         if (_options.Seed is { } seed)
         {
@@ -49,8 +50,10 @@ public sealed class DesktopHost : IDisposable
 
         FileResources resources = FileResources.NextToProgram();
         StartupScreen screen = StartupScreen.Start(resources);
+        double gameMs = SinceProcessStart();
         _renderer = new Renderer(resources);
         _renderer.SetWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        double rendererMs = SinceProcessStart();
         var router = new PointerRouter(_renderer);
         var log = new FrameLog(_options.Frames ?? 100_000);
         var clicks = new Queue<string>(_options.Clicks);
@@ -133,8 +136,9 @@ public sealed class DesktopHost : IDisposable
             double frameMs = Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds;
             if (frame == 1)
             {
-                log.StartupMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
-                GameLog.Write(string.Create(CultureInfo.InvariantCulture, $"first frame {log.StartupMs:F0} ms after start"));
+                log.StartupMs = SinceProcessStart();
+                GameLog.Write(string.Create(CultureInfo.InvariantCulture,
+                    $"first frame {log.StartupMs:F0} ms after start (window open at {windowMs:F0}, game started at {gameMs:F0}, pictures and font at {rendererMs:F0})"));
             }
             log.Add(frameMs, updateMs, drawn ? _renderer.LastLayoutAndIssueMs : 0, drawn ? _renderer.LastFlushMs : 0, drawn ? _renderer.LastPlaceMs : 0, drawn);
             bool busy = Manager.isAnim || Manager.isTyping || click is not null;
@@ -158,6 +162,12 @@ public sealed class DesktopHost : IDisposable
         }
         RememberWindow();
         return exitCode;
+    }
+
+    private static double SinceProcessStart()
+    {
+        using var process = Process.GetCurrentProcess();
+        return (DateTime.Now - process.StartTime).TotalMilliseconds;
     }
 
     private bool IsRunOver(int frame, bool clicksDone, bool failed)

@@ -22,7 +22,7 @@ public sealed unsafe class Renderer : IDisposable
     private readonly FileResources _resources;
     private readonly PictureCache _pictures;
     private readonly List<TextRun> _runs = new(16);
-    private GameFont _font;
+    private GameFont? _font;
     private int _fontVersion;
     private RenderTexture2D _target;
     private bool _hasTarget;
@@ -41,13 +41,13 @@ public sealed unsafe class Renderer : IDisposable
     {
         _resources = resources;
         _pictures = new PictureCache(resources);
-        _font = GameFont.LoadInto(_pictures, resources, GameFont.DefaultRasterSize);
         Placement = new UiPlacement { NativeSizeOf = _pictures.NativeSize };
     }
 
     public UiPlacement Placement { get; }
 
-    public GameFont Font => _font;
+    /// <summary>The font for the window's scale; made by the first <see cref="SetWindow"/>.</summary>
+    public GameFont Font => _font ?? throw new InvalidOperationException("the window's size is not set yet");
 
     public PictureCache Pictures => _pictures;
 
@@ -103,9 +103,9 @@ public sealed unsafe class Renderer : IDisposable
         }
 
         int raster = GameFont.RasterSizeFor(scale * Raylib.GetWindowScaleDPI().Y);
-        if (raster != _font.RasterSize)
+        if (_font is null || raster != _font.RasterSize)
         {
-            _font.Dispose();
+            _font?.Dispose();
             _font = GameFont.LoadInto(_pictures, _resources, raster);
             _fontVersion++;
         }
@@ -296,7 +296,7 @@ public sealed unsafe class Renderer : IDisposable
         {
             LayOut(cache, text, e.Size);
         }
-        Texture2D atlas = _font.Font.Texture;
+        Texture2D atlas = Font.Font.Texture;
         float s = p.Scale;
         for (int i = 0; i < cache.QuadCount; i++)
         {
@@ -308,13 +308,14 @@ public sealed unsafe class Renderer : IDisposable
 
     private void LayOut(ElementCache cache, UiText text, Vector2 box)
     {
+        GameFont gameFont = Font;
         cache.Layout ??= new LabelLayout();
         string plain = RichText.Parse(text.Content, text.Color, _runs);
-        cache.Layout.Compute(plain, _runs, _font, box, text);
+        cache.Layout.Compute(plain, _runs, gameFont, box, text);
         cache.Remember(text, box, _fontVersion);
 
-        Font font = _font.Font;
-        float pixels = cache.Layout.Size * _font.PixelsPerUnit;
+        Font font = gameFont.Font;
+        float pixels = cache.Layout.Size * gameFont.PixelsPerUnit;
         float f = pixels / font.BaseSize;
         float pad = font.GlyphPadding;
         List<LaidGlyph> glyphs = cache.Layout.Glyphs;
@@ -322,7 +323,7 @@ public sealed unsafe class Renderer : IDisposable
         for (int i = 0; i < glyphs.Count; i++)
         {
             LaidGlyph g = glyphs[i];
-            int index = _font.GlyphIndex(g.Codepoint);
+            int index = gameFont.GlyphIndex(g.Codepoint);
             Rectangle rec = font.Recs[index];
             GlyphInfo info = font.Glyphs[index];
             cache.Source[i] = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
@@ -380,7 +381,7 @@ public sealed unsafe class Renderer : IDisposable
 
     public void Dispose()
     {
-        _font.Dispose();
+        _font?.Dispose();
         _pictures.Dispose();
         if (_hasTarget)
         {

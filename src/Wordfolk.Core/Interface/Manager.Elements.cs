@@ -90,6 +90,8 @@ public static partial class Manager
 
         mainLogo = Picture("mainLogo", null, "Gui/logo");
         mainMenuTextLabel = Label("mainMenuText", null, 34, TextAlign.Center);
+        // Light ink: the label lies on the main menu's dark picture.
+        mainMenuTextLabel.Text!.Color = new Rgba(236, 226, 208, 255);
 
         tutWindow = new UiElement("tutWindow", null) { Image = new UiImage { Color = new Rgba(250, 250, 240, 245) } };
         Label("tutText", tutWindow, 44, TextAlign.TopLeft);
@@ -152,7 +154,8 @@ public static partial class Manager
         PlacePanel(menuScroll, menuContent, y, MenuBandHeight, width);
 
         Place(mainLogo, new Vector2((width - 900) / 2, -620), new Vector2(900, 420));
-        Place(mainMenuTextLabel, new Vector2(40, -(height - MenuBandHeight - TooltipBandHeight - 80)), new Vector2(width - 80, 70));
+        // Under the logo: the bottom of the screen belongs to the panels the menu words open.
+        Place(mainMenuTextLabel, new Vector2(40, -1060), new Vector2(width - 80, 70));
 
         Place(tutWindow, new Vector2(80, -1200), new Vector2(width - 160, 400));
         if (tutWindow.FindChild("tutText") is { } tutText)
