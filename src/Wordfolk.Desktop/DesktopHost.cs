@@ -68,6 +68,7 @@ public sealed class DesktopHost : IDisposable
         while (!Raylib.WindowShouldClose())
         {
             long frameStart = Stopwatch.GetTimestamp();
+            long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             double realSeconds = Stopwatch.GetElapsedTime(lastFrameStart, frameStart).TotalSeconds;
             lastFrameStart = frameStart;
             // Unattended runs step a fixed time so that the same clicks give the same picture.
@@ -140,7 +141,7 @@ public sealed class DesktopHost : IDisposable
                 GameLog.Write(string.Create(CultureInfo.InvariantCulture,
                     $"first frame {log.StartupMs:F0} ms after start (window open at {windowMs:F0}, game started at {gameMs:F0}, pictures and font at {rendererMs:F0})"));
             }
-            log.Add(frameMs, updateMs, drawn ? _renderer.LastLayoutAndIssueMs : 0, drawn ? _renderer.LastFlushMs : 0, drawn ? _renderer.LastPlaceMs : 0, drawn);
+            log.Add(frameMs, updateMs, drawn ? _renderer.LastLayoutAndIssueMs : 0, drawn ? _renderer.LastFlushMs : 0, drawn ? _renderer.LastPlaceMs : 0, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore, drawn);
             bool busy = Manager.isAnim || Manager.isTyping || click is not null;
             quietFrames = busy ? 0 : quietFrames + 1;
 

@@ -12,6 +12,7 @@ public sealed class FrameLog
     private readonly double[] _render;
     private readonly double[] _flush;
     private readonly double[] _place;
+    private readonly long[] _allocated;
     private readonly bool[] _drawn;
     private int _count;
 
@@ -23,6 +24,7 @@ public sealed class FrameLog
         _render = new double[capacity];
         _flush = new double[capacity];
         _place = new double[capacity];
+        _allocated = new long[capacity];
         _drawn = new bool[capacity];
     }
 
@@ -31,8 +33,8 @@ public sealed class FrameLog
 
     public int Count => _count;
 
-    /// <summary>One frame: its whole work (input to the picture on screen), the game's update, the renderer's own layout and drawing calls, the flush of the redrawn picture, and the placing part of the renderer's time.</summary>
-    public void Add(double frameMs, double updateMs, double renderMs, double flushMs, double placeMs, bool drawn)
+    /// <summary>One frame: its whole work (input to the picture on screen), the game's update, the renderer's own layout and drawing calls, the flush of the redrawn picture, the placing part of the renderer's time, and the bytes the frame allocated.</summary>
+    public void Add(double frameMs, double updateMs, double renderMs, double flushMs, double placeMs, long allocatedBytes, bool drawn)
     {
         if (_count >= _frame.Length)
         {
@@ -43,6 +45,7 @@ public sealed class FrameLog
         _render[_count] = renderMs;
         _flush[_count] = flushMs;
         _place[_count] = placeMs;
+        _allocated[_count] = allocatedBytes;
         _drawn[_count] = drawn;
         _count++;
     }
@@ -58,19 +61,32 @@ public sealed class FrameLog
             }
         }
         double[] frames = _frame[.._count];
+        // The first frames load and compile; from the tenth on a frame should allocate nothing.
+        int settled = Math.Min(10, _count);
+        int allocating = 0;
+        long allocated = 0;
+        for (int i = settled; i < _count; i++)
+        {
+            if (_allocated[i] > 0)
+            {
+                allocating++;
+                allocated += _allocated[i];
+            }
+        }
         return string.Create(CultureInfo.InvariantCulture,
             $"frames {_count}, start-up {StartupMs:F0} ms; frame mean {Mean(frames):F2} ms, p95 {Percentile(frames, 0.95):F2} ms, max {Max(frames):F2} ms; " +
-            $"redrawn {redraws.Count}, renderer cpu mean {Mean([.. redraws]):F3} ms, p95 {Percentile([.. redraws], 0.95):F3} ms, max {Max([.. redraws]):F3} ms");
+            $"redrawn {redraws.Count}, renderer cpu mean {Mean([.. redraws]):F3} ms, p95 {Percentile([.. redraws], 0.95):F3} ms, max {Max([.. redraws]):F3} ms; " +
+            $"after frame {settled}: {allocating} frames allocated, {allocated} bytes in all");
     }
 
     public void Write(string path)
     {
         var text = new StringBuilder();
         text.Append("# ").Append(Summary()).Append('\n');
-        text.Append("frame,frame_ms,update_ms,render_cpu_ms,place_ms,flush_ms,redrawn\n");
+        text.Append("frame,frame_ms,update_ms,render_cpu_ms,place_ms,flush_ms,allocated_bytes,redrawn\n");
         for (int i = 0; i < _count; i++)
         {
-            text.Append(CultureInfo.InvariantCulture, $"{i + 1},{_frame[i]:F3},{_update[i]:F3},{_render[i]:F3},{_place[i]:F3},{_flush[i]:F3},{(_drawn[i] ? 1 : 0)}\n");
+            text.Append(CultureInfo.InvariantCulture, $"{i + 1},{_frame[i]:F3},{_update[i]:F3},{_render[i]:F3},{_place[i]:F3},{_flush[i]:F3},{_allocated[i]},{(_drawn[i] ? 1 : 0)}\n");
         }
         string? folder = Path.GetDirectoryName(path);
         if (!string.IsNullOrEmpty(folder))

@@ -197,11 +197,13 @@ public sealed unsafe class Renderer : IDisposable
         for (int i = 0; i < placed.Count; i++)
         {
             PlacedElement p = placed[i];
-            if (p.Rect.IsEmpty || p.Rect.Intersect(p.Clip).IsEmpty)
+            RectF visible = p.Rect.Intersect(p.Clip);
+            if (p.Rect.IsEmpty || visible.IsEmpty)
             {
                 continue;
             }
-            UseClip(p.Clip, canvas);
+            // Only what crosses its clip box needs the scissor; every change of it costs a batch.
+            UseClip(visible == p.Rect ? canvas : p.Clip, canvas);
             UiElement e = p.Element;
             if (e.Image is { } image)
             {

@@ -277,9 +277,10 @@ public sealed class UiPlacement
             return vertical ? content.Size.Y : content.Size.X;
         }
         int count = 0;
-        foreach (UiElement child in content.Children)
+        IReadOnlyList<UiElement> children = content.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            if (child.ActiveSelf)
+            if (children[i].ActiveSelf)
             {
                 count++;
             }

@@ -186,8 +186,11 @@ public static partial class Manager
         float gap = lowerPanels.Stack?.Spacing ?? 0;
         float total = 0;
         bool any = false;
-        foreach (UiElement child in lowerPanels.Children)
+        // Indexed, not foreach: this runs every redrawn frame and must not allocate an enumerator.
+        IReadOnlyList<UiElement> children = lowerPanels.Children;
+        for (int i = 0; i < children.Count; i++)
         {
+            UiElement child = children[i];
             if (child.ActiveSelf)
             {
                 total += child.Size.Y + (any ? gap : 0);
