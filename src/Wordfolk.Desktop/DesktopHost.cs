@@ -427,7 +427,7 @@ public sealed class DesktopHost : IDisposable
         public static ClickInProgress? Start(string word, Renderer renderer)
         {
             renderer.PlaceTree();
-            if (ClickScript.FindButton(word)?.btnObj is not { } element || renderer.Placement.Find(element) is not { } placed)
+            if (ScreenState.FindButton(word)?.btnObj is not { } element || renderer.Placement.Find(element) is not { } placed)
             {
                 return null;
             }
