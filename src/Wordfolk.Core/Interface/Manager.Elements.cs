@@ -141,9 +141,21 @@ public static partial class Manager
         {
             PlacePanel(scroll, content, 0, LowerPanelHeight, width);
         }
-        Resize(scrollScroll, new Vector2(width, SliderBandHeight));
-        Resize(frescoCont, new Vector2(width, 300));
-        Place(fresco, new Vector2(20, -20), new Vector2(width - 40, 260));
+        // The slider keeps the designed width on a wider canvas, in the middle of it, so its track
+        // is no longer to drag across than on the phone it was made for.
+        Place(scrollScroll, new Vector2((float)screenAddHalf, 0), new Vector2(width - (float)screenAdd, SliderBandHeight));
+        if (screenAdd != 0)
+        {
+            // A canvas of another width shows the picture strip at its own proportions, in the middle.
+            const float frescoHeight = 400, frescoPictureWidth = 1200;
+            Resize(frescoCont, new Vector2(width, frescoHeight));
+            Place(fresco, new Vector2((width - frescoPictureWidth) / 2, 0), new Vector2(frescoPictureWidth, frescoHeight));
+        }
+        else
+        {
+            Resize(frescoCont, new Vector2(width, 300));
+            Place(fresco, new Vector2(20, -20), new Vector2(width - 40, 260));
+        }
         FitLowerPanels();
         y = mapBottom;
 

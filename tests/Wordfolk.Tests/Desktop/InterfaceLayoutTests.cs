@@ -27,6 +27,9 @@ public class InterfaceLayoutTests
         Assert.Equal(canvas, UiTree.Root.Size.X, 3);
         Assert.All(FullWidth(), e => Assert.Equal(canvas, e.Size.X, 3));
         Assert.Equal(canvas - 60, Manager.toolTipText.Size.X, 3);
+        // The slider keeps the designed width, in the middle.
+        Assert.Equal(1440, Manager.scrollScroll.Size.X, 3);
+        Assert.Equal((canvas - 1440) / 2, Manager.scrollScroll.Position.X, 3);
         // The buttons start where a slide-in on this width would have left them.
         Assert.Equal(Math.Truncate((canvas - 1440) / 2) + 34, Manager.statsContent.Grid!.PaddingLeft, 3);
     }
