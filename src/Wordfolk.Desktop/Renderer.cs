@@ -235,7 +235,9 @@ public sealed unsafe class Renderer : IDisposable
 
     private void UseClip(RectF clip, RectF canvas)
     {
-        bool wanted = clip != canvas;
+        // The canvas itself needs cutting only where the window shows bars beside or above it:
+        // a cloud drifting in from beyond the right edge must not be seen on the bar.
+        bool wanted = clip != canvas || Offset.X > 0 || Offset.Y > 0;
         if (wanted == _scissorOn && (!wanted || clip == _scissor))
         {
             return;
