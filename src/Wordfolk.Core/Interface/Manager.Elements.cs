@@ -115,7 +115,10 @@ public static partial class Manager
         float height = (float)ReferenceHeight;
         UiTree.Root.Size = new Vector2(width, height);
 
-        Place(mainBackground, new Vector2(0, 0), new Vector2(width, height));
+        // The menu's picture keeps its proportions: as wide as the canvas, and as much taller, with
+        // the part below the canvas hidden under the bottom panels or cut off.
+        float backgroundScale = width / (float)ReferenceWidth;
+        Place(mainBackground, new Vector2(0, 0), new Vector2(width, height * backgroundScale));
         Resize(cloud1, new Vector2(520, 240));
         Resize(cloud2, new Vector2(440, 200));
         Resize(cloud3, new Vector2(360, 170));

@@ -27,6 +27,8 @@ public class InterfaceLayoutTests
         Assert.Equal(canvas, UiTree.Root.Size.X, 3);
         Assert.All(FullWidth(), e => Assert.Equal(canvas, e.Size.X, 3));
         Assert.Equal(canvas - 60, Manager.toolTipText.Size.X, 3);
+        // The menu's picture is scaled, not stretched.
+        Assert.Equal(2960f / 1440f, Manager.mainBackground.Size.Y / Manager.mainBackground.Size.X, 4);
         // The slider keeps the designed width, in the middle.
         Assert.Equal(1440, Manager.scrollScroll.Size.X, 3);
         Assert.Equal((canvas - 1440) / 2, Manager.scrollScroll.Position.X, 3);
