@@ -358,8 +358,13 @@ public sealed class Autoplay
         }
 
         // Everyone eats one food a turn; a low store is refilled, a full one may run down a little.
+        // A store beyond a reserve of some turns of eating is spent down over the next turns, so
+        // those who would gather work elsewhere; below the reserve it is filled up again.
         double eat = people;
-        double wanted = food < 2 * people + 4 ? eat + 2 : food > 0.85 * foodRoom ? eat - (food - 0.6 * foodRoom) / 4 : eat + 0.5;
+        double reserve = Math.Max(3 * people + 10, 0.2 * foodRoom);
+        double wanted = food < 2 * people + 4 ? eat + 2
+            : food > reserve ? eat - Math.Min(eat, (food - reserve) / LarderTurns)
+            : eat + 0.5;
         Assign("Food", Math.Max(0, wanted), double.MaxValue);
 
         // People are the stock of everything: carers while there is room, more of them the more room.
@@ -367,6 +372,13 @@ public sealed class Autoplay
         {
             double carers = Math.Clamp(Math.Floor((room - people) / 2), 1, Math.Max(1, Math.Floor(left / 3)));
             Assign("People", double.MaxValue, carers);
+        }
+
+        // Someone always crafts and someone tells: buildings and technologies are what grow the rest.
+        if (left >= 3)
+        {
+            Assign("Production", double.MaxValue, 1);
+            Assign("Culture", double.MaxValue, 1);
         }
 
         int turnsLeft = TurnsLeft();
@@ -393,6 +405,9 @@ public sealed class Autoplay
             MoveSlider(job.Id, targets[job.Id]);
         }
     }
+
+    // Over how many turns the food above the reserve is eaten down.
+    private const double LarderTurns = 8;
 
     // The last part of the game, as a share of its length, in which the army is trained.
     private const double TrainingShare = 0.55;
