@@ -74,37 +74,55 @@ public sealed class DesktopHost : IDisposable
             // Unattended runs step a fixed time so that the same clicks give the same picture.
             double dt = _options.Unattended ? FrameSeconds : Math.Min(realSeconds, 0.1);
 
+            long updateStart = 0;
             if (!screen.Failed)
             {
-                FollowWindowSize();
-                HandleKeys();
-                if (click is not null)
+                try
                 {
-                    click = click.Step(router);
-                }
-                else if (clicks.Count > 0 && quietFrames >= SettleFrames)
-                {
-                    string word = clicks.Dequeue();
-                    click = ClickInProgress.Start(word, _renderer);
-                    if (click is null)
+                    FollowWindowSize();
+                    HandleKeys();
+                    if (click is not null)
                     {
-                        GameLog.Write("click: no word \"" + word + "\" on screen");
-                        exitCode = 3;
-                        clicks.Clear();
+                        click = click.Step(router);
                     }
-                    quietFrames = 0;
+                    else if (clicks.Count > 0 && quietFrames >= SettleFrames)
+                    {
+                        string word = clicks.Dequeue();
+                        click = ClickInProgress.Start(word, _renderer);
+                        if (click is null)
+                        {
+                            GameLog.Write("click: no word \"" + word + "\" on screen");
+                            exitCode = 3;
+                            clicks.Clear();
+                        }
+                        quietFrames = 0;
+                    }
+                    else
+                    {
+                        router.Step();
+                    }
+
+                    updateStart = Stopwatch.GetTimestamp();
+                    // The game's clock and animations run on the frame time.
+                    Manager.Update(dt);
                 }
-                else
+#pragma warning disable CA1031 // one failing click or animation must not take the whole game down
+                catch (Exception e)
+#pragma warning restore CA1031
                 {
-                    router.Step();
+                    // The handler that failed has ended where it was, as the game's errors are meant
+                    // to; the player goes on. An unattended run reports it in its exit code.
+                    GameLog.Write("error: " + e);
+                    click = null;
+                    if (_options.Unattended && exitCode == 0)
+                    {
+                        exitCode = 4;
+                    }
                 }
             }
-
-            long updateStart = Stopwatch.GetTimestamp();
-            if (!screen.Failed)
+            if (updateStart == 0)
             {
-                // The game's clock and animations run on the frame time.
-                Manager.Update(dt);
+                updateStart = Stopwatch.GetTimestamp();
             }
             RaylibAudio.Update();
             bench?.Step();
