@@ -118,6 +118,31 @@ public sealed class ScreenshotTests : IDisposable
     }
 
     [Fact]
+    public async Task AWideWindowGetsAWiderCanvas()
+    {
+        // 1200 x 800: the canvas widens to 1440 x (1 + 1.6 - 800 / 1200) = 2784 wide, drawn 2960 high
+        // into 800 pixels, so about 752 pixels of the width show the game and the rest is the bars.
+        // Left at 1440 wide it would fill only about 389.
+        Color[] pixels = Pixels(await ShootAsync("wide", "--size", "1200x800"), out int width, out int height);
+        Assert.Equal((1200, 800), (width, height));
+        Color bar = pixels[0];
+        int drawnColumns = 0;
+        for (int x = 0; x < width; x++)
+        {
+            for (int y = 0; y < height; y += 10)
+            {
+                Color c = pixels[y * width + x];
+                if (c.R != bar.R || c.G != bar.G || c.B != bar.B)
+                {
+                    drawnColumns++;
+                    break;
+                }
+            }
+        }
+        Assert.InRange(drawnColumns, 740, 765);
+    }
+
+    [Fact]
     public async Task AWordThatIsNotOnScreenFailsTheRun()
     {
         (int exitCode, string log) = await RunAsync("--data-dir", Path.Combine(_work, "typo"), "--clicks", "No_such_word", "--exit");
