@@ -27,6 +27,10 @@ public sealed class PointerRouter
     private bool _dragging;
     private bool _sliderDrag;
 
+    // Where each of two touches was in the last frame, for the pinch's movement.
+    private readonly Vector2[] _lastTouch = new Vector2[2];
+    private int _lastTouchCount;
+
     public PointerRouter(Renderer renderer) => _renderer = renderer;
 
     /// <summary>Reads the mouse and hands this frame's pointer events to the game.</summary>
@@ -38,10 +42,30 @@ public sealed class PointerRouter
         bool released = Raylib.IsMouseButtonReleased(MouseButton.Left);
         bool held = Raylib.IsMouseButtonDown(MouseButton.Left);
         float wheel = Raylib.GetMouseWheelMove();
+        ReadTouches();
         Handle(window, pressed, released, held, wheel);
     }
 
-    /// <summary>One frame of pointer input in window pixels; <see cref="Step"/> reads it from the mouse.</summary>
+    /// <summary>Two fingers on a touch screen: their places and how far each moved, for the pinch zoom.</summary>
+    private void ReadTouches()
+    {
+        List<(Vector2 Position, Vector2 Delta)> touches = _input.Touches;
+        touches.Clear();
+        int count = Raylib.GetTouchPointCount();
+        if (count == 2)
+        {
+            for (int i = 0; i < 2; i++)
+            {
+                Vector2 at = Raylib.GetTouchPosition(i);
+                // A finger that has just come down has not moved yet.
+                touches.Add((at, _lastTouchCount == 2 ? at - _lastTouch[i] : Vector2.Zero));
+                _lastTouch[i] = at;
+            }
+        }
+        _lastTouchCount = count;
+    }
+
+    /// <summary>One frame of pointer input in window pixels; <see cref="Step"/> reads it from the mouse (and any touches).</summary>
     public void Handle(Vector2 window, bool pressed, bool released, bool held, float wheel)
     {
         if (_renderer.IsStale())
