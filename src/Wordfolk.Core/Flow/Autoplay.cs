@@ -415,7 +415,26 @@ public sealed class Autoplay
     /// <summary>Whether a technology not yet learnt is on offer: its price is what culture is for.</summary>
     private static bool WantsCulture(string human) =>
         Manager.objData.KeyList().Any(id => Utils.GetName(id) == "Learn" && Utils.GetPlayer(id) == human
-            && Utils.GetMother(id) is { } tech && !(bool)Utils.StatAny(tech, "learnt") && Panels.isVisibleObj(tech, human) == -1);
+            && Utils.GetMother(id) is { } tech && !(bool)Utils.StatAny(tech, "learnt") && Panels.isVisibleObj(tech, human) == -1)
+        || SavesForPalace(human);
+
+    /// <summary>
+    /// Whether the palace is worth saving for: the stores can hold its price and enough turns are
+    /// left to gather it at the pace of a full storytelling.
+    /// </summary>
+    private static bool SavesForPalace(string human)
+    {
+        if (Manager.bossEvent is not { } boss || Utils.GetPred("BuildPalace", boss) is not { } palace)
+        {
+            return false;
+        }
+        string? culture = Utils.GetStat("Culture", human);
+        string? production = Utils.GetStat("Production", human);
+        double culturePrice = Price(palace, "Culture");
+        double productionPrice = Price(palace, "Production");
+        return Max(culture) >= culturePrice && Max(production) >= productionPrice
+            && Num(culture) + TurnsLeft() * 4 >= culturePrice;
+    }
 
     /// <summary>The human's worker actions that can be given people now, with their yields.</summary>
     private static List<Job> HumanJobs(string human)
@@ -577,11 +596,14 @@ public sealed class Autoplay
         string? peopleStat = Utils.GetStat("People", human);
         string? foodStat = Utils.GetStat("Food", human);
         var wish = new List<string>();
-        if (Max(peopleStat) - Num(peopleStat) < 3)
+        bool roomTight = Max(peopleStat) - Num(peopleStat) < 3;
+        string? productionStat = Utils.GetStat("Production", human);
+        if (roomTight && Count("Shelter") < 3)
         {
             wish.Add("Shelter");
         }
-        if (Count("Workshop") < 1)
+        // A full store wastes what the makers make: a workshop holds more and makes some itself.
+        if (Count("Workshop") < 1 || Num(productionStat) > 0.8 * Max(productionStat))
         {
             wish.Add("Workshop");
         }
@@ -593,17 +615,17 @@ public sealed class Autoplay
         {
             wish.Add("Granary");
         }
-        if (Count("Workshop") < 2)
+        if (Count("Palisade") < 1 && TurnsLeft() <= 15)
         {
-            wish.Add("Workshop");
+            wish.Add("Palisade");
+        }
+        if (roomTight && freePlaces > 2)
+        {
+            wish.Add("Shelter");
         }
         if (Count("Totem") < 2)
         {
             wish.Add("Totem");
-        }
-        if (Count("Palisade") < 1)
-        {
-            wish.Add("Palisade");
         }
         foreach (string name in wish)
         {
