@@ -197,6 +197,16 @@ public sealed unsafe class Renderer : IDisposable
         for (int i = 0; i < placed.Count; i++)
         {
             PlacedElement p = placed[i];
+            UiElement e = p.Element;
+            UiImage? image = e.Image;
+            UiText? text = e.Text;
+            bool isSlider = ReferenceEquals(e, slider);
+            // Most of the tree draws nothing itself (containers, the hit areas of buttons): such an
+            // element must not even move the scissor.
+            if ((image is null || image.Color.A == 0) && (text is null || text.Content.Length == 0) && !isSlider)
+            {
+                continue;
+            }
             RectF visible = p.Rect.Intersect(p.Clip);
             if (p.Rect.IsEmpty || visible.IsEmpty)
             {
@@ -204,16 +214,15 @@ public sealed unsafe class Renderer : IDisposable
             }
             // Only what crosses its clip box needs the scissor; every change of it costs a batch.
             UseClip(visible == p.Rect ? canvas : p.Clip, canvas);
-            UiElement e = p.Element;
-            if (e.Image is { } image)
+            if (image is not null)
             {
                 DrawImage(e, image, p.Rect);
             }
-            if (e.Text is { } text)
+            if (text is not null)
             {
                 DrawLabel(e, text, p);
             }
-            if (ReferenceEquals(e, slider))
+            if (isSlider)
             {
                 DrawSlider(p.Rect, p.Scale);
             }
