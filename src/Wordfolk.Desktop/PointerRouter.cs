@@ -26,6 +26,7 @@ public sealed class PointerRouter
     private Vector2 _pressWindow;
     private bool _dragging;
     private bool _sliderDrag;
+    private bool _pressedSomething;
 
     // Where each of two touches was in the last frame, for the pinch's movement.
     private readonly Vector2[] _lastTouch = new Vector2[2];
@@ -88,8 +89,14 @@ public sealed class PointerRouter
 
         if (released)
         {
-            UiElement? hit = placement.HitTest(canvas);
-            ClickEvent.OnPointerUp(hit?.Name, hit?.Tag, window);
+            // The release belongs to the element the press went to, told what is under the pointer
+            // now; a press that went to nothing (a panel's background, the slider) has no release.
+            if (_pressedSomething)
+            {
+                UiElement? hit = placement.HitTest(canvas);
+                ClickEvent.OnPointerUp(hit?.Name, hit?.Tag, window);
+            }
+            _pressedSomething = false;
             _dragScroll = null;
             _dragging = false;
             _sliderDrag = false;
@@ -121,6 +128,7 @@ public sealed class PointerRouter
     {
         _pressWindow = window;
         _dragging = false;
+        _pressedSomething = false;
         if (Manager.scrollScroll is { } band && band.ActiveInHierarchy && placement.Find(band) is { } placed &&
             placed.Clip.Contains(canvas) && placed.Rect.Contains(canvas))
         {
@@ -135,6 +143,7 @@ public sealed class PointerRouter
         if (hit is not null)
         {
             ClickEvent.OnPointerDown(hit.Name, hit.Tag, window);
+            _pressedSomething = true;
         }
         if (!overMap)
         {
