@@ -1,6 +1,7 @@
-// The interface's named elements and their default arrangement on the 1440 x 2960 reference canvas:
-// stats and events above the map, the map in the middle, the word panels below it, the tooltip and
-// the bottom menu. The host may move them for its screen; the panel code only fills them.
+// The interface's named elements and their arrangement on the 1440 x 2960 reference canvas (wider on
+// wide screens): stats and events at the top, the map below them down to the tooltip, the word
+// panels standing on the tooltip over the map, then the tooltip and the bottom menu. The host lays
+// them out again when its window changes shape; the panel code only fills them.
 using System.Numerics;
 using Wordfolk.Host;
 
