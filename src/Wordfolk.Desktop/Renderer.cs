@@ -156,9 +156,11 @@ public sealed unsafe class Renderer : IDisposable
         LastPlaceMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
 
         Raylib.BeginTextureMode(_target);
-        Raylib.ClearBackground(Letterbox);
+        // Without bars the canvas covers the window: one fill of its colour does for both.
+        bool bars = Offset.X > 0 || Offset.Y > 0;
+        Raylib.ClearBackground(bars ? Letterbox : CanvasColour);
         Raylib.BeginMode2D(_camera);
-        DrawPlaced();
+        DrawPlaced(bars);
         Raylib.EndMode2D();
         long issued = Stopwatch.GetTimestamp();
         Raylib.EndTextureMode();
@@ -187,10 +189,13 @@ public sealed unsafe class Renderer : IDisposable
         return saved;
     }
 
-    private void DrawPlaced()
+    private void DrawPlaced(bool bars)
     {
         var canvas = new RectF(0, 0, UiTree.Root.Size.X, UiTree.Root.Size.Y);
-        Raylib.DrawRectangleRec(new Rectangle(0, 0, canvas.Width, canvas.Height), CanvasColour);
+        if (bars)
+        {
+            Raylib.DrawRectangleRec(new Rectangle(0, 0, canvas.Width, canvas.Height), CanvasColour);
+        }
         _scissorOn = false;
         UiElement? slider = Manager.scrollScroll;
         List<PlacedElement> placed = Placement.Placed;
