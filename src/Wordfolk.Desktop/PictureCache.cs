@@ -103,7 +103,9 @@ public sealed unsafe class PictureCache : IDisposable
     private static void Prepare(ref Texture2D texture)
     {
         Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        // With mipmaps this samples the nearest level bilinearly: as smooth as blending two levels
+        // for an interface drawn at one scale, and under software GL a good part cheaper per pixel.
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
     }
 
