@@ -14,8 +14,11 @@ namespace Wordfolk.Desktop;
 public sealed unsafe class PictureCache : IDisposable
 {
     /// <summary>A loaded picture (its texture and the part of it that is the picture), or a missing one.</summary>
-    public sealed class Entry(string name, Texture2D texture, Rectangle source, bool loaded)
+    public sealed class Entry(string name, Texture2D texture, Rectangle source, bool loaded, bool opaque = false)
     {
+        /// <summary>Whether every pixel of the picture is fully opaque: what it covers need not be drawn.</summary>
+        public bool Opaque { get; } = opaque;
+
         public string Name { get; } = name;
 
         /// <summary>The texture holding the picture; an atlas picture moves to the new atlas when the font is put in again.</summary>
@@ -88,7 +91,10 @@ public sealed unsafe class PictureCache : IDisposable
             GameLog.Write("picture not found: " + name + " (" + (path ?? name + ".png") + ")");
             return new Entry(name, default, default, loaded: false);
         }
-        Texture2D texture = Raylib.LoadTexture(path);
+        Image image = Raylib.LoadImage(path);
+        Texture2D texture = image.Width > 0 ? Raylib.LoadTextureFromImage(image) : default;
+        bool opaque = image.Width > 0 && IsOpaque(image);
+        Raylib.UnloadImage(image);
         if (texture.Id == 0)
         {
             MissingCount++;
@@ -97,7 +103,7 @@ public sealed unsafe class PictureCache : IDisposable
         }
         Prepare(ref texture);
         _textures.Add(texture);
-        return new Entry(name, texture, new Rectangle(0, 0, texture.Width, texture.Height), loaded: true);
+        return new Entry(name, texture, new Rectangle(0, 0, texture.Width, texture.Height), loaded: true, opaque);
     }
 
     private static void Prepare(ref Texture2D texture)
@@ -220,6 +226,22 @@ public sealed unsafe class PictureCache : IDisposable
         }
         height = y + shelf + gap;
         return [.. places];
+    }
+
+    /// <summary>Whether no pixel of the picture lets anything through.</summary>
+    private static bool IsOpaque(Image image)
+    {
+        Image copy = Raylib.ImageCopy(image);
+        Raylib.ImageFormat(ref copy, PixelFormat.UncompressedR8G8B8A8);
+        byte* pixels = (byte*)copy.Data;
+        long count = (long)copy.Width * copy.Height;
+        bool opaque = true;
+        for (long i = 0; i < count && opaque; i++)
+        {
+            opaque = pixels[i * 4 + 3] == 255;
+        }
+        Raylib.UnloadImage(copy);
+        return opaque;
     }
 
     private static void Copy(Image from, Image to, int x, int y)

@@ -199,7 +199,7 @@ public sealed unsafe class Renderer : IDisposable
         _scissorOn = false;
         UiElement? slider = Manager.scrollScroll;
         List<PlacedElement> placed = Placement.Placed;
-        for (int i = 0; i < placed.Count; i++)
+        for (int i = FirstVisible(placed, canvas); i < placed.Count; i++)
         {
             PlacedElement p = placed[i];
             UiElement e = p.Element;
@@ -245,6 +245,31 @@ public sealed unsafe class Renderer : IDisposable
             Raylib.EndScissorMode();
             _scissorOn = false;
         }
+    }
+
+    /// <summary>
+    /// Where drawing can start: at the last element that paints the whole canvas opaquely (the main
+    /// menu's picture over the map), since nothing drawn before it would show.
+    /// </summary>
+    private int FirstVisible(List<PlacedElement> placed, RectF canvas)
+    {
+        for (int i = placed.Count - 1; i >= 0; i--)
+        {
+            PlacedElement p = placed[i];
+            if (p.Element.Image is not { Color.A: 255 } image || p.Element.Text is not null)
+            {
+                continue;
+            }
+            if (p.Rect.Intersect(canvas) != canvas || p.Clip.Intersect(canvas) != canvas)
+            {
+                continue;
+            }
+            if (image.Picture is null || _pictures.Get(image.Picture).Opaque)
+            {
+                return i;
+            }
+        }
+        return 0;
     }
 
     private void UseClip(RectF clip, RectF canvas)
