@@ -85,6 +85,12 @@ public static partial class Panels
         // A copy: drawing a word may bind shortcuts, which can touch the lists being walked.
         foreach (string key in list!.Keys.ToList())
         {
+            // A word whose own list is empty (every child refused, e.g. actions meant for other
+            // tribes) reads its definition's list, which holds names, not words of the world.
+            if (!Manager.objData.HasKey(key))
+            {
+                continue;
+            }
             UpdateBtn(key);
         }
 
