@@ -1,0 +1,100 @@
+// The texts a new player reads: a building's sentence agrees with the room it really gives, and the
+// words of the menus and the first screen tell what they are for.
+using System.Globalization;
+using System.Text.RegularExpressions;
+using Wordfolk.Host;
+using Wordfolk.Json;
+using Wordfolk.Tests.Fixtures;
+using Wordfolk.Tests.Interface.Scenes;
+using Xunit;
+
+namespace Wordfolk.Tests.Content;
+
+public class PlayerTextsTests
+{
+    public PlayerTextsTests() => Manager.ResetState();
+
+    [Fact]
+    public void ABuildingsSentenceTellsTheRoomItsLinksGive()
+    {
+        WorldFixture.FreshProgram(new MemoryDataStore());
+        Manager.Start(FileResources.NextToProgram());
+        var checkedAny = false;
+        foreach ((string name, JSONNode definition) in Manager.baseData)
+        {
+            if (definition.Get("type")?.Value != "Build" || definition.Get("tooltip")?.Value is not { } tipKey)
+            {
+                continue;
+            }
+            var room = new List<double>();
+            foreach (JSONNode link in (definition.Get("effTo") as JSONObject)?.Children ?? [])
+            {
+                if (link.Get("effect")?.Get("maxPerNum") is { } max)
+                {
+                    room.Add(max);
+                }
+            }
+            // "room for 60 more", "keeps 30 more food": the number the sentence promises.
+            foreach (Match match in Regex.Matches(Utils.GetText(tipKey, false), @"(\d+(?:\.\d+)?) more"))
+            {
+                double promised = double.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture);
+                Assert.True(room.Contains(promised), name + " promises " + promised + " more but gives " + string.Join(", ", room));
+                checkedAny = true;
+            }
+        }
+        Assert.True(checkedAny, "no building names the room it gives");
+    }
+
+    [Theory]
+    [InlineData("Europe")]
+    [InlineData("Asia")]
+    [InlineData("Antarctica")]
+    public void ALockedMapTellsWhatOpensIt(string map)
+    {
+        Scene scene = Scene.Start();
+        scene.Tap("New_game");
+
+        scene.Tap(map);
+
+        Assert.True(Panels.IsEnabled(Scene.Id(map)) > 0, map + " is open on a first run");
+        Assert.Contains(Utils.GetText("Need_To_Win", true), Scene.Tooltip);
+        // Once opened, the line goes away.
+        Manager.objData[Scene.Id(map)]["enabled"] = true;
+        scene.Tap(map);
+        scene.Tap(map);
+        Assert.DoesNotContain(Utils.GetText("Need_To_Win", true), Scene.Tooltip);
+    }
+
+    [Fact]
+    public void NoTribesSentenceEndsInTwoFullStops()
+    {
+        Scene scene = Scene.Start();
+        scene.Tap("New_game");
+        scene.Tap("Tribe_Sel");
+        List<string> tribes = Scene.Names("objects").Select(t => t!).ToList();
+        Assert.NotEmpty(tribes);
+
+        foreach (string tribe in tribes)
+        {
+            if (Scene.Selection is { } selected && Utils.GetName(selected) == tribe)
+            {
+                scene.Tap(tribe);
+            }
+            scene.Tap(tribe);
+            Assert.True(Utils.GetName(Scene.Selection!) == tribe, tribe + " was not selected");
+            Assert.DoesNotContain("..", Scene.Tooltip);
+        }
+    }
+
+    [Fact]
+    public void TheGrowJobSaysWhatItDoes()
+    {
+        Scene scene = Scene.InGame();
+
+        scene.Tap("Grow");
+
+        string sentence = Utils.GetText(Utils.StatAny(Scene.Id("Grow"), "tooltip")!.Value, true).TrimEnd('.');
+        Assert.Contains(sentence, Scene.Tooltip);
+        Assert.Contains(Utils.GetNumber(Utils.StatAny(Utils.GetStat("People", Scene.Human)!, "max")), Scene.Tooltip);
+    }
+}
