@@ -30,3 +30,45 @@ public class FirstGameScenes
         Assert.NotEqual("", Scene.Tooltip);
     }
 }
+
+public class PerkScenes
+{
+    public PerkScenes() => Manager.ResetState();
+
+    private static string Experience => Manager.exp!;
+
+    [Fact]
+    public void FreeExperienceBuysALevelOfAPerk()
+    {
+        Scene scene = Scene.Start();
+        Manager.objData[Experience]["num"] = 100;
+        Manager.objData[Experience]["free"] = 100;
+        scene.Tap("New_game");
+        scene.Tap("Experience");
+        string perk = scene.Tap("Perk_Elders");
+        Assert.Contains("experience", Scene.Tooltip);
+        double free = Utils.StatAny(Experience, "free");
+
+        scene.Tap("Upgrade");
+
+        Assert.Equal(1, (double)Utils.StatAny(perk, "num"));
+        double price = free - (double)Utils.StatAny(Experience, "free");
+        Assert.True(price > 0, "a level cost nothing");
+        Assert.Equal(100, (double)Utils.StatAny(Experience, "num"));
+    }
+
+    [Fact]
+    public void WithoutFreeExperienceUpgradeIsDimmedAndChangesNothing()
+    {
+        Scene scene = Scene.Start();
+        scene.Tap("New_game");
+        scene.Tap("Experience");
+        string perk = scene.Tap("Perk_Granary");
+
+        Assert.True(Panels.IsEnabled(Scene.Id("Upgrade")) > 0);
+        scene.Tap("Upgrade");
+
+        Assert.Equal(0, (double)Utils.StatAny(perk, "num"));
+        Assert.Equal(0, (double)Utils.StatAny(Experience, "free"));
+    }
+}
