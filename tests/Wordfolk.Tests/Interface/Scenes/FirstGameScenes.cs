@@ -29,6 +29,23 @@ public class FirstGameScenes
         }
         Assert.NotEqual("", Scene.Tooltip);
     }
+
+    [Fact]
+    public void TheMeetingOfATribeNamesTheTribeAndItsMood()
+    {
+        Scene scene = Scene.InGame();
+        for (int i = 0; i < 6 && !Scene.Shows("Foreign First contact"); i++)
+        {
+            scene.Tap("Turn");
+        }
+
+        string meeting = scene.Tap("Foreign First contact");
+
+        string tribe = Manager.objData[meeting]["tribe"].Value!;
+        Assert.Contains(Utils.GetText(Utils.GetTribeName(tribe), true), Scene.Tooltip);
+        double affinity = Utils.StatAny(Utils.GetStatAI("Affinity", tribe)!, "num");
+        Assert.Contains(Utils.GetText(Players.GetAffinityText(Players.AffNumToLevel(affinity)), true), Scene.Tooltip);
+    }
 }
 
 public class PerkScenes
