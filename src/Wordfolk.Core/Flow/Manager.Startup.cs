@@ -29,6 +29,9 @@ public static partial class Manager
 
         AdaptLayout(system.ScreenWidth, system.ScreenHeight);
         BuildInterface();
+        // A slider movement must show its new numbers in the tooltip and keep a changed volume.
+        updateAnyTooltip = Panels.UpdateAnyTooltip;
+        saveGeneral = Utils.SaveGeneral;
 
         LoadContent(resources);
 

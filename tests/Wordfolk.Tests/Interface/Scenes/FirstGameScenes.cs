@@ -31,6 +31,35 @@ public class FirstGameScenes
     }
 
     [Fact]
+    public void MovingTheSliderShowsTheNewWorkersInTheTooltip()
+    {
+        Scene scene = Scene.InGame();
+        string job = scene.Tap("Product_food");
+        string before = Scene.Tooltip;
+
+        Manager.scrollbar.Value = 1;
+
+        double workers = Scene.Stat(job, "num")!.AsDouble;
+        Assert.True(workers > 0);
+        Assert.NotEqual(before, Scene.Tooltip);
+        Assert.Contains(Utils.GetNumber(workers) + "/", Scene.Tooltip);
+    }
+
+    [Fact]
+    public void MovingTheMusicSliderKeepsTheVolumeInTheSettings()
+    {
+        Scene scene = Scene.Start();
+        scene.Tap("Options_MainMenu");
+        scene.Tap("Music");
+        scene.Files.Files.Remove(Utils.GeneralFile + Utils.FileExtension);
+
+        Manager.scrollbar.Value = 0.3f;
+
+        Assert.True(scene.Files.Files.ContainsKey(Utils.GeneralFile + Utils.FileExtension), "the settings were not written");
+        Assert.Contains("\"music\":3", scene.Files.Files[Utils.GeneralFile + Utils.FileExtension]);
+    }
+
+    [Fact]
     public void TheMeetingOfATribeNamesTheTribeAndItsMood()
     {
         Scene scene = Scene.InGame();
