@@ -31,6 +31,18 @@ public class FirstGameScenes
     }
 
     [Fact]
+    public void TheGameMenuSaysWhatItHoldsWithoutRepeatingItsName()
+    {
+        Scene scene = Scene.InGame();
+
+        string options = scene.Tap("Options");
+
+        string name = Utils.GetText(Utils.StatAny(options, "text")!.Value, true);
+        Assert.DoesNotContain(name + ". " + name + ".", Scene.Tooltip);
+        Assert.Contains(Utils.GetText(Utils.StatAny(options, "tooltip")?.Value, true), Scene.Tooltip);
+    }
+
+    [Fact]
     public void MovingTheSliderShowsTheNewWorkersInTheTooltip()
     {
         Scene scene = Scene.InGame();
