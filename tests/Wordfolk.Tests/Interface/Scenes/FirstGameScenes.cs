@@ -1,6 +1,7 @@
 // Scenes a new player meets in a first game on the shipped content: every word of the tribe can be
 // tapped and read, and what the tooltip and the panels tell is filled in.
 using Wordfolk.Host;
+using Wordfolk.Interface;
 using Wordfolk.Json;
 
 namespace Wordfolk.Tests.Interface.Scenes;
@@ -40,6 +41,44 @@ public class FirstGameScenes
         string name = Utils.GetText(Utils.StatAny(options, "text")!.Value, true);
         Assert.DoesNotContain(name + ". " + name + ".", Scene.Tooltip);
         Assert.Contains(Utils.GetText(Utils.StatAny(options, "tooltip")?.Value, true), Scene.Tooltip);
+    }
+
+    [Fact]
+    public void TheEndOfAWonGameShowsTheScoreAndTheExperienceOnTheirWords()
+    {
+        Scene scene = Scene.InGame();
+        foreach (string stat in new[] { "Production", "Culture" })
+        {
+            string id = Utils.GetStat(stat, Scene.Human)!;
+            Manager.objData[id]["baseMax"] = 500;
+            Manager.objData[id]["max"] = 500;
+            Stats.UpdateNum(id, null, 400);
+        }
+        scene.Tap("Final_battle_trial");
+
+        scene.Tap("BuildPalace");
+
+        Assert.True(Scene.IsEndGame);
+        List<GameButton> lines = [.. ScreenState.Buttons("subEvents1"), .. ScreenState.Buttons("subEvents2")];
+        Assert.Contains(lines, b => Utils.GetName(ScreenState.IdOf(b)!) == "Victory_points");
+        foreach (GameButton line in lines)
+        {
+            string id = ScreenState.IdOf(line)!;
+            if (Utils.StatAny(id, "num") is { IsNumber: true } num)
+            {
+                Assert.True(System.Text.RegularExpressions.Regex.Replace(line.textNum ?? "", "<[^>]*>", "").Contains(Utils.GetNumber(Math.Abs(num.AsDouble)), StringComparison.Ordinal),
+                    Utils.GetName(id) + " shows no number: '" + line.textNum + "'");
+            }
+        }
+
+        // Each sentence of the outcome and of its lines is ended before the numbers follow.
+        Assert.EndsWith(".", Scene.Tooltip.TrimEnd());
+        foreach (string id in lines.Select(b => ScreenState.IdOf(b)!).ToList())
+        {
+            scene.Tap(id);
+            Assert.DoesNotMatch(@"[a-z] Amount", Scene.Tooltip);
+            scene.Tap(id);
+        }
     }
 
     [Fact]
