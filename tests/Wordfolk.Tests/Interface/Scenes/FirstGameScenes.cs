@@ -82,6 +82,46 @@ public class FirstGameScenes
     }
 
     [Fact]
+    public void AFightsResultShowsTheLossesOnItsWords()
+    {
+        Scene scene = Scene.InGame();
+        string camp = Manager.objData[Manager.map!]["tiles"].AsObject.KeyList()
+            .First(t => Utils.GetObj("Cannibals", t) is not null);
+        Preds.ExploreTile(camp, Scene.Human, true);
+        scene.Tap(camp);
+        scene.Tap("Cannibals");
+
+        scene.Tap("Weakening");
+
+        string? result = new[] { "Result_won", "Result_lost" }.FirstOrDefault(Scene.Shows);
+        Assert.True(result is not null, "the fight left no result: " + ScreenState.Snapshot());
+        scene.Tap(result!);
+        List<GameButton> losses = ScreenState.Buttons("props");
+        Assert.NotEmpty(losses);
+        Assert.All(losses, b => Assert.Contains(Utils.GetNumber(Math.Abs((double)Utils.StatAny(ScreenState.IdOf(b)!, "num"))),
+            b.textNum ?? ""));
+    }
+
+    [Fact]
+    public void AnExploredLandNoLongerOffersExploring()
+    {
+        Scene scene = Scene.InGame();
+        string capital = Scene.Capital;
+        string land = Manager.objData[Manager.map!]["tiles"].AsObject.KeyList().First(t => !Utils.IsExplored(t, Scene.Human)
+            && Utils.StatAny(t, "player")?.Value == Manager.nature
+            && Math.Abs(Utils.StatAny(t, "x")!.AsInt - Utils.StatAny(capital, "x")!.AsInt)
+                + Math.Abs(Utils.StatAny(t, "y")!.AsInt - Utils.StatAny(capital, "y")!.AsInt) == 1);
+        scene.Tap(land);
+
+        scene.Tap("Explore");
+
+        Assert.True(Utils.IsExplored(land, Scene.Human));
+        Assert.Equal(land, Scene.Selection);
+        Assert.DoesNotContain("Explore", Scene.Names("preds"));
+        Assert.Contains("Colonization", Scene.Names("preds"));
+    }
+
+    [Fact]
     public void MovingTheSliderShowsTheNewWorkersInTheTooltip()
     {
         Scene scene = Scene.InGame();
