@@ -121,6 +121,48 @@ public class FirstGameScenes
         Assert.Contains("Colonization", Scene.Names("preds"));
     }
 
+    [Theory]
+    [InlineData("War_stat")]
+    [InlineData("Trade_stat")]
+    [InlineData("Curse_stat")]
+    public void ARelationOnceBegunCannotBeBegunAgainUntilFinished(string relationName)
+    {
+        Scene scene = Scene.InGame();
+        foreach (string stat in new[] { "Production", "Culture" })
+        {
+            Stats.UpdateNum(Utils.GetStat(stat, Scene.Human)!, null, 60);
+        }
+        string capital = Manager.objData[Manager.map!]["tiles"].AsObject.KeyList().First(t => Utils.StatAny(t, "player")?.Value is { } o
+            && o != Scene.Human && o != Manager.nature && Utils.StatAny(o, "mainTile")?.Value == t);
+        string tribe = Utils.GetPlayer(capital)!;
+        Preds.ExploreTile(capital, Scene.Human, true);
+        scene.Tap(capital);
+        string relation = scene.Tap(Utils.GetProp(relationName, capital)!);
+        string begin = Utils.GetPred("Begin", relation)!;
+        scene.Tap(begin);
+        Assert.Equal("on", Utils.StatAny(relation, "active")!.Value);
+        double affinity = Utils.StatAny(Utils.GetStatAI("Affinity", tribe)!, "num");
+        double production = Utils.GetStatNum("Production", Scene.Human);
+        double culture = Utils.GetStatNum("Culture", Scene.Human);
+        double theirGrowth = Utils.StatAny(Utils.GetStatAI("People", tribe)!, "incAI");
+
+        Assert.True(Panels.IsEnabled(begin) > 0, "Begin is still offered on a relation that is on");
+        scene.Tap(begin);
+
+        Assert.Equal(affinity, (double)Utils.StatAny(Utils.GetStatAI("Affinity", tribe)!, "num"));
+        Assert.Equal(production, Utils.GetStatNum("Production", Scene.Human));
+        Assert.Equal(culture, Utils.GetStatNum("Culture", Scene.Human));
+        Assert.Equal(theirGrowth, (double)Utils.StatAny(Utils.GetStatAI("People", tribe)!, "incAI"));
+        if (Utils.GetPred("Finish", relation) is { } finish)
+        {
+            Assert.Equal(-1, Panels.IsEnabled(finish));
+            scene.Tap(finish);
+            Assert.Equal("off", Utils.StatAny(relation, "active")!.Value);
+            Assert.True(Panels.IsEnabled(finish) > 0, "Finish is still offered on a relation that is off");
+            Assert.Equal(-1, Panels.IsEnabled(begin));
+        }
+    }
+
     [Fact]
     public void MovingTheSliderShowsTheNewWorkersInTheTooltip()
     {
