@@ -544,7 +544,9 @@ public static partial class Preds
 
     private static void EndGameAs(string endGameType)
     {
-        if (Entity(Manager.player) is JSONObject human)
+        // A game ends once: a great raid that has just killed the last person already ended it as
+        // a death, and the outcome shown must stay the one recorded.
+        if (Entity(Manager.player) is JSONObject human && !(bool)Utils.StatAny(Manager.player!, "isEndGame"))
         {
             human["endGameType"] = endGameType;
         }

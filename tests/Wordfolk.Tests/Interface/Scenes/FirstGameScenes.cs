@@ -164,6 +164,25 @@ public class FirstGameScenes
     }
 
     [Fact]
+    public void AGreatRaidThatKillsEveryoneIsRecordedAsTheDeathShown()
+    {
+        Scene scene = Scene.InGame();
+        Manager.objData[Manager.bossEvent!]["duration"] = 1;
+        Stats.UpdateNum(Utils.GetStat("Army", Scene.Human)!, null, 0);
+
+        for (int i = 0; i < 3 && !Scene.IsEndGame; i++)
+        {
+            scene.Tap("Turn");
+        }
+
+        Assert.True(Scene.IsEndGame);
+        Assert.Equal(0, Utils.GetStatNum("People", Scene.Human));
+        string end = Manager.objData.KeyList().Single(id => Utils.GetName(id) == "EndGame");
+        Assert.Equal("Try_Again", Utils.StatAny(end, "tooltip")!.Value);
+        Assert.Equal("allPeopleDied", Utils.StatAny(Scene.Human, "endGameType")!.Value);
+    }
+
+    [Fact]
     public void MovingTheSliderShowsTheNewWorkersInTheTooltip()
     {
         Scene scene = Scene.InGame();
