@@ -138,6 +138,8 @@ public class FirstGameScenes
         Preds.ExploreTile(capital, Scene.Human, true);
         scene.Tap(capital);
         string relation = scene.Tap(Utils.GetProp(relationName, capital)!);
+        // What the relation gives is a sentence of its own before its state.
+        Assert.DoesNotMatch(@"[a-z%] +" + Utils.GetText("Off", true), Scene.Tooltip);
         string begin = Utils.GetPred("Begin", relation)!;
         scene.Tap(begin);
         Assert.Equal("on", Utils.StatAny(relation, "active")!.Value);
