@@ -98,3 +98,28 @@ public class PlayerTextsTests
         Assert.Contains(Utils.GetNumber(Utils.StatAny(Utils.GetStat("People", Scene.Human)!, "max")), Scene.Tooltip);
     }
 }
+
+public class TechnologyPriceTextsTests
+{
+    public TechnologyPriceTextsTests() => Manager.ResetState();
+
+    // "Learn" is applied at one tap, so the technology's own tooltip is where its price can be read first.
+    [Fact]
+    public void EveryTechnologysTooltipTellsItsPrice()
+    {
+        new Autoplay(FileResources.NextToProgram()).StartGame(new AutoplayOptions("Africa", "Rabbit_tribe", Seed: 5));
+        string human = Manager.player!;
+        var techs = Manager.objData.KeyList().Where(id => Utils.GetPlayer(id) == human && Utils.GetType(id) == "Prop"
+            && Utils.GetPred("Learn", id) is not null).ToList();
+        Assert.NotEmpty(techs);
+
+        foreach (string tech in techs)
+        {
+            string learn = Utils.GetPred("Learn", tech)!;
+            JSONNode price = Utils.StatAny(learn, "actions")!.Children.First(e => Utils.IsPresent(e.Get("cost")));
+            string priceText = Utils.GetNumberPlus(Preds.GetCost(learn, Utils.GetStat("Culture", human)!, price));
+            Assert.True(Tooltip.UpdateTooltip(tech, human).Contains(priceText, StringComparison.Ordinal),
+                Utils.GetName(tech) + " does not tell its price " + priceText + ": " + Tooltip.UpdateTooltip(tech, human));
+        }
+    }
+}
