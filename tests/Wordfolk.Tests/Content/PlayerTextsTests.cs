@@ -123,3 +123,52 @@ public class TechnologyPriceTextsTests
         }
     }
 }
+
+public class FirstScreenSentencesTests
+{
+    public FirstScreenSentencesTests() => Manager.ResetState();
+
+    // The tribe's numbers and what hangs under them are the first words a player taps.
+    [Fact]
+    public void EveryNumberOfTheTribeAndEveryWordUnderItHasASentence()
+    {
+        Scene scene = Scene.InGame();
+        var missing = new List<string>();
+        foreach (string stat in ScreenState.Buttons("stats").Select(b => ScreenState.IdOf(b)!).ToList())
+        {
+            Check(stat);
+            scene.Tap(stat);
+            foreach (string prop in ScreenState.Buttons("props").Select(b => ScreenState.IdOf(b)!))
+            {
+                Check(prop);
+            }
+            scene.Tap(stat);
+        }
+        Assert.True(missing.Count == 0, "without a sentence: " + string.Join(", ", missing.Distinct()));
+
+        void Check(string id)
+        {
+            string? key = Utils.StatAny(id, "tooltip")?.Value;
+            if (key is null || Manager.stringsData.Get(key)?.Get("en-US") is null)
+            {
+                missing.Add(Utils.GetName(id)!);
+            }
+        }
+    }
+
+    [Fact]
+    public void WarSaysWhatItDoes()
+    {
+        Scene scene = Scene.InGame();
+        string capital = Manager.objData[Manager.map!]["tiles"].AsObject.KeyList().First(t => Utils.StatAny(t, "player")?.Value is { } o
+            && o != Scene.Human && o != Manager.nature && Utils.StatAny(o, "mainTile")?.Value == t);
+        Preds.ExploreTile(capital, Scene.Human, true);
+        scene.Tap(capital);
+
+        string war = scene.Tap(Utils.GetProp("War_stat", capital)!);
+
+        string? key = Utils.StatAny(war, "tooltip")?.Value;
+        Assert.NotNull(key);
+        Assert.Contains(Utils.GetText(key, true), Scene.Tooltip);
+    }
+}
