@@ -149,7 +149,7 @@ public class FirstScreenSentencesTests
         void Check(string id)
         {
             string? key = Utils.StatAny(id, "tooltip")?.Value;
-            if (key is null || Manager.stringsData.Get(key)?.Get("en-US") is null)
+            if (key is null || Manager.stringsData?.Get(key)?.Get("en-US") is null)
             {
                 missing.Add(Utils.GetName(id)!);
             }
