@@ -2,6 +2,7 @@
 // and the tutorial reach by name are there.
 using Wordfolk.Host;
 using Wordfolk.Json;
+using Wordfolk.Tests.Fixtures;
 
 namespace Wordfolk.Tests.Content;
 
@@ -17,6 +18,18 @@ public class ShippedContentTests
         List<ContentProblem> problems = ContentChecker.Check(Shipped());
 
         Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    [Fact]
+    public void AFirstGameStartsWithoutTheTutorialWhileTheGameHasNoTutorialScript()
+    {
+        // The staged tutorial is not written yet; a first game in tutorial mode would hide the
+        // tooltips of an empty selection and hold back perks for nothing.
+        WorldFixture.FreshProgram(new MemoryDataStore());
+        Manager.Start(Shipped());
+
+        Assert.Equal("off", Utils.StatAny(Manager.tutorial, "active")?.Value);
+        Assert.False(Utils.IsTutorial());
     }
 
     [Theory]
