@@ -268,6 +268,34 @@ public static partial class Map
         }
         if (Manager.players is not null)
         {
+            // The tribes of the game go with it: emptying the list alone left their records, stats
+            // and events in the world, to be saved again with every later game.
+            var gone = new HashSet<string>();
+            foreach (string playerId in OwnKeys(Manager.players, "objects"))
+            {
+                if (playerId != Manager.nature)
+                {
+                    gone.Add(playerId);
+                    Utils.DeleteObject(playerId);
+                }
+            }
+            // Words a tribe owns without holding them in a list of its own (the boss event hangs
+            // by its mother only) would outlive it: they go too.
+            var left = new List<string>();
+            foreach ((string id, JSONNode record) in Manager.objData)
+            {
+                if (record.Get("player")?.Value is { } owner && gone.Contains(owner))
+                {
+                    left.Add(id);
+                }
+            }
+            foreach (string id in left)
+            {
+                if (Manager.objData.Get(id) is not null)
+                {
+                    Utils.DeleteObject(id);
+                }
+            }
             Manager.objData.Get(Manager.players)?.Get("objects")?.Clear();
         }
         Manager.bossEvent = null;

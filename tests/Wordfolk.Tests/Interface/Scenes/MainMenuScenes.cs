@@ -2,6 +2,8 @@
 // and the new-game menu with its map and tribe choosers, and the way back.
 using Wordfolk.Host;
 using Wordfolk.Interface;
+using Wordfolk.Json;
+using Wordfolk.Tests.Fixtures;
 
 namespace Wordfolk.Tests.Interface.Scenes;
 
@@ -135,6 +137,27 @@ public class MainMenuScenes
         scene.Tap("Europe");
 
         Assert.Equal("Africa", Scene.Stat(Scene.Id("Map_Select"), "Select_obj")!.Value);
+    }
+
+    [Fact]
+    public void LeavingAGameTakesItsTribesOutOfTheWorld()
+    {
+        Scene scene = Scene.InGame();
+        // The nature player is listed among the players too, but it outlives every game.
+        List<string> tribes = ((JSONObject)Manager.objData[Manager.players!]["objects"]).KeyList()
+            .Where(t => t != Manager.nature).ToList();
+        Assert.Contains(Scene.Human, tribes);
+
+        scene.Tap("Options");
+        scene.Tap("Main_menu_from_game");
+        scene.Tap("New_game");
+        scene.Tap("Start_game");
+
+        // No record of the old tribes or of anything they owned stays behind to be saved again.
+        Assert.True(Utils.IsGameStarted());
+        Assert.All(tribes, t => Assert.Null(Manager.objData.Get(t)));
+        Assert.Equal([], Manager.objData.Children.Where(e => tribes.Contains(e.Get("player")?.Value ?? "")).Select(e => e.Get("id")?.Value));
+        Assert.Empty(WorldFixture.DanglingIds());
     }
 
     [Fact]
