@@ -22,15 +22,7 @@ public class ClickBenchmarks
 
     private void PlayToTurn30()
     {
-        DataDirectory.Store = new MemoryDataStore();
-        SystemInfo.Current = new HeadlessSystemInfo { SystemLanguage = "en", Version = "bench" };
-        var autoplay = new Autoplay(new FileResources(AssetsFolder()));
-        var options = new AutoplayOptions(Turns: Turn - 1, Seed: Seed, Policy: Autoplay.GreedyPolicy);
-        autoplay.StartGame(options);
-        autoplay.PlayTurns(options.Turns, options.Policy);
-        EngineWorld.Expect(autoplay.Exceptions.Count == 0, "the greedy game runs");
-        EngineWorld.Expect(Manager.objData[Manager.turn!]["num"].AsInt == Turn, "the game is at turn " + Turn);
-        EngineWorld.Expect(!(bool)Utils.StatAny(Manager.player!, "isEndGame"), "the game is not over");
+        GameWorld.Play(Turn, Seed, Autoplay.GreedyPolicy);
         _capital = Utils.StatAny(Manager.player!, "mainTile")?.Value ?? throw new InvalidOperationException("the human has no capital");
         if (!Panels.IsSelected(_capital))
         {
@@ -51,20 +43,6 @@ public class ClickBenchmarks
         Manager.BtnClick(_capital);
         _job = ScreenState.FindWord("Product_food") ?? throw new InvalidOperationException("no food job on screen: " + ScreenState.Snapshot());
         Routines.Step(1);
-    }
-
-    /// <summary>The shipped content: the assets folder next to the program, else the repository's, found upwards.</summary>
-    private static string AssetsFolder()
-    {
-        for (DirectoryInfo? dir = new(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            string candidate = Path.Combine(dir.FullName, "assets");
-            if (File.Exists(Path.Combine(candidate, "Json", "game.json")))
-            {
-                return candidate;
-            }
-        }
-        throw new DirectoryNotFoundException("no assets/Json/game.json above " + AppContext.BaseDirectory);
     }
 
     [Benchmark(Description = "BtnClick + redraw at turn 30: a tile selected and deselected, per click", OperationsPerInvoke = 2)]

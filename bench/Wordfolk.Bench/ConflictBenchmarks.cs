@@ -23,15 +23,7 @@ public class ConflictTurnBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        DataDirectory.Store = new MemoryDataStore();
-        SystemInfo.Current = new HeadlessSystemInfo { SystemLanguage = "en", Version = "bench" };
-        var autoplay = new Autoplay(new FileResources(AssetsFolder()));
-        var options = new AutoplayOptions("Africa", "Rabbit_tribe", Turn - 1, Seed, Autoplay.GreedyPolicy);
-        autoplay.StartGame(options);
-        autoplay.PlayTurns(options.Turns, options.Policy);
-        EngineWorld.Expect(autoplay.Exceptions.Count == 0, "the greedy game runs");
-        EngineWorld.Expect(Manager.objData[Manager.turn!]["num"].AsInt == Turn, "the game is at turn " + Turn);
-        EngineWorld.Expect(!(bool)Utils.StatAny(Manager.player!, "isEndGame"), "the game is not over");
+        GameWorld.Play(Turn, Seed, Autoplay.GreedyPolicy, "Africa", "Rabbit_tribe");
         EngineWorld.Expect(Manager.objData[Manager.players!]["objects"].Count >= 3, "the computer tribes are still there");
         _snapshot = (JSONObject)Manager.objData.Clone();
         _counter = Manager.idObjectCounter;
@@ -49,19 +41,5 @@ public class ConflictTurnBenchmarks
     {
         AI.AIDoAll();
         Events.CheckEvents();
-    }
-
-    /// <summary>The shipped content: the assets folder next to the program, else the repository's, found upwards.</summary>
-    private static string AssetsFolder()
-    {
-        for (DirectoryInfo? dir = new(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            string candidate = Path.Combine(dir.FullName, "assets");
-            if (File.Exists(Path.Combine(candidate, "Json", "game.json")))
-            {
-                return candidate;
-            }
-        }
-        throw new DirectoryNotFoundException("no assets/Json/game.json above " + AppContext.BaseDirectory);
     }
 }

@@ -16,17 +16,23 @@ public static class GameWorld
     public const int WarmupIterations = 80;
     public const int MeasuredIterations = 40;
 
-    /// <summary>Plays the game to turn <see cref="Turn"/>; its saved files go to a fresh memory store.</summary>
-    public static Autoplay Play(ulong seed = DefaultSeed)
+    /// <summary>Plays the idle game to turn <see cref="Turn"/>; its saved files go to a fresh memory store.</summary>
+    public static Autoplay Play(ulong seed = DefaultSeed) => Play(Turn, seed, Autoplay.IdlePolicy);
+
+    /// <summary>
+    /// Plays a game by the given policy until it stands at <paramref name="turn"/>, still running;
+    /// its saved files go to a fresh memory store.
+    /// </summary>
+    public static Autoplay Play(int turn, ulong seed, string policy, string? map = null, string? tribe = null)
     {
         DataDirectory.Store = new MemoryDataStore();
         SystemInfo.Current = new HeadlessSystemInfo { SystemLanguage = "en", Version = "bench" };
         var autoplay = new Autoplay(new FileResources(AssetsFolder()));
-        var options = new AutoplayOptions(Turns: Turn - 1, Seed: seed);
+        var options = new AutoplayOptions(map, tribe, turn - 1, seed, policy);
         autoplay.StartGame(options);
         autoplay.PlayTurns(options.Turns, options.Policy);
-        EngineWorld.Expect(autoplay.Exceptions.Count == 0, "the idle game runs");
-        EngineWorld.Expect(Manager.objData[Manager.turn!]["num"].AsInt == Turn, "the game is at turn " + Turn);
+        EngineWorld.Expect(autoplay.Exceptions.Count == 0, "the " + policy + " game runs");
+        EngineWorld.Expect(Manager.objData[Manager.turn!]["num"].AsInt == turn, "the game is at turn " + turn);
         EngineWorld.Expect(!(bool)Utils.StatAny(Manager.player!, "isEndGame"), "the game is not over");
         return autoplay;
     }
