@@ -145,6 +145,7 @@ public static partial class Manager
         Stats.updatedObjs.Clear();
         ResetSlider();
         ResetClock();
+        playList = null;
         Interface.CameraControl.ResetStatics();
         Interface.ClickEvent.ResetStatics();
         BuildInterface();
