@@ -28,7 +28,7 @@ public class ShippedContentTests
         WorldFixture.FreshProgram(new MemoryDataStore());
         Manager.Start(Shipped());
 
-        Assert.Equal("off", Utils.StatAny(Manager.tutorial, "active")?.Value);
+        Assert.Equal("off", Utils.StatAny(Manager.tutorial!, "active")?.Value);
         Assert.False(Utils.IsTutorial());
     }
 
