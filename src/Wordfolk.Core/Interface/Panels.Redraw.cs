@@ -450,17 +450,7 @@ public static partial class Panels
         ArgumentNullException.ThrowIfNull(panelScroll);
         ArgumentNullException.ThrowIfNull(stringList);
         ArgumentNullException.ThrowIfNull(btnList);
-        if (panelCont.ChildCount > 0)
-        {
-            JSONNode shown = Manager.panelsData[panelCont.Name]["objs"];
-            foreach (GameButton button in btnList)
-            {
-                if (button.id is not null)
-                {
-                    shown[button.id] = new JSONObject();
-                }
-            }
-        }
+        RecordShownWords(Manager.panelsData[panelCont.Name], panelCont, btnList);
         foreach (GameButton button in btnList)
         {
             if (button.btnObj is not { } element)
@@ -486,21 +476,28 @@ public static partial class Panels
         ArgumentNullException.ThrowIfNull(btnList);
         someScroll.Show();
         var now = new JSONObject();
-        if (someContent.ChildCount > 0)
-        {
-            JSONNode shown = now["objs"];
-            foreach (GameButton button in btnList)
-            {
-                if (button.id is not null)
-                {
-                    shown[button.id] = new JSONObject();
-                }
-            }
-        }
+        RecordShownWords(now, someContent, btnList);
         JSONNode? before = Manager.panelsData.Get(someContent.Name);
         if (before is null || before.ToString() != now.ToString())
         {
             Manager.LayoutAnimStart(someContent, btnList);
+        }
+    }
+
+    // The words a panel shows, as the keys of the record's "objs"; an empty panel leaves the record alone.
+    private static void RecordShownWords(JSONNode record, UiElement content, List<GameButton> btnList)
+    {
+        if (content.ChildCount == 0)
+        {
+            return;
+        }
+        JSONNode shown = record["objs"];
+        foreach (GameButton button in btnList)
+        {
+            if (button.id is not null)
+            {
+                shown[button.id] = new JSONObject();
+            }
         }
     }
 
