@@ -165,7 +165,8 @@ public static partial class Panels
 
         foreach (GameButton button in Manager.predButtonList.ToList())
         {
-            if (button.id is { } predId && IsAvailScroll(predId, human) == -1 && IsSelected(predId))
+            // Only a selected action can own the slider; asking first spares the availability rules for every other one.
+            if (button.id is { } predId && IsSelected(predId) && IsAvailScroll(predId, human) == -1)
             {
                 ShowScroll(predId);
             }
