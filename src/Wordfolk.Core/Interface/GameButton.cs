@@ -121,7 +121,7 @@ public sealed class GameButton
             mark = true;
         }
         // A disabled word cannot be applied, so it is never offered as a target when drawn again.
-        if (human is not null && Utils.IsPresent(Utils.StatAny(objId, "hint", human, true)) && Panels.IsEnabled(objId) == -1)
+        if (human is not null && Utils.IsPresent(Utils.StatAny(objId, "hint", human, true)) && !disabled)
         {
             hint = true;
         }
