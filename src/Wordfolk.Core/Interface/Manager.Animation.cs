@@ -73,8 +73,8 @@ public static partial class Manager
                 largestIcon = Math.Max(largestIcon, iconSize.AsInt);
             }
         }
-        float height = largestIcon >= 3 ? 284 : largestIcon == 2 ? 244 : 180;
-        grid.CellSize = new Vector2(180, height);
+        // A cell as large as the tallest plate; no plate is taller than the third.
+        grid.CellSize = Interface.GameButton.Pictures.Plate(Math.Min(largestIcon, 3));
         Routines.Start(LayoutAnim(grid, cont));
     }
 
