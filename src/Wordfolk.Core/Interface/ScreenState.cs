@@ -22,20 +22,8 @@ public static class ScreenState
     private const string IconFolder = "Icons/";
 
     /// <summary>The buttons a panel shows, in drawing order.</summary>
-    public static List<GameButton> Buttons(string panel) => panel switch
-    {
-        "menu" => Manager.menuButtonList,
-        "tiles" => Manager.tilesButtonList,
-        "stats" => Manager.statButtonList,
-        "events" => Manager.eventButtonList,
-        "objects" => Manager.objectButtonList,
-        "props" => Manager.propButtonList,
-        "preds" => Manager.predButtonList,
-        "others" => Manager.otherButtonList,
-        "subEvents1" => Manager.subEvents1ButtonList,
-        "subEvents2" => Manager.subEvents2ButtonList,
-        _ => throw new ArgumentException("no panel named " + panel, nameof(panel)),
-    };
+    public static List<GameButton> Buttons(string panel) =>
+        Panels.GetPanelSlot(panel)?.Buttons ?? throw new ArgumentException("no panel named " + panel, nameof(panel));
 
     /// <summary>The entity id a button shows.</summary>
     public static string? IdOf(GameButton button) => button.ObjId ?? button.id;
