@@ -178,7 +178,7 @@ public sealed class CameraControl
         float y = (float)(double)Utils.StatAny(tileId, "y");
         string? owner = Utils.GetPlayer(tileId);
         float rowOffset = owner is not null && Utils.isAIPlayer(owner) ? -641 : -341;
-        var target = new Vector3(188 * x + 70, -(188 * y) + rowOffset + off, Depth);
+        var target = new Vector3(Panels.TileStep * x + 70, -(Panels.TileStep * y) + rowOffset + off, Depth);
         Routines.Start(LerpFromTo(Position, target, 0.5f));
     }
 

@@ -50,7 +50,7 @@ public static partial class Manager
         backMap = Picture("backMap", null, "Gui/map_back");
         backMap.Image!.RaycastTarget = true;
         backMap.Name = "SpaceImage";
-        mapContent = new UiElement("mapContent", backMap) { Size = new Vector2(5 * 188, 5 * 188) };
+        mapContent = new UiElement("mapContent", backMap) { Size = new Vector2(5 * Panels.TileStep, 5 * Panels.TileStep) };
 
         mainBackground = Picture("mainBackground", null, "Gui/menu_back");
         cloud1 = Picture("cloud1", mainBackground, "Gui/cloud1");
