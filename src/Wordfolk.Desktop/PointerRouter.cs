@@ -69,9 +69,12 @@ public sealed class PointerRouter
     /// <summary>One frame of pointer input in window pixels; <see cref="Step"/> reads it from the mouse (and any touches).</summary>
     public void Handle(Vector2 window, bool pressed, bool released, bool held, float wheel)
     {
-        if (_renderer.IsStale())
+        // A click may have redrawn the panels since the picture was made: match what is there now. A
+        // frame with no pointer activity reads no placement, and the renderer places the tree anyway
+        // when it draws, so an animation does not pay for placing it twice a frame.
+        bool active = pressed || released || held || wheel != 0 || _input.Touches.Count > 0;
+        if (active && _renderer.IsStale())
         {
-            // A click may have redrawn the panels since the picture was made: match what is there now.
             _renderer.PlaceTree();
         }
         Vector2 canvas = _renderer.WindowToCanvas(window);
