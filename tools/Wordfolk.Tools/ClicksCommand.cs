@@ -3,7 +3,6 @@
 using System.Globalization;
 using Wordfolk;
 using Wordfolk.Host;
-using Wordfolk.Interface;
 
 namespace Wordfolk.Tools;
 
@@ -50,8 +49,6 @@ public static class ClicksCommand
             // Always English and the reference screen, so the same words give the same lines anywhere.
             SystemInfo.Current = new HeadlessSystemInfo { SystemLanguage = "en" };
             Manager.ResetState();
-            CameraControl.ResetStatics();
-            ClickEvent.ResetStatics();
             GameRandom.Seed(seed);
             Manager.Start(FileResources.NextToProgram());
             ScreenState.Settle();
