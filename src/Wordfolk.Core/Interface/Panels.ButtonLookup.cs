@@ -29,8 +29,15 @@ public static partial class Panels
     };
 
     // The order in which a word's button is looked for: a word drawn in two panels answers from the first.
-    private static readonly string[] LookupOrder =
-        ["events", "preds", "props", "objects", "others", "stats", "menu", "tiles", "subEvents1", "subEvents2"];
+    // The lists live as long as the program, so they are held here rather than a panel slot made per lookup.
+    private static readonly (List<string?> Strings, List<GameButton> Buttons)[] LookupOrder =
+    [
+        (Manager.eventsStringList, Manager.eventButtonList), (Manager.predsStringList, Manager.predButtonList),
+        (Manager.propsStringList, Manager.propButtonList), (Manager.objectStringList, Manager.objectButtonList),
+        (Manager.othersStringList, Manager.otherButtonList), (Manager.statsStringList, Manager.statButtonList),
+        (Manager.menuStringList, Manager.menuButtonList), (Manager.tilesStringList, Manager.tilesButtonList),
+        (Manager.subEvents1StringList, Manager.subEvents1ButtonList), (Manager.subEvents2StringList, Manager.subEvents2ButtonList),
+    ];
 
     /// <summary>Whether some panel shows the word.</summary>
     public static bool IsObjShowed(string? objId)
@@ -39,12 +46,7 @@ public static partial class Panels
         {
             return false;
         }
-        foreach (List<string?> shown in new[]
-        {
-            Manager.eventsStringList, Manager.predsStringList, Manager.propsStringList, Manager.objectStringList,
-            Manager.othersStringList, Manager.statsStringList, Manager.menuStringList, Manager.tilesStringList,
-            Manager.subEvents1StringList, Manager.subEvents2StringList,
-        })
+        foreach ((List<string?> shown, _) in LookupOrder)
         {
             if (shown.Contains(objId))
             {
@@ -61,13 +63,12 @@ public static partial class Panels
         {
             return null;
         }
-        foreach (string panel in LookupOrder)
+        foreach ((List<string?> strings, List<GameButton> buttons) in LookupOrder)
         {
-            PanelSlot slot = GetPanelSlot(panel)!;
-            int at = slot.Strings.IndexOf(objId);
-            if (at >= 0 && at < slot.Buttons.Count)
+            int at = strings.IndexOf(objId);
+            if (at >= 0 && at < buttons.Count)
             {
-                return slot.Buttons[at];
+                return buttons[at];
             }
         }
         return null;
