@@ -241,7 +241,7 @@ public sealed class DesktopHost : IDisposable
     {
         if (wordId is not null && Panels.GetButton(wordId)?.btnObj is { ActiveInHierarchy: true })
         {
-            Manager.BtnClick(wordId);
+            ClickEvent.ClickWord(wordId);
         }
     }
 

@@ -16,6 +16,7 @@ public static class Program
         new("check-content", "[--assets DIR]", "report undefined names and text keys without an en-US text", CheckContent),
         new("autoplay", AutoplayCommand.Arguments, "play a headless game by clicks and print its summary", AutoplayCommand.Run),
         new("clicks", ClicksCommand.Arguments, "tap words by name in a headless game and print the screen after each", ClicksCommand.Run),
+        new("tutorial", TutorialCommand.Arguments, "play the tutorial by the clicks it asks for and print each stage reached", TutorialCommand.Run),
     ];
 
     public static int Main(string[] args)

@@ -220,6 +220,8 @@ public static partial class Preds
         Manager.objData = world;
         Utils.LoadGeneral();
         Manager.openedMenu = Manager.map;
+        // A tutorial finished in this game begins again with it, as in a new game.
+        Entity(Manager.tutorial)?.Remove("isTutFinished");
         ResetTutorialStage();
 
         string? human = Manager.player;

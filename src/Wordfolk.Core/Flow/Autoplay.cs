@@ -90,11 +90,10 @@ public sealed class Autoplay
                 Manager.UnlockMap(Utils.GetName(option) ?? option, option, null);
             }
         }
-        if ((options.Map is not null || options.Tribe is not null) && Manager.tutorial is { } tutorialOption
-            && Utils.StatAny(tutorialOption, "active")?.Value == "on")
+        if (Manager.tutorial is { } tutorialOption && Utils.StatAny(tutorialOption, "active")?.Value == "on")
         {
-            // The tutorial game is always the rabbits in Africa: a chosen map or tribe needs it off,
-            // switched in the options menu as a player would.
+            // The policies play the game, not the tutorial's script, and the tutorial game is always
+            // the rabbits in Africa: it is switched off in the options menu as a player would.
             Click(MenuWord("Options_MainMenu"));
             Click(tutorialOption);
             Click(MenuWord("Options_MainMenu"));

@@ -32,6 +32,8 @@ public static partial class Manager
         // A slider movement must show its new numbers in the tooltip and keep a changed volume.
         updateAnyTooltip = Panels.UpdateAnyTooltip;
         saveGeneral = Utils.SaveGeneral;
+        // A slider setting the tutorial waits for brings up its next stage at once.
+        checkTutorial = Tutorial.CheckTutorial;
 
         LoadContent(resources);
 

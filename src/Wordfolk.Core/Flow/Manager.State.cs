@@ -148,6 +148,7 @@ public static partial class Manager
         playList = null;
         Interface.CameraControl.ResetStatics();
         Interface.ClickEvent.ResetStatics();
+        Tutorial.ResetStatics();
         BuildInterface();
     }
 }

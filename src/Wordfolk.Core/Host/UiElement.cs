@@ -45,6 +45,7 @@ public class UiElement
     private UiGrid? grid;
     private UiScroll? scroll;
     private UiStack? stack;
+    private List<UiElement>? beside;
 
     /// <summary>Creates an element under <paramref name="parent"/>, or at the top level when it is null.</summary>
     public UiElement(string name, UiElement? parent = null, string? tag = null)
@@ -160,6 +161,23 @@ public class UiElement
     {
         get => stack;
         set { stack = value; UiTree.Touch(); }
+    }
+
+    /// <summary>
+    /// The elements this one is to be shown next to, as a hint or a bubble that talks about them.
+    /// When the list holds any, placing ignores the element's own <see cref="Position"/> and
+    /// <see cref="Anchor"/> and puts its box (its size at its scale, its children inside it as
+    /// ever) beside the box around those elements as they are placed in the same pass, clear of
+    /// them and inside the canvas. Elements that are destroyed, hidden, not placed or wholly cut
+    /// away (scrolled out of their panel, off the map's viewport) do not count; when none is left
+    /// the element stays where its own position puts it, so that position should be a sensible
+    /// place of its own. Assign a new list, or call <see cref="UiTree.Touch"/>, after changing one
+    /// in place, so the renderer knows to place the tree again.
+    /// </summary>
+    public List<UiElement>? Beside
+    {
+        get => beside;
+        set { beside = value; UiTree.Touch(); }
     }
 
     /// <summary>Free data for the host (a cached texture, a measured line layout); never read by the core.</summary>

@@ -1,6 +1,7 @@
 // Where every active element of the tree lands on the canvas: anchors and pivots, grids, stacks,
-// scroll offsets and the map seen through its camera, with the clip box each is drawn in. The
-// renderer draws from this list and the pointer is matched against it, so both agree by construction.
+// scroll offsets and the map seen through its camera, with the clip box each is drawn in, and the
+// bubbles that sit beside the buttons they talk about. The renderer draws from this list and the
+// pointer is matched against it, so both agree by construction.
 using System.Numerics;
 
 namespace Wordfolk.Host;
@@ -44,6 +45,21 @@ public sealed class UiPlacement
     // How far a horizontal panel's last cell stays from the right edge when scrolled to the end.
     private const float EndMargin = 34;
 
+    /// <summary>The gap between an element placed beside others and the box around them.</summary>
+    public const float BesideGap = 24;
+
+    // Float sums put a box flush with the canvas edge a hair outside it.
+    private const float Slack = 0.01f;
+
+    // The elements met in this pass that go beside others, in drawing order, with the ranges of
+    // Placed and Scrolls that they and their subtrees fill. Kept between passes so that placing
+    // allocates nothing once warm.
+    private readonly List<BesideEntry> besides = new(4);
+    private bool replacing;
+    private RectF canvas;
+
+    private readonly record struct BesideEntry(int Start, int End, int ScrollStart, int ScrollEnd);
+
     /// <summary>Every active element in drawing order (parents before children, siblings in order).</summary>
     public List<PlacedElement> Placed { get; } = new(1024);
 
@@ -73,10 +89,18 @@ public sealed class UiPlacement
         Placed.Clear();
         Scrolls.Clear();
         MapViewportRect = default;
-        var canvas = new RectF(0, 0, root.Size.X, root.Size.Y);
+        besides.Clear();
+        replacing = false;
+        canvas = new RectF(0, 0, root.Size.X, root.Size.Y);
         if (root.ActiveSelf)
         {
             PlaceTree(root, canvas, canvas, 1);
+        }
+        // Only now is every anchor where it will be drawn: one drawn after its bubble, or a tile
+        // the camera moved, is not placed yet when the bubble's turn comes in the pass.
+        for (int i = 0; i < besides.Count; i++)
+        {
+            PlaceBeside(besides[i]);
         }
     }
 
@@ -245,7 +269,19 @@ public sealed class UiPlacement
                 float offset = e.Scroll!.Offset * scale;
                 childRect = e.Scroll.Vertical ? childRect with { Y = childRect.Y - offset } : childRect with { X = childRect.X - offset };
             }
-            PlaceTree(child, childRect, childClip, childScale);
+            if (!replacing && child.Beside is { Count: > 0 })
+            {
+                // Noted before its subtree, so an outer bubble is moved before one inside it.
+                int slot = besides.Count;
+                int start = Placed.Count, scrollStart = Scrolls.Count;
+                besides.Add(default);
+                PlaceTree(child, childRect, childClip, childScale);
+                besides[slot] = new BesideEntry(start, Placed.Count, scrollStart, Scrolls.Count);
+            }
+            else
+            {
+                PlaceTree(child, childRect, childClip, childScale);
+            }
         }
 
         if (scrollIndex >= 0)
@@ -254,6 +290,160 @@ public sealed class UiPlacement
             float view = (vertical ? rect.Height : rect.Width) / scale;
             Scrolls[scrollIndex] = Scrolls[scrollIndex] with { Extent = ExtentOf(scrolled, vertical, rect.Width / scale), View = view };
         }
+    }
+
+    /// <summary>
+    /// Moves an element placed at its own position, with its subtree, beside its anchors as they
+    /// were placed in this pass; it stays put when none of them shows.
+    /// </summary>
+    private void PlaceBeside(BesideEntry entry)
+    {
+        PlacedElement own = Placed[entry.Start];
+        if (!AnchorsBox(own.Element, entry, out RectF anchors))
+        {
+            return;
+        }
+        RectF rect = BesideRect(new Vector2(own.Rect.Width, own.Rect.Height), anchors, canvas);
+        if (rect == own.Rect)
+        {
+            return;
+        }
+
+        // The subtree is placed afresh at the end of the lists and copied over its old entries, so
+        // the drawing order stays and clips taken from boxes inside it move along with them.
+        int top = Placed.Count, scrollTop = Scrolls.Count;
+        replacing = true;
+        PlaceTree(own.Element, rect, own.Clip, own.Scale);
+        replacing = false;
+        CopyBack(Placed, top, entry.Start, entry.End);
+        CopyBack(Scrolls, scrollTop, entry.ScrollStart, entry.ScrollEnd);
+    }
+
+    private static void CopyBack<T>(List<T> list, int top, int start, int end)
+    {
+        int count = list.Count - top;
+        // The tree cannot change while it is placed, so the same subtree fills the same number of
+        // entries; were it ever otherwise, the first placing is kept rather than the lists mixed.
+        if (count == end - start)
+        {
+            for (int i = 0; i < count; i++)
+            {
+                list[start + i] = list[top + i];
+            }
+        }
+        list.RemoveRange(top, count);
+    }
+
+    /// <summary>
+    /// The box around the parts of an element's anchors that show, or false when none does. An
+    /// anchor cut partly away (half scrolled out, at the map's edge) counts only where it is seen:
+    /// covering what is hidden anyway costs nothing and leaves more room.
+    /// </summary>
+    private bool AnchorsBox(UiElement element, BesideEntry entry, out RectF box)
+    {
+        box = default;
+        bool any = false;
+        List<UiElement> anchors = element.Beside!;
+        for (int a = 0; a < anchors.Count; a++)
+        {
+            UiElement anchor = anchors[a];
+            if (anchor is null || !anchor.ActiveInHierarchy)
+            {
+                continue;
+            }
+            int index = IndexOf(anchor);
+            // Its own subtree moves with it, so it cannot be placed beside that.
+            if (index < 0 || (index >= entry.Start && index < entry.End))
+            {
+                continue;
+            }
+            PlacedElement p = Placed[index];
+            RectF seen = p.Rect.Intersect(p.Clip);
+            if (seen.IsEmpty)
+            {
+                continue;
+            }
+            box = any ? Union(box, seen) : seen;
+            any = true;
+        }
+        return any;
+    }
+
+    private int IndexOf(UiElement element)
+    {
+        for (int i = 0; i < Placed.Count; i++)
+        {
+            if (ReferenceEquals(Placed[i].Element, element))
+            {
+                return i;
+            }
+        }
+        return -1;
+    }
+
+    /// <summary>
+    /// Where a box of <paramref name="size"/> goes beside <paramref name="anchors"/> on the canvas:
+    /// towards the canvas's middle first (below what is in the upper half, above what is in the
+    /// lower), then the other way, then right, then left, each centred on the anchors and kept
+    /// inside the canvas. The first of those that is wholly on the canvas and clear of the anchors
+    /// wins; when none is, the one that covers them least, pushed inside the canvas.
+    /// </summary>
+    internal static RectF BesideRect(Vector2 size, RectF anchors, RectF canvas)
+    {
+        float w = size.X, h = size.Y;
+        float centreX = ClampInto(anchors.X + anchors.Width / 2 - w / 2, w, canvas.X, canvas.Width);
+        float centreY = ClampInto(anchors.Y + anchors.Height / 2 - h / 2, h, canvas.Y, canvas.Height);
+        var below = new RectF(centreX, anchors.Bottom + BesideGap, w, h);
+        var above = new RectF(centreX, anchors.Y - BesideGap - h, w, h);
+        var right = new RectF(anchors.Right + BesideGap, centreY, w, h);
+        var left = new RectF(anchors.X - BesideGap - w, centreY, w, h);
+        bool upperHalf = anchors.Y + anchors.Height / 2 < canvas.Y + canvas.Height / 2;
+        (RectF first, RectF second) = upperHalf ? (below, above) : (above, below);
+
+        Span<RectF> candidates = [first, second, right, left];
+        foreach (RectF candidate in candidates)
+        {
+            if (Within(candidate, canvas) && !Overlaps(candidate, anchors))
+            {
+                return candidate;
+            }
+        }
+
+        RectF best = default;
+        float least = float.MaxValue;
+        foreach (RectF candidate in candidates)
+        {
+            RectF inside = candidate with
+            {
+                X = ClampInto(candidate.X, w, canvas.X, canvas.Width),
+                Y = ClampInto(candidate.Y, h, canvas.Y, canvas.Height),
+            };
+            RectF covered = inside.Intersect(anchors);
+            float area = covered.Width * covered.Height;
+            if (area < least)
+            {
+                least = area;
+                best = inside;
+            }
+        }
+        return best;
+    }
+
+    // A start clamped so the length fits between the edges; one longer than the room is centred,
+    // hanging out equally at both ends.
+    private static float ClampInto(float start, float length, float edge, float room) =>
+        length >= room ? edge + (room - length) / 2 : Math.Clamp(start, edge, edge + room - length);
+
+    private static bool Within(RectF r, RectF outer) =>
+        r.X >= outer.X - Slack && r.Y >= outer.Y - Slack && r.Right <= outer.Right + Slack && r.Bottom <= outer.Bottom + Slack;
+
+    // Touching edges do not overlap.
+    private static bool Overlaps(RectF a, RectF b) => a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;
+
+    private static RectF Union(RectF a, RectF b)
+    {
+        float x = MathF.Min(a.X, b.X), y = MathF.Min(a.Y, b.Y);
+        return new RectF(x, y, MathF.Max(a.Right, b.Right) - x, MathF.Max(a.Bottom, b.Bottom) - y);
     }
 
     private Vector2 SizeOf(UiElement e)

@@ -45,6 +45,19 @@ public static class ClickEvent
         Manager.menuHitBox = true;
     }
 
+    /// <summary>
+    /// A click on a word that comes from a key rather than the pointer: it is held to the same
+    /// rules as a tap, the tutorial's included, so no key gets past what a tap may not.
+    /// </summary>
+    public static void ClickWord(string? wordId)
+    {
+        if (wordId is null || Tutorial.IsCheckTutorialBlock(wordId))
+        {
+            return;
+        }
+        Manager.BtnClick(wordId);
+    }
+
     /// <summary>The host's release over an element (null when none), at a screen position.</summary>
     public static void OnPointerUp(string? elementName, string? tag, Vector2 screenPos)
     {

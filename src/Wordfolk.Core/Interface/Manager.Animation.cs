@@ -159,7 +159,11 @@ public static partial class Manager
         Routines.Start(TypeTextAnim(text, nextStep, addText, addTextColor, textPanel));
     }
 
-    /// <summary>The typing, one character (one visible letter, surrogate pairs kept whole) per delay.</summary>
+    /// <summary>
+    /// The typing, one character (one visible letter, surrogate pairs kept whole) per delay. A frame
+    /// usually lasts longer than a delay, so each frame shows every letter its time is worth: the
+    /// text comes at the same speed at any frame rate.
+    /// </summary>
     public static IEnumerable<object?> TypeTextAnim(string? text, double nextStep, string? addText, string? addTextColor, UiElement? textPanel)
     {
         isTyping = true;
@@ -168,43 +172,63 @@ public static partial class Manager
         double delay = chosenLanguage is "zh-CN" or "ja-JP" ? TypeDelayWideScript : TypeDelay;
         yield return new WaitSeconds(delay);
 
-        if (label is not null)
+        List<string> letters = [.. Letters(text)];
+        List<string> added = [.. Letters(addText)];
+        int total = letters.Count + added.Count;
+        double elapsed = 0;
+        while (true)
         {
-            label.Content = "";
-        }
-        foreach (string letter in Letters(text))
-        {
+            // A hair of slack, so frames exactly one delay long type exactly one letter each.
+            int due = (int)Math.Min(total, Math.Floor(elapsed / delay + 1e-6) + 1);
             if (label is not null)
             {
-                label.Content += letter;
+                label.Content = Typed(letters, added, due, addTextColor);
             }
-            yield return new WaitSeconds(delay);
-        }
-
-        if (addText is not null)
-        {
-            if (addTextColor is not null && label is not null)
+            if (due >= total)
             {
-                label.Content += addTextColor;
+                break;
             }
-            var typed = new StringBuilder(label?.Content ?? "");
-            foreach (string letter in Letters(addText))
-            {
-                typed.Append(letter);
-                if (label is not null)
-                {
-                    // The colour is closed after every letter so each frame shows well-formed rich text.
-                    label.Content = typed + Utils.htmlCloseColor;
-                }
-                yield return new WaitSeconds(delay);
-            }
+            yield return null;
+            elapsed += Routines.DeltaTime;
         }
+        yield return new WaitSeconds(delay);
 
         if (nextStep > -1 && tutorial is { } tutorialId && objData.Get(tutorialId) is JSONObject tutorialWord)
         {
             tutorialWord["stage"] = nextStep;
+            if (Tutorial.tutorialDebug)
+            {
+                GameLog.Write("News stage is: " + nextStep.ToString(CultureInfo.InvariantCulture));
+            }
         }
         isTyping = false;
+    }
+
+    /// <summary>
+    /// The first <paramref name="count"/> letters of the text and its added part; the added part's
+    /// colour is closed in every frame, so each frame shows well-formed rich text.
+    /// </summary>
+    private static string Typed(List<string> letters, List<string> added, int count, string? addColor)
+    {
+        var typed = new StringBuilder();
+        for (int i = 0; i < count && i < letters.Count; i++)
+        {
+            typed.Append(letters[i]);
+        }
+        int more = count - letters.Count;
+        if (more > 0)
+        {
+            typed.Append(addColor);
+            for (int i = 0; i < more; i++)
+            {
+                typed.Append(added[i]);
+            }
+            if (addColor is not null)
+            {
+                typed.Append(Utils.htmlCloseColor);
+            }
+        }
+        return typed.ToString();
     }
 
     /// <summary>The label of an element: its own text part, else the first one below it.</summary>

@@ -82,7 +82,9 @@ public static partial class Manager
         fresco = Picture("fresco", frescoCont, null);
         frescoCont.Hide();
 
-        toolTipContent = new UiElement("toolTipContent", null) { Image = new UiImage { Color = new Rgba(240, 240, 240, 235) } };
+        // The tooltip and the tutorial's bubble catch taps: during the tutorial a tap on the text
+        // moves it on, as a tap anywhere else does.
+        toolTipContent = new UiElement("toolTipContent", null) { Image = new UiImage { Color = new Rgba(240, 240, 240, 235), RaycastTarget = true } };
         toolTipText = Label("toolTipText", toolTipContent, 44, TextAlign.TopLeft);
         toolTipText.Text!.BestFit = true;
         toolTipText.Text!.BestFitMax = 44;
@@ -94,8 +96,10 @@ public static partial class Manager
         // Light ink: the label lies on the main menu's dark picture.
         mainMenuTextLabel.Text!.Color = new Rgba(236, 226, 208, 255);
 
-        tutWindow = new UiElement("tutWindow", null) { Image = new UiImage { Color = new Rgba(250, 250, 240, 245) } };
-        Label("tutText", tutWindow, 44, TextAlign.TopLeft);
+        tutWindow = new UiElement("tutWindow", null) { Image = new UiImage { Color = new Rgba(250, 250, 240, 245), RaycastTarget = true } };
+        UiText bubbleText = Label("tutText", tutWindow, TutorialFontSize, TextAlign.TopLeft).Text!;
+        bubbleText.BestFit = true;
+        bubbleText.BestFitMin = TutorialFontSizeMin;
         tutWindow.Hide();
 
         clicksContent = new UiElement("clicksContent", null);
@@ -173,13 +177,18 @@ public static partial class Manager
         // Under the logo: the bottom of the screen belongs to the panels the menu words open.
         Place(mainMenuTextLabel, new Vector2(40, -1060), new Vector2(width - 80, 70));
 
-        Place(tutWindow, new Vector2(80, -1200), new Vector2(width - 160, 400));
+        // Where the bubble stands when the words it talks about are not on screen: over the map.
+        float bubbleWidth = Math.Min(TutorialBubbleWidth, width - 80);
+        Place(tutWindow, new Vector2((width - bubbleWidth) / 2, -1200), new Vector2(bubbleWidth, TutorialBubbleHeight));
         if (tutWindow.FindChild("tutText") is { } tutText)
         {
-            Place(tutText, new Vector2(30, -30), new Vector2(width - 220, 340));
+            Place(tutText, new Vector2(30, -24), new Vector2(bubbleWidth - 60, TutorialBubbleHeight - 48));
         }
         Place(debugLabel, new Vector2(20, -10), new Vector2(600, 50));
     }
+
+    /// <summary>The tutorial's bubble: its box and the sizes its text may take to fit in it.</summary>
+    public const float TutorialBubbleWidth = 1100, TutorialBubbleHeight = 420, TutorialFontSize = 46, TutorialFontSizeMin = 26;
 
     /// <summary>Height of each word panel in the lower stack, and of the worker slider's band.</summary>
     public const float LowerPanelHeight = 290, SliderBandHeight = 150;

@@ -10,12 +10,16 @@ namespace Wordfolk;
 
 public static partial class Stats
 {
-    // Tutorial stages that a slider setting moves on: (stage now, setting, next stage). Only the
-    // first matching row of a group applies; the second group is looked at after the first.
-    private static readonly (double Stage, int Num, double Next)[][] SliderTutorialSteps =
+    /// <summary>
+    /// Tutorial stages that a slider setting moves on: the stage now, the action whose slider it
+    /// waits for, the setting the tutorial's text asks for, and the next stage. Only the first
+    /// matching row of a group applies; the second group is looked at after the first. The settings
+    /// fit the tutorial tribe's six people: the texts name the same numbers.
+    /// </summary>
+    public static readonly (double Stage, string Action, int Num, double Next)[][] SliderTutorialSteps =
     [
-        [(3.9, 7, 3.91), (5.51, 1, 5.52), (5.911, 6, 5.92), (5.931, 2, 5.932)],
-        [(8.97, 7, 8.98), (10.97, 0, 10.98), (10.9923, 8, 10.9924), (10.99, 2, 10.991)],
+        [(3.9, "Product_food", 4, 3.91), (5.51, "Grow", 1, 5.52), (5.911, "Product_food", 3, 5.92), (5.931, "Grow", 2, 5.932)],
+        [(8.97, "Product_food", 4, 8.98), (10.97, "Grow", 0, 10.98), (10.9923, "Product_food", 5, 10.9924), (10.99, "Train", 2, 10.991)],
     ];
 
     /// <summary>
@@ -344,7 +348,7 @@ public static partial class Stats
         }
 
         Manager.updateAnyTooltip();
-        AdvanceTutorialBySlider(JSONNode.ToInt(setting));
+        AdvanceTutorialBySlider(Utils.GetName(predId), JSONNode.ToInt(setting));
         if (Manager.isCheatMode)
         {
             double seconds = Stopwatch.GetElapsedTime(started).Ticks / 10_000_000.0;
@@ -367,19 +371,20 @@ public static partial class Stats
         return options is null ? null : Utils.GetIdByName(name, Manager.objData.Get(options)?.Get("preds"));
     }
 
-    private static void AdvanceTutorialBySlider(int setting)
+    private static void AdvanceTutorialBySlider(string? action, int setting)
     {
         if (!Utils.IsTutorial() || Manager.tutorial is not { } tutorialId
             || Manager.objData.Get(tutorialId) is not JSONObject tutorial)
         {
             return;
         }
-        foreach ((double Stage, int Num, double Next)[] group in SliderTutorialSteps)
+        foreach ((double Stage, string Action, int Num, double Next)[] group in SliderTutorialSteps)
         {
             double stage = TurnData.Lookup(tutorial, TurnData.Def(tutorial), "stage");
-            foreach ((double Stage, int Num, double Next) step in group)
+            foreach ((double Stage, string Action, int Num, double Next) step in group)
             {
-                if (stage == step.Stage && setting == step.Num)
+                // Only the slider the text talks about: another one set to the same number is not what was asked.
+                if (stage == step.Stage && setting == step.Num && action == step.Action)
                 {
                     tutorial["stage"] = step.Next;
                     Manager.checkTutorial();

@@ -1,4 +1,10 @@
-// The staged tutorial script that guides a first game.
+// The staged tutorial that guides a first game: showing a stage (its marks, the camera, its text in
+// the tooltip or in the bubble beside the words it talks about) and the words the script points at.
+using System.Globalization;
+using Wordfolk.Host;
+using Wordfolk.Interface;
+using Wordfolk.Json;
+
 namespace Wordfolk;
 
 public static partial class Tutorial
@@ -6,12 +12,478 @@ public static partial class Tutorial
     /// <summary>Writes the tutorial's trace lines to the log when set.</summary>
     public static bool tutorialDebug;
 
-    /// <summary>Looks at the new state after a redraw and moves the tutorial on.</summary>
-    public static void CheckTutorial()
+    /// <summary>How far above a tile the camera stops when the script glides to it, so the bubble fits below.</summary>
+    private const float GlideOffset = -150;
+
+    // The words the bubble was last put beside: a stage that highlights nothing keeps talking about them.
+    private static readonly List<string> anchorIds = [];
+
+    /// <summary>Forgets what the bubble stood beside (a new run, a test).</summary>
+    public static void ResetStatics() => anchorIds.Clear();
+
+    /// <summary>The tutorial option's entity, or null when there is none.</summary>
+    private static JSONObject? Record() =>
+        Manager.tutorial is { } id && Manager.objData.Get(id) is JSONObject record ? record : null;
+
+    /// <summary>The stage the script stands at (1 before it has started).</summary>
+    public static double CurrentStage() => StageOf("stage");
+
+    private static double StageOf(string key)
     {
-        // The tutorial script fills this in.
+        JSONNode? value = Manager.tutorial is { } id ? Utils.StatAny(id, key) : null;
+        return value is not null && value.IsNumber ? value.AsDouble : 1;
     }
 
-    /// <summary>Whether the tutorial holds back a press or click on this word now.</summary>
-    public static bool IsCheckTutorialBlock(string? objId) => false;
+    /// <summary>Shows the current stage: its marks, its camera move and its text.</summary>
+    public static void CheckTutorial()
+    {
+        // Scripts written without spaces cannot be broken into lines anywhere once shrunk.
+        if (Manager.tutWindow?.FindChild("tutText")?.Text is { } bubbleText)
+        {
+            bubbleText.BestFit = !IsWideScript();
+        }
+        Manager.isTutorial = false;
+        if (!Utils.IsTutorial() || (Manager.openedMenu is not null && Manager.openedMenu == Manager.option)
+            || Record() is not JSONObject record)
+        {
+            return;
+        }
+
+        // Back from the options or the map: the stage that was showing is shown again. The flag is
+        // spent here, or a slider step taken afterwards would be undone by the next look.
+        if ((bool)Utils.StatAny(Manager.tutorial!, "afterOption"))
+        {
+            record["stage"] = StageOf("lastStage");
+            record["afterOption"] = false;
+        }
+        else
+        {
+            record["lastStage"] = CurrentStage();
+        }
+        if (tutorialDebug)
+        {
+            GameLog.Write("CheckTutorial stage: " + CurrentStage().ToString(CultureInfo.InvariantCulture)
+                + " afterOption: " + ((bool)Utils.StatAny(Manager.tutorial!, "afterOption")).ToString(CultureInfo.InvariantCulture));
+        }
+
+        Manager.isTutorial = true;
+        // A tap anywhere on the map goes to the script, which moves the text on.
+        if (Manager.backMap?.Image is { } mapImage)
+        {
+            mapImage.RaycastTarget = true;
+        }
+        if (Manager.tutWindow is { } bubble)
+        {
+            bubble.SetParent(null);
+            bubble.Scale = 1;
+        }
+
+        if (FindStage(CurrentStage()) is { } stage)
+        {
+            Show(stage);
+        }
+    }
+
+    private static void Show(Stage stage)
+    {
+        if (stage.ShownNow is { } shownNow && !shownNow())
+        {
+            return;
+        }
+        stage.Effects?.Invoke();
+        if (stage.Text is null)
+        {
+            return;
+        }
+
+        string text = Utils.GetText(stage.Text, true);
+        if (stage.Fill is { } fill)
+        {
+            text = fill(text);
+        }
+        string? tail = stage.Tail is null ? null : Utils.GetText(stage.Tail, true);
+        if (tail is not null)
+        {
+            text += "\n";
+        }
+        double next = stage.Next();
+
+        if (stage.Where == Shown.Tooltip)
+        {
+            Manager.toolTipContent?.Show();
+            Manager.TypeText(text, next, tail, tail is null ? null : Utils.htmlDarkGreenColor, null);
+            return;
+        }
+        PlaceBubble(stage);
+        Manager.TypeText(text, next, tail, tail is null ? null : Utils.htmlDarkGreenColor, Manager.tutWindow);
+    }
+
+    /// <summary>
+    /// Puts the bubble beside the words the stage is about: the one it is shown on, else every word
+    /// it highlights now, else the words it stood beside before.
+    /// </summary>
+    private static void PlaceBubble(Stage stage)
+    {
+        if (Manager.tutWindow is not { } bubble)
+        {
+            return;
+        }
+        var now = new List<string>();
+        if (stage.On?.Invoke() is { } on)
+        {
+            now.Add(on);
+        }
+        else
+        {
+            now.AddRange(MarkedWords());
+        }
+        if (now.Count > 0)
+        {
+            anchorIds.Clear();
+            anchorIds.AddRange(now);
+        }
+        RefreshBubbleAnchors();
+        bubble.Show();
+    }
+
+    /// <summary>Points the bubble at the buttons now showing its words: buttons are made anew at every redraw.</summary>
+    public static void RefreshBubbleAnchors()
+    {
+        if (Manager.tutWindow is not { } bubble)
+        {
+            return;
+        }
+        var elements = new List<UiElement>();
+        foreach (string id in anchorIds)
+        {
+            foreach (GameButton button in ButtonsOf(id))
+            {
+                if (button.btnObj is { } element)
+                {
+                    elements.Add(element);
+                }
+            }
+        }
+        bubble.Beside = elements.Count > 0 ? elements : null;
+    }
+
+    // ---- Marks ------------------------------------------------------------------------------
+
+    /// <summary>Highlights a word: on its buttons now, and in the human's view of it for buttons drawn later.</summary>
+    private static void Mark(string? id)
+    {
+        if (id is null || Manager.player is not { } human || Manager.objData.Get(id) is null)
+        {
+            return;
+        }
+        Utils.StatRef(id, "mark", human, true).AsBool = true;
+        foreach (GameButton button in ButtonsOf(id))
+        {
+            button.mark = true;
+        }
+    }
+
+    private static void Unmark(string? id)
+    {
+        if (id is null || Manager.objData.Get(id) is null)
+        {
+            return;
+        }
+        Utils.StatRemove(id, "mark", Manager.player, true);
+        foreach (GameButton button in ButtonsOf(id))
+        {
+            button.mark = false;
+        }
+    }
+
+    /// <summary>Marks or unmarks every button of a panel, or those the filter picks.</summary>
+    private static void MarkPanel(string panel, bool on, Func<string, bool>? which = null)
+    {
+        foreach (GameButton button in ScreenState.Buttons(panel).ToList())
+        {
+            if (ScreenState.IdOf(button) is { } id && (which is null || which(id)))
+            {
+                if (on)
+                {
+                    Mark(id);
+                }
+                else
+                {
+                    Unmark(id);
+                }
+            }
+        }
+    }
+
+    /// <summary>Every word with a marked button on screen, in panel order, each once.</summary>
+    private static List<string> MarkedWords()
+    {
+        var marked = new List<string>();
+        foreach (string panel in ScreenState.PanelNames)
+        {
+            foreach (GameButton button in ScreenState.Buttons(panel))
+            {
+                if (button.imgMarkObject is not null && ScreenState.IdOf(button) is { } id && !marked.Contains(id))
+                {
+                    marked.Add(id);
+                }
+            }
+        }
+        return marked;
+    }
+
+    private static IEnumerable<GameButton> ButtonsOf(string id)
+    {
+        foreach (string panel in ScreenState.PanelNames)
+        {
+            foreach (GameButton button in ScreenState.Buttons(panel))
+            {
+                if (ScreenState.IdOf(button) == id)
+                {
+                    yield return button;
+                }
+            }
+        }
+    }
+
+    // ---- The words the script names ---------------------------------------------------------
+
+    private static string? Stat(string name) => Utils.GetStat(name, Manager.player);
+
+    /// <summary>One of the tribe's own actions ("Grow", "Product_food", "Train").</summary>
+    private static string? Action(string name) => Utils.GetPred(name, Manager.player);
+
+    private static string? MainTile() => Manager.player is { } human ? Text(Utils.StatAny(human, "mainTile")) : null;
+
+    private static string? TutorialTile() => Manager.map is { } map ? Text(Manager.objData.Get(map)?.Get("tutorialTile")) : null;
+
+    /// <summary>An action of the tutorial tile open to the human (its own, or the one made for the human there).</summary>
+    private static string? TileAction(string name)
+    {
+        string? tile = TutorialTile();
+        JSONNode? preds = tile is null ? null : Utils.StatAny(tile, "preds");
+        return Utils.GetIdByName(name, preds, Manager.player) ?? Utils.GetIdByName(name, preds);
+    }
+
+    private static string? TileObject(string name) => Utils.GetObj(name, TutorialTile());
+
+    private static string? DiggingStick() => Utils.GetProp("Digging_stick_Rabbit", Stat("Food"));
+
+    private static string? LearnDiggingStick() => Utils.GetPred("Learn", DiggingStick());
+
+    private static string? ShelterLink() => Utils.GetProp("Link_Shelters", Stat("People"));
+
+    /// <summary>The "Build" of the word the shelters' shortcut stands for.</summary>
+    private static string? BuildShelter()
+    {
+        string? link = ShelterLink();
+        string? target = link is null ? null : Text(Utils.StatAny(link, "shortcutId"));
+        return Utils.GetPred("Build", target);
+    }
+
+    /// <summary>The human's event of that name, the newest first.</summary>
+    private static string? HumanEvent(string name)
+    {
+        if (Manager.player is not { } human || Utils.StatAny(human, "events") is not JSONObject events)
+        {
+            return null;
+        }
+        string? found = null;
+        foreach ((string id, JSONNode _) in events)
+        {
+            if (Utils.GetName(id) == name)
+            {
+                found = id;
+            }
+        }
+        return found;
+    }
+
+    private static string? ContactGoto() => Utils.GetPred("Goto", HumanEvent("Foreign First contact"));
+
+    /// <summary>The capital of the tribe the first contact was made with.</summary>
+    private static string? ContactTile()
+    {
+        string? contact = HumanEvent("Foreign First contact");
+        string? tribe = contact is null ? null : Text(Utils.StatAny(contact, "tribe"));
+        return tribe is null ? null : Text(Utils.StatAny(tribe, "mainTile"));
+    }
+
+    private static string? BossAction(string name) => Utils.GetPred(name, Manager.bossEvent);
+
+    private static bool IsClickableMenuWord(string id) => !(bool)Utils.StatAny(id, "skipClick");
+
+    private static bool IsHostile(string id) => Utils.StatAny(id, "mood") is { } mood && mood == "negative";
+
+    private static bool IsTurnOneClick() => Manager.turn is { } turn && (bool)Utils.StatAny(turn, "oneClick");
+
+    private static int TurnNumber() =>
+        Manager.turn is { } turn && Utils.StatAny(turn, "num") is { IsNumber: true } num ? num.AsInt : 0;
+
+    private static bool IsWideScript()
+    {
+        string? language = Manager.language is { } languageId ? Text(Utils.StatAny(languageId, "Select_obj")) : null;
+        return language is "zh-CN" or "ja-JP";
+    }
+
+    // ---- What stages do besides marking -----------------------------------------------------
+
+    private static void GlideTo(string? tileId)
+    {
+        if (tileId is not null)
+        {
+            CameraControl.cc.MoveCamera(tileId, GlideOffset);
+        }
+    }
+
+    /// <summary>Makes the word the selection of the open menu, with its frame, without a redraw.</summary>
+    private static void SelectWord(string? id)
+    {
+        if (id is null || Manager.objData.Get(id) is null)
+        {
+            return;
+        }
+        if (!Panels.IsSelected(id))
+        {
+            Panels.SelectObj(id);
+        }
+        if (Utils.GetType(id) == "Tile")
+        {
+            Manager.lastSelectedTile = id;
+        }
+        foreach (GameButton button in ButtonsOf(id))
+        {
+            button.sel = true;
+        }
+    }
+
+    private static void UnselectWord(string? id)
+    {
+        if (id is null || Manager.objData.Get(id) is null)
+        {
+            return;
+        }
+        if (Panels.IsSelected(id))
+        {
+            Panels.RemoveSChildFromMother(id);
+        }
+        foreach (GameButton button in ButtonsOf(id))
+        {
+            button.sel = false;
+        }
+    }
+
+    /// <summary>The tutorial tile shows the spices it holds before the player has settled it.</summary>
+    private static void ShowSpices()
+    {
+        if (TutorialTile() is not { } tile)
+        {
+            return;
+        }
+        foreach (GameButton button in ButtonsOf(tile))
+        {
+            if (button.buttonFrontImage is { } front)
+            {
+                front.Picture = "Icons/spices";
+            }
+            if (button.buttonBackImage is { } back)
+            {
+                back.Color = Utils.GetColor("gray");
+            }
+        }
+    }
+
+    private static void EmptyTooltip()
+    {
+        if (Manager.toolTipText?.Text is { } label)
+        {
+            label.Content = "";
+        }
+    }
+
+    /// <summary>The slider stays at the setting the script asked for.</summary>
+    private static void FreezeSlider()
+    {
+        if (Manager.scrollScroll?.Scroll is { } slider)
+        {
+            slider.Interactable = false;
+        }
+    }
+
+    /// <summary>While the raid is on its way each new turn asks for the next one.</summary>
+    private static void RemindOfTurn()
+    {
+        if (IsTurnOneClick())
+        {
+            EmptyTooltip();
+        }
+        Mark(Manager.turn);
+    }
+
+    private static string WithTurnsToFinalBattle(string text)
+    {
+        int turns = Manager.bossEvent is { } boss && Utils.StatAny(boss, "duration") is { IsNumber: true } duration ? duration.AsInt : 0;
+        try
+        {
+            return string.Format(CultureInfo.InvariantCulture, text, turns);
+        }
+        catch (FormatException)
+        {
+            // A translation with a broken placeholder still reads as words.
+            return text;
+        }
+    }
+
+    /// <summary>
+    /// After an end of turn: the turn word is put down again and the tribe's own actions come back,
+    /// so the next stage starts from the tribe's screen.
+    /// </summary>
+    public static void TutorialEndTurnDeselect()
+    {
+        string? turn = Manager.turn;
+        string? human = Manager.player;
+        if (turn is null || human is null || Manager.objData.Get(human) is not JSONObject player)
+        {
+            return;
+        }
+        Unmark(turn);
+        foreach (GameButton button in ButtonsOf(turn))
+        {
+            button.sel = false;
+            button.hint = false;
+        }
+        Utils.StatRemove(turn, "hint", human, true);
+        if (Panels.IsSelected(turn))
+        {
+            Panels.RemoveSChildFromMother(turn);
+        }
+        if (Manager.openedMenu is { } menu)
+        {
+            player["select"][menu] = human;
+        }
+        player["lastSelectedNotTurn"] = human;
+        foreach (string panel in new[] { "objects", "props", "others", "subEvents1", "subEvents2" })
+        {
+            Panels.ClearPanelGUI(panel);
+        }
+        Panels.UpdatePanel(human, "preds", true);
+    }
+
+    /// <summary>The end of the script: the option goes off for good and the settings are written.</summary>
+    private static void FinishTutorial()
+    {
+        if (Record() is not JSONObject record)
+        {
+            return;
+        }
+        record["isTutFinished"] = true;
+        record["active"] = "off";
+        record["stage"] = 1;
+        Manager.isTutorial = false;
+        Manager.tutWindow?.Hide();
+        anchorIds.Clear();
+        Utils.SaveGeneral();
+    }
+
+    private static string? Text(JSONNode? node) => Utils.IsPresent(node) ? node!.Value : null;
 }

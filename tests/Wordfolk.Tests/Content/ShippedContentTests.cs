@@ -21,14 +21,15 @@ public class ShippedContentTests
     }
 
     [Fact]
-    public void AFirstGameStartsWithoutTheTutorialWhileTheGameHasNoTutorialScript()
+    public void AFirstRunWithNoSettingsStartsWithTheTutorialOnAtItsFirstStage()
     {
-        // The staged tutorial is not written yet; a first game in tutorial mode would hide the
-        // tooltips of an empty selection and hold back perks for nothing.
         WorldFixture.FreshProgram(new MemoryDataStore());
         Manager.Start(Shipped());
 
-        Assert.Equal("off", Utils.StatAny(Manager.tutorial!, "active")?.Value);
+        Assert.Equal("on", Utils.StatAny(Manager.tutorial!, "active")?.Value);
+        Assert.Equal(1, (double)Utils.StatAny(Manager.tutorial!, "stage"));
+        Assert.Equal(1, (double)Utils.StatAny(Manager.tutorial!, "lastStage"));
+        // Only a game makes it run: the main menu is not guided.
         Assert.False(Utils.IsTutorial());
     }
 

@@ -176,7 +176,7 @@ public class AnimationTests
     }
 
     [Fact]
-    public void TheTypewriterTypesALetterAFrameIntoTheTooltip()
+    public void TheTypewriterTypesALetterADelayIntoTheTooltip()
     {
         Manager.tutWindow.Show();
         Manager.toolTipText.Text!.Content = "old";
@@ -189,13 +189,13 @@ public class AnimationTests
         var seen = new List<string>();
         for (int i = 0; i < 3; i++)
         {
-            Frames(1);
+            Frames(1, Manager.TypeDelay);
             seen.Add(Label(Manager.toolTipText));
         }
         Assert.Equal(["a", "ab", "abc"], seen);
         Assert.True(Manager.isTyping);
 
-        Frames(1);
+        Frames(1, Manager.TypeDelay);
         Assert.False(Manager.isTyping);
     }
 
@@ -225,7 +225,7 @@ public class AnimationTests
         Manager.TypeText("Hi ", -1, "you", Utils.htmlRedColor, null);
         for (int i = 0; i < 10; i++)
         {
-            Frames(1);
+            Frames(1, Manager.TypeDelay);
             seen.Add(Label(Manager.toolTipText));
         }
 
@@ -241,7 +241,7 @@ public class AnimationTests
 
         Manager.TypeText("Go on", 3.5, null, null, Manager.tutWindow);
         Assert.True(Manager.tutWindow.ActiveSelf);
-        Frames(3);
+        Frames(3, Manager.TypeDelay);
         Assert.Equal(1, Manager.objData[TutorialId]["stage"].AsDouble);
 
         Frames(10);
@@ -251,7 +251,10 @@ public class AnimationTests
     }
 
     [Theory]
-    [InlineData("en-US", 10)]
+    // Ten frames of 0.01 s. At 0.004 s a letter the first frame ends the opening delay and shows a
+    // letter, the other nine bring 22 more; at 0.0165 s the delay takes two frames, and the eight
+    // left bring four more.
+    [InlineData("en-US", 23)]
     [InlineData("zh-CN", 5)]
     [InlineData("ja-JP", 5)]
     public void LanguagesOfFullCharactersTypeSlower(string language, int typed)
@@ -273,10 +276,28 @@ public class AnimationTests
         Manager.TypeText(text, -1, null, null, null);
         for (int i = 0; i < 6; i++)
         {
-            Frames(1);
+            Frames(1, Manager.TypeDelay);
             seen.Add(Label(Manager.toolTipText));
         }
 
         Assert.Equal(["a", "a\U0001F525", "a\U0001F525b", text, text, text], seen);
+    }
+
+    [Fact]
+    public void AFrameLongerThanTheDelayShowsEveryLetterItsTimeIsWorth()
+    {
+        Manager.TypeText(new string('x', 100), -1, null, null, null);
+        var lengths = new List<int>();
+        for (int i = 0; i < 5; i++)
+        {
+            Frames(1);
+            lengths.Add(Label(Manager.toolTipText).Length);
+        }
+
+        // At 60 frames a second a frame is worth four letters and a sixth: the text keeps its speed.
+        Assert.Equal([1, 5, 9, 13, 17], lengths);
+        Frames(30);
+        Assert.False(Manager.isTyping);
+        Assert.Equal(100, Label(Manager.toolTipText).Length);
     }
 }

@@ -431,22 +431,26 @@ public sealed class WorkersTests : IDisposable
     }
 
     [Theory]
-    [InlineData(3.9, 7, 3.91)]
-    [InlineData(3.9, 6, 3.9)]
-    [InlineData(5.51, 1, 5.52)]
-    [InlineData(5.911, 6, 5.92)]
-    [InlineData(5.931, 2, 5.932)]
-    [InlineData(8.97, 7, 8.98)]
-    [InlineData(10.97, 0, 10.98)]
-    [InlineData(10.9923, 8, 10.9924)]
-    [InlineData(10.99, 2, 10.991)]
-    [InlineData(10.99, 8, 10.99)]
-    [InlineData(4, 7, 4)]
-    public void ASliderSettingMovesTheTutorialOnAtTheStagesThatWaitForIt(double stage, int setting, double next)
+    [InlineData(3.9, "Product_food", 4, 3.91)]
+    [InlineData(3.9, "Product_food", 3, 3.9)]
+    [InlineData(3.9, "Grow", 4, 3.9)]
+    [InlineData(5.51, "Grow", 1, 5.52)]
+    [InlineData(5.911, "Product_food", 3, 5.92)]
+    [InlineData(5.931, "Grow", 2, 5.932)]
+    [InlineData(8.97, "Product_food", 4, 8.98)]
+    [InlineData(10.97, "Grow", 0, 10.98)]
+    [InlineData(10.9923, "Product_food", 5, 10.9924)]
+    [InlineData(10.99, "Train", 2, 10.991)]
+    [InlineData(10.99, "Train", 5, 10.99)]
+    [InlineData(4, "Product_food", 4, 4)]
+    public void ASliderSettingMovesTheTutorialOnAtTheStagesThatWaitForIt(double stage, string action, int setting, double next)
     {
         string tutorial = Tutorial(stage);
-        string people = People(10, 5, 5);
-        SelectedJob(people, 5, 10);
+        // Six at work, a setting none of the rows asks for, so every row's number is a movement.
+        string people = People(10, 4, 6);
+        string job = SelectedJob(people, 6, 10);
+        // The stage waits for one action's slider: the same number on another one is not what was asked.
+        Obj(job)["name"] = action;
         Stats.ScrollPanelUpdate();
 
         Manager.scrollbar.SetValueWithoutNotify(setting / 10f);

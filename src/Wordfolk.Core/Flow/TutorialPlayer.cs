@@ -1,0 +1,211 @@
+// A headless player that does what the tutorial tells it: from a fresh start it begins the tutorial
+// game and, stage after stage, taps the word the script waits for, sets the slider to the number
+// the text asks for, or taps the text to read on. It is how the whole script is shown to end.
+using System.Numerics;
+using Wordfolk.Host;
+using Wordfolk.Interface;
+using Wordfolk.Json;
+
+namespace Wordfolk;
+
+/// <summary>One step of the tutorial player: what it did and the stage the script stood at afterwards.</summary>
+public sealed record TutorialStep(double Stage, string Text, string Clicked, bool Blocked);
+
+public sealed class TutorialPlayer
+{
+    /// <summary>More steps than the script can take: a run that needs them is stuck.</summary>
+    public const int StepLimit = 3000;
+
+    // Where a tap to read on lands: on the text itself, as a player would tap it.
+    private const string TooltipElement = "toolTipContent", BubbleElement = "tutWindow";
+
+    private readonly IResourceSource _resources;
+
+    public TutorialPlayer(IResourceSource resources)
+    {
+        _resources = resources ?? throw new ArgumentNullException(nameof(resources));
+    }
+
+    /// <summary>Taps and slider settings made so far.</summary>
+    public int Clicks { get; private set; }
+
+    /// <summary>Set when the script reached its end.</summary>
+    public bool Finished { get; private set; }
+
+    /// <summary>Why the run stopped short of the end, or null.</summary>
+    public string? Stuck { get; private set; }
+
+    /// <summary>Every stage the script reached, in order, with the click that led there.</summary>
+    public List<TutorialStep> Steps { get; } = [];
+
+    /// <summary>Called with each stage reached, as it is reached.</summary>
+    public Action<TutorialStep>? OnStep { get; set; }
+
+    /// <summary>
+    /// Starts the program with the seed (the data store is the caller's), begins the tutorial game
+    /// from the main menu and plays the script to its end or until it is stuck. Exceptions escape.
+    /// </summary>
+    public void Run(ulong seed)
+    {
+        Manager.ResetState();
+        GameRandom.Seed(seed);
+        Manager.Start(_resources);
+        ScreenState.Settle();
+        if (Manager.tutorial is not { } option)
+        {
+            Stuck = "the options have no tutorial";
+            return;
+        }
+        if (Utils.StatAny(option, "active")?.Value != "on")
+        {
+            // A player who switched it off before switches it on again in the options.
+            Tap("Options_MainMenu");
+            Tap(option);
+            Tap("Options_MainMenu");
+        }
+        Tap("New_game");
+        Tap("Start_game");
+        if (!Utils.IsGameStarted() || !Utils.IsTutorial())
+        {
+            Stuck = "Start_game began no tutorial game";
+            return;
+        }
+        Record("Start_game", false);
+        PlayToTheEnd();
+    }
+
+    /// <summary>Plays the script on from wherever it stands (after a load, say) to its end.</summary>
+    public void PlayToTheEnd()
+    {
+        for (int step = 0; step < StepLimit; step++)
+        {
+            if (IsFinished())
+            {
+                Finished = true;
+                return;
+            }
+            if (!Utils.IsTutorial())
+            {
+                Stuck = "the tutorial stopped running at stage " + Tutorial.CurrentStage();
+                return;
+            }
+            if (!TakeStep())
+            {
+                return;
+            }
+        }
+        Stuck = "no end after " + StepLimit + " steps, at stage " + Tutorial.CurrentStage();
+    }
+
+    private static bool IsFinished() =>
+        Manager.tutorial is { } option && Utils.StatAny(option, "isTutFinished") is not null;
+
+    /// <summary>One move, as the screen asks for it; false when nothing on screen can be done.</summary>
+    private bool TakeStep()
+    {
+        double stage = Tutorial.CurrentStage();
+        if (SliderAskedFor(stage) is { } slider)
+        {
+            if (!SetSlider(slider.Action, slider.Num))
+            {
+                Stuck = "stage " + stage + " asks for " + slider.Action + " at " + slider.Num + ", which the slider cannot be set to";
+                return false;
+            }
+            Record(slider.Action + "=" + slider.Num, false);
+            return true;
+        }
+        if (Tutorial.ExpectedClick() is { } passes)
+        {
+            if (FindShown(passes) is not { } word)
+            {
+                Stuck = "stage " + stage + " waits for a word that is not on screen: " + ScreenState.Snapshot();
+                return false;
+            }
+            Tap(word);
+            Record(Utils.GetName(word) ?? word, false);
+            return true;
+        }
+        string target = Manager.tutWindow is { ActiveSelf: true } ? BubbleElement : TooltipElement;
+        TapElement(target);
+        Record(target, true);
+        return true;
+    }
+
+    /// <summary>The slider setting the stage waits for, when its slider is the one shown.</summary>
+    private static (string Action, int Num)? SliderAskedFor(double stage)
+    {
+        foreach ((double Stage, string Action, int Num, double Next)[] group in Stats.SliderTutorialSteps)
+        {
+            foreach ((double Stage, string Action, int Num, double Next) step in group)
+            {
+                if (step.Stage == stage && Manager.scrollScroll is { ActiveSelf: true } && Manager.scrollPred is { } shown
+                    && Utils.GetName(shown) == step.Action)
+                {
+                    return (step.Action, step.Num);
+                }
+            }
+        }
+        return null;
+    }
+
+    private bool SetSlider(string action, int num)
+    {
+        if (Manager.scrollPred is not { } predId || Utils.GetName(predId) != action || Manager.scrollMax <= 0
+            || num > Manager.scrollMax || Manager.scrollScroll.Scroll is { Interactable: false })
+        {
+            return false;
+        }
+        Manager.scrollbar.Value = (float)(num / Manager.scrollMax);
+        Clicks++;
+        ScreenState.Settle();
+        return Utils.StatAny(predId, "num") is { IsNumber: true } set && set.AsInt == num;
+    }
+
+    /// <summary>The first word on screen, in panel order, that the click filter lets through now.</summary>
+    private static string? FindShown(Func<string, bool> passes)
+    {
+        foreach (string panel in ScreenState.PanelNames)
+        {
+            foreach (GameButton button in ScreenState.Buttons(panel))
+            {
+                if (ScreenState.IdOf(button) is { } id && passes(id))
+                {
+                    return id;
+                }
+            }
+        }
+        return null;
+    }
+
+    private void Tap(string word)
+    {
+        ScreenState.Click(word);
+        Clicks++;
+    }
+
+    /// <summary>A tap on an element that is not a word, through the same pointer handlers.</summary>
+    private void TapElement(string elementName)
+    {
+        Vector2 at = ClickEvent.mousePos;
+        ClickEvent.OnPointerDown(elementName, null, at);
+        ClickEvent.OnPointerUp(elementName, null, at);
+        Manager.menuHitBox = false;
+        ScreenState.Settle();
+        Clicks++;
+    }
+
+    private void Record(string clicked, bool blocked)
+    {
+        double stage = IsFinished() ? Tutorial.FinalStage : Tutorial.CurrentStage();
+        var step = new TutorialStep(stage, ShownText(), clicked, blocked);
+        Steps.Add(step);
+        OnStep?.Invoke(step);
+    }
+
+    /// <summary>The tutorial text on screen: the bubble's when it shows, else the tooltip's.</summary>
+    public static string ShownText()
+    {
+        UiElement? source = Manager.tutWindow is { ActiveSelf: true } bubble ? bubble.FindChild("tutText") : Manager.toolTipText;
+        return System.Text.RegularExpressions.Regex.Replace(source?.Text?.Content ?? "", "<[^>]*>", "");
+    }
+}

@@ -1,0 +1,111 @@
+// The tutorial's click filter: at a stage that waits for one click only that click reaches the game,
+// at any other stage a click only moves the text on. Every way a click can come in (pointer, keys,
+// the unattended clicks) asks it first.
+using System.Globalization;
+using Wordfolk.Host;
+using Wordfolk.Json;
+
+namespace Wordfolk;
+
+public static partial class Tutorial
+{
+    /// <summary>
+    /// The stages that wait for one click, with the click that passes there. The stage named is the
+    /// one whose text the click brings up, which is what the text before it asks for.
+    /// </summary>
+    private static readonly (double[] Stages, Func<string, bool> Passes)[] ExpectedClicks =
+    [
+        ([3.9, 4.2, 5.91, 8.97, 8.99, 10.9923, 10.993], id => Named(id, "Product_food")
+            && !(CurrentStage() == 3.9 && Manager.scrollScroll is { ActiveSelf: true })),
+        ([4.6, 4.99], id => id == Stat("Food")),
+        ([4.9], id => Named(id, "Digging_stick_Rabbit")),
+        ([4.97], id => Named(id, "Learn")),
+        ([5.4, 5.6, 5.93, 5.94, 10.97], id => Named(id, "Grow")),
+        ([6.3], id => id == MainTile()),
+        ([6.91, 7.91], id => id == TutorialTile()),
+        ([7.1], id => Named(id, "Explore")),
+        ([7.3, 7.5], id => Named(id, "Spices")),
+        ([7.7], id => Named(id, "Colonization")),
+        ([8.991, 9.1, 9.992, 10.1, 10.994, 10.995], id => id == Manager.turn),
+        ([8.4, 8.93], id => Named(id, "People")),
+        ([8.5, 8.91], id => Named(id, "Link_Shelters")),
+        ([8.8], id => Named(id, "Build")),
+        ([9.2], id => Named(id, "Foreign First contact")),
+        ([9.6], id => Named(id, "Goto")),
+        ([9.93, 9.99], id => Named(id, "Trade_stat")),
+        ([9.96], id => Named(id, "Begin")),
+        ([9.991], id => id == Manager.lastSelectedTile),
+        ([10.2, 10.7], id => Named(id, "Cannibals_attack")),
+        ([10.8, 10.96], id => Named(id, "Army")),
+        ([10.99, 10.992], id => Named(id, "Train")),
+        ([11.2, 11.5], id => Named(id, "Result_won")),
+        ([11.7, 11.993], id => id == Manager.bossEvent),
+        ([11.92], id => Named(id, "BuildPalace")),
+    ];
+
+    // The first turns' stages, from the first tap on the turn word to the text after the second turn,
+    // let the turn word through wherever the script stands between them.
+    private const double FirstTurnsFrom = 7.93, FirstTurnsTo = 7.96;
+
+    /// <summary>What the click at the current stage must be on, or null when any click only moves the text on.</summary>
+    public static Func<string, bool>? ExpectedClick()
+    {
+        double stage = CurrentStage();
+        if (stage >= FirstTurnsFrom && stage <= FirstTurnsTo)
+        {
+            return id => id == Manager.turn;
+        }
+        foreach ((double[] stages, Func<string, bool> passes) in ExpectedClicks)
+        {
+            if (Array.IndexOf(stages, stage) >= 0)
+            {
+                return passes;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Whether a press or release on the element of that name must not reach the game. A press that
+    /// the script does not wait for shows the current stage instead, so any tap moves the text on.
+    /// </summary>
+    public static bool IsCheckTutorialBlock(string? objId)
+    {
+        if (!Utils.IsGameStarted() || !Utils.IsTutorial() || Record() is not JSONObject record)
+        {
+            return false;
+        }
+        if (tutorialDebug)
+        {
+            GameLog.Write("IsCheckTutorialBlock: " + CurrentStage().ToString(CultureInfo.InvariantCulture) + " " + objId
+                + " isAnim: " + Manager.isAnim.ToString(CultureInfo.InvariantCulture)
+                + " isTyping: " + Manager.isTyping.ToString(CultureInfo.InvariantCulture));
+        }
+
+        bool leaves = objId is not null && (objId == Manager.option || objId == Manager.map
+            || Named(objId, "Main_menu_from_game") || Named(objId, "Restart"));
+        record["afterOption"] = leaves;
+
+        if ((Manager.openedMenu is not null && Manager.openedMenu == Manager.option)
+            || (objId is not null && (objId == Manager.option || objId == Manager.map)))
+        {
+            return false;
+        }
+        if (Manager.isTyping || Manager.isAnim)
+        {
+            return true;
+        }
+        if (ExpectedClick() is { } passes)
+        {
+            return objId is null || !passes(objId);
+        }
+        if (CurrentStage() == 3.8)
+        {
+            EmptyTooltip();
+        }
+        CheckTutorial();
+        return true;
+    }
+
+    private static bool Named(string id, string name) => Manager.objData.Get(id) is JSONObject && Utils.GetName(id) == name;
+}
