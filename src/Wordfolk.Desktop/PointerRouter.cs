@@ -236,7 +236,7 @@ public sealed class PointerRouter
     private static void SetSlider(Vector2 canvas, PlacedElement band)
     {
         RectF track = Renderer.SliderTrack(band.Rect, band.Scale);
-        if (Manager.scrollScroll.Scroll is { Interactable: false })
+        if (!Manager.scrollbar.Interactable)
         {
             return;
         }

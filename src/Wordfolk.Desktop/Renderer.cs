@@ -15,6 +15,7 @@ public sealed unsafe class Renderer : IDisposable
     private static readonly Color CanvasColour = new(62, 50, 40, 255);
     private static readonly Color TrackColour = new(210, 205, 195, 255);
     private static readonly Color HandleColour = new(250, 248, 240, 255);
+    private static readonly Color HeldHandleColour = new(150, 148, 142, 255);
     private static readonly Color HandleEdge = new(60, 50, 40, 255);
     private static readonly Color BarColour = new(255, 255, 255, 110);
     private static readonly Color PlaceholderEdge = new(255, 0, 200, 255);
@@ -36,6 +37,7 @@ public sealed unsafe class Renderer : IDisposable
     private float _drawnViewSize;
     private float _drawnSlider = -1;
     private bool _drawnHandle;
+    private bool _drawnInteractable = true;
 
     public Renderer(FileResources resources)
     {
@@ -121,7 +123,7 @@ public sealed unsafe class Renderer : IDisposable
         CameraControl cc = CameraControl.cc;
         SliderControl slider = Manager.scrollbar;
         return _drawnRevision != UiTree.Revision || cc.Position != _drawnCameraPosition || cc.ViewSize != _drawnViewSize
-            || slider.Value != _drawnSlider || slider.HandleShown != _drawnHandle;
+            || slider.Value != _drawnSlider || slider.HandleShown != _drawnHandle || slider.Interactable != _drawnInteractable;
     }
 
     /// <summary>Places the tree afresh (without drawing), so the pointer is matched against what the tree now holds.</summary>
@@ -152,6 +154,7 @@ public sealed unsafe class Renderer : IDisposable
         _drawnViewSize = cc.ViewSize;
         _drawnSlider = Manager.scrollbar.Value;
         _drawnHandle = Manager.scrollbar.HandleShown;
+        _drawnInteractable = Manager.scrollbar.Interactable;
         PlaceTree();
         LastPlaceMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
 
@@ -395,7 +398,8 @@ public sealed unsafe class Renderer : IDisposable
         float w = 64 * scale, h = 110 * scale;
         float x = track.X + slider.Value * track.Width - w / 2;
         var handle = new Rectangle(x, track.Y + track.Height / 2 - h / 2, w, h);
-        Raylib.DrawRectangleRec(handle, HandleColour);
+        // A handle held at its setting is drawn greyed, so it does not look like it can be dragged.
+        Raylib.DrawRectangleRec(handle, slider.Interactable ? HandleColour : HeldHandleColour);
         Raylib.DrawRectangleLinesEx(handle, 4 * scale, HandleEdge);
     }
 

@@ -8,7 +8,7 @@ using Wordfolk.Json;
 
 namespace Wordfolk;
 
-/// <summary>One step of the tutorial player: what it did and the stage the script stood at afterwards.</summary>
+/// <summary>A stage the tutorial showed, with its text, and the move of the player that brought it up.</summary>
 public sealed record TutorialStep(double Stage, string Text, string Clicked, bool Blocked);
 
 public sealed class TutorialPlayer
@@ -35,32 +35,91 @@ public sealed class TutorialPlayer
     /// <summary>Why the run stopped short of the end, or null.</summary>
     public string? Stuck { get; private set; }
 
-    /// <summary>Every stage the script reached, in order, with the click that led there.</summary>
+    /// <summary>Every stage the script showed, in order, with the move that led there.</summary>
     public List<TutorialStep> Steps { get; } = [];
+
+    // The stages shown since the last move was recorded.
+    private readonly List<(double Stage, string Text)> _shown = [];
 
     /// <summary>Called with each stage reached, as it is reached.</summary>
     public Action<TutorialStep>? OnStep { get; set; }
 
     /// <summary>
     /// Starts the program with the seed (the data store is the caller's), begins the tutorial game
-    /// from the main menu and plays the script to its end or until it is stuck. Exceptions escape.
+    /// from the main menu and plays the script to its end or until it is stuck. With
+    /// <paramref name="oneClickTurn"/> false the turn word takes two taps, as the option allows.
+    /// Exceptions escape.
     /// </summary>
-    public void Run(ulong seed)
+    public void Run(ulong seed, bool oneClickTurn = true)
+    {
+        if (Begin(seed, oneClickTurn))
+        {
+            PlayToTheEnd();
+        }
+    }
+
+    /// <summary>Plays the script on from wherever it stands (after a load, say) to its end.</summary>
+    public void PlayToTheEnd() => PlayUntil(() => false);
+
+    /// <summary>
+    /// Plays the script on until <paramref name="reached"/> holds (true), it ends, or it is stuck
+    /// (false either way).
+    /// </summary>
+    public bool PlayUntil(Func<bool> reached)
+    {
+        ArgumentNullException.ThrowIfNull(reached);
+        for (int step = 0; step < StepLimit; step++)
+        {
+            if (reached())
+            {
+                return true;
+            }
+            if (IsFinished())
+            {
+                Finished = true;
+                return false;
+            }
+            if (!Utils.IsTutorial())
+            {
+                Stuck = "the tutorial stopped running at stage " + Tutorial.CurrentStage();
+                return false;
+            }
+            if (!TakeStep())
+            {
+                return false;
+            }
+        }
+        Stuck = "no end after " + StepLimit + " steps, at stage " + Tutorial.CurrentStage();
+        return false;
+    }
+
+    /// <summary>Starts the program and begins the tutorial game, without playing any of it; false when no tutorial game began.</summary>
+    public bool Begin(ulong seed, bool oneClickTurn = true)
     {
         Manager.ResetState();
         GameRandom.Seed(seed);
         Manager.Start(_resources);
+        Tutorial.stageShown = (stage, text) => _shown.Add((stage, System.Text.RegularExpressions.Regex.Replace(text, "<[^>]*>", "")));
         ScreenState.Settle();
         if (Manager.tutorial is not { } option)
         {
             Stuck = "the options have no tutorial";
-            return;
+            return false;
         }
-        if (Utils.StatAny(option, "active")?.Value != "on")
+        bool switchTutorial = Utils.StatAny(option, "active")?.Value != "on";
+        bool switchTurn = Manager.endTurnOneClickMode is { } turnOption && (Utils.StatAny(turnOption, "active")?.Value == "on") != oneClickTurn;
+        if (switchTutorial || switchTurn)
         {
-            // A player who switched it off before switches it on again in the options.
+            // Set in the options menu, as a player would.
             Tap("Options_MainMenu");
-            Tap(option);
+            if (switchTutorial)
+            {
+                Tap(option);
+            }
+            if (switchTurn)
+            {
+                Tap(Manager.endTurnOneClickMode!);
+            }
             Tap("Options_MainMenu");
         }
         Tap("New_game");
@@ -68,33 +127,10 @@ public sealed class TutorialPlayer
         if (!Utils.IsGameStarted() || !Utils.IsTutorial())
         {
             Stuck = "Start_game began no tutorial game";
-            return;
+            return false;
         }
         Record("Start_game", false);
-        PlayToTheEnd();
-    }
-
-    /// <summary>Plays the script on from wherever it stands (after a load, say) to its end.</summary>
-    public void PlayToTheEnd()
-    {
-        for (int step = 0; step < StepLimit; step++)
-        {
-            if (IsFinished())
-            {
-                Finished = true;
-                return;
-            }
-            if (!Utils.IsTutorial())
-            {
-                Stuck = "the tutorial stopped running at stage " + Tutorial.CurrentStage();
-                return;
-            }
-            if (!TakeStep())
-            {
-                return;
-            }
-        }
-        Stuck = "no end after " + StepLimit + " steps, at stage " + Tutorial.CurrentStage();
+        return true;
     }
 
     private static bool IsFinished() =>
@@ -151,7 +187,7 @@ public sealed class TutorialPlayer
     private bool SetSlider(string action, int num)
     {
         if (Manager.scrollPred is not { } predId || Utils.GetName(predId) != action || Manager.scrollMax <= 0
-            || num > Manager.scrollMax || Manager.scrollScroll.Scroll is { Interactable: false })
+            || num > Manager.scrollMax || !Manager.scrollbar.Interactable)
         {
             return false;
         }
@@ -196,10 +232,13 @@ public sealed class TutorialPlayer
 
     private void Record(string clicked, bool blocked)
     {
-        double stage = IsFinished() ? Tutorial.FinalStage : Tutorial.CurrentStage();
-        var step = new TutorialStep(stage, ShownText(), clicked, blocked);
-        Steps.Add(step);
-        OnStep?.Invoke(step);
+        foreach ((double stage, string text) in _shown)
+        {
+            var step = new TutorialStep(stage, text, clicked, blocked);
+            Steps.Add(step);
+            OnStep?.Invoke(step);
+        }
+        _shown.Clear();
     }
 
     /// <summary>The tutorial text on screen: the bubble's when it shows, else the tooltip's.</summary>

@@ -115,6 +115,12 @@ public static partial class Manager
         }
         Panels.SetCurrentSelection(selection);
         Panels.RemoveSChildFromMotherAndItsChilds(objId);
+        // The game's own menu words hang under the main menu's entity; closing one of them during a
+        // game goes back to the map and what was selected there, not to the main menu's tree.
+        if (Utils.IsGameStarted() && openedMenu is not null && openedMenu == game && map is not null)
+        {
+            openedMenu = map;
+        }
 
         string? current = Panels.CurrentSelection();
         if (Utils.IsGameStarted() && current is not null && (current == map || current == game))

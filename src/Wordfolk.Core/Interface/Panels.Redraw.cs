@@ -514,10 +514,7 @@ public static partial class Panels
     public static void ShowScroll(string? predId)
     {
         Manager.scrollScroll.Show();
-        if (Manager.scrollScroll.Scroll is { } scroll)
-        {
-            scroll.Interactable = true;
-        }
+        Manager.scrollbar.Interactable = true;
         Stats.ScrollPanelUpdate();
     }
 

@@ -88,6 +88,9 @@ namespace Wordfolk.Interface
         /// <summary>Whether the handle is drawn; a slider that stands for nothing hides it.</summary>
         public bool HandleShown { get; set; } = true;
 
+        /// <summary>Whether the player may move it; the tutorial holds it at the setting it asked for.</summary>
+        public bool Interactable { get; set; } = true;
+
         /// <summary>Raised with the new position whenever it changes through <see cref="Value"/>.</summary>
         public event Action<float>? ValueChanged;
 

@@ -15,11 +15,18 @@ public static partial class Tutorial
     /// <summary>How far above a tile the camera stops when the script glides to it, so the bubble fits below.</summary>
     private const float GlideOffset = -150;
 
+    /// <summary>Told of every stage whose text starts to be typed, with that text (headless players and tests).</summary>
+    public static Action<double, string>? stageShown;
+
     // The words the bubble was last put beside: a stage that highlights nothing keeps talking about them.
     private static readonly List<string> anchorIds = [];
 
     /// <summary>Forgets what the bubble stood beside (a new run, a test).</summary>
-    public static void ResetStatics() => anchorIds.Clear();
+    public static void ResetStatics()
+    {
+        anchorIds.Clear();
+        stageShown = null;
+    }
 
     /// <summary>The tutorial option's entity, or null when there is none.</summary>
     private static JSONObject? Record() =>
@@ -43,9 +50,15 @@ public static partial class Tutorial
             bubbleText.BestFit = !IsWideScript();
         }
         Manager.isTutorial = false;
-        if (!Utils.IsTutorial() || (Manager.openedMenu is not null && Manager.openedMenu == Manager.option)
-            || Record() is not JSONObject record)
+        if (!Utils.IsTutorial() || Record() is not JSONObject record)
         {
+            return;
+        }
+        if (Manager.openedMenu is not null && Manager.openedMenu == Manager.option)
+        {
+            // The options are the player's own business: the bubble comes back with the stage
+            // when they are closed.
+            Manager.tutWindow?.Hide();
             return;
         }
 
@@ -107,6 +120,7 @@ public static partial class Tutorial
             text += "\n";
         }
         double next = stage.Next();
+        stageShown?.Invoke(stage.Id, tail is null ? text : text + tail);
 
         if (stage.Where == Shown.Tooltip)
         {
@@ -404,10 +418,7 @@ public static partial class Tutorial
     /// <summary>The slider stays at the setting the script asked for.</summary>
     private static void FreezeSlider()
     {
-        if (Manager.scrollScroll?.Scroll is { } slider)
-        {
-            slider.Interactable = false;
-        }
+        Manager.scrollbar.Interactable = false;
     }
 
     /// <summary>While the raid is on its way each new turn asks for the next one.</summary>

@@ -1,0 +1,191 @@
+// The tutorial as a new player meets it on the shipped content: played whole by the taps its texts
+// ask for, and the ways a player can step off its path (a wrong tap, a key, the options, a restart,
+// leaving and loading the game).
+using Wordfolk.Host;
+using Wordfolk.Interface;
+using Wordfolk.Json;
+using Wordfolk.Tests.Fixtures;
+
+namespace Wordfolk.Tests.Interface.Scenes;
+
+public class TutorialScenes
+{
+    private readonly MemoryDataStore _files = new();
+
+    public TutorialScenes()
+    {
+        Manager.ResetState();
+        CameraControl.ResetStatics();
+        ClickEvent.ResetStatics();
+        Manager.moveCameraToTile = Manager.LookAtTile;
+    }
+
+    private TutorialPlayer Begin(ulong seed, bool oneClickTurn = true)
+    {
+        WorldFixture.FreshProgram(_files, "en", seed);
+        var player = new TutorialPlayer(FileResources.NextToProgram());
+        Assert.True(player.Begin(seed, oneClickTurn), player.Stuck);
+        return player;
+    }
+
+    private static void PlayTo(TutorialPlayer player, double stage) =>
+        Assert.True(player.PlayUntil(() => Tutorial.CurrentStage() == stage), "stage " + stage + " not reached: " + player.Stuck);
+
+    private static double Stage => Tutorial.CurrentStage();
+
+    private static string Selection => Panels.CurrentSelection() ?? "";
+
+    [Theory]
+    [InlineData(1UL, true)]
+    [InlineData(7UL, true)]
+    [InlineData(20260101UL, true)]
+    [InlineData(3UL, false)]
+    public void TheWholeTutorialIsPlayedByTheTapsItAsksForAndEndsSwitchedOff(ulong seed, bool oneClickTurn)
+    {
+        using var log = new MemoryLog();
+        TutorialPlayer player = Begin(seed, oneClickTurn);
+
+        player.PlayToTheEnd();
+
+        Assert.True(player.Finished, player.Stuck);
+        Assert.Contains(player.Steps, s => s.Stage == Tutorial.FinalStage);
+        // Every stage of the script was shown on the way, but those that the turn's mode skips.
+        double[] skipped = oneClickTurn ? [7.93, 7.95, 8.991, 9.992, 10.994] : [];
+        HashSet<double> reached = [.. player.Steps.Select(s => s.Stage)];
+        Assert.All(Tutorial.Script.Where(s => s.Text is not null && !skipped.Contains(s.Id)),
+            s => Assert.Contains(s.Id, reached));
+        Assert.DoesNotContain(log.Lines, l => l.Contains("text not found", StringComparison.Ordinal));
+        Assert.Empty(WorldFixture.DanglingIds());
+
+        JSONNode general = JSONNode.Parse(_files.ReadText("general.json")!);
+        Assert.Equal("off", general["tutorial"].Value);
+        Assert.Equal("off", Utils.StatAny(Manager.tutorial!, "active")?.Value);
+        Assert.True((bool)Utils.StatAny(Manager.tutorial!, "isTutFinished"));
+        Assert.False(Utils.IsTutorial());
+        // Nothing is held back any more: a tap on a word reaches the game.
+        Assert.False(Tutorial.IsCheckTutorialBlock(Utils.GetStat("Food", Manager.player)));
+    }
+
+    [Fact]
+    public void AClickTheStageDoesNotWaitForChangesNothingInTheWorld()
+    {
+        TutorialPlayer player = Begin(1);
+        PlayTo(player, 3.9);
+        string before = Manager.objData.ToString();
+        string selection = Selection;
+
+        string? tapped = ScreenState.Click("Grow");
+
+        Assert.NotNull(tapped);
+        Assert.Equal(3.9, Stage);
+        Assert.Equal(selection, Selection);
+        Assert.Equal(before, Manager.objData.ToString());
+    }
+
+    [Fact]
+    public void AtAStageThatWaitsForNoClickATapOnAWordOnlyMovesTheTextOn()
+    {
+        TutorialPlayer player = Begin(1);
+        PlayTo(player, 2.3);
+        string selection = Selection;
+        string food = Utils.GetStat("Food", Manager.player)!;
+
+        ScreenState.Click(food);
+
+        Assert.Equal(2.4, Stage);
+        Assert.Equal(selection, Selection);
+        Assert.False(Panels.IsSelected(food));
+        Assert.Equal(Utils.GetText("Tut2_3", true), TutorialPlayer.ShownText());
+    }
+
+    [Fact]
+    public void TheEnterKeyCannotEndATurnTheTutorialIsNotAskingFor()
+    {
+        TutorialPlayer player = Begin(1);
+        PlayTo(player, 3.9);
+
+        ClickEvent.ClickWord(Manager.turn);
+        ScreenState.Settle();
+
+        Assert.Equal(1, (int)Utils.StatAny(Manager.turn!, "num"));
+        Assert.Equal(3.9, Stage);
+    }
+
+    [Fact]
+    public void TheSliderMovesTheScriptOnOnlyAtTheNumberTheTextAsksFor()
+    {
+        TutorialPlayer player = Begin(1);
+        PlayTo(player, 3.9);
+        ScreenState.Click("Product_food");
+        Assert.True(Manager.scrollScroll.ActiveSelf);
+        // The open slider's word cannot be tapped shut before the setting is made.
+        Assert.True(Tutorial.IsCheckTutorialBlock(Manager.scrollPred));
+
+        Manager.scrollbar.Value = (float)(2 / Manager.scrollMax);
+        ScreenState.Settle();
+        Assert.Equal(3.9, Stage);
+
+        Manager.scrollbar.Value = (float)(4 / Manager.scrollMax);
+        ScreenState.Settle();
+        Assert.Equal(4.1, Stage);
+        Assert.False(Manager.scrollbar.Interactable);
+    }
+
+    [Fact]
+    public void TheOptionsOpenedAndClosedInTheMiddleShowTheSameStageAgain()
+    {
+        TutorialPlayer player = Begin(1);
+        PlayTo(player, 4.7);
+        string shown = TutorialPlayer.ShownText();
+        double lastShown = (double)Utils.StatAny(Manager.tutorial!, "lastStage");
+
+        ScreenState.Click(Manager.option!);
+        Assert.Equal(Manager.option, Manager.openedMenu);
+        ScreenState.Click(Manager.option!);
+
+        Assert.Equal(lastShown, (double)Utils.StatAny(Manager.tutorial!, "lastStage"));
+        Assert.Equal(4.7, Stage);
+        Assert.Equal(shown, TutorialPlayer.ShownText());
+        player.PlayToTheEnd();
+        Assert.True(player.Finished, player.Stuck);
+    }
+
+    [Fact]
+    public void RestartBeginsTheTutorialAgainFromItsFirstStage()
+    {
+        TutorialPlayer player = Begin(1);
+        PlayTo(player, 8.1);
+        Assert.Equal(3, (int)Utils.StatAny(Manager.turn!, "num"));
+
+        ScreenState.Click(Manager.option!);
+        ScreenState.Click("Restart");
+
+        Assert.Equal(1, (int)Utils.StatAny(Manager.turn!, "num"));
+        Assert.True(Utils.IsTutorial());
+        Assert.Equal(1.2, Stage);
+        Assert.Equal(Utils.GetText("Tut1_1", true) + "\n" + Utils.GetText("Tut_Click", true), TutorialPlayer.ShownText());
+    }
+
+    [Fact]
+    public void LeavingForTheMainMenuAndLoadingTheGameGoesOnWhereItStood()
+    {
+        TutorialPlayer player = Begin(7);
+        PlayTo(player, 8.1);
+        double lastShown = (double)Utils.StatAny(Manager.tutorial!, "lastStage");
+
+        ScreenState.Click(Manager.option!);
+        ScreenState.Click("Main_menu_from_game");
+        Assert.False(Utils.IsGameStarted());
+        ScreenState.Click("Load_game");
+
+        Assert.True(Utils.IsTutorial());
+        Assert.Equal(3, (int)Utils.StatAny(Manager.turn!, "num"));
+        // The turn file was written by the tap that ended the turn: the script shows the text that
+        // tap brought up again and goes on from there.
+        Assert.Equal(7.96, lastShown);
+        Assert.Equal(8.1, Stage);
+        Assert.Equal(Utils.GetText("Tut7_96", true), TutorialPlayer.ShownText());
+        player.PlayToTheEnd();
+        Assert.True(player.Finished, player.Stuck);
+    }
+}
