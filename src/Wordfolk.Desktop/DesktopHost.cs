@@ -57,6 +57,7 @@ public sealed class DesktopHost : IDisposable
         var router = new PointerRouter(_renderer);
         var log = new FrameLog(_options.Frames ?? 100_000);
         var clicks = new Queue<string>(_options.Clicks);
+        double? tutorialTo = _options.TutorialTo;
         BenchScene? bench = _options.BenchButtons is { } benchButtons && !screen.Failed ? BenchScene.Build(benchButtons, resources) : null;
         int exitCode = 0;
         int frame = 0;
@@ -84,6 +85,15 @@ public sealed class DesktopHost : IDisposable
                     if (click is not null)
                     {
                         click = click.Step(router);
+                    }
+                    else if (tutorialTo is { } stage && clicks.Count == 0 && quietFrames >= SettleFrames)
+                    {
+                        tutorialTo = null;
+                        if (!PlayTutorialTo(stage, resources))
+                        {
+                            exitCode = 3;
+                        }
+                        quietFrames = 0;
                     }
                     else if (clicks.Count > 0 && quietFrames >= SettleFrames)
                     {
@@ -163,7 +173,7 @@ public sealed class DesktopHost : IDisposable
             bool busy = Manager.isAnim || Manager.isTyping || click is not null;
             quietFrames = busy ? 0 : quietFrames + 1;
 
-            if (IsRunOver(frame, clicks.Count == 0 && click is null && quietFrames >= SettleFrames, screen.Failed))
+            if (IsRunOver(frame, clicks.Count == 0 && click is null && tutorialTo is null && quietFrames >= SettleFrames, screen.Failed))
             {
                 if (_options.ScreenshotPath is { } path && !SaveScreenshot(path, screen.Failed))
                 {
@@ -212,6 +222,22 @@ public sealed class DesktopHost : IDisposable
         {
             Raylib.WaitTime(left);
         }
+    }
+
+    /// <summary>
+    /// Plays the running tutorial by the taps it asks for until the stage shows (for pictures of
+    /// its moments); false, logged, when it cannot get there.
+    /// </summary>
+    private static bool PlayTutorialTo(double stage, FileResources resources)
+    {
+        var player = new TutorialPlayer(resources);
+        if (player.PlayUntil(() => Tutorial.LastShownStage() == stage && !Manager.isTyping))
+        {
+            GameLog.Write("tutorial: at stage " + stage.ToString(CultureInfo.InvariantCulture) + " after " + player.Clicks + " taps");
+            return true;
+        }
+        GameLog.Write("tutorial: stage " + stage.ToString(CultureInfo.InvariantCulture) + " not reached: " + (player.Stuck ?? "the tutorial ended first"));
+        return false;
     }
 
     private static void HandleKeys()

@@ -8,13 +8,15 @@ public sealed class DesktopOptions
 {
     public const string Usage =
         "usage: Wordfolk.Desktop [--data-dir DIR] [--seed S] [--clicks WORD...] [--screenshot PATH] [--exit]\n" +
-        "                        [--frames N] [--frame-log FILE] [--size WxH] [--bench-buttons N]\n" +
+        "                        [--tutorial-to STAGE] [--frames N] [--frame-log FILE] [--size WxH] [--bench-buttons N]\n" +
         "  --data-dir DIR     keep the game's files in DIR (also WORDFOLK_DATA_DIR)\n" +
         "  --seed S           seed the game's random numbers, for a game that plays the same every time\n" +
         "  --clicks WORD...   click these words in turn (a definition name or an entity id), each on the\n" +
         "                     first button on screen that shows it\n" +
         "  --screenshot PATH  write a PNG of the window once the clicks are played, then exit\n" +
         "  --exit             exit once the clicks are played\n" +
+        "  --tutorial-to STAGE  after the clicks, play the tutorial by the taps it asks for until that\n" +
+        "                     stage shows (3.9, 10.15...)\n" +
         "  --frames N         exit after N frames\n" +
         "  --frame-log FILE   write the time of every frame (and a summary) to FILE at exit\n" +
         "  --size WxH         open the window at this size instead of the remembered one\n" +
@@ -34,6 +36,9 @@ public sealed class DesktopOptions
     public List<string> Clicks { get; } = [];
 
     public bool ExitAfterClicks { get; private set; }
+
+    /// <summary>After the clicks, the tutorial is played by the taps it asks for until this stage shows; null for none.</summary>
+    public double? TutorialTo { get; private set; }
 
     public string? FrameLogPath { get; private set; }
 
@@ -86,6 +91,15 @@ public sealed class DesktopOptions
                     break;
                 case "--exit":
                     options.ExitAfterClicks = true;
+                    break;
+                case "--tutorial-to":
+                    string stage = ValueOf(args, ref i);
+                    if (!double.TryParse(stage, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double to)
+                        || Tutorial.FindStage(to) is null)
+                    {
+                        throw new ArgumentException($"--tutorial-to needs a stage of the tutorial (1, 3.9, 10.15...), not \"{stage}\"");
+                    }
+                    options.TutorialTo = to;
                     break;
                 case "--frame-log":
                     options.FrameLogPath = Path.GetFullPath(ValueOf(args, ref i));

@@ -131,7 +131,9 @@ public static partial class Preds
             a = a < least ? least : Math.Ceiling(a);
         }
 
-        return IsFixedPriceTutorialStage() ? FixedTutorialPrice : a;
+        // Only a price is fixed: what the action gives (the trade's affinity, say) stays what it is,
+        // or the tutorial's trade would turn the other tribe against the player.
+        return IsFixedPriceTutorialStage() && Has(data, "cost") ? FixedTutorialPrice : a;
     }
 
     /// <summary>The amount an effect entry adds to its target's "free".</summary>

@@ -32,6 +32,9 @@ public static partial class Tutorial
     private static JSONObject? Record() =>
         Manager.tutorial is { } id && Manager.objData.Get(id) is JSONObject record ? record : null;
 
+    /// <summary>The stage shown last: the one whose text is on screen, or is being typed.</summary>
+    public static double LastShownStage() => StageOf("lastStage");
+
     /// <summary>The stage the script stands at (1 before it has started).</summary>
     public static double CurrentStage() => StageOf("stage");
 

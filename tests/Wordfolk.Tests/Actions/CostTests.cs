@@ -114,17 +114,32 @@ public class CostTests
     }
 
     [Theory]
-    [InlineData(9.93, "on", -7)]
-    [InlineData(9.96, "on", -7)]
-    [InlineData(9.9, "on", -50)]
-    [InlineData(9.95, "off", -50)]
-    public void AtTheFixedPriceStagesOfTheTutorialEveryAmountIsMinusSeven(double stage, string active, double expected)
+    [InlineData(9.93, "on", "{\"num\":-50,\"cost\":true}", -7)]
+    [InlineData(9.96, "on", "{\"num\":-50,\"cost\":true}", -7)]
+    [InlineData(9.9, "on", "{\"num\":-50,\"cost\":true}", -50)]
+    [InlineData(9.95, "off", "{\"num\":-50,\"cost\":true}", -50)]
+    public void AtTheFixedPriceStagesOfTheTutorialEveryPriceIsMinusSeven(double stage, string active, string entry, double expected)
     {
         _w.Raw("Tutorial_8", "{\"name\":\"Tutorial\",\"active\":\"" + active + "\"}");
         WorldFixture.Obj("Tutorial_8")["stage"] = stage;
         Manager.tutorial = "Tutorial_8";
 
-        Assert.Equal(expected, Cost("{\"num\":-50}"));
+        Assert.Equal(expected, Cost(entry));
+    }
+
+    [Fact]
+    public void AtTheFixedPriceStagesWhatTheActionGivesKeepsItsAmount()
+    {
+        _w.Raw("Tutorial_8", "{\"name\":\"Tutorial\",\"active\":\"on\",\"stage\":9.9}");
+        Manager.tutorial = "Tutorial_8";
+        const string gain = "{\"num\":5}";
+        double outside = Cost(gain);
+
+        WorldFixture.Obj("Tutorial_8")["stage"] = 9.94;
+
+        // Not a price: fixed at -7 it would make the tutorial's trade cost the player affinity.
+        Assert.Equal(outside, Cost(gain));
+        Assert.True(outside > 0);
     }
 
     public static TheoryData<string, double> FreeEntries() => new()
