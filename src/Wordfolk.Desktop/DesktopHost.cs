@@ -292,8 +292,7 @@ public sealed class DesktopHost : IDisposable
         Manager.AdaptLayout(width, height);
         if (Manager.layout.CanvasWidth != canvasBefore)
         {
-            Manager.PlaceInterface();
-            Panels.UpdatePanels(true);
+            Manager.RelayoutPanels();
         }
         _renderer.SetWindow(width, height);
         GameLog.Write(string.Create(CultureInfo.InvariantCulture, $"window {width}x{height}, canvas {Manager.layout.CanvasWidth}x{Manager.layout.CanvasHeight}"));

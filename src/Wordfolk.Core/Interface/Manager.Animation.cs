@@ -100,21 +100,72 @@ public static partial class Manager
         layout.PaddingLeft = (float)endMargin;
     }
 
+    // Set while the panels are drawn again for a new window shape: that is no move of the player's,
+    // so the tutorial must not take it for one and show its next stage.
+    private static bool relayingOut;
+
     /// <summary>Starts the short pause after a redraw that the tutorial waits for.</summary>
     public static void TutorialWait()
     {
         isAnim = true;
-        Routines.Start(TutorialWaitAnim());
+        Routines.Start(relayingOut ? RelayoutWaitAnim() : TutorialWaitAnim());
     }
 
-    /// <summary>The pause, then the two stages that move on by time alone, then the tutorial's look at the new state.</summary>
-    public static IEnumerable<object?> TutorialWaitAnim()
+    /// <summary>
+    /// Lays the interface out again for a new canvas width and draws the panels anew, keeping what
+    /// the tutorial shows: its stage does not move and a text it put in the tooltip stays.
+    /// </summary>
+    public static void RelayoutPanels()
+    {
+        PlaceInterface();
+        bool tutorialInTooltip = isTutorial && tutWindow is { ActiveSelf: false };
+        string? tooltipText = toolTipText?.Text?.Content;
+        relayingOut = true;
+        try
+        {
+            Panels.UpdatePanels(true);
+        }
+        finally
+        {
+            relayingOut = false;
+        }
+        if (tutorialInTooltip && tooltipText is not null && toolTipText?.Text is { } label && !isTyping)
+        {
+            label.Content = tooltipText;
+            toolTipContent.Show();
+        }
+    }
+
+    private static IEnumerable<object?> RelayoutWaitAnim()
+    {
+        foreach (object? frame in Pause())
+        {
+            yield return frame;
+        }
+        isAnim = false;
+        if (isTutorial && backMap?.Image is { } mapImage)
+        {
+            mapImage.RaycastTarget = true;
+        }
+        Tutorial.RefreshBubbleAnchors();
+    }
+
+    private static IEnumerable<object?> Pause()
     {
         double elapsed = 0;
         while (elapsed < TutorialWaitSeconds)
         {
             yield return null;
             elapsed += Routines.DeltaTime;
+        }
+    }
+
+    /// <summary>The pause, then the two stages that move on by time alone, then the tutorial's look at the new state.</summary>
+    public static IEnumerable<object?> TutorialWaitAnim()
+    {
+        foreach (object? frame in Pause())
+        {
+            yield return frame;
         }
         isAnim = false;
         if (tutorial is { } tutorialId && objData.Get(tutorialId) is JSONObject tutorialWord)

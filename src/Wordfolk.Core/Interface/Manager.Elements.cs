@@ -97,6 +97,11 @@ public static partial class Manager
         mainMenuTextLabel.Text!.Color = new Rgba(236, 226, 208, 255);
 
         tutWindow = new UiElement("tutWindow", null) { Image = new UiImage { Color = new Rgba(250, 250, 240, 245), RaycastTarget = true } };
+        // A dark edge sets the bubble apart from the tooltip, which has the same pale tint.
+        foreach (string side in BubbleEdges)
+        {
+            new UiElement(side, tutWindow) { Image = new UiImage { Color = BubbleEdgeColour } };
+        }
         UiText bubbleText = Label("tutText", tutWindow, TutorialFontSize, TextAlign.TopLeft).Text!;
         bubbleText.BestFit = true;
         bubbleText.BestFitMin = TutorialFontSizeMin;
@@ -179,16 +184,47 @@ public static partial class Manager
 
         // Where the bubble stands when the words it talks about are not on screen: over the map.
         float bubbleWidth = Math.Min(TutorialBubbleWidth, width - 80);
-        Place(tutWindow, new Vector2((width - bubbleWidth) / 2, -1200), new Vector2(bubbleWidth, TutorialBubbleHeight));
+        // Its height is the one its text was given (the tutorial sizes it for each text).
+        float bubbleHeight = tutWindow.Size.Y > 0 ? tutWindow.Size.Y : TutorialBubbleHeight;
+        Place(tutWindow, new Vector2((width - bubbleWidth) / 2, -1200), new Vector2(bubbleWidth, bubbleHeight));
         if (tutWindow.FindChild("tutText") is { } tutText)
         {
-            Place(tutText, new Vector2(30, -24), new Vector2(bubbleWidth - 60, TutorialBubbleHeight - 48));
+            Place(tutText, new Vector2(30, -24), new Vector2(bubbleWidth - 60, bubbleHeight - 48));
         }
+        PlaceBubbleEdges();
         Place(debugLabel, new Vector2(20, -10), new Vector2(600, 50));
     }
 
     /// <summary>The tutorial's bubble: its box and the sizes its text may take to fit in it.</summary>
-    public const float TutorialBubbleWidth = 1100, TutorialBubbleHeight = 420, TutorialFontSize = 46, TutorialFontSizeMin = 26;
+    public const float TutorialBubbleWidth = 960, TutorialBubbleHeight = 480, TutorialFontSize = 46, TutorialFontSizeMin = 26;
+
+    private static readonly string[] BubbleEdges = ["tutEdgeTop", "tutEdgeBottom", "tutEdgeLeft", "tutEdgeRight"];
+    private static readonly Rgba BubbleEdgeColour = new(92, 64, 38, 255);
+    private const float BubbleEdgeWidth = 6;
+
+    /// <summary>Lays the bubble's edge along its box; called whenever the box changes.</summary>
+    public static void PlaceBubbleEdges()
+    {
+        if (tutWindow is null)
+        {
+            return;
+        }
+        Vector2 size = tutWindow.Size;
+        (Vector2 At, Vector2 Size)[] edges =
+        [
+            (Vector2.Zero, new Vector2(size.X, BubbleEdgeWidth)),
+            (new Vector2(0, -(size.Y - BubbleEdgeWidth)), new Vector2(size.X, BubbleEdgeWidth)),
+            (Vector2.Zero, new Vector2(BubbleEdgeWidth, size.Y)),
+            (new Vector2(size.X - BubbleEdgeWidth, 0), new Vector2(BubbleEdgeWidth, size.Y)),
+        ];
+        for (int i = 0; i < BubbleEdges.Length; i++)
+        {
+            if (tutWindow.FindChild(BubbleEdges[i]) is { } edge)
+            {
+                Place(edge, edges[i].At, edges[i].Size);
+            }
+        }
+    }
 
     /// <summary>Height of each word panel in the lower stack, and of the worker slider's band.</summary>
     public const float LowerPanelHeight = 290, SliderBandHeight = 150;

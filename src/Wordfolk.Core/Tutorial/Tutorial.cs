@@ -106,7 +106,9 @@ public static partial class Tutorial
         {
             return;
         }
+        List<string> markedBefore = MarkedWords();
         stage.Effects?.Invoke();
+        RememberAnchors(stage, markedBefore);
         if (stage.Text is null)
         {
             return;
@@ -131,20 +133,17 @@ public static partial class Tutorial
             Manager.TypeText(text, next, tail, tail is null ? null : Utils.htmlDarkGreenColor, null);
             return;
         }
-        PlaceBubble(stage);
+        SizeBubble(tail is null ? text : text + tail);
+        PlaceBubble();
         Manager.TypeText(text, next, tail, tail is null ? null : Utils.htmlDarkGreenColor, Manager.tutWindow);
     }
 
     /// <summary>
-    /// Puts the bubble beside the words the stage is about: the one it is shown on, else every word
-    /// it highlights now, else the words it stood beside before.
+    /// Notes the words the stage is about: the one it is shown on, else those it has just lit up,
+    /// else every word still lit; a stage that lights nothing goes on about the words before it.
     /// </summary>
-    private static void PlaceBubble(Stage stage)
+    private static void RememberAnchors(Stage stage, List<string> markedBefore)
     {
-        if (Manager.tutWindow is not { } bubble)
-        {
-            return;
-        }
         var now = new List<string>();
         if (stage.On?.Invoke() is { } on)
         {
@@ -152,15 +151,52 @@ public static partial class Tutorial
         }
         else
         {
-            now.AddRange(MarkedWords());
+            List<string> marked = MarkedWords();
+            now.AddRange(marked.Where(id => !markedBefore.Contains(id)));
+            if (now.Count == 0)
+            {
+                now.AddRange(marked);
+            }
         }
         if (now.Count > 0)
         {
             anchorIds.Clear();
             anchorIds.AddRange(now);
         }
+    }
+
+    /// <summary>Puts the bubble beside the words the stage is about.</summary>
+    private static void PlaceBubble()
+    {
         RefreshBubbleAnchors();
-        bubble.Show();
+        Manager.tutWindow?.Show();
+    }
+
+    // The share of the type size an average letter takes across, and the height of a line: enough
+    // to size the bubble for its text before it is typed; a longer text than guessed shrinks to fit.
+    private const float LetterWidth = 0.5f, LineHeight = 1.25f, BubblePadding = 24;
+
+    /// <summary>Makes the bubble as tall as its text needs, so a short text does not float in a big box.</summary>
+    private static void SizeBubble(string text)
+    {
+        if (Manager.tutWindow is not { } bubble || bubble.FindChild("tutText") is not { } label)
+        {
+            return;
+        }
+        float width = bubble.Size.X;
+        float textWidth = width - 2 * (BubblePadding + 6);
+        float perLine = Math.Max(1, textWidth / (Manager.TutorialFontSize * LetterWidth));
+        int lines = 0;
+        foreach (string paragraph in text.Split('\n'))
+        {
+            lines += Math.Max(1, (int)Math.Ceiling(paragraph.Length / perLine));
+        }
+        float height = Math.Clamp(lines * Manager.TutorialFontSize * LineHeight + 2 * BubblePadding,
+            Manager.TutorialFontSize * 2, Manager.TutorialBubbleHeight);
+        bubble.Size = new System.Numerics.Vector2(width, height);
+        label.Position = new System.Numerics.Vector2(BubblePadding + 6, -BubblePadding);
+        label.Size = new System.Numerics.Vector2(textWidth, height - 2 * BubblePadding);
+        Manager.PlaceBubbleEdges();
     }
 
     /// <summary>Points the bubble at the buttons now showing its words: buttons are made anew at every redraw.</summary>

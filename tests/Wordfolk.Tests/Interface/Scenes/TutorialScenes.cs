@@ -188,4 +188,61 @@ public class TutorialScenes
         player.PlayToTheEnd();
         Assert.True(player.Finished, player.Stuck);
     }
+
+    [Theory]
+    // A phone held upright, a tall window on a desktop, and wide windows.
+    [InlineData(1080, 2220)]
+    [InlineData(540, 1110)]
+    [InlineData(1600, 1000)]
+    [InlineData(2560, 1080)]
+    public void TheBubbleStandsBesideTheWordsItTalksAboutAndNeverCoversALitWordOrLeavesTheScreen(int width, int height)
+    {
+        TutorialPlayer player = Begin(7);
+        Manager.AdaptLayout(width, height);
+        Manager.RelayoutPanels();
+        ScreenState.Settle();
+        int bubbles = 0;
+        player.OnStep = _ =>
+        {
+            if (Manager.tutWindow.ActiveInHierarchy)
+            {
+                bubbles++;
+                AssertBubbleClearOfLitWords();
+            }
+        };
+
+        player.PlayToTheEnd();
+
+        Assert.True(player.Finished, player.Stuck);
+        Assert.True(bubbles > 50, bubbles + " texts in the bubble");
+    }
+
+    private static void AssertBubbleClearOfLitWords()
+    {
+        CameraControl cc = CameraControl.cc;
+        var placement = new UiPlacement
+        {
+            MapViewport = Manager.backMap,
+            MapContent = Manager.mapContent,
+            CameraCentre = new System.Numerics.Vector2(cc.Position.X, cc.Position.Y),
+            ViewSize = cc.ViewSize,
+        };
+        placement.Place(UiTree.Root);
+        RectF bubble = placement.Find(Manager.tutWindow)!.Value.Rect;
+        System.Numerics.Vector2 canvas = UiTree.Root.Size;
+        string where = "stage " + Tutorial.LastShownStage() + ": bubble " + bubble + " on " + canvas;
+        Assert.True(bubble.X >= 0 && bubble.Y >= 0 && bubble.Right <= canvas.X + 0.01f && bubble.Bottom <= canvas.Y + 0.01f, where);
+        foreach (string panel in ScreenState.PanelNames)
+        {
+            foreach (GameButton button in ScreenState.Buttons(panel))
+            {
+                if (button.imgMarkObject is null || button.btnObj is null || placement.Find(button.btnObj) is not { } lit)
+                {
+                    continue;
+                }
+                RectF seen = lit.Rect.Intersect(lit.Clip);
+                Assert.True(seen.IsEmpty || bubble.Intersect(seen).IsEmpty, where + " covers " + ScreenState.IdOf(button) + " at " + seen);
+            }
+        }
+    }
 }
