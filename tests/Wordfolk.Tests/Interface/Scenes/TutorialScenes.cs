@@ -190,6 +190,25 @@ public class TutorialScenes
     }
 
     [Theory]
+    [InlineData(2.3, false)]
+    [InlineData(4.7, true)]
+    public void AWindowThatChangesShapeKeepsTheStageAndItsText(double stage, bool inBubble)
+    {
+        TutorialPlayer player = Begin(1);
+        PlayTo(player, stage);
+        string shown = TutorialPlayer.ShownText();
+        Assert.Equal(inBubble, Manager.tutWindow.ActiveSelf);
+
+        Manager.AdaptLayout(1600, 1000);
+        Manager.RelayoutPanels();
+        ScreenState.Settle();
+
+        Assert.Equal(stage, Stage);
+        Assert.Equal(shown, TutorialPlayer.ShownText());
+        Assert.True(Manager.backMap.Image!.RaycastTarget, "a tap on the map no longer reads on");
+    }
+
+    [Theory]
     // A phone held upright, a tall window on a desktop, and wide windows.
     [InlineData(1080, 2220)]
     [InlineData(540, 1110)]
