@@ -16,7 +16,9 @@ public static partial class Events
         {
             return;
         }
-        JSONNode? settings = Manager.mapLocId is { } mapLoc ? Utils.StatAny(mapLoc, "events") : null;
+        // While the tutorial runs the map's tutorial schedule holds: the events its script waits for
+        // come on their turns and no random one comes in between. Once it is over, the map's own.
+        JSONNode? settings = Map.MapSetting("events", Utils.IsTutorial());
         if (!Utils.IsPresent(settings))
         {
             settings = null;

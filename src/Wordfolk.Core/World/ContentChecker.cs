@@ -47,6 +47,10 @@ public static class ContentChecker
     private static readonly string[] MapEventKeys =
         ["fixed_evets", "rnd_events", "reloadStart", "reloadStartAddRnd", "reloadBase", "reloadBaseAddRnd"];
 
+    // The map settings a tutorial game takes from the map's "tutorial" entry instead of the map's
+    // own; any other key there would be silently ignored by the engine.
+    private static readonly string[] TutorialMapKeys = ["events", "postActions"];
+
     private const string StringsResource = "Json/strings";
 
     /// <summary>Every problem of the content that <paramref name="source"/> gives, in resource and definition order.</summary>
@@ -161,12 +165,48 @@ public static class ContentChecker
             }
             if (map.Get("events") is { IsObject: true } events)
             {
-                foreach (string key in MapEventKeys)
+                CheckEventSettings(events, "events");
+            }
+            if (map.Get("tutorial") is { } tutorial)
+            {
+                CheckTutorial(tutorial);
+            }
+        }
+
+        private void CheckEventSettings(JSONNode events, string at)
+        {
+            foreach (string key in MapEventKeys)
+            {
+                if (events.Get(key) is null)
                 {
-                    if (events.Get(key) is null)
-                    {
-                        Report("events." + key, "the map's event settings need this key", null);
-                    }
+                    Report(at + "." + key, "the map's event settings need this key", null);
+                }
+            }
+        }
+
+        // The names inside are checked by the walk like the map's own; here, that each entry is one
+        // the engine replaces and is whole, since it stands in for the map's setting entirely.
+        private void CheckTutorial(JSONNode tutorial)
+        {
+            if (!tutorial.IsObject)
+            {
+                Report("tutorial", "the tutorial game's settings must be a JSON object", null);
+                return;
+            }
+            foreach ((string key, JSONNode value) in tutorial)
+            {
+                string at = "tutorial." + key;
+                if (Array.IndexOf(TutorialMapKeys, key) < 0)
+                {
+                    Report(at, "a tutorial game takes no \"" + key + "\" from the map", Nearest(key, TutorialMapKeys));
+                }
+                else if (!value.IsObject)
+                {
+                    Report(at, "must be a JSON object, as the map's own is", null);
+                }
+                else if (key == "events")
+                {
+                    CheckEventSettings(value, at);
                 }
             }
         }

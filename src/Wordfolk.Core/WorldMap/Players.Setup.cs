@@ -299,14 +299,66 @@ public static partial class Map
         }
     }
 
-    /// <summary>The chosen map's own start effect, applied at the human's capital.</summary>
+    /// <summary>
+    /// The chosen map's start effect, applied at the human's capital: the map's own, or in a
+    /// tutorial game the one its "tutorial" entry gives instead.
+    /// </summary>
     public static void MapEffectActive()
     {
         string? mapLoc = Manager.mapLocId;
         string? human = Manager.player;
         string? mainTile = human is null ? null : Text(Utils.StatAny(human, "mainTile"));
-        Preds.ApplyAction(mapLoc, mapLoc, null, mainTile, human, false, "postActions");
+        JSONNode? tutorialActions = mapLoc is null ? null : TutorialSetting(mapLoc, "postActions");
+        if (!IsTutorialGameMade() || tutorialActions is null || Manager.objData.Get(mapLoc!) is not JSONObject mapRecord)
+        {
+            Preds.ApplyAction(mapLoc, mapLoc, null, mainTile, human, false, "postActions");
+            return;
+        }
+        // Effect lists run by name from the acting word, so the tutorial's list stands in the map
+        // word's own "postActions" for this one run and the word is left as it was.
+        JSONNode? own = mapRecord.Get("postActions");
+        mapRecord["postActions"] = tutorialActions;
+        try
+        {
+            Preds.ApplyAction(mapLoc, mapLoc, null, mainTile, human, false, "postActions");
+        }
+        finally
+        {
+            if (own is null)
+            {
+                mapRecord.Remove("postActions");
+            }
+            else
+            {
+                mapRecord["postActions"] = own;
+            }
+        }
     }
+
+    /// <summary>
+    /// A setting of the chosen map for the game in play. In a tutorial game an entry of the same
+    /// name in the map's "tutorial" stands in for the map's own setting, whole: the guided first
+    /// game gets the pace and the stocks its script is written for, while every other game on the
+    /// map keeps the map's own. Null without a chosen map or such a setting.
+    /// </summary>
+    public static JSONNode? MapSetting(string key, bool tutorialGame)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (Manager.mapLocId is not { } mapLoc)
+        {
+            return null;
+        }
+        return (tutorialGame ? TutorialSetting(mapLoc, key) : null) ?? Utils.StatAny(mapLoc, key);
+    }
+
+    private static JSONNode? TutorialSetting(string mapLoc, string key) =>
+        Utils.StatAny(mapLoc, "tutorial") is JSONObject tutorial && Utils.IsPresent(tutorial.Get(key)) ? tutorial.Get(key) : null;
+
+    // While the game is made the tutorial's stage and "isTutFinished" still hold what the last game
+    // left (they are reset once it is made), so Utils.IsTutorial cannot tell yet: the option alone
+    // makes this game the tutorial game, as New_game's choice of tribe and map does.
+    private static bool IsTutorialGameMade() =>
+        Manager.tutorial is { } tutorial && Utils.StatAny(tutorial, "active") is { } active && active == "on";
 
     /// <summary>
     /// Each player's start actions, nature first; computer tribes also get their extra growth on
