@@ -1,6 +1,5 @@
 // The "tutorial" command: plays the tutorial headless by the clicks its texts ask for and prints one
-// JSON line per stage reached, then a summary line; the exit code says whether it reached the end.
-using System.Globalization;
+// JSON line per stage shown, then a summary line; the exit code says whether it reached the end.
 using Wordfolk;
 using Wordfolk.Host;
 using Wordfolk.Json;
@@ -14,30 +13,12 @@ public static class TutorialCommand
     /// <summary>Exit code 0 when the script reached its end, 1 when it did not or failed, 2 for a wrong command line.</summary>
     public static int Run(string[] args)
     {
-        ulong seed = 1;
-        string? dataDir = null;
-        for (int i = 0; i < args.Length; i++)
+        if (HeadlessRun.Parse(args, takesWords: false) is not { } run)
         {
-            string? value = i + 1 < args.Length ? args[i + 1] : null;
-            switch (args[i])
-            {
-                case "--seed" when ulong.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out ulong s):
-                    seed = s;
-                    i++;
-                    break;
-                case DataDirectory.Option when value is not null:
-                    dataDir = value;
-                    i++;
-                    break;
-                default:
-                    Console.Error.WriteLine("unexpected or incomplete argument: " + args[i]);
-                    Console.Error.WriteLine("usage: Wordfolk.Tools tutorial " + Arguments);
-                    return 2;
-            }
+            Console.Error.WriteLine("usage: Wordfolk.Tools tutorial " + Arguments);
+            return 2;
         }
 
-        // A throwaway folder unless one is named: a first run must start with no settings at all.
-        string? temporary = dataDir is null ? Directory.CreateTempSubdirectory("wordfolk-tutorial-").FullName : null;
         int textsNotFound = 0;
         void CountMissingTexts(string line)
         {
@@ -47,46 +28,30 @@ public static class TutorialCommand
                 Console.Error.WriteLine(line);
             }
         }
+        var player = new TutorialPlayer(FileResources.NextToProgram()) { OnStep = PrintStep };
         GameLog.AddSink(CountMissingTexts);
-        var player = new TutorialPlayer(FileResources.NextToProgram())
+        // A first run starts with no settings at all, so a throwaway folder is what a new player has.
+        int exceptions = run.InDataFolder("tutorial", () =>
         {
-            OnStep = step =>
+            try
             {
-                var line = new JSONObject();
-                line["stage"] = step.Stage;
-                line["text"] = step.Text;
-                line["clicked"] = step.Clicked;
-                if (step.Blocked)
-                {
-                    line["blocked"] = true;
-                }
-                Console.WriteLine(line.ToString());
-            },
-        };
-        int exceptions = 0;
-        try
-        {
-            DataDirectory.Store = new FileDataStore(dataDir ?? temporary!);
-            SystemInfo.Current = new HeadlessSystemInfo { SystemLanguage = "en" };
-            player.Run(seed);
-        }
-        catch (Exception e) when (e is not OutOfMemoryException)
-        {
-            Console.Error.WriteLine(e.ToString());
-            exceptions++;
-        }
-        finally
-        {
-            GameLog.RemoveSink(CountMissingTexts);
-            if (temporary is not null)
-            {
-                Directory.Delete(temporary, recursive: true);
+                player.Run(run.Seed);
+                return 0;
             }
-        }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                Console.Error.WriteLine(e.ToString());
+                return 1;
+            }
+            finally
+            {
+                GameLog.RemoveSink(CountMissingTexts);
+            }
+        });
 
         var summary = new JSONObject();
         summary["finished"] = player.Finished;
-        summary["stage"] = player.Finished ? Tutorial.FinalStage : Tutorial.CurrentStage();
+        summary["stage"] = player.Finished ? Tutorial.FinalStage : Tutorial.LastShownStage();
         summary["clicks"] = player.Clicks;
         summary["exceptions"] = exceptions;
         summary["textsNotFound"] = textsNotFound;
@@ -96,5 +61,18 @@ public static class TutorialCommand
         }
         Console.WriteLine(summary.ToString());
         return player.Finished && exceptions == 0 ? 0 : 1;
+    }
+
+    private static void PrintStep(TutorialStep step)
+    {
+        var line = new JSONObject();
+        line["stage"] = step.Stage;
+        line["text"] = step.Text;
+        line["clicked"] = step.Clicked;
+        if (step.Blocked)
+        {
+            line["blocked"] = true;
+        }
+        Console.WriteLine(line.ToString());
     }
 }
