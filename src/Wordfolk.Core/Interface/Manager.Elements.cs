@@ -299,7 +299,9 @@ public static partial class Manager
     /// <summary>A panel: a scroll area, hidden until it has words, and the grid its buttons go in.</summary>
     private static (UiElement Scroll, UiElement Content) Panel(string name, UiElement? parent = null)
     {
-        var scroll = new UiElement(name + "Scroll", parent) { Image = new UiImage { Color = PanelColour } };
+        // A panel's background catches taps, so a tap between its words is a tap on the panel (which
+        // during the tutorial reads on), never one on whatever lies under it.
+        var scroll = new UiElement(name + "Scroll", parent) { Image = new UiImage { Color = PanelColour, RaycastTarget = true } };
         var content = new UiElement(name + "Content", scroll)
         {
             Grid = new UiGrid { CellSize = new Vector2(180, 180), Spacing = new Vector2(20, 20), PaddingLeft = 34, PaddingTop = 25 },

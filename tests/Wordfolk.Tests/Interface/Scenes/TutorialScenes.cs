@@ -131,20 +131,33 @@ public class TutorialScenes
         Assert.False(Manager.scrollbar.Interactable);
     }
 
-    [Fact]
-    public void TheOptionsOpenedAndClosedInTheMiddleShowTheSameStageAgain()
+    [Theory]
+    [InlineData(4.7, true)]
+    [InlineData(3.9, true)]
+    [InlineData(6.92, true)]
+    [InlineData(4.7, false)]
+    public void TheOptionsOrTheMapInTheMiddleShowTheSameStageAgain(double stage, bool options)
     {
         TutorialPlayer player = Begin(1);
-        PlayTo(player, 4.7);
+        PlayTo(player, stage);
         string shown = TutorialPlayer.ShownText();
-        double lastShown = (double)Utils.StatAny(Manager.tutorial!, "lastStage");
+        double lastShown = Tutorial.LastShownStage();
 
-        ScreenState.Click(Manager.option!);
-        Assert.Equal(Manager.option, Manager.openedMenu);
-        ScreenState.Click(Manager.option!);
+        if (options)
+        {
+            ScreenState.Click(Manager.option!);
+            Assert.Equal(Manager.option, Manager.openedMenu);
+            Assert.False(Manager.tutWindow.ActiveSelf);
+            ScreenState.Click(Manager.option!);
+        }
+        else
+        {
+            ScreenState.Click(Manager.map!);
+        }
 
-        Assert.Equal(lastShown, (double)Utils.StatAny(Manager.tutorial!, "lastStage"));
-        Assert.Equal(4.7, Stage);
+        Assert.Equal(Manager.map, Manager.openedMenu);
+        Assert.Equal(lastShown, Tutorial.LastShownStage());
+        Assert.Equal(stage, Stage);
         Assert.Equal(shown, TutorialPlayer.ShownText());
         player.PlayToTheEnd();
         Assert.True(player.Finished, player.Stuck);
