@@ -25,6 +25,11 @@ public static partial class Manager
             return;
         }
         Utils.tStartT();
+        // The options may rebuild the panels the tutorial's bubble could hang in: it stands alone.
+        if ((openedMenu is not null && openedMenu == option) || objId == option)
+        {
+            tutWindow?.SetParent(null);
+        }
         // Taps in the options menu belong to no run of taps towards the hidden mode.
         if (openedMenu != option && objId != option)
         {

@@ -99,6 +99,27 @@ public class TutorialScenes
     }
 
     [Fact]
+    public void WithTheDebugSwitchATapLeavesItsTraceInTheLog()
+    {
+        TutorialPlayer player = Begin(1);
+        PlayTo(player, 1.3);
+        using var log = new MemoryLog();
+        Tutorial.tutorialDebug = true;
+        try
+        {
+            ScreenState.Click(Utils.GetStat("Food", Manager.player)!);
+        }
+        finally
+        {
+            Tutorial.tutorialDebug = false;
+        }
+
+        Assert.Contains(log.Lines, l => l.StartsWith("IsCheckTutorialBlock: 1.3 ", StringComparison.Ordinal));
+        Assert.Contains(log.Lines, l => l.StartsWith("CheckTutorial stage: 1.3", StringComparison.Ordinal));
+        Assert.Contains("News stage is: 1.4", log.Lines);
+    }
+
+    [Fact]
     public void TheEnterKeyCannotEndATurnTheTutorialIsNotAskingFor()
     {
         TutorialPlayer player = Begin(1);
