@@ -45,7 +45,7 @@ public static partial class Manager
 
         Utils.SaveMapFile(objData, Utils.LastTurnFile);
         double seconds = Utils.tStopT() / (double)TimeSpan.TicksPerSecond;
-        GameLog.Write("end turn in " + seconds.ToString(CultureInfo.InvariantCulture)
+        GameLog.Detail("end turn in " + seconds.ToString(CultureInfo.InvariantCulture)
             + " sec, total db objects: " + objData.Count.ToString(CultureInfo.InvariantCulture));
     }
 

@@ -75,16 +75,21 @@ public static partial class Manager
         Panels.CancelPredMode();
         Panels.UpdatePanels(false);
 
-        if (objId is not null)
+        if (objId is not null && GameLog.WantsDetails)
         {
-            if (Utils.ShowObjData(objId, player) is { } dump)
+            // The log file keeps one line per click: the trail that lets a report be played again.
+            // The whole entity (its record, its definition and its actions, a kilobyte and more)
+            // only in the hidden mode, where a developer is looking at it: for every click of a
+            // long game it would bury the trail and fill the disk.
+            GameLog.Detail("click " + objId);
+            if (isCheatMode && Utils.ShowObjData(objId, player) is { } dump)
             {
-                GameLog.Write(dump.ToString());
+                GameLog.Detail(dump.ToString());
             }
             if (Utils.IsPred(objId) && Panels.IsObjShowed(objId) && Utils.StatAny(objId, "enabled") is { } enabled
                 && !(bool)enabled)
             {
-                GameLog.Write("IsAvailPred " + objId + ": "
+                GameLog.Detail("IsAvailPred " + objId + ": "
                     + Panels.IsAvailPred(objId, player).ToString(CultureInfo.InvariantCulture));
             }
         }

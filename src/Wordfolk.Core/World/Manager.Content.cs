@@ -52,7 +52,7 @@ public static partial class Manager
         }
 
         double seconds = Utils.tStopT2() / (double)TimeSpan.TicksPerSecond;
-        GameLog.Write("Assets loaded in " + seconds.ToString(CultureInfo.InvariantCulture) + " sec");
+        GameLog.Detail("Assets loaded in " + seconds.ToString(CultureInfo.InvariantCulture) + " sec");
     }
 
     private static JSONObject ReadResource(IResourceSource source, string name)
