@@ -122,7 +122,7 @@ public sealed class DesktopHost : IDisposable
                 {
                     // The handler that failed has ended where it was, as the game's errors are meant
                     // to; the player goes on. An unattended run reports it in its exit code.
-                    GameLog.Write("error: " + e);
+                    GameLog.Error("error", e);
                     click = null;
                     if (_options.Unattended && exitCode == 0)
                     {
@@ -166,7 +166,7 @@ public sealed class DesktopHost : IDisposable
             if (frame == 1)
             {
                 log.StartupMs = SinceProcessStart();
-                GameLog.Write(string.Create(CultureInfo.InvariantCulture,
+                GameLog.Detail(string.Create(CultureInfo.InvariantCulture,
                     $"first frame {log.StartupMs:F0} ms after start (window open at {windowMs:F0}, game started at {gameMs:F0}, pictures and font at {rendererMs:F0})"));
             }
             log.Add(frameMs, updateMs, drawn ? _renderer.LastLayoutAndIssueMs : 0, drawn ? _renderer.LastFlushMs : 0, drawn ? _renderer.LastPlaceMs : 0, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore, drawn);
@@ -295,7 +295,7 @@ public sealed class DesktopHost : IDisposable
             Manager.RelayoutPanels();
         }
         _renderer.SetWindow(width, height);
-        GameLog.Write(string.Create(CultureInfo.InvariantCulture, $"window {width}x{height}, canvas {Manager.layout.CanvasWidth}x{Manager.layout.CanvasHeight}"));
+        GameLog.Detail(string.Create(CultureInfo.InvariantCulture, $"window {width}x{height}, canvas {Manager.layout.CanvasWidth}x{Manager.layout.CanvasHeight}"));
     }
 
     private bool OpenWindow()
@@ -331,7 +331,7 @@ public sealed class DesktopHost : IDisposable
         {
             FitToMonitor();
         }
-        GameLog.Write(string.Create(CultureInfo.InvariantCulture, $"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}"));
+        GameLog.Detail(string.Create(CultureInfo.InvariantCulture, $"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}"));
         return true;
     }
 
@@ -481,7 +481,7 @@ public sealed class DesktopHost : IDisposable
                 // Scrolled out of sight or covered: the word is not where a player could click it.
                 return null;
             }
-            GameLog.Write("click: " + word + " (" + element.Name + ")");
+            GameLog.Detail("click: " + word + " (" + element.Name + ")");
             return new ClickInProgress(renderer.CanvasToWindow(middle));
         }
 

@@ -167,7 +167,7 @@ public sealed unsafe class PictureCache : IDisposable
             }
             Raylib.UnloadImage(image);
         }
-        GameLog.Write(string.Create(CultureInfo.InvariantCulture,
+        GameLog.Detail(string.Create(CultureInfo.InvariantCulture,
             $"pictures: {small.Count - 1} in a {AtlasWidth}x{height} atlas in {Stopwatch.GetElapsedTime(start).TotalMilliseconds:F0} ms"));
     }
 
