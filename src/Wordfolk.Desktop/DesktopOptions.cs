@@ -1,5 +1,7 @@
 // The desktop program's command line: unattended runs for tests and documentation (clicks played
 // on the panels, a screenshot, a fixed number of frames, a frame-time log) and the player's folder.
+// Every option may be written "--option value" or "--option=value"; anything wrong is refused with
+// one line that names the option.
 using System.Globalization;
 
 namespace Wordfolk.Desktop;
@@ -20,7 +22,11 @@ public sealed class DesktopOptions
         "  --frames N         exit after N frames\n" +
         "  --frame-log FILE   write the time of every frame (and a summary) to FILE at exit\n" +
         "  --size WxH         open the window at this size instead of the remembered one\n" +
-        "  --bench-buttons N  lay N word buttons over the screen and redraw every frame (for --frame-log)";
+        "  --bench-buttons N  lay N word buttons over the screen and redraw every frame (for --frame-log)\n" +
+        "Any option may also be written --option=value. The game's log is wordfolk.log in the data folder.\n" +
+        "Exit codes: 0 done, 1 the window could not open or the screenshot was not written, 2 a wrong\n" +
+        "command line or a data folder that cannot be used, 3 a word to click was not on screen or the\n" +
+        "tutorial stage was not reached, 4 an error inside the game during an unattended run.";
 
     /// <summary>Full path of the PNG to write, or null for an ordinary run.</summary>
     public string? ScreenshotPath { get; private set; }
@@ -52,9 +58,10 @@ public sealed class DesktopOptions
     /// <summary>True when nobody is expected at the window: the run ends by itself.</summary>
     public bool Unattended => ScreenshotPath is not null || Frames is not null || ExitAfterClicks;
 
-    public static DesktopOptions Parse(IReadOnlyList<string> args)
+    public static DesktopOptions Parse(IReadOnlyList<string> commandLine)
     {
-        ArgumentNullException.ThrowIfNull(args);
+        ArgumentNullException.ThrowIfNull(commandLine);
+        List<string> args = SplitOptions(commandLine);
         var options = new DesktopOptions();
         for (int i = 0; i < args.Count; i++)
         {
@@ -68,13 +75,19 @@ public sealed class DesktopOptions
                     options.Frames = WholeNumber(arg, ValueOf(args, ref i), 1);
                     break;
                 case "--data-dir":
-                    options.DataDir = Path.GetFullPath(ValueOf(args, ref i));
+                    string folder = ValueOf(args, ref i);
+                    if (string.IsNullOrWhiteSpace(folder))
+                    {
+                        // A blank name would quietly mean the default folder.
+                        throw new ArgumentException("--data-dir needs a folder, not a blank name");
+                    }
+                    options.DataDir = Path.GetFullPath(folder);
                     break;
                 case "--seed":
                     string seed = ValueOf(args, ref i);
                     if (!ulong.TryParse(seed, NumberStyles.None, CultureInfo.InvariantCulture, out ulong value))
                     {
-                        throw new ArgumentException($"--seed needs a whole number, not \"{seed}\"");
+                        throw new ArgumentException($"--seed needs a whole number of at least 0, not \"{seed}\"");
                     }
                     options.Seed = value;
                     break;
@@ -139,9 +152,30 @@ public sealed class DesktopOptions
         return value;
     }
 
+    /// <summary>"--option=value" as "--option" "value"; only the first "=" splits.</summary>
+    private static List<string> SplitOptions(IReadOnlyList<string> args)
+    {
+        var split = new List<string>(args.Count);
+        foreach (string arg in args)
+        {
+            int equals = arg.IndexOf('=', StringComparison.Ordinal);
+            if (arg.StartsWith("--", StringComparison.Ordinal) && equals > 2)
+            {
+                split.Add(arg[..equals]);
+                split.Add(arg[(equals + 1)..]);
+            }
+            else
+            {
+                split.Add(arg);
+            }
+        }
+        return split;
+    }
+
     private static string ValueOf(IReadOnlyList<string> args, ref int i)
     {
-        if (i + 1 >= args.Count || args[i + 1].Length == 0)
+        // The next option is no value: "--screenshot --exit" must not write a file named "--exit".
+        if (i + 1 >= args.Count || args[i + 1].Length == 0 || args[i + 1].StartsWith("--", StringComparison.Ordinal))
         {
             throw new ArgumentException($"{args[i]} needs a value");
         }

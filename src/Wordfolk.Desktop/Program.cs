@@ -1,7 +1,13 @@
-// Entry point of the desktop game: reads the command line, connects the log to the console and
-// hands over to the host, which owns the window and the frame loop.
+// Entry point of the desktop game: reads the command line, finds the data folder and opens its log
+// file, connects the log to the console and hands over to the host, which owns the window and the
+// frame loop. Whatever is wrong before the window opens is one line on the error stream and exit
+// code 2; the console then shows only the start-up line, problems and an unattended run's results,
+// and the log file keeps every line.
+using System.Runtime.InteropServices;
 using Wordfolk.Desktop;
 using Wordfolk.Host;
+
+const string Name = "Wordfolk.Desktop";
 
 DesktopOptions options;
 try
@@ -10,8 +16,7 @@ try
 }
 catch (ArgumentException e)
 {
-    Console.Error.WriteLine(e.Message);
-    Console.Error.WriteLine(DesktopOptions.Usage);
+    Console.Error.WriteLine(Name + ": " + e.Message + " (" + Name + " --help lists the options)");
     return 2;
 }
 
@@ -21,8 +26,48 @@ if (options.ShowHelp)
     return 0;
 }
 
-GameLog.AddSink(Console.WriteLine);
 // The saved files live in the per-user data folder unless the command line or the environment names another.
-DataDirectory.Store = new FileDataStore(DataDirectory.Resolve(options.DataDir));
-using var host = new DesktopHost(options);
-return host.Run();
+LogFile log;
+string folder;
+try
+{
+    folder = DataDirectory.Resolve(options.DataDir);
+    log = LogFile.Open(folder);
+}
+catch (Exception e) when (e is DataFolderException or InvalidOperationException or ArgumentException)
+{
+    string from = options.DataDir is null && !string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable(DataDirectory.EnvironmentVariable))
+        ? " (from " + DataDirectory.EnvironmentVariable + ")"
+        : "";
+    Console.Error.WriteLine(Name + ": " + e.Message + from);
+    return 2;
+}
+
+using (log)
+{
+    GameLog.AddSink(log.Add);
+    GameLog.AddSink(Console.WriteLine, LogLevel.Notice);
+    // What a maintainer needs first when a log comes with a report.
+    GameLog.Detail(DateTime.Now.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture) + " " + Name
+        + " " + string.Join(' ', args) + "; .NET " + Environment.Version + " on " + RuntimeInformation.OSDescription
+        + " (" + RuntimeInformation.OSArchitecture + ")");
+    GameLog.Write("Wordfolk: data folder " + folder + " (log: " + log.Path + ")");
+    DataDirectory.Store = new FileDataStore(folder);
+    try
+    {
+        using var host = new DesktopHost(options);
+        return host.Run();
+    }
+#pragma warning disable CA1031 // the last stop: one line for the player, the trace for the log file
+    catch (Exception e)
+#pragma warning restore CA1031
+    {
+        GameLog.Detail("the game stopped: " + e);
+        Console.Error.WriteLine(Name + ": the game stopped: " + e.Message + " (the whole trace is in " + log.Path + ")");
+        return 1;
+    }
+    finally
+    {
+        GameLog.ClearSinks();
+    }
+}

@@ -1,5 +1,7 @@
 // The three audio players on Raylib's audio device: music streamed from the assets' Sounds folder,
 // clicks and effects loaded once by name and kept.
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Wordfolk.Host;
 
@@ -15,7 +17,14 @@ internal static class RaylibAudio
     {
         // The options' sliders reach whichever players end up in place, silent ones included.
         Utils.BindAudioSeams();
+        AlsaErrors.IntoTheLog();
+        // Raylib's own warning says what the line below says; only a worse problem gets through.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        AlsaErrors.Opening = true;
         Raylib.InitAudioDevice();
+        AlsaErrors.Opening = false;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        AlsaErrors.LogWhileOpening();
         if (!Raylib.IsAudioDeviceReady())
         {
             GameLog.Write("no audio device: the game plays silently");
@@ -60,6 +69,74 @@ internal static class RaylibAudio
             }
         }
         return null;
+    }
+}
+
+/// <summary>
+/// Without a sound card, libasound prints its own lines ("ALSA lib pcm.c:... Unknown PCM default")
+/// to the error stream while the audio device is looked for, before the game falls back to silence.
+/// Its error handler is replaced before the device is opened, so they go to the log file instead:
+/// while the device is opened only counted (a machine without a card gives some thirty, all saying
+/// so), afterwards each one. The library is looked up by name: on a machine without it (or not on
+/// Linux) nothing is done.
+/// </summary>
+internal static unsafe class AlsaErrors
+{
+    private static bool s_installed;
+    private static int s_count;
+    private static string? s_first;
+
+    /// <summary>While true, the errors are counted and the first kept, for <see cref="LogWhileOpening"/>.</summary>
+    public static bool Opening { get; set; }
+
+    /// <summary>One line for what libasound said while the device was opened, if it said anything.</summary>
+    public static void LogWhileOpening()
+    {
+        if (s_count > 0)
+        {
+            GameLog.Detail("alsa: " + s_count + " errors while the audio device was opened, the first: " + s_first);
+        }
+        s_count = 0;
+        s_first = null;
+    }
+
+    public static void IntoTheLog()
+    {
+        if (s_installed || !OperatingSystem.IsLinux()
+            || !NativeLibrary.TryLoad("libasound.so.2", out IntPtr library)
+            || !NativeLibrary.TryGetExport(library, "snd_lib_error_set_handler", out IntPtr setHandler))
+        {
+            return;
+        }
+        // The library stays loaded: the audio device opens the same one and calls the handler.
+        var set = (delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<IntPtr, int, IntPtr, int, IntPtr, void>, int>)setHandler;
+        s_installed = set(&OnError) == 0;
+    }
+
+    // The handler is variadic in C; the arguments of the format are left unread, which the C calling
+    // conventions of Linux allow, and the format is logged as it is.
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void OnError(IntPtr file, int line, IntPtr function, int error, IntPtr format)
+    {
+        try
+        {
+            string text = Path.GetFileName(Marshal.PtrToStringUTF8(file)) + ":" + line + " ("
+                + Marshal.PtrToStringUTF8(function) + ") " + Marshal.PtrToStringUTF8(format) + (error == 0 ? "" : " (" + error + ")");
+            if (Opening)
+            {
+                s_count++;
+                s_first ??= text;
+            }
+            else
+            {
+                GameLog.Detail("alsa: " + text);
+            }
+        }
+#pragma warning disable CA1031 // nothing may be thrown back into the C library
+        catch (Exception)
+#pragma warning restore CA1031
+        {
+        }
     }
 }
 
