@@ -1,5 +1,7 @@
 // The "autoplay" command: plays one headless game by clicks and prints its summary as the last line,
-// with every exception that stopped it on the error stream.
+// with every exception that stopped it on the error stream. A map or tribe that the menu does not
+// offer, or a data folder that cannot be used, is a wrong command line: one line says so and no
+// game (and no summary) is made.
 using System.Globalization;
 using Wordfolk;
 using Wordfolk.Host;
@@ -13,6 +15,7 @@ public static class AutoplayCommand
     /// <summary>Exit code 0 when the game ran without an exception, 1 when one stopped it, 2 for a wrong command line.</summary>
     public static int Run(string[] args)
     {
+        ArgumentNullException.ThrowIfNull(args);
         var options = new AutoplayOptions();
         string? dataDir = null;
         for (int i = 0; i < args.Length; i++)
@@ -26,10 +29,12 @@ public static class AutoplayCommand
             bool known = true;
             switch (args[i])
             {
-                case "--map" when value is not null:
+                case DataDirectory.Option when HeadlessRun.DataDirProblem(value) is { } problem:
+                    return Refuse(problem);
+                case "--map" when IsValue(value):
                     options = options with { Map = value };
                     break;
-                case "--tribe" when value is not null:
+                case "--tribe" when IsValue(value):
                     options = options with { Tribe = value };
                     break;
                 case "--turns" when int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int turns):
@@ -50,35 +55,53 @@ public static class AutoplayCommand
             }
             if (!known)
             {
-                Console.Error.WriteLine("unexpected argument: " + args[i] + (value is null ? "" : " " + value));
-                Console.Error.WriteLine("usage: Wordfolk.Tools autoplay " + Arguments);
-                return 2;
+                return Refuse(Unexpected(args[i], value));
             }
             i++;
         }
 
         // A throwaway folder unless one is named: a headless game must never touch the player's saves.
-        string? temporary = dataDir is null
-            ? Directory.CreateTempSubdirectory("wordfolk-autoplay-").FullName
-            : null;
-        try
+        return HeadlessRun.InFolder(dataDir, "autoplay", () =>
         {
-            DataDirectory.Store = new FileDataStore(dataDir ?? temporary!);
             var autoplay = new Autoplay(FileResources.NextToProgram());
             Json.JSONObject summary = autoplay.Run(options);
+            if (autoplay.Exceptions is [AutoplayOptionException wrong])
+            {
+                Console.Error.WriteLine("autoplay: " + wrong.Message
+                    + (wrong is { NotOpenYet: true, What: "map" } ? "; win the maps before it with the same --data-dir, or add --unlock-maps" : ""));
+                return 2;
+            }
             foreach (Exception e in autoplay.Exceptions)
             {
                 Console.Error.WriteLine(e.ToString());
             }
             Console.WriteLine(summary.ToString());
             return autoplay.Exceptions.Count == 0 ? 0 : 1;
-        }
-        finally
-        {
-            if (temporary is not null)
-            {
-                Directory.Delete(temporary, recursive: true);
-            }
-        }
+        });
     }
+
+    private static bool IsValue(string? value) => value is not null && !value.StartsWith("--", StringComparison.Ordinal);
+
+    /// <summary>One line for a value that cannot be read; an argument the command does not know also gets the usage.</summary>
+    private static int Refuse(string problem)
+    {
+        Console.Error.WriteLine("autoplay: " + problem);
+        if (problem.StartsWith("unexpected", StringComparison.Ordinal))
+        {
+            Console.Error.WriteLine("usage: Wordfolk.Tools autoplay " + Arguments);
+        }
+        return 2;
+    }
+
+    /// <summary>Why an argument was not taken: an option the command does not know, or a value it cannot read.</summary>
+    private static string Unexpected(string arg, string? value) => arg switch
+    {
+        "--map" or "--tribe" => arg + " needs a name",
+        "--turns" => arg + " needs a whole number of at least 0" + Given(value),
+        "--seed" => arg + " needs a whole number of at least 0" + Given(value),
+        "--policy" => arg + " needs idle or greedy" + Given(value),
+        _ => "unexpected argument: " + arg,
+    };
+
+    private static string Given(string? value) => value is null ? "" : ", not \"" + value + "\"";
 }

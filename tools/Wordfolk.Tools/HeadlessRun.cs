@@ -7,6 +7,16 @@ namespace Wordfolk.Tools;
 
 public sealed class HeadlessRun
 {
+    public HeadlessRun()
+    {
+    }
+
+    public HeadlessRun(ulong seed, string? dataDir)
+    {
+        Seed = seed;
+        DataDir = dataDir;
+    }
+
     public ulong Seed { get; private set; } = 1;
 
     public string? DataDir { get; private set; }
@@ -20,6 +30,7 @@ public sealed class HeadlessRun
     /// </summary>
     public static HeadlessRun? Parse(string[] args, bool takesWords)
     {
+        ArgumentNullException.ThrowIfNull(args);
         var run = new HeadlessRun();
         for (int i = 0; i < args.Length; i++)
         {
@@ -30,12 +41,15 @@ public sealed class HeadlessRun
                     run.Seed = s;
                     i++;
                     break;
-                case DataDirectory.Option when value is not null:
+                case DataDirectory.Option when DataDirProblem(value) is null:
                     run.DataDir = value;
                     i++;
                     break;
-                case "--seed" or DataDirectory.Option:
-                    Console.Error.WriteLine("missing or wrong value for " + args[i]);
+                case DataDirectory.Option:
+                    Console.Error.WriteLine(DataDirProblem(value));
+                    return null;
+                case "--seed":
+                    Console.Error.WriteLine("--seed needs a whole number of at least 0" + (value is null ? "" : ", not \"" + value + "\""));
                     return null;
                 default:
                     if (!takesWords || args[i].StartsWith("--", StringComparison.Ordinal))
@@ -50,6 +64,12 @@ public sealed class HeadlessRun
         return run;
     }
 
+    /// <summary>What is wrong with the value given to "--data-dir", or null when it names a folder.</summary>
+    public static string? DataDirProblem(string? value) =>
+        value is null || value.StartsWith("--", StringComparison.Ordinal) ? DataDirectory.Option + " needs a folder"
+        : string.IsNullOrWhiteSpace(value) ? DataDirectory.Option + " needs a folder, not an empty name"
+        : null;
+
     /// <summary>
     /// Runs <paramref name="body"/> with the data store set (a throwaway folder unless one was
     /// named: a headless run must never touch the player's saves) and the system in English.
@@ -57,15 +77,47 @@ public sealed class HeadlessRun
     public T InDataFolder<T>(string purpose, Func<T> body)
     {
         ArgumentNullException.ThrowIfNull(body);
-        string? temporary = DataDir is null ? Directory.CreateTempSubdirectory("wordfolk-" + purpose + "-").FullName : null;
+        return InFolder(DataDir, purpose, () =>
+        {
+            SystemInfo.Current = new HeadlessSystemInfo { SystemLanguage = "en" };
+            return body();
+        });
+    }
+
+    /// <summary>
+    /// Runs <paramref name="body"/> with the data store in <paramref name="dataDir"/>, or in a
+    /// throwaway folder deleted afterwards. The game's notices go to the error stream (the output is
+    /// the command's own); a named folder also gets the log file with every line, and one that
+    /// cannot be used throws <see cref="DataFolderException"/> before anything runs.
+    /// </summary>
+    public static T InFolder<T>(string? dataDir, string purpose, Func<T> body)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        // Opened first: it is what finds a folder that is a file or cannot be written to.
+        LogFile? log = dataDir is null ? null : LogFile.Open(dataDir);
+        string? temporary = dataDir is null ? Directory.CreateTempSubdirectory("wordfolk-" + purpose + "-").FullName : null;
+        Action<string> notices = Console.Error.WriteLine;
+        GameLog.AddSink(notices, LogLevel.Notice);
+        Action<string>? file = log is null ? null : log.Add;
+        if (file is not null)
+        {
+            GameLog.AddSink(file);
+            GameLog.Detail("Wordfolk.Tools " + purpose + " in " + dataDir + ", .NET " + Environment.Version
+                + " on " + System.Runtime.InteropServices.RuntimeInformation.OSDescription);
+        }
         try
         {
-            DataDirectory.Store = new FileDataStore(DataDir ?? temporary!);
-            SystemInfo.Current = new HeadlessSystemInfo { SystemLanguage = "en" };
+            DataDirectory.Store = new FileDataStore(dataDir ?? temporary!);
             return body();
         }
         finally
         {
+            GameLog.RemoveSink(notices);
+            if (file is not null)
+            {
+                GameLog.RemoveSink(file);
+            }
+            log?.Dispose();
             if (temporary is not null)
             {
                 Directory.Delete(temporary, recursive: true);

@@ -1,5 +1,7 @@
 // The developer's console tool: one command per job, each a small function that returns the exit
-// code. Exit codes: 0 done, 1 the job found a problem, 2 the command line was wrong.
+// code. Exit codes: 0 done, 1 the job found a problem, 2 the command line was wrong (an unknown
+// option or name, or a data folder that cannot be used). Every option may be written
+// "--option value" or "--option=value".
 using System.Globalization;
 using Wordfolk;
 using Wordfolk.Host;
@@ -26,7 +28,43 @@ public static class Program
             return Usage(null);
         }
         Command? command = Array.Find(Commands, c => c.Name == args[0]);
-        return command is null ? Usage("unknown command: " + args[0]) : command.Run(args[1..]);
+        if (command is null)
+        {
+            return Usage("unknown command: " + args[0]);
+        }
+        try
+        {
+            return command.Run(SplitOptions(args[1..]));
+        }
+        catch (DataFolderException e)
+        {
+            Console.Error.WriteLine(command.Name + ": " + e.Message);
+            return 2;
+        }
+    }
+
+    /// <summary>
+    /// "--option=value" as the two arguments "--option" "value", so that every command reads one
+    /// form. Only the first "=" splits: a value may hold more of them.
+    /// </summary>
+    public static string[] SplitOptions(IReadOnlyList<string> args)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        var split = new List<string>(args.Count);
+        foreach (string arg in args)
+        {
+            int equals = arg.IndexOf('=', StringComparison.Ordinal);
+            if (arg.StartsWith("--", StringComparison.Ordinal) && equals > 2)
+            {
+                split.Add(arg[..equals]);
+                split.Add(arg[(equals + 1)..]);
+            }
+            else
+            {
+                split.Add(arg);
+            }
+        }
+        return [.. split];
     }
 
     private static int Usage(string? problem)

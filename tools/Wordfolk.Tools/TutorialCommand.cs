@@ -22,17 +22,17 @@ public static class TutorialCommand
         int textsNotFound = 0;
         void CountMissingTexts(string line)
         {
+            // Counted only: the run prints every notice on the error stream already.
             if (line.Contains("text not found", StringComparison.Ordinal))
             {
                 textsNotFound++;
-                Console.Error.WriteLine(line);
             }
         }
         var player = new TutorialPlayer(FileResources.NextToProgram()) { OnStep = PrintStep };
-        GameLog.AddSink(CountMissingTexts);
         // A first run starts with no settings at all, so a throwaway folder is what a new player has.
         int exceptions = run.InDataFolder("tutorial", () =>
         {
+            GameLog.AddSink(CountMissingTexts, LogLevel.Notice);
             try
             {
                 player.Run(run.Seed);

@@ -16,6 +16,40 @@ public sealed record AutoplayOptions(string? Map = null, string? Tribe = null, i
     string Policy = Autoplay.IdlePolicy, bool UnlockMaps = false);
 
 /// <summary>
+/// A map or tribe asked for that the new-game menu does not offer (no such name, or not open yet):
+/// the fault is in what was asked, not in the game, and no game was played.
+/// </summary>
+public sealed class AutoplayOptionException : ArgumentException
+{
+    public AutoplayOptionException(string message, string what, bool notOpenYet)
+        : base(message)
+    {
+        What = what;
+        NotOpenYet = notOpenYet;
+    }
+
+    public AutoplayOptionException()
+    {
+    }
+
+    public AutoplayOptionException(string message)
+        : base(message)
+    {
+    }
+
+    public AutoplayOptionException(string message, Exception innerException)
+        : base(message, innerException)
+    {
+    }
+
+    /// <summary>What was asked for: "map" or "tribe".</summary>
+    public string? What { get; }
+
+    /// <summary>The option exists but is closed: maps open one by one as the games before them are won.</summary>
+    public bool NotOpenYet { get; }
+}
+
+/// <summary>
 /// One headless game. Everything goes through the click handler, as a player's taps would, so a run
 /// exercises the menu actions, the turn cycle and the game end together.
 /// </summary>
@@ -90,6 +124,10 @@ public sealed class Autoplay
                 Manager.UnlockMap(Utils.GetName(option) ?? option, option, null);
             }
         }
+        // Names are checked before the first click, so that a mistyped one stops the run at once
+        // and names the choices instead of a game being played on another map.
+        CheckName("Map_Select", "map", options.Map);
+        CheckName("Tribe_Sel", "tribe", options.Tribe);
         if (Manager.tutorial is { } tutorialOption && Utils.StatAny(tutorialOption, "active")?.Value == "on")
         {
             // The policies play the game, not the tutorial's script, and the tutorial game is always
@@ -100,8 +138,8 @@ public sealed class Autoplay
         }
 
         Click(MenuWord("New_game"));
-        ChooseOption("Map_Select", options.Map);
-        ChooseOption("Tribe_Sel", options.Tribe);
+        ChooseOption("Map_Select", "map", options.Map);
+        ChooseOption("Tribe_Sel", "tribe", options.Tribe);
         Click(MenuWord("Start_game"));
         if (!Utils.IsGameStarted())
         {
@@ -784,21 +822,42 @@ public sealed class Autoplay
     private static List<string> ListKeys(string id, string list) =>
         Manager.objData.Get(id)?.Get(list) is Json.JSONObject obj ? obj.KeyList() : [];
 
-    /// <summary>Selects the option of that name under a chooser of the main menu; null keeps the menu's choice.</summary>
-    private void ChooseOption(string chooserName, string? optionName)
+    /// <summary>The names of a chooser's options, in the menu's order.</summary>
+    private static List<string> OptionNames(string chooser, Func<string, bool> which) =>
+        ListKeys(chooser, "objects").Where(which).Select(id => Utils.GetName(id) ?? id).ToList();
+
+    private static string Listed(List<string> names) => names.Count == 0 ? "none" : string.Join(", ", names);
+
+    /// <summary>Throws <see cref="AutoplayOptionException"/> unless the chooser has an option of that name.</summary>
+    private static void CheckName(string chooserName, string what, string? optionName)
     {
         if (optionName is null)
         {
             return;
         }
         string chooser = MenuWord(chooserName);
-        string option = Utils.GetIdByName(optionName, Manager.objData.Get(chooser)?.Get("objects"))
-            ?? throw new ArgumentException("\"" + chooserName + "\" has no option \"" + optionName + "\"");
+        if (Utils.GetIdByName(optionName, Manager.objData.Get(chooser)?.Get("objects")) is null)
+        {
+            throw new AutoplayOptionException("there is no " + what + " \"" + optionName + "\"; the " + what + "s are "
+                + Listed(OptionNames(chooser, _ => true)), what, notOpenYet: false);
+        }
+    }
+
+    /// <summary>Selects the option of that name under a chooser of the main menu; null keeps the menu's choice.</summary>
+    private void ChooseOption(string chooserName, string what, string? optionName)
+    {
+        if (optionName is null)
+        {
+            return;
+        }
+        CheckName(chooserName, what, optionName);
+        string chooser = MenuWord(chooserName);
+        string option = Utils.GetIdByName(optionName, Manager.objData.Get(chooser)?.Get("objects"))!;
         if (Panels.IsEnabled(option) != -1)
         {
             // Maps open one by one as games are won; the settings that remember it live in the data folder.
-            throw new InvalidOperationException("Autoplay: \"" + optionName + "\" under \"" + chooserName
-                + "\" is not open yet (a game must be won on the option before it, with the same data folder)");
+            throw new AutoplayOptionException("the " + what + " \"" + optionName + "\" is not open yet (open: "
+                + Listed(OptionNames(chooser, id => Panels.IsEnabled(id) == -1)) + ")", what, notOpenYet: true);
         }
         // The chooser must be open for its option to be chosen; the new-game menu opens only the map chooser.
         if (!Panels.IsSelected(chooser))
@@ -872,8 +931,10 @@ public sealed class Autoplay
     {
         var summary = new JSONObject();
         summary["seed"] = (double)options.Seed;
-        summary["map"] = ChosenName("Map_Select") ?? options.Map;
-        summary["tribe"] = ChosenName("Tribe_Sel") ?? options.Tribe;
+        // What was asked for, when anything was: a run stopped before its choice was made must not
+        // name the menu's first map as if it had been played.
+        summary["map"] = options.Map ?? ChosenName("Map_Select");
+        summary["tribe"] = options.Tribe ?? ChosenName("Tribe_Sel");
         summary["turn"] = Manager.turn is { } turn && Manager.objData.Get(turn) is not null ? TurnNum() : JSONNull.Instance;
         string? human = HumanPlayer();
         summary["isEndGame"] = human is not null && (bool)Utils.StatAny(human, "isEndGame");
