@@ -26,6 +26,17 @@ if (options.ShowHelp)
     return 0;
 }
 
+// The files an unattended run writes at its end are looked at now, so that a typo costs a line and
+// not a whole run.
+foreach ((string option, string? path) in new[] { ("--screenshot", options.ScreenshotPath), ("--frame-log", options.FrameLogPath) })
+{
+    if (path is not null && OutputProblem(path) is { } problem)
+    {
+        Console.Error.WriteLine(Name + ": " + option + " " + path + ": " + problem);
+        return 2;
+    }
+}
+
 // The saved files live in the per-user data folder unless the command line or the environment names another.
 LogFile log;
 string folder;
@@ -69,5 +80,38 @@ using (log)
     finally
     {
         GameLog.ClearSinks();
+    }
+}
+
+// Why a file cannot be written at that path, or null when its folder is there (made now if need be).
+static string? OutputProblem(string path)
+{
+    if (Directory.Exists(path))
+    {
+        return "that is a folder, not a file";
+    }
+    string? folder = Path.GetDirectoryName(path);
+    try
+    {
+        if (!string.IsNullOrEmpty(folder))
+        {
+            Directory.CreateDirectory(folder);
+        }
+        return null;
+    }
+    catch (UnauthorizedAccessException)
+    {
+        return "its folder cannot be made (permission denied)";
+    }
+    catch (IOException)
+    {
+        for (string? up = folder; !string.IsNullOrEmpty(up); up = Path.GetDirectoryName(up))
+        {
+            if (File.Exists(up))
+            {
+                return up + " is a file, not a folder";
+            }
+        }
+        return "its folder cannot be made";
     }
 }
