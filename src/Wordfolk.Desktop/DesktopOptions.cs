@@ -24,9 +24,9 @@ public sealed class DesktopOptions
         "  --size WxH         open the window at this size instead of the remembered one\n" +
         "  --bench-buttons N  lay N word buttons over the screen and redraw every frame (for --frame-log)\n" +
         "Any option may also be written --option=value. The game's log is wordfolk.log in the data folder.\n" +
-        "Exit codes: 0 done, 1 the window could not open or the screenshot was not written, 2 a wrong\n" +
-        "command line or a data folder that cannot be used, 3 a word to click was not on screen or the\n" +
-        "tutorial stage was not reached, 4 an error inside the game during an unattended run.";
+        "Exit codes: 0 done, 1 the window could not open, the screenshot was not written or the game\n" +
+        "stopped, 2 a wrong command line or a data folder that cannot be used, 3 a word to click was not\n" +
+        "on screen or the tutorial stage was not reached, 4 an error inside the game during an unattended run.";
 
     /// <summary>Full path of the PNG to write, or null for an ordinary run.</summary>
     public string? ScreenshotPath { get; private set; }

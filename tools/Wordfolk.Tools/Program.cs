@@ -78,6 +78,8 @@ public static class Program
         {
             Console.Error.WriteLine("  " + command.Name + " " + command.Arguments + "    " + command.Summary);
         }
+        Console.Error.WriteLine("Any option may also be written --option=value. Exit codes: 0 done, 1 the job found a problem,");
+        Console.Error.WriteLine("2 a wrong command line (an unknown option or name, a data folder that cannot be used).");
         return 2;
     }
 
