@@ -55,6 +55,7 @@ public static class ClickEvent
         {
             return;
         }
+        Manager.EndMessages();
         Manager.BtnClick(wordId);
     }
 
@@ -79,6 +80,8 @@ public static class ClickEvent
         {
             return;
         }
+        // A click means the messages up were read; one the click itself brings comes up anew.
+        Manager.EndMessages();
         Manager.BtnClick(clickedBtn);
         clickedBtn = null;
     }
