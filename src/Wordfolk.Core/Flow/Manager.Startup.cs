@@ -34,10 +34,7 @@ public static partial class Manager
         BuildInterface();
         EndMessages();
         // Before any file is read: a second copy of the game must not even read files the first is writing.
-        if (DataDirectory.Claim(DataDirectory.Store) is { } notWritable)
-        {
-            Utils.TellNotWritable(notWritable);
-        }
+        Exception? notWritable = DataDirectory.Claim(DataDirectory.Store);
         // A slider movement must show its new numbers in the tooltip and keep a changed volume.
         updateAnyTooltip = Panels.UpdateAnyTooltip;
         saveGeneral = Utils.SaveGeneral;
@@ -45,6 +42,11 @@ public static partial class Manager
         checkTutorial = Tutorial.CheckTutorial;
 
         LoadContent(resources);
+        // Told once the texts are there to tell it in.
+        if (notWritable is not null)
+        {
+            Utils.TellNotWritable(notWritable);
+        }
 
         CloudAnim();
 
