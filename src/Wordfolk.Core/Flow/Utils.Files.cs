@@ -168,9 +168,17 @@ public static partial class Utils
             world[turn]["oneClick"] = oneClick is not null && StatAny(oneClick, "active") is { } active && active == "on";
         }
 
-        // Experience: the maximum first, since it bounds the rest; free experience is part of it.
+        // Experience: the maximum first, since it bounds the rest; free experience is part of it. A
+        // maximum of nothing would cap the experience at nothing: the content's stays then.
         string? exp = Manager.exp;
-        SetSavedNumber(general, "experienceMax", exp, "max", 0, double.MaxValue, whole: false);
+        if (general.Get("experienceMax") is JSONNumber { AsDouble: <= 0 } noMaximum)
+        {
+            LogSkipped("experienceMax", noMaximum, "no maximum");
+        }
+        else
+        {
+            SetSavedNumber(general, "experienceMax", exp, "max", 0, double.MaxValue, whole: false);
+        }
         double expMax = exp is not null && IsPresent(StatAny(exp, "max")) ? (double)StatAny(exp, "max") : double.MaxValue;
         SetSavedNumber(general, "experienceNum", exp, "num", 0, expMax, whole: false);
         SetSavedNumber(general, "experienceFree", exp, "free", 0, exp is null ? 0 : (double)StatAny(exp, "num"), whole: false);
