@@ -64,7 +64,7 @@ public static partial class Preds
         const string fileName = Utils.LastTurnFile + Utils.FileExtension;
         if (ReadSavedWorld(fileName, "Game_not_opened", out string problem) is not JSONObject world)
         {
-            SetLoadGameReason(Utils.IsFileExists(fileName) ? problem : Utils.GetText("No_saved_game", true));
+            SetLoadGameReason(Utils.IsFileExists(fileName) ? Utils.FormatText("Nothing_to_continue", problem) : Utils.GetText("No_saved_game", true));
             return;
         }
         Panels.StartGameUpdateGUI();
@@ -177,7 +177,7 @@ public static partial class Preds
         }
         else if (Utils.ReadSavedGame(fileName, out string problem) is null)
         {
-            reason = problem;
+            reason = Utils.FormatText("Nothing_to_continue", problem);
         }
         SetLoadGameReason(reason);
     }

@@ -530,10 +530,19 @@ public static partial class Utils
         };
     }
 
-    /// <summary>A text of the table with its blanks filled; a translation with a stray brace is shown as it stands.</summary>
+    /// <summary>
+    /// A text of the table with its blanks filled; a translation with a stray brace is shown as it
+    /// stands. Without the text (content that lacks it) the key is followed by what would fill it, so
+    /// that the message still says what happened.
+    /// </summary>
     public static string FormatText(string key, params object?[] args)
     {
+        ArgumentNullException.ThrowIfNull(args);
         string pattern = GetText(key, true);
+        if (pattern == key && args.Length > 0)
+        {
+            return key + ": " + string.Join(", ", args);
+        }
         try
         {
             return string.Format(CultureInfo.InvariantCulture, pattern, args);

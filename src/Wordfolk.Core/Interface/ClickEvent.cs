@@ -69,6 +69,8 @@ public static class ClickEvent
         clickedBtn = elementName;
         if (Tutorial.IsCheckTutorialBlock(clickedBtn))
         {
+            // A tap the tutorial takes to read on is the player's click too: the messages were read.
+            Manager.EndMessages();
             Manager.menuHitBox = true;
             return;
         }

@@ -291,7 +291,9 @@ public class FilesTests
         Utils.SaveGeneral();
         Assert.Equal("{broken", _files.Files["general.json"]);
         Assert.Contains(log.Lines, l => l.StartsWith("general.json not written: general.json cannot be read and could not be kept aside", StringComparison.Ordinal));
-        Assert.Contains("Settings_not_saved", Manager.Messages);
+        // This content has no texts: the message is its key and what fills it.
+        Assert.Contains(Manager.Messages, m => m.StartsWith("Settings_not_saved: ", StringComparison.Ordinal)
+            && m.Contains("Damaged_not_replaced: general.json", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -156,16 +156,44 @@ public sealed class SaveFailureTests : IDisposable
     }
 
     [Fact]
-    public void AMessageComingInTheSameClickAsAnotherIsShownWithItOnce()
+    public void MessagesStandInFrontOfTheTooltipOnceEachAndGoWithTheNextClick()
     {
         SavePlay.Start(new MemoryDataStore());
+        SavePlay.Tap("Options_MainMenu");
+        string tooltip = SavePlay.Tooltip;
 
         Manager.ShowMessage("first");
         Manager.ShowMessage("second");
         Manager.ShowMessage("first");
         Panels.UpdatePanels(false);
 
-        Assert.Equal(Utils.htmlRedColor + "first\nsecond" + Utils.htmlCloseColor, SavePlay.Tooltip);
+        string block = Utils.htmlRedColor + "first\nsecond" + Utils.htmlCloseColor;
+        Assert.Equal(block + "\n" + tooltip, SavePlay.Tooltip);
         Assert.True(Manager.toolTipContent.ActiveSelf);
+        // Whatever writes the tooltip (here as the tutorial types), the messages come back in front.
+        Manager.toolTipText.Text!.Content = "typed";
+        Scene.Frames(1);
+        Assert.Equal(block + "\ntyped", SavePlay.Tooltip);
+
+        SavePlay.Tap("Options_MainMenu");
+
+        Assert.DoesNotContain("first", SavePlay.Tooltip, StringComparison.Ordinal);
+        Assert.Empty(Manager.Messages);
+    }
+
+    [Fact]
+    public void TheTutorialsTextsDoNotHideAFailedSave()
+    {
+        SavePlay.Start(_store);
+        _store.Failure = WriteProblem.DiskFull;
+        SavePlay.Tap("New_game");
+        SavePlay.Tap("Start_game");
+
+        // The first text of the tutorial has been typed into the tooltip by now.
+        Scene.Frames(5 * 60);
+
+        Assert.True(Utils.IsTutorial());
+        Assert.StartsWith(Utils.htmlRedColor + "The game could not be saved in " + FaultyStore.Folder + ": the disk is full.", SavePlay.Tooltip, StringComparison.Ordinal);
+        Assert.True(SavePlay.Tooltip.Length > Manager.Messages.Sum(m => m.Length) + 40, SavePlay.Tooltip);
     }
 }

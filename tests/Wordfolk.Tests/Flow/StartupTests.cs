@@ -92,7 +92,7 @@ public class StartupTests
     [Theory]
     // No file, a file that holds no game, a game saved by an earlier run.
     [InlineData(null, "No_saved_game")]
-    [InlineData("{}", "turn_new.json holds no game")]
+    [InlineData("{}", "Nothing_to_continue: turn_new.json holds no game")]
     [InlineData("saved", null)]
     public void LoadGameIsEnabledOnlyWhenTheLastTurnFileHoldsAGame(string? file, string? reason)
     {
