@@ -62,7 +62,7 @@ public static partial class Preds
     private static void LoadGame()
     {
         const string fileName = Utils.LastTurnFile + Utils.FileExtension;
-        if (ReadSavedWorld(fileName, "Game_not_opened", out string problem) is not JSONObject world)
+        if (ReadSavedWorld(fileName, "Game_not_opened", "No_saved_game", out string problem) is not JSONObject world)
         {
             SetLoadGameReason(Utils.IsFileExists(fileName) ? Utils.FormatText("Nothing_to_continue", problem) : Utils.GetText("No_saved_game", true));
             return;
@@ -263,14 +263,15 @@ public static partial class Preds
         JSONObject? world = Utils.UnsavedFirstTurn(gameId);
         if (world is null)
         {
-            world = ReadSavedWorld(fileName, "First_turn_not_opened", out _);
+            world = ReadSavedWorld(fileName, "First_turn_not_opened", "First_turn_missing", out _);
             if (world is null)
             {
                 return;
             }
             if (Utils.GameIdOf(world) != gameId)
             {
-                TellFileProblem("First_turn_not_opened", Utils.FormatText("First_turn_of_other_game", fileName));
+                string otherGame = Utils.FormatText("First_turn_of_other_game", fileName);
+                TellFileProblem(Utils.FormatText("First_turn_not_opened", otherGame), otherGame);
                 return;
             }
         }
@@ -334,19 +335,19 @@ public static partial class Preds
     /// file that cannot be read, or a world that cannot be played (see <see cref="Utils.ReadSavedGame"/>).
     /// The world in play is not touched either way.
     /// </summary>
-    private static JSONObject? ReadSavedWorld(string fileName, string messageKey, out string problem)
+    private static JSONObject? ReadSavedWorld(string fileName, string messageKey, string missingKey, out string problem)
     {
         JSONObject? world = Utils.ReadSavedGame(fileName, out problem);
         if (world is null)
         {
-            TellFileProblem(messageKey, problem);
+            TellFileProblem(Utils.IsFileExists(fileName) ? Utils.FormatText(messageKey, problem) : Utils.GetText(missingKey, true), problem);
         }
         return world;
     }
 
-    private static void TellFileProblem(string messageKey, string problem)
+    private static void TellFileProblem(string message, string problem)
     {
-        Manager.ShowMessage(Utils.FormatText(messageKey, problem));
+        Manager.ShowMessage(message);
         showFileProblem(problem);
     }
 

@@ -145,6 +145,7 @@ public sealed class SavedGameTests
     [Theory]
     [InlineData("tile {}", "turn_0.json is damaged: tile_2_3: no \"name\"")]
     [InlineData("{broken", "turn_0.json cannot be read")]
+    [InlineData("missing", "its first turn was never saved.")]
     public void ARestartFromAFirstTurnThatCannotBePlayedKeepsTheGame(string fault, string told)
     {
         string none = string.Empty;
@@ -154,8 +155,15 @@ public sealed class SavedGameTests
         {
             first["tile_2_3"] = new JSONObject();
         }
-        string file = fault == "tile {}" ? JSONWriter.Write(first) : fault;
-        _files.Files["turn_0.json"] = file;
+        string? file = fault switch { "tile {}" => JSONWriter.Write(first), "missing" => null, _ => fault };
+        if (file is null)
+        {
+            _files.Files.Remove("turn_0.json");
+        }
+        else
+        {
+            _files.Files["turn_0.json"] = file;
+        }
         string before = GameState();
 
         SavePlay.Restart();
@@ -163,7 +171,7 @@ public sealed class SavedGameTests
         Assert.Equal(before, GameState());
         Assert.Equal(2, SavePlay.TurnNum);
         Assert.Contains("The game cannot be restarted: " + told, SavePlay.Tooltip, StringComparison.Ordinal);
-        Assert.Equal(file, Files(_files, "turn_0.json"));
+        Assert.Equal(file, _files.Files.GetValueOrDefault("turn_0.json"));
     }
 
     [Fact]
@@ -191,5 +199,8 @@ public sealed class SavedGameTests
 
         Assert.False(Utils.IsGameStarted());
         Assert.Contains("No game has been saved yet.", SavePlay.Tooltip, StringComparison.Ordinal);
+        SavePlay.Apply("Load_game");
+        Assert.False(Utils.IsGameStarted());
+        Assert.Equal(["No game has been saved yet."], Manager.Messages);
     }
 }
