@@ -189,6 +189,12 @@ public sealed class DesktopHost : IDisposable
             log.Write(logPath);
             GameLog.Write("frame log written: " + logPath + " (" + log.Summary() + ")");
         }
+        // A start that failed (broken content, or a data folder another copy holds) writes nothing
+        // to the folder, and says so in its exit code.
+        if (screen.Failed)
+        {
+            return exitCode == 0 ? 1 : exitCode;
+        }
         RememberWindow();
         return exitCode;
     }

@@ -9,7 +9,7 @@ public static partial class Preds
 {
     /// <summary>
     /// Told why a saved game could not be continued or restarted; the game stays where it was. The
-    /// host shows the message; headless runs (tests, tools) may listen.
+    /// player reads it on screen in any case; headless runs (tests, tools) may listen here too.
     /// </summary>
     public static Action<string> showFileProblem = static _ => { };
 
@@ -55,13 +55,16 @@ public static partial class Preds
         }
     }
 
-    /// <summary>Continues the saved game of "turn_new.json"; a file that gives no game leaves the main menu as it is.</summary>
+    /// <summary>
+    /// Continues the saved game of "turn_new.json"; a file that gives no game leaves the main menu as
+    /// it is, tells the player why, and the continue word is shown unavailable for that reason.
+    /// </summary>
     private static void LoadGame()
     {
         const string fileName = Utils.LastTurnFile + Utils.FileExtension;
-        if (ReadSavedWorld(fileName) is not JSONObject world)
+        if (ReadSavedWorld(fileName, "Game_not_opened", "No_saved_game", out string problem) is not JSONObject world)
         {
-            SetOwn(MenuWord("Load_game"), "enabled", Utils.IsFileExists(fileName));
+            SetLoadGameReason(Utils.IsFileExists(fileName) ? Utils.FormatText("Nothing_to_continue", problem) : Utils.GetText("No_saved_game", true));
             return;
         }
         Panels.StartGameUpdateGUI();
@@ -160,11 +163,47 @@ public static partial class Preds
         }
     }
 
+    /// <summary>
+    /// The continue word is offered only when "turn_new.json" holds a game that can be played;
+    /// otherwise it is shown unavailable, and its tooltip says why.
+    /// </summary>
+    public static void RefreshLoadGame()
+    {
+        const string fileName = Utils.LastTurnFile + Utils.FileExtension;
+        string? reason = null;
+        if (!Utils.IsFileExists(fileName))
+        {
+            reason = Utils.GetText("No_saved_game", true);
+        }
+        else if (Utils.ReadSavedGame(fileName, out string problem) is null)
+        {
+            reason = Utils.FormatText("Nothing_to_continue", problem);
+        }
+        SetLoadGameReason(reason);
+    }
+
+    private static void SetLoadGameReason(string? reason)
+    {
+        if (Entity(MenuWord("Load_game")) is not JSONObject loadGame)
+        {
+            return;
+        }
+        loadGame["enabled"] = reason is null;
+        if (reason is null)
+        {
+            loadGame.Remove("unavailableText");
+        }
+        else
+        {
+            loadGame["unavailableText"] = reason;
+        }
+    }
+
     /// <summary>Back to the main menu, from the new-game menu or from a running game.</summary>
     private static void MainMenu(bool fromGame)
     {
         Map.ClearMap();
-        SetOwn(MenuWord("Load_game"), "enabled", Utils.IsFileExists(Utils.LastTurnFile + Utils.FileExtension));
+        RefreshLoadGame();
         HideAll(Manager.game, "menu", true);
         HideAll(Manager.game, "preds", false);
         foreach (string word in MainMenuWords)
@@ -188,8 +227,14 @@ public static partial class Preds
         }
     }
 
+    /// <summary>
+    /// A new game from the choices of the new-game menu. It gets its own id before anything is made,
+    /// so that both turn files name it; both are written, so that continuing and restarting always
+    /// find this game and never an older one. A save that fails is told and play goes on.
+    /// </summary>
     private static void StartGame()
     {
+        SetOwn(Manager.game, Utils.GameIdKey, Guid.NewGuid().ToString("N"));
         Manager.GenerateGame();
         if (Entity(Manager.turn) is JSONObject turn)
         {
@@ -202,15 +247,33 @@ public static partial class Preds
         {
             Manager.moveCameraToTile(mainTile);
         }
+        Utils.SaveMapFile(Manager.objData, Utils.LastTurnFile);
     }
 
-    /// <summary>The running game from its first turn; a first-turn file that gives no game leaves the game as it is.</summary>
+    /// <summary>
+    /// The running game from its first turn: the one kept in memory while it could not be written,
+    /// else "turn_0.json". A first-turn file that gives no game, or that of another game, leaves the
+    /// game as it is and tells the player why.
+    /// </summary>
     private static void Restart(string predId)
     {
+        const string fileName = Utils.FirstTurnFile + Utils.FileExtension;
         // Read before anything is cleared: the game in play must survive a first-turn file that is gone or broken.
-        if (ReadSavedWorld(Utils.FirstTurnFile + Utils.FileExtension) is not JSONObject world)
+        string? gameId = Utils.GameIdOf(Manager.objData);
+        JSONObject? world = Utils.UnsavedFirstTurn(gameId);
+        if (world is null)
         {
-            return;
+            world = ReadSavedWorld(fileName, "First_turn_not_opened", "First_turn_missing", out _);
+            if (world is null)
+            {
+                return;
+            }
+            if (Utils.GameIdOf(world) != gameId)
+            {
+                string otherGame = Utils.FormatText("First_turn_of_other_game", fileName);
+                TellFileProblem(Utils.FormatText("First_turn_not_opened", otherGame), otherGame);
+                return;
+            }
         }
         Map.ClearMap();
         if (Entity(Manager.turn) is JSONObject turn)
@@ -268,44 +331,24 @@ public static partial class Preds
     }
 
     /// <summary>
-    /// The world a turn file holds, or null after telling why there is none: no file, a file that
-    /// cannot be read, or one without the game and its human player (a world that cannot be played).
+    /// The world a turn file holds, or null after telling the player why there is none: no file, a
+    /// file that cannot be read, or a world that cannot be played (see <see cref="Utils.ReadSavedGame"/>).
+    /// The world in play is not touched either way.
     /// </summary>
-    private static JSONObject? ReadSavedWorld(string fileName)
+    private static JSONObject? ReadSavedWorld(string fileName, string messageKey, string missingKey, out string problem)
     {
-        string? problem;
-        JSONObject? world = null;
-        try
-        {
-            world = Utils.LoadFile(fileName);
-            problem = Utils.lastFileProblem;
-        }
-        catch (SavedFileException e)
-        {
-            problem = e.Message;
-        }
-        if (world is not null && problem is null && !HoldsGame(world))
-        {
-            problem = fileName + " holds no game";
-            world = null;
-            GameLog.Write(problem);
-        }
+        JSONObject? world = Utils.ReadSavedGame(fileName, out problem);
         if (world is null)
         {
-            problem ??= fileName + " not found";
-            showFileProblem(problem);
+            TellFileProblem(Utils.IsFileExists(fileName) ? Utils.FormatText(messageKey, problem) : Utils.GetText(missingKey, true), problem);
         }
         return world;
     }
 
-    /// <summary>Whether the world has the game entity of this run and the human player it names.</summary>
-    private static bool HoldsGame(JSONObject world)
+    private static void TellFileProblem(string message, string problem)
     {
-        if (Manager.game is not { } gameId || world.Get(gameId) is not JSONObject gameRecord)
-        {
-            return false;
-        }
-        return Str(gameRecord.Get("mainPlayer")) is { } human && world.Get(human) is JSONObject;
+        Manager.ShowMessage(message);
+        showFileProblem(problem);
     }
 
     /// <summary>The tutorial starts again from the stage its definition gives.</summary>

@@ -15,9 +15,12 @@ public static partial class Manager
     public static ScreenLayout layout = ScreenLayout.For(0, 0);
 
     /// <summary>
-    /// The host's start call: adapts the layout to the screen, loads the content, builds the main
-    /// menu, reads the lasting settings and shows the first panels. A missing or broken content
-    /// resource throws <see cref="ContentException"/> and ends the start there.
+    /// The host's start call: takes the data folder, adapts the layout to the screen, loads the
+    /// content, builds the main menu, reads the lasting settings and shows the first panels. A
+    /// missing or broken content resource throws <see cref="ContentException"/> and a data folder
+    /// another copy of the game holds throws <see cref="DataFolderInUseException"/>; either ends the
+    /// start there. A folder that cannot be written, or settings that cannot be read, are told on
+    /// screen and the game starts.
     /// </summary>
     public static void Start(IResourceSource resources)
     {
@@ -29,6 +32,9 @@ public static partial class Manager
 
         AdaptLayout(system.ScreenWidth, system.ScreenHeight);
         BuildInterface();
+        EndMessages();
+        // Before any file is read: a second copy of the game must not even read files the first is writing.
+        Exception? notWritable = DataDirectory.Claim(DataDirectory.Store);
         // A slider movement must show its new numbers in the tooltip and keep a changed volume.
         updateAnyTooltip = Panels.UpdateAnyTooltip;
         saveGeneral = Utils.SaveGeneral;
@@ -36,12 +42,18 @@ public static partial class Manager
         checkTutorial = Tutorial.CheckTutorial;
 
         LoadContent(resources);
+        // Told once the texts are there to tell it in.
+        if (notWritable is not null)
+        {
+            Utils.TellNotWritable(notWritable);
+        }
 
         CloudAnim();
 
         GenerateMainMenu();
 
         Utils.LoadGeneral();
+        Preds.RefreshLoadGame();
 
         string? chosenLanguage = language is null ? null : TextOf(Utils.StatAny(language, "Select_obj"));
         Panels.AddSChild(Utils.GetObj(chosenLanguage, language));

@@ -149,6 +149,7 @@ public static partial class Manager
         Interface.CameraControl.ResetStatics();
         Interface.ClickEvent.ResetStatics();
         Tutorial.ResetStatics();
+        EndMessages();
         BuildInterface();
     }
 }

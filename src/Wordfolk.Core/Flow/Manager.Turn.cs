@@ -1,4 +1,6 @@
 // The turn cycle: ending a turn advances the whole world by one turn and writes it to the turn file.
+// The turn is played whether or not the write works: a failed save is told on screen, and the next
+// turn writes the file again.
 using System.Globalization;
 using Wordfolk.Host;
 using Wordfolk.Json;

@@ -1,5 +1,8 @@
-// The saved files: the lasting settings and progress ("general.json") and the turn files that hold
-// the whole world ("turn_0.json", "turn_new.json"), written and read through the data directory.
+// The saved files: the lasting settings and progress ("general.json", with a copy written just before
+// it) and the turn files that hold the whole world ("turn_0.json", "turn_new.json"), written and read
+// through the data directory. A save that fails tells the player and leaves the game running; a file
+// that cannot be used is never written over before it is kept aside.
+using System.Globalization;
 using Wordfolk.Host;
 using Wordfolk.Json;
 
@@ -22,20 +25,40 @@ public static partial class Utils
     public const string LastTurnFile = "turn_new";
     public const string FileExtension = ".json";
 
+    /// <summary>The copy of the settings written just before them, read when they cannot be.</summary>
+    public const string PreviousSuffix = ".prev";
+
+    /// <summary>What an unusable file is renamed to before a save takes its name.</summary>
+    public const string KeptSuffix = ".bad";
+
+    /// <summary>The key of the game entity that names the game a world belongs to, written in both turn files.</summary>
+    public const string GameIdKey = "gameId";
+
+    private const string SettingsName = GeneralFile + FileExtension;
+
     /// <summary>
     /// Why the last <see cref="LoadFile"/> gave no world although the file was there, for the action
     /// that loads it to show; null after a load that found a world or no file.
     /// </summary>
     public static string? lastFileProblem;
 
-    // Files of this run that were found unreadable, and files known to be safe to replace. A file is
+    // Files of this run that were found unusable, and files known to be safe to replace. A file is
     // checked once, before its first replacement in the run, so that a broken save is kept aside
     // rather than silently overwritten; both sets belong to one store.
     private static IDataStore? s_filesStore;
-    private static readonly HashSet<string> s_unreadableFiles = new(StringComparer.Ordinal);
+    private static readonly HashSet<string> s_unusableFiles = new(StringComparer.Ordinal);
     private static readonly HashSet<string> s_replaceableFiles = new(StringComparer.Ordinal);
 
-    /// <summary>Builds the lasting settings from the menu words and writes "general.json".</summary>
+    // The first turn of the running game while it is not on disk: written again before every later
+    // turn file of the same game, and what a restart goes back to meanwhile.
+    private static string? s_unsavedFirstTurn;
+    private static string? s_unsavedFirstTurnGame;
+
+    // The clock writes the settings every five seconds: the player hears of a problem once, and again
+    // only after a write has worked or the problem has changed.
+    private static string? s_toldSettingsProblem;
+
+    /// <summary>Builds the lasting settings from the menu words and writes "general.json" (and its copy).</summary>
     public static void SaveGeneral()
     {
         var general = new JSONObject();
@@ -84,25 +107,34 @@ public static partial class Utils
 
         general["map"] = SavedText(mapSelect, "Select_obj");
         general["tribe"] = SavedText(Manager.tribe_sel, "Select_obj");
-        SaveFile(general, GeneralFile);
+
+        string text = JSONWriter.Write(general);
+        // The copy goes first: whichever write a crash or a full disk stops, one of the two files holds
+        // whole settings, and a main file damaged later has the copy to fall back on.
+        TryWriteSaved(SettingsName + PreviousSuffix, text);
+        string? problem = TryWriteSaved(SettingsName, text);
+        if (problem is null)
+        {
+            s_toldSettingsProblem = null;
+        }
+        else if (problem != s_toldSettingsProblem)
+        {
+            s_toldSettingsProblem = problem;
+            Manager.ShowMessage(FormatText("Settings_not_saved", FilesStore().Place, problem));
+        }
     }
 
     /// <summary>
-    /// Reads "general.json" back into the menu words. Nothing happens without the file; a file that
-    /// cannot be read is logged and kept aside as "general.json.bad", and the game starts on the
-    /// defaults of the content.
+    /// Reads "general.json" back into the menu words. Nothing happens without the file or its copy. A
+    /// file that cannot be read is kept aside as "general.json.bad", the player is told, and the copy
+    /// written before it gives the settings (the content's defaults when it cannot either). Every
+    /// value is held to its range: one outside it is brought back in, one of the wrong kind is
+    /// skipped, each with a line in the log.
     /// </summary>
     public static void LoadGeneral()
     {
-        const string name = GeneralFile + FileExtension;
-        if (ReadSaved(name, throwOnBad: false) is not JSONObject general)
+        if (ReadSettings() is not JSONObject general)
         {
-            // The game must start whatever the file holds; a file that cannot be moved stays
-            // unreadable and in place, and the next save tries again instead of overwriting it.
-            if (s_unreadableFiles.Contains(name))
-            {
-                KeepAside(name, "defaults used");
-            }
             return;
         }
         JSONObject world = Manager.objData;
@@ -122,42 +154,63 @@ public static partial class Utils
             CopyChosenIcon(language);
         }
 
-        // Options.
-        SetSaved(SavedOption("Sounds"), "num", general.Get("sounds"), asNumber: true);
-        SetSaved(SavedOption("Music"), "num", general.Get("music"), asNumber: true);
-        SetSaved(SavedOption("Tutorial"), "active", general.Get("tutorial"), asNumber: false);
+        // Options: the volumes run from silence to the slider's end.
+        foreach ((string key, string option) in new[] { ("sounds", "Sounds"), ("music", "Music") })
+        {
+            string? optionId = SavedOption(option);
+            SetSavedNumber(general, key, optionId, "num", 0, optionId is null ? 0 : MaxOf(optionId, 10), whole: false);
+        }
+        SetSavedSwitch(general, "tutorial", SavedOption("Tutorial"));
         string? oneClick = SavedOption("EndTurnOneClickMode");
-        SetSaved(oneClick, "active", general.Get("endTurnOneClickMode"), asNumber: false);
+        SetSavedSwitch(general, "endTurnOneClickMode", oneClick);
         if (Manager.turn is { } turn && world.Get(turn) is JSONObject)
         {
             world[turn]["oneClick"] = oneClick is not null && StatAny(oneClick, "active") is { } active && active == "on";
         }
 
-        // Experience.
-        SetSaved(Manager.exp, "num", general.Get("experienceNum"), asNumber: true);
-        SetSaved(Manager.exp, "free", general.Get("experienceFree"), asNumber: true);
-        SetSaved(Manager.exp, "max", general.Get("experienceMax"), asNumber: true);
+        // Experience: the maximum first, since it bounds the rest; free experience is part of it. A
+        // maximum of nothing would cap the experience at nothing: the content's stays then.
+        string? exp = Manager.exp;
+        if (general.Get("experienceMax") is JSONNumber { AsDouble: <= 0 } noMaximum)
+        {
+            LogSkipped("experienceMax", noMaximum, "no maximum");
+        }
+        else
+        {
+            SetSavedNumber(general, "experienceMax", exp, "max", 0, double.MaxValue, whole: false);
+        }
+        double expMax = exp is not null && IsPresent(StatAny(exp, "max")) ? (double)StatAny(exp, "max") : double.MaxValue;
+        SetSavedNumber(general, "experienceNum", exp, "num", 0, expMax, whole: false);
+        SetSavedNumber(general, "experienceFree", exp, "free", 0, exp is null ? 0 : (double)StatAny(exp, "num"), whole: false);
 
         // Perks and maps that the content no longer has are skipped: old settings must not stop the game.
-        if (general.Get("perks") is JSONObject savedPerks)
+        if (SavedRecord(general.Get("perks"), "perks") is JSONObject savedPerks)
         {
             foreach ((string perkName, JSONNode entry) in savedPerks)
             {
-                if (GetProp(perkName, Manager.exp) is { } perkId)
+                if (GetProp(perkName, Manager.exp) is { } perkId && SavedRecord(entry, "perks." + perkName) is JSONObject perk)
                 {
-                    SetSaved(perkId, "num", entry.Get("lvl"), asNumber: true);
+                    SetSavedNumber(perk, "lvl", perkId, "num", 0, double.MaxValue, whole: true, "perks." + perkName + ".");
                 }
             }
         }
 
         string? mapSelect = SavedMenuWord("Map_Select");
-        if (general.Get("maps") is JSONObject savedMaps)
+        if (SavedRecord(general.Get("maps"), "maps") is JSONObject savedMaps)
         {
             foreach ((string mapName, JSONNode entry) in savedMaps)
             {
-                if (GetObj(mapName, mapSelect) is { } mapId && entry.IsObject)
+                if (GetObj(mapName, mapSelect) is not { } mapId || SavedRecord(entry, "maps." + mapName) is not JSONObject map)
                 {
-                    world[mapId]["enabled"] = (bool)entry.Get("enabled");
+                    continue;
+                }
+                if (map.Get("enabled") is JSONBool enabled)
+                {
+                    world[mapId]["enabled"] = enabled.AsBool;
+                }
+                else if (map.Get("enabled") is { } other && IsPresent(other))
+                {
+                    LogSkipped("maps." + mapName + ".enabled", other, "not true or false");
                 }
             }
         }
@@ -165,7 +218,14 @@ public static partial class Utils
         {
             if (general.Get("AntarcticaTribes") is { } tribes && IsPresent(tribes))
             {
-                world[antarctica]["tribesToUnock"] = tribes.Clone();
+                if (IsNameList(tribes))
+                {
+                    world[antarctica]["tribesToUnock"] = tribes.Clone();
+                }
+                else
+                {
+                    LogSkipped("AntarcticaTribes", tribes, "not a list of names");
+                }
             }
             if ((bool)StatAny(antarctica, "enabled"))
             {
@@ -188,8 +248,49 @@ public static partial class Utils
         }
     }
 
-    /// <summary>Records the human player's last selected tile on it, then writes the world as a turn file.</summary>
-    public static void SaveMapFile(JSONNode data, string fileName)
+    /// <summary>
+    /// The settings to use: "general.json", else its copy. A main file that is there but gives no
+    /// settings is kept aside (when it holds bad text) and the player is told which settings are used.
+    /// </summary>
+    private static JSONObject? ReadSettings()
+    {
+        const string copy = SettingsName + PreviousSuffix;
+        IDataStore store = FilesStore();
+        if (ReadSaved(SettingsName, throwOnBad: false) is JSONObject general)
+        {
+            return general;
+        }
+        string? problem = lastFileProblem;
+        if (problem is null)
+        {
+            // No settings file: a first run, or a stop between writing the copy and the file.
+            if (!store.Exists(copy))
+            {
+                return null;
+            }
+            GameLog.Write(SettingsName + " not found, " + copy + " used");
+            return ReadSaved(copy, throwOnBad: false);
+        }
+
+        JSONObject? previous = ReadSaved(copy, throwOnBad: false);
+        string outcome = previous is null ? "defaults used" : "the settings saved before it used";
+        string kept = SettingsName;
+        // The game must start whatever the file holds; a file that cannot be moved stays unusable and
+        // in place, and the saves refuse to overwrite it instead.
+        if (s_unusableFiles.Contains(SettingsName) && KeepAside(SettingsName, outcome))
+        {
+            kept = SettingsName + KeptSuffix;
+        }
+        Manager.ShowMessage(FormatText(previous is null ? "Settings_damaged_defaults" : "Settings_damaged_previous", problem, kept));
+        return previous;
+    }
+
+    /// <summary>
+    /// Records the human player's last selected tile on it, then writes the world as a turn file.
+    /// The first turn of a game that cannot be written is kept and written again before the next
+    /// turn file of the same game. A failure is told to the player, and play goes on: false then.
+    /// </summary>
+    public static bool SaveMapFile(JSONNode data, string fileName)
     {
         ArgumentNullException.ThrowIfNull(data);
         // Only an existing player record: a turn file must not gain an entity that has no name.
@@ -197,32 +298,56 @@ public static partial class Utils
         {
             human["lastSelectedTile"] = Manager.lastSelectedTile;
         }
-        SaveFile(data, fileName);
+        string text = JSONWriter.Write(data);
+        string? gameId = GameIdOf(data);
+        string? problem;
+        if (fileName == FirstTurnFile)
+        {
+            s_unsavedFirstTurn = null;
+            problem = TryWriteSaved(fileName + FileExtension, text);
+            if (problem is not null)
+            {
+                s_unsavedFirstTurn = text;
+                s_unsavedFirstTurnGame = gameId;
+            }
+        }
+        else
+        {
+            string? firstTurnProblem = SaveUnsavedFirstTurn(gameId);
+            // The latest turn is written even when the first is not: it is the progress the player would lose.
+            problem = TryWriteSaved(fileName + FileExtension, text) ?? firstTurnProblem;
+        }
+        if (problem is not null)
+        {
+            Manager.ShowMessage(FormatText("Game_not_saved", FilesStore().Place, problem));
+        }
+        return problem is null;
     }
 
-    /// <summary>Writes the value as compact JSON to fileName + ".json", replacing the whole file.</summary>
+    /// <summary>
+    /// The first turn of the game with that id as generated, when it could not be written yet; null
+    /// when it is on disk (or belongs to another game).
+    /// </summary>
+    public static JSONObject? UnsavedFirstTurn(string? gameId)
+    {
+        FilesStore();
+        return s_unsavedFirstTurn is not null && s_unsavedFirstTurnGame == gameId
+            ? JSONParser.Parse(s_unsavedFirstTurn) as JSONObject
+            : null;
+    }
+
+    /// <summary>The id of the game a world belongs to; null for a world saved before games had one.</summary>
+    public static string? GameIdOf(JSONNode world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        return Manager.game is { } game && world.Get(game)?.Get(GameIdKey) is JSONString id ? id.Value : null;
+    }
+
+    /// <summary>Writes the value as compact JSON to fileName + ".json", replacing the whole file; a failure throws.</summary>
     public static void SaveFile(JSONNode data, string fileName)
     {
         ArgumentNullException.ThrowIfNull(data);
-        string name = fileName + FileExtension;
-        IDataStore store = FilesStore();
-        DataDirectory.CheckName(name);
-        if (!s_replaceableFiles.Contains(name))
-        {
-            if (!s_unreadableFiles.Contains(name) && store.Exists(name))
-            {
-                // The check must not hide why the last load failed.
-                string? problem = lastFileProblem;
-                ReadSaved(name, throwOnBad: false);
-                lastFileProblem = problem;
-            }
-            if (s_unreadableFiles.Contains(name) && !KeepAside(name, "replaced by a new save"))
-            {
-                throw new SavedFileException(name, name + " cannot be read and could not be kept aside; it is not overwritten");
-            }
-        }
-        store.WriteText(name, JSONWriter.Write(data));
-        s_replaceableFiles.Add(name);
+        WriteSaved(fileName + FileExtension, JSONWriter.Write(data));
     }
 
     /// <summary>
@@ -232,7 +357,208 @@ public static partial class Utils
     /// </summary>
     public static JSONObject? LoadFile(string fileName) => ReadSaved(fileName, throwOnBad: true);
 
+    /// <summary>
+    /// The game a turn file (the full name) holds, or null with the reason: no file, a file that
+    /// cannot be read, or a world that cannot be played (no game, no human player, or problems
+    /// <see cref="WorldCheck"/> finds). A file that gives no game stays as it is, and is kept aside
+    /// before a save replaces it.
+    /// </summary>
+    public static JSONObject? ReadSavedGame(string fileName, out string problem)
+    {
+        JSONObject? world;
+        try
+        {
+            world = LoadFile(fileName);
+        }
+        catch (SavedFileException e)
+        {
+            problem = e.Message;
+            return null;
+        }
+        if (world is null)
+        {
+            problem = lastFileProblem ?? fileName + " not found";
+            return null;
+        }
+        if (SavedGameProblem(world) is { } unusable)
+        {
+            problem = fileName + " " + unusable;
+            MarkUnusable(fileName, problem);
+            return null;
+        }
+        problem = string.Empty;
+        return world;
+    }
+
+    /// <summary>What keeps a saved world from being played, or null when nothing does.</summary>
+    public static string? SavedGameProblem(JSONObject world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        if (Manager.game is not { } gameId || world.Get(gameId) is not JSONObject gameRecord)
+        {
+            return "holds no game";
+        }
+        if (Text(gameRecord.Get("mainPlayer")) is not { } human || world.Get(human) is not JSONObject)
+        {
+            return "holds no player";
+        }
+        List<string> problems = WorldCheck.Problems(world, DefinitionsFor(world));
+        if (problems.Count == 0)
+        {
+            return null;
+        }
+        // The first two say what is wrong; a long list would only push the rest of the message away.
+        string more = problems.Count > 2 ? " (and " + (problems.Count - 2).ToString(CultureInfo.InvariantCulture) + " more)" : string.Empty;
+        return "is damaged: " + string.Join("; ", problems.Take(2)) + more;
+    }
+
+    /// <summary>
+    /// The definitions a saved world is checked against. A tile carries its own id as its "name", so
+    /// that lookups never fall back to a definition, and no definition has that name: the tiles of
+    /// the world made that way are added as known names, on a copy that shares the definitions.
+    /// </summary>
+    private static JSONObject DefinitionsFor(JSONObject world)
+    {
+        JSONObject definitions = Manager.baseData;
+        JSONObject? withTiles = null;
+        foreach ((string id, JSONNode record) in world)
+        {
+            if (record is JSONObject tile && tile.Get("type") is JSONString { Value: "Tile" }
+                && tile.Get("name") is JSONString name && name.Value == id && definitions.Get(id) is null)
+            {
+                if (withTiles is null)
+                {
+                    withTiles = new JSONObject(definitions.Count + 32);
+                    foreach ((string key, JSONNode definition) in definitions)
+                    {
+                        withTiles.Add(key, definition);
+                    }
+                }
+                withTiles.Add(id, new JSONObject());
+            }
+        }
+        return withTiles ?? definitions;
+    }
+
     public static bool IsFileExists(string fileName) => FilesStore().Exists(fileName);
+
+    /// <summary>
+    /// Writes a saved file, or says why not: the reason the player is told (the failure is logged
+    /// as "NAME not written: ..."); null once written.
+    /// </summary>
+    private static string? TryWriteSaved(string fileName, string text)
+    {
+        try
+        {
+            WriteSaved(fileName, text);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or SavedFileException)
+        {
+            GameLog.Write(fileName + " not written: " + e.Message);
+            return WriteFailureReason(fileName, e);
+        }
+    }
+
+    /// <summary>Replaces a whole saved file, after keeping an unusable one it would replace aside.</summary>
+    private static void WriteSaved(string fileName, string text)
+    {
+        IDataStore store = FilesStore();
+        DataDirectory.CheckName(fileName);
+        if (!s_replaceableFiles.Contains(fileName))
+        {
+            if (!s_unusableFiles.Contains(fileName) && store.Exists(fileName))
+            {
+                // The check must not hide why the last load failed. A turn file is judged as a game
+                // only once there is a game to judge it by (the content is loaded).
+                string? problem = lastFileProblem;
+                if (ReadSaved(fileName, throwOnBad: false) is JSONObject world && IsTurnFile(fileName)
+                    && Manager.game is not null && SavedGameProblem(world) is { } unusable)
+                {
+                    MarkUnusable(fileName, fileName + " " + unusable);
+                }
+                lastFileProblem = problem;
+            }
+            if (s_unusableFiles.Contains(fileName) && !KeepAside(fileName, "replaced by a new save"))
+            {
+                throw new SavedFileException(fileName, fileName + " cannot be read and could not be kept aside; it is not overwritten");
+            }
+        }
+        store.WriteText(fileName, text);
+        s_replaceableFiles.Add(fileName);
+    }
+
+    /// <summary>Writes the first turn kept in memory when it belongs to this game; the reason when that fails.</summary>
+    private static string? SaveUnsavedFirstTurn(string? gameId)
+    {
+        if (s_unsavedFirstTurn is not { } text)
+        {
+            return null;
+        }
+        if (s_unsavedFirstTurnGame != gameId)
+        {
+            // Another game is being saved now: that first turn belongs to a game left behind.
+            s_unsavedFirstTurn = null;
+            return null;
+        }
+        string? problem = TryWriteSaved(FirstTurnFile + FileExtension, text);
+        if (problem is null)
+        {
+            s_unsavedFirstTurn = null;
+        }
+        return problem;
+    }
+
+    private static bool IsTurnFile(string fileName) =>
+        fileName is FirstTurnFile + FileExtension or LastTurnFile + FileExtension;
+
+    /// <summary>What the player reads about a failed write.</summary>
+    private static string WriteFailureReason(string fileName, Exception e)
+    {
+        if (e is SavedFileException)
+        {
+            return FormatText("Damaged_not_replaced", fileName);
+        }
+        return DataDirectory.Classify(e) switch
+        {
+            WriteProblem.DiskFull => GetText("Disk_full", true),
+            WriteProblem.ReadOnly => GetText("Disk_read_only", true),
+            WriteProblem.Denied => GetText("Write_denied", true),
+            WriteProblem.FolderIsAFile => GetText("Folder_is_file", true),
+            WriteProblem.FileIsAFolder => FormatText("File_is_folder", fileName),
+            _ => e.Message,
+        };
+    }
+
+    /// <summary>
+    /// A text of the table with its blanks filled; a translation with a stray brace is shown as it
+    /// stands. Without the text (content that lacks it) the key is followed by what would fill it, so
+    /// that the message still says what happened.
+    /// </summary>
+    public static string FormatText(string key, params object?[] args)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        string pattern = GetText(key, true);
+        if (pattern == key && args.Length > 0)
+        {
+            return key + ": " + string.Join(", ", args);
+        }
+        try
+        {
+            return string.Format(CultureInfo.InvariantCulture, pattern, args);
+        }
+        catch (FormatException)
+        {
+            return pattern;
+        }
+    }
+
+    /// <summary>The player is told that the folder the game writes to cannot take its files.</summary>
+    public static void TellNotWritable(Exception e)
+    {
+        ArgumentNullException.ThrowIfNull(e);
+        Manager.ShowMessage(FormatText("Folder_not_writable", FilesStore().Place, WriteFailureReason(string.Empty, e)));
+    }
 
     private static IDataStore FilesStore()
     {
@@ -240,8 +566,11 @@ public static partial class Utils
         if (!ReferenceEquals(store, s_filesStore))
         {
             s_filesStore = store;
-            s_unreadableFiles.Clear();
+            s_unusableFiles.Clear();
             s_replaceableFiles.Clear();
+            s_unsavedFirstTurn = null;
+            s_unsavedFirstTurnGame = null;
+            s_toldSettingsProblem = null;
         }
         return store;
     }
@@ -280,7 +609,7 @@ public static partial class Utils
             Unreadable(fileName, message, throwOnBad: false, null, badContent: true);
             return null;
         }
-        s_unreadableFiles.Remove(fileName);
+        s_unusableFiles.Remove(fileName);
         s_replaceableFiles.Add(fileName);
         return world;
     }
@@ -291,17 +620,26 @@ public static partial class Utils
         lastFileProblem = message;
         if (badContent)
         {
-            s_unreadableFiles.Add(fileName);
+            s_unusableFiles.Add(fileName);
             s_replaceableFiles.Remove(fileName);
         }
         return throwOnBad ? throw new SavedFileException(fileName, message, cause) : null;
     }
 
-    /// <summary>Renames an unreadable file to its name + ".bad" (replacing an older one) and logs it; false when it could not.</summary>
+    /// <summary>A file that reads but cannot be used: logged, and kept aside before a save replaces it.</summary>
+    private static void MarkUnusable(string fileName, string problem)
+    {
+        GameLog.Write(problem);
+        lastFileProblem = problem;
+        s_unusableFiles.Add(fileName);
+        s_replaceableFiles.Remove(fileName);
+    }
+
+    /// <summary>Renames an unusable file to its name + ".bad" (replacing an older one) and logs it; false when it could not.</summary>
     private static bool KeepAside(string fileName, string outcome)
     {
         IDataStore store = FilesStore();
-        string bad = fileName + ".bad";
+        string bad = fileName + KeptSuffix;
         try
         {
             store.Move(fileName, bad);
@@ -311,7 +649,7 @@ public static partial class Utils
             GameLog.Write(fileName + " could not be kept aside as " + bad + ": " + e.Message);
             return false;
         }
-        s_unreadableFiles.Remove(fileName);
+        s_unusableFiles.Remove(fileName);
         s_replaceableFiles.Add(fileName);
         GameLog.Write(fileName + " kept as " + bad + ", " + outcome);
         return true;
@@ -329,31 +667,98 @@ public static partial class Utils
 
     private static double SavedNum(string? objId, string key) => objId is null ? 0 : (double)StatAny(objId, key);
 
-    /// <summary>Writes a value read from the settings onto an entity; a key the file lacks changes nothing.</summary>
-    private static void SetSaved(string? objId, string key, JSONNode? value, bool asNumber)
+    private static double MaxOf(string objId, double fallback) =>
+        StatAny(objId, "max") is JSONNumber max && double.IsFinite(max.AsDouble) ? max.AsDouble : fallback;
+
+    /// <summary>
+    /// Writes a number read from the settings onto an entity, brought into [min, max] (and down to a
+    /// whole number when asked); a key the file lacks changes nothing, and a value that is no number
+    /// is skipped. Every change of what the file said is logged.
+    /// </summary>
+    private static void SetSavedNumber(JSONObject saved, string key, string? objId, string stat, double min, double max, bool whole, string path = "")
     {
+        JSONNode? value = saved.Get(key);
         if (objId is null || !IsPresent(value) || Manager.objData.Get(objId) is not JSONObject record)
         {
             return;
         }
-        if (asNumber)
+        if (value is not JSONNumber number || !double.IsFinite(number.AsDouble))
         {
-            record[key] = (double)value;
+            LogSkipped(path + key, value!, "not a number");
+            return;
+        }
+        double read = number.AsDouble;
+        double used = Math.Clamp(whole ? Math.Floor(read) : read, min, Math.Max(min, max));
+        if (used != read)
+        {
+            GameLog.Write(SettingsName + ": " + path + key + " " + JSONWriter.Write(value!) + " is out of its range, "
+                + used.ToString(CultureInfo.InvariantCulture) + " used");
+        }
+        record[stat] = used;
+    }
+
+    /// <summary>Writes an on/off switch read from the settings; anything but "on" and "off" is skipped.</summary>
+    private static void SetSavedSwitch(JSONObject saved, string key, string? objId)
+    {
+        JSONNode? value = saved.Get(key);
+        if (objId is null || !IsPresent(value) || Manager.objData.Get(objId) is not JSONObject record)
+        {
+            return;
+        }
+        if (value is JSONString { Value: "on" or "off" } flag)
+        {
+            record["active"] = flag.Value;
         }
         else
         {
-            record[key] = value!.Value;
+            LogSkipped(key, value!, "not \"on\" or \"off\"");
         }
     }
 
+    /// <summary>The record a settings entry should be; a value of another kind is logged and gives null.</summary>
+    private static JSONObject? SavedRecord(JSONNode? value, string path)
+    {
+        if (value is JSONObject record)
+        {
+            return record;
+        }
+        if (IsPresent(value))
+        {
+            LogSkipped(path, value!, "not a record");
+        }
+        return null;
+    }
+
+    private static void LogSkipped(string path, JSONNode value, string why) =>
+        GameLog.Write(SettingsName + ": " + path + " " + JSONWriter.Write(value) + " is " + why + ", skipped");
+
+    /// <summary>Whether a value is a list of names: an object of texts, or an array of them.</summary>
+    private static bool IsNameList(JSONNode value) => value switch
+    {
+        JSONObject names => names.Children.All(n => n is JSONString),
+        JSONArray names => names.Children.All(n => n is JSONString),
+        _ => false,
+    };
+
     /// <summary>
     /// The option a chooser should take from the settings: the saved name, when the chooser still
-    /// has an option of that name; otherwise null and the chooser keeps its choice.
+    /// has an option of that name; otherwise null (logged when the file named something else) and
+    /// the chooser keeps its choice.
     /// </summary>
     private static string? SavedChoice(JSONObject general, string key, string chooserId)
     {
-        string? saved = Text(general.Get(key));
-        return saved is not null && GetObj(saved, chooserId) is not null ? saved : null;
+        JSONNode? value = general.Get(key);
+        if (!IsPresent(value))
+        {
+            return null;
+        }
+        string? saved = value is JSONString text ? text.Value : null;
+        if (saved is not null && GetObj(saved, chooserId) is not null)
+        {
+            return saved;
+        }
+        LogSkipped(key, value!, "not a choice the game has");
+        return null;
     }
 
     /// <summary>The chooser shows the icon of the option its "Select_obj" names.</summary>

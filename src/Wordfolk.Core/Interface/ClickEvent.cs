@@ -55,6 +55,7 @@ public static class ClickEvent
         {
             return;
         }
+        Manager.EndMessages();
         Manager.BtnClick(wordId);
     }
 
@@ -68,6 +69,8 @@ public static class ClickEvent
         clickedBtn = elementName;
         if (Tutorial.IsCheckTutorialBlock(clickedBtn))
         {
+            // A tap the tutorial takes to read on is the player's click too: the messages were read.
+            Manager.EndMessages();
             Manager.menuHitBox = true;
             return;
         }
@@ -79,6 +82,8 @@ public static class ClickEvent
         {
             return;
         }
+        // A click means the messages up were read; one the click itself brings comes up anew.
+        Manager.EndMessages();
         Manager.BtnClick(clickedBtn);
         clickedBtn = null;
     }

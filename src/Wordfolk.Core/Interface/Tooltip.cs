@@ -366,9 +366,11 @@ public static class Tooltip
         if (Utils.IsPred(objId) || Utils.IsPresent(actions))
         {
             int code = Panels.IsAvailPred(objId, playerId);
+            // A word switched off by the game itself may say why, in words made at run time.
+            string? reason = code == 1 ? Str(Key(objId, "unavailableText")) : null;
             if (code > 0)
             {
-                text.Append(Utils.htmlRedColor).Append(UnavailableReason(code)).Append(Utils.htmlCloseColor);
+                text.Append(Utils.htmlRedColor).Append(reason ?? UnavailableReason(code)).Append(Utils.htmlCloseColor);
             }
         }
         string? name = Utils.GetName(objId);

@@ -187,7 +187,9 @@ public class MenuTests : IDisposable
         Assert.Equal(Manager.nature, Manager.player);
         Assert.Contains("turn_new.json", Assert.Single(_problems), StringComparison.Ordinal);
         Assert.Equal(file, _files.Files.GetValueOrDefault("turn_new.json"));
-        Assert.Equal(file is not null, (bool)Obj(Word("Load_game"))["enabled"]);
+        // Shown unavailable, with the reason in its tooltip.
+        Assert.False((bool)Obj(Word("Load_game"))["enabled"]);
+        Assert.Contains(file is null ? "No_saved_game" : "turn_new.json", Obj(Word("Load_game"))["unavailableText"].Value, StringComparison.Ordinal);
     }
 
     [Fact]

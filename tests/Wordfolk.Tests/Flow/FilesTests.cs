@@ -287,8 +287,13 @@ public class FilesTests
 
         Assert.Equal(before, Manager.objData.ToString());
         Assert.Contains(log.Lines, l => l.StartsWith("general.json could not be kept aside", StringComparison.Ordinal));
-        Assert.Throws<SavedFileException>(Utils.SaveGeneral);
+        // The save refuses, says so, and the game goes on.
+        Utils.SaveGeneral();
         Assert.Equal("{broken", _files.Files["general.json"]);
+        Assert.Contains(log.Lines, l => l.StartsWith("general.json not written: general.json cannot be read and could not be kept aside", StringComparison.Ordinal));
+        // This content has no texts: the message is its key and what fills it.
+        Assert.Contains(Manager.Messages, m => m.StartsWith("Settings_not_saved: ", StringComparison.Ordinal)
+            && m.Contains("Damaged_not_replaced: general.json", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -352,15 +357,30 @@ public class FilesTests
         Assert.Equal(broken, _files.Files["turn_new.json.bad"]);
     }
 
-    [Fact]
-    public void AReadableTurnFileIsReplacedWithoutKeepingACopy()
+    [Theory]
+    // JSON that holds no game is as unusable as text that is no JSON: it is kept before a save replaces it.
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AReadableTurnFileIsReplacedWithoutACopyOnlyWhenItHoldsAGame(bool holdsAGame)
     {
-        _files.Files["turn_0.json"] = """{"old":{}}""";
+        _w.Game();
+        // The fixture names no definitions; a sound world's names all have one.
+        foreach (JSONNode entity in Manager.objData.Children)
+        {
+            string name = entity["name"].Value!;
+            if (Manager.baseData.Get(name) is null)
+            {
+                Manager.baseData[name] = new JSONObject();
+            }
+        }
+        string old = holdsAGame ? JSONWriter.Write(Manager.objData) : """{"old":{}}""";
+        _files.Files["turn_0.json"] = old;
 
         Utils.SaveFile(JSONNode.Parse("""{"new":{}}"""), Utils.FirstTurnFile);
 
         Assert.Equal("""{"new":{}}""", _files.Files["turn_0.json"]);
-        Assert.Single(_files.Files);
+        Assert.Equal(holdsAGame ? null : old, _files.Files.GetValueOrDefault("turn_0.json.bad"));
+        Assert.Equal(holdsAGame ? 1 : 2, _files.Files.Count);
     }
 
     [Theory]

@@ -90,19 +90,28 @@ public class StartupTests
     }
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void LoadGameIsEnabledOnlyWhenTheLastTurnFileExists(bool saved)
+    // No file, a file that holds no game, a game saved by an earlier run.
+    [InlineData(null, "No_saved_game")]
+    [InlineData("{}", "Nothing_to_continue: turn_new.json holds no game")]
+    [InlineData("saved", null)]
+    public void LoadGameIsEnabledOnlyWhenTheLastTurnFileHoldsAGame(string? file, string? reason)
     {
-        if (saved)
+        if (file == "saved")
         {
-            _files.Files["turn_new.json"] = "{}";
+            Manager.Start(WorldFixture.StartupContent());
+            Utils.SaveMapFile(Manager.objData, Utils.LastTurnFile);
+            WorldFixture.FreshProgram(_files);
+        }
+        else if (file is not null)
+        {
+            _files.Files["turn_new.json"] = file;
         }
         Manager.Start(WorldFixture.StartupContent());
 
-        JSONNode enabled = Manager.objData[MenuWord("Load_game")]["enabled"];
-        Assert.True(enabled.IsBoolean);
-        Assert.Equal(saved, enabled.AsBool);
+        JSONNode loadGame = Manager.objData[MenuWord("Load_game")];
+        Assert.True(loadGame["enabled"].IsBoolean);
+        Assert.Equal(reason is null, loadGame["enabled"].AsBool);
+        Assert.Equal(reason, (string?)loadGame.Get("unavailableText"));
     }
 
     [Theory]

@@ -1,0 +1,91 @@
+// Messages the player must read whatever is selected (a save that failed, a saved file that cannot
+// be used): shown in red at the top of the tooltip area, in front of what the tooltip says, until the
+// next click. They come up in the middle of a click, before the redraw that ends it, and the tooltip
+// is written again by every redraw, by the tutorial typing its texts and by the slider; so the
+// redraw puts them back at once, and while any is up they are put back in front every frame.
+using Wordfolk.Host;
+
+namespace Wordfolk;
+
+public static partial class Manager
+{
+    private static readonly List<string> shownMessages = [];
+
+    // The block of messages last put in front of the tooltip, so that it can be taken off again.
+    private static string? shownMessageBlock;
+
+    // One routine keeps the messages in front while they are up; the number tells a routine of
+    // messages already taken down that it is no longer wanted.
+    private static bool keepingMessages;
+    private static int messagesGeneration;
+
+    /// <summary>The messages up now, in the order they came; empty when there is none.</summary>
+    public static IReadOnlyList<string> Messages => shownMessages;
+
+    /// <summary>Puts a message up until the next click, and in the log; one already up is not repeated.</summary>
+    public static void ShowMessage(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        GameLog.Write("message: " + text);
+        if (!shownMessages.Contains(text))
+        {
+            shownMessages.Add(text);
+        }
+        ShowMessages();
+        if (!keepingMessages)
+        {
+            keepingMessages = true;
+            Routines.Start(KeepMessages(messagesGeneration));
+        }
+    }
+
+    /// <summary>Puts the messages up now, in front of what the tooltip says; nothing when there is none.</summary>
+    public static void ShowMessages()
+    {
+        if (shownMessages.Count == 0 || toolTipText?.Text is not { } label)
+        {
+            return;
+        }
+        string block = Utils.htmlRedColor + string.Join("\n", shownMessages) + Utils.htmlCloseColor;
+        string said = WithoutMessages(label.Content);
+        label.Content = said.Length == 0 ? block : block + "\n" + said;
+        shownMessageBlock = block;
+        toolTipContent.Show();
+    }
+
+    /// <summary>The player's next click takes the messages down: they have been read.</summary>
+    public static void EndMessages()
+    {
+        shownMessages.Clear();
+        keepingMessages = false;
+        messagesGeneration++;
+        if (toolTipText?.Text is { } label)
+        {
+            label.Content = WithoutMessages(label.Content);
+        }
+        shownMessageBlock = null;
+    }
+
+    private static IEnumerable<object?> KeepMessages(int generation)
+    {
+        while (generation == messagesGeneration && shownMessages.Count > 0)
+        {
+            ShowMessages();
+            yield return null;
+        }
+        if (generation == messagesGeneration)
+        {
+            keepingMessages = false;
+        }
+    }
+
+    private static string WithoutMessages(string content)
+    {
+        if (shownMessageBlock is not { } block || !content.StartsWith(block, StringComparison.Ordinal))
+        {
+            return content;
+        }
+        string rest = content[block.Length..];
+        return rest.StartsWith('\n') ? rest[1..] : rest;
+    }
+}
