@@ -54,6 +54,7 @@ public static class MonkeyCommand
         summary["seed"] = (double)run.Seed;
         summary["clicks"] = monkey.Played.Count;
         summary["turns"] = monkey.Turns;
+        summary["highestTurn"] = monkey.HighestTurn;
         summary["exceptions"] = monkey.Exceptions;
         summary["danglingAfter"] = monkey.DanglingAfter;
         summary["tutorialGames"] = monkey.TutorialGames;

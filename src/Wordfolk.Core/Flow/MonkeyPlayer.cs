@@ -72,13 +72,16 @@ public sealed class MonkeyPlayer
     /// <summary>Turns ended, counted by the turn's number going up.</summary>
     public int Turns { get; private set; }
 
+    /// <summary>The highest turn number any game of the run reached.</summary>
+    public int HighestTurn { get; private set; }
+
     /// <summary>Exceptions thrown out of a tap (at most one: the run stops there).</summary>
     public int Exceptions { get; private set; }
 
     /// <summary>Dangling references after the tap that failed, 0 for a clean run.</summary>
     public int DanglingAfter { get; private set; }
 
-    /// <summary>What the moves did, by kind: games begun, left, loaded and restarted, slider moves, tutorial switches.</summary>
+    /// <summary>What the moves did, by kind: games begun, ended, left, loaded and restarted, slider moves, tutorial switches.</summary>
     public SortedDictionary<string, int> Counts { get; } = new(StringComparer.Ordinal);
 
     /// <summary>Games begun in the tutorial and without it.</summary>
@@ -195,6 +198,7 @@ public sealed class MonkeyPlayer
     {
         int turnBefore = TurnNumber();
         bool startedBefore = Utils.IsGameStarted();
+        bool endedBefore = GameEnded();
         bool tutorialBefore = TutorialOn();
         Json.JSONObject worldBefore = Manager.objData;
         string listed = ListedMove(move);
@@ -224,6 +228,14 @@ public sealed class MonkeyPlayer
         {
             Turns += turnAfter - turnBefore;
         }
+        if (started)
+        {
+            HighestTurn = Math.Max(HighestTurn, turnAfter);
+        }
+        if (started && !replaced && !endedBefore && GameEnded())
+        {
+            Count("gameEnds");
+        }
         if (acted is not null && move.StartsWith(ScreenState.SliderWord, StringComparison.Ordinal))
         {
             Count("sliderMoves");
@@ -251,6 +263,10 @@ public sealed class MonkeyPlayer
         _inGame = started;
         return true;
     }
+
+    private static bool GameEnded() =>
+        Utils.IsGameStarted() && Manager.player is { } human && Manager.objData.Get(human) is not null
+        && (bool)Utils.StatAny(human, "isEndGame");
 
     private void Count(string outcome) => Counts[outcome] = Counts.GetValueOrDefault(outcome) + 1;
 
@@ -368,7 +384,9 @@ public sealed class MonkeyPlayer
         {
             foreach (GameButton button in ScreenState.Buttons(panel))
             {
-                if (ScreenState.IdOf(button) is { } id && Manager.objData.Get(id) is not null && seen.Add(id))
+                // A word whose button is hidden (its panel closed) cannot be tapped.
+                if (button.btnObj is not { ActiveInHierarchy: false } && ScreenState.IdOf(button) is { } id
+                    && Manager.objData.Get(id) is not null && seen.Add(id))
                 {
                     words.Add(id);
                 }
