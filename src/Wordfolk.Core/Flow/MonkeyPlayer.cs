@@ -38,8 +38,8 @@ public sealed class MonkeyPlayer
     // Share of the taps that go to the few words moving the game along (when one is on screen): the
     // turn, the options and the ways out of a game, the main menu's ways into one. Plain uniform taps
     // would reach them too seldom among twenty-five tiles and a dozen languages; the main menu has
-    // little else to try, so it is left sooner.
-    private const double FlowShare = 0.15, MainMenuFlowShare = 0.35;
+    // little else to try, so it is left sooner, and the tutorial switch is seldom missed when wanted.
+    private const double FlowShare = 0.15, MainMenuFlowShare = 0.35, SwitchFlowShare = 0.7;
 
     // A game is played this many taps at least before leaving it is pressed for: 8 times a power of
     // two up to 64, so most games are short and a few run for dozens of turns.
@@ -47,7 +47,7 @@ public sealed class MonkeyPlayer
     private const int GameLengthDoublings = 7;
 
     // How much likelier than one word a drag of the slider is, when the slider shows.
-    private const int SliderWeight = 2;
+    private const int SliderWeight = 5;
 
     // How much likelier than a game-flow word the tutorial's own request is.
     private const int TutorialWeight = 4;
@@ -248,7 +248,8 @@ public sealed class MonkeyPlayer
         if (startedBefore && !started)
         {
             Count("left");
-            _wantTutorial = _random.Next(2) == 0;
+            // The next game is of the other kind, so every run plays both.
+            _wantTutorial = !_wantTutorial;
             if (LeftBehind() is { Count: > 0 } left)
             {
                 Failure = new MonkeyFailure(Played.Count, listed, "left behind by the game after " + listed + ": " + string.Join(", ", left));
@@ -393,7 +394,8 @@ public sealed class MonkeyPlayer
             }
         }
         List<string> flow = FlowWords(words);
-        if (flow.Count > 0 && _random.NextDouble() < (Utils.IsGameStarted() ? FlowShare : MainMenuFlowShare))
+        double share = Utils.IsGameStarted() ? FlowShare : TutorialOn() != _wantTutorial ? SwitchFlowShare : MainMenuFlowShare;
+        if (flow.Count > 0 && _random.NextDouble() < share)
         {
             return flow[_random.Next(flow.Count)];
         }
@@ -433,8 +435,8 @@ public sealed class MonkeyPlayer
                 "Options" => leaving || Manager.openedMenu == Manager.option ? 1 : 0,
                 "Main_menu_from_game" or "Restart" => leaving ? 2 : 0,
                 "Load_game" or "New_game" or "Start_game" => TutorialOn() == _wantTutorial ? 2 : 0,
-                // Each stay in the main menu aims at a tutorial game or a normal one, drawn on coming
-                // there, so runs play both; the options open for the switch when it must flip.
+                // Each stay in the main menu aims at a tutorial game or a normal one, by turns, so
+                // runs play both; the options open for the switch when it must flip.
                 "Tutorial" => TutorialOn() != _wantTutorial ? 6 : 0,
                 "Options_MainMenu" => TutorialOn() != _wantTutorial ^ Manager.openedMenu == id ? 4 : 1,
                 "Main_menu_from_menu" => 1,
