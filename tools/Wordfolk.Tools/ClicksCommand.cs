@@ -28,7 +28,7 @@ public static class ClicksCommand
                 Console.WriteLine(ScreenState.Snapshot().ToString());
                 foreach (string word in run.Words)
                 {
-                    string? id = ScreenState.Click(word);
+                    string? id = ScreenState.Play(word);
                     Console.WriteLine(ScreenState.Snapshot(word, id, id is not null).ToString());
                 }
                 return 0;

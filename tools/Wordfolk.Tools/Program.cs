@@ -19,6 +19,7 @@ public static class Program
         new("autoplay", AutoplayCommand.Arguments, "play a headless game by clicks and print its summary", AutoplayCommand.Run),
         new("clicks", ClicksCommand.Arguments, "tap words by name in a headless game and print the screen after each", ClicksCommand.Run),
         new("tutorial", TutorialCommand.Arguments, "play the tutorial by the clicks it asks for and print each stage reached", TutorialCommand.Run),
+        new("monkey", MonkeyCommand.Arguments, "tap random words on screen in a headless game, checking the world after each tap", MonkeyCommand.Run),
     ];
 
     public static int Main(string[] args)

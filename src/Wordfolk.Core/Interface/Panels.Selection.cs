@@ -95,6 +95,135 @@ public static partial class Panels
     }
 
     /// <summary>
+    /// Takes a word that leaves the world out of every selection still naming it, whichever menu is
+    /// open and whoever clicks now: every tree of every player (the word's own tree when it is a menu,
+    /// its place in a tree with the words reached through it, which hung under a word that is gone),
+    /// every current selection, which moves up to where the word hung, the last selection, and the
+    /// interface's last selected tile. <see cref="RemoveSChildFromMother"/> moves the clicking
+    /// player's selection first; a turn, an event or leaving the game deletes words in any menu.
+    /// </summary>
+    public static void ForgetWord(string objId)
+    {
+        ArgumentNullException.ThrowIfNull(objId);
+        foreach (string holder in SelectionHolders())
+        {
+            if (Manager.objData.Get(holder) is not JSONObject record || holder == objId)
+            {
+                continue;
+            }
+            JSONObject? trees = record.Get("sChild") as JSONObject;
+            JSONObject? selections = record.Get("select") as JSONObject;
+            trees?.Remove(objId);
+            selections?.Remove(objId);
+            // Where the word hung, for the last selection too: the map word goes back to it.
+            JSONNode moveTo = new JSONString(holder);
+            if (trees is not null)
+            {
+                foreach ((string menu, JSONNode tree) in trees.ToList())
+                {
+                    if (tree is JSONObject words && words.Get(objId) is not null)
+                    {
+                        JSONNode up = UsableSelection(Text(words.Get(objId)), objId);
+                        HashSet<string> gone = CutFromTree(words, objId);
+                        if (selections?.Get(menu) is { } selected && Text(selected) is { } current && gone.Contains(current))
+                        {
+                            selections[menu] = up;
+                        }
+                        if (!up.IsNullLike && (menu == Manager.map || moveTo.Value == holder))
+                        {
+                            moveTo = up;
+                        }
+                    }
+                }
+            }
+            if (selections is not null)
+            {
+                foreach ((string menu, JSONNode selected) in selections.ToList())
+                {
+                    if (Text(selected) == objId)
+                    {
+                        selections[menu] = JSONNull.Instance;
+                    }
+                }
+            }
+            if (Text(record.Get("lastSelectedNotTurn")) == objId)
+            {
+                record["lastSelectedNotTurn"] = moveTo.Clone();
+            }
+            if (Text(record.Get("lastSelectedTile")) == objId)
+            {
+                record.Remove("lastSelectedTile");
+            }
+        }
+        if (Manager.lastSelectedTile == objId)
+        {
+            Manager.lastSelectedTile = null;
+        }
+        if (Manager.openedMenu == objId)
+        {
+            Manager.openedMenu = Utils.IsGameStarted() ? Manager.map : Manager.game;
+        }
+    }
+
+    /// <summary>
+    /// Takes the word out of a tree with every word reached through it (they hung under it, so the
+    /// chain the panels show would break there); returns the words taken out.
+    /// </summary>
+    private static HashSet<string> CutFromTree(JSONObject tree, string objId)
+    {
+        var gone = new HashSet<string>(StringComparer.Ordinal) { objId };
+        tree.Remove(objId);
+        for (bool more = true; more;)
+        {
+            more = false;
+            foreach ((string word, JSONNode mother) in tree.ToList())
+            {
+                if (Text(mother) is { } m && gone.Contains(m))
+                {
+                    gone.Add(word);
+                    tree.Remove(word);
+                    more = true;
+                }
+            }
+        }
+        return gone;
+    }
+
+    /// <summary>Where a selection moves when its word is gone: up to the word it hung under, unless that is gone too or stands for no selection (the game, the map, a player).</summary>
+    private static JSONNode UsableSelection(string? up, string objId)
+    {
+        if (up is null || up == objId || Manager.objData.Get(up) is null || up == Manager.game || up == Manager.map
+            || Utils.GetType(up) == "Player")
+        {
+            return JSONNull.Instance;
+        }
+        return up;
+    }
+
+    /// <summary>Every player whose record may hold selections or views: the one who clicks, the nature player (the main menu's) and every tribe.</summary>
+    public static List<string> SelectionHolders()
+    {
+        var holders = new List<string>();
+        void Add(string? id)
+        {
+            if (id is not null && !holders.Contains(id))
+            {
+                holders.Add(id);
+            }
+        }
+        Add(Manager.player);
+        Add(Manager.nature);
+        if (Manager.players is not null && Manager.objData.Get(Manager.players)?.Get("objects") is JSONObject tribes)
+        {
+            foreach ((string tribe, JSONNode _) in tribes)
+            {
+                Add(tribe);
+            }
+        }
+        return holders;
+    }
+
+    /// <summary>
     /// <see cref="RemoveSChildFromMother"/>, then up to two words hanging directly under it; deeper
     /// descendants stay.
     /// </summary>

@@ -108,6 +108,52 @@ public static class ScreenState
         return id;
     }
 
+    /// <summary>How a slider setting is written among words: "slider=3" drags the shown slider to 3.</summary>
+    public const string SliderWord = "slider=";
+
+    /// <summary>The largest setting of the slider when it shows and the player may drag it; null otherwise.</summary>
+    public static int? SliderMaximum()
+    {
+        if (Manager.scrollScroll is not { ActiveInHierarchy: true } || !Manager.scrollbar.Interactable
+            || Manager.scrollPred is not { } predId || Manager.objData.Get(predId) is null || !(Manager.scrollMax >= 1))
+        {
+            return null;
+        }
+        return (int)Math.Min(Manager.scrollMax, int.MaxValue);
+    }
+
+    /// <summary>
+    /// Drags the shown slider to a setting, as the pointer sets its handle, then lets the interface
+    /// settle. Returns the id of the action it sets, or null (and nothing moves) when no slider can
+    /// be dragged or the setting is past its end.
+    /// </summary>
+    public static string? MoveSlider(int setting)
+    {
+        if (SliderMaximum() is not { } largest || setting < 0 || setting > largest)
+        {
+            return null;
+        }
+        string? predId = Manager.scrollPred;
+        Manager.scrollbar.Value = (float)(setting / Manager.scrollMax);
+        Settle();
+        return predId;
+    }
+
+    /// <summary>
+    /// A word as the clicks tool and the monkey take it: "slider=N" drags the slider, anything else is
+    /// tapped by <see cref="Click"/>. Returns the id acted on, or null when nothing was there.
+    /// </summary>
+    public static string? Play(string word)
+    {
+        ArgumentNullException.ThrowIfNull(word);
+        if (word.StartsWith(SliderWord, StringComparison.Ordinal))
+        {
+            return int.TryParse(word.AsSpan(SliderWord.Length), System.Globalization.NumberStyles.None,
+                System.Globalization.CultureInfo.InvariantCulture, out int setting) ? MoveSlider(setting) : null;
+        }
+        return Click(word);
+    }
+
     /// <summary>Steps frames until the pause after the redraw and any typing have ended.</summary>
     public static void Settle()
     {

@@ -9,7 +9,7 @@ namespace Wordfolk;
 public static partial class Utils
 {
     private static readonly string[] ChildListsToRemove = ["props", "preds", "stats", "objects"];
-    private static readonly string[] ParentListsToClean = ["objects", "props", "preds", "stats"];
+    private static readonly string[] ParentListsToClean = ["objects", "props", "preds", "stats", "tiles"];
 
     /// <summary>Puts an id into a child list of an existing entity; an id already listed keeps its place.</summary>
     private static void PutChild(string? parentId, string list, string id)
@@ -460,14 +460,20 @@ public static partial class Utils
                 OwnList(parent, list)?.Remove(objId);
             }
         }
+        // A tile is listed by its owner as well as by the map it hangs under.
+        OwnList(owner, "tiles")?.Remove(objId);
 
-        if (OwnList(Manager.players, "objects") is { } playerList)
+        // Whatever deleted it (a turn, an event, leaving the game), no player may still look at it,
+        // stand on it or have it selected in any menu.
+        foreach (string playerId in Panels.SelectionHolders())
         {
-            foreach ((string playerId, JSONNode _) in playerList)
+            OwnList(playerId, "subjected")?.Remove(objId);
+            if (Manager.objData.Get(playerId) is JSONObject player && Text(player.Get("mainTile")) == objId)
             {
-                OwnList(playerId, "subjected")?.Remove(objId);
+                player.Remove("mainTile");
             }
         }
+        Panels.ForgetWord(objId);
 
         Manager.objData.Remove(objId);
     }

@@ -271,7 +271,17 @@ public static partial class Map
             // The tribes of the game go with it: emptying the list alone left their records, stats
             // and events in the world, to be saved again with every later game.
             var gone = new HashSet<string>();
-            foreach (string playerId in OwnKeys(Manager.players, "objects"))
+            var tribes = OwnKeys(Manager.players, "objects");
+            // A tribe that died out has left the list (the human's own, when its game is lost, stays
+            // for the end screen): it goes with the game too.
+            foreach (string id in Manager.objData.KeyList())
+            {
+                if (Utils.GetType(id) == "Player" && !tribes.Contains(id))
+                {
+                    tribes.Add(id);
+                }
+            }
+            foreach (string playerId in tribes)
             {
                 if (playerId != Manager.nature)
                 {
