@@ -234,7 +234,7 @@ public static partial class Preds
     /// </summary>
     private static void StartGame()
     {
-        SetOwn(Manager.game, Utils.GameIdKey, Guid.NewGuid().ToString("N"));
+        SetOwn(Manager.game, Utils.GameIdKey, GameRandom.NewId());
         Manager.GenerateGame();
         if (Entity(Manager.turn) is JSONObject turn)
         {

@@ -7,6 +7,10 @@ public static class GameRandom
 {
     private static ulong s0, s1, s2, s3;
 
+    // A stream of its own for the names of games: taking one never moves the draws of the game, and
+    // a seeded run names its games the same way every time.
+    private static ulong idState;
+
     static GameRandom() => Seed((ulong)Environment.TickCount64 ^ (ulong)Guid.NewGuid().GetHashCode() << 32);
 
     public static void Seed(ulong seed)
@@ -17,7 +21,13 @@ public static class GameRandom
         s1 = SplitMix(ref x);
         s2 = SplitMix(ref x);
         s3 = SplitMix(ref x);
+        idState = seed ^ 0x5DEECE66DUL;
     }
+
+    /// <summary>A new name for a game, 32 hex digits: different for every game, the same for a seeded run.</summary>
+    public static string NewId() =>
+        SplitMix(ref idState).ToString("x16", System.Globalization.CultureInfo.InvariantCulture)
+        + SplitMix(ref idState).ToString("x16", System.Globalization.CultureInfo.InvariantCulture);
 
     private static ulong SplitMix(ref ulong x)
     {

@@ -273,4 +273,21 @@ public class CollectionsTests
         Assert.Equal(["C_3", "B_2", "A_1"], dict.Keys);
         Utils.SortJSON(null, "num");
     }
+
+    [Fact]
+    public void TheNamesOfGamesAreTheSameUnderASeedDifferAndNeverMoveTheGamesDraws()
+    {
+        GameRandom.Seed(99);
+        int withoutNames = GameRandom.Range(0, 1_000_000);
+        GameRandom.Seed(99);
+        string first = GameRandom.NewId();
+        string second = GameRandom.NewId();
+        int withNames = GameRandom.Range(0, 1_000_000);
+        GameRandom.Seed(99);
+
+        Assert.Equal(first, GameRandom.NewId());
+        Assert.NotEqual(first, second);
+        Assert.Matches("^[0-9a-f]{32}$", first);
+        Assert.Equal(withoutNames, withNames);
+    }
 }
