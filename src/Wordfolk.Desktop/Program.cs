@@ -43,7 +43,15 @@ string folder;
 try
 {
     folder = DataDirectory.Resolve(options.DataDir);
+    // The folder is taken before the log is opened: a second copy must not move the running
+    // copy's log aside on its way to being told the folder is in use.
+    DataDirectory.Claim(new FileDataStore(folder));
     log = LogFile.Open(folder);
+}
+catch (DataFolderInUseException e)
+{
+    Console.Error.WriteLine(Name + ": " + e.Message);
+    return 1;
 }
 catch (Exception e) when (e is DataFolderException or InvalidOperationException or ArgumentException)
 {

@@ -93,6 +93,11 @@ public sealed class HeadlessRun
     public static T InFolder<T>(string? dataDir, string purpose, Func<T> body)
     {
         ArgumentNullException.ThrowIfNull(body);
+        // A folder a running game holds is refused before its log is touched.
+        if (dataDir is not null)
+        {
+            DataDirectory.Claim(new FileDataStore(dataDir));
+        }
         // Opened first: it is what finds a folder that is a file or cannot be written to.
         LogFile? log = dataDir is null ? null : LogFile.Open(dataDir);
         string? temporary = dataDir is null ? Directory.CreateTempSubdirectory("wordfolk-" + purpose + "-").FullName : null;

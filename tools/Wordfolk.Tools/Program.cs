@@ -37,7 +37,7 @@ public static class Program
         {
             return command.Run(SplitOptions(args[1..]));
         }
-        catch (DataFolderException e)
+        catch (Exception e) when (e is DataFolderException or DataFolderInUseException)
         {
             Console.Error.WriteLine(command.Name + ": " + e.Message);
             return 2;
