@@ -80,6 +80,8 @@ public sealed class HeadlessRun
         return InFolder(DataDir, purpose, () =>
         {
             SystemInfo.Current = new HeadlessSystemInfo { SystemLanguage = "en" };
+            // A headless run that taps a word with a web link says so in the log, never starts a browser.
+            Platform.Opener = static url => GameLog.Detail("link not opened in a headless run: " + url);
             return body();
         });
     }
