@@ -298,7 +298,9 @@ public static partial class ContentChecker
             Report(at, "must be " + wanted + ", not " + Describe(value), null);
         }
 
-        private static string Describe(JSONNode node) => node.Tag switch
+        private static string Describe(JSONNode node) => DescribeValue(node);
+
+        public static string DescribeValue(JSONNode node) => node.Tag switch
         {
             JSONNodeType.Array => "a list",
             JSONNodeType.String => "the text \"" + (node.Value!.Length > 24 ? node.Value[..24] + "…" : node.Value) + "\"",
@@ -1615,5 +1617,35 @@ public static partial class ContentChecker
         }
 
         private bool Offers(string chooser, string option) => Def(chooser)?.Get("objects")?.Get(option) is not null;
+    }
+}
+
+// The same kinds for the keys of an entity's own record, which stores what differs from its definition.
+public static partial class ContentChecker
+{
+    // Keys an entity record holds with another meaning than a definition does: a player's private
+    // view of the world is its "subjected".
+    private static readonly HashSet<string> RecordOnlyMeanings = new(StringComparer.Ordinal) { "subjected" };
+
+    /// <summary>
+    /// What is wrong with a value an entity record holds under a key the engine reads as a number, a
+    /// boolean or a text, by the same table the content is checked with; null when it is of that
+    /// kind, null (a value the engine reads as absent), or the key is not one of those.
+    /// </summary>
+    internal static string? RecordValueProblem(string key, JSONNode value)
+    {
+        if (value.IsNullLike || RecordOnlyMeanings.Contains(key) || !DefinitionKeys.TryGetValue(key, out Rule rule))
+        {
+            return null;
+        }
+        (bool fits, string wanted) = rule.Kind switch
+        {
+            Kind.Number => (value.IsNumber, "a number"),
+            Kind.Bool or Kind.Flag => (value.IsBoolean, "true or false"),
+            Kind.Text or Kind.TextKey or Kind.Category or Kind.Choice or Kind.Type or Kind.Mood or Kind.OnOff or Kind.Other or Kind.Name
+                => (value.IsString, "a text"),
+            _ => (true, ""),
+        };
+        return fits ? null : "must be " + wanted + ", not " + Walker.DescribeValue(value);
     }
 }

@@ -27,11 +27,17 @@ public static class WorldCheck
     {
         ArgumentNullException.ThrowIfNull(world);
         var found = new List<string>();
+        FindDanglingIds(world, found.Add);
+        return found;
+    }
+
+    private static void FindDanglingIds(JSONObject world, Action<string> found)
+    {
         void Check(string holder, string key, string? id)
         {
             if (!string.IsNullOrEmpty(id) && world.Get(id) is null)
             {
-                found.Add(holder + "." + key + " → " + id);
+                found(holder + "." + key + " → " + id);
             }
         }
 
@@ -89,7 +95,6 @@ public static class WorldCheck
                 }
             }
         }
-        return found;
     }
 
     /// <summary>
@@ -108,9 +113,15 @@ public static class WorldCheck
         ArgumentNullException.ThrowIfNull(definitions);
         var checker = new Checker(world, definitions);
         checker.Run();
-        checker.Found.AddRange(DanglingIds(world));
-        return checker.Found;
+        FindDanglingIds(world, checker.Add);
+        return checker.Finish();
     }
+
+    /// <summary>
+    /// The most problems listed one by one. A world broken all through would otherwise give millions
+    /// of lines nobody reads; the rest are counted in one last line.
+    /// </summary>
+    public const int MaxListed = 1000;
 
     /// <summary>
     /// How deep the lists the engine walks down by recursion may nest: the turn, the recomputation of
@@ -139,14 +150,14 @@ public static class WorldCheck
         "bossEvent", "lastSelectedNotTurn", "predId", "subjectId", "targetId", "shortcutId", "aPlayer", "dPlayer",
     ];
 
-    // Keys the engine computes with as numbers whatever the entity.
-    private static readonly string[] NumberKeys =
-        ["num", "max", "inc", "free", "busy", "baseInc", "baseMax", "duration", "x", "y", "attack", "defence", "effNum"];
-
     // The lists the engine walks down recursively (the turn's passes, the recomputation of numbers,
     // the mirroring of links and the removal of an entity): a circle through them never ends.
     private static readonly string[] WalkedLists =
         ["objects", "props", "preds", "stats", "events", "tiles", "menu", "subEvents1", "subEvents2"];
+
+    // The child lists an entity can stand in under its mother.
+    private static readonly string[] ListsOfMothers =
+        ["objects", "props", "preds", "stats", "events", "menu", "subEvents1", "subEvents2", "tiles"];
 
     // Child lists whose members are made with the holder as their "mother".
     private static readonly string[] MotherLists =
@@ -154,13 +165,35 @@ public static class WorldCheck
 
     private sealed class Checker(JSONObject world, JSONObject definitions)
     {
-        public List<string> Found { get; } = [];
+        private readonly List<string> _found = [];
+        private int _unlisted;
 
         private string? _game;
         private string? _players;
         private string? _map;
 
-        private void Report(string id, string key, string problem) => Found.Add(id + "." + key + ": " + problem);
+        private void Report(string id, string key, string problem) => Add(id + "." + key + ": " + problem);
+
+        public void Add(string line)
+        {
+            if (_found.Count < MaxListed)
+            {
+                _found.Add(line);
+            }
+            else
+            {
+                _unlisted++;
+            }
+        }
+
+        public List<string> Finish()
+        {
+            if (_unlisted > 0)
+            {
+                _found.Add("… and " + _unlisted.ToString(CultureInfo.InvariantCulture) + " more problems");
+            }
+            return _found;
+        }
 
         private JSONObject? Record(string? id) => id is null ? null : world.Get(id) as JSONObject;
 
@@ -186,13 +219,15 @@ public static class WorldCheck
             {
                 if (node is not JSONObject record)
                 {
-                    Found.Add(id + ": not a record but " + Describe(node));
+                    Add(id + ": not a record but " + Describe(node));
                     continue;
                 }
                 CheckName(id, record);
                 CheckReferences(id, record);
-                CheckNumbers(id, record);
+                CheckValues(id, record);
                 CheckLists(id, record);
+                CheckListedByMother(id, record);
+                CheckWorkers(id, record);
             }
             CheckMothersEnd();
             CheckWalkedListsAreATree();
@@ -301,14 +336,73 @@ public static class WorldCheck
             }
         }
 
-        private void CheckNumbers(string id, JSONObject record)
+        /// <summary>
+        /// The keys the engine reads as numbers, booleans or texts hold such a value, by the table the
+        /// content is checked with; the lists of links and effects are records.
+        /// </summary>
+        private void CheckValues(string id, JSONObject record)
         {
-            foreach (string key in NumberKeys)
+            foreach ((string key, JSONNode value) in record)
             {
-                if (record.Get(key) is { } value && !value.IsNumber)
+                if (ContentChecker.RecordValueProblem(key, value) is { } problem)
                 {
-                    Report(id, key, "must be a number, not " + Describe(value));
+                    Report(id, key, problem);
                 }
+                else if (key is "actions" or "effTo" or "effBy" && value is not JSONObject && !value.IsNullLike)
+                {
+                    Report(id, key, "must be a record, not " + Describe(value));
+                }
+            }
+            // The map lays its tiles out by their place, and the distances of the game are counted on it.
+            if (Text(record.Get("type")) == "Tile")
+            {
+                foreach (string key in (string[])["x", "y"])
+                {
+                    if (record.Get(key) is not { IsNumber: true })
+                    {
+                        Report(id, key, "a tile's place on the map must be a number");
+                    }
+                }
+            }
+        }
+
+        /// <summary>
+        /// An entity with a mother is listed in one of its mother's child lists, where the panels find
+        /// the word to draw it: only the players' container hangs under the game by its "mother" alone,
+        /// and a tribe that died out is left out of the players' list.
+        /// </summary>
+        private void CheckListedByMother(string id, JSONObject record)
+        {
+            if (Text(record.Get("mother")) is not { } mother || Record(mother) is not { } holder)
+            {
+                return;
+            }
+            foreach (string list in ListsOfMothers)
+            {
+                if (holder.Get(list) is JSONObject members && members.HasKey(id))
+                {
+                    return;
+                }
+            }
+            string? name = Text(record.Get("name"));
+            if (name == "Players" || (Text(Lookup(record, "type")) == "Player" && Text(holder.Get("name")) == "Players"))
+            {
+                return;
+            }
+            Report(id, "mother", "\"" + mother + "\" does not list it in any of its child lists");
+        }
+
+        /// <summary>A worker action takes its people from a stat of its owner.</summary>
+        private void CheckWorkers(string id, JSONObject record)
+        {
+            if (Text(record.Get("workersId")) is not { } workers || Record(workers) is null)
+            {
+                return;
+            }
+            string? owner = Text(record.Get("player"));
+            if (owner is null || Record(owner)?.Get("stats") is not JSONObject stats || !stats.HasKey(workers))
+            {
+                Report(id, "workersId", "\"" + workers + "\" is not a stat of the action's owner" + (owner is null ? "" : " \"" + owner + "\""));
             }
         }
 
@@ -441,6 +535,12 @@ public static class WorldCheck
                     {
                         Wrong("is not a worker action");
                     }
+                    // A job is registered where its workers are counted: its own tile, or its owner's
+                    // capital for the actions that work at home.
+                    else if (TileOf(member) != id && (owner is null || Text(Record(owner)?.Get("mainTile")) != id))
+                    {
+                        Wrong("works neither on this tile nor at its owner's capital");
+                    }
                     break;
                 case "evts":
                     if (type != "Event")
@@ -459,6 +559,28 @@ public static class WorldCheck
                     }
                     break;
             }
+        }
+
+        /// <summary>
+        /// The tile an entity stands on, as the engine finds it: itself, its "tile", or its nearest
+        /// mother's. A chain longer than the deepest nesting allowed is reported with the nesting.
+        /// </summary>
+        private string? TileOf(string id)
+        {
+            string? current = id;
+            for (int step = 0; step <= MaxDepth && current is not null && Record(current) is { } record; step++)
+            {
+                if (Text(Lookup(record, "type")) == "Tile")
+                {
+                    return current;
+                }
+                if (Text(Lookup(record, "tile")) is { } tile)
+                {
+                    return tile;
+                }
+                current = Text(Lookup(record, "mother"));
+            }
+            return null;
         }
 
         /// <summary>
@@ -497,86 +619,94 @@ public static class WorldCheck
         /// </summary>
         private void CheckWalkedListsAreATree()
         {
-            // Depth of the longest walk down from an entity already finished; -1 while being walked.
+            // The depth of the deepest walk down from an entity already left; -1 while it is being walked.
             var depth = new Dictionary<string, int>(world.Count, StringComparer.Ordinal);
-            var stack = new Stack<(string Id, IEnumerator<string> Children)>();
+            var stack = new List<Frame>();
             bool tooDeepReported = false;
-            foreach ((string root, JSONNode _) in world)
+            foreach ((string root, JSONNode node) in world)
             {
-                if (depth.ContainsKey(root))
+                if (node is not JSONObject rootRecord || depth.ContainsKey(root))
                 {
                     continue;
                 }
                 depth[root] = -1;
-                stack.Push((root, Children(root).GetEnumerator()));
+                stack.Add(new Frame(root, rootRecord));
                 while (stack.Count > 0)
                 {
-                    (string id, IEnumerator<string> children) = stack.Peek();
-                    if (children.MoveNext())
+                    Frame frame = stack[^1];
+                    if (frame.Next(world) is { } child)
                     {
-                        string child = children.Current;
-                        if (!depth.TryGetValue(child, out int known))
+                        if (!depth.TryGetValue(child.Id, out int known))
                         {
-                            depth[child] = -1;
-                            stack.Push((child, Children(child).GetEnumerator()));
+                            depth[child.Id] = -1;
+                            stack.Add(new Frame(child.Id, child.Record));
                         }
                         else if (known == -1)
                         {
-                            Report(id, ListHolding(id, child), "\"" + child + "\" is above \"" + id + "\" already: the walk goes round");
+                            Report(frame.Id, WalkedLists[frame.List], "\"" + child.Id + "\" is above \"" + frame.Id + "\" already: the walk goes round");
+                        }
+                        else
+                        {
+                            frame.Deepest = Math.Max(frame.Deepest, known + 1);
                         }
                         continue;
                     }
-                    stack.Pop();
-                    int deepest = 0;
-                    foreach (string child in Children(id))
+                    stack.RemoveAt(stack.Count - 1);
+                    depth[frame.Id] = frame.Deepest;
+                    if (stack.Count > 0)
                     {
-                        if (depth.TryGetValue(child, out int d) && d >= 0)
-                        {
-                            deepest = Math.Max(deepest, d + 1);
-                        }
+                        stack[^1].Deepest = Math.Max(stack[^1].Deepest, frame.Deepest + 1);
                     }
-                    depth[id] = deepest;
-                    if (deepest > MaxDepth && !tooDeepReported)
+                    if (frame.Deepest > MaxDepth && !tooDeepReported)
                     {
                         tooDeepReported = true;
-                        Report(id, "objects", "its child lists nest " + deepest.ToString(CultureInfo.InvariantCulture)
+                        Report(frame.Id, "objects", "its child lists nest " + frame.Deepest.ToString(CultureInfo.InvariantCulture)
                             + " levels deep, more than " + MaxDepth.ToString(CultureInfo.InvariantCulture));
                     }
                 }
             }
         }
 
-        private IEnumerable<string> Children(string id)
+        /// <summary>An entity on the way down: where its walk through its child lists has got to.</summary>
+        private sealed class Frame(string id, JSONObject record)
         {
-            if (Record(id) is not { } record)
+            public string Id { get; } = id;
+
+            /// <summary>The walked list being gone through, as a position in <see cref="WalkedLists"/>.</summary>
+            public int List { get; private set; } = -1;
+
+            public int Deepest { get; set; }
+
+            private JSONNode.Enumerator _members;
+            private bool _inList;
+
+            /// <summary>The next member of the walked lists that is a record of the world; null when there is none left.</summary>
+            public (string Id, JSONObject Record)? Next(JSONObject world)
             {
-                yield break;
-            }
-            foreach (string list in WalkedLists)
-            {
-                if (record.Get(list) is JSONObject children)
+                while (true)
                 {
-                    foreach ((string child, JSONNode _) in children)
+                    if (_inList && _members.MoveNext())
                     {
-                        if (world.Get(child) is JSONObject)
+                        string member = _members.Current.Key;
+                        if (world.Get(member) is JSONObject child)
                         {
-                            yield return child;
+                            return (member, child);
                         }
+                        continue;
+                    }
+                    _inList = false;
+                    if (++List >= WalkedLists.Length)
+                    {
+                        List = WalkedLists.Length - 1;
+                        return null;
+                    }
+                    if (record.Get(WalkedLists[List]) is JSONObject members)
+                    {
+                        _members = members.GetEnumerator();
+                        _inList = true;
                     }
                 }
             }
-        }
-
-        private string ListHolding(string holder, string child)
-        {
-            foreach (string list in WalkedLists)
-            {
-                if (Record(holder)?.Get(list)?.Get(child) is not null)
-                {
-                    return list;
-                }
-            }
-            return "objects";
         }
 
         /// <summary>The entities the engine finds by name and the keys it reads on them without looking.</summary>
@@ -638,7 +768,7 @@ public static class WorldCheck
             }
             if (found is null)
             {
-                Found.Add(name + ": no entity is named \"" + name + "\"");
+                Add(name + ": no entity is named \"" + name + "\"");
             }
             return found;
         }
