@@ -190,6 +190,10 @@ public sealed class DesktopHost : IDisposable
             GameLog.Write("frame log written: " + logPath + " (" + log.Summary() + ")");
         }
         RememberWindow();
+        if (_options.Unattended && screen.Failed)
+        {
+            exitCode = screen.ReportUnattended(Console.Error);
+        }
         return exitCode;
     }
 

@@ -1550,7 +1550,7 @@ public static partial class ContentChecker
         {
             if (!Definitions.Contains(name))
             {
-                ReportAt(resourceName, name, "-", "the engine needs this definition: " + why, Nearest(name, DefinitionOrder));
+                ReportAt(resourceName, name, "-", "the engine needs this definition: " + why, Misspelt(name, DefinitionOrder));
             }
             else if (!IsOfKind(name, kind))
             {
@@ -1572,7 +1572,7 @@ public static partial class ContentChecker
             if (words is not { IsObject: true } || words.Get(name) is null)
             {
                 IEnumerable<string> present = words is { IsObject: true } ? words.Keys : [];
-                ReportAt(DefinedIn[holder], holder, list, "needs \"" + name + "\": " + why, Nearest(name, present));
+                ReportAt(DefinedIn[holder], holder, list, "needs \"" + name + "\": " + why, Misspelt(name, present));
             }
         }
 
@@ -1582,7 +1582,7 @@ public static partial class ContentChecker
             if (entry is null || !entry.IsObject || entry.Get("en-US") is not { IsString: true })
             {
                 IEnumerable<string> known = strings is null ? [] : strings.Keys;
-                ReportAt("strings.json", textKey, "en-US", "the text is missing: " + why, Nearest(textKey, known));
+                ReportAt("strings.json", textKey, "en-US", "the text is missing: " + why, Misspelt(textKey, known));
             }
         }
 
@@ -1594,7 +1594,7 @@ public static partial class ContentChecker
                 if (!Definitions.Contains(chooser))
                 {
                     ReportAt("game.json", chooser, "-", "the engine needs this definition: the new game's choice of " + what,
-                        Nearest(chooser, DefinitionOrder));
+                        Misspelt(chooser, DefinitionOrder));
                 }
                 return;
             }
@@ -1615,6 +1615,13 @@ public static partial class ContentChecker
                 ReportAt(DefinedIn[chooser], chooser, "Select_obj", "names no first choice: a new game needs one", null);
             }
         }
+
+        /// <summary>
+        /// For a name the engine asks for and the content lacks: the nearest defined name when it is
+        /// near enough to be the same name misspelt, else none (any name is nearest to something).
+        /// </summary>
+        private static string? Misspelt(string name, IEnumerable<string> candidates) =>
+            Nearest(name, candidates) is { } nearest && EditDistance(name, nearest) <= Math.Max(1, name.Length / 3) ? nearest : null;
 
         private bool Offers(string chooser, string option) => Def(chooser)?.Get("objects")?.Get(option) is not null;
     }
