@@ -262,9 +262,58 @@ public static partial class ContentChecker
                 DefKind.Terrain => def?.Get("tileType") is not null || type == "TileType",
                 DefKind.Tribe => def?.Get("isTribe") is not null,
                 DefKind.Word => type is null || !WordlessTypes.Contains(type),
-                DefKind.Stat => type is null || !WordlessTypes.Contains(type),
+                DefKind.Stat => PlayerStats.Contains(name),
+                DefKind.Technology => def?.Get("tech") is not null,
                 _ => true,
             };
+        }
+
+        private HashSet<string>? _playerStats;
+
+        /// <summary>
+        /// What the stat selectors can find on a player: the stats every player starts with (the
+        /// "stats" of "Player"), those effect entries add ("addStat"), and the relations every
+        /// computer tribe keeps on its capital, which its stat lookups find first.
+        /// </summary>
+        private HashSet<string> PlayerStats
+        {
+            get
+            {
+                if (_playerStats is not null)
+                {
+                    return _playerStats;
+                }
+                _playerStats = new HashSet<string>(StringComparer.Ordinal);
+                if (Def("Player")?.Get("stats") is { IsObject: true } stats)
+                {
+                    _playerStats.UnionWith(stats.Keys);
+                }
+                _playerStats.UnionWith(RelationProps);
+                foreach (JSONNode def in Joined.Values)
+                {
+                    CollectAddedStats(def, _playerStats, 0);
+                }
+                return _playerStats;
+            }
+        }
+
+        private static void CollectAddedStats(JSONNode node, HashSet<string> into, int depth)
+        {
+            if (depth > 64)
+            {
+                return;
+            }
+            foreach ((string key, JSONNode value) in node)
+            {
+                if (key == "addStat" && value.IsString)
+                {
+                    into.Add(value.Value!);
+                }
+                else if (value.IsObject || value.IsArray)
+                {
+                    CollectAddedStats(value, into, depth + 1);
+                }
+            }
         }
 
         private static string KindText(DefKind kind) => kind switch
@@ -274,7 +323,8 @@ public static partial class ContentChecker
             DefKind.Map => "a map (a definition with \"tilesType\")",
             DefKind.Terrain => "a terrain (a definition with \"tileType\")",
             DefKind.Tribe => "a tribe (a definition with \"isTribe\")",
-            DefKind.Stat => "a stat (no tile, player, event or game)",
+            DefKind.Stat => "a stat of the players (one of the \"stats\" of \"Player\", added by \"addStat\", or a relation of the tribes)",
+            DefKind.Technology => "a technology (a definition with \"tech\")",
             _ => "a word of a list (no tile, player, event or game)",
         };
 
@@ -434,6 +484,9 @@ public static partial class ContentChecker
         /// <summary>Platform → language tag → web link.</summary>
         OpenUrl,
 
+        /// <summary>Whose entity a selector starts from: true for the human player, "this" for the acting one.</summary>
+        PlayerChoice,
+
         /// <summary>Read, but of no fixed kind.</summary>
         Any,
     }
@@ -449,6 +502,7 @@ public static partial class ContentChecker
         Tribe,
         Word,
         Stat,
+        Technology,
     }
 
     private readonly record struct Rule(Kind Kind, DefKind Of = DefKind.Any);
@@ -530,7 +584,7 @@ public static partial class ContentChecker
         R("preds", Kind.ChildList, DefKind.Action),
         R("objects", Kind.ChildList, DefKind.Word),
         R("menu", Kind.ChildList, DefKind.Word),
-        R("stats", Kind.ChildList, DefKind.Stat),
+        R("stats", Kind.ChildList, DefKind.Word),
         R("actions", Kind.EffectList),
         R("actions_end", Kind.EffectList),
         R("multiAction", Kind.EffectList),
@@ -625,7 +679,7 @@ public static partial class ContentChecker
         R("mother", Kind.Flag),
         R("mOfmother", Kind.Flag),
         R("menu", Kind.Name, DefKind.Word),
-        R("player", Kind.Any),
+        R("player", Kind.PlayerChoice),
         R("tribe", Kind.Flag),
         R("tribeName", Kind.Name, DefKind.Tribe),
     ]);
@@ -683,6 +737,10 @@ public static partial class ContentChecker
         R("targetStats", Kind.NameList, DefKind.Stat),
     ]);
 
+    // The keys that give a price its amount.
+    private static readonly string[] AmountKeys =
+        ["num", "free", "peoplePrice", "thisNum", "numSelect", "objSelect", "objPercent", "numPerNum", "numPercent", "setNum"];
+
     // The platforms an "openURL" entry chooses its links by.
     private static readonly string[] Platforms = ["Windows", "OSX", "Linux", "restPlatforms"];
 }
@@ -698,6 +756,10 @@ public static partial class ContentChecker
         /// </summary>
         private void Record(JSONNode record, string path, string named)
         {
+            // A child's record is merged into what its definition says: an entry of its effect lists
+            // may then give only what it changes.
+            string? outer = _mergedInto;
+            _mergedInto = path.Length == 0 ? null : named;
             foreach ((string key, JSONNode value) in record)
             {
                 string at = At(path, key);
@@ -706,10 +768,17 @@ public static partial class ContentChecker
                     Unknown(key, at, DefinitionKeys.Keys, "in a definition");
                     continue;
                 }
+                _listKey = key;
                 Value(rule, record, key, value, at);
             }
+            _mergedInto = outer;
             CheckConsumingLinks(record, path, named);
         }
+
+        // The definition the record being walked is merged into (null for a definition itself), and
+        // the key of the list being walked.
+        private string? _mergedInto;
+        private string _listKey = "";
 
         /// <summary>The keys of a record of one of the other places, each checked against its table.</summary>
         private void Keyed(JSONNode record, string path, Dictionary<string, Rule> table, string where, bool unknownIsError = false)
@@ -795,7 +864,10 @@ public static partial class ContentChecker
                     OneOf(at, value, MoodValues, error: false);
                     break;
                 case Kind.Type:
-                    OneOf(at, value, KnownTypes, error: false);
+                    // A new kind of word is the content's own affair; a near miss of a known one is a
+                    // typing mistake the engine would take for another kind.
+                    OneOf(at, value, KnownTypes,
+                        error: value.IsString && EditDistance(value.Value!, Nearest(value.Value!, KnownTypes)!) <= 2);
                     break;
                 case Kind.Choice:
                     Choice(owner, value, at);
@@ -846,6 +918,10 @@ public static partial class ContentChecker
                     if (IsRecord(value, at, "a selector"))
                     {
                         Keyed(value, at, SelectorKeys, "in a selector", unknownIsError: true);
+                        if (value.Count == 0)
+                        {
+                            Report(at, "an empty selector selects nothing", null);
+                        }
                     }
                     break;
                 case Kind.Reqs:
@@ -980,6 +1056,13 @@ public static partial class ContentChecker
                 case Kind.OpenUrl:
                     OpenUrl(value, at);
                     break;
+                case Kind.PlayerChoice:
+                    // Any other text is taken for an entity id, which content cannot know; false counts as true.
+                    if (!(value.IsBoolean && value.AsBool) && !(value.IsString && value.Value == "this"))
+                    {
+                        WrongKind(at, value, "true (the human player) or \"this\" (the acting player)");
+                    }
+                    break;
             }
         }
 
@@ -1084,6 +1167,7 @@ public static partial class ContentChecker
             {
                 return;
             }
+            JSONNode? merged = _mergedInto is { } child ? Def(child)?.Get(_listKey) : null;
             foreach ((string label, JSONNode entry) in value)
             {
                 string entryAt = At(at, label);
@@ -1094,7 +1178,37 @@ public static partial class ContentChecker
                 else if (IsRecord(entry, entryAt, "an effect entry"))
                 {
                     Keyed(entry, entryAt, EntryKeys, "in an effect entry");
+                    if (merged?.Get(label) is null)
+                    {
+                        CheckEntryWorks(entry, entryAt);
+                    }
                 }
+            }
+        }
+
+        /// <summary>
+        /// An entry acts on what its selector finds, so without one it does nothing (unless it adds a
+        /// stat or an object); a price ("cost") needs the amount it costs; and an entry that selects
+        /// but changes nothing is most likely missing its amount.
+        /// </summary>
+        private void CheckEntryWorks(JSONNode entry, string at)
+        {
+            bool adds = entry.Get("addStat") is not null || entry.Get("addObject") is not null;
+            if (entry.Get("select") is null)
+            {
+                if (!adds)
+                {
+                    Report(at, "an effect entry without \"select\" does nothing", null);
+                }
+                return;
+            }
+            if (entry.Get("cost") is not null && !AmountKeys.Any(k => entry.Get(k) is not null))
+            {
+                Report(at, "a price (\"cost\") says what it costs: one of " + string.Join(", ", AmountKeys.Select(k => "\"" + k + "\"")), null);
+            }
+            if (!adds && !entry.Keys.Any(k => k is not ("select" or "cost" or "skipCheck" or "tooltipSkip")))
+            {
+                Warn(at, "the effect entry selects but changes nothing", null);
             }
         }
 
@@ -1104,11 +1218,20 @@ public static partial class ContentChecker
             {
                 return;
             }
+            bool whole = _mergedInto is null;
             foreach ((string label, JSONNode link) in value)
             {
-                if (IsRecord(link, At(at, label), "a link"))
+                string linkAt = At(at, label);
+                if (!IsRecord(link, linkAt, "a link"))
                 {
-                    Keyed(link, At(at, label), LinkKeys, "in a link");
+                    continue;
+                }
+                Keyed(link, linkAt, LinkKeys, "in a link");
+                // A link of a child's record may only change what its definition's link of that label says.
+                if (whole && (link.Get("select") is null || link.Get("effect") is not { IsObject: true } effect
+                    || !Stats.statsArray.Any(kind => effect.Get(kind) is not null)))
+                {
+                    Report(linkAt, "a link needs a \"select\" and an \"effect\" with one of " + string.Join(", ", Stats.statsArray.Select(k => "\"" + k + "\"")), null);
                 }
             }
         }
@@ -1151,7 +1274,7 @@ public static partial class ContentChecker
                 {
                     if (techs[i].IsString)
                     {
-                        Name(techs[i].Value!, At(at, stat) + "[" + i.ToString(CultureInfo.InvariantCulture) + "]", "technology");
+                        NameOfKind(techs[i].Value!, At(at, stat) + "[" + i.ToString(CultureInfo.InvariantCulture) + "]", "technology", DefKind.Technology);
                     }
                     else
                     {
@@ -1223,6 +1346,18 @@ public static partial class ContentChecker
             if (map.Get("events") is { IsObject: true } events)
             {
                 CheckEventSettings(events, "events");
+            }
+            // A digging card is worth what "mole_cards" says; a card it does not name digs up nothing.
+            if (map.Get("mole_deck") is { IsArray: true } deck)
+            {
+                JSONNode? cards = map.Get("mole_cards");
+                for (int i = 0; i < deck.Count; i++)
+                {
+                    if (deck[i].IsString && cards?.Get(deck[i].Value!) is not { IsNumber: true })
+                    {
+                        Report(At("mole_deck", i), "the card \"" + deck[i].Value + "\" has no number in \"mole_cards\"", null);
+                    }
+                }
             }
         }
 
@@ -1393,6 +1528,10 @@ public static partial class ContentChecker
 {
     private readonly record struct Needed(string Name, string Resource, DefKind Kind, string Why);
 
+    // The relations every computer tribe keeps on its capital.
+    private static readonly string[] RelationProps =
+        ["Affinity", "Control", "War_stat", "Trade_stat", "Knowledge_exchange_stat", "Alliance_stat", "Curse_stat"];
+
     // Definitions the engine makes entities of by name, whatever the content says.
     private static readonly Needed[] NeededDefinitions =
     [
@@ -1482,6 +1621,15 @@ public static partial class ContentChecker
         ("Final_battle_trial", "preds", "BuildPalace"), ("Trade_stat", "preds", "Begin"),
     ];
 
+    // Effect entries the engine reads by their label: what a survey costs is what its finding is
+    // scaled by, and a digging card's price change is carried over to the other card.
+    private static readonly (string Action, string Label, string Why)[] LabelledEntries =
+    [
+        ("Survey", "Production", "a survey's finding is scaled by its production price"),
+        ("Digging_pred_1", "Production", "the other digging card's price follows this one's \"predMod\""),
+        ("Digging_pred_2", "Production", "the other digging card's price follows this one's \"predMod\""),
+    ];
+
     private sealed partial class Walker
     {
         public void CheckEngineNeeds()
@@ -1506,6 +1654,15 @@ public static partial class ContentChecker
             {
                 Need("Digging_pred_1", "preds.json", DefKind.Action, "the digging cards of the \"Mole_tribe\"");
                 Need("Digging_pred_2", "preds.json", DefKind.Action, "the digging cards of the \"Mole_tribe\"");
+            }
+            // The engine reads these entries of an effect list by their label.
+            foreach ((string action, string label, string why) in LabelledEntries)
+            {
+                if (Def(action) is { IsObject: true } def && def.Get("actions")?.Get(label) is not { IsObject: true })
+                {
+                    ReportAt(DefinedIn[action], action, "actions", "needs the entry \"" + label + "\": " + why,
+                        def.Get("actions") is { IsObject: true } entries ? Misspelt(label, entries.Keys) : null);
+                }
             }
             if (Offers("Map_Select", "Africa"))
             {
