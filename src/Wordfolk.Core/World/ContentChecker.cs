@@ -1205,6 +1205,7 @@ public static partial class ContentChecker
             if (entry.Get("cost") is not null && !AmountKeys.Any(k => entry.Get(k) is not null))
             {
                 Report(at, "a price (\"cost\") says what it costs: one of " + string.Join(", ", AmountKeys.Select(k => "\"" + k + "\"")), null);
+                return;
             }
             if (!adds && !entry.Keys.Any(k => k is not ("select" or "cost" or "skipCheck" or "tooltipSkip")))
             {
