@@ -922,6 +922,10 @@ public static partial class ContentChecker
                         {
                             Report(at, "an empty selector selects nothing", null);
                         }
+                        else if (value.Keys.FirstOrDefault(k => k != "make") is { } first && NarrowingSelectorKeys.Contains(first))
+                        {
+                            Report(At(at, first), "\"" + first + "\" looks in what the keys before it found: first in a selector, it finds nothing", null);
+                        }
                     }
                     break;
                 case Kind.Reqs:
@@ -1424,6 +1428,9 @@ public static partial class ContentChecker
 // The scale of "mod" on effect links, and the links effect lists strengthen.
 public static partial class ContentChecker
 {
+    // Selector keys that look in the entities found by the keys before them.
+    private static readonly HashSet<string> NarrowingSelectorKeys = new(StringComparer.Ordinal) { "getPred", "getProp", "getObj", "sPlayerStat" };
+
     // Selector keys that find an entity of a definition name: the name a selector ends on.
     private static readonly HashSet<string> NamingSelectorKeys = new(StringComparer.Ordinal)
     {
@@ -1618,9 +1625,14 @@ public static partial class ContentChecker
     private static readonly (string Holder, string List, string Name)[] TutorialWords =
     [
         ("Map_Select", "objects", "Africa"), ("Tribe_Sel", "objects", "Rabbit_tribe"), ("Player", "stats", "Lands"),
+        ("People", "props", "Link_Shelters"),
         ("Digging_stick_Rabbit", "preds", "Learn"), ("Foreign First contact", "preds", "Goto"),
         ("Final_battle_trial", "preds", "BuildPalace"), ("Trade_stat", "preds", "Begin"),
     ];
+
+    // The words of the menus that do what they say when clicked once.
+    private static readonly string[] OneClickWords =
+        ["New_game", "Load_game", "Start_game", "Main_menu_from_menu", "Main_menu_from_game", "Restart", "Tutorial", "EndTurnOneClickMode"];
 
     // Effect entries the engine reads by their label: what a survey costs is what its finding is
     // scaled by, and a digging card's price change is carried over to the other card.
@@ -1656,6 +1668,14 @@ public static partial class ContentChecker
                 Need("Digging_pred_1", "preds.json", DefKind.Action, "the digging cards of the \"Mole_tribe\"");
                 Need("Digging_pred_2", "preds.json", DefKind.Action, "the digging cards of the \"Mole_tribe\"");
             }
+            // A click applies these words only when they say so; otherwise it merely selects them.
+            foreach (string word in OneClickWords)
+            {
+                if (Def(word) is { IsObject: true } def && !(def.Get("oneClick") is { IsBoolean: true } flag && flag.AsBool))
+                {
+                    ReportAt(DefinedIn[word], word, "oneClick", "a click applies this word only with \"oneClick\": true", null);
+                }
+            }
             // The engine reads these entries of an effect list by their label.
             foreach ((string action, string label, string why) in LabelledEntries)
             {
@@ -1687,8 +1707,9 @@ public static partial class ContentChecker
             {
                 NeedWord(holder, list, name, "the tutorial's script points at it");
             }
-            if (Def("Rabbit_tribe")?.Get("techs") is { IsObject: true } techs
-                && !techs.Children.Any(list => list.IsArray && list.Children.Any(t => t.Value == "Digging_stick_Rabbit")))
+            if (Def("Rabbit_tribe") is { IsObject: true } rabbits
+                && !(rabbits.Get("techs") is { IsObject: true } techs
+                     && techs.Children.Any(list => list.IsArray && list.Children.Any(t => t.Value == "Digging_stick_Rabbit"))))
             {
                 ReportAt(DefinedIn["Rabbit_tribe"], "Rabbit_tribe", "techs", "the tutorial's script points at the technology \"Digging_stick_Rabbit\"", null);
             }

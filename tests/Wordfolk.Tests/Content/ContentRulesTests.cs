@@ -122,6 +122,10 @@ public class ContentRulesTests
             "builds.json: Totem: effTo.Store: a link needs a \"select\" and an \"effect\" with one of " },
         { "Json/maps", "Europe.mole_cards.Ochre=null", "maps.json: Europe: mole_deck[2]: the card \"Ochre\" has no number in \"mole_cards\"" },
         { "Json/objects", "Tile.preds.Berries={}", "objects.json: Tile: preds: child \"Berries\" is not an action (type \"Pred\" or \"PredSpec\") (its type is \"Resource\")" },
+        { "Json/maps", "Africa.tutorial.postActions.Cannibals.select.tiles=null",
+            "maps.json: Africa: tutorial.postActions.Cannibals.select.getObj: \"getObj\" looks in what the keys before it found: first in a selector, it finds nothing" },
+        { "Json/game", "Start_game.oneClick=null", "game.json: Start_game: oneClick: a click applies this word only with \"oneClick\": true" },
+        { "Json/tribes", "Rabbit_tribe.techs=null", "tribes.json: Rabbit_tribe: techs: the tutorial's script points at the technology \"Digging_stick_Rabbit\"" },
     };
 
     /// <summary>Sets (or, with null, removes) the value at a dotted path like "A.b.c[1]" of a resource.</summary>

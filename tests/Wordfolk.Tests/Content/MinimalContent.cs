@@ -36,7 +36,7 @@ public static class MinimalContent
         "Spices_tile":{"type":"TileType","tileType":"Plain","objects":{"Spices":{}}},"Spices":{"type":"Resource"},
         "Tile":{"type":"Tile","preds":{"Explore":{},"Colonization":{}}},
         "Player":{"type":"Player","stats":{"People":{},"Food":{},"Production":{},"Culture":{},"Army":{},"Lands":{}}},
-        "People":{"type":"Unit","preds":{"Final_attack":{}}},"Food":{"type":"Stat"},"Production":{"type":"Stat"},
+        "People":{"type":"Unit","preds":{"Final_attack":{}},"props":{"Link_Shelters":{}}},"Food":{"type":"Stat"},"Production":{"type":"Stat"},
         "Culture":{"type":"Stat"},"Army":{"type":"Stat"},"Lands":{"type":"Stat"},
         "Cannibals":{"type":"Object"},"Palace":{"type":"Build"},
         "Final_battle_trial":{"type":"Event","preds":{"BuildPalace":{}}},"EndGame":{"type":"Event"},
