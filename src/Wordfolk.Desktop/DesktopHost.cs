@@ -196,6 +196,10 @@ public sealed class DesktopHost : IDisposable
             return exitCode == 0 ? 1 : exitCode;
         }
         RememberWindow();
+        if (_options.Unattended && screen.Failed)
+        {
+            exitCode = screen.ReportUnattended(Console.Error);
+        }
         return exitCode;
     }
 

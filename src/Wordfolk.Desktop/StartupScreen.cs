@@ -1,5 +1,6 @@
-// What the window shows until the panels are drawn: how much content was loaded, or why loading
-// stopped, so that broken content is readable on screen and not only in the log.
+// What the window shows until the panels are drawn: how much content was loaded, or why the game
+// could not start, so that broken content is readable on screen and not only in the log. A run
+// nobody watches says why on the error stream and ends with its own exit code instead.
 using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
@@ -12,6 +13,12 @@ public sealed class StartupScreen
     private static readonly Color Background = new(38, 30, 24, 255);
     private static readonly Color Ink = new(236, 226, 208, 255);
     private static readonly Color ErrorInk = new(255, 150, 120, 255);
+
+    /// <summary>The exit code of an unattended run whose game could not start.</summary>
+    public const int CouldNotStartExitCode = 5;
+
+    // How many of the content's errors the window lists; the log has all of them.
+    private const int ErrorsShown = 3;
 
     private List<string> _lines = [];
     private int _wrappedWidth = -1;
@@ -27,9 +34,30 @@ public sealed class StartupScreen
 
     public bool Failed { get; }
 
-    /// <summary>Starts the game (content, main menu, settings, clock); any failure becomes the message on screen instead of ending the program.</summary>
+    /// <summary>
+    /// Checks the content, then starts the game (content, main menu, settings, clock). Content with
+    /// errors is not started: the game would show an empty menu or fail later, in the middle of a
+    /// game. That, and any failure of the start itself, becomes the message on screen instead of
+    /// ending the program.
+    /// </summary>
     public static StartupScreen Start(IResourceSource resources)
     {
+        List<ContentProblem> errors = ContentChecker.Check(resources).Where(p => !p.Warning).ToList();
+        if (errors.Count > 0)
+        {
+            foreach (ContentProblem error in errors)
+            {
+                GameLog.Write("content error: " + error);
+            }
+            string shown = string.Join("\n", errors.Take(ErrorsShown));
+            string more = errors.Count > ErrorsShown
+                ? string.Create(CultureInfo.InvariantCulture, $"\n… and {errors.Count - ErrorsShown} more (see the log)")
+                : "";
+            string message = string.Create(CultureInfo.InvariantCulture,
+                $"The game could not start: the content has {errors.Count} error(s):\n{shown}{more}");
+            GameLog.Write(message);
+            return new StartupScreen(message, failed: true);
+        }
         try
         {
             Manager.Start(resources);
@@ -47,6 +75,18 @@ public sealed class StartupScreen
             $"{Manager.mainMenuText}: {Manager.baseData.Count} definitions and {Manager.stringsData?.Count ?? 0} text keys loaded");
         GameLog.Write(loaded);
         return new StartupScreen(loaded, failed: false);
+    }
+
+    /// <summary>An unattended run says on the error stream why its game could not start; its exit code, 0 when it started.</summary>
+    public int ReportUnattended(TextWriter errors)
+    {
+        ArgumentNullException.ThrowIfNull(errors);
+        if (!Failed)
+        {
+            return 0;
+        }
+        errors.WriteLine(Message);
+        return CouldNotStartExitCode;
     }
 
     public void Draw(Font font)

@@ -15,7 +15,7 @@ public static class Program
     private static readonly Command[] Commands =
     [
         new("content", "[--assets DIR]", "load the content resources and count definitions and text keys", Content),
-        new("check-content", "[--assets DIR]", "report undefined names and text keys without an en-US text", CheckContent),
+        new("check-content", "[--assets DIR]", "report errors (wrong names, kinds and texts) and warnings (unknown keys) in the content", CheckContent),
         new("autoplay", AutoplayCommand.Arguments, "play a headless game by clicks and print its summary", AutoplayCommand.Run),
         new("clicks", ClicksCommand.Arguments, "tap words by name in a headless game and print the screen after each", ClicksCommand.Run),
         new("tutorial", TutorialCommand.Arguments, "play the tutorial by the clicks it asks for and print each stage reached", TutorialCommand.Run),
@@ -140,8 +140,10 @@ public static class Program
         {
             Console.WriteLine(problem.ToString());
         }
+        // Warnings are printed but only errors fail the check.
+        int errors = ContentChecker.ErrorCount(problems);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{problems.Count} error(s) in {resources.Root}"));
-        return problems.Count == 0 ? 0 : 1;
+            $"{errors} error(s), {problems.Count - errors} warning(s) in {resources.Root}"));
+        return errors == 0 ? 0 : 1;
     }
 }

@@ -17,22 +17,20 @@ public class ContentCheckerTests
 
     private static MemoryResources Resources(params (string Name, string Text)[] texts)
     {
-        var resources = new MemoryResources();
-        foreach (string name in Manager.ContentResources)
+        var pieces = new Dictionary<string, string>
         {
-            resources.Texts[name] = "{}";
-        }
-        resources.Texts["Json/objects"] = Objects;
-        resources.Texts["Json/stats"] = "{\"Food\":{\"type\":\"Stat\",\"text\":\"Food\"}}";
-        resources.Texts["Json/preds"] =
-            "{\"Pick\":{\"type\":\"Pred\",\"text\":\"Pick\",\"workers\":\"Food\","
-            + "\"effTo\":{\"Food\":{\"select\":{\"subjStat\":\"Food\"},\"effect\":{\"incsPerNum\":1}}}}}";
-        resources.Texts["Json/strings"] = Texts;
+            ["Json/objects"] = Objects,
+            ["Json/stats"] = "{\"Food\":{\"type\":\"Stat\",\"text\":\"Food\"}}",
+            ["Json/preds"] =
+                "{\"Pick\":{\"type\":\"Pred\",\"text\":\"Pick\",\"workers\":\"Food\","
+                + "\"effTo\":{\"Food\":{\"select\":{\"subjStat\":\"Food\"},\"effect\":{\"incsPerNum\":1}}}}}",
+            ["Json/strings"] = Texts,
+        };
         foreach ((string name, string text) in texts)
         {
-            resources.Texts[name] = text;
+            pieces[name] = text;
         }
-        return resources;
+        return MinimalContent.With([.. pieces.Select(p => (p.Key, p.Value))]);
     }
 
     [Fact]
@@ -46,17 +44,17 @@ public class ContentCheckerTests
         // resource, text of the resource, the one problem expected
         { "Json/builds", "{\"Hut\":{\"preds\":{\"Pik\":{}}}}",
             "builds.json: Hut: preds: child \"Pik\" is not defined (nearest: \"Pick\")" },
-        { "Json/builds", "{\"Hut\":{\"effTo\":{\"A\":{\"select\":{\"subjStat\":\"Fod\"}}}}}",
+        { "Json/builds", "{\"Hut\":{\"effTo\":{\"A\":{\"select\":{\"subjStat\":\"Fod\"},\"effect\":{\"incsPerNum\":1}}}}}",
             "builds.json: Hut: effTo.A.select.subjStat: name \"Fod\" is not defined (nearest: \"Food\")" },
-        { "Json/builds", "{\"Hut\":{\"actions\":{\"A\":{\"select\":{\"thisTileObj\":\"Berry\",\"getProp\":\"Food\"}}}}}",
+        { "Json/builds", "{\"Hut\":{\"actions\":{\"A\":{\"select\":{\"thisTileObj\":\"Berry\",\"getProp\":\"Food\"},\"num\":1}}}}",
             "builds.json: Hut: actions.A.select.thisTileObj: name \"Berry\" is not defined (nearest: \"Berries\")" },
         { "Json/events", "{\"Flood\":{\"next_event\":\"Floood\"}}",
             "events.json: Flood: next_event: name \"Floood\" is not defined (nearest: \"Flood\")" },
-        { "Json/tribes", "{\"Owl_tribe\":{\"isTribe\":true,\"techs\":{\"Food\":[\"Pick\",\"Fire\"]}}}",
-            "tribes.json: Owl_tribe: techs.Food[1]: technology \"Fire\" is not defined (nearest: \"Food\")" },
+        { "Json/tribes", "{\"Owl_tribe\":{\"isTribe\":true,\"techs\":{\"Food\":[\"Digging_stick_Rabbit\",\"Fire\"]}}}",
+            "tribes.json: Owl_tribe: techs.Food[1]: technology \"Fire\" is not defined (nearest: \"Tile\")" },
         { "Json/tribes", "{\"Owl_tribe\":{\"text\":\"Owls\"}}",
             "tribes.json: Owl_tribe: text: text key \"Owls\" has no \"en-US\" text (nearest: \"Food\")" },
-        { "Json/builds", "{\"Hut\":{\"actions\":{\"A\":{\"select\":{\"tiles\":\"Plane\"}}}}}",
+        { "Json/builds", "{\"Hut\":{\"actions\":{\"A\":{\"select\":{\"tiles\":\"Plane\"},\"num\":1}}}}",
             "builds.json: Hut: actions.A.select.tiles: \"Plane\" is no terrain category (nearest: \"Plain\")" },
         { "Json/game", "{\"Tribe_Sel\":{\"Select_obj\":\"Berry\",\"objects\":{\"Berries\":{}}}}",
             "game.json: Tribe_Sel: Select_obj: \"Berry\" is not among the options in \"objects\" (nearest: \"Berries\")" },
@@ -88,7 +86,7 @@ public class ContentCheckerTests
             "{\"Africa\":{\"text\":\"Food\",\"tilesType\":[\"Savanna\",\"Savana\"],\"objsType\":[\"Berries\",\"-\"],"
             + "\"objsFinding\":[\"-\"],\"resp\":\"Savanna\",\"aiResp\":\"Savanna\",\"aiPlayers\":2,\"nextMap\":\"Europe\","
             + "\"rewardWonPalaceNum\":1,\"rewardWonFinalWonNum\":1,\"rewardWonFinalLostNum\":1,\"rewardWonNoCannNum\":1,"
-            + "\"rewardTurnPerNum\":1,\"events\":{\"fixed_evets\":{\"4\":\"Berries\",\"x\":\"Food\"},\"rnd_events\":[\"Food\"],"
+            + "\"rewardTurnPerNum\":1,\"events\":{\"fixed_evets\":{\"4\":\"Blessing\",\"x\":\"Blessing\"},\"rnd_events\":[\"Blessing\"],"
             + "\"reloadStart\":1,\"reloadStartAddRnd\":1,\"reloadBase\":1}}}";
 
         string[] report = ContentChecker.Check(Resources(("Json/maps", map))).Select(p => p.ToString()).ToArray();

@@ -15,21 +15,16 @@ public class TutorialMapContentTests
     /// <summary>A content whose one map is complete, with the given text as its "tutorial" entry (none for null).</summary>
     private static MemoryResources Content(string? tutorial)
     {
-        var resources = new MemoryResources();
-        foreach (string name in Manager.ContentResources)
-        {
-            resources.Texts[name] = "{}";
-        }
-        resources.Texts["Json/objects"] = "{\"Savanna\":{\"text\":\"Omen\",\"tileType\":\"Plain\"}}";
-        resources.Texts["Json/stats"] = "{\"Food\":{\"type\":\"Stat\",\"text\":\"Omen\"}}";
-        resources.Texts["Json/events"] = "{\"Omen\":{\"type\":\"Event\",\"text\":\"Omen\"}}";
-        resources.Texts["Json/strings"] = "{\"Omen\":{\"en-US\":\"Omen\"}}";
-        resources.Texts["Json/maps"] =
-            "{\"Valley\":{\"text\":\"Omen\",\"tilesType\":[\"Savanna\"],\"objsType\":[\"-\"],\"objsFinding\":[\"-\"],"
-            + "\"resp\":\"Savanna\",\"aiResp\":\"Savanna\",\"aiPlayers\":1,\"rewardWonPalaceNum\":1,\"rewardWonFinalWonNum\":1,"
-            + "\"rewardWonFinalLostNum\":1,\"rewardWonNoCannNum\":1,\"rewardTurnPerNum\":1,\"events\":" + Events
-            + ",\"postActions\":{}" + (tutorial is null ? "" : ",\"tutorial\":" + tutorial) + "}}";
-        return resources;
+        return MinimalContent.With(
+            ("Json/objects", "{\"Savanna\":{\"text\":\"Omen\",\"tileType\":\"Plain\"}}"),
+            ("Json/stats", "{\"Food\":{\"type\":\"Stat\",\"text\":\"Omen\"}}"),
+            ("Json/events", "{\"Omen\":{\"type\":\"Event\",\"text\":\"Omen\"}}"),
+            ("Json/strings", "{\"Omen\":{\"en-US\":\"Omen\"}}"),
+            ("Json/maps",
+                "{\"Valley\":{\"text\":\"Omen\",\"tilesType\":[\"Savanna\"],\"objsType\":[\"-\"],\"objsFinding\":[\"-\"],"
+                + "\"resp\":\"Savanna\",\"aiResp\":\"Savanna\",\"aiPlayers\":1,\"rewardWonPalaceNum\":1,\"rewardWonFinalWonNum\":1,"
+                + "\"rewardWonFinalLostNum\":1,\"rewardWonNoCannNum\":1,\"rewardTurnPerNum\":1,\"events\":" + Events
+                + ",\"postActions\":{}" + (tutorial is null ? "" : ",\"tutorial\":" + tutorial) + "}}"));
     }
 
     public static TheoryData<string?, string[]> Tutorials => new()
