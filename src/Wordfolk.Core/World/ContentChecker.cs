@@ -1713,6 +1713,19 @@ public static partial class ContentChecker
             {
                 ReportAt(DefinedIn["Rabbit_tribe"], "Rabbit_tribe", "techs", "the tutorial's script points at the technology \"Digging_stick_Rabbit\"", null);
             }
+            // The tutorial builds a shelter through the People's shortcut to it.
+            if (Def("Link_Shelters") is { IsObject: true } link)
+            {
+                if (link.Get("shortcut") is null)
+                {
+                    ReportAt(DefinedIn["Link_Shelters"], "Link_Shelters", "shortcut", "the tutorial's script builds through this shortcut: it needs a selector of the word it stands for", null);
+                }
+                else if (SelectedName(link.Get("shortcut")) is { } target && Definitions.Contains(target)
+                    && Def(target)?.Get("preds")?.Get("Build") is null)
+                {
+                    ReportAt(DefinedIn[target], target, "preds", "needs \"Build\": the tutorial's script builds it through \"Link_Shelters\"", null);
+                }
+            }
             foreach (Tutorial.Stage stage in Wordfolk.Tutorial.Script)
             {
                 foreach (string? textKey in new[] { stage.Text, stage.Tail })
