@@ -200,14 +200,6 @@ public static partial class ContentChecker
 
         private string? TypeOf(string name) => Text(Def(name)?.Get("type"));
 
-        private void Name(string name, string at, string what)
-        {
-            if (!Definitions.Contains(name))
-            {
-                Report(at, what + " \"" + name + "\" is not defined", Nearest(name, DefinitionOrder));
-            }
-        }
-
         /// <summary>A name that must be defined and be of one of the kinds given (by "type"); the kind is judged only once it is defined.</summary>
         private void NameOfKind(string name, string at, string what, DefKind kind)
         {
@@ -373,9 +365,6 @@ public static partial class ContentChecker
         /// <summary>A number.</summary>
         Number,
 
-        /// <summary>A number, or null.</summary>
-        NumberOrNull,
-
         /// <summary>true or false, both meaningful.</summary>
         Bool,
 
@@ -480,9 +469,6 @@ public static partial class ContentChecker
 
         /// <summary>Two texts: an entry of the effect list and a key in it.</summary>
         TextPair,
-
-        /// <summary>Platform → language tag → web link.</summary>
-        OpenUrl,
 
         /// <summary>Whose entity a selector starts from: true for the human player, "this" for the acting one.</summary>
         PlayerChoice,
@@ -812,12 +798,6 @@ public static partial class ContentChecker
                         WrongKind(at, value, "a number");
                     }
                     break;
-                case Kind.NumberOrNull:
-                    if (!value.IsNumber && !value.IsNullLike)
-                    {
-                        WrongKind(at, value, "a number");
-                    }
-                    break;
                 case Kind.Bool:
                     if (!value.IsBoolean)
                     {
@@ -1056,9 +1036,6 @@ public static partial class ContentChecker
                     {
                         WrongKind(at, value, "a list of two texts");
                     }
-                    break;
-                case Kind.OpenUrl:
-                    OpenUrl(value, at);
                     break;
                 case Kind.PlayerChoice:
                     // Any other text is taken for an entity id, which content cannot know; false counts as true.
@@ -1712,6 +1689,19 @@ public static partial class ContentChecker
                      && techs.Children.Any(list => list.IsArray && list.Children.Any(t => t.Value == "Digging_stick_Rabbit"))))
             {
                 ReportAt(DefinedIn["Rabbit_tribe"], "Rabbit_tribe", "techs", "the tutorial's script points at the technology \"Digging_stick_Rabbit\"", null);
+            }
+            // The tutorial builds a shelter through the People's shortcut to it.
+            if (Def("Link_Shelters") is { IsObject: true } link)
+            {
+                if (link.Get("shortcut") is null)
+                {
+                    ReportAt(DefinedIn["Link_Shelters"], "Link_Shelters", "shortcut", "the tutorial's script builds through this shortcut: it needs a selector of the word it stands for", null);
+                }
+                else if (SelectedName(link.Get("shortcut")) is { } target && Definitions.Contains(target)
+                    && Def(target)?.Get("preds")?.Get("Build") is null)
+                {
+                    ReportAt(DefinedIn[target], target, "preds", "needs \"Build\": the tutorial's script builds it through \"Link_Shelters\"", null);
+                }
             }
             foreach (Tutorial.Stage stage in Wordfolk.Tutorial.Script)
             {

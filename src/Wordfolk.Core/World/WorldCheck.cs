@@ -126,8 +126,8 @@ public static class WorldCheck
     /// <summary>
     /// How deep the lists the engine walks down by recursion may nest: the turn, the recomputation of
     /// the numbers and the removal of an entity each go one call deeper per level. The worlds the game
-    /// makes are some eight levels deep (the game, the players, a player, a tile, an object, its prop,
-    /// the prop's action); far deeper nesting can only be a broken file, and would overflow the stack.
+    /// makes nest four levels below the game (the map, a tile, an object, the object's action); far
+    /// deeper nesting can only be a broken file, and would overflow the stack.
     /// </summary>
     public const int MaxDepth = 64;
 
@@ -269,11 +269,6 @@ public static class WorldCheck
             if (definitions.Get(text) is null)
             {
                 Report(id, "name", "\"" + text + "\" has no definition");
-            }
-            JSONNode? type = record.Get("type");
-            if (type is not null && !type.IsNullLike && type is not JSONString)
-            {
-                Report(id, "type", "must be a text, not " + Describe(type));
             }
         }
 
@@ -430,7 +425,8 @@ public static class WorldCheck
                 }
                 foreach ((string member, JSONNode _) in list)
                 {
-                    // A member that is missing is reported by the search for dangling ids.
+                    // A member that is missing is reported by the search for dangling ids; the engine
+                    // skips a technology or a shortcut that is gone.
                     if (world.Get(member) is not { } node)
                     {
                         continue;

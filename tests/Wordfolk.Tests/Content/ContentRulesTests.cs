@@ -126,6 +126,7 @@ public class ContentRulesTests
             "maps.json: Africa: tutorial.postActions.Cannibals.select.getObj: \"getObj\" looks in what the keys before it found: first in a selector, it finds nothing" },
         { "Json/game", "Start_game.oneClick=null", "game.json: Start_game: oneClick: a click applies this word only with \"oneClick\": true" },
         { "Json/tribes", "Rabbit_tribe.techs=null", "tribes.json: Rabbit_tribe: techs: the tutorial's script points at the technology \"Digging_stick_Rabbit\"" },
+        { "Json/builds", "Shelter.preds=null", "builds.json: Shelter: preds: needs \"Build\": the tutorial's script builds it through \"Link_Shelters\"" },
     };
 
     /// <summary>Sets (or, with null, removes) the value at a dotted path like "A.b.c[1]" of a resource.</summary>

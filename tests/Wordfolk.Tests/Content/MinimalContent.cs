@@ -51,7 +51,8 @@ public static class MinimalContent
         "Prop_Unit":{"type":"Prop"},"Prop_Stat":{"type":"Prop"},"PerkCopy":{"type":"Prop"},"Experience_Prop":{"type":"Prop"},
         "Victory_points":{"type":"Prop"},"Map_unlock":{"type":"Prop"},"Affinity":{"type":"Prop"},"Control":{"type":"Prop"},
         "War_stat":{"type":"Prop"},"Trade_stat":{"type":"Prop","preds":{"Begin":{}}},"Knowledge_exchange_stat":{"type":"Prop"},
-        "Alliance_stat":{"type":"Prop"},"Curse_stat":{"type":"Prop"},"Link_Shelters":{"type":"Prop"},
+        "Alliance_stat":{"type":"Prop"},"Curse_stat":{"type":"Prop"},
+        "Link_Shelters":{"type":"Prop","shortcut":{"thisTileObj":"Shelter"}},"Shelter":{"type":"Build","preds":{"Build":{}}},
         "Digging_stick_Rabbit":{"type":"Prop","tech":true,"preds":{"Learn":{}}}}
         """;
 
