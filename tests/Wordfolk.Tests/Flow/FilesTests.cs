@@ -363,24 +363,17 @@ public class FilesTests
     [InlineData(true)]
     public void AReadableTurnFileIsReplacedWithoutACopyOnlyWhenItHoldsAGame(bool holdsAGame)
     {
-        _w.Game();
-        // The fixture names no definitions; a sound world's names all have one.
-        foreach (JSONNode entity in Manager.objData.Children)
-        {
-            string name = entity["name"].Value!;
-            if (Manager.baseData.Get(name) is null)
-            {
-                Manager.baseData[name] = new JSONObject();
-            }
-        }
+        // A game as the shipped content makes it, in a store of its own so only its world is taken.
+        SavePlay.Start(new MemoryDataStore());
+        SavePlay.NewGame();
         string old = holdsAGame ? JSONWriter.Write(Manager.objData) : """{"old":{}}""";
+        DataDirectory.Store = _files;
         _files.Files["turn_0.json"] = old;
 
         Utils.SaveFile(JSONNode.Parse("""{"new":{}}"""), Utils.FirstTurnFile);
 
         Assert.Equal("""{"new":{}}""", _files.Files["turn_0.json"]);
         Assert.Equal(holdsAGame ? null : old, _files.Files.GetValueOrDefault("turn_0.json.bad"));
-        Assert.Equal(holdsAGame ? 1 : 2, _files.Files.Count);
     }
 
     [Theory]

@@ -81,8 +81,9 @@ public sealed class SavedGameTests
         { "{\"Nature_0\":{\"name\":", "turn_new.json cannot be read: memory:turn_new.json, line 1" },
         { "[1,2]", "turn_new.json holds no JSON object" },
         { "{\"Nature_0\":{\"name\":\"Nature\"}}", "turn_new.json holds no game" },
-        { "tile {}", "turn_new.json is damaged: tile_2_3: no \"name\"" },
-        { "record without name", "turn_new.json is damaged: FOOD: no \"name\"" },
+        // The first problem found: the tile lists name an entity that is no tile any more.
+        { "tile {}", "turn_new.json is damaged: Nature_0.tiles: \"tile_2_3\" is not a tile" },
+        { "record without name", "turn_new.json is damaged: FOOD.name: missing" },
     };
 
     /// <summary>
@@ -143,7 +144,7 @@ public sealed class SavedGameTests
     }
 
     [Theory]
-    [InlineData("tile {}", "turn_0.json is damaged: tile_2_3: no \"name\"")]
+    [InlineData("tile {}", "turn_0.json is damaged: Nature_0.tiles: \"tile_2_3\" is not a tile")]
     [InlineData("{broken", "turn_0.json cannot be read")]
     [InlineData("missing", "its first turn was never saved.")]
     public void ARestartFromAFirstTurnThatCannotBePlayedKeepsTheGame(string fault, string told)

@@ -98,9 +98,15 @@ public class StartupTests
     {
         if (file == "saved")
         {
-            Manager.Start(WorldFixture.StartupContent());
-            Utils.SaveMapFile(Manager.objData, Utils.LastTurnFile);
+            // A game as the shipped content makes it: only a world that holds together is one to continue.
+            SavePlay.Start(new MemoryDataStore());
+            SavePlay.NewGame();
+            _files.Files["turn_new.json"] = JSONWriter.Write(Manager.objData);
             WorldFixture.FreshProgram(_files);
+            Manager.Start(FileResources.NextToProgram());
+            Assert.True((bool)Manager.objData[MenuWord("Load_game")]["enabled"]);
+            Assert.Null((string?)Manager.objData[MenuWord("Load_game")].Get("unavailableText"));
+            return;
         }
         else if (file is not null)
         {
