@@ -193,13 +193,10 @@ public sealed class DesktopHost : IDisposable
         // to the folder, and says so in its exit code.
         if (screen.Failed)
         {
-            return exitCode == 0 ? 1 : exitCode;
+            // Nobody saw the window of an unattended run: it says why on the error stream.
+            return _options.Unattended ? screen.ReportUnattended(Console.Error) : exitCode == 0 ? 1 : exitCode;
         }
         RememberWindow();
-        if (_options.Unattended && screen.Failed)
-        {
-            exitCode = screen.ReportUnattended(Console.Error);
-        }
         return exitCode;
     }
 
