@@ -3,6 +3,7 @@
 // Every option may be written "--option value" or "--option=value"; anything wrong is refused with
 // one line that names the option.
 using System.Globalization;
+using Wordfolk.Host;
 
 namespace Wordfolk.Desktop;
 
@@ -61,9 +62,9 @@ public sealed class DesktopOptions
     public static DesktopOptions Parse(IReadOnlyList<string> commandLine)
     {
         ArgumentNullException.ThrowIfNull(commandLine);
-        List<string> args = SplitOptions(commandLine);
+        string[] args = CommandLine.SplitOptions(commandLine);
         var options = new DesktopOptions();
-        for (int i = 0; i < args.Count; i++)
+        for (int i = 0; i < args.Length; i++)
         {
             string arg = args[i];
             switch (arg)
@@ -93,7 +94,7 @@ public sealed class DesktopOptions
                     break;
                 case "--clicks":
                     int before = options.Clicks.Count;
-                    while (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    while (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
                     {
                         options.Clicks.Add(args[++i]);
                     }
@@ -150,26 +151,6 @@ public sealed class DesktopOptions
             throw new ArgumentException($"{option} needs a whole number of at least {least}, not \"{text}\"");
         }
         return value;
-    }
-
-    /// <summary>"--option=value" as "--option" "value"; only the first "=" splits.</summary>
-    private static List<string> SplitOptions(IReadOnlyList<string> args)
-    {
-        var split = new List<string>(args.Count);
-        foreach (string arg in args)
-        {
-            int equals = arg.IndexOf('=', StringComparison.Ordinal);
-            if (arg.StartsWith("--", StringComparison.Ordinal) && equals > 2)
-            {
-                split.Add(arg[..equals]);
-                split.Add(arg[(equals + 1)..]);
-            }
-            else
-            {
-                split.Add(arg);
-            }
-        }
-        return split;
     }
 
     private static string ValueOf(IReadOnlyList<string> args, ref int i)
