@@ -1559,15 +1559,23 @@ public static partial class ContentChecker
         new("Curse_stat", "props.json", DefKind.Word, "a relation every computer tribe keeps"),
     ];
 
+    /// <summary>The words of the game's menu the engine looks up by name, in the main menu and in a game.</summary>
+    internal static readonly string[] MainMenuWords =
+    [
+        "New_game", "Load_game", "Start_game", "Map_Select", "Tribe_Sel", "Options_MainMenu", "Main_menu_from_menu",
+        "Experience", "Map", "Options", "Turn",
+    ];
+
+    /// <summary>The stats of every player the engine looks up by name.</summary>
+    internal static readonly string[] PlayerStatNames = ["People", "Food", "Production", "Culture", "Army"];
+
     // Words the engine looks up by name in a list of a definition: holder, list, the words.
     private static readonly (string Holder, string List, string Why, string[] Names)[] NeededWords =
     [
-        ("Game", "menu", "a word of the main menu the engine looks up by name",
-            ["New_game", "Load_game", "Start_game", "Map_Select", "Tribe_Sel", "Options_MainMenu", "Main_menu_from_menu",
-             "Experience", "Map", "Options", "Turn"]),
+        ("Game", "menu", "a word of the main menu the engine looks up by name", MainMenuWords),
         ("Options_MainMenu", "preds", "an option the engine looks up by name", ["Music", "Sounds", "Tutorial", "EndTurnOneClickMode"]),
         ("Options", "preds", "a word of the options of a game", ["Main_menu_from_game", "Restart"]),
-        ("Player", "stats", "a stat the engine looks up by name", ["People", "Food", "Production", "Culture", "Army"]),
+        ("Player", "stats", "a stat the engine looks up by name", PlayerStatNames),
         ("People", "preds", "the action the great raid attacks the people with", ["Final_attack"]),
     ];
 

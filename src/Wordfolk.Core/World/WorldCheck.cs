@@ -769,7 +769,7 @@ public static class WorldCheck
             return found;
         }
 
-        /// <summary>The game's menu holds a word for every word its definition lists, the map among them with its tiles.</summary>
+        /// <summary>The game's menu holds the words the engine looks up by name, the map among them with its tiles.</summary>
         private void CheckMenu(string gameId, JSONObject game)
         {
             if (game.Get("menu") is not JSONObject menu)
@@ -785,14 +785,14 @@ public static class WorldCheck
                     names.TryAdd(name, word);
                 }
             }
-            if (definitions.Get("Game")?.Get("menu") is JSONObject wanted)
+            // The loaded world brings its own main menu, which the player goes back to: the words the
+            // engine looks up there must be in it. Other words the content adds later are not asked
+            // of a world saved before.
+            foreach (string name in ContentChecker.MainMenuWords)
             {
-                foreach ((string name, JSONNode _) in wanted)
+                if (!names.ContainsKey(name))
                 {
-                    if (!names.ContainsKey(name))
-                    {
-                        Report(gameId, "menu", "no word \"" + name + "\"");
-                    }
+                    Report(gameId, "menu", "no word \"" + name + "\"");
                 }
             }
             if (names.TryGetValue("Map", out string? map))
@@ -802,10 +802,6 @@ public static class WorldCheck
                 {
                     Report(map, "tiles", "the map has no tiles: the world holds no game");
                 }
-            }
-            else if (definitions.Get("Game")?.Get("menu") is not JSONObject)
-            {
-                Report(gameId, "menu", "no word \"Map\"");
             }
             if (names.TryGetValue("Map_Select", out string? chooser) && Record(chooser) is { } chooserRecord)
             {
@@ -869,14 +865,11 @@ public static class WorldCheck
                     held.Add(name);
                 }
             }
-            if (definitions.Get("Player")?.Get("stats") is JSONObject wanted)
+            foreach (string name in ContentChecker.PlayerStatNames)
             {
-                foreach ((string name, JSONNode _) in wanted)
+                if (!held.Contains(name))
                 {
-                    if (!held.Contains(name))
-                    {
-                        Report(human, "stats", "no stat \"" + name + "\"");
-                    }
+                    Report(human, "stats", "no stat \"" + name + "\"");
                 }
             }
         }

@@ -191,7 +191,7 @@ public class WorldCheckTests
         "an id given as a number", "a capital another tribe owns", "a map chooser naming no map of it",
         "a number kept as a text", "a job registered on a tile it does not work", "workers of another tribe",
         "an object its tile does not list", "the human without its people", "no game", "a map without tiles",
-        "a tile the map does not hold", "an entity its own mother",
+        "a tile the map does not hold", "an entity its own mother", "a main menu without the map chooser",
     };
 
     [Theory]
@@ -296,6 +296,10 @@ public class WorldCheckTests
                 expected = tile + ".mother: \"" + ids.Map + "\" does not list it in any of its child lists";
                 break;
             }
+            case "a main menu without the map chooser":
+                world[ids.Game]["menu"].Remove(ids.MapSelect);
+                expected = ids.Game + ".menu: no word \"Map_Select\"";
+                break;
             default:
                 world[food]["mother"] = food;
                 expected = food + ".mother: an entity is not its own mother";
