@@ -865,9 +865,11 @@ public static class WorldCheck
                     held.Add(name);
                 }
             }
+            // Asked of the stats the content has: content made for a part of the game (a test's
+            // small world) has no word to miss.
             foreach (string name in ContentChecker.PlayerStatNames)
             {
-                if (!held.Contains(name))
+                if (!held.Contains(name) && definitions.Get(name) is not null)
                 {
                     Report(human, "stats", "no stat \"" + name + "\"");
                 }
