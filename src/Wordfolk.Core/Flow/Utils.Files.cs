@@ -543,9 +543,11 @@ public static partial class Utils
         {
             return key + ": " + string.Join(", ", args);
         }
+        // A detail put into a sentence ends with the sentence: its own full stop would double it.
+        object?[] details = [.. args.Select(a => a is string text ? text.TrimEnd('.') : a)];
         try
         {
-            return string.Format(CultureInfo.InvariantCulture, pattern, args);
+            return string.Format(CultureInfo.InvariantCulture, pattern, details);
         }
         catch (FormatException)
         {

@@ -126,6 +126,8 @@ public sealed class SavedGameTests
         string loadGame = SavePlay.Tap("Load_game");
         Assert.False((bool)Utils.StatAny(loadGame, "enabled"));
         Assert.Contains(told, SavePlay.Tooltip, StringComparison.Ordinal);
+        // The reader's own sentence ends inside ours: one full stop, not two.
+        Assert.DoesNotContain("..", SavePlay.Tooltip, StringComparison.Ordinal);
 
         // Applied all the same (a key, a tool), it leaves the main menu as it was and tells why.
         SavePlay.Apply("Load_game");
