@@ -1,7 +1,6 @@
 // The desktop program's command line and console as a player meets them: "--option=value" read as
 // "--option value"; anything wrong refused with one line and a non-zero exit before a window opens,
 // never a stack trace; and a run whose console shows only notices while wordfolk.log keeps the rest.
-using System.Diagnostics;
 using Wordfolk.Desktop;
 
 namespace Wordfolk.Desktop.Tests;
@@ -29,34 +28,8 @@ public sealed class CommandLineTests : IDisposable
     }
 
     /// <summary>Runs the game; its exit code, standard output and error stream.</summary>
-    private static async Task<(int ExitCode, string Out, string Err)> RunAsync(IDictionary<string, string?>? environment, params string[] args)
-    {
-        string program = Path.Combine(AppContext.BaseDirectory, "Wordfolk.Desktop.dll");
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        start.ArgumentList.Add(program);
-        foreach (string arg in args)
-        {
-            start.ArgumentList.Add(arg);
-        }
-        foreach ((string name, string? value) in environment ?? new Dictionary<string, string?>())
-        {
-            start.Environment[name] = value;
-        }
-        using Process process = Process.Start(start)!;
-        Task<string> output = process.StandardOutput.ReadToEndAsync();
-        Task<string> errors = process.StandardError.ReadToEndAsync();
-        using var timeout = new CancellationTokenSource(TimeSpan.FromMinutes(2));
-        try
-        {
-            await process.WaitForExitAsync(timeout.Token);
-        }
-        catch (OperationCanceledException)
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail("the game did not exit by itself:\n" + await output + await errors);
-        }
-        return (process.ExitCode, await output, await errors);
-    }
+    private static Task<(int ExitCode, string Out, string Err)> RunAsync(IDictionary<string, string?>? environment, params string[] args) =>
+        GameProcess.RunAsync(GameProcess.Program, args, environment);
 
     private string InWork(string arg) => arg.Replace("WORK", _work, StringComparison.Ordinal);
 

@@ -1,6 +1,5 @@
 // The game's window run as a player would start it, unattended: its screenshots must show a
 // picture (not an empty or one-colour window), and a started game must look unlike the main menu.
-using System.Diagnostics;
 using Raylib_cs;
 
 namespace Wordfolk.Desktop.Tests;
@@ -26,27 +25,8 @@ public sealed class ScreenshotTests : IDisposable
     /// <summary>Runs the game with these arguments; its exit code and everything it printed.</summary>
     private static async Task<(int ExitCode, string Log)> RunAsync(params string[] args)
     {
-        string program = Path.Combine(AppContext.BaseDirectory, "Wordfolk.Desktop.dll");
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        start.ArgumentList.Add(program);
-        foreach (string arg in args)
-        {
-            start.ArgumentList.Add(arg);
-        }
-        using Process process = Process.Start(start)!;
-        Task<string> output = process.StandardOutput.ReadToEndAsync();
-        Task<string> errors = process.StandardError.ReadToEndAsync();
-        using var timeout = new CancellationTokenSource(TimeSpan.FromMinutes(2));
-        try
-        {
-            await process.WaitForExitAsync(timeout.Token);
-        }
-        catch (OperationCanceledException)
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail("the game did not exit by itself:\n" + await output + await errors);
-        }
-        return (process.ExitCode, await output + await errors);
+        (int exitCode, string output, string errors) = await GameProcess.RunAsync(GameProcess.Program, args);
+        return (exitCode, output + errors);
     }
 
     /// <summary>Runs the game in a fresh data folder with a screenshot at the end; the screenshot's path.</summary>

@@ -1,7 +1,6 @@
 // The game's window started unattended on broken content: the run must fail with its own exit code
 // and say why on the error stream, whichever way it was told to end, rather than exit 0 after a
 // screenshot of an error message.
-using System.Diagnostics;
 
 namespace Wordfolk.Desktop.Tests;
 
@@ -40,27 +39,8 @@ public sealed class StartupFailureTests : IDisposable
 
     private static async Task<(int ExitCode, string Errors)> RunAsync(string program, params string[] args)
     {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        start.ArgumentList.Add(program);
-        foreach (string arg in args)
-        {
-            start.ArgumentList.Add(arg);
-        }
-        using Process process = Process.Start(start)!;
-        Task<string> output = process.StandardOutput.ReadToEndAsync();
-        Task<string> errors = process.StandardError.ReadToEndAsync();
-        using var timeout = new CancellationTokenSource(TimeSpan.FromMinutes(2));
-        try
-        {
-            await process.WaitForExitAsync(timeout.Token);
-        }
-        catch (OperationCanceledException)
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail("the game did not exit by itself:\n" + await output + await errors);
-        }
-        await output;
-        return (process.ExitCode, await errors);
+        (int exitCode, _, string errors) = await GameProcess.RunAsync(program, args);
+        return (exitCode, errors);
     }
 
     public static TheoryData<string, string, string, string> BrokenContent => new()

@@ -461,26 +461,9 @@ public sealed class MonkeyPlayer
         return flow;
     }
 
-    /// <summary>The setting the tutorial waits for on the slider now shown, or null.</summary>
-    private static int? SliderAskedFor()
-    {
-        if (ScreenState.SliderMaximum() is not { } largest || Manager.scrollPred is not { } shown || Manager.tutorial is not { } tutorial)
-        {
-            return null;
-        }
-        double stage = Utils.StatAny(tutorial, "stage") is { IsNumber: true } s ? s.AsDouble : double.NaN;
-        foreach ((double Stage, string Action, int Num, double Next)[] group in Stats.SliderTutorialSteps)
-        {
-            foreach ((double Stage, string Action, int Num, double Next) step in group)
-            {
-                if (step.Stage == stage && Utils.GetName(shown) == step.Action && step.Num <= largest)
-                {
-                    return step.Num;
-                }
-            }
-        }
-        return null;
-    }
+    /// <summary>The setting the tutorial waits for on the slider now shown, when it can be dragged there; null otherwise.</summary>
+    private static int? SliderAskedFor() =>
+        ScreenState.SliderMaximum() is { } largest && Tutorial.ExpectedSlider() is { } step && step.Num <= largest ? step.Num : null;
 
     /// <summary>
     /// A move as it is listed: a word's name when the name finds the same button, else its id (also

@@ -99,7 +99,7 @@ public sealed class TutorialPlayer
         Manager.ResetState();
         GameRandom.Seed(seed);
         Manager.Start(_resources);
-        Tutorial.stageShown = (stage, text) => _shown.Add((stage, System.Text.RegularExpressions.Regex.Replace(text, "<[^>]*>", "")));
+        Tutorial.stageShown = (stage, text) => _shown.Add((stage, Plain(text)));
         ScreenState.Settle();
         if (Manager.tutorial is not { } option)
         {
@@ -140,9 +140,9 @@ public sealed class TutorialPlayer
     private bool TakeStep()
     {
         double stage = Tutorial.CurrentStage();
-        if (SliderAskedFor(stage) is { } slider)
+        if (Tutorial.ExpectedSlider() is { } slider)
         {
-            if (!SetSlider(slider.Action, slider.Num))
+            if (!SetSlider(slider.Num))
             {
                 Stuck = "stage " + stage + " asks for " + slider.Action + " at " + slider.Num + ", which the slider cannot be set to";
                 return false;
@@ -167,33 +167,13 @@ public sealed class TutorialPlayer
         return true;
     }
 
-    /// <summary>The slider setting the stage waits for, when its slider is the one shown.</summary>
-    private static (string Action, int Num)? SliderAskedFor(double stage)
+    private bool SetSlider(int num)
     {
-        foreach ((double Stage, string Action, int Num, double Next)[] group in Stats.SliderTutorialSteps)
-        {
-            foreach ((double Stage, string Action, int Num, double Next) step in group)
-            {
-                if (step.Stage == stage && Manager.scrollScroll is { ActiveSelf: true } && Manager.scrollPred is { } shown
-                    && Utils.GetName(shown) == step.Action)
-                {
-                    return (step.Action, step.Num);
-                }
-            }
-        }
-        return null;
-    }
-
-    private bool SetSlider(string action, int num)
-    {
-        if (Manager.scrollPred is not { } predId || Utils.GetName(predId) != action || Manager.scrollMax <= 0
-            || num > Manager.scrollMax || !Manager.scrollbar.Interactable)
+        if (ScreenState.MoveSlider(num) is not { } predId)
         {
             return false;
         }
-        Manager.scrollbar.Value = (float)(num / Manager.scrollMax);
         Clicks++;
-        ScreenState.Settle();
         return Utils.StatAny(predId, "num") is { IsNumber: true } set && set.AsInt == num;
     }
 
@@ -245,6 +225,9 @@ public sealed class TutorialPlayer
     public static string ShownText()
     {
         UiElement? source = Manager.tutWindow is { ActiveSelf: true } bubble ? bubble.FindChild("tutText") : Manager.toolTipText;
-        return System.Text.RegularExpressions.Regex.Replace(source?.Text?.Content ?? "", "<[^>]*>", "");
+        return Plain(source?.Text?.Content ?? "");
     }
+
+    // A text as it reads, without its colour tags.
+    private static string Plain(string richText) => System.Text.RegularExpressions.Regex.Replace(richText, "<[^>]*>", "");
 }

@@ -402,7 +402,7 @@ public static partial class Utils
         {
             return "holds no player";
         }
-        List<string> problems = WorldCheck.Problems(world, DefinitionsFor(world));
+        List<string> problems = WorldCheck.Problems(world, Manager.baseData);
         if (problems.Count == 0)
         {
             return null;
@@ -410,34 +410,6 @@ public static partial class Utils
         // The first two say what is wrong; a long list would only push the rest of the message away.
         string more = problems.Count > 2 ? " (and " + (problems.Count - 2).ToString(CultureInfo.InvariantCulture) + " more)" : string.Empty;
         return "is damaged: " + string.Join("; ", problems.Take(2)) + more;
-    }
-
-    /// <summary>
-    /// The definitions a saved world is checked against. A tile carries its own id as its "name", so
-    /// that lookups never fall back to a definition, and no definition has that name: the tiles of
-    /// the world made that way are added as known names, on a copy that shares the definitions.
-    /// </summary>
-    private static JSONObject DefinitionsFor(JSONObject world)
-    {
-        JSONObject definitions = Manager.baseData;
-        JSONObject? withTiles = null;
-        foreach ((string id, JSONNode record) in world)
-        {
-            if (record is JSONObject tile && tile.Get("type") is JSONString { Value: "Tile" }
-                && tile.Get("name") is JSONString name && name.Value == id && definitions.Get(id) is null)
-            {
-                if (withTiles is null)
-                {
-                    withTiles = new JSONObject(definitions.Count + 32);
-                    foreach ((string key, JSONNode definition) in definitions)
-                    {
-                        withTiles.Add(key, definition);
-                    }
-                }
-                withTiles.Add(id, new JSONObject());
-            }
-        }
-        return withTiles ?? definitions;
     }
 
     public static bool IsFileExists(string fileName) => FilesStore().Exists(fileName);

@@ -70,7 +70,12 @@ public static partial class Manager
     {
         while (generation == messagesGeneration && shownMessages.Count > 0)
         {
-            ShowMessages();
+            // Built again only when something wrote over them: a frame must not allocate for nothing.
+            if (shownMessageBlock is null || toolTipText?.Text is not { } label
+                || !label.Content.StartsWith(shownMessageBlock, StringComparison.Ordinal))
+            {
+                ShowMessages();
+            }
             yield return null;
         }
         if (generation == messagesGeneration)

@@ -66,6 +66,31 @@ public static partial class Tutorial
     }
 
     /// <summary>
+    /// The slider setting the current stage waits for, when the slider shown is the one it waits
+    /// on; null at any other stage or with another slider (or none) shown.
+    /// </summary>
+    public static (string Action, int Num)? ExpectedSlider()
+    {
+        if (Manager.scrollScroll is not { ActiveSelf: true } || Manager.scrollPred is not { } shown)
+        {
+            return null;
+        }
+        double stage = CurrentStage();
+        string? action = Utils.GetName(shown);
+        foreach ((double Stage, string Action, int Num, double Next)[] group in Stats.SliderTutorialSteps)
+        {
+            foreach ((double Stage, string Action, int Num, double Next) step in group)
+            {
+                if (step.Stage == stage && step.Action == action)
+                {
+                    return (step.Action, step.Num);
+                }
+            }
+        }
+        return null;
+    }
+
+    /// <summary>
     /// Whether a press or release on the element of that name must not reach the game. A press that
     /// the script does not wait for shows the current stage instead, so any tap moves the text on.
     /// </summary>
