@@ -42,6 +42,8 @@ public sealed class StartupScreen
     /// </summary>
     public static StartupScreen Start(IResourceSource resources)
     {
+        // The check and the load read the same files: once is enough.
+        resources = new ReadOnceResources(resources);
         List<ContentProblem> errors = ContentChecker.Check(resources).Where(p => !p.Warning).ToList();
         if (errors.Count > 0)
         {

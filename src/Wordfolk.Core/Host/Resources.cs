@@ -60,3 +60,24 @@ public sealed class MemoryResources : IResourceSource
 
     public string Describe(string name) => name;
 }
+
+/// <summary>
+/// A source that reads each resource once and hands out the same text after: start-up checks the
+/// content and then loads it, and the files need not be read twice for that.
+/// </summary>
+public sealed class ReadOnceResources(IResourceSource inner) : IResourceSource
+{
+    private readonly Dictionary<string, string?> _texts = new(StringComparer.Ordinal);
+
+    public string? ReadText(string name)
+    {
+        if (!_texts.TryGetValue(name, out string? text))
+        {
+            text = inner.ReadText(name);
+            _texts[name] = text;
+        }
+        return text;
+    }
+
+    public string Describe(string name) => inner.Describe(name);
+}
