@@ -251,10 +251,23 @@ public sealed class DesktopHost : IDisposable
     {
         // The queue of presses, not the key state: a key tapped within one frame is down and up
         // again before the frame looks, and would be lost.
+        bool control = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
         for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
         {
+            if (control && InterfaceSizeKey((KeyboardKey)key) is { } size)
+            {
+                Manager.SetInterfaceSize(size);
+                continue;
+            }
             switch ((KeyboardKey)key)
             {
+                case KeyboardKey.Home:
+                    // Back to the whole map, after panning and zooming around it.
+                    if (Manager.IsMapShown())
+                    {
+                        Manager.frameMap();
+                    }
+                    break;
                 case KeyboardKey.F11:
                     Raylib.ToggleBorderlessWindowed();
                     break;
@@ -269,6 +282,15 @@ public sealed class DesktopHost : IDisposable
             }
         }
     }
+
+    /// <summary>The interface size Ctrl and a key ask for: larger, smaller, or the usual one; null for other keys.</summary>
+    private static double? InterfaceSizeKey(KeyboardKey key) => key switch
+    {
+        KeyboardKey.Equal or KeyboardKey.KpAdd => Manager.interfaceScale + Manager.InterfaceScaleStep,
+        KeyboardKey.Minus or KeyboardKey.KpSubtract => Manager.interfaceScale - Manager.InterfaceScaleStep,
+        KeyboardKey.Zero or KeyboardKey.Kp0 => 1,
+        _ => null,
+    };
 
     private static void ClickIfShown(string? wordId)
     {
@@ -295,9 +317,9 @@ public sealed class DesktopHost : IDisposable
             height = Math.Max(height, WindowPlacement.MinHeight);
             Raylib.SetWindowSize(width, height);
         }
-        double canvasBefore = Manager.layout.CanvasWidth;
+        ScreenLayout before = Manager.layout;
         Manager.AdaptLayout(width, height);
-        if (Manager.layout.CanvasWidth != canvasBefore)
+        if (Manager.layout != before)
         {
             Manager.RelayoutPanels();
         }

@@ -64,6 +64,9 @@ public static partial class Preds
     {
         switch (name)
         {
+            case "Interface_size":
+                Manager.StepInterfaceSize(predId);
+                break;
             case "Goto":
                 ApplyGoto(subjectId, predId);
                 break;

@@ -106,11 +106,8 @@ public static partial class Preds
             humanRecord["lastSelectedNotTurn"] = human;
             Manager.lastSelectedTile = Str(humanRecord.Get("lastSelectedTile"));
         }
-        string? lookAt = Manager.lastSelectedTile ?? MainTileOfPlayer(human);
-        if (lookAt is not null)
-        {
-            Manager.moveCameraToTile(lookAt);
-        }
+        // The player starts seeing the whole map, whatever the window's shape.
+        Manager.frameMap();
     }
 
     /// <summary>Opens the new-game menu: the map and tribe choosers, the experience and the start word.</summary>
@@ -243,10 +240,7 @@ public static partial class Preds
         Entity(Manager.tutorial)?.Remove("isTutFinished");
         ResetTutorialStage();
         Map.ChangeSoundTheme();
-        if (MainTileOfPlayer(Manager.player) is { } mainTile)
-        {
-            Manager.moveCameraToTile(mainTile);
-        }
+        Manager.frameMap();
         Utils.SaveMapFile(Manager.objData, Utils.LastTurnFile);
     }
 

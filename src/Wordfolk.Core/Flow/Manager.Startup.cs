@@ -69,16 +69,77 @@ public static partial class Manager
     }
 
     /// <summary>
-    /// Fits the reference canvas to the screen: a screen less tall than 1.7 times its width makes
-    /// the canvas wider by <see cref="screenAdd"/> (narrower, when the ratio lies between 1.6 and 1.7).
+    /// Fits the canvas to a window of that size at the player's interface size: a window wider
+    /// than tall gets the landscape arrangement; a tall one the portrait canvas, made wider by
+    /// <see cref="screenAdd"/> on screens less tall than 1.7 times their width (narrower, when the
+    /// ratio lies between 1.6 and 1.7, or when the interface is enlarged).
     /// </summary>
     public static ScreenLayout AdaptLayout(int width, int height)
     {
-        layout = ScreenLayout.For(width, height);
+        layoutWidth = width;
+        layoutHeight = height;
+        layout = ScreenLayout.For(width, height, interfaceScale);
         screenAdd = layout.ExtraWidth;
         screenAddHalf = layout.ExtraWidth / 2;
         return layout;
     }
+
+    // The window the layout was last fitted to, so a new interface size can fit it again.
+    private static int layoutWidth, layoutHeight;
+
+    /// <summary>The interface size, as a factor on everything drawn (0.8 to 1.6).</summary>
+    public static double interfaceScale = 1;
+
+    public const double InterfaceScaleMin = 0.8, InterfaceScaleMax = 1.6, InterfaceScaleStep = 0.1;
+
+    /// <summary>
+    /// Sets the interface size (held to its range, in whole tenths) and lays the screen out again
+    /// when it changed; true when it did.
+    /// </summary>
+    public static bool SetInterfaceScale(double scale)
+    {
+        double held = Math.Round(Math.Clamp(scale, InterfaceScaleMin, InterfaceScaleMax) * 10, MidpointRounding.AwayFromZero) / 10;
+        if (held == interfaceScale)
+        {
+            return false;
+        }
+        interfaceScale = held;
+        if (lowerPanels is not null)
+        {
+            AdaptLayout(layoutWidth, layoutHeight);
+            RelayoutPanels();
+        }
+        return true;
+    }
+
+    /// <summary>The main menu's "Interface_size" option: its "num" is the size in percent.</summary>
+    public static string? interfaceSizeOption => MainMenuOption("Interface_size");
+
+    /// <summary>A tap on the interface size: one step larger, and from the largest back to the smallest.</summary>
+    public static void StepInterfaceSize(string optionId)
+    {
+        double step = SizeSetting(optionId, "step", 10), min = SizeSetting(optionId, "min", 80), max = SizeSetting(optionId, "max", 160);
+        double now = SizeSetting(optionId, "num", 100);
+        SetInterfaceSize((now + step > max + 1e-9 ? min : now + step) / 100);
+    }
+
+    /// <summary>Sets the interface size (a factor, 1 the usual), keeps it in the option and the settings, and lays the screen out for it.</summary>
+    public static void SetInterfaceSize(double scale)
+    {
+        double held = Math.Round(Math.Clamp(scale, InterfaceScaleMin, InterfaceScaleMax) * 10, MidpointRounding.AwayFromZero) / 10;
+        if (interfaceSizeOption is { } option && objData.Get(option) is JSONObject record)
+        {
+            record["num"] = Math.Round(held * 100);
+            Panels.PropNumUpdate(option);
+        }
+        if (SetInterfaceScale(held))
+        {
+            Utils.SaveGeneral();
+        }
+    }
+
+    private static double SizeSetting(string optionId, string key, double fallback) =>
+        Utils.StatAny(optionId, key) is { IsNumber: true } n ? (double)n : fallback;
 
     /// <summary>The main menu's "Music" option.</summary>
     public static string? music => MainMenuOption("Music");
@@ -142,16 +203,35 @@ public static partial class Manager
 }
 
 /// <summary>
-/// The sizes of the interface on one screen. Every full-width element (the scroll areas of the
-/// panels, the tooltip and its content, the dark backing block, the fresco strip and the divider
-/// lines) takes <see cref="CanvasWidth"/>.
+/// The sizes of the interface on one screen. In the portrait arrangement every full-width element
+/// (the scroll areas of the panels, the tooltip and its content, the dark backing block, the fresco
+/// strip and the divider lines) takes <see cref="CanvasWidth"/>; in the landscape one the map takes
+/// the left of the canvas and the panels, the tooltip and the menu a column of
+/// <see cref="ColumnWidth"/> on the right.
 /// </summary>
 /// <param name="Adapted">Whether the screen is wide enough for the layout to be changed at all.</param>
 /// <param name="ExtraWidth">Width added to the reference canvas; negative makes it narrower.</param>
 /// <param name="BackgroundScale">The factor on the earth and sky pictures.</param>
-public sealed record ScreenLayout(bool Adapted, double ExtraWidth, double CanvasWidth, double CanvasHeight, double BackgroundScale)
+/// <param name="Landscape">The window is wider than tall: map on the left, panels in a column.</param>
+/// <param name="InterfaceScale">The player's interface size the canvas was made for.</param>
+public sealed record ScreenLayout(bool Adapted, double ExtraWidth, double CanvasWidth, double CanvasHeight, double BackgroundScale,
+    bool Landscape = false, double InterfaceScale = 1)
 {
-    public double TooltipTextWidth => CanvasWidth - 50;
+    /// <summary>The height of a landscape canvas at the usual interface size: at 1080 window pixels a unit is a little over half a pixel.</summary>
+    public const double LandscapeHeight = 2000;
+
+    /// <summary>The width the panels, the tooltip and the bottom menu are laid out on.</summary>
+    public double ColumnWidth => Landscape
+        ? Math.Round(Math.Clamp(CanvasWidth * 0.45, 900, Manager.ReferenceWidth), 3, MidpointRounding.ToEven)
+        : CanvasWidth;
+
+    /// <summary>Where the column starts: the right of the canvas in landscape, its left edge otherwise.</summary>
+    public double ColumnLeft => CanvasWidth - ColumnWidth;
+
+    /// <summary>The width of the map's area: left of the column in landscape, the whole canvas otherwise.</summary>
+    public double MapWidth => Landscape ? ColumnLeft : CanvasWidth;
+
+    public double TooltipTextWidth => ColumnWidth - 50;
 
     public double FrescoHeight => 400;
 
@@ -169,17 +249,33 @@ public sealed record ScreenLayout(bool Adapted, double ExtraWidth, double Canvas
     public (double X, double Y)? ScrollHandleOffset => Adapted ? (38, -100) : null;
 
     /// <summary>The layout of a screen; a zero size (no screen known) keeps the designed layout.</summary>
-    public static ScreenLayout For(int width, int height)
+    public static ScreenLayout For(int width, int height, double interfaceScale = 1)
     {
-        double ratio = width > 0 ? height / (double)width : double.PositiveInfinity;
-        if (ratio >= 1.7)
+        double s = interfaceScale > 0 ? interfaceScale : 1;
+        if (width > height && height > 0)
         {
-            return new ScreenLayout(false, 0, Manager.ReferenceWidth, Manager.ReferenceHeight, 1);
+            // Landscape: as tall as the interface size asks, and exactly as wide as the window, so
+            // nothing is lost to bars at the sides.
+            double canvasHeight = Math.Round(LandscapeHeight / s, 3, MidpointRounding.ToEven);
+            double canvasWidth = Math.Round(canvasHeight * width / height, 3, MidpointRounding.ToEven);
+            return new ScreenLayout(true, 0, canvasWidth, canvasHeight, 1, true, s);
         }
-        double a = 1.6 - ratio;
-        // Rounded to a thousandth of a unit: 1.6 has no exact binary form, and a layout width of
-        // 383.99999999999994 would only show up as a crooked pixel.
-        double extra = Math.Round(a * Manager.ReferenceWidth, 3, MidpointRounding.ToEven);
-        return new ScreenLayout(true, extra, Manager.ReferenceWidth + extra, Manager.ReferenceHeight, 1 + a);
+        double ratio = width > 0 ? height / (double)width : double.PositiveInfinity;
+        double extra = 0;
+        bool adapted = ratio < 1.7;
+        double a = adapted ? 1.6 - ratio : 0;
+        if (adapted)
+        {
+            // Rounded to a thousandth of a unit: 1.6 has no exact binary form, and a layout width of
+            // 383.99999999999994 would only show up as a crooked pixel.
+            extra = Math.Round(a * Manager.ReferenceWidth, 3, MidpointRounding.ToEven);
+        }
+        if (s == 1)
+        {
+            return new ScreenLayout(adapted, extra, Manager.ReferenceWidth + extra, Manager.ReferenceHeight, 1 + a, false, 1);
+        }
+        // A larger interface is a smaller canvas of the same shape, drawn larger.
+        double w = Math.Round((Manager.ReferenceWidth + extra) / s, 3, MidpointRounding.ToEven);
+        return new ScreenLayout(true, w - Manager.ReferenceWidth, w, Math.Round(Manager.ReferenceHeight / s, 3, MidpointRounding.ToEven), 1 + a, false, s);
     }
 }

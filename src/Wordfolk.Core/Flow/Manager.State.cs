@@ -142,6 +142,8 @@ public static partial class Manager
         cheatEnableCounter = 0;
         isAnim = isTyping = isTutorial = false;
         screenAdd = screenAddHalf = 0;
+        interfaceScale = 1;
+        AdaptLayout(0, 0);
         Stats.updatedObjs.Clear();
         ResetSlider();
         ResetClock();

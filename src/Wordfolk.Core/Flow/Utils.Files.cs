@@ -69,6 +69,10 @@ public static partial class Utils
         general["music"] = SavedNum(SavedOption("Music"), "num");
         general["tutorial"] = SavedText(SavedOption("Tutorial"), "active");
         general["endTurnOneClickMode"] = SavedText(SavedOption("EndTurnOneClickMode"), "active");
+        if (SavedOption("Interface_size") is { } sizeOption)
+        {
+            general["interfaceSize"] = SavedNum(sizeOption, "num");
+        }
         general["experienceNum"] = SavedNum(Manager.exp, "num");
         general["experienceFree"] = SavedNum(Manager.exp, "free");
         // Without a maximum in the content there is nothing to keep; a written 0 would cap the
@@ -161,6 +165,11 @@ public static partial class Utils
             SetSavedNumber(general, key, optionId, "num", 0, optionId is null ? 0 : MaxOf(optionId, 10), whole: false);
         }
         SetSavedSwitch(general, "tutorial", SavedOption("Tutorial"));
+        if (SavedOption("Interface_size") is { } sizeOption && general.Get("interfaceSize") is not null)
+        {
+            SetSavedNumber(general, "interfaceSize", sizeOption, "num", 80, 160, whole: true);
+            Manager.SetInterfaceScale((double)StatAny(sizeOption, "num") / 100);
+        }
         string? oneClick = SavedOption("EndTurnOneClickMode");
         SetSavedSwitch(general, "endTurnOneClickMode", oneClick);
         if (Manager.turn is { } turn && world.Get(turn) is JSONObject)

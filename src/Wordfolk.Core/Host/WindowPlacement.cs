@@ -10,7 +10,7 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool B
     public const string FileName = "window.json";
 
     /// <summary>The smallest window the panels can still be read and clicked in.</summary>
-    public const int MinWidth = 270, MinHeight = 480;
+    public const int MinWidth = 480, MinHeight = 600;
 
     /// <summary>The remembered window from the file's text; null when there is none or it is not a window.</summary>
     public static WindowPlacement? Parse(string? text)

@@ -183,6 +183,29 @@ public sealed class CameraControl
     }
 
     /// <summary>
+    /// Looks at the whole map: the map (of <paramref name="mapSize"/> map units, its top-left corner
+    /// at the origin) as large as fits in <paramref name="visible"/> with a small margin, its middle
+    /// in the middle of it, though the camera looks through the whole <paramref name="viewport"/>
+    /// (both in canvas units, y down). The view stays inside the zoom band, so the wheel can still
+    /// zoom either way.
+    /// </summary>
+    public void Frame(RectF viewport, RectF visible, Vector2 mapSize)
+    {
+        if (viewport.IsEmpty || visible.IsEmpty || mapSize.X <= 0 || mapSize.Y <= 0)
+        {
+            return;
+        }
+        const float margin = 1.08f;
+        float k = Math.Min(visible.Width / (mapSize.X * margin), visible.Height / (mapSize.Y * margin));
+        float view = Math.Clamp(viewport.Height / (2 * k), ZoomBandMin + 1, ZoomBandMax - 1);
+        k = viewport.Height / (2 * view);
+        float cx = viewport.X + viewport.Width / 2, cy = viewport.Y + viewport.Height / 2;
+        float vx = visible.X + visible.Width / 2, vy = visible.Y + visible.Height / 2;
+        ViewSize = view;
+        Position = new Vector3(mapSize.X / 2 - (vx - cx) / k, -mapSize.Y / 2 + (vy - cy) / k, Depth);
+    }
+
+    /// <summary>
     /// The glide: each frame the camera is placed along the straight line by the time gone. It ends
     /// without a last placement, within one frame of the target, and does not keep the pan limits.
     /// </summary>

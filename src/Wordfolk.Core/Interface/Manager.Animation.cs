@@ -83,9 +83,10 @@ public static partial class Manager
     {
         ArgumentNullException.ThrowIfNull(layout);
         _ = cont;
-        double a = Math.Truncate(screenAddHalf);
+        // The words come in from the right and settle at the panel's margin.
+        double endMargin = PanelMargin;
         const double startSpacing = 200, endSpacing = 20;
-        double startMargin = a + 200, endMargin = a + 34;
+        double startMargin = endMargin + 166;
         double elapsed = 0;
         while (elapsed < LayoutAnimSeconds)
         {

@@ -1,4 +1,6 @@
-// The world code's way of asking the view to look at a tile: a glide of the map camera.
+// The world code's way of asking the view to look at a tile (a glide of the map camera) or at the
+// whole map.
+using Wordfolk.Host;
 using Wordfolk.Interface;
 
 namespace Wordfolk;
@@ -13,4 +15,22 @@ public static partial class Manager
 
     /// <summary>The glide of the registered camera to a tile, from the usual height.</summary>
     public static void LookAtTile(string tileId) => CameraControl.cc.MoveCamera(tileId, 0);
+
+    /// <summary>Shows the whole map in the part of the map's area no panel covers (a game's start, the Home key).</summary>
+    public static Action frameMap = FrameWholeMap;
+
+    /// <summary>Whether a game's map is on screen (the main menu's picture covers it otherwise).</summary>
+    public static bool IsMapShown() => backMap is { ActiveInHierarchy: true } && mainBackground is { ActiveSelf: false };
+
+    public static void FrameWholeMap()
+    {
+        if (backMap is null || mapContent is null)
+        {
+            return;
+        }
+        // The panels the game has just opened decide how much of the map is left in view.
+        FitLowerPanels();
+        var viewport = new RectF(backMap.Position.X, -backMap.Position.Y, backMap.Size.X, backMap.Size.Y);
+        CameraControl.cc.Frame(viewport, VisibleMapArea(), mapContent.Size);
+    }
 }

@@ -34,6 +34,7 @@ public static partial class Manager
     public static UiElement cloud1 = null!, cloud2 = null!, cloud3 = null!, cloud4 = null!;
     public static UiElement clicksContent = null!, otherSoundsContent = null!;
     public static UiElement debugLabel = null!;
+    public static UiElement columnBack = null!;
 
     /// <summary>Heights of the fixed bands of the default arrangement, in reference units.</summary>
     public const float StatsBandTop = 60, StatsBandHeight = 300, EventsBandHeight = 290;
@@ -61,6 +62,10 @@ public static partial class Manager
         cloud2.Position = new Vector2(900, -700);
         cloud3.Position = new Vector2(500, -1200);
         cloud4.Position = new Vector2(1100, -1500);
+
+        // Behind the landscape column: its panels are see-through, and beside the map there is
+        // nothing under them to see.
+        columnBack = new UiElement("columnBack", null) { Image = new UiImage { Color = ColumnColour } };
 
         (statsScroll, statsContent) = Panel("stats");
         (eventsScroll, eventsContent) = Panel("events");
@@ -115,54 +120,82 @@ public static partial class Manager
     }
 
     /// <summary>
-    /// Puts the elements where the current canvas width (<see cref="screenAdd"/>) wants them, keeping
-    /// every element, its contents and its shown or hidden state: a window that changes shape is laid
-    /// out again without losing the screen it shows.
+    /// Puts the elements where the current layout wants them, keeping every element, its contents
+    /// and its shown or hidden state: a window that changes shape is laid out again without losing
+    /// the screen it shows. A tall canvas stacks everything in bands over the map; a wide one puts
+    /// the map on the left and the words, the tooltip and the menu in a column on the right.
     /// </summary>
     public static void PlaceInterface()
     {
-        float width = (float)(ReferenceWidth + screenAdd);
-        float height = (float)ReferenceHeight;
+        float width = (float)layout.CanvasWidth;
+        float height = (float)layout.CanvasHeight;
+        bool landscape = layout.Landscape;
+        float columnLeft = (float)layout.ColumnLeft, columnWidth = (float)layout.ColumnWidth, mapWidth = (float)layout.MapWidth;
         UiTree.Root.Size = new Vector2(width, height);
+        panelMargin = landscape ? PanelPadding : (float)Math.Truncate(Math.Max(0, screenAddHalf)) + PanelPadding;
 
-        // The menu's picture keeps its proportions: as wide as the canvas, and as much taller, with
-        // the part below the canvas hidden under the bottom panels or cut off.
-        float backgroundScale = width / (float)ReferenceWidth;
-        Place(mainBackground, new Vector2(0, 0), new Vector2(width, height * backgroundScale));
+        // The menu's picture keeps its proportions: as wide as the map's area, and as much taller,
+        // with the part below the canvas hidden under the bottom panels or cut off.
+        Place(mainBackground, new Vector2(0, 0), new Vector2(mapWidth, mapWidth * (float)(ReferenceHeight / ReferenceWidth)));
         Resize(cloud1, new Vector2(520, 240));
         Resize(cloud2, new Vector2(440, 200));
         Resize(cloud3, new Vector2(360, 170));
         Resize(cloud4, new Vector2(300, 140));
+        Place(columnBack, new Vector2(columnLeft, 0), new Vector2(columnWidth, height));
+        columnBack.SetActive(landscape);
 
-        float y = StatsBandTop;
-        PlacePanel(statsScroll, statsContent, y, StatsBandHeight, width);
-        y += StatsBandHeight;
-        PlacePanel(eventsScroll, eventsContent, y, EventsBandHeight, width);
-        y += EventsBandHeight;
-
-        // The map fills everything down to the tooltip; the lower panels stand on the tooltip over
-        // it, as tall as the words they show, so an empty stack leaves the whole map in view.
-        float mapBottom = height - TooltipBandHeight - MenuBandHeight;
-        Place(backMap, new Vector2(0, -y), new Vector2(width, mapBottom - y));
-        lowerPanelsBottom = mapBottom;
-        lowerPanelsWidth = width;
+        float tooltipHeight = landscape ? LandscapeTooltipHeight : TooltipBandHeight;
+        float menuTop = height - MenuBandHeight;
+        float tooltipTop = menuTop - tooltipHeight;
+        float mapTop;
+        if (landscape)
+        {
+            // The top row: the tribe's numbers over the map, the events over the column.
+            PlacePanel(statsScroll, statsContent, 0, StatsBandTop, StatsBandHeight, mapWidth);
+            PlacePanel(eventsScroll, eventsContent, columnLeft, StatsBandTop, EventsBandHeight, columnWidth);
+            mapTop = StatsBandTop + StatsBandHeight;
+            // The map runs to the foot of the window; the words hang under the events down to the tooltip.
+            Place(backMap, new Vector2(0, -mapTop), new Vector2(mapWidth, height - mapTop));
+            lowerPanelsTop = StatsBandTop + EventsBandHeight;
+            lowerPanelsMax = tooltipTop - lowerPanelsTop;
+            lowerPanelsFloor = tooltipTop;
+        }
+        else
+        {
+            float y = StatsBandTop;
+            PlacePanel(statsScroll, statsContent, 0, y, StatsBandHeight, width);
+            y += StatsBandHeight;
+            PlacePanel(eventsScroll, eventsContent, 0, y, EventsBandHeight, width);
+            y += EventsBandHeight;
+            mapTop = y;
+            // The map fills everything down to the tooltip; the lower panels hang over its top, as
+            // tall as the words they show, so an empty stack leaves the whole map in view.
+            Place(backMap, new Vector2(0, -mapTop), new Vector2(width, tooltipTop - mapTop));
+            lowerPanelsTop = mapTop;
+            lowerPanelsMax = Math.Min(LowerPanelsMaxHeight, tooltipTop - mapTop);
+            lowerPanelsFloor = tooltipTop;
+        }
+        lowerPanelsLeft = columnLeft;
+        lowerPanelsWidth = columnWidth;
         foreach ((UiElement scroll, UiElement content) in new[]
         {
             (othersScroll, othersContent), (objectsScroll, objectsContent), (propsScroll, propsContent),
             (predsScroll, predsContent), (subEvent1Scroll, subEvent1Content), (subEvent2Scroll, subEvent2Content),
         })
         {
-            PlacePanel(scroll, content, 0, LowerPanelHeight, width);
+            PlacePanel(scroll, content, 0, 0, LowerPanelHeight, columnWidth);
         }
         // The slider keeps the designed width on a wider canvas, in the middle of it, so its track
         // is no longer to drag across than on the phone it was made for.
-        Place(scrollScroll, new Vector2((float)screenAddHalf, 0), new Vector2(width - (float)screenAdd, SliderBandHeight));
-        if (screenAdd != 0)
+        float sliderWidth = Math.Min(columnWidth, (float)ReferenceWidth);
+        Place(scrollScroll, new Vector2((columnWidth - sliderWidth) / 2, 0), new Vector2(sliderWidth, SliderBandHeight));
+        if (landscape || screenAdd != 0)
         {
             // A canvas of another width shows the picture strip at its own proportions, in the middle.
             const float frescoHeight = 400, frescoPictureWidth = 1200;
-            Resize(frescoCont, new Vector2(width, frescoHeight));
-            Place(fresco, new Vector2((width - frescoPictureWidth) / 2, 0), new Vector2(frescoPictureWidth, frescoHeight));
+            float pictureWidth = Math.Min(frescoPictureWidth, columnWidth - 40);
+            Resize(frescoCont, new Vector2(columnWidth, frescoHeight));
+            Place(fresco, new Vector2((columnWidth - pictureWidth) / 2, 0), new Vector2(pictureWidth, frescoHeight));
         }
         else
         {
@@ -170,23 +203,23 @@ public static partial class Manager
             Place(fresco, new Vector2(20, -20), new Vector2(width - 40, 260));
         }
         FitLowerPanels();
-        y = mapBottom;
 
-        Place(toolTipContent, new Vector2(0, -y), new Vector2(width, TooltipBandHeight));
-        Place(toolTipText, new Vector2(30, -20), new Vector2(width - 60, TooltipBandHeight - 40));
-        y += TooltipBandHeight;
+        Place(toolTipContent, new Vector2(columnLeft, -tooltipTop), new Vector2(columnWidth, tooltipHeight));
+        Place(toolTipText, new Vector2(30, -20), new Vector2(columnWidth - 60, tooltipHeight - 40));
 
-        PlacePanel(menuScroll, menuContent, y, MenuBandHeight, width);
+        PlacePanel(menuScroll, menuContent, columnLeft, menuTop, MenuBandHeight, columnWidth);
 
-        Place(mainLogo, new Vector2((width - 900) / 2, -620), new Vector2(900, 420));
-        // Under the logo: the bottom of the screen belongs to the panels the menu words open.
-        Place(mainMenuTextLabel, new Vector2(40, -1060), new Vector2(width - 80, 70));
+        // The logo and the version line stand over the map's area, the words of the menu beside or under it.
+        float logoTop = landscape ? height * 0.2f : 620;
+        Place(mainLogo, new Vector2((mapWidth - 900) / 2, -logoTop), new Vector2(900, 420));
+        Place(mainMenuTextLabel, new Vector2(40, -(logoTop + 440)), new Vector2(mapWidth - 80, 70));
 
         // Where the bubble stands when the words it talks about are not on screen: over the map.
-        float bubbleWidth = Math.Min(TutorialBubbleWidth, width - 80);
+        float bubbleWidth = Math.Min(TutorialBubbleWidth, mapWidth - 80);
         // Its height is the one its text was given (the tutorial sizes it for each text).
         float bubbleHeight = tutWindow.Size.Y > 0 ? tutWindow.Size.Y : TutorialBubbleHeight;
-        Place(tutWindow, new Vector2((width - bubbleWidth) / 2, -1200), new Vector2(bubbleWidth, bubbleHeight));
+        float bubbleTop = landscape ? Math.Max(mapTop + 40, mapTop + (height - mapTop - bubbleHeight) / 2) : 1200;
+        Place(tutWindow, new Vector2((mapWidth - bubbleWidth) / 2, -bubbleTop), new Vector2(bubbleWidth, bubbleHeight));
         if (tutWindow.FindChild("tutText") is { } tutText)
         {
             Place(tutText, new Vector2(30, -24), new Vector2(bubbleWidth - 60, bubbleHeight - 48));
@@ -194,6 +227,15 @@ public static partial class Manager
         PlaceBubbleEdges();
         Place(debugLabel, new Vector2(20, -10), new Vector2(600, 50));
     }
+
+    /// <summary>The tooltip of the landscape column: taller, as the column has the room and the text is the game's voice.</summary>
+    public const float LandscapeTooltipHeight = 300;
+
+    /// <summary>Where the first word of a panel starts, from the panel's left edge (after the slide-in).</summary>
+    public static float PanelMargin => panelMargin;
+
+    private const float PanelPadding = 34;
+    private static float panelMargin = PanelPadding;
 
     /// <summary>The tutorial's bubble: its box and the sizes its text may take to fit in it.</summary>
     public const float TutorialBubbleWidth = 960, TutorialBubbleHeight = 480, TutorialFontSize = 46, TutorialFontSizeMin = 26;
@@ -229,14 +271,17 @@ public static partial class Manager
     /// <summary>Height of each word panel in the lower stack, and of the worker slider's band.</summary>
     public const float LowerPanelHeight = 290, SliderBandHeight = 150;
 
-    /// <summary>The most of the map the lower panels may cover; panels beyond it are cut off at the top.</summary>
+    /// <summary>The most of the map the lower panels may cover in a tall window; panels beyond it are cut off at the foot.</summary>
     public const float LowerPanelsMaxHeight = 1300;
 
-    private static float lowerPanelsBottom, lowerPanelsWidth;
+    private static float lowerPanelsTop, lowerPanelsMax = LowerPanelsMaxHeight, lowerPanelsFloor, lowerPanelsLeft, lowerPanelsWidth;
 
     /// <summary>
-    /// Sets the lower panels' stack to the height of the panels it shows, standing on the tooltip.
-    /// Called whenever panels may have been shown or hidden; true when it had to move.
+    /// Sets the lower panels' stack to the height of the panels it shows, hanging from the band
+    /// above it. Hanging, not standing on the tooltip: a word that opens a new panel adds it
+    /// underneath, so the words above, the one just clicked among them, stay under the pointer.
+    /// Only a stack taller than its room moves up, over the band above, to keep its last panel in
+    /// view. Called whenever panels may have been shown or hidden; true when it had to move.
     /// </summary>
     public static bool FitLowerPanels()
     {
@@ -258,8 +303,21 @@ public static partial class Manager
                 any = true;
             }
         }
-        float height = Math.Min(total, LowerPanelsMaxHeight);
-        var position = new Vector2(0, -(lowerPanelsBottom - height));
+        float height = Math.Min(total, lowerPanelsMax);
+        float top = lowerPanelsTop;
+        if (layout.Landscape && !eventsScroll.ActiveSelf)
+        {
+            // The main menu has no events: its words start at the top of the column.
+            top = StatsBandTop;
+            height = Math.Min(total, lowerPanelsFloor - top);
+        }
+        if (layout.Landscape && total > lowerPanelsMax)
+        {
+            // The column has nothing but the events above: cover them rather than lose a panel.
+            height = Math.Min(total, lowerPanelsFloor - StatsBandTop);
+            top = lowerPanelsFloor - height;
+        }
+        var position = new Vector2(lowerPanelsLeft, -top);
         var size = new Vector2(lowerPanelsWidth, height);
         if (lowerPanels.Position == position && lowerPanels.Size == size)
         {
@@ -270,7 +328,16 @@ public static partial class Manager
         return true;
     }
 
+    /// <summary>The part of the map's area no panel covers, in canvas units (x right, y down).</summary>
+    public static RectF VisibleMapArea()
+    {
+        float top = -backMap.Position.Y, bottom = top + backMap.Size.Y;
+        float covered = layout.Landscape ? top : Math.Max(top, lowerPanelsTop + lowerPanels.Size.Y);
+        return new RectF(backMap.Position.X, covered, backMap.Size.X, Math.Max(1, bottom - covered));
+    }
+
     private static readonly Rgba PanelColour = new(90, 90, 90, 220);
+    private static readonly Rgba ColumnColour = new(58, 46, 38, 255);
 
     private static void Place(UiElement element, Vector2 position, Vector2 size)
     {
@@ -280,15 +347,15 @@ public static partial class Manager
 
     private static void Resize(UiElement element, Vector2 size) => element.Size = size;
 
-    private static void PlacePanel(UiElement scroll, UiElement content, float top, float height, float width)
+    private static void PlacePanel(UiElement scroll, UiElement content, float left, float top, float height, float width)
     {
-        Place(scroll, new Vector2(0, -top), new Vector2(width, height));
+        Place(scroll, new Vector2(left, -top), new Vector2(width, height));
         content.Size = new Vector2(width, height);
         if (content.Grid is { } grid)
         {
             // Where a panel's slide-in leaves its first button on this width, so that a panel whose
             // words did not change (and so does not slide in again) still lines up with the others.
-            float margin = (float)Math.Truncate(screenAddHalf) + 34;
+            float margin = panelMargin;
             if (grid.PaddingLeft != margin)
             {
                 grid.PaddingLeft = margin;

@@ -439,6 +439,9 @@ public static class Tooltip
             case "Lion_tribe":
                 text.Append(Pattern(k, T("Rest"), Str(Key(objId, "restDuration")))).Append('.');
                 break;
+            case "Interface_size":
+                text.Append(Pattern(k, Str(Key(objId, "min")), Str(Key(objId, "max"))));
+                break;
             case "Finding_typeA":
             {
                 string? stat = Str(Key(objId, "stat"));

@@ -531,7 +531,7 @@ public static partial class ContentChecker
             "incAIInitMax", "maxAI", "incDebuff", "bonus", "r", "g", "b", "aiPlayers", "backTileMulti", "rewardWonPalaceNum",
             "rewardWonFinalWonNum", "rewardWonFinalLostNum", "rewardWonNoCannNum", "rewardTurnPerNum", "bossDuration",
             "maxExpWhenUnocked", "rndTribe", "restDuration", "tribeBonus", "stage", "lastStage", "min", "incMod", "maxMod",
-            "maxFloor", "numMinInt", "numMaxInt", "vic_bonus", "lockIfMother", "preDuration", "minTurn", "colonyReload",
+            "maxFloor", "numMinInt", "numMaxInt", "step", "vic_bonus", "lockIfMother", "preDuration", "minTurn", "colonyReload",
             "colonyRndReload", "evntReload", "effNum", "remove_mod", "freePlace", "def", "att", "numCeil", "baseInc", "baseMax",
             "x", "y"),
         .. All(Kind.Bool, "hide", "enabled", "oneClick", "learnt", "cantBeDeselect", "scrollEnabled", "skipClick", "hint", "afterOption"),

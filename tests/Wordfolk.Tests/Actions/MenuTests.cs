@@ -12,18 +12,21 @@ public class MenuTests : IDisposable
     private readonly MemoryDataStore _files = new();
     private readonly List<string> _problems = [];
     private readonly List<string> _cameraTiles = [];
+    private int _framed;
 
     public MenuTests()
     {
         WorldFixture.FreshProgram(_files);
         Preds.showFileProblem = _problems.Add;
         Manager.moveCameraToTile = _cameraTiles.Add;
+        Manager.frameMap = () => _framed++;
     }
 
     public void Dispose()
     {
         Preds.showFileProblem = static _ => { };
         Manager.moveCameraToTile = static _ => { };
+        Manager.frameMap = Manager.FrameWholeMap;
         GC.SuppressFinalize(this);
     }
 
@@ -104,7 +107,9 @@ public class MenuTests : IDisposable
         Assert.Equal(1, Obj(Manager.tutorial!)["stage"].AsDouble);
         Assert.Null(Obj(Manager.tutorial!).Get("lastStage"));
         Assert.Null(Obj(Manager.tutorial!).Get("isTutFinished"));
-        Assert.Equal([Obj(Manager.player!)["mainTile"].Value!], _cameraTiles);
+        // The new game opens on the whole map, not on one tile of it.
+        Assert.Equal(1, _framed);
+        Assert.Empty(_cameraTiles);
     }
 
     [Theory]
@@ -148,6 +153,7 @@ public class MenuTests : IDisposable
         Apply("Main_menu_from_game");
         Manager.lastSelectedTile = null;
         _cameraTiles.Clear();
+        _framed = 0;
 
         Apply("Load_game");
 
@@ -159,7 +165,7 @@ public class MenuTests : IDisposable
         Assert.Null(Panels.CurrentSelection());
         Assert.Equal(human, Obj(human)["lastSelectedNotTurn"].Value);
         Assert.Equal(Obj(human)["text"].Value, Obj(Word("Tribe_Sel"))["Select_obj"].Value);
-        Assert.Equal([colonyTile], _cameraTiles);
+        Assert.Equal(1, _framed);
         Assert.Equal(JSONNode.Parse(saved)[Manager.turn!].ToString(), Obj(Manager.turn!).ToString());
         Assert.Empty(_problems);
     }

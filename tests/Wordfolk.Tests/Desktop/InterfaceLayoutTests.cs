@@ -1,5 +1,5 @@
-// The interface laid out again for a window of another shape, the lower panels standing on the
-// tooltip, and the remembered window kept on the screen.
+// The interface laid out again for a window of another shape, the lower panels hanging under the
+// bands above the map, and the remembered window kept on the screen.
 using System.Numerics;
 using Wordfolk.Host;
 
@@ -29,11 +29,12 @@ public class InterfaceLayoutTests
         Assert.Equal(canvas - 60, Manager.toolTipText.Size.X, 3);
         // The menu's picture is scaled, not stretched.
         Assert.Equal(2960f / 1440f, Manager.mainBackground.Size.Y / Manager.mainBackground.Size.X, 4);
-        // The slider keeps the designed width, in the middle.
-        Assert.Equal(1440, Manager.scrollScroll.Size.X, 3);
-        Assert.Equal((canvas - 1440) / 2, Manager.scrollScroll.Position.X, 3);
-        // The buttons start where a slide-in on this width would have left them.
-        Assert.Equal(Math.Truncate((canvas - 1440) / 2) + 34, Manager.statsContent.Grid!.PaddingLeft, 3);
+        // The slider keeps the designed width (or the canvas's, when that is narrower), in the middle.
+        float slider = Math.Min(canvas, 1440);
+        Assert.Equal(slider, Manager.scrollScroll.Size.X, 3);
+        Assert.Equal((canvas - slider) / 2, Manager.scrollScroll.Position.X, 3);
+        // The buttons start where a slide-in on this width would have left them, never left of the edge.
+        Assert.Equal(Math.Truncate(Math.Max(0, (canvas - 1440) / 2)) + 34, Manager.statsContent.Grid!.PaddingLeft, 3);
     }
 
     [Fact]
@@ -55,38 +56,56 @@ public class InterfaceLayoutTests
         Assert.False(Manager.mainLogo.ActiveSelf);
     }
 
-    private static float Bottom(UiElement e) => -e.Position.Y + e.Size.Y;
+    private static float Top(UiElement e) => -e.Position.Y;
 
     [Fact]
-    public void TheLowerPanelsStandOnTheTooltipAsTallAsThePanelsTheyShow()
+    public void TheLowerPanelsHangUnderTheEventsAsTallAsThePanelsTheyShow()
     {
-        float tooltipTop = -Manager.toolTipContent.Position.Y;
+        float mapTop = Top(Manager.backMap);
         Manager.FitLowerPanels();
         Assert.Equal(0, Manager.lowerPanels.Size.Y);
 
         Manager.propsScroll.Show();
         Manager.predsScroll.Show();
+        Assert.True(Manager.FitLowerPanels());
+        Assert.Equal(mapTop, Top(Manager.lowerPanels), 3);
+        // A panel opened under them makes the stack longer downwards: the ones above stay put.
         Manager.scrollScroll.Show();
         Assert.True(Manager.FitLowerPanels());
         Assert.Equal(2 * Manager.LowerPanelHeight + Manager.SliderBandHeight, Manager.lowerPanels.Size.Y);
-        Assert.Equal(tooltipTop, Bottom(Manager.lowerPanels), 3);
+        Assert.Equal(mapTop, Top(Manager.lowerPanels), 3);
         // Nothing moved since: nothing to do, and the tree is left as it was.
         long revision = UiTree.Revision;
         Assert.False(Manager.FitLowerPanels());
         Assert.Equal(revision, UiTree.Revision);
     }
 
-    [Fact]
-    public void ManyLowerPanelsCoverNoMoreThanTheirShareOfTheMap()
+    [Theory]
+    [InlineData(1440, 2960)]
+    [InlineData(1920, 1080)]
+    public void ManyLowerPanelsCoverNoMoreThanTheirRoom(int width, int height)
     {
+        Manager.AdaptLayout(width, height);
+        Manager.PlaceInterface();
+        Manager.eventsScroll.Show();
         foreach (UiElement child in Manager.lowerPanels.Children)
         {
             child.Show();
         }
         Manager.FitLowerPanels();
-        Assert.Equal(Manager.LowerPanelsMaxHeight, Manager.lowerPanels.Size.Y);
-        Assert.Equal(-Manager.toolTipContent.Position.Y, Bottom(Manager.lowerPanels), 3);
-        Assert.True(-Manager.lowerPanels.Position.Y > -Manager.backMap.Position.Y);
+        float bottom = Top(Manager.lowerPanels) + Manager.lowerPanels.Size.Y;
+        Assert.True(bottom <= Top(Manager.toolTipContent) + 0.01f, "the stack runs under the tooltip");
+        if (Manager.layout.Landscape)
+        {
+            // The column's stack may cover the events band, never the numbers above the map.
+            Assert.Equal(Top(Manager.toolTipContent), bottom, 3);
+            Assert.True(Top(Manager.lowerPanels) >= Manager.StatsBandTop - 0.01f);
+        }
+        else
+        {
+            Assert.Equal(Manager.LowerPanelsMaxHeight, Manager.lowerPanels.Size.Y);
+            Assert.Equal(Top(Manager.backMap), Top(Manager.lowerPanels), 3);
+        }
     }
 
     [Theory]
@@ -116,7 +135,7 @@ public class InterfaceLayoutTests
     [InlineData(100, 50, 540, 1110, "540x1080+100+0")]      // taller than the monitor
     [InlineData(3000, 2000, 540, 900, "540x900+1380+180")]  // left on a monitor since unplugged
     [InlineData(-400, -30, 600, 800, "600x800+0+0")]
-    [InlineData(10, 10, 50, 60, "270x480+10+10")]           // too small to use
+    [InlineData(10, 10, 50, 60, "480x600+10+10")]           // too small to use
     public void TheRememberedWindowIsKeptOnTheMonitor(int x, int y, int w, int h, string expected)
     {
         Assert.Equal(expected, new WindowPlacement(x, y, w, h, false).ClampTo(0, 0, 1920, 1080).ToString());

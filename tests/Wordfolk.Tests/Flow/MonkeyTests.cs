@@ -14,11 +14,11 @@ public sealed class MonkeyTests : IDisposable
 
     private const int ClicksPerSeed = 1500;
 
-    private readonly Action<string> _camera = Manager.moveCameraToTile;
+    private readonly Action _camera = Manager.frameMap;
 
     public MonkeyTests() => WorldFixture.FreshProgram(new MemoryDataStore());
 
-    public void Dispose() => Manager.moveCameraToTile = _camera;
+    public void Dispose() => Manager.frameMap = _camera;
 
     private static MonkeyPlayer NewMonkey() => new(FileResources.NextToProgram());
 
@@ -74,11 +74,12 @@ public sealed class MonkeyTests : IDisposable
         { "dangling", "dangling ids after Start_game: " },
     };
 
-    private static void Plant(string fault) => Manager.moveCameraToTile = fault switch
+    // Planted where a started game first looks at its map.
+    private static void Plant(string fault) => Manager.frameMap = fault switch
     {
-        "exception" => _ => throw new InvalidOperationException("planted"),
-        "error" => _ => GameLog.Write("error: planted"),
-        _ => _ => Manager.objData[Manager.player!]["select"]["Ghost_1"] = "Ghost_2",
+        "exception" => () => throw new InvalidOperationException("planted"),
+        "error" => () => GameLog.Write("error: planted"),
+        _ => () => Manager.objData[Manager.player!]["select"]["Ghost_1"] = "Ghost_2",
     };
 
     [Theory]

@@ -122,6 +122,7 @@ public class AnimationTests
     public void APanelSlidesInEasingFromWideGapsToItsPlaces()
     {
         Manager.screenAddHalf = 40.7;
+        Manager.PlaceInterface();
         UiGrid grid = Manager.predsContent.Grid!;
         float vertical = grid.Spacing.Y;
 

@@ -1,5 +1,5 @@
 // Scenes of the pointer and the camera on the shipped content: taps that slide off their word, presses
-// on panel words that must not drag the map, the glide to the capital, the zoom band and the pan
+// on panel words that must not drag the map, the zoom band and the pan
 // limits, and panels that slide in only when their words change.
 using System.Numerics;
 using Wordfolk.Host;
@@ -47,18 +47,6 @@ public class InputScenes
     }
 
     [Fact]
-    public void StartingAGameGlidesToTheCapital()
-    {
-        Scene.InGame();
-        string capital = Scene.Capital;
-        var target = new Vector3(188 * Scene.Stat(capital, "x")!.AsInt + 70, -188 * Scene.Stat(capital, "y")!.AsInt - 341, CameraControl.Depth);
-
-        Scene.Frames(60);
-
-        Assert.InRange(Vector3.Distance(CameraControl.cc.Position, target), 0, 30);
-    }
-
-    [Fact]
     public void TheMapIsDraggedNoFurtherThanItsLimits()
     {
         Scene.InGame();
@@ -77,6 +65,7 @@ public class InputScenes
     {
         Scene.InGame();
         CameraControl camera = CameraControl.cc;
+        camera.ViewSize = 900;
         var sizes = new List<float>();
 
         for (int i = 0; i < 6; i++)

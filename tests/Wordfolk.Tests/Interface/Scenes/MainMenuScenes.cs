@@ -75,7 +75,7 @@ public class MainMenuScenes
         scene.Tap("Options_MainMenu");
 
         Assert.Equal(Scene.Id("Options_MainMenu"), Manager.openedMenu);
-        Assert.Equal(["Music", "Sounds", "Tutorial", "EndTurnOneClickMode"], Scene.Names("preds"));
+        Assert.Equal(["Music", "Sounds", "Tutorial", "EndTurnOneClickMode", "Interface_size"], Scene.Names("preds"));
         Assert.Empty(Scene.Names("objects"));
         string tutorial = Scene.Id("Tutorial");
         string? before = Scene.Stat(tutorial, "active")!.Value;
