@@ -377,7 +377,10 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
-    /// <summary>Shrinks the window, keeping its shape, on a monitor too small for it, and centres it.</summary>
+    /// <summary>
+    /// The first window: on a monitor wider than tall, a landscape window of the monitor's shape
+    /// filling most of it; on an upright one, the portrait window, shrunk to fit. Centred either way.
+    /// </summary>
     private static void FitToMonitor()
     {
         int monitor = Raylib.GetCurrentMonitor();
@@ -387,16 +390,26 @@ public sealed class DesktopHost : IDisposable
         {
             return;
         }
-        // Leave room for panels and the title bar a window manager adds.
-        float scale = MathF.Min(1f, MathF.Min(monitorWidth * 0.95f / DesignWidth, monitorHeight * 0.9f / DesignHeight));
-        int width = Math.Max(1, (int)(DesignWidth * scale));
-        int height = Math.Max(1, (int)(DesignHeight * scale));
-        if (width != DesignWidth || height != DesignHeight)
+        (int width, int height) = FirstWindowFor(monitorWidth, monitorHeight);
+        if (width != Raylib.GetScreenWidth() || height != Raylib.GetScreenHeight())
         {
             Raylib.SetWindowSize(width, height);
         }
         Vector2 origin = Raylib.GetMonitorPosition(monitor);
         Raylib.SetWindowPosition((int)origin.X + (monitorWidth - width) / 2, (int)origin.Y + (monitorHeight - height) / 2);
+    }
+
+    /// <summary>The size of the first window on a monitor of that size (room is left for panels and the title bar a window manager adds).</summary>
+    public static (int Width, int Height) FirstWindowFor(int monitorWidth, int monitorHeight)
+    {
+        if (monitorWidth > monitorHeight)
+        {
+            int width = Math.Max(WindowPlacement.MinWidth, (int)(monitorWidth * 0.85f));
+            int height = Math.Max(WindowPlacement.MinHeight, (int)(monitorHeight * 0.85f));
+            return (Math.Min(width, monitorWidth), Math.Min(height, monitorHeight));
+        }
+        float scale = MathF.Min(1f, MathF.Min(monitorWidth * 0.95f / DesignWidth, monitorHeight * 0.9f / DesignHeight));
+        return (Math.Max(1, (int)(DesignWidth * scale)), Math.Max(1, (int)(DesignHeight * scale)));
     }
 
     private static WindowPlacement? LoadPlacement()

@@ -97,29 +97,32 @@ public sealed class ScreenshotTests : IDisposable
         Assert.Equal(first, second);
     }
 
-    [Fact]
-    public async Task AWideWindowGetsAWiderCanvas()
+    [Theory]
+    // 16:9 and 16:10 windows, and a started game in the widest: the landscape arrangement fills the
+    // window, with no bars of one colour at the sides.
+    [InlineData(1600, 900, false)]
+    [InlineData(1920, 1080, true)]
+    [InlineData(1280, 800, false)]
+    public async Task AWideWindowIsUsedToItsFullWidth(int width, int height, bool inGame)
     {
-        // 1200 x 800: the canvas widens to 1440 x (1 + 1.6 - 800 / 1200) = 2784 wide, drawn 2960 high
-        // into 800 pixels, so about 752 pixels of the width show the game and the rest is the bars.
-        // Left at 1440 wide it would fill only about 389.
-        Color[] pixels = Pixels(await ShootAsync("wide", "--size", "1200x800"), out int width, out int height);
-        Assert.Equal((1200, 800), (width, height));
-        Color bar = pixels[0];
+        string[] clicks = inGame ? ["--clicks", "New_game", "Start_game"] : [];
+        Color[] pixels = Pixels(await ShootAsync("wide" + width, ["--size", width + "x" + height, .. clicks]), out int shotWidth, out int shotHeight);
+        Assert.Equal((width, height), (shotWidth, shotHeight));
+        Color corner = pixels[0];
         int drawnColumns = 0;
         for (int x = 0; x < width; x++)
         {
             for (int y = 0; y < height; y += 10)
             {
                 Color c = pixels[y * width + x];
-                if (c.R != bar.R || c.G != bar.G || c.B != bar.B)
+                if (c.R != corner.R || c.G != corner.G || c.B != corner.B)
                 {
                     drawnColumns++;
                     break;
                 }
             }
         }
-        Assert.InRange(drawnColumns, 740, 765);
+        Assert.True(drawnColumns >= width * 0.95, drawnColumns + " of " + width + " columns show the game");
     }
 
     [Fact]

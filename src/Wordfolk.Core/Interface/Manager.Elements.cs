@@ -305,11 +305,17 @@ public static partial class Manager
         }
         float height = Math.Min(total, lowerPanelsMax);
         float top = lowerPanelsTop;
-        if (layout.Landscape && !eventsScroll.ActiveSelf)
+        bool mainMenu = mainBackground is { ActiveSelf: true };
+        if (layout.Landscape && mainMenu)
         {
             // The main menu has no events: its words start at the top of the column.
             top = StatsBandTop;
             height = Math.Min(total, lowerPanelsFloor - top);
+        }
+        else if (mainMenu)
+        {
+            // Its picture and logo fill the top of a tall window: its words stand on the tooltip.
+            top = lowerPanelsFloor - height;
         }
         if (layout.Landscape && total > lowerPanelsMax)
         {

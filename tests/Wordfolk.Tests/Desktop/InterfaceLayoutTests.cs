@@ -61,6 +61,8 @@ public class InterfaceLayoutTests
     [Fact]
     public void TheLowerPanelsHangUnderTheEventsAsTallAsThePanelsTheyShow()
     {
+        // In a game: the main menu's picture is gone.
+        Manager.mainBackground.Hide();
         float mapTop = Top(Manager.backMap);
         Manager.FitLowerPanels();
         Assert.Equal(0, Manager.lowerPanels.Size.Y);
@@ -78,6 +80,11 @@ public class InterfaceLayoutTests
         long revision = UiTree.Revision;
         Assert.False(Manager.FitLowerPanels());
         Assert.Equal(revision, UiTree.Revision);
+
+        // The main menu's words stand on the tooltip, leaving the top of the window to its logo.
+        Manager.mainBackground.Show();
+        Assert.True(Manager.FitLowerPanels());
+        Assert.Equal(Top(Manager.toolTipContent), Top(Manager.lowerPanels) + Manager.lowerPanels.Size.Y, 3);
     }
 
     [Theory]
@@ -87,6 +94,7 @@ public class InterfaceLayoutTests
     {
         Manager.AdaptLayout(width, height);
         Manager.PlaceInterface();
+        Manager.mainBackground.Hide();
         Manager.eventsScroll.Show();
         foreach (UiElement child in Manager.lowerPanels.Children)
         {
