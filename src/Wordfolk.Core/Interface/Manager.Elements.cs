@@ -317,6 +317,18 @@ public static partial class Manager
             // Its picture and logo fill the top of a tall window: its words stand on the tooltip.
             top = lowerPanelsFloor - height;
         }
+        else if (!layout.Landscape)
+        {
+            // Without the tribe's numbers (the options are open) the events and the words below
+            // them move up into their band rather than leave it empty.
+            float eventsTop = statsScroll.ActiveSelf ? StatsBandTop + StatsBandHeight : StatsBandTop;
+            if (-eventsScroll.Position.Y != eventsTop)
+            {
+                eventsScroll.Position = new Vector2(eventsScroll.Position.X, -eventsTop);
+            }
+            top = eventsTop + EventsBandHeight;
+            height = Math.Min(total, Math.Min(LowerPanelsMaxHeight, lowerPanelsFloor - top));
+        }
         if (layout.Landscape && total > lowerPanelsMax)
         {
             // The column has nothing but the events above: cover them rather than lose a panel.

@@ -61,8 +61,9 @@ public class InterfaceLayoutTests
     [Fact]
     public void TheLowerPanelsHangUnderTheEventsAsTallAsThePanelsTheyShow()
     {
-        // In a game: the main menu's picture is gone.
+        // In a game: the main menu's picture is gone, the tribe's numbers are shown.
         Manager.mainBackground.Hide();
+        Manager.statsScroll.Show();
         float mapTop = Top(Manager.backMap);
         Manager.FitLowerPanels();
         Assert.Equal(0, Manager.lowerPanels.Size.Y);
@@ -81,6 +82,15 @@ public class InterfaceLayoutTests
         Assert.False(Manager.FitLowerPanels());
         Assert.Equal(revision, UiTree.Revision);
 
+        // Without the numbers (the options are open) the events and the words move up into their band.
+        Manager.statsScroll.Hide();
+        Manager.FitLowerPanels();
+        Assert.Equal(Manager.StatsBandTop, Top(Manager.eventsScroll), 3);
+        Assert.Equal(Manager.StatsBandTop + Manager.EventsBandHeight, Top(Manager.lowerPanels), 3);
+        Manager.statsScroll.Show();
+        Manager.FitLowerPanels();
+        Assert.Equal(mapTop - Manager.EventsBandHeight, Top(Manager.eventsScroll), 3);
+
         // The main menu's words stand on the tooltip, leaving the top of the window to its logo.
         Manager.mainBackground.Show();
         Assert.True(Manager.FitLowerPanels());
@@ -95,6 +105,7 @@ public class InterfaceLayoutTests
         Manager.AdaptLayout(width, height);
         Manager.PlaceInterface();
         Manager.mainBackground.Hide();
+        Manager.statsScroll.Show();
         Manager.eventsScroll.Show();
         foreach (UiElement child in Manager.lowerPanels.Children)
         {
