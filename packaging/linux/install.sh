@@ -97,7 +97,9 @@ icon_png="$share/icons/hicolor/256x256/apps/$APP_ID.png"
 icon_svg="$share/icons/hicolor/scalable/apps/$APP_ID.svg"
 
 # The saves live where the game keeps them, which an uninstall leaves alone.
-if [[ "${XDG_DATA_HOME:-}" == /* ]]; then
+if [[ -n "${WORDFOLK_DATA_DIR:-}" ]]; then
+    saves="$WORDFOLK_DATA_DIR"
+elif [[ "${XDG_DATA_HOME:-}" == /* ]]; then
     saves="$XDG_DATA_HOME/wordfolk"
 else
     saves="${HOME:-~}/.local/share/wordfolk"
