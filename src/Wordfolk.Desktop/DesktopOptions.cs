@@ -10,8 +10,11 @@ namespace Wordfolk.Desktop;
 public sealed class DesktopOptions
 {
     public const string Usage =
-        "usage: Wordfolk.Desktop [--data-dir DIR] [--seed S] [--clicks WORD...] [--screenshot PATH] [--exit]\n" +
-        "                        [--tutorial-to STAGE] [--frames N] [--frame-log FILE] [--size WxH] [--bench-buttons N]\n" +
+        "usage: Wordfolk.Desktop [--help] [--version] [--data-dir DIR] [--seed S] [--clicks WORD...]\n" +
+        "                        [--screenshot PATH] [--exit] [--tutorial-to STAGE] [--frames N]\n" +
+        "                        [--frame-log FILE] [--size WxH] [--bench-buttons N]\n" +
+        "  -h, --help         print this text and exit\n" +
+        "  --version          print the game's version and exit\n" +
         "  --data-dir DIR     keep the game's files in DIR (also WORDFOLK_DATA_DIR)\n" +
         "  --seed S           seed the game's random numbers, for a game that plays the same every time\n" +
         "  --clicks WORD...   click these words in turn (a definition name or an entity id), each on the\n" +
@@ -55,6 +58,14 @@ public sealed class DesktopOptions
     public int? BenchButtons { get; private set; }
 
     public bool ShowHelp { get; private set; }
+
+    public bool ShowVersion { get; private set; }
+
+    /// <summary>
+    /// What --version prints: the game's name and the version its main menu shows, which is the
+    /// program's own (the one the build stamps from Directory.Build.props), whatever started it.
+    /// </summary>
+    public static string VersionLine => "Wordfolk " + SystemInfo.ApplicationVersion(typeof(DesktopOptions).Assembly);
 
     /// <summary>True when nobody is expected at the window: the run ends by itself.</summary>
     public bool Unattended => ScreenshotPath is not null || Frames is not null || ExitAfterClicks;
@@ -126,6 +137,9 @@ public sealed class DesktopOptions
                     break;
                 case "-h" or "--help":
                     options.ShowHelp = true;
+                    break;
+                case "--version":
+                    options.ShowVersion = true;
                     break;
                 default:
                     throw new ArgumentException($"unknown option \"{arg}\"");

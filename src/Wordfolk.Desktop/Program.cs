@@ -26,6 +26,13 @@ if (options.ShowHelp)
     return 0;
 }
 
+// Answered before the data folder is looked at: asking for the version touches no file and opens no window.
+if (options.ShowVersion)
+{
+    Console.WriteLine(DesktopOptions.VersionLine);
+    return 0;
+}
+
 // The files an unattended run writes at its end are looked at now, so that a typo costs a line and
 // not a whole run.
 foreach ((string option, string? path) in new[] { ("--screenshot", options.ScreenshotPath), ("--frame-log", options.FrameLogPath) })

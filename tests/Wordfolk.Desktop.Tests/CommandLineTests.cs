@@ -70,6 +70,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--size needs a whole number of at least 100, not \"0\"", "--size", "0x0")]
     [InlineData("--seed needs a whole number of at least 0, not \"-1\"", "--seed", "-1")]
     [InlineData("unknown option \"--fullscreen\"", "--fullscreen")]
+    [InlineData("unknown option \"--fullscreen\"", "--version", "--fullscreen")]
     [InlineData("--screenshot WORK/file/shot.png: WORK/file is a file, not a folder", "--data-dir", "WORK/data", "--screenshot", "WORK/file/shot.png")]
     public async Task AWrongCommandLineIsOneLineAndExitCodeTwo(string problem, params string[] args)
     {
@@ -79,6 +80,25 @@ public sealed class CommandLineTests : IDisposable
         Assert.StartsWith("Wordfolk.Desktop: " + InWork(problem), errors, StringComparison.Ordinal);
         Assert.Equal(1, errors.Count(c => c == '\n'));
         Assert.Equal("", output);
+    }
+
+    [Theory]
+    [InlineData("WORK/not yet")]
+    [InlineData("WORK/file")]
+    public async Task VersionPrintsTheGamesVersionAndTouchesNoFile(string dataDir)
+    {
+        // A data folder that does not exist must not be made, one that cannot be used is not looked at.
+        string folder = InWork(dataDir);
+
+        (int exitCode, string output, string errors) = await RunAsync(
+            new Dictionary<string, string?> { ["WORDFOLK_DATA_DIR"] = folder }, "--version");
+
+        Assert.Equal((0, ""), (exitCode, errors));
+        Assert.Matches(@"^Wordfolk [0-9]+\.[0-9]+\.[0-9]+[^+\s]*\n$", output);
+        // The main menu shows the desktop program's own version; the same one is printed.
+        Assert.Equal("Wordfolk " + Wordfolk.Host.SystemInfo.ApplicationVersion(typeof(DesktopOptions).Assembly) + "\n", output);
+        Assert.Equal(dataDir.EndsWith("file", StringComparison.Ordinal), Path.Exists(folder));
+        Assert.Equal(["file"], Directory.EnumerateFileSystemEntries(_work).Select(Path.GetFileName));
     }
 
     [Fact]
