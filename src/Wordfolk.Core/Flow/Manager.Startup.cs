@@ -222,7 +222,7 @@ public sealed record ScreenLayout(bool Adapted, double ExtraWidth, double Canvas
 
     /// <summary>The width the panels, the tooltip and the bottom menu are laid out on.</summary>
     public double ColumnWidth => Landscape
-        ? Math.Round(Math.Clamp(CanvasWidth * 0.45, 900, Manager.ReferenceWidth), 3, MidpointRounding.ToEven)
+        ? Math.Round(Math.Clamp(CanvasWidth * 0.55, 900, Manager.ReferenceWidth), 3, MidpointRounding.ToEven)
         : CanvasWidth;
 
     /// <summary>Where the column starts: the right of the canvas in landscape, its left edge otherwise.</summary>
