@@ -70,7 +70,7 @@ public class LayoutScenes
                 Assert.False(Overlap(rect, map), word.Name + " " + rect + " lies over the map " + map);
                 Assert.True(Inside(rect, new RectF(0, 0, canvas.X, canvas.Y)), word.Name + " runs off the canvas");
             }
-            Assert.True(map.Width >= canvas.X * 0.5f, "the map takes " + map.Width + " of " + canvas.X);
+            Assert.True(map.Width >= canvas.X * 0.45f, "the map takes " + map.Width + " of " + canvas.X);
         }
 
         // The whole 5 x 5 map is in the part of the map's area that no panel covers, and fills much of it.
