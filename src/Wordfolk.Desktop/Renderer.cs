@@ -216,7 +216,7 @@ public sealed unsafe class Renderer : IDisposable
                 continue;
             }
             RectF visible = p.Rect.Intersect(p.Clip);
-            if (p.Rect.IsEmpty || visible.IsEmpty)
+            if (p.Rect.IsEmpty || visible.IsEmpty || (_covers.Count > 0 && IsCovered(i, visible)))
             {
                 continue;
             }
@@ -252,10 +252,14 @@ public sealed unsafe class Renderer : IDisposable
 
     /// <summary>
     /// Where drawing can start: at the last element that paints the whole canvas opaquely (the main
-    /// menu's picture over the map), since nothing drawn before it would show.
+    /// menu's picture over the map in a tall window), since nothing drawn before it would show. The
+    /// opaque pictures that cover only part of it (the menu's picture beside the landscape column,
+    /// the column's ground) are kept in <see cref="_covers"/>, so what lies wholly under one is skipped too.
     /// </summary>
     private int FirstVisible(List<PlacedElement> placed, RectF canvas)
     {
+        _covers.Clear();
+        float large = canvas.Width * canvas.Height * 0.1f;
         for (int i = placed.Count - 1; i >= 0; i--)
         {
             PlacedElement p = placed[i];
@@ -263,16 +267,37 @@ public sealed unsafe class Renderer : IDisposable
             {
                 continue;
             }
-            if (p.Rect.Intersect(canvas) != canvas || p.Clip.Intersect(canvas) != canvas)
+            if (image.Picture is not null && !_pictures.Get(image.Picture).Opaque)
             {
                 continue;
             }
-            if (image.Picture is null || _pictures.Get(image.Picture).Opaque)
+            RectF shown = p.Rect.Intersect(p.Clip).Intersect(canvas);
+            if (shown == canvas)
             {
                 return i;
             }
+            if (shown.Width * shown.Height >= large)
+            {
+                _covers.Add((i, shown));
+            }
         }
         return 0;
+    }
+
+    private readonly List<(int Index, RectF Rect)> _covers = [];
+
+    /// <summary>Whether the element at that index is hidden wholly under an opaque picture drawn after it.</summary>
+    private bool IsCovered(int index, RectF visible)
+    {
+        for (int c = 0; c < _covers.Count; c++)
+        {
+            (int coverIndex, RectF rect) = _covers[c];
+            if (coverIndex > index && visible.X >= rect.X && visible.Y >= rect.Y && visible.Right <= rect.Right && visible.Bottom <= rect.Bottom)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private void UseClip(RectF clip, RectF canvas)
