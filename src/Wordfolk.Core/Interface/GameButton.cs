@@ -207,7 +207,8 @@ public sealed class GameButton
         captionText.FontSize = line.Size;
         captionText.BestFitMax = line.Size;
         float width = Math.Clamp(line.Width / TextFit.Slack + 2 * Pictures.CaptionPadding, Pictures.PlateWidth, maxWidth);
-        width = MathF.Ceiling(width);
+        // A shortened caption has already taken all the room there is.
+        width = line.Shortened ? maxWidth : MathF.Ceiling(width);
         float newPlateX = (width - Pictures.PlateWidth) / 2;
         float shift = newPlateX - plateX;
         plateX = newPlateX;

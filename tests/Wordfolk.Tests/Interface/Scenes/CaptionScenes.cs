@@ -1,0 +1,213 @@
+// Scenes of the words' captions on the shipped content: every word button names its word under the
+// plate, in the player's language, the panel making room for wide captions; switches, learnt
+// technologies and locked maps show what state they are in.
+using Wordfolk.Host;
+using Wordfolk.Interface;
+using Wordfolk.Json;
+
+namespace Wordfolk.Tests.Interface.Scenes;
+
+public class CaptionScenes
+{
+    public CaptionScenes() => Manager.ResetState();
+
+    [Fact]
+    public void MainMenuWordsAreCaptionedWithTheirNamesAndLanguagesWithTheirOwn()
+    {
+        Scene.Start();
+
+        Assert.Equal("New game", Scene.Button("New_game").captionText!.Content);
+        Assert.Equal("Continue", Scene.Button("Load_game").captionText!.Content);
+        Assert.Equal("Options", Scene.Button("Options_MainMenu").captionText!.Content);
+        Assert.Equal("Русский", Scene.Button("ru-RU").captionText!.Content);
+        Assert.Equal("Deutsch", Scene.Button("de-DE").captionText!.Content);
+        // The spacer word has nothing to say and no strip under it.
+        Assert.Null(Scene.Button("blank1").captionObj);
+        foreach (string panel in new[] { "menu", "objects" })
+        {
+            foreach (GameButton button in ScreenState.Buttons(panel).Where(b => b.captionObj is not null))
+            {
+                Assert.Equal(Tooltip.WordName(button.id), button.captionFull);
+                // The whole name is in the tooltip that opens with it.
+                Assert.StartsWith(Tooltip.WordName(button.id)!, Tooltip.UpdateTooltip(button.id, Manager.player), StringComparison.Ordinal);
+            }
+        }
+    }
+
+    [Fact]
+    public void CaptionsFollowTheLanguage()
+    {
+        Scene scene = Scene.Start();
+
+        scene.Tap("de-DE");
+
+        Assert.Equal("Neues Spiel", Scene.Button("New_game").captionText!.Content);
+        Assert.Equal("Deutsch", Scene.Button("de-DE").captionText!.Content);
+    }
+
+    [Theory]
+    [InlineData("en-US")]
+    [InlineData("de-DE")]
+    [InlineData("pl-PL")]
+    [InlineData("pt-BR")]
+    public void NoTwoCaptionsOfAPanelOverlapInAnyLanguageAndScreen(string language)
+    {
+        Scene scene = Scene.Start();
+        scene.Tap(language);
+        AssertNoCaptionsOverlap("main menu in " + language);
+
+        scene.Tap("Options_MainMenu");
+        AssertNoCaptionsOverlap("options in " + language);
+        scene.Tap("Tutorial");
+        scene.Tap("Options_MainMenu");
+        scene.Tap("New_game");
+        AssertNoCaptionsOverlap("new game in " + language);
+        scene.Tap("Start_game");
+        AssertNoCaptionsOverlap("first turn in " + language);
+    }
+
+    [Fact]
+    public void AWideCaptionWidensItsButtonAndPushesTheNextOne()
+    {
+        Scene scene = Scene.Start();
+        scene.Tap("pl-PL");
+        scene.Tap("Options_MainMenu");
+
+        // "Tura jednym kliknięciem: Wł." is wider than a plate at any size.
+        GameButton wide = Scene.Button("EndTurnOneClickMode");
+        Assert.True(wide.btnObj!.Size.X > GameButton.Pictures.PlateWidth, "a long caption keeps the plate's width");
+        Assert.True(wide.btnObj.Size.X <= GameButton.Pictures.PlateWidth * GameButton.Pictures.MaxWidthFactor + 0.5f);
+        Assert.Equal(wide.btnObj.Size.X, wide.captionObj!.Size.X);
+        // The plate stands in the middle of the widened button.
+        Assert.Equal((wide.btnObj.Size.X - GameButton.Pictures.PlateWidth) / 2, wide.imgBackObject!.Position.X, 3);
+    }
+
+    [Fact]
+    public void ALongNameIsShortenedOnlyAtTheSmallestSizeAndKeptWholeInTheTooltip()
+    {
+        Scene.Start();
+        const string longName = "Exceptionallylongwordthatnobuttoncouldeverhold";
+        string id = Scene.Id("New_game");
+        Utils.StatRef(id, "text").Value = longName;
+        var button = new GameButton(Manager.menuContent, id);
+
+        Assert.EndsWith(TextFit.Ellipsis, button.captionText!.Content, StringComparison.Ordinal);
+        Assert.StartsWith("Exceptionally", button.captionText.Content, StringComparison.Ordinal);
+        Assert.Equal(GameButton.Pictures.CaptionFontMin, button.captionText.FontSize);
+        Assert.Equal(GameButton.Pictures.PlateWidth * GameButton.Pictures.MaxWidthFactor, button.btnObj!.Size.X, 0);
+        Assert.Equal(longName, button.captionFull);
+        Assert.Contains(longName, Tooltip.UpdateTooltip(id, Manager.player), StringComparison.Ordinal);
+        button.btnObj.Destroy();
+    }
+
+    [Theory]
+    [InlineData("Grow", false)]
+    [InlineData("New game", false)]
+    [InlineData("Nouvelle partie", false)]
+    [InlineData("Tura jednym kliknięciem: Wł.", true)]
+    [InlineData("Exceptionallylongwordthatnobuttoncouldeverhold", true)]
+    public void ALineShrinksToTheMinimumBeforeItIsShortened(string text, bool shortened)
+    {
+        Scene.Start();
+        float room = GameButton.Pictures.PlateWidth * GameButton.Pictures.MaxWidthFactor;
+        FittedLine line = TextFit.Fit(text, room, 40, 34);
+
+        Assert.Equal(shortened, line.Shortened);
+        Assert.InRange(line.Size, 34, 40);
+        Assert.True(line.Width <= room, line.Width + " wide");
+        if (shortened)
+        {
+            Assert.Equal(34, line.Size);
+            Assert.EndsWith(TextFit.Ellipsis, line.Text, StringComparison.Ordinal);
+            // The longest start that fits: one more letter would not.
+            string longer = text[..(line.Text.Length)] + TextFit.Ellipsis;
+            Assert.True(TextFit.Width(longer, 34) > room * TextFit.Slack);
+        }
+        else
+        {
+            Assert.Equal(text, line.Text);
+            // Not shrunk further than it had to be.
+            Assert.True(line.Size == 40 || TextFit.Width(text, line.Size + 1) > room * TextFit.Slack);
+        }
+    }
+
+    [Fact]
+    public void OptionSwitchesSayWhetherTheyAreOnAndFollowATap()
+    {
+        Scene scene = Scene.Start();
+        scene.Tap("Options_MainMenu");
+
+        Assert.Equal("Tutorial: On", Scene.Button("Tutorial").captionText!.Content);
+        Assert.Equal("One-click turn: On", Scene.Button("EndTurnOneClickMode").captionText!.Content);
+        Assert.Equal("Music: 10", Scene.Button("Music").captionText!.Content);
+
+        scene.Tap("Tutorial");
+
+        Assert.Equal("Tutorial: Off", Scene.Button("Tutorial").captionText!.Content);
+    }
+
+    [Fact]
+    public void ALockedMapLooksLockedAndTheOpenOneDoesNot()
+    {
+        Scene scene = Scene.Start();
+        scene.Tap("New_game");
+
+        GameButton open = Scene.Button("Africa"), locked = Scene.Button("Europe");
+        Assert.Equal("Savanna", open.captionText!.Content);
+        Assert.EndsWith("(locked)", locked.captionText!.Content, StringComparison.Ordinal);
+        Assert.True(Brightness(locked.buttonBackImage!.Color) < Brightness(Scene.Button("Asia").buttonBackImage!.Color) + 1);
+        Assert.True(Brightness(locked.buttonFrontImage!.Color) < Brightness(open.buttonFrontImage!.Color));
+    }
+
+    [Fact]
+    public void ALearntTechnologyWearsACheckMarkOnAGreenPlate()
+    {
+        Scene.InGame();
+        string tech = Manager.objData.Keys.First(id => Utils.IsPresent(Utils.StatAny(id, "tech")) && Utils.StatAny(id, "learnt") == false);
+        var before = new GameButton(Manager.propsContent, tech);
+        Utils.StatRef(tech, "learnt").AsBool = true;
+        var after = new GameButton(Manager.propsContent, tech);
+
+        Assert.Null(before.imgBadgeObject);
+        Assert.NotNull(after.imgBadgeObject);
+        Assert.Equal(GameButton.LearntBadge, after.imgBadgeObject!.Image!.Picture);
+        Assert.NotEqual(before.buttonBackImage!.Color, after.buttonBackImage!.Color);
+        Assert.Equal(Utils.GetColor("darkGreen"), after.buttonBackImage.Color);
+        before.btnObj!.Destroy();
+        after.btnObj!.Destroy();
+    }
+
+    private static int Brightness(Rgba c) => c.R + c.G + c.B;
+
+    /// <summary>Places the tree as the window would and checks the captions of every panel against each other.</summary>
+    private static void AssertNoCaptionsOverlap(string where)
+    {
+        Scene.Frames(120);
+        var placement = new UiPlacement();
+        placement.Place(UiTree.Root);
+        int seen = 0;
+        foreach (string panel in ScreenState.PanelNames)
+        {
+            var rects = new List<(string Id, RectF Rect)>();
+            foreach (GameButton button in ScreenState.Buttons(panel))
+            {
+                if (button.captionObj is { } caption && placement.Find(caption) is { } placed)
+                {
+                    rects.Add((button.id!, placed.Rect));
+                    // The caption's box holds its line as fitted.
+                    Assert.True(TextFit.Width(button.captionText!.Content, button.captionText.FontSize) <= caption.Size.X, where + ": " + button.id);
+                }
+            }
+            seen += rects.Count;
+            for (int i = 0; i < rects.Count; i++)
+            {
+                for (int j = i + 1; j < rects.Count; j++)
+                {
+                    Assert.True(rects[i].Rect.Intersect(rects[j].Rect).IsEmpty,
+                        where + ": the captions of " + rects[i].Id + " " + rects[i].Rect + " and " + rects[j].Id + " " + rects[j].Rect + " overlap");
+                }
+            }
+        }
+        Assert.True(seen > 0, where + ": no caption was placed");
+    }
+}
