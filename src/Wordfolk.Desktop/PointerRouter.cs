@@ -124,6 +124,8 @@ public sealed class PointerRouter
         _input.Position = window;
         _input.Wheel = mapWheel;
         _input.MousePresent = true;
+        // Told every frame, read at a press: a drag that starts on a panel or a word never moves the map.
+        _input.OverMap = overMap && !_sliderDrag;
         CameraControl.cc.FrameStep(_input);
     }
 
