@@ -45,6 +45,18 @@ public sealed class PointerRouter
         float wheel = Raylib.GetMouseWheelMove();
         ReadTouches();
         Handle(window, pressed, released, held, wheel);
+        Hover(window, pressed || held || !Raylib.IsCursorOnScreen(), Raylib.GetFrameTime());
+    }
+
+    /// <summary>
+    /// Tells the hover tip what the pointer rests on this frame: nothing while a button is down or
+    /// the pointer is outside the window, so a press or a drag never leaves a tip up.
+    /// </summary>
+    private void Hover(Vector2 window, bool away, float seconds)
+    {
+        Vector2 canvas = _renderer.WindowToCanvas(window);
+        UiElement? hit = away ? null : _renderer.Placement.HitTest(canvas);
+        HoverTip.Current.Step(hit?.Name, hit?.Tag, canvas, seconds);
     }
 
     /// <summary>Two fingers on a touch screen: their places and how far each moved, for the pinch zoom.</summary>
