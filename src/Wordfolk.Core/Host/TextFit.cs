@@ -57,34 +57,38 @@ public static class TextFit
     }
 
     /// <summary>
-    /// Fits one line into <paramref name="maxWidth"/>: the largest whole size from
-    /// <paramref name="maxSize"/> down to <paramref name="minSize"/>, and only when even the minimum
-    /// is too wide, the longest start of the text followed by "…" at the minimum.
+    /// Fits one line, <paramref name="text"/> and then <paramref name="tail"/>, into
+    /// <paramref name="maxWidth"/>: the largest whole size from <paramref name="maxSize"/> down to
+    /// <paramref name="minSize"/>, and only when even the minimum is too wide, the longest start of
+    /// the text followed by "…" and the whole tail at the minimum (a switch's state is never cut).
     /// </summary>
-    public static FittedLine Fit(string text, float maxWidth, float maxSize, float minSize)
+    public static FittedLine Fit(string text, float maxWidth, float maxSize, float minSize, string tail = "")
     {
         ArgumentNullException.ThrowIfNull(text);
+        ArgumentNullException.ThrowIfNull(tail);
         float room = maxWidth * Slack;
+        string whole = text + tail;
         for (float size = MathF.Floor(maxSize); size >= minSize; size--)
         {
-            float w = Width(text, size);
+            float w = Width(whole, size);
             if (w <= room)
             {
-                return new FittedLine(text, size, w, false);
+                return new FittedLine(whole, size, w, false);
             }
         }
         string shown = text.TrimEnd();
         while (shown.Length > 0)
         {
             shown = shown[..^(shown.Length > 1 && char.IsLowSurrogate(shown[^1]) ? 2 : 1)].TrimEnd();
-            string candidate = shown + Ellipsis;
+            string candidate = shown + Ellipsis + tail;
             float w = Width(candidate, minSize);
             if (w <= room || shown.Length == 0)
             {
                 return new FittedLine(candidate, minSize, w, true);
             }
         }
-        return new FittedLine(Ellipsis, minSize, Width(Ellipsis, minSize), true);
+        string least = Ellipsis + tail;
+        return new FittedLine(least, minSize, Width(least, minSize), true);
     }
 
     /// <summary>Half an em a character, as a face of this kind averages: good enough until the face is read.</summary>

@@ -24,7 +24,7 @@ public sealed class GameButton
         /// (the smallest still reads at 18 pixels on a 1080-pixel-high window) and the widest a
         /// button may grow to fit it.
         /// </summary>
-        public const float CaptionHeight = 54, CaptionFontSize = 40, CaptionFontMin = 34, CaptionPadding = 6;
+        public const float CaptionHeight = 54, CaptionFontSize = 36, CaptionFontMin = 34, CaptionPadding = 2;
 
         public const float MaxWidthFactor = 1.8f;
 
@@ -195,14 +195,15 @@ public sealed class GameButton
             return;
         }
         RefreshLook();
-        string full = CaptionOf(id) ?? "";
+        (string name, string state) = CaptionParts(id);
+        string full = name + state;
         if (full == captionFull)
         {
             return;
         }
         captionFull = full;
         float maxWidth = Pictures.PlateWidth * Pictures.MaxWidthFactor;
-        FittedLine line = TextFit.Fit(full, maxWidth - 2 * Pictures.CaptionPadding, Pictures.CaptionFontSize, Pictures.CaptionFontMin);
+        FittedLine line = TextFit.Fit(name, maxWidth - 2 * Pictures.CaptionPadding, Pictures.CaptionFontSize, Pictures.CaptionFontMin, state);
         captionText.Content = line.Text;
         captionText.FontSize = line.Size;
         captionText.BestFitMax = line.Size;
@@ -232,28 +233,35 @@ public sealed class GameButton
     /// </summary>
     public static string? CaptionOf(string objId)
     {
+        (string name, string state) = CaptionParts(objId);
+        return name.Length == 0 ? null : name + state;
+    }
+
+    /// <summary>The caption as the name, which may be shortened to fit, and the state after it, which never is.</summary>
+    private static (string Name, string State) CaptionParts(string objId)
+    {
         ArgumentNullException.ThrowIfNull(objId);
         string named = TextOf(Utils.StatAny(objId, "shortcutId")) ?? objId;
         string? name = Tooltip.WordName(named);
         if (string.IsNullOrEmpty(name))
         {
-            return null;
+            return ("", "");
         }
         if (IsLockedMap(named))
         {
-            return name + " (" + Utils.GetText("Caption_locked", true) + ")";
+            return (name, " (" + Utils.GetText("Caption_locked", true) + ")");
         }
         JSONNode? active = Utils.StatAny(named, "active");
         if (Utils.IsPresent(active))
         {
-            return name + ": " + Utils.GetText(active!.Value == "on" ? "Enabled_short" : "Disabled_short", true);
+            return (name, ": " + Utils.GetText(active!.Value == "on" ? "Enabled_short" : "Disabled_short", true));
         }
         JSONNode? num = Utils.StatAny(named, "num");
         if (Utils.IsPresent(Utils.StatAny(named, "scroll")) && num is { IsNumber: true } && !HasNumberBox(named))
         {
-            return name + ": " + Utils.GetNumber(num);
+            return (name, ": " + Utils.GetNumber(num));
         }
-        return name;
+        return (name, "");
     }
 
     /// <summary>The mark a learnt technology wears in its plate's corner, and its size.</summary>

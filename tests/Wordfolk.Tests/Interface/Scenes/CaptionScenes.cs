@@ -78,6 +78,11 @@ public class CaptionScenes
         Assert.True(wide.btnObj!.Size.X > GameButton.Pictures.PlateWidth, "a long caption keeps the plate's width");
         Assert.True(wide.btnObj.Size.X <= GameButton.Pictures.PlateWidth * GameButton.Pictures.MaxWidthFactor + 0.5f);
         Assert.Equal(wide.btnObj.Size.X, wide.captionObj!.Size.X);
+        // The name gives way; the switch's state after it is never cut.
+        Assert.Equal("Tura jednym kliknięciem: Wł.", wide.captionFull);
+        Assert.Contains(TextFit.Ellipsis, wide.captionText!.Content, StringComparison.Ordinal);
+        Assert.EndsWith(TextFit.Ellipsis + ": Wł.", wide.captionText.Content, StringComparison.Ordinal);
+        Assert.StartsWith("Tura jednym", wide.captionText.Content, StringComparison.Ordinal);
         // The plate stands in the middle of the widened button.
         Assert.Equal((wide.btnObj.Size.X - GameButton.Pictures.PlateWidth) / 2, wide.imgBackObject!.Position.X, 3);
     }
@@ -110,24 +115,25 @@ public class CaptionScenes
     {
         Scene.Start();
         float room = GameButton.Pictures.PlateWidth * GameButton.Pictures.MaxWidthFactor;
-        FittedLine line = TextFit.Fit(text, room, 40, 34);
+        const float max = GameButton.Pictures.CaptionFontSize, min = GameButton.Pictures.CaptionFontMin;
+        FittedLine line = TextFit.Fit(text, room, max, min);
 
         Assert.Equal(shortened, line.Shortened);
-        Assert.InRange(line.Size, 34, 40);
+        Assert.InRange(line.Size, min, max);
         Assert.True(line.Width <= room, line.Width + " wide");
         if (shortened)
         {
-            Assert.Equal(34, line.Size);
+            Assert.Equal(min, line.Size);
             Assert.EndsWith(TextFit.Ellipsis, line.Text, StringComparison.Ordinal);
             // The longest start that fits: one more letter would not.
             string longer = text[..(line.Text.Length)] + TextFit.Ellipsis;
-            Assert.True(TextFit.Width(longer, 34) > room * TextFit.Slack);
+            Assert.True(TextFit.Width(longer, min) > room * TextFit.Slack);
         }
         else
         {
             Assert.Equal(text, line.Text);
             // Not shrunk further than it had to be.
-            Assert.True(line.Size == 40 || TextFit.Width(text, line.Size + 1) > room * TextFit.Slack);
+            Assert.True(line.Size == max || TextFit.Width(text, line.Size + 1) > room * TextFit.Slack);
         }
     }
 
