@@ -34,6 +34,9 @@ public sealed class PointerRouter
 
     public PointerRouter(Renderer renderer) => _renderer = renderer;
 
+    /// <summary>Whether a word the pointer rests on shows its tooltip by the pointer.</summary>
+    public bool HoverTips { get; init; } = true;
+
     /// <summary>Reads the mouse and hands this frame's pointer events to the game.</summary>
     public void Step()
     {
@@ -45,7 +48,10 @@ public sealed class PointerRouter
         float wheel = Raylib.GetMouseWheelMove();
         ReadTouches();
         Handle(window, pressed, released, held, wheel);
-        Hover(window, pressed || held || !Raylib.IsCursorOnScreen(), Raylib.GetFrameTime());
+        if (HoverTips)
+        {
+            Hover(window, pressed || held || !Raylib.IsCursorOnScreen(), Raylib.GetFrameTime());
+        }
     }
 
     /// <summary>

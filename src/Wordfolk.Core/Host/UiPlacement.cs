@@ -251,7 +251,7 @@ public sealed class UiPlacement
                     ? new Vector2(rowX, -grid.PaddingTop)
                     : grid.CellOffset(cell, rect.Width / scale);
                 cell++;
-                rowX += Math.Max(grid.CellSize.X, SizeOf(child).X * child.Scale) + grid.Spacing.X;
+                rowX += SizeOf(child).X * child.Scale + grid.Spacing.X;
                 childRect = new RectF(rect.X + offset.X * scale, rect.Y - offset.Y * scale, size.X, size.Y);
             }
             else if (e.Stack is not null)
@@ -478,7 +478,7 @@ public sealed class UiPlacement
             if (children[i].ActiveSelf)
             {
                 count++;
-                rowWidth += Math.Max(grid.CellSize.X, children[i].Size.X * children[i].Scale);
+                rowWidth += children[i].Size.X * children[i].Scale;
             }
         }
         if (vertical)

@@ -46,6 +46,9 @@ public sealed class GameButton
         public static Vector2 Mark(int size) => Plate(size) + new Vector2(2 * MarkMargin);
     }
 
+    /// <summary>How wide a spacer word is in a row of words.</summary>
+    public const float SpacerWidth = 80;
+
     /// <summary>The share of brightness a disabled word keeps.</summary>
     public const float DisabledBrightness = 0.7f;
 
@@ -73,6 +76,11 @@ public sealed class GameButton
             size = Math.Clamp((int)iconSize, 1, 3);
         }
         btnObj.Size = Pictures.Plate(size);
+        if (Utils.GetType(objId) == "Blank")
+        {
+            // A spacer only parts groups of words: a narrow gap leaves the row's room to the captions.
+            btnObj.Size = new Vector2(SpacerWidth, btnObj.Size.Y);
+        }
         bool disabled = Panels.IsEnabled(objId) >= 0;
         string? icon = IconOf(objId, human);
         // Tiles lie on the map's grid, where a caption would cover the row below; their tooltip names them.

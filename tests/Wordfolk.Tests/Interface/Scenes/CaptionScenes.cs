@@ -66,6 +66,36 @@ public class CaptionScenes
         AssertNoCaptionsOverlap("first turn in " + language);
     }
 
+    [Theory]
+    [InlineData("en-US")]
+    [InlineData("de-DE")]
+    [InlineData("ru-RU")]
+    [InlineData("fr-FR")]
+    public void TheMenuRowsStillFitTheNarrowCanvasWithTheirCaptions(string language)
+    {
+        Scene scene = Scene.Start();
+        scene.Tap(language);
+        AssertMenuRowFits("main menu in " + language);
+
+        scene.Tap("New_game");
+        AssertMenuRowFits("new game in " + language);
+    }
+
+    private static void AssertMenuRowFits(string where)
+    {
+        Scene.Frames(120);
+        var placement = new UiPlacement();
+        placement.Place(UiTree.Root);
+        float right = UiTree.Root.Size.X;
+        foreach (GameButton button in ScreenState.Buttons("menu"))
+        {
+            if (button.btnObj is { } element && placement.Find(element) is { } placed)
+            {
+                Assert.True(placed.Rect.Right <= right, where + ": " + button.id + " ends at " + placed.Rect.Right + " of " + right);
+            }
+        }
+    }
+
     [Fact]
     public void AWideCaptionWidensItsButtonAndPushesTheNextOne()
     {
