@@ -213,6 +213,36 @@ public class CaptionScenes
         after.btnObj!.Destroy();
     }
 
+    [Fact]
+    public void EveryNumberOnAPlateFitsItsBoxAtAReadableSize()
+    {
+        Scene scene = Scene.InGame();
+        scene.Tap("Food");
+        int checkedNumbers = 0;
+        foreach (string panel in ScreenState.PanelNames)
+        {
+            foreach (GameButton button in ScreenState.Buttons(panel))
+            {
+                if (button.buttonNumText is not { Content.Length: > 0 } number)
+                {
+                    continue;
+                }
+                string plain = RichText.Parse(number.Content, number.Color, []);
+                System.Numerics.Vector2 box = button.buttonNumTextObject!.Size;
+                float size = LabelLayout.BestFitSize(plain, TextFit.Metrics, box, number.BestFitMin, number.BestFitMax, number.LineSpacing);
+                var lines = new List<TextLine>();
+                bool whole = LabelLayout.Wrap(plain, TextFit.Metrics, size, box.X, lines);
+                float height = LabelLayout.HeightOf(lines.Count, size, TextFit.Metrics, number.LineSpacing);
+                string what = button.id + " \"" + plain.Replace("\n", "/", StringComparison.Ordinal) + "\" at " + size;
+                Assert.True(size >= GameButton.Pictures.NumberFontMin, what);
+                Assert.True(whole && height <= box.Y + 0.01f, what + " does not fit " + box);
+                checkedNumbers++;
+            }
+        }
+        // The stats' two-line numbers ("6" over "+0") are among them.
+        Assert.True(checkedNumbers >= 8, checkedNumbers + " numbers");
+    }
+
     private static int Brightness(Rgba c) => c.R + c.G + c.B;
 
     /// <summary>Places the tree as the window would and checks the captions of every panel against each other.</summary>
