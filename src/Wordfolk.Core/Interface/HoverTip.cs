@@ -21,6 +21,7 @@ public sealed class HoverTip
     private readonly List<TextRun> _runs = [];
     private string? _word;
     private double _rested;
+    private bool _asked;
     private UiElement? _box, _label;
 
     /// <summary>The tip the desktop feeds; a fresh one for tests.</summary>
@@ -49,6 +50,7 @@ public sealed class HoverTip
             // The wait starts again on every new word; this frame is the first of it.
             _word = word;
             _rested = 0;
+            _asked = false;
             Hide();
         }
         if (word is null)
@@ -62,6 +64,12 @@ public sealed class HoverTip
         }
         if (!Shown)
         {
+            if (_asked)
+            {
+                // The word had nothing to say; it is not asked again every frame.
+                return;
+            }
+            _asked = true;
             string text = TextOf(word);
             if (text.Length == 0)
             {

@@ -180,6 +180,12 @@ public class CaptionScenes
         scene.Tap("Tutorial");
 
         Assert.Equal("Tutorial: Off", Scene.Button("Tutorial").captionText!.Content);
+
+        // The music's slider moved to half: the caption follows it.
+        scene.Tap("Music");
+        Manager.scrollbar.Value = 0.5f;
+        ScreenState.Settle();
+        Assert.Equal("Music: 5", Scene.Button("Music").captionText!.Content);
     }
 
     [Fact]
