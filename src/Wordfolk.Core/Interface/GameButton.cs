@@ -320,9 +320,23 @@ public sealed class GameButton
 
     private bool lockedLook;
 
-    /// <summary>A technology the human player has learnt.</summary>
-    public static bool IsLearntTech(string objId) =>
-        Utils.IsPresent(Utils.StatAny(objId, "tech")) && Utils.StatAny(objId, "learnt") is { } learnt && learnt == true;
+    /// <summary>
+    /// A technology the player has learnt. Its "learnt" flag alone does not tell: opening a
+    /// technology (learning the one before it) sets the flag too. A learnt one has also put its
+    /// "Learn" word away, which an opened one still offers.
+    /// </summary>
+    public static bool IsLearntTech(string objId)
+    {
+        if (!Utils.IsPresent(Utils.StatAny(objId, "tech")) || Utils.StatAny(objId, "learnt") is not { } learnt || learnt != true)
+        {
+            return false;
+        }
+        if (Utils.GetPred("Learn", objId) is not { } learn || Manager.objData.Get(learn) is null)
+        {
+            return true;
+        }
+        return Utils.StatAny(learn, "enabled") is { IsBoolean: true } enabled && enabled == false;
+    }
 
     /// <summary>A map not yet opened to play on.</summary>
     public static bool IsLockedMap(string objId) =>

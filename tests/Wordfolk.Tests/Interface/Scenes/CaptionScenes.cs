@@ -202,21 +202,30 @@ public class CaptionScenes
     }
 
     [Fact]
-    public void ALearntTechnologyWearsACheckMarkOnAGreenPlate()
+    public void ALearntTechnologyWearsACheckMarkOnAGreenPlateAndTheOneItOpensDoesNot()
     {
-        Scene.InGame();
-        string tech = Manager.objData.Keys.First(id => Utils.IsPresent(Utils.StatAny(id, "tech")) && Utils.StatAny(id, "learnt") == false);
-        var before = new GameButton(Manager.propsContent, tech);
-        Utils.StatRef(tech, "learnt").AsBool = true;
-        var after = new GameButton(Manager.propsContent, tech);
+        Scene scene = Scene.InGame(seed: 3);
+        scene.Tap("Product_culture");
+        Assert.NotNull(ScreenState.MoveSlider(6));
+        scene.Tap("Turn");
+        scene.Tap("Turn");
+        scene.Tap("Food");
+        Rgba before = Scene.Plate("Digging_stick_Rabbit");
+        Assert.Null(Scene.Button("Digging_stick_Rabbit").imgBadgeObject);
 
-        Assert.Null(before.imgBadgeObject);
-        Assert.NotNull(after.imgBadgeObject);
-        Assert.Equal(GameButton.LearntBadge, after.imgBadgeObject!.Image!.Picture);
-        Assert.NotEqual(before.buttonBackImage!.Color, after.buttonBackImage!.Color);
-        Assert.Equal(Utils.GetColor("darkGreen"), after.buttonBackImage.Color);
-        before.btnObj!.Destroy();
-        after.btnObj!.Destroy();
+        scene.Tap("Digging_stick_Rabbit");
+        scene.Tap("Learn");
+
+        GameButton learnt = Scene.Button("Digging_stick_Rabbit");
+        Assert.NotNull(learnt.imgBadgeObject);
+        Assert.Equal(GameButton.LearntBadge, learnt.imgBadgeObject!.Image!.Picture);
+        Assert.True(learnt.imgBadgeObject.ActiveInHierarchy);
+        Assert.NotEqual(before, learnt.buttonBackImage!.Color);
+        // Opened by the one learnt, but not learnt itself: still on offer, and it looks it.
+        GameButton opened = Scene.Button("Fire_pit");
+        Assert.True((bool)Utils.StatAny(Scene.Id("Fire_pit"), "learnt"));
+        Assert.Null(opened.imgBadgeObject);
+        Assert.NotEqual(Utils.GetColor("darkGreen"), opened.buttonBackImage!.Color);
     }
 
     [Fact]
