@@ -22,6 +22,9 @@ public sealed class FontFile : IGlyphMetrics
 
     public float Advance(int codepoint) => _advance.TryGetValue(codepoint, out float a) ? a : _fallback;
 
+    /// <summary>Whether the face has a glyph for the character.</summary>
+    public bool Has(int codepoint) => _advance.ContainsKey(codepoint);
+
     /// <summary>The face in <paramref name="path"/>, or null when it is missing or not a face this reader knows.</summary>
     public static FontFile? TryLoad(string? path)
     {

@@ -38,6 +38,33 @@ public static class TextFit
         }
     }
 
+    /// <summary>
+    /// Whether the face has every character of the text (spaces and line breaks aside); without a
+    /// face read, any text is taken to be drawable.
+    /// </summary>
+    public static bool CanDraw(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        if (metrics is not FontFile face)
+        {
+            return true;
+        }
+        for (int i = 0; i < text.Length; i++)
+        {
+            int c = text[i];
+            if (char.IsSurrogatePair(text, i))
+            {
+                c = char.ConvertToUtf32(text[i], text[i + 1]);
+                i++;
+            }
+            if (c > ' ' && !face.Has(c))
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
     /// <summary>Width of <paramref name="text"/> on one line at <paramref name="size"/>.</summary>
     public static float Width(string text, float size)
     {

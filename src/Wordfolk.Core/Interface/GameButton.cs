@@ -210,6 +210,14 @@ public sealed class GameButton
             return;
         }
         captionFull = full;
+        // Letters the bundled face lacks (the scripts of Chinese, Japanese and Hindi) would be drawn
+        // as question marks: such a caption is left out rather than shown as a row of them.
+        bool drawable = TextFit.CanDraw(full);
+        captionObj.SetActive(drawable);
+        if (!drawable)
+        {
+            (name, state) = ("", "");
+        }
         float maxWidth = Pictures.PlateWidth * Pictures.MaxWidthFactor;
         FittedLine line = TextFit.Fit(name, maxWidth - 2 * Pictures.CaptionPadding, Pictures.CaptionFontSize, Pictures.CaptionFontMin, state);
         captionText.Content = line.Text;

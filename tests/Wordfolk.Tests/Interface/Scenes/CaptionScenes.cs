@@ -23,9 +23,14 @@ public class CaptionScenes
         Assert.Equal("Deutsch", Scene.Button("de-DE").captionText!.Content);
         // The spacer word has nothing to say and no strip under it.
         Assert.Null(Scene.Button("blank1").captionObj);
+        // The bundled face has no Chinese letters: no row of question marks, the plate's own width.
+        GameButton chinese = Scene.Button("zh-CN");
+        Assert.False(chinese.captionObj!.ActiveSelf);
+        Assert.Equal(GameButton.Pictures.PlateWidth, chinese.btnObj!.Size.X);
+        Assert.True(Scene.Button("ru-RU").captionObj!.ActiveSelf);
         foreach (string panel in new[] { "menu", "objects" })
         {
-            foreach (GameButton button in ScreenState.Buttons(panel).Where(b => b.captionObj is not null))
+            foreach (GameButton button in ScreenState.Buttons(panel).Where(b => b.captionObj is { ActiveSelf: true }))
             {
                 Assert.Equal(Tooltip.WordName(button.id), button.captionFull);
                 // The whole name is in the tooltip that opens with it.
