@@ -1,5 +1,7 @@
 // A word button on screen: the layered picture of one entity in a panel (back plate, icon or label,
-// number, selection frame, tutorial mark) and its selected, marked and hinted states.
+// number, selection frame, tutorial mark, a learnt technology's check mark) with the word's caption
+// under it, and its selected, marked and hinted states. A caption wider than the plate widens the
+// button, the plate standing in its middle.
 using System.Numerics;
 using Wordfolk.Host;
 using Wordfolk.Json;
@@ -31,7 +33,6 @@ public sealed class GameButton
         /// <summary>The smallest size a number on a plate is drawn at: 16 pixels on a 1080-pixel-high window.</summary>
         public const float NumberFontMin = 30;
         public const float LabelBox = 170;
-        public const float NumberBoxHeight = 80;
 
         /// <summary>The back plate of a button of that size (1, 2 or 3).</summary>
         public static Vector2 Plate(int size) => size switch
