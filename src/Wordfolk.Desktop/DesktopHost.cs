@@ -54,7 +54,8 @@ public sealed class DesktopHost : IDisposable
         _renderer = new Renderer(resources);
         _renderer.SetWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         double rendererMs = SinceProcessStart();
-        var router = new PointerRouter(_renderer);
+        // An unattended run's pointer rests wherever the display put it: a tip there would be in its pictures.
+        var router = new PointerRouter(_renderer) { HoverTips = !_options.Unattended };
         var log = new FrameLog(_options.Frames ?? 100_000);
         var clicks = new Queue<string>(_options.Clicks);
         double? tutorialTo = _options.TutorialTo;

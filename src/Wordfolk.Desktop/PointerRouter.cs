@@ -34,6 +34,9 @@ public sealed class PointerRouter
 
     public PointerRouter(Renderer renderer) => _renderer = renderer;
 
+    /// <summary>Whether a word the pointer rests on shows its tooltip by the pointer.</summary>
+    public bool HoverTips { get; init; } = true;
+
     /// <summary>Reads the mouse and hands this frame's pointer events to the game.</summary>
     public void Step()
     {
@@ -45,6 +48,21 @@ public sealed class PointerRouter
         float wheel = Raylib.GetMouseWheelMove();
         ReadTouches();
         Handle(window, pressed, released, held, wheel);
+        if (HoverTips)
+        {
+            Hover(window, pressed || held || !Raylib.IsCursorOnScreen(), Raylib.GetFrameTime());
+        }
+    }
+
+    /// <summary>
+    /// Tells the hover tip what the pointer rests on this frame: nothing while a button is down or
+    /// the pointer is outside the window, so a press or a drag never leaves a tip up.
+    /// </summary>
+    private void Hover(Vector2 window, bool away, float seconds)
+    {
+        Vector2 canvas = _renderer.WindowToCanvas(window);
+        UiElement? hit = away ? null : _renderer.Placement.HitTest(canvas);
+        HoverTip.Current.Step(hit?.Name, hit?.Tag, canvas, seconds);
     }
 
     /// <summary>Two fingers on a touch screen: their places and how far each moved, for the pinch zoom.</summary>
@@ -124,6 +142,8 @@ public sealed class PointerRouter
         _input.Position = window;
         _input.Wheel = mapWheel;
         _input.MousePresent = true;
+        // Told every frame, read at a press: a drag that starts on a panel or a word never moves the map.
+        _input.OverMap = overMap && !_sliderDrag;
         CameraControl.cc.FrameStep(_input);
     }
 

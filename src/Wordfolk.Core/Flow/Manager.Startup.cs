@@ -31,6 +31,8 @@ public static partial class Manager
         Utils.tStartT2();
 
         AdaptLayout(system.ScreenWidth, system.ScreenHeight);
+        // Buttons are as wide as their captions need, measured in the face they are drawn in.
+        TextFit.LoadFrom(resources);
         BuildInterface();
         EndMessages();
         // Before any file is read: a second copy of the game must not even read files the first is writing.

@@ -17,6 +17,12 @@ public sealed class PointerInput
 
     public bool MousePresent { get; set; } = true;
 
+    /// <summary>
+    /// Whether the pointer is over the map itself, with no panel or word between: a press anywhere
+    /// else never drags the map, whatever the element under it said.
+    /// </summary>
+    public bool OverMap { get; set; } = true;
+
     /// <summary>Wheel movement in this frame, in notches (positive away from the user).</summary>
     public float Wheel { get; set; }
 

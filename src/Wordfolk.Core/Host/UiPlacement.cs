@@ -222,6 +222,9 @@ public sealed class UiPlacement
         float stackGap = e.Stack?.Spacing ?? 0;
         float stackTop = 0;
         int cell = 0;
+        // A single row takes each child at its own width (a word widened for its caption), so the
+        // gaps between them stay the grid's.
+        float rowX = grid?.PaddingLeft ?? 0;
 
         IReadOnlyList<UiElement> children = e.Children;
         for (int i = 0; i < children.Count; i++)
@@ -245,9 +248,10 @@ public sealed class UiPlacement
             else if (grid is not null)
             {
                 Vector2 offset = oneRow
-                    ? new Vector2(grid.PaddingLeft + cell * (grid.CellSize.X + grid.Spacing.X), -grid.PaddingTop)
+                    ? new Vector2(rowX, -grid.PaddingTop)
                     : grid.CellOffset(cell, rect.Width / scale);
                 cell++;
+                rowX += SizeOf(child).X * child.Scale + grid.Spacing.X;
                 childRect = new RectF(rect.X + offset.X * scale, rect.Y - offset.Y * scale, size.X, size.Y);
             }
             else if (e.Stack is not null)
@@ -467,18 +471,20 @@ public sealed class UiPlacement
             return vertical ? content.Size.Y : content.Size.X;
         }
         int count = 0;
+        float rowWidth = 0;
         IReadOnlyList<UiElement> children = content.Children;
         for (int i = 0; i < children.Count; i++)
         {
             if (children[i].ActiveSelf)
             {
                 count++;
+                rowWidth += children[i].Size.X * children[i].Scale;
             }
         }
         if (vertical)
         {
             return grid.ContentHeight(count, viewWidth) + grid.PaddingTop;
         }
-        return count == 0 ? 0 : grid.PaddingLeft + count * grid.CellSize.X + (count - 1) * grid.Spacing.X + EndMargin;
+        return count == 0 ? 0 : grid.PaddingLeft + rowWidth + (count - 1) * grid.Spacing.X + EndMargin;
     }
 }

@@ -89,7 +89,7 @@ public sealed class CameraControl
         if (input.Pressed)
         {
             // Whether this press may pan was decided by the press handler of the element under it.
-            blockHit = Manager.menuHitBox;
+            blockHit = Manager.menuHitBox || !input.OverMap;
             touchStart = ScreenToWorld(input.Position);
         }
 

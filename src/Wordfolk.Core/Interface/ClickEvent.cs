@@ -36,13 +36,27 @@ public static class ClickEvent
         if (!Tutorial.IsCheckTutorialBlock(clickedBtn))
         {
             mousePos = screenPos;
-            if (elementName == MapBackgroundName || (elementName is not null && Utils.GetType(elementName) == "Tile"))
+            if (IsOnMap(elementName))
             {
                 return;
             }
         }
         // A press on a panel word, or one the tutorial holds back, must not drag the map behind it.
         Manager.menuHitBox = true;
+    }
+
+    /// <summary>
+    /// Whether a press on the element may drag the map: the map's background, or a land lying on the
+    /// map. A land listed in a panel (another tribe's, a colony's) is a panel word like any other.
+    /// </summary>
+    public static bool IsOnMap(string? elementName)
+    {
+        if (elementName == MapBackgroundName)
+        {
+            return true;
+        }
+        return elementName is not null && Utils.GetType(elementName) == "Tile"
+            && (Manager.mapContent is not { } map || map.FindChild(elementName) is not null);
     }
 
     /// <summary>

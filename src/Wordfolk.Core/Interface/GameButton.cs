@@ -1,5 +1,7 @@
 // A word button on screen: the layered picture of one entity in a panel (back plate, icon or label,
-// number, selection frame, tutorial mark) and its selected, marked and hinted states.
+// number, selection frame, tutorial mark, a learnt technology's check mark) with the word's caption
+// under it, and its selected, marked and hinted states. A caption wider than the plate widens the
+// button, the plate standing in its middle.
 using System.Numerics;
 using Wordfolk.Host;
 using Wordfolk.Json;
@@ -18,8 +20,19 @@ public sealed class GameButton
         public const float SelectionMargin = 4, MarkMargin = 12;
 
         public const float IconSize = 180;
+
+        /// <summary>
+        /// The strip under the plate the word's caption is written in, the sizes its letters may take
+        /// (the smallest still reads at 18 pixels on a 1080-pixel-high window) and the widest a
+        /// button may grow to fit it.
+        /// </summary>
+        public const float CaptionHeight = 54, CaptionFontSize = 36, CaptionFontMin = 34, CaptionPadding = 2;
+
+        public const float MaxWidthFactor = 1.8f;
+
+        /// <summary>The smallest size a number on a plate is drawn at: 16 pixels on a 1080-pixel-high window.</summary>
+        public const float NumberFontMin = 30;
         public const float LabelBox = 170;
-        public const float NumberBoxHeight = 80;
 
         /// <summary>The back plate of a button of that size (1, 2 or 3).</summary>
         public static Vector2 Plate(int size) => size switch
@@ -33,6 +46,9 @@ public sealed class GameButton
 
         public static Vector2 Mark(int size) => Plate(size) + new Vector2(2 * MarkMargin);
     }
+
+    /// <summary>How wide a spacer word is in a row of words.</summary>
+    public const float SpacerWidth = 80;
 
     /// <summary>The share of brightness a disabled word keeps.</summary>
     public const float DisabledBrightness = 0.7f;
@@ -61,13 +77,24 @@ public sealed class GameButton
             size = Math.Clamp((int)iconSize, 1, 3);
         }
         btnObj.Size = Pictures.Plate(size);
+        if (Utils.GetType(objId) == "Blank")
+        {
+            // A spacer only parts groups of words: a narrow gap leaves the row's room to the captions.
+            btnObj.Size = new Vector2(SpacerWidth, btnObj.Size.Y);
+        }
         bool disabled = Panels.IsEnabled(objId) >= 0;
+        string? icon = IconOf(objId, human);
+        // Tiles lie on the map's grid, where a caption would cover the row below; their tooltip names them.
+        bool captioned = icon is not null && !ReferenceEquals(parent, Manager.mapContent) && Utils.GetType(objId) != "Blank";
+        if (captioned)
+        {
+            MakeCaption();
+        }
 
         backupColor = Utils.GetColor(Utils.GetObjColor(objId), objId);
         buttonBackImage = new UiImage { Picture = "Gui/btn" + Digit(size), Color = disabled ? Dim(backupColor) : backupColor, NativeSize = true };
         imgBackObject = Part("back", Pictures.Plate(size), Vector2.Zero, buttonBackImage);
 
-        string? icon = IconOf(objId, human);
         if (icon is not null)
         {
             buttonFrontImage = new UiImage { Picture = "Icons/" + icon, Color = disabled ? Dim(Rgba.White) : Rgba.White, NativeSize = true };
@@ -79,6 +106,7 @@ public sealed class GameButton
             {
                 BestFit = true,
                 BestFitMax = 55,
+                BestFitMin = Pictures.CaptionFontMin,
                 FontSize = 55,
                 Align = TextAlign.Center,
                 Color = Utils.GetColor("black"),
@@ -100,17 +128,22 @@ public sealed class GameButton
                 FontSize = 55,
                 BestFit = true,
                 BestFitMax = 55,
+                BestFitMin = Pictures.NumberFontMin,
                 Align = TextAlign.Center,
                 LineSpacing = 0.7f,
             };
-            bool tall = size == 3;
+            // The number box spans the plate below the icon, edge to edge: two lines of it
+            // ("12" over "+3") still fit at the smallest size numbers are drawn at.
+            float top = Pictures.IconSize - 24;
             buttonNumTextObject = Part(
                 "numText",
-                tall ? new Vector2(Pictures.LabelBox) : new Vector2(Pictures.LabelBox, Pictures.NumberBoxHeight),
-                tall ? new Vector2(0, -148) : new Vector2(0, -171),
+                new Vector2(Pictures.PlateWidth - 4, Pictures.Plate(size).Y - top - 2),
+                new Vector2(2, -top),
                 null);
             buttonNumTextObject.Text = buttonNumText;
         }
+
+        RefreshLook();
 
         if (Panels.IsSelected(objId) || (Manager.openedMenu is not null && objId == Manager.openedMenu))
         {
@@ -126,6 +159,200 @@ public sealed class GameButton
             hint = true;
         }
     }
+
+    /// <summary>The caption under the plate: the word's name, and the state a switch, a technology or a map is in.</summary>
+    public UiElement? captionObj;
+    public UiText? captionText;
+
+    /// <summary>The caption's words before any shortening; the tooltip always has the whole of them.</summary>
+    public string? captionFull;
+
+    /// <summary>How far the plate and its layers stand from the button's left edge in a button widened for its caption.</summary>
+    public float plateX;
+
+    private void MakeCaption()
+    {
+        captionText = new UiText
+        {
+            FontSize = Pictures.CaptionFontSize,
+            // The size is chosen when the caption is set; best fit only absorbs the drawn face's rounding.
+            BestFit = true,
+            BestFitMax = Pictures.CaptionFontSize,
+            BestFitMin = Pictures.CaptionFontMin - 2,
+            Align = TextAlign.Center,
+            Color = CaptionInk,
+        };
+        captionObj = Part("caption", new Vector2(Pictures.PlateWidth, Pictures.CaptionHeight), new Vector2(0, -Pictures.Plate(size).Y), null);
+        captionObj.Text = captionText;
+        // A dark strip keeps the light letters readable on a panel over a bright map or picture.
+        captionObj.Image = new UiImage { Color = CaptionStrip };
+        RefreshCaption();
+    }
+
+    /// <summary>Light ink: captions stand on the panels' dark grey, under the plate.</summary>
+    public static readonly Rgba CaptionInk = new(250, 246, 236, 255), CaptionStrip = new(36, 30, 24, 150);
+
+    /// <summary>
+    /// Writes the caption for the word as it is now and sizes the button for it: as wide as the
+    /// caption needs, from the plate's width up to <see cref="Pictures.MaxWidthFactor"/> times it, the
+    /// letters shrinking to their smallest size before the words are cut short with "…".
+    /// </summary>
+    public void RefreshCaption()
+    {
+        if (captionObj is null || captionText is null || btnObj is null || id is null)
+        {
+            return;
+        }
+        RefreshLook();
+        (string name, string state) = CaptionParts(id);
+        string full = name + state;
+        if (full == captionFull)
+        {
+            return;
+        }
+        captionFull = full;
+        // Letters the bundled face lacks (the scripts of Chinese, Japanese and Hindi) would be drawn
+        // as question marks: such a caption is left out rather than shown as a row of them.
+        bool drawable = TextFit.CanDraw(full);
+        captionObj.SetActive(drawable);
+        if (!drawable)
+        {
+            (name, state) = ("", "");
+        }
+        float maxWidth = Pictures.PlateWidth * Pictures.MaxWidthFactor;
+        FittedLine line = TextFit.Fit(name, maxWidth - 2 * Pictures.CaptionPadding, Pictures.CaptionFontSize, Pictures.CaptionFontMin, state);
+        captionText.Content = line.Text;
+        captionText.FontSize = line.Size;
+        captionText.BestFitMax = line.Size;
+        float width = Math.Clamp(line.Width / TextFit.Slack + 2 * Pictures.CaptionPadding, Pictures.PlateWidth, maxWidth);
+        // A shortened caption has already taken all the room there is.
+        width = line.Shortened ? maxWidth : MathF.Ceiling(width);
+        float newPlateX = (width - Pictures.PlateWidth) / 2;
+        float shift = newPlateX - plateX;
+        plateX = newPlateX;
+        btnObj.Size = new Vector2(width, Pictures.Plate(size).Y + Pictures.CaptionHeight);
+        captionObj.Size = new Vector2(width, Pictures.CaptionHeight);
+        if (shift != 0)
+        {
+            foreach (UiElement? layer in new[] { imgBackObject, imgFrontObject, textObj, buttonNumTextObject, imgSelectObject, imgMarkObject, imgBadgeObject })
+            {
+                if (layer is not null)
+                {
+                    layer.Position += new Vector2(shift, 0);
+                }
+            }
+        }
+    }
+
+    /// <summary>
+    /// The caption of a word: its name as the tooltip gives it, with the state of a switch, the
+    /// setting of a slider whose plate has no number, a learnt technology's mark and a locked map's note.
+    /// </summary>
+    public static string? CaptionOf(string objId)
+    {
+        (string name, string state) = CaptionParts(objId);
+        return name.Length == 0 ? null : name + state;
+    }
+
+    /// <summary>The caption as the name, which may be shortened to fit, and the state after it, which never is.</summary>
+    private static (string Name, string State) CaptionParts(string objId)
+    {
+        ArgumentNullException.ThrowIfNull(objId);
+        string named = TextOf(Utils.StatAny(objId, "shortcutId")) ?? objId;
+        string? name = Tooltip.WordName(named);
+        if (string.IsNullOrEmpty(name))
+        {
+            return ("", "");
+        }
+        if (IsLockedMap(named))
+        {
+            return (name, " (" + Utils.GetText("Caption_locked", true) + ")");
+        }
+        JSONNode? active = Utils.StatAny(named, "active");
+        if (Utils.IsPresent(active))
+        {
+            return (name, ": " + Utils.GetText(active!.Value == "on" ? "Enabled_short" : "Disabled_short", true));
+        }
+        JSONNode? num = Utils.StatAny(named, "num");
+        if (Utils.IsPresent(Utils.StatAny(named, "scroll")) && num is { IsNumber: true } && !HasNumberBox(named))
+        {
+            return (name, ": " + Utils.GetNumber(num));
+        }
+        return (name, "");
+    }
+
+    /// <summary>The mark a learnt technology wears in its plate's corner, and its size.</summary>
+    public const string LearntBadge = "Icons/accept";
+
+    public const float BadgeSize = 72;
+
+    /// <summary>
+    /// What a word's state looks like on its plate: a learnt technology turns green and wears a
+    /// check mark; a map not yet opened is dimmed like a word that cannot be used.
+    /// </summary>
+    private void RefreshLook()
+    {
+        if (id is null || buttonBackImage is null)
+        {
+            return;
+        }
+        string named = TextOf(Utils.StatAny(id, "shortcutId")) ?? id;
+        bool learnt = IsLearntTech(named);
+        if (learnt && imgBadgeObject is null)
+        {
+            backupColor = Utils.GetColor("darkGreen");
+            if (!hint)
+            {
+                buttonBackImage.Color = backupColor;
+            }
+            imgBadgeObject = Part("learnt", new Vector2(BadgeSize), new Vector2(Pictures.PlateWidth - BadgeSize - 4, -4), new UiImage { Picture = LearntBadge });
+        }
+        else if (!learnt && imgBadgeObject is not null)
+        {
+            imgBadgeObject.Destroy();
+            imgBadgeObject = null;
+        }
+        if (!lockedLook && IsLockedMap(named))
+        {
+            lockedLook = true;
+            backupColor = Dim(backupColor);
+            buttonBackImage.Color = backupColor;
+            if (buttonFrontImage is not null)
+            {
+                buttonFrontImage.Color = Dim(Rgba.White);
+            }
+        }
+    }
+
+    /// <summary>The learnt technology's check mark, or null.</summary>
+    public UiElement? imgBadgeObject;
+
+    private bool lockedLook;
+
+    /// <summary>
+    /// A technology the player has learnt. Its "learnt" flag alone does not tell: opening a
+    /// technology (learning the one before it) sets the flag too. A learnt one has also put its
+    /// "Learn" word away, which an opened one still offers.
+    /// </summary>
+    public static bool IsLearntTech(string objId)
+    {
+        if (!Utils.IsPresent(Utils.StatAny(objId, "tech")) || Utils.StatAny(objId, "learnt") is not { } learnt || learnt != true)
+        {
+            return false;
+        }
+        if (Utils.GetPred("Learn", objId) is not { } learn || Manager.objData.Get(learn) is null)
+        {
+            return true;
+        }
+        return Utils.StatAny(learn, "enabled") is { IsBoolean: true } enabled && enabled == false;
+    }
+
+    /// <summary>A map not yet opened to play on.</summary>
+    public static bool IsLockedMap(string objId) =>
+        Utils.GetType(objId) == "MapOption" && Utils.StatAny(objId, "enabled") is { } enabled && enabled.IsBoolean && enabled == false;
+
+    private static bool HasNumberBox(string objId) =>
+        Utils.StatAny(objId, "iconSize") is { IsNumber: true } iconSize && iconSize.AsInt > 1;
 
     /// <summary>The id of the entity the button shows.</summary>
     public string? ObjId
@@ -331,7 +558,8 @@ public sealed class GameButton
             Anchor = new Vector2(0, 1),
             Pivot = new Vector2(0, 1),
             Size = box,
-            Position = position,
+            // The plate's layers stand in the middle of a button widened for its caption.
+            Position = name == "caption" ? position : position + new Vector2(plateX, 0),
             Image = image,
         };
     }

@@ -65,6 +65,7 @@ public static partial class Manager
             return;
         }
         int largestIcon = 1;
+        bool captioned = false;
         foreach (Interface.GameButton button in btnList)
         {
             string? id = button.ObjId ?? button.id;
@@ -72,9 +73,12 @@ public static partial class Manager
             {
                 largestIcon = Math.Max(largestIcon, iconSize.AsInt);
             }
+            captioned |= button.captionObj is not null;
         }
-        // A cell as large as the tallest plate; no plate is taller than the third.
-        grid.CellSize = Interface.GameButton.Pictures.Plate(Math.Min(largestIcon, 3));
+        // A cell as large as the tallest plate (no plate is taller than the third) and its caption;
+        // a row takes each button at its own width.
+        Vector2 cell = Interface.GameButton.Pictures.Plate(Math.Min(largestIcon, 3));
+        grid.CellSize = captioned ? cell + new Vector2(0, Interface.GameButton.Pictures.CaptionHeight) : cell;
         Routines.Start(LayoutAnim(grid, cont));
     }
 

@@ -36,9 +36,12 @@ public static partial class Manager
     public static UiElement debugLabel = null!;
     public static UiElement columnBack = null!;
 
-    /// <summary>Heights of the fixed bands of the default arrangement, in reference units.</summary>
-    public const float StatsBandTop = 60, StatsBandHeight = 300, EventsBandHeight = 290;
-    public const float MenuBandHeight = 290, TooltipBandHeight = 260;
+    /// <summary>
+    /// Heights of the fixed bands of the default arrangement, in reference units: each holds a row
+    /// of the tallest plates in use (244) with their captions (54) under the grid's top padding.
+    /// </summary>
+    public const float StatsBandTop = 60, StatsBandHeight = 335, EventsBandHeight = 335;
+    public const float MenuBandHeight = 335, TooltipBandHeight = 260;
 
     /// <summary>Throws the element tree away and builds the interface's elements afresh.</summary>
     public static void BuildInterface()
@@ -269,7 +272,7 @@ public static partial class Manager
     }
 
     /// <summary>Height of each word panel in the lower stack, and of the worker slider's band.</summary>
-    public const float LowerPanelHeight = 290, SliderBandHeight = 150;
+    public const float LowerPanelHeight = 335, SliderBandHeight = 150;
 
     /// <summary>The most of the map the lower panels may cover in a tall window; panels beyond it are cut off at the foot.</summary>
     public const float LowerPanelsMaxHeight = 1300;

@@ -366,6 +366,8 @@ public static partial class Panels
         string w = Text(Utils.StatAny(id, "shortcutId")) ?? id;
         JSONNode? Key(string key) => Utils.StatAny(w, key);
         bool HasKey(string key) => Utils.IsPresent(Key(key));
+        // A switch turned, a slider moved or a technology learnt shows in the caption as in the number.
+        objBtn.RefreshCaption();
 
         if (HasKey("hideNum"))
         {

@@ -95,19 +95,32 @@ public static class Tooltip
 
     private static void AppendName(StringBuilder text, string objId)
     {
+        if (WordName(objId) is { } name)
+        {
+            text.Append(name).Append(". ");
+        }
+    }
+
+    /// <summary>
+    /// The name a word goes by in the current language, as its tooltip opens with it (and its
+    /// button's caption shows it); null for a word that shows no name.
+    /// </summary>
+    public static string? WordName(string? objId)
+    {
         if (Has(objId, "addId"))
         {
             string? added = Str(Key(objId, "addId"));
-            text.Append(T(Str(Key(objId, "text")))).Append(" (").Append(T(Str(Key(added, "text")))).Append("). ");
+            return T(Str(Key(objId, "text"))) + " (" + T(Str(Key(added, "text"))) + ")";
         }
-        else if (Has(objId, "textAsIs"))
+        if (Has(objId, "textAsIs"))
         {
-            text.Append(Str(Key(objId, "text"))).Append(". ");
+            return Str(Key(objId, "text"));
         }
-        else if (Has(objId, "text") && !Has(objId, "dontShowName"))
+        if (Has(objId, "text") && !Has(objId, "dontShowName"))
         {
-            text.Append(T(Str(Key(objId, "text")))).Append(". ");
+            return T(Str(Key(objId, "text")));
         }
+        return null;
     }
 
     /// <summary>What applying the action does to each target; prices are listed apart, under one header.</summary>

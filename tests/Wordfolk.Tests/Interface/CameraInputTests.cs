@@ -25,6 +25,9 @@ public class CameraInputTests : IDisposable
         _w = new WorldFixture().ClickWorld();
         _camera = CameraControl.cc;
         _camera.Position = new Vector3(400, -800, CameraControl.Depth);
+        // The land lies on the map, as the game draws it there.
+        Manager.mapContent = new UiElement("mapContent");
+        _ = new UiElement(Wild, Manager.mapContent, "gb");
     }
 
     public void Dispose()
@@ -96,6 +99,44 @@ public class CameraInputTests : IDisposable
         Vector3 before = _camera.Position;
 
         Drag(element, tag, Centre, Centre + new Vector2(-200, 120));
+
+        Assert.Equal(pans, _camera.Position != before);
+    }
+
+    [Fact]
+    public void ALandListedInAPanelIsNoHandleOnTheMap()
+    {
+        UiElement? map = Manager.mapContent;
+        try
+        {
+            // The map shows no land: the tile word pressed is one a panel lists.
+            Manager.mapContent = new UiElement("mapContent");
+            Vector3 before = _camera.Position;
+
+            Drag(Wild, "gb", Centre, Centre + new Vector2(-200, 120));
+
+            Assert.Equal(before, _camera.Position);
+        }
+        finally
+        {
+            Manager.mapContent = map!;
+        }
+    }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void APressTheHostSawOffTheMapNeverPansIt(bool overMap, bool pans)
+    {
+        Vector3 before = _camera.Position;
+        ClickEvent.OnPointerDown(ClickEvent.MapBackgroundName, null, Centre);
+        _camera.FrameStep(new PointerInput { Pressed = true, Held = true, Position = Centre, OverMap = overMap });
+        // Once the drag is under way the pointer may well be over the map: what counts is where it began.
+        for (int i = 1; i <= 4; i++)
+        {
+            _camera.FrameStep(new PointerInput { Held = true, Position = Centre + new Vector2(-50 * i, 30 * i), OverMap = true });
+        }
+        _camera.FrameStep(Release(Centre + new Vector2(-200, 120)));
 
         Assert.Equal(pans, _camera.Position != before);
     }

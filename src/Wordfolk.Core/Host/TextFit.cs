@@ -1,0 +1,128 @@
+// One line of text fitted to a width: the largest size from a maximum down to a minimum at which it
+// fits, and only at the minimum a shortened text ending in "…". Word captions use it to decide how
+// wide a button must be and what it can show.
+namespace Wordfolk.Host;
+
+/// <summary>A fitted line: the text to show (shortened or whole), its font size and drawn width in units.</summary>
+public readonly record struct FittedLine(string Text, float Size, float Width, bool Shortened);
+
+public static class TextFit
+{
+    public const string Ellipsis = "…";
+
+    /// <summary>
+    /// The drawn face's advances grow by rounding at some raster sizes; a line is fitted to this
+    /// share of its width, so what fits here never wraps when drawn.
+    /// </summary>
+    public const float Slack = 0.96f;
+
+    private static IGlyphMetrics metrics = new RoughMetrics();
+
+    /// <summary>The widths text is measured with: the bundled face once it was read, a rough estimate before.</summary>
+    public static IGlyphMetrics Metrics
+    {
+        get => metrics;
+        set => metrics = value ?? new RoughMetrics();
+    }
+
+    /// <summary>Reads the bundled face's widths from the assets, when they are files; keeps the estimate otherwise.</summary>
+    public static void LoadFrom(IResourceSource resources)
+    {
+        if (metrics is FontFile)
+        {
+            return;
+        }
+        if (resources is FileResources files && FontFile.TryLoad(files.PathOf("Fonts/NotoSans-Regular", ".ttf")) is { } face)
+        {
+            metrics = face;
+        }
+    }
+
+    /// <summary>
+    /// Whether the face has every character of the text (spaces and line breaks aside); without a
+    /// face read, any text is taken to be drawable.
+    /// </summary>
+    public static bool CanDraw(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        if (metrics is not FontFile face)
+        {
+            return true;
+        }
+        for (int i = 0; i < text.Length; i++)
+        {
+            int c = text[i];
+            if (char.IsSurrogatePair(text, i))
+            {
+                c = char.ConvertToUtf32(text[i], text[i + 1]);
+                i++;
+            }
+            if (c > ' ' && !face.Has(c))
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>Width of <paramref name="text"/> on one line at <paramref name="size"/>.</summary>
+    public static float Width(string text, float size)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        float width = 0;
+        for (int i = 0; i < text.Length; i++)
+        {
+            int c = text[i];
+            if (char.IsSurrogatePair(text, i))
+            {
+                c = char.ConvertToUtf32(text[i], text[i + 1]);
+                i++;
+            }
+            width += metrics.Advance(c);
+        }
+        return width * size;
+    }
+
+    /// <summary>
+    /// Fits one line, <paramref name="text"/> and then <paramref name="tail"/>, into
+    /// <paramref name="maxWidth"/>: the largest whole size from <paramref name="maxSize"/> down to
+    /// <paramref name="minSize"/>, and only when even the minimum is too wide, the longest start of
+    /// the text followed by "…" and the whole tail at the minimum (a switch's state is never cut).
+    /// </summary>
+    public static FittedLine Fit(string text, float maxWidth, float maxSize, float minSize, string tail = "")
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        ArgumentNullException.ThrowIfNull(tail);
+        float room = maxWidth * Slack;
+        string whole = text + tail;
+        for (float size = MathF.Floor(maxSize); size >= minSize; size--)
+        {
+            float w = Width(whole, size);
+            if (w <= room)
+            {
+                return new FittedLine(whole, size, w, false);
+            }
+        }
+        string shown = text.TrimEnd();
+        while (shown.Length > 0)
+        {
+            shown = shown[..^(shown.Length > 1 && char.IsLowSurrogate(shown[^1]) ? 2 : 1)].TrimEnd();
+            string candidate = shown + Ellipsis + tail;
+            float w = Width(candidate, minSize);
+            if (w <= room || shown.Length == 0)
+            {
+                return new FittedLine(candidate, minSize, w, true);
+            }
+        }
+        string least = Ellipsis + tail;
+        return new FittedLine(least, minSize, Width(least, minSize), true);
+    }
+
+    /// <summary>Half an em a character, as a face of this kind averages: good enough until the face is read.</summary>
+    private sealed class RoughMetrics : IGlyphMetrics
+    {
+        public float LineHeight => 1.362f;
+
+        public float Advance(int codepoint) => codepoint == ' ' ? 0.26f : codepoint >= 0x2E80 ? 1f : 0.56f;
+    }
+}
