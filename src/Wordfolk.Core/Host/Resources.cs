@@ -80,4 +80,7 @@ public sealed class ReadOnceResources(IResourceSource inner) : IResourceSource
     }
 
     public string Describe(string name) => inner.Describe(name);
+
+    /// <summary>The source it reads through, for what must be read as a file (the font's widths).</summary>
+    public IResourceSource Inner => inner;
 }

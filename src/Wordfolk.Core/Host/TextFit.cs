@@ -32,6 +32,10 @@ public static class TextFit
         {
             return;
         }
+        if (resources is ReadOnceResources once)
+        {
+            resources = once.Inner;
+        }
         if (resources is FileResources files && FontFile.TryLoad(files.PathOf("Fonts/NotoSans-Regular", ".ttf")) is { } face)
         {
             metrics = face;
