@@ -414,6 +414,9 @@ public static partial class Utils
         }
         record["mood"] = mood;
         record["subjPlayer"] = subjPlayer;
+        // A loss is a negative number that must stay one: without this the turn's growth pass, which
+        // holds every number of the world at 0 or more, wipes the losses shown on the result.
+        record["canBeMinus"] = true;
         return prop;
     }
 
