@@ -77,6 +77,11 @@ public static partial class AI
             string tile = candidates[GameRandom.Range(0, candidates.Count)];
             Preds.ColonyTile(playerId, tile);
             string? human = Manager.player;
+            // The player hears of the lands they know.
+            if (human is not null && Utils.IsExplored(tile, human))
+            {
+                Chronicle.Add("settled", new JSONObject { ["tribe"] = Chronicle.NameOf(playerId), ["land"] = Chronicle.TextOf(tile) });
+            }
             if (!Utils.IsExploredPlayer(playerId) && human is not null && Utils.IsExplored(tile, human))
             {
                 string? contact = Events.AddEvent("First contact", human, tile, null, playerId, Utils.AbsentNum);
