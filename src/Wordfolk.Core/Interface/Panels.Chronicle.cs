@@ -62,6 +62,11 @@ public static partial class Panels
     {
         ArgumentNullException.ThrowIfNull(label);
         // The tutorial talks in the tooltip; the chronicle can be read from its word meanwhile.
+        // The plate follows the arrangement of the screen and the words under it.
+        if (readingPlate is { ActiveSelf: true } && !endScreenUp)
+        {
+            ReadingPlate(aboveLowerPanels: true);
+        }
         if (chronicleTurnShown is not { } turnNum || !Utils.IsGameStarted() || Utils.IsTutorial() || IsEndGameShown())
         {
             return;
@@ -90,9 +95,8 @@ public static partial class Panels
     /// <summary>Opens the reading plate with the last turns.</summary>
     public static void ShowChronicle()
     {
-        UiElement plate = ReadingPlate();
+        UiElement plate = ReadingPlate(aboveLowerPanels: true);
         readingText!.Text!.Content = ChronicleText();
-        readingText.Size = plate.Size - new Vector2(2 * PlatePadding);
         plate.Show();
     }
 
@@ -113,8 +117,11 @@ public static partial class Panels
         return true;
     }
 
-    /// <summary>The plate, made the first time and placed over the map wherever the map is now.</summary>
-    private static UiElement ReadingPlate()
+    /// <summary>
+    /// The plate, made the first time and placed over the map wherever the map is now; with
+    /// <paramref name="aboveLowerPanels"/> it leaves the words standing on the tooltip in view.
+    /// </summary>
+    private static UiElement ReadingPlate(bool aboveLowerPanels = false)
     {
         if (readingPlate is null || readingPlate.Destroyed || !ReferenceEquals(Root(readingPlate), Root(Manager.backMap)))
         {
@@ -140,6 +147,13 @@ public static partial class Panels
         UiElement map = Manager.backMap;
         readingPlate.Position = map.Position + new Vector2(PlateMargin, -PlateMargin);
         readingPlate.Size = map.Size - new Vector2(2 * PlateMargin);
+        UiElement lower = Manager.lowerPanels;
+        float mapTop = -map.Position.Y, lowerTop = -lower.Position.Y;
+        bool overlaps = lower.Position.X < map.Position.X + map.Size.X && map.Position.X < lower.Position.X + lower.Size.X;
+        if (aboveLowerPanels && lower.ActiveSelf && lower.Size.Y > 0 && overlaps && lowerTop > mapTop && lowerTop < mapTop + map.Size.Y)
+        {
+            readingPlate.Size = new Vector2(readingPlate.Size.X, Math.Max(0, lowerTop - mapTop - 2 * PlateMargin));
+        }
         Vector2 size = readingPlate.Size;
         PlaceEdge("plateEdgeTop", Vector2.Zero, new Vector2(size.X, PlateEdge));
         PlaceEdge("plateEdgeBottom", new Vector2(0, -(size.Y - PlateEdge)), new Vector2(size.X, PlateEdge));
