@@ -233,7 +233,10 @@ public static partial class Panels
             _ => "Chronicle_they_attacked_won",
         };
         var text = new StringBuilder(Utils.FormatText(fight, t(key("other"))));
-        text.Append(' ').Append(Utils.FormatText("Chronicle_losses", n(num("ourLoss")), t(key("ours")), n(num("theirLoss"))));
+        bool nobodyFell = n(num("ourLoss")) == n(0) && n(num("theirLoss")) == n(0);
+        text.Append(' ').Append(nobodyFell
+            ? Utils.GetText("Chronicle_no_losses", true)
+            : Utils.FormatText("Chronicle_losses", n(num("ourLoss")), t(key("ours")), n(num("theirLoss"))));
         if (num("loot") > 0)
         {
             // The side that won the raid took it.

@@ -58,7 +58,7 @@ public class ChronicleScenes
         Assert.True(armyLost > 0 && peopleTaken > 0);
 
         string theirs = Utils.GetNumber(Math.Round(raid["theirLoss"].AsDouble, MidpointRounding.AwayFromZero));
-        string told = "The Cannibals attacked us and won. We lost " + Utils.GetNumber(armyLost) + " Warriors, they lost " + theirs
+        string told = "The Cannibals attacked us and won. Losses: ours " + Utils.GetNumber(armyLost) + " (Warriors), theirs " + theirs
             + ". They took " + Utils.GetNumber(peopleTaken) + " People.";
         Assert.Contains("Turn " + turn, Scene.Tooltip);
         Assert.Contains(told, Scene.Tooltip);
@@ -67,6 +67,34 @@ public class ChronicleScenes
         scene.Tap("Food");
         Assert.DoesNotContain(told, Scene.Tooltip);
         Assert.Contains("Food", Scene.Tooltip);
+    }
+
+    [Fact]
+    public void TheTribesOwnAttackIsWrittenInTheTurnItIsMadeAndToldAfterIt()
+    {
+        Scene scene = Scene.InGame();
+        string camp = Manager.objData[Manager.map!]["tiles"].AsObject.KeyList()
+            .First(t => Utils.GetObj("Cannibals", t) is not null);
+        Preds.ExploreTile(camp, Scene.Human, true);
+        string army = Utils.GetStat("Army", Scene.Human)!;
+        double armyBefore = Num(army);
+        scene.Tap(camp);
+        scene.Tap("Cannibals");
+
+        scene.Tap("Weakening");
+
+        JSONNode fight = Entries(Scene.TurnNum, "battle").Single();
+        Assert.True(fight["byUs"].AsBool);
+        Assert.Equal("Cannibals", fight["other"].Value);
+        Assert.Equal(armyBefore - Num(army), fight["ourLoss"].AsDouble);
+        string told = Panels.ChronicleTurnText(Scene.TurnNum);
+        string sentence = fight["won"].AsBool ? "We attacked the Cannibals and won." : "We attacked the Cannibals and lost.";
+        Assert.Contains(sentence, told);
+
+        int turn = Scene.TurnNum;
+        scene.Tap("Turn");
+        Assert.Contains("Turn " + turn, Scene.Tooltip);
+        Assert.Contains(sentence, Scene.Tooltip);
     }
 
     [Fact]
