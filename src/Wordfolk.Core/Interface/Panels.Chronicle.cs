@@ -63,7 +63,7 @@ public static partial class Panels
         ArgumentNullException.ThrowIfNull(label);
         // The tutorial talks in the tooltip; the chronicle can be read from its word meanwhile.
         // The plate follows the arrangement of the screen and the words under it.
-        if (readingPlate is { ActiveSelf: true } && !endScreenUp)
+        if (IsPlateUp() && !endScreenUp)
         {
             ReadingPlate(aboveLowerPanels: true);
         }
@@ -101,7 +101,11 @@ public static partial class Panels
     }
 
     /// <summary>The text on the reading plate when it is up; null when it is not.</summary>
-    public static string? ReadingText => readingPlate is { ActiveInHierarchy: true } ? readingText!.Text!.Content : null;
+    public static string? ReadingText => IsPlateUp() ? readingText!.Text!.Content : null;
+
+    // A plate of an interface built before the one on screen now is no longer up.
+    private static bool IsPlateUp() =>
+        readingPlate is { ActiveInHierarchy: true, Destroyed: false } && ReferenceEquals(Root(readingPlate), Root(Manager.backMap));
 
     /// <summary>A tap on the reading plate: it closes, unless it is the end of the game, which stays. True when the tap was the plate's.</summary>
     public static bool ReadingPlateTapped(string? elementName)
@@ -125,6 +129,7 @@ public static partial class Panels
     {
         if (readingPlate is null || readingPlate.Destroyed || !ReferenceEquals(Root(readingPlate), Root(Manager.backMap)))
         {
+            // The interface was built again: what was on the old plate went with it.
             readingPlate = new UiElement(ReadingPlateName, null) { Image = new UiImage { Color = PlateColour, RaycastTarget = true } };
             foreach (string side in PlateEdges)
             {

@@ -67,7 +67,9 @@ public static partial class Panels
             AddEndGameWord(Utils.GetIdByName("New_game", Utils.StatAny(Manager.game!, "menu")), EndNewGameName, "New_game");
             AddEndGameWord(Utils.GetIdByName("Main_menu_from_game", Utils.StatAny(Manager.option!, "preds")), EndMainMenuName, "Main_menu");
         }
-        endTitle!.Text!.Content = Utils.GetText(won ? "EndScreen_won" : "EndScreen_lost", true);
+        // Living through a lost final battle is a game won, but not a victory.
+        bool survived = Utils.StatAny(Manager.player!, "endGameType")?.Value == "lastBattleLost";
+        endTitle!.Text!.Content = Utils.GetText(!won ? "EndScreen_lost" : survived ? "EndScreen_survived" : "EndScreen_won", true);
         endTitle.Text.Color = won ? WonInk : LostInk;
         readingText!.Text!.Content = EndGameText();
         readingText.Text.Align = TextAlign.Top;
@@ -128,7 +130,7 @@ public static partial class Panels
     }
 
     /// <summary>The title of the end screen when it is up ("Victory!" or "Defeat."); null when it is not.</summary>
-    public static string? EndTitle => endScreenUp && endTitle is { ActiveInHierarchy: true } ? endTitle.Text!.Content : null;
+    public static string? EndTitle => endScreenUp && IsPlateUp() && endTitle is { ActiveInHierarchy: true } ? endTitle.Text!.Content : null;
 
     /// <summary>A tap on one of the end screen's words: the main menu, or the main menu and then the new-game menu. True when it was one.</summary>
     public static bool EndGameWordTapped(string? elementName)

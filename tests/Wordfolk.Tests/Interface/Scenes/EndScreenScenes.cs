@@ -32,12 +32,12 @@ public class EndScreenScenes
     }
 
     [Theory]
-    [InlineData("palaceBuilt", true, "Your tribe built the palace: the game is won.")]
-    [InlineData("lastBattleWon", true, "Your warriors won the final battle against the cannibals.")]
-    [InlineData("lastBattleLost", true, "The cannibals won the final battle, but your tribe lived through it.")]
-    [InlineData("cannibalsDied", true, "Your tribe destroyed the cannibals.")]
-    [InlineData("allPeopleDied", false, "All your people died.")]
-    public void EachEndingIsToldInOneSentenceWithItsNumbers(string endGameType, bool won, string sentence)
+    [InlineData("palaceBuilt", true, "Victory!", "Your tribe built the palace: the game is won.")]
+    [InlineData("lastBattleWon", true, "Victory!", "Your warriors won the final battle against the cannibals.")]
+    [InlineData("lastBattleLost", true, "Survived.", "The cannibals won the final battle, but your tribe lived through it.")]
+    [InlineData("cannibalsDied", true, "Victory!", "Your tribe destroyed the cannibals.")]
+    [InlineData("allPeopleDied", false, "Defeat.", "All your people died.")]
+    public void EachEndingIsToldInOneSentenceWithItsNumbers(string endGameType, bool won, string title, string sentence)
     {
         Scene scene = Scene.InGame();
         scene.Tap("Turn");
@@ -46,7 +46,7 @@ public class EndScreenScenes
 
         EndAs(endGameType);
 
-        Assert.Equal(won ? "Victory!" : "Defeat.", Panels.EndTitle);
+        Assert.Equal(title, Panels.EndTitle);
         string text = Panels.ReadingText!;
         string[] lines = text.Split('\n');
         Assert.Equal(sentence, lines[0]);
@@ -77,7 +77,7 @@ public class EndScreenScenes
     }
 
     [Fact]
-    public void AGameWhosePeopleAllStarvedEndsOnTheDefeatScreen()
+    public void AGameThatOnlyEndsTurnsEndsOnTheEndScreen()
     {
         Scene scene = Scene.InGame();
         for (int i = 0; i < 60 && !Scene.IsEndGame; i++)
@@ -86,7 +86,10 @@ public class EndScreenScenes
         }
         Assert.True(Scene.IsEndGame, "the game did not end in 60 turns");
         Assert.NotNull(Panels.EndTitle);
-        Assert.Equal(Scene.Stat(Scene.Human, "endGameType")!.Value == "allPeopleDied" ? "Defeat." : "Victory!", Panels.EndTitle);
+        // Starved, or beaten in the great raid, depending on the balance of the content.
+        string ending = Scene.Stat(Scene.Human, "endGameType")!.Value!;
+        Assert.Equal(ending switch { "allPeopleDied" => "Defeat.", "lastBattleLost" => "Survived.", _ => "Victory!" }, Panels.EndTitle);
+        Assert.DoesNotContain("The game is over.", Panels.ReadingText!);
     }
 
     [Fact]
