@@ -1,5 +1,6 @@
 // Scenes of the chronicle: what a turn brought is written down as it happens (a raid with the losses
-// of both sides, a tribe met, people born, people starved), told in the tooltip after the turn, kept
+// of both sides, the tribe's own attack, a tribe met, a known land settled by another tribe, people
+// born, people starved), told in the tooltip after the turn, kept
 // with the saved game, and read again from the Chronicle word in the options.
 using Wordfolk.Json;
 
@@ -108,6 +109,30 @@ public class ChronicleScenes
             .First(e => Utils.GetName(e) is "Foreign First contact" or "First contact");
         string tribeName = Utils.GetText(Utils.GetTribeName(Scene.Stat(contact, "tribe")!.Value!), true);
         Assert.Contains("Turn " + turn + "</color>\nWe met the " + tribeName + ".", Scene.Tooltip);
+    }
+
+    [Fact]
+    public void ALandTheTribeKnowsSettledByAnotherTribeIsTold()
+    {
+        Scene.InGame();
+        List<string> tiles = Manager.objData[Manager.map!]["tiles"].AsObject.KeyList();
+        foreach (string tile in tiles)
+        {
+            Preds.ExploreTile(tile, Scene.Human, true);
+        }
+        Dictionary<string, string?> owners = tiles.ToDictionary(t => t, Utils.GetPlayer);
+        Dictionary<string, string?> lands = tiles.ToDictionary(t => t, t => Scene.Stat(t, "text")?.Value);
+        string tribe = Manager.objData[Manager.players!]["objects"].AsObject.KeyList().First(Utils.isAIPlayer);
+        Manager.objData[tribe]["colonyReload"] = 1;
+
+        AI.AIDo(tribe);
+
+        string settled = Assert.Single(tiles, t => Utils.GetPlayer(t) != owners[t]);
+        JSONNode entry = Entries(Scene.TurnNum, "settled").Single();
+        string tribeName = Utils.GetText(Utils.GetTribeName(tribe), true);
+        Assert.Equal("The " + tribeName + " settled a land we know: " + Utils.GetText(lands[settled], true) + ".",
+            Panels.ChronicleTurnText(Scene.TurnNum).Split('\n').Last());
+        Assert.Equal(Utils.GetTribeName(tribe), entry["tribe"].Value);
     }
 
     [Fact]
