@@ -92,7 +92,7 @@ public static class Chronicle
     private static JSONArray? Entries()
     {
         if (Manager.player is not { } human || Manager.objData.Get(human) is not JSONObject record || !Utils.IsGameStarted()
-            || Manager.turn is not { } turnId || Utils.StatAny(turnId, "num") is not { IsNumber: true } num)
+            || Manager.turn is not { } turnId || Utils.StatAny(turnId, "num") is not { IsNumber: true })
         {
             return null;
         }

@@ -1,7 +1,7 @@
 // Scenes of the chronicle: what a turn brought is written down as it happens (a raid with the losses
 // of both sides, the tribe's own attack, a tribe met, a known land settled by another tribe, people
-// born, people starved), told in the tooltip after the turn, kept
-// with the saved game, and read again from the Chronicle word in the options.
+// born, people starved), told in the tooltip after the turn, kept with the saved game, and read again
+// from the Chronicle word in the options.
 using Wordfolk.Json;
 
 namespace Wordfolk.Tests.Interface.Scenes;
