@@ -126,6 +126,46 @@ public sealed class ScreenshotTests : IDisposable
     }
 
     [Fact]
+    public async Task AFinishedGameShowsTheEndScreenDrawnOverTheMap()
+    {
+        // Without the tutorial and without work the tribe starves within some thirty turns; the
+        // turn word stays on screen (disabled) once the game is over, so the extra taps do nothing.
+        string[] turns = [.. Enumerable.Repeat("Turn", 45)];
+        string shot = Path.Combine(_work, "end.png");
+        (int exitCode, string log) = await RunAsync(["--data-dir", Path.Combine(_work, "end"), "--seed", "3", "--size", "540x1110",
+            "--clicks", "Options_MainMenu", "Tutorial", "Options_MainMenu", "New_game", "Start_game", .. turns,
+            "--screenshot", shot, "--exit"]);
+        Assert.True(exitCode == 0, "exit code " + exitCode + ":\n" + log);
+        Color[] pixels = Pixels(shot, out int width, out int height);
+        Assert.Equal((540, 1110), (width, height));
+        Assert.True(DistinctColours(pixels) > 500, "the end shows " + DistinctColours(pixels) + " colours");
+
+        // The middle of the map is covered by the pale plate of the end screen, with its text and words on it.
+        int plate = 0, inked = 0, counted = 0;
+        for (int y = 300; y < 800; y += 2)
+        {
+            for (int x = 40; x < 500; x += 2)
+            {
+                Color c = pixels[y * width + x];
+                counted++;
+                if (c.R > 238 && c.G > 234 && c.B > 218 && c.R - c.B < 30)
+                {
+                    plate++;
+                }
+                else if (c.R < 120 && c.G < 120 && c.B < 120)
+                {
+                    inked++;
+                }
+            }
+        }
+        Assert.True(plate > counted / 2, "only " + plate + " of " + counted + " pixels of the map area are the plate");
+        Assert.True(inked > 200, "only " + inked + " dark pixels: the plate shows no text");
+        // No stand-in for a missing picture (a magenta edge) anywhere on screen.
+        Assert.DoesNotContain(pixels, c => c.R > 230 && c.G < 40 && c.B > 230);
+        Assert.DoesNotContain("picture not found", log, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public async Task AWordThatIsNotOnScreenFailsTheRun()
     {
         (int exitCode, string log) = await RunAsync("--data-dir", Path.Combine(_work, "typo"), "--clicks", "No_such_word", "--exit");

@@ -73,6 +73,9 @@ public static partial class Preds
             case "BuildPalace":
                 EndGameAs("palaceBuilt");
                 break;
+            case "Chronicle":
+                Panels.ShowChronicle();
+                break;
             case "Explore":
                 ExploreTile(subjectId, subjPlayer, false);
                 Utils.DeleteObject(predId);

@@ -67,6 +67,12 @@ public static partial class Preds
             SetLoadGameReason(Utils.IsFileExists(fileName) ? Utils.FormatText("Nothing_to_continue", problem) : Utils.GetText("No_saved_game", true));
             return;
         }
+        // A finished game cannot be played on; its end was shown when it came.
+        if (Manager.IsFinishedGame(world))
+        {
+            SetLoadGameReason(Utils.GetText("Load_finished_game", true));
+            return;
+        }
         Panels.StartGameUpdateGUI();
         Manager.openedMenu = Manager.map;
         Manager.objData = world;
@@ -172,9 +178,13 @@ public static partial class Preds
         {
             reason = Utils.GetText("No_saved_game", true);
         }
-        else if (Utils.ReadSavedGame(fileName, out string problem) is null)
+        else if (Utils.ReadSavedGame(fileName, out string problem) is not { } world)
         {
             reason = Utils.FormatText("Nothing_to_continue", problem);
+        }
+        else if (Manager.IsFinishedGame(world))
+        {
+            reason = Utils.GetText("Load_finished_game", true);
         }
         SetLoadGameReason(reason);
     }

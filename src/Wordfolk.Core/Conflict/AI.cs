@@ -75,8 +75,15 @@ public static partial class AI
         if (candidates.Count > 0)
         {
             string tile = candidates[GameRandom.Range(0, candidates.Count)];
+            // The land by what it was: once settled it shows the settlers' camp.
+            string? land = Chronicle.TextOf(tile);
             Preds.ColonyTile(playerId, tile);
             string? human = Manager.player;
+            // The player hears of the lands they know.
+            if (human is not null && Utils.IsExplored(tile, human))
+            {
+                Chronicle.Add("settled", new JSONObject { ["tribe"] = Chronicle.NameOf(playerId), ["land"] = land });
+            }
             if (!Utils.IsExploredPlayer(playerId) && human is not null && Utils.IsExplored(tile, human))
             {
                 string? contact = Events.AddEvent("First contact", human, tile, null, playerId, Utils.AbsentNum);

@@ -66,6 +66,10 @@ public static partial class Events
         {
             return id;
         }
+        if (playerId is not null && playerId == Manager.player)
+        {
+            ChronicleEvent(id, name, eventTribe);
+        }
 
         if (name == "Rest_event" && playerId is not null && Utils.GetTribeName(playerId) == "Lion_tribe")
         {
@@ -96,6 +100,30 @@ public static partial class Events
             }
         }
         return id;
+    }
+
+    // Fights are told with their losses and the end of a game has its own screen: their events are not told again.
+    private static readonly string[] UntoldEvents = ["Result_won", "Result_lost", "EndGame", "Rest_event"];
+
+    /// <summary>An event of the player's in the chronicle: a tribe met for the first time, or the event by its name.</summary>
+    private static void ChronicleEvent(string id, string name, string? eventTribe)
+    {
+        if (UntoldEvents.Contains(name))
+        {
+            return;
+        }
+        if (name is "First contact" or "Foreign First contact" && !string.IsNullOrEmpty(eventTribe))
+        {
+            Chronicle.Add("contact", new JSONObject { ["tribe"] = Chronicle.NameOf(eventTribe) });
+            return;
+        }
+        Chronicle.Add("event", new JSONObject
+        {
+            ["text"] = Chronicle.TextOf(id),
+            ["mood"] = Text(Utils.StatAny(id, "mood")),
+            ["tip"] = Text(Utils.StatAny(id, "tooltip")),
+            ["tribe"] = string.IsNullOrEmpty(eventTribe) ? null : Chronicle.NameOf(eventTribe),
+        });
     }
 
     /// <summary>Whether the event may come now: a negative code means yes, a positive one names the rule that said no.</summary>

@@ -213,6 +213,11 @@ public static partial class Utils
             }
         }
 
+        if (human is not null && (aPlayer == human || dPlayer == human))
+        {
+            ChronicleBattle(data, aPlayer == human);
+        }
+
         if (!attWon && human is not null && dPlayer == human && GetTribeName(human) == "Turtle_tribe")
         {
             TurtleReward(human, objEvent, attakersLost);
@@ -356,6 +361,35 @@ public static partial class Utils
     {
     }
 
+    /// <summary>The fight in the chronicle, from the player's side: who with, who won, the losses of both and what changed hands.</summary>
+    private static void ChronicleBattle(JSONObject data, bool byUs)
+    {
+        string? ours = Text(data.Get(byUs ? "attakers" : "defenders"));
+        string? theirs = Text(data.Get(byUs ? "defenders" : "attakers"));
+        string? theirPlayer = Text(data.Get(byUs ? "dPlayer" : "aPlayer"));
+        bool attWon = data.Get("attWon") is { } won && !won.IsNullLike && won.AsBool;
+        // The wild is no one: it is the beast or the band that fought.
+        string? other = theirPlayer == Manager.nature || theirPlayer is null ? Chronicle.TextOf(theirs) : Chronicle.NameOf(theirPlayer);
+        var entry = new JSONObject
+        {
+            ["byUs"] = byUs,
+            ["won"] = byUs == attWon,
+            ["other"] = other,
+            ["ours"] = Chronicle.TextOf(ours),
+            ["ourLoss"] = BattleRecordNum(data, byUs ? "attakersLost" : "defenderLost"),
+            ["theirLoss"] = BattleRecordNum(data, byUs ? "defenderLost" : "attakersLost"),
+        };
+        if (attWon && data.Get("resToRaidNum") is { IsNumber: true } raided && raided.AsDouble > 0)
+        {
+            string? resId = Text(data.Get("resToRaidId"));
+            string? resName = resId is null ? null : GetName(resId);
+            string? shown = resName is "Nomads" or "Megafauna" ? Text(data.Get("bonusStat")) : resId;
+            entry["loot"] = raided.AsDouble;
+            entry["lootText"] = Chronicle.TextOf(shown);
+        }
+        Chronicle.Add("battle", entry);
+    }
+
     /// <summary>The Turtle tribe turns a repelled attack into a gain drawn from its own deck.</summary>
     private static void TurtleReward(string human, string? objEvent, double attakersLost)
     {
@@ -414,6 +448,9 @@ public static partial class Utils
         }
         record["mood"] = mood;
         record["subjPlayer"] = subjPlayer;
+        // A loss is a negative number that must stay one: without this the turn's growth pass, which
+        // holds every number of the world at 0 or more, wipes the losses shown on the result.
+        record["canBeMinus"] = true;
         return prop;
     }
 

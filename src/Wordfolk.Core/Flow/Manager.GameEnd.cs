@@ -9,6 +9,14 @@ public static partial class Manager
     /// <summary>The map whose unlocking follows the tribes that have won on the map before it.</summary>
     public const string AntarcticaMap = "Antarctica";
 
+    /// <summary>Whether a saved world holds a game that has ended: its human player's "isEndGame" is set.</summary>
+    public static bool IsFinishedGame(JSONObject world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        return game is { } gameId && world.Get(gameId)?.Get("mainPlayer") is { IsString: true } human
+            && world.Get(human.Value!)?.Get("isEndGame") is { } ended && !ended.IsNullLike && ended.AsBool;
+    }
+
     /// <summary>Ends the running game once, after a rule has set the human player's "endGameType".</summary>
     public static void CheckEndGame()
     {
@@ -22,6 +30,7 @@ public static partial class Manager
             return;
         }
         record["isEndGame"] = true;
+        record["endTurn"] = Chronicle.CurrentTurn();
         CalcScore(0, false);
         Panels.UpdateEndGameButton();
     }
@@ -66,7 +75,8 @@ public static partial class Manager
             evRecord["fresco"] = lost ? "lost" : "won";
             humanRecord[lost ? "isLostGame" : "isWonGame"] = true;
             evRecord["mood"] = lost ? "negative" : "positive";
-            evRecord["icon"] = lost ? "thumbs_down" : "thumbs_up";
+            // The cairn marks the end either way; the mood's colour tells which.
+            evRecord["icon"] = "finish";
 
             string? desc = null;
             switch (endGameType)
@@ -126,6 +136,10 @@ public static partial class Manager
 
             double free = Utils.StatAny(expId, "free");
             double total = Utils.StatAny(expId, "num");
+            // What the end screen tells, kept with the game: a lost game scores and earns nothing.
+            humanRecord["endScore"] = 0;
+            humanRecord["endExpEarned"] = 0;
+            humanRecord["endMapsOpened"] = new JSONArray();
 
             if ((bool)Utils.StatAny(human, "isWonGame"))
             {
@@ -140,7 +154,10 @@ public static partial class Manager
                     expPnt += turnsReward;
                 }
 
-                string points = Utils.AddEntity("Victory_points", null, null, EndGameScore(expPnt, free, total), ev);
+                double score = EndGameScore(expPnt, free, total);
+                humanRecord["endScore"] = score;
+                humanRecord["endExpEarned"] = gained + turns;
+                string points = Utils.AddEntity("Victory_points", null, null, score, ev);
                 evRecord["subEvents2"][points] = new JSONObject();
 
                 JSONNode gainedRecord = objData[ExperienceLine(ev, "subEvents2")];
@@ -247,6 +264,10 @@ public static partial class Manager
 
         if (endGameEvnt is not null)
         {
+            if (player is { } human && objData.Get(human)?.Get("endMapsOpened") is JSONArray opened)
+            {
+                opened.Add(Utils.StatAny(mapId, "text")?.Value ?? mapName);
+            }
             string unlock = Utils.AddEntity("Map_unlock", player, null, Utils.AbsentNum, endGameEvnt);
             objData[endGameEvnt]["subEvents2"][unlock] = new JSONObject();
             objData[unlock]["icon"] = EndGameCopy(Utils.StatAny(mapId, "icon"));

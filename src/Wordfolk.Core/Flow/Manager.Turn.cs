@@ -29,21 +29,31 @@ public static partial class Manager
 
         string turnId = turn ?? throw new InvalidOperationException("EndTurn: there is no turn word");
         objData[turnId]["enabled"] = Panels.IsAvailPred(turnId, human) < 0;
-        objData[turnId]["num"] = (int)Utils.StatAny(turnId, "num") + 1;
+        int ending = (int)Utils.StatAny(turnId, "num");
+        objData[turnId]["num"] = ending + 1;
 
-        foreach (string pass in TurnPasses)
+        Chronicle.EndingTurn(ending);
+        try
         {
-            Stats.DoToAll(map, pass);
-            Stats.DoToAll(players, pass);
-        }
+            foreach (string pass in TurnPasses)
+            {
+                Stats.DoToAll(map, pass);
+                Stats.DoToAll(players, pass);
+            }
 
-        AI.AIDoAll();
-        Stats.UpdateLinkedDatas(map, null);
-        Stats.UpdateLinkedDatas(players, null);
-        Events.CheckEvents();
+            AI.AIDoAll();
+            Stats.UpdateLinkedDatas(map, null);
+            Stats.UpdateLinkedDatas(players, null);
+            Events.CheckEvents();
+        }
+        finally
+        {
+            Chronicle.EndTurnDone();
+        }
 
         ClearHiddenMarks(human);
         Panels.PropNumUpdate(turnId);
+        Panels.chronicleTurnShown = ending;
 
         Utils.SaveMapFile(objData, Utils.LastTurnFile);
         double seconds = Utils.tStopT() / (double)TimeSpan.TicksPerSecond;

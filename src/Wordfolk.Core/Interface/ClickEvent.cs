@@ -92,6 +92,13 @@ public static class ClickEvent
         {
             return;
         }
+        // The reading plate and the end screen's words are no entities: they are handled by their panel.
+        if (Panels.ReadingPlateTapped(elementName) || Panels.EndGameWordTapped(elementName))
+        {
+            Manager.EndMessages();
+            clickedBtn = null;
+            return;
+        }
         if (tag != WordButtonTag && tag != ClickableTag)
         {
             return;

@@ -56,6 +56,8 @@ public static partial class Manager
     /// <summary>The player's next click takes the messages down: they have been read.</summary>
     public static void EndMessages()
     {
+        // The chronicle of the last turn is read by the same tap.
+        Panels.EndTurnChronicle();
         shownMessages.Clear();
         keepingMessages = false;
         messagesGeneration++;

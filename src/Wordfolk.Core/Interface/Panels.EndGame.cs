@@ -1,10 +1,28 @@
-// The turn word's state once a game is over.
+// The end of a game: the turn word disabled, and the end screen on the reading plate over the map,
+// which tells how the game ended, the score, the experience earned and now held, the maps it opened,
+// and offers a new game or the main menu. It stays up while the finished game is on screen.
+using System.Numerics;
+using System.Text;
+using Wordfolk.Host;
+using Wordfolk.Interface;
 using Wordfolk.Json;
 
 namespace Wordfolk;
 
 public static partial class Panels
 {
+    /// <summary>The element names of the end screen's two words; a tap on one is handled here.</summary>
+    public const string EndNewGameName = "endGame:New_game", EndMainMenuName = "endGame:Main_menu";
+
+    // The words drawn on the end screen; made again with the plate.
+    private static readonly List<GameButton> endGameWords = [];
+    private static readonly List<UiElement> endGameCaptions = [];
+    private static UiElement? endTitle;
+    private static readonly Rgba WonInk = new(26, 130, 0, 255), LostInk = new(190, 40, 30, 255);
+
+    // Whether the plate shows the end screen now, so that leaving the finished game takes it down once.
+    private static bool endScreenUp;
+
     /// <summary>Enables the turn word, or disables it when the human player's game has ended: a finished game cannot be advanced.</summary>
     public static void UpdateEndGameButton()
     {
@@ -17,6 +35,163 @@ public static partial class Panels
         {
             RemoveHint(turn);
             record["enabled"] = false;
+        }
+    }
+
+    /// <summary>Whether the game on screen has ended: the end screen is then what the player sees.</summary>
+    public static bool IsEndGameShown() =>
+        Utils.IsGameStarted() && Manager.openedMenu is not null && Manager.openedMenu == Manager.map
+        && Manager.player is { } human && human != Manager.nature && (bool)Utils.StatAny(human, "isEndGame");
+
+    /// <summary>The end screen up when the finished game is on screen, down otherwise. Called by every redraw of the tooltip.</summary>
+    public static void RefreshEndScreen()
+    {
+        if (!IsEndGameShown())
+        {
+            if (endScreenUp)
+            {
+                readingPlate?.Hide();
+                ClearEndScreen();
+                endScreenUp = false;
+            }
+            return;
+        }
+        UiElement plate = ReadingPlate();
+        bool won = (bool)Utils.StatAny(Manager.player!, "isWonGame");
+        if (endGameWords.Count == 0)
+        {
+            endTitle = new UiElement("endTitle", plate)
+            {
+                Text = new UiText { FontSize = 84, BestFit = true, BestFitMax = 84, Align = TextAlign.Center },
+            };
+            AddEndGameWord(Utils.GetIdByName("New_game", Utils.StatAny(Manager.game!, "menu")), EndNewGameName, "New_game");
+            AddEndGameWord(Utils.GetIdByName("Main_menu_from_game", Utils.StatAny(Manager.option!, "preds")), EndMainMenuName, "Main_menu");
+        }
+        // Living through a lost final battle is a game won, but not a victory.
+        bool survived = Utils.StatAny(Manager.player!, "endGameType")?.Value == "lastBattleLost";
+        endTitle!.Text!.Content = Utils.GetText(!won ? "EndScreen_lost" : survived ? "EndScreen_survived" : "EndScreen_won", true);
+        endTitle.Text.Color = won ? WonInk : LostInk;
+        readingText!.Text!.Content = EndGameText();
+        readingText.Text.Align = TextAlign.Top;
+        readingText.Text.FontSize = readingText.Text.BestFitMax = 54;
+
+        // From the top: the outcome, what it came to, and the two words with their names at the foot.
+        Vector2 size = plate.Size;
+        float inner = size.X - 2 * PlatePadding;
+        const float titleHeight = 130, wordHeight = GameButton.Pictures.Plate1Height, captionHeight = 70;
+        float wordsTop = size.Y - PlatePadding - captionHeight - wordHeight;
+        endTitle.Position = new Vector2(PlatePadding, -PlatePadding);
+        endTitle.Size = new Vector2(inner, titleHeight);
+        readingText.Position = new Vector2(PlatePadding, -(PlatePadding + titleHeight + 20));
+        readingText.Size = new Vector2(inner, Math.Max(0, wordsTop - PlatePadding - titleHeight - 60));
+        float column = Math.Min(inner / 2, 420);
+        float x = (size.X - column * endGameWords.Count) / 2;
+        for (int i = 0; i < endGameWords.Count; i++)
+        {
+            float middle = x + column * i + column / 2;
+            endGameWords[i].btnObj!.Position = new Vector2(middle - GameButton.Pictures.PlateWidth / 2, -wordsTop);
+            endGameCaptions[i].Position = new Vector2(middle - column / 2, -(wordsTop + wordHeight + 6));
+            endGameCaptions[i].Size = new Vector2(column, captionHeight);
+        }
+        plate.Show();
+        endScreenUp = true;
+        Manager.toolTipText.Text!.Content = Utils.GetText("EndScreen_tip", true);
+        Manager.toolTipContent.Show();
+    }
+
+    /// <summary>The end screen's text under its title: how the game ended, then its numbers, one a line.</summary>
+    public static string EndGameText()
+    {
+        string human = Manager.player!;
+        string Own(string key) => Utils.StatAny(human, key) is { } value && Utils.IsPresent(value) ? value.Value ?? "" : "";
+        double OwnNum(string key) => Utils.StatAny(human, key) is { IsNumber: true } value ? value.AsDouble : 0;
+
+        string ending = Own("endGameType") switch
+        {
+            "palaceBuilt" => "EndScreen_palace",
+            "lastBattleWon" => "EndScreen_final_won",
+            "lastBattleLost" => "EndScreen_final_lost",
+            "cannibalsDied" => "EndScreen_cannibals",
+            "allPeopleDied" => "EndScreen_all_died",
+            _ => "EndScreen_over",
+        };
+        var text = new StringBuilder();
+        text.Append(Utils.GetText(ending, true)).Append("\n\n");
+        text.Append(Utils.FormatText("EndScreen_turns", Utils.GetNumber(OwnNum("endTurn")))).Append('\n');
+        text.Append(Utils.FormatText("EndScreen_score", Utils.GetNumber(OwnNum("endScore")))).Append('\n');
+        text.Append(Utils.FormatText("EndScreen_exp_earned", Utils.GetNumber(OwnNum("endExpEarned")))).Append('\n');
+        double held = Manager.exp is { } expId && Utils.StatAny(expId, "num") is { IsNumber: true } e ? e.AsDouble : 0;
+        text.Append(Utils.FormatText("EndScreen_exp_held", Utils.GetNumber(held))).Append('\n');
+        List<string> maps = Utils.StatAny(human, "endMapsOpened") is JSONArray opened
+            ? [.. opened.Children.Select(m => Utils.GetText(m.Value, true))]
+            : [];
+        text.Append(maps.Count == 0 ? Utils.GetText("EndScreen_no_maps", true) : Utils.FormatText("EndScreen_maps", string.Join(", ", maps)));
+        return text.ToString();
+    }
+
+    /// <summary>The title of the end screen when it is up ("Victory!" or "Defeat."); null when it is not.</summary>
+    public static string? EndTitle => endScreenUp && IsPlateUp() && endTitle is { ActiveInHierarchy: true } ? endTitle.Text!.Content : null;
+
+    /// <summary>A tap on one of the end screen's words: the main menu, or the main menu and then the new-game menu. True when it was one.</summary>
+    public static bool EndGameWordTapped(string? elementName)
+    {
+        if (elementName is not (EndNewGameName or EndMainMenuName) || !IsEndGameShown())
+        {
+            return false;
+        }
+        string? mainMenu = Utils.GetIdByName("Main_menu_from_game", Utils.StatAny(Manager.option!, "preds"));
+        if (mainMenu is null)
+        {
+            return true;
+        }
+        Preds.ApplyPred(Utils.GetMother(mainMenu), mainMenu, mainMenu, Manager.player, mainMenu);
+        if (elementName == EndNewGameName && Utils.GetIdByName("New_game", Utils.StatAny(Manager.game!, "menu")) is { } newGame)
+        {
+            Preds.ApplyPred(Utils.GetMother(newGame), newGame, newGame, Manager.player, newGame);
+        }
+        Utils.PlayClick("click");
+        Manager.FinishClick(null);
+        return true;
+    }
+
+    private static void AddEndGameWord(string? wordId, string elementName, string captionKey)
+    {
+        if (wordId is null || readingPlate is null)
+        {
+            return;
+        }
+        var word = new GameButton(readingPlate, wordId);
+        word.btnObj!.Name = elementName;
+        endGameWords.Add(word);
+        // The words are pictures: their names stand under them.
+        endGameCaptions.Add(new UiElement(elementName + ":caption", readingPlate)
+        {
+            Text = new UiText
+            {
+                Content = Utils.GetText(captionKey, true), FontSize = 46, BestFit = true, BestFitMax = 46, Align = TextAlign.Top,
+                Color = InkColour,
+            },
+        });
+    }
+
+    private static void ClearEndScreen()
+    {
+        foreach (GameButton word in endGameWords)
+        {
+            word.btnObj?.Destroy();
+        }
+        endGameWords.Clear();
+        foreach (UiElement caption in endGameCaptions)
+        {
+            caption.Destroy();
+        }
+        endGameCaptions.Clear();
+        endTitle?.Destroy();
+        endTitle = null;
+        if (readingText?.Text is { } body)
+        {
+            body.Align = TextAlign.TopLeft;
+            body.FontSize = body.BestFitMax = ReadingFontSize;
         }
     }
 }

@@ -193,6 +193,8 @@ public static partial class Panels
         // Shrinking breaks the layout of the scripts without spaces between words.
         string? language = Manager.language is { } languageId ? Text(Utils.StatAny(languageId, "Select_obj")) : null;
         label.BestFit = language is not ("zh-CN" or "ja-JP");
+        ShowTurnChronicle(label);
+        RefreshEndScreen();
         // A message for the player stays in front until their next click.
         Manager.ShowMessages();
     }

@@ -166,7 +166,7 @@ public static class ScreenState
     /// <summary>
     /// The screen as one JSON record: the click that led to it (<paramref name="word"/> and the id it
     /// found, null before the first), the opened menu, the selection, the turn, every panel's words,
-    /// each shown word's label and number, the hinted words and the tooltip text.
+    /// each shown word's label and number, the hinted words, the tooltip text and the plate's text when one is up.
     /// </summary>
     public static JSONObject Snapshot(string? word = null, string? id = null, bool found = true)
     {
@@ -204,6 +204,11 @@ public static class ScreenState
         }
         state["hints"] = hints;
         state["tooltip"] = Manager.toolTipText?.Text?.Content ?? "";
+        // The plate over the map (the chronicle, the end of the game), only while it is up.
+        if (Panels.ReadingText is { } reading)
+        {
+            state["plate"] = Panels.EndTitle is { } title ? title + "\n" + reading : reading;
+        }
         return state;
     }
 }

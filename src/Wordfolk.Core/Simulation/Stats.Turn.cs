@@ -281,16 +281,22 @@ public static partial class Stats
         }
         bool isPeople = TurnData.Text(keys.Name) == "People";
         bool killed = false;
+        // The player's people born and dead go into the chronicle; the count is of whole people.
+        bool told = isPeople && Manager.player is { } human && TurnData.Text(keys.Or(keys.Player, "player")) == human;
+        double before = num;
+        string? cause = null;
 
         if (incNode is not null)
         {
             double inc = incNode;
             if (isPeople && inc < 0 && JSONNode.ToInt(num) >= 1)
             {
+                cause = "hunger";
                 Kill(objId, Utils.Calc(-inc, 2));
                 killed = true;
                 if (!ReferenceEquals(Manager.objData.Get(objId), record))
                 {
+                    TellPeople(told, before, 0, cause);
                     return true;
                 }
                 num = TurnData.Lookup(record, keys.Def, "num");
@@ -317,10 +323,12 @@ public static partial class Stats
                 if (isPeople)
                 {
                     TurnData.SetNumber(record, "num", num);
+                    cause ??= "room";
                     Kill(objId, excess);
                     killed = true;
                     if (!ReferenceEquals(Manager.objData.Get(objId), record))
                     {
+                        TellPeople(told, before, 0, cause);
                         return true;
                     }
                     num = TurnData.Lookup(record, keys.Def, "num");
@@ -337,6 +345,7 @@ public static partial class Stats
         }
         // Until people are killed the stored numbers are the ones the entity was read with.
         TurnData.SetNumber(record, "num", num, killed ? record.Get("num") : keys.Num);
+        TellPeople(told, before, num, cause);
 
         if (keys.Or(keys.Free, "free") is not null)
         {
@@ -351,6 +360,24 @@ public static partial class Stats
             return true;
         }
         return killed;
+    }
+
+    /// <summary>Whole people born or dead in the turn's growth, for the chronicle.</summary>
+    private static void TellPeople(bool told, double before, double after, string? cause)
+    {
+        if (!told)
+        {
+            return;
+        }
+        double change = Math.Floor(after) - Math.Floor(before);
+        if (change > 0)
+        {
+            Chronicle.AddPeople("born", change);
+        }
+        else if (change < 0)
+        {
+            Chronicle.AddPeople("died", -change, cause);
+        }
     }
 
     /// <summary>Adds the entity's missing visible actions for the player.</summary>

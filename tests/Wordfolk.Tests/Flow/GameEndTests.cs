@@ -87,7 +87,9 @@ public class GameEndTests
         Assert.True(human["endGameSoundPlayed"].AsBool);
         Assert.Equal(lost ? "lost" : "won", Obj(ev)["fresco"].Value);
         Assert.Equal(lost ? "negative" : "positive", Obj(ev)["mood"].Value);
-        Assert.Equal(lost ? "thumbs_down" : "thumbs_up", Obj(ev)["icon"].Value);
+        // Its icon is one of the game's pictures, not the stand-in drawn for a missing one.
+        Assert.True(File.Exists(Path.Combine(AppContext.BaseDirectory, "assets", "Icons", Obj(ev)["icon"].Value + ".png")),
+            "no picture for the icon " + Obj(ev)["icon"].Value);
         Assert.Equal(tooltip, Obj(ev).Get("tooltip")?.Value);
         Assert.Equal(reward, Exp("num"));
         Assert.Equal(reward, Exp("free"));
