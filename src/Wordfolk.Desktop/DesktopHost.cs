@@ -66,8 +66,14 @@ public sealed class DesktopHost : IDisposable
         ClickInProgress? click = null;
         long lastFrameStart = Stopwatch.GetTimestamp();
 
-        while (!Raylib.WindowShouldClose())
+        bool closedByPlayer = false;
+        while (!Manager.quitRequested)
         {
+            if (Raylib.WindowShouldClose())
+            {
+                closedByPlayer = true;
+                break;
+            }
             long frameStart = Stopwatch.GetTimestamp();
             long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             double realSeconds = Stopwatch.GetElapsedTime(lastFrameStart, frameStart).TotalSeconds;
@@ -191,6 +197,11 @@ public sealed class DesktopHost : IDisposable
         }
         // A start that failed (broken content, or a data folder another copy holds) writes nothing
         // to the folder, and says so in its exit code.
+        if (closedByPlayer && !screen.Failed)
+        {
+            // Closing the window is leaving the game: it is saved as "Main menu" and "Quit" save it.
+            Manager.SaveBeforeClosing();
+        }
         if (screen.Failed)
         {
             // Nobody saw the window of an unattended run: it says why on the error stream.
@@ -259,22 +270,14 @@ public sealed class DesktopHost : IDisposable
                     Raylib.ToggleBorderlessWindowed();
                     break;
                 case KeyboardKey.Enter or KeyboardKey.KpEnter:
-                    // As a click on the turn word, and only when that word is there to be clicked.
-                    ClickIfShown(Manager.turn);
+                    // As a click on the turn word; where it cannot end the turn, the tooltip says why.
+                    KeyCommands.EndTurn();
                     break;
                 case KeyboardKey.Escape:
-                    // The options word opens its menu, and a second time closes it again.
-                    ClickIfShown(Manager.option);
+                    // Takes a question back; else the options word opens its menu, and a second time closes it.
+                    KeyCommands.Escape();
                     break;
             }
-        }
-    }
-
-    private static void ClickIfShown(string? wordId)
-    {
-        if (wordId is not null && Panels.GetButton(wordId)?.btnObj is { ActiveInHierarchy: true })
-        {
-            ClickEvent.ClickWord(wordId);
         }
     }
 

@@ -1,5 +1,6 @@
 // The actions of the main menu and the options: opening the new-game menu, starting, continuing,
-// restarting and leaving a game, and spending experience and unlocking maps.
+// restarting and leaving a game, quitting, and spending experience and unlocking maps. Leaving a
+// game being played asks first; leaving it for the main menu or quitting saves it first.
 using Wordfolk.Host;
 using Wordfolk.Json;
 
@@ -35,13 +36,25 @@ public static partial class Preds
                 MainMenu(fromGame: false);
                 break;
             case "Main_menu_from_game":
-                MainMenu(fromGame: true);
+                AskOrLeave(Confirmation.Leaving.MainMenu, predId);
                 break;
             case "Start_game":
                 StartGame();
                 break;
             case "Restart":
-                Restart(predId);
+                AskOrLeave(Confirmation.Leaving.Restart, predId);
+                break;
+            case "Quit":
+                AskOrLeave(Confirmation.Leaving.Quit, predId);
+                break;
+            case Confirmation.ConfirmWord:
+                if (Confirmation.Answer() is { } answer)
+                {
+                    Leave(answer.Leaving, answer.PredId, answer.AfterFailedSave);
+                }
+                break;
+            case Confirmation.CancelWord:
+                Confirmation.Close();
                 break;
             case "PlusExp":
                 Manager.CalcScore(1000, true);
@@ -52,6 +65,43 @@ public static partial class Preds
             case "MapUnlock":
                 MapUnlock(predId);
                 break;
+        }
+    }
+
+    /// <summary>Leaves at once when nothing can be lost, else asks first.</summary>
+    private static void AskOrLeave(Confirmation.Leaving leaving, string predId)
+    {
+        if (Confirmation.IsNeeded())
+        {
+            Confirmation.Ask(leaving, predId);
+            return;
+        }
+        Leave(leaving, predId, afterFailedSave: false);
+    }
+
+    /// <summary>
+    /// Leaves the game as asked. Going back to the main menu and quitting save the game being played
+    /// first; a save that fails asks again, with the reason, whether to leave all the same.
+    /// </summary>
+    private static void Leave(Confirmation.Leaving leaving, string predId, bool afterFailedSave)
+    {
+        if (leaving == Confirmation.Leaving.Restart)
+        {
+            Restart(predId);
+            return;
+        }
+        if (!afterFailedSave && !Manager.SaveGameInProgress(out string? problem))
+        {
+            Confirmation.Ask(leaving, predId, problem);
+            return;
+        }
+        if (leaving == Confirmation.Leaving.MainMenu)
+        {
+            MainMenu(fromGame: true);
+        }
+        else
+        {
+            Manager.RequestQuit();
         }
     }
 

@@ -110,6 +110,9 @@ public static partial class Manager
         clicksContent = new UiElement("clicksContent", null);
         otherSoundsContent = new UiElement("otherSoundsContent", null);
         debugLabel = Label("debugText", null, 30, TextAlign.TopLeft);
+        // Over everything else: the question before leaving a game, and the main menu's credits.
+        Credits.Build();
+        Confirmation.Build();
 
         PlaceInterface();
     }
@@ -193,6 +196,9 @@ public static partial class Manager
         }
         PlaceBubbleEdges();
         Place(debugLabel, new Vector2(20, -10), new Vector2(600, 50));
+        // Both follow the elements they cover, wherever those were put above.
+        Credits.Place();
+        Confirmation.Place();
     }
 
     /// <summary>The tutorial's bubble: its box and the sizes its text may take to fit in it.</summary>
