@@ -118,8 +118,10 @@ public static partial class Preds
             return;
         }
         Panels.StartGameUpdateGUI();
-        Manager.openedMenu = Manager.map;
         Manager.objData = world;
+        Manager.BindWellKnownWords();
+        AddMissingOptions();
+        Manager.openedMenu = Manager.map;
         Manager.exp = Utils.GetIdByName("Experience", Manager.objData);
         Manager.tribe_sel = MenuWord("Tribe_Sel");
         Map.ChangeMapImage();
@@ -160,6 +162,29 @@ public static partial class Preds
         if (lookAt is not null)
         {
             Manager.moveCameraToTile(lookAt);
+        }
+    }
+
+    /// <summary>
+    /// A game saved before the options gained a word (quitting, the answers to the question before
+    /// leaving) gets it as it is loaded, so that its options are those of a new game.
+    /// </summary>
+    private static void AddMissingOptions()
+    {
+        foreach (string? options in new[] { Manager.option, MenuWord("Options_MainMenu") })
+        {
+            if (options is null || Utils.GetName(options) is not { } name
+                || Manager.baseData.Get(name)?.Get("preds") is not JSONObject listed)
+            {
+                continue;
+            }
+            foreach (string pred in listed.KeyList())
+            {
+                if (Utils.GetPred(pred, options) is null && Manager.baseData.Get(pred) is JSONObject)
+                {
+                    Utils.AddPred(pred, options, Manager.nature);
+                }
+            }
         }
     }
 
@@ -331,6 +356,8 @@ public static partial class Preds
             turn.Remove("tooltip");
         }
         Manager.objData = world;
+        Manager.BindWellKnownWords();
+        AddMissingOptions();
         Utils.LoadGeneral();
         Manager.openedMenu = Manager.map;
         // A tutorial finished in this game begins again with it, as in a new game.

@@ -33,7 +33,7 @@ public static class Confirmation
     private static bool s_afterFailedSave;
 
     private const float QuestionHeight = 240, AnswersTop = 250, Margin = 30;
-    private static readonly Rgba PanelColour = new(62, 48, 36, 245);
+    private static readonly Rgba PanelColour = new(62, 48, 36, 255);
     private static readonly Rgba QuestionColour = new(243, 230, 200, 255);
 
     /// <summary>What waits for the answer; null while nothing is asked.</summary>

@@ -15,7 +15,7 @@ public static class Credits
     public static UiElement panel = null!, label = null!;
 
     private const float Margin = 40, Padding = 36;
-    private static readonly Rgba PanelColour = new(250, 246, 236, 240);
+    private static readonly Rgba PanelColour = new(250, 246, 236, 255);
 
     public static bool IsOpen => panel is { ActiveSelf: true };
 
@@ -28,7 +28,7 @@ public static class Credits
         panel = new UiElement("creditsPanel", null) { Image = new UiImage { Color = PanelColour, RaycastTarget = true } };
         label = new UiElement("creditsText", panel)
         {
-            Text = new UiText { FontSize = 44, BestFit = true, BestFitMax = 44, BestFitMin = 20, Align = TextAlign.TopLeft },
+            Text = new UiText { FontSize = 50, BestFit = true, BestFitMax = 50, BestFitMin = 20, Align = TextAlign.TopLeft },
         };
         panel.Hide();
     }
