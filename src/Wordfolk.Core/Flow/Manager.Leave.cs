@@ -44,9 +44,14 @@ public static partial class Manager
     /// </summary>
     public static void SaveBeforeClosing()
     {
+        bool inPlay = Confirmation.IsNeeded();
         if (!SaveGameInProgress(out string? problem))
         {
             GameLog.Write("closing: the game in play was not saved: " + problem);
+        }
+        else if (inPlay)
+        {
+            GameLog.Detail("closing: the game in play was saved");
         }
         try
         {

@@ -130,6 +130,20 @@ public static class Confirmation
         GameLog.Detail("asked: " + key);
     }
 
+    /// <summary>Puts a reminder above the question while it is up (once, however often it is given).</summary>
+    public static void Remind(string text)
+    {
+        if (!IsOpen || question.Text is not { } label)
+        {
+            return;
+        }
+        string line = Utils.htmlYellowColor + text + Utils.htmlCloseColor + "\n";
+        if (!label.Content.StartsWith(line, StringComparison.Ordinal))
+        {
+            label.Content = line + label.Content;
+        }
+    }
+
     /// <summary>Takes the question back: nothing happens, the options stay as they were.</summary>
     public static void Close()
     {

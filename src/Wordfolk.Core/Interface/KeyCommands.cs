@@ -20,6 +20,8 @@ public static class KeyCommands
             // A key press is the player's click: what was up has been read.
             Manager.EndMessages();
             Manager.ShowMessage(reason);
+            // The question stands over the tooltip area: it says the reason itself.
+            Confirmation.Remind(reason);
             return reason;
         }
         ClickEvent.ClickWord(Manager.turn);
@@ -31,6 +33,8 @@ public static class KeyCommands
     {
         if (Confirmation.IsOpen)
         {
+            // As a tap on its cancelling word would: what was up has been read.
+            Manager.EndMessages();
             Confirmation.Close();
             return;
         }

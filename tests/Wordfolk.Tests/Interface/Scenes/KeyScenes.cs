@@ -64,6 +64,14 @@ public class KeyScenes
         AssertRefused(key, 1);
 
         Assert.Equal(open == "question", Confirmation.IsOpen);
+        if (open == "question")
+        {
+            // The question covers the tooltip area: it carries the reason itself, once.
+            KeyCommands.EndTurn();
+            string reason = Utils.GetText(key, true);
+            Assert.Equal(Confirmation.Question.IndexOf(reason, StringComparison.Ordinal), Confirmation.Question.LastIndexOf(reason, StringComparison.Ordinal));
+            Assert.Contains(reason, Confirmation.Question, StringComparison.Ordinal);
+        }
         KeyCommands.Escape();
         if (open == "question")
         {
