@@ -73,8 +73,10 @@ public class KeyScenes
             Assert.Contains(reason, Confirmation.Question, StringComparison.Ordinal);
         }
         KeyCommands.Escape();
+        Assert.False(Confirmation.IsOpen);
         if (open == "question")
         {
+            Assert.DoesNotContain(Utils.GetText(key, true), Scene.Tooltip, StringComparison.Ordinal);
             KeyCommands.Escape();
         }
         Assert.Null(KeyCommands.EndTurn());
