@@ -66,9 +66,26 @@ public static class Credits
         panel.Show();
     }
 
-    /// <summary>The text in the current language; the contact text names the folder the log is in.</summary>
-    public static string TextOf(string key) =>
-        key == ContactText ? Utils.FormatText(key, DataDirectory.Store.Place) : Utils.GetText(key, true);
+    /// <summary>
+    /// The text in the current language; the contact text names the folder the log is in. A line
+    /// the text starts with "# " is a heading, drawn in the colour of red ochre.
+    /// </summary>
+    public static string TextOf(string key)
+    {
+        string text = key == ContactText ? Utils.FormatText(key, DataDirectory.Store.Place) : Utils.GetText(key, true);
+        string[] lines = text.Split('\n');
+        for (int i = 0; i < lines.Length; i++)
+        {
+            if (lines[i].StartsWith(HeadingMark, StringComparison.Ordinal))
+            {
+                lines[i] = HeadingColour + lines[i][HeadingMark.Length..] + Utils.htmlCloseColor;
+            }
+        }
+        return string.Join('\n', lines);
+    }
+
+    private const string HeadingMark = "# ";
+    private const string HeadingColour = "<color=#a63d2a>";
 
     private static string? OpenText()
     {
