@@ -28,7 +28,7 @@ public static class KeyCommands
         return null;
     }
 
-    /// <summary>Esc: the question goes back first, then the options word is clicked when it is on screen.</summary>
+    /// <summary>Esc: the question goes back first, then the options word (or the open editor) is clicked when it is on screen.</summary>
     public static void Escape()
     {
         if (Confirmation.IsOpen)
@@ -38,9 +38,13 @@ public static class KeyCommands
             Confirmation.Close();
             return;
         }
-        if (IsShown(Manager.option))
+        // The hidden mode's editor is a menu of its own: Esc closes it as it closes the options.
+        string? menu = Manager.openedMenu is not null && Manager.openedMenu == Manager.editor && IsShown(Manager.editor)
+            ? Manager.editor
+            : Manager.option;
+        if (IsShown(menu))
         {
-            ClickEvent.ClickWord(Manager.option);
+            ClickEvent.ClickWord(menu);
         }
     }
 
@@ -69,7 +73,7 @@ public static class KeyCommands
         if (Utils.IsTutorial() && !Manager.isTyping && !Manager.isAnim
             && Tutorial.ExpectedClick() is { } passes && !passes(Manager.turn!))
         {
-            return "Key_turn_tutorial";
+            return Tutorial.ExpectedSlider() is null ? "Key_turn_tutorial" : "Key_turn_tutorial_slider";
         }
         return null;
     }

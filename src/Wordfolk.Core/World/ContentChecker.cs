@@ -1596,7 +1596,7 @@ public static partial class ContentChecker
         "Antarctica", "Antarctica_desc",
         "Ask_leave", "Ask_restart", "Ask_quit", "Ask_leave_unsaved", "Ask_quit_unsaved", "Leave_confirm", "Restart_confirm",
         "Quit_confirm", "Leave_cancel", "Game_not_saved_short", "Key_turn_question", "Key_turn_game_over", "Key_turn_no_game",
-        "Key_turn_menu_open", "Key_turn_tutorial", Credits.ContactText, Credits.AuthorsText,
+        "Key_turn_menu_open", "Key_turn_tutorial", "Key_turn_tutorial_slider", Credits.ContactText, Credits.AuthorsText,
     ];
 
     // What the tutorial's script points at, besides its texts: it is written for the Rabbits in Africa.

@@ -83,6 +83,32 @@ public class KeyScenes
         Assert.Equal(2, Scene.TurnNum);
     }
 
+    [Fact]
+    public void TheHiddenModesEditorIsClosedByEscAsTheOptionsAre()
+    {
+        Scene scene = Scene.Start();
+        for (int i = 0; i < 7; i++)
+        {
+            scene.Tap("Authors");
+        }
+        Assert.True(Manager.isCheatMode);
+        scene.Tap("Options_MainMenu");
+        scene.Tap("Tutorial");
+        scene.Tap("Options_MainMenu");
+        scene.Tap("New_game");
+        scene.Tap("Start_game");
+        scene.Tap("Editor");
+        Assert.Equal(Manager.editor, Manager.openedMenu);
+
+        AssertRefused("Key_turn_menu_open", 1);
+        KeyCommands.Escape();
+
+        Assert.NotEqual(Manager.editor, Manager.openedMenu);
+        Assert.NotEqual(Manager.option, Manager.openedMenu);
+        Assert.Null(KeyCommands.EndTurn());
+        Assert.Equal(2, Scene.TurnNum);
+    }
+
     [Theory]
     [InlineData("nothing")]
     [InlineData("a land")]
@@ -172,9 +198,14 @@ public class KeyScenes
         Assert.NotEqual(reading, Tutorial.CurrentStage());
         Assert.Equal(1, Scene.TurnNum);
 
+        // The word it lights up first, then the slider of that word.
         Assert.True(player.PlayUntil(() => Tutorial.CurrentStage() == 3.9), player.Stuck);
+        Assert.Null(Tutorial.ExpectedSlider());
         AssertRefused("Key_turn_tutorial", 1);
         Assert.Equal(3.9, Tutorial.CurrentStage());
+        Assert.NotNull(ScreenState.Click("Product_food"));
+        Assert.NotNull(Tutorial.ExpectedSlider());
+        AssertRefused("Key_turn_tutorial_slider", 1);
         // The lit word still works, and the tutorial goes on to its end.
         player.PlayToTheEnd();
         Assert.True(player.Finished, player.Stuck);
