@@ -33,7 +33,7 @@ public static partial class Manager
         {
             return true;
         }
-        problem = Messages.Count > 0 ? Messages[^1] : Utils.GetText("Game_not_saved_short", true);
+        problem = Utils.FormatText("Leave_not_saved", DataDirectory.Store.Place, Utils.lastSaveProblem ?? "");
         return false;
     }
 

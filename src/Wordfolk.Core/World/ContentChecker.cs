@@ -1595,7 +1595,7 @@ public static partial class ContentChecker
         "Free_exp_desc", "Reward_turns_desc", "Reward_palace_desc", "Reward_survival_desc", "Reward_noCan_desc",
         "Antarctica", "Antarctica_desc",
         "Ask_leave", "Ask_restart", "Ask_quit", "Ask_leave_unsaved", "Ask_quit_unsaved", "Leave_confirm", "Restart_confirm",
-        "Quit_confirm", "Leave_cancel", "Game_not_saved_short", "Key_turn_question", "Key_turn_game_over", "Key_turn_no_game",
+        "Quit_confirm", "Leave_cancel", "Leave_not_saved", "Key_turn_question", "Key_turn_game_over", "Key_turn_no_game",
         "Key_turn_menu_open", "Key_turn_tutorial", "Key_turn_tutorial_slider", Credits.ContactText, Credits.AuthorsText,
     ];
 

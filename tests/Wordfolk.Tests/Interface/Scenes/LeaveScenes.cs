@@ -199,7 +199,7 @@ public sealed class LeaveScenes : IDisposable
         Assert.True(Utils.IsGameStarted());
         Assert.False(Manager.quitRequested);
         Assert.True(Confirmation.IsOpen);
-        Assert.Contains("the disk is full", Confirmation.Question, StringComparison.Ordinal);
+        Assert.Contains("The game could not be saved in " + FaultyStore.Folder + ": the disk is full.", Confirmation.Question, StringComparison.Ordinal);
         Assert.EndsWith(Utils.GetText(again, true), Confirmation.Question, StringComparison.Ordinal);
         Assert.Equal(saved, store.Files.Files["turn_new.json"]);
 
