@@ -36,6 +36,9 @@ public static class Confirmation
     private static readonly Rgba PanelColour = new(62, 48, 36, 255);
     private static readonly Rgba QuestionColour = new(243, 230, 200, 255);
 
+    // A save's problem in a red that reads on the panel's dark ground.
+    private const string ProblemColour = "<color=#ff9d85>";
+
     /// <summary>What waits for the answer; null while nothing is asked.</summary>
     public static Leaving? Pending => s_pending;
 
@@ -124,7 +127,7 @@ public static class Confirmation
             _ => problem is null ? "Ask_quit" : "Ask_quit_unsaved",
         };
         string text = Utils.GetText(key, true);
-        question.Text!.Content = problem is null ? text : Utils.htmlRedColor + problem + Utils.htmlCloseColor + "\n" + text;
+        question.Text!.Content = problem is null ? text : ProblemColour + problem + Utils.htmlCloseColor + "\n" + text;
         ShowAnswers(leaving);
         panel.Show();
         GameLog.Detail("asked: " + key);
