@@ -118,6 +118,7 @@ public static partial class Manager
         nature = game = players = map = turn = tribe_sel = start_game = option = editor = exp = language = tutorial = null;
         openedMenu = null;
         quitRequested = false;
+        Confirmation.Forget();
         foreach (List<GameButton> list in new[]
         {
             buttomMenuButtonList, tileButtonListSelected, predButtonList, otherButtonList, objectButtonList,

@@ -54,14 +54,20 @@ public static class Confirmation
         return name is ConfirmWord or CancelWord;
     }
 
-    /// <summary>Builds the panel's elements, hidden; the interface places them with the tooltip.</summary>
-    public static void Build()
+    /// <summary>Forgets the question and its answers' buttons, as a fresh program has none.</summary>
+    public static void Forget()
     {
         s_pending = null;
         s_pendingPred = null;
         s_afterFailedSave = false;
         StringList.Clear();
         ButtonList.Clear();
+    }
+
+    /// <summary>Builds the panel's elements, hidden; the interface places them with the tooltip.</summary>
+    public static void Build()
+    {
+        Forget();
         // Its background catches taps, so that nothing under it is clicked through it.
         panel = new UiElement("confirmPanel", null) { Image = new UiImage { Color = PanelColour, RaycastTarget = true } };
         question = new UiElement("confirmQuestion", panel)
