@@ -195,13 +195,13 @@ public sealed class DesktopHost : IDisposable
             log.Write(logPath);
             GameLog.Write("frame log written: " + logPath + " (" + log.Summary() + ")");
         }
-        // A start that failed (broken content, or a data folder another copy holds) writes nothing
-        // to the folder, and says so in its exit code.
         if (closedByPlayer && !screen.Failed)
         {
             // Closing the window is leaving the game: it is saved as "Main menu" and "Quit" save it.
             Manager.SaveBeforeClosing();
         }
+        // A start that failed (broken content, or a data folder another copy holds) writes nothing
+        // to the folder, and says so in its exit code.
         if (screen.Failed)
         {
             // Nobody saw the window of an unattended run: it says why on the error stream.
