@@ -67,8 +67,14 @@ public sealed class DesktopHost : IDisposable
         ClickInProgress? click = null;
         long lastFrameStart = Stopwatch.GetTimestamp();
 
-        while (!Raylib.WindowShouldClose())
+        bool closedByPlayer = false;
+        while (!Manager.quitRequested)
         {
+            if (Raylib.WindowShouldClose())
+            {
+                closedByPlayer = true;
+                break;
+            }
             long frameStart = Stopwatch.GetTimestamp();
             long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             double realSeconds = Stopwatch.GetElapsedTime(lastFrameStart, frameStart).TotalSeconds;
@@ -190,6 +196,11 @@ public sealed class DesktopHost : IDisposable
             log.Write(logPath);
             GameLog.Write("frame log written: " + logPath + " (" + log.Summary() + ")");
         }
+        if (closedByPlayer && !screen.Failed)
+        {
+            // Closing the window is leaving the game: it is saved as "Main menu" and "Quit" save it.
+            Manager.SaveBeforeClosing();
+        }
         // A start that failed (broken content, or a data folder another copy holds) writes nothing
         // to the folder, and says so in its exit code.
         if (screen.Failed)
@@ -273,12 +284,12 @@ public sealed class DesktopHost : IDisposable
                     Raylib.ToggleBorderlessWindowed();
                     break;
                 case KeyboardKey.Enter or KeyboardKey.KpEnter:
-                    // As a click on the turn word, and only when that word is there to be clicked.
-                    ClickIfShown(Manager.turn);
+                    // As a click on the turn word; where it cannot end the turn, the tooltip says why.
+                    KeyCommands.EndTurn();
                     break;
                 case KeyboardKey.Escape:
-                    // The options word opens its menu, and a second time closes it again.
-                    ClickIfShown(Manager.option);
+                    // Takes a question back; else the options word opens its menu, and a second time closes it.
+                    KeyCommands.Escape();
                     break;
             }
         }
@@ -292,14 +303,6 @@ public sealed class DesktopHost : IDisposable
         KeyboardKey.Zero or KeyboardKey.Kp0 => 1,
         _ => null,
     };
-
-    private static void ClickIfShown(string? wordId)
-    {
-        if (wordId is not null && Panels.GetButton(wordId)?.btnObj is { ActiveInHierarchy: true })
-        {
-            ClickEvent.ClickWord(wordId);
-        }
-    }
 
     /// <summary>Lays the canvas out again when the window changed shape: wider windows get a wider canvas.</summary>
     private void FollowWindowSize()

@@ -1,5 +1,6 @@
 // The actions of the main menu and the options: opening the new-game menu, starting, continuing,
-// restarting and leaving a game, and spending experience and unlocking maps.
+// restarting and leaving a game, quitting, and spending experience and unlocking maps. Leaving a
+// game being played asks first; leaving it for the main menu or quitting saves it first.
 using Wordfolk.Host;
 using Wordfolk.Json;
 
@@ -35,13 +36,25 @@ public static partial class Preds
                 MainMenu(fromGame: false);
                 break;
             case "Main_menu_from_game":
-                MainMenu(fromGame: true);
+                AskOrLeave(Confirmation.Leaving.MainMenu, predId);
                 break;
             case "Start_game":
                 StartGame();
                 break;
             case "Restart":
-                Restart(predId);
+                AskOrLeave(Confirmation.Leaving.Restart, predId);
+                break;
+            case "Quit":
+                AskOrLeave(Confirmation.Leaving.Quit, predId);
+                break;
+            case Confirmation.ConfirmWord:
+                if (Confirmation.Answer() is { } answer)
+                {
+                    Leave(answer.Leaving, answer.PredId, answer.AfterFailedSave);
+                }
+                break;
+            case Confirmation.CancelWord:
+                Confirmation.Close();
                 break;
             case "PlusExp":
                 Manager.CalcScore(1000, true);
@@ -52,6 +65,43 @@ public static partial class Preds
             case "MapUnlock":
                 MapUnlock(predId);
                 break;
+        }
+    }
+
+    /// <summary>Leaves at once when nothing can be lost, else asks first.</summary>
+    private static void AskOrLeave(Confirmation.Leaving leaving, string predId)
+    {
+        if (Confirmation.IsNeeded())
+        {
+            Confirmation.Ask(leaving, predId);
+            return;
+        }
+        Leave(leaving, predId, afterFailedSave: false);
+    }
+
+    /// <summary>
+    /// Leaves the game as asked. Going back to the main menu and quitting save the game being played
+    /// first; a save that fails asks again, with the reason, whether to leave all the same.
+    /// </summary>
+    private static void Leave(Confirmation.Leaving leaving, string predId, bool afterFailedSave)
+    {
+        if (leaving == Confirmation.Leaving.Restart)
+        {
+            Restart(predId);
+            return;
+        }
+        if (!afterFailedSave && !Manager.SaveGameInProgress(out string? problem))
+        {
+            Confirmation.Ask(leaving, predId, problem);
+            return;
+        }
+        if (leaving == Confirmation.Leaving.MainMenu)
+        {
+            MainMenu(fromGame: true);
+        }
+        else
+        {
+            Manager.RequestQuit();
         }
     }
 
@@ -74,8 +124,10 @@ public static partial class Preds
             return;
         }
         Panels.StartGameUpdateGUI();
-        Manager.openedMenu = Manager.map;
         Manager.objData = world;
+        Manager.BindWellKnownWords();
+        AddMissingOptions();
+        Manager.openedMenu = Manager.map;
         Manager.exp = Utils.GetIdByName("Experience", Manager.objData);
         Manager.tribe_sel = MenuWord("Tribe_Sel");
         Map.ChangeMapImage();
@@ -114,6 +166,29 @@ public static partial class Preds
         }
         // The player starts seeing the whole map, whatever the window's shape.
         Manager.frameMap();
+    }
+
+    /// <summary>
+    /// A game saved before the options gained a word (quitting, the answers to the question before
+    /// leaving) gets it as it is loaded, so that its options are those of a new game.
+    /// </summary>
+    private static void AddMissingOptions()
+    {
+        foreach (string? options in new[] { Manager.option, MenuWord("Options_MainMenu") })
+        {
+            if (options is null || Utils.GetName(options) is not { } name
+                || Manager.baseData.Get(name)?.Get("preds") is not JSONObject listed)
+            {
+                continue;
+            }
+            foreach (string pred in listed.KeyList())
+            {
+                if (Utils.GetPred(pred, options) is null && Manager.baseData.Get(pred) is JSONObject)
+                {
+                    Utils.AddPred(pred, options, Manager.nature);
+                }
+            }
+        }
     }
 
     /// <summary>Opens the new-game menu: the map and tribe choosers, the experience and the start word.</summary>
@@ -285,6 +360,8 @@ public static partial class Preds
             turn.Remove("tooltip");
         }
         Manager.objData = world;
+        Manager.BindWellKnownWords();
+        AddMissingOptions();
         Utils.LoadGeneral();
         Manager.openedMenu = Manager.map;
         // A tutorial finished in this game begins again with it, as in a new game.

@@ -88,6 +88,32 @@ public static partial class Manager
     }
 
     /// <summary>
+    /// Finds the well-known words again, by their names, in the world now in play: a world saved
+    /// with an earlier version of the content numbered them its own way, and the ids found at
+    /// start-up would name other words of it, or none. A word the world lacks keeps the id it had.
+    /// </summary>
+    public static void BindWellKnownWords()
+    {
+        language = MenuWord("Language") ?? language;
+        exp = MenuWord("Experience") ?? exp;
+        tribe_sel = MenuWord("Tribe_Sel") ?? tribe_sel;
+        start_game = MenuWord("Start_game") ?? start_game;
+        map = MenuWord("Map") ?? map;
+        option = MenuWord("Options") ?? option;
+        editor = MenuWord("Editor") ?? editor;
+        turn = MenuWord("Turn") ?? turn;
+        tutorial = MainMenuOption("Tutorial") ?? tutorial;
+        foreach ((string id, JSONNode entity) in objData)
+        {
+            if (entity.Get("name") is { } name && name.Value == "Players" && entity.Get("mother")?.Value == game)
+            {
+                players = id;
+                break;
+            }
+        }
+    }
+
+    /// <summary>
     /// Chooses the language of the system: its tag becomes the language word's "Select_obj" and the
     /// option's icon the word's icon. A tag the content offers no option for keeps the content's
     /// choice, so the game never plays in a language it has no texts for.

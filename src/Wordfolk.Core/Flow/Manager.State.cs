@@ -117,6 +117,8 @@ public static partial class Manager
         idObjectCounter = 0;
         nature = game = players = map = turn = tribe_sel = start_game = option = editor = exp = language = tutorial = null;
         openedMenu = null;
+        quitRequested = false;
+        Confirmation.Forget();
         foreach (List<GameButton> list in new[]
         {
             buttomMenuButtonList, tileButtonListSelected, predButtonList, otherButtonList, objectButtonList,

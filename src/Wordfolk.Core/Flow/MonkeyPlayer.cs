@@ -434,6 +434,9 @@ public sealed class MonkeyPlayer
                 "Turn" => Manager.openedMenu == Manager.option ? 0 : 2,
                 "Options" => leaving || Manager.openedMenu == Manager.option ? 1 : 0,
                 "Main_menu_from_game" or "Restart" => leaving ? 2 : 0,
+                // The question before leaving is answered either way, going ahead more often when on the way out.
+                Confirmation.ConfirmWord => leaving ? 6 : 1,
+                Confirmation.CancelWord => 1,
                 "Load_game" or "New_game" or "Start_game" => TutorialOn() == _wantTutorial ? 2 : 0,
                 // Each stay in the main menu aims at a tutorial game or a normal one, by turns, so
                 // runs play both; the options open for the switch when it must flip.

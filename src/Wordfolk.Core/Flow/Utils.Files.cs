@@ -42,6 +42,9 @@ public static partial class Utils
     /// </summary>
     public static string? lastFileProblem;
 
+    /// <summary>Why the last <see cref="SaveMapFile"/> wrote nothing; null after one that worked.</summary>
+    public static string? lastSaveProblem;
+
     // Files of this run that were found unusable, and files known to be safe to replace. A file is
     // checked once, before its first replacement in the run, so that a broken save is kept aside
     // rather than silently overwritten; both sets belong to one store.
@@ -326,6 +329,7 @@ public static partial class Utils
             // The latest turn is written even when the first is not: it is the progress the player would lose.
             problem = TryWriteSaved(fileName + FileExtension, text) ?? firstTurnProblem;
         }
+        lastSaveProblem = problem;
         if (problem is not null)
         {
             Manager.ShowMessage(FormatText("Game_not_saved", FilesStore().Place, problem));

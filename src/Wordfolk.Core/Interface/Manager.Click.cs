@@ -25,6 +25,8 @@ public static partial class Manager
             return;
         }
         Utils.tStartT();
+        // A question up before leaving the game is taken back by a click on anything but its answers.
+        Confirmation.OnClick(objId);
         // The options may rebuild the panels the tutorial's bubble could hang in: it stands alone.
         if ((openedMenu is not null && openedMenu == option) || objId == option)
         {
@@ -74,6 +76,7 @@ public static partial class Manager
         }
         Panels.CancelPredMode();
         Panels.UpdatePanels(false);
+        Credits.Follow();
 
         if (objId is not null && GameLog.WantsDetails)
         {

@@ -118,6 +118,9 @@ public static partial class Manager
         clicksContent = new UiElement("clicksContent", null);
         otherSoundsContent = new UiElement("otherSoundsContent", null);
         debugLabel = Label("debugText", null, 30, TextAlign.TopLeft);
+        // Over everything else: the question before leaving a game, and the main menu's credits.
+        Credits.Build();
+        Confirmation.Build();
 
         PlaceInterface();
     }
@@ -229,6 +232,9 @@ public static partial class Manager
         }
         PlaceBubbleEdges();
         Place(debugLabel, new Vector2(20, -10), new Vector2(600, 50));
+        // Both follow the elements they cover, wherever those were put above.
+        Credits.Place();
+        Confirmation.Place();
     }
 
     /// <summary>The tooltip of the landscape column: taller, as the column has the room and the text is the game's voice.</summary>

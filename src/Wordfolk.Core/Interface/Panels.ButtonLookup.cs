@@ -25,6 +25,7 @@ public static partial class Panels
         "others" => new(panel, Manager.othersContent, Manager.othersScroll, Manager.othersStringList, Manager.otherButtonList),
         "subEvents1" => new(panel, Manager.subEvent1Content, Manager.subEvent1Scroll, Manager.subEvents1StringList, Manager.subEvents1ButtonList),
         "subEvents2" => new(panel, Manager.subEvent2Content, Manager.subEvent2Scroll, Manager.subEvents2StringList, Manager.subEvents2ButtonList),
+        "confirm" => new(panel, Confirmation.answers, Confirmation.panel, Confirmation.StringList, Confirmation.ButtonList),
         _ => null,
     };
 

@@ -10,9 +10,9 @@ namespace Wordfolk;
 
 public static class ScreenState
 {
-    /// <summary>The panels in the order words are looked for and listed.</summary>
+    /// <summary>The panels in the order words are looked for and listed; last, the answers of the question before leaving a game.</summary>
     public static readonly string[] PanelNames =
-        ["menu", "tiles", "stats", "events", "objects", "props", "preds", "others", "subEvents1", "subEvents2"];
+        ["menu", "tiles", "stats", "events", "objects", "props", "preds", "others", "subEvents1", "subEvents2", "confirm"];
 
     /// <summary>A player waits this long at most for the pause and the typing after a click to end.</summary>
     public const double SettleSecondsMax = 30;
@@ -166,7 +166,8 @@ public static class ScreenState
     /// <summary>
     /// The screen as one JSON record: the click that led to it (<paramref name="word"/> and the id it
     /// found, null before the first), the opened menu, the selection, the turn, every panel's words,
-    /// each shown word's label and number, the hinted words, the tooltip text and the plate's text when one is up.
+    /// each shown word's label and number, the hinted words, the tooltip text, the plate's text when
+    /// one is up, and the question before leaving or the credits while one is up.
     /// </summary>
     public static JSONObject Snapshot(string? word = null, string? id = null, bool found = true)
     {
@@ -208,6 +209,15 @@ public static class ScreenState
         if (Panels.ReadingText is { } reading)
         {
             state["plate"] = Panels.EndTitle is { } title ? title + "\n" + reading : reading;
+        }
+        // The panels that stand over the others while they are up: the question before leaving, the credits.
+        if (Confirmation.IsOpen)
+        {
+            state["question"] = Confirmation.Question;
+        }
+        if (Credits.IsOpen)
+        {
+            state["credits"] = Credits.Shown;
         }
         return state;
     }

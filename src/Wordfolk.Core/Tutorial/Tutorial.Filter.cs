@@ -107,12 +107,14 @@ public static partial class Tutorial
                 + " isTyping: " + Manager.isTyping.ToString(CultureInfo.InvariantCulture));
         }
 
+        // The answers to the question before leaving belong with the words that asked it.
+        bool answer = Confirmation.IsAnswer(objId);
         bool leaves = objId is not null && (objId == Manager.option || objId == Manager.map
-            || Named(objId, "Main_menu_from_game") || Named(objId, "Restart"));
+            || Named(objId, "Main_menu_from_game") || Named(objId, "Restart") || Named(objId, "Quit") || answer);
         record["afterOption"] = leaves;
 
         if ((Manager.openedMenu is not null && Manager.openedMenu == Manager.option)
-            || (objId is not null && (objId == Manager.option || objId == Manager.map)))
+            || (objId is not null && (objId == Manager.option || objId == Manager.map)) || answer)
         {
             return false;
         }

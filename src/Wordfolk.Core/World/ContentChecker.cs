@@ -1575,6 +1575,7 @@ public static partial class ContentChecker
         ("Game", "menu", "a word of the main menu the engine looks up by name", MainMenuWords),
         ("Options_MainMenu", "preds", "an option the engine looks up by name", ["Music", "Sounds", "Tutorial", "EndTurnOneClickMode"]),
         ("Options", "preds", "a word of the options of a game", ["Main_menu_from_game", "Restart"]),
+        ("Options", "preds", "an answer of the question before leaving a game", [Confirmation.ConfirmWord, Confirmation.CancelWord]),
         ("Player", "stats", "a stat the engine looks up by name", PlayerStatNames),
         ("People", "preds", "the action the great raid attacks the people with", ["Final_attack"]),
     ];
@@ -1593,6 +1594,9 @@ public static partial class ContentChecker
         "Try_Again", "EndTypePalace", "EndTypeWonFinal", "EndTypeSurvival", "EndTypeElemCann", "Upgrade", "Experience_Free",
         "Free_exp_desc", "Reward_turns_desc", "Reward_palace_desc", "Reward_survival_desc", "Reward_noCan_desc",
         "Antarctica", "Antarctica_desc",
+        "Ask_leave", "Ask_restart", "Ask_quit", "Ask_leave_unsaved", "Ask_quit_unsaved", "Leave_confirm", "Restart_confirm",
+        "Quit_confirm", "Leave_cancel", "Leave_not_saved", "Key_turn_question", "Key_turn_game_over", "Key_turn_no_game",
+        "Key_turn_menu_open", "Key_turn_tutorial", "Key_turn_tutorial_slider", Credits.ContactText, Credits.AuthorsText,
     ];
 
     // What the tutorial's script points at, besides its texts: it is written for the Rabbits in Africa.
@@ -1617,7 +1621,8 @@ public static partial class ContentChecker
 
     // The words of the menus that do what they say when clicked once.
     private static readonly string[] OneClickWords =
-        ["New_game", "Load_game", "Start_game", "Main_menu_from_menu", "Main_menu_from_game", "Restart", "Tutorial", "EndTurnOneClickMode"];
+        ["New_game", "Load_game", "Start_game", "Main_menu_from_menu", "Main_menu_from_game", "Restart", "Quit", "Tutorial", "EndTurnOneClickMode",
+         Confirmation.ConfirmWord, Confirmation.CancelWord];
 
     // Effect entries the engine reads by their label: what a survey costs is what its finding is
     // scaled by, and a digging card's price change is carried over to the other card.

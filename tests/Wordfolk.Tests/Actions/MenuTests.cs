@@ -41,9 +41,12 @@ public class MenuTests : IDisposable
             game["blank2"] = """{"type":"Blank"}""";
             game["New_game"] = """{"type":"PredSpec","oneClick":true}""";
             game["Main_menu_from_menu"] = """{"type":"PredSpec","oneClick":true}""";
-            game["Options"] = """{"type":"Menu","preds":{"Main_menu_from_game":{},"Restart":{}}}""";
+            game["Options"] = """{"type":"Menu","preds":{"Main_menu_from_game":{},"Restart":{},"Quit":{},"Leave_confirm":{},"Leave_cancel":{}}}""";
             game["Main_menu_from_game"] = """{"type":"PredSpec","oneClick":true}""";
             game["Restart"] = """{"type":"PredSpec","oneClick":true}""";
+            game["Quit"] = """{"type":"PredSpec","oneClick":true}""";
+            game["Leave_confirm"] = """{"hide":true,"type":"PredSpec","oneClick":true}""";
+            game["Leave_cancel"] = """{"hide":true,"type":"PredSpec","oneClick":true}""";
             game["Tutorial"] = """{"type":"PredSpec","active":"off","stage":1}""";
         }));
     }
@@ -132,6 +135,10 @@ public class MenuTests : IDisposable
         }
 
         Apply(fromGame ? "Main_menu_from_game" : "Main_menu_from_menu");
+        if (fromGame)
+        {
+            Apply("Leave_confirm");
+        }
 
         Assert.False(Utils.IsGameStarted());
         Assert.Equal(Manager.game, Manager.openedMenu);
@@ -151,6 +158,7 @@ public class MenuTests : IDisposable
         Utils.SaveMapFile(Manager.objData, Utils.LastTurnFile);
         string saved = _files.Files["turn_new.json"];
         Apply("Main_menu_from_game");
+        Apply("Leave_confirm");
         Manager.lastSelectedTile = null;
         _cameraTiles.Clear();
         _framed = 0;
@@ -210,6 +218,7 @@ public class MenuTests : IDisposable
         Manager.lastSelectedTile = null;
 
         Apply("Restart");
+        Apply("Leave_confirm");
 
         Assert.Equal(((JSONObject)first).KeyList(), Manager.objData.KeyList());
         foreach ((string id, JSONNode entity) in (JSONObject)first)
@@ -236,6 +245,7 @@ public class MenuTests : IDisposable
         string before = Manager.objData.ToString();
 
         Apply("Restart");
+        Apply("Leave_confirm");
 
         Assert.Equal(before, Manager.objData.ToString());
         Assert.True(Utils.IsGameStarted());

@@ -102,6 +102,7 @@ internal static class SavePlay
     {
         Tap("Options");
         Tap("Main_menu_from_game");
+        Tap("Leave_confirm");
     }
 
     /// <summary>Restarts the running game, by the options.</summary>
@@ -109,6 +110,7 @@ internal static class SavePlay
     {
         Tap("Options");
         Tap("Restart");
+        Tap("Leave_confirm");
     }
 
     public static string Tooltip => Manager.toolTipText.Text!.Content;

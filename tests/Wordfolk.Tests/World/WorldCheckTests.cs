@@ -87,11 +87,13 @@ public class WorldCheckTests
             case "load":
                 Manager.BtnClick(Manager.option);
                 Manager.BtnClick(Utils.GetPred("Main_menu_from_game", Manager.option));
+                Manager.BtnClick(Utils.GetPred("Leave_confirm", Manager.option));
                 Manager.BtnClick(MenuWord("Load_game"));
                 break;
             case "restart":
                 Manager.BtnClick(Manager.option);
                 Manager.BtnClick(Utils.GetPred("Restart", Manager.option));
+                Manager.BtnClick(Utils.GetPred("Leave_confirm", Manager.option));
                 if (Manager.openedMenu == Manager.option)
                 {
                     Manager.BtnClick(Manager.option);
@@ -101,6 +103,7 @@ public class WorldCheckTests
                 // A second game in the same run: the ids go on counting from the first one's.
                 Manager.BtnClick(Manager.option);
                 Manager.BtnClick(Utils.GetPred("Main_menu_from_game", Manager.option));
+                Manager.BtnClick(Utils.GetPred("Leave_confirm", Manager.option));
                 Manager.BtnClick(MenuWord("New_game"));
                 Manager.BtnClick(MenuWord("Start_game"));
                 break;

@@ -75,7 +75,7 @@ public class MainMenuScenes
         scene.Tap("Options_MainMenu");
 
         Assert.Equal(Scene.Id("Options_MainMenu"), Manager.openedMenu);
-        Assert.Equal(["Music", "Sounds", "Tutorial", "EndTurnOneClickMode", "Interface_size"], Scene.Names("preds"));
+        Assert.Equal(["Music", "Sounds", "Tutorial", "EndTurnOneClickMode", "Interface_size", "Quit"], Scene.Names("preds"));
         Assert.Empty(Scene.Names("objects"));
         string tutorial = Scene.Id("Tutorial");
         string? before = Scene.Stat(tutorial, "active")!.Value;
@@ -150,6 +150,7 @@ public class MainMenuScenes
 
         scene.Tap("Options");
         scene.Tap("Main_menu_from_game");
+        scene.Tap("Leave_confirm");
         scene.Tap("New_game");
         scene.Tap("Start_game");
 
@@ -170,6 +171,7 @@ public class MainMenuScenes
 
         scene.Tap("Options");
         scene.Tap("Main_menu_from_game");
+        scene.Tap("Leave_confirm");
 
         Assert.False(Utils.IsGameStarted());
         Assert.Equal(Manager.game, Manager.openedMenu);

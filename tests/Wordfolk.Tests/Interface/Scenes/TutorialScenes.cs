@@ -193,6 +193,7 @@ public class TutorialScenes
 
         ScreenState.Click(Manager.option!);
         ScreenState.Click("Restart");
+        ScreenState.Click("Leave_confirm");
 
         Assert.Equal(1, (int)Utils.StatAny(Manager.turn!, "num"));
         Assert.True(Utils.IsTutorial());
@@ -209,6 +210,7 @@ public class TutorialScenes
 
         ScreenState.Click(Manager.option!);
         ScreenState.Click("Main_menu_from_game");
+        ScreenState.Click("Leave_confirm");
         Assert.False(Utils.IsGameStarted());
         ScreenState.Click("Load_game");
 

@@ -1,0 +1,65 @@
+// Closing the program: the "Quit" word asks the host to close, and whatever way the program closes,
+// the game being played is written as its latest turn first, so that "Load_game" goes on from where
+// it was left. The host reads the request once a frame.
+using Wordfolk.Host;
+
+namespace Wordfolk;
+
+public static partial class Manager
+{
+    /// <summary>Set by "Quit" once the game is saved: the host closes its window after this frame.</summary>
+    public static bool quitRequested;
+
+    /// <summary>Asks the host to close the program.</summary>
+    public static void RequestQuit()
+    {
+        quitRequested = true;
+        GameLog.Write("quit asked for");
+    }
+
+    /// <summary>
+    /// Writes the game being played as its latest turn; true when it was written or there was no
+    /// game to lose (the main menu, a game that has ended and was saved as it ended). A failure is
+    /// told on screen as every failed save is, and <paramref name="problem"/> says it again.
+    /// </summary>
+    public static bool SaveGameInProgress(out string? problem)
+    {
+        problem = null;
+        if (!Confirmation.IsNeeded())
+        {
+            return true;
+        }
+        if (Utils.SaveMapFile(objData, Utils.LastTurnFile))
+        {
+            return true;
+        }
+        problem = Utils.FormatText("Leave_not_saved", DataDirectory.Store.Place, Utils.lastSaveProblem ?? "");
+        return false;
+    }
+
+    /// <summary>
+    /// What the host does as its window closes: the game being played and the lasting settings are
+    /// written. Nothing asks the player any more, so a save that fails is written to the log, with
+    /// the reason, where a report finds it.
+    /// </summary>
+    public static void SaveBeforeClosing()
+    {
+        bool inPlay = Confirmation.IsNeeded();
+        if (!SaveGameInProgress(out string? problem))
+        {
+            GameLog.Write("closing: the game in play was not saved: " + problem);
+        }
+        else if (inPlay)
+        {
+            GameLog.Detail("closing: the game in play was saved");
+        }
+        try
+        {
+            Utils.SaveGeneral();
+        }
+        catch (Exception e) when (e is SavedFileException or IOException or UnauthorizedAccessException)
+        {
+            GameLog.Write("closing: " + Utils.GeneralFile + Utils.FileExtension + " not written: " + e.Message);
+        }
+    }
+}

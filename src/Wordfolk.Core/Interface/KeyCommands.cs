@@ -1,0 +1,83 @@
+// The game's keys, as the host hands them over: Enter ends the turn as a click on the turn word
+// does, and when it cannot, says why in the tooltip area instead of doing nothing; Esc takes back
+// the question before leaving a game, or else opens and closes the options.
+using Wordfolk.Interface;
+
+namespace Wordfolk;
+
+public static class KeyCommands
+{
+    /// <summary>
+    /// Enter: a click on the turn word wherever a click on it would end the turn (or, while the
+    /// tutorial talks, read on, as a tap does). Otherwise the reason is put up in the tooltip area
+    /// and returned; null when the click was made.
+    /// </summary>
+    public static string? EndTurn()
+    {
+        if (RefusalKey() is { } key)
+        {
+            string reason = Utils.GetText(key, true);
+            // A key press is the player's click: what was up has been read.
+            Manager.EndMessages();
+            Manager.ShowMessage(reason);
+            // The question stands over the tooltip area: it says the reason itself.
+            Confirmation.Remind(reason);
+            return reason;
+        }
+        ClickEvent.ClickWord(Manager.turn);
+        return null;
+    }
+
+    /// <summary>Esc: the question goes back first, then the options word (or the open editor) is clicked when it is on screen.</summary>
+    public static void Escape()
+    {
+        if (Confirmation.IsOpen)
+        {
+            // As a tap on its cancelling word would: what was up has been read.
+            Manager.EndMessages();
+            Confirmation.Close();
+            return;
+        }
+        // The hidden mode's editor is a menu of its own: Esc closes it as it closes the options.
+        string? menu = Manager.openedMenu is not null && Manager.openedMenu == Manager.editor && IsShown(Manager.editor)
+            ? Manager.editor
+            : Manager.option;
+        if (IsShown(menu))
+        {
+            ClickEvent.ClickWord(menu);
+        }
+    }
+
+    /// <summary>The text key of why Enter cannot end the turn now; null when it can.</summary>
+    public static string? RefusalKey()
+    {
+        if (Confirmation.IsOpen)
+        {
+            return "Key_turn_question";
+        }
+        string? human = Manager.player;
+        if (Utils.IsGameStarted() && human is not null && (bool)Utils.StatAny(human, "isEndGame"))
+        {
+            return "Key_turn_game_over";
+        }
+        if (!Utils.IsGameStarted() || !IsShown(Manager.turn))
+        {
+            return "Key_turn_no_game";
+        }
+        if (Manager.openedMenu is not null && (Manager.openedMenu == Manager.option || Manager.openedMenu == Manager.editor))
+        {
+            return "Key_turn_menu_open";
+        }
+        // The tutorial holds every click back but the one it waits for; where it waits for none, the
+        // key reads on as a tap would.
+        if (Utils.IsTutorial() && !Manager.isTyping && !Manager.isAnim
+            && Tutorial.ExpectedClick() is { } passes && !passes(Manager.turn!))
+        {
+            return Tutorial.ExpectedSlider() is null ? "Key_turn_tutorial" : "Key_turn_tutorial_slider";
+        }
+        return null;
+    }
+
+    private static bool IsShown(string? wordId) =>
+        wordId is not null && Panels.GetButton(wordId)?.btnObj is { ActiveInHierarchy: true };
+}
