@@ -229,6 +229,7 @@ public class ChronicleScenes
         Assert.Contains("The Cannibals attacked us", shown);
 
         scene.Tap("Main_menu_from_game");
+        scene.Tap("Leave_confirm");
         Assert.False(Utils.IsGameStarted());
         scene.Tap("Load_game");
         Assert.True(Utils.IsGameStarted());

@@ -133,6 +133,7 @@ public class EndScreenScenes
         scene.Tap("Turn");
         scene.Tap("Options");
         scene.Tap("Main_menu_from_game");
+        scene.Tap("Leave_confirm");
 
         Assert.True(Scene.Stat(Scene.Id("Load_game"), "enabled")!.AsBool);
         scene.Tap("Load_game");

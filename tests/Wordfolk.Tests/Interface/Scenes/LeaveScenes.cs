@@ -285,7 +285,7 @@ public sealed class LeaveScenes : IDisposable
         scene.Tap("Turn");
         Assert.Equal(3, Scene.TurnNum);
         scene.Tap("Options");
-        Assert.Equal(["Main_menu_from_game", "Restart", "Quit"], Scene.Names("preds"));
+        Assert.Equal(["Main_menu_from_game", "Restart", "Chronicle", "Quit"], Scene.Names("preds"));
         scene.Tap("Main_menu_from_game");
         scene.Tap("Leave_confirm");
         Assert.Equal(3, SavedTurnNum(files));
