@@ -372,6 +372,8 @@ public static partial class Panels
             return;
         }
         string text = "";
+        NumberTrend trend = Utils.GetNumberTrend(w);
+        bool showInc = HasKey("inc") && !HasKey("dontShowInc");
         if (HasKey("duration"))
         {
             double duration = Key("duration");
@@ -389,6 +391,14 @@ public static partial class Panels
                 return;
             }
         }
+        else if (HasKey("free") && HasKey("busy") && HasKey("num"))
+        {
+            // People: the whole tribe, and below it how many stand idle. Where the tribe goes next
+            // turn is the number's colour; the increment itself is in the tooltip.
+            text = Utils.TrendColored(Utils.GetNumber(Key("num")), trend) + "\n"
+                + Utils.FormatText("Free_count", Utils.GetNumber(Key("free")));
+            showInc = false;
+        }
         else if (HasKey("free"))
         {
             text = Utils.GetNumber(Key("free"));
@@ -396,14 +406,7 @@ public static partial class Panels
         else if (HasKey("num"))
         {
             double num = Key("num");
-            if (HasKey("max") && (double)Key("max") == num)
-            {
-                text = Utils.htmlOrangeColor + num.ToString(CultureInfo.InvariantCulture) + Utils.htmlCloseColor;
-            }
-            else
-            {
-                text = (HasKey("isPlusNum") ? "+" : "") + Utils.GetNumber(HasKey("numNumFloor") ? Math.Floor(num) : num);
-            }
+            text = Utils.TrendColored((HasKey("isPlusNum") ? "+" : "") + Utils.GetNumber(HasKey("numNumFloor") ? Math.Floor(num) : num), trend);
         }
         else if (HasKey("active"))
         {
@@ -417,13 +420,10 @@ public static partial class Panels
             }
         }
 
-        if (HasKey("inc") && !HasKey("dontShowInc"))
+        if (showInc)
         {
-            double inc = Key("inc");
-            string incText = Utils.GetNumberPlus(inc);
-            bool overflows = HasKey("max") && (double)Key("max") < inc + (double)Key("num");
-            bool starving = Utils.GetName(w) == "People" && inc < 0;
-            text += "\n" + (overflows || starving ? Utils.htmlRedColor + incText + Utils.htmlCloseColor : incText);
+            // The change a turn brings is in the same colour as the number it changes.
+            text += "\n" + Utils.TrendColored(Utils.GetNumberPlus(Key("inc")), trend);
         }
         if (HasKey("percent"))
         {

@@ -298,20 +298,38 @@ public static class Tooltip
         JSONNode? max = Key(objId, "max");
         bool hasNum = Utils.IsPresent(num);
         bool hasMax = Utils.IsPresent(max);
+        // A cap nobody can reach (experience's million) is no cap to tell of.
+        bool hasCap = hasMax && !Utils.IsUnlimitedMax(max!);
+        bool workers = Has(objId, "workers");
+        JSONNode? free = Key(objId, "free");
+        bool people = hasNum && Utils.IsPresent(free) && Has(objId, "busy");
         if (Manager.turn is not null && objId == Manager.turn)
         {
             text.Append(T("Current_Turn")).Append(": ").Append(N(num)).Append(". ");
         }
-        else if (hasNum && hasMax)
+        else if (people)
         {
-            string label = Has(objId, "workers") ? "Num_prop_workers" : Has(objId, "lvlAsNum") ? "Lvl_prop" : "Num_prop";
-            text.Append(T(label)).Append(' ').Append(N(num)).Append('/').Append(MaxText(max)).Append(". ");
+            text.Append(Format(T("People_count"), N(num), N(free))).Append(' ');
+            if (hasCap)
+            {
+                text.Append(Format(T("People_room"), N(max))).Append(' ');
+            }
         }
-        else if (hasNum && Has(objId, "workers"))
+        else if (hasNum && workers)
         {
-            text.Append(T("Num_prop_workers")).Append(N(num)).Append(". ");
+            // The workers an action can have are the ones it has and the free people, as the slider runs.
+            text.Append(T("Num_prop_workers")).Append(N(num));
+            if (Stats.WorkersLargest(objId) is { } largest)
+            {
+                text.Append('/').Append(N(largest));
+            }
+            text.Append(". ");
         }
-        else if (hasNum && !Has(objId, "dontShowNum"))
+        else if (hasNum && hasCap)
+        {
+            text.Append(T(Has(objId, "lvlAsNum") ? "Lvl_prop" : "Num_prop")).Append(' ').Append(N(num)).Append('/').Append(N(max)).Append(". ");
+        }
+        else if (hasNum && (hasMax || !Has(objId, "dontShowNum")))
         {
             text.Append(T(Has(objId, "lvlAsNum") ? "Lvl_prop" : "Num_prop")).Append(' ')
                 .Append(Has(objId, "isPlusNum") ? "+" : string.Empty).Append(N(num)).Append(". ");
@@ -336,8 +354,7 @@ public static class Tooltip
         {
             text.Append(T(active == "on" ? "Enabled" : "Disabled")).Append(". ");
         }
-        JSONNode? free = Key(objId, "free");
-        if (Utils.IsPresent(free))
+        if (Utils.IsPresent(free) && !people)
         {
             text.Append(T("Free")).Append(": ").Append(N(free)).Append(". ");
         }
@@ -351,6 +368,20 @@ public static class Tooltip
             double left = duration;
             text.Append(Format(T("Time left"), left == -1 || left >= Utils.AbsentNum ? "∞. " : N(left) + ". "));
         }
+        AppendTrend(text, objId);
+    }
+
+    /// <summary>
+    /// The line that explains the colour of the word's number. Only a number that moves from turn to
+    /// turn or fills a store has a colour to explain; counts and timers are always plain.
+    /// </summary>
+    private static void AppendTrend(StringBuilder text, string objId)
+    {
+        if (!Utils.HasNumberTrend(objId))
+        {
+            return;
+        }
+        text.Append(Utils.TrendLine(Utils.GetNumberTrend(objId))).Append(' ');
     }
 
     // The stored maximum -1 means the number has no limit.
@@ -526,12 +557,9 @@ public static class Tooltip
         }
         double num = Utils.StatAny(people, "num");
         double max = Utils.StatAny(people, "max");
-        double inc = Utils.StatAny(people, "inc");
-        // The numbers turn red when the next turn's growth has no room.
-        bool full = max < num + inc;
-        text.Append(T("People")).Append(": ").Append(T("Num_prop")).Append(' ');
-        text.Append(full ? Utils.htmlRedColor : string.Empty).Append(N(num)).Append('/').Append(N(max))
-            .Append(full ? Utils.htmlCloseColor : string.Empty);
+        // The people's numbers in the colour their own word shows them in: full when there is no room.
+        text.Append(T("People")).Append(": ").Append(T("Num_prop")).Append(' ')
+            .Append(Utils.TrendColored(N(num) + "/" + N(max), Utils.GetNumberTrend(people))).Append('.');
     }
 
     /// <summary>The tooltip with the content's extra lines ("tooltip+") of the entity appended.</summary>

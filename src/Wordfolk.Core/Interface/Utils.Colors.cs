@@ -1,12 +1,119 @@
 // The colours of words: the named colour table, an entity's own colour, the colour name of a word's
-// back plate by what it is, and the conversions between RGB, hue/saturation/value and bytes.
+// back plate by what it is, the one legend every number is coloured by, and the conversions between
+// RGB, hue/saturation/value and bytes.
 using Wordfolk.Host;
 using Wordfolk.Json;
 
 namespace Wordfolk;
 
+/// <summary>What the colour of a number tells: where it goes next turn, or that its store is full.</summary>
+public enum NumberTrend
+{
+    /// <summary>It stays as it is (or it does not change by itself from turn to turn).</summary>
+    Neutral,
+
+    /// <summary>It grows next turn.</summary>
+    Gain,
+
+    /// <summary>It falls next turn.</summary>
+    Loss,
+
+    /// <summary>It stands at its maximum and cannot grow.</summary>
+    Full,
+}
+
 public static partial class Utils
 {
+    /// <summary>
+    /// A maximum this large (or -1) is no limit a player can meet: it is not shown as a cap, and a
+    /// number under it never reads as full.
+    /// </summary>
+    public const double UnlimitedMax = 1_000_000;
+
+    // The legend's colours are dark enough to read on the light plates and on the tooltip's paper.
+    private static readonly Dictionary<NumberTrend, (string Tag, string TextKey)> TrendLegend = new()
+    {
+        [NumberTrend.Gain] = ("<color=#16801a>", "Trend_gain"),
+        [NumberTrend.Loss] = ("<color=#c8201a>", "Trend_loss"),
+        [NumberTrend.Full] = ("<color=#b85c00>", "Trend_full"),
+        [NumberTrend.Neutral] = ("", "Trend_neutral"),
+    };
+
+    /// <summary>Whether a stored maximum stands for no limit at all.</summary>
+    public static bool IsUnlimitedMax(double max) => max == -1 || max >= UnlimitedMax;
+
+    /// <summary>
+    /// The legend state of a word's number. A number that falls next turn is a loss even in a full
+    /// store (the loss is what the player must see); one at a real maximum is full; one that rises
+    /// is a gain. Next turn adds the increment and holds the result within the maximum and zero, as
+    /// the turn does (one above its maximum is brought down to it). A worker action's maximum is no store and is left out.
+    /// </summary>
+    public static NumberTrend GetNumberTrend(string? objId)
+    {
+        if (objId is null)
+        {
+            return NumberTrend.Neutral;
+        }
+        string word = StatAny(objId, "shortcutId") is { } shortcut && IsPresent(shortcut) ? shortcut.Value! : objId;
+        JSONNode? numNode = StatAny(word, "num");
+        if (numNode is not JSONNumber)
+        {
+            return NumberTrend.Neutral;
+        }
+        double num = numNode;
+        JSONNode? maxNode = StatAny(word, "max");
+        bool capped = maxNode is JSONNumber && !IsUnlimitedMax(maxNode) && !IsPresent(StatAny(word, "workers"));
+        double max = capped ? maxNode! : double.PositiveInfinity;
+        JSONNode? incNode = StatAny(word, "inc");
+        double inc = incNode is JSONNumber ? incNode : 0;
+
+        // The turn rounds its sums to six places; a remainder below that moves nothing.
+        double next = Math.Min(Calc(num + inc, 6), max);
+        if (next < 0 && !IsPresent(StatAny(word, "canBeMinus")))
+        {
+            next = 0;
+        }
+        if (next < num)
+        {
+            return NumberTrend.Loss;
+        }
+        if (capped && num >= max)
+        {
+            return NumberTrend.Full;
+        }
+        return next > num ? NumberTrend.Gain : NumberTrend.Neutral;
+    }
+
+    /// <summary>
+    /// Whether the word's number has a colour to explain: a number that moves from turn to turn by
+    /// itself, or a store with a real maximum. Counts, timers and the turn are always plain.
+    /// </summary>
+    public static bool HasNumberTrend(string? objId)
+    {
+        if (objId is null || objId == Manager.turn)
+        {
+            return false;
+        }
+        string word = StatAny(objId, "shortcutId") is { } shortcut && IsPresent(shortcut) ? shortcut.Value! : objId;
+        if (StatAny(word, "num") is not JSONNumber || IsPresent(StatAny(word, "duration")) || IsPresent(StatAny(word, "hideNum")))
+        {
+            return false;
+        }
+        JSONNode? max = StatAny(word, "max");
+        return StatAny(word, "inc") is JSONNumber
+            || (max is JSONNumber && !IsUnlimitedMax(max) && !IsPresent(StatAny(word, "workers")));
+    }
+
+    /// <summary>The text in the colour of the legend state; a neutral number keeps the plain colour.</summary>
+    public static string TrendColored(string text, NumberTrend trend)
+    {
+        string tag = TrendLegend[trend].Tag;
+        return tag.Length == 0 || text.Length == 0 ? text : tag + text + htmlCloseColor;
+    }
+
+    /// <summary>The short line that explains the colour a number shows, in that colour.</summary>
+    public static string TrendLine(NumberTrend trend) => TrendColored(GetText(TrendLegend[trend].TextKey, true), trend);
+
     /// <summary>The colours words and labels are drawn in, by name.</summary>
     public static readonly IReadOnlyDictionary<string, Rgba> NamedColors = new Dictionary<string, Rgba>
     {
