@@ -211,7 +211,85 @@ public static class Tooltip
                 }
             }
         }
+        AppendRoomForPrices(text, objId, playerId, place, actions);
     }
+
+    /// <summary>
+    /// A price above what its store can hold cannot be saved up for until the store grows: each such
+    /// store says how much it holds now and what gives it more room (the palace's crafts and culture).
+    /// </summary>
+    private static void AppendRoomForPrices(StringBuilder text, string objId, string? playerId, string? place, JSONNode? actions)
+    {
+        foreach (JSONNode entry in Entries(actions))
+        {
+            if (Has(entry, "tooltipSkip") || !Has(entry, "cost") || !Has(entry, "num"))
+            {
+                continue;
+            }
+            foreach (string target in Preds.Select(objId, playerId, place, entry.Get("select")))
+            {
+                JSONNode? max = Key(target, "max");
+                double price = -Preds.GetCost(objId, target, entry);
+                if (max is not JSONNumber || Utils.IsUnlimitedMax(max) || price <= (double)max
+                    || Utils.GetName(target) is not { } stat)
+                {
+                    continue;
+                }
+                List<string> raisers = RoomRaisers(stat);
+                if (raisers.Count == 0)
+                {
+                    continue;
+                }
+                text.Append(Format(T("Room_for_price"), T(DefText(stat)), N(max), string.Join(", ", raisers))).Append(' ');
+            }
+        }
+    }
+
+    /// <summary>
+    /// What in the content raises the maximum of the stat: buildings and other words that give it room
+    /// by their number ("maxPerNum" in their links), and actions that add to it once (a "max" in a
+    /// learnt technology). Each is named with what it adds, in the order the content lists them.
+    /// </summary>
+    public static List<string> RoomRaisers(string statName)
+    {
+        ArgumentNullException.ThrowIfNull(statName);
+        var raisers = new List<string>();
+        void Add(JSONNode definition, JSONNode? amount)
+        {
+            if (amount is JSONNumber && (double)amount > 0 && Str(definition.Get("text")) is { } name)
+            {
+                string line = T(name) + " " + NP(amount);
+                if (!raisers.Contains(line))
+                {
+                    raisers.Add(line);
+                }
+            }
+        }
+        foreach ((string _, JSONNode definition) in Manager.baseData)
+        {
+            foreach (JSONNode link in Entries(definition.Get("effTo")))
+            {
+                if (SelectsStat(link, statName))
+                {
+                    Add(definition, link.Get("effect")?.Get("maxPerNum"));
+                }
+            }
+            foreach (JSONNode pred in Entries(definition.Get("preds")))
+            {
+                foreach (JSONNode action in Entries(pred.Get("actions")))
+                {
+                    if (SelectsStat(action, statName))
+                    {
+                        Add(definition, action.Get("max"));
+                    }
+                }
+            }
+        }
+        return raisers;
+    }
+
+    private static bool SelectsStat(JSONNode entry, string statName) =>
+        entry.Get("select") is JSONObject select && select.Count == 1 && Str(select.Get("subjStat")) == statName;
 
     /// <summary>The maxima and increments this entity gives other numbers through its own links.</summary>
     private static void AppendLinks(StringBuilder text, string objId)

@@ -167,3 +167,51 @@ public partial class NumberScenes
     [GeneratedRegex("<color=#[0-9a-fA-F]+>$")]
     private static partial Regex TrailingColour();
 }
+
+public class PalaceScenes
+{
+    public PalaceScenes() => Manager.ResetState();
+
+    [Fact]
+    public void ThePalaceGivesItsPriceAndWhatMakesRoomForIt()
+    {
+        Scene scene = Scene.InGame();
+        scene.Tap("Final_battle_trial");
+
+        scene.Tap("BuildPalace");
+
+        string tip = Scene.Tooltip;
+        Assert.Contains("Cost: Crafts: -160. Culture: -120. Free place: -1.", tip);
+        // Neither store holds the price yet: each names what makes it bigger, with how much.
+        Assert.Contains("Crafts: at most 60 now. More room: Workshop +60.", tip);
+        Assert.Contains("Culture: at most 60 now. More room: Totem +40.", tip);
+    }
+
+    [Fact]
+    public void AStoreThatHoldsThePriceSaysNothingOfRoom()
+    {
+        Scene scene = Scene.InGame();
+        string production = Utils.GetStat("Production", Scene.Human)!;
+        Manager.objData[production]["baseMax"] = 200;
+        Manager.objData[production]["max"] = 200;
+        scene.Tap("Final_battle_trial");
+
+        scene.Tap("BuildPalace");
+
+        Assert.DoesNotContain("Crafts: at most", Scene.Tooltip);
+        Assert.Contains("Culture: at most 60 now.", Scene.Tooltip);
+    }
+
+    [Theory]
+    [InlineData("Production", "Workshop +60")]
+    [InlineData("Culture", "Totem +40")]
+    [InlineData("Food", "Granary +60, Fire pit +20")]
+    [InlineData("People", "Shelter +4, Needles +4")]
+    [InlineData("Army", "")]
+    public void WhatRaisesAStoreIsReadFromTheContent(string stat, string raisers)
+    {
+        Scene.Start();
+
+        Assert.Equal(raisers, string.Join(", ", Tooltip.RoomRaisers(stat)));
+    }
+}
