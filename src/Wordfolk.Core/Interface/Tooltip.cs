@@ -488,6 +488,11 @@ public static class Tooltip
         {
             text.Append(Utils.htmlRedColor).Append(T("Experience_limit")).Append(Utils.htmlCloseColor);
         }
+        // Start tells before it is tapped that it will refuse the locked map shown as chosen.
+        if (name == "Start_game" && Preds.LockedMapRefusal() is { } locked)
+        {
+            text.Append(Utils.htmlRedColor).Append(locked).Append(Utils.htmlCloseColor);
+        }
         if (name == "Experience" && Key(Manager.tutorial, "active") is { } tutorialActive && tutorialActive == "on")
         {
             text.Append(Utils.htmlRedColor).Append(T("NotTutorial")).Append(Utils.htmlCloseColor);
@@ -720,7 +725,11 @@ public static class Tooltip
             case "Unlock":
                 return Format(T("Unlock some"), T(textKey), "True");
             case "Need_To_Win":
-                return T("Need_To_Win") + ": " + T(textKey);
+            {
+                // The sentence may place the map where its language wants it.
+                string pattern = T("Need_To_Win");
+                return pattern.Contains("{0}", StringComparison.Ordinal) ? Format(pattern, T(textKey)) : pattern + ": " + T(textKey);
+            }
             case "Need_To_Win_for":
             {
                 var tribes = new List<string>();
@@ -738,6 +747,39 @@ public static class Tooltip
             default:
                 return T(textKey);
         }
+    }
+
+    /// <summary>
+    /// Why a map cannot be played yet: it is locked, until a win on the map its tooltip names (and,
+    /// for the last map, with every tribe it lists). Null for an open map or for no map.
+    /// </summary>
+    public static string? LockedMapReason(string? mapId)
+    {
+        if (mapId is null || Utils.GetType(mapId) != "MapOption" || Key(mapId, "enabled") is not JSONBool { AsBool: false })
+        {
+            return null;
+        }
+        string name = T(Str(Key(mapId, "text")));
+        var reason = new StringBuilder();
+        foreach (JSONNode entry in Entries(Key(mapId, "tooltip+")))
+        {
+            if (Str(entry.Get("eff")) == "Need_To_Win" && Str(entry.Get("text")) is { } winOn && reason.Length == 0)
+            {
+                reason.Append(Format(T("Map_locked_win"), name, T(winOn)));
+            }
+        }
+        if (reason.Length == 0)
+        {
+            reason.Append(Format(T("Map_locked"), name));
+        }
+        foreach (JSONNode entry in Entries(Key(mapId, "tooltip+")))
+        {
+            if (Str(entry.Get("eff")) == "Need_To_Win_for")
+            {
+                reason.Append(' ').Append(ExtraLine(mapId, entry, null, string.Empty, "Need_To_Win_for")).Append('.');
+            }
+        }
+        return reason.ToString();
     }
 
     /// <summary>The forecast of a battle or raid: both strengths, what would be taken, and who would win.</summary>

@@ -1593,7 +1593,8 @@ public static partial class ContentChecker
         "Try_Again", "EndTypePalace", "EndTypeWonFinal", "EndTypeSurvival", "EndTypeElemCann", "Upgrade", "Experience_Free",
         "Free_exp_desc", "Reward_turns_desc", "Reward_palace_desc", "Reward_survival_desc", "Reward_noCan_desc",
         "Antarctica", "Antarctica_desc",
-        "Free_count", "People_count", "People_room", "Trend_gain", "Trend_loss", "Trend_full", "Trend_neutral", "Room_for_price",
+        "Free_count", "People_count", "People_room", "Trend_gain", "Trend_loss", "Trend_full", "Trend_neutral", "Room_for_price", "Map_locked",
+        "Map_locked_win",
     ];
 
     // What the tutorial's script points at, besides its texts: it is written for the Rabbits in Africa.
