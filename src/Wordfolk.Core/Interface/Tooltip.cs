@@ -87,7 +87,7 @@ public static class Tooltip
         AppendRequirements(text, objId, playerId, place);
         AppendStrength(text, objId, "attack", "Attack");
         AppendStrength(text, objId, "defence", "Defence");
-        AppendNumbers(text, objId);
+        AppendNumbers(text, objId, playerId);
         AppendAvailability(text, objId, playerId, actions);
         AppendConfirmation(text, objId);
         return text.ToString();
@@ -370,7 +370,7 @@ public static class Tooltip
         text.Append(T(label)).Append(": ").Append(Str(strength)).Append(" (").Append(N((double)strength * heads)).Append("). ");
     }
 
-    private static void AppendNumbers(StringBuilder text, string objId)
+    private static void AppendNumbers(StringBuilder text, string objId, string? playerId)
     {
         JSONNode? num = Key(objId, "num");
         JSONNode? max = Key(objId, "max");
@@ -397,11 +397,17 @@ public static class Tooltip
         {
             // The workers an action can have are the ones it has and the free people, as the slider runs.
             text.Append(T("Num_prop_workers")).Append(N(num));
-            if (Stats.WorkersLargest(objId) is { } largest)
+            double? largest = Stats.WorkersLargest(objId);
+            if (largest is not null)
             {
-                text.Append('/').Append(N(largest));
+                text.Append('/').Append(N(largest.Value));
             }
             text.Append(". ");
+            // A slider that cannot move says why.
+            if (largest == 0 && Utils.GetPlayer(objId) == playerId)
+            {
+                text.Append(Utils.htmlRedColor).Append(T("People_not_enough")).Append(Utils.htmlCloseColor).Append(' ');
+            }
         }
         else if (hasNum && hasCap)
         {

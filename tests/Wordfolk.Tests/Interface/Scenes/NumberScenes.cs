@@ -124,7 +124,7 @@ public partial class NumberScenes
         Assert.Equal(0, Manager.scrollMax);
         Assert.False(Manager.scrollbar.HasRange);
         Assert.Equal(0, Manager.scrollbar.Value);
-        Assert.Contains("Workers: 0/0.", Scene.Tooltip);
+        Assert.Contains("Workers: 0/0. " + Utils.htmlRedColor + Utils.GetText("People_not_enough", true), Scene.Tooltip);
     }
 
     [Fact]
