@@ -43,10 +43,11 @@ public static partial class Utils
     public static bool IsUnlimitedMax(double max) => max == -1 || max >= UnlimitedMax;
 
     /// <summary>
-    /// The legend state of a word's number. A number that falls next turn is a loss even in a full
-    /// store (the loss is what the player must see); one at a real maximum is full; one that rises
-    /// is a gain. Next turn adds the increment and holds the result within the maximum and zero, as
-    /// the turn does (one above its maximum is brought down to it). A worker action's maximum is no store and is left out.
+    /// The legend state of a word's number, read from what the next turn does to it: it falls when
+    /// its increment is negative (even at zero, where the shortfall is what the player must see) or
+    /// when it stands above its maximum (the turn brings it down); it is full at a real maximum, where
+    /// no increment can raise it; it grows when its increment is positive. A worker action's maximum
+    /// is no store and is left out.
     /// </summary>
     public static NumberTrend GetNumberTrend(string? objId)
     {
@@ -63,25 +64,18 @@ public static partial class Utils
         double num = numNode;
         JSONNode? maxNode = StatAny(word, "max");
         bool capped = maxNode is JSONNumber && !IsUnlimitedMax(maxNode) && !IsPresent(StatAny(word, "workers"));
-        double max = capped ? maxNode! : double.PositiveInfinity;
         JSONNode? incNode = StatAny(word, "inc");
-        double inc = incNode is JSONNumber ? incNode : 0;
-
         // The turn rounds its sums to six places; a remainder below that moves nothing.
-        double next = Math.Min(Calc(num + inc, 6), max);
-        if (next < 0 && !IsPresent(StatAny(word, "canBeMinus")))
-        {
-            next = 0;
-        }
-        if (next < num)
+        double inc = incNode is JSONNumber ? Calc(incNode, 6) : 0;
+        if (inc < 0 || (capped && num > (double)maxNode!))
         {
             return NumberTrend.Loss;
         }
-        if (capped && num >= max)
+        if (capped && num >= (double)maxNode!)
         {
             return NumberTrend.Full;
         }
-        return next > num ? NumberTrend.Gain : NumberTrend.Neutral;
+        return inc > 0 ? NumberTrend.Gain : NumberTrend.Neutral;
     }
 
     /// <summary>

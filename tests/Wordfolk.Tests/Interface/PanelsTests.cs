@@ -331,6 +331,42 @@ public class PanelsTests
     private static string Trend(string text, NumberTrend trend) => Utils.TrendColored(text, trend);
 
     [Theory]
+    [InlineData("""{"num":5,"max":10,"inc":2}""", NumberTrend.Gain)]
+    [InlineData("""{"num":9,"max":10,"inc":2}""", NumberTrend.Gain)]
+    [InlineData("""{"num":10,"max":10,"inc":2}""", NumberTrend.Full)]
+    [InlineData("""{"num":10,"max":10}""", NumberTrend.Full)]
+    [InlineData("""{"num":10,"max":10,"inc":-1}""", NumberTrend.Loss)]
+    // Above its maximum the turn brings it down, whatever it would gain.
+    [InlineData("""{"num":12,"max":10,"inc":1}""", NumberTrend.Loss)]
+    // Empty and still short: the shortfall is a loss, though the number stays at zero.
+    [InlineData("""{"num":0,"inc":-6}""", NumberTrend.Loss)]
+    [InlineData("""{"num":5,"inc":0}""", NumberTrend.Neutral)]
+    [InlineData("""{"num":5,"inc":0.0000001}""", NumberTrend.Neutral)]
+    [InlineData("""{"num":5}""", NumberTrend.Neutral)]
+    [InlineData("""{"num":1000000,"max":1000000}""", NumberTrend.Neutral)]
+    [InlineData("""{"num":3,"max":-1,"inc":0}""", NumberTrend.Neutral)]
+    [InlineData("""{"num":50,"max":50,"workers":"People"}""", NumberTrend.Neutral)]
+    [InlineData("""{"duration":3}""", NumberTrend.Neutral)]
+    public void TheLegendOfANumberReadsWhatTheNextTurnDoesToIt(string keys, NumberTrend expected)
+    {
+        _w.StatOf(Human, "Count_97", "Food", keys);
+
+        Assert.Equal(expected, Utils.GetNumberTrend("Count_97"));
+    }
+
+    [Fact]
+    public void AShortcutIsColouredAsTheWordItStandsFor()
+    {
+        Obj(Food)["num"] = 3;
+        Obj(Food)["inc"] = -1;
+        _w.Prop(Camp, "Short_98", "Food_short", Human, """{"type":"Prop","iconSize":2}""");
+        Obj("Short_98")["shortcutId"] = Food;
+
+        Assert.Equal(NumberTrend.Loss, Utils.GetNumberTrend("Short_98"));
+        Assert.True(Utils.HasNumberTrend("Short_98"));
+    }
+
+    [Theory]
     [MemberData(nameof(Numbers))]
     public void TheNumberOfAButton(string name, string keys, string expected)
     {
