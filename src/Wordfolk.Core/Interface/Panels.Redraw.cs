@@ -469,7 +469,10 @@ public static partial class Panels
         panelScroll.Hide();
     }
 
-    /// <summary>Shows a filled panel; its layout is animated again only when its words or their order changed.</summary>
+    /// <summary>
+    /// Shows a filled panel; its layout is animated again, from its first word, only when its words
+    /// or their order changed.
+    /// </summary>
     public static void ShowPanel(UiElement someScroll, UiElement someContent, List<GameButton> btnList)
     {
         ArgumentNullException.ThrowIfNull(someScroll);
@@ -481,6 +484,12 @@ public static partial class Panels
         JSONNode? before = Manager.panelsData.Get(someContent.Name);
         if (before is null || before.ToString() != now.ToString())
         {
+            // Other words start at the start: a row scrolled to its end (the last language, say)
+            // would otherwise show the next, shorter row (the maps) scrolled out of sight.
+            if (someScroll.Scroll is { } scroll && scroll.Offset != 0)
+            {
+                scroll.Offset = 0;
+            }
             Manager.LayoutAnimStart(someContent, btnList);
         }
     }

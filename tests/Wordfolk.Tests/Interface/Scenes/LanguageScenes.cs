@@ -1,6 +1,7 @@
 // Scenes of the language row after a game: back from a game played in another language, one tap on
 // English switches the texts at once, by taps as by the pointer's press and release.
 using System.Numerics;
+using Wordfolk.Host;
 
 namespace Wordfolk.Tests.Interface.Scenes;
 
@@ -50,5 +51,27 @@ public class LanguageScenes
         Assert.False(Scene.Button("hi-IN").sel);
         Assert.Equal("[lang_en]", Scene.Label("Language"));
         Assert.Equal(english, Scene.Tooltip);
+    }
+
+    [Fact]
+    public void ARowScrolledToItsEndStartsAtItsStartWithOtherWords()
+    {
+        Scene scene = Scene.Start();
+        UiScroll row = Manager.objectsScroll.Scroll!;
+        // Dragged along to reach the last language, as a narrow window needs.
+        row.Offset = 900;
+
+        scene.Tap("hi-IN");
+        // The same words: the row stays where the player left it.
+        Assert.Equal(900, row.Offset);
+
+        scene.Tap("New_game");
+        Assert.Equal("Africa", Scene.Names("objects")[0]);
+        Assert.Equal(0, row.Offset);
+
+        row.Offset = 300;
+        scene.Tap("Main_menu_from_menu");
+        Assert.Equal("en-US", Scene.Names("objects")[0]);
+        Assert.Equal(0, row.Offset);
     }
 }
