@@ -36,7 +36,7 @@ public sealed unsafe class Renderer : IDisposable
     private Vector3 _drawnCameraPosition;
     private float _drawnViewSize;
     private float _drawnSlider = -1;
-    private bool _drawnHandle;
+    private bool _drawnHasRange;
     private bool _drawnInteractable = true;
 
     public Renderer(FileResources resources)
@@ -123,7 +123,7 @@ public sealed unsafe class Renderer : IDisposable
         CameraControl cc = CameraControl.cc;
         SliderControl slider = Manager.scrollbar;
         return _drawnRevision != UiTree.Revision || cc.Position != _drawnCameraPosition || cc.ViewSize != _drawnViewSize
-            || slider.Value != _drawnSlider || slider.HasRange != _drawnHandle || slider.Interactable != _drawnInteractable;
+            || slider.Value != _drawnSlider || slider.HasRange != _drawnHasRange || slider.Interactable != _drawnInteractable;
     }
 
     /// <summary>Places the tree afresh (without drawing), so the pointer is matched against what the tree now holds.</summary>
@@ -153,7 +153,7 @@ public sealed unsafe class Renderer : IDisposable
         _drawnCameraPosition = cc.Position;
         _drawnViewSize = cc.ViewSize;
         _drawnSlider = Manager.scrollbar.Value;
-        _drawnHandle = Manager.scrollbar.HasRange;
+        _drawnHasRange = Manager.scrollbar.HasRange;
         _drawnInteractable = Manager.scrollbar.Interactable;
         PlaceTree();
         LastPlaceMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
