@@ -83,6 +83,10 @@ public static class Tooltip
             AppendActionEffects(text, objId, playerId, place, actions);
             AppendActionPrices(text, objId, playerId, place, actions);
         }
+        else
+        {
+            AppendRaisedElsewhere(text, objId, playerId);
+        }
         AppendLinks(text, objId);
         AppendRequirements(text, objId, playerId, place);
         AppendStrength(text, objId, "attack", "Attack");
@@ -213,6 +217,49 @@ public static class Tooltip
         }
         AppendRoomForPrices(text, objId, playerId, place, actions);
     }
+
+    /// <summary>
+    /// A word that is raised by an action of another word (the palace, by the great raid's) names
+    /// that word and gives the action's price, so it can be planned for from where it stands.
+    /// </summary>
+    private static void AppendRaisedElsewhere(StringBuilder text, string objId, string? playerId)
+    {
+        if (playerId is null || Utils.GetName(objId) is not { } name || Utils.IsPresent(Key(objId, "preds")))
+        {
+            return;
+        }
+        foreach (string source in Keys(Manager.objData.Get(playerId)?.Get("events")))
+        {
+            foreach (string pred in Keys(Manager.objData.Get(source)?.Get("preds")))
+            {
+                JSONNode? actions = Key(pred, "actions");
+                if (!RaisesWord(actions, name))
+                {
+                    continue;
+                }
+                text.Append(Format(T("Raised_from"), T(Str(Key(source, "text"))))).Append(' ');
+                AppendActionPrices(text, pred, playerId, Utils.GetTile(pred), actions);
+                return;
+            }
+        }
+    }
+
+    // Whether an action's entries add to the tribe's word of that name.
+    private static bool RaisesWord(JSONNode? actions, string name)
+    {
+        foreach (JSONNode entry in Entries(actions))
+        {
+            if (entry.Get("select") is JSONObject select && Str(select.Get("playerTileObj")) == name
+                && entry.Get("num") is JSONNumber added && (double)added > 0)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private static IEnumerable<string> Keys(JSONNode? list) =>
+        list is JSONObject words ? words.KeyList() : [];
 
     /// <summary>
     /// A price above what its store can hold cannot be saved up for until the store grows: each such

@@ -1594,7 +1594,7 @@ public static partial class ContentChecker
         "Free_exp_desc", "Reward_turns_desc", "Reward_palace_desc", "Reward_survival_desc", "Reward_noCan_desc",
         "Antarctica", "Antarctica_desc",
         "Free_count", "People_count", "People_room", "Trend_gain", "Trend_loss", "Trend_full", "Trend_neutral", "Room_for_price", "Map_locked",
-        "Map_locked_win",
+        "Map_locked_win", "Raised_from",
     ];
 
     // What the tutorial's script points at, besides its texts: it is written for the Rabbits in Africa.

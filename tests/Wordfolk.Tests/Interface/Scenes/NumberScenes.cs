@@ -188,6 +188,24 @@ public class PalaceScenes
     }
 
     [Fact]
+    public void ThePalaceAmongTheBuildingsSaysWhereItIsRaisedAndForWhat()
+    {
+        Scene scene = Scene.InGame();
+        scene.Tap(Scene.Capital);
+
+        scene.Tap("Palace");
+
+        string tip = Scene.Tooltip;
+        Assert.Contains("Tap Great raid to raise it. Cost: Crafts: -160. Culture: -120. Free place: -1.", tip);
+        Assert.Contains("More room: Workshop +60.", tip);
+        Assert.Contains("More room: Totem +40.", tip);
+
+        // A building with its own way to be built says nothing of another word's.
+        scene.Tap("Workshop");
+        Assert.DoesNotContain("to raise it", Scene.Tooltip);
+    }
+
+    [Fact]
     public void AStoreThatHoldsThePriceSaysNothingOfRoom()
     {
         Scene scene = Scene.InGame();
