@@ -36,7 +36,7 @@ public sealed unsafe class Renderer : IDisposable
     private Vector3 _drawnCameraPosition;
     private float _drawnViewSize;
     private float _drawnSlider = -1;
-    private bool _drawnHandle;
+    private bool _drawnHasRange;
     private bool _drawnInteractable = true;
 
     public Renderer(FileResources resources)
@@ -123,7 +123,7 @@ public sealed unsafe class Renderer : IDisposable
         CameraControl cc = CameraControl.cc;
         SliderControl slider = Manager.scrollbar;
         return _drawnRevision != UiTree.Revision || cc.Position != _drawnCameraPosition || cc.ViewSize != _drawnViewSize
-            || slider.Value != _drawnSlider || slider.HandleShown != _drawnHandle || slider.Interactable != _drawnInteractable;
+            || slider.Value != _drawnSlider || slider.HasRange != _drawnHasRange || slider.Interactable != _drawnInteractable;
     }
 
     /// <summary>Places the tree afresh (without drawing), so the pointer is matched against what the tree now holds.</summary>
@@ -153,7 +153,7 @@ public sealed unsafe class Renderer : IDisposable
         _drawnCameraPosition = cc.Position;
         _drawnViewSize = cc.ViewSize;
         _drawnSlider = Manager.scrollbar.Value;
-        _drawnHandle = Manager.scrollbar.HandleShown;
+        _drawnHasRange = Manager.scrollbar.HasRange;
         _drawnInteractable = Manager.scrollbar.Interactable;
         PlaceTree();
         LastPlaceMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
@@ -416,15 +416,12 @@ public sealed unsafe class Renderer : IDisposable
         RectF track = SliderTrack(band, scale);
         Raylib.DrawRectangleRec(new Rectangle(track.X, track.Y, track.Width, track.Height), TrackColour);
         SliderControl slider = Manager.scrollbar;
-        if (!slider.HandleShown)
-        {
-            return;
-        }
         float w = 64 * scale, h = 110 * scale;
         float x = track.X + slider.Value * track.Width - w / 2;
         var handle = new Rectangle(x, track.Y + track.Height / 2 - h / 2, w, h);
-        // A handle held at its setting is drawn greyed, so it does not look like it can be dragged.
-        Raylib.DrawRectangleRec(handle, slider.Interactable ? HandleColour : HeldHandleColour);
+        // A handle held at its setting, or with nowhere to go, is drawn greyed, so it does not look
+        // like it can be dragged; it is never left out, or the slider would read as broken.
+        Raylib.DrawRectangleRec(handle, slider.Interactable && slider.HasRange ? HandleColour : HeldHandleColour);
         Raylib.DrawRectangleLinesEx(handle, 4 * scale, HandleEdge);
     }
 

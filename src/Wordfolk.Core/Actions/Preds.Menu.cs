@@ -312,10 +312,16 @@ public static partial class Preds
     /// <summary>
     /// A new game from the choices of the new-game menu. It gets its own id before anything is made,
     /// so that both turn files name it; both are written, so that continuing and restarting always
-    /// find this game and never an older one. A save that fails is told and play goes on.
+    /// find this game and never an older one. A save that fails is told and play goes on. A map not
+    /// yet open is refused with the reason, and the menu stays as it is.
     /// </summary>
     private static void StartGame()
     {
+        if (LockedMapRefusal() is { } locked)
+        {
+            Manager.ShowMessage(locked);
+            return;
+        }
         SetOwn(Manager.game, Utils.GameIdKey, GameRandom.NewId());
         Manager.GenerateGame();
         if (Entity(Manager.turn) is JSONObject turn)

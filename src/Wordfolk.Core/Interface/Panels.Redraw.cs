@@ -374,6 +374,8 @@ public static partial class Panels
             return;
         }
         string text = "";
+        NumberTrend trend = Utils.GetNumberTrend(w);
+        bool showInc = HasKey("inc") && !HasKey("dontShowInc");
         if (HasKey("duration"))
         {
             double duration = Key("duration");
@@ -391,6 +393,14 @@ public static partial class Panels
                 return;
             }
         }
+        else if (HasKey("free") && HasKey("busy") && HasKey("num"))
+        {
+            // People: the whole tribe, and below it how many stand idle. Where the tribe goes next
+            // turn is the number's colour; the increment itself is in the tooltip.
+            text = Utils.TrendColored(Utils.GetNumber(Key("num")), trend) + "\n"
+                + Utils.FormatText("Free_count", Utils.GetNumber(Key("free")));
+            showInc = false;
+        }
         else if (HasKey("free"))
         {
             text = Utils.GetNumber(Key("free"));
@@ -398,14 +408,7 @@ public static partial class Panels
         else if (HasKey("num"))
         {
             double num = Key("num");
-            if (HasKey("max") && (double)Key("max") == num)
-            {
-                text = Utils.htmlOrangeColor + num.ToString(CultureInfo.InvariantCulture) + Utils.htmlCloseColor;
-            }
-            else
-            {
-                text = (HasKey("isPlusNum") ? "+" : "") + Utils.GetNumber(HasKey("numNumFloor") ? Math.Floor(num) : num);
-            }
+            text = Utils.TrendColored((HasKey("isPlusNum") ? "+" : "") + Utils.GetNumber(HasKey("numNumFloor") ? Math.Floor(num) : num), trend);
         }
         else if (HasKey("active"))
         {
@@ -419,13 +422,10 @@ public static partial class Panels
             }
         }
 
-        if (HasKey("inc") && !HasKey("dontShowInc"))
+        if (showInc)
         {
-            double inc = Key("inc");
-            string incText = Utils.GetNumberPlus(inc);
-            bool overflows = HasKey("max") && (double)Key("max") < inc + (double)Key("num");
-            bool starving = Utils.GetName(w) == "People" && inc < 0;
-            text += "\n" + (overflows || starving ? Utils.htmlRedColor + incText + Utils.htmlCloseColor : incText);
+            // The change a turn brings is in the same colour as the number it changes.
+            text += "\n" + Utils.TrendColored(Utils.GetNumberPlus(Key("inc")), trend);
         }
         if (HasKey("percent"))
         {
@@ -471,7 +471,10 @@ public static partial class Panels
         panelScroll.Hide();
     }
 
-    /// <summary>Shows a filled panel; its layout is animated again only when its words or their order changed.</summary>
+    /// <summary>
+    /// Shows a filled panel; its layout is animated again, from its first word, only when its words
+    /// or their order changed.
+    /// </summary>
     public static void ShowPanel(UiElement someScroll, UiElement someContent, List<GameButton> btnList)
     {
         ArgumentNullException.ThrowIfNull(someScroll);
@@ -483,6 +486,12 @@ public static partial class Panels
         JSONNode? before = Manager.panelsData.Get(someContent.Name);
         if (before is null || before.ToString() != now.ToString())
         {
+            // Other words start at the start: a row scrolled to its end (the last language, say)
+            // would otherwise show the next, shorter row (the maps) scrolled out of sight.
+            if (someScroll.Scroll is { } scroll && scroll.Offset != 0)
+            {
+                scroll.Offset = 0;
+            }
             Manager.LayoutAnimStart(someContent, btnList);
         }
     }

@@ -141,13 +141,11 @@ public static partial class Panels
         }
 
         debugLine = 3;
-        if (IsOptionsOrEditorOpen())
+        // The options' and the editor's own stats are not drawn in their menu. The tribe's stats stay
+        // (dimmed, as the events beside them): their band would otherwise stand empty at the top.
+        if (IsOptionsOrEditorOpen() && Has(Manager.objData.Get(Manager.openedMenu!)?.Get("stats")?.Get(objId)))
         {
-            string? mother = Utils.GetMother(objId);
-            if (mother is not null && Has(Manager.objData.Get(mother)?.Get("stats")?.Get(objId)))
-            {
-                return 10;
-            }
+            return 10;
         }
 
         debugLine = 4;

@@ -83,11 +83,15 @@ public static class Tooltip
             AppendActionEffects(text, objId, playerId, place, actions);
             AppendActionPrices(text, objId, playerId, place, actions);
         }
+        else
+        {
+            AppendRaisedElsewhere(text, objId, playerId);
+        }
         AppendLinks(text, objId);
         AppendRequirements(text, objId, playerId, place);
         AppendStrength(text, objId, "attack", "Attack");
         AppendStrength(text, objId, "defence", "Defence");
-        AppendNumbers(text, objId);
+        AppendNumbers(text, objId, playerId);
         AppendAvailability(text, objId, playerId, actions);
         AppendConfirmation(text, objId);
         return text.ToString();
@@ -224,7 +228,128 @@ public static class Tooltip
                 }
             }
         }
+        AppendRoomForPrices(text, objId, playerId, place, actions);
     }
+
+    /// <summary>
+    /// A word that is raised by an action of another word (the palace, by the great raid's) names
+    /// that word and gives the action's price, so it can be planned for from where it stands.
+    /// </summary>
+    private static void AppendRaisedElsewhere(StringBuilder text, string objId, string? playerId)
+    {
+        if (playerId is null || Utils.GetName(objId) is not { } name || Utils.IsPresent(Key(objId, "preds")))
+        {
+            return;
+        }
+        foreach (string source in Keys(Manager.objData.Get(playerId)?.Get("events")))
+        {
+            foreach (string pred in Keys(Manager.objData.Get(source)?.Get("preds")))
+            {
+                JSONNode? actions = Key(pred, "actions");
+                if (!RaisesWord(actions, name))
+                {
+                    continue;
+                }
+                text.Append(Format(T("Raised_from"), T(Str(Key(source, "text"))))).Append(' ');
+                AppendActionPrices(text, pred, playerId, Utils.GetTile(pred), actions);
+                return;
+            }
+        }
+    }
+
+    // Whether an action's entries add to the tribe's word of that name.
+    private static bool RaisesWord(JSONNode? actions, string name)
+    {
+        foreach (JSONNode entry in Entries(actions))
+        {
+            if (entry.Get("select") is JSONObject select && Str(select.Get("playerTileObj")) == name
+                && entry.Get("num") is JSONNumber added && (double)added > 0)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private static IEnumerable<string> Keys(JSONNode? list) =>
+        list is JSONObject words ? words.KeyList() : [];
+
+    /// <summary>
+    /// A price above what its store can hold cannot be saved up for until the store grows: each such
+    /// store says how much it holds now and what gives it more room (the palace's crafts and culture).
+    /// </summary>
+    private static void AppendRoomForPrices(StringBuilder text, string objId, string? playerId, string? place, JSONNode? actions)
+    {
+        foreach (JSONNode entry in Entries(actions))
+        {
+            if (Has(entry, "tooltipSkip") || !Has(entry, "cost") || !Has(entry, "num"))
+            {
+                continue;
+            }
+            foreach (string target in Preds.Select(objId, playerId, place, entry.Get("select")))
+            {
+                JSONNode? max = Key(target, "max");
+                double price = -Preds.GetCost(objId, target, entry);
+                if (max is not JSONNumber || Utils.IsUnlimitedMax(max) || price <= (double)max
+                    || Utils.GetName(target) is not { } stat)
+                {
+                    continue;
+                }
+                List<string> raisers = RoomRaisers(stat);
+                if (raisers.Count == 0)
+                {
+                    continue;
+                }
+                text.Append(Format(T("Room_for_price"), T(DefText(stat)), N(max), string.Join(", ", raisers))).Append(' ');
+            }
+        }
+    }
+
+    /// <summary>
+    /// What in the content raises the maximum of the stat: buildings and other words that give it room
+    /// by their number ("maxPerNum" in their links), and actions that add to it once (a "max" in a
+    /// learnt technology). Each is named with what it adds, in the order the content lists them.
+    /// </summary>
+    public static List<string> RoomRaisers(string statName)
+    {
+        ArgumentNullException.ThrowIfNull(statName);
+        var raisers = new List<string>();
+        void Add(JSONNode definition, JSONNode? amount)
+        {
+            if (amount is JSONNumber && (double)amount > 0 && Str(definition.Get("text")) is { } name)
+            {
+                string line = T(name) + " " + NP(amount);
+                if (!raisers.Contains(line))
+                {
+                    raisers.Add(line);
+                }
+            }
+        }
+        foreach ((string _, JSONNode definition) in Manager.baseData)
+        {
+            foreach (JSONNode link in Entries(definition.Get("effTo")))
+            {
+                if (SelectsStat(link, statName))
+                {
+                    Add(definition, link.Get("effect")?.Get("maxPerNum"));
+                }
+            }
+            foreach (JSONNode pred in Entries(definition.Get("preds")))
+            {
+                foreach (JSONNode action in Entries(pred.Get("actions")))
+                {
+                    if (SelectsStat(action, statName))
+                    {
+                        Add(definition, action.Get("max"));
+                    }
+                }
+            }
+        }
+        return raisers;
+    }
+
+    private static bool SelectsStat(JSONNode entry, string statName) =>
+        entry.Get("select") is JSONObject select && select.Count == 1 && Str(select.Get("subjStat")) == statName;
 
     /// <summary>The maxima and increments this entity gives other numbers through its own links.</summary>
     private static void AppendLinks(StringBuilder text, string objId)
@@ -305,26 +430,50 @@ public static class Tooltip
         text.Append(T(label)).Append(": ").Append(Str(strength)).Append(" (").Append(N((double)strength * heads)).Append("). ");
     }
 
-    private static void AppendNumbers(StringBuilder text, string objId)
+    private static void AppendNumbers(StringBuilder text, string objId, string? playerId)
     {
         JSONNode? num = Key(objId, "num");
         JSONNode? max = Key(objId, "max");
         bool hasNum = Utils.IsPresent(num);
         bool hasMax = Utils.IsPresent(max);
+        // A cap nobody can reach (experience's million) is no cap to tell of.
+        bool hasCap = hasMax && !Utils.IsUnlimitedMax(max!);
+        bool workers = Has(objId, "workers");
+        JSONNode? free = Key(objId, "free");
+        bool people = hasNum && Utils.IsPresent(free) && Has(objId, "busy");
         if (Manager.turn is not null && objId == Manager.turn)
         {
             text.Append(T("Current_Turn")).Append(": ").Append(N(num)).Append(". ");
         }
-        else if (hasNum && hasMax)
+        else if (people)
         {
-            string label = Has(objId, "workers") ? "Num_prop_workers" : Has(objId, "lvlAsNum") ? "Lvl_prop" : "Num_prop";
-            text.Append(T(label)).Append(' ').Append(N(num)).Append('/').Append(MaxText(max)).Append(". ");
+            text.Append(Format(T("People_count"), N(num), N(free))).Append(' ');
+            if (hasCap)
+            {
+                text.Append(Format(T("People_room"), N(max))).Append(' ');
+            }
         }
-        else if (hasNum && Has(objId, "workers"))
+        else if (hasNum && workers)
         {
-            text.Append(T("Num_prop_workers")).Append(N(num)).Append(". ");
+            // The workers an action can have are the ones it has and the free people, as the slider runs.
+            text.Append(T("Num_prop_workers")).Append(N(num));
+            double? largest = Stats.WorkersLargest(objId);
+            if (largest is not null)
+            {
+                text.Append('/').Append(N(largest.Value));
+            }
+            text.Append(". ");
+            // A slider that cannot move says why.
+            if (largest == 0 && Utils.GetPlayer(objId) == playerId)
+            {
+                text.Append(Utils.htmlRedColor).Append(T("People_not_enough")).Append(Utils.htmlCloseColor).Append(' ');
+            }
         }
-        else if (hasNum && !Has(objId, "dontShowNum"))
+        else if (hasNum && hasCap)
+        {
+            text.Append(T(Has(objId, "lvlAsNum") ? "Lvl_prop" : "Num_prop")).Append(' ').Append(N(num)).Append('/').Append(N(max)).Append(". ");
+        }
+        else if (hasNum && (hasMax || !Has(objId, "dontShowNum")))
         {
             text.Append(T(Has(objId, "lvlAsNum") ? "Lvl_prop" : "Num_prop")).Append(' ')
                 .Append(Has(objId, "isPlusNum") ? "+" : string.Empty).Append(N(num)).Append(". ");
@@ -349,8 +498,7 @@ public static class Tooltip
         {
             text.Append(T(active == "on" ? "Enabled" : "Disabled")).Append(". ");
         }
-        JSONNode? free = Key(objId, "free");
-        if (Utils.IsPresent(free))
+        if (Utils.IsPresent(free) && !people)
         {
             text.Append(T("Free")).Append(": ").Append(N(free)).Append(". ");
         }
@@ -364,6 +512,20 @@ public static class Tooltip
             double left = duration;
             text.Append(Format(T("Time left"), left == -1 || left >= Utils.AbsentNum ? "∞. " : N(left) + ". "));
         }
+        AppendTrend(text, objId);
+    }
+
+    /// <summary>
+    /// The line that explains the colour of the word's number. Only a number that moves from turn to
+    /// turn or fills a store has a colour to explain; counts and timers are always plain.
+    /// </summary>
+    private static void AppendTrend(StringBuilder text, string objId)
+    {
+        if (!Utils.HasNumberTrend(objId))
+        {
+            return;
+        }
+        text.Append(Utils.TrendLine(Utils.GetNumberTrend(objId))).Append(' ');
     }
 
     // The stored maximum -1 means the number has no limit.
@@ -391,6 +553,11 @@ public static class Tooltip
             && (double)Key(exp, "num") >= (double)Key(exp, "max"))
         {
             text.Append(Utils.htmlRedColor).Append(T("Experience_limit")).Append(Utils.htmlCloseColor);
+        }
+        // Start tells before it is tapped that it will refuse the locked map shown as chosen.
+        if (name == "Start_game" && Preds.LockedMapRefusal() is { } locked)
+        {
+            text.Append(Utils.htmlRedColor).Append(locked).Append(Utils.htmlCloseColor);
         }
         if (name == "Experience" && Key(Manager.tutorial, "active") is { } tutorialActive && tutorialActive == "on")
         {
@@ -542,12 +709,9 @@ public static class Tooltip
         }
         double num = Utils.StatAny(people, "num");
         double max = Utils.StatAny(people, "max");
-        double inc = Utils.StatAny(people, "inc");
-        // The numbers turn red when the next turn's growth has no room.
-        bool full = max < num + inc;
-        text.Append(T("People")).Append(": ").Append(T("Num_prop")).Append(' ');
-        text.Append(full ? Utils.htmlRedColor : string.Empty).Append(N(num)).Append('/').Append(N(max))
-            .Append(full ? Utils.htmlCloseColor : string.Empty);
+        // The people's numbers in the colour their own word shows them in: full when there is no room.
+        text.Append(T("People")).Append(": ").Append(T("Num_prop")).Append(' ')
+            .Append(Utils.TrendColored(N(num) + "/" + N(max), Utils.GetNumberTrend(people))).Append('.');
     }
 
     /// <summary>The tooltip with the content's extra lines ("tooltip+") of the entity appended.</summary>
@@ -630,7 +794,11 @@ public static class Tooltip
             case "Unlock":
                 return Format(T("Unlock some"), T(textKey), "True");
             case "Need_To_Win":
-                return T("Need_To_Win") + ": " + T(textKey);
+            {
+                // The sentence may place the map where its language wants it.
+                string pattern = T("Need_To_Win");
+                return pattern.Contains("{0}", StringComparison.Ordinal) ? Format(pattern, T(textKey)) : pattern + ": " + T(textKey);
+            }
             case "Need_To_Win_for":
             {
                 var tribes = new List<string>();
@@ -648,6 +816,39 @@ public static class Tooltip
             default:
                 return T(textKey);
         }
+    }
+
+    /// <summary>
+    /// Why a map cannot be played yet: it is locked, until a win on the map its tooltip names (and,
+    /// for the last map, with every tribe it lists). Null for an open map or for no map.
+    /// </summary>
+    public static string? LockedMapReason(string? mapId)
+    {
+        if (mapId is null || Utils.GetType(mapId) != "MapOption" || Key(mapId, "enabled") is not JSONBool { AsBool: false })
+        {
+            return null;
+        }
+        string name = T(Str(Key(mapId, "text")));
+        var reason = new StringBuilder();
+        foreach (JSONNode entry in Entries(Key(mapId, "tooltip+")))
+        {
+            if (Str(entry.Get("eff")) == "Need_To_Win" && Str(entry.Get("text")) is { } winOn && reason.Length == 0)
+            {
+                reason.Append(Format(T("Map_locked_win"), name, T(winOn)));
+            }
+        }
+        if (reason.Length == 0)
+        {
+            reason.Append(Format(T("Map_locked"), name));
+        }
+        foreach (JSONNode entry in Entries(Key(mapId, "tooltip+")))
+        {
+            if (Str(entry.Get("eff")) == "Need_To_Win_for")
+            {
+                reason.Append(' ').Append(ExtraLine(mapId, entry, null, string.Empty, "Need_To_Win_for")).Append('.');
+            }
+        }
+        return reason.ToString();
     }
 
     /// <summary>The forecast of a battle or raid: both strengths, what would be taken, and who would win.</summary>

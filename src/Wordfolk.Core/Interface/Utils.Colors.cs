@@ -1,12 +1,113 @@
 // The colours of words: the named colour table, an entity's own colour, the colour name of a word's
-// back plate by what it is, and the conversions between RGB, hue/saturation/value and bytes.
+// back plate by what it is, the one legend every number is coloured by, and the conversions between
+// RGB, hue/saturation/value and bytes.
 using Wordfolk.Host;
 using Wordfolk.Json;
 
 namespace Wordfolk;
 
+/// <summary>What the colour of a number tells: where it goes next turn, or that its store is full.</summary>
+public enum NumberTrend
+{
+    /// <summary>It stays as it is (or it does not change by itself from turn to turn).</summary>
+    Neutral,
+
+    /// <summary>It grows next turn.</summary>
+    Gain,
+
+    /// <summary>It falls next turn.</summary>
+    Loss,
+
+    /// <summary>It stands at its maximum and cannot grow.</summary>
+    Full,
+}
+
 public static partial class Utils
 {
+    /// <summary>
+    /// A maximum this large (or -1) is no limit a player can meet: it is not shown as a cap, and a
+    /// number under it never reads as full.
+    /// </summary>
+    public const double UnlimitedMax = 1_000_000;
+
+    // The legend's colours are dark enough to read on the light plates and on the tooltip's paper.
+    private static readonly Dictionary<NumberTrend, (string Tag, string TextKey)> TrendLegend = new()
+    {
+        [NumberTrend.Gain] = ("<color=#16801a>", "Trend_gain"),
+        [NumberTrend.Loss] = ("<color=#c8201a>", "Trend_loss"),
+        [NumberTrend.Full] = ("<color=#b85c00>", "Trend_full"),
+        [NumberTrend.Neutral] = ("", "Trend_neutral"),
+    };
+
+    /// <summary>Whether a stored maximum stands for no limit at all.</summary>
+    public static bool IsUnlimitedMax(double max) => max == -1 || max >= UnlimitedMax;
+
+    /// <summary>
+    /// The legend state of a word's number, read from what the next turn does to it: it falls when
+    /// its increment is negative (even at zero, where the shortfall is what the player must see) or
+    /// when it stands above its maximum (the turn brings it down); it is full at a real maximum, where
+    /// no increment can raise it; it grows when its increment is positive. A worker action's maximum
+    /// is no store and is left out.
+    /// </summary>
+    public static NumberTrend GetNumberTrend(string? objId)
+    {
+        if (objId is null)
+        {
+            return NumberTrend.Neutral;
+        }
+        string word = StatAny(objId, "shortcutId") is { } shortcut && IsPresent(shortcut) ? shortcut.Value! : objId;
+        JSONNode? numNode = StatAny(word, "num");
+        if (numNode is not JSONNumber)
+        {
+            return NumberTrend.Neutral;
+        }
+        double num = numNode;
+        JSONNode? maxNode = StatAny(word, "max");
+        bool capped = maxNode is JSONNumber && !IsUnlimitedMax(maxNode) && !IsPresent(StatAny(word, "workers"));
+        JSONNode? incNode = StatAny(word, "inc");
+        // The turn rounds its sums to six places; a remainder below that moves nothing.
+        double inc = incNode is JSONNumber ? Calc(incNode, 6) : 0;
+        if (inc < 0 || (capped && num > (double)maxNode!))
+        {
+            return NumberTrend.Loss;
+        }
+        if (capped && num >= (double)maxNode!)
+        {
+            return NumberTrend.Full;
+        }
+        return inc > 0 ? NumberTrend.Gain : NumberTrend.Neutral;
+    }
+
+    /// <summary>
+    /// Whether the word's number has a colour to explain: a number that moves from turn to turn by
+    /// itself, or a store with a real maximum. Counts, timers and the turn are always plain.
+    /// </summary>
+    public static bool HasNumberTrend(string? objId)
+    {
+        if (objId is null || objId == Manager.turn)
+        {
+            return false;
+        }
+        string word = StatAny(objId, "shortcutId") is { } shortcut && IsPresent(shortcut) ? shortcut.Value! : objId;
+        if (StatAny(word, "num") is not JSONNumber || IsPresent(StatAny(word, "duration")) || IsPresent(StatAny(word, "hideNum")))
+        {
+            return false;
+        }
+        JSONNode? max = StatAny(word, "max");
+        return StatAny(word, "inc") is JSONNumber
+            || (max is JSONNumber && !IsUnlimitedMax(max) && !IsPresent(StatAny(word, "workers")));
+    }
+
+    /// <summary>The text in the colour of the legend state; a neutral number keeps the plain colour.</summary>
+    public static string TrendColored(string text, NumberTrend trend)
+    {
+        string tag = TrendLegend[trend].Tag;
+        return tag.Length == 0 || text.Length == 0 ? text : tag + text + htmlCloseColor;
+    }
+
+    /// <summary>The short line that explains the colour a number shows, in that colour.</summary>
+    public static string TrendLine(NumberTrend trend) => TrendColored(GetText(TrendLegend[trend].TextKey, true), trend);
+
     /// <summary>The colours words and labels are drawn in, by name.</summary>
     public static readonly IReadOnlyDictionary<string, Rgba> NamedColors = new Dictionary<string, Rgba>
     {

@@ -59,8 +59,8 @@ namespace Wordfolk.Interface
 {
     /// <summary>
     /// A slider as the game sees it: a handle position from 0 (left) to 1 (right), the largest
-    /// setting that the right end stands for, whether the handle is drawn, and a notification when
-    /// the position changes. The interface draws it and moves it from pointer input.
+    /// setting that the right end stands for, and a notification when the position changes. Its
+    /// handle is always drawn. The interface draws it and moves it from pointer input.
     /// </summary>
     public sealed class SliderControl
     {
@@ -85,8 +85,11 @@ namespace Wordfolk.Interface
         /// <summary>The largest setting: the number the right end of the slider stands for.</summary>
         public double Maximum { get; set; }
 
-        /// <summary>Whether the handle is drawn; a slider that stands for nothing hides it.</summary>
-        public bool HandleShown { get; set; } = true;
+        /// <summary>
+        /// Whether the handle has anywhere to go: a slider whose largest setting is 0 (nobody free to
+        /// set to work) still shows its handle, at the start, drawn as one that cannot be moved.
+        /// </summary>
+        public bool HasRange => Maximum > 0;
 
         /// <summary>Whether the player may move it; the tutorial holds it at the setting it asked for.</summary>
         public bool Interactable { get; set; } = true;

@@ -238,13 +238,7 @@ public static partial class Stats
             string? workerId = TurnData.Text(TurnData.Lookup(record, def, "workersId"));
             Manager.scrollWorker = workerId;
             Manager.scrollNum = TurnData.Lookup(record, def, "num");
-            double free = 0;
-            if (workerId is not null && Manager.objData.Get(workerId) is JSONObject worker)
-            {
-                free = TurnData.Lookup(worker, TurnData.Def(worker), "free");
-            }
-            double largest = Utils.Calc(Manager.scrollNum + free, 6);
-            Manager.scrollMax = largest > (double)maxNode ? maxNode : largest;
+            Manager.scrollMax = WorkersLargest(record, def);
             record["num"] = Manager.scrollNum;
             UpdateLinkedData(predId, Manager.scrollTile);
             Panels.PropNumUpdate(workerId);
@@ -254,26 +248,48 @@ public static partial class Stats
             // A plain setting (a volume): nobody is taken from anywhere.
             Manager.scrollWorker = null;
             Manager.scrollNum = TurnData.Lookup(record, def, "num");
-            Manager.scrollMax = maxNode;
+            Manager.scrollMax = Math.Max(Math.Floor((double)maxNode), Manager.scrollNum);
         }
 
-        Manager.scrollMax = Math.Floor(Manager.scrollMax);
         record["max"] = Math.Floor((double)TurnData.Lookup(record, def, "max"));
 
         SliderControl slider = Manager.scrollbar;
         slider.Maximum = Manager.scrollMax;
-        float position = (float)(Manager.scrollNum / Manager.scrollMax);
-        // Placing the handle is not a movement: the listeners hear only the player's.
-        if (float.IsFinite(position))
+        // A slider with nowhere to go (no free people, no workers) keeps its handle at the start, where
+        // the setting is; placing it is not a movement, so the listeners hear only the player's.
+        slider.SetValueWithoutNotify(Manager.scrollMax > 0 ? (float)(Manager.scrollNum / Manager.scrollMax) : 0);
+    }
+
+    /// <summary>
+    /// The most workers the action can have now, the right end of its slider: those it has and the
+    /// free people of the stat that supplies them, within its own maximum, in whole people. Never
+    /// less than the setting it holds, so the handle stays on the slider even when people were lost
+    /// under it. Null for an action that takes no workers.
+    /// </summary>
+    public static double? WorkersLargest(string predId)
+    {
+        if (Manager.objData.Get(predId) is not JSONObject record)
         {
-            slider.HandleShown = true;
-            slider.SetValueWithoutNotify(position);
+            return null;
         }
-        else
+        JSONNode? def = TurnData.Def(record);
+        return TurnData.Lookup(record, def, "workers") is null ? null : WorkersLargest(record, def);
+    }
+
+    private static double WorkersLargest(JSONObject record, JSONNode? def)
+    {
+        double num = TurnData.Lookup(record, def, "num");
+        double free = 0;
+        if (TurnData.Text(TurnData.Lookup(record, def, "workersId")) is { } workerId && Manager.objData.Get(workerId) is JSONObject worker)
         {
-            slider.HandleShown = false;
-            slider.SetValueWithoutNotify(0);
+            free = TurnData.Lookup(worker, TurnData.Def(worker), "free");
         }
+        double largest = Utils.Calc(num + free, 6);
+        if (TurnData.Lookup(record, def, "max") is { } maxNode && largest > (double)maxNode)
+        {
+            largest = maxNode;
+        }
+        return Math.Max(Math.Floor(largest), num);
     }
 
     /// <summary>

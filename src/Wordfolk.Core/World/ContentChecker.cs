@@ -1597,6 +1597,8 @@ public static partial class ContentChecker
         "Ask_leave", "Ask_restart", "Ask_quit", "Ask_leave_unsaved", "Ask_quit_unsaved", "Leave_confirm", "Restart_confirm",
         "Quit_confirm", "Leave_cancel", "Leave_not_saved", "Key_turn_question", "Key_turn_game_over", "Key_turn_no_game",
         "Key_turn_menu_open", "Key_turn_tutorial", "Key_turn_tutorial_slider", Credits.ContactText, Credits.AuthorsText,
+        "Free_count", "People_count", "People_room", "Trend_gain", "Trend_loss", "Trend_full", "Trend_neutral", "Room_for_price", "Map_locked",
+        "Map_locked_win", "Raised_from",
     ];
 
     // What the tutorial's script points at, besides its texts: it is written for the Rabbits in Africa.

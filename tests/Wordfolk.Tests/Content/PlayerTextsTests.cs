@@ -57,12 +57,14 @@ public class PlayerTextsTests
         scene.Tap(map);
 
         Assert.True(Panels.IsEnabled(Scene.Id(map)) > 0, map + " is open on a first run");
-        Assert.Contains(Utils.GetText("Need_To_Win", true), Scene.Tooltip);
+        // The sentence has the map to win on in it; its words before the map are what is looked for.
+        string locked = Utils.GetText("Need_To_Win", true).Split("{0}")[0];
+        Assert.Contains(locked, Scene.Tooltip);
         // Once opened, the line goes away.
         Manager.objData[Scene.Id(map)]["enabled"] = true;
         scene.Tap(map);
         scene.Tap(map);
-        Assert.DoesNotContain(Utils.GetText("Need_To_Win", true), Scene.Tooltip);
+        Assert.DoesNotContain(locked, Scene.Tooltip);
     }
 
     [Fact]

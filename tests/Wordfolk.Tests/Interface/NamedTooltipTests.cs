@@ -1,6 +1,7 @@
 // The special texts of a few named words (contacts, findings, relations, caravans, growth) and the
 // content's extra tooltip lines ("tooltip+").
 using Wordfolk.Host;
+using Wordfolk.Interface;
 using Wordfolk.Json;
 using Wordfolk.Tests.Fixtures;
 using static Wordfolk.Tests.Fixtures.WorldFixture;
@@ -121,9 +122,11 @@ public class NamedTooltipTests
     }
 
     [Theory]
-    [InlineData(3, 5, 1, false)]
-    [InlineData(5, 5, 1, true)]
-    public void GrowingShowsThePeopleInRedWhenThereIsNoRoom(double num, double max, double inc, bool red)
+    [InlineData(3, 5, 1, NumberTrend.Gain)]
+    [InlineData(5, 5, 1, NumberTrend.Full)]
+    [InlineData(5, 8, 0, NumberTrend.Neutral)]
+    [InlineData(5, 8, -1, NumberTrend.Loss)]
+    public void GrowingShowsThePeopleInTheColourOfTheirWord(double num, double max, double inc, NumberTrend trend)
     {
         Obj(People)["num"] = num;
         Obj(People)["max"] = max;
@@ -131,8 +134,8 @@ public class NamedTooltipTests
         string grow = _w.TipAction("Grow", """{"type":"Pred"}""");
         string numbers = Utils.GetNumber(num) + "/" + Utils.GetNumber(max);
 
-        string expected = Br("People") + ": " + Br("Num_prop") + " "
-            + (red ? Utils.htmlRedColor + numbers + Utils.htmlCloseColor : numbers) + " ";
+        Assert.Equal(trend, Utils.GetNumberTrend(People));
+        string expected = Br("People") + ": " + Br("Num_prop") + " " + Utils.TrendColored(numbers, trend) + ". ";
         Assert.Equal(expected, Named(grow));
     }
 

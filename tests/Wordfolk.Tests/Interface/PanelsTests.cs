@@ -300,13 +300,21 @@ public class PanelsTests
 
     public static TheoryData<string, string, string> Numbers => new()
     {
-        { "Food", """{"num":1500,"max":1500}""", Closed(Utils.htmlOrangeColor, "1500") },
+        // One legend for the number and its change: full at a real maximum, else where the next turn takes it.
+        { "Food", """{"num":1500,"max":1500}""", Trend("1.5K", NumberTrend.Full) },
         { "Food", """{"num":1500,"max":3000}""", "1.5K" },
-        { "Food", """{"num":5,"max":10,"inc":7}""", "5\n" + Closed(Utils.htmlRedColor, "+7") },
-        { "Food", """{"num":5,"max":10,"inc":5}""", "5\n+5" },
-        { "Food", """{"num":5,"inc":-1}""", "5\n-1" },
-        { "People", """{"num":5,"inc":-1}""", "5\n" + Closed(Utils.htmlRedColor, "-1") },
-        { "Food", """{"num":5,"inc":2,"dontShowInc":true}""", "5" },
+        { "Food", """{"num":5,"max":10,"inc":7}""", Trend("5", NumberTrend.Gain) + "\n" + Trend("+7", NumberTrend.Gain) },
+        { "Food", """{"num":10,"max":10,"inc":5}""", Trend("10", NumberTrend.Full) + "\n" + Trend("+5", NumberTrend.Full) },
+        { "Food", """{"num":10,"max":10,"inc":-2}""", Trend("10", NumberTrend.Loss) + "\n" + Trend("-2", NumberTrend.Loss) },
+        { "Food", """{"num":5,"inc":-1}""", Trend("5", NumberTrend.Loss) + "\n" + Trend("-1", NumberTrend.Loss) },
+        { "Food", """{"num":5,"inc":0}""", "5\n+0" },
+        { "People", """{"num":5,"inc":-1}""", Trend("5", NumberTrend.Loss) + "\n" + Trend("-1", NumberTrend.Loss) },
+        { "Food", """{"num":5,"inc":2,"dontShowInc":true}""", Trend("5", NumberTrend.Gain) },
+        // Experience: a million is no cap, so it never reads as full.
+        { "Food", """{"num":1000000,"max":1000000}""", "1M" },
+        // The people: all of them, then the idle ones; the change is the colour alone.
+        { "People", """{"num":6,"free":2,"busy":4,"max":6,"inc":0.2}""", Trend("6", NumberTrend.Full) + "\n" + Utils.FormatText("Free_count", "2") },
+        { "People", """{"num":6,"free":6,"busy":0,"max":10,"inc":0}""", "6\n" + Utils.FormatText("Free_count", "6") },
         { "Food", """{"num":2.7,"numNumFloor":true}""", "2" },
         { "Food", """{"num":3,"isPlusNum":true}""", "+3" },
         { "Food", """{"num":40,"percent":true}""", "40%" },
@@ -319,6 +327,44 @@ public class PanelsTests
         { "Food", """{"active":"off"}""", "Off" },
         { "Food", """{"active":"off","dontShowOff":true}""", "" },
     };
+
+    private static string Trend(string text, NumberTrend trend) => Utils.TrendColored(text, trend);
+
+    [Theory]
+    [InlineData("""{"num":5,"max":10,"inc":2}""", NumberTrend.Gain)]
+    [InlineData("""{"num":9,"max":10,"inc":2}""", NumberTrend.Gain)]
+    [InlineData("""{"num":10,"max":10,"inc":2}""", NumberTrend.Full)]
+    [InlineData("""{"num":10,"max":10}""", NumberTrend.Full)]
+    [InlineData("""{"num":10,"max":10,"inc":-1}""", NumberTrend.Loss)]
+    // Above its maximum the turn brings it down, whatever it would gain.
+    [InlineData("""{"num":12,"max":10,"inc":1}""", NumberTrend.Loss)]
+    // Empty and still short: the shortfall is a loss, though the number stays at zero.
+    [InlineData("""{"num":0,"inc":-6}""", NumberTrend.Loss)]
+    [InlineData("""{"num":5,"inc":0}""", NumberTrend.Neutral)]
+    [InlineData("""{"num":5,"inc":0.0000001}""", NumberTrend.Neutral)]
+    [InlineData("""{"num":5}""", NumberTrend.Neutral)]
+    [InlineData("""{"num":1000000,"max":1000000}""", NumberTrend.Neutral)]
+    [InlineData("""{"num":3,"max":-1,"inc":0}""", NumberTrend.Neutral)]
+    [InlineData("""{"num":50,"max":50,"workers":"People"}""", NumberTrend.Neutral)]
+    [InlineData("""{"duration":3}""", NumberTrend.Neutral)]
+    public void TheLegendOfANumberReadsWhatTheNextTurnDoesToIt(string keys, NumberTrend expected)
+    {
+        _w.StatOf(Human, "Count_97", "Food", keys);
+
+        Assert.Equal(expected, Utils.GetNumberTrend("Count_97"));
+    }
+
+    [Fact]
+    public void AShortcutIsColouredAsTheWordItStandsFor()
+    {
+        Obj(Food)["num"] = 3;
+        Obj(Food)["inc"] = -1;
+        _w.Prop(Camp, "Short_98", "Food_short", Human, """{"type":"Prop","iconSize":2}""");
+        Obj("Short_98")["shortcutId"] = Food;
+
+        Assert.Equal(NumberTrend.Loss, Utils.GetNumberTrend("Short_98"));
+        Assert.True(Utils.HasNumberTrend("Short_98"));
+    }
 
     [Theory]
     [MemberData(nameof(Numbers))]

@@ -167,10 +167,10 @@ public class TooltipTests
 
     [Theory]
     [InlineData("""{"num":5,"max":10}""", "[Num_prop] 5/10. ")]
-    [InlineData("""{"num":5,"max":-1}""", "[Num_prop] 5/∞. ")]
-    [InlineData("""{"num":5,"max":10,"workers":"People"}""", "[Num_prop_workers] 5/10. ")]
+    [InlineData("""{"num":5,"max":-1}""", "[Num_prop] 5. ")]
+    [InlineData("""{"num":5,"max":1000000}""", "[Num_prop] 5. ")]
+    [InlineData("""{"num":5,"max":500000}""", "[Num_prop] 5/500K. ")]
     [InlineData("""{"num":2,"max":3,"lvlAsNum":true}""", "[Lvl_prop] 2/3. ")]
-    [InlineData("""{"num":4,"workers":"People"}""", "[Num_prop_workers]4. ")]
     [InlineData("""{"num":4,"isPlusNum":true}""", "[Num_prop] +4. ")]
     [InlineData("""{"num":4,"lvlAsNum":true}""", "[Lvl_prop] 4. ")]
     [InlineData("""{"max":-1,"isPlusMax":true}""", "[Max_prop]+∞. ")]

@@ -154,9 +154,12 @@ public class VisibilityRulesTests
     [InlineData("editor", "Sound_8", 10)]
     [InlineData("map", "Sound_8", -1)]
     [InlineData("option", "Music_9", -1)]
+    [InlineData("option", "Food_6", -1)]
+    [InlineData("editor", "Food_6", -1)]
     public void TheOptionsOwnStatsAreNeverDrawnInItsMenu(string menu, string word, int expected)
     {
         OptionsWorld();
+        _w.StatOf(Human, "Food_6", "Food");
         Manager.openedMenu = menu switch
         {
             "option" => Manager.option,

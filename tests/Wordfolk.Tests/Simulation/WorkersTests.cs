@@ -277,6 +277,8 @@ public sealed class WorkersTests : IDisposable
     [InlineData(3, 4, 5, 5, 5)]
     [InlineData(3, 4, 6.7, 6, 6)]
     [InlineData(2, 0.5, 9, 2, 9)]
+    // People lost under the workers leave fewer free than none: the slider still reaches the setting it holds.
+    [InlineData(4, -2, 10, 4, 10)]
     public void TheSliderOfAWorkerActionReachesTheSmallerOfItsPeopleAndItsMaximum(double num, double free, double max,
         double largest, double storedMax)
     {
@@ -290,14 +292,16 @@ public sealed class WorkersTests : IDisposable
         Assert.Equal(people, Manager.scrollWorker);
         Assert.Equal(num, Manager.scrollNum);
         Assert.Equal(largest, Manager.scrollMax);
+        Assert.Equal(largest, Stats.WorkersLargest(job));
         Assert.Equal(storedMax, Num(job, "max"));
-        Assert.True(Manager.scrollbar.HandleShown);
+        Assert.True(Manager.scrollbar.HasRange);
         Assert.Equal((float)(num / largest), Manager.scrollbar.Value);
+        Assert.InRange(Manager.scrollbar.Value, 0, 1);
         Assert.Equal(largest, Manager.scrollbar.Maximum);
     }
 
     [Fact]
-    public void ASliderThatStandsForNothingHidesItsHandleAndIgnoresMovements()
+    public void ASliderWithNobodyToSetToWorkKeepsItsHandleAtTheStartAndIgnoresMovements()
     {
         string people = People(0, 0, 0);
         string job = SelectedJob(people, 0, 10);
@@ -306,8 +310,9 @@ public sealed class WorkersTests : IDisposable
         Manager.scrollbar.SetValueWithoutNotify(0.5f);
 
         Stats.ScrollPanelUpdate();
-        Assert.False(Manager.scrollbar.HandleShown);
+        Assert.False(Manager.scrollbar.HasRange);
         Assert.Equal(0, Manager.scrollbar.Value);
+        Assert.Equal(0, Stats.WorkersLargest(job));
         Assert.False(heard);
 
         Manager.scrollbar.SetValueWithoutNotify(1);

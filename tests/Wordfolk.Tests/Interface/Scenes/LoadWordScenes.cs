@@ -1,0 +1,52 @@
+// Scenes of the continue word: unavailable, and saying why, whenever there is no game to continue,
+// on the first run as after a saved game was taken away; offered again once a game is saved.
+using Wordfolk.Host;
+using Wordfolk.Interface;
+
+namespace Wordfolk.Tests.Interface.Scenes;
+
+public class LoadWordScenes
+{
+    public LoadWordScenes() => Manager.ResetState();
+
+    [Fact]
+    public void WithNoSavedGameContinueIsUnavailableAndSaysWhy()
+    {
+        Scene scene = Scene.Start();
+
+        AssertUnavailable();
+
+        scene.Tap("Load_game");
+        Assert.False(Utils.IsGameStarted());
+        Assert.Contains(Utils.GetText("No_saved_game", true), Scene.Tooltip);
+    }
+
+    [Fact]
+    public void ContinueIsOfferedOnceAGameIsSavedAndNotAfterTheSaveIsGone()
+    {
+        Scene scene = Scene.InGame();
+        scene.Tap("Options");
+        scene.Tap("Main_menu_from_game");
+
+        Assert.Equal(-1, Panels.IsEnabled(Scene.Id("Load_game")));
+        Assert.DoesNotContain(Utils.GetText("No_saved_game", true), Tooltip.UpdateTooltip(Scene.Id("Load_game"), Manager.player));
+
+        // The saved game is deleted while the menu is open: the next visit to the main menu knows.
+        scene.Files.Files.Remove(Utils.LastTurnFile + Utils.FileExtension);
+        scene.Tap("New_game");
+        scene.Tap("Main_menu_from_menu");
+
+        AssertUnavailable();
+    }
+
+    private static void AssertUnavailable()
+    {
+        string load = Scene.Id("Load_game");
+        Assert.True(Panels.IsEnabled(load) > 0, "Continue is offered with no saved game");
+        // Drawn dimmer than the word beside it that can be used.
+        Assert.True(Brightness(Scene.Plate("Load_game")) < Brightness(Scene.Plate("New_game")));
+        Assert.Contains(Utils.GetText("No_saved_game", true), Tooltip.UpdateTooltip(load, Manager.player));
+    }
+
+    private static int Brightness(Rgba colour) => colour.R + colour.G + colour.B;
+}

@@ -1,0 +1,30 @@
+// Scenes of the options opened in a game: the tribe's numbers stay in their band at the top (dimmed
+// and out of reach, like the events beside them) instead of leaving it standing empty.
+namespace Wordfolk.Tests.Interface.Scenes;
+
+public class OptionsInGameScenes
+{
+    public OptionsInGameScenes() => Manager.ResetState();
+
+    [Fact]
+    public void TheTribesNumbersStayWhileTheOptionsAreOpen()
+    {
+        Scene scene = Scene.InGame();
+        List<string?> stats = Scene.Names("stats");
+        string food = Utils.GetStat("Food", Scene.Human)!;
+
+        scene.Tap("Options");
+
+        Assert.Equal(stats, Scene.Names("stats"));
+        Assert.True(Manager.statsScroll.ActiveInHierarchy);
+        Assert.True(Panels.IsEnabled(Scene.Id("Food")) > 0);
+        // Out of reach: a tap on one leaves the options as they are.
+        string tip = Scene.Tooltip;
+        Assert.False(Scene.TryTap("Food") && Scene.Selection == food);
+        Assert.Equal(Scene.Id("Options"), Manager.openedMenu);
+        Assert.Equal(tip, Scene.Tooltip);
+
+        scene.Tap("Options");
+        Assert.Equal(stats, Scene.Names("stats"));
+    }
+}
