@@ -39,6 +39,7 @@ public class LanguageScenes
         }
         Press("Options");
         Press("Main_menu_from_game");
+        Press("Leave_confirm");
         Assert.Equal("hi-IN", Scene.Stat(Manager.language!, "Select_obj")!.Value);
         Assert.True(Scene.Button("hi-IN").sel);
         Assert.False(Scene.Button("en-US").sel);

@@ -27,6 +27,7 @@ public class LoadWordScenes
         Scene scene = Scene.InGame();
         scene.Tap("Options");
         scene.Tap("Main_menu_from_game");
+        scene.Tap("Leave_confirm");
 
         Assert.Equal(-1, Panels.IsEnabled(Scene.Id("Load_game")));
         Assert.DoesNotContain(Utils.GetText("No_saved_game", true), Tooltip.UpdateTooltip(Scene.Id("Load_game"), Manager.player));
