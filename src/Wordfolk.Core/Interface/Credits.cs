@@ -40,9 +40,12 @@ public static class Credits
         {
             return;
         }
-        float width = UiTree.Root.Size.X;
+        // Over the menu's picture: the whole width of a tall window down to the tooltip, or the
+        // map's side of a wide one down to its foot.
+        bool landscape = Manager.layout.Landscape;
+        float width = landscape ? (float)Manager.layout.MapWidth : UiTree.Root.Size.X;
         float top = -Manager.mainLogo.Position.Y;
-        float bottom = -Manager.toolTipContent.Position.Y - Margin;
+        float bottom = (landscape ? UiTree.Root.Size.Y : -Manager.toolTipContent.Position.Y) - Margin;
         panel.Position = new Vector2(Margin, -top);
         panel.Size = new Vector2(width - 2 * Margin, Math.Max(0, bottom - top));
         label.Position = new Vector2(Padding, -Padding);

@@ -144,7 +144,6 @@ public static partial class Panels
                 },
             };
             endGameWords.Clear();
-            endGameCaptions.Clear();
             endTitle = null;
             endScreenUp = false;
         }

@@ -16,7 +16,6 @@ public static partial class Panels
 
     // The words drawn on the end screen; made again with the plate.
     private static readonly List<GameButton> endGameWords = [];
-    private static readonly List<UiElement> endGameCaptions = [];
     private static UiElement? endTitle;
     private static readonly Rgba WonInk = new(26, 130, 0, 255), LostInk = new(190, 40, 30, 255);
 
@@ -64,8 +63,8 @@ public static partial class Panels
             {
                 Text = new UiText { FontSize = 84, BestFit = true, BestFitMax = 84, Align = TextAlign.Center },
             };
-            AddEndGameWord(Utils.GetIdByName("New_game", Utils.StatAny(Manager.game!, "menu")), EndNewGameName, "New_game");
-            AddEndGameWord(Utils.GetIdByName("Main_menu_from_game", Utils.StatAny(Manager.option!, "preds")), EndMainMenuName, "Main_menu");
+            AddEndGameWord(Utils.GetIdByName("New_game", Utils.StatAny(Manager.game!, "menu")), EndNewGameName);
+            AddEndGameWord(Utils.GetIdByName("Main_menu_from_game", Utils.StatAny(Manager.option!, "preds")), EndMainMenuName);
         }
         // Living through a lost final battle is a game won, but not a victory.
         bool survived = Utils.StatAny(Manager.player!, "endGameType")?.Value == "lastBattleLost";
@@ -89,9 +88,9 @@ public static partial class Panels
         for (int i = 0; i < endGameWords.Count; i++)
         {
             float middle = x + column * i + column / 2;
-            endGameWords[i].btnObj!.Position = new Vector2(middle - GameButton.Pictures.PlateWidth / 2, -wordsTop);
-            endGameCaptions[i].Position = new Vector2(middle - column / 2, -(wordsTop + wordHeight + 6));
-            endGameCaptions[i].Size = new Vector2(column, captionHeight);
+            // A word widened for its caption keeps its plate in its middle.
+            UiElement button = endGameWords[i].btnObj!;
+            button.Position = new Vector2(middle - button.Size.X / 2, -wordsTop);
         }
         plate.Show();
         endScreenUp = true;
@@ -154,7 +153,7 @@ public static partial class Panels
         return true;
     }
 
-    private static void AddEndGameWord(string? wordId, string elementName, string captionKey)
+    private static void AddEndGameWord(string? wordId, string elementName)
     {
         if (wordId is null || readingPlate is null)
         {
@@ -163,15 +162,6 @@ public static partial class Panels
         var word = new GameButton(readingPlate, wordId);
         word.btnObj!.Name = elementName;
         endGameWords.Add(word);
-        // The words are pictures: their names stand under them.
-        endGameCaptions.Add(new UiElement(elementName + ":caption", readingPlate)
-        {
-            Text = new UiText
-            {
-                Content = Utils.GetText(captionKey, true), FontSize = 46, BestFit = true, BestFitMax = 46, Align = TextAlign.Top,
-                Color = InkColour,
-            },
-        });
     }
 
     private static void ClearEndScreen()
@@ -181,11 +171,6 @@ public static partial class Panels
             word.btnObj?.Destroy();
         }
         endGameWords.Clear();
-        foreach (UiElement caption in endGameCaptions)
-        {
-            caption.Destroy();
-        }
-        endGameCaptions.Clear();
         endTitle?.Destroy();
         endTitle = null;
         if (readingText?.Text is { } body)
