@@ -352,6 +352,7 @@ public sealed class DesktopHost : IDisposable
             return false;
         }
         _windowOpen = true;
+        SetIcon();
         // The frame loop reads Esc itself: it opens the options instead of closing the game.
         Raylib.SetExitKey(KeyboardKey.Null);
         // The loop paces itself, so that the time it measures is its own work and not the wait.
@@ -366,6 +367,24 @@ public sealed class DesktopHost : IDisposable
         }
         GameLog.Detail(string.Create(CultureInfo.InvariantCulture, $"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}"));
         return true;
+    }
+
+    /// <summary>Gives the window the game's icon, for the task bar and the window switcher; a missing file leaves the default.</summary>
+    private static void SetIcon()
+    {
+        string path = Path.Combine(AppContext.BaseDirectory, "assets", "App", "icon.png");
+        if (!File.Exists(path))
+        {
+            return;
+        }
+        Image icon = Raylib.LoadImage(path);
+        if (icon.Width > 0)
+        {
+            Raylib.ImageFormat(ref icon, PixelFormat.UncompressedR8G8B8A8);
+            Raylib.SetWindowIcon(icon);
+            GameLog.Detail("window icon " + icon.Width + "x" + icon.Height + " format " + icon.Format);
+        }
+        Raylib.UnloadImage(icon);
     }
 
     private static void PlaceRemembered(WindowPlacement remembered)
