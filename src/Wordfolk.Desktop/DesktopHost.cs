@@ -55,7 +55,10 @@ public sealed class DesktopHost : IDisposable
         _renderer.SetWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         double rendererMs = SinceProcessStart();
         // An unattended run's pointer rests wherever the display put it: a tip there would be in its pictures.
-        var router = new PointerRouter(_renderer) { HoverTips = !_options.Unattended };
+        // A tip by the resting pointer would spoil an unattended run's picture; a run that only
+        // counts frames (to measure them) keeps them, so the pointer can be moved over words.
+        bool hoverTips = !_options.Unattended || (_options.Frames is not null && _options.ScreenshotPath is null);
+        var router = new PointerRouter(_renderer) { HoverTips = hoverTips };
         var log = new FrameLog(_options.Frames ?? 100_000);
         var clicks = new Queue<string>(_options.Clicks);
         double? tutorialTo = _options.TutorialTo;
