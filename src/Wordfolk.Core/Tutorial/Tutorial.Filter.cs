@@ -65,6 +65,23 @@ public static partial class Tutorial
         return null;
     }
 
+    /// <summary>Whether the current stage moves on at a slider setting, whichever slider is shown now.</summary>
+    public static bool WaitsForSlider()
+    {
+        double stage = CurrentStage();
+        foreach ((double Stage, string Action, int Num, double Next)[] group in Stats.SliderTutorialSteps)
+        {
+            foreach ((double Stage, string Action, int Num, double Next) step in group)
+            {
+                if (step.Stage == stage)
+                {
+                    return true;
+                }
+            }
+        }
+        return false;
+    }
+
     /// <summary>
     /// The slider setting the current stage waits for, when the slider shown is the one it waits
     /// on; null at any other stage or with another slider (or none) shown.

@@ -217,6 +217,12 @@ public static partial class Tutorial
                 }
             }
         }
+        // A stage that asks for a number of workers must leave the slider it is set on in view
+        // (placing skips it while it is hidden, before the action is tapped).
+        if (WaitsForSlider() && Manager.scrollScroll is { } slider)
+        {
+            elements.Add(slider);
+        }
         bubble.Beside = elements.Count > 0 ? elements : null;
     }
 

@@ -275,6 +275,8 @@ public class TutorialScenes
     private static void AssertBubbleClearOfLitWords()
     {
         CameraControl cc = CameraControl.cc;
+        // As the renderer does before it places the tree: the stack takes the panels' heights.
+        Manager.FitLowerPanels();
         var placement = new UiPlacement
         {
             MapViewport = Manager.backMap,
@@ -298,6 +300,12 @@ public class TutorialScenes
                 RectF seen = lit.Rect.Intersect(lit.Clip);
                 Assert.True(seen.IsEmpty || bubble.Intersect(seen).IsEmpty, where + " covers " + ScreenState.IdOf(button) + " at " + seen);
             }
+        }
+        // A stage shown that waits for a number of workers leaves the slider in view.
+        if (Tutorial.LastShownStage() == Tutorial.CurrentStage() && Tutorial.ExpectedSlider() is not null
+            && placement.Find(Manager.scrollScroll) is { } slider)
+        {
+            Assert.True(bubble.Intersect(slider.Rect.Intersect(slider.Clip)).IsEmpty, where + " covers the worker slider at " + slider.Rect);
         }
     }
 }
