@@ -216,7 +216,8 @@ public static partial class Manager
         PlacePanel(menuScroll, menuContent, columnLeft, menuTop, MenuBandHeight, columnWidth);
 
         // The logo and the version line stand over the map's area, the words of the menu beside or under it.
-        float logoTop = landscape ? height * 0.2f : 620;
+        // Between the lanes the clouds drift along (the version line must not sink into one).
+        float logoTop = landscape ? height * 0.26f : 620;
         Place(mainLogo, new Vector2((mapWidth - 900) / 2, -logoTop), new Vector2(900, 420));
         Place(mainMenuTextLabel, new Vector2(40, -(logoTop + 440)), new Vector2(mapWidth - 80, 70));
 
