@@ -183,12 +183,7 @@ public class KeyScenes
     public void DuringTheTutorialEnterReadsOnAndWhereAnotherWordIsAwaitedSaysSo()
     {
         var files = new MemoryDataStore();
-        WorldFixture.FreshProgram(files, "en", 1);
-        CameraControl.ResetStatics();
-        ClickEvent.ResetStatics();
-        Manager.moveCameraToTile = Manager.LookAtTile;
-        var player = new TutorialPlayer(FileResources.NextToProgram());
-        Assert.True(player.Begin(1, true), player.Stuck);
+        TutorialPlayer player = Scene.InTutorial(files);
 
         // A stage that waits for no word: Enter reads on, as a tap would.
         Assert.Null(Tutorial.ExpectedClick());

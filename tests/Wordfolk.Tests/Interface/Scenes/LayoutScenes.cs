@@ -12,20 +12,7 @@ public class LayoutScenes
 {
     public LayoutScenes() => Manager.ResetState();
 
-    private static UiPlacement Placed()
-    {
-        CameraControl cc = CameraControl.cc;
-        Manager.FitLowerPanels();
-        var placement = new UiPlacement
-        {
-            MapViewport = Manager.backMap,
-            MapContent = Manager.mapContent,
-            CameraCentre = new Vector2(cc.Position.X, cc.Position.Y),
-            ViewSize = cc.ViewSize,
-        };
-        placement.Place(UiTree.Root);
-        return placement;
-    }
+    private static UiPlacement Placed() => Scene.Placed();
 
     private static RectF RectOf(UiPlacement placement, UiElement element) =>
         placement.Find(element)?.Rect ?? throw new Xunit.Sdk.XunitException(element.Name + " is not placed");

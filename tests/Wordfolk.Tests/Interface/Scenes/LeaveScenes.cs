@@ -300,12 +300,7 @@ public sealed class LeaveScenes : IDisposable
     public void DuringTheTutorialTheQuestionAndItsAnswersPassTheFilter()
     {
         var files = new MemoryDataStore();
-        WorldFixture.FreshProgram(files, "en", 1);
-        CameraControl.ResetStatics();
-        ClickEvent.ResetStatics();
-        Manager.moveCameraToTile = Manager.LookAtTile;
-        var player = new TutorialPlayer(FileResources.NextToProgram());
-        Assert.True(player.Begin(1, true), player.Stuck);
+        TutorialPlayer player = Scene.InTutorial(files);
         Assert.True(player.PlayUntil(() => Tutorial.CurrentStage() == 3.9), player.Stuck);
 
         Assert.NotNull(ScreenState.Click(Manager.option!));

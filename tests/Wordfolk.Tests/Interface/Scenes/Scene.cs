@@ -34,6 +34,34 @@ public sealed class Scene
         return new Scene(files);
     }
 
+    /// <summary>The tree placed on the canvas as the renderer places it before drawing: the lower stack fitted, the map through the camera.</summary>
+    public static UiPlacement Placed()
+    {
+        CameraControl cc = CameraControl.cc;
+        Manager.FitLowerPanels();
+        var placement = new UiPlacement
+        {
+            MapViewport = Manager.backMap,
+            MapContent = Manager.mapContent,
+            CameraCentre = new Vector2(cc.Position.X, cc.Position.Y),
+            ViewSize = cc.ViewSize,
+        };
+        placement.Place(UiTree.Root);
+        return placement;
+    }
+
+    /// <summary>A fresh program in the tutorial's first game, begun as a first-time player begins it.</summary>
+    public static TutorialPlayer InTutorial(MemoryDataStore files, ulong seed = 1, bool oneClickTurn = true)
+    {
+        WorldFixture.FreshProgram(files, "en", seed);
+        CameraControl.ResetStatics();
+        ClickEvent.ResetStatics();
+        Manager.moveCameraToTile = Manager.LookAtTile;
+        var player = new TutorialPlayer(FileResources.NextToProgram());
+        Assert.True(player.Begin(seed, oneClickTurn), player.Stuck);
+        return player;
+    }
+
     /// <summary>Started, with the tutorial switched off in the options as a player would, and a new game begun.</summary>
     public static Scene InGame(ulong seed = Seed, bool oneClickTurn = true)
     {

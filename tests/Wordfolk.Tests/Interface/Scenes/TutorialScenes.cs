@@ -20,13 +20,7 @@ public class TutorialScenes
         Manager.moveCameraToTile = Manager.LookAtTile;
     }
 
-    private TutorialPlayer Begin(ulong seed, bool oneClickTurn = true)
-    {
-        WorldFixture.FreshProgram(_files, "en", seed);
-        var player = new TutorialPlayer(FileResources.NextToProgram());
-        Assert.True(player.Begin(seed, oneClickTurn), player.Stuck);
-        return player;
-    }
+    private TutorialPlayer Begin(ulong seed, bool oneClickTurn = true) => Scene.InTutorial(_files, seed, oneClickTurn);
 
     private static void PlayTo(TutorialPlayer player, double stage) =>
         Assert.True(player.PlayUntil(() => Tutorial.CurrentStage() == stage), "stage " + stage + " not reached: " + player.Stuck);
@@ -274,17 +268,7 @@ public class TutorialScenes
 
     private static void AssertBubbleClearOfLitWords()
     {
-        CameraControl cc = CameraControl.cc;
-        // As the renderer does before it places the tree: the stack takes the panels' heights.
-        Manager.FitLowerPanels();
-        var placement = new UiPlacement
-        {
-            MapViewport = Manager.backMap,
-            MapContent = Manager.mapContent,
-            CameraCentre = new System.Numerics.Vector2(cc.Position.X, cc.Position.Y),
-            ViewSize = cc.ViewSize,
-        };
-        placement.Place(UiTree.Root);
+        UiPlacement placement = Scene.Placed();
         RectF bubble = placement.Find(Manager.tutWindow)!.Value.Rect;
         System.Numerics.Vector2 canvas = UiTree.Root.Size;
         string where = "stage " + Tutorial.LastShownStage() + ": bubble " + bubble + " on " + canvas;
