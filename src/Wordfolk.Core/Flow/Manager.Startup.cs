@@ -71,8 +71,8 @@ public static partial class Manager
     }
 
     /// <summary>
-    /// Fits the canvas to a window of that size at the player's interface size: a window wider
-    /// than tall gets the landscape arrangement; a tall one the portrait canvas, made wider by
+    /// Fits the canvas to a window of that size at the player's interface size: a window wide
+    /// enough for the column of words beside a map gets the landscape arrangement; any other the portrait canvas, made wider by
     /// <see cref="screenAdd"/> on screens less tall than 1.7 times their width (narrower, when the
     /// ratio lies between 1.6 and 1.7, or when the interface is enlarged).
     /// </summary>
@@ -222,10 +222,11 @@ public sealed record ScreenLayout(bool Adapted, double ExtraWidth, double Canvas
     /// <summary>The height of a landscape canvas at the usual interface size: at 1080 window pixels a unit is a little over half a pixel.</summary>
     public const double LandscapeHeight = 2000;
 
-    /// <summary>The width the panels, the tooltip and the bottom menu are laid out on.</summary>
-    public double ColumnWidth => Landscape
-        ? Math.Round(Math.Clamp(CanvasWidth * 0.55, 900, Manager.ReferenceWidth), 3, MidpointRounding.ToEven)
-        : CanvasWidth;
+    /// <summary>The narrowest map beside the column that makes a landscape arrangement worth having.</summary>
+    public const double LandscapeMapMin = 800;
+
+    /// <summary>The width the panels, the tooltip and the bottom menu are laid out on: the phone's width in a column.</summary>
+    public double ColumnWidth => Landscape ? Manager.ReferenceWidth : CanvasWidth;
 
     /// <summary>Where the column starts: the right of the canvas in landscape, its left edge otherwise.</summary>
     public double ColumnLeft => CanvasWidth - ColumnWidth;
@@ -257,10 +258,15 @@ public sealed record ScreenLayout(bool Adapted, double ExtraWidth, double Canvas
         if (width > height && height > 0)
         {
             // Landscape: as tall as the interface size asks, and exactly as wide as the window, so
-            // nothing is lost to bars at the sides.
+            // nothing is lost to bars at the sides; but only where the column of words and a map
+            // worth the name both fit beside each other. A window nearly square (or an interface
+            // so large) keeps the tall arrangement, which never cuts a row of words off.
             double canvasHeight = Math.Round(LandscapeHeight / s, 3, MidpointRounding.ToEven);
             double canvasWidth = Math.Round(canvasHeight * width / height, 3, MidpointRounding.ToEven);
-            return new ScreenLayout(true, 0, canvasWidth, canvasHeight, 1, true, s);
+            if (canvasWidth >= Manager.ReferenceWidth + LandscapeMapMin)
+            {
+                return new ScreenLayout(true, 0, canvasWidth, canvasHeight, 1, true, s);
+            }
         }
         double ratio = width > 0 ? height / (double)width : double.PositiveInfinity;
         double extra = 0;

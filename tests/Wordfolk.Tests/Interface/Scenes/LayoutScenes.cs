@@ -37,6 +37,8 @@ public class LayoutScenes
     [InlineData(1280, 800, true)]
     [InlineData(2560, 1080, true)]
     [InlineData(800, 600, true)]
+    // Nearly square: a column of words and a map do not both fit side by side.
+    [InlineData(640, 600, false)]
     public void AWideWindowPutsTheMapBesideAColumnOfWordsAndUsesItsWholeWidth(int width, int height, bool landscape)
     {
         Scene.InGame();
