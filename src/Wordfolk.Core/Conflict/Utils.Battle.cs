@@ -10,8 +10,8 @@ public static partial class Utils
     private const double ArmyMargin = (float)1.2;
 
     /// <summary>A new battle record; a custom number of -1 means that none is given.</summary>
-    public static JSONObject CalcBattleData(string? attackerId, string? defednerId, string? predId, double aNumСustom = -1,
-        double dNumСustom = -1)
+    public static JSONObject CalcBattleData(string? attackerId, string? defednerId, string? predId, double attackerNumCustom = -1,
+        double defenderNumCustom = -1)
     {
         double attRation = BattleNum(predId, "attRation");
         double defRation = BattleNum(predId, "defRation");
@@ -41,19 +41,19 @@ public static partial class Utils
 
         // A side whose number has been pushed below zero (a loss taken by an event) fights with
         // nobody; a negative head count would turn the strengths' ratios upside down.
-        double attackerNum = aNumСustom != -1 ? aNumСustom : Math.Floor(attRation * Math.Max(0, BattleOwnNum(attackerId)));
-        double defenderNum = dNumСustom != -1
-            ? dNumСustom
+        double attackerNum = attackerNumCustom != -1 ? attackerNumCustom : Math.Floor(attRation * Math.Max(0, BattleOwnNum(attackerId)));
+        double defenderNum = defenderNumCustom != -1
+            ? defenderNumCustom
             : Math.Floor((defIsHuman ? 1 : defRation) * Math.Max(0, BattleOwnNum(defednerId)));
         data["attackerNum"] = attackerNum;
         data["defenderNum"] = defenderNum;
-        if (aNumСustom != -1)
+        if (attackerNumCustom != -1)
         {
-            data["aNumСustom"] = aNumСustom;
+            data["aNumСustom"] = attackerNumCustom;
         }
-        if (dNumСustom != -1)
+        if (defenderNumCustom != -1)
         {
-            data["dNumСustom"] = dNumСustom;
+            data["dNumСustom"] = defenderNumCustom;
         }
 
         double attack = Calc(BattleNum(attackerId, "attack") * attackerNum, 6);

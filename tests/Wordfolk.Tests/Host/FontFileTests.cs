@@ -2,7 +2,7 @@
 // uses, narrow and wide letters, which scripts it has, and files it cannot read.
 using Wordfolk.Host;
 
-namespace Wordfolk.Tests.Desktop;
+namespace Wordfolk.Tests.Host;
 
 public class FontFileTests
 {

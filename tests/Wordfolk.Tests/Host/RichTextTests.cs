@@ -1,7 +1,7 @@
 // The colour tags of the game's texts split into plain text and coloured runs, as the renderer draws them.
 using Wordfolk.Host;
 
-namespace Wordfolk.Tests.Desktop;
+namespace Wordfolk.Tests.Host;
 
 public class RichTextTests
 {

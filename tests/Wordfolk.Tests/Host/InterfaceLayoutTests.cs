@@ -3,7 +3,7 @@
 using System.Numerics;
 using Wordfolk.Host;
 
-namespace Wordfolk.Tests.Desktop;
+namespace Wordfolk.Tests.Host;
 
 public class InterfaceLayoutTests
 {
