@@ -83,6 +83,7 @@ public sealed class GameButton
             btnObj.Size = new Vector2(SpacerWidth, btnObj.Size.Y);
         }
         bool disabled = Panels.IsEnabled(objId) >= 0;
+        captionDimmed = disabled;
         string? icon = IconOf(objId, human);
         // Tiles lie on the map's grid, where a caption would cover the row below; their tooltip names them.
         bool captioned = icon is not null && !ReferenceEquals(parent, Manager.mapContent) && Utils.GetType(objId) != "Blank";
@@ -180,7 +181,8 @@ public sealed class GameButton
             BestFitMax = Pictures.CaptionFontSize,
             BestFitMin = Pictures.CaptionFontMin - 2,
             Align = TextAlign.Center,
-            Color = CaptionInk,
+            // A word that cannot be used says so in its name as well as its plate.
+            Color = captionDimmed ? CaptionInkDisabled : CaptionInk,
         };
         captionObj = Part("caption", new Vector2(Pictures.PlateWidth, Pictures.CaptionHeight), new Vector2(0, -Pictures.Plate(size).Y), null);
         captionObj.Text = captionText;
@@ -191,6 +193,11 @@ public sealed class GameButton
 
     /// <summary>Light ink: captions stand on the panels' dark grey, under the plate.</summary>
     public static readonly Rgba CaptionInk = new(250, 246, 236, 255), CaptionStrip = new(36, 30, 24, 150);
+
+    /// <summary>The ink of a disabled word's caption: still readable, plainly fainter.</summary>
+    public static readonly Rgba CaptionInkDisabled = new(178, 170, 158, 255);
+
+    private readonly bool captionDimmed;
 
     /// <summary>
     /// Writes the caption for the word as it is now and sizes the button for it: as wide as the

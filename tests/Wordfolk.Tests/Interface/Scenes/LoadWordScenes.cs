@@ -30,6 +30,7 @@ public class LoadWordScenes
         scene.Tap("Leave_confirm");
 
         Assert.Equal(-1, Panels.IsEnabled(Scene.Id("Load_game")));
+        Assert.Equal(GameButton.CaptionInk, Scene.Button("Load_game").captionText!.Color);
         Assert.DoesNotContain(Utils.GetText("No_saved_game", true), Tooltip.UpdateTooltip(Scene.Id("Load_game"), Manager.player));
 
         // The saved game is deleted while the menu is open: the next visit to the main menu knows.
@@ -46,6 +47,8 @@ public class LoadWordScenes
         Assert.True(Panels.IsEnabled(load) > 0, "Continue is offered with no saved game");
         // Drawn dimmer than the word beside it that can be used.
         Assert.True(Brightness(Scene.Plate("Load_game")) < Brightness(Scene.Plate("New_game")));
+        Assert.True(Brightness(Scene.Button("Load_game").captionText!.Color) < Brightness(Scene.Button("New_game").captionText!.Color),
+            "Continue's name is written as brightly as a word that can be used");
         Assert.Contains(Utils.GetText("No_saved_game", true), Tooltip.UpdateTooltip(load, Manager.player));
     }
 
