@@ -20,6 +20,7 @@ public static class Program
         new("clicks", ClicksCommand.Arguments, "tap words by name in a headless game and print the screen after each", ClicksCommand.Run),
         new("tutorial", TutorialCommand.Arguments, "play the tutorial by the clicks it asks for and print each stage reached", TutorialCommand.Run),
         new("monkey", MonkeyCommand.Arguments, "tap random words on screen in a headless game, checking the world after each tap", MonkeyCommand.Run),
+        new("replay", ReplayCommand.Arguments, "play a replay headless and check the world after every input (--update rewrites its hashes)", ReplayCommand.Run),
     ];
 
     public static int Main(string[] args)

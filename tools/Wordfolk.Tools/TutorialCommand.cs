@@ -8,7 +8,7 @@ namespace Wordfolk.Tools;
 
 public static class TutorialCommand
 {
-    public const string Arguments = "[--seed S] [--data-dir DIR]";
+    public const string Arguments = "[--seed S] [--data-dir DIR] [--record FILE]";
 
     /// <summary>Exit code 0 when the script reached its end, 1 when it did not or failed, 2 for a wrong command line.</summary>
     public static int Run(string[] args)
@@ -35,7 +35,11 @@ public static class TutorialCommand
             GameLog.AddSink(CountMissingTexts, LogLevel.Notice);
             try
             {
-                player.Run(run.Seed);
+                HeadlessRun.Recording(run.RecordPath, () =>
+                {
+                    player.Run(run.Seed);
+                    return 0;
+                });
                 return 0;
             }
             catch (Exception e) when (e is not OutOfMemoryException)

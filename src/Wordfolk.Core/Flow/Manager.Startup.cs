@@ -25,6 +25,8 @@ public static partial class Manager
     public static void Start(IResourceSource resources)
     {
         ArgumentNullException.ThrowIfNull(resources);
+        // A replay begins here: what the run starts from is what start-up is about to read.
+        Replay.OnStart(resources);
         ISystemInfo system = SystemInfo.Current;
         system.KeepScreenAwake();
         system.RequestFrameRate(60);
@@ -128,6 +130,7 @@ public static partial class Manager
     /// <summary>Sets the interface size (a factor, 1 the usual), keeps it in the option and the settings, and lays the screen out for it.</summary>
     public static void SetInterfaceSize(double scale)
     {
+        using Replay.InputScope input = Replay.Input("size", null, scale);
         double held = Math.Round(Math.Clamp(scale, InterfaceScaleMin, InterfaceScaleMax) * 10, MidpointRounding.AwayFromZero) / 10;
         if (interfaceSizeOption is { } option && objData.Get(option) is JSONObject record)
         {
