@@ -127,6 +127,17 @@ public static partial class Manager
         SetInterfaceSize((now + step > max + 1e-9 ? min : now + step) / 100);
     }
 
+    /// <summary>The window took a new shape: the canvas is fitted to it, and the panels laid out again when their arrangement changed.</summary>
+    public static void FollowWindow(int width, int height)
+    {
+        ScreenLayout before = layout;
+        AdaptLayout(width, height);
+        if (layout != before)
+        {
+            RelayoutPanels();
+        }
+    }
+
     /// <summary>Sets the interface size (a factor, 1 the usual), keeps it in the option and the settings, and lays the screen out for it.</summary>
     public static void SetInterfaceSize(double scale)
     {

@@ -344,9 +344,9 @@ public sealed class ReplayRecorder : IDisposable
 
     private void AddFrames(JSONObject line)
     {
-        line["frames"] = _frames;
         if (_frames > 0)
         {
+            line["frames"] = _frames;
             if (double.IsNaN(_step))
             {
                 line["seconds"] = _seconds;

@@ -95,7 +95,7 @@ public sealed class ReplayResult
 public sealed class ReplayPlayer(IResourceSource resources)
 {
     /// <summary>The kinds of input a replay holds, each line naming one of them as a key.</summary>
-    public static readonly IReadOnlyList<string> Kinds = ["tap", "drag", "click", "key", "size", "slider", "ready", "unlock", "close"];
+    public static readonly IReadOnlyList<string> Kinds = ["tap", "drag", "click", "key", "size", "slider", "ready", "unlock", "window", "close"];
 
     private const int HintedEntities = 4;
 
@@ -170,7 +170,7 @@ public sealed class ReplayPlayer(IResourceSource resources)
                 line["parts"] = parts;
                 (before, after) = (after, before);
             }
-            JSONObject last = end ?? new JSONObject { ["end"] = result.Inputs, ["frames"] = 0 };
+            JSONObject last = end ?? new JSONObject { ["end"] = result.Inputs };
             Advance(last, clocked);
             (string endWorld, string endParts) = Replay.WorldHash(Manager.objData);
             string turns = Replay.TurnFilesHash(DataDirectory.Store);
@@ -367,6 +367,11 @@ public sealed class ReplayPlayer(IResourceSource resources)
                 break;
             case "unlock" when id is not null:
                 Manager.UnlockMap(Utils.GetName(id) ?? id, id, null);
+                break;
+            case "window" when id?.Split('x') is [{ } w, { } h]
+                && int.TryParse(w, NumberStyles.None, CultureInfo.InvariantCulture, out int width)
+                && int.TryParse(h, NumberStyles.None, CultureInfo.InvariantCulture, out int height):
+                Manager.FollowWindow(width, height);
                 break;
             case "close":
                 Manager.SaveBeforeClosing();
