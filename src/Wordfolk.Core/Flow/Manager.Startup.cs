@@ -70,6 +70,7 @@ public static partial class Manager
         Panels.UpdatePanels(false);
         Panels.UpdatUIColor(player);
         UpdateMainMenuText();
+        Replay.OnStarted();
     }
 
     /// <summary>

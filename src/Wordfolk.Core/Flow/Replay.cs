@@ -1,6 +1,7 @@
 // Replays: a run written down as it is played, one JSON line per input, so that it can be played
 // again headless and shown to end in the same world. The first line says what the run started
-// from (version, content, seed, system language, screen, the saved files already there); each
+// from (version, content, seed, system language, screen, the saved files already there) and the
+// hash of the world start-up made; each
 // input line says what the player did (a tap on a word, a drag, a key, a slider setting), how much
 // frame time passed before it, and a hash of the world right after it; the last line holds the
 // hashes of the world and of the two turn files when the run ended.
@@ -84,6 +85,9 @@ public static class Replay
 
     /// <summary>Called by start-up before anything is read: the moment the first line describes.</summary>
     internal static void OnStart(IResourceSource resources) => Recorder?.Begin(resources);
+
+    /// <summary>Called at the end of start-up: the first line is written with the world start-up made.</summary>
+    internal static void OnStarted() => Recorder?.Started();
 
     /// <summary>Called for every frame of the animations, with its time.</summary>
     internal static void OnFrame(double seconds) => Recorder?.CountFrame(seconds);
@@ -213,6 +217,7 @@ public sealed class ReplayRecorder : IDisposable
     private readonly bool _clocked;
     private readonly List<TextWriter> _writers;
     private bool _begun;
+    private JSONObject? _header;
     private bool _closed;
     private int _depth;
     private int _inputs;
@@ -238,11 +243,10 @@ public sealed class ReplayRecorder : IDisposable
 
     internal void Begin(IResourceSource resources)
     {
-        if (_begun || _closed)
+        if (_begun || _closed || _header is not null)
         {
             return;
         }
-        _begun = true;
         var line = new JSONObject();
         line["replay"] = Replay.FormatVersion;
         line["version"] = Replay.GameVersion;
@@ -272,7 +276,19 @@ public sealed class ReplayRecorder : IDisposable
         {
             line["files"] = files;
         }
+        _header = line;
+    }
+
+    internal void Started()
+    {
+        if (_header is not { } line)
+        {
+            return;
+        }
+        _header = null;
+        AddWorld(line);
         Write(line);
+        _begun = true;
         ResetFrames();
     }
 

@@ -48,7 +48,10 @@ public sealed class ReplayResult
     /// <summary>Whether the recording has its last line; one that has not stopped before its end.</summary>
     public bool HasEnd { get; internal set; }
 
-    public bool Matches => ContentProblem is null && FirstDifferentInput == 0 && EndProblem is null;
+    /// <summary>Whether the world differs already after start-up, before the first input (the content or the saved files the run started from).</summary>
+    public bool DiffersAtStart { get; internal set; }
+
+    public bool Matches => ContentProblem is null && !DiffersAtStart && FirstDifferentInput == 0 && EndProblem is null;
 
     /// <summary>What was found, in a few lines.</summary>
     public string Describe()
@@ -62,7 +65,11 @@ public sealed class ReplayResult
         {
             text.Append(ContentProblem).Append('\n');
         }
-        if (FirstDifferentInput > 0)
+        if (DiffersAtStart)
+        {
+            text.Append("the world differs right after start-up, before the first input: ").Append(Hint).Append('\n');
+        }
+        else if (FirstDifferentInput > 0)
         {
             text.Append("the world differs after input ").Append(FirstDifferentInput.ToString(CultureInfo.InvariantCulture))
                 .Append(" (").Append(FirstDifferentWhat).Append(')');
@@ -138,7 +145,18 @@ public sealed class ReplayPlayer(IResourceSource resources)
             _step = 0;
             Dictionary<string, ulong> before = [];
             Dictionary<string, ulong> after = [];
-            Replay.WorldHash(Manager.objData, before);
+            (string startWorld, string startParts) = Replay.WorldHash(Manager.objData, before);
+            if (Text(header, "world") != startWorld || Text(header, "parts") != startParts)
+            {
+                result.DiffersAtStart = true;
+                result.Hint = Hint(Text(header, "parts"), startParts, [], before, "entities in the parts that differ");
+                if (!update)
+                {
+                    return result;
+                }
+            }
+            header["world"] = startWorld;
+            header["parts"] = startParts;
             foreach (JSONObject line in inputs)
             {
                 int n = line.Get("n") is { } number ? number.AsInt : result.Inputs + 1;
@@ -156,11 +174,11 @@ public sealed class ReplayPlayer(IResourceSource resources)
                 result.Inputs++;
                 after.Clear();
                 (string world, string parts) = Replay.WorldHash(Manager.objData, after);
-                if (result.FirstDifferentInput == 0 && (Text(line, "world") != world || Text(line, "parts") != parts))
+                if (result.FirstDifferentInput == 0 && !result.DiffersAtStart && (Text(line, "world") != world || Text(line, "parts") != parts))
                 {
                     result.FirstDifferentInput = n;
                     result.FirstDifferentWhat = what;
-                    result.Hint = Hint(Text(line, "parts"), parts, before, after);
+                    result.Hint = Hint(Text(line, "parts"), parts, before, after, "entities changed by it in the parts that differ");
                     if (!update)
                     {
                         return result;
@@ -174,7 +192,7 @@ public sealed class ReplayPlayer(IResourceSource resources)
             Advance(last, clocked);
             (string endWorld, string endParts) = Replay.WorldHash(Manager.objData);
             string turns = Replay.TurnFilesHash(DataDirectory.Store);
-            if (end is not null && result.FirstDifferentInput == 0)
+            if (end is not null && result.FirstDifferentInput == 0 && !result.DiffersAtStart)
             {
                 if (Text(end, "world") != endWorld || Text(end, "parts") != endParts)
                 {
@@ -385,7 +403,7 @@ public sealed class ReplayPlayer(IResourceSource resources)
     /// Where the worlds differ: the entities this input changed (or added, or removed) in the parts
     /// whose digits differ, else the parts themselves.
     /// </summary>
-    private static string Hint(string recordedParts, string parts, Dictionary<string, ulong> before, Dictionary<string, ulong> after)
+    private static string Hint(string recordedParts, string parts, Dictionary<string, ulong> before, Dictionary<string, ulong> after, string changedLabel)
     {
         var differing = new HashSet<int>();
         for (int i = 0; i < Replay.Parts; i++)
@@ -416,7 +434,7 @@ public sealed class ReplayPlayer(IResourceSource resources)
         var text = new StringBuilder();
         if (changed.Count > 0)
         {
-            text.Append("entities changed by it in the parts that differ: ").Append(Named(changed));
+            text.Append(changedLabel).Append(": ").Append(Named(changed));
         }
         if (removed.Count > 0)
         {
