@@ -233,7 +233,7 @@ public sealed class DesktopHost : IDisposable
             }
             try
             {
-                writers.Add(Replay.OpenFile(path));
+                writers.Add(Replay.OpenFileAtFirstLine(path));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

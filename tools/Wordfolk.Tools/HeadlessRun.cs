@@ -93,7 +93,16 @@ public sealed class HeadlessRun
         {
             return body();
         }
-        Replay.Record(false, Replay.OpenFile(path));
+        TextWriter file;
+        try
+        {
+            file = Replay.OpenFile(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new RecordFileException(RecordOption + " " + path + ": cannot be written: " + e.Message);
+        }
+        Replay.Record(false, file);
         try
         {
             return body();
@@ -178,3 +187,6 @@ public sealed class HeadlessRun
         }
     }
 }
+
+/// <summary>The file "--record" names cannot be written: a wrong command line, said in one line.</summary>
+public sealed class RecordFileException(string message) : IOException(message);

@@ -1,6 +1,6 @@
 // The developer's console tool: one command per job, each a small function that returns the exit
 // code. Exit codes: 0 done, 1 the job found a problem, 2 the command line was wrong (an unknown
-// option or name, or a data folder that cannot be used). Every option may be written
+// option or name, a data folder that cannot be used, a --record file that cannot be written). Every option may be written
 // "--option value" or "--option=value".
 using System.Globalization;
 using Wordfolk;
@@ -38,7 +38,7 @@ public static class Program
         {
             return command.Run(SplitOptions(args[1..]));
         }
-        catch (Exception e) when (e is DataFolderException or DataFolderInUseException)
+        catch (Exception e) when (e is DataFolderException or DataFolderInUseException or RecordFileException)
         {
             Console.Error.WriteLine(command.Name + ": " + e.Message);
             return 2;

@@ -30,16 +30,12 @@ public static class TutorialCommand
         }
         var player = new TutorialPlayer(FileResources.NextToProgram()) { OnStep = PrintStep };
         // A first run starts with no settings at all, so a throwaway folder is what a new player has.
-        int exceptions = run.InDataFolder("tutorial", () =>
+        int exceptions = run.InDataFolder("tutorial", () => HeadlessRun.Recording(run.RecordPath, () =>
         {
             GameLog.AddSink(CountMissingTexts, LogLevel.Notice);
             try
             {
-                HeadlessRun.Recording(run.RecordPath, () =>
-                {
-                    player.Run(run.Seed);
-                    return 0;
-                });
+                player.Run(run.Seed);
                 return 0;
             }
             catch (Exception e) when (e is not OutOfMemoryException)
@@ -51,7 +47,7 @@ public static class TutorialCommand
             {
                 GameLog.RemoveSink(CountMissingTexts);
             }
-        });
+        }));
 
         var summary = new JSONObject();
         summary["finished"] = player.Finished;

@@ -53,6 +53,12 @@ public static class Replay
         return Recorder;
     }
 
+    /// <summary>
+    /// A file for a recording that is opened (replacing one there) at the first line, so that a run
+    /// whose start-up fails leaves the last run's replay alone. Each line reaches the disk as it is written.
+    /// </summary>
+    public static TextWriter OpenFileAtFirstLine(string path) => new FileAtFirstLine(path);
+
     /// <summary>Opens a file for a recording (replacing one there), each line reaching the disk as it is written.</summary>
     public static TextWriter OpenFile(string path)
     {
@@ -194,6 +200,30 @@ public static class Replay
     public static string GameVersion => SystemInfo.ApplicationVersion(typeof(Replay).Assembly);
 
     private static string Hex(byte[] digest) => Convert.ToHexStringLower(digest.AsSpan(0, 8));
+
+    private sealed class FileAtFirstLine(string path) : TextWriter
+    {
+        private TextWriter? _file;
+
+        public override Encoding Encoding => Encoding.UTF8;
+
+        private TextWriter File => _file ??= OpenFile(path);
+
+        public override void Write(char value) => File.Write(value);
+
+        public override void Write(string? value) => File.Write(value);
+
+        public override void WriteLine(string? value) => File.WriteLine(value);
+
+        protected override void Dispose(bool disposing)
+        {
+            if (disposing)
+            {
+                _file?.Dispose();
+            }
+            base.Dispose(disposing);
+        }
+    }
 
     /// <summary>The input being recorded; disposing it writes its line.</summary>
     public readonly struct InputScope : IDisposable

@@ -239,6 +239,26 @@ public sealed class ReplayTests : IDisposable
         Assert.Contains(said, output, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("clicks", "")]
+    [InlineData("autoplay", "")]
+    [InlineData("clicks", "file/x.replay")]
+    [InlineData("tutorial", "file/x.replay")]
+    public void ARecordFileThatCannotBeWrittenIsAWrongCommandLine(string command, string under)
+    {
+        // Under a file, as if it were a folder; or no file named at all.
+        string[] args = under.Length == 0 ? [command, "--record"] : [command, "--record", Path.Combine(_work, under)];
+        if (under.Length > 0)
+        {
+            File.WriteAllText(Path.Combine(_work, "file"), "");
+        }
+
+        (int code, string output) = Tool(args);
+
+        Assert.Equal(2, code);
+        Assert.Contains(under.Length == 0 ? "--record needs a file" : "cannot be written", output, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void ARecordingCutShortByACrashPlaysWhatItHolds()
     {
