@@ -64,8 +64,16 @@ public static class ReplayCommand
         {
             // A new name first, then the rename: the old file stays whole if the write fails.
             string temporary = path + ".tmp";
-            File.WriteAllText(temporary, string.Join("\n", updated) + "\n");
-            File.Move(temporary, path, overwrite: true);
+            try
+            {
+                File.WriteAllText(temporary, string.Join("\n", updated) + "\n");
+                File.Move(temporary, path, overwrite: true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine("replay: " + path + " not rewritten: " + e.Message);
+                return 1;
+            }
             Console.WriteLine(path + ": hashes rewritten for version " + Replay.GameVersion);
             return 0;
         }

@@ -265,12 +265,6 @@ public sealed class ReplayRecorder : IDisposable
         _writers = [.. writers];
     }
 
-    /// <summary>The inputs written so far.</summary>
-    public int Inputs => _inputs;
-
-    /// <summary>Whether the first line has been written (the game has started).</summary>
-    public bool Begun => _begun;
-
     internal void Begin(IResourceSource resources)
     {
         if (_begun || _closed || _header is not null)
