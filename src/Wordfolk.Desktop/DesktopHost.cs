@@ -47,6 +47,7 @@ public sealed class DesktopHost : IDisposable
             GameRandom.Seed(seed);
         }
         RaylibAudio.Install();
+        StartRecording();
 
         FileResources resources = FileResources.NextToProgram();
         StartupScreen screen = StartupScreen.Start(resources);
@@ -204,6 +205,8 @@ public sealed class DesktopHost : IDisposable
             // Closing the window is leaving the game: it is saved as "Main menu" and "Quit" save it.
             Manager.SaveBeforeClosing();
         }
+        Replay.Finish();
+        GameLog.ErrorReplay = null;
         // A start that failed (broken content, or a data folder another copy holds) writes nothing
         // to the folder, and says so in its exit code.
         if (screen.Failed)
@@ -213,6 +216,39 @@ public sealed class DesktopHost : IDisposable
         }
         RememberWindow();
         return exitCode;
+    }
+
+    /// <summary>
+    /// Every run is recorded into the data folder's "last-run.replay" (and into the file --record
+    /// names): the play so far, line by line, so that a report of a fault can be played again.
+    /// </summary>
+    private void StartRecording()
+    {
+        var writers = new List<TextWriter>();
+        foreach (string? path in new[] { (DataDirectory.Store as FileDataStore)?.PathOf(Replay.LastRunFile), _options.RecordPath })
+        {
+            if (path is null)
+            {
+                continue;
+            }
+            try
+            {
+                writers.Add(Replay.OpenFileAtFirstLine(path));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                GameLog.Write("replay not written: " + path + ": " + e.Message);
+            }
+        }
+        if (writers.Count == 0)
+        {
+            return;
+        }
+        Replay.Record(true, [.. writers]);
+        if ((DataDirectory.Store as FileDataStore)?.PathOf(Replay.LastRunFile) is { } lastRun)
+        {
+            GameLog.ErrorReplay = lastRun;
+        }
     }
 
     private static double SinceProcessStart()
@@ -324,11 +360,10 @@ public sealed class DesktopHost : IDisposable
             height = Math.Max(height, WindowPlacement.MinHeight);
             Raylib.SetWindowSize(width, height);
         }
-        ScreenLayout before = Manager.layout;
-        Manager.AdaptLayout(width, height);
-        if (Manager.layout != before)
+        // A new shape lays the panels out again and pauses as a redraw does: a replay makes it at the same moment.
+        using (Replay.Input("window", string.Create(CultureInfo.InvariantCulture, $"{width}x{height}")))
         {
-            Manager.RelayoutPanels();
+            Manager.FollowWindow(width, height);
         }
         _renderer.SetWindow(width, height);
         GameLog.Detail(string.Create(CultureInfo.InvariantCulture, $"window {width}x{height}, canvas {Manager.layout.CanvasWidth}x{Manager.layout.CanvasHeight}"));
@@ -512,6 +547,9 @@ public sealed class DesktopHost : IDisposable
 
     public void Dispose()
     {
+        // A run that stopped on an exception keeps what it recorded, without the last line.
+        Replay.Stop();
+        GameLog.ErrorReplay = null;
         _renderer?.Dispose();
         _renderer = null;
         _messageFont?.Dispose();

@@ -12,7 +12,7 @@ public sealed class DesktopOptions
     public const string Usage =
         "usage: Wordfolk.Desktop [--help] [--version] [--data-dir DIR] [--seed S] [--clicks WORD...]\n" +
         "                        [--screenshot PATH] [--exit] [--tutorial-to STAGE] [--frames N]\n" +
-        "                        [--frame-log FILE] [--size WxH] [--bench-buttons N]\n" +
+        "                        [--frame-log FILE] [--size WxH] [--bench-buttons N] [--record FILE]\n" +
         "  -h, --help         print this text and exit\n" +
         "  --version          print the game's version and exit\n" +
         "  --data-dir DIR     keep the game's files in DIR (also WORDFOLK_DATA_DIR)\n" +
@@ -27,6 +27,8 @@ public sealed class DesktopOptions
         "  --frame-log FILE   write the time of every frame (and a summary) to FILE at exit\n" +
         "  --size WxH         open the window at this size instead of the remembered one\n" +
         "  --bench-buttons N  lay N word buttons over the screen and redraw every frame (for --frame-log)\n" +
+        "  --record FILE      write a replay of the run to FILE (every run also writes last-run.replay\n" +
+        "                     in the data folder); Wordfolk.Tools replay FILE plays it back\n" +
         "Any option may also be written --option=value. The game's log is wordfolk.log in the data folder.\n" +
         "Exit codes: 0 done, 1 the window could not open, the screenshot was not written or the game\n" +
         "stopped, 2 a wrong command line or a data folder that cannot be used, 3 a word to click was not\n" +
@@ -51,6 +53,9 @@ public sealed class DesktopOptions
     public double? TutorialTo { get; private set; }
 
     public string? FrameLogPath { get; private set; }
+
+    /// <summary>Full path of the replay to write besides the data folder's "last-run.replay", or null.</summary>
+    public string? RecordPath { get; private set; }
 
     public (int Width, int Height)? WindowSize { get; private set; }
 
@@ -128,6 +133,9 @@ public sealed class DesktopOptions
                     break;
                 case "--frame-log":
                     options.FrameLogPath = Path.GetFullPath(ValueOf(args, ref i));
+                    break;
+                case "--record":
+                    options.RecordPath = Path.GetFullPath(ValueOf(args, ref i));
                     break;
                 case "--size":
                     options.WindowSize = SizeOf(ValueOf(args, ref i));

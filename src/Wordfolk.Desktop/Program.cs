@@ -35,7 +35,7 @@ if (options.ShowVersion)
 
 // The files an unattended run writes at its end are looked at now, so that a typo costs a line and
 // not a whole run.
-foreach ((string option, string? path) in new[] { ("--screenshot", options.ScreenshotPath), ("--frame-log", options.FrameLogPath) })
+foreach ((string option, string? path) in new[] { ("--screenshot", options.ScreenshotPath), ("--frame-log", options.FrameLogPath), ("--record", options.RecordPath) })
 {
     if (path is not null && OutputProblem(path) is { } problem)
     {

@@ -42,6 +42,8 @@ public class DesktopLogicTests
     [InlineData("--seed", "-1")]
     [InlineData("--frames", "0")]
     [InlineData("--bench-buttons")]
+    [InlineData("--record")]
+    [InlineData("--record", "--exit")]
     [InlineData("--wat")]
     public void AMalformedCommandLineIsRefused(params string[] args)
     {

@@ -10,7 +10,7 @@ namespace Wordfolk.Tools;
 
 public static class AutoplayCommand
 {
-    public const string Arguments = "[--map NAME] [--tribe NAME] [--turns N] [--seed S] [--policy idle|greedy] [--unlock-maps] [--data-dir DIR]";
+    public const string Arguments = "[--map NAME] [--tribe NAME] [--turns N] [--seed S] [--policy idle|greedy] [--unlock-maps] [--data-dir DIR] [--record FILE]";
 
     /// <summary>Exit code 0 when the game ran without an exception, 1 when one stopped it, 2 for a wrong command line.</summary>
     public static int Run(string[] args)
@@ -18,6 +18,7 @@ public static class AutoplayCommand
         ArgumentNullException.ThrowIfNull(args);
         var options = new AutoplayOptions();
         string? dataDir = null;
+        string? record = null;
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--unlock-maps")
@@ -49,6 +50,11 @@ public static class AutoplayCommand
                 case DataDirectory.Option when value is not null:
                     dataDir = value;
                     break;
+                case HeadlessRun.RecordOption when HeadlessRun.RecordProblem(value) is { } problem:
+                    return Refuse(problem);
+                case HeadlessRun.RecordOption:
+                    record = value;
+                    break;
                 default:
                     known = false;
                     break;
@@ -64,7 +70,7 @@ public static class AutoplayCommand
         return HeadlessRun.InFolder(dataDir, "autoplay", () =>
         {
             var autoplay = new Autoplay(FileResources.NextToProgram());
-            Json.JSONObject summary = autoplay.Run(options);
+            Json.JSONObject summary = HeadlessRun.Recording(record, () => autoplay.Run(options));
             if (autoplay.Exceptions is [AutoplayOptionException wrong])
             {
                 Console.Error.WriteLine("autoplay: " + wrong.Message

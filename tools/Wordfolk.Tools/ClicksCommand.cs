@@ -7,7 +7,7 @@ namespace Wordfolk.Tools;
 
 public static class ClicksCommand
 {
-    public const string Arguments = "[--seed S] [--data-dir DIR] WORD...";
+    public const string Arguments = "[--seed S] [--data-dir DIR] [--record FILE] WORD...";
 
     /// <summary>Exit code 0 when every tap ran, 1 when an exception stopped the run, 2 for a wrong command line.</summary>
     public static int Run(string[] args)
@@ -17,7 +17,7 @@ public static class ClicksCommand
             Console.Error.WriteLine("usage: Wordfolk.Tools clicks " + Arguments);
             return 2;
         }
-        return run.InDataFolder("clicks", () =>
+        return run.InDataFolder("clicks", () => HeadlessRun.Recording(run.RecordPath, () =>
         {
             try
             {
@@ -38,6 +38,6 @@ public static class ClicksCommand
                 Console.Error.WriteLine(e.ToString());
                 return 1;
             }
-        });
+        }));
     }
 }

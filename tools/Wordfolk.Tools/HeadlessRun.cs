@@ -1,6 +1,7 @@
 // What the headless commands that start the game share: the "--seed S" and "--data-dir DIR" options,
 // and a run in a throwaway data folder with English texts, so the same command gives the same lines.
 using System.Globalization;
+using Wordfolk;
 using Wordfolk.Host;
 
 namespace Wordfolk.Tools;
@@ -20,6 +21,9 @@ public sealed class HeadlessRun
     public ulong Seed { get; private set; } = 1;
 
     public string? DataDir { get; private set; }
+
+    /// <summary>The file "--record FILE" names for the replay of the run, or null.</summary>
+    public string? RecordPath { get; private set; }
 
     /// <summary>Everything on the command line that is not one of the two options, in order.</summary>
     public List<string> Words { get; } = [];
@@ -48,6 +52,13 @@ public sealed class HeadlessRun
                 case DataDirectory.Option:
                     Console.Error.WriteLine(DataDirProblem(value));
                     return null;
+                case RecordOption when RecordProblem(value) is null:
+                    run.RecordPath = value;
+                    i++;
+                    break;
+                case RecordOption:
+                    Console.Error.WriteLine(RecordProblem(value));
+                    return null;
                 case "--seed":
                     Console.Error.WriteLine("--seed needs a whole number of at least 0" + (value is null ? "" : ", not \"" + value + "\""));
                     return null;
@@ -62,6 +73,44 @@ public sealed class HeadlessRun
             }
         }
         return run;
+    }
+
+    /// <summary>The option that writes a replay of the run.</summary>
+    public const string RecordOption = "--record";
+
+    /// <summary>What is wrong with the value given to "--record", or null when it names a file.</summary>
+    public static string? RecordProblem(string? value) =>
+        value is null || value.StartsWith("--", StringComparison.Ordinal) || string.IsNullOrWhiteSpace(value) ? RecordOption + " needs a file" : null;
+
+    /// <summary>
+    /// Runs <paramref name="body"/> with a replay being written to <paramref name="path"/> (nothing
+    /// when it is null); the last line is written however the body ends.
+    /// </summary>
+    public static T Recording<T>(string? path, Func<T> body)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        if (path is null)
+        {
+            return body();
+        }
+        TextWriter file;
+        try
+        {
+            file = Replay.OpenFile(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new RecordFileException(RecordOption + " " + path + ": cannot be written: " + e.Message);
+        }
+        Replay.Record(false, file);
+        try
+        {
+            return body();
+        }
+        finally
+        {
+            Replay.Finish();
+        }
     }
 
     /// <summary>What is wrong with the value given to "--data-dir", or null when it names a folder.</summary>
@@ -92,7 +141,10 @@ public sealed class HeadlessRun
     /// the command's own); a named folder also gets the log file with every line, and one that
     /// cannot be used throws <see cref="DataFolderException"/> before anything runs.
     /// </summary>
-    public static T InFolder<T>(string? dataDir, string purpose, Func<T> body)
+    public static T InFolder<T>(string? dataDir, string purpose, Func<T> body) => InFolder(dataDir, purpose, body, notices: true);
+
+    /// <summary>As <see cref="InFolder{T}(string?, string, Func{T})"/>; without <paramref name="notices"/> the game's notices are not printed.</summary>
+    public static T InFolder<T>(string? dataDir, string purpose, Func<T> body, bool notices)
     {
         ArgumentNullException.ThrowIfNull(body);
         // A folder a running game holds is refused before its log is touched.
@@ -103,8 +155,11 @@ public sealed class HeadlessRun
         // Opened first: it is what finds a folder that is a file or cannot be written to.
         LogFile? log = dataDir is null ? null : LogFile.Open(dataDir);
         string? temporary = dataDir is null ? Directory.CreateTempSubdirectory("wordfolk-" + purpose + "-").FullName : null;
-        Action<string> notices = Console.Error.WriteLine;
-        GameLog.AddSink(notices, LogLevel.Notice);
+        Action<string> printed = Console.Error.WriteLine;
+        if (notices)
+        {
+            GameLog.AddSink(printed, LogLevel.Notice);
+        }
         Action<string>? file = log is null ? null : log.Add;
         if (file is not null)
         {
@@ -119,7 +174,7 @@ public sealed class HeadlessRun
         }
         finally
         {
-            GameLog.RemoveSink(notices);
+            GameLog.RemoveSink(printed);
             if (file is not null)
             {
                 GameLog.RemoveSink(file);
@@ -132,3 +187,6 @@ public sealed class HeadlessRun
         }
     }
 }
+
+/// <summary>The file "--record" names cannot be written: a wrong command line, said in one line.</summary>
+public sealed class RecordFileException(string message) : IOException(message);

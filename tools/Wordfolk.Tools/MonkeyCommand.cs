@@ -10,7 +10,7 @@ namespace Wordfolk.Tools;
 
 public static class MonkeyCommand
 {
-    public const string Arguments = "[--seed S] [--clicks N] [--shrink] [--data-dir DIR] [WORD...]";
+    public const string Arguments = "[--seed S] [--clicks N] [--shrink] [--data-dir DIR] [--record FILE] [WORD...]";
 
     public const int DefaultClicks = 2000;
 
@@ -48,7 +48,8 @@ public static class MonkeyCommand
         FileResources resources = FileResources.NextToProgram();
         var monkey = new MonkeyPlayer(resources);
         // Words given replay a run (the list a failure printed) under the same checks instead.
-        bool clean = run.InDataFolder("monkey", () => run.Words.Count > 0 ? monkey.Replay(run.Seed, run.Words) : monkey.Run(run.Seed, clicks));
+        bool clean = run.InDataFolder("monkey", () => HeadlessRun.Recording(run.RecordPath,
+            () => run.Words.Count > 0 ? monkey.Replay(run.Seed, run.Words) : monkey.Run(run.Seed, clicks)));
 
         var summary = new JSONObject();
         summary["seed"] = (double)run.Seed;

@@ -1,6 +1,6 @@
 // The developer's console tool: one command per job, each a small function that returns the exit
 // code. Exit codes: 0 done, 1 the job found a problem, 2 the command line was wrong (an unknown
-// option or name, or a data folder that cannot be used). Every option may be written
+// option or name, a data folder that cannot be used, a --record file that cannot be written). Every option may be written
 // "--option value" or "--option=value".
 using System.Globalization;
 using Wordfolk;
@@ -20,6 +20,7 @@ public static class Program
         new("clicks", ClicksCommand.Arguments, "tap words by name in a headless game and print the screen after each", ClicksCommand.Run),
         new("tutorial", TutorialCommand.Arguments, "play the tutorial by the clicks it asks for and print each stage reached", TutorialCommand.Run),
         new("monkey", MonkeyCommand.Arguments, "tap random words on screen in a headless game, checking the world after each tap", MonkeyCommand.Run),
+        new("replay", ReplayCommand.Arguments, "play a replay headless and check the world after every input (--update rewrites its hashes)", ReplayCommand.Run),
     ];
 
     public static int Main(string[] args)
@@ -37,7 +38,7 @@ public static class Program
         {
             return command.Run(SplitOptions(args[1..]));
         }
-        catch (Exception e) when (e is DataFolderException or DataFolderInUseException)
+        catch (Exception e) when (e is DataFolderException or DataFolderInUseException or RecordFileException)
         {
             Console.Error.WriteLine(command.Name + ": " + e.Message);
             return 2;

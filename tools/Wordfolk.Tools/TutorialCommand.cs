@@ -8,7 +8,7 @@ namespace Wordfolk.Tools;
 
 public static class TutorialCommand
 {
-    public const string Arguments = "[--seed S] [--data-dir DIR]";
+    public const string Arguments = "[--seed S] [--data-dir DIR] [--record FILE]";
 
     /// <summary>Exit code 0 when the script reached its end, 1 when it did not or failed, 2 for a wrong command line.</summary>
     public static int Run(string[] args)
@@ -30,7 +30,7 @@ public static class TutorialCommand
         }
         var player = new TutorialPlayer(FileResources.NextToProgram()) { OnStep = PrintStep };
         // A first run starts with no settings at all, so a throwaway folder is what a new player has.
-        int exceptions = run.InDataFolder("tutorial", () =>
+        int exceptions = run.InDataFolder("tutorial", () => HeadlessRun.Recording(run.RecordPath, () =>
         {
             GameLog.AddSink(CountMissingTexts, LogLevel.Notice);
             try
@@ -47,7 +47,7 @@ public static class TutorialCommand
             {
                 GameLog.RemoveSink(CountMissingTexts);
             }
-        });
+        }));
 
         var summary = new JSONObject();
         summary["finished"] = player.Finished;

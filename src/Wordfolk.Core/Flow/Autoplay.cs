@@ -121,6 +121,7 @@ public sealed class Autoplay
             string maps = MenuWord("Map_Select");
             foreach (string option in ListKeys(maps, "objects"))
             {
+                using Replay.InputScope input = Replay.Input("unlock", option);
                 Manager.UnlockMap(Utils.GetName(option) ?? option, option, null);
             }
         }
@@ -540,7 +541,10 @@ public sealed class Autoplay
             return;
         }
         // The panels' redraw readies the slider for the selected word; headless, nothing draws them.
-        Stats.ScrollPanelUpdate();
+        using (Replay.Input("ready", predId))
+        {
+            Stats.ScrollPanelUpdate();
+        }
         if (Manager.scrollPred == predId && Manager.scrollMax > 0)
         {
             Manager.scrollbar.Value = (float)(Math.Min(target, Manager.scrollMax) / Manager.scrollMax);

@@ -25,6 +25,8 @@ public static partial class Manager
     public static void Start(IResourceSource resources)
     {
         ArgumentNullException.ThrowIfNull(resources);
+        // A replay begins here: what the run starts from is what start-up is about to read.
+        Replay.OnStart(resources);
         ISystemInfo system = SystemInfo.Current;
         system.KeepScreenAwake();
         system.RequestFrameRate(60);
@@ -68,6 +70,7 @@ public static partial class Manager
         Panels.UpdatePanels(false);
         Panels.UpdatUIColor(player);
         UpdateMainMenuText();
+        Replay.OnStarted();
     }
 
     /// <summary>
@@ -125,9 +128,21 @@ public static partial class Manager
         SetInterfaceSize((now + step > max + 1e-9 ? min : now + step) / 100);
     }
 
+    /// <summary>The window took a new shape: the canvas is fitted to it, and the panels laid out again when their arrangement changed.</summary>
+    public static void FollowWindow(int width, int height)
+    {
+        ScreenLayout before = layout;
+        AdaptLayout(width, height);
+        if (layout != before)
+        {
+            RelayoutPanels();
+        }
+    }
+
     /// <summary>Sets the interface size (a factor, 1 the usual), keeps it in the option and the settings, and lays the screen out for it.</summary>
     public static void SetInterfaceSize(double scale)
     {
+        using Replay.InputScope input = Replay.Input("size", null, scale);
         double held = Math.Round(Math.Clamp(scale, InterfaceScaleMin, InterfaceScaleMax) * 10, MidpointRounding.AwayFromZero) / 10;
         if (interfaceSizeOption is { } option && objData.Get(option) is JSONObject record)
         {

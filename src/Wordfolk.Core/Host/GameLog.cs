@@ -66,11 +66,16 @@ public static class GameLog
     /// <summary>A detail: a line for the log file only.</summary>
     public static void Detail(string line) => Emit(LogLevel.Detail, line);
 
+    /// <summary>The replay the running game is recorded into, named in every error line; null when none.</summary>
+    public static string? ErrorReplay { get; set; }
+
     /// <summary>An exception: what failed and its message as a notice, the whole trace as a detail.</summary>
     public static void Error(string what, Exception e)
     {
         ArgumentNullException.ThrowIfNull(e);
-        Write(what + ": " + FirstLine(e.Message));
+        // The play that led to it, to go with a report: the replay plays it again.
+        string replay = ErrorReplay is { } path ? " (the play so far is in " + path + ")" : "";
+        Write(what + ": " + FirstLine(e.Message) + replay);
         Detail(e.ToString());
     }
 

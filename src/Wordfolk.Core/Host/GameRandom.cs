@@ -13,8 +13,12 @@ public static class GameRandom
 
     static GameRandom() => Seed((ulong)Environment.TickCount64 ^ (ulong)Guid.NewGuid().GetHashCode() << 32);
 
+    /// <summary>The seed of the running draws, kept so that a replay can start them again.</summary>
+    public static ulong SeededWith { get; private set; }
+
     public static void Seed(ulong seed)
     {
+        SeededWith = seed;
         // splitmix64 spreads any seed (0 included) over the whole state.
         ulong x = seed;
         s0 = SplitMix(ref x);

@@ -38,6 +38,7 @@ public static class Routines
     public static void Step(double frameSeconds)
     {
         DeltaTime = frameSeconds;
+        Replay.OnFrame(frameSeconds);
         // Routines started during this step run their first part at once and wait for the next frame.
         int count = running.Count;
         for (int i = 0; i < count && i < running.Count; i++)

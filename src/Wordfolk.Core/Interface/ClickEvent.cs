@@ -81,14 +81,18 @@ public static class ClickEvent
             return;
         }
         clickedBtn = elementName;
-        if (Tutorial.IsCheckTutorialBlock(clickedBtn))
+        bool held = Tutorial.IsCheckTutorialBlock(clickedBtn);
+        bool dragged = !held && Vector2.Distance(screenPos, mousePos) > DragThreshold;
+        // A drag is recorded too: its press was looked at by the tutorial, as a tap's is.
+        using Replay.InputScope input = Replay.Input(dragged ? "drag" : "tap", elementName, tag: tag);
+        if (held)
         {
             // A tap the tutorial takes to read on is the player's click too: the messages were read.
             Manager.EndMessages();
             Manager.menuHitBox = true;
             return;
         }
-        if (Vector2.Distance(screenPos, mousePos) > DragThreshold)
+        if (dragged)
         {
             return;
         }

@@ -7,6 +7,9 @@ namespace Wordfolk;
 
 public static class KeyCommands
 {
+    /// <summary>The keys as a replay names them.</summary>
+    public const string EnterKey = "Enter", EscapeKey = "Escape";
+
     /// <summary>
     /// Enter: a click on the turn word wherever a click on it would end the turn (or, while the
     /// tutorial talks, read on, as a tap does). Otherwise the reason is put up in the tooltip area
@@ -14,6 +17,7 @@ public static class KeyCommands
     /// </summary>
     public static string? EndTurn()
     {
+        using Replay.InputScope input = Replay.Input("key", EnterKey);
         if (RefusalKey() is { } key)
         {
             string reason = Utils.GetText(key, true);
@@ -31,6 +35,7 @@ public static class KeyCommands
     /// <summary>Esc: the question goes back first, then the options word (or the open editor) is clicked when it is on screen.</summary>
     public static void Escape()
     {
+        using Replay.InputScope input = Replay.Input("key", EscapeKey);
         if (Confirmation.IsOpen)
         {
             // As a tap on its cancelling word would: what was up has been read.

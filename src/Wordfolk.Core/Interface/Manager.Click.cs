@@ -24,6 +24,8 @@ public static partial class Manager
         {
             return;
         }
+        // Recorded only when a headless player calls it directly: a tap or a key is recorded where it came in.
+        using Replay.InputScope input = Replay.Input("click", objId);
         Utils.tStartT();
         // A question up before leaving the game is taken back by a click on anything but its answers.
         Confirmation.OnClick(objId);

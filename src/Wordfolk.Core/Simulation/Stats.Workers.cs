@@ -313,6 +313,8 @@ public static partial class Stats
         {
             return;
         }
+        // Only a movement that changes the setting reaches the world, so only such a one is recorded.
+        using Replay.InputScope input = Replay.Input("slider", predId, Manager.scrollbar.Value);
 
         Manager.playClick("ClickOn");
         double moved = setting - Manager.scrollNum;
