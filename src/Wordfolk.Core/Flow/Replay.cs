@@ -10,6 +10,9 @@
 // change, the click handler when a headless player calls it directly), and only at the outermost
 // one: a click that the game makes from inside another click is the game's own doing and comes
 // again when the outer one is played.
+//
+// Only the recording is here, since every run of the game writes one; playing a replay back is a
+// headless player's work and lives with the others in Wordfolk.Autoplay (ReplayPlayer).
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
