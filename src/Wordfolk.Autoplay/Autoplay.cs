@@ -485,7 +485,7 @@ public sealed class Autoplay
             {
                 continue;
             }
-            if (Panels.IsAvailPred(id, human) > 0 || Panels.IsEnabled(id) > 0)
+            if (Panels.IsAvailPred(id, human) != Availability.Available || Panels.IsEnabled(id) != Availability.Available)
             {
                 continue;
             }
@@ -779,7 +779,7 @@ public sealed class Autoplay
         {
             return false;
         }
-        return Panels.IsEnabled(id) == -1 && Panels.IsAvailPred(id, human) == -1;
+        return Panels.IsEnabled(id) == Availability.Available && Panels.IsAvailPred(id, human) == Availability.Available;
     }
 
     /// <summary>
@@ -857,11 +857,11 @@ public sealed class Autoplay
         CheckName(chooserName, what, optionName);
         string chooser = MenuWord(chooserName);
         string option = Utils.GetIdByName(optionName, Manager.objData.Get(chooser)?.Get("objects"))!;
-        if (Panels.IsEnabled(option) != -1)
+        if (Panels.IsEnabled(option) != Availability.Available)
         {
             // Maps open one by one as games are won; the settings that remember it live in the data folder.
             throw new AutoplayOptionException("the " + what + " \"" + optionName + "\" is not open yet (open: "
-                + Listed(OptionNames(chooser, id => Panels.IsEnabled(id) == -1)) + ")", what, notOpenYet: true);
+                + Listed(OptionNames(chooser, id => Panels.IsEnabled(id) == Availability.Available)) + ")", what, notOpenYet: true);
         }
         // The chooser must be open for its option to be chosen; the new-game menu opens only the map chooser.
         if (!Panels.IsSelected(chooser))

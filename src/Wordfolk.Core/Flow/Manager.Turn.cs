@@ -28,7 +28,7 @@ public static partial class Manager
         }
 
         string turnId = turn ?? throw new InvalidOperationException("EndTurn: there is no turn word");
-        objData[turnId]["enabled"] = Panels.IsAvailPred(turnId, human) < 0;
+        objData[turnId]["enabled"] = Panels.IsAvailPred(turnId, human) == Availability.Available;
         int ending = (int)Utils.StatAny(turnId, "num");
         objData[turnId]["num"] = ending + 1;
 

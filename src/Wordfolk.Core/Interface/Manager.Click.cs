@@ -39,7 +39,7 @@ public static partial class Manager
         {
             CheckCheatsEnable(objId);
         }
-        if (Panels.IsSelectable(objId) > 0)
+        if (Panels.IsSelectable(objId) != Availability.Available)
         {
             return;
         }
@@ -48,7 +48,7 @@ public static partial class Manager
             SetHumanKey("lastSelectedNotTurn", objId);
         }
 
-        if (ClickFlag(Utils.StatAny(objId, "oneClick")) && Panels.IsEnabled(objId) == -1)
+        if (ClickFlag(Utils.StatAny(objId, "oneClick")) && Panels.IsEnabled(objId) == Availability.Available)
         {
             Preds.ApplyPred(Utils.GetMother(objId), objId, objId, player, objId, false);
             EndClick(objId);
@@ -57,7 +57,7 @@ public static partial class Manager
 
         string? human = player;
         bool hinted = human is not null && Utils.StatAny(objId, "hint", human, true) is not null;
-        if (!hinted || Panels.IsEnabled(objId) != -1)
+        if (!hinted || Panels.IsEnabled(objId) != Availability.Available)
         {
             string sound = Panels.IsSelected(objId) ? Deselect(objId) : Select(objId);
             Utils.PlayClick(sound);
@@ -95,7 +95,7 @@ public static partial class Manager
                 && !(bool)enabled)
             {
                 GameLog.Detail("IsAvailPred " + objId + ": "
-                    + Panels.IsAvailPred(objId, player).ToString(CultureInfo.InvariantCulture));
+                    + Panels.IsAvailPred(objId, player));
             }
         }
         if (isCheatMode)
@@ -180,7 +180,7 @@ public static partial class Manager
 
         string? chooser = Panels.GetSMother(objId);
         if (chooser is not null && Utils.IsPresent(Utils.StatAny(chooser, "Switch_objs"))
-            && Panels.IsAvailPred(objId, player) == -1 && objData.Get(chooser) is JSONObject chooserRecord)
+            && Panels.IsAvailPred(objId, player) == Availability.Available && objData.Get(chooser) is JSONObject chooserRecord)
         {
             chooserRecord["Select_obj"] = Utils.GetName(objId);
             if (Utils.StatAny(objId, "icon") is { } icon && Utils.IsPresent(icon))

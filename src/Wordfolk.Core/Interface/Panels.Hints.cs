@@ -12,7 +12,7 @@ public static partial class Panels
     public static void HintPredSelection(string? objId)
     {
         // A word that owns actions is not itself the action to apply; a disabled one cannot be applied.
-        if (objId is null || IsEnabled(objId) > 0 || Has(Manager.objData.Get(objId)?.Get("preds")))
+        if (objId is null || IsEnabled(objId) != Availability.Available || Has(Manager.objData.Get(objId)?.Get("preds")))
         {
             return;
         }

@@ -1,5 +1,6 @@
-// Visibility and availability rules, answered as codes: -1 means yes, a positive number names the
-// first rule that said no. The tooltip turns an action's code into the reason it shows.
+// Visibility and availability rules. Visibility and the worker slider answer as codes: -1 means yes, a
+// positive number names the first rule that said no. Whether a word can be clicked, is enabled and can
+// be applied answers as an Availability, which the tooltip turns into the reason it shows.
 using System.Globalization;
 using Wordfolk.Json;
 
@@ -219,37 +220,37 @@ public static partial class Panels
     }
 
     /// <summary>Whether a click on the word is taken at all.</summary>
-    public static int IsSelectable(string? objId)
+    public static Availability IsSelectable(string? objId)
     {
         ArgumentNullException.ThrowIfNull(objId);
         if (Has(Utils.StatAny(objId, "skipClick")))
         {
-            return 1;
+            return Availability.ClickSkipped;
         }
         // Elsewhere a click on a disabled word still selects it, so its tooltip can say why.
-        if (IsOptionsOrEditorOpen() && IsEnabled(objId) > 0)
+        if (IsOptionsOrEditorOpen() && IsEnabled(objId) != Availability.Available)
         {
-            return 2;
+            return Availability.DisabledInOptions;
         }
-        return -1;
+        return Availability.Available;
     }
 
     /// <summary>Whether the word is enabled: drawn at full brightness, and can be hinted and applied.</summary>
-    public static int IsEnabled(string? objId)
+    public static Availability IsEnabled(string? objId)
     {
         ArgumentNullException.ThrowIfNull(objId);
         if (IsFalse(Utils.StatAny(objId, "enabled")))
         {
-            return 1;
+            return Availability.Disabled;
         }
-        if (Utils.IsPred(objId) && IsAvailPred(objId, Manager.player) > 0)
+        if (Utils.IsPred(objId) && IsAvailPred(objId, Manager.player) != Availability.Available)
         {
-            return 2;
+            return Availability.ActionUnavailable;
         }
         if (IsOptionsOrEditorOpen() && Utils.GetType(objId) != "Menu"
             && !Has(Manager.objData.Get(Manager.openedMenu!)?.Get("preds")?.Get(objId)))
         {
-            return 3;
+            return Availability.NotInOptionsMenu;
         }
         JSONNode? reqs = Utils.StatAny(objId, "reqs");
         if (Has(reqs))
@@ -266,12 +267,12 @@ public static partial class Panels
                 {
                     if (!(bool)Utils.StatAny(target, "learnt"))
                     {
-                        return 4;
+                        return Availability.NotLearnt;
                     }
                 }
             }
         }
-        return -1;
+        return Availability.Available;
     }
 
     /// <summary>Whether the worker slider can be shown for the action: -1 when it can, else a reason code.</summary>
@@ -287,7 +288,7 @@ public static partial class Panels
         {
             return 2;
         }
-        if (IsAvailPred(predId, playerId) != -1)
+        if (IsAvailPred(predId, playerId) != Availability.Available)
         {
             return 3;
         }
@@ -309,8 +310,8 @@ public static partial class Panels
         return -1;
     }
 
-    /// <summary>Whether the action can be applied now, or the code of the first rule that says no.</summary>
-    public static int IsAvailPred(string? predId, string? playerId)
+    /// <summary>Whether the action can be applied now, or the first rule that says no.</summary>
+    public static Availability IsAvailPred(string? predId, string? playerId)
     {
         ArgumentNullException.ThrowIfNull(predId);
         JSONNode? Key(string key) => Utils.StatAny(predId, key);
@@ -318,43 +319,43 @@ public static partial class Panels
 
         if (IsFalse(Key("enabled")))
         {
-            return 1;
+            return Availability.Disabled;
         }
         if (mother is not null && IsFalse(Utils.StatAny(mother, "enabled")) && !Has(Key("skipMotherEnable")))
         {
-            return 3;
+            return Availability.MotherDisabled;
         }
         if (playerId is not null && (bool)Utils.StatAny(playerId, "isEndGame") && Manager.openedMenu is not null
             && Manager.openedMenu == Manager.map && !Has(Key("showEndGame")))
         {
-            return 4;
+            return Availability.GameOver;
         }
         JSONNode? lockIfMother = Key("lockIfMother");
         if (Has(lockIfMother) && mother is not null && Utils.StatAny(mother, "num") is { } motherNum
             && (double)lockIfMother == (double)motherNum)
         {
-            return 5;
+            return Availability.LockedByMother;
         }
         if (Has(Key("attackPred")))
         {
             if (ArmyOf(playerId) == 0)
             {
-                return 6;
+                return Availability.NoArmy;
             }
             if (Events.GetEvent("Rest_event", playerId, null) is not null)
             {
-                return 7;
+                return Availability.Resting;
             }
         }
 
         string? name = Utils.GetName(predId);
         if (name == "Explore" && !Utils.IsPossibleToExplore(predId, playerId))
         {
-            return 8;
+            return Availability.CannotExplore;
         }
         if (name == "Colonization" && !Utils.IsPossibleToColonization(predId, playerId))
         {
-            return 9;
+            return Availability.CannotColonize;
         }
         if (name == "Goto")
         {
@@ -362,27 +363,27 @@ public static partial class Panels
             string? targetTile = target is null ? null : Utils.GetTile(target);
             if (!Utils.IsExplored(targetTile, playerId))
             {
-                return 10;
+                return Availability.TargetNotExplored;
             }
         }
 
         string? tile = Utils.GetTile(predId);
         if (Has(Key("noCann")) && Utils.IsCannibals(tile))
         {
-            return 11;
+            return Availability.Cannibals;
         }
         if (Manager.tutorial is { } tutorial && Utils.StatAny(tutorial, "active") is { } active && active == "on"
             && Has(Key("NotTutorial")))
         {
-            return 12;
+            return Availability.NotInTutorial;
         }
         if (Has(Key("isOwnTile")) && (tile is null || Utils.GetPlayer(tile) != Manager.player))
         {
-            return 13;
+            return Availability.NotOwnTile;
         }
 
-        int code = RequirementsCode(predId, playerId, tile, Key("reqs"));
-        return code > 0 ? code : PricesCode(predId, playerId, tile, Key("actions"));
+        Availability requirements = RequirementsCode(predId, playerId, tile, Key("reqs"));
+        return requirements != Availability.Available ? requirements : PricesCode(predId, playerId, tile, Key("actions"));
     }
 
     /// <summary>The army a player could attack with; a player without an "Army" stat has none.</summary>
@@ -392,7 +393,7 @@ public static partial class Panels
         return army is null ? 0 : Utils.StatAny(army, "num");
     }
 
-    private static int RequirementsCode(string predId, string? playerId, string? tile, JSONNode? reqs)
+    private static Availability RequirementsCode(string predId, string? playerId, string? tile, JSONNode? reqs)
     {
         foreach (JSONNode req in Entries(reqs))
         {
@@ -405,30 +406,30 @@ public static partial class Panels
             {
                 if ((bool)explored && !Utils.IsExploredPlayer(target))
                 {
-                    return 50;
+                    return Availability.TribeNotMet;
                 }
                 if (Has(num) && (double)num > Utils.StatAny(target, "num"))
                 {
-                    return 51;
+                    return Availability.RequirementNotMet;
                 }
                 if (Has(free) && (double)free > Utils.StatAny(target, "free"))
                 {
-                    return 51;
+                    return Availability.RequirementNotMet;
                 }
                 if (Has(active) && Text(Utils.StatAny(target, "active")) != active!.Value)
                 {
-                    return 53;
+                    return Availability.WrongState;
                 }
                 if (Has(numLessThan) && (double)numLessThan < Utils.StatAny(target, "num"))
                 {
-                    return 54;
+                    return Availability.TooMany;
                 }
             }
         }
-        return -1;
+        return Availability.Available;
     }
 
-    private static int PricesCode(string predId, string? playerId, string? tile, JSONNode? actions)
+    private static Availability PricesCode(string predId, string? playerId, string? tile, JSONNode? actions)
     {
         foreach (JSONNode entry in Entries(actions))
         {
@@ -447,7 +448,7 @@ public static partial class Panels
                     double left = (double)targetNum - (Utils.GetName(target) == "People" ? 1 : 0);
                     if (Utils.Calc(cost + left, 6) < 0)
                     {
-                        return 100;
+                        return Availability.CannotAfford;
                     }
                 }
                 JSONNode? targetFree = pricedFree ? Utils.StatAny(target, "free") : null;
@@ -456,11 +457,11 @@ public static partial class Panels
                     double cost = Preds.GetCostFree(predId, entry);
                     if (Utils.Calc(cost + (double)targetFree, 6) < 0)
                     {
-                        return 101;
+                        return Availability.NotEnoughFreePeople;
                     }
                 }
             }
         }
-        return -1;
+        return Availability.Available;
     }
 }

@@ -540,12 +540,12 @@ public static class Tooltip
     {
         if (Utils.IsPred(objId) || Utils.IsPresent(actions))
         {
-            int code = Panels.IsAvailPred(objId, playerId);
+            Availability availability = Panels.IsAvailPred(objId, playerId);
             // A word switched off by the game itself may say why, in words made at run time.
-            string? reason = code == 1 ? Str(Key(objId, "unavailableText")) : null;
-            if (code > 0)
+            string? reason = availability == Availability.Disabled ? Str(Key(objId, "unavailableText")) : null;
+            if (availability != Availability.Available)
             {
-                text.Append(Utils.htmlRedColor).Append(reason ?? UnavailableReason(code)).Append(Utils.htmlCloseColor);
+                text.Append(Utils.htmlRedColor).Append(reason ?? UnavailableReason(availability)).Append(Utils.htmlCloseColor);
             }
         }
         string? name = Utils.GetName(objId);
@@ -565,15 +565,15 @@ public static class Tooltip
         }
     }
 
-    /// <summary>The reason shown for an availability code; most codes need no explanation beyond "not now".</summary>
-    private static string UnavailableReason(int code) => code switch
+    /// <summary>The reason shown for an action that cannot be used; most reasons need no explanation beyond "not now".</summary>
+    private static string UnavailableReason(Availability availability) => availability switch
     {
-        6 => T("No_army") + " ",
-        10 or 50 => T("NotExplored") + " ",
-        12 => T("NotTutorial") + " ",
-        13 => T("Need_loc_control") + " ",
-        51 or 100 => T("Res_not_enough") + " ",
-        101 => T("People_not_enough") + " ",
+        Availability.NoArmy => T("No_army") + " ",
+        Availability.TargetNotExplored or Availability.TribeNotMet => T("NotExplored") + " ",
+        Availability.NotInTutorial => T("NotTutorial") + " ",
+        Availability.NotOwnTile => T("Need_loc_control") + " ",
+        Availability.RequirementNotMet or Availability.CannotAfford => T("Res_not_enough") + " ",
+        Availability.NotEnoughFreePeople => T("People_not_enough") + " ",
         _ => T("Not_available"),
     };
 
@@ -581,7 +581,7 @@ public static class Tooltip
     private static void AppendConfirmation(StringBuilder text, string objId)
     {
         if (Manager.player is not { } human || !(bool)Utils.StatAny(objId, "hint", human, true) || Utils.IsTutorial()
-            || Panels.IsEnabled(objId) != -1)
+            || Panels.IsEnabled(objId) != Availability.Available)
         {
             return;
         }
@@ -730,7 +730,7 @@ public static class Tooltip
             string? eff = Str(entry.Get("eff"));
             // A condition for winning that is already met is not worth a line.
             if (eff is "Need_To_Win" or "Need_To_Win_for" && !Has(entry, "val") && !Has(entry, "showNum")
-                && Panels.IsEnabled(objId) == -1)
+                && Panels.IsEnabled(objId) == Availability.Available)
             {
                 continue;
             }

@@ -69,8 +69,8 @@ public class TutorialGameTests
     /// <summary>A one-click action applied as a tap applies it; it must be offered and affordable now.</summary>
     private static void Apply(string predId)
     {
-        Assert.True(Panels.IsAvailPred(predId, Human) < 0,
-            Utils.GetName(predId) + " is not available on turn " + Turn + " (code " + Panels.IsAvailPred(predId, Human) + ")");
+        Assert.True(Panels.IsAvailPred(predId, Human) == Availability.Available,
+            Utils.GetName(predId) + " is not available on turn " + Turn + " (" + Panels.IsAvailPred(predId, Human) + ")");
         Preds.ApplyPred(Utils.GetMother(predId), predId, predId, Human, predId, false);
     }
 
@@ -164,7 +164,7 @@ public class TutorialGameTests
         Assert.Equal(theirCapital, Panels.CurrentSelection() is { } looked ? Utils.GetTile(looked) : null);
         string begin = ActionOn(Utils.GetProp("Trade_stat", theirCapital)!, "Begin");
         // The trade is affordable at its own price, and it is paid at the tutorial's.
-        Assert.True(Panels.IsAvailPred(begin, Human) < 0, "trade cannot be paid at its own price");
+        Assert.True(Panels.IsAvailPred(begin, Human) == Availability.Available, "trade cannot be paid at its own price");
         Obj(Manager.tutorial!)["stage"] = TradeStage;
         Apply(begin);
         Obj(Manager.tutorial!)["stage"] = RunningStage;

@@ -40,6 +40,6 @@ public class TechnologyContentTests
         Assert.True(yieldAfterFirst > yieldBefore);
         Assert.Equal(cultureAfterFirst, (double)Utils.StatAny(culture, "num"), 6);
         Assert.Equal(yieldAfterFirst, (double)Manager.objData[jobId]["effTo"][stat]["effect"]["incsPerNum"], 6);
-        Assert.NotEqual(-1, Panels.IsEnabled(learn));
+        Assert.NotEqual(Availability.Available, Panels.IsEnabled(learn));
     }
 }

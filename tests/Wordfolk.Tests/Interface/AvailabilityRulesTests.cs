@@ -97,41 +97,41 @@ public class AvailabilityRulesTests
     }
 
     [Theory]
-    [InlineData("Act", "{\"enabled\":false}", "{}", "", 1)]
-    [InlineData("Act", "{\"enabled\":true}", "{}", "", -1)]
-    [InlineData("Act", "{\"enabled\":false}", "{\"enabled\":false}", "army0", 1)]
-    [InlineData("Act", "{}", "{\"enabled\":false}", "", 3)]
-    [InlineData("Act", "{\"skipMotherEnable\":true}", "{\"enabled\":false}", "", -1)]
-    [InlineData("Act", "{}", "{}", "endGame", 4)]
-    [InlineData("Act", "{\"showEndGame\":true}", "{}", "endGame", -1)]
-    [InlineData("Act", "{}", "{}", "endGame elsewhere", -1)]
-    [InlineData("Act", "{\"lockIfMother\":3}", "{\"num\":3}", "", 5)]
-    [InlineData("Act", "{\"lockIfMother\":3}", "{\"num\":2}", "", -1)]
-    [InlineData("Act", "{\"lockIfMother\":0}", "{}", "", -1)]
-    [InlineData("Act", "{\"attackPred\":true}", "{}", "army0", 6)]
-    [InlineData("Act", "{\"attackPred\":true}", "{}", "", 6)]
-    [InlineData("Act", "{\"attackPred\":true}", "{}", "army0 rest", 6)]
-    [InlineData("Act", "{\"attackPred\":true}", "{}", "army3", -1)]
-    [InlineData("Act", "{\"attackPred\":true}", "{}", "army3 rest", 7)]
-    [InlineData("Act", "{\"attackPred\":true}", "{}", "army3 otherEvent", -1)]
-    [InlineData("Act", "{}", "{}", "army0 rest", -1)]
-    [InlineData("Explore", "{}", "{}", "", 8)]
-    [InlineData("Explore", "{}", "{}", "seenSelf", 8)]
-    [InlineData("Explore", "{}", "{}", "seenNext", -1)]
-    [InlineData("Colonization", "{}", "{}", "", 9)]
-    [InlineData("Colonization", "{}", "{}", "ownNext", -1)]
-    [InlineData("Goto", "{}", "{\"evntTarget\":\"tile_3_3\"}", "", 10)]
-    [InlineData("Goto", "{}", "{\"evntTarget\":\"tile_3_3\"}", "seenTarget", -1)]
-    [InlineData("Act", "{\"noCann\":true}", "{}", "cannibals", 11)]
-    [InlineData("Act", "{\"noCann\":true}", "{}", "cannibalsNext", -1)]
-    [InlineData("Act", "{}", "{}", "cannibals", -1)]
-    [InlineData("Act", "{\"NotTutorial\":true}", "{}", "tutorialOn", 12)]
-    [InlineData("Act", "{\"NotTutorial\":true}", "{}", "tutorialOff", -1)]
-    [InlineData("Act", "{\"NotTutorial\":true}", "{}", "", -1)]
-    [InlineData("Act", "{\"isOwnTile\":true}", "{}", "", -1)]
-    [InlineData("Act", "{\"isOwnTile\":true}", "{}", "tribeTile", 13)]
-    [InlineData("Act", "{}", "{}", "tribeTile", -1)]
-    public void AnActionIsAvailableUnlessTheFirstRuleThatHoldsSaysNo(string name, string action, string mother, string settings, int expected)
+    [InlineData("Act", "{\"enabled\":false}", "{}", "", Availability.Disabled)]
+    [InlineData("Act", "{\"enabled\":true}", "{}", "", Availability.Available)]
+    [InlineData("Act", "{\"enabled\":false}", "{\"enabled\":false}", "army0", Availability.Disabled)]
+    [InlineData("Act", "{}", "{\"enabled\":false}", "", Availability.MotherDisabled)]
+    [InlineData("Act", "{\"skipMotherEnable\":true}", "{\"enabled\":false}", "", Availability.Available)]
+    [InlineData("Act", "{}", "{}", "endGame", Availability.GameOver)]
+    [InlineData("Act", "{\"showEndGame\":true}", "{}", "endGame", Availability.Available)]
+    [InlineData("Act", "{}", "{}", "endGame elsewhere", Availability.Available)]
+    [InlineData("Act", "{\"lockIfMother\":3}", "{\"num\":3}", "", Availability.LockedByMother)]
+    [InlineData("Act", "{\"lockIfMother\":3}", "{\"num\":2}", "", Availability.Available)]
+    [InlineData("Act", "{\"lockIfMother\":0}", "{}", "", Availability.Available)]
+    [InlineData("Act", "{\"attackPred\":true}", "{}", "army0", Availability.NoArmy)]
+    [InlineData("Act", "{\"attackPred\":true}", "{}", "", Availability.NoArmy)]
+    [InlineData("Act", "{\"attackPred\":true}", "{}", "army0 rest", Availability.NoArmy)]
+    [InlineData("Act", "{\"attackPred\":true}", "{}", "army3", Availability.Available)]
+    [InlineData("Act", "{\"attackPred\":true}", "{}", "army3 rest", Availability.Resting)]
+    [InlineData("Act", "{\"attackPred\":true}", "{}", "army3 otherEvent", Availability.Available)]
+    [InlineData("Act", "{}", "{}", "army0 rest", Availability.Available)]
+    [InlineData("Explore", "{}", "{}", "", Availability.CannotExplore)]
+    [InlineData("Explore", "{}", "{}", "seenSelf", Availability.CannotExplore)]
+    [InlineData("Explore", "{}", "{}", "seenNext", Availability.Available)]
+    [InlineData("Colonization", "{}", "{}", "", Availability.CannotColonize)]
+    [InlineData("Colonization", "{}", "{}", "ownNext", Availability.Available)]
+    [InlineData("Goto", "{}", "{\"evntTarget\":\"tile_3_3\"}", "", Availability.TargetNotExplored)]
+    [InlineData("Goto", "{}", "{\"evntTarget\":\"tile_3_3\"}", "seenTarget", Availability.Available)]
+    [InlineData("Act", "{\"noCann\":true}", "{}", "cannibals", Availability.Cannibals)]
+    [InlineData("Act", "{\"noCann\":true}", "{}", "cannibalsNext", Availability.Available)]
+    [InlineData("Act", "{}", "{}", "cannibals", Availability.Available)]
+    [InlineData("Act", "{\"NotTutorial\":true}", "{}", "tutorialOn", Availability.NotInTutorial)]
+    [InlineData("Act", "{\"NotTutorial\":true}", "{}", "tutorialOff", Availability.Available)]
+    [InlineData("Act", "{\"NotTutorial\":true}", "{}", "", Availability.Available)]
+    [InlineData("Act", "{\"isOwnTile\":true}", "{}", "", Availability.Available)]
+    [InlineData("Act", "{\"isOwnTile\":true}", "{}", "tribeTile", Availability.NotOwnTile)]
+    [InlineData("Act", "{}", "{}", "tribeTile", Availability.Available)]
+    public void AnActionIsAvailableUnlessTheFirstRuleThatHoldsSaysNo(string name, string action, string mother, string settings, Availability expected)
     {
         string predId = Action(name, action);
         Utils.Merge(Obj("Camp_5"), JSONNode.Parse(mother));
@@ -152,24 +152,24 @@ public class AvailabilityRulesTests
         _w.OnTile("Raiders_9", "Raiders", "tile_4_4", Tribe);
         _w.Raw("Raid_6", "{\"name\":\"Raid\",\"type\":\"Pred\",\"player\":\"Tribe_20\",\"mother\":\"Raiders_9\",\"attackPred\":true}");
 
-        Assert.Equal(-1, Panels.IsAvailPred("Raid_6", Tribe));
+        Assert.Equal(Availability.Available, Panels.IsAvailPred("Raid_6", Tribe));
     }
 
     [Theory]
-    [InlineData("{\"a\":{\"select\":{\"subjStat\":\"Food\"},\"num\":4}}", 51)]
-    [InlineData("{\"a\":{\"select\":{\"subjStat\":\"Food\"},\"num\":3}}", -1)]
-    [InlineData("{\"a\":{\"select\":{\"subjStat\":\"Food\"},\"free\":2}}", 51)]
-    [InlineData("{\"a\":{\"select\":{\"subjStat\":\"Food\"},\"free\":1}}", -1)]
-    [InlineData("{\"a\":{\"select\":{\"subjStat\":\"Food\"},\"active\":\"on\"}}", 53)]
-    [InlineData("{\"a\":{\"select\":{\"subjStat\":\"Food\"},\"active\":\"off\"}}", -1)]
-    [InlineData("{\"a\":{\"select\":{\"subjStat\":\"Food\"},\"numLessThan\":2}}", 54)]
-    [InlineData("{\"a\":{\"select\":{\"subjStat\":\"Food\"},\"numLessThan\":3}}", -1)]
-    [InlineData("{\"a\":{\"select\":{\"subjStat\":\"Food\"},\"active\":\"on\",\"num\":4}}", 51)]
-    [InlineData("{\"a\":{\"select\":{\"subjStat\":\"Food\"},\"numLessThan\":1},\"b\":{\"select\":{\"subjStat\":\"Food\"},\"num\":9}}", 54)]
-    [InlineData("{\"a\":{\"select\":{\"subjStat\":\"Salt\"},\"num\":9}}", -1)]
-    [InlineData("[{\"select\":{\"players\":\"ai\"},\"explored\":true}]", 50)]
-    [InlineData("[{\"select\":{\"players\":\"ai\"},\"explored\":false}]", -1)]
-    public void RequirementsAreCheckedTargetByTargetInTheirOrder(string reqs, int expected)
+    [InlineData("{\"a\":{\"select\":{\"subjStat\":\"Food\"},\"num\":4}}", Availability.RequirementNotMet)]
+    [InlineData("{\"a\":{\"select\":{\"subjStat\":\"Food\"},\"num\":3}}", Availability.Available)]
+    [InlineData("{\"a\":{\"select\":{\"subjStat\":\"Food\"},\"free\":2}}", Availability.RequirementNotMet)]
+    [InlineData("{\"a\":{\"select\":{\"subjStat\":\"Food\"},\"free\":1}}", Availability.Available)]
+    [InlineData("{\"a\":{\"select\":{\"subjStat\":\"Food\"},\"active\":\"on\"}}", Availability.WrongState)]
+    [InlineData("{\"a\":{\"select\":{\"subjStat\":\"Food\"},\"active\":\"off\"}}", Availability.Available)]
+    [InlineData("{\"a\":{\"select\":{\"subjStat\":\"Food\"},\"numLessThan\":2}}", Availability.TooMany)]
+    [InlineData("{\"a\":{\"select\":{\"subjStat\":\"Food\"},\"numLessThan\":3}}", Availability.Available)]
+    [InlineData("{\"a\":{\"select\":{\"subjStat\":\"Food\"},\"active\":\"on\",\"num\":4}}", Availability.RequirementNotMet)]
+    [InlineData("{\"a\":{\"select\":{\"subjStat\":\"Food\"},\"numLessThan\":1},\"b\":{\"select\":{\"subjStat\":\"Food\"},\"num\":9}}", Availability.TooMany)]
+    [InlineData("{\"a\":{\"select\":{\"subjStat\":\"Salt\"},\"num\":9}}", Availability.Available)]
+    [InlineData("[{\"select\":{\"players\":\"ai\"},\"explored\":true}]", Availability.TribeNotMet)]
+    [InlineData("[{\"select\":{\"players\":\"ai\"},\"explored\":false}]", Availability.Available)]
+    public void RequirementsAreCheckedTargetByTargetInTheirOrder(string reqs, Availability expected)
     {
         _w.StatOf(Human, "Food_7", "Food", "{\"num\":3,\"free\":1,\"active\":\"off\"}");
         string predId = Action("Act", "{}");
@@ -182,29 +182,29 @@ public class AvailabilityRulesTests
     public void ATribeMustBeMetBeforeTheActionsThatNeedIt()
     {
         string predId = Action("Act", "{\"reqs\":[{\"select\":{\"players\":\"ai\"},\"explored\":true}]}");
-        Assert.Equal(50, Panels.IsAvailPred(predId, Human));
+        Assert.Equal(Availability.TribeNotMet, Panels.IsAvailPred(predId, Human));
 
         Preds.ExploreTile("tile_4_4", Human, true);
 
-        Assert.Equal(-1, Panels.IsAvailPred(predId, Human));
+        Assert.Equal(Availability.Available, Panels.IsAvailPred(predId, Human));
     }
 
     [Theory]
-    [InlineData("{\"select\":{\"subjStat\":\"Food\"},\"cost\":true,\"num\":-3}", 100)]
-    [InlineData("{\"select\":{\"subjStat\":\"Food\"},\"cost\":true,\"num\":-2}", -1)]
-    [InlineData("{\"select\":{\"subjStat\":\"Food\"},\"num\":-3}", -1)]
-    [InlineData("{\"select\":{\"subjStat\":\"Food\"},\"cost\":true,\"skipCheck\":true,\"num\":-3}", -1)]
-    [InlineData("{\"select\":{\"subjStat\":\"Tools\"},\"cost\":true,\"num\":-3}", -1)]
-    [InlineData("{\"select\":{\"subjStat\":\"People\"},\"cost\":true,\"num\":-3}", 100)]
-    [InlineData("{\"select\":{\"subjStat\":\"People\"},\"cost\":true,\"num\":-2}", -1)]
-    [InlineData("{\"select\":{\"subjStat\":\"People\"},\"cost\":true,\"peoplePrice\":1}", 100)]
-    [InlineData("{\"select\":{\"subjStat\":\"Food\"},\"cost\":true,\"free\":-2}", 101)]
-    [InlineData("{\"select\":{\"subjStat\":\"Food\"},\"cost\":true,\"free\":-1}", -1)]
-    [InlineData("{\"select\":{\"subjStat\":\"Tools\"},\"cost\":true,\"free\":-9}", -1)]
-    [InlineData("{\"select\":{\"subjStat\":\"Food\"},\"cost\":true,\"num\":-3,\"free\":-2}", 100)]
-    [InlineData("{\"select\":{\"subjStat\":\"Salt\"},\"cost\":true,\"num\":-0.1,\"numMod\":3}", -1)]
-    [InlineData("{\"select\":{\"subjStat\":\"Salt\"},\"cost\":true,\"num\":-0.1,\"numMod\":4}", 100)]
-    public void APriceMayNotTakeANumberOrTheFreePeopleBelowZero(string entry, int expected)
+    [InlineData("{\"select\":{\"subjStat\":\"Food\"},\"cost\":true,\"num\":-3}", Availability.CannotAfford)]
+    [InlineData("{\"select\":{\"subjStat\":\"Food\"},\"cost\":true,\"num\":-2}", Availability.Available)]
+    [InlineData("{\"select\":{\"subjStat\":\"Food\"},\"num\":-3}", Availability.Available)]
+    [InlineData("{\"select\":{\"subjStat\":\"Food\"},\"cost\":true,\"skipCheck\":true,\"num\":-3}", Availability.Available)]
+    [InlineData("{\"select\":{\"subjStat\":\"Tools\"},\"cost\":true,\"num\":-3}", Availability.Available)]
+    [InlineData("{\"select\":{\"subjStat\":\"People\"},\"cost\":true,\"num\":-3}", Availability.CannotAfford)]
+    [InlineData("{\"select\":{\"subjStat\":\"People\"},\"cost\":true,\"num\":-2}", Availability.Available)]
+    [InlineData("{\"select\":{\"subjStat\":\"People\"},\"cost\":true,\"peoplePrice\":1}", Availability.CannotAfford)]
+    [InlineData("{\"select\":{\"subjStat\":\"Food\"},\"cost\":true,\"free\":-2}", Availability.NotEnoughFreePeople)]
+    [InlineData("{\"select\":{\"subjStat\":\"Food\"},\"cost\":true,\"free\":-1}", Availability.Available)]
+    [InlineData("{\"select\":{\"subjStat\":\"Tools\"},\"cost\":true,\"free\":-9}", Availability.Available)]
+    [InlineData("{\"select\":{\"subjStat\":\"Food\"},\"cost\":true,\"num\":-3,\"free\":-2}", Availability.CannotAfford)]
+    [InlineData("{\"select\":{\"subjStat\":\"Salt\"},\"cost\":true,\"num\":-0.1,\"numMod\":3}", Availability.Available)]
+    [InlineData("{\"select\":{\"subjStat\":\"Salt\"},\"cost\":true,\"num\":-0.1,\"numMod\":4}", Availability.CannotAfford)]
+    public void APriceMayNotTakeANumberOrTheFreePeopleBelowZero(string entry, Availability expected)
     {
         _w.StatOf(Human, "Food_7", "Food", "{\"num\":2,\"free\":1}");
         _w.StatOf(Human, "People_8", "People", "{\"num\":3}");
@@ -224,13 +224,13 @@ public class AvailabilityRulesTests
         Obj(predId)["actions"]["pay"] = JSONNode.Parse("{\"select\":{\"subjStat\":\"Food\"},\"cost\":true,\"num\":-3}");
         Obj(predId)["reqs"]["need"] = JSONNode.Parse("{\"select\":{\"subjStat\":\"Food\"},\"num\":5}");
 
-        Assert.Equal(51, Panels.IsAvailPred(predId, Human));
+        Assert.Equal(Availability.RequirementNotMet, Panels.IsAvailPred(predId, Human));
     }
 
     [Theory]
-    [InlineData("-1", -1)]
-    [InlineData("-3", 2)]
-    public void AnUnavailableActionDisablesItsWord(string price, int expected)
+    [InlineData("-1", Availability.Available)]
+    [InlineData("-3", Availability.ActionUnavailable)]
+    public void AnUnavailableActionDisablesItsWord(string price, Availability expected)
     {
         _w.StatOf(Human, "Food_7", "Food", "{\"num\":2}");
         string predId = Action("Act", "{}");

@@ -222,6 +222,8 @@ public class TooltipTests
     [InlineData("tooDear", "[Res_not_enough] ")]
     [InlineData("tooFewFree", "[People_not_enough] ")]
     [InlineData("needsMore", "[Res_not_enough] ")]
+    [InlineData("motherOff", "[Not_available]")]
+    [InlineData("tutorial", "[NotTutorial] ")]
     public void AnUnavailableActionSaysWhyInRed(string rule, string reason)
     {
         string act = _w.TipAction("Try_54", """{"type":"Pred"}""");
@@ -252,6 +254,14 @@ public class TooltipTests
                 break;
             case "needsMore":
                 record["reqs"] = JSONNode.Parse("""{"Food":{"select":{"subjStat":"Food"},"num":11}}""");
+                break;
+            case "motherOff":
+                Obj(Camp)["enabled"] = false;
+                break;
+            case "tutorial":
+                record["NotTutorial"] = true;
+                _w.Raw("Tutorial_57", """{"name":"Tutorial","player":"Nature_0","active":"on"}""");
+                Manager.tutorial = "Tutorial_57";
                 break;
         }
 

@@ -247,13 +247,13 @@ public class VisibilityRulesTests
     }
 
     [Theory]
-    [InlineData("{\"skipClick\":true}", "map", 1)]
-    [InlineData("{\"skipClick\":true,\"enabled\":false}", "option", 1)]
-    [InlineData("{\"enabled\":false}", "option", 2)]
-    [InlineData("{\"enabled\":false}", "map", -1)]
-    [InlineData("{}", "option", 2)]
-    [InlineData("{\"type\":\"Menu\"}", "option", -1)]
-    public void ClicksOnDisabledWordsAreRefusedOnlyInTheOptionsAndEditor(string json, string menu, int expected)
+    [InlineData("{\"skipClick\":true}", "map", Availability.ClickSkipped)]
+    [InlineData("{\"skipClick\":true,\"enabled\":false}", "option", Availability.ClickSkipped)]
+    [InlineData("{\"enabled\":false}", "option", Availability.DisabledInOptions)]
+    [InlineData("{\"enabled\":false}", "map", Availability.Available)]
+    [InlineData("{}", "option", Availability.DisabledInOptions)]
+    [InlineData("{\"type\":\"Menu\"}", "option", Availability.Available)]
+    public void ClicksOnDisabledWordsAreRefusedOnlyInTheOptionsAndEditor(string json, string menu, Availability expected)
     {
         OptionsWorld();
         _w.Raw("Word_5", json);
@@ -265,16 +265,16 @@ public class VisibilityRulesTests
     }
 
     [Theory]
-    [InlineData("Word_5", "{\"enabled\":false}", "map", 1)]
-    [InlineData("Word_5", "{\"enabled\":true}", "map", -1)]
-    [InlineData("Word_5", "{\"enabled\":\"false\"}", "map", 1)]
-    [InlineData("Volume_11", "{\"mother\":\"Closed_14\"}", "map", 2)]
-    [InlineData("Word_5", "{}", "option", 3)]
-    [InlineData("Word_5", "{\"type\":\"Menu\"}", "option", -1)]
-    [InlineData("Volume_11", "{}", "option", -1)]
-    [InlineData("Language_13", "{}", "option", 3)]
-    [InlineData("Word_5", "{}", "map", -1)]
-    public void AWordIsEnabledUnlessSwitchedOffUnavailableOrForeignToTheOptions(string id, string json, string menu, int expected)
+    [InlineData("Word_5", "{\"enabled\":false}", "map", Availability.Disabled)]
+    [InlineData("Word_5", "{\"enabled\":true}", "map", Availability.Available)]
+    [InlineData("Word_5", "{\"enabled\":\"false\"}", "map", Availability.Disabled)]
+    [InlineData("Volume_11", "{\"mother\":\"Closed_14\"}", "map", Availability.ActionUnavailable)]
+    [InlineData("Word_5", "{}", "option", Availability.NotInOptionsMenu)]
+    [InlineData("Word_5", "{\"type\":\"Menu\"}", "option", Availability.Available)]
+    [InlineData("Volume_11", "{}", "option", Availability.Available)]
+    [InlineData("Language_13", "{}", "option", Availability.NotInOptionsMenu)]
+    [InlineData("Word_5", "{}", "map", Availability.Available)]
+    public void AWordIsEnabledUnlessSwitchedOffUnavailableOrForeignToTheOptions(string id, string json, string menu, Availability expected)
     {
         OptionsWorld();
         _w.Raw("Closed_14", "{\"name\":\"Closed\",\"player\":\"Nature_0\",\"enabled\":false}");
@@ -289,10 +289,10 @@ public class VisibilityRulesTests
     }
 
     [Theory]
-    [InlineData(true, true, -1)]
-    [InlineData(true, false, 4)]
-    [InlineData(false, false, -1)]
-    public void ATechnologyRequirementMustBeLearnt(bool asksLearnt, bool learnt, int expected)
+    [InlineData(true, true, Availability.Available)]
+    [InlineData(true, false, Availability.NotLearnt)]
+    [InlineData(false, false, Availability.Available)]
+    public void ATechnologyRequirementMustBeLearnt(bool asksLearnt, bool learnt, Availability expected)
     {
         _w.StatOf(Human, "Fire_6", "Fire", learnt ? "{\"learnt\":true}" : "{\"learnt\":false}");
         _w.StatOf(Human, "Wheel_7", "Wheel", "{\"learnt\":true}");

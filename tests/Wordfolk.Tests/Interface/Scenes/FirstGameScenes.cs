@@ -148,7 +148,7 @@ public class FirstGameScenes
         double culture = Utils.GetStatNum("Culture", Scene.Human);
         double theirGrowth = Utils.StatAny(Utils.GetStatAI("People", tribe)!, "incAI");
 
-        Assert.True(Panels.IsEnabled(begin) > 0, "Begin is still offered on a relation that is on");
+        Assert.True(Panels.IsEnabled(begin) != Availability.Available, "Begin is still offered on a relation that is on");
         scene.Tap(begin);
 
         Assert.Equal(affinity, (double)Utils.StatAny(Utils.GetStatAI("Affinity", tribe)!, "num"));
@@ -157,11 +157,11 @@ public class FirstGameScenes
         Assert.Equal(theirGrowth, (double)Utils.StatAny(Utils.GetStatAI("People", tribe)!, "incAI"));
         if (Utils.GetPred("Finish", relation) is { } finish)
         {
-            Assert.Equal(-1, Panels.IsEnabled(finish));
+            Assert.Equal(Availability.Available, Panels.IsEnabled(finish));
             scene.Tap(finish);
             Assert.Equal("off", Utils.StatAny(relation, "active")!.Value);
-            Assert.True(Panels.IsEnabled(finish) > 0, "Finish is still offered on a relation that is off");
-            Assert.Equal(-1, Panels.IsEnabled(begin));
+            Assert.True(Panels.IsEnabled(finish) != Availability.Available, "Finish is still offered on a relation that is off");
+            Assert.Equal(Availability.Available, Panels.IsEnabled(begin));
         }
     }
 
@@ -265,7 +265,7 @@ public class PerkScenes
         scene.Tap("Experience");
         string perk = scene.Tap("Perk_Granary");
 
-        Assert.True(Panels.IsEnabled(Scene.Id("Upgrade")) > 0);
+        Assert.True(Panels.IsEnabled(Scene.Id("Upgrade")) != Availability.Available);
         scene.Tap("Upgrade");
 
         Assert.Equal(0, (double)Utils.StatAny(perk, "num"));

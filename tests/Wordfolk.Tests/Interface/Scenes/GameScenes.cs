@@ -126,7 +126,7 @@ public class GameScenes
             && Utils.StatAny(t, "player")?.Value == Manager.nature);
         scene.Tap(fog);
         string explore = Scene.Id("Explore");
-        Assert.Equal(-1, Panels.IsEnabled(explore));
+        Assert.Equal(Availability.Available, Panels.IsEnabled(explore));
         double production = Utils.GetStatNum("Production", Scene.Human);
 
         scene.Tap("Explore");
@@ -174,7 +174,7 @@ public class GameScenes
         Assert.Contains("Forecast", Scene.Tooltip);
         Assert.Contains(Utils.htmlCloseColor, Scene.Tooltip);
         // The palace is not affordable on the first turn: it is drawn dimmed.
-        Assert.True(Panels.IsEnabled(Scene.Id("BuildPalace")) > 0);
+        Assert.True(Panels.IsEnabled(Scene.Id("BuildPalace")) != Availability.Available);
     }
 
     [Fact]
@@ -301,7 +301,7 @@ public class GameScenes
                 Assert.True(Scene.TryTap("Product_food"));
                 taps++;
             }
-            if (Scene.TryTap("Final_battle_trial") && Shows("BuildPalace") && Panels.IsEnabled(Scene.Id("BuildPalace")) == -1)
+            if (Scene.TryTap("Final_battle_trial") && Shows("BuildPalace") && Panels.IsEnabled(Scene.Id("BuildPalace")) == Availability.Available)
             {
                 scene.Tap("BuildPalace");
             }

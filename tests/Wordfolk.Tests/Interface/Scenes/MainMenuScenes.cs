@@ -129,8 +129,8 @@ public class MainMenuScenes
         GameButton africa = Scene.Button("Africa");
         GameButton europe = Scene.Button("Europe");
 
-        Assert.Equal(-1, Panels.IsEnabled(Scene.Id("Africa")));
-        Assert.True(Panels.IsEnabled(Scene.Id("Europe")) > 0);
+        Assert.Equal(Availability.Available, Panels.IsEnabled(Scene.Id("Africa")));
+        Assert.True(Panels.IsEnabled(Scene.Id("Europe")) != Availability.Available);
         Assert.True(Brightness(europe.buttonBackImage!.Color) < Brightness(africa.buttonBackImage!.Color)
             || Brightness(europe.buttonFrontImage!.Color) < Brightness(africa.buttonFrontImage!.Color));
 
