@@ -60,31 +60,31 @@ public static partial class Manager
         }
     }
 
-    public static readonly List<GameButton> buttomMenuButtonList = [];
-    public static readonly List<GameButton> tileButtonListSelected = [];
-    public static readonly List<GameButton> predButtonList = [];
-    public static readonly List<GameButton> otherButtonList = [];
-    public static readonly List<GameButton> objectButtonList = [];
-    public static readonly List<GameButton> propButtonList = [];
-    public static readonly List<GameButton> statButtonList = [];
-    public static readonly List<GameButton> menuButtonList = [];
-    public static readonly List<GameButton> eventButtonList = [];
-    public static readonly List<GameButton> subEvents1ButtonList = [];
-    public static readonly List<GameButton> subEvents2ButtonList = [];
-    public static readonly List<GameButton> playersButtonList = [];
-    public static readonly List<GameButton> tilesButtonList = [];
+    /// <summary>The ten word panels: their elements and the words and buttons each shows.</summary>
+    public static PanelTable panels = new();
 
-    public static readonly List<string?> othersStringList = [];
-    public static readonly List<string?> objectStringList = [];
-    public static readonly List<string?> propsStringList = [];
-    public static readonly List<string?> predsStringList = [];
-    public static readonly List<string?> statsStringList = [];
-    public static readonly List<string?> eventsStringList = [];
-    public static readonly List<string?> subEvents1StringList = [];
-    public static readonly List<string?> subEvents2StringList = [];
-    public static readonly List<string?> menuStringList = [];
-    public static readonly List<string?> tilesStringList = [];
+    public static List<GameButton> predButtonList => panels.Preds.Buttons;
+    public static List<GameButton> otherButtonList => panels.Others.Buttons;
+    public static List<GameButton> objectButtonList => panels.Objects.Buttons;
+    public static List<GameButton> propButtonList => panels.Props.Buttons;
+    public static List<GameButton> statButtonList => panels.Stats.Buttons;
+    public static List<GameButton> menuButtonList => panels.Menu.Buttons;
+    public static List<GameButton> eventButtonList => panels.Events.Buttons;
+    public static List<GameButton> subEvents1ButtonList => panels.SubEvents1.Buttons;
+    public static List<GameButton> subEvents2ButtonList => panels.SubEvents2.Buttons;
+    public static List<GameButton> tilesButtonList => panels.Tiles.Buttons;
+    public static List<string?> othersStringList => panels.Others.Strings;
+    public static List<string?> objectStringList => panels.Objects.Strings;
+    public static List<string?> propsStringList => panels.Props.Strings;
+    public static List<string?> predsStringList => panels.Preds.Strings;
+    public static List<string?> statsStringList => panels.Stats.Strings;
+    public static List<string?> eventsStringList => panels.Events.Strings;
+    public static List<string?> subEvents1StringList => panels.SubEvents1.Strings;
+    public static List<string?> subEvents2StringList => panels.SubEvents2.Strings;
+    public static List<string?> menuStringList => panels.Menu.Strings;
+    public static List<string?> tilesStringList => panels.Tiles.Strings;
 
+    /// <summary>The event deck: every event of the content, and what is left of it to draw.</summary>
     public static readonly List<string?> evntsBaseList = [];
     public static readonly List<string?> evntsCurrList = [];
 
@@ -119,24 +119,9 @@ public static partial class Manager
         openedMenu = null;
         quitRequested = false;
         Confirmation.Forget();
-        foreach (List<GameButton> list in new[]
-        {
-            buttomMenuButtonList, tileButtonListSelected, predButtonList, otherButtonList, objectButtonList,
-            propButtonList, statButtonList, menuButtonList, eventButtonList, subEvents1ButtonList,
-            subEvents2ButtonList, playersButtonList, tilesButtonList,
-        })
-        {
-            list.Clear();
-        }
-        foreach (List<string?> list in new[]
-        {
-            othersStringList, objectStringList, propsStringList, predsStringList, statsStringList,
-            eventsStringList, subEvents1StringList, subEvents2StringList, menuStringList, tilesStringList,
-            evntsBaseList, evntsCurrList,
-        })
-        {
-            list.Clear();
-        }
+        panels = new PanelTable();
+        evntsBaseList.Clear();
+        evntsCurrList.Clear();
         menuHitBox = brushMode = dontHintMode = false;
         lastSelectedTile = null;
         scrollNum = scrollMax = 0;

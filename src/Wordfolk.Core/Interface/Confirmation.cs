@@ -24,9 +24,11 @@ public static class Confirmation
     /// <summary>The panel, its question and the container of the two answers.</summary>
     public static UiElement panel = null!, question = null!, answers = null!;
 
-    /// <summary>The answers on screen, as the panel table lists them.</summary>
-    public static readonly List<string?> StringList = [];
-    public static readonly List<GameButton> ButtonList = [];
+    /// <summary>The answers on screen, drawn and looked up like the words of any panel.</summary>
+    public static readonly WordPanel Words = new("confirm");
+
+    public static List<string?> StringList => Words.Strings;
+    public static List<GameButton> ButtonList => Words.Buttons;
 
     private static Leaving? s_pending;
     private static string? s_pendingPred;
@@ -79,6 +81,7 @@ public static class Confirmation
             Grid = new UiGrid { CellSize = new Vector2(GameButton.Pictures.PlateWidth, GameButton.Pictures.Plate1Height), Spacing = new Vector2(120, 0) },
         };
         panel.Hide();
+        Words.Attach(panel, answers);
     }
 
     /// <summary>

@@ -4,21 +4,31 @@
 // them out again when its window changes shape; the panel code only fills them.
 using System.Numerics;
 using Wordfolk.Host;
+using Wordfolk.Interface;
 
 namespace Wordfolk;
 
 public static partial class Manager
 {
-    // Panels: a scroll area each, with the container the buttons go in.
-    public static UiElement menuScroll = null!, menuContent = null!;
-    public static UiElement statsScroll = null!, statsContent = null!;
-    public static UiElement eventsScroll = null!, eventsContent = null!;
-    public static UiElement objectsScroll = null!, objectsContent = null!;
-    public static UiElement propsScroll = null!, propsContent = null!;
-    public static UiElement predsScroll = null!, predsContent = null!;
-    public static UiElement othersScroll = null!, othersContent = null!;
-    public static UiElement subEvent1Scroll = null!, subEvent1Content = null!;
-    public static UiElement subEvent2Scroll = null!, subEvent2Content = null!;
+    // The panels' scroll areas and containers, read from the panel table.
+    public static UiElement menuScroll => panels.Menu.Scroll;
+    public static UiElement menuContent => panels.Menu.Container;
+    public static UiElement statsScroll => panels.Stats.Scroll;
+    public static UiElement statsContent => panels.Stats.Container;
+    public static UiElement eventsScroll => panels.Events.Scroll;
+    public static UiElement eventsContent => panels.Events.Container;
+    public static UiElement objectsScroll => panels.Objects.Scroll;
+    public static UiElement objectsContent => panels.Objects.Container;
+    public static UiElement propsScroll => panels.Props.Scroll;
+    public static UiElement propsContent => panels.Props.Container;
+    public static UiElement predsScroll => panels.Preds.Scroll;
+    public static UiElement predsContent => panels.Preds.Container;
+    public static UiElement othersScroll => panels.Others.Scroll;
+    public static UiElement othersContent => panels.Others.Container;
+    public static UiElement subEvent1Scroll => panels.SubEvents1.Scroll;
+    public static UiElement subEvent1Content => panels.SubEvents1.Container;
+    public static UiElement subEvent2Scroll => panels.SubEvents2.Scroll;
+    public static UiElement subEvent2Content => panels.SubEvents2.Container;
 
     /// <summary>The map view on the canvas, and the map itself (tile buttons in map units, seen through the camera).</summary>
     public static UiElement backMap = null!, mapContent = null!;
@@ -55,6 +65,8 @@ public static partial class Manager
         backMap.Image!.RaycastTarget = true;
         backMap.Name = "SpaceImage";
         mapContent = new UiElement("mapContent", backMap) { Size = new Vector2(5 * Panels.TileStep, 5 * Panels.TileStep) };
+        // The map is its own scroll area: the camera moves over it.
+        panels.Tiles.Attach(mapContent, mapContent);
 
         mainBackground = Picture("mainBackground", null, "Gui/menu_back");
         cloud1 = Picture("cloud1", mainBackground, "Gui/cloud1");
@@ -70,16 +82,16 @@ public static partial class Manager
         // nothing under them to see.
         columnBack = new UiElement("columnBack", null) { Image = new UiImage { Color = ColumnColour } };
 
-        (statsScroll, statsContent) = Panel("stats");
-        (eventsScroll, eventsContent) = Panel("events");
+        Attach(panels.Stats, "stats");
+        Attach(panels.Events, "events");
 
         lowerPanels = new UiElement("lowerPanels", null) { Stack = new UiStack() };
-        (othersScroll, othersContent) = Panel("others", lowerPanels);
-        (objectsScroll, objectsContent) = Panel("objects", lowerPanels);
-        (propsScroll, propsContent) = Panel("props", lowerPanels);
-        (predsScroll, predsContent) = Panel("preds", lowerPanels);
-        (subEvent1Scroll, subEvent1Content) = Panel("subEvents1", lowerPanels);
-        (subEvent2Scroll, subEvent2Content) = Panel("subEvents2", lowerPanels);
+        Attach(panels.Others, "others", lowerPanels);
+        Attach(panels.Objects, "objects", lowerPanels);
+        Attach(panels.Props, "props", lowerPanels);
+        Attach(panels.Preds, "preds", lowerPanels);
+        Attach(panels.SubEvents1, "subEvents1", lowerPanels);
+        Attach(panels.SubEvents2, "subEvents2", lowerPanels);
 
         // The worker slider sits in the stack right after the actions it sets.
         scrollScroll = new UiElement("scrollScroll", lowerPanels) { Image = new UiImage { Color = PanelColour } };
@@ -97,7 +109,7 @@ public static partial class Manager
         toolTipText.Text!.BestFit = true;
         toolTipText.Text!.BestFitMax = 44;
 
-        (menuScroll, menuContent) = Panel("menu");
+        Attach(panels.Menu, "menu");
 
         mainLogo = Picture("mainLogo", null, "Gui/logo");
         mainMenuTextLabel = Label("mainMenuText", null, 34, TextAlign.Center);
@@ -404,6 +416,12 @@ public static partial class Manager
         scroll.Scroll = new UiScroll { Content = content, Vertical = false };
         scroll.Hide();
         return (scroll, content);
+    }
+
+    private static void Attach(WordPanel panel, string name, UiElement? parent = null)
+    {
+        (UiElement scroll, UiElement content) = Panel(name, parent);
+        panel.Attach(scroll, content);
     }
 
     private static UiElement Picture(string name, UiElement? parent, string? picture) =>

@@ -24,15 +24,6 @@ public static partial class Panels
     // The panels that keep their buttons while the turn word is selected, so the player can read them before ending it.
     private static readonly string[] LowerPanels = ["preds", "props", "objects", "others", "subEvents1", "subEvents2"];
 
-    // Where a word's number is looked for, in this order; tiles carry none. The lists live as long
-    // as the program, so they are held here once rather than looked up on every number change.
-    private static readonly List<GameButton>[] NumberButtonLists =
-    [
-        Manager.eventButtonList, Manager.predButtonList, Manager.propButtonList, Manager.objectButtonList,
-        Manager.otherButtonList, Manager.statButtonList, Manager.menuButtonList, Manager.subEvents1ButtonList,
-        Manager.subEvents2ButtonList,
-    ];
-
     // A word is drawn in the panel of the first of its mother's lists that holds it.
     private static readonly (string List, string Panel)[] MotherLists =
     [
@@ -331,9 +322,10 @@ public static partial class Panels
         {
             return;
         }
-        foreach (List<GameButton> buttons in NumberButtonLists)
+        // Looked for in the panels' lookup order; tiles carry no number.
+        foreach (WordPanel panel in Manager.panels.All)
         {
-            if (FindIn(buttons, objId) is { } button)
+            if (panel != Manager.panels.Tiles && panel.FindButton(objId) is { } button)
             {
                 NumUpdateGUI(button);
                 break;
