@@ -1,5 +1,5 @@
 // Everything the running game holds: the world, the content definitions, the texts, the well-known
-// entity ids and the interface lists. One thread touches them, so nothing here is locked.
+// entity ids and the panel table. One thread touches them, so nothing here is locked.
 using Wordfolk.Interface;
 using Wordfolk.Json;
 
@@ -62,27 +62,6 @@ public static partial class Manager
 
     /// <summary>The ten word panels: their elements and the words and buttons each shows.</summary>
     public static PanelTable panels = new();
-
-    public static List<GameButton> predButtonList => panels.Preds.Buttons;
-    public static List<GameButton> otherButtonList => panels.Others.Buttons;
-    public static List<GameButton> objectButtonList => panels.Objects.Buttons;
-    public static List<GameButton> propButtonList => panels.Props.Buttons;
-    public static List<GameButton> statButtonList => panels.Stats.Buttons;
-    public static List<GameButton> menuButtonList => panels.Menu.Buttons;
-    public static List<GameButton> eventButtonList => panels.Events.Buttons;
-    public static List<GameButton> subEvents1ButtonList => panels.SubEvents1.Buttons;
-    public static List<GameButton> subEvents2ButtonList => panels.SubEvents2.Buttons;
-    public static List<GameButton> tilesButtonList => panels.Tiles.Buttons;
-    public static List<string?> othersStringList => panels.Others.Strings;
-    public static List<string?> objectStringList => panels.Objects.Strings;
-    public static List<string?> propsStringList => panels.Props.Strings;
-    public static List<string?> predsStringList => panels.Preds.Strings;
-    public static List<string?> statsStringList => panels.Stats.Strings;
-    public static List<string?> eventsStringList => panels.Events.Strings;
-    public static List<string?> subEvents1StringList => panels.SubEvents1.Strings;
-    public static List<string?> subEvents2StringList => panels.SubEvents2.Strings;
-    public static List<string?> menuStringList => panels.Menu.Strings;
-    public static List<string?> tilesStringList => panels.Tiles.Strings;
 
     /// <summary>The event deck: every event of the content, and what is left of it to draw.</summary>
     public static readonly List<string?> evntsBaseList = [];

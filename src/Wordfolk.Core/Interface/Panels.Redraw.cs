@@ -154,7 +154,7 @@ public static partial class Panels
             UpdatePanel(source, panel, panel is "preds" or "subEvents1" or "subEvents2");
         }
 
-        foreach (GameButton button in Manager.predButtonList.ToList())
+        foreach (GameButton button in Manager.panels.Preds.Buttons.ToList())
         {
             // Only a selected action can own the slider; asking first spares the availability rules for every other one.
             if (button.id is { } predId && IsSelected(predId) && IsAvailScroll(predId, human) == -1)

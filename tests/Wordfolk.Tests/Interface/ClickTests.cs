@@ -254,7 +254,7 @@ public class ClickTests
     {
         _w.Raw("Short_40", """{"name":"Short","type":"Prop"}""");
         Obj(Camp)["shortcuts"]["Short_40"] = new JSONObject();
-        Manager.propsStringList.Add("Short_40");
+        Manager.panels.Props.Strings.Add("Short_40");
 
         Manager.BtnClick(Hunt);
 

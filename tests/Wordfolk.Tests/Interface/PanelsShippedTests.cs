@@ -30,10 +30,10 @@ public class PanelsShippedTests
     {
         Manager.Start(FileResources.NextToProgram());
 
-        Assert.NotEmpty(Manager.menuButtonList);
-        Assert.Equal(Manager.menuButtonList.Count, Manager.menuStringList.Count);
+        Assert.NotEmpty(Manager.panels.Menu.Buttons);
+        Assert.Equal(Manager.panels.Menu.Buttons.Count, Manager.panels.Menu.Strings.Count);
         Assert.True(Manager.menuScroll.ActiveInHierarchy);
-        foreach (GameButton button in Manager.menuButtonList)
+        foreach (GameButton button in Manager.panels.Menu.Buttons)
         {
             Assert.Same(Manager.menuContent, button.btnObj!.Parent);
             if (Utils.GetType(button.id!) != "Blank")
@@ -44,7 +44,7 @@ public class PanelsShippedTests
         GameButton newGame = Panels.GetMenuBtnById(MenuWord("New_game"))!;
         Assert.Equal("Icons/new_game", newGame.buttonFrontImage!.Picture);
         // The chosen language's options are open below the menu.
-        Assert.Contains(Manager.objectButtonList, b => Utils.GetMother(b.id!) == Manager.language);
+        Assert.Contains(Manager.panels.Objects.Buttons, b => Utils.GetMother(b.id!) == Manager.language);
     }
 
     [Fact]
@@ -58,8 +58,8 @@ public class PanelsShippedTests
         string human = Manager.player!;
 
         Assert.True(Manager.statsScroll.ActiveInHierarchy);
-        Assert.NotEmpty(Manager.statButtonList);
-        foreach (GameButton stat in Manager.statButtonList)
+        Assert.NotEmpty(Manager.panels.Stats.Buttons);
+        foreach (GameButton stat in Manager.panels.Stats.Buttons)
         {
             Assert.Equal(human, Utils.GetMother(stat.id!));
             AssertDrawnWithLabel(stat);
@@ -67,8 +67,8 @@ public class PanelsShippedTests
         Assert.NotNull(Panels.GetStatBtnById(Utils.GetStat("People", human)));
 
         List<string> tiles = WorldFixture.ListOf(Manager.map!, "tiles");
-        Assert.Equal(tiles.Count, Manager.tilesButtonList.Count);
-        foreach (GameButton tile in Manager.tilesButtonList)
+        Assert.Equal(tiles.Count, Manager.panels.Tiles.Buttons.Count);
+        foreach (GameButton tile in Manager.panels.Tiles.Buttons)
         {
             Assert.Same(Manager.mapContent, tile.btnObj!.Parent);
             double x = (double)Utils.StatAny(tile.id!, "x");
@@ -79,9 +79,9 @@ public class PanelsShippedTests
         GameButton capital = Panels.GetTileBtnById(Utils.GetMainTile(human))!;
         AssertDrawnWithLabel(capital);
         Assert.NotEqual("Icons/cloud", capital.buttonFrontImage?.Picture);
-        Assert.Contains(Manager.tilesButtonList, b => b.buttonFrontImage?.Picture == "Icons/cloud");
+        Assert.Contains(Manager.panels.Tiles.Buttons, b => b.buttonFrontImage?.Picture == "Icons/cloud");
 
-        List<string?> bottom = [.. Manager.menuButtonList.Select(b => Utils.GetName(b.id!)).Order(StringComparer.Ordinal)];
+        List<string?> bottom = [.. Manager.panels.Menu.Buttons.Select(b => Utils.GetName(b.id!)).Order(StringComparer.Ordinal)];
         string[] game = ["Map", "Options", "Turn", "blank1", "blank2", "blank3"];
         Assert.Equal(game.Order(StringComparer.Ordinal), bottom);
     }

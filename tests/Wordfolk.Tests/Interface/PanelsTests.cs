@@ -35,14 +35,14 @@ public class PanelsTests
     {
         Panels.UpdatePanels(false);
 
-        Assert.Equal([Food, People], Shown(Manager.statButtonList));
-        Assert.Equal([Food, People], Manager.statsStringList);
-        Assert.Equal(["Food", "People"], Manager.statButtonList.Select(b => b.text));
+        Assert.Equal([Food, People], Shown(Manager.panels.Stats.Buttons));
+        Assert.Equal([Food, People], Manager.panels.Stats.Strings);
+        Assert.Equal(["Food", "People"], Manager.panels.Stats.Buttons.Select(b => b.text));
         Assert.True(Manager.statsScroll.ActiveSelf);
-        Assert.Equal([Storm], Shown(Manager.eventButtonList));
+        Assert.Equal([Storm], Shown(Manager.panels.Events.Buttons));
         Assert.True(Manager.eventsScroll.ActiveSelf);
-        Assert.Equal([Turn, Options, MapId], Shown(Manager.menuButtonList));
-        Assert.All(Manager.menuButtonList, b => Assert.Same(Manager.menuContent, b.btnObj!.Parent));
+        Assert.Equal([Turn, Options, MapId], Shown(Manager.panels.Menu.Buttons));
+        Assert.All(Manager.panels.Menu.Buttons, b => Assert.Same(Manager.menuContent, b.btnObj!.Parent));
         Assert.Equal(Human, Selected());
         Assert.Equal(0, Manager.panelsData.Count);
     }
@@ -57,7 +57,7 @@ public class PanelsTests
 
         Panels.UpdatePanels(false);
 
-        Assert.Equal(ListOf(MapId, "tiles"), Shown(Manager.tilesButtonList));
+        Assert.Equal(ListOf(MapId, "tiles"), Shown(Manager.panels.Tiles.Buttons));
         GameButton wild = Panels.GetTileBtnById(Wild)!;
         Assert.Same(Manager.mapContent, wild.btnObj!.Parent);
         Assert.Equal(new Vector2(2 * 188, -2 * 188), wild.btnObj.Position);
@@ -74,7 +74,7 @@ public class PanelsTests
 
         Panels.UpdatePanels(false);
 
-        Assert.Equal([People, Food], Shown(Manager.statButtonList));
+        Assert.Equal([People, Food], Shown(Manager.panels.Stats.Buttons));
         Assert.Equal([People, Food], ListOf(Human, "stats"));
     }
 
@@ -84,17 +84,17 @@ public class PanelsTests
     public void SelectingTheCapitalAndItsCampOpensObjectsPropsAndActions()
     {
         Manager.BtnClick(Capital);
-        Assert.Equal([Camp], Shown(Manager.objectButtonList));
-        Assert.Same(Manager.objectsContent, Manager.objectButtonList[0].btnObj!.Parent);
+        Assert.Equal([Camp], Shown(Manager.panels.Objects.Buttons));
+        Assert.Same(Manager.objectsContent, Manager.panels.Objects.Buttons[0].btnObj!.Parent);
 
         Manager.BtnClick(Camp);
 
-        Assert.Equal([Camp], Shown(Manager.objectButtonList));
-        Assert.Equal([Hunt, Gather], Shown(Manager.predButtonList));
-        Assert.Equal([Size], Shown(Manager.propButtonList));
+        Assert.Equal([Camp], Shown(Manager.panels.Objects.Buttons));
+        Assert.Equal([Hunt, Gather], Shown(Manager.panels.Preds.Buttons));
+        Assert.Equal([Size], Shown(Manager.panels.Props.Buttons));
         Assert.True(Manager.predsScroll.ActiveSelf);
         Assert.True(Manager.propsScroll.ActiveSelf);
-        Assert.True(ButtonIn(Manager.objectButtonList, Camp).sel);
+        Assert.True(ButtonIn(Manager.panels.Objects.Buttons, Camp).sel);
     }
 
     [Fact]
@@ -104,12 +104,12 @@ public class PanelsTests
         Manager.BtnClick(Camp);
 
         Manager.BtnClick(Hunt);
-        Assert.Equal([Hunt, Gather], Shown(Manager.predButtonList));
+        Assert.Equal([Hunt, Gather], Shown(Manager.panels.Preds.Buttons));
 
         Manager.BtnClick(Size);
-        Assert.Empty(Manager.predButtonList);
+        Assert.Empty(Manager.panels.Preds.Buttons);
         Assert.False(Manager.predsScroll.ActiveSelf);
-        Assert.Equal([Size], Shown(Manager.propButtonList));
+        Assert.Equal([Size], Shown(Manager.panels.Props.Buttons));
     }
 
     [Theory]
@@ -127,8 +127,8 @@ public class PanelsTests
         Manager.BtnClick(Turn);
 
         Assert.Equal(Turn, Selected());
-        Assert.Equal(kept, Manager.objectButtonList.Count == 1);
-        Assert.Equal(kept, Manager.propButtonList.Count == 1);
+        Assert.Equal(kept, Manager.panels.Objects.Buttons.Count == 1);
+        Assert.Equal(kept, Manager.panels.Props.Buttons.Count == 1);
     }
 
     [Fact]
@@ -136,15 +136,15 @@ public class PanelsTests
     {
         Manager.BtnClick(TribeTile);
 
-        Assert.Equal([TribeFood], Shown(Manager.otherButtonList));
-        Assert.Same(Manager.othersContent, Manager.otherButtonList[0].btnObj!.Parent);
+        Assert.Equal([TribeFood], Shown(Manager.panels.Others.Buttons));
+        Assert.Same(Manager.othersContent, Manager.panels.Others.Buttons[0].btnObj!.Parent);
         Assert.True(Manager.othersScroll.ActiveSelf);
-        Assert.DoesNotContain(Manager.statButtonList, b => b.id == TribeFood);
+        Assert.DoesNotContain(Manager.panels.Stats.Buttons, b => b.id == TribeFood);
 
         _w.Explore(Wild, Human);
         Manager.BtnClick(Wild);
 
-        Assert.Empty(Manager.otherButtonList);
+        Assert.Empty(Manager.panels.Others.Buttons);
         Assert.False(Manager.othersScroll.ActiveSelf);
     }
 
@@ -153,7 +153,7 @@ public class PanelsTests
     {
         Manager.BtnClick(Colony);
 
-        Assert.Equal([Camp], Shown(Manager.objectButtonList));
+        Assert.Equal([Camp], Shown(Manager.panels.Objects.Buttons));
     }
 
     [Fact]
@@ -198,7 +198,7 @@ public class PanelsTests
 
         Panels.UpdatePanels(false);
 
-        GameButton blank = ButtonIn(Manager.menuButtonList, "blank1_95");
+        GameButton blank = ButtonIn(Manager.panels.Menu.Buttons, "blank1_95");
         Assert.Equal("", blank.text);
         Assert.Equal(0, blank.buttonBackImage!.Color.A);
     }
@@ -218,7 +218,7 @@ public class PanelsTests
         Panels.UpdatePanels(false);
 
         Assert.False(Panels.IsObjShowed("Stray_96"));
-        Assert.Equal([Food, People], Shown(Manager.statButtonList));
+        Assert.Equal([Food, People], Shown(Manager.panels.Stats.Buttons));
     }
 
     [Fact]
@@ -406,7 +406,7 @@ public class PanelsTests
 
         Assert.Null(Panels.GetButton(null));
         Assert.Null(Panels.GetButton("Nothing_99"));
-        Assert.Same(ButtonIn(Manager.statButtonList, Food), Panels.GetButton(Food));
+        Assert.Same(ButtonIn(Manager.panels.Stats.Buttons, Food), Panels.GetButton(Food));
         Assert.Same(Panels.GetStatBtnById(Food), Panels.GetButton(Food));
         Assert.Same(Panels.GetObjectBtnById(Camp), Panels.GetButton(Camp));
         Assert.Same(Panels.GetEventBtnById(Storm), Panels.GetButton(Storm));
@@ -421,7 +421,7 @@ public class PanelsTests
     public void ClearingAPanelRemembersItsWordsAndSavesTheTutorialBubble()
     {
         Panels.UpdatePanels(false);
-        GameButton food = ButtonIn(Manager.statButtonList, Food);
+        GameButton food = ButtonIn(Manager.panels.Stats.Buttons, Food);
         food.SetChild(Manager.tutWindow);
         UiElement foodElement = food.btnObj!;
 
@@ -430,8 +430,8 @@ public class PanelsTests
         Assert.Same(UiTree.Root, Manager.tutWindow.Parent);
         Assert.False(Manager.tutWindow.Destroyed);
         Assert.True(foodElement.Destroyed);
-        Assert.Empty(Manager.statButtonList);
-        Assert.Empty(Manager.statsStringList);
+        Assert.Empty(Manager.panels.Stats.Buttons);
+        Assert.Empty(Manager.panels.Stats.Strings);
         Assert.Equal(0, Manager.statsContent.ChildCount);
         Assert.False(Manager.statsScroll.ActiveSelf);
         Assert.Equal("{\"objs\":{\"" + Food + "\":{},\"" + People + "\":{}}}", Manager.panelsData["statsContent"].ToString());
@@ -454,7 +454,7 @@ public class PanelsTests
         }
         Routines.Reset();
 
-        Panels.ShowPanel(Manager.statsScroll, Manager.statsContent, Manager.statButtonList);
+        Panels.ShowPanel(Manager.statsScroll, Manager.statsContent, Manager.panels.Stats.Buttons);
 
         Assert.Equal(animated ? 1 : 0, Routines.Count);
         Assert.True(Manager.statsScroll.ActiveSelf);
@@ -467,7 +467,7 @@ public class PanelsTests
 
         Panels.ClearPanelGUI("nowhere");
 
-        Assert.Equal(2, Manager.statButtonList.Count);
+        Assert.Equal(2, Manager.panels.Stats.Buttons.Count);
         Assert.Equal(2, Manager.statsContent.ChildCount);
     }
 

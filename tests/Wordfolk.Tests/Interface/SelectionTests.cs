@@ -30,15 +30,15 @@ public class SelectionTests
         Obj(Camp)["shortcuts"] = JSONNode.Parse("""{"Short_40":{},"Short_41":{}}""");
         if (campShown)
         {
-            Manager.objectStringList.Add(Camp);
+            Manager.panels.Objects.Strings.Add(Camp);
         }
         if (firstShown)
         {
-            Manager.propsStringList.Add("Short_40");
+            Manager.panels.Props.Strings.Add("Short_40");
         }
         if (secondShown)
         {
-            Manager.statsStringList.Add("Short_41");
+            Manager.panels.Stats.Strings.Add("Short_41");
         }
 
         Assert.Equal(expected, Utils.GetMotherVisual(Hunt));

@@ -128,7 +128,7 @@ public class ShortcutsTests
 
         Manager.BtnClick(Link);
 
-        Assert.Contains("Repair_74", Manager.predsStringList);
-        Assert.DoesNotContain(Hunt, Manager.predsStringList);
+        Assert.Contains("Repair_74", Manager.panels.Preds.Strings);
+        Assert.DoesNotContain(Hunt, Manager.panels.Preds.Strings);
     }
 }

@@ -56,9 +56,9 @@ public class ScreenStateScenes
         Manager.objData["Alpha_9"] = JSONNode.Parse("""{"name":"Alpha"}""");
         Manager.objData["Alpha_5"] = JSONNode.Parse("""{"name":"Alpha"}""");
         Manager.objData["tile_1_2"] = JSONNode.Parse("""{"name":"Forest_tile","type":"Tile"}""");
-        Manager.objectButtonList.Add(new GameButton { ObjId = "Alpha_9" });
-        Manager.statButtonList.Add(new GameButton { ObjId = "Alpha_5" });
-        Manager.tilesButtonList.Add(new GameButton { ObjId = "tile_1_2" });
+        Manager.panels.Objects.Buttons.Add(new GameButton { ObjId = "Alpha_9" });
+        Manager.panels.Stats.Buttons.Add(new GameButton { ObjId = "Alpha_5" });
+        Manager.panels.Tiles.Buttons.Add(new GameButton { ObjId = "tile_1_2" });
 
         Assert.Equal("Alpha_5", ScreenState.FindWord("Alpha"));
         Assert.Equal("Alpha_9", ScreenState.FindWord("Alpha_9"));
