@@ -27,9 +27,6 @@ public static class Confirmation
     /// <summary>The answers on screen, drawn and looked up like the words of any panel.</summary>
     public static readonly WordPanel Words = new("confirm");
 
-    public static List<string?> StringList => Words.Strings;
-    public static List<GameButton> ButtonList => Words.Buttons;
-
     private static Leaving? s_pending;
     private static string? s_pendingPred;
     private static bool s_afterFailedSave;
@@ -62,8 +59,8 @@ public static class Confirmation
         s_pending = null;
         s_pendingPred = null;
         s_afterFailedSave = false;
-        StringList.Clear();
-        ButtonList.Clear();
+        Words.Strings.Clear();
+        Words.Buttons.Clear();
     }
 
     /// <summary>Builds the panel's elements, hidden; the interface places them with the tooltip.</summary>
@@ -166,7 +163,7 @@ public static class Confirmation
         s_pending = null;
         s_pendingPred = null;
         s_afterFailedSave = false;
-        Panels.ClearPanelGUI2(answers, panel, StringList, ButtonList);
+        Panels.ClearPanelGUI2(answers, panel, Words.Strings, Words.Buttons);
     }
 
     /// <summary>
@@ -196,7 +193,7 @@ public static class Confirmation
 
     private static void ShowAnswers(Leaving leaving)
     {
-        Panels.ClearPanelGUI2(answers, panel, StringList, ButtonList);
+        Panels.ClearPanelGUI2(answers, panel, Words.Strings, Words.Buttons);
         string confirmLabel = leaving switch
         {
             Leaving.MainMenu => "Leave_confirm",
@@ -209,7 +206,7 @@ public static class Confirmation
             {
                 continue;
             }
-            GameButton button = Panels.DrawBtn2(answers, StringList, ButtonList, id);
+            GameButton button = Panels.DrawBtn2(answers, Words.Strings, Words.Buttons, id);
             button.text = Utils.GetText(label, false);
         }
     }

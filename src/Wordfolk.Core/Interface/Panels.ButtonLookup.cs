@@ -10,7 +10,7 @@ public static partial class Panels
     /// The panel of that name ("menu", "tiles", "stats", ...), or null for any other name. The
     /// question before leaving a game answers too: its two words are drawn like any panel's.
     /// </summary>
-    public static WordPanel? GetPanelSlot(string? panel) => panel == "confirm" ? Confirmation.Words : Manager.panels.Find(panel);
+    public static WordPanel? GetPanel(string? panel) => panel == "confirm" ? Confirmation.Words : Manager.panels.Find(panel);
 
     /// <summary>Whether some panel shows the word.</summary>
     public static bool IsObjShowed(string? objId)

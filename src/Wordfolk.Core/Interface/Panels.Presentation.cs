@@ -94,7 +94,7 @@ public static partial class Panels
             UpdateBtn(key);
         }
 
-        if (GetPanelSlot(panel) is not { } slot || slot.Buttons.Count == 0)
+        if (GetPanel(panel) is not { } slot || slot.Buttons.Count == 0)
         {
             return;
         }

@@ -217,7 +217,7 @@ public static partial class Panels
         string t = Text(Utils.StatAny(objId, "shortcutId")) ?? objId;
         string? panel = GetPanelByMother(objId, Utils.GetMother(objId));
         GameButton? button = null;
-        if (GetPanelSlot(panel) is { } slot)
+        if (GetPanel(panel) is { } slot)
         {
             button = DrawBtn2(slot.Container, slot.Strings, slot.Buttons, objId);
         }
@@ -429,7 +429,7 @@ public static partial class Panels
     /// <summary>Empties one panel by name; an unknown name does nothing.</summary>
     public static void ClearPanelGUI(string panel)
     {
-        if (GetPanelSlot(panel) is { } slot)
+        if (GetPanel(panel) is { } slot)
         {
             ClearPanelGUI2(slot.Container, slot.Scroll, slot.Strings, slot.Buttons);
         }

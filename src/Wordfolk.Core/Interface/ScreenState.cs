@@ -23,7 +23,7 @@ public static class ScreenState
 
     /// <summary>The buttons a panel shows, in drawing order.</summary>
     public static List<GameButton> Buttons(string panel) =>
-        Panels.GetPanelSlot(panel)?.Buttons ?? throw new ArgumentException("no panel named " + panel, nameof(panel));
+        Panels.GetPanel(panel)?.Buttons ?? throw new ArgumentException("no panel named " + panel, nameof(panel));
 
     /// <summary>The entity id a button shows.</summary>
     public static string? IdOf(GameButton button) => button.ObjId ?? button.id;
