@@ -71,7 +71,7 @@ namespace Wordfolk
         /// <summary>The theme of the current screen: the chosen map's name in a running game, else "Main".</summary>
         public static string GetTheme() => Utils.IsGameStarted() ? Utils.GetMapName() ?? "Main" : "Main";
 
-        /// <summary>Makes the playlist the theme's pieces from the game word's "musicThemes", in a random order.</summary>
+        /// <summary>Makes the playlist the theme's pieces from the game word's "musicThemes", in a random order of the music's own.</summary>
         public static void UpdatePlayList(string theme)
         {
             JSONNode? themes = Manager.game is null ? null : Utils.StatAny(Manager.game, "musicThemes");
@@ -82,7 +82,7 @@ namespace Wordfolk
                 {
                     if (piece.IsString)
                     {
-                        pieces.Add((GameRandom.Range(0.0, 1.0), piece.Value!));
+                        pieces.Add((GameRandom.ForMusic(), piece.Value!));
                     }
                 }
             }

@@ -172,6 +172,22 @@ public sealed class SoundTests : IDisposable
     }
 
     [Fact]
+    public void ShufflingThePlaylistLeavesTheGamesDrawsAlone()
+    {
+        Start();
+        Manager.GenerateGame();
+        GameRandom.Seed(7);
+        double alone = GameRandom.Range(0.0, 1.0);
+
+        GameRandom.Seed(7);
+        Map.UpdatePlayList("Valley");
+        Map.UpdatePlayList("Main");
+
+        // A theme listing another piece must not turn a seeded game into another game.
+        Assert.Equal(alone, GameRandom.Range(0.0, 1.0));
+    }
+
+    [Fact]
     public void APlaylistMadeAnewDoesNotStartWithThePiecePlaying()
     {
         Start();
