@@ -380,7 +380,7 @@ public sealed class ShippedMediaTests
         names.UnionWith(CodePictures);
         names.UnionWith(CodeSounds.Select(static s => "Sounds/" + s));
 
-        // A name listed here needs a run of the art generator (see docs/assets.md).
+        // A name listed here needs a run of the art generator or of tools/music/build (see docs/assets.md).
         List<string> missing = names.Where(static n => !Exists(n)).ToList();
         Assert.Empty(missing);
     }
