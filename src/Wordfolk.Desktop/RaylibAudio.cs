@@ -140,14 +140,22 @@ internal static unsafe class AlsaErrors
     }
 }
 
-/// <summary>Music streamed from a file: one piece at a time, played once through so the playlist moves on.</summary>
+/// <summary>
+/// Music streamed from a file, played once through so the playlist moves on. During a crossfade two
+/// streams play: the outgoing one fades from its volume to silence while the new one rises to the
+/// music volume, and the outgoing one is unloaded when it is silent.
+/// </summary>
 internal sealed class RaylibMusicPlayer(FileResources resources) : IAudioPlayer, IDisposable
 {
     private readonly HashSet<string> _missing = new(StringComparer.Ordinal);
+    private readonly System.Diagnostics.Stopwatch _fadeClock = new();
     private string? _clip;
     private string? _loadedClip;
     private Music _stream;
     private float _volume = 1;
+    private Music? _outgoing;
+    private float _outgoingVolume;
+    private double _fadeSeconds;
 
     public string? Clip
     {
@@ -161,17 +169,17 @@ internal sealed class RaylibMusicPlayer(FileResources resources) : IAudioPlayer,
         set
         {
             _volume = Math.Clamp(value, 0f, 1f);
-            if (_loadedClip is not null)
-            {
-                Raylib.SetMusicVolume(_stream, _volume);
-            }
+            ApplyVolumes();
         }
     }
 
     public bool IsPlaying => _loadedClip is not null && Raylib.IsMusicStreamPlaying(_stream);
 
+    public double SecondsLeft => IsPlaying ? Math.Max(0, Raylib.GetMusicTimeLength(_stream) - Raylib.GetMusicTimePlayed(_stream)) : 0;
+
     public void Play()
     {
+        EndFade();
         if (_clip is null)
         {
             return;
@@ -186,8 +194,35 @@ internal sealed class RaylibMusicPlayer(FileResources resources) : IAudioPlayer,
         Raylib.PlayMusicStream(_stream);
     }
 
+    public void CrossfadeTo(string clip, double seconds)
+    {
+        _clip = clip;
+        if (!IsPlaying || seconds <= 0)
+        {
+            Play();
+            return;
+        }
+        EndFade();
+        // The playing stream becomes the outgoing one; the new piece is loaded as a stream of its own,
+        // so a piece may even fade into itself.
+        _outgoing = _stream;
+        _outgoingVolume = _volume;
+        _loadedClip = null;
+        _stream = default;
+        if (!Load(clip))
+        {
+            EndFade();
+            return;
+        }
+        _fadeSeconds = seconds;
+        _fadeClock.Restart();
+        Raylib.SetMusicVolume(_stream, 0);
+        Raylib.PlayMusicStream(_stream);
+    }
+
     public void Stop()
     {
+        EndFade();
         if (_loadedClip is not null)
         {
             Raylib.StopMusicStream(_stream);
@@ -200,9 +235,51 @@ internal sealed class RaylibMusicPlayer(FileResources resources) : IAudioPlayer,
         {
             Raylib.UpdateMusicStream(_stream);
         }
+        if (_outgoing is { } outgoing)
+        {
+            Raylib.UpdateMusicStream(outgoing);
+            if (_fadeClock.Elapsed.TotalSeconds >= _fadeSeconds || !Raylib.IsMusicStreamPlaying(outgoing))
+            {
+                EndFade();
+            }
+            ApplyVolumes();
+        }
     }
 
-    public void Dispose() => Unload();
+    public void Dispose()
+    {
+        EndFade();
+        Unload();
+    }
+
+    private void ApplyVolumes()
+    {
+        double share = _outgoing is null ? 1 : Math.Clamp(_fadeClock.Elapsed.TotalSeconds / _fadeSeconds, 0, 1);
+        if (_loadedClip is not null)
+        {
+            Raylib.SetMusicVolume(_stream, (float)(_volume * share));
+        }
+        if (_outgoing is { } outgoing)
+        {
+            // The outgoing piece follows the volume setting too, from where it stood when the fade began.
+            Raylib.SetMusicVolume(outgoing, (float)(Math.Min(_outgoingVolume, _volume) * (1 - share)));
+        }
+    }
+
+    private void EndFade()
+    {
+        if (_outgoing is { } outgoing)
+        {
+            Raylib.StopMusicStream(outgoing);
+            Raylib.UnloadMusicStream(outgoing);
+            _outgoing = null;
+        }
+        _fadeClock.Reset();
+        if (_loadedClip is not null)
+        {
+            Raylib.SetMusicVolume(_stream, _volume);
+        }
+    }
 
     private bool Load(string clip)
     {

@@ -1,5 +1,5 @@
-// The game's art and sound generator: renders the SVG sources to the PNGs under assets/Gui and
-// assets/Icons, and synthesises the effects and music under assets/Sounds. Same sources, same files.
+// The game's picture generator: renders the SVG sources to the PNGs under assets/Gui and
+// assets/Icons. Same sources, same files. The sounds under assets/Sounds come from tools/music/build.
 using Wordfolk.Art;
 
 string command = args.Length > 0 ? args[0] : "all";
@@ -11,15 +11,14 @@ switch (command)
     case "pictures":
         Pictures.Run(root, content, SheetPath(args));
         break;
-    case "sounds":
-        Sounds.Run(root, content, args.Contains("--wav"));
-        break;
     case "all":
         Pictures.Run(root, content, SheetPath(args));
-        Sounds.Run(root, content, args.Contains("--wav"));
         break;
+    case "sounds":
+        Console.Error.WriteLine("the music and effects are rebuilt by tools/music/build (FluidSynth), not by this tool");
+        return 2;
     default:
-        Console.Error.WriteLine("usage: Wordfolk.Art [pictures|sounds|all] [--sheet FILE.png]");
+        Console.Error.WriteLine("usage: Wordfolk.Art [pictures|all] [--sheet FILE.png]");
         return 2;
 }
 return 0;

@@ -14,6 +14,22 @@ public interface IAudioPlayer
     void Play();
 
     void Stop();
+
+    /// <summary>
+    /// Seconds left of the clip being played, so the next piece can start before this one ends; a player
+    /// that cannot tell says infinity while it plays (the next piece then waits for the end).
+    /// </summary>
+    double SecondsLeft => IsPlaying ? double.PositiveInfinity : 0;
+
+    /// <summary>
+    /// Starts <paramref name="clip"/> while the playing clip fades out and the new one fades in over
+    /// <paramref name="seconds"/>; a player that cannot overlap two clips simply switches.
+    /// </summary>
+    void CrossfadeTo(string clip, double seconds)
+    {
+        Clip = clip;
+        Play();
+    }
 }
 
 /// <summary>A player that makes no sound and records what it was asked to play.</summary>
@@ -25,6 +41,21 @@ public sealed class SilentPlayer : IAudioPlayer
 
     public bool IsPlaying { get; set; }
 
+    /// <summary>Seconds left of the playing clip, as a test sets it; infinity while playing unless set.</summary>
+    public double? Left { get; set; }
+
+    public double SecondsLeft => IsPlaying ? Left ?? double.PositiveInfinity : 0;
+
+    /// <summary>Every clip started by a crossfade, in order (they are in <see cref="Played"/> too).</summary>
+    public List<string> Crossfaded { get; } = [];
+
+    public void CrossfadeTo(string clip, double seconds)
+    {
+        Crossfaded.Add(clip);
+        Clip = clip;
+        Play();
+    }
+
     /// <summary>Every clip played, in order.</summary>
     public List<string> Played { get; } = [];
 
@@ -34,6 +65,7 @@ public sealed class SilentPlayer : IAudioPlayer
         {
             Played.Add(Clip);
             IsPlaying = true;
+            Left = null;
         }
     }
 

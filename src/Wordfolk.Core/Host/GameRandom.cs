@@ -11,6 +11,10 @@ public static class GameRandom
     // a seeded run names its games the same way every time.
     private static ulong idState;
 
+    // The music's shuffles draw from a stream of their own too: how many pieces a theme lists must not
+    // change what a seeded game deals out.
+    private static ulong musicState;
+
     static GameRandom() => Seed((ulong)Environment.TickCount64 ^ (ulong)Guid.NewGuid().GetHashCode() << 32);
 
     /// <summary>The seed of the running draws, kept so that a replay can start them again.</summary>
@@ -26,12 +30,16 @@ public static class GameRandom
         s2 = SplitMix(ref x);
         s3 = SplitMix(ref x);
         idState = seed ^ 0x5DEECE66DUL;
+        musicState = seed ^ 0x6D7573696355UL;
     }
 
     /// <summary>A new name for a game, 32 hex digits: different for every game, the same for a seeded run.</summary>
     public static string NewId() =>
         SplitMix(ref idState).ToString("x16", System.Globalization.CultureInfo.InvariantCulture)
         + SplitMix(ref idState).ToString("x16", System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>A real number in [0, 1] for the music's shuffle, from the music's own stream.</summary>
+    public static double ForMusic() => (SplitMix(ref musicState) >> 11) * (1.0 / ((1UL << 53) - 1));
 
     private static ulong SplitMix(ref ulong x)
     {

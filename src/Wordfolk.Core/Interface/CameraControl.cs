@@ -114,10 +114,18 @@ public sealed class CameraControl
                 Depth);
         }
 
-        // The music goes on by itself: when a piece has ended, the next of the playlist starts.
-        if (Manager.playList is { Count: > 0 } && !Audio.Music.IsPlaying)
+        // The music goes on by itself: as a piece nears its end the next of the playlist crossfades in,
+        // and when nothing plays (a missing file, a player that cannot tell the time) the next starts.
+        if (Manager.playList is { Count: > 0 })
         {
-            Map.PlayMusic();
+            if (!Audio.Music.IsPlaying)
+            {
+                Map.PlayMusic();
+            }
+            else if (Audio.Music.SecondsLeft <= Manager.CrossfadeSeconds)
+            {
+                Map.PlayMusicCrossfade();
+            }
         }
 
         zoom(input.Wheel);

@@ -1,5 +1,5 @@
 // The music: a shuffled playlist per theme (the main menu, or the map being played), pieces played in
-// turn, and a one-second fade-out when the theme changes.
+// turn with a crossfade from one to the next, and a one-second fade-out when the theme changes.
 using Wordfolk.Host;
 using Wordfolk.Json;
 
@@ -15,6 +15,9 @@ namespace Wordfolk
 
         /// <summary>Length of the fade-out before a new theme's first piece, in seconds.</summary>
         public const double FadeSeconds = 1;
+
+        /// <summary>Length of the crossfade from a piece into the next of its playlist, in seconds.</summary>
+        public const double CrossfadeSeconds = 2;
 
         // Bumped by every fade, so a fade overtaken by a newer one (two theme changes within a second)
         // gives up instead of starting its piece over the newer one's fade.
@@ -68,7 +71,7 @@ namespace Wordfolk
         /// <summary>The theme of the current screen: the chosen map's name in a running game, else "Main".</summary>
         public static string GetTheme() => Utils.IsGameStarted() ? Utils.GetMapName() ?? "Main" : "Main";
 
-        /// <summary>Makes the playlist the theme's pieces from the game word's "musicThemes", in a random order.</summary>
+        /// <summary>Makes the playlist the theme's pieces from the game word's "musicThemes", in a random order of the music's own.</summary>
         public static void UpdatePlayList(string theme)
         {
             JSONNode? themes = Manager.game is null ? null : Utils.StatAny(Manager.game, "musicThemes");
@@ -79,13 +82,20 @@ namespace Wordfolk
                 {
                     if (piece.IsString)
                     {
-                        pieces.Add((GameRandom.Range(0.0, 1.0), piece.Value!));
+                        pieces.Add((GameRandom.ForMusic(), piece.Value!));
                     }
                 }
             }
             // A stable sort keeps equal keys in their listed order, so a seed gives one order.
+            List<string> order = pieces.OrderBy(static p => p.Key).Select(static p => p.Name).ToList();
+            // The piece playing now does not come round again at once when the list is made anew.
+            if (order.Count > 1 && Manager.audioSrc.Clip == "Sounds/" + order[0])
+            {
+                order.Add(order[0]);
+                order.RemoveAt(0);
+            }
             var playList = new JSONArray();
-            foreach ((double _, string name) in pieces.OrderBy(static p => p.Key))
+            foreach (string name in order)
             {
                 playList.Add(name);
             }
@@ -98,6 +108,15 @@ namespace Wordfolk
             if (NextPiece() is { } piece)
             {
                 Manager.StartFade(Manager.audioSrc, piece);
+            }
+        }
+
+        /// <summary>Crossfades from the piece playing into the playlist's next and moves it to the end of the list.</summary>
+        public static void PlayMusicCrossfade()
+        {
+            if (NextPiece() is { } piece)
+            {
+                Manager.audioSrc.CrossfadeTo("Sounds/" + piece, Manager.CrossfadeSeconds);
             }
         }
 

@@ -262,6 +262,28 @@ public class CameraInputTests : IDisposable
         Assert.Equal(["Sounds/main_1", "Sounds/main_2"], music.Played);
     }
 
+    [Theory]
+    [InlineData(30.0, false)]
+    [InlineData(2.01, false)]
+    [InlineData(2.0, true)]
+    [InlineData(0.3, true)]
+    public void ThePieceNearItsEndCrossfadesIntoTheNextOnce(double secondsLeft, bool crossfades)
+    {
+        var music = new SilentPlayer();
+        Audio.Music = music;
+        Manager.playList = (Wordfolk.Json.JSONArray)Wordfolk.Json.JSONNode.Parse("""["main_1","main_2","main_3"]""");
+        _camera.FrameStep(new PointerInput());
+        Assert.Equal(["Sounds/main_1"], music.Played);
+
+        music.Left = secondsLeft;
+        _camera.FrameStep(new PointerInput());
+        _camera.FrameStep(new PointerInput());
+
+        // The new piece has its whole length ahead, so the next frames start nothing more.
+        Assert.Equal(crossfades ? ["Sounds/main_2"] : [], music.Crossfaded);
+        Assert.Equal(crossfades ? ["Sounds/main_1", "Sounds/main_2"] : ["Sounds/main_1"], music.Played);
+    }
+
     [Fact]
     public void AGlideIsNotHeldToThePanLimits()
     {

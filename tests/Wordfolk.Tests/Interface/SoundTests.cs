@@ -172,6 +172,65 @@ public sealed class SoundTests : IDisposable
     }
 
     [Fact]
+    public void ShufflingThePlaylistLeavesTheGamesDrawsAlone()
+    {
+        Start();
+        Manager.GenerateGame();
+        GameRandom.Seed(7);
+        double alone = GameRandom.Range(0.0, 1.0);
+
+        GameRandom.Seed(7);
+        Map.UpdatePlayList("Valley");
+        Map.UpdatePlayList("Main");
+
+        // A theme listing another piece must not turn a seeded game into another game.
+        Assert.Equal(alone, GameRandom.Range(0.0, 1.0));
+    }
+
+    [Fact]
+    public void APlaylistMadeAnewDoesNotStartWithThePiecePlaying()
+    {
+        Start();
+        Manager.GenerateGame();
+        var fronts = new HashSet<string>();
+        for (ulong seed = 1; seed <= 30; seed++)
+        {
+            GameRandom.Seed(seed);
+            Music.Clip = "Sounds/valley_b";
+            Map.UpdatePlayList("Valley");
+            List<string> list = PlayList();
+            Assert.Equal(ValleyPieces.Order(), list.Order());
+            Assert.NotEqual("valley_b", list[0]);
+            fronts.Add(list[0]);
+        }
+        // Both other pieces still get to lead a list: the playing one is moved back, not the list fixed.
+        Assert.Equal(["valley_a", "valley_c"], fronts.Order());
+    }
+
+    [Fact]
+    public void PiecesFollowingOneAnotherAreNeverTheSame()
+    {
+        Start();
+        Manager.GenerateGame();
+        for (ulong seed = 1; seed <= 20; seed++)
+        {
+            GameRandom.Seed(seed);
+            // The theme is entered again now and then (a map shown anew), which shuffles the list again.
+            Map.UpdatePlayList("Valley");
+            for (int i = 0; i < 4; i++)
+            {
+                Map.PlayMusicCrossfade();
+            }
+        }
+        List<string> played = Music.Played;
+        Assert.True(played.Count > 60);
+        for (int i = 1; i < played.Count; i++)
+        {
+            Assert.NotEqual(played[i - 1], played[i]);
+        }
+    }
+
+    [Fact]
     public void ASecondThemeChangeWithinTheFadeStartsOnlyTheLatestThemesPiece()
     {
         Start();
@@ -321,7 +380,7 @@ public sealed class ShippedMediaTests
         names.UnionWith(CodePictures);
         names.UnionWith(CodeSounds.Select(static s => "Sounds/" + s));
 
-        // A name listed here needs a run of the art generator (see docs/assets.md).
+        // A name listed here needs a run of the art generator or of tools/music/build (see docs/assets.md).
         List<string> missing = names.Where(static n => !Exists(n)).ToList();
         Assert.Empty(missing);
     }
