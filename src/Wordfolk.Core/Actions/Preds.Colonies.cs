@@ -27,7 +27,7 @@ public static partial class Preds
             }
         }
 
-        string? home = Str(Utils.StatAny(subjPlayer, "mainTile"));
+        string? home = WorldStore.Text(Utils.StatAny(subjPlayer, "mainTile"));
         bool takesMoody = !Utils.isAIPlayer(subjPlayer);
         // What stands on the taker's own capital is already home: moving it there would add it to
         // itself and then delete it.

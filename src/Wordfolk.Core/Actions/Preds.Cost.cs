@@ -73,8 +73,8 @@ public static partial class Preds
                     mod = Num(data, "mod");
                 }
                 JSONNode? keys = data.Get("selectActVal");
-                string? entryKey = keys is JSONArray && keys.Count > 1 ? Str(keys[0]) : null;
-                string? subKey = keys is JSONArray && keys.Count > 1 ? Str(keys[1]) : null;
+                string? entryKey = keys is JSONArray && keys.Count > 1 ? WorldStore.Text(keys[0]) : null;
+                string? subKey = keys is JSONArray && keys.Count > 1 ? WorldStore.Text(keys[1]) : null;
                 JSONNode? amount = entryKey is null || subKey is null
                     ? null
                     : Utils.StatAny(o, "actions")?.Get(entryKey)?.Get(subKey);

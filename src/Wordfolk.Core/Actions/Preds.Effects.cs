@@ -36,7 +36,7 @@ public static partial class Preds
             }
             var run = new EffectRun(entry, predId, predName, tileId, playerId, isCheat);
 
-            if (Str(entry.Get("addStat")) is { } statName && playerId is not null)
+            if (WorldStore.Text(entry.Get("addStat")) is { } statName && playerId is not null)
             {
                 if (Utils.GetStat(statName, playerId) is not null)
                 {
@@ -47,9 +47,9 @@ public static partial class Preds
                 MarkNew(statId, honourSkipNote: false);
             }
 
-            if (Str(entry.Get("addObject")) is { } objName && playerId is not null)
+            if (WorldStore.Text(entry.Get("addObject")) is { } objName && playerId is not null)
             {
-                string? mainTile = Str(Utils.StatAny(playerId, "mainTile"));
+                string? mainTile = WorldStore.Text(Utils.StatAny(playerId, "mainTile"));
                 string objId = Utils.AddObject(objName, playerId, mainTile, Utils.AbsentNum, mainTile);
                 Stats.MirrorEffects(objId);
             }
@@ -86,7 +86,7 @@ public static partial class Preds
         }
         string? language = Manager.language is null || Manager.objData.Get(Manager.language) is null
             ? null
-            : Str(Utils.StatAny(Manager.language, "Select_obj"));
+            : WorldStore.Text(Utils.StatAny(Manager.language, "Select_obj"));
         JSONNode? link = (language is null ? null : Present(byPlatform.Get(language))) ?? Present(byPlatform.Get("restLangs"));
         if (link is not null && link.IsString)
         {
@@ -142,7 +142,7 @@ public static partial class Preds
             // have deleted it, and writing then would bring back a broken record.
             if (Has("active") && Record(t) is { } activeRecord)
             {
-                activeRecord["active"] = Str(entry.Get("active"));
+                activeRecord["active"] = WorldStore.Text(entry.Get("active"));
             }
             if (Has("enabled") && Record(t) is { } enabledRecord)
             {
@@ -174,7 +174,7 @@ public static partial class Preds
                 Stats.UpdateNum(t, tileId, Rounded(Utils.StatAny(t, "num") * Num("numPercent")));
             }
 
-            string? pred = Str(entry.Get("pred"));
+            string? pred = WorldStore.Text(entry.Get("pred"));
             if (pred is not null && playerId is not null && Record(playerId) is { } actor
                 && (Has("predEffect") || Has("predEffPerNum")))
             {
@@ -256,7 +256,7 @@ public static partial class Preds
                         if (Has("incMaxToo"))
                         {
                             string? human = Manager.player;
-                            string? humanTile = human is null ? null : Str(Utils.StatAny(human, "mainTile"));
+                            string? humanTile = human is null ? null : WorldStore.Text(Utils.StatAny(human, "mainTile"));
                             Stats.UpdateMax(t, humanTile, amount);
                         }
                     }
@@ -518,7 +518,7 @@ public static partial class Preds
                     if (other is not null && Record(other) is { } otherRecord)
                     {
                         JSONNode copy = (Present(factors.IsObject ? factors.Get(sourceName) : null) ?? factor).Clone();
-                        string mirrorKey = Utils.GetName(t) + "_" + Str(factor.Get("effect"));
+                        string mirrorKey = Utils.GetName(t) + "_" + WorldStore.Text(factor.Get("effect"));
                         otherRecord["effBy"][mirrorKey]["effToEff"][sourceName] = copy;
                     }
                 }

@@ -15,7 +15,7 @@ public static partial class Preds
     public static void LearnAll(string? playerId)
     {
         ArgumentNullException.ThrowIfNull(playerId);
-        string? mainTile = Str(Utils.StatAny(playerId, "mainTile"));
+        string? mainTile = WorldStore.Text(Utils.StatAny(playerId, "mainTile"));
         while (true)
         {
             List<string> techs = OwnKeys(Entity(playerId)?.Get("techs"));
@@ -45,7 +45,7 @@ public static partial class Preds
     public static void WarStart(string? aiPlayer)
     {
         ArgumentNullException.ThrowIfNull(aiPlayer);
-        string? home = Str(Utils.StatAny(aiPlayer, "mainTile"));
+        string? home = WorldStore.Text(Utils.StatAny(aiPlayer, "mainTile"));
         if (home is null)
         {
             return;
@@ -79,7 +79,7 @@ public static partial class Preds
         string? mapLoc = Manager.mapLocId;
         JSONNode fullDeck = (mapLoc is null ? null : Utils.StatAny(mapLoc, "mole_deck")) ?? new JSONArray();
         JSONNode? cards = mapLoc is null ? null : Utils.StatAny(mapLoc, "mole_cards");
-        string? home = Str(Utils.StatAny(human, "mainTile"));
+        string? home = WorldStore.Text(Utils.StatAny(human, "mainTile"));
 
         for (int i = 1; i <= 2; i++)
         {
@@ -106,7 +106,7 @@ public static partial class Preds
             {
                 pred["icon"] = icon.Clone();
             }
-            string? text = Str(def?.Get("text"));
+            string? text = WorldStore.Text(def?.Get("text"));
             var tooltip = new JSONObject();
             tooltip["Object"] = new JSONObject { ["text"] = "Object" };
             if (text is not null)
@@ -131,8 +131,8 @@ public static partial class Preds
         {
             return;
         }
-        string? home = Str(Utils.StatAny(human, "mainTile"));
-        string? objName = Str(Utils.StatAny(predId, "mole_obj_name"));
+        string? home = WorldStore.Text(Utils.StatAny(human, "mainTile"));
+        string? objName = WorldStore.Text(Utils.StatAny(predId, "mole_obj_name"));
         double n = Utils.StatAny(predId, "mole_obj_num") is { } num ? num.AsDouble : 0;
         string? predName = Utils.GetName(predId);
 

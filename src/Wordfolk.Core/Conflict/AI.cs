@@ -38,7 +38,7 @@ public static partial class AI
         {
             return;
         }
-        string? mainTile = Text(tribe.Get("mainTile"));
+        string? mainTile = WorldStore.Text(tribe.Get("mainTile"));
 
         if (tribe.Get("stats") is JSONObject stats)
         {
@@ -147,5 +147,4 @@ public static partial class AI
 
     private static int Number(JSONNode? node) => Utils.IsPresent(node) ? node!.AsInt : 0;
 
-    private static string? Text(JSONNode? node) => Utils.IsPresent(node) ? node!.Value : null;
 }

@@ -30,10 +30,10 @@ public static partial class Events
 
         // An event about a tribe points at that tribe's capital. "rndTribe" leaves the empty text
         // when no tribe qualified: then there is no tribe.
-        string? eventTribe = Text(Utils.StatAny(id, "tribe"));
+        string? eventTribe = WorldStore.Text(Utils.StatAny(id, "tribe"));
         if (!string.IsNullOrEmpty(eventTribe))
         {
-            string? capital = Text(Utils.StatAny(eventTribe, "mainTile"));
+            string? capital = WorldStore.Text(Utils.StatAny(eventTribe, "mainTile"));
             if (capital is not null)
             {
                 targetId = capital;
@@ -80,7 +80,7 @@ public static partial class Events
 
         if (name == "Foreign First contact" && !string.IsNullOrEmpty(eventTribe))
         {
-            Preds.ExploreTile(Text(Utils.StatAny(eventTribe, "mainTile")), Manager.player, skipEvent: true);
+            Preds.ExploreTile(WorldStore.Text(Utils.StatAny(eventTribe, "mainTile")), Manager.player, skipEvent: true);
             JSONNode? icon = Utils.StatAny(eventTribe, "icon");
             if (Utils.IsPresent(icon))
             {
@@ -120,8 +120,8 @@ public static partial class Events
         Chronicle.Add("event", new JSONObject
         {
             ["text"] = Chronicle.TextOf(id),
-            ["mood"] = Text(Utils.StatAny(id, "mood")),
-            ["tip"] = Text(Utils.StatAny(id, "tooltip")),
+            ["mood"] = WorldStore.Text(Utils.StatAny(id, "mood")),
+            ["tip"] = WorldStore.Text(Utils.StatAny(id, "tooltip")),
             ["tribe"] = string.IsNullOrEmpty(eventTribe) ? null : Chronicle.NameOf(eventTribe),
         });
     }
@@ -139,7 +139,7 @@ public static partial class Events
             return 1;
         }
         JSONNode? definition = Manager.baseData.Get(evntName);
-        string? next = Text(definition?.Get("next_event"));
+        string? next = WorldStore.Text(definition?.Get("next_event"));
         if (next is not null && IsExistEvent(next, human))
         {
             return 2;
@@ -195,7 +195,7 @@ public static partial class Events
         {
             return;
         }
-        string? boss = Manager.game is not null ? Text(Utils.StatAny(Manager.game, "bossEvent")) : null;
+        string? boss = Manager.game is not null ? WorldStore.Text(Utils.StatAny(Manager.game, "bossEvent")) : null;
         foreach (string eventId in evts.KeyList())
         {
             if (Manager.objData.Get(eventId) is null)
@@ -210,5 +210,4 @@ public static partial class Events
         }
     }
 
-    private static string? Text(JSONNode? node) => Utils.IsPresent(node) ? node!.Value : null;
 }

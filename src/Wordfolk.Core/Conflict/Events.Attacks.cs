@@ -14,10 +14,10 @@ public static partial class Events
         {
             return;
         }
-        string? owner = Text(Utils.StatAny(objId, "player"));
+        string? owner = WorldStore.Text(Utils.StatAny(objId, "player"));
         string? objName = Utils.GetName(objId);
         JSONNode? settings = objName is null ? null : Manager.baseData.Get(objName)?.Get("predEvents");
-        string? eventName = Text(settings?.Get("event"));
+        string? eventName = WorldStore.Text(settings?.Get("event"));
         if (IsRaidPossible(owner, objId, eventName) < 0)
         {
             return;
@@ -59,7 +59,7 @@ public static partial class Events
                 return -2;
             }
             string? war = Utils.GetStatAI("War_stat", playerId);
-            if (war is null || Text(Utils.StatAny(war, "active")) == "off")
+            if (war is null || WorldStore.Text(Utils.StatAny(war, "active")) == "off")
             {
                 return -4;
             }
@@ -109,7 +109,7 @@ public static partial class Events
             return null;
         }
         string? human = Manager.player;
-        string? target = objName == "Army" ? (playerId is null ? null : Text(Utils.StatAny(playerId, "mainTile"))) : objId;
+        string? target = objName == "Army" ? (playerId is null ? null : WorldStore.Text(Utils.StatAny(playerId, "mainTile"))) : objId;
         string? eventId = AddEvent(eventName, human, target);
         if (eventId is null || Manager.objData.Get(eventId) is not JSONObject record)
         {
@@ -123,7 +123,7 @@ public static partial class Events
         string? statName = stats[GameRandom.Range(0, stats.Count)].Value;
         string? stat = Utils.GetStat(statName, human);
         Stats.CheckPreds(stat, playerId);
-        string? predName = Text(Utils.StatAny(eventId, "predId"));
+        string? predName = WorldStore.Text(Utils.StatAny(eventId, "predId"));
         record["subjectId"] = objId;
         record["targetId"] = stat;
         record["predId"] = stat is null ? null : Utils.GetPred(predName, stat);
@@ -149,13 +149,13 @@ public static partial class Events
                 continue;
             }
             string? war = Utils.GetStatAI("War_stat", playerId);
-            if (war is null || Text(Utils.StatAny(war, "active")) != "off")
+            if (war is null || WorldStore.Text(Utils.StatAny(war, "active")) != "off")
             {
                 continue;
             }
             Preds.WarStart(playerId);
             Manager.objData[war]["active"] = "on";
-            AddEvent("War_started", Manager.player, Text(Utils.StatAny(playerId, "mainTile")), null, playerId);
+            AddEvent("War_started", Manager.player, WorldStore.Text(Utils.StatAny(playerId, "mainTile")), null, playerId);
         }
     }
 

@@ -88,7 +88,7 @@ public static partial class Events
     {
         double turn = Manager.turn is not null && Utils.StatAny(Manager.turn, "num") is { } t && !t.IsNullLike ? t.AsDouble : 0;
         string key = turn.ToString(CultureInfo.InvariantCulture);
-        string? name = Text(settings?.Get("fixed_evets")?.Get(key));
+        string? name = WorldStore.Text(settings?.Get("fixed_evets")?.Get(key));
         if (name is null)
         {
             return;
@@ -145,7 +145,7 @@ public static partial class Events
             {
                 continue;
             }
-            string? target = Text(Utils.StatAny(propId, "evntTarget"));
+            string? target = WorldStore.Text(Utils.StatAny(propId, "evntTarget"));
             if (target is null || Manager.objData.Get(target) is null)
             {
                 continue;

@@ -43,7 +43,7 @@ public static partial class Events
         }
         foreach ((string eventId, JSONNode _) in events)
         {
-            if (Utils.GetName(eventId) == eventName && Text(Utils.StatAny(eventId, "tribe")) == tPlayer)
+            if (Utils.GetName(eventId) == eventName && WorldStore.Text(Utils.StatAny(eventId, "tribe")) == tPlayer)
             {
                 return eventId;
             }
@@ -60,7 +60,7 @@ public static partial class Events
         }
         foreach ((string eventId, JSONNode _) in events)
         {
-            if (Text(Utils.StatAny(eventId, "evntTarget")) == objName)
+            if (WorldStore.Text(Utils.StatAny(eventId, "evntTarget")) == objName)
             {
                 return eventId;
             }

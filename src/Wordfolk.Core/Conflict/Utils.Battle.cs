@@ -31,7 +31,7 @@ public static partial class Utils
         // An event owned by the attacker that stands for another tribe is fought by that tribe.
         if (dPlayer == aPlayer && defednerId is not null && IsPresent(StatAny(defednerId, "tribe")))
         {
-            dPlayer = Text(StatAny(defednerId, "tPlayer"));
+            dPlayer = WorldStore.Text(StatAny(defednerId, "tPlayer"));
         }
         data["predId"] = predId;
         data["aPlayer"] = aPlayer;
@@ -125,7 +125,7 @@ public static partial class Utils
         }
         else if (predId is not null && IsPresent(StatAny(predId, "raidRateSpec")))
         {
-            raidedStat = Text(StatAny(predId, "raidRes"));
+            raidedStat = WorldStore.Text(StatAny(predId, "raidRes"));
             data["bonusStat"] = GetStat(raidedStat, GetPlayer(predId));
             num = Math.Ceiling(BattleNum(predId, "raidRateSpec") * BattleOwnNum(objId));
         }
@@ -165,10 +165,10 @@ public static partial class Utils
     public static JSONObject Battle(JSONObject data)
     {
         ArgumentNullException.ThrowIfNull(data);
-        string? attakers = Text(data.Get("attakers"));
-        string? defenders = Text(data.Get("defenders"));
-        string? aPlayer = Text(data.Get("aPlayer"));
-        string? dPlayer = Text(data.Get("dPlayer"));
+        string? attakers = WorldStore.Text(data.Get("attakers"));
+        string? defenders = WorldStore.Text(data.Get("defenders"));
+        string? aPlayer = WorldStore.Text(data.Get("aPlayer"));
+        string? dPlayer = WorldStore.Text(data.Get("dPlayer"));
         string? human = Manager.player;
         bool attWon = data.Get("attWon") is { } won && !won.IsNullLike && won.AsBool;
         double attakersLost = BattleRecordNum(data, "attakersLost");
@@ -201,10 +201,10 @@ public static partial class Utils
         if (attWon && data.Get("resToRaidNum") is { } raidNode && !raidNode.IsNullLike)
         {
             double raided = raidNode.AsDouble;
-            string? resId = Text(data.Get("resToRaidId"));
+            string? resId = WorldStore.Text(data.Get("resToRaidId"));
             string? resName = resId is null ? null : GetName(resId);
             // The inexhaustible sources show what they yield rather than themselves.
-            string? shown = resName is "Nomads" or "Megafauna" ? Text(data.Get("bonusStat")) : resId;
+            string? shown = resName is "Nomads" or "Megafauna" ? WorldStore.Text(data.Get("bonusStat")) : resId;
             BattleProp("Prop_Stat", subjEvent, aPlayer, raided, shown, "positive", dPlayer);
             string? taken = BattleProp("Prop_Stat", objEvent, dPlayer, -raided, shown, "negative", dPlayer);
             if (taken is not null)
@@ -247,7 +247,7 @@ public static partial class Utils
         {
             return data;
         }
-        string? predId = Text(data.Get("predId"));
+        string? predId = WorldStore.Text(data.Get("predId"));
         string? raided = predId is null ? null : GetMother(predId);
         if (raided is null || Manager.objData.Get(raided) is null)
         {
@@ -257,9 +257,9 @@ public static partial class Utils
         string? raidedName = GetName(raided);
         string? human = Manager.player;
 
-        if (human is not null && Text(data.Get("aPlayer")) == human)
+        if (human is not null && WorldStore.Text(data.Get("aPlayer")) == human)
         {
-            string? mainTile = Text(StatAny(human, "mainTile"));
+            string? mainTile = WorldStore.Text(StatAny(human, "mainTile"));
             string? gained = GetStat(raidedName, human);
             if (gained is not null)
             {
@@ -278,7 +278,7 @@ public static partial class Utils
             Stats.Kill(raided, num);
             string? menu = Manager.openedMenu;
             if (menu is not null && human is not null && Manager.objData.Get(human) is JSONObject humanRecord
-                && Text(humanRecord.Get("select")?.Get(menu)) == predId && BattleOwnNum(raided) < 1)
+                && WorldStore.Text(humanRecord.Get("select")?.Get(menu)) == predId && BattleOwnNum(raided) < 1)
             {
                 // Nobody is left to raid: the view goes back to where the player last looked.
                 humanRecord["select"][menu] = Manager.lastSelectedTile;
@@ -316,7 +316,7 @@ public static partial class Utils
         {
             return list;
         }
-        string? mainTile = owner is null ? null : Text(StatAny(owner, "mainTile"));
+        string? mainTile = owner is null ? null : WorldStore.Text(StatAny(owner, "mainTile"));
         if (mainTile is null || StatAny(mainTile, "objects") is not JSONObject objects)
         {
             return list;
@@ -364,9 +364,9 @@ public static partial class Utils
     /// <summary>The fight in the chronicle, from the player's side: who with, who won, the losses of both and what changed hands.</summary>
     private static void ChronicleBattle(JSONObject data, bool byUs)
     {
-        string? ours = Text(data.Get(byUs ? "attakers" : "defenders"));
-        string? theirs = Text(data.Get(byUs ? "defenders" : "attakers"));
-        string? theirPlayer = Text(data.Get(byUs ? "dPlayer" : "aPlayer"));
+        string? ours = WorldStore.Text(data.Get(byUs ? "attakers" : "defenders"));
+        string? theirs = WorldStore.Text(data.Get(byUs ? "defenders" : "attakers"));
+        string? theirPlayer = WorldStore.Text(data.Get(byUs ? "dPlayer" : "aPlayer"));
         bool attWon = data.Get("attWon") is { } won && !won.IsNullLike && won.AsBool;
         // The wild is no one: it is the beast or the band that fought.
         string? other = theirPlayer == Manager.nature || theirPlayer is null ? Chronicle.TextOf(theirs) : Chronicle.NameOf(theirPlayer);
@@ -381,9 +381,9 @@ public static partial class Utils
         };
         if (attWon && data.Get("resToRaidNum") is { IsNumber: true } raided && raided.AsDouble > 0)
         {
-            string? resId = Text(data.Get("resToRaidId"));
+            string? resId = WorldStore.Text(data.Get("resToRaidId"));
             string? resName = resId is null ? null : GetName(resId);
-            string? shown = resName is "Nomads" or "Megafauna" ? Text(data.Get("bonusStat")) : resId;
+            string? shown = resName is "Nomads" or "Megafauna" ? WorldStore.Text(data.Get("bonusStat")) : resId;
             entry["loot"] = raided.AsDouble;
             entry["lootText"] = Chronicle.TextOf(shown);
         }
@@ -418,7 +418,7 @@ public static partial class Utils
             return;
         }
         double gain = Math.Max(1, Math.Ceiling(attakersLost * DefinitionNum(tribe, "tribeBonus")));
-        Stats.UpdateNum(stat, Text(StatAny(human, "mainTile")), gain);
+        Stats.UpdateNum(stat, WorldStore.Text(StatAny(human, "mainTile")), gain);
         string? prop = objEvent is null ? null : AddProp("Prop_Stat", objEvent, human, null, gain);
         if (prop is not null)
         {

@@ -89,7 +89,7 @@ public static partial class Utils
             {
                 foreach (string eventId in KeysOf(OwnList(human, "events")))
                 {
-                    if (Text(StatAny(eventId, "tribe")) == playerId || Text(StatAny(eventId, "subjPlayer")) == playerId)
+                    if (WorldStore.Text(StatAny(eventId, "tribe")) == playerId || WorldStore.Text(StatAny(eventId, "subjPlayer")) == playerId)
                     {
                         DeleteEvent(eventId);
                     }
@@ -114,7 +114,7 @@ public static partial class Utils
     /// <summary>Deletes an event and its mark on the entity it points at, which deletion alone leaves behind.</summary>
     private static void DeleteEvent(string eventId)
     {
-        string? target = Text(StatAny(eventId, "evntTarget"));
+        string? target = WorldStore.Text(StatAny(eventId, "evntTarget"));
         DeleteObject(eventId);
         if (target is not null && Manager.objData.Get(eventId) is null)
         {

@@ -182,7 +182,7 @@ public static partial class Panels
         }
         else
         {
-            string described = Text(Utils.StatAny(selection!, "toolTipLink")) ?? selection!;
+            string described = WorldStore.Text(Utils.StatAny(selection!, "toolTipLink")) ?? selection!;
             label.Content = Tooltip.UpdateTooltip(described, human);
             if (!Has(Utils.StatAny(selection!, "hideTooltips")))
             {
@@ -191,7 +191,7 @@ public static partial class Panels
         }
 
         // Shrinking breaks the layout of the scripts without spaces between words.
-        string? language = Manager.language is { } languageId ? Text(Utils.StatAny(languageId, "Select_obj")) : null;
+        string? language = Manager.language is { } languageId ? WorldStore.Text(Utils.StatAny(languageId, "Select_obj")) : null;
         label.BestFit = language is not ("zh-CN" or "ja-JP");
         ShowTurnChronicle(label);
         RefreshEndScreen();

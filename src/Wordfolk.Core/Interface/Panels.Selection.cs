@@ -51,15 +51,15 @@ public static partial class Panels
         }
         JSONNode select = player["select"];
 
-        if (Text(select.Get(menu)) == objId)
+        if (WorldStore.Text(select.Get(menu)) == objId)
         {
-            string? up = Text(Tree(player, menu)?.Get(objId));
+            string? up = WorldStore.Text(Tree(player, menu)?.Get(objId));
             if (up != Manager.game)
             {
                 player["lastSelectedNotTurn"] = up;
                 select[menu] = up;
             }
-            string? current = Text(select.Get(menu));
+            string? current = WorldStore.Text(select.Get(menu));
             if (current is not null && (Utils.GetType(current) == "Player" || current == Manager.map))
             {
                 select[menu] = JSONNull.Instance;
@@ -70,12 +70,12 @@ public static partial class Panels
 
         if (Manager.openedMenu == objId)
         {
-            Manager.openedMenu = Text(select.Get(menu));
+            Manager.openedMenu = WorldStore.Text(select.Get(menu));
         }
 
         // The current selection of the (possibly new) opened menu must hang in its tree again.
         string? opened = Manager.openedMenu;
-        string? selected = opened is null ? null : Text(select.Get(opened));
+        string? selected = opened is null ? null : WorldStore.Text(select.Get(opened));
         if (opened is null || selected is null)
         {
             return;
@@ -86,7 +86,7 @@ public static partial class Panels
         {
             return;
         }
-        string? mainTile = Text(Utils.StatAny(playerId, "mainTile"));
+        string? mainTile = WorldStore.Text(Utils.StatAny(playerId, "mainTile"));
         if (Utils.IsGameStarted() && selected == mainTile && selected != Manager.lastSelectedTile)
         {
             return;
@@ -123,9 +123,9 @@ public static partial class Panels
                 {
                     if (tree is JSONObject words && words.Get(objId) is not null)
                     {
-                        JSONNode up = UsableSelection(Text(words.Get(objId)), objId);
+                        JSONNode up = UsableSelection(WorldStore.Text(words.Get(objId)), objId);
                         HashSet<string> gone = CutFromTree(words, objId);
-                        if (selections?.Get(menu) is { } selected && Text(selected) is { } current && gone.Contains(current))
+                        if (selections?.Get(menu) is { } selected && WorldStore.Text(selected) is { } current && gone.Contains(current))
                         {
                             selections[menu] = up;
                         }
@@ -140,17 +140,17 @@ public static partial class Panels
             {
                 foreach ((string menu, JSONNode selected) in selections.ToList())
                 {
-                    if (Text(selected) == objId)
+                    if (WorldStore.Text(selected) == objId)
                     {
                         selections[menu] = JSONNull.Instance;
                     }
                 }
             }
-            if (Text(record.Get("lastSelectedNotTurn")) == objId)
+            if (WorldStore.Text(record.Get("lastSelectedNotTurn")) == objId)
             {
                 record["lastSelectedNotTurn"] = moveTo.Clone();
             }
-            if (Text(record.Get("lastSelectedTile")) == objId)
+            if (WorldStore.Text(record.Get("lastSelectedTile")) == objId)
             {
                 record.Remove("lastSelectedTile");
             }
@@ -178,7 +178,7 @@ public static partial class Panels
             more = false;
             foreach ((string word, JSONNode mother) in tree.ToList())
             {
-                if (Text(mother) is { } m && gone.Contains(m))
+                if (WorldStore.Text(mother) is { } m && gone.Contains(m))
                 {
                     gone.Add(word);
                     tree.Remove(word);
@@ -241,7 +241,7 @@ public static partial class Panels
             }
             foreach (string key in tree.KeyList())
             {
-                if (Text(tree.Get(key)) == objId)
+                if (WorldStore.Text(tree.Get(key)) == objId)
                 {
                     RemoveSChildFromMother(key);
                     break;
@@ -341,7 +341,7 @@ public static partial class Panels
         }
         foreach ((string _, JSONNode mother) in tree)
         {
-            if (Text(mother) == objId)
+            if (WorldStore.Text(mother) == objId)
             {
                 return true;
             }
@@ -356,7 +356,7 @@ public static partial class Panels
         {
             foreach ((string key, JSONNode mother) in tree)
             {
-                if (Text(mother) == motherId)
+                if (WorldStore.Text(mother) == motherId)
                 {
                     return key;
                 }
@@ -413,7 +413,7 @@ public static partial class Panels
             {
                 objectLists.Insert(0, lastTile);
             }
-            current = Text(tree?.Get(current));
+            current = WorldStore.Text(tree?.Get(current));
         }
         return objectLists;
     }
@@ -450,7 +450,7 @@ public static partial class Panels
             {
                 continue;
             }
-            string? mother = Text(motherNode);
+            string? mother = WorldStore.Text(motherNode);
             if (explored && Utils.GetPlayer(child) == owner && Utils.GetType(child) == "Pact")
             {
                 AddSChilds2(child, objectLists, walking);
@@ -502,7 +502,7 @@ public static partial class Panels
     public static string? CurrentSelection()
     {
         string? menu = Manager.openedMenu;
-        return menu is null ? null : Text(HumanEntity()?.Get("select")?.Get(menu));
+        return menu is null ? null : WorldStore.Text(HumanEntity()?.Get("select")?.Get(menu));
     }
 
     /// <summary>Sets the current selection of the opened menu; null clears it.</summary>
@@ -516,7 +516,7 @@ public static partial class Panels
     }
 
     /// <summary>The word the selected word hangs under in the opened menu's tree, or null.</summary>
-    public static string? GetSMother(string? objId) => objId is null ? null : Text(OpenedTree()?.Get(objId));
+    public static string? GetSMother(string? objId) => objId is null ? null : WorldStore.Text(OpenedTree()?.Get(objId));
 
     private static JSONObject? HumanEntity() =>
         Manager.player is { } playerId ? Manager.objData.Get(playerId) as JSONObject : null;
@@ -540,7 +540,6 @@ public static partial class Panels
     /// <summary>Whether the entity record <paramref name="ownerId"/> lists the id in its own list of that name.</summary>
     private static bool Lists(string? ownerId, string list, string id) => OwnChildList(ownerId, list)?.Get(id) is not null;
 
-    private static string? Text(JSONNode? node) => Utils.IsPresent(node) ? node!.Value : null;
 }
 
 public static partial class Utils

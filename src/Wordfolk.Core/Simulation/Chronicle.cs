@@ -66,7 +66,7 @@ public static class Chronicle
         }
         foreach (JSONNode entry in entries.Children)
         {
-            if (entry.Get("kind")?.Value == kind && Text(entry.Get("cause")) == cause)
+            if (entry.Get("kind")?.Value == kind && WorldStore.Text(entry.Get("cause")) == cause)
             {
                 entry["num"] = Utils.Calc(entry["num"].AsDouble + num, 6);
                 return;
@@ -84,9 +84,8 @@ public static class Chronicle
     public static string? NameOf(string? playerId) => playerId is null ? null : Utils.GetTribeName(playerId);
 
     /// <summary>The text key an entity is shown with; null for none.</summary>
-    public static string? TextOf(string? objId) => objId is null ? null : Text(Utils.StatAny(objId, "text"));
+    public static string? TextOf(string? objId) => objId is null ? null : WorldStore.Text(Utils.StatAny(objId, "text"));
 
-    private static string? Text(JSONNode? node) => Utils.IsPresent(node) ? node!.Value : null;
 
     // The current turn's list of entries, made when it is the first of the turn; null outside a game.
     private static JSONArray? Entries()

@@ -91,7 +91,7 @@ public static partial class Stats
                 break;
             case TurnPass.ExecPreds:
                 changedWorld = keys.Duration is not null
-                    && ExecPreds(objId, TurnData.Text(keys.Or(keys.Player, "player")), record, ref keys);
+                    && ExecPreds(objId, WorldStore.Text(keys.Or(keys.Player, "player")), record, ref keys);
                 break;
             default:
                 changedWorld = Change(objId, record, ref keys);
@@ -110,7 +110,7 @@ public static partial class Stats
         WalkTurnList(keys.Events, pass);
         WalkTurnList(keys.StatList, pass);
         // The map walks every tile once; a player's "tiles" only repeats some of them.
-        if (keys.Tiles is not null && TurnData.Text(keys.Or(keys.Type, "type")) != "Player")
+        if (keys.Tiles is not null && WorldStore.Text(keys.Or(keys.Type, "type")) != "Player")
         {
             WalkTurnList(keys.Tiles, pass);
         }
@@ -179,7 +179,7 @@ public static partial class Stats
         }
         int left = duration.AsInt - 1;
         record["duration"] = left;
-        if (left <= 10 && TurnData.Text(keys.Or(keys.PredId, "predId")) is { } predId
+        if (left <= 10 && WorldStore.Text(keys.Or(keys.PredId, "predId")) is { } predId
             && Utils.GetName(predId) == "Final_attack")
         {
             record["mood"] = "negative";
@@ -209,9 +209,9 @@ public static partial class Stats
         }
         JSONNode? def = keys.Def;
 
-        if (TurnData.Text(TurnData.Lookup(record, def, "next_event")) is { } nextEvent)
+        if (WorldStore.Text(TurnData.Lookup(record, def, "next_event")) is { } nextEvent)
         {
-            string? name = TurnData.Text(record.Get("name"));
+            string? name = WorldStore.Text(record.Get("name"));
             // Without its follow-up the event must not fire: it stays, and so does its action.
             if (name is null || Events.IsEventAvail(name, true) >= 0)
             {
@@ -224,7 +224,7 @@ public static partial class Stats
                 num = ownNum;
             }
             string? tribe = TurnData.Lookup(record, def, "next_event_tribe_this") is not null
-                ? TurnData.Text(TurnData.Lookup(record, def, "tribe"))
+                ? WorldStore.Text(TurnData.Lookup(record, def, "tribe"))
                 : null;
             string? followUp = Events.AddEvent(nextEvent, playerId, null, null, tribe, num);
             if (followUp is null || Manager.objData.Get(followUp) is not JSONObject followUpRecord)
@@ -239,11 +239,11 @@ public static partial class Stats
             MirrorEffects(followUp);
         }
 
-        string? type = TurnData.Text(TurnData.Lookup(record, def, "type"));
-        if (TurnData.Text(record.Get("predId")) is { } predId)
+        string? type = WorldStore.Text(TurnData.Lookup(record, def, "type"));
+        if (WorldStore.Text(record.Get("predId")) is { } predId)
         {
-            Preds.ApplyPred(TurnData.Text(record.Get("subjectId")), TurnData.Text(record.Get("targetId")), predId,
-                TurnData.Text(record.Get("subjPlayer")), null, false);
+            Preds.ApplyPred(WorldStore.Text(record.Get("subjectId")), WorldStore.Text(record.Get("targetId")), predId,
+                WorldStore.Text(record.Get("subjPlayer")), null, false);
         }
         // The action may have taken the event away already, together with its owner or target.
         if (type == "Event" && ReferenceEquals(Manager.objData.Get(objId), record))
@@ -279,10 +279,10 @@ public static partial class Stats
         {
             return false;
         }
-        bool isPeople = TurnData.Text(keys.Name) == "People";
+        bool isPeople = WorldStore.Text(keys.Name) == "People";
         bool killed = false;
         // The player's people born and dead go into the chronicle; the count is of whole people.
-        bool told = isPeople && Manager.player is { } human && TurnData.Text(keys.Or(keys.Player, "player")) == human;
+        bool told = isPeople && Manager.player is { } human && WorldStore.Text(keys.Or(keys.Player, "player")) == human;
         double before = num;
         string? cause = null;
 
@@ -389,13 +389,13 @@ public static partial class Stats
             return;
         }
         JSONNode? def = TurnData.Def(record);
-        string? name = TurnData.Text(record.Get("name"));
+        string? name = WorldStore.Text(record.Get("name"));
         if (name is null)
         {
             return;
         }
         // A tile is named by its own id; its actions come from the one "Tile" definition.
-        JSONNode? source = TurnData.Text(TurnData.Lookup(record, def, "type")) == "Tile" ? Manager.baseData.Get("Tile") : def;
+        JSONNode? source = WorldStore.Text(TurnData.Lookup(record, def, "type")) == "Tile" ? Manager.baseData.Get("Tile") : def;
         if (source?.Get("preds") is not JSONObject offered || offered.Count == 0)
         {
             return;
@@ -512,7 +512,6 @@ public static partial class Stats
             return value is not null && !value.IsNullLike ? value : null;
         }
 
-        public static string? Text(JSONNode? node) => node is null || node.IsNullLike ? null : node.Value;
 
         /// <summary>Stores a number in the record, leaving an equal stored number in place.</summary>
         public static void SetNumber(JSONObject record, string key, double value) =>

@@ -192,7 +192,7 @@ public static partial class Stats
                 continue;
             }
             JSONNode? jobDef = TurnData.Def(job);
-            if (TurnData.Text(TurnData.Lookup(job, jobDef, "workersId")) != unitId)
+            if (WorldStore.Text(TurnData.Lookup(job, jobDef, "workersId")) != unitId)
             {
                 continue;
             }
@@ -215,7 +215,7 @@ public static partial class Stats
         string? human = Manager.player;
         string? menu = Manager.openedMenu;
         JSONNode? selected = human is null || menu is null ? null : Manager.objData.Get(human)?.Get("select")?.Get(menu);
-        string? predId = TurnData.Text(selected);
+        string? predId = WorldStore.Text(selected);
         Manager.scrollPred = predId;
         if (predId is null || !Manager.objData.HasKey(predId))
         {
@@ -235,7 +235,7 @@ public static partial class Stats
 
         if (TurnData.Lookup(record, def, "workers") is not null)
         {
-            string? workerId = TurnData.Text(TurnData.Lookup(record, def, "workersId"));
+            string? workerId = WorldStore.Text(TurnData.Lookup(record, def, "workersId"));
             Manager.scrollWorker = workerId;
             Manager.scrollNum = TurnData.Lookup(record, def, "num");
             Manager.scrollMax = WorkersLargest(record, def);
@@ -280,7 +280,7 @@ public static partial class Stats
     {
         double num = TurnData.Lookup(record, def, "num");
         double free = 0;
-        if (TurnData.Text(TurnData.Lookup(record, def, "workersId")) is { } workerId && Manager.objData.Get(workerId) is JSONObject worker)
+        if (WorldStore.Text(TurnData.Lookup(record, def, "workersId")) is { } workerId && Manager.objData.Get(workerId) is JSONObject worker)
         {
             free = TurnData.Lookup(worker, TurnData.Def(worker), "free");
         }

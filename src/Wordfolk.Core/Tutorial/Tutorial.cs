@@ -312,9 +312,9 @@ public static partial class Tutorial
     /// <summary>One of the tribe's own actions ("Grow", "Product_food", "Train").</summary>
     private static string? Action(string name) => Utils.GetPred(name, Manager.player);
 
-    private static string? MainTile() => Manager.player is { } human ? Text(Utils.StatAny(human, "mainTile")) : null;
+    private static string? MainTile() => Manager.player is { } human ? WorldStore.Text(Utils.StatAny(human, "mainTile")) : null;
 
-    private static string? TutorialTile() => Manager.map is { } map ? Text(Manager.objData.Get(map)?.Get("tutorialTile")) : null;
+    private static string? TutorialTile() => Manager.map is { } map ? WorldStore.Text(Manager.objData.Get(map)?.Get("tutorialTile")) : null;
 
     /// <summary>An action of the tutorial tile open to the human (its own, or the one made for the human there).</summary>
     private static string? TileAction(string name)
@@ -336,7 +336,7 @@ public static partial class Tutorial
     private static string? BuildShelter()
     {
         string? link = ShelterLink();
-        string? target = link is null ? null : Text(Utils.StatAny(link, "shortcutId"));
+        string? target = link is null ? null : WorldStore.Text(Utils.StatAny(link, "shortcutId"));
         return Utils.GetPred("Build", target);
     }
 
@@ -364,8 +364,8 @@ public static partial class Tutorial
     private static string? ContactTile()
     {
         string? contact = HumanEvent("Foreign First contact");
-        string? tribe = contact is null ? null : Text(Utils.StatAny(contact, "tribe"));
-        return tribe is null ? null : Text(Utils.StatAny(tribe, "mainTile"));
+        string? tribe = contact is null ? null : WorldStore.Text(Utils.StatAny(contact, "tribe"));
+        return tribe is null ? null : WorldStore.Text(Utils.StatAny(tribe, "mainTile"));
     }
 
     private static string? BossAction(string name) => Utils.GetPred(name, Manager.bossEvent);
@@ -381,7 +381,7 @@ public static partial class Tutorial
 
     private static bool IsWideScript()
     {
-        string? language = Manager.language is { } languageId ? Text(Utils.StatAny(languageId, "Select_obj")) : null;
+        string? language = Manager.language is { } languageId ? WorldStore.Text(Utils.StatAny(languageId, "Select_obj")) : null;
         return language is "zh-CN" or "ja-JP";
     }
 
@@ -541,5 +541,4 @@ public static partial class Tutorial
         Utils.SaveGeneral();
     }
 
-    private static string? Text(JSONNode? node) => Utils.IsPresent(node) ? node!.Value : null;
 }

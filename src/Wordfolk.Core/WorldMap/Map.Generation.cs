@@ -20,7 +20,6 @@ public static partial class Map
     // The card of a deck that deals nothing to its tile.
     private const string NoCard = "-";
 
-    private static string? Text(JSONNode? node) => Utils.IsPresent(node) ? node!.Value : null;
 
     /// <summary>The keys of one of an entity's own lists (never its definition's), as a snapshot.</summary>
     private static List<string> OwnKeys(string? objId, string list) =>
@@ -94,11 +93,11 @@ public static partial class Map
         }
         List<string?> types = Deal(MapLoc("tilesType"), tiles.Count);
 
-        string? tutorialTile = Manager.map is null ? null : Text(Manager.objData.Get(Manager.map)?.Get("tutorialTile"));
+        string? tutorialTile = Manager.map is null ? null : WorldStore.Text(Manager.objData.Get(Manager.map)?.Get("tutorialTile"));
         if (tutorialTile is not null)
         {
             tiles.Add(tutorialTile);
-            types.Add(Text(Manager.objData.Get(tutorialTile)?.Get("tileType")));
+            types.Add(WorldStore.Text(Manager.objData.Get(tutorialTile)?.Get("tileType")));
         }
 
         for (int i = 0; i < tiles.Count && i < types.Count; i++)

@@ -252,7 +252,7 @@ public static partial class Utils
         {
             return;
         }
-        string? oldPlayerId = Text(tile.Get("player"));
+        string? oldPlayerId = WorldStore.Text(tile.Get("player"));
         tile["player"] = newPlayerId;
         OwnList(oldPlayerId, "tiles")?.Remove(tileId);
         PutChild(newPlayerId, "tiles", tileId);
