@@ -765,7 +765,7 @@ public sealed class Autoplay
 
     private static bool IsUsableOneClick(string id, string human)
     {
-        if (Manager.objData.Get(id) is not JSONObject || !Utils.IsPred(id) || !(bool)Utils.StatAny(id, "oneClick"))
+        if (WorldStore.Entity(id) is null || !Utils.IsPred(id) || !(bool)Utils.StatAny(id, "oneClick"))
         {
             return false;
         }
@@ -891,7 +891,7 @@ public sealed class Autoplay
     {
         foreach (string playerId in AllPlayers())
         {
-            if (Manager.objData.Get(playerId)?.Get("events") is not JSONObject events)
+            if (WorldStore.Entity(playerId)?.Get("events") is not JSONObject events)
             {
                 continue;
             }

@@ -14,7 +14,7 @@ public static partial class Preds
     {
         ArgumentNullException.ThrowIfNull(subjPlayer);
         ArgumentNullException.ThrowIfNull(tileId);
-        if (Manager.objData.Get(tileId) is not JSONObject tile)
+        if (WorldStore.Entity(tileId) is not { } tile)
         {
             return;
         }
@@ -64,7 +64,7 @@ public static partial class Preds
     /// </summary>
     private static void CarryOver(string objId, string subjPlayer, string home)
     {
-        if (Manager.objData.Get(objId) is not JSONObject o || Utils.GetName(objId) is not { } name)
+        if (WorldStore.Entity(objId) is not { } o || Utils.GetName(objId) is not { } name)
         {
             return;
         }
@@ -111,7 +111,7 @@ public static partial class Preds
             }
         }
 
-        if (Manager.objData.Get(t) is not JSONObject target)
+        if (WorldStore.Entity(t) is not { } target)
         {
             return;
         }

@@ -528,7 +528,7 @@ public static partial class Preds
         /// <summary>The last link of the other end's "effBy" whose selector, evaluated there, finds the target.</summary>
         private static JSONObject? MirrorOf(string other, string t)
         {
-            if (Manager.objData.Get(other)?.Get("effBy") is not JSONObject effBy)
+            if (WorldStore.Entity(other)?.Get("effBy") is not JSONObject effBy)
             {
                 return null;
             }

@@ -68,7 +68,7 @@ public static partial class Preds
     public static void GenereMolePreds()
     {
         string? human = Manager.player;
-        if (human is null || Manager.objData.Get(human) is not JSONObject player)
+        if (human is null || WorldStore.Entity(human) is not { } player)
         {
             return;
         }
@@ -96,7 +96,7 @@ public static partial class Preds
             }
 
             string? predId = Utils.AddPred(i == 1 ? DiggingPred1 : DiggingPred2, home, human);
-            if (predId is null || Manager.objData.Get(predId) is not JSONObject pred)
+            if (predId is null || WorldStore.Entity(predId) is not { } pred)
             {
                 continue;
             }

@@ -16,7 +16,7 @@ public static partial class AI
     /// <summary>Runs the turn of every computer player, in the order of the players container.</summary>
     public static void AIDoAll()
     {
-        if (Manager.players is null || Manager.objData.Get(Manager.players)?.Get("objects") is not JSONObject list)
+        if (Manager.players is null || WorldStore.Entity(Manager.players)?.Get("objects") is not JSONObject list)
         {
             return;
         }
@@ -34,7 +34,7 @@ public static partial class AI
     /// <summary>One computer tribe's turn: random losses of stock, then perhaps a new colony.</summary>
     public static void AIDo(string? playerId)
     {
-        if (playerId is null || Manager.objData.Get(playerId) is not JSONObject tribe)
+        if (playerId is null || WorldStore.Entity(playerId) is not { } tribe)
         {
             return;
         }
@@ -101,7 +101,7 @@ public static partial class AI
     /// <summary>Draws the turns until the tribe's next colonisation attempt.</summary>
     public static void UpdateReload(string? playerId)
     {
-        if (playerId is null || Manager.objData.Get(playerId) is not JSONObject tribe)
+        if (playerId is null || WorldStore.Entity(playerId) is not { } tribe)
         {
             return;
         }

@@ -152,7 +152,7 @@ public static partial class Events
         bool wantsUnknown = Utils.IsPresent(definition!.Get("notExploredTribe"));
         JSONNode? minTurn = definition.Get("minTurn");
         double turn = Manager.turn is not null && Utils.StatAny(Manager.turn, "num") is { } t ? t.AsDouble : 0;
-        if (Manager.players is null || Manager.objData.Get(Manager.players)?.Get("objects") is not JSONObject players)
+        if (Manager.players is null || WorldStore.Entity(Manager.players)?.Get("objects") is not JSONObject players)
         {
             return 3;
         }
@@ -184,7 +184,7 @@ public static partial class Events
     /// </summary>
     public static void UpdateNumEvents(string? objId)
     {
-        if (objId is null || Manager.objData.Get(objId)?.Get("evts") is not JSONObject evts || evts.Count == 0)
+        if (objId is null || WorldStore.Entity(objId)?.Get("evts") is not JSONObject evts || evts.Count == 0)
         {
             return;
         }

@@ -10,7 +10,7 @@ public static partial class Events
     /// <summary>One attacker's turn: counts down while an attack is possible and announces one at 0.</summary>
     public static void CheckAttacks(string? objId)
     {
-        if (objId is null || Manager.objData.Get(objId) is not JSONObject record)
+        if (objId is null || WorldStore.Entity(objId) is not { } record)
         {
             return;
         }
@@ -111,7 +111,7 @@ public static partial class Events
         string? human = Manager.player;
         string? target = objName == "Army" ? (playerId is null ? null : WorldStore.Text(Utils.StatAny(playerId, "mainTile"))) : objId;
         string? eventId = AddEvent(eventName, human, target);
-        if (eventId is null || Manager.objData.Get(eventId) is not JSONObject record)
+        if (eventId is null || WorldStore.Entity(eventId) is not { } record)
         {
             return eventId;
         }
@@ -134,7 +134,7 @@ public static partial class Events
     /// <summary>Contacted tribes that have come to hate the human declare war; a war is never ended here.</summary>
     public static void CheckDiplomacy()
     {
-        if (Manager.players is null || Manager.objData.Get(Manager.players)?.Get("objects") is not JSONObject players)
+        if (Manager.players is null || WorldStore.Entity(Manager.players)?.Get("objects") is not JSONObject players)
         {
             return;
         }

@@ -12,7 +12,7 @@ public static partial class Events
     public static void CheckEvents()
     {
         string? human = Manager.player;
-        if (human is null || Manager.objData.Get(human) is not JSONObject player)
+        if (human is null || WorldStore.Entity(human) is not { } player)
         {
             return;
         }
@@ -135,13 +135,13 @@ public static partial class Events
     /// <summary>Sets each prop of the event to the number of the thing that prop points at.</summary>
     public static void UpdatePropsNums(string? eventId)
     {
-        if (eventId is null || Manager.objData.Get(eventId)?.Get("props") is not JSONObject props)
+        if (eventId is null || WorldStore.Entity(eventId)?.Get("props") is not JSONObject props)
         {
             return;
         }
         foreach (string propId in props.KeyList())
         {
-            if (Manager.objData.Get(propId) is not JSONObject prop)
+            if (WorldStore.Entity(propId) is not { } prop)
             {
                 continue;
             }

@@ -183,7 +183,7 @@ public static partial class Utils
         data["resObjEvnt"] = objEvent;
         foreach (string? evnt in (string?[])[subjEvent, objEvent])
         {
-            if (evnt is null || Manager.objData.Get(evnt) is not JSONObject record)
+            if (evnt is null || WorldStore.Entity(evnt) is not { } record)
             {
                 continue;
             }
@@ -395,7 +395,7 @@ public static partial class Utils
     {
         JSONNode? tribe = Manager.baseData.Get("Turtle_tribe");
         JSONNode? baseDeck = tribe?.Get("base_deck");
-        if (Manager.objData.Get(human) is not JSONObject player)
+        if (WorldStore.Entity(human) is not { } player)
         {
             return;
         }

@@ -9,7 +9,7 @@ public static partial class Utils
     /// <summary>The tribe whose "People" stat <paramref name="objId"/> has dropped below 1 dies out.</summary>
     public static void AllPeopleDead(string? objId)
     {
-        if (objId is null || Manager.objData.Get(objId) is not JSONObject stat)
+        if (objId is null || WorldStore.Entity(objId) is not { } stat)
         {
             return;
         }
@@ -43,7 +43,7 @@ public static partial class Utils
     /// <summary>Removes the player from the game: its capital's buildings and relations, its place in the player list, its events.</summary>
     public static void PlayerEndGame(string? playerId)
     {
-        if (playerId is null || playerId == Manager.nature || Manager.objData.Get(playerId) is not JSONObject)
+        if (playerId is null || playerId == Manager.nature || WorldStore.Entity(playerId) is null)
         {
             return;
         }

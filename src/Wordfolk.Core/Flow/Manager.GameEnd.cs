@@ -21,7 +21,7 @@ public static partial class Manager
     public static void CheckEndGame()
     {
         string? human = player;
-        if (!Utils.IsGameStarted() || human is null || objData.Get(human) is not JSONObject record)
+        if (!Utils.IsGameStarted() || human is null || WorldStore.Entity(human) is not { } record)
         {
             return;
         }

@@ -665,7 +665,7 @@ public static partial class Utils
     private static void SetSavedNumber(JSONObject saved, string key, string? objId, string stat, double min, double max, bool whole, string path = "")
     {
         JSONNode? value = saved.Get(key);
-        if (objId is null || !IsPresent(value) || Manager.objData.Get(objId) is not JSONObject record)
+        if (objId is null || !IsPresent(value) || WorldStore.Entity(objId) is not { } record)
         {
             return;
         }
@@ -688,7 +688,7 @@ public static partial class Utils
     private static void SetSavedSwitch(JSONObject saved, string key, string? objId)
     {
         JSONNode? value = saved.Get(key);
-        if (objId is null || !IsPresent(value) || Manager.objData.Get(objId) is not JSONObject record)
+        if (objId is null || !IsPresent(value) || WorldStore.Entity(objId) is not { } record)
         {
             return;
         }

@@ -134,7 +134,7 @@ public static partial class Panels
         }
         // Nothing to stand for yet: the word stays hidden and is tried again at the next draw.
         string? target = First(Preds.Select(objId, Manager.player, Utils.GetTile(objId), shortcut));
-        if (target is null || Manager.objData.Get(objId) is not JSONObject record)
+        if (target is null || WorldStore.Entity(objId) is not { } record)
         {
             return;
         }

@@ -37,7 +37,7 @@ public static partial class Panels
     /// <summary>Binds the shortcut props of all the player's stats (after a stat is added, its props may now find their word).</summary>
     public static void CheckAllShortcuts(string? playerId)
     {
-        if (playerId is null || Manager.objData.Get(playerId)?.Get("stats") is not JSONObject stats)
+        if (playerId is null || WorldStore.Entity(playerId)?.Get("stats") is not JSONObject stats)
         {
             return;
         }
@@ -331,7 +331,7 @@ public static partial class Panels
                 break;
             }
         }
-        if (Manager.objData.Get(objId)?.Get("shortcuts") is not JSONObject shortcuts || shortcuts.Count == 0)
+        if (WorldStore.Entity(objId)?.Get("shortcuts") is not JSONObject shortcuts || shortcuts.Count == 0)
         {
             return;
         }

@@ -45,7 +45,7 @@ public static partial class Panels
     {
         string? playerId = Manager.player;
         string? menu = Manager.openedMenu;
-        if (playerId is null || menu is null || Manager.objData.Get(playerId) is not JSONObject player)
+        if (playerId is null || menu is null || WorldStore.Entity(playerId) is not { } player)
         {
             return;
         }
@@ -107,7 +107,7 @@ public static partial class Panels
         ArgumentNullException.ThrowIfNull(objId);
         foreach (string holder in SelectionHolders())
         {
-            if (Manager.objData.Get(holder) is not JSONObject record || holder == objId)
+            if (WorldStore.Entity(holder) is not { } record || holder == objId)
             {
                 continue;
             }
@@ -234,7 +234,7 @@ public static partial class Panels
         {
             string? playerId = Manager.player;
             string? menu = Manager.openedMenu;
-            if (playerId is null || menu is null || Manager.objData.Get(playerId) is not JSONObject player
+            if (playerId is null || menu is null || WorldStore.Entity(playerId) is not { } player
                 || Tree(player, menu) is not JSONObject tree)
             {
                 return;

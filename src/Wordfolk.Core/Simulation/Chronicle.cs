@@ -90,7 +90,7 @@ public static class Chronicle
     // The current turn's list of entries, made when it is the first of the turn; null outside a game.
     private static JSONArray? Entries()
     {
-        if (Manager.player is not { } human || Manager.objData.Get(human) is not JSONObject record || !Utils.IsGameStarted()
+        if (Manager.player is not { } human || WorldStore.Entity(human) is not { } record || !Utils.IsGameStarted()
             || Manager.turn is not { } turnId || Utils.StatAny(turnId, "num") is not { IsNumber: true })
         {
             return null;

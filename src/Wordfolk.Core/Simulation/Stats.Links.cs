@@ -224,7 +224,7 @@ public static partial class Stats
     /// <summary>Merges definition links into the entity and its subtree and writes the mirrored links.</summary>
     public static void MirrorEffects(string? objId)
     {
-        if (objId is null || Manager.objData.Get(objId) is not JSONObject entity)
+        if (objId is null || WorldStore.Entity(objId) is not { } entity)
         {
             return;
         }
@@ -248,7 +248,7 @@ public static partial class Stats
                 Return(keys, count);
             }
         }
-        if (Manager.objData.Get(objId) is not JSONObject self)
+        if (WorldStore.Entity(objId) is not { } self)
         {
             return;
         }
@@ -286,7 +286,7 @@ public static partial class Stats
 
     private static void MirrorList(string objId, string name, JSONNode? def, string listKey)
     {
-        if (Manager.objData.Get(objId)?.Get(listKey) is not JSONObject links || links.Count == 0)
+        if (WorldStore.Entity(objId)?.Get(listKey) is not JSONObject links || links.Count == 0)
         {
             return;
         }
@@ -328,7 +328,7 @@ public static partial class Stats
                 List<string> targets = Preds.Select(objId, owner, tile, selector);
                 foreach (string targetId in targets)
                 {
-                    if (targetId is null || Manager.objData.Get(targetId) is not JSONObject target)
+                    if (targetId is null || WorldStore.Entity(targetId) is not { } target)
                     {
                         continue;
                     }
@@ -437,7 +437,7 @@ public static partial class Stats
     /// <summary>Recomputes increment, maximum and number of the entity and of its whole subtree.</summary>
     public static void UpdateLinkedDatas(string? objId, string? tileId = null)
     {
-        if (objId is null || Manager.objData.Get(objId) is not JSONObject entity)
+        if (objId is null || WorldStore.Entity(objId) is not { } entity)
         {
             return;
         }

@@ -76,7 +76,7 @@ public static partial class Stats
 
     private static void WalkTurn(string? objId, TurnPass pass)
     {
-        if (objId is null || Manager.objData.Get(objId) is not JSONObject record)
+        if (objId is null || WorldStore.Entity(objId) is not { } record)
         {
             return;
         }
@@ -227,7 +227,7 @@ public static partial class Stats
                 ? WorldStore.Text(TurnData.Lookup(record, def, "tribe"))
                 : null;
             string? followUp = Events.AddEvent(nextEvent, playerId, null, null, tribe, num);
-            if (followUp is null || Manager.objData.Get(followUp) is not JSONObject followUpRecord)
+            if (followUp is null || WorldStore.Entity(followUp) is not { } followUpRecord)
             {
                 return true;
             }
@@ -384,7 +384,7 @@ public static partial class Stats
     public static void CheckPreds(string? objId, string? playerId)
     {
         if (objId is null || Manager.map is null || Manager.objData.Get(Manager.map) is null || objId == Manager.editor
-            || Manager.objData.Get(objId) is not JSONObject record)
+            || WorldStore.Entity(objId) is not { } record)
         {
             return;
         }

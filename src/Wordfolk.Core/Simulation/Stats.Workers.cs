@@ -35,7 +35,7 @@ public static partial class Stats
     /// </remarks>
     public static void Kill(string? unitId, double needToKIll)
     {
-        if (unitId is null || Manager.objData.Get(unitId) is not JSONObject record)
+        if (unitId is null || WorldStore.Entity(unitId) is not { } record)
         {
             return;
         }
@@ -78,7 +78,7 @@ public static partial class Stats
     /// <summary>Kills up to the count among the free people; the number killed.</summary>
     public static double KillFree(string? unitId, double needToKIll)
     {
-        if (unitId is null || Manager.objData.Get(unitId) is not JSONObject record)
+        if (unitId is null || WorldStore.Entity(unitId) is not { } record)
         {
             return 0;
         }
@@ -114,7 +114,7 @@ public static partial class Stats
     /// </summary>
     public static double KillBusy(string? unitId, double needToKIll, string? tileId, string? playerId)
     {
-        if (unitId is null || Manager.objData.Get(unitId) is not JSONObject record)
+        if (unitId is null || WorldStore.Entity(unitId) is not { } record)
         {
             return 0;
         }
@@ -181,13 +181,13 @@ public static partial class Stats
     /// <summary>The tile's registered jobs worked by the stat that have people, in register order.</summary>
     private static void CollectJobs(string tileId, string unitId, List<JSONObject> jobs, List<double> workers)
     {
-        if (Manager.objData.Get(tileId)?.Get("jobs") is not JSONObject register)
+        if (WorldStore.Entity(tileId)?.Get("jobs") is not JSONObject register)
         {
             return;
         }
         foreach ((string jobId, JSONNode _) in register)
         {
-            if (Manager.objData.Get(jobId) is not JSONObject job)
+            if (WorldStore.Entity(jobId) is not { } job)
             {
                 continue;
             }
@@ -223,7 +223,7 @@ public static partial class Stats
         }
         Manager.scrollTile = Utils.GetTile(predId);
         UpdateLinkedData(predId, Manager.scrollTile);
-        if (Manager.objData.Get(predId) is not JSONObject record)
+        if (WorldStore.Entity(predId) is not { } record)
         {
             return;
         }
@@ -268,7 +268,7 @@ public static partial class Stats
     /// </summary>
     public static double? WorkersLargest(string predId)
     {
-        if (Manager.objData.Get(predId) is not JSONObject record)
+        if (WorldStore.Entity(predId) is not { } record)
         {
             return null;
         }
@@ -304,7 +304,7 @@ public static partial class Stats
             return;
         }
         string? predId = Manager.scrollPred;
-        if (predId is null || Manager.objData.Get(predId) is not JSONObject record)
+        if (predId is null || WorldStore.Entity(predId) is not { } record)
         {
             return;
         }
@@ -392,7 +392,7 @@ public static partial class Stats
     private static void AdvanceTutorialBySlider(string? action, int setting)
     {
         if (!Utils.IsTutorial() || Manager.tutorial is not { } tutorialId
-            || Manager.objData.Get(tutorialId) is not JSONObject tutorial)
+            || WorldStore.Entity(tutorialId) is not { } tutorial)
         {
             return;
         }
@@ -415,7 +415,7 @@ public static partial class Stats
     /// <summary>Every worker action of the player's stats is worked by the player's "People" stat.</summary>
     public static void WorkersIdUpdate(string? playerId)
     {
-        if (playerId is null || Manager.objData.Get(playerId)?.Get("stats") is not JSONObject stats)
+        if (playerId is null || WorldStore.Entity(playerId)?.Get("stats") is not JSONObject stats)
         {
             return;
         }
@@ -427,7 +427,7 @@ public static partial class Stats
             }
             foreach ((string statId, JSONNode _) in stats)
             {
-                if (Manager.objData.Get(statId)?.Get("preds") is not JSONObject preds)
+                if (WorldStore.Entity(statId)?.Get("preds") is not JSONObject preds)
                 {
                     continue;
                 }

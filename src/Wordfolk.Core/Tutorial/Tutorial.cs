@@ -498,7 +498,7 @@ public static partial class Tutorial
     {
         string? turn = Manager.turn;
         string? human = Manager.player;
-        if (turn is null || human is null || Manager.objData.Get(human) is not JSONObject player)
+        if (turn is null || human is null || WorldStore.Entity(human) is not { } player)
         {
             return;
         }

@@ -14,7 +14,7 @@ public static partial class Utils
     /// <summary>Puts an id into a child list of an existing entity; an id already listed keeps its place.</summary>
     private static void PutChild(string? parentId, string list, string id)
     {
-        if (parentId is null || Manager.objData.Get(parentId) is not JSONObject parent)
+        if (parentId is null || WorldStore.Entity(parentId) is not { } parent)
         {
             return;
         }
@@ -394,7 +394,7 @@ public static partial class Utils
 
     private static void RemoveEntity(string? objId)
     {
-        if (objId is null || objId == Manager.nature || Manager.objData.Get(objId) is not JSONObject record)
+        if (objId is null || objId == Manager.nature || WorldStore.Entity(objId) is not { } record)
         {
             return;
         }

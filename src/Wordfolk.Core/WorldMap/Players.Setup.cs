@@ -309,7 +309,7 @@ public static partial class Map
         string? human = Manager.player;
         string? mainTile = human is null ? null : WorldStore.Text(Utils.StatAny(human, "mainTile"));
         JSONNode? tutorialActions = mapLoc is null ? null : TutorialSetting(mapLoc, "postActions");
-        if (!IsTutorialGameMade() || tutorialActions is null || Manager.objData.Get(mapLoc!) is not JSONObject mapRecord)
+        if (!IsTutorialGameMade() || tutorialActions is null || WorldStore.Entity(mapLoc!) is not { } mapRecord)
         {
             Preds.ApplyAction(mapLoc, mapLoc, null, mainTile, human, false, "postActions");
             return;

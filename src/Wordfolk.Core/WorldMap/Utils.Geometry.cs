@@ -248,7 +248,7 @@ public static partial class Utils
     {
         ArgumentNullException.ThrowIfNull(tileId);
         ArgumentNullException.ThrowIfNull(newPlayerId);
-        if (Manager.objData.Get(tileId) is not JSONObject tile)
+        if (WorldStore.Entity(tileId) is not { } tile)
         {
             return;
         }
@@ -277,7 +277,7 @@ public static partial class Utils
     public static void SetObjControl(string? objId, string? newPlayerId, string? oldPlayerId)
     {
         ArgumentNullException.ThrowIfNull(objId);
-        if (Manager.objData.Get(objId) is not JSONObject obj || GetPlayer(objId) == newPlayerId)
+        if (WorldStore.Entity(objId) is not { } obj || GetPlayer(objId) == newPlayerId)
         {
             return;
         }
