@@ -914,7 +914,7 @@ public sealed class Autoplay
         {
             result.Add(nature);
         }
-        if (Manager.players is { } players && Manager.objData.Get(players)?.Get("objects") is JSONObject objects)
+        if (Manager.players is { } players && WorldStore.Entity(players)?.Get("objects") is JSONObject objects)
         {
             foreach ((string playerId, JSONNode _) in objects)
             {
@@ -944,7 +944,7 @@ public sealed class Autoplay
         summary["isEndGame"] = human is not null && (bool)Utils.StatAny(human, "isEndGame");
         JSONNode? endGameType = human is null ? null : Utils.StatAny(human, "endGameType");
         summary["endGameType"] = Utils.IsPresent(endGameType) ? endGameType!.Clone() : JSONNull.Instance;
-        summary["players"] = Manager.players is { } players && Manager.objData.Get(players)?.Get("objects") is JSONObject objects
+        summary["players"] = Manager.players is { } players && WorldStore.Entity(players)?.Get("objects") is JSONObject objects
             ? objects.Count
             : 0;
         summary["entities"] = Manager.objData.Count;

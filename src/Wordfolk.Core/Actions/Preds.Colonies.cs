@@ -81,7 +81,7 @@ public static partial class Preds
             string? owner = keepsOwner ? Utils.GetPlayer(objId) : subjPlayer;
             t = Utils.AddObject(name, owner, home, n, home);
             bool movesMax = Utils.StatAny(objId, "max") is not null && Utils.IsPresent(o.Get("baseMax"));
-            if (Manager.objData.Get(t) is JSONObject made)
+            if (WorldStore.Entity(t) is { } made)
             {
                 // A definition that draws its starting number would otherwise replace the moved number.
                 if (Own(made, "num") != n)
@@ -100,7 +100,7 @@ public static partial class Preds
             if (Utils.StatAny(t, "actions") is not null)
             {
                 ApplyAction(t, t, name, home, owner, false, "actions");
-                if (Manager.objData.Get(t) is JSONObject acted)
+                if (WorldStore.Entity(t) is { } acted)
                 {
                     acted["act"] = true;
                 }

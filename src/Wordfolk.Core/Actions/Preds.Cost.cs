@@ -91,7 +91,7 @@ public static partial class Preds
             }
         }
 
-        if (Has(data, "predMod") && owner is not null && subjName is not null && Manager.objData.Get(owner) is JSONObject ownerRecord)
+        if (Has(data, "predMod") && owner is not null && subjName is not null && WorldStore.Entity(owner) is { } ownerRecord)
         {
             JSONNode? mod = ownerRecord.Get("predMod")?.Get(subjName);
             if (Utils.IsPresent(mod))

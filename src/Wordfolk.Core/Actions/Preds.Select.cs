@@ -342,7 +342,7 @@ public static partial class Preds
         {
             ApplyAction(id, id, name, tileId, playerId, false, "actions");
         }
-        if (Manager.objData.Get(id) is JSONObject made)
+        if (WorldStore.Entity(id) is { } made)
         {
             made["act"] = true;
         }

@@ -150,7 +150,7 @@ public static partial class Preds
                 {
                     ApplyAction(made, made, objName, home, subjPlayer, false, "actions");
                 }
-                if (Manager.objData.Get(made) is JSONObject madeRecord)
+                if (WorldStore.Entity(made) is { } madeRecord)
                 {
                     madeRecord["act"] = true;
                 }
@@ -158,7 +158,7 @@ public static partial class Preds
         }
 
         string other = predName == DiggingPred1 ? DiggingPred2 : DiggingPred1;
-        if (Manager.objData.Get(human) is JSONObject player)
+        if (WorldStore.Entity(human) is { } player)
         {
             double otherMod = player.Get("predMod")?.Get(other) is { IsNullLike: false } stored ? stored.AsDouble : 0;
             double factor = Utils.StatAny(predId, "actions")?.Get("Production")?.Get("predMod") is { IsNullLike: false } f

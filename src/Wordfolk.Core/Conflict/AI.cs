@@ -87,7 +87,7 @@ public static partial class AI
             if (!Utils.IsExploredPlayer(playerId) && human is not null && Utils.IsExplored(tile, human))
             {
                 string? contact = Events.AddEvent("First contact", human, tile, null, playerId, Utils.AbsentNum);
-                if (contact is not null && Manager.objData.Get(contact) is JSONObject contactEvent
+                if (contact is not null && WorldStore.Entity(contact) is { } contactEvent
                     && Utils.StatAny(playerId, "icon") is { } icon)
                 {
                     contactEvent["icon"] = icon.Clone();

@@ -15,7 +15,7 @@ public static partial class Events
     {
         string id = Utils.AddEntity(name, playerId, null, num, playerId, null);
         JSONNode record = Manager.objData[id];
-        if (playerId is not null && Manager.objData.Get(playerId) is JSONObject player)
+        if (playerId is not null && WorldStore.Entity(playerId) is { } player)
         {
             player["events"][id] = new JSONObject();
         }
@@ -47,7 +47,7 @@ public static partial class Events
             {
                 Utils.AddPred("Goto", id, playerId, null);
             }
-            if (Manager.objData.Get(targetId) is JSONObject target)
+            if (WorldStore.Entity(targetId) is { } target)
             {
                 target["evts"][id] = true;
             }
@@ -57,7 +57,7 @@ public static partial class Events
         {
             Preds.ApplyAction(id, id, name, null, playerId, false, "actions");
             // The effects may have removed the event itself (an effect that deletes its own source).
-            if (Manager.objData.Get(id) is JSONObject still)
+            if (WorldStore.Entity(id) is { } still)
             {
                 still["act"] = true;
             }

@@ -60,7 +60,7 @@ public static partial class Events
             }
         }
 
-        if (Manager.players is not null && Manager.objData.Get(Manager.players)?.Get("objects") is JSONObject players)
+        if (Manager.players is not null && WorldStore.Entity(Manager.players)?.Get("objects") is JSONObject players)
         {
             foreach (string playerId in players.KeyList())
             {
@@ -70,7 +70,7 @@ public static partial class Events
                 }
             }
         }
-        if (Manager.nature is { } nature && Manager.objData.Get(nature)?.Get("has") is JSONObject has)
+        if (Manager.nature is { } nature && WorldStore.Entity(nature)?.Get("has") is JSONObject has)
         {
             foreach (string objId in has.KeyList())
             {
@@ -98,7 +98,7 @@ public static partial class Events
             string? nature = Manager.nature;
             string? cannibals = Utils.GetIdByName("Cannibals", nature is null ? null : Manager.objData.Get(nature)?.Get("has"));
             string? attack = InitAttack(cannibals, nature, "Cannibals", "Cannibals_attack");
-            if (attack is not null && Utils.IsTutorial() && Manager.objData.Get(attack) is JSONObject record)
+            if (attack is not null && Utils.IsTutorial() && WorldStore.Entity(attack) is { } record)
             {
                 record["duration"] = 4;
             }

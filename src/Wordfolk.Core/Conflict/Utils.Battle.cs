@@ -277,7 +277,7 @@ public static partial class Utils
         {
             Stats.Kill(raided, num);
             string? menu = Manager.openedMenu;
-            if (menu is not null && human is not null && Manager.objData.Get(human) is JSONObject humanRecord
+            if (menu is not null && human is not null && WorldStore.Entity(human) is { } humanRecord
                 && WorldStore.Text(humanRecord.Get("select")?.Get(menu)) == predId && BattleOwnNum(raided) < 1)
             {
                 // Nobody is left to raid: the view goes back to where the player last looked.

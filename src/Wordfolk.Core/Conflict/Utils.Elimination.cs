@@ -54,7 +54,7 @@ public static partial class Utils
             DeleteEvent(insult);
         }
 
-        if (mainTile is not null && Manager.objData.Get(mainTile) is JSONObject capital)
+        if (mainTile is not null && WorldStore.Entity(mainTile) is { } capital)
         {
             foreach (string objId in KeysOf(capital.Get("objects")))
             {

@@ -107,7 +107,7 @@ public static partial class Manager
             }
 
             // The perks the player went into this game with.
-            if (objData.Get(expId)?.Get("props") is JSONObject perks)
+            if (WorldStore.Entity(expId)?.Get("props") is JSONObject perks)
             {
                 foreach (string perkId in perks.KeyList())
                 {

@@ -144,7 +144,7 @@ public static partial class Manager
     {
         using Replay.InputScope input = Replay.Input("size", null, scale);
         double held = Math.Round(Math.Clamp(scale, InterfaceScaleMin, InterfaceScaleMax) * 10, MidpointRounding.AwayFromZero) / 10;
-        if (interfaceSizeOption is { } option && objData.Get(option) is JSONObject record)
+        if (interfaceSizeOption is { } option && WorldStore.Entity(option) is { } record)
         {
             record["num"] = Math.Round(held * 100);
             Panels.PropNumUpdate(option);

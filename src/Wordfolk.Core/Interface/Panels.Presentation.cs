@@ -121,21 +121,21 @@ public static partial class Panels
         {
             foreach (string word in menu!.Keys.ToList())
             {
-                if (Manager.objData.Get(word) is JSONObject record)
+                if (WorldStore.Entity(word) is { } record)
                 {
                     record["hide"] = true;
                 }
             }
             foreach (string name in GameMenuWords.Append(Manager.isCheatMode ? "Editor" : "blank3"))
             {
-                if (Utils.GetIdByName(name, menu) is { } shown && Manager.objData.Get(shown) is JSONObject record)
+                if (Utils.GetIdByName(name, menu) is { } shown && WorldStore.Entity(shown) is { } record)
                 {
                     record["hide"] = false;
                 }
             }
         }
 
-        if (Manager.turn is not null && Manager.objData.Get(Manager.turn) is JSONObject turn)
+        if (Manager.turn is not null && WorldStore.Entity(Manager.turn) is { } turn)
         {
             JSONNode? first = Manager.baseData.Get("Turn")?.Get("num");
             if (Utils.IsPresent(first))
@@ -147,11 +147,11 @@ public static partial class Panels
                 turn.Remove("num");
             }
         }
-        if (Manager.editor is not null && Manager.objData.Get(Manager.editor) is JSONObject editor)
+        if (Manager.editor is not null && WorldStore.Entity(Manager.editor) is { } editor)
         {
             editor["player"] = Manager.nature;
         }
-        if (Manager.game is not null && Manager.objData.Get(Manager.game) is JSONObject game)
+        if (Manager.game is not null && WorldStore.Entity(Manager.game) is { } game)
         {
             game["rewardGot"] = false;
         }

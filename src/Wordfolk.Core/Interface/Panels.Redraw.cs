@@ -43,7 +43,7 @@ public static partial class Panels
         }
         foreach (string stat in stats.KeyList())
         {
-            if (Manager.objData.Get(stat)?.Get("props") is JSONObject props)
+            if (WorldStore.Entity(stat)?.Get("props") is JSONObject props)
             {
                 foreach (string prop in props.KeyList())
                 {

@@ -213,7 +213,7 @@ public static partial class Panels
         }
         Add(Manager.player);
         Add(Manager.nature);
-        if (Manager.players is not null && Manager.objData.Get(Manager.players)?.Get("objects") is JSONObject tribes)
+        if (Manager.players is not null && WorldStore.Entity(Manager.players)?.Get("objects") is JSONObject tribes)
         {
             foreach ((string tribe, JSONNode _) in tribes)
             {
@@ -519,7 +519,7 @@ public static partial class Panels
     public static string? GetSMother(string? objId) => objId is null ? null : WorldStore.Text(OpenedTree()?.Get(objId));
 
     private static JSONObject? HumanEntity() =>
-        Manager.player is { } playerId ? Manager.objData.Get(playerId) as JSONObject : null;
+        Manager.player is { } playerId ? WorldStore.Entity(playerId) : null;
 
     private static JSONNode? OpenedTree() =>
         Manager.openedMenu is { } menu && HumanEntity() is JSONObject player ? Tree(player, menu) : null;
@@ -556,7 +556,7 @@ public static partial class Utils
             return mother;
         }
         string? visual = mother;
-        if (Manager.objData.Get(mother)?.Get("shortcuts") is JSONObject shortcuts)
+        if (WorldStore.Entity(mother)?.Get("shortcuts") is JSONObject shortcuts)
         {
             foreach ((string shortcut, JSONNode _) in shortcuts)
             {

@@ -227,7 +227,7 @@ public static partial class Stats
         {
             return;
         }
-        var view = new View(Manager.objData.Get(objId) as JSONObject);
+        var view = new View(WorldStore.Entity(objId));
         UpdateIncCore(objId, ref view, tileId, change);
     }
 
@@ -412,7 +412,7 @@ public static partial class Stats
         {
             return;
         }
-        var view = new View(Manager.objData.Get(objId) as JSONObject);
+        var view = new View(WorldStore.Entity(objId));
         UpdateMaxCore(objId, ref view, tileId, change);
     }
 
@@ -507,7 +507,7 @@ public static partial class Stats
         {
             return;
         }
-        var view = new View(Manager.objData.Get(objId) as JSONObject);
+        var view = new View(WorldStore.Entity(objId));
         UpdateNumCore(objId, ref view, tileId, change);
     }
 

@@ -82,7 +82,7 @@ public static partial class Stats
         private bool _defKnown;
 
         public Rec(string? objId)
-            : this(objId is null ? null : Manager.objData.Get(objId) as JSONObject)
+            : this(WorldStore.Entity(objId))
         {
         }
 
@@ -476,7 +476,7 @@ public static partial class Stats
         // a child removed meanwhile is skipped below.
         foreach ((string childId, JSONNode _) in children)
         {
-            if (Manager.objData.Get(childId) is JSONObject child)
+            if (WorldStore.Entity(childId) is { } child)
             {
                 UpdateSubtree(childId, child, tileId ?? TileBelow(childId, child, parentId));
             }
@@ -539,7 +539,7 @@ public static partial class Stats
     /// <summary>Recomputes one entity, then clears the update counters.</summary>
     public static void UpdateLinkedData(string? objId, string? tileId)
     {
-        if (objId is not null && Manager.objData.Get(objId) is JSONObject entity)
+        if (objId is not null && WorldStore.Entity(objId) is { } entity)
         {
             var view = new View(entity);
             UpdateLinkedData(objId, entity, tileId, ref view);
@@ -629,7 +629,7 @@ public static partial class Stats
                 double ownUse = Utils.Calc(0 - e * (m * k), 6);
                 double available = Utils.Calc(ownUse + res.Num("inc") + res.Num("num"), 6);
                 double supported = Utils.Calc(available / perWorker, 6);
-                if (supported < pred.Num("num") && owner is not null && Manager.objData.Get(owner) is JSONObject)
+                if (supported < pred.Num("num") && owner is not null && WorldStore.Entity(owner) is not null)
                 {
                     var shortOf = new JSONObject();
                     shortOf[target] = new JSONObject();

@@ -163,7 +163,7 @@ public static partial class Stats
     /// <summary>Counts the entity's duration down by one turn; the final attack turns hostile in its last ten.</summary>
     public static void ChangeDurations(string objId, string? playerId)
     {
-        if (Manager.objData.Get(objId) is JSONObject record)
+        if (WorldStore.Entity(objId) is { } record)
         {
             var keys = new TurnKeys(record);
             ChangeDurations(record, ref keys);
@@ -192,7 +192,7 @@ public static partial class Stats
     /// </summary>
     public static void ExecPreds(string objId, string? playerId)
     {
-        if (Manager.objData.Get(objId) is JSONObject record)
+        if (WorldStore.Entity(objId) is { } record)
         {
             var keys = new TurnKeys(record);
             ExecPreds(objId, playerId, record, ref keys);
@@ -256,7 +256,7 @@ public static partial class Stats
     /// <summary>One turn of growth for an entity with a number: its increment under its limits.</summary>
     public static void Change(string objId, string? playerId)
     {
-        if (Manager.objData.Get(objId) is JSONObject record)
+        if (WorldStore.Entity(objId) is { } record)
         {
             var keys = new TurnKeys(record);
             Change(objId, record, ref keys);

@@ -132,7 +132,7 @@ public static partial class Stats
         {
             CollectJobs(tileId, unitId, jobs, workers);
         }
-        else if (Manager.map is not null && Manager.objData.Get(Manager.map)?.Get("tiles") is JSONObject tiles)
+        else if (Manager.map is not null && WorldStore.Entity(Manager.map)?.Get("tiles") is JSONObject tiles)
         {
             foreach ((string mapTile, JSONNode _) in tiles)
             {
@@ -280,7 +280,7 @@ public static partial class Stats
     {
         double num = TurnData.Lookup(record, def, "num");
         double free = 0;
-        if (WorldStore.Text(TurnData.Lookup(record, def, "workersId")) is { } workerId && Manager.objData.Get(workerId) is JSONObject worker)
+        if (WorldStore.Text(TurnData.Lookup(record, def, "workersId")) is { } workerId && WorldStore.Entity(workerId) is { } worker)
         {
             free = TurnData.Lookup(worker, TurnData.Def(worker), "free");
         }
@@ -326,7 +326,7 @@ public static partial class Stats
         if (TurnData.Lookup(record, def, "workers") is not null)
         {
             string? workerId = Manager.scrollWorker;
-            if (workerId is not null && Manager.objData.Get(workerId) is JSONObject worker)
+            if (workerId is not null && WorldStore.Entity(workerId) is { } worker)
             {
                 JSONNode? workerDef = TurnData.Def(worker);
                 double free = TurnData.Lookup(worker, workerDef, "free");
@@ -434,7 +434,7 @@ public static partial class Stats
                 foreach ((string predId, JSONNode _) in preds)
                 {
                     JSONNode? workers = Utils.StatAny(predId, "workers");
-                    if (workers is not null && workers == "People" && Manager.objData.Get(predId) is JSONObject pred)
+                    if (workers is not null && workers == "People" && WorldStore.Entity(predId) is { } pred)
                     {
                         pred["workersId"] = peopleId;
                     }

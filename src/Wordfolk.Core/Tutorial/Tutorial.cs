@@ -30,7 +30,7 @@ public static partial class Tutorial
 
     /// <summary>The tutorial option's entity, or null when there is none.</summary>
     private static JSONObject? Record() =>
-        Manager.tutorial is { } id && Manager.objData.Get(id) is JSONObject record ? record : null;
+        Manager.tutorial is { } id && WorldStore.Entity(id) is { } record ? record : null;
 
     /// <summary>The stage shown last: the one whose text is on screen, or is being typed.</summary>
     public static double LastShownStage() => StageOf("lastStage");

@@ -267,7 +267,7 @@ public static partial class Utils
             {
                 JSONNode? workers = StatAny(predId, "workers");
                 if (workers is not null && StatAny(predId, "workersId") is null && workers == "People"
-                    && Manager.objData.Get(predId) is JSONObject pred)
+                    && WorldStore.Entity(predId) is { } pred)
                 {
                     pred["workersId"] = peopleId;
                 }
@@ -468,7 +468,7 @@ public static partial class Utils
         foreach (string playerId in Panels.SelectionHolders())
         {
             OwnList(playerId, "subjected")?.Remove(objId);
-            if (Manager.objData.Get(playerId) is JSONObject player && WorldStore.Text(player.Get("mainTile")) == objId)
+            if (WorldStore.Entity(playerId) is { } player && WorldStore.Text(player.Get("mainTile")) == objId)
             {
                 player.Remove("mainTile");
             }

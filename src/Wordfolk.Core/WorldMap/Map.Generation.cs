@@ -23,7 +23,7 @@ public static partial class Map
 
     /// <summary>The keys of one of an entity's own lists (never its definition's), as a snapshot.</summary>
     private static List<string> OwnKeys(string? objId, string list) =>
-        objId is not null && Manager.objData.Get(objId)?.Get(list) is JSONObject obj ? obj.KeyList() : [];
+        objId is not null && WorldStore.Entity(objId)?.Get(list) is JSONObject obj ? obj.KeyList() : [];
 
     private static bool HasOwn(string tileId, string key) => Utils.IsPresent(Manager.objData.Get(tileId)?.Get(key));
 

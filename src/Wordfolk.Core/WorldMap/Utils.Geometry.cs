@@ -295,7 +295,7 @@ public static partial class Utils
 
         foreach (string propId in KeysOf(StatAny(objId, "props")))
         {
-            if (Manager.objData.Get(propId) is JSONObject prop)
+            if (WorldStore.Entity(propId) is { } prop)
             {
                 prop["player"] = newPlayerId;
             }
@@ -318,7 +318,7 @@ public static partial class Utils
         ArgumentNullException.ThrowIfNull(objId);
         OwnList(originalTile, "objects")?.Remove(objId);
         PutChild(targetTile, "objects", objId);
-        if (Manager.objData.Get(objId) is JSONObject obj)
+        if (WorldStore.Entity(objId) is { } obj)
         {
             obj["tile"] = targetTile;
         }
