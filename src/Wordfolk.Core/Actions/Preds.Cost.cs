@@ -194,7 +194,7 @@ public static partial class Preds
     private static bool IsFixedPriceTutorialStage()
     {
         string? tutorial = Manager.tutorial;
-        if (tutorial is null || Manager.objData.Get(tutorial) is null || !Utils.IsTutorial())
+        if (tutorial is null || !WorldStore.Has(tutorial) || !Utils.IsTutorial())
         {
             return false;
         }

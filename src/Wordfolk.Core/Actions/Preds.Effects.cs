@@ -84,7 +84,7 @@ public static partial class Preds
         {
             return;
         }
-        string? language = Manager.language is null || Manager.objData.Get(Manager.language) is null
+        string? language = Manager.language is null || !WorldStore.Has(Manager.language)
             ? null
             : WorldStore.Text(Utils.StatAny(Manager.language, "Select_obj"));
         JSONNode? link = (language is null ? null : Present(byPlatform.Get(language))) ?? Present(byPlatform.Get("restLangs"));
@@ -104,7 +104,7 @@ public static partial class Preds
     private static void MarkNew(string objId, bool honourSkipNote)
     {
         string? human = Manager.player;
-        if (human is null || Manager.objData.Get(human) is null)
+        if (human is null || !WorldStore.Has(human))
         {
             return;
         }

@@ -237,7 +237,7 @@ public static partial class Preds
 
         if (Manager.start_game is { } startGame && Manager.player is { } player)
         {
-            Manager.objData.Get(player)?.Get("subjected")?.Get(startGame)?.Remove("hint");
+            WorldStore.Entity(player)?.Get("subjected")?.Get(startGame)?.Remove("hint");
         }
     }
 

@@ -359,7 +359,7 @@ public static partial class Preds
 
     /// <summary>Whether the entity's own "name" is this one; names are never inherited from a definition.</summary>
     private static bool HasName(string id, string name) =>
-        Manager.objData.Get(id)?.Get("name") is JSONString stored && string.Equals(stored.Value, name, StringComparison.Ordinal);
+        WorldStore.Entity(id)?.Get("name") is JSONString stored && string.Equals(stored.Value, name, StringComparison.Ordinal);
 
     /// <summary>The first id of a child list whose entity has that name; the same answer as a name lookup, without its detours.</summary>
     private static string? FirstNamed(JSONNode? childList, string name)

@@ -21,13 +21,13 @@ public static partial class Preds
             List<string> techs = OwnKeys(Entity(playerId)?.Get("techs"));
             foreach (string techId in techs)
             {
-                JSONNode? learnt = Manager.objData.Get(techId) is null ? null : Utils.StatAny(techId, "learnt");
+                JSONNode? learnt = !WorldStore.Has(techId) ? null : Utils.StatAny(techId, "learnt");
                 if (learnt is not null && learnt == true)
                 {
                     continue;
                 }
                 // An earlier technology's effects may have removed this one.
-                if (Manager.objData.Get(techId) is null || Utils.GetPred("Learn", techId) is not { } learnId)
+                if (!WorldStore.Has(techId) || Utils.GetPred("Learn", techId) is not { } learnId)
                 {
                     continue;
                 }
@@ -127,7 +127,7 @@ public static partial class Preds
     {
         ArgumentNullException.ThrowIfNull(predId);
         string? human = Manager.player;
-        if (human is null || Manager.objData.Get(predId) is null)
+        if (human is null || !WorldStore.Has(predId))
         {
             return;
         }

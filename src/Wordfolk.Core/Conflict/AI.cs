@@ -24,7 +24,7 @@ public static partial class AI
         // and skips whoever is gone by the time its turn comes.
         foreach (string playerId in list.KeyList())
         {
-            if (Utils.isAIPlayer(playerId) && list.Get(playerId) is not null && Manager.objData.Get(playerId) is not null)
+            if (Utils.isAIPlayer(playerId) && list.Get(playerId) is not null && WorldStore.Has(playerId))
             {
                 AIDo(playerId);
             }
@@ -132,7 +132,7 @@ public static partial class AI
             foreach (string near in Utils.GetTilesListByRange(tileId, 1))
             {
                 // The range walk names grid cells; a cell the world has no tile for is no land.
-                if (Manager.objData.Get(near) is null)
+                if (!WorldStore.Has(near))
                 {
                     continue;
                 }

@@ -62,7 +62,7 @@ public static partial class Events
                 still["act"] = true;
             }
         }
-        if (Manager.objData.Get(id) is null)
+        if (!WorldStore.Has(id))
         {
             return id;
         }
@@ -198,14 +198,14 @@ public static partial class Events
         string? boss = Manager.game is not null ? WorldStore.Text(Utils.StatAny(Manager.game, "bossEvent")) : null;
         foreach (string eventId in evts.KeyList())
         {
-            if (Manager.objData.Get(eventId) is null)
+            if (!WorldStore.Has(eventId))
             {
                 continue;
             }
             if (Utils.GetName(eventId) == "Cannibals_attack" || eventId == boss)
             {
                 Utils.DeleteObject(eventId);
-                (Manager.objData.Get(objId)?.Get("evts"))?.Remove(eventId);
+                (WorldStore.Entity(objId)?.Get("evts"))?.Remove(eventId);
             }
         }
     }

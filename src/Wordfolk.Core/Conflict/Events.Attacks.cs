@@ -84,7 +84,7 @@ public static partial class Events
             return -13;
         }
         string? boss = Manager.bossEvent;
-        if (boss is null || Manager.objData.Get(boss) is null)
+        if (boss is null || !WorldStore.Has(boss))
         {
             return -14;
         }
@@ -140,7 +140,7 @@ public static partial class Events
         }
         foreach (string playerId in players.KeyList())
         {
-            if (!Utils.isAIPlayer(playerId) || Manager.objData.Get(playerId) is null || !Utils.IsExploredPlayer(playerId))
+            if (!Utils.isAIPlayer(playerId) || !WorldStore.Has(playerId) || !Utils.IsExploredPlayer(playerId))
             {
                 continue;
             }

@@ -30,7 +30,7 @@ public static partial class Events
 
         if (boss is not null && WorldStore.Entity(boss) is { } record)
         {
-            record["subjectId"] = Utils.GetIdByName("Cannibals", nature is null ? null : Manager.objData.Get(nature)?.Get("has"));
+            record["subjectId"] = Utils.GetIdByName("Cannibals", nature is null ? null : WorldStore.Entity(nature)?.Get("has"));
             record["targetId"] = people;
             record["predId"] = Utils.GetPred("Final_attack", people);
             record["subjPlayer"] = nature;

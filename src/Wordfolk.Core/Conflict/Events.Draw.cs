@@ -64,7 +64,7 @@ public static partial class Events
         {
             foreach (string playerId in players.KeyList())
             {
-                if (Utils.isAIPlayer(playerId) && Manager.objData.Get(playerId) is not null)
+                if (Utils.isAIPlayer(playerId) && WorldStore.Has(playerId))
                 {
                     CheckAttacks(Utils.GetStatAI("Army", playerId));
                 }
@@ -74,7 +74,7 @@ public static partial class Events
         {
             foreach (string objId in has.KeyList())
             {
-                if (Manager.objData.Get(objId) is not null && Utils.IsPresent(Utils.StatAny(objId, "predEvents")))
+                if (WorldStore.Has(objId) && Utils.IsPresent(Utils.StatAny(objId, "predEvents")))
                 {
                     CheckAttacks(objId);
                 }
@@ -96,7 +96,7 @@ public static partial class Events
         if (name == "Cannibals_attack")
         {
             string? nature = Manager.nature;
-            string? cannibals = Utils.GetIdByName("Cannibals", nature is null ? null : Manager.objData.Get(nature)?.Get("has"));
+            string? cannibals = Utils.GetIdByName("Cannibals", nature is null ? null : WorldStore.Entity(nature)?.Get("has"));
             string? attack = InitAttack(cannibals, nature, "Cannibals", "Cannibals_attack");
             if (attack is not null && Utils.IsTutorial() && WorldStore.Entity(attack) is { } record)
             {
@@ -146,7 +146,7 @@ public static partial class Events
                 continue;
             }
             string? target = WorldStore.Text(Utils.StatAny(propId, "evntTarget"));
-            if (target is null || Manager.objData.Get(target) is null)
+            if (target is null || !WorldStore.Has(target))
             {
                 continue;
             }

@@ -175,7 +175,7 @@ public static partial class Utils
         double defenderLost = BattleRecordNum(data, "defenderLost");
 
         string? placeOf = aPlayer == human ? defenders : attakers;
-        string? place = placeOf is not null && Manager.objData.Get(placeOf) is not null ? GetTile(placeOf) : null;
+        string? place = placeOf is not null && WorldStore.Has(placeOf) ? GetTile(placeOf) : null;
 
         string? subjEvent = Events.AddEvent(attWon ? "Result_won" : "Result_lost", aPlayer, place);
         string? objEvent = Events.AddEvent(attWon ? "Result_lost" : "Result_won", dPlayer, place);
@@ -249,7 +249,7 @@ public static partial class Utils
         }
         string? predId = WorldStore.Text(data.Get("predId"));
         string? raided = predId is null ? null : GetMother(predId);
-        if (raided is null || Manager.objData.Get(raided) is null)
+        if (raided is null || !WorldStore.Has(raided))
         {
             return data;
         }
@@ -323,7 +323,7 @@ public static partial class Utils
         }
         foreach ((string id, JSONNode _) in objects)
         {
-            if (id == defednerId || Manager.objData.Get(id) is null || GetPlayer(id) != owner)
+            if (id == defednerId || !WorldStore.Has(id) || GetPlayer(id) != owner)
             {
                 continue;
             }
@@ -431,7 +431,7 @@ public static partial class Utils
     private static string? BattleProp(string propName, string? eventId, string? owner, double num, string? like, string mood,
         string? subjPlayer)
     {
-        if (eventId is null || Manager.objData.Get(eventId) is null)
+        if (eventId is null || !WorldStore.Has(eventId))
         {
             return null;
         }
@@ -457,7 +457,7 @@ public static partial class Utils
     /// <summary>Wild fighters and event objects that have nobody left leave the world; a tribe's army stays at 0.</summary>
     private static void RemoveIfDead(string? id)
     {
-        if (id is null || Manager.objData.Get(id) is null || BattleOwnNum(id) >= 1)
+        if (id is null || !WorldStore.Has(id) || BattleOwnNum(id) >= 1)
         {
             return;
         }
@@ -469,7 +469,7 @@ public static partial class Utils
 
     /// <summary>The tile whose links a number change goes through: the entity's own, else its owner's capital.</summary>
     private static string? BattlePlace(string id) =>
-        Manager.objData.Get(id) is null ? null : GetTile(id) ?? GetMainTile(id);
+        !WorldStore.Has(id) ? null : GetTile(id) ?? GetMainTile(id);
 
     /// <summary>A number through the attribute lookup; 0 when there is no such entity or key.</summary>
     private static double BattleNum(string? id, string key) =>
@@ -477,7 +477,7 @@ public static partial class Utils
 
     /// <summary>The entity's own head count, never its definition's.</summary>
     private static double BattleOwnNum(string? id) =>
-        id is not null && Manager.objData.Get(id)?.Get("num") is { } value && value.IsNumber ? value.AsDouble : 0;
+        id is not null && WorldStore.Entity(id)?.Get("num") is { } value && value.IsNumber ? value.AsDouble : 0;
 
     private static double BattleRecordNum(JSONObject data, string key) =>
         data.Get(key) is { } value && value.IsNumber ? value.AsDouble : 0;

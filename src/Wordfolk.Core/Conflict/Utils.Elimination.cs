@@ -103,7 +103,7 @@ public static partial class Utils
         {
             foreach (string seen in view.KeyList())
             {
-                if (Manager.objData.Get(seen) is null)
+                if (!WorldStore.Has(seen))
                 {
                     view.Remove(seen);
                 }
@@ -116,7 +116,7 @@ public static partial class Utils
     {
         string? target = WorldStore.Text(StatAny(eventId, "evntTarget"));
         DeleteObject(eventId);
-        if (target is not null && Manager.objData.Get(eventId) is null)
+        if (target is not null && !WorldStore.Has(eventId))
         {
             OwnList(target, "evts")?.Remove(eventId);
         }

@@ -145,7 +145,7 @@ public static partial class Manager
             {
                 double gained = PlusExp(expPnt);
                 string? boss = bossEvent;
-                bool hasBoss = boss is not null && objData.Get(boss) is not null;
+                bool hasBoss = boss is not null && WorldStore.Has(boss);
                 double turns = 0;
                 if (hasBoss)
                 {
@@ -264,7 +264,7 @@ public static partial class Manager
 
         if (endGameEvnt is not null)
         {
-            if (player is { } human && objData.Get(human)?.Get("endMapsOpened") is JSONArray opened)
+            if (player is { } human && WorldStore.Entity(human)?.Get("endMapsOpened") is JSONArray opened)
             {
                 opened.Add(Utils.StatAny(mapId, "text")?.Value ?? mapName);
             }

@@ -171,7 +171,7 @@ public static partial class Manager
         // A chooser opens with its current choice selected.
         if (ClickText(Utils.StatAny(objId, "Select_obj")) is { } choice && !Panels.IsMotherHasSChild(objId))
         {
-            string? chosen = Utils.GetIdByName(choice, objData.Get(objId)?.Get("objects"));
+            string? chosen = Utils.GetIdByName(choice, WorldStore.Entity(objId)?.Get("objects"));
             if (chosen is not null)
             {
                 Panels.AddSChild(chosen);

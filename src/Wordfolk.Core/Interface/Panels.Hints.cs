@@ -12,7 +12,7 @@ public static partial class Panels
     public static void HintPredSelection(string? objId)
     {
         // A word that owns actions is not itself the action to apply; a disabled one cannot be applied.
-        if (objId is null || IsEnabled(objId) != Availability.Available || Has(Manager.objData.Get(objId)?.Get("preds")))
+        if (objId is null || IsEnabled(objId) != Availability.Available || Has(WorldStore.Entity(objId)?.Get("preds")))
         {
             return;
         }
@@ -75,7 +75,7 @@ public static partial class Panels
         }
         string? human = Manager.player;
         if (human is not null && Manager.map is { } map
-            && Has(Manager.objData.Get(human)?.Get("sChild")?.Get(map)?.Get(objId)))
+            && Has(WorldStore.Entity(human)?.Get("sChild")?.Get(map)?.Get(objId)))
         {
             return;
         }

@@ -77,7 +77,7 @@ public static partial class Panels
             return;
         }
         if (listName != "menu" && listName != "tiles"
-            && Manager.objData.Get(objId)?.Get(panel) is { } own && own.Count > 0)
+            && WorldStore.Entity(objId)?.Get(panel) is { } own && own.Count > 0)
         {
             // Another tribe's stats are looked up under "others", so they keep the tribe's own order.
             Utils.SortJSON(own, panel == "events" ? "duration" : "sort");
@@ -156,7 +156,7 @@ public static partial class Panels
             game["rewardGot"] = false;
         }
         Manager.openedMenu = Manager.map;
-        if (Manager.game is not null && Manager.objData.Get(Manager.game) is not null)
+        if (Manager.game is not null && WorldStore.Has(Manager.game))
         {
             Manager.player = Manager.nature;
         }

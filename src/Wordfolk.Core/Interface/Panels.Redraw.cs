@@ -132,7 +132,7 @@ public static partial class Panels
             // A word that is neither an action nor holds any hides the actions of the words above it.
             string? mother = Utils.GetMother(t);
             if (mother is not null && !Utils.IsPresent(Utils.StatAny(t, "preds"))
-                && Manager.objData.Get(mother)?.Get("preds")?.Get(t) is null && sources.Remove("preds"))
+                && WorldStore.Entity(mother)?.Get("preds")?.Get(t) is null && sources.Remove("preds"))
             {
                 recorded.Remove("preds");
             }
@@ -235,7 +235,7 @@ public static partial class Panels
             return button;
         }
         string? label = GetBtnText(t);
-        if (Manager.player is { } human && Manager.objData.Get(human)?.Get("subjected")?.Get(t)?.Get("switch") is { } sw
+        if (Manager.player is { } human && WorldStore.Entity(human)?.Get("subjected")?.Get(t)?.Get("switch") is { } sw
             && Utils.IsPresent(sw))
         {
             label += " " + Utils.GetText("Enabled_short", false);
@@ -300,7 +300,7 @@ public static partial class Panels
         }
         if (Utils.IsPresent(Utils.StatAny(objId, "predText")))
         {
-            string? chosen = Utils.GetIdByName(WorldStore.Text(Utils.StatAny(objId, "Select_obj")), Manager.objData.Get(objId)?.Get("objects"));
+            string? chosen = Utils.GetIdByName(WorldStore.Text(Utils.StatAny(objId, "Select_obj")), WorldStore.Entity(objId)?.Get("objects"));
             return Utils.GetText(chosen is null ? null : WorldStore.Text(Utils.StatAny(chosen, "text")), false);
         }
         if (Utils.GetType(objId) == "Tile" && (Manager.player is not { } human || !Utils.IsExplored(objId, human)))

@@ -144,7 +144,7 @@ public static partial class Panels
         debugLine = 3;
         // The options' and the editor's own stats are not drawn in their menu. The tribe's stats stay
         // (dimmed, as the events beside them): their band would otherwise stand empty at the top.
-        if (IsOptionsOrEditorOpen() && Has(Manager.objData.Get(Manager.openedMenu!)?.Get("stats")?.Get(objId)))
+        if (IsOptionsOrEditorOpen() && Has(WorldStore.Entity(Manager.openedMenu!)?.Get("stats")?.Get(objId)))
         {
             return 10;
         }
@@ -248,7 +248,7 @@ public static partial class Panels
             return Availability.ActionUnavailable;
         }
         if (IsOptionsOrEditorOpen() && Utils.GetType(objId) != "Menu"
-            && !Has(Manager.objData.Get(Manager.openedMenu!)?.Get("preds")?.Get(objId)))
+            && !Has(WorldStore.Entity(Manager.openedMenu!)?.Get("preds")?.Get(objId)))
         {
             return Availability.NotInOptionsMenu;
         }

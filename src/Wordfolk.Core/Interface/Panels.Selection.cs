@@ -192,7 +192,7 @@ public static partial class Panels
     /// <summary>Where a selection moves when its word is gone: up to the word it hung under, unless that is gone too or stands for no selection (the game, the map, a player).</summary>
     private static JSONNode UsableSelection(string? up, string objId)
     {
-        if (up is null || up == objId || Manager.objData.Get(up) is null || up == Manager.game || up == Manager.map
+        if (up is null || up == objId || !WorldStore.Has(up) || up == Manager.game || up == Manager.map
             || Utils.GetType(up) == "Player")
         {
             return JSONNull.Instance;
@@ -533,7 +533,7 @@ public static partial class Panels
     /// <summary>The entity record's own child list (never the definition's), or null.</summary>
     private static JSONNode? OwnChildList(string? objId, string list)
     {
-        JSONNode? node = objId is null ? null : Manager.objData.Get(objId)?.Get(list);
+        JSONNode? node = objId is null ? null : WorldStore.Entity(objId)?.Get(list);
         return Utils.IsPresent(node) ? node : null;
     }
 

@@ -241,9 +241,9 @@ public static class Tooltip
         {
             return;
         }
-        foreach (string source in Keys(Manager.objData.Get(playerId)?.Get("events")))
+        foreach (string source in Keys(WorldStore.Entity(playerId)?.Get("events")))
         {
-            foreach (string pred in Keys(Manager.objData.Get(source)?.Get("preds")))
+            foreach (string pred in Keys(WorldStore.Entity(source)?.Get("preds")))
             {
                 JSONNode? actions = Key(pred, "actions");
                 if (!RaisesWord(actions, name))
@@ -354,7 +354,7 @@ public static class Tooltip
     /// <summary>The maxima and increments this entity gives other numbers through its own links.</summary>
     private static void AppendLinks(StringBuilder text, string objId)
     {
-        JSONNode? links = Manager.objData.Get(objId)?.Get("effTo");
+        JSONNode? links = WorldStore.Entity(objId)?.Get("effTo");
         foreach (JSONNode link in Entries(links))
         {
             if (Has(link, "tooltipSkip"))

@@ -18,7 +18,7 @@ public static partial class Utils
             return null;
         }
         var data = new JSONObject();
-        JSONNode? overlay = playerId is null ? null : Manager.objData.Get(playerId)?.Get("subjected");
+        JSONNode? overlay = playerId is null ? null : WorldStore.Entity(playerId)?.Get("subjected");
 
         if (WorldStore.Text(StatAny(objId, "shortcutId")) is { } shortcut)
         {
@@ -58,7 +58,7 @@ public static partial class Utils
     }
 
     private static JSONNode? DefinitionOf(string objId) =>
-        WorldStore.Text(Manager.objData.Get(objId)?.Get("name")) is { } name ? Manager.baseData.Get(name) : null;
+        WorldStore.Text(WorldStore.Entity(objId)?.Get("name")) is { } name ? Manager.baseData.Get(name) : null;
 
     // Copies, so that the dump never shares nodes with the world it describes.
     private static void PutCopy(JSONObject data, string key, JSONNode? value)

@@ -30,7 +30,7 @@ public static class Chronicle
 
     /// <summary>The kept turns, oldest first: records of "turn" and "entries"; empty when there is no game.</summary>
     public static JSONArray Turns() =>
-        Manager.player is { } human && Manager.objData.Get(human)?.Get(Key) is JSONArray turns ? turns : new JSONArray();
+        Manager.player is { } human && WorldStore.Entity(human)?.Get(Key) is JSONArray turns ? turns : new JSONArray();
 
     /// <summary>The entries of one turn; empty when nothing was written for it.</summary>
     public static List<JSONNode> EntriesOf(int turnNum)

@@ -383,7 +383,7 @@ public static partial class Stats
     /// <summary>Adds the entity's missing visible actions for the player.</summary>
     public static void CheckPreds(string? objId, string? playerId)
     {
-        if (objId is null || Manager.map is null || Manager.objData.Get(Manager.map) is null || objId == Manager.editor
+        if (objId is null || Manager.map is null || !WorldStore.Has(Manager.map) || objId == Manager.editor
             || WorldStore.Entity(objId) is not { } record)
         {
             return;

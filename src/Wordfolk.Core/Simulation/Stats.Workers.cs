@@ -214,7 +214,7 @@ public static partial class Stats
     {
         string? human = Manager.player;
         string? menu = Manager.openedMenu;
-        JSONNode? selected = human is null || menu is null ? null : Manager.objData.Get(human)?.Get("select")?.Get(menu);
+        JSONNode? selected = human is null || menu is null ? null : WorldStore.Entity(human)?.Get("select")?.Get(menu);
         string? predId = WorldStore.Text(selected);
         Manager.scrollPred = predId;
         if (predId is null || !Manager.objData.HasKey(predId))
@@ -384,9 +384,9 @@ public static partial class Stats
     /// <summary>The action of that name on the main menu's options word ("Music", "Sounds").</summary>
     private static string? OptionsAction(string name)
     {
-        JSONNode? menu = Manager.game is null ? null : Manager.objData.Get(Manager.game)?.Get("menu");
+        JSONNode? menu = Manager.game is null ? null : WorldStore.Entity(Manager.game)?.Get("menu");
         string? options = Utils.GetIdByName("Options_MainMenu", menu);
-        return options is null ? null : Utils.GetIdByName(name, Manager.objData.Get(options)?.Get("preds"));
+        return options is null ? null : Utils.GetIdByName(name, WorldStore.Entity(options)?.Get("preds"));
     }
 
     private static void AdvanceTutorialBySlider(string? action, int setting)

@@ -231,7 +231,7 @@ public static partial class Tutorial
     /// <summary>Highlights a word: on its buttons now, and in the human's view of it for buttons drawn later.</summary>
     private static void Mark(string? id)
     {
-        if (id is null || Manager.player is not { } human || Manager.objData.Get(id) is null)
+        if (id is null || Manager.player is not { } human || !WorldStore.Has(id))
         {
             return;
         }
@@ -244,7 +244,7 @@ public static partial class Tutorial
 
     private static void Unmark(string? id)
     {
-        if (id is null || Manager.objData.Get(id) is null)
+        if (id is null || !WorldStore.Has(id))
         {
             return;
         }
@@ -314,7 +314,7 @@ public static partial class Tutorial
 
     private static string? MainTile() => Manager.player is { } human ? WorldStore.Text(Utils.StatAny(human, "mainTile")) : null;
 
-    private static string? TutorialTile() => Manager.map is { } map ? WorldStore.Text(Manager.objData.Get(map)?.Get("tutorialTile")) : null;
+    private static string? TutorialTile() => Manager.map is { } map ? WorldStore.Text(WorldStore.Entity(map)?.Get("tutorialTile")) : null;
 
     /// <summary>An action of the tutorial tile open to the human (its own, or the one made for the human there).</summary>
     private static string? TileAction(string name)
@@ -398,7 +398,7 @@ public static partial class Tutorial
     /// <summary>Makes the word the selection of the open menu, with its frame, without a redraw.</summary>
     private static void SelectWord(string? id)
     {
-        if (id is null || Manager.objData.Get(id) is null)
+        if (id is null || !WorldStore.Has(id))
         {
             return;
         }
@@ -418,7 +418,7 @@ public static partial class Tutorial
 
     private static void UnselectWord(string? id)
     {
-        if (id is null || Manager.objData.Get(id) is null)
+        if (id is null || !WorldStore.Has(id))
         {
             return;
         }

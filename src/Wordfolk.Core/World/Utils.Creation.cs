@@ -48,7 +48,7 @@ public static partial class Utils
         {
             JSONNode? list = type == "Unit" ? OwnList(playerId, "stats") : OwnList(tile, "objects");
             string? existing = GetIdByName(objName, list);
-            if (existing is not null && WorldStore.Text(Manager.objData.Get(existing)?.Get("player")) == playerId)
+            if (existing is not null && WorldStore.Text(WorldStore.Entity(existing)?.Get("player")) == playerId)
             {
                 if (num == AbsentNum)
                 {

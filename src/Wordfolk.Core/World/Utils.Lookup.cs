@@ -73,7 +73,7 @@ public static partial class Utils
                 throw new LookupException("no player given for the overlay");
             }
             // The overlay is read before the entity: most overlay reads are answered there.
-            value = Manager.objData.Get(playerId)?.Get("subjected")?.Get(objId)?.Get(stat);
+            value = WorldStore.Entity(playerId)?.Get("subjected")?.Get(objId)?.Get(stat);
             if (IsPresent(value))
             {
                 return value;
@@ -125,7 +125,7 @@ public static partial class Utils
     {
         if (subjed && playerId is not null)
         {
-            Manager.objData.Get(playerId)?.Get("subjected")?.Get(objId)?.Remove(stat);
+            WorldStore.Entity(playerId)?.Get("subjected")?.Get(objId)?.Remove(stat);
         }
         Manager.objData.Get(objId)?.Remove(stat);
     }
@@ -149,7 +149,7 @@ public static partial class Utils
         {
             return null;
         }
-        JSONNode? node = Manager.objData.Get(objId)?.Get(list);
+        JSONNode? node = WorldStore.Entity(objId)?.Get(list);
         return IsPresent(node) ? node : null;
     }
 

@@ -10,6 +10,9 @@ public static class WorldStore
     /// <summary>The entity stored under <paramref name="id"/>, or null when there is none (or the id is null).</summary>
     public static JSONObject? Entity(string? id) => id is null ? null : Manager.objData.Get(id) as JSONObject;
 
+    /// <summary>Whether anything at all is stored under <paramref name="id"/> (a record or not).</summary>
+    public static bool Has(string? id) => id is not null && Manager.objData.Get(id) is not null;
+
     /// <summary>The text of a node: null for a missing node, a JSON null or a placeholder.</summary>
     public static string? Text(JSONNode? node) => Utils.IsPresent(node) ? node!.Value : null;
 

@@ -25,7 +25,7 @@ public static partial class Map
     private static List<string> OwnKeys(string? objId, string list) =>
         objId is not null && WorldStore.Entity(objId)?.Get(list) is JSONObject obj ? obj.KeyList() : [];
 
-    private static bool HasOwn(string tileId, string key) => Utils.IsPresent(Manager.objData.Get(tileId)?.Get(key));
+    private static bool HasOwn(string tileId, string key) => Utils.IsPresent(WorldStore.Entity(tileId)?.Get(key));
 
     /// <summary>A key of the chosen map location, by lookup, so normally its definition's.</summary>
     private static JSONNode? MapLoc(string key) => Manager.mapLocId is { } loc ? Utils.StatAny(loc, key) : null;
@@ -93,11 +93,11 @@ public static partial class Map
         }
         List<string?> types = Deal(MapLoc("tilesType"), tiles.Count);
 
-        string? tutorialTile = Manager.map is null ? null : WorldStore.Text(Manager.objData.Get(Manager.map)?.Get("tutorialTile"));
+        string? tutorialTile = Manager.map is null ? null : WorldStore.Text(WorldStore.Entity(Manager.map)?.Get("tutorialTile"));
         if (tutorialTile is not null)
         {
             tiles.Add(tutorialTile);
-            types.Add(WorldStore.Text(Manager.objData.Get(tutorialTile)?.Get("tileType")));
+            types.Add(WorldStore.Text(WorldStore.Entity(tutorialTile)?.Get("tileType")));
         }
 
         for (int i = 0; i < tiles.Count && i < types.Count; i++)
@@ -260,10 +260,10 @@ public static partial class Map
         {
             Utils.DeleteObject(tileId);
         }
-        Manager.objData.Get(Manager.map)?.Get("tiles")?.Clear();
+        WorldStore.Entity(Manager.map)?.Get("tiles")?.Clear();
         if (Manager.nature is not null)
         {
-            Manager.objData.Get(Manager.nature)?.Get("tiles")?.Clear();
+            WorldStore.Entity(Manager.nature)?.Get("tiles")?.Clear();
         }
         if (Manager.players is not null)
         {
@@ -300,12 +300,12 @@ public static partial class Map
             }
             foreach (string id in left)
             {
-                if (Manager.objData.Get(id) is not null)
+                if (WorldStore.Has(id))
                 {
                     Utils.DeleteObject(id);
                 }
             }
-            Manager.objData.Get(Manager.players)?.Get("objects")?.Clear();
+            WorldStore.Entity(Manager.players)?.Get("objects")?.Clear();
         }
         Manager.bossEvent = null;
     }

@@ -173,7 +173,7 @@ public static partial class Map
     /// </summary>
     public static void GenereteMainPlayer()
     {
-        JSONNode? tiles = Manager.map is null ? null : Manager.objData.Get(Manager.map)?.Get("tiles");
+        JSONNode? tiles = Manager.map is null ? null : WorldStore.Entity(Manager.map)?.Get("tiles");
         if (tiles is null || tiles.Count == 0)
         {
             throw new InvalidOperationException("GenereteMainPlayer: the map has no tiles");

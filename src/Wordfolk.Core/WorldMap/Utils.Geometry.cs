@@ -331,6 +331,6 @@ public static partial class Utils
         {
             return true;
         }
-        return playerId is not null && IsPresent(Manager.objData.Get(playerId)?.Get("explored"));
+        return playerId is not null && IsPresent(WorldStore.Entity(playerId)?.Get("explored"));
     }
 }

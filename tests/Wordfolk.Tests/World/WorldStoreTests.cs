@@ -18,6 +18,10 @@ public class WorldStoreTests
         Assert.Null(WorldStore.Entity("Odd_1"));
         Assert.Null(WorldStore.Entity("Ghost_1"));
         Assert.Null(WorldStore.Entity(null));
+        Assert.True(WorldStore.Has("Odd_1"));
+        Assert.True(WorldStore.Has("Berry_7"));
+        Assert.False(WorldStore.Has("Ghost_1"));
+        Assert.False(WorldStore.Has(null));
         Assert.False(Manager.objData.HasKey("Ghost_1"));
     }
 
