@@ -169,7 +169,7 @@ public static partial class Utils
     /// <summary>A chooser takes the icon of its chosen option (the child named by its "Select_obj").</summary>
     public static void SelObjIcon(string? objId)
     {
-        if (objId is null || Manager.objData.Get(objId) is not Json.JSONObject chooser)
+        if (objId is null || WorldStore.Entity(objId) is not { } chooser)
         {
             return;
         }
