@@ -230,7 +230,7 @@ public sealed class Autoplay
         {
             int before = Clicks;
             Click(refusal);
-            if (Manager.objData.Get(refusal) is not null || Clicks == before)
+            if (WorldStore.Has(refusal) || Clicks == before)
             {
                 break;
             }
@@ -266,7 +266,7 @@ public sealed class Autoplay
             }
             foreach (string obj in ListKeys(tile, "objects"))
             {
-                if (Manager.objData.Get(obj) is not null && HasActions(obj) && _looked.Add(obj))
+                if (WorldStore.Has(obj) && HasActions(obj) && _looked.Add(obj))
                 {
                     Look(tile);
                     Look(obj);
@@ -309,7 +309,7 @@ public sealed class Autoplay
 
     private static string? Relation(string tribe, string name) =>
         Utils.StatAny(tribe, "mainTile") is { IsNullLike: false } capital
-            ? Utils.GetIdByName(name, Manager.objData.Get(capital.Value!)?.Get("props"))
+            ? Utils.GetIdByName(name, WorldStore.Entity(capital.Value!)?.Get("props"))
             : null;
 
     private static bool IsOn(string? relation) => relation is not null && Utils.StatAny(relation, "active")?.Value == "on";
@@ -321,7 +321,7 @@ public sealed class Autoplay
 
     private void Look(string id)
     {
-        if (Manager.objData.Get(id) is not null && !Panels.IsSelected(id))
+        if (WorldStore.Has(id) && !Panels.IsSelected(id))
         {
             Click(id);
         }
@@ -334,11 +334,11 @@ public sealed class Autoplay
     private static double StatNum(string human, string name) => Num(Utils.GetStat(name, human));
 
     private static int TurnsLeft() =>
-        Manager.bossEvent is { } boss && Manager.objData.Get(boss) is not null ? (int)Utils.StatAny(boss, "duration") : 0;
+        Manager.bossEvent is { } boss && WorldStore.Has(boss) ? (int)Utils.StatAny(boss, "duration") : 0;
 
     /// <summary>The cannibals' camp, while it stands.</summary>
     private static string? Cannibals() =>
-        Manager.nature is { } nature ? Utils.GetIdByName("Cannibals", Manager.objData.Get(nature)?.Get("has")) : null;
+        Manager.nature is { } nature ? Utils.GetIdByName("Cannibals", WorldStore.Entity(nature)?.Get("has")) : null;
 
     /// <summary>The army's defence per head, as the final battle will count it.</summary>
     private static double Defence(string human) =>
@@ -481,7 +481,7 @@ public sealed class Autoplay
         foreach (string id in Manager.objData.KeyList())
         {
             if (!Utils.IsPred(id) || Utils.GetPlayer(id) != human || !Utils.IsPresent(Utils.StatAny(id, "workers"))
-                || Utils.GetMother(id) is not { } mother || Manager.objData.Get(mother) is null)
+                || Utils.GetMother(id) is not { } mother || !WorldStore.Has(mother))
             {
                 continue;
             }
@@ -627,7 +627,7 @@ public sealed class Autoplay
             return null;
         }
         string? capital = Utils.StatAny(human, "mainTile") is { IsNullLike: false } t ? t.Value : null;
-        double Count(string name) => capital is null ? 0 : Num(Utils.GetIdByName(name, Manager.objData.Get(capital)?.Get("objects")));
+        double Count(string name) => capital is null ? 0 : Num(Utils.GetIdByName(name, WorldStore.Entity(capital)?.Get("objects")));
         double freePlaces = Count("Free_place");
         // The last free place waits for the palace.
         if (freePlaces < 2)
@@ -765,7 +765,7 @@ public sealed class Autoplay
 
     private static bool IsUsableOneClick(string id, string human)
     {
-        if (Manager.objData.Get(id) is not JSONObject || !Utils.IsPred(id) || !(bool)Utils.StatAny(id, "oneClick"))
+        if (WorldStore.Entity(id) is null || !Utils.IsPred(id) || !(bool)Utils.StatAny(id, "oneClick"))
         {
             return false;
         }
@@ -824,7 +824,7 @@ public sealed class Autoplay
     }
 
     private static List<string> ListKeys(string id, string list) =>
-        Manager.objData.Get(id)?.Get(list) is Json.JSONObject obj ? obj.KeyList() : [];
+        WorldStore.Entity(id)?.Get(list) is Json.JSONObject obj ? obj.KeyList() : [];
 
     /// <summary>The names of a chooser's options, in the menu's order.</summary>
     private static List<string> OptionNames(string chooser, Func<string, bool> which) =>
@@ -840,7 +840,7 @@ public sealed class Autoplay
             return;
         }
         string chooser = MenuWord(chooserName);
-        if (Utils.GetIdByName(optionName, Manager.objData.Get(chooser)?.Get("objects")) is null)
+        if (Utils.GetIdByName(optionName, WorldStore.Entity(chooser)?.Get("objects")) is null)
         {
             throw new AutoplayOptionException("there is no " + what + " \"" + optionName + "\"; the " + what + "s are "
                 + Listed(OptionNames(chooser, _ => true)), what, notOpenYet: false);
@@ -856,7 +856,7 @@ public sealed class Autoplay
         }
         CheckName(chooserName, what, optionName);
         string chooser = MenuWord(chooserName);
-        string option = Utils.GetIdByName(optionName, Manager.objData.Get(chooser)?.Get("objects"))!;
+        string option = Utils.GetIdByName(optionName, WorldStore.Entity(chooser)?.Get("objects"))!;
         if (Panels.IsEnabled(option) != Availability.Available)
         {
             // Maps open one by one as games are won; the settings that remember it live in the data folder.
@@ -891,13 +891,13 @@ public sealed class Autoplay
     {
         foreach (string playerId in AllPlayers())
         {
-            if (Manager.objData.Get(playerId)?.Get("events") is not JSONObject events)
+            if (WorldStore.Entity(playerId)?.Get("events") is not JSONObject events)
             {
                 continue;
             }
             foreach ((string eventId, JSONNode _) in events)
             {
-                if (_seenEvents.Add(eventId) && Manager.objData.Get(eventId) is not null)
+                if (_seenEvents.Add(eventId) && WorldStore.Has(eventId))
                 {
                     string name = Utils.GetName(eventId) ?? "?";
                     _events[name] = _events.GetValueOrDefault(name) + 1;
@@ -914,7 +914,7 @@ public sealed class Autoplay
         {
             result.Add(nature);
         }
-        if (Manager.players is { } players && Manager.objData.Get(players)?.Get("objects") is JSONObject objects)
+        if (Manager.players is { } players && WorldStore.Entity(players)?.Get("objects") is JSONObject objects)
         {
             foreach ((string playerId, JSONNode _) in objects)
             {
@@ -939,12 +939,12 @@ public sealed class Autoplay
         // name the menu's first map as if it had been played.
         summary["map"] = options.Map ?? ChosenName("Map_Select");
         summary["tribe"] = options.Tribe ?? ChosenName("Tribe_Sel");
-        summary["turn"] = Manager.turn is { } turn && Manager.objData.Get(turn) is not null ? TurnNum() : JSONNull.Instance;
+        summary["turn"] = Manager.turn is { } turn && WorldStore.Has(turn) ? TurnNum() : JSONNull.Instance;
         string? human = HumanPlayer();
         summary["isEndGame"] = human is not null && (bool)Utils.StatAny(human, "isEndGame");
         JSONNode? endGameType = human is null ? null : Utils.StatAny(human, "endGameType");
         summary["endGameType"] = Utils.IsPresent(endGameType) ? endGameType!.Clone() : JSONNull.Instance;
-        summary["players"] = Manager.players is { } players && Manager.objData.Get(players)?.Get("objects") is JSONObject objects
+        summary["players"] = Manager.players is { } players && WorldStore.Entity(players)?.Get("objects") is JSONObject objects
             ? objects.Count
             : 0;
         summary["entities"] = Manager.objData.Count;
@@ -966,7 +966,7 @@ public sealed class Autoplay
 
     private static string? ChosenName(string chooserName)
     {
-        string? chooser = Manager.game is null ? null : Utils.GetIdByName(chooserName, Manager.objData.Get(Manager.game)?.Get("menu"));
+        string? chooser = Manager.game is null ? null : Utils.GetIdByName(chooserName, WorldStore.Entity(Manager.game)?.Get("menu"));
         JSONNode? chosen = chooser is null ? null : Utils.StatAny(chooser, "Select_obj");
         return Utils.IsPresent(chosen) ? chosen!.Value : null;
     }
@@ -979,6 +979,6 @@ public sealed class Autoplay
         Manager.player is { } human && Utils.StatAny(objId, "hint", human, true) is not null;
 
     private static string MenuWord(string name) =>
-        (Manager.game is null ? null : Utils.GetIdByName(name, Manager.objData.Get(Manager.game)?.Get("menu")))
+        (Manager.game is null ? null : Utils.GetIdByName(name, WorldStore.Entity(Manager.game)?.Get("menu")))
         ?? throw new InvalidOperationException("Autoplay: the main menu has no word \"" + name + "\"");
 }

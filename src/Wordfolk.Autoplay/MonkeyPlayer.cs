@@ -266,7 +266,7 @@ public sealed class MonkeyPlayer
     }
 
     private static bool GameEnded() =>
-        Utils.IsGameStarted() && Manager.player is { } human && Manager.objData.Get(human) is not null
+        Utils.IsGameStarted() && Manager.player is { } human && WorldStore.Has(human)
         && (bool)Utils.StatAny(human, "isEndGame");
 
     private void Count(string outcome) => Counts[outcome] = Counts.GetValueOrDefault(outcome) + 1;
@@ -355,7 +355,7 @@ public sealed class MonkeyPlayer
     public static List<string> DanglingIds()
     {
         List<string> dangling = WorldCheck.DanglingIds(Manager.objData);
-        if (Manager.lastSelectedTile is { } tile && Manager.objData.Get(tile) is null)
+        if (Manager.lastSelectedTile is { } tile && !WorldStore.Has(tile))
         {
             dangling.Add("lastSelectedTile → " + tile);
         }
@@ -387,7 +387,7 @@ public sealed class MonkeyPlayer
             {
                 // A word whose button is hidden (its panel closed) cannot be tapped.
                 if (button.btnObj is not { ActiveInHierarchy: false } && ScreenState.IdOf(button) is { } id
-                    && Manager.objData.Get(id) is not null && seen.Add(id))
+                    && WorldStore.Has(id) && seen.Add(id))
                 {
                     words.Add(id);
                 }
@@ -483,7 +483,7 @@ public sealed class MonkeyPlayer
     }
 
     private static int TurnNumber() =>
-        Manager.turn is { } turn && Manager.objData.Get(turn) is not null && Utils.StatAny(turn, "num") is { IsNumber: true } num
+        Manager.turn is { } turn && WorldStore.Has(turn) && Utils.StatAny(turn, "num") is { IsNumber: true } num
             ? num.AsInt
             : 0;
 }

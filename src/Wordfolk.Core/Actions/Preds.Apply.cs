@@ -163,7 +163,7 @@ public static partial class Preds
     /// <summary>From an event to what it is about: the selection jumps to the target on its tile.</summary>
     private static void ApplyGoto(string? subjectId, string predId)
     {
-        string? target = subjectId is null ? null : Str(Utils.StatAny(subjectId, "evntTarget"));
+        string? target = subjectId is null ? null : WorldStore.Text(Utils.StatAny(subjectId, "evntTarget"));
         if (target is null)
         {
             return;
@@ -391,7 +391,7 @@ public static partial class Preds
         JSONObject battle = Utils.CalcBattleData(army, Utils.GetMother(predId), predId, -1, -1);
         JSONObject result = Utils.CalcRaid(battle, predId, subjectId, army);
         Rest(subjPlayer);
-        if (IsTrue(result.Get("attWon")) && Str(result.Get("bonusStat")) is { } gained && Entity(gained) is not null)
+        if (IsTrue(result.Get("attWon")) && WorldStore.Text(result.Get("bonusStat")) is { } gained && Entity(gained) is not null)
         {
             double n = NumOf(result, "resToRaidNum");
             string? mainTile = MainTileOfPlayer(human);
@@ -538,7 +538,7 @@ public static partial class Preds
             {
                 continue;
             }
-            if (Utils.GetName(eventId) == "Raid" || (other is not null && Str(Utils.StatAny(eventId, "subjPlayer")) == other))
+            if (Utils.GetName(eventId) == "Raid" || (other is not null && WorldStore.Text(Utils.StatAny(eventId, "subjPlayer")) == other))
             {
                 Utils.DeleteObject(eventId);
             }
@@ -570,7 +570,7 @@ public static partial class Preds
     }
 
     private static string? MainTileOfPlayer(string? playerId) =>
-        playerId is null || Entity(playerId) is null ? null : Str(Utils.StatAny(playerId, "mainTile"));
+        playerId is null || Entity(playerId) is null ? null : WorldStore.Text(Utils.StatAny(playerId, "mainTile"));
 
     /// <summary>A number through the lookup; 0 for a missing entity or key.</summary>
     private static double NumOf(string? objId, string key) =>

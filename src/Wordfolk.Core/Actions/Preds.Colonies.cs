@@ -14,7 +14,7 @@ public static partial class Preds
     {
         ArgumentNullException.ThrowIfNull(subjPlayer);
         ArgumentNullException.ThrowIfNull(tileId);
-        if (Manager.objData.Get(tileId) is not JSONObject tile)
+        if (WorldStore.Entity(tileId) is not { } tile)
         {
             return;
         }
@@ -27,7 +27,7 @@ public static partial class Preds
             }
         }
 
-        string? home = Str(Utils.StatAny(subjPlayer, "mainTile"));
+        string? home = WorldStore.Text(Utils.StatAny(subjPlayer, "mainTile"));
         bool takesMoody = !Utils.isAIPlayer(subjPlayer);
         // What stands on the taker's own capital is already home: moving it there would add it to
         // itself and then delete it.
@@ -64,7 +64,7 @@ public static partial class Preds
     /// </summary>
     private static void CarryOver(string objId, string subjPlayer, string home)
     {
-        if (Manager.objData.Get(objId) is not JSONObject o || Utils.GetName(objId) is not { } name)
+        if (WorldStore.Entity(objId) is not { } o || Utils.GetName(objId) is not { } name)
         {
             return;
         }
@@ -81,7 +81,7 @@ public static partial class Preds
             string? owner = keepsOwner ? Utils.GetPlayer(objId) : subjPlayer;
             t = Utils.AddObject(name, owner, home, n, home);
             bool movesMax = Utils.StatAny(objId, "max") is not null && Utils.IsPresent(o.Get("baseMax"));
-            if (Manager.objData.Get(t) is JSONObject made)
+            if (WorldStore.Entity(t) is { } made)
             {
                 // A definition that draws its starting number would otherwise replace the moved number.
                 if (Own(made, "num") != n)
@@ -100,7 +100,7 @@ public static partial class Preds
             if (Utils.StatAny(t, "actions") is not null)
             {
                 ApplyAction(t, t, name, home, owner, false, "actions");
-                if (Manager.objData.Get(t) is JSONObject acted)
+                if (WorldStore.Entity(t) is { } acted)
                 {
                     acted["act"] = true;
                 }
@@ -111,7 +111,7 @@ public static partial class Preds
             }
         }
 
-        if (Manager.objData.Get(t) is not JSONObject target)
+        if (WorldStore.Entity(t) is not { } target)
         {
             return;
         }

@@ -73,8 +73,8 @@ public static partial class Preds
                     mod = Num(data, "mod");
                 }
                 JSONNode? keys = data.Get("selectActVal");
-                string? entryKey = keys is JSONArray && keys.Count > 1 ? Str(keys[0]) : null;
-                string? subKey = keys is JSONArray && keys.Count > 1 ? Str(keys[1]) : null;
+                string? entryKey = keys is JSONArray && keys.Count > 1 ? WorldStore.Text(keys[0]) : null;
+                string? subKey = keys is JSONArray && keys.Count > 1 ? WorldStore.Text(keys[1]) : null;
                 JSONNode? amount = entryKey is null || subKey is null
                     ? null
                     : Utils.StatAny(o, "actions")?.Get(entryKey)?.Get(subKey);
@@ -91,7 +91,7 @@ public static partial class Preds
             }
         }
 
-        if (Has(data, "predMod") && owner is not null && subjName is not null && Manager.objData.Get(owner) is JSONObject ownerRecord)
+        if (Has(data, "predMod") && owner is not null && subjName is not null && WorldStore.Entity(owner) is { } ownerRecord)
         {
             JSONNode? mod = ownerRecord.Get("predMod")?.Get(subjName);
             if (Utils.IsPresent(mod))
@@ -194,7 +194,7 @@ public static partial class Preds
     private static bool IsFixedPriceTutorialStage()
     {
         string? tutorial = Manager.tutorial;
-        if (tutorial is null || Manager.objData.Get(tutorial) is null || !Utils.IsTutorial())
+        if (tutorial is null || !WorldStore.Has(tutorial) || !Utils.IsTutorial())
         {
             return false;
         }

@@ -36,7 +36,7 @@ public static partial class Preds
             }
             var run = new EffectRun(entry, predId, predName, tileId, playerId, isCheat);
 
-            if (Str(entry.Get("addStat")) is { } statName && playerId is not null)
+            if (WorldStore.Text(entry.Get("addStat")) is { } statName && playerId is not null)
             {
                 if (Utils.GetStat(statName, playerId) is not null)
                 {
@@ -47,9 +47,9 @@ public static partial class Preds
                 MarkNew(statId, honourSkipNote: false);
             }
 
-            if (Str(entry.Get("addObject")) is { } objName && playerId is not null)
+            if (WorldStore.Text(entry.Get("addObject")) is { } objName && playerId is not null)
             {
-                string? mainTile = Str(Utils.StatAny(playerId, "mainTile"));
+                string? mainTile = WorldStore.Text(Utils.StatAny(playerId, "mainTile"));
                 string objId = Utils.AddObject(objName, playerId, mainTile, Utils.AbsentNum, mainTile);
                 Stats.MirrorEffects(objId);
             }
@@ -84,9 +84,9 @@ public static partial class Preds
         {
             return;
         }
-        string? language = Manager.language is null || Manager.objData.Get(Manager.language) is null
+        string? language = Manager.language is null || !WorldStore.Has(Manager.language)
             ? null
-            : Str(Utils.StatAny(Manager.language, "Select_obj"));
+            : WorldStore.Text(Utils.StatAny(Manager.language, "Select_obj"));
         JSONNode? link = (language is null ? null : Present(byPlatform.Get(language))) ?? Present(byPlatform.Get("restLangs"));
         if (link is not null && link.IsString)
         {
@@ -104,7 +104,7 @@ public static partial class Preds
     private static void MarkNew(string objId, bool honourSkipNote)
     {
         string? human = Manager.player;
-        if (human is null || Manager.objData.Get(human) is null)
+        if (human is null || !WorldStore.Has(human))
         {
             return;
         }
@@ -128,8 +128,6 @@ public static partial class Preds
 
         private double ActingNum => predId is null ? 0 : Utils.StatAny(predId, "num");
 
-        private static JSONObject? Record(string id) => Manager.objData.Get(id) as JSONObject;
-
         private static double Rounded(double x) => Utils.Calc(x, 6);
 
         /// <summary>Adds to a number of a record, reading the current value through the lookup.</summary>
@@ -140,16 +138,16 @@ public static partial class Preds
         {
             // Every step that writes into the target checks it is still there: an earlier step may
             // have deleted it, and writing then would bring back a broken record.
-            if (Has("active") && Record(t) is { } activeRecord)
+            if (Has("active") && WorldStore.Entity(t) is { } activeRecord)
             {
-                activeRecord["active"] = Str(entry.Get("active"));
+                activeRecord["active"] = WorldStore.Text(entry.Get("active"));
             }
-            if (Has("enabled") && Record(t) is { } enabledRecord)
+            if (Has("enabled") && WorldStore.Entity(t) is { } enabledRecord)
             {
                 enabledRecord["enabled"] = entry.Get("enabled")!.Clone();
             }
 
-            if (Has("free") && Record(t) is { } freeRecord)
+            if (Has("free") && WorldStore.Entity(t) is { } freeRecord)
             {
                 AddTo(freeRecord, t, "free", GetCostFree(predId, entry));
             }
@@ -164,18 +162,18 @@ public static partial class Preds
             }
             else if (Has("numPerNum"))
             {
-                if (Record(t) is not null)
+                if (WorldStore.Entity(t) is not null)
                 {
                     Stats.UpdateNum(t, tileId, Rounded(ActingNum * Num("numPerNum")));
                 }
             }
-            else if (Has("numPercent") && Record(t) is not null)
+            else if (Has("numPercent") && WorldStore.Entity(t) is not null)
             {
                 Stats.UpdateNum(t, tileId, Rounded(Utils.StatAny(t, "num") * Num("numPercent")));
             }
 
-            string? pred = Str(entry.Get("pred"));
-            if (pred is not null && playerId is not null && Record(playerId) is { } actor
+            string? pred = WorldStore.Text(entry.Get("pred"));
+            if (pred is not null && playerId is not null && WorldStore.Entity(playerId) is { } actor
                 && (Has("predEffect") || Has("predEffPerNum")))
             {
                 double effect = Present(actor.Get("predEffect")?.Get(pred)) is { } stored ? stored : 1;
@@ -190,7 +188,7 @@ public static partial class Preds
                 actor["predEffect"][pred] = Rounded(effect);
             }
 
-            if (Has("deselectIfZero") && Record(t) is not null && Utils.StatAny(t, "num") <= 0)
+            if (Has("deselectIfZero") && WorldStore.Entity(t) is not null && Utils.StatAny(t, "num") <= 0)
             {
                 Deselect(t);
             }
@@ -200,7 +198,7 @@ public static partial class Preds
                 Utils.DeleteObject(t);
             }
 
-            if (Record(t) is { } record)
+            if (WorldStore.Entity(t) is { } record)
             {
                 ApplyModifiers(t, record);
             }
@@ -210,17 +208,17 @@ public static partial class Preds
                 entry["num"] = Math.Floor(Num("num") * Num("mod"));
             }
 
-            if (Record(t) is not null && !ApplyGrowth(t))
+            if (WorldStore.Entity(t) is not null && !ApplyGrowth(t))
             {
                 return;
             }
 
-            if (entry.Get("actions") is JSONObject extra && Record(t) is { } actionsRecord)
+            if (entry.Get("actions") is JSONObject extra && WorldStore.Entity(t) is { } actionsRecord)
             {
                 AddToActions(actionsRecord, extra);
             }
 
-            if (pred is not null && Record(t) is { } modRecord)
+            if (pred is not null && WorldStore.Entity(t) is { } modRecord)
             {
                 JSONNode? storedMod = modRecord.Get("predMod")?.Get(pred);
                 double m = Utils.IsPresent(storedMod) ? storedMod : 1;
@@ -235,7 +233,7 @@ public static partial class Preds
                 modRecord["predMod"][pred] = Math.Max(Rounded(m), LeastPredMod);
             }
 
-            if (entry.Get("effTo") is JSONObject links && Record(t) is { } linkRecord)
+            if (entry.Get("effTo") is JSONObject links && WorldStore.Entity(t) is { } linkRecord)
             {
                 StrengthenLinks(t, linkRecord, links);
             }
@@ -245,7 +243,7 @@ public static partial class Preds
         private void ApplyAmount(string t)
         {
             double amount = GetCost(predId, null, entry);
-            if (Record(t) is { } record)
+            if (WorldStore.Entity(t) is { } record)
             {
                 if (Utils.GetName(t) == "People")
                 {
@@ -256,7 +254,7 @@ public static partial class Preds
                         if (Has("incMaxToo"))
                         {
                             string? human = Manager.player;
-                            string? humanTile = human is null ? null : Str(Utils.StatAny(human, "mainTile"));
+                            string? humanTile = human is null ? null : WorldStore.Text(Utils.StatAny(human, "mainTile"));
                             Stats.UpdateMax(t, humanTile, amount);
                         }
                     }
@@ -273,11 +271,11 @@ public static partial class Preds
             }
 
             // Wild animals brought to nothing leave the map.
-            if (amount < 1 && Record(t) is not null && Utils.GetPlayer(t) == Manager.nature && Utils.GetType(t) == "Unit")
+            if (amount < 1 && WorldStore.Entity(t) is not null && Utils.GetPlayer(t) == Manager.nature && Utils.GetType(t) == "Unit")
             {
                 Utils.DeleteObject(t);
             }
-            if (Has("delIfZero") && Record(t) is not null && Utils.StatAny(t, "num") <= 0)
+            if (Has("delIfZero") && WorldStore.Entity(t) is not null && Utils.StatAny(t, "num") <= 0)
             {
                 Utils.DeleteObject(t);
             }
@@ -286,7 +284,7 @@ public static partial class Preds
             {
                 entry["num"] = Rounded(amount * Num("numModPost"));
             }
-            if (Has("predMod") && predName is not null && playerId is not null && Record(playerId) is { } actor)
+            if (Has("predMod") && predName is not null && playerId is not null && WorldStore.Entity(playerId) is { } actor)
             {
                 JSONNode? stored = actor.Get("predMod")?.Get(predName);
                 double m = Utils.IsPresent(stored) ? stored : 1;
@@ -299,7 +297,7 @@ public static partial class Preds
         {
             string? human = Manager.player;
             string? menu = Manager.openedMenu;
-            if (human is null || menu is null || Record(human) is not { } player)
+            if (human is null || menu is null || WorldStore.Entity(human) is not { } player)
             {
                 return;
             }
@@ -347,7 +345,7 @@ public static partial class Preds
         /// </summary>
         private bool ApplyGrowth(string t)
         {
-            JSONObject record = Record(t)!;
+            JSONObject record = WorldStore.Entity(t)!;
             if (Has("setNum"))
             {
                 record["num"] = Num("setNum");
@@ -376,7 +374,7 @@ public static partial class Preds
                 }
                 Stats.UpdateInc(t, tileId, c);
             }
-            if (Has("max") && Record(t) is not null)
+            if (Has("max") && WorldStore.Entity(t) is not null)
             {
                 double c = Num("max");
                 if (Has("modBonus") && Utils.StatAny(t, "max") is { } max)
@@ -391,7 +389,7 @@ public static partial class Preds
                 Stats.UpdateMax(t, tileId, c);
             }
 
-            if (Has("unlock") && Record(t) is { } unlockRecord)
+            if (Has("unlock") && WorldStore.Entity(t) is { } unlockRecord)
             {
                 bool unlock = entry.Get("unlock")!.AsBool;
                 if (unlock && Utils.StatAny(t, "tech") is not null && Utils.StatAny(t, "learnt") is { } learnt && learnt == true)
@@ -515,10 +513,10 @@ public static partial class Preds
                         continue;
                     }
                     own["effToEff"][sourceName] = factor.Clone();
-                    if (other is not null && Record(other) is { } otherRecord)
+                    if (other is not null && WorldStore.Entity(other) is { } otherRecord)
                     {
                         JSONNode copy = (Present(factors.IsObject ? factors.Get(sourceName) : null) ?? factor).Clone();
-                        string mirrorKey = Utils.GetName(t) + "_" + Str(factor.Get("effect"));
+                        string mirrorKey = Utils.GetName(t) + "_" + WorldStore.Text(factor.Get("effect"));
                         otherRecord["effBy"][mirrorKey]["effToEff"][sourceName] = copy;
                     }
                 }
@@ -528,7 +526,7 @@ public static partial class Preds
         /// <summary>The last link of the other end's "effBy" whose selector, evaluated there, finds the target.</summary>
         private static JSONObject? MirrorOf(string other, string t)
         {
-            if (Manager.objData.Get(other)?.Get("effBy") is not JSONObject effBy)
+            if (WorldStore.Entity(other)?.Get("effBy") is not JSONObject effBy)
             {
                 return null;
             }

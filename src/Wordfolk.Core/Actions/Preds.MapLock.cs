@@ -37,7 +37,7 @@ public static partial class Preds
         }
         foreach ((string word, JSONNode mother) in tree)
         {
-            if (Str(mother) == chooserId)
+            if (WorldStore.Text(mother) == chooserId)
             {
                 return word;
             }

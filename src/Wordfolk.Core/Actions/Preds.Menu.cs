@@ -162,7 +162,7 @@ public static partial class Preds
         if (Entity(human) is JSONObject humanRecord)
         {
             humanRecord["lastSelectedNotTurn"] = human;
-            Manager.lastSelectedTile = Str(humanRecord.Get("lastSelectedTile"));
+            Manager.lastSelectedTile = WorldStore.Text(humanRecord.Get("lastSelectedTile"));
         }
         // The player starts seeing the whole map, whatever the window's shape.
         Manager.frameMap();
@@ -237,7 +237,7 @@ public static partial class Preds
 
         if (Manager.start_game is { } startGame && Manager.player is { } player)
         {
-            Manager.objData.Get(player)?.Get("subjected")?.Get(startGame)?.Remove("hint");
+            WorldStore.Entity(player)?.Get("subjected")?.Get(startGame)?.Remove("hint");
         }
     }
 
@@ -378,7 +378,7 @@ public static partial class Preds
         ForgetShownTiles(human);
         if (Entity(human) is JSONObject humanRecord)
         {
-            Manager.lastSelectedTile = Str(humanRecord.Get("lastSelectedTile"));
+            Manager.lastSelectedTile = WorldStore.Text(humanRecord.Get("lastSelectedTile"));
             humanRecord["lastSelectedNotTurn"] = human;
         }
         Panels.UpdatUIColor(human);
@@ -490,7 +490,7 @@ public static partial class Preds
     /// <summary>The option of a chooser that its "Select_obj" names.</summary>
     private static string? ChosenOption(string? chooserId)
     {
-        if (chooserId is null || Str(Utils.StatAny(chooserId, "Select_obj")) is not { } chosen)
+        if (chooserId is null || WorldStore.Text(Utils.StatAny(chooserId, "Select_obj")) is not { } chosen)
         {
             return null;
         }

@@ -45,9 +45,9 @@ public static partial class Preds
                     {
                         return Finish(list);
                     }
-                    tileId ??= Str(Entity(playerId)?.Get("mainTile"));
+                    tileId ??= WorldStore.Text(Entity(playerId)?.Get("mainTile"));
                     list.Clear();
-                    string? name = Str(value);
+                    string? name = WorldStore.Text(value);
                     if (tileId is null || name is null)
                     {
                         break;
@@ -64,9 +64,9 @@ public static partial class Preds
                 case "playerTileObj":
                 {
                     list.Clear();
-                    string? mainTile = Str(Entity(Human())?.Get("mainTile"));
+                    string? mainTile = WorldStore.Text(Entity(Human())?.Get("mainTile"));
                     tileId = mainTile;
-                    string? name = Str(value);
+                    string? name = WorldStore.Text(value);
                     string? found = mainTile is null || name is null ? null : FirstNamed(Entity(mainTile)?.Get("objects"), name);
                     if (found is not null)
                     {
@@ -78,7 +78,7 @@ public static partial class Preds
                 case "tiles":
                 {
                     list.Clear();
-                    string? type = Str(value);
+                    string? type = WorldStore.Text(value);
                     if (Entity(Manager.map)?.Get("tiles") is not JSONObject tiles)
                     {
                         break;
@@ -86,7 +86,7 @@ public static partial class Preds
                     bool any = type == "Any";
                     foreach ((string tile, JSONNode _) in tiles)
                     {
-                        if (any || (type is not null && Str(Entity(tile)?.Get("tileType")) == type))
+                        if (any || (type is not null && WorldStore.Text(Entity(tile)?.Get("tileType")) == type))
                         {
                             list.Add(tile);
                         }
@@ -101,7 +101,7 @@ public static partial class Preds
                     {
                         break;
                     }
-                    bool onlyAI = Str(value) == "ai";
+                    bool onlyAI = WorldStore.Text(value) == "ai";
                     foreach ((string player, JSONNode _) in players)
                     {
                         if (!onlyAI || IsAI(player, Human()))
@@ -123,7 +123,7 @@ public static partial class Preds
                     {
                         playerId = Utils.GetPlayer(tileId);
                     }
-                    string? name = Str(value);
+                    string? name = WorldStore.Text(value);
                     if (name is not null && Entity(playerId)?.Get("preds") is JSONObject preds)
                     {
                         AddAllNamed(list, preds, name);
@@ -138,14 +138,14 @@ public static partial class Preds
                 case "subjStat":
                 {
                     list.Clear();
-                    string? name = Str(value);
+                    string? name = WorldStore.Text(value);
                     list.Add(name is null ? null : PlayerStat(name, playerId, Human()));
                     break;
                 }
 
                 case "sPlayerStat":
                 {
-                    string? name = Str(value);
+                    string? name = WorldStore.Text(value);
                     int count = list.Count;
                     for (int i = 0; i < count; i++)
                     {
@@ -162,7 +162,7 @@ public static partial class Preds
 
                 case "aiStat":
                 {
-                    string? name = Str(value);
+                    string? name = WorldStore.Text(value);
                     if (list.Count > 0)
                     {
                         for (int i = 0; i < list.Count; i++)
@@ -183,7 +183,7 @@ public static partial class Preds
 
                 case "getPred":
                 {
-                    string? name = Str(value);
+                    string? name = WorldStore.Text(value);
                     int count = list.Count;
                     for (int i = 0; i < count; i++)
                     {
@@ -199,7 +199,7 @@ public static partial class Preds
                 case "getProp":
                 case "getObj":
                 {
-                    string? name = Str(value);
+                    string? name = WorldStore.Text(value);
                     string childList = key == "getProp" ? "props" : "objects";
                     for (int i = 0; i < list.Count; i++)
                     {
@@ -211,7 +211,7 @@ public static partial class Preds
                 case "event":
                 {
                     list.Clear();
-                    string? name = Str(value);
+                    string? name = WorldStore.Text(value);
                     if (name is not null && Entity(Human())?.Get("events") is JSONObject events)
                     {
                         AddAllNamed(list, events, name);
@@ -240,7 +240,7 @@ public static partial class Preds
                 case "menu":
                 {
                     list.Clear();
-                    string? name = Str(value);
+                    string? name = WorldStore.Text(value);
                     string? found = name is null || Manager.game is null ? null : FirstNamed(Utils.StatAny(Manager.game, "menu"), name);
                     if (found is not null)
                     {
@@ -257,7 +257,7 @@ public static partial class Preds
                     }
                     else
                     {
-                        string? who = Str(value);
+                        string? who = WorldStore.Text(value);
                         list.Add(who == "this" ? playerId : who);
                     }
                     break;
@@ -268,19 +268,19 @@ public static partial class Preds
                         for (int i = 0; i < list.Count; i++)
                         {
                             string? id = list[i];
-                            list[i] = id is null ? null : Str(Utils.StatAny(id, "tribe"));
+                            list[i] = id is null ? null : WorldStore.Text(Utils.StatAny(id, "tribe"));
                         }
                     }
                     else
                     {
-                        list.Add(subjId is null ? null : Str(Utils.StatAny(subjId, "tribe")));
+                        list.Add(subjId is null ? null : WorldStore.Text(Utils.StatAny(subjId, "tribe")));
                     }
                     break;
 
                 case "tribeName":
                 {
                     list.Clear();
-                    string? name = Str(value);
+                    string? name = WorldStore.Text(value);
                     if (name is null || Entity(Manager.players)?.Get("objects") is not JSONObject players)
                     {
                         break;
@@ -342,7 +342,7 @@ public static partial class Preds
         {
             ApplyAction(id, id, name, tileId, playerId, false, "actions");
         }
-        if (Manager.objData.Get(id) is JSONObject made)
+        if (WorldStore.Entity(id) is { } made)
         {
             made["act"] = true;
         }
@@ -354,13 +354,12 @@ public static partial class Preds
 
     private static JSONNode? Entity(string? id) => id is null ? null : Manager.objData.Get(id);
 
-    private static string? Str(JSONNode? node) => node is null || node.IsNullLike ? null : node.Value;
 
     private static bool IsAI(string? playerId, string? human) => playerId != Manager.nature && playerId != human;
 
     /// <summary>Whether the entity's own "name" is this one; names are never inherited from a definition.</summary>
     private static bool HasName(string id, string name) =>
-        Manager.objData.Get(id)?.Get("name") is JSONString stored && string.Equals(stored.Value, name, StringComparison.Ordinal);
+        WorldStore.Entity(id)?.Get("name") is JSONString stored && string.Equals(stored.Value, name, StringComparison.Ordinal);
 
     /// <summary>The first id of a child list whose entity has that name; the same answer as a name lookup, without its detours.</summary>
     private static string? FirstNamed(JSONNode? childList, string name)
@@ -397,7 +396,7 @@ public static partial class Preds
             }
             foreach ((string id, JSONNode _) in jobs)
             {
-                if (HasName(id, name) && Str(Entity(id)?.Get("player")) == playerId && !list.Contains(id))
+                if (HasName(id, name) && WorldStore.Text(Entity(id)?.Get("player")) == playerId && !list.Contains(id))
                 {
                     list.Add(id);
                 }
@@ -426,7 +425,7 @@ public static partial class Preds
         }
         if (IsAI(playerId, human))
         {
-            string? mainTile = Str(Utils.StatAny(playerId!, "mainTile"));
+            string? mainTile = WorldStore.Text(Utils.StatAny(playerId!, "mainTile"));
             string? prop = mainTile is null ? null : FirstNamed(Utils.StatAny(mainTile, "props"), name);
             if (prop is not null)
             {

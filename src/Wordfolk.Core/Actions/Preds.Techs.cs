@@ -15,19 +15,19 @@ public static partial class Preds
     public static void LearnAll(string? playerId)
     {
         ArgumentNullException.ThrowIfNull(playerId);
-        string? mainTile = Str(Utils.StatAny(playerId, "mainTile"));
+        string? mainTile = WorldStore.Text(Utils.StatAny(playerId, "mainTile"));
         while (true)
         {
             List<string> techs = OwnKeys(Entity(playerId)?.Get("techs"));
             foreach (string techId in techs)
             {
-                JSONNode? learnt = Manager.objData.Get(techId) is null ? null : Utils.StatAny(techId, "learnt");
+                JSONNode? learnt = !WorldStore.Has(techId) ? null : Utils.StatAny(techId, "learnt");
                 if (learnt is not null && learnt == true)
                 {
                     continue;
                 }
                 // An earlier technology's effects may have removed this one.
-                if (Manager.objData.Get(techId) is null || Utils.GetPred("Learn", techId) is not { } learnId)
+                if (!WorldStore.Has(techId) || Utils.GetPred("Learn", techId) is not { } learnId)
                 {
                     continue;
                 }
@@ -45,7 +45,7 @@ public static partial class Preds
     public static void WarStart(string? aiPlayer)
     {
         ArgumentNullException.ThrowIfNull(aiPlayer);
-        string? home = Str(Utils.StatAny(aiPlayer, "mainTile"));
+        string? home = WorldStore.Text(Utils.StatAny(aiPlayer, "mainTile"));
         if (home is null)
         {
             return;
@@ -68,7 +68,7 @@ public static partial class Preds
     public static void GenereMolePreds()
     {
         string? human = Manager.player;
-        if (human is null || Manager.objData.Get(human) is not JSONObject player)
+        if (human is null || WorldStore.Entity(human) is not { } player)
         {
             return;
         }
@@ -79,7 +79,7 @@ public static partial class Preds
         string? mapLoc = Manager.mapLocId;
         JSONNode fullDeck = (mapLoc is null ? null : Utils.StatAny(mapLoc, "mole_deck")) ?? new JSONArray();
         JSONNode? cards = mapLoc is null ? null : Utils.StatAny(mapLoc, "mole_cards");
-        string? home = Str(Utils.StatAny(human, "mainTile"));
+        string? home = WorldStore.Text(Utils.StatAny(human, "mainTile"));
 
         for (int i = 1; i <= 2; i++)
         {
@@ -96,7 +96,7 @@ public static partial class Preds
             }
 
             string? predId = Utils.AddPred(i == 1 ? DiggingPred1 : DiggingPred2, home, human);
-            if (predId is null || Manager.objData.Get(predId) is not JSONObject pred)
+            if (predId is null || WorldStore.Entity(predId) is not { } pred)
             {
                 continue;
             }
@@ -106,7 +106,7 @@ public static partial class Preds
             {
                 pred["icon"] = icon.Clone();
             }
-            string? text = Str(def?.Get("text"));
+            string? text = WorldStore.Text(def?.Get("text"));
             var tooltip = new JSONObject();
             tooltip["Object"] = new JSONObject { ["text"] = "Object" };
             if (text is not null)
@@ -127,12 +127,12 @@ public static partial class Preds
     {
         ArgumentNullException.ThrowIfNull(predId);
         string? human = Manager.player;
-        if (human is null || Manager.objData.Get(predId) is null)
+        if (human is null || !WorldStore.Has(predId))
         {
             return;
         }
-        string? home = Str(Utils.StatAny(human, "mainTile"));
-        string? objName = Str(Utils.StatAny(predId, "mole_obj_name"));
+        string? home = WorldStore.Text(Utils.StatAny(human, "mainTile"));
+        string? objName = WorldStore.Text(Utils.StatAny(predId, "mole_obj_name"));
         double n = Utils.StatAny(predId, "mole_obj_num") is { } num ? num.AsDouble : 0;
         string? predName = Utils.GetName(predId);
 
@@ -150,7 +150,7 @@ public static partial class Preds
                 {
                     ApplyAction(made, made, objName, home, subjPlayer, false, "actions");
                 }
-                if (Manager.objData.Get(made) is JSONObject madeRecord)
+                if (WorldStore.Entity(made) is { } madeRecord)
                 {
                     madeRecord["act"] = true;
                 }
@@ -158,7 +158,7 @@ public static partial class Preds
         }
 
         string other = predName == DiggingPred1 ? DiggingPred2 : DiggingPred1;
-        if (Manager.objData.Get(human) is JSONObject player)
+        if (WorldStore.Entity(human) is { } player)
         {
             double otherMod = player.Get("predMod")?.Get(other) is { IsNullLike: false } stored ? stored.AsDouble : 0;
             double factor = Utils.StatAny(predId, "actions")?.Get("Production")?.Get("predMod") is { IsNullLike: false } f

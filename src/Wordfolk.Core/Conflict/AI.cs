@@ -16,7 +16,7 @@ public static partial class AI
     /// <summary>Runs the turn of every computer player, in the order of the players container.</summary>
     public static void AIDoAll()
     {
-        if (Manager.players is null || Manager.objData.Get(Manager.players)?.Get("objects") is not JSONObject list)
+        if (Manager.players is null || WorldStore.Entity(Manager.players)?.Get("objects") is not JSONObject list)
         {
             return;
         }
@@ -24,7 +24,7 @@ public static partial class AI
         // and skips whoever is gone by the time its turn comes.
         foreach (string playerId in list.KeyList())
         {
-            if (Utils.isAIPlayer(playerId) && list.Get(playerId) is not null && Manager.objData.Get(playerId) is not null)
+            if (Utils.isAIPlayer(playerId) && list.Get(playerId) is not null && WorldStore.Has(playerId))
             {
                 AIDo(playerId);
             }
@@ -34,11 +34,11 @@ public static partial class AI
     /// <summary>One computer tribe's turn: random losses of stock, then perhaps a new colony.</summary>
     public static void AIDo(string? playerId)
     {
-        if (playerId is null || Manager.objData.Get(playerId) is not JSONObject tribe)
+        if (playerId is null || WorldStore.Entity(playerId) is not { } tribe)
         {
             return;
         }
-        string? mainTile = Text(tribe.Get("mainTile"));
+        string? mainTile = WorldStore.Text(tribe.Get("mainTile"));
 
         if (tribe.Get("stats") is JSONObject stats)
         {
@@ -87,7 +87,7 @@ public static partial class AI
             if (!Utils.IsExploredPlayer(playerId) && human is not null && Utils.IsExplored(tile, human))
             {
                 string? contact = Events.AddEvent("First contact", human, tile, null, playerId, Utils.AbsentNum);
-                if (contact is not null && Manager.objData.Get(contact) is JSONObject contactEvent
+                if (contact is not null && WorldStore.Entity(contact) is { } contactEvent
                     && Utils.StatAny(playerId, "icon") is { } icon)
                 {
                     contactEvent["icon"] = icon.Clone();
@@ -101,7 +101,7 @@ public static partial class AI
     /// <summary>Draws the turns until the tribe's next colonisation attempt.</summary>
     public static void UpdateReload(string? playerId)
     {
-        if (playerId is null || Manager.objData.Get(playerId) is not JSONObject tribe)
+        if (playerId is null || WorldStore.Entity(playerId) is not { } tribe)
         {
             return;
         }
@@ -132,7 +132,7 @@ public static partial class AI
             foreach (string near in Utils.GetTilesListByRange(tileId, 1))
             {
                 // The range walk names grid cells; a cell the world has no tile for is no land.
-                if (Manager.objData.Get(near) is null)
+                if (!WorldStore.Has(near))
                 {
                     continue;
                 }
@@ -147,5 +147,4 @@ public static partial class AI
 
     private static int Number(JSONNode? node) => Utils.IsPresent(node) ? node!.AsInt : 0;
 
-    private static string? Text(JSONNode? node) => Utils.IsPresent(node) ? node!.Value : null;
 }

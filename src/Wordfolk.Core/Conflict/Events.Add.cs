@@ -15,7 +15,7 @@ public static partial class Events
     {
         string id = Utils.AddEntity(name, playerId, null, num, playerId, null);
         JSONNode record = Manager.objData[id];
-        if (playerId is not null && Manager.objData.Get(playerId) is JSONObject player)
+        if (playerId is not null && WorldStore.Entity(playerId) is { } player)
         {
             player["events"][id] = new JSONObject();
         }
@@ -30,10 +30,10 @@ public static partial class Events
 
         // An event about a tribe points at that tribe's capital. "rndTribe" leaves the empty text
         // when no tribe qualified: then there is no tribe.
-        string? eventTribe = Text(Utils.StatAny(id, "tribe"));
+        string? eventTribe = WorldStore.Text(Utils.StatAny(id, "tribe"));
         if (!string.IsNullOrEmpty(eventTribe))
         {
-            string? capital = Text(Utils.StatAny(eventTribe, "mainTile"));
+            string? capital = WorldStore.Text(Utils.StatAny(eventTribe, "mainTile"));
             if (capital is not null)
             {
                 targetId = capital;
@@ -47,7 +47,7 @@ public static partial class Events
             {
                 Utils.AddPred("Goto", id, playerId, null);
             }
-            if (Manager.objData.Get(targetId) is JSONObject target)
+            if (WorldStore.Entity(targetId) is { } target)
             {
                 target["evts"][id] = true;
             }
@@ -57,12 +57,12 @@ public static partial class Events
         {
             Preds.ApplyAction(id, id, name, null, playerId, false, "actions");
             // The effects may have removed the event itself (an effect that deletes its own source).
-            if (Manager.objData.Get(id) is JSONObject still)
+            if (WorldStore.Entity(id) is { } still)
             {
                 still["act"] = true;
             }
         }
-        if (Manager.objData.Get(id) is null)
+        if (!WorldStore.Has(id))
         {
             return id;
         }
@@ -80,7 +80,7 @@ public static partial class Events
 
         if (name == "Foreign First contact" && !string.IsNullOrEmpty(eventTribe))
         {
-            Preds.ExploreTile(Text(Utils.StatAny(eventTribe, "mainTile")), Manager.player, skipEvent: true);
+            Preds.ExploreTile(WorldStore.Text(Utils.StatAny(eventTribe, "mainTile")), Manager.player, skipEvent: true);
             JSONNode? icon = Utils.StatAny(eventTribe, "icon");
             if (Utils.IsPresent(icon))
             {
@@ -120,8 +120,8 @@ public static partial class Events
         Chronicle.Add("event", new JSONObject
         {
             ["text"] = Chronicle.TextOf(id),
-            ["mood"] = Text(Utils.StatAny(id, "mood")),
-            ["tip"] = Text(Utils.StatAny(id, "tooltip")),
+            ["mood"] = WorldStore.Text(Utils.StatAny(id, "mood")),
+            ["tip"] = WorldStore.Text(Utils.StatAny(id, "tooltip")),
             ["tribe"] = string.IsNullOrEmpty(eventTribe) ? null : Chronicle.NameOf(eventTribe),
         });
     }
@@ -139,7 +139,7 @@ public static partial class Events
             return 1;
         }
         JSONNode? definition = Manager.baseData.Get(evntName);
-        string? next = Text(definition?.Get("next_event"));
+        string? next = WorldStore.Text(definition?.Get("next_event"));
         if (next is not null && IsExistEvent(next, human))
         {
             return 2;
@@ -152,7 +152,7 @@ public static partial class Events
         bool wantsUnknown = Utils.IsPresent(definition!.Get("notExploredTribe"));
         JSONNode? minTurn = definition.Get("minTurn");
         double turn = Manager.turn is not null && Utils.StatAny(Manager.turn, "num") is { } t ? t.AsDouble : 0;
-        if (Manager.players is null || Manager.objData.Get(Manager.players)?.Get("objects") is not JSONObject players)
+        if (Manager.players is null || WorldStore.Entity(Manager.players)?.Get("objects") is not JSONObject players)
         {
             return 3;
         }
@@ -184,7 +184,7 @@ public static partial class Events
     /// </summary>
     public static void UpdateNumEvents(string? objId)
     {
-        if (objId is null || Manager.objData.Get(objId)?.Get("evts") is not JSONObject evts || evts.Count == 0)
+        if (objId is null || WorldStore.Entity(objId)?.Get("evts") is not JSONObject evts || evts.Count == 0)
         {
             return;
         }
@@ -195,20 +195,19 @@ public static partial class Events
         {
             return;
         }
-        string? boss = Manager.game is not null ? Text(Utils.StatAny(Manager.game, "bossEvent")) : null;
+        string? boss = Manager.game is not null ? WorldStore.Text(Utils.StatAny(Manager.game, "bossEvent")) : null;
         foreach (string eventId in evts.KeyList())
         {
-            if (Manager.objData.Get(eventId) is null)
+            if (!WorldStore.Has(eventId))
             {
                 continue;
             }
             if (Utils.GetName(eventId) == "Cannibals_attack" || eventId == boss)
             {
                 Utils.DeleteObject(eventId);
-                (Manager.objData.Get(objId)?.Get("evts"))?.Remove(eventId);
+                (WorldStore.Entity(objId)?.Get("evts"))?.Remove(eventId);
             }
         }
     }
 
-    private static string? Text(JSONNode? node) => Utils.IsPresent(node) ? node!.Value : null;
 }

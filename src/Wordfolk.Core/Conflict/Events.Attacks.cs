@@ -10,14 +10,14 @@ public static partial class Events
     /// <summary>One attacker's turn: counts down while an attack is possible and announces one at 0.</summary>
     public static void CheckAttacks(string? objId)
     {
-        if (objId is null || Manager.objData.Get(objId) is not JSONObject record)
+        if (objId is null || WorldStore.Entity(objId) is not { } record)
         {
             return;
         }
-        string? owner = Text(Utils.StatAny(objId, "player"));
+        string? owner = WorldStore.Text(Utils.StatAny(objId, "player"));
         string? objName = Utils.GetName(objId);
         JSONNode? settings = objName is null ? null : Manager.baseData.Get(objName)?.Get("predEvents");
-        string? eventName = Text(settings?.Get("event"));
+        string? eventName = WorldStore.Text(settings?.Get("event"));
         if (IsRaidPossible(owner, objId, eventName) < 0)
         {
             return;
@@ -59,7 +59,7 @@ public static partial class Events
                 return -2;
             }
             string? war = Utils.GetStatAI("War_stat", playerId);
-            if (war is null || Text(Utils.StatAny(war, "active")) == "off")
+            if (war is null || WorldStore.Text(Utils.StatAny(war, "active")) == "off")
             {
                 return -4;
             }
@@ -84,7 +84,7 @@ public static partial class Events
             return -13;
         }
         string? boss = Manager.bossEvent;
-        if (boss is null || Manager.objData.Get(boss) is null)
+        if (boss is null || !WorldStore.Has(boss))
         {
             return -14;
         }
@@ -109,9 +109,9 @@ public static partial class Events
             return null;
         }
         string? human = Manager.player;
-        string? target = objName == "Army" ? (playerId is null ? null : Text(Utils.StatAny(playerId, "mainTile"))) : objId;
+        string? target = objName == "Army" ? (playerId is null ? null : WorldStore.Text(Utils.StatAny(playerId, "mainTile"))) : objId;
         string? eventId = AddEvent(eventName, human, target);
-        if (eventId is null || Manager.objData.Get(eventId) is not JSONObject record)
+        if (eventId is null || WorldStore.Entity(eventId) is not { } record)
         {
             return eventId;
         }
@@ -123,7 +123,7 @@ public static partial class Events
         string? statName = stats[GameRandom.Range(0, stats.Count)].Value;
         string? stat = Utils.GetStat(statName, human);
         Stats.CheckPreds(stat, playerId);
-        string? predName = Text(Utils.StatAny(eventId, "predId"));
+        string? predName = WorldStore.Text(Utils.StatAny(eventId, "predId"));
         record["subjectId"] = objId;
         record["targetId"] = stat;
         record["predId"] = stat is null ? null : Utils.GetPred(predName, stat);
@@ -134,13 +134,13 @@ public static partial class Events
     /// <summary>Contacted tribes that have come to hate the human declare war; a war is never ended here.</summary>
     public static void CheckDiplomacy()
     {
-        if (Manager.players is null || Manager.objData.Get(Manager.players)?.Get("objects") is not JSONObject players)
+        if (Manager.players is null || WorldStore.Entity(Manager.players)?.Get("objects") is not JSONObject players)
         {
             return;
         }
         foreach (string playerId in players.KeyList())
         {
-            if (!Utils.isAIPlayer(playerId) || Manager.objData.Get(playerId) is null || !Utils.IsExploredPlayer(playerId))
+            if (!Utils.isAIPlayer(playerId) || !WorldStore.Has(playerId) || !Utils.IsExploredPlayer(playerId))
             {
                 continue;
             }
@@ -149,13 +149,13 @@ public static partial class Events
                 continue;
             }
             string? war = Utils.GetStatAI("War_stat", playerId);
-            if (war is null || Text(Utils.StatAny(war, "active")) != "off")
+            if (war is null || WorldStore.Text(Utils.StatAny(war, "active")) != "off")
             {
                 continue;
             }
             Preds.WarStart(playerId);
             Manager.objData[war]["active"] = "on";
-            AddEvent("War_started", Manager.player, Text(Utils.StatAny(playerId, "mainTile")), null, playerId);
+            AddEvent("War_started", Manager.player, WorldStore.Text(Utils.StatAny(playerId, "mainTile")), null, playerId);
         }
     }
 

@@ -20,7 +20,7 @@ public static partial class Events
         // Each map sets its own warning time: later maps give longer games; without the key the
         // event's own duration stands.
         JSONNode? mapDuration = Manager.mapLocId is { } loc ? Utils.StatAny(loc, "bossDuration") : null;
-        if (boss is not null && Utils.IsPresent(mapDuration) && mapDuration!.IsNumber && Manager.objData.Get(boss) is JSONObject timed)
+        if (boss is not null && Utils.IsPresent(mapDuration) && mapDuration!.IsNumber && WorldStore.Entity(boss) is { } timed)
         {
             timed["duration"] = (int)mapDuration.AsDouble;
         }
@@ -28,9 +28,9 @@ public static partial class Events
         string? people = Utils.GetStat("People", human);
         Stats.CheckPreds(people, nature);
 
-        if (boss is not null && Manager.objData.Get(boss) is JSONObject record)
+        if (boss is not null && WorldStore.Entity(boss) is { } record)
         {
-            record["subjectId"] = Utils.GetIdByName("Cannibals", nature is null ? null : Manager.objData.Get(nature)?.Get("has"));
+            record["subjectId"] = Utils.GetIdByName("Cannibals", nature is null ? null : WorldStore.Entity(nature)?.Get("has"));
             record["targetId"] = people;
             record["predId"] = Utils.GetPred("Final_attack", people);
             record["subjPlayer"] = nature;

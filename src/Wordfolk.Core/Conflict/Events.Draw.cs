@@ -12,7 +12,7 @@ public static partial class Events
     public static void CheckEvents()
     {
         string? human = Manager.player;
-        if (human is null || Manager.objData.Get(human) is not JSONObject player)
+        if (human is null || WorldStore.Entity(human) is not { } player)
         {
             return;
         }
@@ -60,21 +60,21 @@ public static partial class Events
             }
         }
 
-        if (Manager.players is not null && Manager.objData.Get(Manager.players)?.Get("objects") is JSONObject players)
+        if (Manager.players is not null && WorldStore.Entity(Manager.players)?.Get("objects") is JSONObject players)
         {
             foreach (string playerId in players.KeyList())
             {
-                if (Utils.isAIPlayer(playerId) && Manager.objData.Get(playerId) is not null)
+                if (Utils.isAIPlayer(playerId) && WorldStore.Has(playerId))
                 {
                     CheckAttacks(Utils.GetStatAI("Army", playerId));
                 }
             }
         }
-        if (Manager.nature is { } nature && Manager.objData.Get(nature)?.Get("has") is JSONObject has)
+        if (Manager.nature is { } nature && WorldStore.Entity(nature)?.Get("has") is JSONObject has)
         {
             foreach (string objId in has.KeyList())
             {
-                if (Manager.objData.Get(objId) is not null && Utils.IsPresent(Utils.StatAny(objId, "predEvents")))
+                if (WorldStore.Has(objId) && Utils.IsPresent(Utils.StatAny(objId, "predEvents")))
                 {
                     CheckAttacks(objId);
                 }
@@ -88,7 +88,7 @@ public static partial class Events
     {
         double turn = Manager.turn is not null && Utils.StatAny(Manager.turn, "num") is { } t && !t.IsNullLike ? t.AsDouble : 0;
         string key = turn.ToString(CultureInfo.InvariantCulture);
-        string? name = Text(settings?.Get("fixed_evets")?.Get(key));
+        string? name = WorldStore.Text(settings?.Get("fixed_evets")?.Get(key));
         if (name is null)
         {
             return;
@@ -96,9 +96,9 @@ public static partial class Events
         if (name == "Cannibals_attack")
         {
             string? nature = Manager.nature;
-            string? cannibals = Utils.GetIdByName("Cannibals", nature is null ? null : Manager.objData.Get(nature)?.Get("has"));
+            string? cannibals = Utils.GetIdByName("Cannibals", nature is null ? null : WorldStore.Entity(nature)?.Get("has"));
             string? attack = InitAttack(cannibals, nature, "Cannibals", "Cannibals_attack");
-            if (attack is not null && Utils.IsTutorial() && Manager.objData.Get(attack) is JSONObject record)
+            if (attack is not null && Utils.IsTutorial() && WorldStore.Entity(attack) is { } record)
             {
                 record["duration"] = 4;
             }
@@ -135,18 +135,18 @@ public static partial class Events
     /// <summary>Sets each prop of the event to the number of the thing that prop points at.</summary>
     public static void UpdatePropsNums(string? eventId)
     {
-        if (eventId is null || Manager.objData.Get(eventId)?.Get("props") is not JSONObject props)
+        if (eventId is null || WorldStore.Entity(eventId)?.Get("props") is not JSONObject props)
         {
             return;
         }
         foreach (string propId in props.KeyList())
         {
-            if (Manager.objData.Get(propId) is not JSONObject prop)
+            if (WorldStore.Entity(propId) is not { } prop)
             {
                 continue;
             }
-            string? target = Text(Utils.StatAny(propId, "evntTarget"));
-            if (target is null || Manager.objData.Get(target) is null)
+            string? target = WorldStore.Text(Utils.StatAny(propId, "evntTarget"));
+            if (target is null || !WorldStore.Has(target))
             {
                 continue;
             }

@@ -11,7 +11,7 @@ public static partial class Events
     /// </summary>
     public static string? GetEvent(string? eventName, string? playerId, string? subjPlayer = null)
     {
-        if (playerId is null || Manager.objData.Get(playerId)?.Get("events") is not JSONObject events)
+        if (playerId is null || WorldStore.Entity(playerId)?.Get("events") is not JSONObject events)
         {
             return null;
         }
@@ -37,13 +37,13 @@ public static partial class Events
     /// <summary>The human player's first event of that name about the tribe; null when none.</summary>
     public static string? GetEventByTribe(string? eventName, string? tPlayer)
     {
-        if (Manager.player is not { } human || Manager.objData.Get(human)?.Get("events") is not JSONObject events)
+        if (Manager.player is not { } human || WorldStore.Entity(human)?.Get("events") is not JSONObject events)
         {
             return null;
         }
         foreach ((string eventId, JSONNode _) in events)
         {
-            if (Utils.GetName(eventId) == eventName && Text(Utils.StatAny(eventId, "tribe")) == tPlayer)
+            if (Utils.GetName(eventId) == eventName && WorldStore.Text(Utils.StatAny(eventId, "tribe")) == tPlayer)
             {
                 return eventId;
             }
@@ -54,13 +54,13 @@ public static partial class Events
     /// <summary>The player's first event pointing at <paramref name="objName"/>; null when none.</summary>
     public static string? GetEventByTarget(string? objName, string? playerId)
     {
-        if (playerId is null || Manager.objData.Get(playerId)?.Get("events") is not JSONObject events)
+        if (playerId is null || WorldStore.Entity(playerId)?.Get("events") is not JSONObject events)
         {
             return null;
         }
         foreach ((string eventId, JSONNode _) in events)
         {
-            if (Text(Utils.StatAny(eventId, "evntTarget")) == objName)
+            if (WorldStore.Text(Utils.StatAny(eventId, "evntTarget")) == objName)
             {
                 return eventId;
             }

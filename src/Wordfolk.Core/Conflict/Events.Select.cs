@@ -9,7 +9,7 @@ public static partial class Events
     public static void SelectEvent(string? eventId, string? playerId)
     {
         string? menu = Manager.openedMenu;
-        if (eventId is null || menu is null || playerId is null || Manager.objData.Get(playerId) is not JSONObject player)
+        if (eventId is null || menu is null || playerId is null || WorldStore.Entity(playerId) is not { } player)
         {
             return;
         }

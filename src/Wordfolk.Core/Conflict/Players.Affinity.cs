@@ -69,7 +69,7 @@ public static partial class Players
     /// <summary>The first player whose "text" is that tribe name; null when none.</summary>
     public static string? GetPlayerIdByName(string? playerName)
     {
-        if (Manager.players is null || Manager.objData.Get(Manager.players)?.Get("objects") is not Json.JSONObject players)
+        if (Manager.players is null || WorldStore.Entity(Manager.players)?.Get("objects") is not Json.JSONObject players)
         {
             return null;
         }

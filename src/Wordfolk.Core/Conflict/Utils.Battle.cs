@@ -31,7 +31,7 @@ public static partial class Utils
         // An event owned by the attacker that stands for another tribe is fought by that tribe.
         if (dPlayer == aPlayer && defednerId is not null && IsPresent(StatAny(defednerId, "tribe")))
         {
-            dPlayer = Text(StatAny(defednerId, "tPlayer"));
+            dPlayer = WorldStore.Text(StatAny(defednerId, "tPlayer"));
         }
         data["predId"] = predId;
         data["aPlayer"] = aPlayer;
@@ -125,7 +125,7 @@ public static partial class Utils
         }
         else if (predId is not null && IsPresent(StatAny(predId, "raidRateSpec")))
         {
-            raidedStat = Text(StatAny(predId, "raidRes"));
+            raidedStat = WorldStore.Text(StatAny(predId, "raidRes"));
             data["bonusStat"] = GetStat(raidedStat, GetPlayer(predId));
             num = Math.Ceiling(BattleNum(predId, "raidRateSpec") * BattleOwnNum(objId));
         }
@@ -165,17 +165,17 @@ public static partial class Utils
     public static JSONObject Battle(JSONObject data)
     {
         ArgumentNullException.ThrowIfNull(data);
-        string? attakers = Text(data.Get("attakers"));
-        string? defenders = Text(data.Get("defenders"));
-        string? aPlayer = Text(data.Get("aPlayer"));
-        string? dPlayer = Text(data.Get("dPlayer"));
+        string? attakers = WorldStore.Text(data.Get("attakers"));
+        string? defenders = WorldStore.Text(data.Get("defenders"));
+        string? aPlayer = WorldStore.Text(data.Get("aPlayer"));
+        string? dPlayer = WorldStore.Text(data.Get("dPlayer"));
         string? human = Manager.player;
         bool attWon = data.Get("attWon") is { } won && !won.IsNullLike && won.AsBool;
         double attakersLost = BattleRecordNum(data, "attakersLost");
         double defenderLost = BattleRecordNum(data, "defenderLost");
 
         string? placeOf = aPlayer == human ? defenders : attakers;
-        string? place = placeOf is not null && Manager.objData.Get(placeOf) is not null ? GetTile(placeOf) : null;
+        string? place = placeOf is not null && WorldStore.Has(placeOf) ? GetTile(placeOf) : null;
 
         string? subjEvent = Events.AddEvent(attWon ? "Result_won" : "Result_lost", aPlayer, place);
         string? objEvent = Events.AddEvent(attWon ? "Result_lost" : "Result_won", dPlayer, place);
@@ -183,7 +183,7 @@ public static partial class Utils
         data["resObjEvnt"] = objEvent;
         foreach (string? evnt in (string?[])[subjEvent, objEvent])
         {
-            if (evnt is null || Manager.objData.Get(evnt) is not JSONObject record)
+            if (evnt is null || WorldStore.Entity(evnt) is not { } record)
             {
                 continue;
             }
@@ -201,10 +201,10 @@ public static partial class Utils
         if (attWon && data.Get("resToRaidNum") is { } raidNode && !raidNode.IsNullLike)
         {
             double raided = raidNode.AsDouble;
-            string? resId = Text(data.Get("resToRaidId"));
+            string? resId = WorldStore.Text(data.Get("resToRaidId"));
             string? resName = resId is null ? null : GetName(resId);
             // The inexhaustible sources show what they yield rather than themselves.
-            string? shown = resName is "Nomads" or "Megafauna" ? Text(data.Get("bonusStat")) : resId;
+            string? shown = resName is "Nomads" or "Megafauna" ? WorldStore.Text(data.Get("bonusStat")) : resId;
             BattleProp("Prop_Stat", subjEvent, aPlayer, raided, shown, "positive", dPlayer);
             string? taken = BattleProp("Prop_Stat", objEvent, dPlayer, -raided, shown, "negative", dPlayer);
             if (taken is not null)
@@ -247,9 +247,9 @@ public static partial class Utils
         {
             return data;
         }
-        string? predId = Text(data.Get("predId"));
+        string? predId = WorldStore.Text(data.Get("predId"));
         string? raided = predId is null ? null : GetMother(predId);
-        if (raided is null || Manager.objData.Get(raided) is null)
+        if (raided is null || !WorldStore.Has(raided))
         {
             return data;
         }
@@ -257,9 +257,9 @@ public static partial class Utils
         string? raidedName = GetName(raided);
         string? human = Manager.player;
 
-        if (human is not null && Text(data.Get("aPlayer")) == human)
+        if (human is not null && WorldStore.Text(data.Get("aPlayer")) == human)
         {
-            string? mainTile = Text(StatAny(human, "mainTile"));
+            string? mainTile = WorldStore.Text(StatAny(human, "mainTile"));
             string? gained = GetStat(raidedName, human);
             if (gained is not null)
             {
@@ -277,8 +277,8 @@ public static partial class Utils
         {
             Stats.Kill(raided, num);
             string? menu = Manager.openedMenu;
-            if (menu is not null && human is not null && Manager.objData.Get(human) is JSONObject humanRecord
-                && Text(humanRecord.Get("select")?.Get(menu)) == predId && BattleOwnNum(raided) < 1)
+            if (menu is not null && human is not null && WorldStore.Entity(human) is { } humanRecord
+                && WorldStore.Text(humanRecord.Get("select")?.Get(menu)) == predId && BattleOwnNum(raided) < 1)
             {
                 // Nobody is left to raid: the view goes back to where the player last looked.
                 humanRecord["select"][menu] = Manager.lastSelectedTile;
@@ -316,14 +316,14 @@ public static partial class Utils
         {
             return list;
         }
-        string? mainTile = owner is null ? null : Text(StatAny(owner, "mainTile"));
+        string? mainTile = owner is null ? null : WorldStore.Text(StatAny(owner, "mainTile"));
         if (mainTile is null || StatAny(mainTile, "objects") is not JSONObject objects)
         {
             return list;
         }
         foreach ((string id, JSONNode _) in objects)
         {
-            if (id == defednerId || Manager.objData.Get(id) is null || GetPlayer(id) != owner)
+            if (id == defednerId || !WorldStore.Has(id) || GetPlayer(id) != owner)
             {
                 continue;
             }
@@ -364,9 +364,9 @@ public static partial class Utils
     /// <summary>The fight in the chronicle, from the player's side: who with, who won, the losses of both and what changed hands.</summary>
     private static void ChronicleBattle(JSONObject data, bool byUs)
     {
-        string? ours = Text(data.Get(byUs ? "attakers" : "defenders"));
-        string? theirs = Text(data.Get(byUs ? "defenders" : "attakers"));
-        string? theirPlayer = Text(data.Get(byUs ? "dPlayer" : "aPlayer"));
+        string? ours = WorldStore.Text(data.Get(byUs ? "attakers" : "defenders"));
+        string? theirs = WorldStore.Text(data.Get(byUs ? "defenders" : "attakers"));
+        string? theirPlayer = WorldStore.Text(data.Get(byUs ? "dPlayer" : "aPlayer"));
         bool attWon = data.Get("attWon") is { } won && !won.IsNullLike && won.AsBool;
         // The wild is no one: it is the beast or the band that fought.
         string? other = theirPlayer == Manager.nature || theirPlayer is null ? Chronicle.TextOf(theirs) : Chronicle.NameOf(theirPlayer);
@@ -381,9 +381,9 @@ public static partial class Utils
         };
         if (attWon && data.Get("resToRaidNum") is { IsNumber: true } raided && raided.AsDouble > 0)
         {
-            string? resId = Text(data.Get("resToRaidId"));
+            string? resId = WorldStore.Text(data.Get("resToRaidId"));
             string? resName = resId is null ? null : GetName(resId);
-            string? shown = resName is "Nomads" or "Megafauna" ? Text(data.Get("bonusStat")) : resId;
+            string? shown = resName is "Nomads" or "Megafauna" ? WorldStore.Text(data.Get("bonusStat")) : resId;
             entry["loot"] = raided.AsDouble;
             entry["lootText"] = Chronicle.TextOf(shown);
         }
@@ -395,7 +395,7 @@ public static partial class Utils
     {
         JSONNode? tribe = Manager.baseData.Get("Turtle_tribe");
         JSONNode? baseDeck = tribe?.Get("base_deck");
-        if (Manager.objData.Get(human) is not JSONObject player)
+        if (WorldStore.Entity(human) is not { } player)
         {
             return;
         }
@@ -418,7 +418,7 @@ public static partial class Utils
             return;
         }
         double gain = Math.Max(1, Math.Ceiling(attakersLost * DefinitionNum(tribe, "tribeBonus")));
-        Stats.UpdateNum(stat, Text(StatAny(human, "mainTile")), gain);
+        Stats.UpdateNum(stat, WorldStore.Text(StatAny(human, "mainTile")), gain);
         string? prop = objEvent is null ? null : AddProp("Prop_Stat", objEvent, human, null, gain);
         if (prop is not null)
         {
@@ -431,7 +431,7 @@ public static partial class Utils
     private static string? BattleProp(string propName, string? eventId, string? owner, double num, string? like, string mood,
         string? subjPlayer)
     {
-        if (eventId is null || Manager.objData.Get(eventId) is null)
+        if (eventId is null || !WorldStore.Has(eventId))
         {
             return null;
         }
@@ -457,7 +457,7 @@ public static partial class Utils
     /// <summary>Wild fighters and event objects that have nobody left leave the world; a tribe's army stays at 0.</summary>
     private static void RemoveIfDead(string? id)
     {
-        if (id is null || Manager.objData.Get(id) is null || BattleOwnNum(id) >= 1)
+        if (id is null || !WorldStore.Has(id) || BattleOwnNum(id) >= 1)
         {
             return;
         }
@@ -469,7 +469,7 @@ public static partial class Utils
 
     /// <summary>The tile whose links a number change goes through: the entity's own, else its owner's capital.</summary>
     private static string? BattlePlace(string id) =>
-        Manager.objData.Get(id) is null ? null : GetTile(id) ?? GetMainTile(id);
+        !WorldStore.Has(id) ? null : GetTile(id) ?? GetMainTile(id);
 
     /// <summary>A number through the attribute lookup; 0 when there is no such entity or key.</summary>
     private static double BattleNum(string? id, string key) =>
@@ -477,7 +477,7 @@ public static partial class Utils
 
     /// <summary>The entity's own head count, never its definition's.</summary>
     private static double BattleOwnNum(string? id) =>
-        id is not null && Manager.objData.Get(id)?.Get("num") is { } value && value.IsNumber ? value.AsDouble : 0;
+        id is not null && WorldStore.Entity(id)?.Get("num") is { } value && value.IsNumber ? value.AsDouble : 0;
 
     private static double BattleRecordNum(JSONObject data, string key) =>
         data.Get(key) is { } value && value.IsNumber ? value.AsDouble : 0;

@@ -9,7 +9,7 @@ public static partial class Utils
     /// <summary>The tribe whose "People" stat <paramref name="objId"/> has dropped below 1 dies out.</summary>
     public static void AllPeopleDead(string? objId)
     {
-        if (objId is null || Manager.objData.Get(objId) is not JSONObject stat)
+        if (objId is null || WorldStore.Entity(objId) is not { } stat)
         {
             return;
         }
@@ -43,7 +43,7 @@ public static partial class Utils
     /// <summary>Removes the player from the game: its capital's buildings and relations, its place in the player list, its events.</summary>
     public static void PlayerEndGame(string? playerId)
     {
-        if (playerId is null || playerId == Manager.nature || Manager.objData.Get(playerId) is not JSONObject)
+        if (playerId is null || playerId == Manager.nature || WorldStore.Entity(playerId) is null)
         {
             return;
         }
@@ -54,7 +54,7 @@ public static partial class Utils
             DeleteEvent(insult);
         }
 
-        if (mainTile is not null && Manager.objData.Get(mainTile) is JSONObject capital)
+        if (mainTile is not null && WorldStore.Entity(mainTile) is { } capital)
         {
             foreach (string objId in KeysOf(capital.Get("objects")))
             {
@@ -89,7 +89,7 @@ public static partial class Utils
             {
                 foreach (string eventId in KeysOf(OwnList(human, "events")))
                 {
-                    if (Text(StatAny(eventId, "tribe")) == playerId || Text(StatAny(eventId, "subjPlayer")) == playerId)
+                    if (WorldStore.Text(StatAny(eventId, "tribe")) == playerId || WorldStore.Text(StatAny(eventId, "subjPlayer")) == playerId)
                     {
                         DeleteEvent(eventId);
                     }
@@ -103,7 +103,7 @@ public static partial class Utils
         {
             foreach (string seen in view.KeyList())
             {
-                if (Manager.objData.Get(seen) is null)
+                if (!WorldStore.Has(seen))
                 {
                     view.Remove(seen);
                 }
@@ -114,9 +114,9 @@ public static partial class Utils
     /// <summary>Deletes an event and its mark on the entity it points at, which deletion alone leaves behind.</summary>
     private static void DeleteEvent(string eventId)
     {
-        string? target = Text(StatAny(eventId, "evntTarget"));
+        string? target = WorldStore.Text(StatAny(eventId, "evntTarget"));
         DeleteObject(eventId);
-        if (target is not null && Manager.objData.Get(eventId) is null)
+        if (target is not null && !WorldStore.Has(eventId))
         {
             OwnList(target, "evts")?.Remove(eventId);
         }

@@ -21,7 +21,7 @@ public static partial class Manager
     public static void CheckEndGame()
     {
         string? human = player;
-        if (!Utils.IsGameStarted() || human is null || objData.Get(human) is not JSONObject record)
+        if (!Utils.IsGameStarted() || human is null || WorldStore.Entity(human) is not { } record)
         {
             return;
         }
@@ -107,7 +107,7 @@ public static partial class Manager
             }
 
             // The perks the player went into this game with.
-            if (objData.Get(expId)?.Get("props") is JSONObject perks)
+            if (WorldStore.Entity(expId)?.Get("props") is JSONObject perks)
             {
                 foreach (string perkId in perks.KeyList())
                 {
@@ -145,7 +145,7 @@ public static partial class Manager
             {
                 double gained = PlusExp(expPnt);
                 string? boss = bossEvent;
-                bool hasBoss = boss is not null && objData.Get(boss) is not null;
+                bool hasBoss = boss is not null && WorldStore.Has(boss);
                 double turns = 0;
                 if (hasBoss)
                 {
@@ -264,7 +264,7 @@ public static partial class Manager
 
         if (endGameEvnt is not null)
         {
-            if (player is { } human && objData.Get(human)?.Get("endMapsOpened") is JSONArray opened)
+            if (player is { } human && WorldStore.Entity(human)?.Get("endMapsOpened") is JSONArray opened)
             {
                 opened.Add(Utils.StatAny(mapId, "text")?.Value ?? mapName);
             }

@@ -120,7 +120,7 @@ public static partial class Manager
     /// </summary>
     public static void InitLanguage()
     {
-        if (language is null || objData.Get(language) is not JSONObject word)
+        if (language is null || WorldStore.Entity(language) is not { } word)
         {
             return;
         }

@@ -144,7 +144,7 @@ public static partial class Manager
     {
         using Replay.InputScope input = Replay.Input("size", null, scale);
         double held = Math.Round(Math.Clamp(scale, InterfaceScaleMin, InterfaceScaleMax) * 10, MidpointRounding.AwayFromZero) / 10;
-        if (interfaceSizeOption is { } option && objData.Get(option) is JSONObject record)
+        if (interfaceSizeOption is { } option && WorldStore.Entity(option) is { } record)
         {
             record["num"] = Math.Round(held * 100);
             Panels.PropNumUpdate(option);
@@ -169,7 +169,7 @@ public static partial class Manager
 
     /// <summary>A word of the game entity's "menu" by its definition name; null without the game or the word.</summary>
     private static string? MenuWord(string wordName) =>
-        game is null ? null : Utils.GetIdByName(wordName, objData.Get(game)?.Get("menu"));
+        game is null ? null : Utils.GetIdByName(wordName, WorldStore.Entity(game)?.Get("menu"));
 
     private static string? TextOf(JSONNode? node) => Utils.IsPresent(node) ? node!.Value : null;
 
@@ -187,7 +187,7 @@ public static partial class Manager
             {
                 return null;
             }
-            string? mapSelect = Utils.GetIdByName("Map_Select", objData.Get(game)?.Get("menu"));
+            string? mapSelect = Utils.GetIdByName("Map_Select", WorldStore.Entity(game)?.Get("menu"));
             if (mapSelect is null)
             {
                 return null;
@@ -197,7 +197,7 @@ public static partial class Manager
             {
                 return null;
             }
-            return Utils.GetIdByName(chosen!.Value, objData.Get(mapSelect)?.Get("objects"));
+            return Utils.GetIdByName(chosen!.Value, WorldStore.Entity(mapSelect)?.Get("objects"));
         }
     }
 
@@ -206,7 +206,7 @@ public static partial class Manager
     {
         get
         {
-            JSONNode? boss = game is null ? null : objData.Get(game)?.Get("bossEvent");
+            JSONNode? boss = game is null ? null : WorldStore.Entity(game)?.Get("bossEvent");
             return Utils.IsPresent(boss) ? boss!.Value : null;
         }
         set

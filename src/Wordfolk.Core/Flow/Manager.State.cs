@@ -44,7 +44,7 @@ public static partial class Manager
     {
         get
         {
-            if (game is null || objData.Get(game) is not JSONObject g)
+            if (game is null || WorldStore.Entity(game) is not { } g)
             {
                 return null;
             }

@@ -64,7 +64,7 @@ public static partial class Manager
     /// <summary>The marks that hide a word for one turn only go, from the human's overlay and from the words themselves.</summary>
     private static void ClearHiddenMarks(string? human)
     {
-        if (human is null || objData.Get(human)?.Get("subjected") is not JSONObject overlay)
+        if (human is null || WorldStore.Entity(human)?.Get("subjected") is not JSONObject overlay)
         {
             return;
         }

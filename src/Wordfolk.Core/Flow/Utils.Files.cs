@@ -153,7 +153,7 @@ public static partial class Utils
         }
         if (Manager.language is { } language && SavedChoice(general, "language", language) is { } chosenLanguage)
         {
-            if (GetObj(Text(StatAny(language, "Select_obj")), language) is { } previous)
+            if (GetObj(WorldStore.Text(StatAny(language, "Select_obj")), language) is { } previous)
             {
                 Panels.RemoveSChildFromMother(previous);
             }
@@ -411,7 +411,7 @@ public static partial class Utils
         {
             return "holds no game";
         }
-        if (Text(gameRecord.Get("mainPlayer")) is not { } human || world.Get(human) is not JSONObject)
+        if (WorldStore.Text(gameRecord.Get("mainPlayer")) is not { } human || world.Get(human) is not JSONObject)
         {
             return "holds no player";
         }
@@ -650,7 +650,7 @@ public static partial class Utils
     private static string? SavedOption(string optionName) => GetPred(optionName, SavedMenuWord("Options_MainMenu"));
 
     private static string SavedText(string? objId, string key) =>
-        objId is null ? string.Empty : Text(StatAny(objId, key)) ?? string.Empty;
+        objId is null ? string.Empty : WorldStore.Text(StatAny(objId, key)) ?? string.Empty;
 
     private static double SavedNum(string? objId, string key) => objId is null ? 0 : (double)StatAny(objId, key);
 
@@ -665,7 +665,7 @@ public static partial class Utils
     private static void SetSavedNumber(JSONObject saved, string key, string? objId, string stat, double min, double max, bool whole, string path = "")
     {
         JSONNode? value = saved.Get(key);
-        if (objId is null || !IsPresent(value) || Manager.objData.Get(objId) is not JSONObject record)
+        if (objId is null || !IsPresent(value) || WorldStore.Entity(objId) is not { } record)
         {
             return;
         }
@@ -688,7 +688,7 @@ public static partial class Utils
     private static void SetSavedSwitch(JSONObject saved, string key, string? objId)
     {
         JSONNode? value = saved.Get(key);
-        if (objId is null || !IsPresent(value) || Manager.objData.Get(objId) is not JSONObject record)
+        if (objId is null || !IsPresent(value) || WorldStore.Entity(objId) is not { } record)
         {
             return;
         }
@@ -751,7 +751,7 @@ public static partial class Utils
     /// <summary>The chooser shows the icon of the option its "Select_obj" names.</summary>
     private static void CopyChosenIcon(string chooserId)
     {
-        if (GetObj(Text(StatAny(chooserId, "Select_obj")), chooserId) is { } option
+        if (GetObj(WorldStore.Text(StatAny(chooserId, "Select_obj")), chooserId) is { } option
             && StatAny(option, "icon") is { } icon && IsPresent(icon))
         {
             Manager.objData[chooserId]["icon"] = icon.Clone();

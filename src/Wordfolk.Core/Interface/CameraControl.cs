@@ -178,7 +178,7 @@ public sealed class CameraControl
     /// <summary>Glides to a tile; a tile of a computer tribe is looked at from lower down, <paramref name="off"/> shifts the view up.</summary>
     public void MoveCamera(string? tileId, float off)
     {
-        if (tileId is null || Manager.objData.Get(tileId) is null)
+        if (tileId is null || !WorldStore.Has(tileId))
         {
             return;
         }

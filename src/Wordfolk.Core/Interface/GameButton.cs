@@ -347,7 +347,7 @@ public sealed class GameButton
         {
             return false;
         }
-        if (Utils.GetPred("Learn", objId) is not { } learn || Manager.objData.Get(learn) is null)
+        if (Utils.GetPred("Learn", objId) is not { } learn || !WorldStore.Has(learn))
         {
             return true;
         }

@@ -94,7 +94,7 @@ public sealed class HoverTip
     public static string TextOf(string word)
     {
         ArgumentNullException.ThrowIfNull(word);
-        if (Manager.objData.Get(word) is null)
+        if (!WorldStore.Has(word))
         {
             return "";
         }

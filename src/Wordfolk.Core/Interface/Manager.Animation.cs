@@ -173,7 +173,7 @@ public static partial class Manager
             yield return frame;
         }
         isAnim = false;
-        if (tutorial is { } tutorialId && objData.Get(tutorialId) is JSONObject tutorialWord)
+        if (tutorial is { } tutorialId && WorldStore.Entity(tutorialId) is { } tutorialWord)
         {
             JSONNode? stage = Utils.StatAny(tutorialId, "stage");
             if (stage is not null && stage.IsNumber)
@@ -249,7 +249,7 @@ public static partial class Manager
         }
         yield return new WaitSeconds(delay);
 
-        if (nextStep > -1 && tutorial is { } tutorialId && objData.Get(tutorialId) is JSONObject tutorialWord)
+        if (nextStep > -1 && tutorial is { } tutorialId && WorldStore.Entity(tutorialId) is { } tutorialWord)
         {
             tutorialWord["stage"] = nextStep;
             if (Tutorial.tutorialDebug)

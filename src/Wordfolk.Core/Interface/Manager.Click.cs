@@ -171,7 +171,7 @@ public static partial class Manager
         // A chooser opens with its current choice selected.
         if (ClickText(Utils.StatAny(objId, "Select_obj")) is { } choice && !Panels.IsMotherHasSChild(objId))
         {
-            string? chosen = Utils.GetIdByName(choice, objData.Get(objId)?.Get("objects"));
+            string? chosen = Utils.GetIdByName(choice, WorldStore.Entity(objId)?.Get("objects"));
             if (chosen is not null)
             {
                 Panels.AddSChild(chosen);
@@ -180,7 +180,7 @@ public static partial class Manager
 
         string? chooser = Panels.GetSMother(objId);
         if (chooser is not null && Utils.IsPresent(Utils.StatAny(chooser, "Switch_objs"))
-            && Panels.IsAvailPred(objId, player) == Availability.Available && objData.Get(chooser) is JSONObject chooserRecord)
+            && Panels.IsAvailPred(objId, player) == Availability.Available && WorldStore.Entity(chooser) is { } chooserRecord)
         {
             chooserRecord["Select_obj"] = Utils.GetName(objId);
             if (Utils.StatAny(objId, "icon") is { } icon && Utils.IsPresent(icon))
@@ -237,7 +237,7 @@ public static partial class Manager
 
     private static void SetHumanKey(string key, string? value)
     {
-        if (player is { } human && objData.Get(human) is JSONObject record)
+        if (player is { } human && WorldStore.Entity(human) is { } record)
         {
             record[key] = value;
         }

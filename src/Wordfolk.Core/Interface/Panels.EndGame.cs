@@ -25,7 +25,7 @@ public static partial class Panels
     /// <summary>Enables the turn word, or disables it when the human player's game has ended: a finished game cannot be advanced.</summary>
     public static void UpdateEndGameButton()
     {
-        if (Manager.turn is not { } turn || Manager.objData.Get(turn) is not JSONObject record)
+        if (Manager.turn is not { } turn || WorldStore.Entity(turn) is not { } record)
         {
             return;
         }

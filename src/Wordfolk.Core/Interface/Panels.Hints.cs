@@ -12,7 +12,7 @@ public static partial class Panels
     public static void HintPredSelection(string? objId)
     {
         // A word that owns actions is not itself the action to apply; a disabled one cannot be applied.
-        if (objId is null || IsEnabled(objId) != Availability.Available || Has(Manager.objData.Get(objId)?.Get("preds")))
+        if (objId is null || IsEnabled(objId) != Availability.Available || Has(WorldStore.Entity(objId)?.Get("preds")))
         {
             return;
         }
@@ -75,7 +75,7 @@ public static partial class Panels
         }
         string? human = Manager.player;
         if (human is not null && Manager.map is { } map
-            && Has(Manager.objData.Get(human)?.Get("sChild")?.Get(map)?.Get(objId)))
+            && Has(WorldStore.Entity(human)?.Get("sChild")?.Get(map)?.Get(objId)))
         {
             return;
         }
@@ -134,7 +134,7 @@ public static partial class Panels
         }
         // Nothing to stand for yet: the word stays hidden and is tried again at the next draw.
         string? target = First(Preds.Select(objId, Manager.player, Utils.GetTile(objId), shortcut));
-        if (target is null || Manager.objData.Get(objId) is not JSONObject record)
+        if (target is null || WorldStore.Entity(objId) is not { } record)
         {
             return;
         }
@@ -182,7 +182,7 @@ public static partial class Panels
         }
         else
         {
-            string described = Text(Utils.StatAny(selection!, "toolTipLink")) ?? selection!;
+            string described = WorldStore.Text(Utils.StatAny(selection!, "toolTipLink")) ?? selection!;
             label.Content = Tooltip.UpdateTooltip(described, human);
             if (!Has(Utils.StatAny(selection!, "hideTooltips")))
             {
@@ -191,7 +191,7 @@ public static partial class Panels
         }
 
         // Shrinking breaks the layout of the scripts without spaces between words.
-        string? language = Manager.language is { } languageId ? Text(Utils.StatAny(languageId, "Select_obj")) : null;
+        string? language = Manager.language is { } languageId ? WorldStore.Text(Utils.StatAny(languageId, "Select_obj")) : null;
         label.BestFit = language is not ("zh-CN" or "ja-JP");
         ShowTurnChronicle(label);
         RefreshEndScreen();

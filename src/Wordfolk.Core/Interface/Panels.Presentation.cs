@@ -77,7 +77,7 @@ public static partial class Panels
             return;
         }
         if (listName != "menu" && listName != "tiles"
-            && Manager.objData.Get(objId)?.Get(panel) is { } own && own.Count > 0)
+            && WorldStore.Entity(objId)?.Get(panel) is { } own && own.Count > 0)
         {
             // Another tribe's stats are looked up under "others", so they keep the tribe's own order.
             Utils.SortJSON(own, panel == "events" ? "duration" : "sort");
@@ -121,21 +121,21 @@ public static partial class Panels
         {
             foreach (string word in menu!.Keys.ToList())
             {
-                if (Manager.objData.Get(word) is JSONObject record)
+                if (WorldStore.Entity(word) is { } record)
                 {
                     record["hide"] = true;
                 }
             }
             foreach (string name in GameMenuWords.Append(Manager.isCheatMode ? "Editor" : "blank3"))
             {
-                if (Utils.GetIdByName(name, menu) is { } shown && Manager.objData.Get(shown) is JSONObject record)
+                if (Utils.GetIdByName(name, menu) is { } shown && WorldStore.Entity(shown) is { } record)
                 {
                     record["hide"] = false;
                 }
             }
         }
 
-        if (Manager.turn is not null && Manager.objData.Get(Manager.turn) is JSONObject turn)
+        if (Manager.turn is not null && WorldStore.Entity(Manager.turn) is { } turn)
         {
             JSONNode? first = Manager.baseData.Get("Turn")?.Get("num");
             if (Utils.IsPresent(first))
@@ -147,16 +147,16 @@ public static partial class Panels
                 turn.Remove("num");
             }
         }
-        if (Manager.editor is not null && Manager.objData.Get(Manager.editor) is JSONObject editor)
+        if (Manager.editor is not null && WorldStore.Entity(Manager.editor) is { } editor)
         {
             editor["player"] = Manager.nature;
         }
-        if (Manager.game is not null && Manager.objData.Get(Manager.game) is JSONObject game)
+        if (Manager.game is not null && WorldStore.Entity(Manager.game) is { } game)
         {
             game["rewardGot"] = false;
         }
         Manager.openedMenu = Manager.map;
-        if (Manager.game is not null && Manager.objData.Get(Manager.game) is not null)
+        if (Manager.game is not null && WorldStore.Has(Manager.game))
         {
             Manager.player = Manager.nature;
         }
@@ -169,7 +169,7 @@ public static partial class Utils
     /// <summary>A chooser takes the icon of its chosen option (the child named by its "Select_obj").</summary>
     public static void SelObjIcon(string? objId)
     {
-        if (objId is null || Manager.objData.Get(objId) is not Json.JSONObject chooser)
+        if (objId is null || WorldStore.Entity(objId) is not { } chooser)
         {
             return;
         }

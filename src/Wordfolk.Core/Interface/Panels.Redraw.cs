@@ -37,13 +37,13 @@ public static partial class Panels
     /// <summary>Binds the shortcut props of all the player's stats (after a stat is added, its props may now find their word).</summary>
     public static void CheckAllShortcuts(string? playerId)
     {
-        if (playerId is null || Manager.objData.Get(playerId)?.Get("stats") is not JSONObject stats)
+        if (playerId is null || WorldStore.Entity(playerId)?.Get("stats") is not JSONObject stats)
         {
             return;
         }
         foreach (string stat in stats.KeyList())
         {
-            if (Manager.objData.Get(stat)?.Get("props") is JSONObject props)
+            if (WorldStore.Entity(stat)?.Get("props") is JSONObject props)
             {
                 foreach (string prop in props.KeyList())
                 {
@@ -96,7 +96,7 @@ public static partial class Panels
         // The capital stands for the tile last looked at; with none yet, it stays selected itself
         // rather than leaving the player with no selection at all.
         if (started && selection is not null && human is not null && Manager.lastSelectedTile is not null
-            && selection == Text(Utils.StatAny(human, "mainTile")))
+            && selection == WorldStore.Text(Utils.StatAny(human, "mainTile")))
         {
             SetCurrentSelection(Manager.lastSelectedTile);
         }
@@ -116,9 +116,9 @@ public static partial class Panels
         foreach (string c in chain)
         {
             string? owner = Utils.GetPlayer(c);
-            string t = Text(Utils.StatAny(c, "shortcutId"))
+            string t = WorldStore.Text(Utils.StatAny(c, "shortcutId"))
                 ?? (human is not null && Utils.IsFakeTile(c, human) && owner is not null
-                    ? Text(Utils.StatAny(owner, "mainTile")) ?? c
+                    ? WorldStore.Text(Utils.StatAny(owner, "mainTile")) ?? c
                     : c);
             Stats.CheckPreds(t, human);
 
@@ -132,7 +132,7 @@ public static partial class Panels
             // A word that is neither an action nor holds any hides the actions of the words above it.
             string? mother = Utils.GetMother(t);
             if (mother is not null && !Utils.IsPresent(Utils.StatAny(t, "preds"))
-                && Manager.objData.Get(mother)?.Get("preds")?.Get(t) is null && sources.Remove("preds"))
+                && WorldStore.Entity(mother)?.Get("preds")?.Get(t) is null && sources.Remove("preds"))
             {
                 recorded.Remove("preds");
             }
@@ -140,7 +140,7 @@ public static partial class Panels
             {
                 Record("others", t);
             }
-            if (Text(Utils.StatAny(t, "fresco")) is { } fresco)
+            if (WorldStore.Text(Utils.StatAny(t, "fresco")) is { } fresco)
             {
                 Manager.fresco.Image ??= new UiImage();
                 Manager.fresco.Image.Picture = "Gui/" + fresco;
@@ -214,7 +214,7 @@ public static partial class Panels
     public static GameButton? DrawBtn(string objId)
     {
         ArgumentNullException.ThrowIfNull(objId);
-        string t = Text(Utils.StatAny(objId, "shortcutId")) ?? objId;
+        string t = WorldStore.Text(Utils.StatAny(objId, "shortcutId")) ?? objId;
         string? panel = GetPanelByMother(objId, Utils.GetMother(objId));
         GameButton? button = null;
         if (GetPanel(panel) is { } slot)
@@ -235,7 +235,7 @@ public static partial class Panels
             return button;
         }
         string? label = GetBtnText(t);
-        if (Manager.player is { } human && Manager.objData.Get(human)?.Get("subjected")?.Get(t)?.Get("switch") is { } sw
+        if (Manager.player is { } human && WorldStore.Entity(human)?.Get("subjected")?.Get(t)?.Get("switch") is { } sw
             && Utils.IsPresent(sw))
         {
             label += " " + Utils.GetText("Enabled_short", false);
@@ -289,10 +289,10 @@ public static partial class Panels
     public static string? GetBtnText(string objId)
     {
         ArgumentNullException.ThrowIfNull(objId);
-        string? textKey = Text(Utils.StatAny(objId, "text"));
-        if (Text(Utils.StatAny(objId, "addId")) is { } addId)
+        string? textKey = WorldStore.Text(Utils.StatAny(objId, "text"));
+        if (WorldStore.Text(Utils.StatAny(objId, "addId")) is { } addId)
         {
-            return Utils.GetText(textKey, false) + " (" + Utils.GetText(Text(Utils.StatAny(addId, "text")), false) + ")";
+            return Utils.GetText(textKey, false) + " (" + Utils.GetText(WorldStore.Text(Utils.StatAny(addId, "text")), false) + ")";
         }
         if (Utils.IsPresent(Utils.StatAny(objId, "textAsIs")))
         {
@@ -300,8 +300,8 @@ public static partial class Panels
         }
         if (Utils.IsPresent(Utils.StatAny(objId, "predText")))
         {
-            string? chosen = Utils.GetIdByName(Text(Utils.StatAny(objId, "Select_obj")), Manager.objData.Get(objId)?.Get("objects"));
-            return Utils.GetText(chosen is null ? null : Text(Utils.StatAny(chosen, "text")), false);
+            string? chosen = Utils.GetIdByName(WorldStore.Text(Utils.StatAny(objId, "Select_obj")), WorldStore.Entity(objId)?.Get("objects"));
+            return Utils.GetText(chosen is null ? null : WorldStore.Text(Utils.StatAny(chosen, "text")), false);
         }
         if (Utils.GetType(objId) == "Tile" && (Manager.player is not { } human || !Utils.IsExplored(objId, human)))
         {
@@ -331,7 +331,7 @@ public static partial class Panels
                 break;
             }
         }
-        if (Manager.objData.Get(objId)?.Get("shortcuts") is not JSONObject shortcuts || shortcuts.Count == 0)
+        if (WorldStore.Entity(objId)?.Get("shortcuts") is not JSONObject shortcuts || shortcuts.Count == 0)
         {
             return;
         }
@@ -355,7 +355,7 @@ public static partial class Panels
         {
             return;
         }
-        string w = Text(Utils.StatAny(id, "shortcutId")) ?? id;
+        string w = WorldStore.Text(Utils.StatAny(id, "shortcutId")) ?? id;
         JSONNode? Key(string key) => Utils.StatAny(w, key);
         bool HasKey(string key) => Utils.IsPresent(Key(key));
         // A switch turned, a slider moved or a technology learnt shows in the caption as in the number.
@@ -523,9 +523,9 @@ public static partial class Panels
 
     // The selection state a drawing error reports, read without any lookup that could fail again.
     private static string? DrawErrorSelection() =>
-        Manager.openedMenu is { } menu ? Text(HumanRecordForDraw()?.Get("select")?.Get(menu)) : null;
+        Manager.openedMenu is { } menu ? WorldStore.Text(HumanRecordForDraw()?.Get("select")?.Get(menu)) : null;
 
-    private static string? DrawErrorLastSelected() => Text(HumanRecordForDraw()?.Get("lastSelectedNotTurn"));
+    private static string? DrawErrorLastSelected() => WorldStore.Text(HumanRecordForDraw()?.Get("lastSelectedNotTurn"));
 
     private static string? DrawErrorTree() =>
         Manager.openedMenu is { } menu ? HumanRecordForDraw()?.Get("sChild")?.Get(menu)?.ToString() : null;

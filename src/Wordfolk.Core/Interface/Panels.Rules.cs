@@ -51,7 +51,7 @@ public static partial class Panels
             return 1;
         }
         if (Has(Merged(entity, definition, "notMain")) && tileId is not null && playerId is not null
-            && tileId == Text(Utils.StatAny(playerId, "mainTile")))
+            && tileId == WorldStore.Text(Utils.StatAny(playerId, "mainTile")))
         {
             return 2;
         }
@@ -84,9 +84,9 @@ public static partial class Panels
     private static JSONNode? HumanRecord() => Manager.player is { } human ? Manager.objData.Get(human) : null;
 
     private static string? SelectionOfOpenedMenu() =>
-        Manager.openedMenu is { } menu ? Text(HumanRecord()?.Get("select")?.Get(menu)) : null;
+        Manager.openedMenu is { } menu ? WorldStore.Text(HumanRecord()?.Get("select")?.Get(menu)) : null;
 
-    private static string? LastSelectedNotTurn() => Text(HumanRecord()?.Get("lastSelectedNotTurn"));
+    private static string? LastSelectedNotTurn() => WorldStore.Text(HumanRecord()?.Get("lastSelectedNotTurn"));
 
     private static string? SelectionTreeText()
     {
@@ -121,7 +121,7 @@ public static partial class Panels
         }
 
         debugLine = 2;
-        string? owner = Text(Key("player"));
+        string? owner = WorldStore.Text(Key("player"));
         bool isStat = Utils.GetPlayer(objId) is not null && Utils.IsStat(objId);
         if (owner is not null && owner != playerId && isStat && !Utils.IsExplored(Manager.lastSelectedTile, playerId))
         {
@@ -132,7 +132,7 @@ public static partial class Panels
             return 5;
         }
         JSONNode? num = Key("num");
-        if (Has(num) && Text(Key("type")) == "Object" && (double)num == 0)
+        if (Has(num) && WorldStore.Text(Key("type")) == "Object" && (double)num == 0)
         {
             return 6;
         }
@@ -144,7 +144,7 @@ public static partial class Panels
         debugLine = 3;
         // The options' and the editor's own stats are not drawn in their menu. The tribe's stats stay
         // (dimmed, as the events beside them): their band would otherwise stand empty at the top.
-        if (IsOptionsOrEditorOpen() && Has(Manager.objData.Get(Manager.openedMenu!)?.Get("stats")?.Get(objId)))
+        if (IsOptionsOrEditorOpen() && Has(WorldStore.Entity(Manager.openedMenu!)?.Get("stats")?.Get(objId)))
         {
             return 10;
         }
@@ -156,7 +156,7 @@ public static partial class Panels
         string? ownTile = Utils.GetTile(objId);
         string? tile = ownTile;
         if (tile is not null && Manager.lastSelectedTile is not null && tile != Manager.lastSelectedTile
-            && Text(Key("type")) != "Tile")
+            && WorldStore.Text(Key("type")) != "Tile")
         {
             tile = Manager.lastSelectedTile;
         }
@@ -167,7 +167,7 @@ public static partial class Panels
             {
                 return 51;
             }
-            if (!explored && owner != Manager.player && !isStat && !Has(Key("notExplored")) && Text(Key("type")) != "Tile")
+            if (!explored && owner != Manager.player && !isStat && !Has(Key("notExplored")) && WorldStore.Text(Key("type")) != "Tile")
             {
                 return 52;
             }
@@ -194,7 +194,7 @@ public static partial class Panels
                 continue;
             }
             string? target = First(Preds.Select(objId, owner, ownTile, condition.Get("select")));
-            string? targetText = target is null ? null : Text(Utils.StatAny(target, "text"));
+            string? targetText = target is null ? null : WorldStore.Text(Utils.StatAny(target, "text"));
             if (Has(text) && targetText != text!.Value)
             {
                 return 201;
@@ -248,7 +248,7 @@ public static partial class Panels
             return Availability.ActionUnavailable;
         }
         if (IsOptionsOrEditorOpen() && Utils.GetType(objId) != "Menu"
-            && !Has(Manager.objData.Get(Manager.openedMenu!)?.Get("preds")?.Get(objId)))
+            && !Has(WorldStore.Entity(Manager.openedMenu!)?.Get("preds")?.Get(objId)))
         {
             return Availability.NotInOptionsMenu;
         }
@@ -359,7 +359,7 @@ public static partial class Panels
         }
         if (name == "Goto")
         {
-            string? target = mother is null ? null : Text(Utils.StatAny(mother, "evntTarget"));
+            string? target = mother is null ? null : WorldStore.Text(Utils.StatAny(mother, "evntTarget"));
             string? targetTile = target is null ? null : Utils.GetTile(target);
             if (!Utils.IsExplored(targetTile, playerId))
             {
@@ -416,7 +416,7 @@ public static partial class Panels
                 {
                     return Availability.RequirementNotMet;
                 }
-                if (Has(active) && Text(Utils.StatAny(target, "active")) != active!.Value)
+                if (Has(active) && WorldStore.Text(Utils.StatAny(target, "active")) != active!.Value)
                 {
                     return Availability.WrongState;
                 }

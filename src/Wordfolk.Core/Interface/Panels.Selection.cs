@@ -45,21 +45,21 @@ public static partial class Panels
     {
         string? playerId = Manager.player;
         string? menu = Manager.openedMenu;
-        if (playerId is null || menu is null || Manager.objData.Get(playerId) is not JSONObject player)
+        if (playerId is null || menu is null || WorldStore.Entity(playerId) is not { } player)
         {
             return;
         }
         JSONNode select = player["select"];
 
-        if (Text(select.Get(menu)) == objId)
+        if (WorldStore.Text(select.Get(menu)) == objId)
         {
-            string? up = Text(Tree(player, menu)?.Get(objId));
+            string? up = WorldStore.Text(Tree(player, menu)?.Get(objId));
             if (up != Manager.game)
             {
                 player["lastSelectedNotTurn"] = up;
                 select[menu] = up;
             }
-            string? current = Text(select.Get(menu));
+            string? current = WorldStore.Text(select.Get(menu));
             if (current is not null && (Utils.GetType(current) == "Player" || current == Manager.map))
             {
                 select[menu] = JSONNull.Instance;
@@ -70,12 +70,12 @@ public static partial class Panels
 
         if (Manager.openedMenu == objId)
         {
-            Manager.openedMenu = Text(select.Get(menu));
+            Manager.openedMenu = WorldStore.Text(select.Get(menu));
         }
 
         // The current selection of the (possibly new) opened menu must hang in its tree again.
         string? opened = Manager.openedMenu;
-        string? selected = opened is null ? null : Text(select.Get(opened));
+        string? selected = opened is null ? null : WorldStore.Text(select.Get(opened));
         if (opened is null || selected is null)
         {
             return;
@@ -86,7 +86,7 @@ public static partial class Panels
         {
             return;
         }
-        string? mainTile = Text(Utils.StatAny(playerId, "mainTile"));
+        string? mainTile = WorldStore.Text(Utils.StatAny(playerId, "mainTile"));
         if (Utils.IsGameStarted() && selected == mainTile && selected != Manager.lastSelectedTile)
         {
             return;
@@ -107,7 +107,7 @@ public static partial class Panels
         ArgumentNullException.ThrowIfNull(objId);
         foreach (string holder in SelectionHolders())
         {
-            if (Manager.objData.Get(holder) is not JSONObject record || holder == objId)
+            if (WorldStore.Entity(holder) is not { } record || holder == objId)
             {
                 continue;
             }
@@ -123,9 +123,9 @@ public static partial class Panels
                 {
                     if (tree is JSONObject words && words.Get(objId) is not null)
                     {
-                        JSONNode up = UsableSelection(Text(words.Get(objId)), objId);
+                        JSONNode up = UsableSelection(WorldStore.Text(words.Get(objId)), objId);
                         HashSet<string> gone = CutFromTree(words, objId);
-                        if (selections?.Get(menu) is { } selected && Text(selected) is { } current && gone.Contains(current))
+                        if (selections?.Get(menu) is { } selected && WorldStore.Text(selected) is { } current && gone.Contains(current))
                         {
                             selections[menu] = up;
                         }
@@ -140,17 +140,17 @@ public static partial class Panels
             {
                 foreach ((string menu, JSONNode selected) in selections.ToList())
                 {
-                    if (Text(selected) == objId)
+                    if (WorldStore.Text(selected) == objId)
                     {
                         selections[menu] = JSONNull.Instance;
                     }
                 }
             }
-            if (Text(record.Get("lastSelectedNotTurn")) == objId)
+            if (WorldStore.Text(record.Get("lastSelectedNotTurn")) == objId)
             {
                 record["lastSelectedNotTurn"] = moveTo.Clone();
             }
-            if (Text(record.Get("lastSelectedTile")) == objId)
+            if (WorldStore.Text(record.Get("lastSelectedTile")) == objId)
             {
                 record.Remove("lastSelectedTile");
             }
@@ -178,7 +178,7 @@ public static partial class Panels
             more = false;
             foreach ((string word, JSONNode mother) in tree.ToList())
             {
-                if (Text(mother) is { } m && gone.Contains(m))
+                if (WorldStore.Text(mother) is { } m && gone.Contains(m))
                 {
                     gone.Add(word);
                     tree.Remove(word);
@@ -192,7 +192,7 @@ public static partial class Panels
     /// <summary>Where a selection moves when its word is gone: up to the word it hung under, unless that is gone too or stands for no selection (the game, the map, a player).</summary>
     private static JSONNode UsableSelection(string? up, string objId)
     {
-        if (up is null || up == objId || Manager.objData.Get(up) is null || up == Manager.game || up == Manager.map
+        if (up is null || up == objId || !WorldStore.Has(up) || up == Manager.game || up == Manager.map
             || Utils.GetType(up) == "Player")
         {
             return JSONNull.Instance;
@@ -213,7 +213,7 @@ public static partial class Panels
         }
         Add(Manager.player);
         Add(Manager.nature);
-        if (Manager.players is not null && Manager.objData.Get(Manager.players)?.Get("objects") is JSONObject tribes)
+        if (Manager.players is not null && WorldStore.Entity(Manager.players)?.Get("objects") is JSONObject tribes)
         {
             foreach ((string tribe, JSONNode _) in tribes)
             {
@@ -234,14 +234,14 @@ public static partial class Panels
         {
             string? playerId = Manager.player;
             string? menu = Manager.openedMenu;
-            if (playerId is null || menu is null || Manager.objData.Get(playerId) is not JSONObject player
+            if (playerId is null || menu is null || WorldStore.Entity(playerId) is not { } player
                 || Tree(player, menu) is not JSONObject tree)
             {
                 return;
             }
             foreach (string key in tree.KeyList())
             {
-                if (Text(tree.Get(key)) == objId)
+                if (WorldStore.Text(tree.Get(key)) == objId)
                 {
                     RemoveSChildFromMother(key);
                     break;
@@ -341,7 +341,7 @@ public static partial class Panels
         }
         foreach ((string _, JSONNode mother) in tree)
         {
-            if (Text(mother) == objId)
+            if (WorldStore.Text(mother) == objId)
             {
                 return true;
             }
@@ -356,7 +356,7 @@ public static partial class Panels
         {
             foreach ((string key, JSONNode mother) in tree)
             {
-                if (Text(mother) == motherId)
+                if (WorldStore.Text(mother) == motherId)
                 {
                     return key;
                 }
@@ -413,7 +413,7 @@ public static partial class Panels
             {
                 objectLists.Insert(0, lastTile);
             }
-            current = Text(tree?.Get(current));
+            current = WorldStore.Text(tree?.Get(current));
         }
         return objectLists;
     }
@@ -450,7 +450,7 @@ public static partial class Panels
             {
                 continue;
             }
-            string? mother = Text(motherNode);
+            string? mother = WorldStore.Text(motherNode);
             if (explored && Utils.GetPlayer(child) == owner && Utils.GetType(child) == "Pact")
             {
                 AddSChilds2(child, objectLists, walking);
@@ -502,7 +502,7 @@ public static partial class Panels
     public static string? CurrentSelection()
     {
         string? menu = Manager.openedMenu;
-        return menu is null ? null : Text(HumanEntity()?.Get("select")?.Get(menu));
+        return menu is null ? null : WorldStore.Text(HumanEntity()?.Get("select")?.Get(menu));
     }
 
     /// <summary>Sets the current selection of the opened menu; null clears it.</summary>
@@ -516,10 +516,10 @@ public static partial class Panels
     }
 
     /// <summary>The word the selected word hangs under in the opened menu's tree, or null.</summary>
-    public static string? GetSMother(string? objId) => objId is null ? null : Text(OpenedTree()?.Get(objId));
+    public static string? GetSMother(string? objId) => objId is null ? null : WorldStore.Text(OpenedTree()?.Get(objId));
 
     private static JSONObject? HumanEntity() =>
-        Manager.player is { } playerId ? Manager.objData.Get(playerId) as JSONObject : null;
+        Manager.player is { } playerId ? WorldStore.Entity(playerId) : null;
 
     private static JSONNode? OpenedTree() =>
         Manager.openedMenu is { } menu && HumanEntity() is JSONObject player ? Tree(player, menu) : null;
@@ -533,14 +533,13 @@ public static partial class Panels
     /// <summary>The entity record's own child list (never the definition's), or null.</summary>
     private static JSONNode? OwnChildList(string? objId, string list)
     {
-        JSONNode? node = objId is null ? null : Manager.objData.Get(objId)?.Get(list);
+        JSONNode? node = objId is null ? null : WorldStore.Entity(objId)?.Get(list);
         return Utils.IsPresent(node) ? node : null;
     }
 
     /// <summary>Whether the entity record <paramref name="ownerId"/> lists the id in its own list of that name.</summary>
     private static bool Lists(string? ownerId, string list, string id) => OwnChildList(ownerId, list)?.Get(id) is not null;
 
-    private static string? Text(JSONNode? node) => Utils.IsPresent(node) ? node!.Value : null;
 }
 
 public static partial class Utils
@@ -557,7 +556,7 @@ public static partial class Utils
             return mother;
         }
         string? visual = mother;
-        if (Manager.objData.Get(mother)?.Get("shortcuts") is JSONObject shortcuts)
+        if (WorldStore.Entity(mother)?.Get("shortcuts") is JSONObject shortcuts)
         {
             foreach ((string shortcut, JSONNode _) in shortcuts)
             {

@@ -115,7 +115,7 @@ public static class ScreenState
     public static int? SliderMaximum()
     {
         if (Manager.scrollScroll is not { ActiveInHierarchy: true } || !Manager.scrollbar.Interactable
-            || Manager.scrollPred is not { } predId || Manager.objData.Get(predId) is null || !(Manager.scrollMax >= 1))
+            || Manager.scrollPred is not { } predId || !WorldStore.Has(predId) || !(Manager.scrollMax >= 1))
         {
             return null;
         }
@@ -177,7 +177,7 @@ public static class ScreenState
         state["found"] = found;
         state["openedMenu"] = Manager.openedMenu;
         state["selection"] = Manager.player is null ? null : Panels.CurrentSelection();
-        JSONNode? turnNum = Manager.turn is { } turn && Manager.objData.Get(turn) is not null ? Utils.StatAny(turn, "num") : null;
+        JSONNode? turnNum = Manager.turn is { } turn && WorldStore.Has(turn) ? Utils.StatAny(turn, "num") : null;
         state["turn"] = turnNum is not null && turnNum.IsNumber ? turnNum.AsInt : JSONNull.Instance;
 
         var panels = new JSONObject();

@@ -13,7 +13,7 @@ public static class Tooltip
     /// <summary>The whole tooltip of a word for the viewing player; empty for an entity without a "type".</summary>
     public static string UpdateTooltip(string? objId, string? playerId)
     {
-        string? type = objId is null ? null : Str(Key(objId, "type"));
+        string? type = objId is null ? null : WorldStore.Text(Key(objId, "type"));
         if (objId is null || type is null)
         {
             return string.Empty;
@@ -24,11 +24,11 @@ public static class Tooltip
         // The player must not learn anything about land it has not seen.
         if (type == "Tile" && !Utils.IsExplored(objId, playerId))
         {
-            return T("Unknown") + ". " + "x: " + Str(Key(objId, "x")) + ", y: " + Str(Key(objId, "y")) + ". ";
+            return T("Unknown") + ". " + "x: " + WorldStore.Text(Key(objId, "x")) + ", y: " + WorldStore.Text(Key(objId, "y")) + ". ";
         }
 
         // A shortcut word explains what it stands for, seen from where the word itself stands.
-        if (Str(Key(objId, "shortcutId")) is { } shortcut)
+        if (WorldStore.Text(Key(objId, "shortcutId")) is { } shortcut)
         {
             objId = shortcut;
         }
@@ -38,25 +38,25 @@ public static class Tooltip
         AppendName(text, objId);
         if (Has(objId, "showPlayer"))
         {
-            text.Append('(').Append(T(Str(Key(owner, "text")))).Append("). ");
+            text.Append('(').Append(T(WorldStore.Text(Key(owner, "text")))).Append("). ");
         }
         if (Has(objId, "showSubjPlayer"))
         {
-            text.Append('(').Append(T(Str(Key(Str(Key(objId, "subjPlayer")), "text")))).Append("). ");
+            text.Append('(').Append(T(WorldStore.Text(Key(WorldStore.Text(Key(objId, "subjPlayer")), "text")))).Append("). ");
         }
         if (Has(objId, "typeText"))
         {
-            text.Append(T(Str(Key(objId, "typeText")))).Append(". ");
+            text.Append(T(WorldStore.Text(Key(objId, "typeText")))).Append(". ");
         }
-        else if (Str(Key(objId, "type")) is { } ownType && !Has(objId, "dontShowType"))
+        else if (WorldStore.Text(Key(objId, "type")) is { } ownType && !Has(objId, "dontShowType"))
         {
             text.Append(T(ownType)).Append(". ");
         }
 
         if (Utils.GetType(objId) == "Tile")
         {
-            text.Append("x: ").Append(Str(Key(place, "x"))).Append(", y: ").Append(Str(Key(place, "y"))).Append(". ");
-            if (Str(Key(owner, "mainTile")) is { } mainTile && mainTile == Utils.GetTile(objId))
+            text.Append("x: ").Append(WorldStore.Text(Key(place, "x"))).Append(", y: ").Append(WorldStore.Text(Key(place, "y"))).Append(". ");
+            if (WorldStore.Text(Key(owner, "mainTile")) is { } mainTile && mainTile == Utils.GetTile(objId))
             {
                 text.Append(T("Ancestors_land")).Append(". ");
             }
@@ -113,16 +113,16 @@ public static class Tooltip
     {
         if (Has(objId, "addId"))
         {
-            string? added = Str(Key(objId, "addId"));
-            return T(Str(Key(objId, "text"))) + " (" + T(Str(Key(added, "text"))) + ")";
+            string? added = WorldStore.Text(Key(objId, "addId"));
+            return T(WorldStore.Text(Key(objId, "text"))) + " (" + T(WorldStore.Text(Key(added, "text"))) + ")";
         }
         if (Has(objId, "textAsIs"))
         {
-            return Str(Key(objId, "text"));
+            return WorldStore.Text(Key(objId, "text"));
         }
         if (Has(objId, "text") && !Has(objId, "dontShowName"))
         {
-            return T(Str(Key(objId, "text")));
+            return T(WorldStore.Text(Key(objId, "text")));
         }
         return null;
     }
@@ -241,16 +241,16 @@ public static class Tooltip
         {
             return;
         }
-        foreach (string source in Keys(Manager.objData.Get(playerId)?.Get("events")))
+        foreach (string source in Keys(WorldStore.Entity(playerId)?.Get("events")))
         {
-            foreach (string pred in Keys(Manager.objData.Get(source)?.Get("preds")))
+            foreach (string pred in Keys(WorldStore.Entity(source)?.Get("preds")))
             {
                 JSONNode? actions = Key(pred, "actions");
                 if (!RaisesWord(actions, name))
                 {
                     continue;
                 }
-                text.Append(Format(T("Raised_from"), T(Str(Key(source, "text"))))).Append(' ');
+                text.Append(Format(T("Raised_from"), T(WorldStore.Text(Key(source, "text"))))).Append(' ');
                 AppendActionPrices(text, pred, playerId, Utils.GetTile(pred), actions);
                 return;
             }
@@ -262,7 +262,7 @@ public static class Tooltip
     {
         foreach (JSONNode entry in Entries(actions))
         {
-            if (entry.Get("select") is JSONObject select && Str(select.Get("playerTileObj")) == name
+            if (entry.Get("select") is JSONObject select && WorldStore.Text(select.Get("playerTileObj")) == name
                 && entry.Get("num") is JSONNumber added && (double)added > 0)
             {
                 return true;
@@ -316,7 +316,7 @@ public static class Tooltip
         var raisers = new List<string>();
         void Add(JSONNode definition, JSONNode? amount)
         {
-            if (amount is JSONNumber && (double)amount > 0 && Str(definition.Get("text")) is { } name)
+            if (amount is JSONNumber && (double)amount > 0 && WorldStore.Text(definition.Get("text")) is { } name)
             {
                 string line = T(name) + " " + NP(amount);
                 if (!raisers.Contains(line))
@@ -349,12 +349,12 @@ public static class Tooltip
     }
 
     private static bool SelectsStat(JSONNode entry, string statName) =>
-        entry.Get("select") is JSONObject select && select.Count == 1 && Str(select.Get("subjStat")) == statName;
+        entry.Get("select") is JSONObject select && select.Count == 1 && WorldStore.Text(select.Get("subjStat")) == statName;
 
     /// <summary>The maxima and increments this entity gives other numbers through its own links.</summary>
     private static void AppendLinks(StringBuilder text, string objId)
     {
-        JSONNode? links = Manager.objData.Get(objId)?.Get("effTo");
+        JSONNode? links = WorldStore.Entity(objId)?.Get("effTo");
         foreach (JSONNode link in Entries(links))
         {
             if (Has(link, "tooltipSkip"))
@@ -392,7 +392,7 @@ public static class Tooltip
                     s += (double)Utils.StatAny(source, "num") * (double)factor.Get("incsPerNum");
                 }
             }
-            text.Append(T(Str(Key(target, "text")))).Append(": ").Append(T("inc")).Append(' ').Append(NP(m * (g + s))).Append(". ");
+            text.Append(T(WorldStore.Text(Key(target, "text")))).Append(": ").Append(T("inc")).Append(' ').Append(NP(m * (g + s))).Append(". ");
         }
     }
 
@@ -408,12 +408,12 @@ public static class Tooltip
             {
                 if (Utils.GetName(target) is not null && Has(req, "num"))
                 {
-                    text.Append(T("Requirement")).Append(": ").Append(T(Str(Key(target, "text")))).Append(": ")
-                        .Append(Str(req.Get("num"))).Append(". ");
+                    text.Append(T("Requirement")).Append(": ").Append(T(WorldStore.Text(Key(target, "text")))).Append(": ")
+                        .Append(WorldStore.Text(req.Get("num"))).Append(". ");
                 }
                 if (Has(req, "learnt") && !(bool)Key(target, "learnt"))
                 {
-                    text.Append(T("Requirement")).Append(": ").Append(T(Str(Key(target, "text")))).Append(". ");
+                    text.Append(T("Requirement")).Append(": ").Append(T(WorldStore.Text(Key(target, "text")))).Append(". ");
                 }
             }
         }
@@ -427,7 +427,7 @@ public static class Tooltip
             return;
         }
         double heads = Math.Floor((double)Key(objId, "num"));
-        text.Append(T(label)).Append(": ").Append(Str(strength)).Append(" (").Append(N((double)strength * heads)).Append("). ");
+        text.Append(T(label)).Append(": ").Append(WorldStore.Text(strength)).Append(" (").Append(N((double)strength * heads)).Append("). ");
     }
 
     private static void AppendNumbers(StringBuilder text, string objId, string? playerId)
@@ -542,7 +542,7 @@ public static class Tooltip
         {
             Availability availability = Panels.IsAvailPred(objId, playerId);
             // A word switched off by the game itself may say why, in words made at run time.
-            string? reason = availability == Availability.Disabled ? Str(Key(objId, "unavailableText")) : null;
+            string? reason = availability == Availability.Disabled ? WorldStore.Text(Key(objId, "unavailableText")) : null;
             if (availability != Availability.Available)
             {
                 text.Append(Utils.htmlRedColor).Append(reason ?? UnavailableReason(availability)).Append(Utils.htmlCloseColor);
@@ -602,31 +602,31 @@ public static class Tooltip
         {
             return null;
         }
-        string? k = Str(Key(objId, "tooltip"));
+        string? k = WorldStore.Text(Key(objId, "tooltip"));
         JSONNode? own = Manager.objData.Get(objId);
         var text = new StringBuilder();
         switch (Utils.GetName(objId))
         {
             case "First contact" or "Foreign First contact":
             {
-                string? tribe = Str(own?.Get("tribe"));
+                string? tribe = WorldStore.Text(own?.Get("tribe"));
                 string? affinity = Utils.GetStatAI("Affinity", tribe);
                 double v = affinity is null ? 0 : (double)Utils.StatAny(affinity, "num");
                 string? level = Players.GetAffinityText(Players.AffNumToLevel(v));
-                text.Append(Pattern(k, T(Str(Key(tribe, "text"))), v.ToString(CultureInfo.InvariantCulture), T(level)));
+                text.Append(Pattern(k, T(WorldStore.Text(Key(tribe, "text"))), v.ToString(CultureInfo.InvariantCulture), T(level)));
                 break;
             }
             case "Lion_tribe":
-                text.Append(Pattern(k, T("Rest"), Str(Key(objId, "restDuration")))).Append('.');
+                text.Append(Pattern(k, T("Rest"), WorldStore.Text(Key(objId, "restDuration")))).Append('.');
                 break;
             case "Interface_size":
-                text.Append(Pattern(k, Str(Key(objId, "min")), Str(Key(objId, "max"))));
+                text.Append(Pattern(k, WorldStore.Text(Key(objId, "min")), WorldStore.Text(Key(objId, "max"))));
                 break;
             case "Finding_typeA":
             {
-                string? stat = Str(Key(objId, "stat"));
+                string? stat = WorldStore.Text(Key(objId, "stat"));
                 double bonus = Key(objId, "bonus");
-                text.Append(Pattern(k, T(Str(Key(stat, "text"))), NP(bonus)));
+                text.Append(Pattern(k, T(WorldStore.Text(Key(stat, "text"))), NP(bonus)));
                 if (stat is not null && Utils.GetName(stat) == "People")
                 {
                     text.Append(' ').Append(T("Max_prop")).Append(NP(bonus)).Append('.');
@@ -646,7 +646,7 @@ public static class Tooltip
                 AppendRelation(text, objId, k, "Curse_stat_desc", "incDebuff");
                 break;
             case "War_started":
-                text.Append(Pattern(k, T(Str(Key(Str(own?.Get("tribe")), "text"))))).Append(' ');
+                text.Append(Pattern(k, T(WorldStore.Text(Key(WorldStore.Text(own?.Get("tribe")), "text"))))).Append(' ');
                 break;
             case "Harvest_year":
                 text.Append(Pattern(k, N(PeoplePriced(0, 0)))).Append(' ');
@@ -658,8 +658,8 @@ public static class Tooltip
                 text.Append(Pattern(k, N(PeoplePriced(Key(Utils.GetMother(objId), "num"), Preds.GetPeoplePrice(1)))));
                 break;
             case "Cannibals_attack" or "Raid_attack" or "Final_battle_trial":
-                text.Append(KeyOrText(k)).Append(ShowBattleTooltip(Str(own?.Get("subjectId")), Str(own?.Get("targetId")),
-                    Str(own?.Get("predId")), playerId));
+                text.Append(KeyOrText(k)).Append(ShowBattleTooltip(WorldStore.Text(own?.Get("subjectId")), WorldStore.Text(own?.Get("targetId")),
+                    WorldStore.Text(own?.Get("predId")), playerId));
                 break;
             case "Grow":
                 AppendGrow(text);
@@ -725,9 +725,9 @@ public static class Tooltip
         var text = new StringBuilder(tooltip);
         foreach (JSONNode entry in Entries(extras))
         {
-            string? textKey = Str(entry.Get("text"));
-            string pre = Has(entry, "text2") ? T(Str(entry.Get("text2"))) + ": " : string.Empty;
-            string? eff = Str(entry.Get("eff"));
+            string? textKey = WorldStore.Text(entry.Get("text"));
+            string pre = Has(entry, "text2") ? T(WorldStore.Text(entry.Get("text2"))) + ": " : string.Empty;
+            string? eff = WorldStore.Text(entry.Get("eff"));
             // A condition for winning that is already met is not worth a line.
             if (eff is "Need_To_Win" or "Need_To_Win_for" && !Has(entry, "val") && !Has(entry, "showNum")
                 && Panels.IsEnabled(objId) == Availability.Available)
@@ -737,7 +737,7 @@ public static class Tooltip
 
             if (Has(entry, "textTribe"))
             {
-                text.Append(T(Str(Key(Str(Key(objId, "tribe")), "text")))).Append(": ");
+                text.Append(T(WorldStore.Text(Key(WorldStore.Text(Key(objId, "tribe")), "text")))).Append(": ");
             }
             if (Has(entry, "isRelation"))
             {
@@ -754,7 +754,7 @@ public static class Tooltip
             }
             if (Has(entry, "addVal"))
             {
-                text.Append(' ').Append(T(Str(entry.Get("addVal"))));
+                text.Append(' ').Append(T(WorldStore.Text(entry.Get("addVal"))));
             }
             text.Append(". ");
         }
@@ -810,7 +810,7 @@ public static class Tooltip
                 return T("Need_To_Win_for") + " " + string.Join(", ", tribes);
             }
             case "Req":
-                return T("Requirement") + ": " + T(textKey) + (Has(entry, "reqVal") ? " " + Str(entry.Get("reqVal")) : string.Empty);
+                return T("Requirement") + ": " + T(textKey) + (Has(entry, "reqVal") ? " " + WorldStore.Text(entry.Get("reqVal")) : string.Empty);
             case "Delete":
                 return T("Delete") + ": " + T(textKey);
             default:
@@ -828,11 +828,11 @@ public static class Tooltip
         {
             return null;
         }
-        string name = T(Str(Key(mapId, "text")));
+        string name = T(WorldStore.Text(Key(mapId, "text")));
         var reason = new StringBuilder();
         foreach (JSONNode entry in Entries(Key(mapId, "tooltip+")))
         {
-            if (Str(entry.Get("eff")) == "Need_To_Win" && Str(entry.Get("text")) is { } winOn && reason.Length == 0)
+            if (WorldStore.Text(entry.Get("eff")) == "Need_To_Win" && WorldStore.Text(entry.Get("text")) is { } winOn && reason.Length == 0)
             {
                 reason.Append(Format(T("Map_locked_win"), name, T(winOn)));
             }
@@ -843,7 +843,7 @@ public static class Tooltip
         }
         foreach (JSONNode entry in Entries(Key(mapId, "tooltip+")))
         {
-            if (Str(entry.Get("eff")) == "Need_To_Win_for")
+            if (WorldStore.Text(entry.Get("eff")) == "Need_To_Win_for")
             {
                 reason.Append(' ').Append(ExtraLine(mapId, entry, null, string.Empty, "Need_To_Win_for")).Append('.');
             }
@@ -864,7 +864,7 @@ public static class Tooltip
         double r = raid.Get("resToRaidNum");
         string? attackerOwner = attackerId is null ? null : Utils.GetPlayer(attackerId);
         string? human = Manager.player;
-        if (Str(Key(predId, "raidRes")) is { } raidRes)
+        if (WorldStore.Text(Key(predId, "raidRes")) is { } raidRes)
         {
             text.Append(T(raidRes)).Append(" +").Append(N(r));
             // People taken home also need room to live.
@@ -877,8 +877,8 @@ public static class Tooltip
         else if (Has(predId, "raidRate") || Has(predId, "raidRateSpec"))
         {
             string? parent = predId is null ? null : Utils.GetMother(predId);
-            text.Append(T(Str(Key(parent, "text")))).Append(attackerOwner == playerId ? " +" : " -").Append(N(r));
-            string? raided = Str(raid.Get("resToRaidId"));
+            text.Append(T(WorldStore.Text(Key(parent, "text")))).Append(attackerOwner == playerId ? " +" : " -").Append(N(r));
+            string? raided = WorldStore.Text(raid.Get("resToRaidId"));
             if (attackerOwner is not null && attackerOwner == human && raided is not null && Utils.GetName(raided) == "People")
             {
                 text.Append(", ").Append(T("max")).Append(' ').Append(NP(r));
@@ -928,9 +928,8 @@ public static class Tooltip
 
     private static bool Has(JSONNode entry, string key) => Utils.IsPresent(entry.Get(key));
 
-    private static string? Str(JSONNode? node) => Utils.IsPresent(node) ? node!.Value : null;
 
-    private static string? DefText(string? name) => name is null ? null : Str(Manager.baseData.Get(name)?.Get("text"));
+    private static string? DefText(string? name) => name is null ? null : WorldStore.Text(Manager.baseData.Get(name)?.Get("text"));
 
     private static string? First(List<string> ids) => ids.Count > 0 ? ids[0] : null;
 
@@ -940,7 +939,7 @@ public static class Tooltip
         {
             foreach (JSONNode child in node.Children)
             {
-                return Str(child);
+                return WorldStore.Text(child);
             }
         }
         return null;

@@ -18,9 +18,9 @@ public static partial class Utils
             return null;
         }
         var data = new JSONObject();
-        JSONNode? overlay = playerId is null ? null : Manager.objData.Get(playerId)?.Get("subjected");
+        JSONNode? overlay = playerId is null ? null : WorldStore.Entity(playerId)?.Get("subjected");
 
-        if (Text(StatAny(objId, "shortcutId")) is { } shortcut)
+        if (WorldStore.Text(StatAny(objId, "shortcutId")) is { } shortcut)
         {
             if (playerId is not null)
             {
@@ -29,7 +29,7 @@ public static partial class Utils
             PutCopy(data, "shortObj", Manager.objData.Get(shortcut));
             PutCopy(data, "shortBase", DefinitionOf(shortcut));
         }
-        string? name = Text(entity.Get("name"));
+        string? name = WorldStore.Text(entity.Get("name"));
         if (playerId is not null)
         {
             JSONNode? player = Manager.objData.Get(playerId);
@@ -58,7 +58,7 @@ public static partial class Utils
     }
 
     private static JSONNode? DefinitionOf(string objId) =>
-        Text(Manager.objData.Get(objId)?.Get("name")) is { } name ? Manager.baseData.Get(name) : null;
+        WorldStore.Text(WorldStore.Entity(objId)?.Get("name")) is { } name ? Manager.baseData.Get(name) : null;
 
     // Copies, so that the dump never shares nodes with the world it describes.
     private static void PutCopy(JSONObject data, string key, JSONNode? value)

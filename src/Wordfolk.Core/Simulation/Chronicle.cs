@@ -30,7 +30,7 @@ public static class Chronicle
 
     /// <summary>The kept turns, oldest first: records of "turn" and "entries"; empty when there is no game.</summary>
     public static JSONArray Turns() =>
-        Manager.player is { } human && Manager.objData.Get(human)?.Get(Key) is JSONArray turns ? turns : new JSONArray();
+        Manager.player is { } human && WorldStore.Entity(human)?.Get(Key) is JSONArray turns ? turns : new JSONArray();
 
     /// <summary>The entries of one turn; empty when nothing was written for it.</summary>
     public static List<JSONNode> EntriesOf(int turnNum)
@@ -66,7 +66,7 @@ public static class Chronicle
         }
         foreach (JSONNode entry in entries.Children)
         {
-            if (entry.Get("kind")?.Value == kind && Text(entry.Get("cause")) == cause)
+            if (entry.Get("kind")?.Value == kind && WorldStore.Text(entry.Get("cause")) == cause)
             {
                 entry["num"] = Utils.Calc(entry["num"].AsDouble + num, 6);
                 return;
@@ -84,14 +84,13 @@ public static class Chronicle
     public static string? NameOf(string? playerId) => playerId is null ? null : Utils.GetTribeName(playerId);
 
     /// <summary>The text key an entity is shown with; null for none.</summary>
-    public static string? TextOf(string? objId) => objId is null ? null : Text(Utils.StatAny(objId, "text"));
+    public static string? TextOf(string? objId) => objId is null ? null : WorldStore.Text(Utils.StatAny(objId, "text"));
 
-    private static string? Text(JSONNode? node) => Utils.IsPresent(node) ? node!.Value : null;
 
     // The current turn's list of entries, made when it is the first of the turn; null outside a game.
     private static JSONArray? Entries()
     {
-        if (Manager.player is not { } human || Manager.objData.Get(human) is not JSONObject record || !Utils.IsGameStarted()
+        if (Manager.player is not { } human || WorldStore.Entity(human) is not { } record || !Utils.IsGameStarted()
             || Manager.turn is not { } turnId || Utils.StatAny(turnId, "num") is not { IsNumber: true })
         {
             return null;

@@ -227,7 +227,7 @@ public static partial class Stats
         {
             return;
         }
-        var view = new View(Manager.objData.Get(objId) as JSONObject);
+        var view = new View(WorldStore.Entity(objId));
         UpdateIncCore(objId, ref view, tileId, change);
     }
 
@@ -412,7 +412,7 @@ public static partial class Stats
         {
             return;
         }
-        var view = new View(Manager.objData.Get(objId) as JSONObject);
+        var view = new View(WorldStore.Entity(objId));
         UpdateMaxCore(objId, ref view, tileId, change);
     }
 
@@ -507,7 +507,7 @@ public static partial class Stats
         {
             return;
         }
-        var view = new View(Manager.objData.Get(objId) as JSONObject);
+        var view = new View(WorldStore.Entity(objId));
         UpdateNumCore(objId, ref view, tileId, change);
     }
 
@@ -657,7 +657,7 @@ public static partial class Stats
     /// <summary>Moves people of a worker stat from busy to free.</summary>
     private static void MoveWorkers(string? statId, double count)
     {
-        if (statId is null || count == 0 || Manager.objData.Get(statId) is not JSONObject)
+        if (statId is null || count == 0 || WorldStore.Entity(statId) is null)
         {
             return;
         }
@@ -697,7 +697,7 @@ public static partial class Stats
     /// <summary>Fills the tile objects of the map at the start of a game.</summary>
     public static void FillAtStart(string? objId)
     {
-        if (objId is null || Manager.objData.Get(objId) is not JSONObject entity)
+        if (objId is null || WorldStore.Entity(objId) is not { } entity)
         {
             return;
         }

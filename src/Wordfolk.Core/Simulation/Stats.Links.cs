@@ -82,7 +82,7 @@ public static partial class Stats
         private bool _defKnown;
 
         public Rec(string? objId)
-            : this(objId is null ? null : Manager.objData.Get(objId) as JSONObject)
+            : this(WorldStore.Entity(objId))
         {
         }
 
@@ -224,7 +224,7 @@ public static partial class Stats
     /// <summary>Merges definition links into the entity and its subtree and writes the mirrored links.</summary>
     public static void MirrorEffects(string? objId)
     {
-        if (objId is null || Manager.objData.Get(objId) is not JSONObject entity)
+        if (objId is null || WorldStore.Entity(objId) is not { } entity)
         {
             return;
         }
@@ -248,7 +248,7 @@ public static partial class Stats
                 Return(keys, count);
             }
         }
-        if (Manager.objData.Get(objId) is not JSONObject self)
+        if (WorldStore.Entity(objId) is not { } self)
         {
             return;
         }
@@ -286,7 +286,7 @@ public static partial class Stats
 
     private static void MirrorList(string objId, string name, JSONNode? def, string listKey)
     {
-        if (Manager.objData.Get(objId)?.Get(listKey) is not JSONObject links || links.Count == 0)
+        if (WorldStore.Entity(objId)?.Get(listKey) is not JSONObject links || links.Count == 0)
         {
             return;
         }
@@ -328,7 +328,7 @@ public static partial class Stats
                 List<string> targets = Preds.Select(objId, owner, tile, selector);
                 foreach (string targetId in targets)
                 {
-                    if (targetId is null || Manager.objData.Get(targetId) is not JSONObject target)
+                    if (targetId is null || WorldStore.Entity(targetId) is not { } target)
                     {
                         continue;
                     }
@@ -437,7 +437,7 @@ public static partial class Stats
     /// <summary>Recomputes increment, maximum and number of the entity and of its whole subtree.</summary>
     public static void UpdateLinkedDatas(string? objId, string? tileId = null)
     {
-        if (objId is null || Manager.objData.Get(objId) is not JSONObject entity)
+        if (objId is null || WorldStore.Entity(objId) is not { } entity)
         {
             return;
         }
@@ -476,7 +476,7 @@ public static partial class Stats
         // a child removed meanwhile is skipped below.
         foreach ((string childId, JSONNode _) in children)
         {
-            if (Manager.objData.Get(childId) is JSONObject child)
+            if (WorldStore.Entity(childId) is { } child)
             {
                 UpdateSubtree(childId, child, tileId ?? TileBelow(childId, child, parentId));
             }
@@ -539,7 +539,7 @@ public static partial class Stats
     /// <summary>Recomputes one entity, then clears the update counters.</summary>
     public static void UpdateLinkedData(string? objId, string? tileId)
     {
-        if (objId is not null && Manager.objData.Get(objId) is JSONObject entity)
+        if (objId is not null && WorldStore.Entity(objId) is { } entity)
         {
             var view = new View(entity);
             UpdateLinkedData(objId, entity, tileId, ref view);
@@ -629,7 +629,7 @@ public static partial class Stats
                 double ownUse = Utils.Calc(0 - e * (m * k), 6);
                 double available = Utils.Calc(ownUse + res.Num("inc") + res.Num("num"), 6);
                 double supported = Utils.Calc(available / perWorker, 6);
-                if (supported < pred.Num("num") && owner is not null && Manager.objData.Get(owner) is JSONObject)
+                if (supported < pred.Num("num") && owner is not null && WorldStore.Entity(owner) is not null)
                 {
                     var shortOf = new JSONObject();
                     shortOf[target] = new JSONObject();

@@ -76,7 +76,7 @@ public static partial class Stats
 
     private static void WalkTurn(string? objId, TurnPass pass)
     {
-        if (objId is null || Manager.objData.Get(objId) is not JSONObject record)
+        if (objId is null || WorldStore.Entity(objId) is not { } record)
         {
             return;
         }
@@ -91,7 +91,7 @@ public static partial class Stats
                 break;
             case TurnPass.ExecPreds:
                 changedWorld = keys.Duration is not null
-                    && ExecPreds(objId, TurnData.Text(keys.Or(keys.Player, "player")), record, ref keys);
+                    && ExecPreds(objId, WorldStore.Text(keys.Or(keys.Player, "player")), record, ref keys);
                 break;
             default:
                 changedWorld = Change(objId, record, ref keys);
@@ -110,7 +110,7 @@ public static partial class Stats
         WalkTurnList(keys.Events, pass);
         WalkTurnList(keys.StatList, pass);
         // The map walks every tile once; a player's "tiles" only repeats some of them.
-        if (keys.Tiles is not null && TurnData.Text(keys.Or(keys.Type, "type")) != "Player")
+        if (keys.Tiles is not null && WorldStore.Text(keys.Or(keys.Type, "type")) != "Player")
         {
             WalkTurnList(keys.Tiles, pass);
         }
@@ -163,7 +163,7 @@ public static partial class Stats
     /// <summary>Counts the entity's duration down by one turn; the final attack turns hostile in its last ten.</summary>
     public static void ChangeDurations(string objId, string? playerId)
     {
-        if (Manager.objData.Get(objId) is JSONObject record)
+        if (WorldStore.Entity(objId) is { } record)
         {
             var keys = new TurnKeys(record);
             ChangeDurations(record, ref keys);
@@ -179,7 +179,7 @@ public static partial class Stats
         }
         int left = duration.AsInt - 1;
         record["duration"] = left;
-        if (left <= 10 && TurnData.Text(keys.Or(keys.PredId, "predId")) is { } predId
+        if (left <= 10 && WorldStore.Text(keys.Or(keys.PredId, "predId")) is { } predId
             && Utils.GetName(predId) == "Final_attack")
         {
             record["mood"] = "negative";
@@ -192,7 +192,7 @@ public static partial class Stats
     /// </summary>
     public static void ExecPreds(string objId, string? playerId)
     {
-        if (Manager.objData.Get(objId) is JSONObject record)
+        if (WorldStore.Entity(objId) is { } record)
         {
             var keys = new TurnKeys(record);
             ExecPreds(objId, playerId, record, ref keys);
@@ -209,9 +209,9 @@ public static partial class Stats
         }
         JSONNode? def = keys.Def;
 
-        if (TurnData.Text(TurnData.Lookup(record, def, "next_event")) is { } nextEvent)
+        if (WorldStore.Text(TurnData.Lookup(record, def, "next_event")) is { } nextEvent)
         {
-            string? name = TurnData.Text(record.Get("name"));
+            string? name = WorldStore.Text(record.Get("name"));
             // Without its follow-up the event must not fire: it stays, and so does its action.
             if (name is null || Events.IsEventAvail(name, true) >= 0)
             {
@@ -224,10 +224,10 @@ public static partial class Stats
                 num = ownNum;
             }
             string? tribe = TurnData.Lookup(record, def, "next_event_tribe_this") is not null
-                ? TurnData.Text(TurnData.Lookup(record, def, "tribe"))
+                ? WorldStore.Text(TurnData.Lookup(record, def, "tribe"))
                 : null;
             string? followUp = Events.AddEvent(nextEvent, playerId, null, null, tribe, num);
-            if (followUp is null || Manager.objData.Get(followUp) is not JSONObject followUpRecord)
+            if (followUp is null || WorldStore.Entity(followUp) is not { } followUpRecord)
             {
                 return true;
             }
@@ -239,11 +239,11 @@ public static partial class Stats
             MirrorEffects(followUp);
         }
 
-        string? type = TurnData.Text(TurnData.Lookup(record, def, "type"));
-        if (TurnData.Text(record.Get("predId")) is { } predId)
+        string? type = WorldStore.Text(TurnData.Lookup(record, def, "type"));
+        if (WorldStore.Text(record.Get("predId")) is { } predId)
         {
-            Preds.ApplyPred(TurnData.Text(record.Get("subjectId")), TurnData.Text(record.Get("targetId")), predId,
-                TurnData.Text(record.Get("subjPlayer")), null, false);
+            Preds.ApplyPred(WorldStore.Text(record.Get("subjectId")), WorldStore.Text(record.Get("targetId")), predId,
+                WorldStore.Text(record.Get("subjPlayer")), null, false);
         }
         // The action may have taken the event away already, together with its owner or target.
         if (type == "Event" && ReferenceEquals(Manager.objData.Get(objId), record))
@@ -256,7 +256,7 @@ public static partial class Stats
     /// <summary>One turn of growth for an entity with a number: its increment under its limits.</summary>
     public static void Change(string objId, string? playerId)
     {
-        if (Manager.objData.Get(objId) is JSONObject record)
+        if (WorldStore.Entity(objId) is { } record)
         {
             var keys = new TurnKeys(record);
             Change(objId, record, ref keys);
@@ -279,10 +279,10 @@ public static partial class Stats
         {
             return false;
         }
-        bool isPeople = TurnData.Text(keys.Name) == "People";
+        bool isPeople = WorldStore.Text(keys.Name) == "People";
         bool killed = false;
         // The player's people born and dead go into the chronicle; the count is of whole people.
-        bool told = isPeople && Manager.player is { } human && TurnData.Text(keys.Or(keys.Player, "player")) == human;
+        bool told = isPeople && Manager.player is { } human && WorldStore.Text(keys.Or(keys.Player, "player")) == human;
         double before = num;
         string? cause = null;
 
@@ -383,19 +383,19 @@ public static partial class Stats
     /// <summary>Adds the entity's missing visible actions for the player.</summary>
     public static void CheckPreds(string? objId, string? playerId)
     {
-        if (objId is null || Manager.map is null || Manager.objData.Get(Manager.map) is null || objId == Manager.editor
-            || Manager.objData.Get(objId) is not JSONObject record)
+        if (objId is null || Manager.map is null || !WorldStore.Has(Manager.map) || objId == Manager.editor
+            || WorldStore.Entity(objId) is not { } record)
         {
             return;
         }
         JSONNode? def = TurnData.Def(record);
-        string? name = TurnData.Text(record.Get("name"));
+        string? name = WorldStore.Text(record.Get("name"));
         if (name is null)
         {
             return;
         }
         // A tile is named by its own id; its actions come from the one "Tile" definition.
-        JSONNode? source = TurnData.Text(TurnData.Lookup(record, def, "type")) == "Tile" ? Manager.baseData.Get("Tile") : def;
+        JSONNode? source = WorldStore.Text(TurnData.Lookup(record, def, "type")) == "Tile" ? Manager.baseData.Get("Tile") : def;
         if (source?.Get("preds") is not JSONObject offered || offered.Count == 0)
         {
             return;
@@ -512,7 +512,6 @@ public static partial class Stats
             return value is not null && !value.IsNullLike ? value : null;
         }
 
-        public static string? Text(JSONNode? node) => node is null || node.IsNullLike ? null : node.Value;
 
         /// <summary>Stores a number in the record, leaving an equal stored number in place.</summary>
         public static void SetNumber(JSONObject record, string key, double value) =>

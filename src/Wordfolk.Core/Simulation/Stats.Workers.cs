@@ -35,7 +35,7 @@ public static partial class Stats
     /// </remarks>
     public static void Kill(string? unitId, double needToKIll)
     {
-        if (unitId is null || Manager.objData.Get(unitId) is not JSONObject record)
+        if (unitId is null || WorldStore.Entity(unitId) is not { } record)
         {
             return;
         }
@@ -78,7 +78,7 @@ public static partial class Stats
     /// <summary>Kills up to the count among the free people; the number killed.</summary>
     public static double KillFree(string? unitId, double needToKIll)
     {
-        if (unitId is null || Manager.objData.Get(unitId) is not JSONObject record)
+        if (unitId is null || WorldStore.Entity(unitId) is not { } record)
         {
             return 0;
         }
@@ -114,7 +114,7 @@ public static partial class Stats
     /// </summary>
     public static double KillBusy(string? unitId, double needToKIll, string? tileId, string? playerId)
     {
-        if (unitId is null || Manager.objData.Get(unitId) is not JSONObject record)
+        if (unitId is null || WorldStore.Entity(unitId) is not { } record)
         {
             return 0;
         }
@@ -132,7 +132,7 @@ public static partial class Stats
         {
             CollectJobs(tileId, unitId, jobs, workers);
         }
-        else if (Manager.map is not null && Manager.objData.Get(Manager.map)?.Get("tiles") is JSONObject tiles)
+        else if (Manager.map is not null && WorldStore.Entity(Manager.map)?.Get("tiles") is JSONObject tiles)
         {
             foreach ((string mapTile, JSONNode _) in tiles)
             {
@@ -181,18 +181,18 @@ public static partial class Stats
     /// <summary>The tile's registered jobs worked by the stat that have people, in register order.</summary>
     private static void CollectJobs(string tileId, string unitId, List<JSONObject> jobs, List<double> workers)
     {
-        if (Manager.objData.Get(tileId)?.Get("jobs") is not JSONObject register)
+        if (WorldStore.Entity(tileId)?.Get("jobs") is not JSONObject register)
         {
             return;
         }
         foreach ((string jobId, JSONNode _) in register)
         {
-            if (Manager.objData.Get(jobId) is not JSONObject job)
+            if (WorldStore.Entity(jobId) is not { } job)
             {
                 continue;
             }
             JSONNode? jobDef = TurnData.Def(job);
-            if (TurnData.Text(TurnData.Lookup(job, jobDef, "workersId")) != unitId)
+            if (WorldStore.Text(TurnData.Lookup(job, jobDef, "workersId")) != unitId)
             {
                 continue;
             }
@@ -214,8 +214,8 @@ public static partial class Stats
     {
         string? human = Manager.player;
         string? menu = Manager.openedMenu;
-        JSONNode? selected = human is null || menu is null ? null : Manager.objData.Get(human)?.Get("select")?.Get(menu);
-        string? predId = TurnData.Text(selected);
+        JSONNode? selected = human is null || menu is null ? null : WorldStore.Entity(human)?.Get("select")?.Get(menu);
+        string? predId = WorldStore.Text(selected);
         Manager.scrollPred = predId;
         if (predId is null || !Manager.objData.HasKey(predId))
         {
@@ -223,7 +223,7 @@ public static partial class Stats
         }
         Manager.scrollTile = Utils.GetTile(predId);
         UpdateLinkedData(predId, Manager.scrollTile);
-        if (Manager.objData.Get(predId) is not JSONObject record)
+        if (WorldStore.Entity(predId) is not { } record)
         {
             return;
         }
@@ -235,7 +235,7 @@ public static partial class Stats
 
         if (TurnData.Lookup(record, def, "workers") is not null)
         {
-            string? workerId = TurnData.Text(TurnData.Lookup(record, def, "workersId"));
+            string? workerId = WorldStore.Text(TurnData.Lookup(record, def, "workersId"));
             Manager.scrollWorker = workerId;
             Manager.scrollNum = TurnData.Lookup(record, def, "num");
             Manager.scrollMax = WorkersLargest(record, def);
@@ -268,7 +268,7 @@ public static partial class Stats
     /// </summary>
     public static double? WorkersLargest(string predId)
     {
-        if (Manager.objData.Get(predId) is not JSONObject record)
+        if (WorldStore.Entity(predId) is not { } record)
         {
             return null;
         }
@@ -280,7 +280,7 @@ public static partial class Stats
     {
         double num = TurnData.Lookup(record, def, "num");
         double free = 0;
-        if (TurnData.Text(TurnData.Lookup(record, def, "workersId")) is { } workerId && Manager.objData.Get(workerId) is JSONObject worker)
+        if (WorldStore.Text(TurnData.Lookup(record, def, "workersId")) is { } workerId && WorldStore.Entity(workerId) is { } worker)
         {
             free = TurnData.Lookup(worker, TurnData.Def(worker), "free");
         }
@@ -304,7 +304,7 @@ public static partial class Stats
             return;
         }
         string? predId = Manager.scrollPred;
-        if (predId is null || Manager.objData.Get(predId) is not JSONObject record)
+        if (predId is null || WorldStore.Entity(predId) is not { } record)
         {
             return;
         }
@@ -326,7 +326,7 @@ public static partial class Stats
         if (TurnData.Lookup(record, def, "workers") is not null)
         {
             string? workerId = Manager.scrollWorker;
-            if (workerId is not null && Manager.objData.Get(workerId) is JSONObject worker)
+            if (workerId is not null && WorldStore.Entity(workerId) is { } worker)
             {
                 JSONNode? workerDef = TurnData.Def(worker);
                 double free = TurnData.Lookup(worker, workerDef, "free");
@@ -384,15 +384,15 @@ public static partial class Stats
     /// <summary>The action of that name on the main menu's options word ("Music", "Sounds").</summary>
     private static string? OptionsAction(string name)
     {
-        JSONNode? menu = Manager.game is null ? null : Manager.objData.Get(Manager.game)?.Get("menu");
+        JSONNode? menu = Manager.game is null ? null : WorldStore.Entity(Manager.game)?.Get("menu");
         string? options = Utils.GetIdByName("Options_MainMenu", menu);
-        return options is null ? null : Utils.GetIdByName(name, Manager.objData.Get(options)?.Get("preds"));
+        return options is null ? null : Utils.GetIdByName(name, WorldStore.Entity(options)?.Get("preds"));
     }
 
     private static void AdvanceTutorialBySlider(string? action, int setting)
     {
         if (!Utils.IsTutorial() || Manager.tutorial is not { } tutorialId
-            || Manager.objData.Get(tutorialId) is not JSONObject tutorial)
+            || WorldStore.Entity(tutorialId) is not { } tutorial)
         {
             return;
         }
@@ -415,7 +415,7 @@ public static partial class Stats
     /// <summary>Every worker action of the player's stats is worked by the player's "People" stat.</summary>
     public static void WorkersIdUpdate(string? playerId)
     {
-        if (playerId is null || Manager.objData.Get(playerId)?.Get("stats") is not JSONObject stats)
+        if (playerId is null || WorldStore.Entity(playerId)?.Get("stats") is not JSONObject stats)
         {
             return;
         }
@@ -427,14 +427,14 @@ public static partial class Stats
             }
             foreach ((string statId, JSONNode _) in stats)
             {
-                if (Manager.objData.Get(statId)?.Get("preds") is not JSONObject preds)
+                if (WorldStore.Entity(statId)?.Get("preds") is not JSONObject preds)
                 {
                     continue;
                 }
                 foreach ((string predId, JSONNode _) in preds)
                 {
                     JSONNode? workers = Utils.StatAny(predId, "workers");
-                    if (workers is not null && workers == "People" && Manager.objData.Get(predId) is JSONObject pred)
+                    if (workers is not null && workers == "People" && WorldStore.Entity(predId) is { } pred)
                     {
                         pred["workersId"] = peopleId;
                     }

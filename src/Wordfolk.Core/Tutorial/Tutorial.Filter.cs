@@ -151,5 +151,5 @@ public static partial class Tutorial
         return true;
     }
 
-    private static bool Named(string id, string name) => Manager.objData.Get(id) is JSONObject && Utils.GetName(id) == name;
+    private static bool Named(string id, string name) => WorldStore.Entity(id) is not null && Utils.GetName(id) == name;
 }

@@ -30,7 +30,7 @@ public static partial class Tutorial
 
     /// <summary>The tutorial option's entity, or null when there is none.</summary>
     private static JSONObject? Record() =>
-        Manager.tutorial is { } id && Manager.objData.Get(id) is JSONObject record ? record : null;
+        Manager.tutorial is { } id && WorldStore.Entity(id) is { } record ? record : null;
 
     /// <summary>The stage shown last: the one whose text is on screen, or is being typed.</summary>
     public static double LastShownStage() => StageOf("lastStage");
@@ -231,7 +231,7 @@ public static partial class Tutorial
     /// <summary>Highlights a word: on its buttons now, and in the human's view of it for buttons drawn later.</summary>
     private static void Mark(string? id)
     {
-        if (id is null || Manager.player is not { } human || Manager.objData.Get(id) is null)
+        if (id is null || Manager.player is not { } human || !WorldStore.Has(id))
         {
             return;
         }
@@ -244,7 +244,7 @@ public static partial class Tutorial
 
     private static void Unmark(string? id)
     {
-        if (id is null || Manager.objData.Get(id) is null)
+        if (id is null || !WorldStore.Has(id))
         {
             return;
         }
@@ -312,9 +312,9 @@ public static partial class Tutorial
     /// <summary>One of the tribe's own actions ("Grow", "Product_food", "Train").</summary>
     private static string? Action(string name) => Utils.GetPred(name, Manager.player);
 
-    private static string? MainTile() => Manager.player is { } human ? Text(Utils.StatAny(human, "mainTile")) : null;
+    private static string? MainTile() => Manager.player is { } human ? WorldStore.Text(Utils.StatAny(human, "mainTile")) : null;
 
-    private static string? TutorialTile() => Manager.map is { } map ? Text(Manager.objData.Get(map)?.Get("tutorialTile")) : null;
+    private static string? TutorialTile() => Manager.map is { } map ? WorldStore.Text(WorldStore.Entity(map)?.Get("tutorialTile")) : null;
 
     /// <summary>An action of the tutorial tile open to the human (its own, or the one made for the human there).</summary>
     private static string? TileAction(string name)
@@ -336,7 +336,7 @@ public static partial class Tutorial
     private static string? BuildShelter()
     {
         string? link = ShelterLink();
-        string? target = link is null ? null : Text(Utils.StatAny(link, "shortcutId"));
+        string? target = link is null ? null : WorldStore.Text(Utils.StatAny(link, "shortcutId"));
         return Utils.GetPred("Build", target);
     }
 
@@ -364,8 +364,8 @@ public static partial class Tutorial
     private static string? ContactTile()
     {
         string? contact = HumanEvent("Foreign First contact");
-        string? tribe = contact is null ? null : Text(Utils.StatAny(contact, "tribe"));
-        return tribe is null ? null : Text(Utils.StatAny(tribe, "mainTile"));
+        string? tribe = contact is null ? null : WorldStore.Text(Utils.StatAny(contact, "tribe"));
+        return tribe is null ? null : WorldStore.Text(Utils.StatAny(tribe, "mainTile"));
     }
 
     private static string? BossAction(string name) => Utils.GetPred(name, Manager.bossEvent);
@@ -381,7 +381,7 @@ public static partial class Tutorial
 
     private static bool IsWideScript()
     {
-        string? language = Manager.language is { } languageId ? Text(Utils.StatAny(languageId, "Select_obj")) : null;
+        string? language = Manager.language is { } languageId ? WorldStore.Text(Utils.StatAny(languageId, "Select_obj")) : null;
         return language is "zh-CN" or "ja-JP";
     }
 
@@ -398,7 +398,7 @@ public static partial class Tutorial
     /// <summary>Makes the word the selection of the open menu, with its frame, without a redraw.</summary>
     private static void SelectWord(string? id)
     {
-        if (id is null || Manager.objData.Get(id) is null)
+        if (id is null || !WorldStore.Has(id))
         {
             return;
         }
@@ -418,7 +418,7 @@ public static partial class Tutorial
 
     private static void UnselectWord(string? id)
     {
-        if (id is null || Manager.objData.Get(id) is null)
+        if (id is null || !WorldStore.Has(id))
         {
             return;
         }
@@ -498,7 +498,7 @@ public static partial class Tutorial
     {
         string? turn = Manager.turn;
         string? human = Manager.player;
-        if (turn is null || human is null || Manager.objData.Get(human) is not JSONObject player)
+        if (turn is null || human is null || WorldStore.Entity(human) is not { } player)
         {
             return;
         }
@@ -541,5 +541,4 @@ public static partial class Tutorial
         Utils.SaveGeneral();
     }
 
-    private static string? Text(JSONNode? node) => Utils.IsPresent(node) ? node!.Value : null;
 }

@@ -14,7 +14,7 @@ public static partial class Utils
     /// <summary>Puts an id into a child list of an existing entity; an id already listed keeps its place.</summary>
     private static void PutChild(string? parentId, string list, string id)
     {
-        if (parentId is null || Manager.objData.Get(parentId) is not JSONObject parent)
+        if (parentId is null || WorldStore.Entity(parentId) is not { } parent)
         {
             return;
         }
@@ -33,7 +33,7 @@ public static partial class Utils
         string? motherId = null, JSONNode? data = null)
     {
         JSONNode? def = Manager.baseData.Get(objName);
-        string? type = Text(def?.Get("type"));
+        string? type = WorldStore.Text(def?.Get("type"));
 
         if (tile is null && type is "Unit" or "Resource")
         {
@@ -48,7 +48,7 @@ public static partial class Utils
         {
             JSONNode? list = type == "Unit" ? OwnList(playerId, "stats") : OwnList(tile, "objects");
             string? existing = GetIdByName(objName, list);
-            if (existing is not null && Text(Manager.objData.Get(existing)?.Get("player")) == playerId)
+            if (existing is not null && WorldStore.Text(WorldStore.Entity(existing)?.Get("player")) == playerId)
             {
                 if (num == AbsentNum)
                 {
@@ -267,7 +267,7 @@ public static partial class Utils
             {
                 JSONNode? workers = StatAny(predId, "workers");
                 if (workers is not null && StatAny(predId, "workersId") is null && workers == "People"
-                    && Manager.objData.Get(predId) is JSONObject pred)
+                    && WorldStore.Entity(predId) is { } pred)
                 {
                     pred["workersId"] = peopleId;
                 }
@@ -322,7 +322,7 @@ public static partial class Utils
         }
         if (Has("other"))
         {
-            string? other = Text(def!.Get("other"));
+            string? other = WorldStore.Text(def!.Get("other"));
             if (other == "Nature" && motherOwner != Manager.nature)
             {
                 return null;
@@ -346,7 +346,7 @@ public static partial class Utils
         string? jobsTile = StatAny(id, "subjected") is null || playerId == Manager.nature
             ? (motherId is null ? null : GetTile(motherId))
             : MainTileOf(playerId);
-        string? workers = Text(StatAny(id, "workers"));
+        string? workers = WorldStore.Text(StatAny(id, "workers"));
         if (jobsTile is not null && workers is not null)
         {
             PutChild(jobsTile, "jobs", id);
@@ -394,7 +394,7 @@ public static partial class Utils
 
     private static void RemoveEntity(string? objId)
     {
-        if (objId is null || objId == Manager.nature || Manager.objData.Get(objId) is not JSONObject record)
+        if (objId is null || objId == Manager.nature || WorldStore.Entity(objId) is not { } record)
         {
             return;
         }
@@ -438,7 +438,7 @@ public static partial class Utils
             OwnList(owner, eventList)?.Remove(objId);
         }
         // An event that ends on its own, or is closed by a click, must not stay listed on what it pointed at.
-        if (Text(record.Get("evntTarget")) is { } target)
+        if (WorldStore.Text(record.Get("evntTarget")) is { } target)
         {
             OwnList(target, "evts")?.Remove(objId);
         }
@@ -468,7 +468,7 @@ public static partial class Utils
         foreach (string playerId in Panels.SelectionHolders())
         {
             OwnList(playerId, "subjected")?.Remove(objId);
-            if (Manager.objData.Get(playerId) is JSONObject player && Text(player.Get("mainTile")) == objId)
+            if (WorldStore.Entity(playerId) is { } player && WorldStore.Text(player.Get("mainTile")) == objId)
             {
                 player.Remove("mainTile");
             }

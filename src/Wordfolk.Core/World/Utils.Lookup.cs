@@ -51,7 +51,7 @@ public static partial class Utils
                     return null;
                 }
                 // A name stored as a number or other odd record: take the general way below.
-                string? oddName = Text(entity.Get("name"));
+                string? oddName = WorldStore.Text(entity.Get("name"));
                 value = entity.Get(stat);
                 if (IsPresent(value))
                 {
@@ -73,13 +73,13 @@ public static partial class Utils
                 throw new LookupException("no player given for the overlay");
             }
             // The overlay is read before the entity: most overlay reads are answered there.
-            value = Manager.objData.Get(playerId)?.Get("subjected")?.Get(objId)?.Get(stat);
+            value = WorldStore.Entity(playerId)?.Get("subjected")?.Get(objId)?.Get(stat);
             if (IsPresent(value))
             {
                 return value;
             }
             entity = Manager.objData.Get(objId);
-            string? name = Text(entity?.Get("name"));
+            string? name = WorldStore.Text(entity?.Get("name"));
             value = entity?.Get(stat);
             if (IsPresent(value))
             {
@@ -125,23 +125,22 @@ public static partial class Utils
     {
         if (subjed && playerId is not null)
         {
-            Manager.objData.Get(playerId)?.Get("subjected")?.Get(objId)?.Remove(stat);
+            WorldStore.Entity(playerId)?.Get("subjected")?.Get(objId)?.Remove(stat);
         }
         Manager.objData.Get(objId)?.Remove(stat);
     }
 
-    private static string? Text(JSONNode? node) => IsPresent(node) ? node!.Value : null;
 
-    public static string? GetName(string objId) => Text(StatAny(objId, "name"));
+    public static string? GetName(string objId) => WorldStore.Text(StatAny(objId, "name"));
 
-    public static string? GetPlayer(string objId) => Text(StatAny(objId, "player"));
+    public static string? GetPlayer(string objId) => WorldStore.Text(StatAny(objId, "player"));
 
-    public static string? GetType(string objId) => Text(StatAny(objId, "type"));
+    public static string? GetType(string objId) => WorldStore.Text(StatAny(objId, "type"));
 
-    public static string? GetMother(string objId) => Text(StatAny(objId, "mother"));
+    public static string? GetMother(string objId) => WorldStore.Text(StatAny(objId, "mother"));
 
     /// <summary>The player's "text": the name of its tribe definition.</summary>
-    public static string? GetTribeName(string playerId) => Text(StatAny(playerId, "text"));
+    public static string? GetTribeName(string playerId) => WorldStore.Text(StatAny(playerId, "text"));
 
     /// <summary>An entity's own child list (or other own key), never the definition's; null when absent.</summary>
     private static JSONNode? OwnList(string? objId, string list)
@@ -150,7 +149,7 @@ public static partial class Utils
         {
             return null;
         }
-        JSONNode? node = Manager.objData.Get(objId)?.Get(list);
+        JSONNode? node = WorldStore.Entity(objId)?.Get(list);
         return IsPresent(node) ? node : null;
     }
 
@@ -199,7 +198,7 @@ public static partial class Utils
             {
                 return current;
             }
-            string? tile = Text(StatAny(current, "tile"));
+            string? tile = WorldStore.Text(StatAny(current, "tile"));
             if (tile is not null)
             {
                 return tile;
@@ -215,7 +214,7 @@ public static partial class Utils
     }
 
     /// <summary>The player's capital tile; null for no player.</summary>
-    private static string? MainTileOf(string? playerId) => playerId is null ? null : Text(StatAny(playerId, "mainTile"));
+    private static string? MainTileOf(string? playerId) => playerId is null ? null : WorldStore.Text(StatAny(playerId, "mainTile"));
 
     /// <summary>For a nature-owned entity its own tile, otherwise its owner's main tile.</summary>
     public static string? GetMainTile(string objId)
@@ -310,7 +309,7 @@ public static partial class Utils
         {
             if (entity.Get("name") is { } name && name.IsString && name.Value == "Map_Select")
             {
-                return Text(StatAny(id, "Select_obj"));
+                return WorldStore.Text(StatAny(id, "Select_obj"));
             }
         }
         throw new LookupException("GetMapName: no entity named \"Map_Select\"");

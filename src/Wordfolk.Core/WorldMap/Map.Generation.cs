@@ -20,13 +20,12 @@ public static partial class Map
     // The card of a deck that deals nothing to its tile.
     private const string NoCard = "-";
 
-    private static string? Text(JSONNode? node) => Utils.IsPresent(node) ? node!.Value : null;
 
     /// <summary>The keys of one of an entity's own lists (never its definition's), as a snapshot.</summary>
     private static List<string> OwnKeys(string? objId, string list) =>
-        objId is not null && Manager.objData.Get(objId)?.Get(list) is JSONObject obj ? obj.KeyList() : [];
+        objId is not null && WorldStore.Entity(objId)?.Get(list) is JSONObject obj ? obj.KeyList() : [];
 
-    private static bool HasOwn(string tileId, string key) => Utils.IsPresent(Manager.objData.Get(tileId)?.Get(key));
+    private static bool HasOwn(string tileId, string key) => Utils.IsPresent(WorldStore.Entity(tileId)?.Get(key));
 
     /// <summary>A key of the chosen map location, by lookup, so normally its definition's.</summary>
     private static JSONNode? MapLoc(string key) => Manager.mapLocId is { } loc ? Utils.StatAny(loc, key) : null;
@@ -94,11 +93,11 @@ public static partial class Map
         }
         List<string?> types = Deal(MapLoc("tilesType"), tiles.Count);
 
-        string? tutorialTile = Manager.map is null ? null : Text(Manager.objData.Get(Manager.map)?.Get("tutorialTile"));
+        string? tutorialTile = Manager.map is null ? null : WorldStore.Text(WorldStore.Entity(Manager.map)?.Get("tutorialTile"));
         if (tutorialTile is not null)
         {
             tiles.Add(tutorialTile);
-            types.Add(Text(Manager.objData.Get(tutorialTile)?.Get("tileType")));
+            types.Add(WorldStore.Text(WorldStore.Entity(tutorialTile)?.Get("tileType")));
         }
 
         for (int i = 0; i < tiles.Count && i < types.Count; i++)
@@ -261,10 +260,10 @@ public static partial class Map
         {
             Utils.DeleteObject(tileId);
         }
-        Manager.objData.Get(Manager.map)?.Get("tiles")?.Clear();
+        WorldStore.Entity(Manager.map)?.Get("tiles")?.Clear();
         if (Manager.nature is not null)
         {
-            Manager.objData.Get(Manager.nature)?.Get("tiles")?.Clear();
+            WorldStore.Entity(Manager.nature)?.Get("tiles")?.Clear();
         }
         if (Manager.players is not null)
         {
@@ -301,12 +300,12 @@ public static partial class Map
             }
             foreach (string id in left)
             {
-                if (Manager.objData.Get(id) is not null)
+                if (WorldStore.Has(id))
                 {
                     Utils.DeleteObject(id);
                 }
             }
-            Manager.objData.Get(Manager.players)?.Get("objects")?.Clear();
+            WorldStore.Entity(Manager.players)?.Get("objects")?.Clear();
         }
         Manager.bossEvent = null;
     }

@@ -52,7 +52,7 @@ public static partial class Map
     public static void GenereRandomPlayersNames()
     {
         Manager.unusedPeople.Clear();
-        string? chosen = Manager.tribe_sel is null ? null : Text(Utils.StatAny(Manager.tribe_sel, "Select_obj"));
+        string? chosen = Manager.tribe_sel is null ? null : WorldStore.Text(Utils.StatAny(Manager.tribe_sel, "Select_obj"));
         foreach ((string name, JSONNode def) in Manager.baseData)
         {
             if (Utils.IsPresent(def.Get("isTribe")) && name != chosen)
@@ -153,7 +153,7 @@ public static partial class Map
                     }
                     foreach (JSONNode techName in techList.Children)
                     {
-                        if (Text(techName) is { } name
+                        if (WorldStore.Text(techName) is { } name
                             && Utils.AddProp(name, statId, playerId, null, Utils.AbsentNum, null) is { } techId)
                         {
                             record["techs"][techId] = new JSONObject();
@@ -173,13 +173,13 @@ public static partial class Map
     /// </summary>
     public static void GenereteMainPlayer()
     {
-        JSONNode? tiles = Manager.map is null ? null : Manager.objData.Get(Manager.map)?.Get("tiles");
+        JSONNode? tiles = Manager.map is null ? null : WorldStore.Entity(Manager.map)?.Get("tiles");
         if (tiles is null || tiles.Count == 0)
         {
             throw new InvalidOperationException("GenereteMainPlayer: the map has no tiles");
         }
         string startTile = Utils.GetRandom(tiles);
-        string? tribeName = Manager.tribe_sel is null ? null : Text(Utils.StatAny(Manager.tribe_sel, "Select_obj"));
+        string? tribeName = Manager.tribe_sel is null ? null : WorldStore.Text(Utils.StatAny(Manager.tribe_sel, "Select_obj"));
         if (tribeName is null)
         {
             throw new InvalidOperationException("GenereteMainPlayer: no tribe is chosen");
@@ -187,7 +187,7 @@ public static partial class Map
         string human = GeneratePlayer(tribeName, startTile);
         Manager.player = human;
 
-        if (Text(MapLoc("resp")) is { } resp)
+        if (WorldStore.Text(MapLoc("resp")) is { } resp)
         {
             DressTile(startTile, resp, human);
         }
@@ -254,7 +254,7 @@ public static partial class Map
             }
         }
 
-        string? aiResp = Text(MapLoc("aiResp"));
+        string? aiResp = WorldStore.Text(MapLoc("aiResp"));
         for (int i = 0; i < count; i++)
         {
             string tile = starts[i].Value!;
@@ -307,9 +307,9 @@ public static partial class Map
     {
         string? mapLoc = Manager.mapLocId;
         string? human = Manager.player;
-        string? mainTile = human is null ? null : Text(Utils.StatAny(human, "mainTile"));
+        string? mainTile = human is null ? null : WorldStore.Text(Utils.StatAny(human, "mainTile"));
         JSONNode? tutorialActions = mapLoc is null ? null : TutorialSetting(mapLoc, "postActions");
-        if (!IsTutorialGameMade() || tutorialActions is null || Manager.objData.Get(mapLoc!) is not JSONObject mapRecord)
+        if (!IsTutorialGameMade() || tutorialActions is null || WorldStore.Entity(mapLoc!) is not { } mapRecord)
         {
             Preds.ApplyAction(mapLoc, mapLoc, null, mainTile, human, false, "postActions");
             return;
@@ -368,7 +368,7 @@ public static partial class Map
     {
         foreach (string playerId in OwnKeys(Manager.players, "objects"))
         {
-            string? mainTile = Text(Utils.StatAny(playerId, "mainTile"));
+            string? mainTile = WorldStore.Text(Utils.StatAny(playerId, "mainTile"));
             Preds.ApplyAction(playerId, playerId, null, mainTile, playerId, false, "actions");
 
             if (!Utils.isAIPlayer(playerId) || Utils.StatAny(playerId, "incAIBonus") is not JSONObject bonuses)

@@ -17,7 +17,7 @@ public static partial class Preds
         string? owner = Utils.GetPlayer(tileId);
         bool known = Utils.IsExploredPlayer(owner);
 
-        if (Manager.objData.Get(playerId) is JSONObject explorer)
+        if (WorldStore.Entity(playerId) is { } explorer)
         {
             explorer["subjected"][tileId]["explored"] = true;
         }
@@ -26,11 +26,11 @@ public static partial class Preds
             return;
         }
         if (!skipEvent && Events.AddEvent("First contact", playerId, tileId, null, owner, Utils.AbsentNum) is { } contact
-            && Manager.objData.Get(contact) is JSONObject contactEvent && Utils.StatAny(owner, "icon") is { } icon)
+            && WorldStore.Entity(contact) is { } contactEvent && Utils.StatAny(owner, "icon") is { } icon)
         {
             contactEvent["icon"] = icon.Clone();
         }
-        if (Manager.objData.Get(owner) is JSONObject tribe)
+        if (WorldStore.Entity(owner) is { } tribe)
         {
             tribe["explored"] = true;
         }

@@ -248,11 +248,11 @@ public static partial class Utils
     {
         ArgumentNullException.ThrowIfNull(tileId);
         ArgumentNullException.ThrowIfNull(newPlayerId);
-        if (Manager.objData.Get(tileId) is not JSONObject tile)
+        if (WorldStore.Entity(tileId) is not { } tile)
         {
             return;
         }
-        string? oldPlayerId = Text(tile.Get("player"));
+        string? oldPlayerId = WorldStore.Text(tile.Get("player"));
         tile["player"] = newPlayerId;
         OwnList(oldPlayerId, "tiles")?.Remove(tileId);
         PutChild(newPlayerId, "tiles", tileId);
@@ -277,7 +277,7 @@ public static partial class Utils
     public static void SetObjControl(string? objId, string? newPlayerId, string? oldPlayerId)
     {
         ArgumentNullException.ThrowIfNull(objId);
-        if (Manager.objData.Get(objId) is not JSONObject obj || GetPlayer(objId) == newPlayerId)
+        if (WorldStore.Entity(objId) is not { } obj || GetPlayer(objId) == newPlayerId)
         {
             return;
         }
@@ -295,7 +295,7 @@ public static partial class Utils
 
         foreach (string propId in KeysOf(StatAny(objId, "props")))
         {
-            if (Manager.objData.Get(propId) is JSONObject prop)
+            if (WorldStore.Entity(propId) is { } prop)
             {
                 prop["player"] = newPlayerId;
             }
@@ -318,7 +318,7 @@ public static partial class Utils
         ArgumentNullException.ThrowIfNull(objId);
         OwnList(originalTile, "objects")?.Remove(objId);
         PutChild(targetTile, "objects", objId);
-        if (Manager.objData.Get(objId) is JSONObject obj)
+        if (WorldStore.Entity(objId) is { } obj)
         {
             obj["tile"] = targetTile;
         }
@@ -331,6 +331,6 @@ public static partial class Utils
         {
             return true;
         }
-        return playerId is not null && IsPresent(Manager.objData.Get(playerId)?.Get("explored"));
+        return playerId is not null && IsPresent(WorldStore.Entity(playerId)?.Get("explored"));
     }
 }
