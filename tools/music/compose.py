@@ -364,10 +364,10 @@ def play_counter_line(rng, harm, track, prog, bar0, beats, base, velocity):
 
 
 def play_harmony(rng, style, harm, layers, degree, tick, bar_ticks, beats, label, b, bars):
-    for spec, track in zip(style["harmony"], layers):
-        kind = spec["kind"]
-        vel = spec["velocity"]
-        chord = harm.chord(degree, spec["octave"])
+    for part, track in zip(style["harmony"], layers):
+        kind = part["kind"]
+        vel = part["velocity"]
+        chord = harm.chord(degree, part["octave"])
         end = label == "end"
         if end and b == bars - 1:
             for k in chord:
@@ -400,16 +400,16 @@ def play_harmony(rng, style, harm, layers, degree, tick, bar_ticks, beats, label
                     track.note(tick + TPQ * (1 + i) // 2 + TPQ, TPQ, chord[(i + b) % 3] + 12, vel - 6 * i + rng.jitter(4))
 
 
-def play_bass(rng, spec, harm, track, degree, tick, bar_ticks, beats, label, b, bars):
-    root = harm.chord(degree, spec["octave"])[0]
-    fifth = harm.chord(degree, spec["octave"])[2 if not harm.open else 1]
+def play_bass(rng, part, harm, track, degree, tick, bar_ticks, beats, label, b, bars):
+    root = harm.chord(degree, part["octave"])[0]
+    fifth = harm.chord(degree, part["octave"])[2 if not harm.open else 1]
     if fifth - root > 7:
         fifth -= 12
-    vel = spec["velocity"]
+    vel = part["velocity"]
     if label == "end" and b == bars - 1:
         track.note(tick, bar_ticks * 2, root, vel)
         return
-    if spec["kind"] == "root" or label == "intro" and b < 2:
+    if part["kind"] == "root" or label == "intro" and b < 2:
         track.note(tick, bar_ticks - 40, root, vel + rng.jitter(4))
         return
     if beats == 3:
@@ -421,22 +421,22 @@ def play_bass(rng, spec, harm, track, degree, tick, bar_ticks, beats, label, b, 
         track.note(tick + TPQ * 2, TPQ * 2 - 30, fifth if rng.chance(0.7) else root + 12, vel - 8 + rng.jitter(4))
 
 
-def play_drums(rng, specs, tracks, tick, bar_ticks, label, b, bars, absolute_bar):
-    for i, (spec, track) in enumerate(zip(specs, tracks)):
-        if absolute_bar % spec.get("every", 1):
+def play_drums(rng, parts, tracks, tick, bar_ticks, label, b, bars, absolute_bar):
+    for i, (part, track) in enumerate(zip(parts, tracks)):
+        if absolute_bar % part.get("every", 1):
             continue
         # the drums come in layer by layer in the intro, thin out in the break and the ending
         if label == "intro" and i > b:
             continue
         if label in ("C", "end") and i % 2 == 1:
             continue
-        grid = spec["grid"]
+        grid = part["grid"]
         step = bar_ticks // len(grid)
         fill = b == bars - 1 and label not in ("intro", "end")
         for s, c in enumerate(grid):
             hit = c == "x" or (fill and i == 0 and s >= len(grid) * 3 // 4 and s % 2 == 0)
             if hit and (c == "x" or rng.chance(0.8)):
-                track.note(tick + s * step, step, spec["key"], spec["velocity"] + rng.jitter(8) - (10 if label == "C" else 0))
+                track.note(tick + s * step, step, part["key"], part["velocity"] + rng.jitter(8) - (10 if label == "C" else 0))
 
 
 def effect(notes):
