@@ -97,13 +97,17 @@ public static partial class Manager
 
     public const double InterfaceScaleMin = 0.8, InterfaceScaleMax = 1.6, InterfaceScaleStep = 0.1;
 
+    /// <summary>An interface size held to its range, in whole tenths.</summary>
+    private static double HeldInterfaceScale(double scale) =>
+        Math.Round(Math.Clamp(scale, InterfaceScaleMin, InterfaceScaleMax) * 10, MidpointRounding.AwayFromZero) / 10;
+
     /// <summary>
     /// Sets the interface size (held to its range, in whole tenths) and lays the screen out again
     /// when it changed; true when it did.
     /// </summary>
     public static bool SetInterfaceScale(double scale)
     {
-        double held = Math.Round(Math.Clamp(scale, InterfaceScaleMin, InterfaceScaleMax) * 10, MidpointRounding.AwayFromZero) / 10;
+        double held = HeldInterfaceScale(scale);
         if (held == interfaceScale)
         {
             return false;
@@ -143,7 +147,7 @@ public static partial class Manager
     public static void SetInterfaceSize(double scale)
     {
         using Replay.InputScope input = Replay.Input("size", null, scale);
-        double held = Math.Round(Math.Clamp(scale, InterfaceScaleMin, InterfaceScaleMax) * 10, MidpointRounding.AwayFromZero) / 10;
+        double held = HeldInterfaceScale(scale);
         if (interfaceSizeOption is { } option && WorldStore.Entity(option) is { } record)
         {
             record["num"] = Math.Round(held * 100);
