@@ -11,7 +11,7 @@ public static partial class Preds
     /// Told when the turn word has been applied, after its own effects and just before the turn
     /// ends. Nothing listens by default; it lets tools and tests see the moment a turn is ended.
     /// </summary>
-    public static Action turnWordApplied = static () => { };
+    public static Action turnWordApplied { get => ApplyHooks.Current.turnWordApplied; set => ApplyHooks.Current.turnWordApplied = value; }
 
     /// <summary>
     /// Applies the action <paramref name="predId"/> offered by <paramref name="subjectId"/> to
@@ -597,4 +597,12 @@ public static partial class Preds
     }
 
     private static bool IsTrue(JSONNode? node) => node is JSONBool flag && flag.AsBool;
+}
+
+/// <summary>The running game's share of the state above; see GameState.</summary>
+internal sealed class ApplyHooks : ILastingPart
+{
+    public static ApplyHooks Current => GameState.Current.Part<ApplyHooks>();
+
+    public Action turnWordApplied = static () => { };
 }

@@ -12,7 +12,7 @@ public static partial class Preds
     /// Told why a saved game could not be continued or restarted; the game stays where it was. The
     /// player reads it on screen in any case; headless runs (tests, tools) may listen here too.
     /// </summary>
-    public static Action<string> showFileProblem = static _ => { };
+    public static Action<string> showFileProblem { get => MenuHooks.Current.showFileProblem; set => MenuHooks.Current.showFileProblem = value; }
 
     // The words of each screen of the main menu, shown once every other word is hidden.
     private static readonly string[] MainMenuWords =
@@ -504,4 +504,12 @@ public static partial class Preds
             record[key] = value;
         }
     }
+}
+
+/// <summary>The running game's share of the state above; see GameState.</summary>
+internal sealed class MenuHooks : ILastingPart
+{
+    public static MenuHooks Current => GameState.Current.Part<MenuHooks>();
+
+    public Action<string> showFileProblem = static _ => { };
 }

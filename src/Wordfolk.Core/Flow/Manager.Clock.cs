@@ -9,9 +9,9 @@ public static partial class Manager
     /// <summary>Ticks between two writes of the lasting settings.</summary>
     public const int SettingsTicks = 5;
 
-    private static bool clockStarted;
-    private static int clockCounter;
-    private static double clockElapsed;
+    private static bool clockStarted { get => ClockState.Current.clockStarted; set => ClockState.Current.clockStarted = value; }
+    private static int clockCounter { get => ClockState.Current.clockCounter; set => ClockState.Current.clockCounter = value; }
+    private static double clockElapsed { get => ClockState.Current.clockElapsed; set => ClockState.Current.clockElapsed = value; }
 
     /// <summary>Whether start-up has started the clock.</summary>
     public static bool IsClockStarted => clockStarted;
@@ -83,4 +83,14 @@ public static partial class Manager
         clockCounter = 0;
         clockElapsed = 0;
     }
+}
+
+/// <summary>The running game's share of the state above; see GameState.</summary>
+internal sealed class ClockState
+{
+    public static ClockState Current => GameState.Current.Part<ClockState>();
+
+    public bool clockStarted;
+    public int clockCounter;
+    public double clockElapsed;
 }

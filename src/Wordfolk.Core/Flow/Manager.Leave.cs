@@ -8,7 +8,7 @@ namespace Wordfolk;
 public static partial class Manager
 {
     /// <summary>Set by "Quit" once the game is saved: the host closes its window after this frame.</summary>
-    public static bool quitRequested;
+    public static bool quitRequested { get => LeaveState.Current.quitRequested; set => LeaveState.Current.quitRequested = value; }
 
     /// <summary>Asks the host to close the program.</summary>
     public static void RequestQuit()
@@ -63,4 +63,12 @@ public static partial class Manager
             GameLog.Write("closing: " + Utils.GeneralFile + Utils.FileExtension + " not written: " + e.Message);
         }
     }
+}
+
+/// <summary>The running game's share of the state above; see GameState.</summary>
+internal sealed class LeaveState
+{
+    public static LeaveState Current => GameState.Current.Part<LeaveState>();
+
+    public bool quitRequested;
 }

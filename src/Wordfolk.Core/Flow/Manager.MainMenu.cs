@@ -14,7 +14,7 @@ public static partial class Manager
     public const int CheatTaps = 7;
 
     /// <summary>The version line the interface draws under the main menu.</summary>
-    public static string mainMenuText { get; private set; } = string.Empty;
+    public static string mainMenuText { get => MainMenuState.Current.mainMenuText; private set => MainMenuState.Current.mainMenuText = value; }
 
     // The language tag of each system language; every other language plays in English.
     private static readonly Dictionary<string, string> LanguageTags = new(StringComparer.Ordinal)
@@ -187,4 +187,12 @@ public static partial class Manager
             UpdateMainMenuText();
         }
     }
+}
+
+/// <summary>The running game's share of the state above; see GameState.</summary>
+internal sealed class MainMenuState : ILastingPart
+{
+    public static MainMenuState Current => GameState.Current.Part<MainMenuState>();
+
+    public string mainMenuText = string.Empty;
 }

@@ -12,7 +12,7 @@ public static partial class Manager
     public const double ReferenceHeight = 2960;
 
     /// <summary>The sizes the interface lays itself out with, from the last start-up.</summary>
-    public static ScreenLayout layout = ScreenLayout.For(0, 0);
+    public static ScreenLayout layout { get => LayoutState.Current.layout; set => LayoutState.Current.layout = value; }
 
     /// <summary>
     /// The host's start call: takes the data folder, adapts the layout to the screen, loads the
@@ -90,10 +90,11 @@ public static partial class Manager
     }
 
     // The window the layout was last fitted to, so a new interface size can fit it again.
-    private static int layoutWidth, layoutHeight;
+    private static int layoutWidth { get => LayoutState.Current.layoutWidth; set => LayoutState.Current.layoutWidth = value; }
+    private static int layoutHeight { get => LayoutState.Current.layoutHeight; set => LayoutState.Current.layoutHeight = value; }
 
     /// <summary>The interface size, as a factor on everything drawn (0.8 to 1.6).</summary>
-    public static double interfaceScale = 1;
+    public static double interfaceScale { get => LayoutState.Current.interfaceScale; set => LayoutState.Current.interfaceScale = value; }
 
     public const double InterfaceScaleMin = 0.8, InterfaceScaleMax = 1.6, InterfaceScaleStep = 0.1;
 
@@ -305,4 +306,15 @@ public sealed record ScreenLayout(bool Adapted, double ExtraWidth, double Canvas
         double w = Math.Round((Manager.ReferenceWidth + extra) / s, 3, MidpointRounding.ToEven);
         return new ScreenLayout(true, w - Manager.ReferenceWidth, w, Math.Round(Manager.ReferenceHeight / s, 3, MidpointRounding.ToEven), 1 + a, false, s);
     }
+}
+
+/// <summary>The running game's share of the state above; see GameState.</summary>
+internal sealed class LayoutState
+{
+    public static LayoutState Current => GameState.Current.Part<LayoutState>();
+
+    public ScreenLayout layout = ScreenLayout.For(0, 0);
+    public int layoutWidth;
+    public int layoutHeight;
+    public double interfaceScale = 1;
 }

@@ -42,7 +42,7 @@ public static class Replay
     public const int Parts = 16;
 
     /// <summary>The recorder of the running program, or null when nothing is recorded.</summary>
-    public static ReplayRecorder? Recorder { get; private set; }
+    public static ReplayRecorder? Recorder { get => ReplayState.Current.Recorder; private set => ReplayState.Current.Recorder = value; }
 
     /// <summary>
     /// Starts recording into <paramref name="writers"/>; the first line is written when the game
@@ -450,4 +450,12 @@ public sealed class ReplayRecorder : IDisposable
         }
         _writers.Clear();
     }
+}
+
+/// <summary>The running game's share of the state above; see GameState.</summary>
+internal sealed class ReplayState : ILastingPart
+{
+    public static ReplayState Current => GameState.Current.Part<ReplayState>();
+
+    public ReplayRecorder? Recorder;
 }

@@ -40,26 +40,26 @@ public static partial class Utils
     /// Why the last <see cref="LoadFile"/> gave no world although the file was there, for the action
     /// that loads it to show; null after a load that found a world or no file.
     /// </summary>
-    public static string? lastFileProblem;
+    public static string? lastFileProblem { get => FilesState.Current.lastFileProblem; set => FilesState.Current.lastFileProblem = value; }
 
     /// <summary>Why the last <see cref="SaveMapFile"/> wrote nothing; null after one that worked.</summary>
-    public static string? lastSaveProblem;
+    public static string? lastSaveProblem { get => FilesState.Current.lastSaveProblem; set => FilesState.Current.lastSaveProblem = value; }
 
     // Files of this run that were found unusable, and files known to be safe to replace. A file is
     // checked once, before its first replacement in the run, so that a broken save is kept aside
     // rather than silently overwritten; both sets belong to one store.
-    private static IDataStore? s_filesStore;
-    private static readonly HashSet<string> s_unusableFiles = new(StringComparer.Ordinal);
-    private static readonly HashSet<string> s_replaceableFiles = new(StringComparer.Ordinal);
+    private static IDataStore? s_filesStore { get => FilesState.Current.s_filesStore; set => FilesState.Current.s_filesStore = value; }
+    private static HashSet<string> s_unusableFiles => FilesState.Current.s_unusableFiles;
+    private static HashSet<string> s_replaceableFiles => FilesState.Current.s_replaceableFiles;
 
     // The first turn of the running game while it is not on disk: written again before every later
     // turn file of the same game, and what a restart goes back to meanwhile.
-    private static string? s_unsavedFirstTurn;
-    private static string? s_unsavedFirstTurnGame;
+    private static string? s_unsavedFirstTurn { get => FilesState.Current.s_unsavedFirstTurn; set => FilesState.Current.s_unsavedFirstTurn = value; }
+    private static string? s_unsavedFirstTurnGame { get => FilesState.Current.s_unsavedFirstTurnGame; set => FilesState.Current.s_unsavedFirstTurnGame = value; }
 
     // The clock writes the settings every five seconds: the player hears of a problem once, and again
     // only after a write has worked or the problem has changed.
-    private static string? s_toldSettingsProblem;
+    private static string? s_toldSettingsProblem { get => FilesState.Current.s_toldSettingsProblem; set => FilesState.Current.s_toldSettingsProblem = value; }
 
     /// <summary>Builds the lasting settings from the menu words and writes "general.json" (and its copy).</summary>
     public static void SaveGeneral()
@@ -757,4 +757,19 @@ public static partial class Utils
             Manager.objData[chooserId]["icon"] = icon.Clone();
         }
     }
+}
+
+/// <summary>The running game's share of the state above; see GameState.</summary>
+internal sealed class FilesState : ILastingPart
+{
+    public static FilesState Current => GameState.Current.Part<FilesState>();
+
+    public string? lastFileProblem;
+    public string? lastSaveProblem;
+    public IDataStore? s_filesStore;
+    public readonly HashSet<string> s_unusableFiles = new(StringComparer.Ordinal);
+    public readonly HashSet<string> s_replaceableFiles = new(StringComparer.Ordinal);
+    public string? s_unsavedFirstTurn;
+    public string? s_unsavedFirstTurnGame;
+    public string? s_toldSettingsProblem;
 }

@@ -75,11 +75,11 @@ public sealed class SilentPlayer : IAudioPlayer
 /// <summary>The game's players; the host replaces them before start-up.</summary>
 public static class Audio
 {
-    public static IAudioPlayer Music { get; set; } = new SilentPlayer();
+    public static IAudioPlayer Music { get => AudioPlayers.Current.Music; set => AudioPlayers.Current.Music = value; }
 
-    public static IAudioPlayer Clicks { get; set; } = new SilentPlayer();
+    public static IAudioPlayer Clicks { get => AudioPlayers.Current.Clicks; set => AudioPlayers.Current.Clicks = value; }
 
-    public static IAudioPlayer Sounds { get; set; } = new SilentPlayer();
+    public static IAudioPlayer Sounds { get => AudioPlayers.Current.Sounds; set => AudioPlayers.Current.Sounds = value; }
 
     /// <summary>Back to silent players (tests).</summary>
     public static void Reset()
@@ -88,4 +88,14 @@ public static class Audio
         Clicks = new SilentPlayer();
         Sounds = new SilentPlayer();
     }
+}
+
+/// <summary>The running game's share of the state above; see GameState.</summary>
+internal sealed class AudioPlayers : ILastingPart
+{
+    public static AudioPlayers Current => GameState.Current.Part<AudioPlayers>();
+
+    public IAudioPlayer Music = new SilentPlayer();
+    public IAudioPlayer Clicks = new SilentPlayer();
+    public IAudioPlayer Sounds = new SilentPlayer();
 }

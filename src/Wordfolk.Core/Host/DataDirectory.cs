@@ -70,7 +70,7 @@ public static class DataDirectory
     /// <summary>The file a running copy of the game holds open, so that a second copy knows the folder is taken.</summary>
     public const string LockFileName = "wordfolk.lock";
 
-    private static IDataStore? s_store;
+    private static IDataStore? s_store { get => StoreState.Current.s_store; set => StoreState.Current.s_store = value; }
 
     // The lock this process holds on its data folder, kept open until the process ends.
     private static FileStream? s_lock;
@@ -459,4 +459,12 @@ public sealed class MemoryDataStore : IDataStore
     public string Describe(string fileName) => "memory:" + fileName;
 
     public string Place => "memory";
+}
+
+/// <summary>The running game's share of the state above; see GameState.</summary>
+internal sealed class StoreState : ILastingPart
+{
+    public static StoreState Current => GameState.Current.Part<StoreState>();
+
+    public IDataStore? s_store;
 }

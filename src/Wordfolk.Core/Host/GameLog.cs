@@ -20,11 +20,11 @@ public enum LogLevel
 
 public static class GameLog
 {
-    private sealed record Sink(Action<string> Write, LogLevel Least);
+    internal sealed record Sink(Action<string> Write, LogLevel Least);
 
     // Copied on change so that a line written from another thread (the audio library's callbacks)
     // never meets a list being changed.
-    private static Sink[] s_sinks = [];
+    private static Sink[] s_sinks { get => LogState.Current.s_sinks; set => LogState.Current.s_sinks = value; }
     private static readonly object Gate = new();
 
     /// <summary>Adds a sink that receives the lines of <paramref name="least"/> and above (every line by default).</summary>
@@ -67,7 +67,7 @@ public static class GameLog
     public static void Detail(string line) => Emit(LogLevel.Detail, line);
 
     /// <summary>The replay the running game is recorded into, named in every error line; null when none.</summary>
-    public static string? ErrorReplay { get; set; }
+    public static string? ErrorReplay { get => LogState.Current.ErrorReplay; set => LogState.Current.ErrorReplay = value; }
 
     /// <summary>An exception: what failed and its message as a notice, the whole trace as a detail.</summary>
     public static void Error(string what, Exception e)
@@ -243,4 +243,13 @@ public sealed class LogFile : IDisposable
         }
         return null;
     }
+}
+
+/// <summary>The running game's share of the state above; see GameState.</summary>
+internal sealed class LogState : ILastingPart
+{
+    public static LogState Current => GameState.Current.Part<LogState>();
+
+    public GameLog.Sink[] s_sinks = [];
+    public string? ErrorReplay;
 }

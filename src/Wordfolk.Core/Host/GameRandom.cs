@@ -1,45 +1,58 @@
-// The process-wide uniform random source. The game never seeds it (each run differs); tools and
-// tests seed it to replay a game exactly. xoshiro256** is used rather than System.Random so that a
+// The game's uniform random source, one per running game. The game never seeds it (each run
+// differs); tools and tests seed it to replay a game exactly. xoshiro256** is used rather than System.Random so that a
 // seed gives the same game on every .NET version and platform.
 namespace Wordfolk.Host;
 
 public static class GameRandom
 {
-    private static ulong s0, s1, s2, s3;
-
-    // A stream of its own for the names of games: taking one never moves the draws of the game, and
-    // a seeded run names its games the same way every time.
-    private static ulong idState;
-
-    // The music's shuffles draw from a stream of their own too: how many pieces a theme lists must not
-    // change what a seeded game deals out.
-    private static ulong musicState;
-
-    static GameRandom() => Seed((ulong)Environment.TickCount64 ^ (ulong)Guid.NewGuid().GetHashCode() << 32);
-
-    /// <summary>The seed of the running draws, kept so that a replay can start them again.</summary>
-    public static ulong SeededWith { get; private set; }
-
-    public static void Seed(ulong seed)
+    /// <summary>The draws of one game: the main stream and the two side streams.</summary>
+    internal sealed class Streams : ILastingPart
     {
-        SeededWith = seed;
-        // splitmix64 spreads any seed (0 included) over the whole state.
-        ulong x = seed;
-        s0 = SplitMix(ref x);
-        s1 = SplitMix(ref x);
-        s2 = SplitMix(ref x);
-        s3 = SplitMix(ref x);
-        idState = seed ^ 0x5DEECE66DUL;
-        musicState = seed ^ 0x6D7573696355UL;
+        public ulong s0, s1, s2, s3;
+
+        // A stream of its own for the names of games: taking one never moves the draws of the game,
+        // and a seeded run names its games the same way every time.
+        public ulong idState;
+
+        // The music's shuffles draw from a stream of their own too: how many pieces a theme lists
+        // must not change what a seeded game deals out.
+        public ulong musicState;
+
+        public ulong seededWith;
+
+        public Streams() => Reseed((ulong)Environment.TickCount64 ^ (ulong)Guid.NewGuid().GetHashCode() << 32);
+
+        public void Reseed(ulong seed)
+        {
+            seededWith = seed;
+            // splitmix64 spreads any seed (0 included) over the whole state.
+            ulong x = seed;
+            s0 = SplitMix(ref x);
+            s1 = SplitMix(ref x);
+            s2 = SplitMix(ref x);
+            s3 = SplitMix(ref x);
+            idState = seed ^ 0x5DEECE66DUL;
+            musicState = seed ^ 0x6D7573696355UL;
+        }
     }
 
+    private static Streams Draws => GameState.Current.Part<Streams>();
+
+    /// <summary>The seed of the running draws, kept so that a replay can start them again.</summary>
+    public static ulong SeededWith => Draws.seededWith;
+
+    public static void Seed(ulong seed) => Draws.Reseed(seed);
+
     /// <summary>A new name for a game, 32 hex digits: different for every game, the same for a seeded run.</summary>
-    public static string NewId() =>
-        SplitMix(ref idState).ToString("x16", System.Globalization.CultureInfo.InvariantCulture)
-        + SplitMix(ref idState).ToString("x16", System.Globalization.CultureInfo.InvariantCulture);
+    public static string NewId()
+    {
+        Streams draws = Draws;
+        return SplitMix(ref draws.idState).ToString("x16", System.Globalization.CultureInfo.InvariantCulture)
+            + SplitMix(ref draws.idState).ToString("x16", System.Globalization.CultureInfo.InvariantCulture);
+    }
 
     /// <summary>A real number in [0, 1] for the music's shuffle, from the music's own stream.</summary>
-    public static double ForMusic() => (SplitMix(ref musicState) >> 11) * (1.0 / ((1UL << 53) - 1));
+    public static double ForMusic() => (SplitMix(ref Draws.musicState) >> 11) * (1.0 / ((1UL << 53) - 1));
 
     private static ulong SplitMix(ref ulong x)
     {
@@ -49,8 +62,11 @@ public static class GameRandom
         return z ^ (z >> 31);
     }
 
-    private static ulong Next()
+    private static ulong Next() => Next(Draws);
+
+    private static ulong Next(Streams d)
     {
+        ref ulong s0 = ref d.s0, s1 = ref d.s1, s2 = ref d.s2, s3 = ref d.s3;
         ulong result = ulong.RotateLeft(s1 * 5, 7) * 9;
         ulong t = s1 << 17;
         s2 ^= s0;

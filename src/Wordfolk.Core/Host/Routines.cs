@@ -11,16 +11,16 @@ public sealed class WaitSeconds(double seconds)
 /// <summary>The running routines. A routine yields null to wait one frame.</summary>
 public static class Routines
 {
-    private sealed class Running(IEnumerator<object?> body)
+    internal sealed class Running(IEnumerator<object?> body)
     {
         public readonly IEnumerator<object?> Body = body;
         public double Wait;
     }
 
-    private static readonly List<Running> running = [];
+    private static List<Running> running => RoutinesState.Current.running;
 
     /// <summary>The frame time of the step in progress, for routines that move by time.</summary>
-    public static double DeltaTime { get; private set; }
+    public static double DeltaTime { get => RoutinesState.Current.DeltaTime; private set => RoutinesState.Current.DeltaTime = value; }
 
     public static int Count => running.Count;
 
@@ -77,4 +77,13 @@ public static class Routines
         r.Wait = r.Body.Current is WaitSeconds wait ? wait.Seconds : 0;
         return true;
     }
+}
+
+/// <summary>The running game's share of the state above; see GameState.</summary>
+internal sealed class RoutinesState : ILastingPart
+{
+    public static RoutinesState Current => GameState.Current.Part<RoutinesState>();
+
+    public readonly List<Routines.Running> running = [];
+    public double DeltaTime;
 }

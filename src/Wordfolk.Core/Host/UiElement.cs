@@ -551,10 +551,10 @@ public sealed class UiScroll
 /// <summary>The top of the element tree and the change counter the renderer caches against.</summary>
 public static class UiTree
 {
-    private static long revision;
+    private static long revision { get => TreeState.Current.revision; set => TreeState.Current.revision = value; }
 
     /// <summary>The canvas: every top-level element hangs under it.</summary>
-    public static UiElement Root { get; private set; } = NewRoot();
+    public static UiElement Root { get => TreeState.Current.Root ??= NewRoot(); private set => TreeState.Current.Root = value; }
 
     public static long Revision => revision;
 
@@ -567,7 +567,7 @@ public static class UiTree
         Touch();
     }
 
-    private static UiElement NewRoot()
+    internal static UiElement NewRoot()
     {
         var root = new UiElement("Canvas", isRoot: true) { Size = new Vector2(1440, 2960) };
         return root;
@@ -588,4 +588,13 @@ public static class UiTree
             }
         }
     }
+}
+
+/// <summary>The running game's share of the state above; see GameState.</summary>
+internal sealed class TreeState : ILastingPart
+{
+    public static TreeState Current => GameState.Current.Part<TreeState>();
+
+    public long revision;
+    public UiElement? Root;
 }

@@ -7,14 +7,14 @@ namespace Wordfolk.Interface;
 
 public sealed class CameraControl
 {
-    public static float zoomOutMin = 1;
-    public static float zoomOutMax = 50000;
+    public static float zoomOutMin { get => CameraState.Current.zoomOutMin; set => CameraState.Current.zoomOutMin = value; }
+    public static float zoomOutMax { get => CameraState.Current.zoomOutMax; set => CameraState.Current.zoomOutMax = value; }
 
     /// <summary>True while the current press began on a word other than a tile: the drag does not pan.</summary>
-    public static bool blockHit;
+    public static bool blockHit { get => CameraState.Current.blockHit; set => CameraState.Current.blockHit = value; }
 
     /// <summary>The one camera, registered when it is made.</summary>
-    public static CameraControl cc = new();
+    public static CameraControl cc { get => CameraHolder.Current.cc ??= new CameraControl(); set => CameraHolder.Current.cc = value; }
 
     // Where a drag may take the camera; a glide to a tile is allowed beyond them.
     public const float PanMinX = 0, PanMaxX = 964, PanMinY = -1600, PanMaxY = 0;
@@ -227,4 +227,22 @@ public sealed class CameraControl
             elapsed += Routines.DeltaTime;
         }
     }
+}
+
+/// <summary>The running game's share of the state above; see GameState.</summary>
+internal sealed class CameraState
+{
+    public static CameraState Current => GameState.Current.Part<CameraState>();
+
+    public float zoomOutMin = 1;
+    public float zoomOutMax = 50000;
+    public bool blockHit;
+}
+
+/// <summary>The running game's share of the state above; see GameState.</summary>
+internal sealed class CameraHolder : ILastingPart
+{
+    public static CameraHolder Current => GameState.Current.Part<CameraHolder>();
+
+    public CameraControl? cc;
 }

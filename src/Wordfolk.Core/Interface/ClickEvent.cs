@@ -1,5 +1,6 @@
 // Pointer presses and releases over the interface, turned into clicks on words: a release near its
 // press on a clickable element is a click, anything further is a drag of the map.
+using Wordfolk.Host;
 using System.Numerics;
 
 namespace Wordfolk.Interface;
@@ -16,10 +17,10 @@ public static class ClickEvent
     public const float DragThreshold = 10;
 
     /// <summary>Name of the element under the pointer at the last press or release.</summary>
-    public static string? clickedBtn;
+    public static string? clickedBtn { get => ClickState.Current.clickedBtn; set => ClickState.Current.clickedBtn = value; }
 
     /// <summary>Pointer position in screen pixels at the last press.</summary>
-    public static Vector2 mousePos;
+    public static Vector2 mousePos { get => ClickState.Current.mousePos; set => ClickState.Current.mousePos = value; }
 
     /// <summary>Forgets the last press (tests, restarts).</summary>
     public static void ResetStatics()
@@ -112,4 +113,13 @@ public static class ClickEvent
         Manager.BtnClick(clickedBtn);
         clickedBtn = null;
     }
+}
+
+/// <summary>The running game's share of the state above; see GameState.</summary>
+internal sealed class ClickState
+{
+    public static ClickState Current => GameState.Current.Part<ClickState>();
+
+    public string? clickedBtn;
+    public Vector2 mousePos;
 }

@@ -22,14 +22,16 @@ public static class Confirmation
     public const string ConfirmWord = "Leave_confirm", CancelWord = "Leave_cancel";
 
     /// <summary>The panel, its question and the container of the two answers.</summary>
-    public static UiElement panel = null!, question = null!, answers = null!;
+    public static UiElement panel { get => ConfirmationElements.Current.panel; set => ConfirmationElements.Current.panel = value; }
+    public static UiElement question { get => ConfirmationElements.Current.question; set => ConfirmationElements.Current.question = value; }
+    public static UiElement answers { get => ConfirmationElements.Current.answers; set => ConfirmationElements.Current.answers = value; }
 
     /// <summary>The answers on screen, drawn and looked up like the words of any panel.</summary>
     public static readonly WordPanel Words = new("confirm");
 
-    private static Leaving? s_pending;
-    private static string? s_pendingPred;
-    private static bool s_afterFailedSave;
+    private static Leaving? s_pending { get => ConfirmationState.Current.s_pending; set => ConfirmationState.Current.s_pending = value; }
+    private static string? s_pendingPred { get => ConfirmationState.Current.s_pendingPred; set => ConfirmationState.Current.s_pendingPred = value; }
+    private static bool s_afterFailedSave { get => ConfirmationState.Current.s_afterFailedSave; set => ConfirmationState.Current.s_afterFailedSave = value; }
 
     private const float QuestionHeight = 240, AnswersTop = 250, Margin = 30;
     private static readonly Rgba PanelColour = new(62, 48, 36, 255);
@@ -220,4 +222,24 @@ public static class Confirmation
         }
         return Utils.GetPred(name, options) ?? Utils.AddPred(name, options, Manager.nature);
     }
+}
+
+/// <summary>The running game's share of the state above; see GameState.</summary>
+internal sealed class ConfirmationElements : ILastingPart
+{
+    public static ConfirmationElements Current => GameState.Current.Part<ConfirmationElements>();
+
+    public UiElement panel = null!;
+    public UiElement question = null!;
+    public UiElement answers = null!;
+}
+
+/// <summary>The running game's share of the state above; see GameState.</summary>
+internal sealed class ConfirmationState
+{
+    public static ConfirmationState Current => GameState.Current.Part<ConfirmationState>();
+
+    public Confirmation.Leaving? s_pending;
+    public string? s_pendingPred;
+    public bool s_afterFailedSave;
 }

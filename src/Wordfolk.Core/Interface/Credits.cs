@@ -12,7 +12,8 @@ public static class Credits
     public const string ContactWord = "Communication", AuthorsWord = "Authors";
     public const string ContactText = "Contact_text", AuthorsText = "Authors_text";
 
-    public static UiElement panel = null!, label = null!;
+    public static UiElement panel { get => CreditsElements.Current.panel; set => CreditsElements.Current.panel = value; }
+    public static UiElement label { get => CreditsElements.Current.label; set => CreditsElements.Current.label = value; }
 
     private const float Margin = 40, Padding = 36;
     private static readonly Rgba PanelColour = new(250, 246, 236, 255);
@@ -103,4 +104,13 @@ public static class Credits
             _ => null,
         };
     }
+}
+
+/// <summary>The running game's share of the state above; see GameState.</summary>
+internal sealed class CreditsElements : ILastingPart
+{
+    public static CreditsElements Current => GameState.Current.Part<CreditsElements>();
+
+    public UiElement panel = null!;
+    public UiElement label = null!;
 }

@@ -25,7 +25,7 @@ public sealed class HoverTip
     private UiElement? _box, _label;
 
     /// <summary>The tip the desktop feeds; a fresh one for tests.</summary>
-    public static HoverTip Current { get; set; } = new();
+    public static HoverTip Current { get => HoverTipState.Current.Tip; set => HoverTipState.Current.Tip = value; }
 
     /// <summary>The word the pointer rests on, or null.</summary>
     public string? Word => _word;
@@ -169,4 +169,12 @@ public sealed class HoverTip
             _box.Position = position;
         }
     }
+}
+
+/// <summary>The running game's share of the state above; see GameState.</summary>
+internal sealed class HoverTipState : ILastingPart
+{
+    public static HoverTipState Current => GameState.Current.Part<HoverTipState>();
+
+    public HoverTip Tip = new();
 }

@@ -21,7 +21,7 @@ public static partial class Manager
 
     // Each start of the clouds replaces the ones before: a game left for the main menu before a
     // frame saw the background hidden would otherwise leave two sets drifting each cloud.
-    private static int cloudGeneration;
+    private static int cloudGeneration { get => AnimationState.Current.cloudGeneration; set => AnimationState.Current.cloudGeneration = value; }
 
     /// <summary>Starts the four cloud animations of the main menu.</summary>
     public static void CloudAnim()
@@ -107,7 +107,7 @@ public static partial class Manager
 
     // Set while the panels are drawn again for a new window shape: that is no move of the player's,
     // so the tutorial must not take it for one and show its next stage.
-    private static bool relayingOut;
+    private static bool relayingOut { get => AnimationState.Current.relayingOut; set => AnimationState.Current.relayingOut = value; }
 
     /// <summary>Starts the short pause after a redraw that the tutorial waits for.</summary>
     public static void TutorialWait()
@@ -316,4 +316,13 @@ public static partial class Manager
             yield return letters.GetTextElement();
         }
     }
+}
+
+/// <summary>The running game's share of the state above; see GameState.</summary>
+internal sealed class AnimationState : ILastingPart
+{
+    public static AnimationState Current => GameState.Current.Part<AnimationState>();
+
+    public int cloudGeneration;
+    public bool relayingOut;
 }

@@ -11,13 +11,13 @@ public static partial class Manager
     /// Glides the camera to the tile with that id. Bound to the registered camera, which headless
     /// runs also have: the glide only moves a position, so tests and tools lose nothing by it.
     /// </summary>
-    public static Action<string> moveCameraToTile = LookAtTile;
+    public static Action<string> moveCameraToTile { get => CameraHooks.Current.moveCameraToTile; set => CameraHooks.Current.moveCameraToTile = value; }
 
     /// <summary>The glide of the registered camera to a tile, from the usual height.</summary>
     public static void LookAtTile(string tileId) => CameraControl.cc.MoveCamera(tileId, 0);
 
     /// <summary>Shows the whole map in the part of the map's area no panel covers (a game's start, the Home key).</summary>
-    public static Action frameMap = FrameWholeMap;
+    public static Action frameMap { get => CameraHooks.Current.frameMap; set => CameraHooks.Current.frameMap = value; }
 
     /// <summary>Whether a game's map is on screen (the main menu's picture covers it otherwise).</summary>
     public static bool IsMapShown() => backMap is { ActiveInHierarchy: true } && mainBackground is { ActiveSelf: false };
@@ -33,4 +33,13 @@ public static partial class Manager
         var viewport = new RectF(backMap.Position.X, -backMap.Position.Y, backMap.Size.X, backMap.Size.Y);
         CameraControl.cc.Frame(viewport, VisibleMapArea(), mapContent.Size);
     }
+}
+
+/// <summary>The running game's share of the state above; see GameState.</summary>
+internal sealed class CameraHooks : ILastingPart
+{
+    public static CameraHooks Current => GameState.Current.Part<CameraHooks>();
+
+    public Action<string> moveCameraToTile = Manager.LookAtTile;
+    public Action frameMap = Manager.FrameWholeMap;
 }

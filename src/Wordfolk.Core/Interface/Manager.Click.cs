@@ -12,10 +12,10 @@ public static partial class Manager
     /// The menu whose selection tree the clicks work on: the game entity in the main menu, the map
     /// in a game. Not saved with the world; the menu and game-flow actions set it again.
     /// </summary>
-    public static string? openedMenu;
+    public static string? openedMenu { get => MenuState.Current.openedMenu; set => MenuState.Current.openedMenu = value; }
 
     /// <summary>The debug label's text: in the hidden mode, how long the last click took.</summary>
-    public static string? debugText;
+    public static string? debugText { get => DebugState.Current.debugText; set => DebugState.Current.debugText = value; }
 
     /// <summary>The click handler: a press and release on the word with that entity id.</summary>
     public static void BtnClick(string? objId)
@@ -246,4 +246,20 @@ public static partial class Manager
     private static bool ClickFlag(JSONNode? node) => (bool)node;
 
     private static string? ClickText(JSONNode? node) => Utils.IsPresent(node) ? node!.Value : null;
+}
+
+/// <summary>The running game's share of the state above; see GameState.</summary>
+internal sealed class MenuState
+{
+    public static MenuState Current => GameState.Current.Part<MenuState>();
+
+    public string? openedMenu;
+}
+
+/// <summary>The running game's share of the state above; see GameState.</summary>
+internal sealed class DebugState : ILastingPart
+{
+    public static DebugState Current => GameState.Current.Part<DebugState>();
+
+    public string? debugText;
 }

@@ -31,20 +31,29 @@ public static partial class Manager
     public static UiElement subEvent2Content => panels.SubEvents2.Container;
 
     /// <summary>The map view on the canvas, and the map itself (tile buttons in map units, seen through the camera).</summary>
-    public static UiElement backMap = null!, mapContent = null!;
+    public static UiElement backMap { get => ElementsState.Current.backMap; set => ElementsState.Current.backMap = value; }
+    public static UiElement mapContent { get => ElementsState.Current.mapContent; set => ElementsState.Current.mapContent = value; }
 
     /// <summary>The stack the lower word panels are arranged in, top to bottom, skipping hidden ones.</summary>
-    public static UiElement lowerPanels = null!;
+    public static UiElement lowerPanels { get => ElementsState.Current.lowerPanels; set => ElementsState.Current.lowerPanels = value; }
 
-    public static UiElement frescoCont = null!, fresco = null!;
-    public static UiElement scrollScroll = null!;
-    public static UiElement toolTipContent = null!, toolTipText = null!;
-    public static UiElement tutWindow = null!;
-    public static UiElement mainLogo = null!, mainBackground = null!, mainMenuTextLabel = null!;
-    public static UiElement cloud1 = null!, cloud2 = null!, cloud3 = null!, cloud4 = null!;
-    public static UiElement clicksContent = null!, otherSoundsContent = null!;
-    public static UiElement debugLabel = null!;
-    public static UiElement columnBack = null!;
+    public static UiElement frescoCont { get => ElementsState.Current.frescoCont; set => ElementsState.Current.frescoCont = value; }
+    public static UiElement fresco { get => ElementsState.Current.fresco; set => ElementsState.Current.fresco = value; }
+    public static UiElement scrollScroll { get => ElementsState.Current.scrollScroll; set => ElementsState.Current.scrollScroll = value; }
+    public static UiElement toolTipContent { get => ElementsState.Current.toolTipContent; set => ElementsState.Current.toolTipContent = value; }
+    public static UiElement toolTipText { get => ElementsState.Current.toolTipText; set => ElementsState.Current.toolTipText = value; }
+    public static UiElement tutWindow { get => ElementsState.Current.tutWindow; set => ElementsState.Current.tutWindow = value; }
+    public static UiElement mainLogo { get => ElementsState.Current.mainLogo; set => ElementsState.Current.mainLogo = value; }
+    public static UiElement mainBackground { get => ElementsState.Current.mainBackground; set => ElementsState.Current.mainBackground = value; }
+    public static UiElement mainMenuTextLabel { get => ElementsState.Current.mainMenuTextLabel; set => ElementsState.Current.mainMenuTextLabel = value; }
+    public static UiElement cloud1 { get => ElementsState.Current.cloud1; set => ElementsState.Current.cloud1 = value; }
+    public static UiElement cloud2 { get => ElementsState.Current.cloud2; set => ElementsState.Current.cloud2 = value; }
+    public static UiElement cloud3 { get => ElementsState.Current.cloud3; set => ElementsState.Current.cloud3 = value; }
+    public static UiElement cloud4 { get => ElementsState.Current.cloud4; set => ElementsState.Current.cloud4 = value; }
+    public static UiElement clicksContent { get => ElementsState.Current.clicksContent; set => ElementsState.Current.clicksContent = value; }
+    public static UiElement otherSoundsContent { get => ElementsState.Current.otherSoundsContent; set => ElementsState.Current.otherSoundsContent = value; }
+    public static UiElement debugLabel { get => ElementsState.Current.debugLabel; set => ElementsState.Current.debugLabel = value; }
+    public static UiElement columnBack { get => ElementsState.Current.columnBack; set => ElementsState.Current.columnBack = value; }
 
     /// <summary>
     /// Heights of the fixed bands of the default arrangement, in reference units: each holds a row
@@ -256,8 +265,8 @@ public static partial class Manager
     /// <summary>Where the first word of a panel starts, from the panel's left edge (after the slide-in).</summary>
     public static float PanelMargin => panelMargin;
 
-    private const float PanelPadding = 34;
-    private static float panelMargin = PanelPadding;
+    internal const float PanelPadding = 34;
+    private static float panelMargin { get => ElementsState.Current.panelMargin; set => ElementsState.Current.panelMargin = value; }
 
     /// <summary>The tutorial's bubble: its box and the sizes its text may take to fit in it.</summary>
     public const float TutorialBubbleWidth = 960, TutorialBubbleHeight = 480, TutorialFontSize = 46, TutorialFontSizeMin = 26;
@@ -296,7 +305,11 @@ public static partial class Manager
     /// <summary>The most of the map the lower panels may cover in a tall window; panels beyond it are cut off at the foot.</summary>
     public const float LowerPanelsMaxHeight = 1300;
 
-    private static float lowerPanelsTop, lowerPanelsMax = LowerPanelsMaxHeight, lowerPanelsFloor, lowerPanelsLeft, lowerPanelsWidth;
+    private static float lowerPanelsTop { get => ElementsState.Current.lowerPanelsTop; set => ElementsState.Current.lowerPanelsTop = value; }
+    private static float lowerPanelsMax { get => ElementsState.Current.lowerPanelsMax; set => ElementsState.Current.lowerPanelsMax = value; }
+    private static float lowerPanelsFloor { get => ElementsState.Current.lowerPanelsFloor; set => ElementsState.Current.lowerPanelsFloor = value; }
+    private static float lowerPanelsLeft { get => ElementsState.Current.lowerPanelsLeft; set => ElementsState.Current.lowerPanelsLeft = value; }
+    private static float lowerPanelsWidth { get => ElementsState.Current.lowerPanelsWidth; set => ElementsState.Current.lowerPanelsWidth = value; }
 
     /// <summary>
     /// Sets the lower panels' stack to the height of the panels it shows, hanging from the band
@@ -429,4 +442,37 @@ public static partial class Manager
 
     private static UiElement Label(string name, UiElement? parent, float fontSize, TextAlign align) =>
         new(name, parent) { Text = new UiText { FontSize = fontSize, Align = align, BestFitMax = fontSize } };
+}
+
+/// <summary>The running game's share of the state above; see GameState.</summary>
+internal sealed class ElementsState : ILastingPart
+{
+    public static ElementsState Current => GameState.Current.Part<ElementsState>();
+
+    public UiElement backMap = null!;
+    public UiElement mapContent = null!;
+    public UiElement lowerPanels = null!;
+    public UiElement frescoCont = null!;
+    public UiElement fresco = null!;
+    public UiElement scrollScroll = null!;
+    public UiElement toolTipContent = null!;
+    public UiElement toolTipText = null!;
+    public UiElement tutWindow = null!;
+    public UiElement mainLogo = null!;
+    public UiElement mainBackground = null!;
+    public UiElement mainMenuTextLabel = null!;
+    public UiElement cloud1 = null!;
+    public UiElement cloud2 = null!;
+    public UiElement cloud3 = null!;
+    public UiElement cloud4 = null!;
+    public UiElement clicksContent = null!;
+    public UiElement otherSoundsContent = null!;
+    public UiElement debugLabel = null!;
+    public UiElement columnBack = null!;
+    public float panelMargin = Manager.PanelPadding;
+    public float lowerPanelsTop;
+    public float lowerPanelsMax = Manager.LowerPanelsMaxHeight;
+    public float lowerPanelsFloor;
+    public float lowerPanelsLeft;
+    public float lowerPanelsWidth;
 }

@@ -9,15 +9,15 @@ namespace Wordfolk;
 
 public static partial class Manager
 {
-    private static readonly List<string> shownMessages = [];
+    private static List<string> shownMessages => MessagesState.Current.shownMessages;
 
     // The block of messages last put in front of the tooltip, so that it can be taken off again.
-    private static string? shownMessageBlock;
+    private static string? shownMessageBlock { get => MessagesState.Current.shownMessageBlock; set => MessagesState.Current.shownMessageBlock = value; }
 
     // One routine keeps the messages in front while they are up; the number tells a routine of
     // messages already taken down that it is no longer wanted.
-    private static bool keepingMessages;
-    private static int messagesGeneration;
+    private static bool keepingMessages { get => MessagesState.Current.keepingMessages; set => MessagesState.Current.keepingMessages = value; }
+    private static int messagesGeneration { get => MessagesState.Current.messagesGeneration; set => MessagesState.Current.messagesGeneration = value; }
 
     /// <summary>The messages up now, in the order they came; empty when there is none.</summary>
     public static IReadOnlyList<string> Messages => shownMessages;
@@ -95,4 +95,15 @@ public static partial class Manager
         string rest = content[block.Length..];
         return rest.StartsWith('\n') ? rest[1..] : rest;
     }
+}
+
+/// <summary>The running game's share of the state above; see GameState.</summary>
+internal sealed class MessagesState : ILastingPart
+{
+    public static MessagesState Current => GameState.Current.Part<MessagesState>();
+
+    public readonly List<string> shownMessages = [];
+    public string? shownMessageBlock;
+    public bool keepingMessages;
+    public int messagesGeneration;
 }

@@ -8,7 +8,7 @@ namespace Wordfolk
     public static partial class Manager
     {
         /// <summary>The current playlist in play order; the front piece is the next to start. Null before any theme.</summary>
-        public static JSONArray? playList;
+        public static JSONArray? playList { get => MusicState.Current.playList; set => MusicState.Current.playList = value; }
 
         /// <summary>The music player.</summary>
         public static IAudioPlayer audioSrc => Audio.Music;
@@ -21,7 +21,7 @@ namespace Wordfolk
 
         // Bumped by every fade, so a fade overtaken by a newer one (two theme changes within a second)
         // gives up instead of starting its piece over the newer one's fade.
-        private static int fadeGeneration;
+        private static int fadeGeneration { get => FadeState.Current.fadeGeneration; set => FadeState.Current.fadeGeneration = value; }
 
         /// <summary>
         /// Fades the player out over one second of frames and then starts <paramref name="sound"/> at
@@ -143,5 +143,21 @@ namespace Wordfolk
             list.Add(piece);
             return piece;
         }
+    }
+
+    /// <summary>The running game's share of the state above; see GameState.</summary>
+    internal sealed class MusicState
+    {
+        public static MusicState Current => GameState.Current.Part<MusicState>();
+
+        public JSONArray? playList;
+    }
+
+    /// <summary>The running game's share of the state above; see GameState.</summary>
+    internal sealed class FadeState : ILastingPart
+    {
+        public static FadeState Current => GameState.Current.Part<FadeState>();
+
+        public int fadeGeneration;
     }
 }

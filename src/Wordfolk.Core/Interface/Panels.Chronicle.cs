@@ -11,13 +11,14 @@ namespace Wordfolk;
 public static partial class Panels
 {
     /// <summary>The turn whose chronicle the tooltip tells until the next tap; null when it tells the selection.</summary>
-    public static int? chronicleTurnShown;
+    public static int? chronicleTurnShown { get => ChronicleReading.Current.chronicleTurnShown; set => ChronicleReading.Current.chronicleTurnShown = value; }
 
     /// <summary>The element name of the reading plate; a tap on it closes it.</summary>
     public const string ReadingPlateName = "readingPlate";
 
     // The plate over the map the last turns and the end of a game are read on, and its text.
-    private static UiElement? readingPlate, readingText;
+    private static UiElement? readingPlate { get => ChronicleReading.Current.readingPlate; set => ChronicleReading.Current.readingPlate = value; }
+    private static UiElement? readingText { get => ChronicleReading.Current.readingText; set => ChronicleReading.Current.readingText = value; }
 
     private static readonly Rgba PlateColour = new(250, 246, 232, 248);
     private static readonly Rgba PlateEdgeColour = new(92, 64, 38, 255);
@@ -249,4 +250,14 @@ public static partial class Panels
         }
         return text.ToString();
     }
+}
+
+/// <summary>The running game's share of the state above; see GameState.</summary>
+internal sealed class ChronicleReading : ILastingPart
+{
+    public static ChronicleReading Current => GameState.Current.Part<ChronicleReading>();
+
+    public int? chronicleTurnShown;
+    public UiElement? readingPlate;
+    public UiElement? readingText;
 }

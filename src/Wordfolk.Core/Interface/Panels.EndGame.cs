@@ -15,12 +15,12 @@ public static partial class Panels
     public const string EndNewGameName = "endGame:New_game", EndMainMenuName = "endGame:Main_menu";
 
     // The words drawn on the end screen; made again with the plate.
-    private static readonly List<GameButton> endGameWords = [];
-    private static UiElement? endTitle;
+    private static List<GameButton> endGameWords => EndScreenState.Current.endGameWords;
+    private static UiElement? endTitle { get => EndScreenState.Current.endTitle; set => EndScreenState.Current.endTitle = value; }
     private static readonly Rgba WonInk = new(26, 130, 0, 255), LostInk = new(190, 40, 30, 255);
 
     // Whether the plate shows the end screen now, so that leaving the finished game takes it down once.
-    private static bool endScreenUp;
+    private static bool endScreenUp { get => EndScreenState.Current.endScreenUp; set => EndScreenState.Current.endScreenUp = value; }
 
     /// <summary>Enables the turn word, or disables it when the human player's game has ended: a finished game cannot be advanced.</summary>
     public static void UpdateEndGameButton()
@@ -179,4 +179,14 @@ public static partial class Panels
             body.FontSize = body.BestFitMax = ReadingFontSize;
         }
     }
+}
+
+/// <summary>The running game's share of the state above; see GameState.</summary>
+internal sealed class EndScreenState : ILastingPart
+{
+    public static EndScreenState Current => GameState.Current.Part<EndScreenState>();
+
+    public readonly List<GameButton> endGameWords = [];
+    public UiElement? endTitle;
+    public bool endScreenUp;
 }

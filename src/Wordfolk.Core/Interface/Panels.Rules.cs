@@ -1,6 +1,7 @@
 // Visibility and availability rules. Visibility and the worker slider answer as codes: -1 means yes, a
 // positive number names the first rule that said no. Whether a word can be clicked, is enabled and can
 // be applied answers as an Availability, which the tooltip turns into the reason it shows.
+using Wordfolk.Host;
 using System.Globalization;
 using Wordfolk.Json;
 
@@ -18,7 +19,7 @@ public sealed class VisibilityException : Exception
 public static partial class Panels
 {
     /// <summary>How far <see cref="isVisibleObj2"/> got with the word it is judging; printed when it fails.</summary>
-    public static int debugLine;
+    public static int debugLine { get => RulesDebug.Current.debugLine; set => RulesDebug.Current.debugLine = value; }
 
     private static bool Has(JSONNode? node) => Utils.IsPresent(node);
 
@@ -464,4 +465,12 @@ public static partial class Panels
         }
         return Availability.Available;
     }
+}
+
+/// <summary>The running game's share of the state above; see GameState.</summary>
+internal sealed class RulesDebug : ILastingPart
+{
+    public static RulesDebug Current => GameState.Current.Part<RulesDebug>();
+
+    public int debugLine;
 }

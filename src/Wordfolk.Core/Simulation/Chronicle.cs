@@ -3,6 +3,7 @@
 // interface, which words it. It lives on the human player's record, so it is saved with the game and
 // goes with it; entries keep the text keys of who was involved, not their ids, because a tribe or a
 // beast may be gone from the world by the time the player reads about it.
+using Wordfolk.Host;
 using Wordfolk.Json;
 
 namespace Wordfolk;
@@ -17,7 +18,7 @@ public static class Chronicle
 
     // While a turn is being played out its number is already the next one's; what happens then
     // belongs to the turn that is ending.
-    private static int? endingTurn;
+    private static int? endingTurn { get => ChronicleState.Current.endingTurn; set => ChronicleState.Current.endingTurn = value; }
 
     /// <summary>What happens from now until <see cref="EndTurnDone"/> belongs to turn <paramref name="turnNum"/>.</summary>
     public static void EndingTurn(int turnNum) => endingTurn = turnNum;
@@ -114,4 +115,12 @@ public static class Chronicle
         }
         return last["entries"] as JSONArray;
     }
+}
+
+/// <summary>The running game's share of the state above; see GameState.</summary>
+internal sealed class ChronicleState : ILastingPart
+{
+    public static ChronicleState Current => GameState.Current.Part<ChronicleState>();
+
+    public int? endingTurn;
 }

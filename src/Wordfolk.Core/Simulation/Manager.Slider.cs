@@ -1,5 +1,6 @@
 // The worker slider: the action it is showing, the control the interface draws for it, and the
 // seams through which a slider movement reaches the audio, the saved settings, the tooltip and the tutorial.
+using Wordfolk.Host;
 using Wordfolk.Interface;
 
 namespace Wordfolk
@@ -7,40 +8,40 @@ namespace Wordfolk
     public static partial class Manager
     {
         /// <summary>The action shown on the slider.</summary>
-        public static string? scrollPred;
+        public static string? scrollPred { get => SliderState.Current.scrollPred; set => SliderState.Current.scrollPred = value; }
 
         /// <summary>The tile of <see cref="scrollPred"/>, for the selectors of its links.</summary>
-        public static string? scrollTile;
+        public static string? scrollTile { get => SliderState.Current.scrollTile; set => SliderState.Current.scrollTile = value; }
 
         /// <summary>The people stat that supplies the shown action's workers (its "workersId").</summary>
-        public static string? scrollWorker;
+        public static string? scrollWorker { get => SliderState.Current.scrollWorker; set => SliderState.Current.scrollWorker = value; }
 
         /// <summary>The slider control; the interface binds its value-changed notification to <see cref="Stats.ScrollChange"/>.</summary>
-        public static SliderControl scrollbar = new();
+        public static SliderControl scrollbar { get => SliderState.Current.scrollbar; set => SliderState.Current.scrollbar = value; }
 
         // Seams to work that is not part of the simulation. Each does nothing until the code that owns
         // the facility binds it, so the slider runs headless in tests and tools.
 
         /// <summary>Plays an interface sound by name ("ClickOn") on the click player.</summary>
-        public static Action<string> playClick = static _ => { };
+        public static Action<string> playClick { get => HostHooks.Current.playClick; set => HostHooks.Current.playClick = value; }
 
         /// <summary>Sets the music player's volume (0 to 1).</summary>
-        public static Action<double> setMusicVolume = static _ => { };
+        public static Action<double> setMusicVolume { get => HostHooks.Current.setMusicVolume; set => HostHooks.Current.setMusicVolume = value; }
 
         /// <summary>Sets the volume of the click and effect players (0 to 1).</summary>
-        public static Action<double> setSoundsVolume = static _ => { };
+        public static Action<double> setSoundsVolume { get => HostHooks.Current.setSoundsVolume; set => HostHooks.Current.setSoundsVolume = value; }
 
         /// <summary>Writes the lasting settings.</summary>
-        public static Action saveGeneral = static () => { };
+        public static Action saveGeneral { get => HostHooks.Current.saveGeneral; set => HostHooks.Current.saveGeneral = value; }
 
         /// <summary>Fills the tooltip area for the current selection again.</summary>
-        public static Action updateAnyTooltip = static () => { };
+        public static Action updateAnyTooltip { get => HostHooks.Current.updateAnyTooltip; set => HostHooks.Current.updateAnyTooltip = value; }
 
         /// <summary>Shows the tutorial's current stage.</summary>
-        public static Action checkTutorial = static () => { };
+        public static Action checkTutorial { get => HostHooks.Current.checkTutorial; set => HostHooks.Current.checkTutorial = value; }
 
         /// <summary>Shows a line in the debug label of the hidden mode.</summary>
-        public static Action<string> showDebugText = static _ => { };
+        public static Action<string> showDebugText { get => HostHooks.Current.showDebugText; set => HostHooks.Current.showDebugText = value; }
 
         /// <summary>
         /// Forgets the action last shown on the slider and gives the slider a fresh control without
@@ -101,5 +102,30 @@ namespace Wordfolk.Interface
         public void SetValueWithoutNotify(float value) => _value = Clamp(value);
 
         private static float Clamp(float value) => float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>The running game's share of the state above; see GameState.</summary>
+    internal sealed class SliderState
+    {
+        public static SliderState Current => GameState.Current.Part<SliderState>();
+
+        public string? scrollPred;
+        public string? scrollTile;
+        public string? scrollWorker;
+        public SliderControl scrollbar = new();
+    }
+
+    /// <summary>The running game's share of the state above; see GameState.</summary>
+    internal sealed class HostHooks : ILastingPart
+    {
+        public static HostHooks Current => GameState.Current.Part<HostHooks>();
+
+        public Action<string> playClick = static _ => { };
+        public Action<double> setMusicVolume = static _ => { };
+        public Action<double> setSoundsVolume = static _ => { };
+        public Action saveGeneral = static () => { };
+        public Action updateAnyTooltip = static () => { };
+        public Action checkTutorial = static () => { };
+        public Action<string> showDebugText = static _ => { };
     }
 }

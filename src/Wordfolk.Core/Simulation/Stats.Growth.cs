@@ -1,5 +1,6 @@
 // Growth under limits: increments, maxima and numbers recomputed from their links, starvation,
 // and filling tile objects at the start of a game.
+using Wordfolk.Host;
 using Wordfolk.Json;
 
 namespace Wordfolk;
@@ -45,15 +46,15 @@ public static partial class Stats
 
     // Definition readings shared by the entities of one walk over a subtree. A walk changes entity
     // records only, so a definition read at its start holds for all of it; the next walk reads anew.
-    private sealed class SharedView
+    internal sealed class SharedView
     {
         public View Value;
     }
 
-    private static readonly Dictionary<JSONNode, SharedView> defViews = new(ReferenceEqualityComparer.Instance);
-    private static readonly List<SharedView> defViewPool = [];
-    private static int defViewsUsed;
-    private static int walkDepth;
+    private static Dictionary<JSONNode, SharedView> defViews => GrowthScratch.Current.defViews;
+    private static List<SharedView> defViewPool => GrowthScratch.Current.defViewPool;
+    private static int defViewsUsed { get => GrowthScratch.Current.defViewsUsed; set => GrowthScratch.Current.defViewsUsed = value; }
+    private static int walkDepth { get => GrowthScratch.Current.walkDepth; set => GrowthScratch.Current.walkDepth = value; }
 
     private static void BeginWalk() => walkDepth++;
 
@@ -76,7 +77,7 @@ public static partial class Stats
     /// over its definition (the entity's value wins, a stored null counts as absent): far cheaper than
     /// a lookup per key for the many keys most entities lack.
     /// </summary>
-    private struct View
+    internal struct View
     {
         public JSONObject? Own;
         public JSONNode? name, player, inc, max, num, ownNum, baseInc, baseMax, incMod, incAIBonus, incNotLessZero, incAI;
@@ -724,4 +725,15 @@ public static partial class Stats
         }
         entity["num"] = Calc(max.AsDouble * fill.AsDouble);
     }
+}
+
+/// <summary>The running game's share of the state above; see GameState.</summary>
+internal sealed class GrowthScratch : ILastingPart
+{
+    public static GrowthScratch Current => GameState.Current.Part<GrowthScratch>();
+
+    public readonly Dictionary<JSONNode, Stats.SharedView> defViews = new(ReferenceEqualityComparer.Instance);
+    public readonly List<Stats.SharedView> defViewPool = [];
+    public int defViewsUsed;
+    public int walkDepth;
 }

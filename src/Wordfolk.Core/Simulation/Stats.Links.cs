@@ -1,5 +1,6 @@
 // Effect links between numbers: mirroring definition links into entities, recomputing linked
 // numbers over a subtree, the effective workers of an action, and the counters that bound a cascade.
+using Wordfolk.Host;
 using System.Buffers;
 using System.Runtime.InteropServices;
 using Wordfolk.Json;
@@ -26,7 +27,7 @@ public static partial class Stats
     /// Entity id to its recomputation counters. Cleared at the end of every <see cref="UpdateLinkedData"/>;
     /// a value type per entry, so a cascade over the whole world allocates nothing once the table has grown.
     /// </summary>
-    public static readonly Dictionary<string, UpdateCounts> updatedObjs = new(StringComparer.Ordinal);
+    public static Dictionary<string, UpdateCounts> updatedObjs => LinkState.Current.updatedObjs;
 
     // A number recomputed this many times in one cascade is left as it is: links that feed each
     // other in a circle would otherwise never settle.
@@ -687,4 +688,12 @@ public static partial class Stats
         }
         return pred.OwnNum("effNum");
     }
+}
+
+/// <summary>The running game's share of the state above; see GameState.</summary>
+internal sealed class LinkState
+{
+    public static LinkState Current => GameState.Current.Part<LinkState>();
+
+    public readonly Dictionary<string, Stats.UpdateCounts> updatedObjs = new(StringComparer.Ordinal);
 }

@@ -1,5 +1,6 @@
 // The three passes of a turn over the entity tree (durations run down, expired entities fire,
 // numbers grow under their limits), and the lazy completion of an entity's actions.
+using Wordfolk.Host;
 using Wordfolk.Json;
 
 namespace Wordfolk;
@@ -50,7 +51,7 @@ public static partial class Stats
     // another string of the same name simply takes the slot over.
     private static readonly string?[] TurnDefNames = new string?[64];
     private static readonly JSONNode?[] TurnDefs = new JSONNode?[64];
-    private static int turnWalkDepth;
+    private static int turnWalkDepth { get => TurnScratch.Current.turnWalkDepth; set => TurnScratch.Current.turnWalkDepth = value; }
 
     private static JSONNode? TurnDef(string name)
     {
@@ -71,8 +72,8 @@ public static partial class Stats
 
     // The ids of the lists being walked, innermost on top: a list's ids stay put while its
     // children are walked, however the list itself changes meanwhile.
-    private static string?[] turnIds = new string?[256];
-    private static int turnIdsTop;
+    private static string?[] turnIds { get => TurnScratch.Current.turnIds; set => TurnScratch.Current.turnIds = value; }
+    private static int turnIdsTop { get => TurnScratch.Current.turnIdsTop; set => TurnScratch.Current.turnIdsTop = value; }
 
     private static void WalkTurn(string? objId, TurnPass pass)
     {
@@ -140,7 +141,8 @@ public static partial class Stats
         int count = children.Count;
         if (turnIds.Length < start + count)
         {
-            Array.Resize(ref turnIds, Math.Max(turnIds.Length * 2, start + count));
+            TurnScratch scratch = TurnScratch.Current;
+            Array.Resize(ref scratch.turnIds, Math.Max(scratch.turnIds.Length * 2, start + count));
         }
         foreach ((string childId, JSONNode _) in children)
         {
@@ -542,4 +544,14 @@ public static partial class Stats
             return Math.Round(scaled, MidpointRounding.ToEven) / Scale6;
         }
     }
+}
+
+/// <summary>The running game's share of the state above; see GameState.</summary>
+internal sealed class TurnScratch : ILastingPart
+{
+    public static TurnScratch Current => GameState.Current.Part<TurnScratch>();
+
+    public int turnWalkDepth;
+    public string?[] turnIds = new string?[256];
+    public int turnIdsTop;
 }

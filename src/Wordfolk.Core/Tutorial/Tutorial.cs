@@ -10,16 +10,16 @@ namespace Wordfolk;
 public static partial class Tutorial
 {
     /// <summary>Writes the tutorial's trace lines to the log when set.</summary>
-    public static bool tutorialDebug;
+    public static bool tutorialDebug { get => TutorialSettings.Current.tutorialDebug; set => TutorialSettings.Current.tutorialDebug = value; }
 
     /// <summary>How far above a tile the camera stops when the script glides to it, so the bubble fits below.</summary>
     private const float GlideOffset = -150;
 
     /// <summary>Told of every stage whose text starts to be typed, with that text (headless players and tests).</summary>
-    public static Action<double, string>? stageShown;
+    public static Action<double, string>? stageShown { get => TutorialState.Current.stageShown; set => TutorialState.Current.stageShown = value; }
 
     // The words the bubble was last put beside: a stage that highlights nothing keeps talking about them.
-    private static readonly List<string> anchorIds = [];
+    private static List<string> anchorIds => TutorialState.Current.anchorIds;
 
     /// <summary>Forgets what the bubble stood beside (a new run, a test).</summary>
     public static void ResetStatics()
@@ -541,4 +541,21 @@ public static partial class Tutorial
         Utils.SaveGeneral();
     }
 
+}
+
+/// <summary>The running game's share of the state above; see GameState.</summary>
+internal sealed class TutorialState
+{
+    public static TutorialState Current => GameState.Current.Part<TutorialState>();
+
+    public Action<double, string>? stageShown;
+    public readonly List<string> anchorIds = [];
+}
+
+/// <summary>The running game's share of the state above; see GameState.</summary>
+internal sealed class TutorialSettings : ILastingPart
+{
+    public static TutorialSettings Current => GameState.Current.Part<TutorialSettings>();
+
+    public bool tutorialDebug;
 }

@@ -9,13 +9,13 @@ namespace Wordfolk;
 public static partial class Map
 {
     /// <summary>How many computer tribes the current map has.</summary>
-    public static int totalPlayers;
+    public static int totalPlayers { get => GenerationState.Current.totalPlayers; set => GenerationState.Current.totalPlayers = value; }
 
     /// <summary>How many tiles the map has; 25 once it is generated.</summary>
-    public static int totalTiles;
+    public static int totalTiles { get => GenerationState.Current.totalTiles; set => GenerationState.Current.totalTiles = value; }
 
     /// <summary>Tiles far enough from the human and from each other to be a computer tribe's capital.</summary>
-    public static JSONArray respList = new();
+    public static JSONArray respList { get => GenerationState.Current.respList; set => GenerationState.Current.respList = value; }
 
     // The card of a deck that deals nothing to its tile.
     private const string NoCard = "-";
@@ -309,4 +309,14 @@ public static partial class Map
         }
         Manager.bossEvent = null;
     }
+}
+
+/// <summary>The running game's share of the state above; see GameState.</summary>
+internal sealed class GenerationState : ILastingPart
+{
+    public static GenerationState Current => GameState.Current.Part<GenerationState>();
+
+    public int totalPlayers;
+    public int totalTiles;
+    public JSONArray respList = new();
 }

@@ -9,7 +9,7 @@ namespace Wordfolk;
 public static partial class Utils
 {
     // Range lists are built on every click; the ids of the cells are made once per grid size.
-    private static string[,]? _tileIds;
+    private static string[,]? _tileIds { get => GeometryCache.Current._tileIds; set => GeometryCache.Current._tileIds = value; }
 
     /// <summary>The id a tile of the grid has by its coordinates: "tile_" column "_" row.</summary>
     private static string TileIdAt(int x, int y)
@@ -333,4 +333,12 @@ public static partial class Utils
         }
         return playerId is not null && IsPresent(WorldStore.Entity(playerId)?.Get("explored"));
     }
+}
+
+/// <summary>The running game's share of the state above; see GameState.</summary>
+internal sealed class GeometryCache : ILastingPart
+{
+    public static GeometryCache Current => GameState.Current.Part<GeometryCache>();
+
+    public string[,]? _tileIds;
 }

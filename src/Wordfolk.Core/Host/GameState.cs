@@ -1,0 +1,90 @@
+// Everything one running game holds (its world, ids, selection, panels, clock, random numbers,
+// settings and the seams the host binds) lives in one GameState. Each subsystem keeps its share in a
+// small part class of its own, created on first use, so this file names none of them and no lower
+// layer has to know a higher one's state. The static members the rest of the code reads are a thin
+// front over the current game.
+//
+// The program runs one game at a time on one thread and uses a process-wide current state. Tests
+// and tools that run several games side by side switch on isolation: each flow of execution (a test,
+// a worker) then gets a state of its own, created on first touch.
+namespace Wordfolk.Host;
+
+/// <summary>A part of a game's state that outlives <see cref="GameState.Renewed"/>: seams the host
+/// binds once, caches, the log and the random draws, which a reset of the world keeps as they are.</summary>
+public interface ILastingPart;
+
+public sealed class GameState
+{
+    // The current game: one for the whole process unless isolation is on.
+    private static GameState s_shared = new();
+    private static AsyncLocal<GameState?>? s_perFlow;
+    private static int s_slots;
+
+    private object?[] parts = new object?[64];
+
+    /// <summary>The game the static front reads and writes.</summary>
+    public static GameState Current
+    {
+        get
+        {
+            AsyncLocal<GameState?>? perFlow = s_perFlow;
+            return perFlow is null ? s_shared : perFlow.Value ??= new GameState();
+        }
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            if (s_perFlow is { } perFlow)
+            {
+                perFlow.Value = value;
+            }
+            else
+            {
+                s_shared = value;
+            }
+        }
+    }
+
+    /// <summary>Whether each flow of execution has a game of its own.</summary>
+    public static bool Isolated => s_perFlow is not null;
+
+    /// <summary>
+    /// From now on every flow of execution (a test, a worker thread and the tasks it starts) gets a
+    /// game of its own. Meant to be called once, before any game starts, by a test run or a tool that
+    /// plays games side by side; the process-wide game is left behind.
+    /// </summary>
+    public static void IsolatePerFlow() => Interlocked.CompareExchange(ref s_perFlow, new AsyncLocal<GameState?>(), null);
+
+    /// <summary>This game's part of type <typeparamref name="T"/>, made with its initial values on first use.</summary>
+    public T Part<T>() where T : class, new()
+    {
+        int slot = Slot<T>.Index;
+        object?[] all = parts;
+        if ((uint)slot >= (uint)all.Length)
+        {
+            Array.Resize(ref parts, Math.Max(slot + 1, all.Length * 2));
+            all = parts;
+        }
+        return (T)(all[slot] ??= new T());
+    }
+
+    /// <summary>A new game that keeps this one's lasting parts and starts every other part afresh.</summary>
+    public GameState Renewed()
+    {
+        var next = new GameState();
+        next.parts = new object?[parts.Length];
+        for (int i = 0; i < parts.Length; i++)
+        {
+            if (parts[i] is ILastingPart)
+            {
+                next.parts[i] = parts[i];
+            }
+        }
+        return next;
+    }
+
+    // One index per part type, handed out on first use; the same in every game.
+    private static class Slot<T>
+    {
+        public static readonly int Index = Interlocked.Increment(ref s_slots) - 1;
+    }
+}
