@@ -1,3 +1,20 @@
-// The game keeps its state in process-wide statics, as the game itself does; tests therefore run
-// one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Every test plays its own game: isolation gives each thread a game state of its own, so
+// the test classes run side by side. Tests that change what the whole process shares (the platform
+// seams, the font metrics) sit in the one collection that runs alone.
+using System.Runtime.CompilerServices;
+using Wordfolk.Host;
+
+namespace Wordfolk.Tests;
+
+internal static class TestRun
+{
+    [ModuleInitializer]
+    internal static void IsolateGames() => GameState.IsolatePerThread();
+}
+
+/// <summary>Tests that change process-wide seams; they never run beside another test.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class ProcessWide
+{
+    public const string Name = "Process-wide seams";
+}

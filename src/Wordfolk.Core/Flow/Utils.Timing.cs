@@ -1,12 +1,13 @@
 // Two stopwatches behind the timing lines of the log ("Assets loaded in ", "end turn in ").
 using System.Diagnostics;
+using Wordfolk.Host;
 
 namespace Wordfolk;
 
 public static partial class Utils
 {
-    public static readonly Stopwatch watchT = new();
-    public static readonly Stopwatch watchT2 = new();
+    public static Stopwatch watchT => Stopwatches.Current.first;
+    public static Stopwatch watchT2 => Stopwatches.Current.second;
 
     public static void tStartT() => watchT.Restart();
 
@@ -25,4 +26,13 @@ public static partial class Utils
         watchT2.Stop();
         return watchT2.Elapsed.Ticks;
     }
+}
+
+/// <summary>The running game's two stopwatches.</summary>
+internal sealed class Stopwatches : ILastingPart
+{
+    public static Stopwatches Current => GameState.Current.Part<Stopwatches>();
+
+    public readonly Stopwatch first = new();
+    public readonly Stopwatch second = new();
 }

@@ -5,8 +5,9 @@
 // front over the current game.
 //
 // The program runs one game at a time on one thread and uses a process-wide current state. Tests
-// and tools that run several games side by side switch on isolation: each flow of execution (a test,
-// a worker) then gets a state of its own, created on first touch.
+// and tools that run several games side by side switch on isolation: each thread (a test runner's
+// worker, a tool's worker) then plays a game of its own, created on first touch. A game is played
+// synchronously, so it never moves from one thread to another mid-way.
 namespace Wordfolk.Host;
 
 /// <summary>A part of a game's state that outlives <see cref="GameState.Renewed"/>: seams the host
@@ -17,7 +18,10 @@ public sealed class GameState
 {
     // The current game: one for the whole process unless isolation is on.
     private static GameState s_shared = new();
-    private static AsyncLocal<GameState?>? s_perFlow;
+    private static volatile bool s_isolated;
+
+    [ThreadStatic]
+    private static GameState? t_current;
     private static int s_slots;
 
     private object?[] parts = new object?[64];
@@ -25,17 +29,13 @@ public sealed class GameState
     /// <summary>The game the static front reads and writes.</summary>
     public static GameState Current
     {
-        get
-        {
-            AsyncLocal<GameState?>? perFlow = s_perFlow;
-            return perFlow is null ? s_shared : perFlow.Value ??= new GameState();
-        }
+        get => t_current ?? (s_isolated ? t_current = new GameState() : s_shared);
         set
         {
             ArgumentNullException.ThrowIfNull(value);
-            if (s_perFlow is { } perFlow)
+            if (s_isolated)
             {
-                perFlow.Value = value;
+                t_current = value;
             }
             else
             {
@@ -44,15 +44,15 @@ public sealed class GameState
         }
     }
 
-    /// <summary>Whether each flow of execution has a game of its own.</summary>
-    public static bool Isolated => s_perFlow is not null;
+    /// <summary>Whether each thread has a game of its own.</summary>
+    public static bool Isolated => s_isolated;
 
     /// <summary>
-    /// From now on every flow of execution (a test, a worker thread and the tasks it starts) gets a
-    /// game of its own. Meant to be called once, before any game starts, by a test run or a tool that
-    /// plays games side by side; the process-wide game is left behind.
+    /// From now on every thread gets a game of its own. Meant to be called once, before any game
+    /// starts, by a test run or a tool that plays games side by side; the process-wide game is left
+    /// behind.
     /// </summary>
-    public static void IsolatePerFlow() => Interlocked.CompareExchange(ref s_perFlow, new AsyncLocal<GameState?>(), null);
+    public static void IsolatePerThread() => s_isolated = true;
 
     /// <summary>This game's part of type <typeparamref name="T"/>, made with its initial values on first use.</summary>
     public T Part<T>() where T : class, new()

@@ -59,7 +59,17 @@ public static class SystemInfo
     private static readonly string[] LocaleVariables = ["LC_ALL", "LC_MESSAGES", "LANG"];
 
     /// <summary>The system the game runs on; the desktop host replaces the headless default.</summary>
-    public static ISystemInfo Current { get; set; } = new HeadlessSystemInfo();
+    public static ISystemInfo Current
+    {
+        get => GameState.Current.Part<Held>().System ??= new HeadlessSystemInfo();
+        set => GameState.Current.Part<Held>().System = value;
+    }
+
+    /// <summary>The game's view of the system, kept across a reset like the other host seams.</summary>
+    internal sealed class Held : ILastingPart
+    {
+        public ISystemInfo? System;
+    }
 
     /// <summary>
     /// The language of the user: on Linux from the locale variables, elsewhere from the user

@@ -27,7 +27,7 @@ public static class Confirmation
     public static UiElement answers { get => ConfirmationElements.Current.answers; set => ConfirmationElements.Current.answers = value; }
 
     /// <summary>The answers on screen, drawn and looked up like the words of any panel.</summary>
-    public static readonly WordPanel Words = new("confirm");
+    public static WordPanel Words => ConfirmationElements.Current.words;
 
     private static Leaving? s_pending { get => ConfirmationState.Current.s_pending; set => ConfirmationState.Current.s_pending = value; }
     private static string? s_pendingPred { get => ConfirmationState.Current.s_pendingPred; set => ConfirmationState.Current.s_pendingPred = value; }
@@ -232,6 +232,7 @@ internal sealed class ConfirmationElements : ILastingPart
     public UiElement panel = null!;
     public UiElement question = null!;
     public UiElement answers = null!;
+    public readonly WordPanel words = new("confirm");
 }
 
 /// <summary>The running game's share of the state above; see GameState.</summary>

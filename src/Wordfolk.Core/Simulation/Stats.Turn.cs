@@ -49,8 +49,8 @@ public static partial class Stats
     // Definitions by name, remembered during a walk. Entities made from one definition mostly share
     // one name string, so a slot is found by the string's identity without reading its characters;
     // another string of the same name simply takes the slot over.
-    private static readonly string?[] TurnDefNames = new string?[64];
-    private static readonly JSONNode?[] TurnDefs = new JSONNode?[64];
+    private static string?[] TurnDefNames => TurnScratch.Current.turnDefNames;
+    private static JSONNode?[] TurnDefs => TurnScratch.Current.turnDefs;
     private static int turnWalkDepth { get => TurnScratch.Current.turnWalkDepth; set => TurnScratch.Current.turnWalkDepth = value; }
 
     private static JSONNode? TurnDef(string name)
@@ -554,4 +554,6 @@ internal sealed class TurnScratch : ILastingPart
     public int turnWalkDepth;
     public string?[] turnIds = new string?[256];
     public int turnIdsTop;
+    public readonly string?[] turnDefNames = new string?[64];
+    public readonly JSONNode?[] turnDefs = new JSONNode?[64];
 }

@@ -6,6 +6,7 @@ using Wordfolk.Tests.Fixtures;
 
 namespace Wordfolk.Tests.Actions;
 
+[Collection(ProcessWide.Name)]
 public sealed class OpenUrlTests : IDisposable
 {
     private readonly WorldFixture _w = new();

@@ -5,6 +5,7 @@ using Wordfolk.Json;
 
 namespace Wordfolk.Tests.Flow;
 
+[Collection(ProcessWide.Name)]
 public sealed class FilesDirectoryTests : IDisposable
 {
     private static readonly string[] Variables = [DataDirectory.EnvironmentVariable, "XDG_DATA_HOME", "HOME", "LOCALAPPDATA"];

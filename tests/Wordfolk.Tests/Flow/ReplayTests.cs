@@ -9,6 +9,7 @@ using ToolProgram = Wordfolk.Tools.Program;
 
 namespace Wordfolk.Tests.Flow;
 
+[Collection(ProcessWide.Name)]
 public sealed class ReplayTests : IDisposable
 {
     // The tutorial switched off, a game started, the slider moved, two turns ended.

@@ -8,6 +8,7 @@ using ToolProgram = Wordfolk.Tools.Program;
 
 namespace Wordfolk.Tests.Tools;
 
+[Collection(ProcessWide.Name)]
 public sealed class ToolCommandLineTests : IDisposable
 {
     private readonly string _work = Directory.CreateTempSubdirectory("wordfolk-tools-").FullName;
