@@ -23,10 +23,10 @@ public class ClickBenchmarks
     private void PlayToTurn30()
     {
         GameWorld.Play(Turn, Seed, Autoplay.GreedyPolicy);
-        _capital = Utils.StatAny(Manager.player!, "mainTile")?.Value ?? throw new InvalidOperationException("the human has no capital");
+        _capital = Lookup.StatAny(WorldStore.player!, "mainTile")?.Value ?? throw new InvalidOperationException("the human has no capital");
         if (!Panels.IsSelected(_capital))
         {
-            Manager.BtnClick(_capital);
+            Clicks.BtnClick(_capital);
         }
         EngineWorld.Expect(Panels.IsSelected(_capital), "the capital is selected");
         Routines.Step(1);
@@ -40,7 +40,7 @@ public class ClickBenchmarks
     {
         PlayToTurn30();
         // Letting go of the capital leaves the tribe itself selected, with its jobs on screen.
-        Manager.BtnClick(_capital);
+        Clicks.BtnClick(_capital);
         _job = ScreenState.FindWord("Product_food") ?? throw new InvalidOperationException("no food job on screen: " + ScreenState.Snapshot());
         Routines.Step(1);
     }
@@ -49,16 +49,16 @@ public class ClickBenchmarks
     public void ClickTile()
     {
         string other = OtherTile();
-        Manager.BtnClick(other);
-        Manager.BtnClick(_capital);
+        Clicks.BtnClick(other);
+        Clicks.BtnClick(_capital);
         Routines.Step(1);
     }
 
     [Benchmark(Description = "BtnClick + redraw at turn 30: a job selected and deselected, per click", OperationsPerInvoke = 2)]
     public void ClickJob()
     {
-        Manager.BtnClick(_job);
-        Manager.BtnClick(_job);
+        Clicks.BtnClick(_job);
+        Clicks.BtnClick(_job);
         Routines.Step(1);
     }
 
@@ -69,7 +69,7 @@ public class ClickBenchmarks
     {
         if (_otherTile is null)
         {
-            foreach (string tile in Manager.objData[Manager.map!]["tiles"].AsObject.KeyList())
+            foreach (string tile in WorldStore.objData[WorldStore.map!]["tiles"].AsObject.KeyList())
             {
                 if (tile != _capital)
                 {

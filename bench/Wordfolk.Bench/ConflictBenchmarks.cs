@@ -24,9 +24,9 @@ public class ConflictTurnBenchmarks
     public void Setup()
     {
         GameWorld.Play(Turn, Seed, Autoplay.GreedyPolicy, "Africa", "Rabbit_tribe");
-        EngineWorld.Expect(Manager.objData[Manager.players!]["objects"].Count >= 3, "the computer tribes are still there");
-        _snapshot = (JSONObject)Manager.objData.Clone();
-        _counter = Manager.idObjectCounter;
+        EngineWorld.Expect(WorldStore.objData[WorldStore.players!]["objects"].Count >= 3, "the computer tribes are still there");
+        _snapshot = (JSONObject)WorldStore.objData.Clone();
+        _counter = WorldStore.idObjectCounter;
     }
 
     [IterationSetup]

@@ -37,16 +37,16 @@ public class EngineTurnBenchmarks
     {
         EngineWorld.Build();
         EngineWorld.Check();
-        _snapshot = (JSONObject)Manager.objData.Clone();
-        _counter = Manager.idObjectCounter;
+        _snapshot = (JSONObject)WorldStore.objData.Clone();
+        _counter = WorldStore.idObjectCounter;
 
         // One round outside the measurement: the passes must reach the whole world and change it.
         EngineWorld.RunTurnPasses();
         string human = EngineWorld.Human;
         string food = EngineWorld.StatOf(human, "Food");
-        EngineWorld.Expect(Manager.objData[food]["num"].AsDouble != _snapshot[food]["num"].AsDouble, "food grows in a turn");
-        EngineWorld.Expect(ExpiredEvents(Manager.objData) == 0 && ExpiredEvents(_snapshot) == 4, "the four omens fire and go");
-        EngineWorld.Expect(Manager.objData.Count == _snapshot.Count - 4, "nothing else made or removed");
+        EngineWorld.Expect(WorldStore.objData[food]["num"].AsDouble != _snapshot[food]["num"].AsDouble, "food grows in a turn");
+        EngineWorld.Expect(ExpiredEvents(WorldStore.objData) == 0 && ExpiredEvents(_snapshot) == 4, "the four omens fire and go");
+        EngineWorld.Expect(WorldStore.objData.Count == _snapshot.Count - 4, "nothing else made or removed");
     }
 
     private static int ExpiredEvents(JSONObject world)
@@ -65,8 +65,8 @@ public class EngineTurnBenchmarks
     [IterationSetup]
     public void Restore()
     {
-        Manager.objData = (JSONObject)_snapshot.Clone();
-        Manager.idObjectCounter = _counter;
+        WorldStore.objData = (JSONObject)_snapshot.Clone();
+        WorldStore.idObjectCounter = _counter;
         Stats.updatedObjs.Clear();
         GameRandom.Seed(EngineWorld.DefaultSeed);
         // The game's world has lived through many collections; the copy should be as old, and its
@@ -98,23 +98,23 @@ public class EngineSelectBenchmarks
         EngineWorld.Check();
         _human = EngineWorld.Human;
         // Selectors are evaluated for an action of the human player, as links and prices are.
-        _subject = Utils.GetIdByName("Product_food", Manager.objData[_human]["preds"])!;
-        _tile = Utils.GetMainTile(_human);
+        _subject = Lookup.GetIdByName("Product_food", WorldStore.objData[_human]["preds"])!;
+        _tile = Lookup.GetMainTile(_human);
         _aiFood = JSONNode.Parse("""{"players":"ai","sPlayerStat":"Food"}""");
         _peopleProp = JSONNode.Parse("""{"subjStat":"People","getProp":"Feeding"}""");
         _humanArmy = JSONNode.Parse("""{"player":true,"sPlayerStat":"Army"}""");
 
         var aiFood = new List<string>();
-        foreach ((string playerId, JSONNode _) in Manager.objData[Manager.players!]["objects"])
+        foreach ((string playerId, JSONNode _) in WorldStore.objData[WorldStore.players!]["objects"])
         {
-            if (Utils.isAIPlayer(playerId))
+            if (Lookup.isAIPlayer(playerId))
             {
                 aiFood.Add(EngineWorld.StatOf(playerId, "Food"));
             }
         }
         EngineWorld.Expect(aiFood.Count == 3 && AiFood().SequenceEqual(aiFood), "the food stats of the three computer tribes");
         string people = EngineWorld.StatOf(_human, "People");
-        EngineWorld.Expect(PeopleProp().SequenceEqual([Utils.GetProp("Feeding", people)!]), "the human player's feeding prop");
+        EngineWorld.Expect(PeopleProp().SequenceEqual([Lookup.GetProp("Feeding", people)!]), "the human player's feeding prop");
         EngineWorld.Expect(HumanArmy().SequenceEqual([EngineWorld.StatOf(_human, "Army")]), "the human player's army");
     }
 

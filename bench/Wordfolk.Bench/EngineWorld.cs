@@ -195,17 +195,17 @@ public static class EngineWorld
     {
         Manager.ResetState();
         GameRandom.Seed(seed);
-        Manager.baseData = (JSONObject)JSONNode.Parse(Definitions);
+        WorldStore.baseData = (JSONObject)JSONNode.Parse(Definitions);
 
-        string nature = Utils.AddEntity("Nature");
-        string game = Utils.AddEntity("Game");
-        Manager.nature = nature;
-        Manager.game = game;
-        Manager.player = nature;
-        Manager.players = Utils.AddEntity("Players", motherId: game);
-        Manager.map = Utils.AddEntity("Map", nature);
-        Manager.turn = Utils.AddEntity("Turn", nature, motherId: game);
-        Manager.objData[Manager.turn]["num"] = 24;
+        string nature = Creation.AddEntity("Nature");
+        string game = Creation.AddEntity("Game");
+        WorldStore.nature = nature;
+        WorldStore.game = game;
+        WorldStore.player = nature;
+        WorldStore.players = Creation.AddEntity("Players", motherId: game);
+        WorldStore.map = Creation.AddEntity("Map", nature);
+        WorldStore.turn = Creation.AddEntity("Turn", nature, motherId: game);
+        WorldStore.objData[WorldStore.turn]["num"] = 24;
 
         AddTiles(nature);
         // The nature player becomes a player of the game exactly as a new game makes it one.
@@ -215,18 +215,18 @@ public static class EngineWorld
             string playerId = AddPlayer(tribe, capital);
             foreach (string colony in colonies)
             {
-                Utils.SetTileControl(colony, playerId);
+                Geometry.SetTileControl(colony, playerId);
             }
         }
         DressTiles();
         AddEvents();
 
         // The order of a new game: the map first, then the players' stats are linked and filled.
-        Stats.MirrorEffects(Manager.map);
-        Stats.UpdateLinkedDatas(Manager.map, null);
-        Stats.FillAtStart(Manager.map);
-        Stats.MirrorEffects(Manager.players);
-        Stats.UpdateLinkedDatas(Manager.players, null);
+        Stats.MirrorEffects(WorldStore.map);
+        Stats.UpdateLinkedDatas(WorldStore.map, null);
+        Stats.FillAtStart(WorldStore.map);
+        Stats.MirrorEffects(WorldStore.players);
+        Stats.UpdateLinkedDatas(WorldStore.players, null);
         // Filling the map changed numbers after the map was recomputed; the end of every turn
         // recomputes the map and the players again, and a mid-game world has seen many of those.
         RecomputeLinks();
@@ -235,8 +235,8 @@ public static class EngineWorld
     /// <summary>The linked-data recomputation of the end of a turn: the map, then the players.</summary>
     public static void RecomputeLinks()
     {
-        Stats.UpdateLinkedDatas(Manager.map, null);
-        Stats.UpdateLinkedDatas(Manager.players, null);
+        Stats.UpdateLinkedDatas(WorldStore.map, null);
+        Stats.UpdateLinkedDatas(WorldStore.players, null);
     }
 
     /// <summary>The three passes of the end of a turn, each over the map and then the players.</summary>
@@ -244,22 +244,22 @@ public static class EngineWorld
     {
         foreach (string pass in TurnPasses)
         {
-            Stats.DoToAll(Manager.map, pass);
-            Stats.DoToAll(Manager.players, pass);
+            Stats.DoToAll(WorldStore.map, pass);
+            Stats.DoToAll(WorldStore.players, pass);
         }
     }
 
-    public static string Human => Manager.player ?? throw new InvalidOperationException("no human player");
+    public static string Human => WorldStore.player ?? throw new InvalidOperationException("no human player");
 
     /// <summary>The stat of that name of the player.</summary>
     public static string StatOf(string playerId, string name) =>
-        Utils.GetStat(name, playerId) ?? throw new InvalidOperationException(playerId + " has no stat " + name);
+        Lookup.GetStat(name, playerId) ?? throw new InvalidOperationException(playerId + " has no stat " + name);
 
     /// <summary>Entries of "effTo" and "effBy" over the world: each link written by content counts once at each end.</summary>
     public static int CountLinks()
     {
         int links = 0;
-        foreach ((string _, JSONNode entity) in Manager.objData)
+        foreach ((string _, JSONNode entity) in WorldStore.objData)
         {
             links += entity.Get("effTo") is JSONObject to ? to.Count : 0;
             links += entity.Get("effBy") is JSONObject by ? by.Count : 0;
@@ -270,19 +270,19 @@ public static class EngineWorld
     /// <summary>Fails loudly unless the world has the intended size and its linked numbers are settled.</summary>
     public static void Check()
     {
-        int entities = Manager.objData.Count;
+        int entities = WorldStore.objData.Count;
         int links = CountLinks();
         Expect(entities is >= MinEntities and <= MaxEntities,
             $"{entities} entities, {MinEntities}-{MaxEntities} intended");
         Expect(links is >= MinLinks and <= MaxLinks, $"{links} effect links, {MinLinks}-{MaxLinks} intended");
-        Expect(Manager.objData[Manager.players!]["objects"].Count == 5, "nature and four tribes");
-        Expect(Manager.objData[Manager.map!]["tiles"].Count == 25, "25 tiles");
+        Expect(WorldStore.objData[WorldStore.players!]["objects"].Count == 5, "nature and four tribes");
+        Expect(WorldStore.objData[WorldStore.map!]["tiles"].Count == 25, "25 tiles");
 
-        string before = Manager.objData.ToString();
+        string before = WorldStore.objData.ToString();
         RecomputeLinks();
-        string once = Manager.objData.ToString();
+        string once = WorldStore.objData.ToString();
         RecomputeLinks();
-        string twice = Manager.objData.ToString();
+        string twice = WorldStore.objData.ToString();
         Expect(once == before, "the first recomputation changed the world: " + FirstDifference(before, once));
         Expect(twice == once, "the second recomputation changed the world: " + FirstDifference(once, twice));
         Expect(Stats.updatedObjs.Count == 0, "update counters left behind");
@@ -316,9 +316,9 @@ public static class EngineWorld
     /// <summary>The 25 tiles, row by row, owned by nature, as the map generator lays them out.</summary>
     private static void AddTiles(string nature)
     {
-        JSONNode map = Manager.objData[Manager.map!];
-        JSONNode natureRecord = Manager.objData[nature];
-        JSONNode? tileLinks = Manager.baseData.Get("Tile")?.Get("effTo");
+        JSONNode map = WorldStore.objData[WorldStore.map!];
+        JSONNode natureRecord = WorldStore.objData[nature];
+        JSONNode? tileLinks = WorldStore.baseData.Get("Tile")?.Get("effTo");
         for (int y = 0; y < Map.mapSizeY; y++)
         {
             for (int x = 0; x < Map.mapSizeX; x++)
@@ -327,15 +327,15 @@ public static class EngineWorld
                 natureRecord["tiles"][id] = new JSONObject();
                 map["tiles"][id] = new JSONObject();
                 var tile = new JSONObject();
-                Manager.objData[id] = tile;
+                WorldStore.objData[id] = tile;
                 tile["x"] = x;
                 tile["y"] = y;
                 tile["player"] = nature;
                 tile["name"] = id;
-                tile["mother"] = Manager.map;
+                tile["mother"] = WorldStore.map;
                 tile["type"] = "Tile";
                 tile["showPlayer"] = true;
-                if (Utils.IsPresent(tileLinks))
+                if (Lookup.IsPresent(tileLinks))
                 {
                     tile["effTo"] = tileLinks!.Clone();
                 }
@@ -346,9 +346,9 @@ public static class EngineWorld
     /// <summary>One tribe on its start tile, with its stats; the first one made is the human player.</summary>
     private static string AddPlayer(string tribe, string capital)
     {
-        JSONNode def = Manager.baseData[tribe];
-        string id = Utils.AddEntity(tribe);
-        JSONNode record = Manager.objData[id];
+        JSONNode def = WorldStore.baseData[tribe];
+        string id = Creation.AddEntity(tribe);
+        JSONNode record = WorldStore.objData[id];
         record["text"] = tribe;
         record["r"] = def["r"].AsInt;
         record["g"] = def["g"].AsInt;
@@ -357,48 +357,48 @@ public static class EngineWorld
         record["num"] = 1;
         record["name"] = "player";
         record["player"] = id;
-        record["mother"] = Manager.players;
+        record["mother"] = WorldStore.players;
         record["type"] = "Player";
         record["mainTile"] = capital;
         record["tiles"][capital] = new JSONObject();
-        Manager.objData[Manager.players!]["objects"][id] = new JSONObject();
+        WorldStore.objData[WorldStore.players!]["objects"][id] = new JSONObject();
 
-        foreach ((string stat, JSONNode entry) in Manager.baseData["Player"]["stats"])
+        foreach ((string stat, JSONNode entry) in WorldStore.baseData["Player"]["stats"])
         {
-            string statId = Utils.AddStat(stat, id, entry.Get("num") is { IsNumber: true } num ? num.AsDouble : Utils.AbsentNum);
+            string statId = Creation.AddStat(stat, id, entry.Get("num") is { IsNumber: true } num ? num.AsDouble : Lookup.AbsentNum);
             if (stat == "People")
             {
-                Manager.objData[statId]["icon"] = def["icon"].Value;
+                WorldStore.objData[statId]["icon"] = def["icon"].Value;
             }
         }
-        if (Manager.player == Manager.nature)
+        if (WorldStore.player == WorldStore.nature)
         {
-            Manager.player = id;
+            WorldStore.player = id;
         }
-        Utils.SetTileControl(capital, id);
+        Geometry.SetTileControl(capital, id);
 
-        if (Utils.isAIPlayer(id))
+        if (Lookup.isAIPlayer(id))
         {
             foreach (string prop in RelationProps)
             {
-                Utils.AddProp(prop, capital, id);
+                Creation.AddProp(prop, capital, id);
             }
-            string people = Utils.GetStatAI("People", id)!;
-            JSONNode peopleDef = Manager.baseData["People"];
-            Manager.objData[people]["incAI"] = GameRandom.Range(peopleDef["incAIInitMin"].AsDouble, peopleDef["incAIInitMax"].AsDouble);
+            string people = Lookup.GetStatAI("People", id)!;
+            JSONNode peopleDef = WorldStore.baseData["People"];
+            WorldStore.objData[people]["incAI"] = GameRandom.Range(peopleDef["incAIInitMin"].AsDouble, peopleDef["incAIInitMax"].AsDouble);
             return id;
         }
 
-        Utils.AddPred("Grow", id, id);
+        Creation.AddPred("Grow", id, id);
         string peopleId = StatOf(id, "People");
         int busy = 0;
         foreach ((string pred, int workers) in HumanJobs)
         {
             // The people the player has put to work with the slider over the turns played.
-            Utils.AddPred(pred, id, id, JSONNode.Parse("{\"num\":" + workers.ToString(CultureInfo.InvariantCulture) + "}"));
+            Creation.AddPred(pred, id, id, JSONNode.Parse("{\"num\":" + workers.ToString(CultureInfo.InvariantCulture) + "}"));
             busy += workers;
         }
-        JSONNode peopleRecord = Manager.objData[peopleId];
+        JSONNode peopleRecord = WorldStore.objData[peopleId];
         peopleRecord["busy"] = busy;
         peopleRecord["free"] = peopleRecord["num"].AsDouble - busy;
         if (def.Get("techs") is JSONObject techs)
@@ -407,7 +407,7 @@ public static class EngineWorld
             {
                 foreach (JSONNode name in names.Children)
                 {
-                    string? tech = Utils.AddProp(name.Value!, StatOf(id, stat), id);
+                    string? tech = Creation.AddProp(name.Value!, StatOf(id, stat), id);
                     if (tech is not null)
                     {
                         record["techs"][tech] = new JSONObject();
@@ -422,9 +422,9 @@ public static class EngineWorld
     private static void DressTiles()
     {
         var capitals = new HashSet<string>(Tribes.Select(t => t.Capital));
-        foreach ((string tileId, JSONNode _) in Manager.objData[Manager.map!]["tiles"])
+        foreach ((string tileId, JSONNode _) in WorldStore.objData[WorldStore.map!]["tiles"])
         {
-            string owner = Manager.objData[tileId]["player"].Value!;
+            string owner = WorldStore.objData[tileId]["player"].Value!;
             var names = new List<string>();
             if (capitals.Contains(tileId))
             {
@@ -441,20 +441,20 @@ public static class EngineWorld
             }
             foreach (string name in names)
             {
-                Utils.AddObject(name, owner, tileId, Utils.AbsentNum, tileId);
+                Creation.AddObject(name, owner, tileId, Lookup.AbsentNum, tileId);
             }
         }
     }
 
     private static void AddEvents()
     {
-        foreach ((string playerId, JSONNode _) in Manager.objData[Manager.players!]["objects"])
+        foreach ((string playerId, JSONNode _) in WorldStore.objData[WorldStore.players!]["objects"])
         {
-            if (playerId == Manager.nature)
+            if (playerId == WorldStore.nature)
             {
                 continue;
             }
-            if (playerId == Manager.player)
+            if (playerId == WorldStore.player)
             {
                 Events.AddEvent("Festival", playerId);
             }

@@ -32,8 +32,8 @@ public static class GameWorld
         autoplay.StartGame(options);
         autoplay.PlayTurns(options.Turns, options.Policy);
         EngineWorld.Expect(autoplay.Exceptions.Count == 0, "the " + policy + " game runs");
-        EngineWorld.Expect(Manager.objData[Manager.turn!]["num"].AsInt == turn, "the game is at turn " + turn);
-        EngineWorld.Expect(!(bool)Utils.StatAny(Manager.player!, "isEndGame"), "the game is not over");
+        EngineWorld.Expect(WorldStore.objData[WorldStore.turn!]["num"].AsInt == turn, "the game is at turn " + turn);
+        EngineWorld.Expect(!(bool)Lookup.StatAny(WorldStore.player!, "isEndGame"), "the game is not over");
         return autoplay;
     }
 
@@ -54,8 +54,8 @@ public static class GameWorld
     /// <summary>Puts the world back to a snapshot, with the id counter and the random sequence it was taken with.</summary>
     public static void Restore(JSONObject snapshot, int counter, ulong seed)
     {
-        Manager.objData = (JSONObject)snapshot.Clone();
-        Manager.idObjectCounter = counter;
+        WorldStore.objData = (JSONObject)snapshot.Clone();
+        WorldStore.idObjectCounter = counter;
         Stats.updatedObjs.Clear();
         GameRandom.Seed(seed);
         // The game's world has lived through many collections; the copy should be as old, and its
@@ -81,15 +81,15 @@ public class GameTurnBenchmarks
     public void Setup()
     {
         GameWorld.Play();
-        _snapshot = (JSONObject)Manager.objData.Clone();
-        _counter = Manager.idObjectCounter;
+        _snapshot = (JSONObject)WorldStore.objData.Clone();
+        _counter = WorldStore.idObjectCounter;
 
         // One turn outside the measurement: it must advance the world and write the turn file.
         var store = (MemoryDataStore)DataDirectory.Store;
-        store.Files.Remove(Utils.LastTurnFile + Utils.FileExtension);
+        store.Files.Remove(SavedFiles.LastTurnFile + SavedFiles.FileExtension);
         Manager.EndTurn();
-        EngineWorld.Expect(Manager.objData[Manager.turn!]["num"].AsInt == GameWorld.Turn + 1, "the turn advances");
-        EngineWorld.Expect(store.Files.ContainsKey(Utils.LastTurnFile + Utils.FileExtension), "the turn file is written");
+        EngineWorld.Expect(WorldStore.objData[WorldStore.turn!]["num"].AsInt == GameWorld.Turn + 1, "the turn advances");
+        EngineWorld.Expect(store.Files.ContainsKey(SavedFiles.LastTurnFile + SavedFiles.FileExtension), "the turn file is written");
     }
 
     [IterationSetup]
@@ -119,16 +119,16 @@ public class NewGameBenchmarks
     public void Setup()
     {
         GameWorld.Play();
-        Manager.BtnClick(Manager.option);
-        Manager.BtnClick(Utils.GetPred("Main_menu_from_game", Manager.option));
-        EngineWorld.Expect(!Utils.IsGameStarted(), "the game is left for the main menu");
-        Manager.BtnClick(Utils.GetIdByName("New_game", Manager.objData[Manager.game!]["menu"]));
-        _snapshot = (JSONObject)Manager.objData.Clone();
-        _counter = Manager.idObjectCounter;
+        Clicks.BtnClick(WorldStore.option);
+        Clicks.BtnClick(Lookup.GetPred("Main_menu_from_game", WorldStore.option));
+        EngineWorld.Expect(!Lookup.IsGameStarted(), "the game is left for the main menu");
+        Clicks.BtnClick(Lookup.GetIdByName("New_game", WorldStore.objData[WorldStore.game!]["menu"]));
+        _snapshot = (JSONObject)WorldStore.objData.Clone();
+        _counter = WorldStore.idObjectCounter;
 
         Manager.GenerateGame();
-        EngineWorld.Expect(Utils.IsGameStarted(), "a new game is generated");
-        EngineWorld.Expect(Manager.objData[Manager.map!]["tiles"].Count == 25, "the new game has its 25 tiles");
+        EngineWorld.Expect(Lookup.IsGameStarted(), "a new game is generated");
+        EngineWorld.Expect(WorldStore.objData[WorldStore.map!]["tiles"].Count == 25, "the new game has its 25 tiles");
     }
 
     [IterationSetup]
@@ -147,16 +147,16 @@ public class NewGameBenchmarks
 [MedianColumn]
 public class GameFileBenchmarks
 {
-    private const string FileName = Utils.LastTurnFile + Utils.FileExtension;
+    private const string FileName = SavedFiles.LastTurnFile + SavedFiles.FileExtension;
 
     [GlobalSetup]
     public void Setup()
     {
         GameWorld.Play();
-        JSONObject? saved = Utils.LoadFile(FileName);
-        EngineWorld.Expect(saved is not null && saved.Count == Manager.objData.Count, "the turn file holds the world of turn 30");
+        JSONObject? saved = SavedFiles.LoadFile(FileName);
+        EngineWorld.Expect(saved is not null && saved.Count == WorldStore.objData.Count, "the turn file holds the world of turn 30");
     }
 
     [Benchmark(Description = "LoadFile turn_new.json at turn 30")]
-    public JSONObject? LoadTurnFile() => Utils.LoadFile(FileName);
+    public JSONObject? LoadTurnFile() => SavedFiles.LoadFile(FileName);
 }

@@ -15,23 +15,23 @@ public class StatAnyBenchmarks
     public void Setup()
     {
         World.Load();
-        _humanId = Manager.player!;
+        _humanId = WorldStore.player!;
         // A tile object that the human player's overlay marks, so that all three layers are in play.
-        var overlay = (JSONObject)Manager.objData[_humanId]["subjected"];
-        _objId = overlay.KeyList().First(id => Manager.objData[id].HasKey("tile") && Manager.objData[id].HasKey("num"));
-        World.Expect(Utils.StatAny(_objId, "num") is { IsNumber: true }, "the entity's own number");
-        World.Expect(!Manager.objData[_objId].HasKey("speed") && Utils.StatAny(_objId, "speed") is { IsNumber: true }, "the definition's number");
-        World.Expect(Utils.StatAny(_objId, "hint", _humanId, true) is { IsBoolean: true }, "the overlay's flag");
+        var overlay = (JSONObject)WorldStore.objData[_humanId]["subjected"];
+        _objId = overlay.KeyList().First(id => WorldStore.objData[id].HasKey("tile") && WorldStore.objData[id].HasKey("num"));
+        World.Expect(Lookup.StatAny(_objId, "num") is { IsNumber: true }, "the entity's own number");
+        World.Expect(!WorldStore.objData[_objId].HasKey("speed") && Lookup.StatAny(_objId, "speed") is { IsNumber: true }, "the definition's number");
+        World.Expect(Lookup.StatAny(_objId, "hint", _humanId, true) is { IsBoolean: true }, "the overlay's flag");
     }
 
     [Benchmark(Description = "StatAny: key on the entity")]
-    public JSONNode? OnEntity() => Utils.StatAny(_objId, "num");
+    public JSONNode? OnEntity() => Lookup.StatAny(_objId, "num");
 
     [Benchmark(Description = "StatAny: key on the definition")]
-    public JSONNode? OnDefinition() => Utils.StatAny(_objId, "speed");
+    public JSONNode? OnDefinition() => Lookup.StatAny(_objId, "speed");
 
     [Benchmark(Description = "StatAny: key in the overlay")]
-    public JSONNode? InOverlay() => Utils.StatAny(_objId, "hint", _humanId, true);
+    public JSONNode? InOverlay() => Lookup.StatAny(_objId, "hint", _humanId, true);
 }
 
 [MemoryDiagnoser]
@@ -44,34 +44,34 @@ public class CreationBenchmarks
     public void Setup()
     {
         World.Load();
-        _ownerId = Manager.player!;
-        _tileId = Manager.objData[_ownerId]["mainTile"].AsString;
-        Manager.baseData["Bench_camp"] = JSONNode.Parse(
+        _ownerId = WorldStore.player!;
+        _tileId = WorldStore.objData[_ownerId]["mainTile"].AsString;
+        WorldStore.baseData["Bench_camp"] = JSONNode.Parse(
             """{"type":"Object","num":5,"max":20,"inc":0.5,"text":"Bench_camp","props":{"Bench_fire":{},"Bench_fence":{},"Bench_store":{}},"preds":{"Bench_rest":{},"Bench_feast":{}}}""");
         foreach (string prop in new[] { "Bench_fire", "Bench_fence", "Bench_store" })
         {
-            Manager.baseData[prop] = JSONNode.Parse("""{"type":"Prop","num":1,"max":3,"inc":0.25}""");
+            WorldStore.baseData[prop] = JSONNode.Parse("""{"type":"Prop","num":1,"max":3,"inc":0.25}""");
         }
         foreach (string pred in new[] { "Bench_rest", "Bench_feast" })
         {
-            Manager.baseData[pred] = JSONNode.Parse("""{"type":"Pred","text":"Bench_act"}""");
+            WorldStore.baseData[pred] = JSONNode.Parse("""{"type":"Pred","text":"Bench_act"}""");
         }
 
         // One round outside the measurement: it must build the whole subtree and leave the world as it was.
-        int before = Manager.objData.Count;
-        int counter = Manager.idObjectCounter;
-        string id = Utils.AddEntity("Bench_camp", _ownerId, null, Utils.AbsentNum, _tileId, null);
-        World.Expect(Manager.objData[id]["props"].Count == 3 && Manager.objData[id]["preds"].Count == 2, "three props and two actions on the new entity");
-        World.Expect(Manager.objData.Count == before + 6 && Manager.idObjectCounter == counter + 6, "six new entities");
-        Utils.DeleteObject(id);
-        World.Expect(Manager.objData.Count == before, "the world back to its size after removal");
+        int before = WorldStore.objData.Count;
+        int counter = WorldStore.idObjectCounter;
+        string id = Creation.AddEntity("Bench_camp", _ownerId, null, Lookup.AbsentNum, _tileId, null);
+        World.Expect(WorldStore.objData[id]["props"].Count == 3 && WorldStore.objData[id]["preds"].Count == 2, "three props and two actions on the new entity");
+        World.Expect(WorldStore.objData.Count == before + 6 && WorldStore.idObjectCounter == counter + 6, "six new entities");
+        Creation.DeleteObject(id);
+        World.Expect(WorldStore.objData.Count == before, "the world back to its size after removal");
     }
 
     [Benchmark(Description = "AddEntity + DeleteObject, 5 children")]
     public void AddAndDelete()
     {
-        string id = Utils.AddEntity("Bench_camp", _ownerId, null, Utils.AbsentNum, _tileId, null);
-        Utils.DeleteObject(id);
+        string id = Creation.AddEntity("Bench_camp", _ownerId, null, Lookup.AbsentNum, _tileId, null);
+        Creation.DeleteObject(id);
     }
 }
 
@@ -81,25 +81,25 @@ internal static class World
     public static void Load()
     {
         Manager.ResetState();
-        Manager.baseData = (JSONObject)JSONNode.Parse(WorldGenerator.Definitions());
-        Manager.objData = (JSONObject)JSONNode.Parse(WorldGenerator.Generate());
-        foreach (var (id, entity) in Manager.objData)
+        WorldStore.baseData = (JSONObject)JSONNode.Parse(WorldGenerator.Definitions());
+        WorldStore.objData = (JSONObject)JSONNode.Parse(WorldGenerator.Generate());
+        foreach (var (id, entity) in WorldStore.objData)
         {
             switch (entity["name"].Value)
             {
                 case "Game":
-                    Manager.game = id;
+                    WorldStore.game = id;
                     break;
                 case "Players":
-                    Manager.players = id;
+                    WorldStore.players = id;
                     break;
                 case "Map":
-                    Manager.map = id;
-                    Manager.nature = entity["player"].Value;
+                    WorldStore.map = id;
+                    WorldStore.nature = entity["player"].Value;
                     break;
             }
         }
-        Expect(Manager.player is not null && Manager.nature is not null, "the well-known ids");
+        Expect(WorldStore.player is not null && WorldStore.nature is not null, "the well-known ids");
     }
 
     public static void Expect(bool condition, string what)

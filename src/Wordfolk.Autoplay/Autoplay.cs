@@ -122,14 +122,14 @@ public sealed class Autoplay
             foreach (string option in ListKeys(maps, "objects"))
             {
                 using Replay.InputScope input = Replay.Input("unlock", option);
-                Manager.UnlockMap(Utils.GetName(option) ?? option, option, null);
+                GameEnd.UnlockMap(Lookup.GetName(option) ?? option, option, null);
             }
         }
         // Names are checked before the first click, so that a mistyped one stops the run at once
         // and names the choices instead of a game being played on another map.
         CheckName("Map_Select", "map", options.Map);
         CheckName("Tribe_Sel", "tribe", options.Tribe);
-        if (Manager.tutorial is { } tutorialOption && Utils.StatAny(tutorialOption, "active")?.Value == "on")
+        if (WorldStore.tutorial is { } tutorialOption && Lookup.StatAny(tutorialOption, "active")?.Value == "on")
         {
             // The policies play the game, not the tutorial's script, and the tutorial game is always
             // the rabbits in Africa: it is switched off in the options menu as a player would.
@@ -142,7 +142,7 @@ public sealed class Autoplay
         ChooseOption("Map_Select", "map", options.Map);
         ChooseOption("Tribe_Sel", "tribe", options.Tribe);
         Click(MenuWord("Start_game"));
-        if (!Utils.IsGameStarted())
+        if (!Lookup.IsGameStarted())
         {
             throw new InvalidOperationException("Autoplay: \"Start_game\" was clicked but no game started");
         }
@@ -204,7 +204,7 @@ public sealed class Autoplay
     /// </summary>
     private void PlayGreedy()
     {
-        if (Manager.player is not { } human || IsEndGame())
+        if (WorldStore.player is not { } human || IsEndGame())
         {
             return;
         }
@@ -248,19 +248,19 @@ public sealed class Autoplay
     private void LookAround(string human)
     {
         bool canExplore = StatNum(human, "Production") >= 16;
-        foreach (string tile in Utils.GetTilesListNearPlayer(human, 1))
+        foreach (string tile in Geometry.GetTilesListNearPlayer(human, 1))
         {
-            if (Utils.GetPlayer(tile) == human || IsEndGame())
+            if (Lookup.GetPlayer(tile) == human || IsEndGame())
             {
                 continue;
             }
-            bool explored = Utils.IsExplored(tile, human);
+            bool explored = Geometry.IsExplored(tile, human);
             if ((!explored && !canExplore) || !_looked.Add(tile + (explored ? "/seen" : "/unseen")))
             {
                 continue;
             }
             Look(tile);
-            if (!explored || Utils.GetPlayer(tile) != Manager.nature)
+            if (!explored || Lookup.GetPlayer(tile) != WorldStore.nature)
             {
                 continue;
             }
@@ -279,8 +279,8 @@ public sealed class Autoplay
         }
         foreach (string tribe in AllPlayers())
         {
-            if (tribe == human || tribe == Manager.nature || !Utils.IsExploredPlayer(tribe)
-                || Utils.StatAny(tribe, "mainTile") is not { IsNullLike: false } capital || IsEndGame())
+            if (tribe == human || tribe == WorldStore.nature || !Geometry.IsExploredPlayer(tribe)
+                || Lookup.StatAny(tribe, "mainTile") is not { IsNullLike: false } capital || IsEndGame())
             {
                 continue;
             }
@@ -297,7 +297,7 @@ public sealed class Autoplay
             {
                 foreach (string stat in new[] { "Food", "Production", "People" })
                 {
-                    if (Utils.GetStat(stat, tribe) is { } theirs)
+                    if (Lookup.GetStat(stat, tribe) is { } theirs)
                     {
                         Look(capital.Value!);
                         Look(theirs);
@@ -308,16 +308,16 @@ public sealed class Autoplay
     }
 
     private static string? Relation(string tribe, string name) =>
-        Utils.StatAny(tribe, "mainTile") is { IsNullLike: false } capital
-            ? Utils.GetIdByName(name, WorldStore.Entity(capital.Value!)?.Get("props"))
+        Lookup.StatAny(tribe, "mainTile") is { IsNullLike: false } capital
+            ? Lookup.GetIdByName(name, WorldStore.Entity(capital.Value!)?.Get("props"))
             : null;
 
-    private static bool IsOn(string? relation) => relation is not null && Utils.StatAny(relation, "active")?.Value == "on";
+    private static bool IsOn(string? relation) => relation is not null && Lookup.StatAny(relation, "active")?.Value == "on";
 
     private static bool IsAtWar(string tribe) => IsOn(Relation(tribe, "War_stat"));
 
     private static bool HasActions(string id) =>
-        Utils.GetName(id) is { } name && Manager.baseData.Get(name)?.Get("preds") is JSONObject { Count: > 0 };
+        Lookup.GetName(id) is { } name && WorldStore.baseData.Get(name)?.Get("preds") is JSONObject { Count: > 0 };
 
     private void Look(string id)
     {
@@ -327,22 +327,22 @@ public sealed class Autoplay
         }
     }
 
-    private static double Num(string? id) => id is null ? 0 : (double)Utils.StatAny(id, "num");
+    private static double Num(string? id) => id is null ? 0 : (double)Lookup.StatAny(id, "num");
 
-    private static double Max(string? id) => id is null ? 0 : (double)Utils.StatAny(id, "max");
+    private static double Max(string? id) => id is null ? 0 : (double)Lookup.StatAny(id, "max");
 
-    private static double StatNum(string human, string name) => Num(Utils.GetStat(name, human));
+    private static double StatNum(string human, string name) => Num(Lookup.GetStat(name, human));
 
     private static int TurnsLeft() =>
-        Manager.bossEvent is { } boss && WorldStore.Has(boss) ? (int)Utils.StatAny(boss, "duration") : 0;
+        WorldStore.bossEvent is { } boss && WorldStore.Has(boss) ? (int)Lookup.StatAny(boss, "duration") : 0;
 
     /// <summary>The cannibals' camp, while it stands.</summary>
     private static string? Cannibals() =>
-        Manager.nature is { } nature ? Utils.GetIdByName("Cannibals", WorldStore.Entity(nature)?.Get("has")) : null;
+        WorldStore.nature is { } nature ? Lookup.GetIdByName("Cannibals", WorldStore.Entity(nature)?.Get("has")) : null;
 
     /// <summary>The army's defence per head, as the final battle will count it.</summary>
     private static double Defence(string human) =>
-        Utils.GetStat("Army", human) is { } army ? Math.Max(0.1, (double)Utils.StatAny(army, "defence")) : 1;
+        Lookup.GetStat("Army", human) is { } army ? Math.Max(0.1, (double)Lookup.StatAny(army, "defence")) : 1;
 
     /// <summary>The army the final battle needs, with a margin, given the cannibals' growth until it comes.</summary>
     private static double ArmyNeeded(string human)
@@ -351,9 +351,9 @@ public sealed class Autoplay
         {
             return 0;
         }
-        double attRation = Manager.baseData.Get("Final_attack")?.Get("attRation") is { IsNumber: true } r ? r.AsDouble : 1;
-        double grown = Math.Min(Max(camp) > 0 ? Max(camp) : double.MaxValue, Num(camp) + (double)Utils.StatAny(camp, "inc") * TurnsLeft());
-        double attack = Math.Floor(attRation * grown) * (double)Utils.StatAny(camp, "attack");
+        double attRation = WorldStore.baseData.Get("Final_attack")?.Get("attRation") is { IsNumber: true } r ? r.AsDouble : 1;
+        double grown = Math.Min(Max(camp) > 0 ? Max(camp) : double.MaxValue, Num(camp) + (double)Lookup.StatAny(camp, "inc") * TurnsLeft());
+        double attack = Math.Floor(attRation * grown) * (double)Lookup.StatAny(camp, "attack");
         return attack * 1.15 / Defence(human) + 1;
     }
 
@@ -370,10 +370,10 @@ public sealed class Autoplay
         {
             return;
         }
-        string? peopleStat = Utils.GetStat("People", human);
+        string? peopleStat = Lookup.GetStat("People", human);
         double people = Math.Floor(Num(peopleStat) + 1e-6);
         double room = Max(peopleStat);
-        string? foodStat = Utils.GetStat("Food", human);
+        string? foodStat = Lookup.GetStat("Food", human);
         double food = Num(foodStat);
         double foodRoom = Math.Max(1, Max(foodStat));
         var targets = jobs.ToDictionary(j => j.Id, _ => 0.0, StringComparer.Ordinal);
@@ -452,8 +452,8 @@ public sealed class Autoplay
 
     /// <summary>Whether a technology not yet learnt is on offer: its price is what culture is for.</summary>
     private static bool WantsCulture(string human) =>
-        Manager.objData.KeyList().Any(id => Utils.GetName(id) == "Learn" && Utils.GetPlayer(id) == human
-            && Utils.GetMother(id) is { } tech && !(bool)Utils.StatAny(tech, "learnt") && Panels.isVisibleObj(tech, human) == -1)
+        WorldStore.objData.KeyList().Any(id => Lookup.GetName(id) == "Learn" && Lookup.GetPlayer(id) == human
+            && Lookup.GetMother(id) is { } tech && !(bool)Lookup.StatAny(tech, "learnt") && Panels.isVisibleObj(tech, human) == -1)
         || SavesForPalace(human);
 
     /// <summary>
@@ -462,12 +462,12 @@ public sealed class Autoplay
     /// </summary>
     private static bool SavesForPalace(string human)
     {
-        if (Manager.bossEvent is not { } boss || Utils.GetPred("BuildPalace", boss) is not { } palace)
+        if (WorldStore.bossEvent is not { } boss || Lookup.GetPred("BuildPalace", boss) is not { } palace)
         {
             return false;
         }
-        string? culture = Utils.GetStat("Culture", human);
-        string? production = Utils.GetStat("Production", human);
+        string? culture = Lookup.GetStat("Culture", human);
+        string? production = Lookup.GetStat("Production", human);
         double culturePrice = Price(palace, "Culture");
         double productionPrice = Price(palace, "Production");
         return Max(culture) >= culturePrice && Max(production) >= productionPrice
@@ -478,10 +478,10 @@ public sealed class Autoplay
     private static List<Job> HumanJobs(string human)
     {
         var jobs = new List<Job>();
-        foreach (string id in Manager.objData.KeyList())
+        foreach (string id in WorldStore.objData.KeyList())
         {
-            if (!Utils.IsPred(id) || Utils.GetPlayer(id) != human || !Utils.IsPresent(Utils.StatAny(id, "workers"))
-                || Utils.GetMother(id) is not { } mother || !WorldStore.Has(mother))
+            if (!Lookup.IsPred(id) || Lookup.GetPlayer(id) != human || !Lookup.IsPresent(Lookup.StatAny(id, "workers"))
+                || Lookup.GetMother(id) is not { } mother || !WorldStore.Has(mother))
             {
                 continue;
             }
@@ -489,7 +489,7 @@ public sealed class Autoplay
             {
                 continue;
             }
-            if (Utils.StatAny(id, "effTo") is not JSONObject links)
+            if (Lookup.StatAny(id, "effTo") is not JSONObject links)
             {
                 continue;
             }
@@ -518,12 +518,12 @@ public sealed class Autoplay
             {
                 continue;
             }
-            double cap = Math.Max(0, (double)Utils.StatAny(id, "max"));
+            double cap = Math.Max(0, (double)Lookup.StatAny(id, "max"));
             if (usesStock)
             {
                 // A resource feeds as many workers as it holds; more than it regrows runs it dry.
                 double stock = Num(mother);
-                double regrow = Math.Max(1, Math.Round((double)Utils.StatAny(mother, "inc")) + 1);
+                double regrow = Math.Max(1, Math.Round((double)Lookup.StatAny(mother, "inc")) + 1);
                 cap = Math.Min(cap, Math.Floor(Math.Min(stock, regrow)));
             }
             jobs.Add(new Job(id, stat, yield, cap));
@@ -531,7 +531,7 @@ public sealed class Autoplay
         return jobs;
     }
 
-    private static double JobNum(string predId) => Utils.StatAny(predId, "num");
+    private static double JobNum(string predId) => Lookup.StatAny(predId, "num");
 
     private void MoveSlider(string predId, double target)
     {
@@ -545,9 +545,9 @@ public sealed class Autoplay
         {
             Stats.ScrollPanelUpdate();
         }
-        if (Manager.scrollPred == predId && Manager.scrollMax > 0)
+        if (Slider.scrollPred == predId && Manager.scrollMax > 0)
         {
-            Manager.scrollbar.Value = (float)(Math.Min(target, Manager.scrollMax) / Manager.scrollMax);
+            Slider.scrollbar.Value = (float)(Math.Min(target, Manager.scrollMax) / Manager.scrollMax);
         }
         Click(predId);
     }
@@ -555,23 +555,23 @@ public sealed class Autoplay
     /// <summary>Every usable one-click word of the human with that definition name.</summary>
     private static IEnumerable<string> Usable(string human, params string[] names)
     {
-        foreach (string id in Manager.objData.KeyList())
+        foreach (string id in WorldStore.objData.KeyList())
         {
-            if (Array.IndexOf(names, Utils.GetName(id)) >= 0 && IsUsableOneClick(id, human))
+            if (Array.IndexOf(names, Lookup.GetName(id)) >= 0 && IsUsableOneClick(id, human))
             {
                 yield return id;
             }
         }
     }
 
-    private static string? MotherName(string id) => Utils.GetMother(id) is { } mother ? Utils.GetName(mother) : null;
+    private static string? MotherName(string id) => Lookup.GetMother(id) is { } mother ? Lookup.GetName(mother) : null;
 
     private static string? ChoosePalace(string human) => Usable(human, "BuildPalace").FirstOrDefault();
 
     /// <summary>The price of a one-click word in one stat (a positive number), 0 when it asks none.</summary>
     private static double Price(string predId, string stat)
     {
-        if (Utils.StatAny(predId, "actions") is not JSONObject actions)
+        if (Lookup.StatAny(predId, "actions") is not JSONObject actions)
         {
             return 0;
         }
@@ -581,7 +581,7 @@ public sealed class Autoplay
             if (entry.Get("cost") is { IsNullLike: false } && entry.Get("select")?.Get("subjStat") is { IsNullLike: false } s
                 && s.Value == stat)
             {
-                price -= Preds.GetCost(predId, Utils.GetStat(stat, Manager.player), entry);
+                price -= Preds.GetCost(predId, Lookup.GetStat(stat, WorldStore.player), entry);
             }
         }
         return price;
@@ -605,13 +605,13 @@ public sealed class Autoplay
 
     /// <summary>An event's offer worth taking.</summary>
     private static string? ChooseOffer(string human) =>
-        Usable(human, "Accept").FirstOrDefault(id => Affordable(human, id) && IsHumanEvent(human, Utils.GetMother(id)));
+        Usable(human, "Accept").FirstOrDefault(id => Affordable(human, id) && IsHumanEvent(human, Lookup.GetMother(id)));
 
     private static string? ChooseRefusal(string human) =>
-        Usable(human, "Refuse").FirstOrDefault(id => IsHumanEvent(human, Utils.GetMother(id)));
+        Usable(human, "Refuse").FirstOrDefault(id => IsHumanEvent(human, Lookup.GetMother(id)));
 
     private static bool IsHumanEvent(string human, string? eventId) =>
-        eventId is not null && Utils.GetType(eventId) == "Event" && Utils.GetPlayer(eventId) == human;
+        eventId is not null && Lookup.GetType(eventId) == "Event" && Lookup.GetPlayer(eventId) == human;
 
     private static string? ChooseTech(string human) =>
         Usable(human, "Learn").Where(id => Affordable(human, id))
@@ -626,19 +626,19 @@ public sealed class Autoplay
         {
             return null;
         }
-        string? capital = Utils.StatAny(human, "mainTile") is { IsNullLike: false } t ? t.Value : null;
-        double Count(string name) => capital is null ? 0 : Num(Utils.GetIdByName(name, WorldStore.Entity(capital)?.Get("objects")));
+        string? capital = Lookup.StatAny(human, "mainTile") is { IsNullLike: false } t ? t.Value : null;
+        double Count(string name) => capital is null ? 0 : Num(Lookup.GetIdByName(name, WorldStore.Entity(capital)?.Get("objects")));
         double freePlaces = Count("Free_place");
         // The last free place waits for the palace.
         if (freePlaces < 2)
         {
             return null;
         }
-        string? peopleStat = Utils.GetStat("People", human);
-        string? foodStat = Utils.GetStat("Food", human);
+        string? peopleStat = Lookup.GetStat("People", human);
+        string? foodStat = Lookup.GetStat("Food", human);
         var wish = new List<string>();
         bool roomTight = Max(peopleStat) - Num(peopleStat) < 3;
-        string? productionStat = Utils.GetStat("Production", human);
+        string? productionStat = Lookup.GetStat("Production", human);
         if (roomTight && Count("Shelter") < 3)
         {
             wish.Add("Shelter");
@@ -709,27 +709,27 @@ public sealed class Autoplay
     /// </summary>
     private static string? ChooseWar(string human)
     {
-        string? army = Utils.GetStat("Army", human);
-        if (army is null || TurnsLeft() <= 6 || Num(army) < 6 || Manager.baseData.Get("Raid") is null)
+        string? army = Lookup.GetStat("Army", human);
+        if (army is null || TurnsLeft() <= 6 || Num(army) < 6 || WorldStore.baseData.Get("Raid") is null)
         {
             return null;
         }
         foreach (string begin in Usable(human, "Begin"))
         {
-            if (MotherName(begin) != "War_stat" || Utils.GetMother(begin) is not { } war
-                || Utils.GetTile(war) is not { } capital || Utils.GetPlayer(capital) is not { } tribe
+            if (MotherName(begin) != "War_stat" || Lookup.GetMother(begin) is not { } war
+                || Lookup.GetTile(war) is not { } capital || Lookup.GetPlayer(capital) is not { } tribe
                 || GoodRelations.Any(r => IsOn(Relation(tribe, r))))
             {
                 continue;
             }
             // Their army defends their stores; the raid's own shares decide who wins.
-            string? theirFood = Utils.GetStat("Food", tribe);
-            string? raid = theirFood is null ? null : Utils.GetPred("Raid", theirFood);
+            string? theirFood = Lookup.GetStat("Food", tribe);
+            string? raid = theirFood is null ? null : Lookup.GetPred("Raid", theirFood);
             if (raid is null)
             {
                 continue;
             }
-            JSONObject forecast = Utils.ForecastBattle(army, theirFood, raid);
+            JSONObject forecast = Combat.ForecastBattle(army, theirFood, raid);
             bool won = forecast.Get("attWon") is { } w && !w.IsNullLike && w.AsBool;
             double lost = forecast.Get("attakersLost") is { } l && l.IsNumber ? l.AsDouble : 0;
             double fighting = forecast.Get("attackerNum") is { } f && f.IsNumber ? f.AsDouble : 0;
@@ -744,7 +744,7 @@ public sealed class Autoplay
     /// <summary>A gift to a tribe that is turning hostile, while food is plentiful.</summary>
     private static string? ChooseGift(string human) =>
         Usable(human, "Gift").FirstOrDefault(id =>
-            Utils.GetMother(id) is { } affinity && Num(affinity) < 5 && StatNum(human, "Food") > 4 * StatNum(human, "People") + 10);
+            Lookup.GetMother(id) is { } affinity && Num(affinity) < 5 && StatNum(human, "Food") > 4 * StatNum(human, "People") + 10);
 
     /// <summary>A battle the forecast says is won, losing less than half of the army.</summary>
     private static string? ChooseAttack(string human)
@@ -754,7 +754,7 @@ public sealed class Autoplay
         {
             foreach (string id in Usable(human, name))
             {
-                if (IsWonBattle(human, id, Utils.GetMother(id)) && Affordable(human, id))
+                if (IsWonBattle(human, id, Lookup.GetMother(id)) && Affordable(human, id))
                 {
                     return id;
                 }
@@ -765,17 +765,17 @@ public sealed class Autoplay
 
     private static bool IsUsableOneClick(string id, string human)
     {
-        if (WorldStore.Entity(id) is null || !Utils.IsPred(id) || !(bool)Utils.StatAny(id, "oneClick"))
+        if (WorldStore.Entity(id) is null || !Lookup.IsPred(id) || !(bool)Lookup.StatAny(id, "oneClick"))
         {
             return false;
         }
-        if (Utils.GetType(id) != "Pred" || Utils.IsPresent(Utils.StatAny(id, "hide")))
+        if (Lookup.GetType(id) != "Pred" || Lookup.IsPresent(Lookup.StatAny(id, "hide")))
         {
             return false;
         }
-        string? owner = Utils.GetPlayer(id);
+        string? owner = Lookup.GetPlayer(id);
         // Actions on nature's or another tribe's words are the human's when they name the human as subject.
-        if (owner != human && !Utils.IsPresent(Utils.StatAny(id, "other")))
+        if (owner != human && !Lookup.IsPresent(Lookup.StatAny(id, "other")))
         {
             return false;
         }
@@ -788,17 +788,17 @@ public sealed class Autoplay
     /// </summary>
     private static bool IsWonBattle(string human, string predId, string? mother)
     {
-        string? army = Utils.GetStat("Army", human);
+        string? army = Lookup.GetStat("Army", human);
         if (army is null || mother is null)
         {
             return false;
         }
-        JSONObject forecast = Utils.ForecastBattle(army, mother, predId);
+        JSONObject forecast = Combat.ForecastBattle(army, mother, predId);
         bool won = forecast.Get("attWon") is { } w && !w.IsNullLike && w.AsBool;
         double lost = forecast.Get("attakersLost") is { } l && l.IsNumber ? l.AsDouble : 0;
         double fighting = forecast.Get("attackerNum") is { } f && f.IsNumber ? f.AsDouble : 0;
         double armyNum = Num(army);
-        bool finalSafe = Utils.GetName(mother) == "Cannibals" || armyNum - lost >= Math.Min(ArmyNeeded(human), armyNum) * 0.8;
+        bool finalSafe = Lookup.GetName(mother) == "Cannibals" || armyNum - lost >= Math.Min(ArmyNeeded(human), armyNum) * 0.8;
         return won && fighting >= 1 && lost * 2 < fighting && finalSafe;
     }
 
@@ -808,7 +808,7 @@ public sealed class Autoplay
     /// </summary>
     private void EndTurn()
     {
-        string turn = Manager.turn ?? throw new InvalidOperationException("Autoplay: there is no turn word");
+        string turn = WorldStore.turn ?? throw new InvalidOperationException("Autoplay: there is no turn word");
         int before = TurnNum();
         Click(turn);
         if (TurnNum() == before && !IsEndGame() && IsHintedForHuman(turn))
@@ -818,7 +818,7 @@ public sealed class Autoplay
         if (TurnNum() == before && !IsEndGame())
         {
             throw new InvalidOperationException(string.Create(CultureInfo.InvariantCulture,
-                $"Autoplay: clicking the turn word {turn} did not end turn {before} (oneClick {Utils.StatAny(turn, "oneClick")}, selected {Panels.IsSelected(turn)}, hinted {IsHintedForHuman(turn)})"));
+                $"Autoplay: clicking the turn word {turn} did not end turn {before} (oneClick {Lookup.StatAny(turn, "oneClick")}, selected {Panels.IsSelected(turn)}, hinted {IsHintedForHuman(turn)})"));
         }
         TurnsEnded++;
     }
@@ -828,7 +828,7 @@ public sealed class Autoplay
 
     /// <summary>The names of a chooser's options, in the menu's order.</summary>
     private static List<string> OptionNames(string chooser, Func<string, bool> which) =>
-        ListKeys(chooser, "objects").Where(which).Select(id => Utils.GetName(id) ?? id).ToList();
+        ListKeys(chooser, "objects").Where(which).Select(id => Lookup.GetName(id) ?? id).ToList();
 
     private static string Listed(List<string> names) => names.Count == 0 ? "none" : string.Join(", ", names);
 
@@ -840,7 +840,7 @@ public sealed class Autoplay
             return;
         }
         string chooser = MenuWord(chooserName);
-        if (Utils.GetIdByName(optionName, WorldStore.Entity(chooser)?.Get("objects")) is null)
+        if (Lookup.GetIdByName(optionName, WorldStore.Entity(chooser)?.Get("objects")) is null)
         {
             throw new AutoplayOptionException("there is no " + what + " \"" + optionName + "\"; the " + what + "s are "
                 + Listed(OptionNames(chooser, _ => true)), what, notOpenYet: false);
@@ -856,7 +856,7 @@ public sealed class Autoplay
         }
         CheckName(chooserName, what, optionName);
         string chooser = MenuWord(chooserName);
-        string option = Utils.GetIdByName(optionName, WorldStore.Entity(chooser)?.Get("objects"))!;
+        string option = Lookup.GetIdByName(optionName, WorldStore.Entity(chooser)?.Get("objects"))!;
         if (Panels.IsEnabled(option) != Availability.Available)
         {
             // Maps open one by one as games are won; the settings that remember it live in the data folder.
@@ -872,7 +872,7 @@ public sealed class Autoplay
         {
             Click(option);
         }
-        if (Utils.StatAny(chooser, "Select_obj") is not { } chosen || chosen.Value != optionName)
+        if (Lookup.StatAny(chooser, "Select_obj") is not { } chosen || chosen.Value != optionName)
         {
             throw new InvalidOperationException("Autoplay: clicking \"" + optionName + "\" did not choose it under \""
                 + chooserName + "\"");
@@ -882,7 +882,7 @@ public sealed class Autoplay
     /// <summary>One click through the handler, then the events it created are counted.</summary>
     private void Click(string objId)
     {
-        Manager.BtnClick(objId);
+        Wordfolk.Clicks.BtnClick(objId);
         Clicks++;
         CountNewEvents();
     }
@@ -899,7 +899,7 @@ public sealed class Autoplay
             {
                 if (_seenEvents.Add(eventId) && WorldStore.Has(eventId))
                 {
-                    string name = Utils.GetName(eventId) ?? "?";
+                    string name = Lookup.GetName(eventId) ?? "?";
                     _events[name] = _events.GetValueOrDefault(name) + 1;
                 }
             }
@@ -910,11 +910,11 @@ public sealed class Autoplay
     private static List<string> AllPlayers()
     {
         var result = new List<string>();
-        if (Manager.nature is { } nature)
+        if (WorldStore.nature is { } nature)
         {
             result.Add(nature);
         }
-        if (Manager.players is { } players && WorldStore.Entity(players)?.Get("objects") is JSONObject objects)
+        if (WorldStore.players is { } players && WorldStore.Entity(players)?.Get("objects") is JSONObject objects)
         {
             foreach ((string playerId, JSONNode _) in objects)
             {
@@ -924,7 +924,7 @@ public sealed class Autoplay
                 }
             }
         }
-        if (Manager.player is { } human && !result.Contains(human))
+        if (WorldStore.player is { } human && !result.Contains(human))
         {
             result.Add(human);
         }
@@ -939,17 +939,17 @@ public sealed class Autoplay
         // name the menu's first map as if it had been played.
         summary["map"] = options.Map ?? ChosenName("Map_Select");
         summary["tribe"] = options.Tribe ?? ChosenName("Tribe_Sel");
-        summary["turn"] = Manager.turn is { } turn && WorldStore.Has(turn) ? TurnNum() : JSONNull.Instance;
+        summary["turn"] = WorldStore.turn is { } turn && WorldStore.Has(turn) ? TurnNum() : JSONNull.Instance;
         string? human = HumanPlayer();
-        summary["isEndGame"] = human is not null && (bool)Utils.StatAny(human, "isEndGame");
-        JSONNode? endGameType = human is null ? null : Utils.StatAny(human, "endGameType");
-        summary["endGameType"] = Utils.IsPresent(endGameType) ? endGameType!.Clone() : JSONNull.Instance;
-        summary["players"] = Manager.players is { } players && WorldStore.Entity(players)?.Get("objects") is JSONObject objects
+        summary["isEndGame"] = human is not null && (bool)Lookup.StatAny(human, "isEndGame");
+        JSONNode? endGameType = human is null ? null : Lookup.StatAny(human, "endGameType");
+        summary["endGameType"] = Lookup.IsPresent(endGameType) ? endGameType!.Clone() : JSONNull.Instance;
+        summary["players"] = WorldStore.players is { } players && WorldStore.Entity(players)?.Get("objects") is JSONObject objects
             ? objects.Count
             : 0;
-        summary["entities"] = Manager.objData.Count;
-        summary["people"] = human is not null && Utils.GetStat("People", human) is { } people
-            ? (double)Utils.StatAny(people, "num")
+        summary["entities"] = WorldStore.objData.Count;
+        summary["people"] = human is not null && Lookup.GetStat("People", human) is { } people
+            ? (double)Lookup.StatAny(people, "num")
             : JSONNull.Instance;
         summary["clicks"] = Clicks;
         summary["exceptions"] = Exceptions.Count;
@@ -962,23 +962,23 @@ public sealed class Autoplay
         return summary;
     }
 
-    private static string? HumanPlayer() => Utils.IsGameStarted() ? Manager.player : null;
+    private static string? HumanPlayer() => Lookup.IsGameStarted() ? WorldStore.player : null;
 
     private static string? ChosenName(string chooserName)
     {
-        string? chooser = Manager.game is null ? null : Utils.GetIdByName(chooserName, WorldStore.Entity(Manager.game)?.Get("menu"));
-        JSONNode? chosen = chooser is null ? null : Utils.StatAny(chooser, "Select_obj");
-        return Utils.IsPresent(chosen) ? chosen!.Value : null;
+        string? chooser = WorldStore.game is null ? null : Lookup.GetIdByName(chooserName, WorldStore.Entity(WorldStore.game)?.Get("menu"));
+        JSONNode? chosen = chooser is null ? null : Lookup.StatAny(chooser, "Select_obj");
+        return Lookup.IsPresent(chosen) ? chosen!.Value : null;
     }
 
-    private static int TurnNum() => Manager.turn is { } turn ? (int)Utils.StatAny(turn, "num") : 0;
+    private static int TurnNum() => WorldStore.turn is { } turn ? (int)Lookup.StatAny(turn, "num") : 0;
 
-    private static bool IsEndGame() => HumanPlayer() is { } human && (bool)Utils.StatAny(human, "isEndGame");
+    private static bool IsEndGame() => HumanPlayer() is { } human && (bool)Lookup.StatAny(human, "isEndGame");
 
     private static bool IsHintedForHuman(string objId) =>
-        Manager.player is { } human && Utils.StatAny(objId, "hint", human, true) is not null;
+        WorldStore.player is { } human && Lookup.StatAny(objId, "hint", human, true) is not null;
 
     private static string MenuWord(string name) =>
-        (Manager.game is null ? null : Utils.GetIdByName(name, WorldStore.Entity(Manager.game)?.Get("menu")))
+        (WorldStore.game is null ? null : Lookup.GetIdByName(name, WorldStore.Entity(WorldStore.game)?.Get("menu")))
         ?? throw new InvalidOperationException("Autoplay: the main menu has no word \"" + name + "\"");
 }

@@ -165,7 +165,7 @@ public sealed class MonkeyPlayer
         try
         {
             Manager.ResetState();
-            Manager.ResetClock();
+            Clock.ResetClock();
             GameRandom.Seed(seed);
             Manager.Start(_resources);
             ScreenState.Settle();
@@ -197,10 +197,10 @@ public sealed class MonkeyPlayer
     private bool Step(string move, MemoryLog log)
     {
         int turnBefore = TurnNumber();
-        bool startedBefore = Utils.IsGameStarted();
+        bool startedBefore = Lookup.IsGameStarted();
         bool endedBefore = GameEnded();
         bool tutorialBefore = TutorialOn();
-        Json.JSONObject worldBefore = Manager.objData;
+        Json.JSONObject worldBefore = WorldStore.objData;
         string listed = ListedMove(move);
         Played.Add(listed);
         string? failure;
@@ -221,8 +221,8 @@ public sealed class MonkeyPlayer
             return false;
         }
 
-        bool started = Utils.IsGameStarted();
-        bool replaced = !ReferenceEquals(worldBefore, Manager.objData);
+        bool started = Lookup.IsGameStarted();
+        bool replaced = !ReferenceEquals(worldBefore, WorldStore.objData);
         int turnAfter = TurnNumber();
         if (started && startedBefore && !replaced && turnAfter > turnBefore)
         {
@@ -266,18 +266,18 @@ public sealed class MonkeyPlayer
     }
 
     private static bool GameEnded() =>
-        Utils.IsGameStarted() && Manager.player is { } human && WorldStore.Has(human)
-        && (bool)Utils.StatAny(human, "isEndGame");
+        Lookup.IsGameStarted() && WorldStore.player is { } human && WorldStore.Has(human)
+        && (bool)Lookup.StatAny(human, "isEndGame");
 
     private void Count(string outcome) => Counts[outcome] = Counts.GetValueOrDefault(outcome) + 1;
 
-    private static bool TutorialOn() => Manager.tutorial is { } option && Utils.StatAny(option, "active")?.Value == "on";
+    private static bool TutorialOn() => WorldStore.tutorial is { } option && Lookup.StatAny(option, "active")?.Value == "on";
 
     private void BeginGame()
     {
         _gameTaps = 0;
         _gameLength = GameLengthUnit << _random.Next(GameLengthDoublings);
-        if (Utils.IsTutorial())
+        if (Lookup.IsTutorial())
         {
             TutorialGames++;
         }
@@ -318,12 +318,12 @@ public sealed class MonkeyPlayer
         ArgumentNullException.ThrowIfNull(line);
         const string mark = " text not found: ";
         int at = line.IndexOf(mark, StringComparison.Ordinal);
-        if (at < 0 || Manager.language is null || Utils.StatAny(Manager.language, "Select_obj")?.Value == EnglishLanguage)
+        if (at < 0 || WorldStore.language is null || Lookup.StatAny(WorldStore.language, "Select_obj")?.Value == EnglishLanguage)
         {
             return null;
         }
         string key = line[(at + mark.Length)..];
-        return Manager.stringsData?.Get(key)?.Get(EnglishLanguage) is { IsNullLike: false } ? key : null;
+        return WorldStore.stringsData?.Get(key)?.Get(EnglishLanguage) is { IsNullLike: false } ? key : null;
     }
 
     /// <summary>Text keys shown in English while another language was chosen.</summary>
@@ -336,10 +336,10 @@ public sealed class MonkeyPlayer
     public static List<string> LeftBehind()
     {
         var left = new List<string>();
-        foreach ((string id, Json.JSONNode record) in Manager.objData)
+        foreach ((string id, Json.JSONNode record) in WorldStore.objData)
         {
             string? owner = record.Get("player")?.Value;
-            if (id != Manager.nature && (Utils.GetType(id) == "Player" || (owner is not null && owner != Manager.nature)))
+            if (id != WorldStore.nature && (Lookup.GetType(id) == "Player" || (owner is not null && owner != WorldStore.nature)))
             {
                 left.Add(id);
             }
@@ -354,8 +354,8 @@ public sealed class MonkeyPlayer
     /// <summary>The world's dangling references, with the interface's own last selected tile.</summary>
     public static List<string> DanglingIds()
     {
-        List<string> dangling = WorldCheck.DanglingIds(Manager.objData);
-        if (Manager.lastSelectedTile is { } tile && !WorldStore.Has(tile))
+        List<string> dangling = WorldCheck.DanglingIds(WorldStore.objData);
+        if (WorldStore.lastSelectedTile is { } tile && !WorldStore.Has(tile))
         {
             dangling.Add("lastSelectedTile → " + tile);
         }
@@ -394,7 +394,7 @@ public sealed class MonkeyPlayer
             }
         }
         List<string> flow = FlowWords(words);
-        double share = Utils.IsGameStarted() ? FlowShare : TutorialOn() != _wantTutorial ? SwitchFlowShare : MainMenuFlowShare;
+        double share = Lookup.IsGameStarted() ? FlowShare : TutorialOn() != _wantTutorial ? SwitchFlowShare : MainMenuFlowShare;
         if (flow.Count > 0 && _random.NextDouble() < share)
         {
             return flow[_random.Next(flow.Count)];
@@ -423,16 +423,16 @@ public sealed class MonkeyPlayer
     private List<string> FlowWords(List<string> words)
     {
         var flow = new List<string>();
-        bool started = Utils.IsGameStarted();
+        bool started = Lookup.IsGameStarted();
         bool leaving = _inGame && _gameTaps >= _gameLength;
-        Func<string, bool>? expected = started && Utils.IsTutorial() ? Tutorial.ExpectedClick() : null;
+        Func<string, bool>? expected = started && Lookup.IsTutorial() ? Tutorial.ExpectedClick() : null;
         foreach (string id in words)
         {
-            string? name = Utils.GetName(id);
+            string? name = Lookup.GetName(id);
             int weight = name switch
             {
-                "Turn" => Manager.openedMenu == Manager.option ? 0 : 2,
-                "Options" => leaving || Manager.openedMenu == Manager.option ? 1 : 0,
+                "Turn" => Clicks.openedMenu == WorldStore.option ? 0 : 2,
+                "Options" => leaving || Clicks.openedMenu == WorldStore.option ? 1 : 0,
                 "Main_menu_from_game" or "Restart" => leaving ? 2 : 0,
                 // The question before leaving is answered either way, going ahead more often when on the way out.
                 Confirmation.ConfirmWord => leaving ? 6 : 1,
@@ -441,7 +441,7 @@ public sealed class MonkeyPlayer
                 // Each stay in the main menu aims at a tutorial game or a normal one, by turns, so
                 // runs play both; the options open for the switch when it must flip.
                 "Tutorial" => TutorialOn() != _wantTutorial ? 6 : 0,
-                "Options_MainMenu" => TutorialOn() != _wantTutorial ^ Manager.openedMenu == id ? 4 : 1,
+                "Options_MainMenu" => TutorialOn() != _wantTutorial ^ Clicks.openedMenu == id ? 4 : 1,
                 "Main_menu_from_menu" => 1,
                 _ => 0,
             };
@@ -454,7 +454,7 @@ public sealed class MonkeyPlayer
                 flow.Add(id);
             }
         }
-        if (started && Utils.IsTutorial() && SliderAskedFor() is { } setting)
+        if (started && Lookup.IsTutorial() && SliderAskedFor() is { } setting)
         {
             for (int i = 0; i < TutorialWeight; i++)
             {
@@ -474,7 +474,7 @@ public sealed class MonkeyPlayer
     /// </summary>
     private static string ListedMove(string move)
     {
-        if (move.StartsWith(ScreenState.SliderWord, StringComparison.Ordinal) || Utils.GetName(move) is not { } name
+        if (move.StartsWith(ScreenState.SliderWord, StringComparison.Ordinal) || Lookup.GetName(move) is not { } name
             || name.Any(char.IsWhiteSpace))
         {
             return move;
@@ -483,7 +483,7 @@ public sealed class MonkeyPlayer
     }
 
     private static int TurnNumber() =>
-        Manager.turn is { } turn && WorldStore.Has(turn) && Utils.StatAny(turn, "num") is { IsNumber: true } num
+        WorldStore.turn is { } turn && WorldStore.Has(turn) && Lookup.StatAny(turn, "num") is { IsNumber: true } num
             ? num.AsInt
             : 0;
 }

@@ -145,7 +145,7 @@ public sealed class ReplayPlayer(IResourceSource resources)
             _step = 0;
             Dictionary<string, ulong> before = [];
             Dictionary<string, ulong> after = [];
-            (string startWorld, string startParts) = Replay.WorldHash(Manager.objData, before);
+            (string startWorld, string startParts) = Replay.WorldHash(WorldStore.objData, before);
             if (Text(header, "world") != startWorld || Text(header, "parts") != startParts)
             {
                 result.DiffersAtStart = true;
@@ -173,7 +173,7 @@ public sealed class ReplayPlayer(IResourceSource resources)
                 }
                 result.Inputs++;
                 after.Clear();
-                (string world, string parts) = Replay.WorldHash(Manager.objData, after);
+                (string world, string parts) = Replay.WorldHash(WorldStore.objData, after);
                 if (result.FirstDifferentInput == 0 && !result.DiffersAtStart && (Text(line, "world") != world || Text(line, "parts") != parts))
                 {
                     result.FirstDifferentInput = n;
@@ -190,7 +190,7 @@ public sealed class ReplayPlayer(IResourceSource resources)
             }
             JSONObject last = end ?? new JSONObject { ["end"] = result.Inputs };
             Advance(last, clocked);
-            (string endWorld, string endParts) = Replay.WorldHash(Manager.objData);
+            (string endWorld, string endParts) = Replay.WorldHash(WorldStore.objData);
             string turns = Replay.TurnFilesHash(DataDirectory.Store);
             if (end is not null && result.FirstDifferentInput == 0 && !result.DiffersAtStart)
             {
@@ -312,7 +312,7 @@ public sealed class ReplayPlayer(IResourceSource resources)
             }
         }
         Manager.ResetState();
-        Manager.ResetClock();
+        Clock.ResetClock();
         SystemInfo.Current = system;
         GameRandom.Seed(seed);
         Manager.Start(resources);
@@ -336,7 +336,7 @@ public sealed class ReplayPlayer(IResourceSource resources)
         {
             if (clocked)
             {
-                Manager.Update(step);
+                Clock.Update(step);
             }
             else
             {
@@ -364,7 +364,7 @@ public sealed class ReplayPlayer(IResourceSource resources)
                 Manager.menuHitBox = false;
                 break;
             case "click":
-                Manager.BtnClick(id);
+                Clicks.BtnClick(id);
                 break;
             case "key" when id == KeyCommands.EnterKey:
                 KeyCommands.EndTurn();
@@ -378,13 +378,13 @@ public sealed class ReplayPlayer(IResourceSource resources)
                 Manager.SetInterfaceSize(value);
                 break;
             case "slider":
-                Manager.scrollbar.Value = (float)value;
+                Slider.scrollbar.Value = (float)value;
                 break;
             case "ready":
                 Stats.ScrollPanelUpdate();
                 break;
             case "unlock" when id is not null:
-                Manager.UnlockMap(Utils.GetName(id) ?? id, id, null);
+                GameEnd.UnlockMap(Lookup.GetName(id) ?? id, id, null);
                 break;
             case "window" when id?.Split('x') is [{ } w, { } h]
                 && int.TryParse(w, NumberStyles.None, CultureInfo.InvariantCulture, out int width)
@@ -445,7 +445,7 @@ public sealed class ReplayPlayer(IResourceSource resources)
 
     private static string Named(List<string> ids)
     {
-        IEnumerable<string> shown = ids.Take(HintedEntities).Select(id => Utils.GetName(id) is { } name && name != id ? id + " (" + name + ")" : id);
+        IEnumerable<string> shown = ids.Take(HintedEntities).Select(id => Lookup.GetName(id) is { } name && name != id ? id + " (" + name + ")" : id);
         string more = ids.Count > HintedEntities ? " and " + (ids.Count - HintedEntities).ToString(CultureInfo.InvariantCulture) + " more" : "";
         return string.Join(", ", shown) + more;
     }

@@ -79,7 +79,7 @@ public sealed class TutorialPlayer
                 Finished = true;
                 return false;
             }
-            if (!Utils.IsTutorial())
+            if (!Lookup.IsTutorial())
             {
                 Stuck = "the tutorial stopped running at stage " + Tutorial.CurrentStage();
                 return false;
@@ -101,13 +101,13 @@ public sealed class TutorialPlayer
         Manager.Start(_resources);
         Tutorial.stageShown = (stage, text) => _shown.Add((stage, Plain(text)));
         ScreenState.Settle();
-        if (Manager.tutorial is not { } option)
+        if (WorldStore.tutorial is not { } option)
         {
             Stuck = "the options have no tutorial";
             return false;
         }
-        bool switchTutorial = Utils.StatAny(option, "active")?.Value != "on";
-        bool switchTurn = Manager.endTurnOneClickMode is { } turnOption && (Utils.StatAny(turnOption, "active")?.Value == "on") != oneClickTurn;
+        bool switchTutorial = Lookup.StatAny(option, "active")?.Value != "on";
+        bool switchTurn = Manager.endTurnOneClickMode is { } turnOption && (Lookup.StatAny(turnOption, "active")?.Value == "on") != oneClickTurn;
         if (switchTutorial || switchTurn)
         {
             // Set in the options menu, as a player would.
@@ -124,7 +124,7 @@ public sealed class TutorialPlayer
         }
         Tap("New_game");
         Tap("Start_game");
-        if (!Utils.IsGameStarted() || !Utils.IsTutorial())
+        if (!Lookup.IsGameStarted() || !Lookup.IsTutorial())
         {
             Stuck = "Start_game began no tutorial game";
             return false;
@@ -134,7 +134,7 @@ public sealed class TutorialPlayer
     }
 
     private static bool IsFinished() =>
-        Manager.tutorial is { } option && Utils.StatAny(option, "isTutFinished") is not null;
+        WorldStore.tutorial is { } option && Lookup.StatAny(option, "isTutFinished") is not null;
 
     /// <summary>One move, as the screen asks for it; false when nothing on screen can be done.</summary>
     private bool TakeStep()
@@ -158,10 +158,10 @@ public sealed class TutorialPlayer
                 return false;
             }
             Tap(word);
-            Record(Utils.GetName(word) ?? word, false);
+            Record(Lookup.GetName(word) ?? word, false);
             return true;
         }
-        string target = Manager.tutWindow is { ActiveSelf: true } ? BubbleElement : TooltipElement;
+        string target = Elements.tutWindow is { ActiveSelf: true } ? BubbleElement : TooltipElement;
         TapElement(target);
         Record(target, true);
         return true;
@@ -174,7 +174,7 @@ public sealed class TutorialPlayer
             return false;
         }
         Clicks++;
-        return Utils.StatAny(predId, "num") is { IsNumber: true } set && set.AsInt == num;
+        return Lookup.StatAny(predId, "num") is { IsNumber: true } set && set.AsInt == num;
     }
 
     /// <summary>The first word on screen, in panel order, that the click filter lets through now.</summary>
@@ -224,7 +224,7 @@ public sealed class TutorialPlayer
     /// <summary>The tutorial text on screen: the bubble's when it shows, else the tooltip's.</summary>
     public static string ShownText()
     {
-        UiElement? source = Manager.tutWindow is { ActiveSelf: true } bubble ? bubble.FindChild("tutText") : Manager.toolTipText;
+        UiElement? source = Elements.tutWindow is { ActiveSelf: true } bubble ? bubble.FindChild("tutText") : Elements.toolTipText;
         return Plain(source?.Text?.Content ?? "");
     }
 

@@ -36,7 +36,7 @@ public sealed class BenchScene
                 _ = new UiElement("text", button)
                 {
                     Size = new Vector2(170, 170),
-                    Text = new UiText { Content = "Gather " + Utils.htmlRedColor + "food" + Utils.htmlCloseColor + " " + i, BestFit = true, BestFitMax = 55, FontSize = 55 },
+                    Text = new UiText { Content = "Gather " + Texts.htmlRedColor + "food" + Texts.htmlCloseColor + " " + i, BestFit = true, BestFitMax = 55, FontSize = 55 },
                 };
             }
         }

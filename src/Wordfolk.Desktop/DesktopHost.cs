@@ -125,7 +125,7 @@ public sealed class DesktopHost : IDisposable
 
                     updateStart = Stopwatch.GetTimestamp();
                     // The game's clock and animations run on the frame time.
-                    Manager.Update(dt);
+                    Clock.Update(dt);
                 }
 #pragma warning disable CA1031 // one failing click or animation must not take the whole game down
                 catch (Exception e)
@@ -314,9 +314,9 @@ public sealed class DesktopHost : IDisposable
             {
                 case KeyboardKey.Home:
                     // Back to the whole map, after panning and zooming around it.
-                    if (Manager.IsMapShown())
+                    if (Framing.IsMapShown())
                     {
-                        Manager.frameMap();
+                        Framing.frameMap();
                     }
                     break;
                 case KeyboardKey.F11:

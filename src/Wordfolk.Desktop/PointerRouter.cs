@@ -152,7 +152,7 @@ public sealed class PointerRouter
         _pressWindow = window;
         _dragging = false;
         _pressedSomething = false;
-        if (Manager.scrollScroll is { } band && band.ActiveInHierarchy && placement.Find(band) is { } placed &&
+        if (Elements.scrollScroll is { } band && band.ActiveInHierarchy && placement.Find(band) is { } placed &&
             placed.Clip.Contains(canvas) && placed.Rect.Contains(canvas))
         {
             // The slider's band takes the whole press: a drag along it sets the workers.
@@ -191,7 +191,7 @@ public sealed class PointerRouter
     {
         if (_sliderDrag)
         {
-            if (Manager.scrollScroll is { } band && _renderer.Placement.Find(band) is { } placed)
+            if (Elements.scrollScroll is { } band && _renderer.Placement.Find(band) is { } placed)
             {
                 SetSlider(canvas, placed);
             }
@@ -256,17 +256,17 @@ public sealed class PointerRouter
     private static void SetSlider(Vector2 canvas, PlacedElement band)
     {
         RectF track = Renderer.SliderTrack(band.Rect, band.Scale);
-        if (!Manager.scrollbar.Interactable)
+        if (!Slider.scrollbar.Interactable)
         {
             return;
         }
-        Manager.scrollbar.Value = (canvas.X - track.X) / track.Width;
+        Slider.scrollbar.Value = (canvas.X - track.X) / track.Width;
     }
 
     /// <summary>Whether the pointer is over the map where the map shows (the main menu's picture covers it).</summary>
     private bool MapTakesPointer(Vector2 canvas)
     {
-        if (Manager.mainBackground is { } menuPicture && menuPicture.ActiveInHierarchy)
+        if (Elements.mainBackground is { } menuPicture && menuPicture.ActiveInHierarchy)
         {
             return false;
         }

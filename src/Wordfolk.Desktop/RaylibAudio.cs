@@ -16,7 +16,7 @@ internal static class RaylibAudio
     public static void Install()
     {
         // The options' sliders reach whichever players end up in place, silent ones included.
-        Utils.BindAudioSeams();
+        SoundEffects.BindAudioSeams();
         AlsaErrors.IntoTheLog();
         // Raylib's own warning says what the line below says; only a worse problem gets through.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);

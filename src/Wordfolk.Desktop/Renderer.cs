@@ -121,7 +121,7 @@ public sealed unsafe class Renderer : IDisposable
     public bool IsStale()
     {
         CameraControl cc = CameraControl.cc;
-        SliderControl slider = Manager.scrollbar;
+        SliderControl slider = Slider.scrollbar;
         return _drawnRevision != UiTree.Revision || cc.Position != _drawnCameraPosition || cc.ViewSize != _drawnViewSize
             || slider.Value != _drawnSlider || slider.HasRange != _drawnHasRange || slider.Interactable != _drawnInteractable;
     }
@@ -130,10 +130,10 @@ public sealed unsafe class Renderer : IDisposable
     public void PlaceTree()
     {
         // Panels shown or hidden since the last placing change how tall the lower stack stands.
-        Manager.FitLowerPanels();
+        Elements.FitLowerPanels();
         CameraControl cc = CameraControl.cc;
-        Placement.MapViewport = Manager.backMap;
-        Placement.MapContent = Manager.mapContent;
+        Placement.MapViewport = Elements.backMap;
+        Placement.MapContent = Elements.mapContent;
         Placement.CameraCentre = new Vector2(cc.Position.X, cc.Position.Y);
         Placement.ViewSize = cc.ViewSize;
         Placement.Place(UiTree.Root);
@@ -147,14 +147,14 @@ public sealed unsafe class Renderer : IDisposable
             return false;
         }
         long start = Stopwatch.GetTimestamp();
-        Manager.FitLowerPanels();
+        Elements.FitLowerPanels();
         CameraControl cc = CameraControl.cc;
         _drawnRevision = UiTree.Revision;
         _drawnCameraPosition = cc.Position;
         _drawnViewSize = cc.ViewSize;
-        _drawnSlider = Manager.scrollbar.Value;
-        _drawnHasRange = Manager.scrollbar.HasRange;
-        _drawnInteractable = Manager.scrollbar.Interactable;
+        _drawnSlider = Slider.scrollbar.Value;
+        _drawnHasRange = Slider.scrollbar.HasRange;
+        _drawnInteractable = Slider.scrollbar.Interactable;
         PlaceTree();
         LastPlaceMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
 
@@ -200,7 +200,7 @@ public sealed unsafe class Renderer : IDisposable
             Raylib.DrawRectangleRec(new Rectangle(0, 0, canvas.Width, canvas.Height), CanvasColour);
         }
         _scissorOn = false;
-        UiElement? slider = Manager.scrollScroll;
+        UiElement? slider = Elements.scrollScroll;
         List<PlacedElement> placed = Placement.Placed;
         for (int i = FirstVisible(placed, canvas); i < placed.Count; i++)
         {
@@ -415,7 +415,7 @@ public sealed unsafe class Renderer : IDisposable
     {
         RectF track = SliderTrack(band, scale);
         Raylib.DrawRectangleRec(new Rectangle(track.X, track.Y, track.Width, track.Height), TrackColour);
-        SliderControl slider = Manager.scrollbar;
+        SliderControl slider = Slider.scrollbar;
         float w = 64 * scale, h = 110 * scale;
         float x = track.X + slider.Value * track.Width - w / 2;
         var handle = new Rectangle(x, track.Y + track.Height / 2 - h / 2, w, h);

@@ -74,7 +74,7 @@ public sealed class StartupScreen
         }
 
         string loaded = string.Create(CultureInfo.InvariantCulture,
-            $"{Manager.mainMenuText}: {Manager.baseData.Count} definitions and {Manager.stringsData?.Count ?? 0} text keys loaded");
+            $"{Manager.mainMenuText}: {WorldStore.baseData.Count} definitions and {WorldStore.stringsData?.Count ?? 0} text keys loaded");
         GameLog.Write(loaded);
         return new StartupScreen(loaded, failed: false);
     }

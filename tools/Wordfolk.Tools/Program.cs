@@ -96,7 +96,7 @@ public static class Program
         }
         try
         {
-            Manager.LoadContent(resources);
+            ContentFiles.LoadContent(resources);
         }
         catch (ContentException e)
         {
@@ -104,7 +104,7 @@ public static class Program
             return 1;
         }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{Manager.baseData.Count} definitions, {Manager.stringsData?.Count ?? 0} text keys ({resources.Root})"));
+            $"{WorldStore.baseData.Count} definitions, {WorldStore.stringsData?.Count ?? 0} text keys ({resources.Root})"));
         return 0;
     }
 

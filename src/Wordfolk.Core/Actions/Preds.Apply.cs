@@ -26,15 +26,15 @@ public static partial class Preds
         {
             return;
         }
-        string? tile = (targetId is null ? null : Utils.GetTile(targetId)) ?? MainTileOfPlayer(subjPlayer);
-        string? name = Utils.GetName(predId);
+        string? tile = (targetId is null ? null : Lookup.GetTile(targetId)) ?? MainTileOfPlayer(subjPlayer);
+        string? name = Lookup.GetName(predId);
 
-        if (Utils.IsPresent(Utils.StatAny(predId, "actions")))
+        if (Lookup.IsPresent(Lookup.StatAny(predId, "actions")))
         {
             ApplyAction(targetId, predId, name, tile, subjPlayer, isCheat, "actions");
         }
 
-        if (predId == Manager.turn)
+        if (predId == WorldStore.turn)
         {
             turnWordApplied();
             Manager.EndTurn();
@@ -43,17 +43,17 @@ public static partial class Preds
         ApplyNamed(name, subjectId, targetId, predId, subjPlayer, tile);
 
         // The named behaviour may have deleted the action; a deleted switch has nothing to toggle.
-        if (Entity(predId) is JSONObject pred && Utils.StatAny(predId, "active") is { } active)
+        if (Entity(predId) is JSONObject pred && Lookup.StatAny(predId, "active") is { } active)
         {
             string switched = active.Value == "on" ? "off" : "on";
             pred["active"] = switched;
-            if (name == "EndTurnOneClickMode" && Manager.turn is not null && Entity(Manager.turn) is JSONObject turnWord)
+            if (name == "EndTurnOneClickMode" && WorldStore.turn is not null && Entity(WorldStore.turn) is JSONObject turnWord)
             {
                 turnWord["oneClick"] = switched == "on";
             }
         }
 
-        if (Entity(predId) is not null && Utils.IsPresent(Utils.StatAny(predId, "isLang")))
+        if (Entity(predId) is not null && Lookup.IsPresent(Lookup.StatAny(predId, "isLang")))
         {
             Manager.UpdateMainMenuText();
         }
@@ -77,8 +77,8 @@ public static partial class Preds
                 Panels.ShowChronicle();
                 break;
             case "Explore":
-                ExploreTile(subjectId, subjPlayer, false);
-                Utils.DeleteObject(predId);
+                Exploration.ExploreTile(subjectId, subjPlayer, false);
+                Creation.DeleteObject(predId);
                 break;
             case "Colonization":
                 ColonyTile(subjPlayer, tile);
@@ -93,7 +93,7 @@ public static partial class Preds
             case "Integration":
                 if (subjectId is not null && NumOf(subjectId, "num") >= 100)
                 {
-                    ColonyPlayer(subjPlayer, Utils.GetPlayer(subjectId));
+                    ColonyPlayer(subjPlayer, Lookup.GetPlayer(subjectId));
                 }
                 break;
             case "Annexation":
@@ -163,21 +163,21 @@ public static partial class Preds
     /// <summary>From an event to what it is about: the selection jumps to the target on its tile.</summary>
     private static void ApplyGoto(string? subjectId, string predId)
     {
-        string? target = subjectId is null ? null : WorldStore.Text(Utils.StatAny(subjectId, "evntTarget"));
+        string? target = subjectId is null ? null : WorldStore.Text(Lookup.StatAny(subjectId, "evntTarget"));
         if (target is null)
         {
             return;
         }
-        string? targetTile = Utils.GetTile(target);
+        string? targetTile = Lookup.GetTile(target);
         Panels.RemoveSChildFromMother(predId);
         Panels.RemoveSChildFromMother(subjectId!);
         Panels.AddSChild(targetTile);
         Panels.AddSChild(target);
-        Manager.lastSelectedTile = targetTile;
+        WorldStore.lastSelectedTile = targetTile;
         SetHumanSelection(target);
         if (targetTile is not null)
         {
-            Manager.moveCameraToTile(targetTile);
+            Framing.moveCameraToTile(targetTile);
         }
     }
 
@@ -185,14 +185,14 @@ public static partial class Preds
     private static void ApplySurvey(string predId, string? tile)
     {
         int draw = GameRandom.Range(1, 10);
-        double price = GetCost(predId, null, Utils.StatAny(predId, "actions")?.Get("Production"));
-        string? human = Manager.player;
+        double price = GetCost(predId, null, Lookup.StatAny(predId, "actions")?.Get("Production"));
+        string? human = WorldStore.player;
         if (Entity(human) is not JSONObject humanRecord)
         {
             return;
         }
         JSONNode stored = humanRecord["predEffect"]["Survey"];
-        if (!Utils.IsPresent(stored))
+        if (!Lookup.IsPresent(stored))
         {
             humanRecord["predEffect"]["Survey"] = 1;
         }
@@ -208,7 +208,7 @@ public static partial class Preds
             8 => ("Free_place", 0.05),
             _ => ("People", 0.1),
         };
-        string? chosen = draw == 8 ? Utils.GetObj(found, mainTile) : Utils.GetStat(found, human);
+        string? chosen = draw == 8 ? Lookup.GetObj(found, mainTile) : Lookup.GetStat(found, human);
         if (chosen is null)
         {
             return;
@@ -221,7 +221,7 @@ public static partial class Preds
         }
         Stats.UpdateNum(chosen, mainTile, amount);
 
-        if (Events.AddEvent("Finding_typeA", human, tile, null, human, Utils.AbsentNum) is { } finding
+        if (Events.AddEvent("Finding_typeA", human, tile, null, human, Lookup.AbsentNum) is { } finding
             && Entity(finding) is JSONObject findingRecord)
         {
             findingRecord["stat"] = chosen;
@@ -241,20 +241,20 @@ public static partial class Preds
         double n = Math.Ceiling(NumOf(subjectId, "num") * NumOf(targetId, "remove_mod"));
         string? mainTile = MainTileOfPlayer(subjPlayer);
         Stats.UpdateNum(subjectId, mainTile, -n);
-        if (Utils.GetObj("Free_place", mainTile) is { } freePlace)
+        if (Lookup.GetObj("Free_place", mainTile) is { } freePlace)
         {
             Stats.UpdateNum(freePlace, mainTile, n * NumOf(targetId, "freePlace"));
         }
-        string? army = PlayerStat("Army", subjPlayer, Manager.player);
+        string? army = PlayerStat("Army", subjPlayer, WorldStore.player);
         if (army is null)
         {
             return;
         }
-        if (Utils.IsPresent(Utils.StatAny(targetId, "def")))
+        if (Lookup.IsPresent(Lookup.StatAny(targetId, "def")))
         {
             AddOwn(army, "defence", n * NumOf(targetId, "def"));
         }
-        if (Utils.IsPresent(Utils.StatAny(targetId, "att")))
+        if (Lookup.IsPresent(Lookup.StatAny(targetId, "att")))
         {
             AddOwn(army, "attack", n * NumOf(targetId, "att"));
         }
@@ -263,11 +263,11 @@ public static partial class Preds
     /// <summary>A battle against a tribe that, once it is large enough, joins the victor whole.</summary>
     private static void ApplyAnnexation(string? subjectId, string predId, string? subjPlayer)
     {
-        string? army = PlayerStat("Army", subjPlayer, Manager.player);
-        Utils.Battle(Utils.CalcBattleData(army, Utils.GetMother(predId), predId, -1, -1));
+        string? army = PlayerStat("Army", subjPlayer, WorldStore.player);
+        Combat.Battle(Combat.CalcBattleData(army, Lookup.GetMother(predId), predId, -1, -1));
         if (subjectId is not null && NumOf(subjectId, "num") >= 100)
         {
-            ColonyPlayer(subjPlayer, Utils.GetPlayer(subjectId));
+            ColonyPlayer(subjPlayer, Lookup.GetPlayer(subjectId));
         }
         Rest(subjPlayer);
     }
@@ -277,9 +277,9 @@ public static partial class Preds
     {
         double bonus = NumOf(predId, "bonus");
         double people = Math.Ceiling(bonus * 0.001);
-        string? human = Manager.player;
+        string? human = WorldStore.player;
         string? mainTile = MainTileOfPlayer(subjPlayer);
-        string? peopleStat = Utils.GetStat("People", human);
+        string? peopleStat = Lookup.GetStat("People", human);
         if (peopleStat is not null)
         {
             Stats.UpdateMax(peopleStat, mainTile, people);
@@ -288,21 +288,21 @@ public static partial class Preds
         }
         foreach (string stat in (string[])["Food", "Production", "Culture", "Army"])
         {
-            Stats.UpdateNum(Utils.GetStat(stat, human), mainTile, bonus);
+            Stats.UpdateNum(Lookup.GetStat(stat, human), mainTile, bonus);
         }
     }
 
     private static void RevealMap(string? subjPlayer)
     {
-        if (Entity(Manager.map)?.Get("tiles") is not JSONObject tiles)
+        if (Entity(WorldStore.map)?.Get("tiles") is not JSONObject tiles)
         {
             return;
         }
         foreach (string tileId in tiles.KeyList())
         {
-            if (!Utils.IsExplored(tileId, subjPlayer))
+            if (!Geometry.IsExplored(tileId, subjPlayer))
             {
-                ExploreTile(tileId, subjPlayer, false);
+                Exploration.ExploreTile(tileId, subjPlayer, false);
             }
         }
     }
@@ -310,37 +310,37 @@ public static partial class Preds
     /// <summary>The editor's actions leave the editor menu once they have done their work.</summary>
     private static void ReturnFromEditor(string predId, string? subjPlayer)
     {
-        if (subjPlayer != Manager.player || Manager.editor is null || Manager.openedMenu != Manager.editor)
+        if (subjPlayer != WorldStore.player || WorldStore.editor is null || Clicks.openedMenu != WorldStore.editor)
         {
             return;
         }
         Panels.RemoveSChildFromMother(predId);
-        Manager.BtnClick(Manager.map);
+        Clicks.BtnClick(WorldStore.map);
     }
 
     /// <summary>An attack that arrives at the human: the cannibals' raid, or the final battle that ends the game.</summary>
     private static void ApplyAttackOnHuman(string name, string? subjectId, string? targetId, string predId)
     {
-        JSONObject result = Utils.Raid(Utils.Battle(Utils.CalcRaid(
-            Utils.CalcBattleData(subjectId, targetId, predId, -1, -1), predId, targetId, subjectId)));
+        JSONObject result = Combat.Raid(Combat.Battle(Combat.CalcRaid(
+            Combat.CalcBattleData(subjectId, targetId, predId, -1, -1), predId, targetId, subjectId)));
         if (name != "Final_attack")
         {
             return;
         }
-        Manager.bossEvent = null;
+        WorldStore.bossEvent = null;
         EndGameAs(IsTrue(result.Get("attWon")) ? "lastBattleLost" : "lastBattleWon");
     }
 
     /// <summary>A battle against the action's mother; destroying the cannibals this way wins the game.</summary>
     private static void ApplyDestruction(string predId, string? subjPlayer)
     {
-        string? mother = Utils.GetMother(predId);
-        string? motherName = mother is null ? null : Utils.GetName(mother);
-        string? army = PlayerStat("Army", subjPlayer, Manager.player);
-        Utils.Battle(Utils.CalcBattleData(army, mother, predId, -1, -1));
+        string? mother = Lookup.GetMother(predId);
+        string? motherName = mother is null ? null : Lookup.GetName(mother);
+        string? army = PlayerStat("Army", subjPlayer, WorldStore.player);
+        Combat.Battle(Combat.CalcBattleData(army, mother, predId, -1, -1));
         Rest(subjPlayer);
         // The cannibals' camp takes its actions with it when it is wiped out.
-        if (motherName == "Cannibals" && (Entity(predId) is null || Utils.GetMother(predId) is null))
+        if (motherName == "Cannibals" && (Entity(predId) is null || Lookup.GetMother(predId) is null))
         {
             EndGameAs("cannibalsDied");
         }
@@ -348,17 +348,17 @@ public static partial class Preds
 
     private static void ApplyRaid(string? subjectId, string? targetId, string predId, string? subjPlayer)
     {
-        string? human = Manager.player;
+        string? human = WorldStore.player;
         string? army = PlayerStat("Army", subjPlayer, human);
-        string? mother = Utils.GetMother(predId);
-        JSONObject battle = Utils.CalcBattleData(army, mother, predId, -1, -1);
-        string? raided = Utils.isAIPlayer(subjPlayer) ? targetId : subjectId;
+        string? mother = Lookup.GetMother(predId);
+        JSONObject battle = Combat.CalcBattleData(army, mother, predId, -1, -1);
+        string? raided = Lookup.isAIPlayer(subjPlayer) ? targetId : subjectId;
         // Both are read before the fight: a tribe that loses its last people may leave the world.
-        string? raidedName = raided is null ? null : Utils.GetName(raided);
-        string? theirCapital = mother is null ? null : Utils.GetMainTile(mother);
-        JSONObject result = Utils.CalcRaid(battle, predId, raided, army);
-        Utils.Battle(result);
-        Utils.Raid(result);
+        string? raidedName = raided is null ? null : Lookup.GetName(raided);
+        string? theirCapital = mother is null ? null : Lookup.GetMainTile(mother);
+        JSONObject result = Combat.CalcRaid(battle, predId, raided, army);
+        Combat.Battle(result);
+        Combat.Raid(result);
         Rest(subjPlayer);
 
         if (raidedName != "People" || subjPlayer != human || NumOf(raided, "num") >= 1)
@@ -366,7 +366,7 @@ public static partial class Preds
             return;
         }
         // The raided tribe has no people left: its raid goes, and the view moves to its capital.
-        Utils.DeleteObject(predId);
+        Creation.DeleteObject(predId);
         foreach (string panel in (string[])["preds", "props", "objects", "others"])
         {
             Panels.ClearPanelGUI(panel);
@@ -377,32 +377,32 @@ public static partial class Preds
         }
         SetHumanSelection(theirCapital);
         Panels.AddSChild(theirCapital);
-        if (Manager.turn is not null)
+        if (WorldStore.turn is not null)
         {
-            Panels.RemoveSChildFromMother(Manager.turn);
+            Panels.RemoveSChildFromMother(WorldStore.turn);
         }
     }
 
     /// <summary>Hunting and capturing: the winner gains the yield; nothing is taken from the other side.</summary>
     private static void ApplyCapture(string? subjectId, string predId, string? subjPlayer)
     {
-        string? human = Manager.player;
+        string? human = WorldStore.player;
         string? army = PlayerStat("Army", subjPlayer, human);
-        JSONObject battle = Utils.CalcBattleData(army, Utils.GetMother(predId), predId, -1, -1);
-        JSONObject result = Utils.CalcRaid(battle, predId, subjectId, army);
+        JSONObject battle = Combat.CalcBattleData(army, Lookup.GetMother(predId), predId, -1, -1);
+        JSONObject result = Combat.CalcRaid(battle, predId, subjectId, army);
         Rest(subjPlayer);
         if (IsTrue(result.Get("attWon")) && WorldStore.Text(result.Get("bonusStat")) is { } gained && Entity(gained) is not null)
         {
             double n = NumOf(result, "resToRaidNum");
             string? mainTile = MainTileOfPlayer(human);
             Stats.UpdateNum(gained, mainTile, n);
-            if (Utils.GetName(gained) == "People")
+            if (Lookup.GetName(gained) == "People")
             {
                 AddOwn(gained, "free", n);
                 Stats.UpdateMax(gained, mainTile, n);
             }
         }
-        Utils.Battle(result);
+        Combat.Battle(result);
     }
 
     /// <summary>People given away for food or production, at the going price of people.</summary>
@@ -413,19 +413,19 @@ public static partial class Preds
             return;
         }
         double price = GetPeoplePrice(1);
-        string? human = Manager.player;
-        Stats.UpdateNum(Utils.GetStat(gainedStat, human), MainTileOfPlayer(human), NumOf(subjectId, "num") * -price);
-        Utils.DeleteObject(subjectId);
+        string? human = WorldStore.player;
+        Stats.UpdateNum(Lookup.GetStat(gainedStat, human), MainTileOfPlayer(human), NumOf(subjectId, "num") * -price);
+        Creation.DeleteObject(subjectId);
     }
 
     private static void ApplySacrifice(string? subjectId)
     {
-        if (Events.AddEvent("Blessing", Manager.player, null, null, null, Utils.AbsentNum) is { } blessing
+        if (Events.AddEvent("Blessing", WorldStore.player, null, null, null, Lookup.AbsentNum) is { } blessing
             && Entity(blessing) is JSONObject blessingRecord && subjectId is not null)
         {
             CopyKey(subjectId, "preDuration", blessingRecord, "duration");
         }
-        Utils.DeleteObject(subjectId);
+        Creation.DeleteObject(subjectId);
     }
 
     /// <summary>
@@ -435,15 +435,15 @@ public static partial class Preds
     /// </summary>
     private static void ChangeRelation(string predId, bool begin)
     {
-        string? relation = Utils.GetMother(predId);
+        string? relation = Lookup.GetMother(predId);
         if (relation is null || Entity(relation) is null)
         {
             return;
         }
-        string? relationTile = Utils.GetTile(relation);
-        string? other = relationTile is null ? null : Utils.GetPlayer(relationTile);
-        string? people = PlayerStat("People", other, Manager.player);
-        switch (Utils.GetName(relation))
+        string? relationTile = Lookup.GetTile(relation);
+        string? other = relationTile is null ? null : Lookup.GetPlayer(relationTile);
+        string? people = PlayerStat("People", other, WorldStore.player);
+        switch (Lookup.GetName(relation))
         {
             case "Trade_stat":
                 ChangeLink(relation, other, people, "Trade", "Production", begin);
@@ -472,8 +472,8 @@ public static partial class Preds
 
     private static void ChangeLink(string relation, string? other, string? people, string link, string humanStat, bool begin)
     {
-        string? human = Manager.player;
-        string? stat = Utils.GetStat(humanStat, human);
+        string? human = WorldStore.player;
+        string? stat = Lookup.GetStat(humanStat, human);
         if (begin)
         {
             if (people is null || Entity(people) is not JSONObject peopleRecord)
@@ -509,17 +509,17 @@ public static partial class Preds
             return;
         }
         double factor = begin ? keep : 1 / keep;
-        if (people is not null && Entity(people) is JSONObject peopleRecord && Utils.StatAny(people, "incAI") is { } incAI)
+        if (people is not null && Entity(people) is JSONObject peopleRecord && Lookup.StatAny(people, "incAI") is { } incAI)
         {
-            peopleRecord["incAI"] = Utils.Calc(incAI.AsDouble * factor, 6);
+            peopleRecord["incAI"] = Texts.Calc(incAI.AsDouble * factor, 6);
             Stats.UpdateLinkedDatas(people);
         }
-        string? army = PlayerStat("Army", other, Manager.player);
+        string? army = PlayerStat("Army", other, WorldStore.player);
         // Only the army's own copy of the link is changed: the definition is shared by every army.
         JSONNode? effect = army is null ? null : Entity(army)?.Get("effBy")?.Get("People")?.Get("effect");
-        if (effect is not null && Utils.IsPresent(effect.Get("incsPerNum")))
+        if (effect is not null && Lookup.IsPresent(effect.Get("incsPerNum")))
         {
-            effect["incsPerNum"] = Utils.Calc(effect["incsPerNum"].AsDouble * factor, 6);
+            effect["incsPerNum"] = Texts.Calc(effect["incsPerNum"].AsDouble * factor, 6);
             Stats.UpdateLinkedDatas(army);
         }
     }
@@ -527,7 +527,7 @@ public static partial class Preds
     /// <summary>Peace: the raids still on their way and everything else that tribe has set going against the human are called off.</summary>
     private static void EndWar(string? other)
     {
-        string? human = Manager.player;
+        string? human = WorldStore.player;
         if (Entity(human)?.Get("events") is not JSONObject events)
         {
             return;
@@ -538,43 +538,43 @@ public static partial class Preds
             {
                 continue;
             }
-            if (Utils.GetName(eventId) == "Raid" || (other is not null && WorldStore.Text(Utils.StatAny(eventId, "subjPlayer")) == other))
+            if (Lookup.GetName(eventId) == "Raid" || (other is not null && WorldStore.Text(Lookup.StatAny(eventId, "subjPlayer")) == other))
             {
-                Utils.DeleteObject(eventId);
+                Creation.DeleteObject(eventId);
             }
         }
     }
 
     /// <summary>After a fight the acting player's army rests for a while.</summary>
-    private static void Rest(string? subjPlayer) => Events.AddEvent("Rest_event", subjPlayer, null, null, null, Utils.AbsentNum);
+    private static void Rest(string? subjPlayer) => Events.AddEvent("Rest_event", subjPlayer, null, null, null, Lookup.AbsentNum);
 
     private static void EndGameAs(string endGameType)
     {
         // A game ends once: a great raid that has just killed the last person already ended it as
         // a death, and the outcome shown must stay the one recorded.
-        if (Entity(Manager.player) is JSONObject human && !(bool)Utils.StatAny(Manager.player!, "isEndGame"))
+        if (Entity(WorldStore.player) is JSONObject human && !(bool)Lookup.StatAny(WorldStore.player!, "isEndGame"))
         {
             human["endGameType"] = endGameType;
         }
-        Manager.CheckEndGame();
+        GameEnd.CheckEndGame();
     }
 
     /// <summary>The opened menu's current selection of the human player.</summary>
     private static void SetHumanSelection(string? objId)
     {
-        string? menu = Manager.openedMenu;
-        if (menu is not null && Entity(Manager.player) is JSONObject human)
+        string? menu = Clicks.openedMenu;
+        if (menu is not null && Entity(WorldStore.player) is JSONObject human)
         {
             human["select"][menu] = objId;
         }
     }
 
     private static string? MainTileOfPlayer(string? playerId) =>
-        playerId is null || Entity(playerId) is null ? null : WorldStore.Text(Utils.StatAny(playerId, "mainTile"));
+        playerId is null || Entity(playerId) is null ? null : WorldStore.Text(Lookup.StatAny(playerId, "mainTile"));
 
     /// <summary>A number through the lookup; 0 for a missing entity or key.</summary>
     private static double NumOf(string? objId, string key) =>
-        objId is not null && Utils.StatAny(objId, key) is { } value ? value.AsDouble : 0;
+        objId is not null && Lookup.StatAny(objId, key) is { } value ? value.AsDouble : 0;
 
     private static double NumOf(JSONObject record, string key) =>
         record.Get(key) is { } value && !value.IsNullLike ? value.AsDouble : 0;
@@ -584,13 +584,13 @@ public static partial class Preds
     {
         if (Entity(objId) is JSONObject record)
         {
-            record[key] = Utils.Calc(NumOf(objId, key) + change, 6);
+            record[key] = Texts.Calc(NumOf(objId, key) + change, 6);
         }
     }
 
     private static void CopyKey(string fromId, string key, JSONObject to, string? toKey = null)
     {
-        if (Utils.StatAny(fromId, key) is { } value)
+        if (Lookup.StatAny(fromId, key) is { } value)
         {
             to[toKey ?? key] = value.Clone();
         }

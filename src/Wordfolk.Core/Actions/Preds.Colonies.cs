@@ -21,28 +21,28 @@ public static partial class Preds
 
         foreach (string predId in OwnKeys(tile.Get("preds")))
         {
-            if (Utils.GetName(predId) == "Colonization")
+            if (Lookup.GetName(predId) == "Colonization")
             {
-                Utils.DeleteObject(predId);
+                Creation.DeleteObject(predId);
             }
         }
 
-        string? home = WorldStore.Text(Utils.StatAny(subjPlayer, "mainTile"));
-        bool takesMoody = !Utils.isAIPlayer(subjPlayer);
+        string? home = WorldStore.Text(Lookup.StatAny(subjPlayer, "mainTile"));
+        bool takesMoody = !Lookup.isAIPlayer(subjPlayer);
         // What stands on the taker's own capital is already home: moving it there would add it to
         // itself and then delete it.
         List<string> objects = home == tileId ? [] : OwnKeys(tile.Get("objects"));
         foreach (string objId in objects)
         {
             // A taker without a capital has nowhere to carry anything to; the tile still changes hands.
-            if (home is not null && (takesMoody || Utils.StatAny(objId, "mood") is null))
+            if (home is not null && (takesMoody || Lookup.StatAny(objId, "mood") is null))
             {
                 CarryOver(objId, subjPlayer, home);
             }
-            Utils.DeleteObject(objId);
+            Creation.DeleteObject(objId);
         }
 
-        Utils.SetTileControl(tileId, subjPlayer);
+        Geometry.SetTileControl(tileId, subjPlayer);
         Stats.UpdateLinkedDatas(tileId);
     }
 
@@ -54,7 +54,7 @@ public static partial class Preds
         {
             ColonyTile(subjPlayer, tileId);
         }
-        Utils.PlayerEndGame(objPlayer);
+        Elimination.PlayerEndGame(objPlayer);
     }
 
     /// <summary>
@@ -64,23 +64,23 @@ public static partial class Preds
     /// </summary>
     private static void CarryOver(string objId, string subjPlayer, string home)
     {
-        if (WorldStore.Entity(objId) is not { } o || Utils.GetName(objId) is not { } name)
+        if (WorldStore.Entity(objId) is not { } o || Lookup.GetName(objId) is not { } name)
         {
             return;
         }
         double n = Own(o, "num");
-        string? t = Utils.GetObj(name, home);
+        string? t = Lookup.GetObj(name, home);
         if (t is not null)
         {
             Stats.UpdateNum(t, home, n);
         }
         else
         {
-            JSONNode? mood = Utils.StatAny(objId, "mood");
-            bool keepsOwner = (mood is not null && mood == "negative") || Utils.GetType(objId) == "Unit";
-            string? owner = keepsOwner ? Utils.GetPlayer(objId) : subjPlayer;
-            t = Utils.AddObject(name, owner, home, n, home);
-            bool movesMax = Utils.StatAny(objId, "max") is not null && Utils.IsPresent(o.Get("baseMax"));
+            JSONNode? mood = Lookup.StatAny(objId, "mood");
+            bool keepsOwner = (mood is not null && mood == "negative") || Lookup.GetType(objId) == "Unit";
+            string? owner = keepsOwner ? Lookup.GetPlayer(objId) : subjPlayer;
+            t = Creation.AddObject(name, owner, home, n, home);
+            bool movesMax = Lookup.StatAny(objId, "max") is not null && Lookup.IsPresent(o.Get("baseMax"));
             if (WorldStore.Entity(t) is { } made)
             {
                 // A definition that draws its starting number would otherwise replace the moved number.
@@ -93,11 +93,11 @@ public static partial class Preds
                 if (movesMax)
                 {
                     made["baseMax"] = Own(o, "baseMax");
-                    made["max"] = Utils.IsPresent(o.Get("max")) ? Own(o, "max") : Own(o, "baseMax");
+                    made["max"] = Lookup.IsPresent(o.Get("max")) ? Own(o, "max") : Own(o, "baseMax");
                 }
             }
             Stats.MirrorEffects(t);
-            if (Utils.StatAny(t, "actions") is not null)
+            if (Lookup.StatAny(t, "actions") is not null)
             {
                 ApplyAction(t, t, name, home, owner, false, "actions");
                 if (WorldStore.Entity(t) is { } acted)
@@ -117,14 +117,14 @@ public static partial class Preds
         }
         foreach (string key in GrowthKeys)
         {
-            if (Utils.IsPresent(o.Get(key)))
+            if (Lookup.IsPresent(o.Get(key)))
             {
-                target[key] = Utils.Calc(Utils.StatAny(t, key) + Own(o, key), 6);
+                target[key] = Texts.Calc(Lookup.StatAny(t, key) + Own(o, key), 6);
             }
         }
         foreach (string key in StrengthKeys)
         {
-            if (Utils.StatAny(objId, key) is { } strength)
+            if (Lookup.StatAny(objId, key) is { } strength)
             {
                 target[key] = strength.AsDouble;
             }

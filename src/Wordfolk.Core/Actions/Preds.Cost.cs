@@ -19,13 +19,13 @@ public static partial class Preds
         {
             return 0;
         }
-        string? subjName = subjId is null ? null : Utils.GetName(subjId);
-        string? owner = subjId is null ? null : Utils.GetPlayer(subjId);
+        string? subjName = subjId is null ? null : Lookup.GetName(subjId);
+        string? owner = subjId is null ? null : Lookup.GetPlayer(subjId);
 
         double a = Num(data, "num");
         if (Has(data, "thisNum"))
         {
-            a = subjId is null ? 0 : Utils.StatAny(subjId, "num");
+            a = subjId is null ? 0 : Lookup.StatAny(subjId, "num");
         }
         if (Has(data, "numMod") && a != 0)
         {
@@ -57,14 +57,14 @@ public static partial class Preds
 
         if (Has(data, "objSelect"))
         {
-            string? o = SelectFirst(subjId, owner, subjId is null ? null : Utils.GetTile(subjId), data.Get("objSelect"));
+            string? o = SelectFirst(subjId, owner, subjId is null ? null : Lookup.GetTile(subjId), data.Get("objSelect"));
             if (o is not null)
             {
                 double mod = 1;
-                string? oName = Utils.GetName(o);
-                JSONNode? human = Entity(Manager.player);
+                string? oName = Lookup.GetName(o);
+                JSONNode? human = Entity(WorldStore.player);
                 JSONNode? playerMod = oName is null ? null : human?.Get("predMod")?.Get(oName);
-                if (Utils.IsPresent(playerMod))
+                if (Lookup.IsPresent(playerMod))
                 {
                     mod = playerMod;
                 }
@@ -77,24 +77,24 @@ public static partial class Preds
                 string? subKey = keys is JSONArray && keys.Count > 1 ? WorldStore.Text(keys[1]) : null;
                 JSONNode? amount = entryKey is null || subKey is null
                     ? null
-                    : Utils.StatAny(o, "actions")?.Get(entryKey)?.Get(subKey);
+                    : Lookup.StatAny(o, "actions")?.Get(entryKey)?.Get(subKey);
                 a = mod * amount;
             }
         }
 
         if (Has(data, "objPercent"))
         {
-            string? o = SelectFirst(subjId, owner, subjId is null ? null : Utils.GetTile(subjId), data.Get("objPercent"));
+            string? o = SelectFirst(subjId, owner, subjId is null ? null : Lookup.GetTile(subjId), data.Get("objPercent"));
             if (o is not null)
             {
-                a = Utils.StatAny(o, "num") * Num(data, "percentToNum");
+                a = Lookup.StatAny(o, "num") * Num(data, "percentToNum");
             }
         }
 
         if (Has(data, "predMod") && owner is not null && subjName is not null && WorldStore.Entity(owner) is { } ownerRecord)
         {
             JSONNode? mod = ownerRecord.Get("predMod")?.Get(subjName);
-            if (Utils.IsPresent(mod))
+            if (Lookup.IsPresent(mod))
             {
                 a *= mod;
             }
@@ -111,16 +111,16 @@ public static partial class Preds
 
         if (a > 0 && owner is not null && subjName is not null)
         {
-            string? tribe = Utils.GetTribeName(owner);
-            JSONNode? bonus = tribe is null ? null : Manager.baseData.Get(tribe)?.Get("predBonuses")?.Get(subjName);
-            if (Utils.IsPresent(bonus))
+            string? tribe = Lookup.GetTribeName(owner);
+            JSONNode? bonus = tribe is null ? null : WorldStore.baseData.Get(tribe)?.Get("predBonuses")?.Get(subjName);
+            if (Lookup.IsPresent(bonus))
             {
                 a *= (double)bonus + 1;
             }
         }
 
         // On the "Africa" map the price of opening relations keeps its fractions.
-        if (Has(data, "floorNum") && !(subjName == "Begin" && Utils.GetMapName() == "Africa"))
+        if (Has(data, "floorNum") && !(subjName == "Begin" && Lookup.GetMapName() == "Africa"))
         {
             double cap = Num(data, "floorNum");
             a = a > cap ? cap : Math.Floor(a);
@@ -160,20 +160,20 @@ public static partial class Preds
     /// <summary>A price in people: negative, growing with the human player's people and the turn.</summary>
     public static double GetPeoplePrice(double addMod)
     {
-        double turn = Manager.turn is null ? 0 : Utils.StatAny(Manager.turn, "num");
-        string? human = Manager.player;
-        string? people = human is null ? null : Utils.GetStat("People", human);
-        double peopleNum = people is null ? 0 : Utils.StatAny(people, "num");
+        double turn = WorldStore.turn is null ? 0 : Lookup.StatAny(WorldStore.turn, "num");
+        string? human = WorldStore.player;
+        string? people = human is null ? null : Lookup.GetStat("People", human);
+        double peopleNum = people is null ? 0 : Lookup.StatAny(people, "num");
         return (turn / 100 + 1) * -peopleNum * addMod;
     }
 
     /// <summary>The "num" of the first entity the selector finds for the subject, its owner and its tile; 0 when none.</summary>
     private static double SelectedNum(string? subjId, JSONNode? selector)
     {
-        string? owner = subjId is null ? null : Utils.GetPlayer(subjId);
-        string? tile = subjId is null ? null : Utils.GetTile(subjId);
+        string? owner = subjId is null ? null : Lookup.GetPlayer(subjId);
+        string? tile = subjId is null ? null : Lookup.GetTile(subjId);
         string? found = SelectFirst(subjId, owner, tile, selector);
-        return found is null ? 0 : Utils.StatAny(found, "num");
+        return found is null ? 0 : Lookup.StatAny(found, "num");
     }
 
     /// <summary>Multiplies once for every whole k with 0 &lt;= k &lt; units: ceil(units) times, never for units &lt;= 0.</summary>
@@ -193,12 +193,12 @@ public static partial class Preds
 
     private static bool IsFixedPriceTutorialStage()
     {
-        string? tutorial = Manager.tutorial;
-        if (tutorial is null || !WorldStore.Has(tutorial) || !Utils.IsTutorial())
+        string? tutorial = WorldStore.tutorial;
+        if (tutorial is null || !WorldStore.Has(tutorial) || !Lookup.IsTutorial())
         {
             return false;
         }
-        JSONNode? stage = Utils.StatAny(tutorial, "stage");
+        JSONNode? stage = Lookup.StatAny(tutorial, "stage");
         if (stage is null || !stage.IsNumber)
         {
             return false;
@@ -207,7 +207,7 @@ public static partial class Preds
         return Array.IndexOf(FixedPriceTutorialStages, value) >= 0;
     }
 
-    private static bool Has(JSONNode data, string key) => Utils.IsPresent(data.Get(key));
+    private static bool Has(JSONNode data, string key) => Lookup.IsPresent(data.Get(key));
 
     private static double Num(JSONNode data, string key) => data.Get(key);
 }

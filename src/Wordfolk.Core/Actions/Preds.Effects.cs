@@ -19,8 +19,8 @@ public static partial class Preds
         bool isCheat, string acts)
     {
         JSONNode? list = predId is not null
-            ? Utils.StatAny(predId, acts)
-            : predName is null ? null : Manager.baseData.Get(predName)?.Get(acts);
+            ? Lookup.StatAny(predId, acts)
+            : predName is null ? null : WorldStore.baseData.Get(predName)?.Get(acts);
         if (list is not JSONObject effects)
         {
             return;
@@ -38,19 +38,19 @@ public static partial class Preds
 
             if (WorldStore.Text(entry.Get("addStat")) is { } statName && playerId is not null)
             {
-                if (Utils.GetStat(statName, playerId) is not null)
+                if (Lookup.GetStat(statName, playerId) is not null)
                 {
                     continue;
                 }
-                string statId = Utils.AddStat(statName, playerId, Utils.AbsentNum);
+                string statId = Creation.AddStat(statName, playerId, Lookup.AbsentNum);
                 Panels.CheckAllShortcuts(playerId);
                 MarkNew(statId, honourSkipNote: false);
             }
 
             if (WorldStore.Text(entry.Get("addObject")) is { } objName && playerId is not null)
             {
-                string? mainTile = WorldStore.Text(Utils.StatAny(playerId, "mainTile"));
-                string objId = Utils.AddObject(objName, playerId, mainTile, Utils.AbsentNum, mainTile);
+                string? mainTile = WorldStore.Text(Lookup.StatAny(playerId, "mainTile"));
+                string objId = Creation.AddObject(objName, playerId, mainTile, Lookup.AbsentNum, mainTile);
                 Stats.MirrorEffects(objId);
             }
 
@@ -59,7 +59,7 @@ public static partial class Preds
                 OpenLink(entry);
             }
 
-            if (!Utils.IsPresent(entry.Get("select")))
+            if (!Lookup.IsPresent(entry.Get("select")))
             {
                 continue;
             }
@@ -69,11 +69,11 @@ public static partial class Preds
             }
         }
 
-        if (tileId is not null && Manager.map is not null && Manager.objData.HasKey(Manager.map))
+        if (tileId is not null && WorldStore.map is not null && WorldStore.objData.HasKey(WorldStore.map))
         {
             Stats.UpdateLinkedDatas(tileId);
         }
-        Stats.UpdateLinkedDatas(Manager.players);
+        Stats.UpdateLinkedDatas(WorldStore.players);
     }
 
     /// <summary>The link an "openURL" entry holds for this platform and the chosen language.</summary>
@@ -84,9 +84,9 @@ public static partial class Preds
         {
             return;
         }
-        string? language = Manager.language is null || !WorldStore.Has(Manager.language)
+        string? language = WorldStore.language is null || !WorldStore.Has(WorldStore.language)
             ? null
-            : WorldStore.Text(Utils.StatAny(Manager.language, "Select_obj"));
+            : WorldStore.Text(Lookup.StatAny(WorldStore.language, "Select_obj"));
         JSONNode? link = (language is null ? null : Present(byPlatform.Get(language))) ?? Present(byPlatform.Get("restLangs"));
         if (link is not null && link.IsString)
         {
@@ -94,7 +94,7 @@ public static partial class Preds
         }
     }
 
-    private static JSONNode? Present(JSONNode? node) => Utils.IsPresent(node) ? node : null;
+    private static JSONNode? Present(JSONNode? node) => Lookup.IsPresent(node) ? node : null;
 
     /// <summary>
     /// Marks an entity and everything above it as new for the human player, so the interface can
@@ -103,18 +103,18 @@ public static partial class Preds
     /// </summary>
     private static void MarkNew(string objId, bool honourSkipNote)
     {
-        string? human = Manager.player;
+        string? human = WorldStore.player;
         if (human is null || !WorldStore.Has(human))
         {
             return;
         }
-        foreach ((string id, JSONNode _) in Utils.GetObjAndAllAncestor(objId))
+        foreach ((string id, JSONNode _) in Lookup.GetObjAndAllAncestor(objId))
         {
-            if (honourSkipNote && Utils.StatAny(id, "skipNote") is not null)
+            if (honourSkipNote && Lookup.StatAny(id, "skipNote") is not null)
             {
                 continue;
             }
-            Utils.StatRef(id, "visibleNot", human, true).AsBool = true;
+            Lookup.StatRef(id, "visibleNot", human, true).AsBool = true;
         }
     }
 
@@ -122,17 +122,17 @@ public static partial class Preds
     private readonly struct EffectRun(JSONObject entry, string? predId, string? predName, string? tileId, string? playerId,
         bool isCheat)
     {
-        private bool Has(string key) => Utils.IsPresent(entry.Get(key));
+        private bool Has(string key) => Lookup.IsPresent(entry.Get(key));
 
         private double Num(string key) => entry.Get(key);
 
-        private double ActingNum => predId is null ? 0 : Utils.StatAny(predId, "num");
+        private double ActingNum => predId is null ? 0 : Lookup.StatAny(predId, "num");
 
-        private static double Rounded(double x) => Utils.Calc(x, 6);
+        private static double Rounded(double x) => Texts.Calc(x, 6);
 
         /// <summary>Adds to a number of a record, reading the current value through the lookup.</summary>
         private static void AddTo(JSONObject record, string id, string key, double change) =>
-            record[key] = Rounded(Utils.StatAny(id, key) + change);
+            record[key] = Rounded(Lookup.StatAny(id, key) + change);
 
         public void ApplyTo(string t)
         {
@@ -169,7 +169,7 @@ public static partial class Preds
             }
             else if (Has("numPercent") && WorldStore.Entity(t) is not null)
             {
-                Stats.UpdateNum(t, tileId, Rounded(Utils.StatAny(t, "num") * Num("numPercent")));
+                Stats.UpdateNum(t, tileId, Rounded(Lookup.StatAny(t, "num") * Num("numPercent")));
             }
 
             string? pred = WorldStore.Text(entry.Get("pred"));
@@ -188,14 +188,14 @@ public static partial class Preds
                 actor["predEffect"][pred] = Rounded(effect);
             }
 
-            if (Has("deselectIfZero") && WorldStore.Entity(t) is not null && Utils.StatAny(t, "num") <= 0)
+            if (Has("deselectIfZero") && WorldStore.Entity(t) is not null && Lookup.StatAny(t, "num") <= 0)
             {
                 Deselect(t);
             }
 
             if (Has("delete"))
             {
-                Utils.DeleteObject(t);
+                Creation.DeleteObject(t);
             }
 
             if (WorldStore.Entity(t) is { } record)
@@ -221,7 +221,7 @@ public static partial class Preds
             if (pred is not null && WorldStore.Entity(t) is { } modRecord)
             {
                 JSONNode? storedMod = modRecord.Get("predMod")?.Get(pred);
-                double m = Utils.IsPresent(storedMod) ? storedMod : 1;
+                double m = Lookup.IsPresent(storedMod) ? storedMod : 1;
                 if (Has("changeMod"))
                 {
                     m *= Num("changeMod") + 1;
@@ -245,7 +245,7 @@ public static partial class Preds
             double amount = GetCost(predId, null, entry);
             if (WorldStore.Entity(t) is { } record)
             {
-                if (Utils.GetName(t) == "People")
+                if (Lookup.GetName(t) == "People")
                 {
                     if (amount > 0)
                     {
@@ -253,8 +253,8 @@ public static partial class Preds
                         Stats.UpdateNum(t, tileId, amount);
                         if (Has("incMaxToo"))
                         {
-                            string? human = Manager.player;
-                            string? humanTile = human is null ? null : WorldStore.Text(Utils.StatAny(human, "mainTile"));
+                            string? human = WorldStore.player;
+                            string? humanTile = human is null ? null : WorldStore.Text(Lookup.StatAny(human, "mainTile"));
                             Stats.UpdateMax(t, humanTile, amount);
                         }
                     }
@@ -271,13 +271,13 @@ public static partial class Preds
             }
 
             // Wild animals brought to nothing leave the map.
-            if (amount < 1 && WorldStore.Entity(t) is not null && Utils.GetPlayer(t) == Manager.nature && Utils.GetType(t) == "Unit")
+            if (amount < 1 && WorldStore.Entity(t) is not null && Lookup.GetPlayer(t) == WorldStore.nature && Lookup.GetType(t) == "Unit")
             {
-                Utils.DeleteObject(t);
+                Creation.DeleteObject(t);
             }
-            if (Has("delIfZero") && WorldStore.Entity(t) is not null && Utils.StatAny(t, "num") <= 0)
+            if (Has("delIfZero") && WorldStore.Entity(t) is not null && Lookup.StatAny(t, "num") <= 0)
             {
-                Utils.DeleteObject(t);
+                Creation.DeleteObject(t);
             }
 
             if (Has("numModPost"))
@@ -287,7 +287,7 @@ public static partial class Preds
             if (Has("predMod") && predName is not null && playerId is not null && WorldStore.Entity(playerId) is { } actor)
             {
                 JSONNode? stored = actor.Get("predMod")?.Get(predName);
-                double m = Utils.IsPresent(stored) ? stored : 1;
+                double m = Lookup.IsPresent(stored) ? stored : 1;
                 actor["predMod"][predName] = Rounded(m * Num("predMod"));
             }
         }
@@ -295,15 +295,15 @@ public static partial class Preds
         /// <summary>The selection moves up from a word that ran out, and the word leaves the selection tree.</summary>
         private static void Deselect(string t)
         {
-            string? human = Manager.player;
-            string? menu = Manager.openedMenu;
+            string? human = WorldStore.player;
+            string? menu = Clicks.openedMenu;
             if (human is null || menu is null || WorldStore.Entity(human) is not { } player)
             {
                 return;
             }
             // Only a word the tree holds moves the selection; otherwise the player's selection stays.
             JSONNode? up = player.Get("sChild")?.Get(menu)?.Get(t);
-            if (Utils.IsPresent(up))
+            if (Lookup.IsPresent(up))
             {
                 player["select"][menu] = up!.Clone();
             }
@@ -365,7 +365,7 @@ public static partial class Preds
                 double c = Num("inc");
                 if (Has("modBonus"))
                 {
-                    double least = Rounded(Num("modBonus") * Utils.StatAny(t, "inc"));
+                    double least = Rounded(Num("modBonus") * Lookup.StatAny(t, "inc"));
                     if (c < least)
                     {
                         c = least;
@@ -377,7 +377,7 @@ public static partial class Preds
             if (Has("max") && WorldStore.Entity(t) is not null)
             {
                 double c = Num("max");
-                if (Has("modBonus") && Utils.StatAny(t, "max") is { } max)
+                if (Has("modBonus") && Lookup.StatAny(t, "max") is { } max)
                 {
                     double least = Rounded(Num("modBonus") * (double)max);
                     if (c < least)
@@ -392,29 +392,29 @@ public static partial class Preds
             if (Has("unlock") && WorldStore.Entity(t) is { } unlockRecord)
             {
                 bool unlock = entry.Get("unlock")!.AsBool;
-                if (unlock && Utils.StatAny(t, "tech") is not null && Utils.StatAny(t, "learnt") is { } learnt && learnt == true)
+                if (unlock && Lookup.StatAny(t, "tech") is not null && Lookup.StatAny(t, "learnt") is { } learnt && learnt == true)
                 {
                     return false;
                 }
-                if (Utils.StatAny(t, "multiLearn") is not null)
+                if (Lookup.StatAny(t, "multiLearn") is not null)
                 {
                     return false;
                 }
                 if (!unlock)
                 {
-                    if (predId is not null && Utils.GetMother(predId) == t)
+                    if (predId is not null && Lookup.GetMother(predId) == t)
                     {
                         Panels.RemoveSChildFromMother(predId);
                     }
                     Panels.RemoveSChildFromMother(t);
                 }
                 unlockRecord["hide"] = !unlock;
-                if (unlock && Utils.GetType(t) == "Pred")
+                if (unlock && Lookup.GetType(t) == "Pred")
                 {
                     Panels.CheckAllShortcuts(playerId);
                     MarkNew(t, honourSkipNote: true);
                 }
-                if (Utils.StatAny(t, "learnt") is { } wasLearnt && wasLearnt == false)
+                if (Lookup.StatAny(t, "learnt") is { } wasLearnt && wasLearnt == false)
                 {
                     unlockRecord["learnt"] = true;
                 }
@@ -456,8 +456,8 @@ public static partial class Preds
         /// </summary>
         private static void StrengthenLinks(string t, JSONObject record, JSONObject links)
         {
-            string? owner = Utils.GetPlayer(t);
-            string? tile = Utils.GetTile(t);
+            string? owner = Lookup.GetPlayer(t);
+            string? tile = Lookup.GetTile(t);
             foreach ((string linkKey, JSONNode strengthening) in links)
             {
                 if (record.Get("effTo")?.Get(linkKey) is not JSONObject own)
@@ -507,7 +507,7 @@ public static partial class Preds
                 foreach (JSONNode factor in factors.Children.ToList())
                 {
                     string? source = SelectFirst(t, owner, tile, factor.Get("select"));
-                    string? sourceName = source is null ? null : Utils.GetName(source);
+                    string? sourceName = source is null ? null : Lookup.GetName(source);
                     if (sourceName is null)
                     {
                         continue;
@@ -516,7 +516,7 @@ public static partial class Preds
                     if (other is not null && WorldStore.Entity(other) is { } otherRecord)
                     {
                         JSONNode copy = (Present(factors.IsObject ? factors.Get(sourceName) : null) ?? factor).Clone();
-                        string mirrorKey = Utils.GetName(t) + "_" + WorldStore.Text(factor.Get("effect"));
+                        string mirrorKey = Lookup.GetName(t) + "_" + WorldStore.Text(factor.Get("effect"));
                         otherRecord["effBy"][mirrorKey]["effToEff"][sourceName] = copy;
                     }
                 }
@@ -530,8 +530,8 @@ public static partial class Preds
             {
                 return null;
             }
-            string? otherOwner = Utils.GetPlayer(other);
-            string? otherTile = Utils.GetTile(other);
+            string? otherOwner = Lookup.GetPlayer(other);
+            string? otherTile = Lookup.GetTile(other);
             JSONObject? found = null;
             foreach ((string _, JSONNode link) in effBy)
             {

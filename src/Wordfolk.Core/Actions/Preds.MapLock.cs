@@ -31,7 +31,7 @@ public static partial class Preds
     // The option of the chooser selected in the main menu's tree, whether or not it could be chosen.
     private static string? SelectedOption(string chooserId)
     {
-        if (Entity(Manager.player)?.Get("sChild")?.Get(chooserId) is not JSONObject tree)
+        if (Entity(WorldStore.player)?.Get("sChild")?.Get(chooserId) is not JSONObject tree)
         {
             return null;
         }

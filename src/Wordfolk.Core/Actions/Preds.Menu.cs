@@ -57,7 +57,7 @@ public static partial class Preds
                 Confirmation.Close();
                 break;
             case "PlusExp":
-                Manager.CalcScore(1000, true);
+                GameEnd.CalcScore(1000, true);
                 break;
             case "ResetPerks":
                 ResetPerks();
@@ -111,50 +111,50 @@ public static partial class Preds
     /// </summary>
     private static void LoadGame()
     {
-        const string fileName = Utils.LastTurnFile + Utils.FileExtension;
+        const string fileName = SavedFiles.LastTurnFile + SavedFiles.FileExtension;
         if (ReadSavedWorld(fileName, "Game_not_opened", "No_saved_game", out string problem) is not JSONObject world)
         {
-            SetLoadGameReason(Utils.IsFileExists(fileName) ? Utils.FormatText("Nothing_to_continue", problem) : Utils.GetText("No_saved_game", true));
+            SetLoadGameReason(SavedFiles.IsFileExists(fileName) ? SavedFiles.FormatText("Nothing_to_continue", problem) : Texts.GetText("No_saved_game", true));
             return;
         }
         // A finished game cannot be played on; its end was shown when it came.
-        if (Manager.IsFinishedGame(world))
+        if (GameEnd.IsFinishedGame(world))
         {
-            SetLoadGameReason(Utils.GetText("Load_finished_game", true));
+            SetLoadGameReason(Texts.GetText("Load_finished_game", true));
             return;
         }
         Panels.StartGameUpdateGUI();
-        Manager.objData = world;
+        WorldStore.objData = world;
         Manager.BindWellKnownWords();
         AddMissingOptions();
-        Manager.openedMenu = Manager.map;
-        Manager.exp = Utils.GetIdByName("Experience", Manager.objData);
-        Manager.tribe_sel = MenuWord("Tribe_Sel");
+        Clicks.openedMenu = WorldStore.map;
+        WorldStore.exp = Lookup.GetIdByName("Experience", WorldStore.objData);
+        WorldStore.tribe_sel = MenuWord("Tribe_Sel");
         Map.ChangeMapImage();
         Map.ChangeSoundTheme();
-        Utils.LoadGeneral();
+        SavedFiles.LoadGeneral();
 
-        string? human = Manager.player;
-        if (Manager.tribe_sel is { } tribeSel && Entity(tribeSel) is JSONObject tribeSelRecord && human is not null)
+        string? human = WorldStore.player;
+        if (WorldStore.tribe_sel is { } tribeSel && Entity(tribeSel) is JSONObject tribeSelRecord && human is not null)
         {
-            tribeSelRecord["Select_obj"] = Utils.GetTribeName(human);
-            Utils.SelObjIcon(tribeSel);
+            tribeSelRecord["Select_obj"] = Lookup.GetTribeName(human);
+            Panels.SelObjIcon(tribeSel);
         }
         ForgetShownTiles(human);
 
-        if (Utils.IsTutorial() && Manager.turn is { } turn && human is not null
-            && (bool)Utils.StatAny(turn, "mark", human, true))
+        if (Lookup.IsTutorial() && WorldStore.turn is { } turn && human is not null
+            && (bool)Lookup.StatAny(turn, "mark", human, true))
         {
             Panels.SelectObj(turn);
         }
         else
         {
-            Panels.AddSChild(Manager.map);
+            Panels.AddSChild(WorldStore.map);
             Panels.SetCurrentSelection(null);
         }
-        if (Manager.turn is not null)
+        if (WorldStore.turn is not null)
         {
-            Panels.RemoveSChildFromMother(Manager.turn);
+            Panels.RemoveSChildFromMother(WorldStore.turn);
         }
         Panels.UpdatUIColor(human);
         Panels.UpdateEndGameButton();
@@ -162,10 +162,10 @@ public static partial class Preds
         if (Entity(human) is JSONObject humanRecord)
         {
             humanRecord["lastSelectedNotTurn"] = human;
-            Manager.lastSelectedTile = WorldStore.Text(humanRecord.Get("lastSelectedTile"));
+            WorldStore.lastSelectedTile = WorldStore.Text(humanRecord.Get("lastSelectedTile"));
         }
         // The player starts seeing the whole map, whatever the window's shape.
-        Manager.frameMap();
+        Framing.frameMap();
     }
 
     /// <summary>
@@ -174,18 +174,18 @@ public static partial class Preds
     /// </summary>
     private static void AddMissingOptions()
     {
-        foreach (string? options in new[] { Manager.option, MenuWord("Options_MainMenu") })
+        foreach (string? options in new[] { WorldStore.option, MenuWord("Options_MainMenu") })
         {
-            if (options is null || Utils.GetName(options) is not { } name
-                || Manager.baseData.Get(name)?.Get("preds") is not JSONObject listed)
+            if (options is null || Lookup.GetName(options) is not { } name
+                || WorldStore.baseData.Get(name)?.Get("preds") is not JSONObject listed)
             {
                 continue;
             }
             foreach (string pred in listed.KeyList())
             {
-                if (Utils.GetPred(pred, options) is null && Manager.baseData.Get(pred) is JSONObject)
+                if (Lookup.GetPred(pred, options) is null && WorldStore.baseData.Get(pred) is JSONObject)
                 {
-                    Utils.AddPred(pred, options, Manager.nature);
+                    Creation.AddPred(pred, options, WorldStore.nature);
                 }
             }
         }
@@ -194,8 +194,8 @@ public static partial class Preds
     /// <summary>Opens the new-game menu: the map and tribe choosers, the experience and the start word.</summary>
     private static void NewGame()
     {
-        HideAll(Manager.game, "menu", true);
-        HideAll(Manager.game, "preds", true);
+        HideAll(WorldStore.game, "menu", true);
+        HideAll(WorldStore.game, "preds", true);
         foreach (string word in NewGameWords)
         {
             SetOwn(MenuWord(word), "hide", false);
@@ -203,7 +203,7 @@ public static partial class Preds
 
         string? mapSelect = MenuWord("Map_Select");
         string? tribeSel = MenuWord("Tribe_Sel");
-        Manager.openedMenu = mapSelect;
+        Clicks.openedMenu = mapSelect;
         Panels.SetCurrentSelection(mapSelect);
 
         foreach (string chooser in new[] { mapSelect, tribeSel }.OfType<string>())
@@ -217,15 +217,15 @@ public static partial class Preds
             }
         }
 
-        if (Manager.tutorial is { } tutorial && Utils.StatAny(tutorial, "active") is { } active && active == "on")
+        if (WorldStore.tutorial is { } tutorial && Lookup.StatAny(tutorial, "active") is { } active && active == "on")
         {
             // The tutorial is written for this tribe on this map.
             SetOwn(tribeSel, "Select_obj", "Rabbit_tribe");
             SetOwn(mapSelect, "Select_obj", "Africa");
-            Panels.UpdatePanel(Manager.game, "menu", true);
-            Utils.SelObjIcon(tribeSel);
-            Utils.SelObjIcon(mapSelect);
-            if (tribeSel is not null && Entity(Manager.player) is JSONObject human)
+            Panels.UpdatePanel(WorldStore.game, "menu", true);
+            Panels.SelObjIcon(tribeSel);
+            Panels.SelObjIcon(mapSelect);
+            if (tribeSel is not null && Entity(WorldStore.player) is JSONObject human)
             {
                 human["sChild"][tribeSel] = new JSONObject();
             }
@@ -235,7 +235,7 @@ public static partial class Preds
         Panels.AddSChild(ChosenOption(mapSelect));
         Panels.UpdatUIColor(ChosenOption(tribeSel));
 
-        if (Manager.start_game is { } startGame && Manager.player is { } player)
+        if (WorldStore.start_game is { } startGame && WorldStore.player is { } player)
         {
             WorldStore.Entity(player)?.Get("subjected")?.Get(startGame)?.Remove("hint");
         }
@@ -247,19 +247,19 @@ public static partial class Preds
     /// </summary>
     public static void RefreshLoadGame()
     {
-        const string fileName = Utils.LastTurnFile + Utils.FileExtension;
+        const string fileName = SavedFiles.LastTurnFile + SavedFiles.FileExtension;
         string? reason = null;
-        if (!Utils.IsFileExists(fileName))
+        if (!SavedFiles.IsFileExists(fileName))
         {
-            reason = Utils.GetText("No_saved_game", true);
+            reason = Texts.GetText("No_saved_game", true);
         }
-        else if (Utils.ReadSavedGame(fileName, out string problem) is not { } world)
+        else if (SavedFiles.ReadSavedGame(fileName, out string problem) is not { } world)
         {
-            reason = Utils.FormatText("Nothing_to_continue", problem);
+            reason = SavedFiles.FormatText("Nothing_to_continue", problem);
         }
-        else if (Manager.IsFinishedGame(world))
+        else if (GameEnd.IsFinishedGame(world))
         {
-            reason = Utils.GetText("Load_finished_game", true);
+            reason = Texts.GetText("Load_finished_game", true);
         }
         SetLoadGameReason(reason);
     }
@@ -286,26 +286,26 @@ public static partial class Preds
     {
         Map.ClearMap();
         RefreshLoadGame();
-        HideAll(Manager.game, "menu", true);
-        HideAll(Manager.game, "preds", false);
+        HideAll(WorldStore.game, "menu", true);
+        HideAll(WorldStore.game, "preds", false);
         foreach (string word in MainMenuWords)
         {
             SetOwn(MenuWord(word), "hide", false);
         }
-        Manager.openedMenu = Manager.game;
+        Clicks.openedMenu = WorldStore.game;
         // The main menu belongs to the nature player.
-        Manager.player = Manager.nature;
+        WorldStore.player = WorldStore.nature;
         if (fromGame)
         {
             Map.ChangeSoundTheme();
         }
-        Panels.UpdatUIColor(Manager.player);
-        Manager.mainLogo.Show();
-        Manager.mainBackground.Show();
-        Manager.mainMenuTextLabel.Show();
+        Panels.UpdatUIColor(WorldStore.player);
+        Elements.mainLogo.Show();
+        Elements.mainBackground.Show();
+        Elements.mainMenuTextLabel.Show();
         if (fromGame)
         {
-            Manager.CloudAnim();
+            Animation.CloudAnim();
         }
     }
 
@@ -319,20 +319,20 @@ public static partial class Preds
     {
         if (LockedMapRefusal() is { } locked)
         {
-            Manager.ShowMessage(locked);
+            PlayerMessages.ShowMessage(locked);
             return;
         }
-        SetOwn(Manager.game, Utils.GameIdKey, GameRandom.NewId());
+        SetOwn(WorldStore.game, SavedFiles.GameIdKey, GameRandom.NewId());
         Manager.GenerateGame();
-        if (Entity(Manager.turn) is JSONObject turn)
+        if (Entity(WorldStore.turn) is JSONObject turn)
         {
             turn.Remove("tooltip");
         }
-        Entity(Manager.tutorial)?.Remove("isTutFinished");
+        Entity(WorldStore.tutorial)?.Remove("isTutFinished");
         ResetTutorialStage();
         Map.ChangeSoundTheme();
-        Manager.frameMap();
-        Utils.SaveMapFile(Manager.objData, Utils.LastTurnFile);
+        Framing.frameMap();
+        SavedFiles.SaveMapFile(WorldStore.objData, SavedFiles.LastTurnFile);
     }
 
     /// <summary>
@@ -342,10 +342,10 @@ public static partial class Preds
     /// </summary>
     private static void Restart(string predId)
     {
-        const string fileName = Utils.FirstTurnFile + Utils.FileExtension;
+        const string fileName = SavedFiles.FirstTurnFile + SavedFiles.FileExtension;
         // Read before anything is cleared: the game in play must survive a first-turn file that is gone or broken.
-        string? gameId = Utils.GameIdOf(Manager.objData);
-        JSONObject? world = Utils.UnsavedFirstTurn(gameId);
+        string? gameId = SavedFiles.GameIdOf(WorldStore.objData);
+        JSONObject? world = SavedFiles.UnsavedFirstTurn(gameId);
         if (world is null)
         {
             world = ReadSavedWorld(fileName, "First_turn_not_opened", "First_turn_missing", out _);
@@ -353,32 +353,32 @@ public static partial class Preds
             {
                 return;
             }
-            if (Utils.GameIdOf(world) != gameId)
+            if (SavedFiles.GameIdOf(world) != gameId)
             {
-                string otherGame = Utils.FormatText("First_turn_of_other_game", fileName);
-                TellFileProblem(Utils.FormatText("First_turn_not_opened", otherGame), otherGame);
+                string otherGame = SavedFiles.FormatText("First_turn_of_other_game", fileName);
+                TellFileProblem(SavedFiles.FormatText("First_turn_not_opened", otherGame), otherGame);
                 return;
             }
         }
         Map.ClearMap();
-        if (Entity(Manager.turn) is JSONObject turn)
+        if (Entity(WorldStore.turn) is JSONObject turn)
         {
             turn.Remove("tooltip");
         }
-        Manager.objData = world;
+        WorldStore.objData = world;
         Manager.BindWellKnownWords();
         AddMissingOptions();
-        Utils.LoadGeneral();
-        Manager.openedMenu = Manager.map;
+        SavedFiles.LoadGeneral();
+        Clicks.openedMenu = WorldStore.map;
         // A tutorial finished in this game begins again with it, as in a new game.
-        Entity(Manager.tutorial)?.Remove("isTutFinished");
+        Entity(WorldStore.tutorial)?.Remove("isTutFinished");
         ResetTutorialStage();
 
-        string? human = Manager.player;
+        string? human = WorldStore.player;
         ForgetShownTiles(human);
         if (Entity(human) is JSONObject humanRecord)
         {
-            Manager.lastSelectedTile = WorldStore.Text(humanRecord.Get("lastSelectedTile"));
+            WorldStore.lastSelectedTile = WorldStore.Text(humanRecord.Get("lastSelectedTile"));
             humanRecord["lastSelectedNotTurn"] = human;
         }
         Panels.UpdatUIColor(human);
@@ -388,7 +388,7 @@ public static partial class Preds
     /// <summary>Every perk back to level 0; all the experience can be spent again.</summary>
     private static void ResetPerks()
     {
-        if (Manager.exp is not { } exp || Entity(exp) is not JSONObject expRecord)
+        if (WorldStore.exp is not { } exp || Entity(exp) is not JSONObject expRecord)
         {
             return;
         }
@@ -404,8 +404,8 @@ public static partial class Preds
 
     private static void MapUnlock(string predId)
     {
-        string? mapOption = Utils.GetMother(predId);
-        if (mapOption is null || Entity(mapOption) is not JSONObject mapRecord || Utils.GetName(mapOption) is not { } mapName)
+        string? mapOption = Lookup.GetMother(predId);
+        if (mapOption is null || Entity(mapOption) is not JSONObject mapRecord || Lookup.GetName(mapOption) is not { } mapName)
         {
             return;
         }
@@ -413,8 +413,8 @@ public static partial class Preds
         {
             mapRecord["tribesToUnock"] = new JSONObject();
         }
-        Manager.UnlockMap(mapName, mapOption, null);
-        Utils.SaveGeneral();
+        GameEnd.UnlockMap(mapName, mapOption, null);
+        SavedFiles.SaveGeneral();
     }
 
     /// <summary>
@@ -424,31 +424,31 @@ public static partial class Preds
     /// </summary>
     private static JSONObject? ReadSavedWorld(string fileName, string messageKey, string missingKey, out string problem)
     {
-        JSONObject? world = Utils.ReadSavedGame(fileName, out problem);
+        JSONObject? world = SavedFiles.ReadSavedGame(fileName, out problem);
         if (world is null)
         {
-            TellFileProblem(Utils.IsFileExists(fileName) ? Utils.FormatText(messageKey, problem) : Utils.GetText(missingKey, true), problem);
+            TellFileProblem(SavedFiles.IsFileExists(fileName) ? SavedFiles.FormatText(messageKey, problem) : Texts.GetText(missingKey, true), problem);
         }
         return world;
     }
 
     private static void TellFileProblem(string message, string problem)
     {
-        Manager.ShowMessage(message);
+        PlayerMessages.ShowMessage(message);
         showFileProblem(problem);
     }
 
     /// <summary>The tutorial starts again from the stage its definition gives.</summary>
     private static void ResetTutorialStage()
     {
-        if (Manager.tutorial is not { } tutorial || Entity(tutorial) is not JSONObject record)
+        if (WorldStore.tutorial is not { } tutorial || Entity(tutorial) is not JSONObject record)
         {
             return;
         }
-        JSONNode? definition = Utils.GetName(tutorial) is { } name ? Manager.baseData.Get(name) : null;
+        JSONNode? definition = Lookup.GetName(tutorial) is { } name ? WorldStore.baseData.Get(name) : null;
         foreach (string key in (string[])["stage", "lastStage"])
         {
-            if (definition?.Get(key) is { } value && Utils.IsPresent(value))
+            if (definition?.Get(key) is { } value && Lookup.IsPresent(value))
             {
                 record[key] = value.Clone();
             }
@@ -462,7 +462,7 @@ public static partial class Preds
     /// <summary>A loaded or restarted map is drawn afresh: no tile counts as already shown.</summary>
     private static void ForgetShownTiles(string? human)
     {
-        if (Entity(human)?.Get("subjected") is not JSONObject overlay || Entity(Manager.map)?.Get("tiles") is not JSONObject tiles)
+        if (Entity(human)?.Get("subjected") is not JSONObject overlay || Entity(WorldStore.map)?.Get("tiles") is not JSONObject tiles)
         {
             return;
         }
@@ -485,16 +485,16 @@ public static partial class Preds
     }
 
     /// <summary>A word of the game entity's own "menu" by its definition name.</summary>
-    private static string? MenuWord(string name) => Utils.GetIdByName(name, Entity(Manager.game)?.Get("menu"));
+    private static string? MenuWord(string name) => Lookup.GetIdByName(name, Entity(WorldStore.game)?.Get("menu"));
 
     /// <summary>The option of a chooser that its "Select_obj" names.</summary>
     private static string? ChosenOption(string? chooserId)
     {
-        if (chooserId is null || WorldStore.Text(Utils.StatAny(chooserId, "Select_obj")) is not { } chosen)
+        if (chooserId is null || WorldStore.Text(Lookup.StatAny(chooserId, "Select_obj")) is not { } chosen)
         {
             return null;
         }
-        return Utils.GetIdByName(chosen, Entity(chooserId)?.Get("objects"));
+        return Lookup.GetIdByName(chosen, Entity(chooserId)?.Get("objects"));
     }
 
     private static void SetOwn(string? objId, string key, JSONNode value)

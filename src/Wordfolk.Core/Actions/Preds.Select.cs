@@ -26,7 +26,7 @@ public static partial class Preds
         {
             if (!humanKnown)
             {
-                human = Manager.player;
+                human = WorldStore.player;
                 humanKnown = true;
             }
             return human;
@@ -41,7 +41,7 @@ public static partial class Preds
 
                 case "thisTileObj":
                 {
-                    if (!Utils.IsGameStarted())
+                    if (!Lookup.IsGameStarted())
                     {
                         return Finish(list);
                     }
@@ -53,7 +53,7 @@ public static partial class Preds
                         break;
                     }
                     string? found = FirstNamed(Entity(tileId)?.Get("objects"), name);
-                    if (found is null && Utils.IsPresent(selector.Get("make")))
+                    if (found is null && Lookup.IsPresent(selector.Get("make")))
                     {
                         found = MakeTileObject(name, playerId, tileId);
                     }
@@ -79,7 +79,7 @@ public static partial class Preds
                 {
                     list.Clear();
                     string? type = WorldStore.Text(value);
-                    if (Entity(Manager.map)?.Get("tiles") is not JSONObject tiles)
+                    if (Entity(WorldStore.map)?.Get("tiles") is not JSONObject tiles)
                     {
                         break;
                     }
@@ -97,7 +97,7 @@ public static partial class Preds
                 case "players":
                 {
                     list.Clear();
-                    if (Entity(Manager.players)?.Get("objects") is not JSONObject players)
+                    if (Entity(WorldStore.players)?.Get("objects") is not JSONObject players)
                     {
                         break;
                     }
@@ -117,11 +117,11 @@ public static partial class Preds
                     list.Clear();
                     if (subjId is not null && tileId is null)
                     {
-                        tileId = Utils.GetTile(subjId);
+                        tileId = Lookup.GetTile(subjId);
                     }
-                    if (playerId == Manager.nature && tileId is not null)
+                    if (playerId == WorldStore.nature && tileId is not null)
                     {
-                        playerId = Utils.GetPlayer(tileId);
+                        playerId = Lookup.GetPlayer(tileId);
                     }
                     string? name = WorldStore.Text(value);
                     if (name is not null && Entity(playerId)?.Get("preds") is JSONObject preds)
@@ -167,13 +167,13 @@ public static partial class Preds
                     {
                         for (int i = 0; i < list.Count; i++)
                         {
-                            list[i] = name is null ? null : Utils.GetStatAI(name, list[i]);
+                            list[i] = name is null ? null : Lookup.GetStatAI(name, list[i]);
                         }
                         break;
                     }
-                    string? mother = subjId is null ? null : Utils.GetMother(subjId);
-                    string? owner = mother is null ? null : Utils.GetPlayer(mother);
-                    string? stat = name is null || owner is null ? null : Utils.GetStatAI(name, owner);
+                    string? mother = subjId is null ? null : Lookup.GetMother(subjId);
+                    string? owner = mother is null ? null : Lookup.GetPlayer(mother);
+                    string? stat = name is null || owner is null ? null : Lookup.GetStatAI(name, owner);
                     if (stat is not null)
                     {
                         list.Add(stat);
@@ -226,14 +226,14 @@ public static partial class Preds
 
                 case "mother":
                     list.Clear();
-                    list.Add(subjId is null ? null : Utils.GetMother(subjId));
+                    list.Add(subjId is null ? null : Lookup.GetMother(subjId));
                     break;
 
                 case "mOfmother":
                 {
                     list.Clear();
-                    string? mother = subjId is null ? null : Utils.GetMother(subjId);
-                    list.Add(mother is null ? null : Utils.GetMother(mother));
+                    string? mother = subjId is null ? null : Lookup.GetMother(subjId);
+                    list.Add(mother is null ? null : Lookup.GetMother(mother));
                     break;
                 }
 
@@ -241,7 +241,7 @@ public static partial class Preds
                 {
                     list.Clear();
                     string? name = WorldStore.Text(value);
-                    string? found = name is null || Manager.game is null ? null : FirstNamed(Utils.StatAny(Manager.game, "menu"), name);
+                    string? found = name is null || WorldStore.game is null ? null : FirstNamed(Lookup.StatAny(WorldStore.game, "menu"), name);
                     if (found is not null)
                     {
                         list.Add(found);
@@ -268,12 +268,12 @@ public static partial class Preds
                         for (int i = 0; i < list.Count; i++)
                         {
                             string? id = list[i];
-                            list[i] = id is null ? null : WorldStore.Text(Utils.StatAny(id, "tribe"));
+                            list[i] = id is null ? null : WorldStore.Text(Lookup.StatAny(id, "tribe"));
                         }
                     }
                     else
                     {
-                        list.Add(subjId is null ? null : WorldStore.Text(Utils.StatAny(subjId, "tribe")));
+                        list.Add(subjId is null ? null : WorldStore.Text(Lookup.StatAny(subjId, "tribe")));
                     }
                     break;
 
@@ -281,13 +281,13 @@ public static partial class Preds
                 {
                     list.Clear();
                     string? name = WorldStore.Text(value);
-                    if (name is null || Entity(Manager.players)?.Get("objects") is not JSONObject players)
+                    if (name is null || Entity(WorldStore.players)?.Get("objects") is not JSONObject players)
                     {
                         break;
                     }
                     foreach ((string player, JSONNode _) in players)
                     {
-                        if (Utils.GetTribeName(player) == name)
+                        if (Lookup.GetTribeName(player) == name)
                         {
                             list.Add(player);
                         }
@@ -336,9 +336,9 @@ public static partial class Preds
     /// </summary>
     private static string MakeTileObject(string name, string? playerId, string tileId)
     {
-        string id = Utils.AddObject(name, playerId, tileId, 0, tileId);
+        string id = Creation.AddObject(name, playerId, tileId, 0, tileId);
         Stats.MirrorEffects(id);
-        if (Utils.StatAny(id, "actions") is not null)
+        if (Lookup.StatAny(id, "actions") is not null)
         {
             ApplyAction(id, id, name, tileId, playerId, false, "actions");
         }
@@ -352,10 +352,10 @@ public static partial class Preds
     /// <summary>A placeholder that something was written through stands for the value it made.</summary>
     private static JSONNode? Unwrap(JSONNode? node) => node is JSONLazy lazy ? lazy.Materialized : node;
 
-    private static JSONNode? Entity(string? id) => id is null ? null : Manager.objData.Get(id);
+    private static JSONNode? Entity(string? id) => id is null ? null : WorldStore.objData.Get(id);
 
 
-    private static bool IsAI(string? playerId, string? human) => playerId != Manager.nature && playerId != human;
+    private static bool IsAI(string? playerId, string? human) => playerId != WorldStore.nature && playerId != human;
 
     /// <summary>Whether the entity's own "name" is this one; names are never inherited from a definition.</summary>
     private static bool HasName(string id, string name) =>
@@ -425,8 +425,8 @@ public static partial class Preds
         }
         if (IsAI(playerId, human))
         {
-            string? mainTile = WorldStore.Text(Utils.StatAny(playerId!, "mainTile"));
-            string? prop = mainTile is null ? null : FirstNamed(Utils.StatAny(mainTile, "props"), name);
+            string? mainTile = WorldStore.Text(Lookup.StatAny(playerId!, "mainTile"));
+            string? prop = mainTile is null ? null : FirstNamed(Lookup.StatAny(mainTile, "props"), name);
             if (prop is not null)
             {
                 return prop;

@@ -15,23 +15,23 @@ public static partial class Preds
     public static void LearnAll(string? playerId)
     {
         ArgumentNullException.ThrowIfNull(playerId);
-        string? mainTile = WorldStore.Text(Utils.StatAny(playerId, "mainTile"));
+        string? mainTile = WorldStore.Text(Lookup.StatAny(playerId, "mainTile"));
         while (true)
         {
             List<string> techs = OwnKeys(Entity(playerId)?.Get("techs"));
             foreach (string techId in techs)
             {
-                JSONNode? learnt = !WorldStore.Has(techId) ? null : Utils.StatAny(techId, "learnt");
+                JSONNode? learnt = !WorldStore.Has(techId) ? null : Lookup.StatAny(techId, "learnt");
                 if (learnt is not null && learnt == true)
                 {
                     continue;
                 }
                 // An earlier technology's effects may have removed this one.
-                if (!WorldStore.Has(techId) || Utils.GetPred("Learn", techId) is not { } learnId)
+                if (!WorldStore.Has(techId) || Lookup.GetPred("Learn", techId) is not { } learnId)
                 {
                     continue;
                 }
-                ApplyAction(learnId, learnId, Utils.GetName(learnId), mainTile, playerId, true, "actions");
+                ApplyAction(learnId, learnId, Lookup.GetName(learnId), mainTile, playerId, true, "actions");
             }
             // Learning may open further technologies; those get their own pass.
             if (OwnKeys(Entity(playerId)?.Get("techs")).Count <= techs.Count)
@@ -45,21 +45,21 @@ public static partial class Preds
     public static void WarStart(string? aiPlayer)
     {
         ArgumentNullException.ThrowIfNull(aiPlayer);
-        string? home = WorldStore.Text(Utils.StatAny(aiPlayer, "mainTile"));
+        string? home = WorldStore.Text(Lookup.StatAny(aiPlayer, "mainTile"));
         if (home is null)
         {
             return;
         }
         foreach (string relation in PeacefulRelations)
         {
-            if (Utils.GetProp(relation, home) is not { } propId)
+            if (Lookup.GetProp(relation, home) is not { } propId)
             {
                 continue;
             }
-            JSONNode? active = Utils.StatAny(propId, "active");
-            if (active is not null && active == "on" && Utils.GetPred("Finish", propId) is { } finishId)
+            JSONNode? active = Lookup.StatAny(propId, "active");
+            if (active is not null && active == "on" && Lookup.GetPred("Finish", propId) is { } finishId)
             {
-                ApplyPred(propId, finishId, finishId, Manager.player);
+                ApplyPred(propId, finishId, finishId, WorldStore.player);
             }
         }
     }
@@ -67,19 +67,19 @@ public static partial class Preds
     /// <summary>Deals two new digging actions, from the remaining deck, to the human player's main tile.</summary>
     public static void GenereMolePreds()
     {
-        string? human = Manager.player;
+        string? human = WorldStore.player;
         if (human is null || WorldStore.Entity(human) is not { } player)
         {
             return;
         }
-        if (!Utils.IsPresent(player.Get("moleDeck")))
+        if (!Lookup.IsPresent(player.Get("moleDeck")))
         {
             player["moleDeck"] = new JSONArray();
         }
-        string? mapLoc = Manager.mapLocId;
-        JSONNode fullDeck = (mapLoc is null ? null : Utils.StatAny(mapLoc, "mole_deck")) ?? new JSONArray();
-        JSONNode? cards = mapLoc is null ? null : Utils.StatAny(mapLoc, "mole_cards");
-        string? home = WorldStore.Text(Utils.StatAny(human, "mainTile"));
+        string? mapLoc = WorldStore.mapLocId;
+        JSONNode fullDeck = (mapLoc is null ? null : Lookup.StatAny(mapLoc, "mole_deck")) ?? new JSONArray();
+        JSONNode? cards = mapLoc is null ? null : Lookup.StatAny(mapLoc, "mole_cards");
+        string? home = WorldStore.Text(Lookup.StatAny(human, "mainTile"));
 
         for (int i = 1; i <= 2; i++)
         {
@@ -88,19 +88,19 @@ public static partial class Preds
             {
                 return;
             }
-            CardDraw draw = Utils.GetCardFromDeck(player.Get("moleDeck"), fullDeck);
+            CardDraw draw = JsonLists.GetCardFromDeck(player.Get("moleDeck"), fullDeck);
             player["moleDeck"] = draw.Deck;
             if (draw.Card is not { } card)
             {
                 continue;
             }
 
-            string? predId = Utils.AddPred(i == 1 ? DiggingPred1 : DiggingPred2, home, human);
+            string? predId = Creation.AddPred(i == 1 ? DiggingPred1 : DiggingPred2, home, human);
             if (predId is null || WorldStore.Entity(predId) is not { } pred)
             {
                 continue;
             }
-            JSONNode? def = Manager.baseData.Get(card);
+            JSONNode? def = WorldStore.baseData.Get(card);
             double num = cards?.Get(card) is { IsNullLike: false } n ? n.AsDouble : 0;
             if (def?.Get("icon") is { IsNullLike: false } icon)
             {
@@ -126,27 +126,27 @@ public static partial class Preds
     public static void ApplyDigging(string? predId, string? subjPlayer)
     {
         ArgumentNullException.ThrowIfNull(predId);
-        string? human = Manager.player;
+        string? human = WorldStore.player;
         if (human is null || !WorldStore.Has(predId))
         {
             return;
         }
-        string? home = WorldStore.Text(Utils.StatAny(human, "mainTile"));
-        string? objName = WorldStore.Text(Utils.StatAny(predId, "mole_obj_name"));
-        double n = Utils.StatAny(predId, "mole_obj_num") is { } num ? num.AsDouble : 0;
-        string? predName = Utils.GetName(predId);
+        string? home = WorldStore.Text(Lookup.StatAny(human, "mainTile"));
+        string? objName = WorldStore.Text(Lookup.StatAny(predId, "mole_obj_name"));
+        double n = Lookup.StatAny(predId, "mole_obj_num") is { } num ? num.AsDouble : 0;
+        string? predName = Lookup.GetName(predId);
 
         if (home is not null && objName is not null)
         {
-            if (Utils.GetObj(objName, home) is { } existing)
+            if (Lookup.GetObj(objName, home) is { } existing)
             {
                 Stats.UpdateNum(existing, home, n);
             }
             else
             {
-                string made = Utils.AddObject(objName, subjPlayer, home, n, home);
+                string made = Creation.AddObject(objName, subjPlayer, home, n, home);
                 Stats.MirrorEffects(made);
-                if (Utils.StatAny(made, "actions") is not null)
+                if (Lookup.StatAny(made, "actions") is not null)
                 {
                     ApplyAction(made, made, objName, home, subjPlayer, false, "actions");
                 }
@@ -161,19 +161,19 @@ public static partial class Preds
         if (WorldStore.Entity(human) is { } player)
         {
             double otherMod = player.Get("predMod")?.Get(other) is { IsNullLike: false } stored ? stored.AsDouble : 0;
-            double factor = Utils.StatAny(predId, "actions")?.Get("Production")?.Get("predMod") is { IsNullLike: false } f
+            double factor = Lookup.StatAny(predId, "actions")?.Get("Production")?.Get("predMod") is { IsNullLike: false } f
                 ? f.AsDouble
                 : 0;
-            player["predMod"][other] = Utils.Calc(otherMod * factor, 6);
+            player["predMod"][other] = Texts.Calc(otherMod * factor, 6);
         }
 
-        if (home is not null && Manager.objData.Get(home) is { } homeRecord)
+        if (home is not null && WorldStore.objData.Get(home) is { } homeRecord)
         {
             foreach (string id in OwnKeys(homeRecord.Get("preds")))
             {
-                if (Utils.GetName(id) is DiggingPred1 or DiggingPred2)
+                if (Lookup.GetName(id) is DiggingPred1 or DiggingPred2)
                 {
-                    Utils.DeleteObject(id);
+                    Creation.DeleteObject(id);
                 }
             }
         }

@@ -5,7 +5,7 @@ using Wordfolk.Json;
 
 namespace Wordfolk;
 
-public static partial class AI
+public static class AI
 {
     // Stocks a tribe may squander; its people and army never go this way.
     private static readonly string[] SpentStats = ["Food", "Production", "Culture"];
@@ -16,7 +16,7 @@ public static partial class AI
     /// <summary>Runs the turn of every computer player, in the order of the players container.</summary>
     public static void AIDoAll()
     {
-        if (Manager.players is null || WorldStore.Entity(Manager.players)?.Get("objects") is not JSONObject list)
+        if (WorldStore.players is null || WorldStore.Entity(WorldStore.players)?.Get("objects") is not JSONObject list)
         {
             return;
         }
@@ -24,7 +24,7 @@ public static partial class AI
         // and skips whoever is gone by the time its turn comes.
         foreach (string playerId in list.KeyList())
         {
-            if (Utils.isAIPlayer(playerId) && list.Get(playerId) is not null && WorldStore.Has(playerId))
+            if (Lookup.isAIPlayer(playerId) && list.Get(playerId) is not null && WorldStore.Has(playerId))
             {
                 AIDo(playerId);
             }
@@ -44,19 +44,19 @@ public static partial class AI
         {
             foreach (string statId in stats.KeyList())
             {
-                if (Array.IndexOf(SpentStats, Utils.GetName(statId)) < 0)
+                if (Array.IndexOf(SpentStats, Lookup.GetName(statId)) < 0)
                 {
                     continue;
                 }
                 // Every stock draws on its own, so each has the same chance every turn.
-                if (GameRandom.Range(0.0, 1.0) <= SpendChance && Utils.StatAny(statId, "num") is { } num)
+                if (GameRandom.Range(0.0, 1.0) <= SpendChance && Lookup.StatAny(statId, "num") is { } num)
                 {
                     Stats.UpdateNum(statId, mainTile, -SpendShare * num.AsDouble);
                 }
             }
         }
 
-        if (!Utils.IsPresent(tribe.Get("colonyReload")))
+        if (!Lookup.IsPresent(tribe.Get("colonyReload")))
         {
             UpdateReload(playerId);
         }
@@ -78,17 +78,17 @@ public static partial class AI
             // The land by what it was: once settled it shows the settlers' camp.
             string? land = Chronicle.TextOf(tile);
             Preds.ColonyTile(playerId, tile);
-            string? human = Manager.player;
+            string? human = WorldStore.player;
             // The player hears of the lands they know.
-            if (human is not null && Utils.IsExplored(tile, human))
+            if (human is not null && Geometry.IsExplored(tile, human))
             {
                 Chronicle.Add("settled", new JSONObject { ["tribe"] = Chronicle.NameOf(playerId), ["land"] = land });
             }
-            if (!Utils.IsExploredPlayer(playerId) && human is not null && Utils.IsExplored(tile, human))
+            if (!Geometry.IsExploredPlayer(playerId) && human is not null && Geometry.IsExplored(tile, human))
             {
-                string? contact = Events.AddEvent("First contact", human, tile, null, playerId, Utils.AbsentNum);
+                string? contact = Events.AddEvent("First contact", human, tile, null, playerId, Lookup.AbsentNum);
                 if (contact is not null && WorldStore.Entity(contact) is { } contactEvent
-                    && Utils.StatAny(playerId, "icon") is { } icon)
+                    && Lookup.StatAny(playerId, "icon") is { } icon)
                 {
                     contactEvent["icon"] = icon.Clone();
                 }
@@ -105,11 +105,11 @@ public static partial class AI
         {
             return;
         }
-        JSONNode? def = Manager.baseData.Get("Player");
+        JSONNode? def = WorldStore.baseData.Get("Player");
         int baseReload = Number(def?.Get("colonyReload"));
         int rndReload = Number(def?.Get("colonyRndReload"));
         int reload = baseReload + GameRandom.Range(0, rndReload);
-        if (Utils.GetTribeName(playerId) == "Mole_tribe")
+        if (Lookup.GetTribeName(playerId) == "Mole_tribe")
         {
             reload *= 2;
         }
@@ -129,14 +129,14 @@ public static partial class AI
         }
         foreach (string tileId in owned.KeyList())
         {
-            foreach (string near in Utils.GetTilesListByRange(tileId, 1))
+            foreach (string near in Geometry.GetTilesListByRange(tileId, 1))
             {
                 // The range walk names grid cells; a cell the world has no tile for is no land.
                 if (!WorldStore.Has(near))
                 {
                     continue;
                 }
-                if (Utils.GetPlayer(near) == Manager.nature && !Utils.IsCannibals(near))
+                if (Lookup.GetPlayer(near) == WorldStore.nature && !Geometry.IsCannibals(near))
                 {
                     result.Add(near);
                 }
@@ -145,6 +145,6 @@ public static partial class AI
         return result;
     }
 
-    private static int Number(JSONNode? node) => Utils.IsPresent(node) ? node!.AsInt : 0;
+    private static int Number(JSONNode? node) => Lookup.IsPresent(node) ? node!.AsInt : 0;
 
 }

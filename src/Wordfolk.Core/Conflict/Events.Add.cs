@@ -11,10 +11,10 @@ public static partial class Events
     /// tribe may be null; <paramref name="num"/> may be the absent number.
     /// </summary>
     public static string? AddEvent(string name, string? playerId, string? targetId = null, string? mood = null,
-        string? tribe = null, double num = Utils.AbsentNum)
+        string? tribe = null, double num = Lookup.AbsentNum)
     {
-        string id = Utils.AddEntity(name, playerId, null, num, playerId, null);
-        JSONNode record = Manager.objData[id];
+        string id = Creation.AddEntity(name, playerId, null, num, playerId, null);
+        JSONNode record = WorldStore.objData[id];
         if (playerId is not null && WorldStore.Entity(playerId) is { } player)
         {
             player["events"][id] = new JSONObject();
@@ -30,10 +30,10 @@ public static partial class Events
 
         // An event about a tribe points at that tribe's capital. "rndTribe" leaves the empty text
         // when no tribe qualified: then there is no tribe.
-        string? eventTribe = WorldStore.Text(Utils.StatAny(id, "tribe"));
+        string? eventTribe = WorldStore.Text(Lookup.StatAny(id, "tribe"));
         if (!string.IsNullOrEmpty(eventTribe))
         {
-            string? capital = WorldStore.Text(Utils.StatAny(eventTribe, "mainTile"));
+            string? capital = WorldStore.Text(Lookup.StatAny(eventTribe, "mainTile"));
             if (capital is not null)
             {
                 targetId = capital;
@@ -43,9 +43,9 @@ public static partial class Events
         if (targetId is not null)
         {
             record["evntTarget"] = targetId;
-            if (Manager.baseData.HasKey("Goto"))
+            if (WorldStore.baseData.HasKey("Goto"))
             {
-                Utils.AddPred("Goto", id, playerId, null);
+                Creation.AddPred("Goto", id, playerId, null);
             }
             if (WorldStore.Entity(targetId) is { } target)
             {
@@ -53,7 +53,7 @@ public static partial class Events
             }
         }
 
-        if (Utils.IsPresent(Utils.StatAny(id, "actions")))
+        if (Lookup.IsPresent(Lookup.StatAny(id, "actions")))
         {
             Preds.ApplyAction(id, id, name, null, playerId, false, "actions");
             // The effects may have removed the event itself (an effect that deletes its own source).
@@ -66,36 +66,36 @@ public static partial class Events
         {
             return id;
         }
-        if (playerId is not null && playerId == Manager.player)
+        if (playerId is not null && playerId == WorldStore.player)
         {
             ChronicleEvent(id, name, eventTribe);
         }
 
-        if (name == "Rest_event" && playerId is not null && Utils.GetTribeName(playerId) == "Lion_tribe")
+        if (name == "Rest_event" && playerId is not null && Lookup.GetTribeName(playerId) == "Lion_tribe")
         {
-            int full = Manager.baseData["Rest_event"]["duration"];
-            int shorter = Manager.baseData["Lion_tribe"]["restDuration"];
+            int full = WorldStore.baseData["Rest_event"]["duration"];
+            int shorter = WorldStore.baseData["Lion_tribe"]["restDuration"];
             record["duration"] = full - shorter;
         }
 
         if (name == "Foreign First contact" && !string.IsNullOrEmpty(eventTribe))
         {
-            Preds.ExploreTile(WorldStore.Text(Utils.StatAny(eventTribe, "mainTile")), Manager.player, skipEvent: true);
-            JSONNode? icon = Utils.StatAny(eventTribe, "icon");
-            if (Utils.IsPresent(icon))
+            Exploration.ExploreTile(WorldStore.Text(Lookup.StatAny(eventTribe, "mainTile")), WorldStore.player, skipEvent: true);
+            JSONNode? icon = Lookup.StatAny(eventTribe, "icon");
+            if (Lookup.IsPresent(icon))
             {
                 record["icon"] = icon!.Value;
             }
-            if (Manager.turn is not null && Utils.StatAny(Manager.turn, "num") is { } turnNum && turnNum.AsDouble == 4)
+            if (WorldStore.turn is not null && Lookup.StatAny(WorldStore.turn, "num") is { } turnNum && turnNum.AsDouble == 4)
             {
-                if (Manager.player is { } human)
+                if (WorldStore.player is { } human)
                 {
-                    Utils.StatRef(id, "mark", human, true).AsBool = true;
+                    Lookup.StatRef(id, "mark", human, true).AsBool = true;
                 }
-                string? affinity = Utils.GetStatAI("Affinity", eventTribe);
+                string? affinity = Lookup.GetStatAI("Affinity", eventTribe);
                 if (affinity is not null)
                 {
-                    Manager.objData[affinity]["num"] = 30;
+                    WorldStore.objData[affinity]["num"] = 30;
                 }
             }
         }
@@ -120,8 +120,8 @@ public static partial class Events
         Chronicle.Add("event", new JSONObject
         {
             ["text"] = Chronicle.TextOf(id),
-            ["mood"] = WorldStore.Text(Utils.StatAny(id, "mood")),
-            ["tip"] = WorldStore.Text(Utils.StatAny(id, "tooltip")),
+            ["mood"] = WorldStore.Text(Lookup.StatAny(id, "mood")),
+            ["tip"] = WorldStore.Text(Lookup.StatAny(id, "tooltip")),
             ["tribe"] = string.IsNullOrEmpty(eventTribe) ? null : Chronicle.NameOf(eventTribe),
         });
     }
@@ -133,40 +133,40 @@ public static partial class Events
         {
             return 1;
         }
-        string? human = Manager.player;
+        string? human = WorldStore.player;
         if (!skipThis && IsExistEvent(evntName, human))
         {
             return 1;
         }
-        JSONNode? definition = Manager.baseData.Get(evntName);
+        JSONNode? definition = WorldStore.baseData.Get(evntName);
         string? next = WorldStore.Text(definition?.Get("next_event"));
         if (next is not null && IsExistEvent(next, human))
         {
             return 2;
         }
         JSONNode? rndTribe = definition?.Get("rndTribe");
-        if (!Utils.IsPresent(rndTribe))
+        if (!Lookup.IsPresent(rndTribe))
         {
             return -1;
         }
-        bool wantsUnknown = Utils.IsPresent(definition!.Get("notExploredTribe"));
+        bool wantsUnknown = Lookup.IsPresent(definition!.Get("notExploredTribe"));
         JSONNode? minTurn = definition.Get("minTurn");
-        double turn = Manager.turn is not null && Utils.StatAny(Manager.turn, "num") is { } t ? t.AsDouble : 0;
-        if (Manager.players is null || WorldStore.Entity(Manager.players)?.Get("objects") is not JSONObject players)
+        double turn = WorldStore.turn is not null && Lookup.StatAny(WorldStore.turn, "num") is { } t ? t.AsDouble : 0;
+        if (WorldStore.players is null || WorldStore.Entity(WorldStore.players)?.Get("objects") is not JSONObject players)
         {
             return 3;
         }
         foreach ((string candidate, JSONNode _) in players)
         {
-            if (!Utils.isAIPlayer(candidate) || Utils.IsExploredPlayer(candidate) == wantsUnknown)
+            if (!Lookup.isAIPlayer(candidate) || Geometry.IsExploredPlayer(candidate) == wantsUnknown)
             {
                 continue;
             }
-            if (Players.GetAffinityNum(human, candidate) < rndTribe!.AsDouble)
+            if (Affinity.GetAffinityNum(human, candidate) < rndTribe!.AsDouble)
             {
                 continue;
             }
-            if (Utils.IsPresent(minTurn) && turn < minTurn!.AsDouble)
+            if (Lookup.IsPresent(minTurn) && turn < minTurn!.AsDouble)
             {
                 continue;
             }
@@ -188,23 +188,23 @@ public static partial class Events
         {
             return;
         }
-        double num = Utils.StatAny(objId, "num") is { } n ? n.AsDouble : 0;
-        double cannRation = Manager.baseData.Get("Cann_attack")?.Get("attRation") is { } c && !c.IsNullLike ? c.AsDouble : 0;
-        double finalRation = Manager.baseData.Get("Final_attack")?.Get("attRation") is { } f && !f.IsNullLike ? f.AsDouble : 0;
+        double num = Lookup.StatAny(objId, "num") is { } n ? n.AsDouble : 0;
+        double cannRation = WorldStore.baseData.Get("Cann_attack")?.Get("attRation") is { } c && !c.IsNullLike ? c.AsDouble : 0;
+        double finalRation = WorldStore.baseData.Get("Final_attack")?.Get("attRation") is { } f && !f.IsNullLike ? f.AsDouble : 0;
         if (Math.Floor(num * cannRation) > 0 || Math.Floor(num * finalRation) > 0)
         {
             return;
         }
-        string? boss = Manager.game is not null ? WorldStore.Text(Utils.StatAny(Manager.game, "bossEvent")) : null;
+        string? boss = WorldStore.game is not null ? WorldStore.Text(Lookup.StatAny(WorldStore.game, "bossEvent")) : null;
         foreach (string eventId in evts.KeyList())
         {
             if (!WorldStore.Has(eventId))
             {
                 continue;
             }
-            if (Utils.GetName(eventId) == "Cannibals_attack" || eventId == boss)
+            if (Lookup.GetName(eventId) == "Cannibals_attack" || eventId == boss)
             {
-                Utils.DeleteObject(eventId);
+                Creation.DeleteObject(eventId);
                 (WorldStore.Entity(objId)?.Get("evts"))?.Remove(eventId);
             }
         }

@@ -14,9 +14,9 @@ public static partial class Events
         {
             return;
         }
-        string? owner = WorldStore.Text(Utils.StatAny(objId, "player"));
-        string? objName = Utils.GetName(objId);
-        JSONNode? settings = objName is null ? null : Manager.baseData.Get(objName)?.Get("predEvents");
+        string? owner = WorldStore.Text(Lookup.StatAny(objId, "player"));
+        string? objName = Lookup.GetName(objId);
+        JSONNode? settings = objName is null ? null : WorldStore.baseData.Get(objName)?.Get("predEvents");
         string? eventName = WorldStore.Text(settings?.Get("event"));
         if (IsRaidPossible(owner, objId, eventName) < 0)
         {
@@ -25,11 +25,11 @@ public static partial class Events
 
         JSONNode? baseReload = settings?.Get("reload");
         JSONNode own = record["predEvents"];
-        if (Utils.IsPresent(baseReload) && !Utils.IsPresent(own.Get("reload")))
+        if (Lookup.IsPresent(baseReload) && !Lookup.IsPresent(own.Get("reload")))
         {
             own["reload"] = baseReload!.AsInt;
         }
-        int reload = Utils.IsPresent(own.Get("reload")) ? own["reload"].AsInt : 0;
+        int reload = Lookup.IsPresent(own.Get("reload")) ? own["reload"].AsInt : 0;
         if (reload > 0)
         {
             reload--;
@@ -40,41 +40,41 @@ public static partial class Events
             return;
         }
         InitAttack(objId, owner, objName, eventName);
-        int next = Utils.IsPresent(baseReload) ? baseReload!.AsInt : 0;
+        int next = Lookup.IsPresent(baseReload) ? baseReload!.AsInt : 0;
         own["reload"] = next + GameRandom.Range(0, 8);
     }
 
     /// <summary>0 when the attacker may announce an attack on the human now; otherwise a negative reason.</summary>
     public static int IsRaidPossible(string? playerId, string? objId, string? eventName)
     {
-        string? human = Manager.player;
+        string? human = WorldStore.player;
         if (IsExistEvent(eventName, human))
         {
             return -1;
         }
-        if (playerId is not null && Utils.isAIPlayer(playerId))
+        if (playerId is not null && Lookup.isAIPlayer(playerId))
         {
-            if (Utils.GetStatNum("People", playerId) < 1)
+            if (Lookup.GetStatNum("People", playerId) < 1)
             {
                 return -2;
             }
-            string? war = Utils.GetStatAI("War_stat", playerId);
-            if (war is null || WorldStore.Text(Utils.StatAny(war, "active")) == "off")
+            string? war = Lookup.GetStatAI("War_stat", playerId);
+            if (war is null || WorldStore.Text(Lookup.StatAny(war, "active")) == "off")
             {
                 return -4;
             }
-            if (!Utils.IsExploredPlayer(playerId))
+            if (!Geometry.IsExploredPlayer(playerId))
             {
                 return -5;
             }
-            if (!Utils.IsArmyEnough("Raid", playerId, human))
+            if (!Combat.IsArmyEnough("Raid", playerId, human))
             {
                 return -6;
             }
             return 0;
         }
 
-        double num = objId is not null && Utils.StatAny(objId, "num") is { } n && !n.IsNullLike ? n.AsDouble : 0;
+        double num = objId is not null && Lookup.StatAny(objId, "num") is { } n && !n.IsNullLike ? n.AsDouble : 0;
         if (num * Ration("Cann_attack") < 1)
         {
             return -12;
@@ -83,14 +83,14 @@ public static partial class Events
         {
             return -13;
         }
-        string? boss = Manager.bossEvent;
+        string? boss = WorldStore.bossEvent;
         if (boss is null || !WorldStore.Has(boss))
         {
             return -14;
         }
         // A raid that would land at or after the final battle is not announced.
-        double warning = IntOf(Manager.baseData.Get("Cannibals_attack")?.Get("duration"));
-        double remaining = Utils.StatAny(boss, "duration") is { } d && !d.IsNullLike ? d.AsDouble : 0;
+        double warning = IntOf(WorldStore.baseData.Get("Cannibals_attack")?.Get("duration"));
+        double remaining = Lookup.StatAny(boss, "duration") is { } d && !d.IsNullLike ? d.AsDouble : 0;
         if (warning >= remaining)
         {
             return -15;
@@ -108,25 +108,25 @@ public static partial class Events
         {
             return null;
         }
-        string? human = Manager.player;
-        string? target = objName == "Army" ? (playerId is null ? null : WorldStore.Text(Utils.StatAny(playerId, "mainTile"))) : objId;
+        string? human = WorldStore.player;
+        string? target = objName == "Army" ? (playerId is null ? null : WorldStore.Text(Lookup.StatAny(playerId, "mainTile"))) : objId;
         string? eventId = AddEvent(eventName, human, target);
         if (eventId is null || WorldStore.Entity(eventId) is not { } record)
         {
             return eventId;
         }
-        JSONNode? targetStats = objName is null ? null : Manager.baseData.Get(objName)?.Get("predEvents")?.Get("targetStats");
+        JSONNode? targetStats = objName is null ? null : WorldStore.baseData.Get(objName)?.Get("predEvents")?.Get("targetStats");
         if (targetStats is not JSONArray stats || stats.Count == 0)
         {
             return eventId;
         }
         string? statName = stats[GameRandom.Range(0, stats.Count)].Value;
-        string? stat = Utils.GetStat(statName, human);
+        string? stat = Lookup.GetStat(statName, human);
         Stats.CheckPreds(stat, playerId);
-        string? predName = WorldStore.Text(Utils.StatAny(eventId, "predId"));
+        string? predName = WorldStore.Text(Lookup.StatAny(eventId, "predId"));
         record["subjectId"] = objId;
         record["targetId"] = stat;
-        record["predId"] = stat is null ? null : Utils.GetPred(predName, stat);
+        record["predId"] = stat is null ? null : Lookup.GetPred(predName, stat);
         record["subjPlayer"] = playerId;
         return eventId;
     }
@@ -134,31 +134,31 @@ public static partial class Events
     /// <summary>Contacted tribes that have come to hate the human declare war; a war is never ended here.</summary>
     public static void CheckDiplomacy()
     {
-        if (Manager.players is null || WorldStore.Entity(Manager.players)?.Get("objects") is not JSONObject players)
+        if (WorldStore.players is null || WorldStore.Entity(WorldStore.players)?.Get("objects") is not JSONObject players)
         {
             return;
         }
         foreach (string playerId in players.KeyList())
         {
-            if (!Utils.isAIPlayer(playerId) || !WorldStore.Has(playerId) || !Utils.IsExploredPlayer(playerId))
+            if (!Lookup.isAIPlayer(playerId) || !WorldStore.Has(playerId) || !Geometry.IsExploredPlayer(playerId))
             {
                 continue;
             }
-            if (Players.GetAffinityLevel(playerId) >= -1)
+            if (Affinity.GetAffinityLevel(playerId) >= -1)
             {
                 continue;
             }
-            string? war = Utils.GetStatAI("War_stat", playerId);
-            if (war is null || WorldStore.Text(Utils.StatAny(war, "active")) != "off")
+            string? war = Lookup.GetStatAI("War_stat", playerId);
+            if (war is null || WorldStore.Text(Lookup.StatAny(war, "active")) != "off")
             {
                 continue;
             }
             Preds.WarStart(playerId);
-            Manager.objData[war]["active"] = "on";
-            AddEvent("War_started", Manager.player, WorldStore.Text(Utils.StatAny(playerId, "mainTile")), null, playerId);
+            WorldStore.objData[war]["active"] = "on";
+            AddEvent("War_started", WorldStore.player, WorldStore.Text(Lookup.StatAny(playerId, "mainTile")), null, playerId);
         }
     }
 
     private static double Ration(string definition) =>
-        Manager.baseData.Get(definition)?.Get("attRation") is { } r && !r.IsNullLike ? r.AsDouble : 0;
+        WorldStore.baseData.Get(definition)?.Get("attRation") is { } r && !r.IsNullLike ? r.AsDouble : 0;
 }

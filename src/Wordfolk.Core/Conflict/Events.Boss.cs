@@ -11,33 +11,33 @@ public static partial class Events
     /// </summary>
     public static void GenereGameBoss()
     {
-        string human = Manager.player ?? throw new InvalidOperationException("GenereGameBoss: there is no human player");
-        string? nature = Manager.nature;
+        string human = WorldStore.player ?? throw new InvalidOperationException("GenereGameBoss: there is no human player");
+        string? nature = WorldStore.nature;
 
         string? boss = AddEvent("Final_battle_trial", human);
-        Manager.bossEvent = boss;
+        WorldStore.bossEvent = boss;
 
         // Each map sets its own warning time: later maps give longer games; without the key the
         // event's own duration stands.
-        JSONNode? mapDuration = Manager.mapLocId is { } loc ? Utils.StatAny(loc, "bossDuration") : null;
-        if (boss is not null && Utils.IsPresent(mapDuration) && mapDuration!.IsNumber && WorldStore.Entity(boss) is { } timed)
+        JSONNode? mapDuration = WorldStore.mapLocId is { } loc ? Lookup.StatAny(loc, "bossDuration") : null;
+        if (boss is not null && Lookup.IsPresent(mapDuration) && mapDuration!.IsNumber && WorldStore.Entity(boss) is { } timed)
         {
             timed["duration"] = (int)mapDuration.AsDouble;
         }
 
-        string? people = Utils.GetStat("People", human);
+        string? people = Lookup.GetStat("People", human);
         Stats.CheckPreds(people, nature);
 
         if (boss is not null && WorldStore.Entity(boss) is { } record)
         {
-            record["subjectId"] = Utils.GetIdByName("Cannibals", nature is null ? null : WorldStore.Entity(nature)?.Get("has"));
+            record["subjectId"] = Lookup.GetIdByName("Cannibals", nature is null ? null : WorldStore.Entity(nature)?.Get("has"));
             record["targetId"] = people;
-            record["predId"] = Utils.GetPred("Final_attack", people);
+            record["predId"] = Lookup.GetPred("Final_attack", people);
             record["subjPlayer"] = nature;
         }
 
-        JSONNode? capital = Utils.StatAny(human, "mainTile");
-        string? mainTile = Utils.IsPresent(capital) ? capital!.Value : null;
-        Utils.AddObject("Palace", human, mainTile, 0, mainTile);
+        JSONNode? capital = Lookup.StatAny(human, "mainTile");
+        string? mainTile = Lookup.IsPresent(capital) ? capital!.Value : null;
+        Creation.AddObject("Palace", human, mainTile, 0, mainTile);
     }
 }

@@ -11,15 +11,15 @@ public static partial class Events
     /// <summary>The per-turn draw, run once per end of turn after the computer players have acted.</summary>
     public static void CheckEvents()
     {
-        string? human = Manager.player;
+        string? human = WorldStore.player;
         if (human is null || WorldStore.Entity(human) is not { } player)
         {
             return;
         }
         // While the tutorial runs the map's tutorial schedule holds: the events its script waits for
         // come on their turns and no random one comes in between. Once it is over, the map's own.
-        JSONNode? settings = Map.MapSetting("events", Utils.IsTutorial());
-        if (!Utils.IsPresent(settings))
+        JSONNode? settings = Map.MapSetting("events", Lookup.IsTutorial());
+        if (!Lookup.IsPresent(settings))
         {
             settings = null;
         }
@@ -33,14 +33,14 @@ public static partial class Events
 
         // The decks live in memory only: after a start or a load the first draw rebuilds them and
         // restarts the wait.
-        if (!Utils.IsPresent(player.Get("evntReload")) || Manager.evntsBaseList.Count == 0)
+        if (!Lookup.IsPresent(player.Get("evntReload")) || WorldStore.evntsBaseList.Count == 0)
         {
             player["evntReload"] = reloadStart + GameRandom.Range(0, reloadStartAddRnd);
-            Manager.evntsBaseList.Clear();
-            Manager.evntsCurrList.Clear();
-            List<string?> names = settings?.Get("rnd_events") is JSONArray rnd ? Utils.JSONArrayToList(rnd) : [];
-            Manager.evntsBaseList.AddRange(Utils.GetRandomDeck(names, names.Count));
-            Manager.evntsCurrList.AddRange(Manager.evntsBaseList);
+            WorldStore.evntsBaseList.Clear();
+            WorldStore.evntsCurrList.Clear();
+            List<string?> names = settings?.Get("rnd_events") is JSONArray rnd ? JsonLists.JSONArrayToList(rnd) : [];
+            WorldStore.evntsBaseList.AddRange(JsonLists.GetRandomDeck(names, names.Count));
+            WorldStore.evntsCurrList.AddRange(WorldStore.evntsBaseList);
         }
 
         int reload = player["evntReload"].AsInt;
@@ -60,21 +60,21 @@ public static partial class Events
             }
         }
 
-        if (Manager.players is not null && WorldStore.Entity(Manager.players)?.Get("objects") is JSONObject players)
+        if (WorldStore.players is not null && WorldStore.Entity(WorldStore.players)?.Get("objects") is JSONObject players)
         {
             foreach (string playerId in players.KeyList())
             {
-                if (Utils.isAIPlayer(playerId) && WorldStore.Has(playerId))
+                if (Lookup.isAIPlayer(playerId) && WorldStore.Has(playerId))
                 {
-                    CheckAttacks(Utils.GetStatAI("Army", playerId));
+                    CheckAttacks(Lookup.GetStatAI("Army", playerId));
                 }
             }
         }
-        if (Manager.nature is { } nature && WorldStore.Entity(nature)?.Get("has") is JSONObject has)
+        if (WorldStore.nature is { } nature && WorldStore.Entity(nature)?.Get("has") is JSONObject has)
         {
             foreach (string objId in has.KeyList())
             {
-                if (WorldStore.Has(objId) && Utils.IsPresent(Utils.StatAny(objId, "predEvents")))
+                if (WorldStore.Has(objId) && Lookup.IsPresent(Lookup.StatAny(objId, "predEvents")))
                 {
                     CheckAttacks(objId);
                 }
@@ -86,7 +86,7 @@ public static partial class Events
     /// <summary>The map's event for the turn now starting, if it schedules one.</summary>
     private static void DrawScheduled(JSONNode? settings, string human)
     {
-        double turn = Manager.turn is not null && Utils.StatAny(Manager.turn, "num") is { } t && !t.IsNullLike ? t.AsDouble : 0;
+        double turn = WorldStore.turn is not null && Lookup.StatAny(WorldStore.turn, "num") is { } t && !t.IsNullLike ? t.AsDouble : 0;
         string key = turn.ToString(CultureInfo.InvariantCulture);
         string? name = WorldStore.Text(settings?.Get("fixed_evets")?.Get(key));
         if (name is null)
@@ -95,10 +95,10 @@ public static partial class Events
         }
         if (name == "Cannibals_attack")
         {
-            string? nature = Manager.nature;
-            string? cannibals = Utils.GetIdByName("Cannibals", nature is null ? null : WorldStore.Entity(nature)?.Get("has"));
+            string? nature = WorldStore.nature;
+            string? cannibals = Lookup.GetIdByName("Cannibals", nature is null ? null : WorldStore.Entity(nature)?.Get("has"));
             string? attack = InitAttack(cannibals, nature, "Cannibals", "Cannibals_attack");
-            if (attack is not null && Utils.IsTutorial() && WorldStore.Entity(attack) is { } record)
+            if (attack is not null && Lookup.IsTutorial() && WorldStore.Entity(attack) is { } record)
             {
                 record["duration"] = 4;
             }
@@ -114,9 +114,9 @@ public static partial class Events
     /// </summary>
     public static string? GetRandomEventFromList(bool isNewDeck)
     {
-        foreach (string? name in Manager.evntsCurrList.ToList())
+        foreach (string? name in WorldStore.evntsCurrList.ToList())
         {
-            Manager.evntsCurrList.Remove(name);
+            WorldStore.evntsCurrList.Remove(name);
             if (IsEventAvail(name, false) < 0)
             {
                 return name;
@@ -126,9 +126,9 @@ public static partial class Events
         {
             return null;
         }
-        List<string?> reshuffled = Utils.GetRandomDeck(Manager.evntsBaseList, Manager.evntsBaseList.Count);
-        Manager.evntsCurrList.Clear();
-        Manager.evntsCurrList.AddRange(reshuffled);
+        List<string?> reshuffled = JsonLists.GetRandomDeck(WorldStore.evntsBaseList, WorldStore.evntsBaseList.Count);
+        WorldStore.evntsCurrList.Clear();
+        WorldStore.evntsCurrList.AddRange(reshuffled);
         return GetRandomEventFromList(true);
     }
 
@@ -145,18 +145,18 @@ public static partial class Events
             {
                 continue;
             }
-            string? target = WorldStore.Text(Utils.StatAny(propId, "evntTarget"));
+            string? target = WorldStore.Text(Lookup.StatAny(propId, "evntTarget"));
             if (target is null || !WorldStore.Has(target))
             {
                 continue;
             }
-            JSONNode? num = Utils.StatAny(target, "num");
-            if (Utils.IsPresent(num))
+            JSONNode? num = Lookup.StatAny(target, "num");
+            if (Lookup.IsPresent(num))
             {
                 prop["num"] = num!.AsDouble;
             }
         }
     }
 
-    private static int IntOf(JSONNode? node) => Utils.IsPresent(node) ? node!.AsInt : 0;
+    private static int IntOf(JSONNode? node) => Lookup.IsPresent(node) ? node!.AsInt : 0;
 }

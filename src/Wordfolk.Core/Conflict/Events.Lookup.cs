@@ -17,7 +17,7 @@ public static partial class Events
         }
         foreach ((string eventId, JSONNode _) in events)
         {
-            if (Utils.GetName(eventId) != eventName)
+            if (Lookup.GetName(eventId) != eventName)
             {
                 continue;
             }
@@ -25,7 +25,7 @@ public static partial class Events
             {
                 return eventId;
             }
-            JSONNode? owner = Utils.StatAny(eventId, "subjPlayer");
+            JSONNode? owner = Lookup.StatAny(eventId, "subjPlayer");
             if (owner is not null && owner.Value == subjPlayer)
             {
                 return eventId;
@@ -37,13 +37,13 @@ public static partial class Events
     /// <summary>The human player's first event of that name about the tribe; null when none.</summary>
     public static string? GetEventByTribe(string? eventName, string? tPlayer)
     {
-        if (Manager.player is not { } human || WorldStore.Entity(human)?.Get("events") is not JSONObject events)
+        if (WorldStore.player is not { } human || WorldStore.Entity(human)?.Get("events") is not JSONObject events)
         {
             return null;
         }
         foreach ((string eventId, JSONNode _) in events)
         {
-            if (Utils.GetName(eventId) == eventName && WorldStore.Text(Utils.StatAny(eventId, "tribe")) == tPlayer)
+            if (Lookup.GetName(eventId) == eventName && WorldStore.Text(Lookup.StatAny(eventId, "tribe")) == tPlayer)
             {
                 return eventId;
             }
@@ -60,7 +60,7 @@ public static partial class Events
         }
         foreach ((string eventId, JSONNode _) in events)
         {
-            if (WorldStore.Text(Utils.StatAny(eventId, "evntTarget")) == objName)
+            if (WorldStore.Text(Lookup.StatAny(eventId, "evntTarget")) == objName)
             {
                 return eventId;
             }

@@ -8,7 +8,7 @@ public static partial class Events
     /// <summary>Makes the event the player's selection in the open menu, so that it is shown at once.</summary>
     public static void SelectEvent(string? eventId, string? playerId)
     {
-        string? menu = Manager.openedMenu;
+        string? menu = Clicks.openedMenu;
         if (eventId is null || menu is null || playerId is null || WorldStore.Entity(playerId) is not { } player)
         {
             return;

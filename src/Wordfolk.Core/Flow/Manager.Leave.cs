@@ -29,11 +29,11 @@ public static partial class Manager
         {
             return true;
         }
-        if (Utils.SaveMapFile(objData, Utils.LastTurnFile))
+        if (SavedFiles.SaveMapFile(WorldStore.objData, SavedFiles.LastTurnFile))
         {
             return true;
         }
-        problem = Utils.FormatText("Leave_not_saved", DataDirectory.Store.Place, Utils.lastSaveProblem ?? "");
+        problem = SavedFiles.FormatText("Leave_not_saved", DataDirectory.Store.Place, SavedFiles.lastSaveProblem ?? "");
         return false;
     }
 
@@ -56,11 +56,11 @@ public static partial class Manager
         }
         try
         {
-            Utils.SaveGeneral();
+            SavedFiles.SaveGeneral();
         }
         catch (Exception e) when (e is SavedFileException or IOException or UnauthorizedAccessException)
         {
-            GameLog.Write("closing: " + Utils.GeneralFile + Utils.FileExtension + " not written: " + e.Message);
+            GameLog.Write("closing: " + SavedFiles.GeneralFile + SavedFiles.FileExtension + " not written: " + e.Message);
         }
     }
 }

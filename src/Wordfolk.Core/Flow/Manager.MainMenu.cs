@@ -48,42 +48,42 @@ public static partial class Manager
     {
         Panels.ClearPanelGUI("menu");
         // The id counter keeps counting: ids of this run are never given twice.
-        objData.Clear();
+        WorldStore.objData.Clear();
 
-        scrollbar.ValueChanged += static _ => Stats.ScrollChange();
+        Slider.scrollbar.ValueChanged += static _ => Stats.ScrollChange();
 
-        nature = Utils.AddEntity("Nature");
-        game = Utils.AddEntity("Game", nature);
-        language = MenuWord("Language");
+        WorldStore.nature = Creation.AddEntity("Nature");
+        WorldStore.game = Creation.AddEntity("Game", WorldStore.nature);
+        WorldStore.language = MenuWord("Language");
         InitLanguage();
-        players = Utils.AddEntity("Players", null, null, Utils.AbsentNum, game);
-        player = nature;
-        exp = MenuWord("Experience");
-        tribe_sel = MenuWord("Tribe_Sel");
-        start_game = MenuWord("Start_game");
-        map = MenuWord("Map");
-        option = MenuWord("Options");
-        editor = MenuWord("Editor");
-        turn = MenuWord("Turn");
+        WorldStore.players = Creation.AddEntity("Players", null, null, Lookup.AbsentNum, WorldStore.game);
+        WorldStore.player = WorldStore.nature;
+        WorldStore.exp = MenuWord("Experience");
+        WorldStore.tribe_sel = MenuWord("Tribe_Sel");
+        WorldStore.start_game = MenuWord("Start_game");
+        WorldStore.map = MenuWord("Map");
+        WorldStore.option = MenuWord("Options");
+        WorldStore.editor = MenuWord("Editor");
+        WorldStore.turn = MenuWord("Turn");
         // Other code assigns the tutorial option directly, so it stays a field found here once.
-        tutorial = MainMenuOption("Tutorial");
+        WorldStore.tutorial = MainMenuOption("Tutorial");
 
-        openedMenu = game;
+        Clicks.openedMenu = WorldStore.game;
 
         if (MenuWord("Load_game") is { } loadGame)
         {
-            objData[loadGame]["enabled"] = Utils.IsFileExists(Utils.LastTurnFile + Utils.FileExtension);
+            WorldStore.objData[loadGame]["enabled"] = SavedFiles.IsFileExists(SavedFiles.LastTurnFile + SavedFiles.FileExtension);
         }
 
-        Panels.AddSChild(language);
-        if (language is not null)
+        Panels.AddSChild(WorldStore.language);
+        if (WorldStore.language is not null)
         {
-            Panels.AddSChild(Utils.GetObj(TextOf(Utils.StatAny(language, "Select_obj")), language));
+            Panels.AddSChild(Lookup.GetObj(TextOf(Lookup.StatAny(WorldStore.language, "Select_obj")), WorldStore.language));
         }
 
-        if (nature is not null)
+        if (WorldStore.nature is not null)
         {
-            objData[nature]["select"][game] = game;
+            WorldStore.objData[WorldStore.nature]["select"][WorldStore.game] = WorldStore.game;
         }
     }
 
@@ -94,20 +94,20 @@ public static partial class Manager
     /// </summary>
     public static void BindWellKnownWords()
     {
-        language = MenuWord("Language") ?? language;
-        exp = MenuWord("Experience") ?? exp;
-        tribe_sel = MenuWord("Tribe_Sel") ?? tribe_sel;
-        start_game = MenuWord("Start_game") ?? start_game;
-        map = MenuWord("Map") ?? map;
-        option = MenuWord("Options") ?? option;
-        editor = MenuWord("Editor") ?? editor;
-        turn = MenuWord("Turn") ?? turn;
-        tutorial = MainMenuOption("Tutorial") ?? tutorial;
-        foreach ((string id, JSONNode entity) in objData)
+        WorldStore.language = MenuWord("Language") ?? WorldStore.language;
+        WorldStore.exp = MenuWord("Experience") ?? WorldStore.exp;
+        WorldStore.tribe_sel = MenuWord("Tribe_Sel") ?? WorldStore.tribe_sel;
+        WorldStore.start_game = MenuWord("Start_game") ?? WorldStore.start_game;
+        WorldStore.map = MenuWord("Map") ?? WorldStore.map;
+        WorldStore.option = MenuWord("Options") ?? WorldStore.option;
+        WorldStore.editor = MenuWord("Editor") ?? WorldStore.editor;
+        WorldStore.turn = MenuWord("Turn") ?? WorldStore.turn;
+        WorldStore.tutorial = MainMenuOption("Tutorial") ?? WorldStore.tutorial;
+        foreach ((string id, JSONNode entity) in WorldStore.objData)
         {
-            if (entity.Get("name") is { } name && name.Value == "Players" && entity.Get("mother")?.Value == game)
+            if (entity.Get("name") is { } name && name.Value == "Players" && entity.Get("mother")?.Value == WorldStore.game)
             {
-                players = id;
+                WorldStore.players = id;
                 break;
             }
         }
@@ -120,18 +120,18 @@ public static partial class Manager
     /// </summary>
     public static void InitLanguage()
     {
-        if (language is null || WorldStore.Entity(language) is not { } word)
+        if (WorldStore.language is null || WorldStore.Entity(WorldStore.language) is not { } word)
         {
             return;
         }
         string tag = LanguageTag(SystemInfo.Current.SystemLanguage);
-        if (Utils.GetObj(tag, language) is not { } optionId)
+        if (Lookup.GetObj(tag, WorldStore.language) is not { } optionId)
         {
             return;
         }
         word["Select_obj"] = tag;
-        JSONNode? icon = Utils.StatAny(optionId, "icon");
-        if (Utils.IsPresent(icon))
+        JSONNode? icon = Lookup.StatAny(optionId, "icon");
+        if (Lookup.IsPresent(icon))
         {
             word["icon"] = icon!.Value;
         }
@@ -140,7 +140,7 @@ public static partial class Manager
     /// <summary>Writes the version line of the main menu: the "Version" text with the program's version; "C" marks the hidden mode.</summary>
     public static void UpdateMainMenuText()
     {
-        string pattern = Utils.GetText("Version", true);
+        string pattern = Texts.GetText("Version", true);
         string version = SystemInfo.Current.Version;
         string line;
         try
@@ -153,8 +153,8 @@ public static partial class Manager
             GameLog.Write("Version text is not a format pattern: " + pattern);
             line = pattern + " " + version;
         }
-        mainMenuText = isCheatMode ? line + "C" : line;
-        if (mainMenuTextLabel?.Text is { } label)
+        mainMenuText = WorldStore.isCheatMode ? line + "C" : line;
+        if (Elements.mainMenuTextLabel?.Text is { } label)
         {
             label.Content = mainMenuText;
         }
@@ -166,16 +166,16 @@ public static partial class Manager
     /// </summary>
     public static void CheckCheatsEnable(string? objId)
     {
-        if (isCheatMode)
+        if (WorldStore.isCheatMode)
         {
             return;
         }
         // The options menu opens over the main menu and over a game; taps there are not part of the run.
-        if (option is not null && (openedMenu == option || objId == option))
+        if (WorldStore.option is not null && (Clicks.openedMenu == WorldStore.option || objId == WorldStore.option))
         {
             return;
         }
-        if (objId is null || Utils.IsGameStarted() || Utils.GetName(objId) != CheatWordName)
+        if (objId is null || Lookup.IsGameStarted() || Lookup.GetName(objId) != CheatWordName)
         {
             cheatEnableCounter = 0;
             return;
@@ -183,7 +183,7 @@ public static partial class Manager
         cheatEnableCounter++;
         if (cheatEnableCounter >= CheatTaps)
         {
-            isCheatMode = true;
+            WorldStore.isCheatMode = true;
             UpdateMainMenuText();
         }
     }

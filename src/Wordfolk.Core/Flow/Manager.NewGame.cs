@@ -13,11 +13,11 @@ public static partial class Manager
         Panels.StartGameUpdateGUI();
         GenerateMapAndPlayers();
 
-        Stats.MirrorEffects(map);
-        Stats.UpdateLinkedDatas(map, null);
-        Stats.FillAtStart(map);
-        Stats.MirrorEffects(players);
-        Stats.UpdateLinkedDatas(players, null);
+        Stats.MirrorEffects(WorldStore.map);
+        Stats.UpdateLinkedDatas(WorldStore.map, null);
+        Stats.FillAtStart(WorldStore.map);
+        Stats.MirrorEffects(WorldStore.players);
+        Stats.UpdateLinkedDatas(WorldStore.players, null);
 
         Events.GenereGameBoss();
 
@@ -25,15 +25,15 @@ public static partial class Manager
         Map.MapEffectActive();
         Map.SetTribesBonuses();
 
-        Panels.AddSChild(map);
-        if (player is { } human)
+        Panels.AddSChild(WorldStore.map);
+        if (WorldStore.player is { } human)
         {
-            objData[human]["lastSelectedNotTurn"] = human;
+            WorldStore.objData[human]["lastSelectedNotTurn"] = human;
         }
         Panels.UpdateEndGameButton();
 
         // The world exactly as generated, before the player's first action: what "Restart" goes back to.
-        Utils.SaveMapFile(objData, Utils.FirstTurnFile);
+        SavedFiles.SaveMapFile(WorldStore.objData, SavedFiles.FirstTurnFile);
     }
 
     /// <summary>The map and the players of a new game, in the order a new game makes them.</summary>

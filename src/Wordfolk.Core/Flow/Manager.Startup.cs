@@ -30,45 +30,45 @@ public static partial class Manager
         ISystemInfo system = SystemInfo.Current;
         system.KeepScreenAwake();
         system.RequestFrameRate(60);
-        Utils.tStartT2();
+        Timing.tStartT2();
 
         AdaptLayout(system.ScreenWidth, system.ScreenHeight);
         // Buttons are as wide as their captions need, measured in the face they are drawn in.
         TextFit.LoadFrom(resources);
-        BuildInterface();
-        EndMessages();
+        Elements.BuildInterface();
+        PlayerMessages.EndMessages();
         // Before any file is read: a second copy of the game must not even read files the first is writing.
         Exception? notWritable = DataDirectory.Claim(DataDirectory.Store);
         // A slider movement must show its new numbers in the tooltip and keep a changed volume.
-        updateAnyTooltip = Panels.UpdateAnyTooltip;
-        saveGeneral = Utils.SaveGeneral;
+        Slider.updateAnyTooltip = Panels.UpdateAnyTooltip;
+        Slider.saveGeneral = SavedFiles.SaveGeneral;
         // A slider setting the tutorial waits for brings up its next stage at once.
-        checkTutorial = Tutorial.CheckTutorial;
+        Slider.checkTutorial = Tutorial.CheckTutorial;
 
-        LoadContent(resources);
+        ContentFiles.LoadContent(resources);
         // Told once the texts are there to tell it in.
         if (notWritable is not null)
         {
-            Utils.TellNotWritable(notWritable);
+            SavedFiles.TellNotWritable(notWritable);
         }
 
-        CloudAnim();
+        Animation.CloudAnim();
 
         GenerateMainMenu();
 
-        Utils.LoadGeneral();
+        SavedFiles.LoadGeneral();
         Preds.RefreshLoadGame();
 
-        string? chosenLanguage = language is null ? null : TextOf(Utils.StatAny(language, "Select_obj"));
-        Panels.AddSChild(Utils.GetObj(chosenLanguage, language));
+        string? chosenLanguage = WorldStore.language is null ? null : TextOf(Lookup.StatAny(WorldStore.language, "Select_obj"));
+        Panels.AddSChild(Lookup.GetObj(chosenLanguage, WorldStore.language));
 
         Map.ChangeSoundTheme();
-        Utils.CheckSoundsVolume();
+        SoundEffects.CheckSoundsVolume();
 
-        StartClock();
+        Clock.StartClock();
 
         Panels.UpdatePanels(false);
-        Panels.UpdatUIColor(player);
+        Panels.UpdatUIColor(WorldStore.player);
         UpdateMainMenuText();
         Replay.OnStarted();
     }
@@ -114,10 +114,10 @@ public static partial class Manager
             return false;
         }
         interfaceScale = held;
-        if (lowerPanels is not null)
+        if (Elements.lowerPanels is not null)
         {
             AdaptLayout(layoutWidth, layoutHeight);
-            RelayoutPanels();
+            Animation.RelayoutPanels();
         }
         return true;
     }
@@ -140,7 +140,7 @@ public static partial class Manager
         AdaptLayout(width, height);
         if (layout != before)
         {
-            RelayoutPanels();
+            Animation.RelayoutPanels();
         }
     }
 
@@ -156,12 +156,12 @@ public static partial class Manager
         }
         if (SetInterfaceScale(held))
         {
-            Utils.SaveGeneral();
+            SavedFiles.SaveGeneral();
         }
     }
 
     private static double SizeSetting(string optionId, string key, double fallback) =>
-        Utils.StatAny(optionId, key) is { IsNumber: true } n ? (double)n : fallback;
+        Lookup.StatAny(optionId, key) is { IsNumber: true } n ? (double)n : fallback;
 
     /// <summary>The main menu's "Music" option.</summary>
     public static string? music => MainMenuOption("Music");
@@ -174,54 +174,11 @@ public static partial class Manager
 
     /// <summary>A word of the game entity's "menu" by its definition name; null without the game or the word.</summary>
     private static string? MenuWord(string wordName) =>
-        game is null ? null : Utils.GetIdByName(wordName, WorldStore.Entity(game)?.Get("menu"));
+        WorldStore.game is null ? null : Lookup.GetIdByName(wordName, WorldStore.Entity(WorldStore.game)?.Get("menu"));
 
-    private static string? TextOf(JSONNode? node) => Utils.IsPresent(node) ? node!.Value : null;
+    private static string? TextOf(JSONNode? node) => Lookup.IsPresent(node) ? node!.Value : null;
 
-    private static string? MainMenuOption(string optionName) => Utils.GetPred(optionName, MenuWord("Options_MainMenu"));
-
-    /// <summary>
-    /// The chosen map: the child of the "Map_Select" word whose definition name is that word's
-    /// "Select_obj". Null while there is no such word or nothing matches.
-    /// </summary>
-    public static string? mapLocId
-    {
-        get
-        {
-            if (game is null)
-            {
-                return null;
-            }
-            string? mapSelect = Utils.GetIdByName("Map_Select", WorldStore.Entity(game)?.Get("menu"));
-            if (mapSelect is null)
-            {
-                return null;
-            }
-            JSONNode? chosen = Utils.StatAny(mapSelect, "Select_obj");
-            if (!Utils.IsPresent(chosen))
-            {
-                return null;
-            }
-            return Utils.GetIdByName(chosen!.Value, WorldStore.Entity(mapSelect)?.Get("objects"));
-        }
-    }
-
-    /// <summary>The game entity's "bossEvent": the human's final battle still to come, or null.</summary>
-    public static string? bossEvent
-    {
-        get
-        {
-            JSONNode? boss = game is null ? null : WorldStore.Entity(game)?.Get("bossEvent");
-            return Utils.IsPresent(boss) ? boss!.Value : null;
-        }
-        set
-        {
-            if (game is not null)
-            {
-                objData[game]["bossEvent"] = value;
-            }
-        }
-    }
+    private static string? MainMenuOption(string optionName) => Lookup.GetPred(optionName, MenuWord("Options_MainMenu"));
 }
 
 /// <summary>

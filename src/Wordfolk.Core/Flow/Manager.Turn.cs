@@ -16,9 +16,9 @@ public static partial class Manager
     /// <summary>One turn of the world, run when the turn word is applied.</summary>
     public static void EndTurn()
     {
-        Utils.tStartT();
-        string? human = player;
-        if (human is not null && Utils.StatAny(human, "isEndGame") is { } ended && ended == true)
+        Timing.tStartT();
+        string? human = WorldStore.player;
+        if (human is not null && Lookup.StatAny(human, "isEndGame") is { } ended && ended == true)
         {
             return;
         }
@@ -27,23 +27,23 @@ public static partial class Manager
             GameLog.Write("endTurn");
         }
 
-        string turnId = turn ?? throw new InvalidOperationException("EndTurn: there is no turn word");
-        objData[turnId]["enabled"] = Panels.IsAvailPred(turnId, human) == Availability.Available;
-        int ending = (int)Utils.StatAny(turnId, "num");
-        objData[turnId]["num"] = ending + 1;
+        string turnId = WorldStore.turn ?? throw new InvalidOperationException("EndTurn: there is no turn word");
+        WorldStore.objData[turnId]["enabled"] = Panels.IsAvailPred(turnId, human) == Availability.Available;
+        int ending = (int)Lookup.StatAny(turnId, "num");
+        WorldStore.objData[turnId]["num"] = ending + 1;
 
         Chronicle.EndingTurn(ending);
         try
         {
             foreach (string pass in TurnPasses)
             {
-                Stats.DoToAll(map, pass);
-                Stats.DoToAll(players, pass);
+                Stats.DoToAll(WorldStore.map, pass);
+                Stats.DoToAll(WorldStore.players, pass);
             }
 
             AI.AIDoAll();
-            Stats.UpdateLinkedDatas(map, null);
-            Stats.UpdateLinkedDatas(players, null);
+            Stats.UpdateLinkedDatas(WorldStore.map, null);
+            Stats.UpdateLinkedDatas(WorldStore.players, null);
             Events.CheckEvents();
         }
         finally
@@ -55,10 +55,10 @@ public static partial class Manager
         Panels.PropNumUpdate(turnId);
         Panels.chronicleTurnShown = ending;
 
-        Utils.SaveMapFile(objData, Utils.LastTurnFile);
-        double seconds = Utils.tStopT() / (double)TimeSpan.TicksPerSecond;
+        SavedFiles.SaveMapFile(WorldStore.objData, SavedFiles.LastTurnFile);
+        double seconds = Timing.tStopT() / (double)TimeSpan.TicksPerSecond;
         GameLog.Detail("end turn in " + seconds.ToString(CultureInfo.InvariantCulture)
-            + " sec, total db objects: " + objData.Count.ToString(CultureInfo.InvariantCulture));
+            + " sec, total db objects: " + WorldStore.objData.Count.ToString(CultureInfo.InvariantCulture));
     }
 
     /// <summary>The marks that hide a word for one turn only go, from the human's overlay and from the words themselves.</summary>
@@ -70,9 +70,9 @@ public static partial class Manager
         }
         foreach (string id in overlay.KeyList())
         {
-            if (Utils.IsPresent(Utils.StatAny(id, "visibleNot", human, true)))
+            if (Lookup.IsPresent(Lookup.StatAny(id, "visibleNot", human, true)))
             {
-                Utils.StatRemove(id, "visibleNot", human, true);
+                Lookup.StatRemove(id, "visibleNot", human, true);
             }
         }
     }

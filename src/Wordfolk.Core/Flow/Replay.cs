@@ -32,10 +32,10 @@ public static class Replay
     /// <summary>The saved files a run may start from, kept in the first line when they are there.</summary>
     public static readonly IReadOnlyList<string> StartFiles =
     [
-        Utils.GeneralFile + Utils.FileExtension,
-        Utils.GeneralFile + Utils.FileExtension + Utils.PreviousSuffix,
-        Utils.FirstTurnFile + Utils.FileExtension,
-        Utils.LastTurnFile + Utils.FileExtension,
+        SavedFiles.GeneralFile + SavedFiles.FileExtension,
+        SavedFiles.GeneralFile + SavedFiles.FileExtension + SavedFiles.PreviousSuffix,
+        SavedFiles.FirstTurnFile + SavedFiles.FileExtension,
+        SavedFiles.LastTurnFile + SavedFiles.FileExtension,
     ];
 
     /// <summary>How many parts the world is cut into for the hint of where two worlds differ.</summary>
@@ -115,7 +115,7 @@ public static class Replay
     {
         ArgumentNullException.ThrowIfNull(resources);
         using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-        foreach (string name in Manager.ContentResources)
+        foreach (string name in ContentFiles.ContentResources)
         {
             string text = (resources.ReadText(name) ?? "").Replace("\r\n", "\n", StringComparison.Ordinal);
             hash.AppendData(Encoding.UTF8.GetBytes(name + "\n" + text + "\0"));
@@ -191,9 +191,9 @@ public static class Replay
     {
         ArgumentNullException.ThrowIfNull(store);
         using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-        foreach (string name in new[] { Utils.FirstTurnFile, Utils.LastTurnFile })
+        foreach (string name in new[] { SavedFiles.FirstTurnFile, SavedFiles.LastTurnFile })
         {
-            string? text = store.ReadText(name + Utils.FileExtension);
+            string? text = store.ReadText(name + SavedFiles.FileExtension);
             hash.AppendData(Encoding.UTF8.GetBytes(name + (text is null ? "\u0001" : "\n" + text) + "\0"));
         }
         return Hex(hash.GetHashAndReset());
@@ -341,7 +341,7 @@ public sealed class ReplayRecorder : IDisposable
         var line = new JSONObject();
         line["n"] = _inputs + 1;
         line[kind] = id;
-        if (id is not null && Utils.GetName(id) is { } name && name != id)
+        if (id is not null && Lookup.GetName(id) is { } name && name != id)
         {
             line["name"] = name;
         }
@@ -413,7 +413,7 @@ public sealed class ReplayRecorder : IDisposable
 
     private static void AddWorld(JSONObject line)
     {
-        (string world, string parts) = Replay.WorldHash(Manager.objData);
+        (string world, string parts) = Replay.WorldHash(WorldStore.objData);
         line["world"] = world;
         line["parts"] = parts;
     }

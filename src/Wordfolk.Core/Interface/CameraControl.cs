@@ -116,15 +116,15 @@ public sealed class CameraControl
 
         // The music goes on by itself: as a piece nears its end the next of the playlist crossfades in,
         // and when nothing plays (a missing file, a player that cannot tell the time) the next starts.
-        if (Manager.playList is { Count: > 0 })
+        if (Soundtrack.playList is { Count: > 0 })
         {
             if (!Audio.Music.IsPlaying)
             {
-                Map.PlayMusic();
+                Soundtrack.PlayMusic();
             }
-            else if (Audio.Music.SecondsLeft <= Manager.CrossfadeSeconds)
+            else if (Audio.Music.SecondsLeft <= Soundtrack.CrossfadeSeconds)
             {
-                Map.PlayMusicCrossfade();
+                Soundtrack.PlayMusicCrossfade();
             }
         }
 
@@ -182,10 +182,10 @@ public sealed class CameraControl
         {
             return;
         }
-        float x = (float)(double)Utils.StatAny(tileId, "x");
-        float y = (float)(double)Utils.StatAny(tileId, "y");
-        string? owner = Utils.GetPlayer(tileId);
-        float rowOffset = owner is not null && Utils.isAIPlayer(owner) ? -641 : -341;
+        float x = (float)(double)Lookup.StatAny(tileId, "x");
+        float y = (float)(double)Lookup.StatAny(tileId, "y");
+        string? owner = Lookup.GetPlayer(tileId);
+        float rowOffset = owner is not null && Lookup.isAIPlayer(owner) ? -641 : -341;
         var target = new Vector3(Panels.TileStep * x + 70, -(Panels.TileStep * y) + rowOffset + off, Depth);
         Routines.Start(LerpFromTo(Position, target, 0.5f));
     }

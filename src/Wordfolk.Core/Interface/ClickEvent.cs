@@ -56,8 +56,8 @@ public static class ClickEvent
         {
             return true;
         }
-        return elementName is not null && Utils.GetType(elementName) == "Tile"
-            && (Manager.mapContent is not { } map || map.FindChild(elementName) is not null);
+        return elementName is not null && Lookup.GetType(elementName) == "Tile"
+            && (Elements.mapContent is not { } map || map.FindChild(elementName) is not null);
     }
 
     /// <summary>
@@ -70,8 +70,8 @@ public static class ClickEvent
         {
             return;
         }
-        Manager.EndMessages();
-        Manager.BtnClick(wordId);
+        PlayerMessages.EndMessages();
+        Clicks.BtnClick(wordId);
     }
 
     /// <summary>The host's release over an element (null when none), at a screen position.</summary>
@@ -89,7 +89,7 @@ public static class ClickEvent
         if (held)
         {
             // A tap the tutorial takes to read on is the player's click too: the messages were read.
-            Manager.EndMessages();
+            PlayerMessages.EndMessages();
             Manager.menuHitBox = true;
             return;
         }
@@ -100,7 +100,7 @@ public static class ClickEvent
         // The reading plate and the end screen's words are no entities: they are handled by their panel.
         if (Panels.ReadingPlateTapped(elementName) || Panels.EndGameWordTapped(elementName))
         {
-            Manager.EndMessages();
+            PlayerMessages.EndMessages();
             clickedBtn = null;
             return;
         }
@@ -109,8 +109,8 @@ public static class ClickEvent
             return;
         }
         // A click means the messages up were read; one the click itself brings comes up anew.
-        Manager.EndMessages();
-        Manager.BtnClick(clickedBtn);
+        PlayerMessages.EndMessages();
+        Clicks.BtnClick(clickedBtn);
         clickedBtn = null;
     }
 }

@@ -51,7 +51,7 @@ public static class Confirmation
     /// <summary>Whether the word is one of the two answers.</summary>
     public static bool IsAnswer(string? objId)
     {
-        string? name = objId is null ? null : Utils.GetName(objId);
+        string? name = objId is null ? null : Lookup.GetName(objId);
         return name is ConfirmWord or CancelWord;
     }
 
@@ -89,12 +89,12 @@ public static class Confirmation
     /// </summary>
     public static void Place()
     {
-        if (panel is null || Manager.toolTipContent is null || Manager.menuScroll is null)
+        if (panel is null || Elements.toolTipContent is null || Elements.menuScroll is null)
         {
             return;
         }
-        (float left, float top, float right, float bottom) = Box(Manager.toolTipContent);
-        (float menuLeft, float menuTop, float menuRight, float menuBottom) = Box(Manager.menuScroll);
+        (float left, float top, float right, float bottom) = Box(Elements.toolTipContent);
+        (float menuLeft, float menuTop, float menuRight, float menuBottom) = Box(Elements.menuScroll);
         left = Math.Min(left, menuLeft);
         top = Math.Min(top, menuTop);
         right = Math.Max(right, menuRight);
@@ -120,7 +120,7 @@ public static class Confirmation
     /// that has ended was saved as it ended, and the main menu holds no game.
     /// </summary>
     public static bool IsNeeded() =>
-        Utils.IsGameStarted() && !(Manager.player is { } human && (bool)Utils.StatAny(human, "isEndGame"));
+        Lookup.IsGameStarted() && !(WorldStore.player is { } human && (bool)Lookup.StatAny(human, "isEndGame"));
 
     /// <summary>Asks before the action; <paramref name="predId"/> is the word that asked.</summary>
     public static void Ask(Leaving leaving, string predId, string? problem = null)
@@ -134,8 +134,8 @@ public static class Confirmation
             Leaving.Restart => "Ask_restart",
             _ => problem is null ? "Ask_quit" : "Ask_quit_unsaved",
         };
-        string text = Utils.GetText(key, true);
-        question.Text!.Content = problem is null ? text : ProblemColour + problem + Utils.htmlCloseColor + "\n" + text;
+        string text = Texts.GetText(key, true);
+        question.Text!.Content = problem is null ? text : ProblemColour + problem + Texts.htmlCloseColor + "\n" + text;
         ShowAnswers(leaving);
         panel.Show();
         GameLog.Detail("asked: " + key);
@@ -148,7 +148,7 @@ public static class Confirmation
         {
             return;
         }
-        string line = Utils.htmlYellowColor + text + Utils.htmlCloseColor + "\n";
+        string line = Texts.htmlYellowColor + text + Texts.htmlCloseColor + "\n";
         if (!label.Content.StartsWith(line, StringComparison.Ordinal))
         {
             label.Content = line + label.Content;
@@ -209,18 +209,18 @@ public static class Confirmation
                 continue;
             }
             GameButton button = Panels.DrawBtn2(answers, Words.Strings, Words.Buttons, id);
-            button.text = Utils.GetText(label, false);
+            button.text = Texts.GetText(label, false);
         }
     }
 
     /// <summary>The answer word of the running world, added to the options when a world saved before it had none.</summary>
     private static string? AnswerWord(string name)
     {
-        if (Manager.option is not { } options)
+        if (WorldStore.option is not { } options)
         {
             return null;
         }
-        return Utils.GetPred(name, options) ?? Utils.AddPred(name, options, Manager.nature);
+        return Lookup.GetPred(name, options) ?? Creation.AddPred(name, options, WorldStore.nature);
     }
 }
 

@@ -37,7 +37,7 @@ public static class Credits
     /// <summary>From the top of the menu's logo down to the tooltip, inside the canvas's margins.</summary>
     public static void Place()
     {
-        if (panel is null || Manager.mainLogo is null || Manager.toolTipContent is null)
+        if (panel is null || Elements.mainLogo is null || Elements.toolTipContent is null)
         {
             return;
         }
@@ -45,8 +45,8 @@ public static class Credits
         // map's side of a wide one down to its foot.
         bool landscape = Manager.layout.Landscape;
         float width = landscape ? (float)Manager.layout.MapWidth : UiTree.Root.Size.X;
-        float top = -Manager.mainLogo.Position.Y;
-        float bottom = (landscape ? UiTree.Root.Size.Y : -Manager.toolTipContent.Position.Y) - Margin;
+        float top = -Elements.mainLogo.Position.Y;
+        float bottom = (landscape ? UiTree.Root.Size.Y : -Elements.toolTipContent.Position.Y) - Margin;
         panel.Position = new Vector2(Margin, -top);
         panel.Size = new Vector2(width - 2 * Margin, Math.Max(0, bottom - top));
         label.Position = new Vector2(Padding, -Padding);
@@ -76,13 +76,13 @@ public static class Credits
     /// </summary>
     public static string TextOf(string key)
     {
-        string text = key == ContactText ? Utils.FormatText(key, DataDirectory.Store.Place) : Utils.GetText(key, true);
+        string text = key == ContactText ? SavedFiles.FormatText(key, DataDirectory.Store.Place) : Texts.GetText(key, true);
         string[] lines = text.Split('\n');
         for (int i = 0; i < lines.Length; i++)
         {
             if (lines[i].StartsWith(HeadingMark, StringComparison.Ordinal))
             {
-                lines[i] = HeadingColour + lines[i][HeadingMark.Length..] + Utils.htmlCloseColor;
+                lines[i] = HeadingColour + lines[i][HeadingMark.Length..] + Texts.htmlCloseColor;
             }
         }
         return string.Join('\n', lines);
@@ -93,11 +93,11 @@ public static class Credits
 
     private static string? OpenText()
     {
-        if (Utils.IsGameStarted() || Manager.openedMenu is not { } opened)
+        if (Lookup.IsGameStarted() || Clicks.openedMenu is not { } opened)
         {
             return null;
         }
-        return Utils.GetName(opened) switch
+        return Lookup.GetName(opened) switch
         {
             ContactWord => ContactText,
             AuthorsWord => AuthorsText,

@@ -69,15 +69,15 @@ public sealed class GameButton
         btnObjImage = new UiImage { Color = Rgba.Clear, RaycastTarget = true };
         btnObj.Image = btnObjImage;
 
-        string? human = Manager.player;
-        JSONNode? iconSize = Utils.StatAny(objId, "iconSize");
-        if (Utils.IsPresent(iconSize))
+        string? human = WorldStore.player;
+        JSONNode? iconSize = Lookup.StatAny(objId, "iconSize");
+        if (Lookup.IsPresent(iconSize))
         {
             // Only three plates are drawn; a size outside them would show no picture at all.
             size = Math.Clamp((int)iconSize, 1, 3);
         }
         btnObj.Size = Pictures.Plate(size);
-        if (Utils.GetType(objId) == "Blank")
+        if (Lookup.GetType(objId) == "Blank")
         {
             // A spacer only parts groups of words: a narrow gap leaves the row's room to the captions.
             btnObj.Size = new Vector2(SpacerWidth, btnObj.Size.Y);
@@ -86,13 +86,13 @@ public sealed class GameButton
         captionDimmed = disabled;
         string? icon = IconOf(objId, human);
         // Tiles lie on the map's grid, where a caption would cover the row below; their tooltip names them.
-        bool captioned = icon is not null && !ReferenceEquals(parent, Manager.mapContent) && Utils.GetType(objId) != "Blank";
+        bool captioned = icon is not null && !ReferenceEquals(parent, Elements.mapContent) && Lookup.GetType(objId) != "Blank";
         if (captioned)
         {
             MakeCaption();
         }
 
-        backupColor = Utils.GetColor(Utils.GetObjColor(objId), objId);
+        backupColor = Colors.GetColor(Colors.GetObjColor(objId), objId);
         buttonBackImage = new UiImage { Picture = "Gui/btn" + Digit(size), Color = disabled ? Dim(backupColor) : backupColor, NativeSize = true };
         imgBackObject = Part("back", Pictures.Plate(size), Vector2.Zero, buttonBackImage);
 
@@ -101,7 +101,7 @@ public sealed class GameButton
             buttonFrontImage = new UiImage { Picture = "Icons/" + icon, Color = disabled ? Dim(Rgba.White) : Rgba.White, NativeSize = true };
             imgFrontObject = Part("front", new Vector2(Pictures.IconSize), Vector2.Zero, buttonFrontImage);
         }
-        else if (Utils.IsPresent(Utils.StatAny(objId, "text")))
+        else if (Lookup.IsPresent(Lookup.StatAny(objId, "text")))
         {
             buttonText = new UiText
             {
@@ -110,7 +110,7 @@ public sealed class GameButton
                 BestFitMin = Pictures.CaptionFontMin,
                 FontSize = 55,
                 Align = TextAlign.Center,
-                Color = Utils.GetColor("black"),
+                Color = Colors.GetColor("black"),
             };
             Vector2 labelAt = size switch
             {
@@ -146,16 +146,16 @@ public sealed class GameButton
 
         RefreshLook();
 
-        if (Panels.IsSelected(objId) || (Manager.openedMenu is not null && objId == Manager.openedMenu))
+        if (Panels.IsSelected(objId) || (Clicks.openedMenu is not null && objId == Clicks.openedMenu))
         {
             sel = true;
         }
-        if (human is not null && Utils.IsPresent(Utils.StatAny(objId, "mark", human, true)) && Utils.IsTutorial())
+        if (human is not null && Lookup.IsPresent(Lookup.StatAny(objId, "mark", human, true)) && Lookup.IsTutorial())
         {
             mark = true;
         }
         // A disabled word cannot be applied, so it is never offered as a target when drawn again.
-        if (human is not null && Utils.IsPresent(Utils.StatAny(objId, "hint", human, true)) && !disabled)
+        if (human is not null && Lookup.IsPresent(Lookup.StatAny(objId, "hint", human, true)) && !disabled)
         {
             hint = true;
         }
@@ -265,7 +265,7 @@ public sealed class GameButton
     private static (string Name, string State) CaptionParts(string objId)
     {
         ArgumentNullException.ThrowIfNull(objId);
-        string named = TextOf(Utils.StatAny(objId, "shortcutId")) ?? objId;
+        string named = TextOf(Lookup.StatAny(objId, "shortcutId")) ?? objId;
         string? name = Tooltip.WordName(named);
         if (string.IsNullOrEmpty(name))
         {
@@ -273,17 +273,17 @@ public sealed class GameButton
         }
         if (IsLockedMap(named))
         {
-            return (name, " (" + Utils.GetText("Caption_locked", true) + ")");
+            return (name, " (" + Texts.GetText("Caption_locked", true) + ")");
         }
-        JSONNode? active = Utils.StatAny(named, "active");
-        if (Utils.IsPresent(active))
+        JSONNode? active = Lookup.StatAny(named, "active");
+        if (Lookup.IsPresent(active))
         {
-            return (name, ": " + Utils.GetText(active!.Value == "on" ? "Enabled_short" : "Disabled_short", true));
+            return (name, ": " + Texts.GetText(active!.Value == "on" ? "Enabled_short" : "Disabled_short", true));
         }
-        JSONNode? num = Utils.StatAny(named, "num");
-        if (Utils.IsPresent(Utils.StatAny(named, "scroll")) && num is { IsNumber: true } && !HasNumberBox(named))
+        JSONNode? num = Lookup.StatAny(named, "num");
+        if (Lookup.IsPresent(Lookup.StatAny(named, "scroll")) && num is { IsNumber: true } && !HasNumberBox(named))
         {
-            return (name, ": " + Utils.GetNumber(num));
+            return (name, ": " + Texts.GetNumber(num));
         }
         return (name, "");
     }
@@ -303,11 +303,11 @@ public sealed class GameButton
         {
             return;
         }
-        string named = TextOf(Utils.StatAny(id, "shortcutId")) ?? id;
+        string named = TextOf(Lookup.StatAny(id, "shortcutId")) ?? id;
         bool learnt = IsLearntTech(named);
         if (learnt && imgBadgeObject is null)
         {
-            backupColor = Utils.GetColor("darkGreen");
+            backupColor = Colors.GetColor("darkGreen");
             if (!hint)
             {
                 buttonBackImage.Color = backupColor;
@@ -343,23 +343,23 @@ public sealed class GameButton
     /// </summary>
     public static bool IsLearntTech(string objId)
     {
-        if (!Utils.IsPresent(Utils.StatAny(objId, "tech")) || Utils.StatAny(objId, "learnt") is not { } learnt || learnt != true)
+        if (!Lookup.IsPresent(Lookup.StatAny(objId, "tech")) || Lookup.StatAny(objId, "learnt") is not { } learnt || learnt != true)
         {
             return false;
         }
-        if (Utils.GetPred("Learn", objId) is not { } learn || !WorldStore.Has(learn))
+        if (Lookup.GetPred("Learn", objId) is not { } learn || !WorldStore.Has(learn))
         {
             return true;
         }
-        return Utils.StatAny(learn, "enabled") is { IsBoolean: true } enabled && enabled == false;
+        return Lookup.StatAny(learn, "enabled") is { IsBoolean: true } enabled && enabled == false;
     }
 
     /// <summary>A map not yet opened to play on.</summary>
     public static bool IsLockedMap(string objId) =>
-        Utils.GetType(objId) == "MapOption" && Utils.StatAny(objId, "enabled") is { } enabled && enabled.IsBoolean && enabled == false;
+        Lookup.GetType(objId) == "MapOption" && Lookup.StatAny(objId, "enabled") is { } enabled && enabled.IsBoolean && enabled == false;
 
     private static bool HasNumberBox(string objId) =>
-        Utils.StatAny(objId, "iconSize") is { IsNumber: true } iconSize && iconSize.AsInt > 1;
+        Lookup.StatAny(objId, "iconSize") is { IsNumber: true } iconSize && iconSize.AsInt > 1;
 
     /// <summary>The id of the entity the button shows.</summary>
     public string? ObjId
@@ -413,11 +413,11 @@ public sealed class GameButton
                 {
                     if (buttonBackImage is not null)
                     {
-                        buttonBackImage.Color = Utils.GetColor("yellow");
+                        buttonBackImage.Color = Colors.GetColor("yellow");
                     }
                     if (id is not null && !Panels.IsHinted(id))
                     {
-                        Manager.hints.Add(id);
+                        WorldStore.hints.Add(id);
                     }
                 }
             }
@@ -426,7 +426,7 @@ public sealed class GameButton
                 buttonBackImage.Color = backupColor;
             }
 
-            string? human = Manager.player;
+            string? human = WorldStore.player;
             if (id is null)
             {
                 return;
@@ -434,11 +434,11 @@ public sealed class GameButton
             // Written even in the no-hint mode: the mark decides what a click on the word does.
             if (value && human is not null)
             {
-                Utils.StatRef(id, "hint", human, true).AsBool = true;
+                Lookup.StatRef(id, "hint", human, true).AsBool = true;
             }
             else if (!value)
             {
-                Utils.StatRemove(id, "hint", human, true);
+                Lookup.StatRemove(id, "hint", human, true);
             }
         }
     }
@@ -469,15 +469,15 @@ public sealed class GameButton
     /// <summary>The tutorial's mark on the word, kept in the human player's view of it.</summary>
     public bool mark
     {
-        get => id is not null && Manager.player is { } human && (bool)Utils.StatAny(id, "mark", human, true);
+        get => id is not null && WorldStore.player is { } human && (bool)Lookup.StatAny(id, "mark", human, true);
         set
         {
-            string? human = Manager.player;
+            string? human = WorldStore.player;
             if (!value)
             {
                 if (id is not null)
                 {
-                    Utils.StatRemove(id, "mark", human, true);
+                    Lookup.StatRemove(id, "mark", human, true);
                 }
                 imgMarkObject?.Destroy();
                 imgMarkObject = null;
@@ -490,9 +490,9 @@ public sealed class GameButton
             }
             if (id is not null && human is not null)
             {
-                Utils.StatRef(id, "mark", human, true).AsBool = true;
+                Lookup.StatRef(id, "mark", human, true).AsBool = true;
             }
-            markImage = new UiImage { Picture = "Gui/sel" + Digit(size) + "b", NativeSize = true, Color = Utils.GetColor("superGreen") };
+            markImage = new UiImage { Picture = "Gui/sel" + Digit(size) + "b", NativeSize = true, Color = Colors.GetColor("superGreen") };
             imgMarkObject = Part("mark", Pictures.Mark(size), new Vector2(-Pictures.MarkMargin, Pictures.MarkMargin), markImage);
         }
     }
@@ -536,16 +536,16 @@ public sealed class GameButton
     /// </summary>
     private static string? IconOf(string objId, string? human)
     {
-        string? icon = TextOf(Utils.StatAny(objId, "icon"));
-        if (icon is null && Utils.StatAny(objId, "iconSel") is { } iconSel && Utils.IsPresent(iconSel))
+        string? icon = TextOf(Lookup.StatAny(objId, "icon"));
+        if (icon is null && Lookup.StatAny(objId, "iconSel") is { } iconSel && Lookup.IsPresent(iconSel))
         {
             List<string> choices = Preds.Select(objId, human, null, iconSel.Get("select"));
             if (choices.Count > 0)
             {
-                icon = TextOf(Utils.StatAny(choices[0], "icon"));
+                icon = TextOf(Lookup.StatAny(choices[0], "icon"));
             }
         }
-        if (Utils.GetType(objId) == "Tile" && (human is null || !Utils.IsExplored(objId, human)))
+        if (Lookup.GetType(objId) == "Tile" && (human is null || !Geometry.IsExplored(objId, human)))
         {
             icon = "cloud";
         }
@@ -578,5 +578,5 @@ public sealed class GameButton
 
     private static string Digit(int value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    private static string? TextOf(JSONNode? node) => Utils.IsPresent(node) ? node!.Value : null;
+    private static string? TextOf(JSONNode? node) => Lookup.IsPresent(node) ? node!.Value : null;
 }

@@ -100,7 +100,7 @@ public sealed class HoverTip
         }
         try
         {
-            return Tooltip.UpdateTooltip(word, Manager.player).Trim();
+            return Tooltip.UpdateTooltip(word, WorldStore.player).Trim();
         }
         catch (LookupException e)
         {

@@ -20,15 +20,15 @@ public static class KeyCommands
         using Replay.InputScope input = Replay.Input("key", EnterKey);
         if (RefusalKey() is { } key)
         {
-            string reason = Utils.GetText(key, true);
+            string reason = Texts.GetText(key, true);
             // A key press is the player's click: what was up has been read.
-            Manager.EndMessages();
-            Manager.ShowMessage(reason);
+            PlayerMessages.EndMessages();
+            PlayerMessages.ShowMessage(reason);
             // The question stands over the tooltip area: it says the reason itself.
             Confirmation.Remind(reason);
             return reason;
         }
-        ClickEvent.ClickWord(Manager.turn);
+        ClickEvent.ClickWord(WorldStore.turn);
         return null;
     }
 
@@ -39,14 +39,14 @@ public static class KeyCommands
         if (Confirmation.IsOpen)
         {
             // As a tap on its cancelling word would: what was up has been read.
-            Manager.EndMessages();
+            PlayerMessages.EndMessages();
             Confirmation.Close();
             return;
         }
         // The hidden mode's editor is a menu of its own: Esc closes it as it closes the options.
-        string? menu = Manager.openedMenu is not null && Manager.openedMenu == Manager.editor && IsShown(Manager.editor)
-            ? Manager.editor
-            : Manager.option;
+        string? menu = Clicks.openedMenu is not null && Clicks.openedMenu == WorldStore.editor && IsShown(WorldStore.editor)
+            ? WorldStore.editor
+            : WorldStore.option;
         if (IsShown(menu))
         {
             ClickEvent.ClickWord(menu);
@@ -60,23 +60,23 @@ public static class KeyCommands
         {
             return "Key_turn_question";
         }
-        string? human = Manager.player;
-        if (Utils.IsGameStarted() && human is not null && (bool)Utils.StatAny(human, "isEndGame"))
+        string? human = WorldStore.player;
+        if (Lookup.IsGameStarted() && human is not null && (bool)Lookup.StatAny(human, "isEndGame"))
         {
             return "Key_turn_game_over";
         }
-        if (!Utils.IsGameStarted() || !IsShown(Manager.turn))
+        if (!Lookup.IsGameStarted() || !IsShown(WorldStore.turn))
         {
             return "Key_turn_no_game";
         }
-        if (Manager.openedMenu is not null && (Manager.openedMenu == Manager.option || Manager.openedMenu == Manager.editor))
+        if (Clicks.openedMenu is not null && (Clicks.openedMenu == WorldStore.option || Clicks.openedMenu == WorldStore.editor))
         {
             return "Key_turn_menu_open";
         }
         // The tutorial holds every click back but the one it waits for; where it waits for none, the
         // key reads on as a tap would.
-        if (Utils.IsTutorial() && !Manager.isTyping && !Manager.isAnim
-            && Tutorial.ExpectedClick() is { } passes && !passes(Manager.turn!))
+        if (Lookup.IsTutorial() && !Manager.isTyping && !Manager.isAnim
+            && Tutorial.ExpectedClick() is { } passes && !passes(WorldStore.turn!))
         {
             return Tutorial.ExpectedSlider() is null ? "Key_turn_tutorial" : "Key_turn_tutorial_slider";
         }

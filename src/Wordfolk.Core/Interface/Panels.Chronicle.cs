@@ -37,7 +37,7 @@ public static partial class Panels
                 text.Append(text.Length == 0 ? "" : "\n").Append(sentence);
             }
         }
-        return text.Length == 0 ? Utils.GetText("Chronicle_quiet", true) : text.ToString();
+        return text.Length == 0 ? Texts.GetText("Chronicle_quiet", true) : text.ToString();
     }
 
     /// <summary>The kept turns, newest first, each under its heading; a game without any says there is nothing yet.</summary>
@@ -46,14 +46,14 @@ public static partial class Panels
         List<JSONNode> turns = [.. Chronicle.Turns().Children];
         if (turns.Count == 0)
         {
-            return Utils.GetText("Chronicle_empty", true);
+            return Texts.GetText("Chronicle_empty", true);
         }
-        var text = new StringBuilder(Utils.GetText("Chronicle_title", true));
+        var text = new StringBuilder(Texts.GetText("Chronicle_title", true));
         for (int i = turns.Count - 1; i >= 0; i--)
         {
             int turnNum = turns[i]["turn"].AsInt;
-            text.Append("\n\n").Append(Utils.htmlDarkGreenColor).Append(Utils.FormatText("Chronicle_turn", turnNum))
-                .Append(Utils.htmlCloseColor).Append('\n').Append(ChronicleTurnText(turnNum));
+            text.Append("\n\n").Append(Texts.htmlDarkGreenColor).Append(SavedFiles.FormatText("Chronicle_turn", turnNum))
+                .Append(Texts.htmlCloseColor).Append('\n').Append(ChronicleTurnText(turnNum));
         }
         return text.ToString();
     }
@@ -68,7 +68,7 @@ public static partial class Panels
         {
             ReadingPlate(aboveLowerPanels: true);
         }
-        if (chronicleTurnShown is not { } turnNum || !Utils.IsGameStarted() || Utils.IsTutorial() || IsEndGameShown())
+        if (chronicleTurnShown is not { } turnNum || !Lookup.IsGameStarted() || Lookup.IsTutorial() || IsEndGameShown())
         {
             return;
         }
@@ -77,10 +77,10 @@ public static partial class Panels
         {
             return;
         }
-        string news = Utils.htmlDarkGreenColor + Utils.FormatText("Chronicle_turn", turnNum) + Utils.htmlCloseColor + "\n"
+        string news = Texts.htmlDarkGreenColor + SavedFiles.FormatText("Chronicle_turn", turnNum) + Texts.htmlCloseColor + "\n"
             + ChronicleTurnText(turnNum);
         label.Content = label.Content.Length == 0 ? news : news + "\n\n" + label.Content;
-        Manager.toolTipContent.Show();
+        Elements.toolTipContent.Show();
     }
 
     /// <summary>The player's next tap ends what was shown for the last turn: the tooltip tells the selection again and the plate closes.</summary>
@@ -106,7 +106,7 @@ public static partial class Panels
 
     // A plate of an interface built before the one on screen now is no longer up.
     private static bool IsPlateUp() =>
-        readingPlate is { ActiveInHierarchy: true, Destroyed: false } && ReferenceEquals(Root(readingPlate), Root(Manager.backMap));
+        readingPlate is { ActiveInHierarchy: true, Destroyed: false } && ReferenceEquals(Root(readingPlate), Root(Elements.backMap));
 
     /// <summary>A tap on the reading plate: it closes, unless it is the end of the game, which stays. True when the tap was the plate's.</summary>
     public static bool ReadingPlateTapped(string? elementName)
@@ -128,7 +128,7 @@ public static partial class Panels
     /// </summary>
     private static UiElement ReadingPlate(bool aboveLowerPanels = false)
     {
-        if (readingPlate is null || readingPlate.Destroyed || !ReferenceEquals(Root(readingPlate), Root(Manager.backMap)))
+        if (readingPlate is null || readingPlate.Destroyed || !ReferenceEquals(Root(readingPlate), Root(Elements.backMap)))
         {
             // The interface was built again: what was on the old plate went with it.
             readingPlate = new UiElement(ReadingPlateName, null) { Image = new UiImage { Color = PlateColour, RaycastTarget = true } };
@@ -149,10 +149,10 @@ public static partial class Panels
             endScreenUp = false;
         }
         // Over the map, inside its edges: the map is where the arrangement of the screen leaves room.
-        UiElement map = Manager.backMap;
+        UiElement map = Elements.backMap;
         readingPlate.Position = map.Position + new Vector2(PlateMargin, -PlateMargin);
         readingPlate.Size = map.Size - new Vector2(2 * PlateMargin);
-        UiElement lower = Manager.lowerPanels;
+        UiElement lower = Elements.lowerPanels;
         float mapTop = -map.Position.Y, lowerTop = -lower.Position.Y;
         bool overlaps = lower.Position.X < map.Position.X + map.Size.X && map.Position.X < lower.Position.X + lower.Size.X;
         if (aboveLowerPanels && lower.ActiveSelf && lower.Size.Y > 0 && overlaps && lowerTop > mapTop && lowerTop < mapTop + map.Size.Y)
@@ -191,33 +191,33 @@ public static partial class Panels
     /// <summary>One entry as a sentence in the player's language.</summary>
     private static string? ChronicleSentence(JSONNode entry)
     {
-        string T(string? key) => key is null ? "?" : Utils.GetText(key, true);
+        string T(string? key) => key is null ? "?" : Texts.GetText(key, true);
         double Num(string key) => entry.Get(key) is { IsNumber: true } n ? n.AsDouble : 0;
         // Whole people: the wild counts its fighters in parts, which a sentence cannot.
-        string N(double num) => Utils.GetNumber(Math.Round(num, MidpointRounding.AwayFromZero));
+        string N(double num) => Texts.GetNumber(Math.Round(num, MidpointRounding.AwayFromZero));
         string? Key(string key) => entry.Get(key) is { IsString: true } s ? s.Value : null;
 
         switch (entry.Get("kind")?.Value)
         {
             case "event":
                 // The event's own description says what it brought, unless it is a pattern for numbers the entry lacks.
-                string tip = Key("tip") is { } tipKey && Utils.GetText(tipKey, true) is { } said && !said.Contains('{', StringComparison.Ordinal)
+                string tip = Key("tip") is { } tipKey && Texts.GetText(tipKey, true) is { } said && !said.Contains('{', StringComparison.Ordinal)
                     ? " " + said
                     : "";
                 return (Key("tribe") is { } tribe
-                    ? Utils.FormatText("Chronicle_event_tribe", T(Key("text")), T(tribe))
-                    : Utils.FormatText("Chronicle_event", T(Key("text")))) + tip;
+                    ? SavedFiles.FormatText("Chronicle_event_tribe", T(Key("text")), T(tribe))
+                    : SavedFiles.FormatText("Chronicle_event", T(Key("text")))) + tip;
             case "contact":
-                return Utils.FormatText("Chronicle_contact", T(Key("tribe")));
+                return SavedFiles.FormatText("Chronicle_contact", T(Key("tribe")));
             case "settled":
-                return Utils.FormatText("Chronicle_settled", T(Key("tribe")), T(Key("land")));
+                return SavedFiles.FormatText("Chronicle_settled", T(Key("tribe")), T(Key("land")));
             case "born":
-                return Num("num") == 1 ? Utils.GetText("Chronicle_born_one", true) : Utils.FormatText("Chronicle_born", N(Num("num")));
+                return Num("num") == 1 ? Texts.GetText("Chronicle_born_one", true) : SavedFiles.FormatText("Chronicle_born", N(Num("num")));
             case "died":
                 string cause = Key("cause") switch { "hunger" => "_hunger", "room" => "_room", _ => "" };
                 return Num("num") == 1
-                    ? Utils.GetText("Chronicle_died_one" + cause, true)
-                    : Utils.FormatText("Chronicle_died" + cause, N(Num("num")));
+                    ? Texts.GetText("Chronicle_died_one" + cause, true)
+                    : SavedFiles.FormatText("Chronicle_died" + cause, N(Num("num")));
             case "battle":
                 return BattleSentence(entry, T, Num, N, Key);
             default:
@@ -237,16 +237,16 @@ public static partial class Panels
             (false, true) => "Chronicle_they_attacked_held",
             _ => "Chronicle_they_attacked_won",
         };
-        var text = new StringBuilder(Utils.FormatText(fight, t(key("other"))));
+        var text = new StringBuilder(SavedFiles.FormatText(fight, t(key("other"))));
         bool nobodyFell = n(num("ourLoss")) == n(0) && n(num("theirLoss")) == n(0);
         text.Append(' ').Append(nobodyFell
-            ? Utils.GetText("Chronicle_no_losses", true)
-            : Utils.FormatText("Chronicle_losses", n(num("ourLoss")), t(key("ours")), n(num("theirLoss"))));
+            ? Texts.GetText("Chronicle_no_losses", true)
+            : SavedFiles.FormatText("Chronicle_losses", n(num("ourLoss")), t(key("ours")), n(num("theirLoss"))));
         if (num("loot") > 0)
         {
             // The side that won the raid took it.
             string taken = byUs ? "Chronicle_we_took" : "Chronicle_they_took";
-            text.Append(' ').Append(Utils.FormatText(taken, n(num("loot")), t(key("lootText"))));
+            text.Append(' ').Append(SavedFiles.FormatText(taken, n(num("loot")), t(key("lootText"))));
         }
         return text.ToString();
     }

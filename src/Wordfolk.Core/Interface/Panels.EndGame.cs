@@ -25,12 +25,12 @@ public static partial class Panels
     /// <summary>Enables the turn word, or disables it when the human player's game has ended: a finished game cannot be advanced.</summary>
     public static void UpdateEndGameButton()
     {
-        if (Manager.turn is not { } turn || WorldStore.Entity(turn) is not { } record)
+        if (WorldStore.turn is not { } turn || WorldStore.Entity(turn) is not { } record)
         {
             return;
         }
         record["enabled"] = true;
-        if (Manager.player is { } human && (bool)Utils.StatAny(human, "isEndGame"))
+        if (WorldStore.player is { } human && (bool)Lookup.StatAny(human, "isEndGame"))
         {
             RemoveHint(turn);
             record["enabled"] = false;
@@ -39,8 +39,8 @@ public static partial class Panels
 
     /// <summary>Whether the game on screen has ended: the end screen is then what the player sees.</summary>
     public static bool IsEndGameShown() =>
-        Utils.IsGameStarted() && Manager.openedMenu is not null && Manager.openedMenu == Manager.map
-        && Manager.player is { } human && human != Manager.nature && (bool)Utils.StatAny(human, "isEndGame");
+        Lookup.IsGameStarted() && Clicks.openedMenu is not null && Clicks.openedMenu == WorldStore.map
+        && WorldStore.player is { } human && human != WorldStore.nature && (bool)Lookup.StatAny(human, "isEndGame");
 
     /// <summary>The end screen up when the finished game is on screen, down otherwise. Called by every redraw of the tooltip.</summary>
     public static void RefreshEndScreen()
@@ -56,19 +56,19 @@ public static partial class Panels
             return;
         }
         UiElement plate = ReadingPlate();
-        bool won = (bool)Utils.StatAny(Manager.player!, "isWonGame");
+        bool won = (bool)Lookup.StatAny(WorldStore.player!, "isWonGame");
         if (endGameWords.Count == 0)
         {
             endTitle = new UiElement("endTitle", plate)
             {
                 Text = new UiText { FontSize = 84, BestFit = true, BestFitMax = 84, Align = TextAlign.Center },
             };
-            AddEndGameWord(Utils.GetIdByName("New_game", Utils.StatAny(Manager.game!, "menu")), EndNewGameName);
-            AddEndGameWord(Utils.GetIdByName("Main_menu_from_game", Utils.StatAny(Manager.option!, "preds")), EndMainMenuName);
+            AddEndGameWord(Lookup.GetIdByName("New_game", Lookup.StatAny(WorldStore.game!, "menu")), EndNewGameName);
+            AddEndGameWord(Lookup.GetIdByName("Main_menu_from_game", Lookup.StatAny(WorldStore.option!, "preds")), EndMainMenuName);
         }
         // Living through a lost final battle is a game won, but not a victory.
-        bool survived = Utils.StatAny(Manager.player!, "endGameType")?.Value == "lastBattleLost";
-        endTitle!.Text!.Content = Utils.GetText(!won ? "EndScreen_lost" : survived ? "EndScreen_survived" : "EndScreen_won", true);
+        bool survived = Lookup.StatAny(WorldStore.player!, "endGameType")?.Value == "lastBattleLost";
+        endTitle!.Text!.Content = Texts.GetText(!won ? "EndScreen_lost" : survived ? "EndScreen_survived" : "EndScreen_won", true);
         endTitle.Text.Color = won ? WonInk : LostInk;
         readingText!.Text!.Content = EndGameText();
         readingText.Text.Align = TextAlign.Top;
@@ -94,16 +94,16 @@ public static partial class Panels
         }
         plate.Show();
         endScreenUp = true;
-        Manager.toolTipText.Text!.Content = Utils.GetText("EndScreen_tip", true);
-        Manager.toolTipContent.Show();
+        Elements.toolTipText.Text!.Content = Texts.GetText("EndScreen_tip", true);
+        Elements.toolTipContent.Show();
     }
 
     /// <summary>The end screen's text under its title: how the game ended, then its numbers, one a line.</summary>
     public static string EndGameText()
     {
-        string human = Manager.player!;
-        string Own(string key) => Utils.StatAny(human, key) is { } value && Utils.IsPresent(value) ? value.Value ?? "" : "";
-        double OwnNum(string key) => Utils.StatAny(human, key) is { IsNumber: true } value ? value.AsDouble : 0;
+        string human = WorldStore.player!;
+        string Own(string key) => Lookup.StatAny(human, key) is { } value && Lookup.IsPresent(value) ? value.Value ?? "" : "";
+        double OwnNum(string key) => Lookup.StatAny(human, key) is { IsNumber: true } value ? value.AsDouble : 0;
 
         string ending = Own("endGameType") switch
         {
@@ -115,16 +115,16 @@ public static partial class Panels
             _ => "EndScreen_over",
         };
         var text = new StringBuilder();
-        text.Append(Utils.GetText(ending, true)).Append("\n\n");
-        text.Append(Utils.FormatText("EndScreen_turns", Utils.GetNumber(OwnNum("endTurn")))).Append('\n');
-        text.Append(Utils.FormatText("EndScreen_score", Utils.GetNumber(OwnNum("endScore")))).Append('\n');
-        text.Append(Utils.FormatText("EndScreen_exp_earned", Utils.GetNumber(OwnNum("endExpEarned")))).Append('\n');
-        double held = Manager.exp is { } expId && Utils.StatAny(expId, "num") is { IsNumber: true } e ? e.AsDouble : 0;
-        text.Append(Utils.FormatText("EndScreen_exp_held", Utils.GetNumber(held))).Append('\n');
-        List<string> maps = Utils.StatAny(human, "endMapsOpened") is JSONArray opened
-            ? [.. opened.Children.Select(m => Utils.GetText(m.Value, true))]
+        text.Append(Texts.GetText(ending, true)).Append("\n\n");
+        text.Append(SavedFiles.FormatText("EndScreen_turns", Texts.GetNumber(OwnNum("endTurn")))).Append('\n');
+        text.Append(SavedFiles.FormatText("EndScreen_score", Texts.GetNumber(OwnNum("endScore")))).Append('\n');
+        text.Append(SavedFiles.FormatText("EndScreen_exp_earned", Texts.GetNumber(OwnNum("endExpEarned")))).Append('\n');
+        double held = WorldStore.exp is { } expId && Lookup.StatAny(expId, "num") is { IsNumber: true } e ? e.AsDouble : 0;
+        text.Append(SavedFiles.FormatText("EndScreen_exp_held", Texts.GetNumber(held))).Append('\n');
+        List<string> maps = Lookup.StatAny(human, "endMapsOpened") is JSONArray opened
+            ? [.. opened.Children.Select(m => Texts.GetText(m.Value, true))]
             : [];
-        text.Append(maps.Count == 0 ? Utils.GetText("EndScreen_no_maps", true) : Utils.FormatText("EndScreen_maps", string.Join(", ", maps)));
+        text.Append(maps.Count == 0 ? Texts.GetText("EndScreen_no_maps", true) : SavedFiles.FormatText("EndScreen_maps", string.Join(", ", maps)));
         return text.ToString();
     }
 
@@ -138,18 +138,18 @@ public static partial class Panels
         {
             return false;
         }
-        string? mainMenu = Utils.GetIdByName("Main_menu_from_game", Utils.StatAny(Manager.option!, "preds"));
+        string? mainMenu = Lookup.GetIdByName("Main_menu_from_game", Lookup.StatAny(WorldStore.option!, "preds"));
         if (mainMenu is null)
         {
             return true;
         }
-        Preds.ApplyPred(Utils.GetMother(mainMenu), mainMenu, mainMenu, Manager.player, mainMenu);
-        if (elementName == EndNewGameName && Utils.GetIdByName("New_game", Utils.StatAny(Manager.game!, "menu")) is { } newGame)
+        Preds.ApplyPred(Lookup.GetMother(mainMenu), mainMenu, mainMenu, WorldStore.player, mainMenu);
+        if (elementName == EndNewGameName && Lookup.GetIdByName("New_game", Lookup.StatAny(WorldStore.game!, "menu")) is { } newGame)
         {
-            Preds.ApplyPred(Utils.GetMother(newGame), newGame, newGame, Manager.player, newGame);
+            Preds.ApplyPred(Lookup.GetMother(newGame), newGame, newGame, WorldStore.player, newGame);
         }
-        Utils.PlayClick("click");
-        Manager.FinishClick(null);
+        SoundEffects.PlayClick("click");
+        Clicks.FinishClick(null);
         return true;
     }
 

@@ -21,8 +21,8 @@ public static partial class Panels
         {
             return;
         }
-        string? tile = Utils.GetTile(selection);
-        JSONNode? actions = Utils.StatAny(selection, "actions");
+        string? tile = Lookup.GetTile(selection);
+        JSONNode? actions = Lookup.StatAny(selection, "actions");
         if (!Has(actions))
         {
             return;
@@ -33,12 +33,12 @@ public static partial class Panels
             {
                 continue;
             }
-            List<string> targets = Preds.Select(selection, Manager.player, tile, entry.Get("select"));
+            List<string> targets = Preds.Select(selection, WorldStore.player, tile, entry.Get("select"));
             if (targets.Count == 0)
             {
                 continue;
             }
-            Manager.dontHintMode = Has(Utils.StatAny(selection, "dontHintMode"));
+            Manager.dontHintMode = Has(Lookup.StatAny(selection, "dontHintMode"));
             foreach (string target in targets)
             {
                 AddHint(target);
@@ -62,7 +62,7 @@ public static partial class Panels
         }
         if (!HasHint(objId))
         {
-            Manager.hints.Add(objId);
+            WorldStore.hints.Add(objId);
         }
     }
 
@@ -73,14 +73,14 @@ public static partial class Panels
         {
             return;
         }
-        string? human = Manager.player;
-        if (human is not null && Manager.map is { } map
+        string? human = WorldStore.player;
+        if (human is not null && WorldStore.map is { } map
             && Has(WorldStore.Entity(human)?.Get("sChild")?.Get(map)?.Get(objId)))
         {
             return;
         }
         GameButton? button = GetButton(objId);
-        if (objId == Manager.turn && button is not null && button.mark)
+        if (objId == WorldStore.turn && button is not null && button.mark)
         {
             return;
         }
@@ -90,24 +90,24 @@ public static partial class Panels
         }
         // A button that never took the hint (a disabled word) leaves the flags where they are, and a
         // stale flag would turn the word into a target as soon as it is enabled again.
-        Utils.StatRemove(objId, "hint", human, true);
+        Lookup.StatRemove(objId, "hint", human, true);
 
         var kept = new JSONArray();
-        foreach (JSONNode hinted in Manager.hints.Children)
+        foreach (JSONNode hinted in WorldStore.hints.Children)
         {
             if (hinted.Value != objId)
             {
                 kept.Add(hinted);
             }
         }
-        Manager.hints = kept;
+        WorldStore.hints = kept;
     }
 
     /// <summary>Drops every hint, at the end of each click; the ones <see cref="RemoveHint"/> keeps stay listed.</summary>
     public static void CancelPredMode()
     {
         var hinted = new List<string>();
-        foreach (JSONNode id in Manager.hints.Children)
+        foreach (JSONNode id in WorldStore.hints.Children)
         {
             if (id.Value is { } value)
             {
@@ -127,26 +127,26 @@ public static partial class Panels
         {
             return;
         }
-        JSONNode? shortcut = Utils.StatAny(objId, "shortcut");
-        if (!Has(shortcut) || Has(Utils.StatAny(objId, "shortcutId")))
+        JSONNode? shortcut = Lookup.StatAny(objId, "shortcut");
+        if (!Has(shortcut) || Has(Lookup.StatAny(objId, "shortcutId")))
         {
             return;
         }
         // Nothing to stand for yet: the word stays hidden and is tried again at the next draw.
-        string? target = First(Preds.Select(objId, Manager.player, Utils.GetTile(objId), shortcut));
+        string? target = First(Preds.Select(objId, WorldStore.player, Lookup.GetTile(objId), shortcut));
         if (target is null || WorldStore.Entity(objId) is not { } record)
         {
             return;
         }
         record["shortcutId"] = target;
         record["text"] = GetBtnText(target);
-        Manager.objData[target]["shortcuts"][objId] = new JSONObject();
+        WorldStore.objData[target]["shortcuts"][objId] = new JSONObject();
     }
 
     /// <summary>Whether the word is among the hinted words.</summary>
     public static bool HasHint(string? objId)
     {
-        foreach (Json.JSONNode hinted in Manager.hints.Children)
+        foreach (Json.JSONNode hinted in WorldStore.hints.Children)
         {
             if (objId is not null && hinted.Value == objId)
             {
@@ -161,47 +161,47 @@ public static partial class Panels
     /// <summary>Fills the tooltip area for the current selection of the opened menu.</summary>
     public static void UpdateAnyTooltip()
     {
-        UiText label = Manager.toolTipText.Text!;
-        Manager.toolTipContent.Hide();
+        UiText label = Elements.toolTipText.Text!;
+        Elements.toolTipContent.Hide();
         string? selection = CurrentSelection();
-        string? human = Manager.player;
+        string? human = WorldStore.player;
 
         bool nothingToExplain = selection is null || selection == human
-            || Has(Utils.StatAny(selection, "skipTooltip")) || TutorialStage() == 7.7;
+            || Has(Lookup.StatAny(selection, "skipTooltip")) || TutorialStage() == 7.7;
         if (nothingToExplain)
         {
             // The text the player is typing stays where it is.
             if (!Manager.isTyping)
             {
-                label.Content = Utils.IsTutorial() && Utils.IsGameStarted() ? string.Empty : Utils.GetText("No selection", true);
+                label.Content = Lookup.IsTutorial() && Lookup.IsGameStarted() ? string.Empty : Texts.GetText("No selection", true);
             }
-            if (selection is not null && !Has(Utils.StatAny(selection, "hideTooltips")))
+            if (selection is not null && !Has(Lookup.StatAny(selection, "hideTooltips")))
             {
-                Manager.toolTipContent.Show();
+                Elements.toolTipContent.Show();
             }
         }
         else
         {
-            string described = WorldStore.Text(Utils.StatAny(selection!, "toolTipLink")) ?? selection!;
+            string described = WorldStore.Text(Lookup.StatAny(selection!, "toolTipLink")) ?? selection!;
             label.Content = Tooltip.UpdateTooltip(described, human);
-            if (!Has(Utils.StatAny(selection!, "hideTooltips")))
+            if (!Has(Lookup.StatAny(selection!, "hideTooltips")))
             {
-                Manager.toolTipContent.Show();
+                Elements.toolTipContent.Show();
             }
         }
 
         // Shrinking breaks the layout of the scripts without spaces between words.
-        string? language = Manager.language is { } languageId ? WorldStore.Text(Utils.StatAny(languageId, "Select_obj")) : null;
+        string? language = WorldStore.language is { } languageId ? WorldStore.Text(Lookup.StatAny(languageId, "Select_obj")) : null;
         label.BestFit = language is not ("zh-CN" or "ja-JP");
         ShowTurnChronicle(label);
         RefreshEndScreen();
         // A message for the player stays in front until their next click.
-        Manager.ShowMessages();
+        PlayerMessages.ShowMessages();
     }
 
     private static double TutorialStage()
     {
-        JSONNode? stage = Manager.tutorial is { } tutorial ? Utils.StatAny(tutorial, "stage") : null;
+        JSONNode? stage = WorldStore.tutorial is { } tutorial ? Lookup.StatAny(tutorial, "stage") : null;
         return Has(stage) ? (double)stage : double.NaN;
     }
 }

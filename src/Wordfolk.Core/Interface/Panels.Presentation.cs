@@ -23,21 +23,21 @@ public static partial class Panels
     /// </summary>
     public static void UpdatUIColor(string? objId)
     {
-        Rgba own = Utils.GetColorFromRGB(objId);
-        (double hue, _, _) = Utils.RGBToHSV(own);
+        Rgba own = Colors.GetColorFromRGB(objId);
+        (double hue, _, _) = Colors.RGBToHSV(own);
 
-        bool isNature = objId is not null && objId == Manager.nature;
-        Rgba light = Utils.HSVToRGB(hue, isNature ? 0 : LightTintSaturation, 1);
-        Tint(Manager.tutWindow, light);
-        Tint(Manager.toolTipContent, light);
+        bool isNature = objId is not null && objId == WorldStore.nature;
+        Rgba light = Colors.HSVToRGB(hue, isNature ? 0 : LightTintSaturation, 1);
+        Tint(Elements.tutWindow, light);
+        Tint(Elements.toolTipContent, light);
 
-        Rgba dark = Utils.HSVToRGB(hue, hue == 0 ? 0 : DarkTintSaturation, DarkTintValue);
+        Rgba dark = Colors.HSVToRGB(hue, hue == 0 ? 0 : DarkTintSaturation, DarkTintValue);
         dark = dark with { A = PanelAlpha };
         foreach (UiElement? back in new[]
         {
-            Manager.eventsScroll, Manager.scrollScroll, Manager.predsScroll, Manager.propsScroll, Manager.objectsScroll,
-            Manager.othersScroll, Manager.statsScroll, Manager.menuScroll, Manager.frescoCont, Manager.subEvent1Scroll,
-            Manager.subEvent2Scroll,
+            Elements.eventsScroll, Elements.scrollScroll, Elements.predsScroll, Elements.propsScroll, Elements.objectsScroll,
+            Elements.othersScroll, Elements.statsScroll, Elements.menuScroll, Elements.frescoCont, Elements.subEvent1Scroll,
+            Elements.subEvent2Scroll,
         })
         {
             Tint(back, dark);
@@ -71,8 +71,8 @@ public static partial class Panels
             return;
         }
         string listName = panel == "others" ? "stats" : panel;
-        JSONNode? list = Utils.StatAny(objId, listName);
-        if (!Utils.IsPresent(list))
+        JSONNode? list = Lookup.StatAny(objId, listName);
+        if (!Lookup.IsPresent(list))
         {
             return;
         }
@@ -80,14 +80,14 @@ public static partial class Panels
             && WorldStore.Entity(objId)?.Get(panel) is { } own && own.Count > 0)
         {
             // Another tribe's stats are looked up under "others", so they keep the tribe's own order.
-            Utils.SortJSON(own, panel == "events" ? "duration" : "sort");
+            JsonLists.SortJSON(own, panel == "events" ? "duration" : "sort");
         }
         // A copy: drawing a word may bind shortcuts, which can touch the lists being walked.
         foreach (string key in list!.Keys.ToList())
         {
             // A word whose own list is empty (every child refused, e.g. actions meant for other
             // tribes) reads its definition's list, which holds names, not words of the world.
-            if (!Manager.objData.HasKey(key))
+            if (!WorldStore.objData.HasKey(key))
             {
                 continue;
             }
@@ -100,7 +100,7 @@ public static partial class Panels
         }
         if (panel == "tiles")
         {
-            Manager.mapContent.Show();
+            Elements.mapContent.Show();
             return;
         }
         ShowPanel(slot.Scroll, slot.Container, slot.Buttons);
@@ -112,12 +112,12 @@ public static partial class Panels
     /// </summary>
     public static void StartGameUpdateGUI()
     {
-        Manager.mainLogo.Hide();
-        Manager.mainBackground.Hide();
-        Manager.mainMenuTextLabel.Hide();
+        Elements.mainLogo.Hide();
+        Elements.mainBackground.Hide();
+        Elements.mainMenuTextLabel.Hide();
 
-        JSONNode? menu = Manager.game is null ? null : Utils.StatAny(Manager.game, "menu");
-        if (Utils.IsPresent(menu))
+        JSONNode? menu = WorldStore.game is null ? null : Lookup.StatAny(WorldStore.game, "menu");
+        if (Lookup.IsPresent(menu))
         {
             foreach (string word in menu!.Keys.ToList())
             {
@@ -126,19 +126,19 @@ public static partial class Panels
                     record["hide"] = true;
                 }
             }
-            foreach (string name in GameMenuWords.Append(Manager.isCheatMode ? "Editor" : "blank3"))
+            foreach (string name in GameMenuWords.Append(WorldStore.isCheatMode ? "Editor" : "blank3"))
             {
-                if (Utils.GetIdByName(name, menu) is { } shown && WorldStore.Entity(shown) is { } record)
+                if (Lookup.GetIdByName(name, menu) is { } shown && WorldStore.Entity(shown) is { } record)
                 {
                     record["hide"] = false;
                 }
             }
         }
 
-        if (Manager.turn is not null && WorldStore.Entity(Manager.turn) is { } turn)
+        if (WorldStore.turn is not null && WorldStore.Entity(WorldStore.turn) is { } turn)
         {
-            JSONNode? first = Manager.baseData.Get("Turn")?.Get("num");
-            if (Utils.IsPresent(first))
+            JSONNode? first = WorldStore.baseData.Get("Turn")?.Get("num");
+            if (Lookup.IsPresent(first))
             {
                 turn["num"] = first!.Clone();
             }
@@ -147,24 +147,24 @@ public static partial class Panels
                 turn.Remove("num");
             }
         }
-        if (Manager.editor is not null && WorldStore.Entity(Manager.editor) is { } editor)
+        if (WorldStore.editor is not null && WorldStore.Entity(WorldStore.editor) is { } editor)
         {
-            editor["player"] = Manager.nature;
+            editor["player"] = WorldStore.nature;
         }
-        if (Manager.game is not null && WorldStore.Entity(Manager.game) is { } game)
+        if (WorldStore.game is not null && WorldStore.Entity(WorldStore.game) is { } game)
         {
             game["rewardGot"] = false;
         }
-        Manager.openedMenu = Manager.map;
-        if (Manager.game is not null && WorldStore.Has(Manager.game))
+        Clicks.openedMenu = WorldStore.map;
+        if (WorldStore.game is not null && WorldStore.Has(WorldStore.game))
         {
-            Manager.player = Manager.nature;
+            WorldStore.player = WorldStore.nature;
         }
         UpdateEndGameButton();
     }
 }
 
-public static partial class Utils
+public static partial class Panels
 {
     /// <summary>A chooser takes the icon of its chosen option (the child named by its "Select_obj").</summary>
     public static void SelObjIcon(string? objId)
@@ -173,14 +173,14 @@ public static partial class Utils
         {
             return;
         }
-        Json.JSONNode? chosen = StatAny(objId, "Select_obj");
-        if (!IsPresent(chosen))
+        Json.JSONNode? chosen = Lookup.StatAny(objId, "Select_obj");
+        if (!Lookup.IsPresent(chosen))
         {
             return;
         }
-        string? option = GetIdByName(chosen!.Value, StatAny(objId, "objects"));
-        Json.JSONNode? icon = option is null ? null : StatAny(option, "icon");
-        if (IsPresent(icon))
+        string? option = Lookup.GetIdByName(chosen!.Value, Lookup.StatAny(objId, "objects"));
+        Json.JSONNode? icon = option is null ? null : Lookup.StatAny(option, "icon");
+        if (Lookup.IsPresent(icon))
         {
             chooser["icon"] = icon!.Value;
         }

@@ -59,12 +59,12 @@ public static partial class Panels
     /// </summary>
     public static void UpdatePanels(bool skipPreSelect)
     {
-        string? human = Manager.player;
+        string? human = WorldStore.player;
         string? selection = CurrentSelection();
-        Manager.frescoCont.Hide();
+        Elements.frescoCont.Hide();
 
-        bool turnPending = selection is not null && selection == Manager.turn
-            && !(human is not null && (bool)Utils.StatAny(human, "isEndGame"));
+        bool turnPending = selection is not null && selection == WorldStore.turn
+            && !(human is not null && (bool)Lookup.StatAny(human, "isEndGame"));
         if (!turnPending)
         {
             foreach (string panel in LowerPanels)
@@ -76,29 +76,29 @@ public static partial class Panels
 
         UpdatePanel(human, "stats", true);
         UpdatePanel(human, "events", true);
-        UpdatePanel(Manager.game, "menu", true);
-        UpdatePanel(Manager.map, "tiles", true);
+        UpdatePanel(WorldStore.game, "menu", true);
+        UpdatePanel(WorldStore.map, "tiles", true);
 
-        bool started = Utils.IsGameStarted();
+        bool started = Lookup.IsGameStarted();
         if (selection is null)
         {
             if (started)
             {
-                string? underMap = GetSChildFromMother(Manager.map);
-                selection = underMap is not null && Utils.GetType(underMap) == "Tile" ? underMap : GetSChildFromMother(human);
+                string? underMap = GetSChildFromMother(WorldStore.map);
+                selection = underMap is not null && Lookup.GetType(underMap) == "Tile" ? underMap : GetSChildFromMother(human);
             }
             else
             {
-                selection = Manager.game;
+                selection = WorldStore.game;
             }
             SetCurrentSelection(selection);
         }
         // The capital stands for the tile last looked at; with none yet, it stays selected itself
         // rather than leaving the player with no selection at all.
-        if (started && selection is not null && human is not null && Manager.lastSelectedTile is not null
-            && selection == WorldStore.Text(Utils.StatAny(human, "mainTile")))
+        if (started && selection is not null && human is not null && WorldStore.lastSelectedTile is not null
+            && selection == WorldStore.Text(Lookup.StatAny(human, "mainTile")))
         {
-            SetCurrentSelection(Manager.lastSelectedTile);
+            SetCurrentSelection(WorldStore.lastSelectedTile);
         }
 
         List<string> chain = GetSelectionChain();
@@ -115,42 +115,42 @@ public static partial class Panels
 
         foreach (string c in chain)
         {
-            string? owner = Utils.GetPlayer(c);
-            string t = WorldStore.Text(Utils.StatAny(c, "shortcutId"))
-                ?? (human is not null && Utils.IsFakeTile(c, human) && owner is not null
-                    ? WorldStore.Text(Utils.StatAny(owner, "mainTile")) ?? c
+            string? owner = Lookup.GetPlayer(c);
+            string t = WorldStore.Text(Lookup.StatAny(c, "shortcutId"))
+                ?? (human is not null && Geometry.IsFakeTile(c, human) && owner is not null
+                    ? WorldStore.Text(Lookup.StatAny(owner, "mainTile")) ?? c
                     : c);
             Stats.CheckPreds(t, human);
 
             foreach (string list in ChainPanels)
             {
-                if (Utils.IsPresent(Utils.StatAny(t, list)))
+                if (Lookup.IsPresent(Lookup.StatAny(t, list)))
                 {
                     Record(list, t);
                 }
             }
             // A word that is neither an action nor holds any hides the actions of the words above it.
-            string? mother = Utils.GetMother(t);
-            if (mother is not null && !Utils.IsPresent(Utils.StatAny(t, "preds"))
+            string? mother = Lookup.GetMother(t);
+            if (mother is not null && !Lookup.IsPresent(Lookup.StatAny(t, "preds"))
                 && WorldStore.Entity(mother)?.Get("preds")?.Get(t) is null && sources.Remove("preds"))
             {
                 recorded.Remove("preds");
             }
-            if (Utils.GetType(t) == "Tile" && owner is not null && owner != human && owner != Manager.nature)
+            if (Lookup.GetType(t) == "Tile" && owner is not null && owner != human && owner != WorldStore.nature)
             {
                 Record("others", t);
             }
-            if (WorldStore.Text(Utils.StatAny(t, "fresco")) is { } fresco)
+            if (WorldStore.Text(Lookup.StatAny(t, "fresco")) is { } fresco)
             {
-                Manager.fresco.Image ??= new UiImage();
-                Manager.fresco.Image.Picture = "Gui/" + fresco;
-                Manager.frescoCont.Show();
+                Elements.fresco.Image ??= new UiImage();
+                Elements.fresco.Image.Picture = "Gui/" + fresco;
+                Elements.frescoCont.Show();
             }
         }
 
         foreach (string panel in recorded)
         {
-            string? source = panel == "others" ? Utils.GetPlayer(sources[panel]) : sources[panel];
+            string? source = panel == "others" ? Lookup.GetPlayer(sources[panel]) : sources[panel];
             UpdatePanel(source, panel, panel is "preds" or "subEvents1" or "subEvents2");
         }
 
@@ -164,7 +164,7 @@ public static partial class Panels
         }
 
         string? last = chain.Count > 0 ? chain[^1] : null;
-        if (last is not null && last == Manager.editor && Manager.openedMenu is not null && Manager.openedMenu == Manager.map)
+        if (last is not null && last == WorldStore.editor && Clicks.openedMenu is not null && Clicks.openedMenu == WorldStore.map)
         {
             SetCurrentSelection(null);
         }
@@ -173,13 +173,13 @@ public static partial class Panels
             HintPredSelection(last);
         }
 
-        if (Manager.backMap.Image is { } mapImage)
+        if (Elements.backMap.Image is { } mapImage)
         {
             mapImage.RaycastTarget = false;
         }
         UpdateAnyTooltip();
-        Manager.panelsData = new JSONObject();
-        Manager.TutorialWait();
+        WorldStore.panelsData = new JSONObject();
+        Animation.TutorialWait();
     }
 
     /// <summary>Draws the word's button when it is visible and not on screen yet, then refreshes its number.</summary>
@@ -190,7 +190,7 @@ public static partial class Panels
             return;
         }
         CheckShortcuts(objId);
-        if (isVisibleObj(objId, Manager.player) > 0)
+        if (isVisibleObj(objId, WorldStore.player) > 0)
         {
             return;
         }
@@ -214,14 +214,14 @@ public static partial class Panels
     public static GameButton? DrawBtn(string objId)
     {
         ArgumentNullException.ThrowIfNull(objId);
-        string t = WorldStore.Text(Utils.StatAny(objId, "shortcutId")) ?? objId;
-        string? panel = GetPanelByMother(objId, Utils.GetMother(objId));
+        string t = WorldStore.Text(Lookup.StatAny(objId, "shortcutId")) ?? objId;
+        string? panel = GetPanelByMother(objId, Lookup.GetMother(objId));
         GameButton? button = null;
         if (GetPanel(panel) is { } slot)
         {
             button = DrawBtn2(slot.Container, slot.Strings, slot.Buttons, objId);
         }
-        if (Utils.GetType(t) == "Blank")
+        if (Lookup.GetType(t) == "Blank")
         {
             return button;
         }
@@ -235,10 +235,10 @@ public static partial class Panels
             return button;
         }
         string? label = GetBtnText(t);
-        if (Manager.player is { } human && WorldStore.Entity(human)?.Get("subjected")?.Get(t)?.Get("switch") is { } sw
-            && Utils.IsPresent(sw))
+        if (WorldStore.player is { } human && WorldStore.Entity(human)?.Get("subjected")?.Get(t)?.Get("switch") is { } sw
+            && Lookup.IsPresent(sw))
         {
-            label += " " + Utils.GetText("Enabled_short", false);
+            label += " " + Texts.GetText("Enabled_short", false);
         }
         button.text = label;
         return button;
@@ -251,11 +251,11 @@ public static partial class Panels
         ArgumentNullException.ThrowIfNull(stringList);
         ArgumentNullException.ThrowIfNull(btnList);
         var button = new GameButton(panelCont, objId);
-        if (ReferenceEquals(panelCont, Manager.mapContent) && button.btnObj is { } element)
+        if (ReferenceEquals(panelCont, Elements.mapContent) && button.btnObj is { } element)
         {
             // The camera expects a tile every 188 units, rows going down the map.
             element.Position = new System.Numerics.Vector2(
-                TileStep * (float)(double)Utils.StatAny(objId, "x"), -TileStep * (float)(double)Utils.StatAny(objId, "y"));
+                TileStep * (float)(double)Lookup.StatAny(objId, "x"), -TileStep * (float)(double)Lookup.StatAny(objId, "y"));
         }
         stringList.Add(objId);
         btnList.Add(button);
@@ -271,12 +271,12 @@ public static partial class Panels
         }
         foreach ((string list, string panel) in MotherLists)
         {
-            if (Utils.StatAny(motherId, list)?.Get(objId) is null)
+            if (Lookup.StatAny(motherId, list)?.Get(objId) is null)
             {
                 continue;
             }
             // Another tribe's stats are its own panel, below the tile they were reached from.
-            if (panel == "stats" && Utils.GetPlayer(motherId) != Manager.player)
+            if (panel == "stats" && Lookup.GetPlayer(motherId) != WorldStore.player)
             {
                 return "others";
             }
@@ -289,25 +289,25 @@ public static partial class Panels
     public static string? GetBtnText(string objId)
     {
         ArgumentNullException.ThrowIfNull(objId);
-        string? textKey = WorldStore.Text(Utils.StatAny(objId, "text"));
-        if (WorldStore.Text(Utils.StatAny(objId, "addId")) is { } addId)
+        string? textKey = WorldStore.Text(Lookup.StatAny(objId, "text"));
+        if (WorldStore.Text(Lookup.StatAny(objId, "addId")) is { } addId)
         {
-            return Utils.GetText(textKey, false) + " (" + Utils.GetText(WorldStore.Text(Utils.StatAny(addId, "text")), false) + ")";
+            return Texts.GetText(textKey, false) + " (" + Texts.GetText(WorldStore.Text(Lookup.StatAny(addId, "text")), false) + ")";
         }
-        if (Utils.IsPresent(Utils.StatAny(objId, "textAsIs")))
+        if (Lookup.IsPresent(Lookup.StatAny(objId, "textAsIs")))
         {
             return textKey;
         }
-        if (Utils.IsPresent(Utils.StatAny(objId, "predText")))
+        if (Lookup.IsPresent(Lookup.StatAny(objId, "predText")))
         {
-            string? chosen = Utils.GetIdByName(WorldStore.Text(Utils.StatAny(objId, "Select_obj")), WorldStore.Entity(objId)?.Get("objects"));
-            return Utils.GetText(chosen is null ? null : WorldStore.Text(Utils.StatAny(chosen, "text")), false);
+            string? chosen = Lookup.GetIdByName(WorldStore.Text(Lookup.StatAny(objId, "Select_obj")), WorldStore.Entity(objId)?.Get("objects"));
+            return Texts.GetText(chosen is null ? null : WorldStore.Text(Lookup.StatAny(chosen, "text")), false);
         }
-        if (Utils.GetType(objId) == "Tile" && (Manager.player is not { } human || !Utils.IsExplored(objId, human)))
+        if (Lookup.GetType(objId) == "Tile" && (WorldStore.player is not { } human || !Geometry.IsExplored(objId, human)))
         {
-            return Utils.GetText("Fog of war", false);
+            return Texts.GetText("Fog of war", false);
         }
-        return textKey is null ? null : Utils.GetText(textKey, false);
+        return textKey is null ? null : Texts.GetText(textKey, false);
     }
 
     /// <summary>Refreshes the number on the word's button and on the buttons of the shortcuts standing for it.</summary>
@@ -355,9 +355,9 @@ public static partial class Panels
         {
             return;
         }
-        string w = WorldStore.Text(Utils.StatAny(id, "shortcutId")) ?? id;
-        JSONNode? Key(string key) => Utils.StatAny(w, key);
-        bool HasKey(string key) => Utils.IsPresent(Key(key));
+        string w = WorldStore.Text(Lookup.StatAny(id, "shortcutId")) ?? id;
+        JSONNode? Key(string key) => Lookup.StatAny(w, key);
+        bool HasKey(string key) => Lookup.IsPresent(Key(key));
         // A switch turned, a slider moved or a technology learnt shows in the caption as in the number.
         objBtn.RefreshCaption();
 
@@ -366,7 +366,7 @@ public static partial class Panels
             return;
         }
         string text = "";
-        NumberTrend trend = Utils.GetNumberTrend(w);
+        NumberTrend trend = Colors.GetNumberTrend(w);
         bool showInc = HasKey("inc") && !HasKey("dontShowInc");
         if (HasKey("duration"))
         {
@@ -389,35 +389,35 @@ public static partial class Panels
         {
             // People: the whole tribe, and below it how many stand idle. Where the tribe goes next
             // turn is the number's colour; the increment itself is in the tooltip.
-            text = Utils.TrendColored(Utils.GetNumber(Key("num")), trend) + "\n"
-                + Utils.FormatText("Free_count", Utils.GetNumber(Key("free")));
+            text = Colors.TrendColored(Texts.GetNumber(Key("num")), trend) + "\n"
+                + SavedFiles.FormatText("Free_count", Texts.GetNumber(Key("free")));
             showInc = false;
         }
         else if (HasKey("free"))
         {
-            text = Utils.GetNumber(Key("free"));
+            text = Texts.GetNumber(Key("free"));
         }
         else if (HasKey("num"))
         {
             double num = Key("num");
-            text = Utils.TrendColored((HasKey("isPlusNum") ? "+" : "") + Utils.GetNumber(HasKey("numNumFloor") ? Math.Floor(num) : num), trend);
+            text = Colors.TrendColored((HasKey("isPlusNum") ? "+" : "") + Texts.GetNumber(HasKey("numNumFloor") ? Math.Floor(num) : num), trend);
         }
         else if (HasKey("active"))
         {
             if (Key("active")!.Value == "on")
             {
-                text = Utils.GetText("Enabled_short", false);
+                text = Texts.GetText("Enabled_short", false);
             }
             else if (!HasKey("dontShowOff"))
             {
-                text = Utils.GetText("Disabled_short", false);
+                text = Texts.GetText("Disabled_short", false);
             }
         }
 
         if (showInc)
         {
             // The change a turn brings is in the same colour as the number it changes.
-            text += "\n" + Utils.TrendColored(Utils.GetNumberPlus(Key("inc")), trend);
+            text += "\n" + Colors.TrendColored(Texts.GetNumberPlus(Key("inc")), trend);
         }
         if (HasKey("percent"))
         {
@@ -445,14 +445,14 @@ public static partial class Panels
         ArgumentNullException.ThrowIfNull(panelScroll);
         ArgumentNullException.ThrowIfNull(stringList);
         ArgumentNullException.ThrowIfNull(btnList);
-        RecordShownWords(Manager.panelsData[panelCont.Name], panelCont, btnList);
+        RecordShownWords(WorldStore.panelsData[panelCont.Name], panelCont, btnList);
         foreach (GameButton button in btnList)
         {
             if (button.btnObj is not { } element)
             {
                 continue;
             }
-            if (Manager.tutWindow is { } bubble && bubble.IsUnder(element))
+            if (Elements.tutWindow is { } bubble && bubble.IsUnder(element))
             {
                 bubble.SetParent(null);
             }
@@ -475,7 +475,7 @@ public static partial class Panels
         someScroll.Show();
         var now = new JSONObject();
         RecordShownWords(now, someContent, btnList);
-        JSONNode? before = Manager.panelsData.Get(someContent.Name);
+        JSONNode? before = WorldStore.panelsData.Get(someContent.Name);
         if (before is null || before.ToString() != now.ToString())
         {
             // Other words start at the start: a row scrolled to its end (the last language, say)
@@ -484,7 +484,7 @@ public static partial class Panels
             {
                 scroll.Offset = 0;
             }
-            Manager.LayoutAnimStart(someContent, btnList);
+            Animation.LayoutAnimStart(someContent, btnList);
         }
     }
 
@@ -510,25 +510,25 @@ public static partial class Panels
     {
         Manager.scrollNum = 0;
         Manager.scrollMax = 0;
-        Manager.scrollScroll.Hide();
+        Elements.scrollScroll.Hide();
     }
 
     /// <summary>Shows the worker slider for the action.</summary>
     public static void ShowScroll(string? predId)
     {
-        Manager.scrollScroll.Show();
-        Manager.scrollbar.Interactable = true;
+        Elements.scrollScroll.Show();
+        Slider.scrollbar.Interactable = true;
         Stats.ScrollPanelUpdate();
     }
 
     // The selection state a drawing error reports, read without any lookup that could fail again.
     private static string? DrawErrorSelection() =>
-        Manager.openedMenu is { } menu ? WorldStore.Text(HumanRecordForDraw()?.Get("select")?.Get(menu)) : null;
+        Clicks.openedMenu is { } menu ? WorldStore.Text(HumanRecordForDraw()?.Get("select")?.Get(menu)) : null;
 
     private static string? DrawErrorLastSelected() => WorldStore.Text(HumanRecordForDraw()?.Get("lastSelectedNotTurn"));
 
     private static string? DrawErrorTree() =>
-        Manager.openedMenu is { } menu ? HumanRecordForDraw()?.Get("sChild")?.Get(menu)?.ToString() : null;
+        Clicks.openedMenu is { } menu ? HumanRecordForDraw()?.Get("sChild")?.Get(menu)?.ToString() : null;
 
-    private static JSONNode? HumanRecordForDraw() => Manager.player is { } human ? Manager.objData.Get(human) : null;
+    private static JSONNode? HumanRecordForDraw() => WorldStore.player is { } human ? WorldStore.objData.Get(human) : null;
 }

@@ -21,9 +21,9 @@ public static partial class Panels
     /// <summary>How far <see cref="isVisibleObj2"/> got with the word it is judging; printed when it fails.</summary>
     public static int debugLine { get => RulesDebug.Current.debugLine; set => RulesDebug.Current.debugLine = value; }
 
-    private static bool Has(JSONNode? node) => Utils.IsPresent(node);
+    private static bool Has(JSONNode? node) => Lookup.IsPresent(node);
 
-    private static bool IsFalse(JSONNode? node) => Utils.IsPresent(node) && !(bool)node;
+    private static bool IsFalse(JSONNode? node) => Lookup.IsPresent(node) && !(bool)node;
 
     /// <summary>The value of a key after an entity's record is merged over its definition, without building the merge.</summary>
     private static JSONNode? Merged(JSONNode? entity, JSONNode? definition, string key) =>
@@ -31,8 +31,8 @@ public static partial class Panels
 
     private static bool IsOptionsOrEditorOpen()
     {
-        string? menu = Manager.openedMenu;
-        return menu is not null && (menu == Manager.option || menu == Manager.editor);
+        string? menu = Clicks.openedMenu;
+        return menu is not null && (menu == WorldStore.option || menu == WorldStore.editor);
     }
 
     private static string? First(List<string> ids) => ids.Count > 0 ? ids[0] : null;
@@ -43,21 +43,21 @@ public static partial class Panels
     /// <summary>Whether an action of that name is offered on the mother for the player (0 or less: yes).</summary>
     public static int isVisibleName(string objName, string? motherId, string? tileId, string? playerId)
     {
-        JSONNode? definition = Manager.baseData.Get(objName);
-        string? existing = motherId is null ? null : Utils.GetIdByName(objName, Utils.StatAny(motherId, "preds"));
-        JSONNode? entity = existing is null ? null : Manager.objData.Get(existing);
+        JSONNode? definition = WorldStore.baseData.Get(objName);
+        string? existing = motherId is null ? null : Lookup.GetIdByName(objName, Lookup.StatAny(motherId, "preds"));
+        JSONNode? entity = existing is null ? null : WorldStore.objData.Get(existing);
 
-        if ((bool)Merged(entity, definition, "hide") && playerId != Manager.nature)
+        if ((bool)Merged(entity, definition, "hide") && playerId != WorldStore.nature)
         {
             return 1;
         }
         if (Has(Merged(entity, definition, "notMain")) && tileId is not null && playerId is not null
-            && tileId == WorldStore.Text(Utils.StatAny(playerId, "mainTile")))
+            && tileId == WorldStore.Text(Lookup.StatAny(playerId, "mainTile")))
         {
             return 2;
         }
         // Actions on other players' words are offered only where the content asks for it.
-        string? motherOwner = motherId is null ? null : Utils.GetPlayer(motherId);
+        string? motherOwner = motherId is null ? null : Lookup.GetPlayer(motherId);
         if (!Has(Merged(entity, definition, "subjected")) && motherOwner != playerId
             && !Has(Merged(entity, definition, "showAll")))
         {
@@ -82,16 +82,16 @@ public static partial class Panels
         }
     }
 
-    private static JSONNode? HumanRecord() => Manager.player is { } human ? Manager.objData.Get(human) : null;
+    private static JSONNode? HumanRecord() => WorldStore.player is { } human ? WorldStore.objData.Get(human) : null;
 
     private static string? SelectionOfOpenedMenu() =>
-        Manager.openedMenu is { } menu ? WorldStore.Text(HumanRecord()?.Get("select")?.Get(menu)) : null;
+        Clicks.openedMenu is { } menu ? WorldStore.Text(HumanRecord()?.Get("select")?.Get(menu)) : null;
 
     private static string? LastSelectedNotTurn() => WorldStore.Text(HumanRecord()?.Get("lastSelectedNotTurn"));
 
     private static string? SelectionTreeText()
     {
-        JSONNode? tree = Manager.openedMenu is { } menu ? HumanRecord()?.Get("sChild")?.Get(menu) : null;
+        JSONNode? tree = Clicks.openedMenu is { } menu ? HumanRecord()?.Get("sChild")?.Get(menu) : null;
         return tree is null ? null : tree.ToString();
     }
 
@@ -110,7 +110,7 @@ public static partial class Panels
         {
             return 1;
         }
-        JSONNode? Key(string key) => Utils.StatAny(objId, key, playerId, true);
+        JSONNode? Key(string key) => Lookup.StatAny(objId, key, playerId, true);
 
         if ((bool)Key("hide"))
         {
@@ -123,8 +123,8 @@ public static partial class Panels
 
         debugLine = 2;
         string? owner = WorldStore.Text(Key("player"));
-        bool isStat = Utils.GetPlayer(objId) is not null && Utils.IsStat(objId);
-        if (owner is not null && owner != playerId && isStat && !Utils.IsExplored(Manager.lastSelectedTile, playerId))
+        bool isStat = Lookup.GetPlayer(objId) is not null && Lookup.IsStat(objId);
+        if (owner is not null && owner != playerId && isStat && !Geometry.IsExplored(WorldStore.lastSelectedTile, playerId))
         {
             return 4;
         }
@@ -137,7 +137,7 @@ public static partial class Panels
         {
             return 6;
         }
-        if (Has(Key("cheat")) && !Manager.isCheatMode)
+        if (Has(Key("cheat")) && !WorldStore.isCheatMode)
         {
             return 7;
         }
@@ -145,7 +145,7 @@ public static partial class Panels
         debugLine = 3;
         // The options' and the editor's own stats are not drawn in their menu. The tribe's stats stay
         // (dimmed, as the events beside them): their band would otherwise stand empty at the top.
-        if (IsOptionsOrEditorOpen() && Has(WorldStore.Entity(Manager.openedMenu!)?.Get("stats")?.Get(objId)))
+        if (IsOptionsOrEditorOpen() && Has(WorldStore.Entity(Clicks.openedMenu!)?.Get("stats")?.Get(objId)))
         {
             return 10;
         }
@@ -154,21 +154,21 @@ public static partial class Panels
         // Words are judged against the tile the player is looking at; a land is judged as itself,
         // or selecting one unexplored land would hide every explored one (their "explored" record)
         // from the map.
-        string? ownTile = Utils.GetTile(objId);
+        string? ownTile = Lookup.GetTile(objId);
         string? tile = ownTile;
-        if (tile is not null && Manager.lastSelectedTile is not null && tile != Manager.lastSelectedTile
+        if (tile is not null && WorldStore.lastSelectedTile is not null && tile != WorldStore.lastSelectedTile
             && WorldStore.Text(Key("type")) != "Tile")
         {
-            tile = Manager.lastSelectedTile;
+            tile = WorldStore.lastSelectedTile;
         }
         if (tile is not null)
         {
-            bool explored = Utils.IsExplored(tile, playerId);
+            bool explored = Geometry.IsExplored(tile, playerId);
             if (!explored && Has(Key("explored")))
             {
                 return 51;
             }
-            if (!explored && owner != Manager.player && !isStat && !Has(Key("notExplored")) && WorldStore.Text(Key("type")) != "Tile")
+            if (!explored && owner != WorldStore.player && !isStat && !Has(Key("notExplored")) && WorldStore.Text(Key("type")) != "Tile")
             {
                 return 52;
             }
@@ -179,7 +179,7 @@ public static partial class Panels
         }
 
         debugLine = 5;
-        JSONNode? actions = Utils.StatAny(objId, "actions");
+        JSONNode? actions = Lookup.StatAny(objId, "actions");
         if (Has(actions) && Has(Key("hideIfNoTarget")) && !AnyEntrySelects(objId, playerId, tile, actions))
         {
             return 101;
@@ -195,7 +195,7 @@ public static partial class Panels
                 continue;
             }
             string? target = First(Preds.Select(objId, owner, ownTile, condition.Get("select")));
-            string? targetText = target is null ? null : WorldStore.Text(Utils.StatAny(target, "text"));
+            string? targetText = target is null ? null : WorldStore.Text(Lookup.StatAny(target, "text"));
             if (Has(text) && targetText != text!.Value)
             {
                 return 201;
@@ -224,7 +224,7 @@ public static partial class Panels
     public static Availability IsSelectable(string? objId)
     {
         ArgumentNullException.ThrowIfNull(objId);
-        if (Has(Utils.StatAny(objId, "skipClick")))
+        if (Has(Lookup.StatAny(objId, "skipClick")))
         {
             return Availability.ClickSkipped;
         }
@@ -240,24 +240,24 @@ public static partial class Panels
     public static Availability IsEnabled(string? objId)
     {
         ArgumentNullException.ThrowIfNull(objId);
-        if (IsFalse(Utils.StatAny(objId, "enabled")))
+        if (IsFalse(Lookup.StatAny(objId, "enabled")))
         {
             return Availability.Disabled;
         }
-        if (Utils.IsPred(objId) && IsAvailPred(objId, Manager.player) != Availability.Available)
+        if (Lookup.IsPred(objId) && IsAvailPred(objId, WorldStore.player) != Availability.Available)
         {
             return Availability.ActionUnavailable;
         }
-        if (IsOptionsOrEditorOpen() && Utils.GetType(objId) != "Menu"
-            && !Has(WorldStore.Entity(Manager.openedMenu!)?.Get("preds")?.Get(objId)))
+        if (IsOptionsOrEditorOpen() && Lookup.GetType(objId) != "Menu"
+            && !Has(WorldStore.Entity(Clicks.openedMenu!)?.Get("preds")?.Get(objId)))
         {
             return Availability.NotInOptionsMenu;
         }
-        JSONNode? reqs = Utils.StatAny(objId, "reqs");
+        JSONNode? reqs = Lookup.StatAny(objId, "reqs");
         if (Has(reqs))
         {
-            string? human = Manager.player;
-            string? tile = Utils.GetTile(objId);
+            string? human = WorldStore.player;
+            string? tile = Lookup.GetTile(objId);
             foreach (JSONNode req in Entries(reqs))
             {
                 if (!Has(req.Get("learnt")))
@@ -266,7 +266,7 @@ public static partial class Panels
                 }
                 foreach (string target in Preds.Select(objId, human, tile, req.Get("select")))
                 {
-                    if (!(bool)Utils.StatAny(target, "learnt"))
+                    if (!(bool)Lookup.StatAny(target, "learnt"))
                     {
                         return Availability.NotLearnt;
                     }
@@ -280,12 +280,12 @@ public static partial class Panels
     public static int IsAvailScroll(string? predId, string? playerId)
     {
         ArgumentNullException.ThrowIfNull(predId);
-        if (!Has(Utils.StatAny(predId, "scroll")))
+        if (!Has(Lookup.StatAny(predId, "scroll")))
         {
             return 1;
         }
         // Another tribe's workers are not ours to move.
-        if (Has(Utils.StatAny(predId, "subjected")) && Utils.GetPlayer(predId) != playerId)
+        if (Has(Lookup.StatAny(predId, "subjected")) && Lookup.GetPlayer(predId) != playerId)
         {
             return 2;
         }
@@ -293,18 +293,18 @@ public static partial class Panels
         {
             return 3;
         }
-        string? mother = Utils.GetMother(predId);
-        if (mother is not null && IsFalse(Utils.StatAny(mother, "scrollEnabled")))
+        string? mother = Lookup.GetMother(predId);
+        if (mother is not null && IsFalse(Lookup.StatAny(mother, "scrollEnabled")))
         {
             return 4;
         }
         // The slider sits under the action panel; without the panel it would hang in the air.
-        if (!Manager.predsContent.ActiveInHierarchy)
+        if (!Elements.predsContent.ActiveInHierarchy)
         {
             return 5;
         }
         // While the turn word is selected the panels stay only to be looked at.
-        if (Manager.turn is not null && CurrentSelection() == Manager.turn)
+        if (WorldStore.turn is not null && CurrentSelection() == WorldStore.turn)
         {
             return 6;
         }
@@ -315,24 +315,24 @@ public static partial class Panels
     public static Availability IsAvailPred(string? predId, string? playerId)
     {
         ArgumentNullException.ThrowIfNull(predId);
-        JSONNode? Key(string key) => Utils.StatAny(predId, key);
-        string? mother = Utils.GetMother(predId);
+        JSONNode? Key(string key) => Lookup.StatAny(predId, key);
+        string? mother = Lookup.GetMother(predId);
 
         if (IsFalse(Key("enabled")))
         {
             return Availability.Disabled;
         }
-        if (mother is not null && IsFalse(Utils.StatAny(mother, "enabled")) && !Has(Key("skipMotherEnable")))
+        if (mother is not null && IsFalse(Lookup.StatAny(mother, "enabled")) && !Has(Key("skipMotherEnable")))
         {
             return Availability.MotherDisabled;
         }
-        if (playerId is not null && (bool)Utils.StatAny(playerId, "isEndGame") && Manager.openedMenu is not null
-            && Manager.openedMenu == Manager.map && !Has(Key("showEndGame")))
+        if (playerId is not null && (bool)Lookup.StatAny(playerId, "isEndGame") && Clicks.openedMenu is not null
+            && Clicks.openedMenu == WorldStore.map && !Has(Key("showEndGame")))
         {
             return Availability.GameOver;
         }
         JSONNode? lockIfMother = Key("lockIfMother");
-        if (Has(lockIfMother) && mother is not null && Utils.StatAny(mother, "num") is { } motherNum
+        if (Has(lockIfMother) && mother is not null && Lookup.StatAny(mother, "num") is { } motherNum
             && (double)lockIfMother == (double)motherNum)
         {
             return Availability.LockedByMother;
@@ -349,36 +349,36 @@ public static partial class Panels
             }
         }
 
-        string? name = Utils.GetName(predId);
-        if (name == "Explore" && !Utils.IsPossibleToExplore(predId, playerId))
+        string? name = Lookup.GetName(predId);
+        if (name == "Explore" && !Geometry.IsPossibleToExplore(predId, playerId))
         {
             return Availability.CannotExplore;
         }
-        if (name == "Colonization" && !Utils.IsPossibleToColonization(predId, playerId))
+        if (name == "Colonization" && !Geometry.IsPossibleToColonization(predId, playerId))
         {
             return Availability.CannotColonize;
         }
         if (name == "Goto")
         {
-            string? target = mother is null ? null : WorldStore.Text(Utils.StatAny(mother, "evntTarget"));
-            string? targetTile = target is null ? null : Utils.GetTile(target);
-            if (!Utils.IsExplored(targetTile, playerId))
+            string? target = mother is null ? null : WorldStore.Text(Lookup.StatAny(mother, "evntTarget"));
+            string? targetTile = target is null ? null : Lookup.GetTile(target);
+            if (!Geometry.IsExplored(targetTile, playerId))
             {
                 return Availability.TargetNotExplored;
             }
         }
 
-        string? tile = Utils.GetTile(predId);
-        if (Has(Key("noCann")) && Utils.IsCannibals(tile))
+        string? tile = Lookup.GetTile(predId);
+        if (Has(Key("noCann")) && Geometry.IsCannibals(tile))
         {
             return Availability.Cannibals;
         }
-        if (Manager.tutorial is { } tutorial && Utils.StatAny(tutorial, "active") is { } active && active == "on"
+        if (WorldStore.tutorial is { } tutorial && Lookup.StatAny(tutorial, "active") is { } active && active == "on"
             && Has(Key("NotTutorial")))
         {
             return Availability.NotInTutorial;
         }
-        if (Has(Key("isOwnTile")) && (tile is null || Utils.GetPlayer(tile) != Manager.player))
+        if (Has(Key("isOwnTile")) && (tile is null || Lookup.GetPlayer(tile) != WorldStore.player))
         {
             return Availability.NotOwnTile;
         }
@@ -390,8 +390,8 @@ public static partial class Panels
     /// <summary>The army a player could attack with; a player without an "Army" stat has none.</summary>
     private static double ArmyOf(string? playerId)
     {
-        string? army = Utils.isAIPlayer(playerId) ? Utils.GetStatAI("Army", playerId) : Utils.GetStat("Army", playerId);
-        return army is null ? 0 : Utils.StatAny(army, "num");
+        string? army = Lookup.isAIPlayer(playerId) ? Lookup.GetStatAI("Army", playerId) : Lookup.GetStat("Army", playerId);
+        return army is null ? 0 : Lookup.StatAny(army, "num");
     }
 
     private static Availability RequirementsCode(string predId, string? playerId, string? tile, JSONNode? reqs)
@@ -405,23 +405,23 @@ public static partial class Panels
             JSONNode? numLessThan = req.Get("numLessThan");
             foreach (string target in Preds.Select(predId, playerId, tile, req.Get("select")))
             {
-                if ((bool)explored && !Utils.IsExploredPlayer(target))
+                if ((bool)explored && !Geometry.IsExploredPlayer(target))
                 {
                     return Availability.TribeNotMet;
                 }
-                if (Has(num) && (double)num > Utils.StatAny(target, "num"))
+                if (Has(num) && (double)num > Lookup.StatAny(target, "num"))
                 {
                     return Availability.RequirementNotMet;
                 }
-                if (Has(free) && (double)free > Utils.StatAny(target, "free"))
+                if (Has(free) && (double)free > Lookup.StatAny(target, "free"))
                 {
                     return Availability.RequirementNotMet;
                 }
-                if (Has(active) && WorldStore.Text(Utils.StatAny(target, "active")) != active!.Value)
+                if (Has(active) && WorldStore.Text(Lookup.StatAny(target, "active")) != active!.Value)
                 {
                     return Availability.WrongState;
                 }
-                if (Has(numLessThan) && (double)numLessThan < Utils.StatAny(target, "num"))
+                if (Has(numLessThan) && (double)numLessThan < Lookup.StatAny(target, "num"))
                 {
                     return Availability.TooMany;
                 }
@@ -441,22 +441,22 @@ public static partial class Panels
             bool pricedFree = Has(entry.Get("free"));
             foreach (string target in Preds.Select(predId, playerId, tile, entry.Get("select")))
             {
-                JSONNode? targetNum = Utils.StatAny(target, "num");
+                JSONNode? targetNum = Lookup.StatAny(target, "num");
                 if ((Has(entry.Get("num")) && targetNum is not null) || Has(entry.Get("peoplePrice")))
                 {
                     double cost = Preds.GetCost(predId, target, entry);
                     // One person always stays with the tribe.
-                    double left = (double)targetNum - (Utils.GetName(target) == "People" ? 1 : 0);
-                    if (Utils.Calc(cost + left, 6) < 0)
+                    double left = (double)targetNum - (Lookup.GetName(target) == "People" ? 1 : 0);
+                    if (Texts.Calc(cost + left, 6) < 0)
                     {
                         return Availability.CannotAfford;
                     }
                 }
-                JSONNode? targetFree = pricedFree ? Utils.StatAny(target, "free") : null;
+                JSONNode? targetFree = pricedFree ? Lookup.StatAny(target, "free") : null;
                 if (targetFree is not null)
                 {
                     double cost = Preds.GetCostFree(predId, entry);
-                    if (Utils.Calc(cost + (double)targetFree, 6) < 0)
+                    if (Texts.Calc(cost + (double)targetFree, 6) < 0)
                     {
                         return Availability.NotEnoughFreePeople;
                     }

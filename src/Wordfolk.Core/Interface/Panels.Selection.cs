@@ -13,25 +13,25 @@ public static partial class Panels
     /// <summary>Hangs the word into the player's selection tree under its visual mother.</summary>
     public static void AddSChild(string? objId)
     {
-        string? menu = Manager.openedMenu;
+        string? menu = Clicks.openedMenu;
         if (objId is null || menu is null || HumanEntity() is not JSONObject player)
         {
             return;
         }
-        player["sChild"][menu][objId] = Utils.GetMotherVisual(objId);
+        player["sChild"][menu][objId] = Panels.GetMotherVisual(objId);
     }
 
     /// <summary>Hangs the word into the tree and makes it the current selection.</summary>
     public static void SelectObj(string? objId)
     {
         AddSChild(objId);
-        string? menu = Manager.openedMenu;
+        string? menu = Clicks.openedMenu;
         if (objId is null || menu is null || HumanEntity() is not JSONObject player)
         {
             return;
         }
         player["select"][menu] = objId;
-        if (objId != Manager.turn && objId != Manager.map && objId != Manager.option)
+        if (objId != WorldStore.turn && objId != WorldStore.map && objId != WorldStore.option)
         {
             player["lastSelectedNotTurn"] = objId;
         }
@@ -43,8 +43,8 @@ public static partial class Panels
     /// </summary>
     public static void RemoveSChildFromMother(string objId)
     {
-        string? playerId = Manager.player;
-        string? menu = Manager.openedMenu;
+        string? playerId = WorldStore.player;
+        string? menu = Clicks.openedMenu;
         if (playerId is null || menu is null || WorldStore.Entity(playerId) is not { } player)
         {
             return;
@@ -54,13 +54,13 @@ public static partial class Panels
         if (WorldStore.Text(select.Get(menu)) == objId)
         {
             string? up = WorldStore.Text(Tree(player, menu)?.Get(objId));
-            if (up != Manager.game)
+            if (up != WorldStore.game)
             {
                 player["lastSelectedNotTurn"] = up;
                 select[menu] = up;
             }
             string? current = WorldStore.Text(select.Get(menu));
-            if (current is not null && (Utils.GetType(current) == "Player" || current == Manager.map))
+            if (current is not null && (Lookup.GetType(current) == "Player" || current == WorldStore.map))
             {
                 select[menu] = JSONNull.Instance;
             }
@@ -68,26 +68,26 @@ public static partial class Panels
 
         Tree(player, menu)?.Remove(objId);
 
-        if (Manager.openedMenu == objId)
+        if (Clicks.openedMenu == objId)
         {
-            Manager.openedMenu = WorldStore.Text(select.Get(menu));
+            Clicks.openedMenu = WorldStore.Text(select.Get(menu));
         }
 
         // The current selection of the (possibly new) opened menu must hang in its tree again.
-        string? opened = Manager.openedMenu;
+        string? opened = Clicks.openedMenu;
         string? selected = opened is null ? null : WorldStore.Text(select.Get(opened));
         if (opened is null || selected is null)
         {
             return;
         }
         JSONNode? tree = Tree(player, opened);
-        string? mother = Utils.GetMother(selected);
-        if (Utils.IsPresent(tree?.Get(selected)) || mother is null || selected == playerId)
+        string? mother = Lookup.GetMother(selected);
+        if (Lookup.IsPresent(tree?.Get(selected)) || mother is null || selected == playerId)
         {
             return;
         }
-        string? mainTile = WorldStore.Text(Utils.StatAny(playerId, "mainTile"));
-        if (Utils.IsGameStarted() && selected == mainTile && selected != Manager.lastSelectedTile)
+        string? mainTile = WorldStore.Text(Lookup.StatAny(playerId, "mainTile"));
+        if (Lookup.IsGameStarted() && selected == mainTile && selected != WorldStore.lastSelectedTile)
         {
             return;
         }
@@ -129,7 +129,7 @@ public static partial class Panels
                         {
                             selections[menu] = up;
                         }
-                        if (!up.IsNullLike && (menu == Manager.map || moveTo.Value == holder))
+                        if (!up.IsNullLike && (menu == WorldStore.map || moveTo.Value == holder))
                         {
                             moveTo = up;
                         }
@@ -155,13 +155,13 @@ public static partial class Panels
                 record.Remove("lastSelectedTile");
             }
         }
-        if (Manager.lastSelectedTile == objId)
+        if (WorldStore.lastSelectedTile == objId)
         {
-            Manager.lastSelectedTile = null;
+            WorldStore.lastSelectedTile = null;
         }
-        if (Manager.openedMenu == objId)
+        if (Clicks.openedMenu == objId)
         {
-            Manager.openedMenu = Utils.IsGameStarted() ? Manager.map : Manager.game;
+            Clicks.openedMenu = Lookup.IsGameStarted() ? WorldStore.map : WorldStore.game;
         }
     }
 
@@ -192,8 +192,8 @@ public static partial class Panels
     /// <summary>Where a selection moves when its word is gone: up to the word it hung under, unless that is gone too or stands for no selection (the game, the map, a player).</summary>
     private static JSONNode UsableSelection(string? up, string objId)
     {
-        if (up is null || up == objId || !WorldStore.Has(up) || up == Manager.game || up == Manager.map
-            || Utils.GetType(up) == "Player")
+        if (up is null || up == objId || !WorldStore.Has(up) || up == WorldStore.game || up == WorldStore.map
+            || Lookup.GetType(up) == "Player")
         {
             return JSONNull.Instance;
         }
@@ -211,9 +211,9 @@ public static partial class Panels
                 holders.Add(id);
             }
         }
-        Add(Manager.player);
-        Add(Manager.nature);
-        if (Manager.players is not null && WorldStore.Entity(Manager.players)?.Get("objects") is JSONObject tribes)
+        Add(WorldStore.player);
+        Add(WorldStore.nature);
+        if (WorldStore.players is not null && WorldStore.Entity(WorldStore.players)?.Get("objects") is JSONObject tribes)
         {
             foreach ((string tribe, JSONNode _) in tribes)
             {
@@ -232,8 +232,8 @@ public static partial class Panels
         RemoveSChildFromMother(objId);
         for (int pass = 0; pass < 2; pass++)
         {
-            string? playerId = Manager.player;
-            string? menu = Manager.openedMenu;
+            string? playerId = WorldStore.player;
+            string? menu = Clicks.openedMenu;
             if (playerId is null || menu is null || WorldStore.Entity(playerId) is not { } player
                 || Tree(player, menu) is not JSONObject tree)
             {
@@ -258,32 +258,32 @@ public static partial class Panels
     /// </summary>
     public static int RemoveSChildWaste(string subjId)
     {
-        string? menu = Manager.openedMenu;
+        string? menu = Clicks.openedMenu;
         if (menu is null || HumanEntity() is not JSONObject player || Tree(player, menu) is not JSONObject tree)
         {
             return 0;
         }
-        string? mother = Utils.GetMother(subjId);
-        JSONNode? mapTiles = OwnChildList(Manager.map, "tiles");
+        string? mother = Lookup.GetMother(subjId);
+        JSONNode? mapTiles = OwnChildList(WorldStore.map, "tiles");
         bool IsMapTile(string id) => mapTiles?.Get(id) is not null;
 
         bool subjIsTile = IsMapTile(subjId);
         bool subjIsStat = Lists(mother, "stats", subjId);
         bool subjIsEvent = Lists(mother, "events", subjId);
-        bool subjIsOwn = subjIsStat && Utils.GetPlayer(subjId) == Manager.player;
+        bool subjIsOwn = subjIsStat && Lookup.GetPlayer(subjId) == WorldStore.player;
 
         foreach (string key in tree.KeyList())
         {
-            if (key == Manager.map || key == Manager.editor || key == Manager.option)
+            if (key == WorldStore.map || key == WorldStore.editor || key == WorldStore.option)
             {
                 continue;
             }
-            if (key == Manager.turn)
+            if (key == WorldStore.turn)
             {
                 tree.Remove(key);
                 continue;
             }
-            string? keyMother = Utils.GetMother(key);
+            string? keyMother = Lookup.GetMother(key);
             bool statOrEvent = Lists(keyMother, "stats", key) || Lists(keyMother, "events", key);
             bool remove;
             if (subjIsTile)
@@ -325,7 +325,7 @@ public static partial class Panels
         {
             return false;
         }
-        if (objId == Manager.turn && CurrentSelection() == Manager.turn)
+        if (objId == WorldStore.turn && CurrentSelection() == WorldStore.turn)
         {
             return true;
         }
@@ -373,7 +373,7 @@ public static partial class Panels
     {
         string? selected = CurrentSelection();
         var chain = AddSMothers(selected, []);
-        if (Manager.openedMenu is { } menu && !chain.Contains(menu))
+        if (Clicks.openedMenu is { } menu && !chain.Contains(menu))
         {
             chain.Insert(0, menu);
         }
@@ -389,27 +389,27 @@ public static partial class Panels
     {
         ArgumentNullException.ThrowIfNull(objectLists);
         JSONNode? tree = OpenedTree();
-        string? human = Manager.player;
+        string? human = WorldStore.player;
         string? current = objId;
         // A tree has no cycles; a corrupted one must not hang the redraw.
-        for (int depth = 0; current is not null && current != Manager.game && current != Manager.map; depth++)
+        for (int depth = 0; current is not null && current != WorldStore.game && current != WorldStore.map; depth++)
         {
             if (depth > (tree?.Count ?? 0) + 2)
             {
                 break;
             }
-            if (Utils.GetType(current) == "Tile")
+            if (Lookup.GetType(current) == "Tile")
             {
-                current = Manager.lastSelectedTile;
+                current = WorldStore.lastSelectedTile;
                 if (current is null)
                 {
                     break;
                 }
             }
             objectLists.Insert(0, current);
-            string? owner = Utils.GetPlayer(current);
-            if (owner is not null && owner != human && Manager.lastSelectedTile is { } lastTile
-                && OwnChildList(owner, "stats") is not null && Utils.StatAny(owner, "stats")?.Get(current) is not null)
+            string? owner = Lookup.GetPlayer(current);
+            if (owner is not null && owner != human && WorldStore.lastSelectedTile is { } lastTile
+                && OwnChildList(owner, "stats") is not null && Lookup.StatAny(owner, "stats")?.Get(current) is not null)
             {
                 objectLists.Insert(0, lastTile);
             }
@@ -438,11 +438,11 @@ public static partial class Panels
         {
             return objectLists;
         }
-        string? human = Manager.player;
-        bool isTile = Utils.GetType(objId) == "Tile";
-        bool explored = isTile && Utils.IsExplored(objId, human);
-        string? owner = Utils.GetPlayer(objId);
-        bool isPlayer = Utils.GetType(objId) == "Player";
+        string? human = WorldStore.player;
+        bool isTile = Lookup.GetType(objId) == "Tile";
+        bool explored = isTile && Geometry.IsExplored(objId, human);
+        string? owner = Lookup.GetPlayer(objId);
+        bool isPlayer = Lookup.GetType(objId) == "Player";
 
         foreach (string child in tree.KeyList())
         {
@@ -451,7 +451,7 @@ public static partial class Panels
                 continue;
             }
             string? mother = WorldStore.Text(motherNode);
-            if (explored && Utils.GetPlayer(child) == owner && Utils.GetType(child) == "Pact")
+            if (explored && Lookup.GetPlayer(child) == owner && Lookup.GetType(child) == "Pact")
             {
                 AddSChilds2(child, objectLists, walking);
             }
@@ -462,7 +462,7 @@ public static partial class Panels
                     AddSChilds2(child, objectLists, walking);
                 }
             }
-            else if (isPlayer && Utils.GetType(child) == "Tile")
+            else if (isPlayer && Lookup.GetType(child) == "Tile")
             {
                 AddSChilds2(child, objectLists, walking);
             }
@@ -477,12 +477,12 @@ public static partial class Panels
     /// <summary>What hangs under the capital is shown under the selected colony of the same tribe.</summary>
     private static bool ShownUnderColony(string colony, string? mother, string child, string? human, bool explored)
     {
-        if (!explored || mother is null || !Utils.IsColony(colony) || !Utils.IsCapital(mother))
+        if (!explored || mother is null || !Geometry.IsColony(colony) || !Geometry.IsCapital(mother))
         {
             return false;
         }
-        string? childTile = Utils.GetTile(child);
-        return childTile is not null && childTile == Manager.lastSelectedTile && Utils.GetPlayer(childTile) == human;
+        string? childTile = Lookup.GetTile(child);
+        return childTile is not null && childTile == WorldStore.lastSelectedTile && Lookup.GetPlayer(childTile) == human;
     }
 
     private static List<string> AddSChilds2(string objId, List<string> objectLists, HashSet<string> walking)
@@ -501,14 +501,14 @@ public static partial class Panels
     /// <summary>The current selection of the opened menu, or null.</summary>
     public static string? CurrentSelection()
     {
-        string? menu = Manager.openedMenu;
+        string? menu = Clicks.openedMenu;
         return menu is null ? null : WorldStore.Text(HumanEntity()?.Get("select")?.Get(menu));
     }
 
     /// <summary>Sets the current selection of the opened menu; null clears it.</summary>
     public static void SetCurrentSelection(string? objId)
     {
-        string? menu = Manager.openedMenu;
+        string? menu = Clicks.openedMenu;
         if (menu is not null && HumanEntity() is JSONObject player)
         {
             player["select"][menu] = objId;
@@ -519,22 +519,22 @@ public static partial class Panels
     public static string? GetSMother(string? objId) => objId is null ? null : WorldStore.Text(OpenedTree()?.Get(objId));
 
     private static JSONObject? HumanEntity() =>
-        Manager.player is { } playerId ? WorldStore.Entity(playerId) : null;
+        WorldStore.player is { } playerId ? WorldStore.Entity(playerId) : null;
 
     private static JSONNode? OpenedTree() =>
-        Manager.openedMenu is { } menu && HumanEntity() is JSONObject player ? Tree(player, menu) : null;
+        Clicks.openedMenu is { } menu && HumanEntity() is JSONObject player ? Tree(player, menu) : null;
 
     private static JSONNode? Tree(JSONObject player, string menu)
     {
         JSONNode? tree = player.Get("sChild")?.Get(menu);
-        return Utils.IsPresent(tree) ? tree : null;
+        return Lookup.IsPresent(tree) ? tree : null;
     }
 
     /// <summary>The entity record's own child list (never the definition's), or null.</summary>
     private static JSONNode? OwnChildList(string? objId, string list)
     {
         JSONNode? node = objId is null ? null : WorldStore.Entity(objId)?.Get(list);
-        return Utils.IsPresent(node) ? node : null;
+        return Lookup.IsPresent(node) ? node : null;
     }
 
     /// <summary>Whether the entity record <paramref name="ownerId"/> lists the id in its own list of that name.</summary>
@@ -542,7 +542,7 @@ public static partial class Panels
 
 }
 
-public static partial class Utils
+public static partial class Panels
 {
     /// <summary>
     /// The word a selected word hangs under: its mother, or, when the mother has no button on
@@ -550,7 +550,7 @@ public static partial class Utils
     /// </summary>
     public static string? GetMotherVisual(string objId)
     {
-        string? mother = GetMother(objId);
+        string? mother = Lookup.GetMother(objId);
         if (mother is null || Panels.IsObjShowed(mother))
         {
             return mother;

@@ -36,7 +36,7 @@ public static class ScreenState
         {
             return id;
         }
-        return Utils.GetName(id) ?? id;
+        return Lookup.GetName(id) ?? id;
     }
 
     /// <summary>The definition names (tile ids for tiles) of a panel's buttons, in drawing order.</summary>
@@ -54,7 +54,7 @@ public static class ScreenState
             foreach (GameButton button in Buttons(panel))
             {
                 string? id = IdOf(button);
-                if (id is not null && (id == word || Utils.GetName(id) == word))
+                if (id is not null && (id == word || Lookup.GetName(id) == word))
                 {
                     return button;
                 }
@@ -114,8 +114,8 @@ public static class ScreenState
     /// <summary>The largest setting of the slider when it shows and the player may drag it; null otherwise.</summary>
     public static int? SliderMaximum()
     {
-        if (Manager.scrollScroll is not { ActiveInHierarchy: true } || !Manager.scrollbar.Interactable
-            || Manager.scrollPred is not { } predId || !WorldStore.Has(predId) || !(Manager.scrollMax >= 1))
+        if (Elements.scrollScroll is not { ActiveInHierarchy: true } || !Slider.scrollbar.Interactable
+            || Slider.scrollPred is not { } predId || !WorldStore.Has(predId) || !(Manager.scrollMax >= 1))
         {
             return null;
         }
@@ -133,8 +133,8 @@ public static class ScreenState
         {
             return null;
         }
-        string? predId = Manager.scrollPred;
-        Manager.scrollbar.Value = (float)(setting / Manager.scrollMax);
+        string? predId = Slider.scrollPred;
+        Slider.scrollbar.Value = (float)(setting / Manager.scrollMax);
         Settle();
         return predId;
     }
@@ -175,9 +175,9 @@ public static class ScreenState
         state["click"] = word;
         state["id"] = id;
         state["found"] = found;
-        state["openedMenu"] = Manager.openedMenu;
-        state["selection"] = Manager.player is null ? null : Panels.CurrentSelection();
-        JSONNode? turnNum = Manager.turn is { } turn && WorldStore.Has(turn) ? Utils.StatAny(turn, "num") : null;
+        state["openedMenu"] = Clicks.openedMenu;
+        state["selection"] = WorldStore.player is null ? null : Panels.CurrentSelection();
+        JSONNode? turnNum = WorldStore.turn is { } turn && WorldStore.Has(turn) ? Lookup.StatAny(turn, "num") : null;
         state["turn"] = turnNum is not null && turnNum.IsNumber ? turnNum.AsInt : JSONNull.Instance;
 
         var panels = new JSONObject();
@@ -199,12 +199,12 @@ public static class ScreenState
         state["labels"] = labels;
 
         var hints = new JSONArray();
-        foreach (JSONNode hinted in Manager.hints.Children)
+        foreach (JSONNode hinted in WorldStore.hints.Children)
         {
             hints.Add(hinted.Value);
         }
         state["hints"] = hints;
-        state["tooltip"] = Manager.toolTipText?.Text?.Content ?? "";
+        state["tooltip"] = Elements.toolTipText?.Text?.Content ?? "";
         // The plate over the map (the chronicle, the end of the game), only while it is up.
         if (Panels.ReadingText is { } reading)
         {

@@ -18,11 +18,11 @@ public static class Tooltip
         {
             return string.Empty;
         }
-        string? owner = Utils.GetPlayer(objId);
-        string? tile = Utils.GetTile(objId);
+        string? owner = Lookup.GetPlayer(objId);
+        string? tile = Lookup.GetTile(objId);
 
         // The player must not learn anything about land it has not seen.
-        if (type == "Tile" && !Utils.IsExplored(objId, playerId))
+        if (type == "Tile" && !Geometry.IsExplored(objId, playerId))
         {
             return T("Unknown") + ". " + "x: " + WorldStore.Text(Key(objId, "x")) + ", y: " + WorldStore.Text(Key(objId, "y")) + ". ";
         }
@@ -32,7 +32,7 @@ public static class Tooltip
         {
             objId = shortcut;
         }
-        string? place = Utils.GetType(objId) == "Tile" ? objId : tile;
+        string? place = Lookup.GetType(objId) == "Tile" ? objId : tile;
         var text = new StringBuilder();
 
         AppendName(text, objId);
@@ -53,14 +53,14 @@ public static class Tooltip
             text.Append(T(ownType)).Append(". ");
         }
 
-        if (Utils.GetType(objId) == "Tile")
+        if (Lookup.GetType(objId) == "Tile")
         {
             text.Append("x: ").Append(WorldStore.Text(Key(place, "x"))).Append(", y: ").Append(WorldStore.Text(Key(place, "y"))).Append(". ");
-            if (WorldStore.Text(Key(owner, "mainTile")) is { } mainTile && mainTile == Utils.GetTile(objId))
+            if (WorldStore.Text(Key(owner, "mainTile")) is { } mainTile && mainTile == Lookup.GetTile(objId))
             {
                 text.Append(T("Ancestors_land")).Append(". ");
             }
-            else if (owner != Manager.nature)
+            else if (owner != WorldStore.nature)
             {
                 text.Append(T("Colony")).Append(". ");
             }
@@ -71,14 +71,14 @@ public static class Tooltip
             text.Append(named);
         }
         string composed = GetToolTipPlus(objId, text.ToString());
-        if (Has(objId, "motherTool+") && Utils.GetMother(objId) is { } mother)
+        if (Has(objId, "motherTool+") && Lookup.GetMother(objId) is { } mother)
         {
             composed = GetToolTipPlus(mother, composed);
         }
         text.Clear().Append(composed);
 
         JSONNode? actions = Key(objId, "actions");
-        if (Utils.IsPresent(actions))
+        if (Lookup.IsPresent(actions))
         {
             AppendActionEffects(text, objId, playerId, place, actions);
             AppendActionPrices(text, objId, playerId, place, actions);
@@ -138,10 +138,10 @@ public static class Tooltip
             }
             foreach (string target in Preds.Select(objId, playerId, place, entry.Get("select")))
             {
-                string? name = Utils.GetName(target);
+                string? name = Lookup.GetName(target);
                 if (entry.Get("unlock") is JSONBool { AsBool: true })
                 {
-                    text.Append(Format(T("Unlock some"), Utils.GetText(name, false), "True")).Append(". ");
+                    text.Append(Format(T("Unlock some"), Texts.GetText(name, false), "True")).Append(". ");
                 }
                 if (Has(entry, "defence"))
                 {
@@ -204,7 +204,7 @@ public static class Tooltip
             bool priced = Has(entry, "cost");
             foreach (string target in Preds.Select(objId, playerId, place, entry.Get("select")))
             {
-                string? name = Utils.GetName(target);
+                string? name = Lookup.GetName(target);
                 if (priced && !costHeader)
                 {
                     text.Append(T("Cost")).Append(' ');
@@ -237,7 +237,7 @@ public static class Tooltip
     /// </summary>
     private static void AppendRaisedElsewhere(StringBuilder text, string objId, string? playerId)
     {
-        if (playerId is null || Utils.GetName(objId) is not { } name || Utils.IsPresent(Key(objId, "preds")))
+        if (playerId is null || Lookup.GetName(objId) is not { } name || Lookup.IsPresent(Key(objId, "preds")))
         {
             return;
         }
@@ -251,7 +251,7 @@ public static class Tooltip
                     continue;
                 }
                 text.Append(Format(T("Raised_from"), T(WorldStore.Text(Key(source, "text"))))).Append(' ');
-                AppendActionPrices(text, pred, playerId, Utils.GetTile(pred), actions);
+                AppendActionPrices(text, pred, playerId, Lookup.GetTile(pred), actions);
                 return;
             }
         }
@@ -290,8 +290,8 @@ public static class Tooltip
             {
                 JSONNode? max = Key(target, "max");
                 double price = -Preds.GetCost(objId, target, entry);
-                if (max is not JSONNumber || Utils.IsUnlimitedMax(max) || price <= (double)max
-                    || Utils.GetName(target) is not { } stat)
+                if (max is not JSONNumber || Colors.IsUnlimitedMax(max) || price <= (double)max
+                    || Lookup.GetName(target) is not { } stat)
                 {
                     continue;
                 }
@@ -325,7 +325,7 @@ public static class Tooltip
                 }
             }
         }
-        foreach ((string _, JSONNode definition) in Manager.baseData)
+        foreach ((string _, JSONNode definition) in WorldStore.baseData)
         {
             foreach (JSONNode link in Entries(definition.Get("effTo")))
             {
@@ -363,19 +363,19 @@ public static class Tooltip
             }
             JSONNode? effect = link.Get("effect");
             JSONNode? maxPerNum = effect?.Get("maxPerNum");
-            if (Utils.IsPresent(maxPerNum))
+            if (Lookup.IsPresent(maxPerNum))
             {
                 string? name = FirstValue(link.Get("select"));
                 text.Append(T(DefText(name))).Append(": ").Append(T("max")).Append(' ').Append(NP(maxPerNum)).Append(". ");
             }
             JSONNode? incsPerNum = effect?.Get("incsPerNum");
             double g = incsPerNum;
-            if (!Utils.IsPresent(incsPerNum) || g == 0)
+            if (!Lookup.IsPresent(incsPerNum) || g == 0)
             {
                 continue;
             }
-            string? linkOwner = Utils.GetPlayer(objId);
-            string? linkTile = Utils.GetTile(objId);
+            string? linkOwner = Lookup.GetPlayer(objId);
+            string? linkTile = Lookup.GetTile(objId);
             // The entity at the other end may have been removed since the link was made; a tooltip
             // that cannot name it leaves the line out rather than failing the whole redraw.
             if (First(Preds.Select(objId, linkOwner, linkTile, link.Get("select"))) is not { } target)
@@ -383,13 +383,13 @@ public static class Tooltip
                 continue;
             }
             JSONNode? mod = effect!.Get("mod");
-            double m = Utils.IsPresent(mod) ? (double)mod : 1;
+            double m = Lookup.IsPresent(mod) ? (double)mod : 1;
             double s = 0;
             foreach (JSONNode factor in Entries(link.Get("effToEff")))
             {
                 if (First(Preds.Select(objId, linkOwner, linkTile, factor.Get("select"))) is { } source)
                 {
-                    s += (double)Utils.StatAny(source, "num") * (double)factor.Get("incsPerNum");
+                    s += (double)Lookup.StatAny(source, "num") * (double)factor.Get("incsPerNum");
                 }
             }
             text.Append(T(WorldStore.Text(Key(target, "text")))).Append(": ").Append(T("inc")).Append(' ').Append(NP(m * (g + s))).Append(". ");
@@ -406,7 +406,7 @@ public static class Tooltip
             }
             foreach (string target in Preds.Select(objId, playerId, place, req.Get("select")))
             {
-                if (Utils.GetName(target) is not null && Has(req, "num"))
+                if (Lookup.GetName(target) is not null && Has(req, "num"))
                 {
                     text.Append(T("Requirement")).Append(": ").Append(T(WorldStore.Text(Key(target, "text")))).Append(": ")
                         .Append(WorldStore.Text(req.Get("num"))).Append(". ");
@@ -422,7 +422,7 @@ public static class Tooltip
     private static void AppendStrength(StringBuilder text, string objId, string key, string label)
     {
         JSONNode? strength = Key(objId, key);
-        if (!Utils.IsPresent(strength))
+        if (!Lookup.IsPresent(strength))
         {
             return;
         }
@@ -434,14 +434,14 @@ public static class Tooltip
     {
         JSONNode? num = Key(objId, "num");
         JSONNode? max = Key(objId, "max");
-        bool hasNum = Utils.IsPresent(num);
-        bool hasMax = Utils.IsPresent(max);
+        bool hasNum = Lookup.IsPresent(num);
+        bool hasMax = Lookup.IsPresent(max);
         // A cap nobody can reach (experience's million) is no cap to tell of.
-        bool hasCap = hasMax && !Utils.IsUnlimitedMax(max!);
+        bool hasCap = hasMax && !Colors.IsUnlimitedMax(max!);
         bool workers = Has(objId, "workers");
         JSONNode? free = Key(objId, "free");
-        bool people = hasNum && Utils.IsPresent(free) && Has(objId, "busy");
-        if (Manager.turn is not null && objId == Manager.turn)
+        bool people = hasNum && Lookup.IsPresent(free) && Has(objId, "busy");
+        if (WorldStore.turn is not null && objId == WorldStore.turn)
         {
             text.Append(T("Current_Turn")).Append(": ").Append(N(num)).Append(". ");
         }
@@ -464,9 +464,9 @@ public static class Tooltip
             }
             text.Append(". ");
             // A slider that cannot move says why.
-            if (largest == 0 && Utils.GetPlayer(objId) == playerId)
+            if (largest == 0 && Lookup.GetPlayer(objId) == playerId)
             {
-                text.Append(Utils.htmlRedColor).Append(T("People_not_enough")).Append(Utils.htmlCloseColor).Append(' ');
+                text.Append(Texts.htmlRedColor).Append(T("People_not_enough")).Append(Texts.htmlCloseColor).Append(' ');
             }
         }
         else if (hasNum && hasCap)
@@ -484,7 +484,7 @@ public static class Tooltip
         }
 
         JSONNode? inc = Key(objId, "inc");
-        if (Utils.IsPresent(inc))
+        if (Lookup.IsPresent(inc))
         {
             text.Append(T("Inc_prop")).Append(' ').Append(N(inc));
             if (Has(objId, "perSec"))
@@ -494,23 +494,23 @@ public static class Tooltip
             text.Append(". ");
         }
         JSONNode? active = Key(objId, "active");
-        if (Utils.IsPresent(active))
+        if (Lookup.IsPresent(active))
         {
             text.Append(T(active == "on" ? "Enabled" : "Disabled")).Append(". ");
         }
-        if (Utils.IsPresent(free) && !people)
+        if (Lookup.IsPresent(free) && !people)
         {
             text.Append(T("Free")).Append(": ").Append(N(free)).Append(". ");
         }
         if (Has(objId, "multiLearn"))
         {
-            text.Append(Utils.htmlDarkGreenColor).Append(T("MultiLearn")).Append(Utils.htmlCloseColor).Append(". ");
+            text.Append(Texts.htmlDarkGreenColor).Append(T("MultiLearn")).Append(Texts.htmlCloseColor).Append(". ");
         }
         JSONNode? duration = Key(objId, "duration");
-        if (Utils.IsPresent(duration))
+        if (Lookup.IsPresent(duration))
         {
             double left = duration;
-            text.Append(Format(T("Time left"), left == -1 || left >= Utils.AbsentNum ? "∞. " : N(left) + ". "));
+            text.Append(Format(T("Time left"), left == -1 || left >= Lookup.AbsentNum ? "∞. " : N(left) + ". "));
         }
         AppendTrend(text, objId);
     }
@@ -521,11 +521,11 @@ public static class Tooltip
     /// </summary>
     private static void AppendTrend(StringBuilder text, string objId)
     {
-        if (!Utils.HasNumberTrend(objId))
+        if (!Colors.HasNumberTrend(objId))
         {
             return;
         }
-        text.Append(Utils.TrendLine(Utils.GetNumberTrend(objId))).Append(' ');
+        text.Append(Colors.TrendLine(Colors.GetNumberTrend(objId))).Append(' ');
     }
 
     // The stored maximum -1 means the number has no limit.
@@ -538,30 +538,30 @@ public static class Tooltip
     /// <summary>Why an action cannot be used now, and the limits of the experience words.</summary>
     private static void AppendAvailability(StringBuilder text, string objId, string? playerId, JSONNode? actions)
     {
-        if (Utils.IsPred(objId) || Utils.IsPresent(actions))
+        if (Lookup.IsPred(objId) || Lookup.IsPresent(actions))
         {
             Availability availability = Panels.IsAvailPred(objId, playerId);
             // A word switched off by the game itself may say why, in words made at run time.
             string? reason = availability == Availability.Disabled ? WorldStore.Text(Key(objId, "unavailableText")) : null;
             if (availability != Availability.Available)
             {
-                text.Append(Utils.htmlRedColor).Append(reason ?? UnavailableReason(availability)).Append(Utils.htmlCloseColor);
+                text.Append(Texts.htmlRedColor).Append(reason ?? UnavailableReason(availability)).Append(Texts.htmlCloseColor);
             }
         }
-        string? name = Utils.GetName(objId);
-        if (name == "Experience_Prop" && Manager.exp is { } exp && Utils.IsPresent(Key(exp, "max"))
+        string? name = Lookup.GetName(objId);
+        if (name == "Experience_Prop" && WorldStore.exp is { } exp && Lookup.IsPresent(Key(exp, "max"))
             && (double)Key(exp, "num") >= (double)Key(exp, "max"))
         {
-            text.Append(Utils.htmlRedColor).Append(T("Experience_limit")).Append(Utils.htmlCloseColor);
+            text.Append(Texts.htmlRedColor).Append(T("Experience_limit")).Append(Texts.htmlCloseColor);
         }
         // Start tells before it is tapped that it will refuse the locked map shown as chosen.
         if (name == "Start_game" && Preds.LockedMapRefusal() is { } locked)
         {
-            text.Append(Utils.htmlRedColor).Append(locked).Append(Utils.htmlCloseColor);
+            text.Append(Texts.htmlRedColor).Append(locked).Append(Texts.htmlCloseColor);
         }
-        if (name == "Experience" && Key(Manager.tutorial, "active") is { } tutorialActive && tutorialActive == "on")
+        if (name == "Experience" && Key(WorldStore.tutorial, "active") is { } tutorialActive && tutorialActive == "on")
         {
-            text.Append(Utils.htmlRedColor).Append(T("NotTutorial")).Append(Utils.htmlCloseColor);
+            text.Append(Texts.htmlRedColor).Append(T("NotTutorial")).Append(Texts.htmlCloseColor);
         }
     }
 
@@ -580,19 +580,19 @@ public static class Tooltip
     /// <summary>A hinted target tells the player what a second click on it will do.</summary>
     private static void AppendConfirmation(StringBuilder text, string objId)
     {
-        if (Manager.player is not { } human || !(bool)Utils.StatAny(objId, "hint", human, true) || Utils.IsTutorial()
+        if (WorldStore.player is not { } human || !(bool)Lookup.StatAny(objId, "hint", human, true) || Lookup.IsTutorial()
             || Panels.IsEnabled(objId) != Availability.Available)
         {
             return;
         }
         JSONNode? active = Key(objId, "active");
-        string? hint = !Utils.IsPresent(active) ? "Confirm_desc" : active == "on" ? "Disable_desc" : active == "off" ? "Enable_desc" : null;
-        text.Append(Utils.htmlDarkGreenColor);
+        string? hint = !Lookup.IsPresent(active) ? "Confirm_desc" : active == "on" ? "Disable_desc" : active == "off" ? "Enable_desc" : null;
+        text.Append(Texts.htmlDarkGreenColor);
         if (hint is not null)
         {
             text.Append(T(hint));
         }
-        text.Append(Utils.htmlCloseColor);
+        text.Append(Texts.htmlCloseColor);
     }
 
     /// <summary>The entity's "tooltip" text, filled in for the few words whose text needs numbers; null when there is none.</summary>
@@ -603,16 +603,16 @@ public static class Tooltip
             return null;
         }
         string? k = WorldStore.Text(Key(objId, "tooltip"));
-        JSONNode? own = Manager.objData.Get(objId);
+        JSONNode? own = WorldStore.objData.Get(objId);
         var text = new StringBuilder();
-        switch (Utils.GetName(objId))
+        switch (Lookup.GetName(objId))
         {
             case "First contact" or "Foreign First contact":
             {
                 string? tribe = WorldStore.Text(own?.Get("tribe"));
-                string? affinity = Utils.GetStatAI("Affinity", tribe);
-                double v = affinity is null ? 0 : (double)Utils.StatAny(affinity, "num");
-                string? level = Players.GetAffinityText(Players.AffNumToLevel(v));
+                string? affinity = Lookup.GetStatAI("Affinity", tribe);
+                double v = affinity is null ? 0 : (double)Lookup.StatAny(affinity, "num");
+                string? level = Affinity.GetAffinityText(Affinity.AffNumToLevel(v));
                 text.Append(Pattern(k, T(WorldStore.Text(Key(tribe, "text"))), v.ToString(CultureInfo.InvariantCulture), T(level)));
                 break;
             }
@@ -627,7 +627,7 @@ public static class Tooltip
                 string? stat = WorldStore.Text(Key(objId, "stat"));
                 double bonus = Key(objId, "bonus");
                 text.Append(Pattern(k, T(WorldStore.Text(Key(stat, "text"))), NP(bonus)));
-                if (stat is not null && Utils.GetName(stat) == "People")
+                if (stat is not null && Lookup.GetName(stat) == "People")
                 {
                     text.Append(' ').Append(T("Max_prop")).Append(NP(bonus)).Append('.');
                 }
@@ -655,7 +655,7 @@ public static class Tooltip
                 text.Append(Pattern(k, N(PeoplePriced(Key(objId, "num"), Preds.GetPeoplePrice(1))))).Append(' ');
                 break;
             case "Fertilizer" or "Caravan_Exchange":
-                text.Append(Pattern(k, N(PeoplePriced(Key(Utils.GetMother(objId), "num"), Preds.GetPeoplePrice(1)))));
+                text.Append(Pattern(k, N(PeoplePriced(Key(Lookup.GetMother(objId), "num"), Preds.GetPeoplePrice(1)))));
                 break;
             case "Cannibals_attack" or "Raid_attack" or "Final_battle_trial":
                 text.Append(KeyOrText(k)).Append(ShowBattleTooltip(WorldStore.Text(own?.Get("subjectId")), WorldStore.Text(own?.Get("targetId")),
@@ -678,7 +678,7 @@ public static class Tooltip
 
         if (Has(objId, "attackPred"))
         {
-            text.Append(ShowBattleTooltip(Utils.GetStat("Army", playerId), Utils.GetMother(objId), objId, playerId));
+            text.Append(ShowBattleTooltip(Lookup.GetStat("Army", playerId), Lookup.GetMother(objId), objId, playerId));
         }
         return text.Length == 0 ? null : text.Append(' ').ToString();
     }
@@ -692,33 +692,33 @@ public static class Tooltip
     // key of the text table is translated (with a space before what follows) and anything else kept.
     private static string KeyOrText(string? k) =>
         k is null ? string.Empty
-        : Manager.stringsData?.Get(k) is not null ? T(k) + " "
+        : WorldStore.stringsData?.Get(k) is not null ? T(k) + " "
         : k;
 
     private static double PeoplePriced(double v, double p) => Math.Ceiling(-v * p);
 
     private static string? ValueText(JSONNode? value) =>
-        value is JSONNumber ? N(value) : Utils.IsPresent(value) ? Utils.AutoShiftText(value!.Value!, false) : null;
+        value is JSONNumber ? N(value) : Lookup.IsPresent(value) ? Texts.AutoShiftText(value!.Value!, false) : null;
 
     private static void AppendGrow(StringBuilder text)
     {
-        string? people = Utils.GetStat("People", Manager.player);
+        string? people = Lookup.GetStat("People", WorldStore.player);
         if (people is null)
         {
             return;
         }
-        double num = Utils.StatAny(people, "num");
-        double max = Utils.StatAny(people, "max");
+        double num = Lookup.StatAny(people, "num");
+        double max = Lookup.StatAny(people, "max");
         // The people's numbers in the colour their own word shows them in: full when there is no room.
         text.Append(T("People")).Append(": ").Append(T("Num_prop")).Append(' ')
-            .Append(Utils.TrendColored(N(num) + "/" + N(max), Utils.GetNumberTrend(people))).Append('.');
+            .Append(Colors.TrendColored(N(num) + "/" + N(max), Colors.GetNumberTrend(people))).Append('.');
     }
 
     /// <summary>The tooltip with the content's extra lines ("tooltip+") of the entity appended.</summary>
     public static string GetToolTipPlus(string? objId, string tooltip)
     {
         JSONNode? extras = objId is null ? null : Key(objId, "tooltip+");
-        if (objId is null || !Utils.IsPresent(extras))
+        if (objId is null || !Lookup.IsPresent(extras))
         {
             return tooltip;
         }
@@ -824,7 +824,7 @@ public static class Tooltip
     /// </summary>
     public static string? LockedMapReason(string? mapId)
     {
-        if (mapId is null || Utils.GetType(mapId) != "MapOption" || Key(mapId, "enabled") is not JSONBool { AsBool: false })
+        if (mapId is null || Lookup.GetType(mapId) != "MapOption" || Key(mapId, "enabled") is not JSONBool { AsBool: false })
         {
             return null;
         }
@@ -854,16 +854,16 @@ public static class Tooltip
     /// <summary>The forecast of a battle or raid: both strengths, what would be taken, and who would win.</summary>
     public static string ShowBattleTooltip(string? attackerId, string? defednerId, string? predId, string? playerId)
     {
-        JSONObject data = Utils.CalcBattleData(attackerId, defednerId, predId, -1, -1);
+        JSONObject data = Combat.CalcBattleData(attackerId, defednerId, predId, -1, -1);
         var text = new StringBuilder();
         text.Append(T("Attack")).Append(": ").Append(N(data.Get("attack"))).Append(". ")
             .Append(T("Defence")).Append(": ").Append(N(data.Get("defence"))).Append(". ")
             .Append(T("Target")).Append(' ');
 
-        JSONObject raid = Utils.CalcRaid(data, predId, defednerId, attackerId);
+        JSONObject raid = Combat.CalcRaid(data, predId, defednerId, attackerId);
         double r = raid.Get("resToRaidNum");
-        string? attackerOwner = attackerId is null ? null : Utils.GetPlayer(attackerId);
-        string? human = Manager.player;
+        string? attackerOwner = attackerId is null ? null : Lookup.GetPlayer(attackerId);
+        string? human = WorldStore.player;
         if (WorldStore.Text(Key(predId, "raidRes")) is { } raidRes)
         {
             text.Append(T(raidRes)).Append(" +").Append(N(r));
@@ -876,10 +876,10 @@ public static class Tooltip
         }
         else if (Has(predId, "raidRate") || Has(predId, "raidRateSpec"))
         {
-            string? parent = predId is null ? null : Utils.GetMother(predId);
+            string? parent = predId is null ? null : Lookup.GetMother(predId);
             text.Append(T(WorldStore.Text(Key(parent, "text")))).Append(attackerOwner == playerId ? " +" : " -").Append(N(r));
             string? raided = WorldStore.Text(raid.Get("resToRaidId"));
-            if (attackerOwner is not null && attackerOwner == human && raided is not null && Utils.GetName(raided) == "People")
+            if (attackerOwner is not null && attackerOwner == human && raided is not null && Lookup.GetName(raided) == "People")
             {
                 text.Append(", ").Append(T("max")).Append(' ').Append(NP(r));
             }
@@ -895,19 +895,19 @@ public static class Tooltip
         }
         else
         {
-            text.Append(Utils.htmlRedColor).Append(T("Lost")).Append(Utils.htmlCloseColor).Append(". ");
+            text.Append(Texts.htmlRedColor).Append(T("Lost")).Append(Texts.htmlCloseColor).Append(". ");
         }
         return text.ToString();
     }
 
-    private static string T(string? key) => Utils.GetText(key, true);
+    private static string T(string? key) => Texts.GetText(key, true);
 
     // A content word without its "tooltip" text simply has no sentence; it is not a missing translation.
     private static string Pattern(string? key, params object?[] args) => key is null ? string.Empty : Format(T(key), args);
 
-    private static string N(double num) => Utils.GetNumber(num);
+    private static string N(double num) => Texts.GetNumber(num);
 
-    private static string NP(double num) => Utils.GetNumberPlus(num);
+    private static string NP(double num) => Texts.GetNumberPlus(num);
 
     private static string Format(string pattern, params object?[] args)
     {
@@ -922,14 +922,14 @@ public static class Tooltip
         }
     }
 
-    private static JSONNode? Key(string? objId, string key) => objId is null ? null : Utils.StatAny(objId, key);
+    private static JSONNode? Key(string? objId, string key) => objId is null ? null : Lookup.StatAny(objId, key);
 
-    private static bool Has(string? objId, string key) => Utils.IsPresent(Key(objId, key));
+    private static bool Has(string? objId, string key) => Lookup.IsPresent(Key(objId, key));
 
-    private static bool Has(JSONNode entry, string key) => Utils.IsPresent(entry.Get(key));
+    private static bool Has(JSONNode entry, string key) => Lookup.IsPresent(entry.Get(key));
 
 
-    private static string? DefText(string? name) => name is null ? null : WorldStore.Text(Manager.baseData.Get(name)?.Get("text"));
+    private static string? DefText(string? name) => name is null ? null : WorldStore.Text(WorldStore.baseData.Get(name)?.Get("text"));
 
     private static string? First(List<string> ids) => ids.Count > 0 ? ids[0] : null;
 

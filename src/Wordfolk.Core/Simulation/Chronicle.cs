@@ -27,11 +27,11 @@ public static class Chronicle
 
     /// <summary>The turn being played, or the one being played out while the turn is ending; 0 outside a game.</summary>
     public static int CurrentTurn() =>
-        endingTurn ?? (Manager.turn is { } turnId && Utils.StatAny(turnId, "num") is { IsNumber: true } num ? num.AsInt : 0);
+        endingTurn ?? (WorldStore.turn is { } turnId && Lookup.StatAny(turnId, "num") is { IsNumber: true } num ? num.AsInt : 0);
 
     /// <summary>The kept turns, oldest first: records of "turn" and "entries"; empty when there is no game.</summary>
     public static JSONArray Turns() =>
-        Manager.player is { } human && WorldStore.Entity(human)?.Get(Key) is JSONArray turns ? turns : new JSONArray();
+        WorldStore.player is { } human && WorldStore.Entity(human)?.Get(Key) is JSONArray turns ? turns : new JSONArray();
 
     /// <summary>The entries of one turn; empty when nothing was written for it.</summary>
     public static List<JSONNode> EntriesOf(int turnNum)
@@ -69,7 +69,7 @@ public static class Chronicle
         {
             if (entry.Get("kind")?.Value == kind && WorldStore.Text(entry.Get("cause")) == cause)
             {
-                entry["num"] = Utils.Calc(entry["num"].AsDouble + num, 6);
+                entry["num"] = Texts.Calc(entry["num"].AsDouble + num, 6);
                 return;
             }
         }
@@ -82,17 +82,17 @@ public static class Chronicle
     }
 
     /// <summary>The text key of a player as the game names it: its tribe's name, or nature's for the wild.</summary>
-    public static string? NameOf(string? playerId) => playerId is null ? null : Utils.GetTribeName(playerId);
+    public static string? NameOf(string? playerId) => playerId is null ? null : Lookup.GetTribeName(playerId);
 
     /// <summary>The text key an entity is shown with; null for none.</summary>
-    public static string? TextOf(string? objId) => objId is null ? null : WorldStore.Text(Utils.StatAny(objId, "text"));
+    public static string? TextOf(string? objId) => objId is null ? null : WorldStore.Text(Lookup.StatAny(objId, "text"));
 
 
     // The current turn's list of entries, made when it is the first of the turn; null outside a game.
     private static JSONArray? Entries()
     {
-        if (Manager.player is not { } human || WorldStore.Entity(human) is not { } record || !Utils.IsGameStarted()
-            || Manager.turn is not { } turnId || Utils.StatAny(turnId, "num") is not { IsNumber: true })
+        if (WorldStore.player is not { } human || WorldStore.Entity(human) is not { } record || !Lookup.IsGameStarted()
+            || WorldStore.turn is not { } turnId || Lookup.StatAny(turnId, "num") is not { IsNumber: true })
         {
             return null;
         }

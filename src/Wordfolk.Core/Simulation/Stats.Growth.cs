@@ -18,7 +18,7 @@ public static partial class Stats
     private static readonly string[] MaxKinds = ["maxPerNum", "maxPerMax"];
     private static readonly string[] NumKinds = ["numPerInc", "numPerNum", "numPerFree"];
 
-    private static double Calc(double x) => Utils.Calc(x, 6);
+    private static double Calc(double x) => Texts.Calc(x, 6);
 
     /// <summary>The first of <paramref name="kinds"/> the effect holds, with its factor; -1 when none.</summary>
     private static int FirstKind(JSONNode? effect, string[] kinds, out double factor)
@@ -40,7 +40,7 @@ public static partial class Stats
     /// <summary>The people of a computer player: its main tile's "People" prop, else its "People" stat; 0 without either.</summary>
     private static double PeopleNum(string owner)
     {
-        string? people = Utils.GetStatAI("People", owner);
+        string? people = Lookup.GetStatAI("People", owner);
         return people is null ? 0 : new Rec(people).Num("num");
     }
 
@@ -94,7 +94,7 @@ public static partial class Stats
                 return;
             }
             Read(own, isOwn: true);
-            if (!Present(name) || Manager.baseData.Get(name!.Value ?? string.Empty) is not JSONObject def)
+            if (!Present(name) || WorldStore.baseData.Get(name!.Value ?? string.Empty) is not JSONObject def)
             {
                 return;
             }
@@ -672,9 +672,9 @@ public static partial class Stats
     {
         var rec = new Rec(objId);
         string? owner = rec.Text("player");
-        string? feedingId = Utils.GetProp("Feeding", rec.Text("mother"));
+        string? feedingId = Lookup.GetProp("Feeding", rec.Text("mother"));
         double feeding = feedingId is null ? 0 : new Rec(feedingId).Num("num");
-        string? foodId = owner is null ? null : Utils.GetStat("Food", owner);
+        string? foodId = owner is null ? null : Lookup.GetStat("Food", owner);
         if (foodId is null)
         {
             return feeding;
@@ -685,7 +685,7 @@ public static partial class Stats
         {
             return 0;
         }
-        string? totalId = Utils.GetProp("FeedTotal", foodId);
+        string? totalId = Lookup.GetProp("FeedTotal", foodId);
         double total = totalId is null ? 0 : new Rec(totalId).Num("num");
         // Nobody is fed from an empty ration, so nobody of the fed can starve from it.
         if (total == 0)
@@ -713,7 +713,7 @@ public static partial class Stats
             }
         }
         var rec = new Rec(objId);
-        if (objId == Manager.map || rec.Text("type") == "Tile")
+        if (objId == WorldStore.map || rec.Text("type") == "Tile")
         {
             return;
         }

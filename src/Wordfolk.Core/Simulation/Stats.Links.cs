@@ -101,7 +101,7 @@ public static partial class Stats
                 {
                     _defKnown = true;
                     JSONNode? name = Own?.Get("name");
-                    _def = Utils.IsPresent(name) ? Manager.baseData.Get(name!.Value ?? string.Empty) : null;
+                    _def = Lookup.IsPresent(name) ? WorldStore.baseData.Get(name!.Value ?? string.Empty) : null;
                 }
                 return _def;
             }
@@ -112,12 +112,12 @@ public static partial class Stats
         public JSONNode? Get(string key)
         {
             JSONNode? value = Own?.Get(key);
-            if (Utils.IsPresent(value))
+            if (Lookup.IsPresent(value))
             {
                 return value;
             }
             value = Def?.Get(key);
-            return Utils.IsPresent(value) ? value : null;
+            return Lookup.IsPresent(value) ? value : null;
         }
 
         public bool Has(string key) => Get(key) is not null;
@@ -130,7 +130,7 @@ public static partial class Stats
         public readonly double OwnNum(string key)
         {
             JSONNode? value = Own?.Get(key);
-            return Utils.IsPresent(value) ? value!.AsDouble : 0;
+            return Lookup.IsPresent(value) ? value!.AsDouble : 0;
         }
 
         /// <summary>Writes a number into the entity record, leaving an equal stored number untouched.</summary>
@@ -148,7 +148,7 @@ public static partial class Stats
         }
     }
 
-    private static bool Present(JSONNode? node) => Utils.IsPresent(node);
+    private static bool Present(JSONNode? node) => Lookup.IsPresent(node);
 
     /// <summary>The first entity a link's selector finds from the subject; null when none (or no selector).</summary>
     private static string? FirstSelected(string subjId, string? playerId, string? tileId, JSONNode? selector)
@@ -215,7 +215,7 @@ public static partial class Stats
         return false;
     }
 
-    private static bool IsOwnerAI(string? owner) => owner is not null && Utils.isAIPlayer(owner);
+    private static bool IsOwnerAI(string? owner) => owner is not null && Lookup.isAIPlayer(owner);
 
     /// <summary>"onlyAI" links count only for computer owners.</summary>
     private static bool SkipsOwner(JSONNode link, string? owner) => Present(link.Get("onlyAI")) && !IsOwnerAI(owner);
@@ -254,7 +254,7 @@ public static partial class Stats
             return;
         }
         string? name = self.Get("name") is { } nameNode && Present(nameNode) ? nameNode.Value : null;
-        JSONNode? def = name is null ? null : Manager.baseData.Get(name);
+        JSONNode? def = name is null ? null : WorldStore.baseData.Get(name);
         MergeDefinitionLinks(self, def, "effBy", mergeSkipped: false);
         MergeDefinitionLinks(self, def, "effTo", mergeSkipped: def is not null && Present(def.Get("smerge")));
         MirrorList(objId, name ?? string.Empty, def, "effTo");
@@ -274,7 +274,7 @@ public static partial class Stats
             // A copy goes in: the merge takes nodes over, and the definition is shared by every entity of its name.
             if (!mergeSkipped)
             {
-                Utils.Merge(ownLinks, fromDef!.Clone());
+                Lookup.Merge(ownLinks, fromDef!.Clone());
             }
             return;
         }
@@ -291,8 +291,8 @@ public static partial class Stats
         {
             return;
         }
-        string? owner = Utils.GetPlayer(objId);
-        string? tile = Utils.GetTile(objId);
+        string? owner = Lookup.GetPlayer(objId);
+        string? tile = Lookup.GetTile(objId);
         string otherEnd = listKey == "effTo" ? "effBy" : "effTo";
         JSONNode[] snapshot = RentValues(links, out int count);
         try
@@ -358,7 +358,7 @@ public static partial class Stats
         var select = new JSONObject();
         mirror["select"] = select;
         string prefix = string.Empty;
-        string? human = Manager.player;
+        string? human = WorldStore.player;
         JSONNode? selPlayer = selector.Get("player");
         if (human is not null && Present(selPlayer) && selPlayer!.IsString && selPlayer.Value == human)
         {
@@ -402,28 +402,28 @@ public static partial class Stats
         }
         if (owner is not null)
         {
-            if (Present(Utils.StatAny(owner, "events")?.Get(objId)))
+            if (Present(Lookup.StatAny(owner, "events")?.Get(objId)))
             {
                 select["event"] = name;
                 return;
             }
-            JSONNode? stats = Utils.StatAny(owner, "stats");
+            JSONNode? stats = Lookup.StatAny(owner, "stats");
             if (Present(stats?.Get(objId)))
             {
-                select[Utils.isAIPlayer(owner) ? "sPlayerStat" : "subjStat"] = name;
+                select[Lookup.isAIPlayer(owner) ? "sPlayerStat" : "subjStat"] = name;
                 return;
             }
-            if (Utils.IsProp(objId))
+            if (Lookup.IsProp(objId))
             {
-                string? mother = Utils.GetMother(objId);
+                string? mother = Lookup.GetMother(objId);
                 if (mother is not null && Present(stats?.Get(mother)))
                 {
-                    select["subjStat"] = Utils.GetName(mother);
+                    select["subjStat"] = Lookup.GetName(mother);
                     select["getProp"] = name;
                     return;
                 }
             }
-            if (tile is not null && tile == Utils.GetMainTile(owner))
+            if (tile is not null && tile == Lookup.GetMainTile(owner))
             {
                 select["thisTileObj"] = name;
                 return;
@@ -443,7 +443,7 @@ public static partial class Stats
             return;
         }
         // A tile passes itself down to everything on it; above the tiles each child finds its own.
-        tileId ??= Utils.GetTile(objId);
+        tileId ??= Lookup.GetTile(objId);
         BeginWalk();
         try
         {
@@ -590,7 +590,7 @@ public static partial class Stats
         {
             effNum = pred.Num("num");
         }
-        Utils.StatRemove(predId, "noRes", owner, subjed: true);
+        Lookup.StatRemove(predId, "noRes", owner, subjed: true);
         JSONNode? effTo = pred.Get("effTo");
         if (effTo is null || effTo.Count == 0)
         {
@@ -621,20 +621,20 @@ public static partial class Stats
                 var res = new Rec(target);
                 double e = pred.Num("effNum");
                 double m = TryKind(effect, "mod", out double mod) ? mod + 1 : 1;
-                double perWorker = Utils.Calc(0 - m * k, 6);
+                double perWorker = Texts.Calc(0 - m * k, 6);
                 if (perWorker == 0)
                 {
                     // A link scaled down to nothing consumes nothing, so it limits nobody.
                     continue;
                 }
-                double ownUse = Utils.Calc(0 - e * (m * k), 6);
-                double available = Utils.Calc(ownUse + res.Num("inc") + res.Num("num"), 6);
-                double supported = Utils.Calc(available / perWorker, 6);
+                double ownUse = Texts.Calc(0 - e * (m * k), 6);
+                double available = Texts.Calc(ownUse + res.Num("inc") + res.Num("num"), 6);
+                double supported = Texts.Calc(available / perWorker, 6);
                 if (supported < pred.Num("num") && owner is not null && WorldStore.Entity(owner) is not null)
                 {
                     var shortOf = new JSONObject();
                     shortOf[target] = new JSONObject();
-                    Manager.objData[owner]["subjected"][predId]["noRes"] = shortOf;
+                    WorldStore.objData[owner]["subjected"][predId]["noRes"] = shortOf;
                 }
                 supported = Math.Max(supported, 0);
                 effNum = Math.Min(effNum, supported);

@@ -57,14 +57,14 @@ public static partial class Stats
     {
         if (turnWalkDepth == 0)
         {
-            return Manager.baseData.Get(name);
+            return WorldStore.baseData.Get(name);
         }
         int slot = System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(name) & (TurnDefNames.Length - 1);
         if (ReferenceEquals(TurnDefNames[slot], name))
         {
             return TurnDefs[slot];
         }
-        JSONNode? def = Manager.baseData.Get(name);
+        JSONNode? def = WorldStore.baseData.Get(name);
         TurnDefNames[slot] = name;
         TurnDefs[slot] = def;
         return def;
@@ -98,7 +98,7 @@ public static partial class Stats
                 changedWorld = Change(objId, record, ref keys);
                 break;
         }
-        if (changedWorld && !ReferenceEquals(Manager.objData.Get(objId), record))
+        if (changedWorld && !ReferenceEquals(WorldStore.objData.Get(objId), record))
         {
             return;
         }
@@ -182,7 +182,7 @@ public static partial class Stats
         int left = duration.AsInt - 1;
         record["duration"] = left;
         if (left <= 10 && WorldStore.Text(keys.Or(keys.PredId, "predId")) is { } predId
-            && Utils.GetName(predId) == "Final_attack")
+            && Lookup.GetName(predId) == "Final_attack")
         {
             record["mood"] = "negative";
         }
@@ -219,7 +219,7 @@ public static partial class Stats
             {
                 return true;
             }
-            double num = Utils.AbsentNum;
+            double num = Lookup.AbsentNum;
             if (TurnData.Lookup(record, def, "next_event_num_this") is not null
                 && TurnData.Lookup(record, def, "num") is { } ownNum)
             {
@@ -248,9 +248,9 @@ public static partial class Stats
                 WorldStore.Text(record.Get("subjPlayer")), null, false);
         }
         // The action may have taken the event away already, together with its owner or target.
-        if (type == "Event" && ReferenceEquals(Manager.objData.Get(objId), record))
+        if (type == "Event" && ReferenceEquals(WorldStore.objData.Get(objId), record))
         {
-            Utils.DeleteObject(objId);
+            Creation.DeleteObject(objId);
         }
         return true;
     }
@@ -284,7 +284,7 @@ public static partial class Stats
         bool isPeople = WorldStore.Text(keys.Name) == "People";
         bool killed = false;
         // The player's people born and dead go into the chronicle; the count is of whole people.
-        bool told = isPeople && Manager.player is { } human && WorldStore.Text(keys.Or(keys.Player, "player")) == human;
+        bool told = isPeople && WorldStore.player is { } human && WorldStore.Text(keys.Or(keys.Player, "player")) == human;
         double before = num;
         string? cause = null;
 
@@ -294,9 +294,9 @@ public static partial class Stats
             if (isPeople && inc < 0 && JSONNode.ToInt(num) >= 1)
             {
                 cause = "hunger";
-                Kill(objId, Utils.Calc(-inc, 2));
+                Kill(objId, Texts.Calc(-inc, 2));
                 killed = true;
-                if (!ReferenceEquals(Manager.objData.Get(objId), record))
+                if (!ReferenceEquals(WorldStore.objData.Get(objId), record))
                 {
                     TellPeople(told, before, 0, cause);
                     return true;
@@ -328,7 +328,7 @@ public static partial class Stats
                     cause ??= "room";
                     Kill(objId, excess);
                     killed = true;
-                    if (!ReferenceEquals(Manager.objData.Get(objId), record))
+                    if (!ReferenceEquals(WorldStore.objData.Get(objId), record))
                     {
                         TellPeople(told, before, 0, cause);
                         return true;
@@ -358,7 +358,7 @@ public static partial class Stats
         }
         if (num < 1 && keys.Or(keys.DelIfZero, "delIfZero") is not null)
         {
-            Utils.DeleteObject(objId);
+            Creation.DeleteObject(objId);
             return true;
         }
         return killed;
@@ -385,7 +385,7 @@ public static partial class Stats
     /// <summary>Adds the entity's missing visible actions for the player.</summary>
     public static void CheckPreds(string? objId, string? playerId)
     {
-        if (objId is null || Manager.map is null || !WorldStore.Has(Manager.map) || objId == Manager.editor
+        if (objId is null || WorldStore.map is null || !WorldStore.Has(WorldStore.map) || objId == WorldStore.editor
             || WorldStore.Entity(objId) is not { } record)
         {
             return;
@@ -397,18 +397,18 @@ public static partial class Stats
             return;
         }
         // A tile is named by its own id; its actions come from the one "Tile" definition.
-        JSONNode? source = WorldStore.Text(TurnData.Lookup(record, def, "type")) == "Tile" ? Manager.baseData.Get("Tile") : def;
+        JSONNode? source = WorldStore.Text(TurnData.Lookup(record, def, "type")) == "Tile" ? WorldStore.baseData.Get("Tile") : def;
         if (source?.Get("preds") is not JSONObject offered || offered.Count == 0)
         {
             return;
         }
-        string? tileId = Utils.GetTile(objId);
+        string? tileId = Lookup.GetTile(objId);
         foreach ((string predName, JSONNode data) in offered)
         {
-            if (Utils.GetIdByName(predName, record.Get("preds"), playerId) is null
+            if (Lookup.GetIdByName(predName, record.Get("preds"), playerId) is null
                 && Panels.isVisibleName(predName, objId, tileId, playerId) <= 0)
             {
-                Utils.AddPred(predName, objId, playerId, data);
+                Creation.AddPred(predName, objId, playerId, data);
             }
         }
     }
@@ -499,7 +499,7 @@ public static partial class Stats
             JSONNode? name = record.Get("name");
             return name is null || name.IsNullLike || name.IsObject || name.IsArray || name.Value is not { } defName
                 ? null
-                : Manager.baseData.Get(defName);
+                : WorldStore.baseData.Get(defName);
         }
 
         /// <summary>The entity's own value, else its definition's; null when neither has it.</summary>

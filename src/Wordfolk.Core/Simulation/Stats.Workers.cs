@@ -40,27 +40,27 @@ public static partial class Stats
             return;
         }
         JSONNode? def = TurnData.Def(record);
-        string? tileId = Utils.GetTile(unitId);
-        string? owner = Utils.GetPlayer(unitId);
+        string? tileId = Lookup.GetTile(unitId);
+        string? owner = Lookup.GetPlayer(unitId);
 
         double n = needToKIll > 0 ? needToKIll : 0;
         if (PeopleNum(record, def) == 0)
         {
             n = 0;
         }
-        double a = Utils.Calc(n - KillFree(unitId, n), 6);
+        double a = Texts.Calc(n - KillFree(unitId, n), 6);
         if (PeopleNum(record, def) == 0)
         {
             a = 0;
         }
-        double b = Utils.Calc(a - KillBusy(unitId, Math.Floor(a), tileId, owner), 6);
+        double b = Texts.Calc(a - KillBusy(unitId, Math.Floor(a), tileId, owner), 6);
         if (PeopleNum(record, def) != 0 && b > 0)
         {
-            b = Math.Max(0, Utils.Calc(b - KillBusy(unitId, 1, tileId, owner), 6));
+            b = Math.Max(0, Texts.Calc(b - KillBusy(unitId, 1, tileId, owner), 6));
         }
         if (b > 0)
         {
-            double left = Math.Max(0, Utils.Calc(PeopleNum(record, def) - b, 6));
+            double left = Math.Max(0, Texts.Calc(PeopleNum(record, def) - b, 6));
             TurnData.SetNumber(record, "num", left);
             if (TurnData.Lookup(record, def, "busy") is { } busy && (double)busy > left)
             {
@@ -69,7 +69,7 @@ public static partial class Stats
         }
         if (PeopleNum(record, def) < 1)
         {
-            Utils.AllPeopleDead(unitId);
+            Elimination.AllPeopleDead(unitId);
         }
     }
 
@@ -96,14 +96,14 @@ public static partial class Stats
         double n = needToKIll;
         if (n <= free)
         {
-            TurnData.SetNumber(record, "free", Utils.Calc(free - n, 6));
+            TurnData.SetNumber(record, "free", Texts.Calc(free - n, 6));
         }
         else
         {
             n = free;
             TurnData.SetNumber(record, "free", 0);
         }
-        TurnData.SetNumber(record, "num", Math.Max(0, Utils.Calc(PeopleNum(record, def) - n, 6)));
+        TurnData.SetNumber(record, "num", Math.Max(0, Texts.Calc(PeopleNum(record, def) - n, 6)));
         return n;
     }
 
@@ -132,7 +132,7 @@ public static partial class Stats
         {
             CollectJobs(tileId, unitId, jobs, workers);
         }
-        else if (Manager.map is not null && WorldStore.Entity(Manager.map)?.Get("tiles") is JSONObject tiles)
+        else if (WorldStore.map is not null && WorldStore.Entity(WorldStore.map)?.Get("tiles") is JSONObject tiles)
         {
             foreach ((string mapTile, JSONNode _) in tiles)
             {
@@ -162,19 +162,19 @@ public static partial class Stats
             else
             {
                 k = n;
-                workers[i] = Utils.Calc(workers[i] - n, 6);
+                workers[i] = Texts.Calc(workers[i] - n, 6);
             }
             if (workers[i] <= 0)
             {
                 staffed--;
             }
             jobs[i]["num"] = workers[i];
-            busy = Utils.Calc(busy - k, 6);
-            n = Utils.Calc(n - k, 6);
-            killed = Utils.Calc(killed + k, 6);
+            busy = Texts.Calc(busy - k, 6);
+            n = Texts.Calc(n - k, 6);
+            killed = Texts.Calc(killed + k, 6);
         }
         TurnData.SetNumber(record, "busy", Math.Max(0, busy));
-        TurnData.SetNumber(record, "num", Math.Max(0, Utils.Calc(PeopleNum(record, def) - killed, 6)));
+        TurnData.SetNumber(record, "num", Math.Max(0, Texts.Calc(PeopleNum(record, def) - killed, 6)));
         return killed;
     }
 
@@ -212,17 +212,17 @@ public static partial class Stats
     /// </summary>
     public static void ScrollPanelUpdate()
     {
-        string? human = Manager.player;
-        string? menu = Manager.openedMenu;
+        string? human = WorldStore.player;
+        string? menu = Clicks.openedMenu;
         JSONNode? selected = human is null || menu is null ? null : WorldStore.Entity(human)?.Get("select")?.Get(menu);
         string? predId = WorldStore.Text(selected);
-        Manager.scrollPred = predId;
-        if (predId is null || !Manager.objData.HasKey(predId))
+        Slider.scrollPred = predId;
+        if (predId is null || !WorldStore.objData.HasKey(predId))
         {
             return;
         }
-        Manager.scrollTile = Utils.GetTile(predId);
-        UpdateLinkedData(predId, Manager.scrollTile);
+        Slider.scrollTile = Lookup.GetTile(predId);
+        UpdateLinkedData(predId, Slider.scrollTile);
         if (WorldStore.Entity(predId) is not { } record)
         {
             return;
@@ -236,24 +236,24 @@ public static partial class Stats
         if (TurnData.Lookup(record, def, "workers") is not null)
         {
             string? workerId = WorldStore.Text(TurnData.Lookup(record, def, "workersId"));
-            Manager.scrollWorker = workerId;
+            Slider.scrollWorker = workerId;
             Manager.scrollNum = TurnData.Lookup(record, def, "num");
             Manager.scrollMax = WorkersLargest(record, def);
             record["num"] = Manager.scrollNum;
-            UpdateLinkedData(predId, Manager.scrollTile);
+            UpdateLinkedData(predId, Slider.scrollTile);
             Panels.PropNumUpdate(workerId);
         }
         else
         {
             // A plain setting (a volume): nobody is taken from anywhere.
-            Manager.scrollWorker = null;
+            Slider.scrollWorker = null;
             Manager.scrollNum = TurnData.Lookup(record, def, "num");
             Manager.scrollMax = Math.Max(Math.Floor((double)maxNode), Manager.scrollNum);
         }
 
         record["max"] = Math.Floor((double)TurnData.Lookup(record, def, "max"));
 
-        SliderControl slider = Manager.scrollbar;
+        SliderControl slider = Slider.scrollbar;
         slider.Maximum = Manager.scrollMax;
         // A slider with nowhere to go (no free people, no workers) keeps its handle at the start, where
         // the setting is; placing it is not a movement, so the listeners hear only the player's.
@@ -284,7 +284,7 @@ public static partial class Stats
         {
             free = TurnData.Lookup(worker, TurnData.Def(worker), "free");
         }
-        double largest = Utils.Calc(num + free, 6);
+        double largest = Texts.Calc(num + free, 6);
         if (TurnData.Lookup(record, def, "max") is { } maxNode && largest > (double)maxNode)
         {
             largest = maxNode;
@@ -303,36 +303,36 @@ public static partial class Stats
         {
             return;
         }
-        string? predId = Manager.scrollPred;
+        string? predId = Slider.scrollPred;
         if (predId is null || WorldStore.Entity(predId) is not { } record)
         {
             return;
         }
-        double setting = Math.Round(Manager.scrollMax * (double)Manager.scrollbar.Value, MidpointRounding.ToEven);
+        double setting = Math.Round(Manager.scrollMax * (double)Slider.scrollbar.Value, MidpointRounding.ToEven);
         if (setting == Manager.scrollNum)
         {
             return;
         }
         // Only a movement that changes the setting reaches the world, so only such a one is recorded.
-        using Replay.InputScope input = Replay.Input("slider", predId, Manager.scrollbar.Value);
+        using Replay.InputScope input = Replay.Input("slider", predId, Slider.scrollbar.Value);
 
-        Manager.playClick("ClickOn");
+        Slider.playClick("ClickOn");
         double moved = setting - Manager.scrollNum;
         Manager.scrollNum = setting;
         record["num"] = setting;
-        UpdateLinkedData(predId, Manager.scrollTile);
+        UpdateLinkedData(predId, Slider.scrollTile);
         JSONNode? def = TurnData.Def(record);
 
         if (TurnData.Lookup(record, def, "workers") is not null)
         {
-            string? workerId = Manager.scrollWorker;
+            string? workerId = Slider.scrollWorker;
             if (workerId is not null && WorldStore.Entity(workerId) is { } worker)
             {
                 JSONNode? workerDef = TurnData.Def(worker);
                 double free = TurnData.Lookup(worker, workerDef, "free");
                 double busy = TurnData.Lookup(worker, workerDef, "busy");
-                worker["free"] = Utils.Calc(free - moved, 6);
-                worker["busy"] = Utils.Calc(busy + moved, 6);
+                worker["free"] = Texts.Calc(free - moved, 6);
+                worker["busy"] = Texts.Calc(busy + moved, 6);
                 Panels.PropNumUpdate(workerId);
             }
         }
@@ -341,36 +341,36 @@ public static partial class Stats
             Panels.PropNumUpdate(predId);
             if (predId == OptionsAction("Music"))
             {
-                Manager.setMusicVolume(SettingVolume(setting));
-                Manager.saveGeneral();
+                Slider.setMusicVolume(SettingVolume(setting));
+                Slider.saveGeneral();
             }
             else if (predId == OptionsAction("Sounds"))
             {
-                Manager.setSoundsVolume(SettingVolume(setting));
-                Manager.saveGeneral();
+                Slider.setSoundsVolume(SettingVolume(setting));
+                Slider.saveGeneral();
             }
             if (TurnData.Lookup(record, def, "effTo") is JSONObject links)
             {
-                string? owner = Utils.GetPlayer(predId);
+                string? owner = Lookup.GetPlayer(predId);
                 foreach ((string _, JSONNode link) in links)
                 {
-                    List<string> targets = Preds.Select(predId, owner, Manager.scrollTile, link.Get("select"));
+                    List<string> targets = Preds.Select(predId, owner, Slider.scrollTile, link.Get("select"));
                     if (targets.Count == 0)
                     {
                         continue;
                     }
-                    UpdateLinkedData(targets[0], Utils.GetTile(targets[0]));
+                    UpdateLinkedData(targets[0], Lookup.GetTile(targets[0]));
                     Panels.PropNumUpdate(targets[0]);
                 }
             }
         }
 
-        Manager.updateAnyTooltip();
-        AdvanceTutorialBySlider(Utils.GetName(predId), JSONNode.ToInt(setting));
-        if (Manager.isCheatMode)
+        Slider.updateAnyTooltip();
+        AdvanceTutorialBySlider(Lookup.GetName(predId), JSONNode.ToInt(setting));
+        if (WorldStore.isCheatMode)
         {
             double seconds = Stopwatch.GetElapsedTime(started).Ticks / 10_000_000.0;
-            Manager.showDebugText(seconds.ToString(CultureInfo.InvariantCulture) + " secs");
+            Slider.showDebugText(seconds.ToString(CultureInfo.InvariantCulture) + " secs");
         }
     }
 
@@ -384,14 +384,14 @@ public static partial class Stats
     /// <summary>The action of that name on the main menu's options word ("Music", "Sounds").</summary>
     private static string? OptionsAction(string name)
     {
-        JSONNode? menu = Manager.game is null ? null : WorldStore.Entity(Manager.game)?.Get("menu");
-        string? options = Utils.GetIdByName("Options_MainMenu", menu);
-        return options is null ? null : Utils.GetIdByName(name, WorldStore.Entity(options)?.Get("preds"));
+        JSONNode? menu = WorldStore.game is null ? null : WorldStore.Entity(WorldStore.game)?.Get("menu");
+        string? options = Lookup.GetIdByName("Options_MainMenu", menu);
+        return options is null ? null : Lookup.GetIdByName(name, WorldStore.Entity(options)?.Get("preds"));
     }
 
     private static void AdvanceTutorialBySlider(string? action, int setting)
     {
-        if (!Utils.IsTutorial() || Manager.tutorial is not { } tutorialId
+        if (!Lookup.IsTutorial() || WorldStore.tutorial is not { } tutorialId
             || WorldStore.Entity(tutorialId) is not { } tutorial)
         {
             return;
@@ -405,7 +405,7 @@ public static partial class Stats
                 if (stage == step.Stage && setting == step.Num && action == step.Action)
                 {
                     tutorial["stage"] = step.Next;
-                    Manager.checkTutorial();
+                    Slider.checkTutorial();
                     break;
                 }
             }
@@ -421,7 +421,7 @@ public static partial class Stats
         }
         foreach ((string peopleId, JSONNode _) in stats)
         {
-            if (Utils.GetName(peopleId) != "People")
+            if (Lookup.GetName(peopleId) != "People")
             {
                 continue;
             }
@@ -433,7 +433,7 @@ public static partial class Stats
                 }
                 foreach ((string predId, JSONNode _) in preds)
                 {
-                    JSONNode? workers = Utils.StatAny(predId, "workers");
+                    JSONNode? workers = Lookup.StatAny(predId, "workers");
                     if (workers is not null && workers == "People" && WorldStore.Entity(predId) is { } pred)
                     {
                         pred["workersId"] = peopleId;

@@ -16,7 +16,7 @@ public static partial class Tutorial
     private static readonly (double[] Stages, Func<string, bool> Passes)[] ExpectedClicks =
     [
         ([3.9, 4.2, 5.91, 8.97, 8.99, 10.9923, 10.993], id => Named(id, "Product_food")
-            && !(CurrentStage() == 3.9 && Manager.scrollScroll is { ActiveSelf: true })),
+            && !(CurrentStage() == 3.9 && Elements.scrollScroll is { ActiveSelf: true })),
         ([4.6, 4.99], id => id == Stat("Food")),
         ([4.9], id => Named(id, "Digging_stick_Rabbit")),
         ([4.97], id => Named(id, "Learn")),
@@ -26,7 +26,7 @@ public static partial class Tutorial
         ([7.1], id => Named(id, "Explore")),
         ([7.3, 7.5], id => Named(id, "Spices")),
         ([7.7], id => Named(id, "Colonization")),
-        ([8.991, 9.1, 9.992, 10.1, 10.994, 10.995], id => id == Manager.turn),
+        ([8.991, 9.1, 9.992, 10.1, 10.994, 10.995], id => id == WorldStore.turn),
         ([8.4, 8.93], id => Named(id, "People")),
         ([8.5, 8.91], id => Named(id, "Link_Shelters")),
         ([8.8], id => Named(id, "Build")),
@@ -34,12 +34,12 @@ public static partial class Tutorial
         ([9.6], id => Named(id, "Goto")),
         ([9.93, 9.99], id => Named(id, "Trade_stat")),
         ([9.96], id => Named(id, "Begin")),
-        ([9.991], id => id == Manager.lastSelectedTile),
+        ([9.991], id => id == WorldStore.lastSelectedTile),
         ([10.2, 10.7], id => Named(id, "Cannibals_attack")),
         ([10.8, 10.96], id => Named(id, "Army")),
         ([10.99, 10.992], id => Named(id, "Train")),
         ([11.2, 11.5], id => Named(id, "Result_won")),
-        ([11.7, 11.993], id => id == Manager.bossEvent),
+        ([11.7, 11.993], id => id == WorldStore.bossEvent),
         ([11.92], id => Named(id, "BuildPalace")),
     ];
 
@@ -53,7 +53,7 @@ public static partial class Tutorial
         double stage = CurrentStage();
         if (stage >= FirstTurnsFrom && stage <= FirstTurnsTo)
         {
-            return id => id == Manager.turn;
+            return id => id == WorldStore.turn;
         }
         foreach ((double[] stages, Func<string, bool> passes) in ExpectedClicks)
         {
@@ -88,12 +88,12 @@ public static partial class Tutorial
     /// </summary>
     public static (string Action, int Num)? ExpectedSlider()
     {
-        if (Manager.scrollScroll is not { ActiveSelf: true } || Manager.scrollPred is not { } shown)
+        if (Elements.scrollScroll is not { ActiveSelf: true } || Slider.scrollPred is not { } shown)
         {
             return null;
         }
         double stage = CurrentStage();
-        string? action = Utils.GetName(shown);
+        string? action = Lookup.GetName(shown);
         foreach ((double Stage, string Action, int Num, double Next)[] group in Stats.SliderTutorialSteps)
         {
             foreach ((double Stage, string Action, int Num, double Next) step in group)
@@ -113,7 +113,7 @@ public static partial class Tutorial
     /// </summary>
     public static bool IsCheckTutorialBlock(string? objId)
     {
-        if (!Utils.IsGameStarted() || !Utils.IsTutorial() || Record() is not JSONObject record)
+        if (!Lookup.IsGameStarted() || !Lookup.IsTutorial() || Record() is not JSONObject record)
         {
             return false;
         }
@@ -126,12 +126,12 @@ public static partial class Tutorial
 
         // The answers to the question before leaving belong with the words that asked it.
         bool answer = Confirmation.IsAnswer(objId);
-        bool leaves = objId is not null && (objId == Manager.option || objId == Manager.map
+        bool leaves = objId is not null && (objId == WorldStore.option || objId == WorldStore.map
             || Named(objId, "Main_menu_from_game") || Named(objId, "Restart") || Named(objId, "Quit") || answer);
         record["afterOption"] = leaves;
 
-        if ((Manager.openedMenu is not null && Manager.openedMenu == Manager.option)
-            || (objId is not null && (objId == Manager.option || objId == Manager.map)) || answer)
+        if ((Clicks.openedMenu is not null && Clicks.openedMenu == WorldStore.option)
+            || (objId is not null && (objId == WorldStore.option || objId == WorldStore.map)) || answer)
         {
             return false;
         }
@@ -151,5 +151,5 @@ public static partial class Tutorial
         return true;
     }
 
-    private static bool Named(string id, string name) => WorldStore.Entity(id) is not null && Utils.GetName(id) == name;
+    private static bool Named(string id, string name) => WorldStore.Entity(id) is not null && Lookup.GetName(id) == name;
 }

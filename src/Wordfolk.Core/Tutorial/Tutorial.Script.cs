@@ -65,8 +65,8 @@ public static partial class Tutorial
         Tip(1, "Tut1_1", 1.2, tail: ClickTail),
         Tip(1.2, "Tut1_2", 1.3),
         Tip(1.3, "Tut1_3", 1.4),
-        Tip(1.4, "Tut1_4", 1.6, () => Mark(Manager.option)),
-        Tip(1.6, "Tut1_6", 2.1, () => Unmark(Manager.option)),
+        Tip(1.4, "Tut1_4", 1.6, () => Mark(WorldStore.option)),
+        Tip(1.6, "Tut1_6", 2.1, () => Unmark(WorldStore.option)),
         Tip(2.1, "Tut2_1", 2.2),
         Tip(2.2, "Tut2_2", 2.3, () => MarkPanel("stats", true)),
         Tip(2.3, "Tut2_3", 2.4),
@@ -139,7 +139,7 @@ public static partial class Tutorial
         OnWord(6.9, "Tut6_9", TutorialTile, 6.91, () => { GlideTo(TutorialTile()); Mark(TutorialTile()); }),
         Win(6.91, "Tut6_91", 6.92, () =>
         {
-            Stats.CheckPreds(TutorialTile(), Manager.player);
+            Stats.CheckPreds(TutorialTile(), WorldStore.player);
             Unmark(TutorialTile());
             SelectWord(TutorialTile());
             UnselectWord(MainTile());
@@ -160,9 +160,9 @@ public static partial class Tutorial
         Tip(7.91, "Tut7_91", 7.92, () => { Mark(Stat("Food")); Unmark(TutorialTile()); }),
 
         // The first turns.
-        new(7.92, "Tut7_92", RedTail, Shown.Tooltip, IfOneClick(7.94, 7.93), () => { Unmark(Stat("Food")); Mark(Manager.turn); }),
+        new(7.92, "Tut7_92", RedTail, Shown.Tooltip, IfOneClick(7.94, 7.93), () => { Unmark(Stat("Food")); Mark(WorldStore.turn); }),
         Win(7.93, "Tut6_94", 7.94),
-        new(7.94, "Tut7_94", null, Shown.Window, IfOneClick(7.96, 7.95), () => Mark(Manager.turn)),
+        new(7.94, "Tut7_94", null, Shown.Window, IfOneClick(7.96, 7.95), () => Mark(WorldStore.turn)),
         Win(7.95, "Tut6_94", 7.96),
         Tip(7.96, "Tut7_96", 8.1, () => { TutorialEndTurnDeselect(); Mark(Stat("People")); }),
 
@@ -192,7 +192,7 @@ public static partial class Tutorial
         Tip(8.96, "Tut8_96", 8.97, () => { Unmark(Stat("Food")); Mark(Action("Product_food")); }, RedTail),
         Win(8.97, "Tut3_9", Waits),
         Win(8.98, "Tut4_98", 8.99, FreezeSlider),
-        new(8.99, "Tut7_92", RedTail, Shown.Tooltip, IfOneClick(9.1, 8.991), () => { Unmark(Action("Product_food")); Mark(Manager.turn); }),
+        new(8.99, "Tut7_92", RedTail, Shown.Tooltip, IfOneClick(9.1, 8.991), () => { Unmark(Action("Product_food")); Mark(WorldStore.turn); }),
         Win(8.991, "Tut6_94", 9.1),
 
         // Another tribe: its words, trade with it.
@@ -208,20 +208,20 @@ public static partial class Tutorial
         Win(9.91, "Tut9_91", 9.911),
         Win(9.911, "Tut9_911", 9.912, () => { MarkPanel("others", false); MarkPanel("stats", false); MarkPanel("objects", true); }),
         Win(9.912, "Tut9_912", 9.92, () => { MarkPanel("objects", false); MarkPanel("props", true); }),
-        Win(9.92, "Tut9_92", 9.93, () => { MarkPanel("objects", false); MarkPanel("props", false, id => Utils.GetName(id) != "Trade_stat"); }),
-        Win(9.93, "Tut9_93", 9.94, () => { MarkPanel("props", false); MarkPanel("preds", true, id => Utils.GetName(id) == "Begin"); }),
+        Win(9.92, "Tut9_92", 9.93, () => { MarkPanel("objects", false); MarkPanel("props", false, id => Lookup.GetName(id) != "Trade_stat"); }),
+        Win(9.93, "Tut9_93", 9.94, () => { MarkPanel("props", false); MarkPanel("preds", true, id => Lookup.GetName(id) == "Begin"); }),
         Win(9.94, "Tut9_94", 9.95, () => Mark(Stat("Food"))),
         Win(9.95, "Tut6_94", 9.96, () => Unmark(Stat("Food"))),
-        Win(9.96, "Tut9_96", 9.97, () => { MarkPanel("preds", false, id => Utils.GetName(id) == "Begin"); Mark(Stat("Production")); }),
+        Win(9.96, "Tut9_96", 9.97, () => { MarkPanel("preds", false, id => Lookup.GetName(id) == "Begin"); Mark(Stat("Production")); }),
         Win(9.97, "Tut9_97", 9.98),
         Win(9.98, "Tut9_98", 9.981),
-        Win(9.981, "Tut7_4", 9.99, () => { Unmark(Stat("Production")); MarkPanel("props", true, id => Utils.GetName(id) == "Trade_stat"); }),
-        OnWord(9.99, "Tut7_4", () => Manager.lastSelectedTile, 9.991, () =>
+        Win(9.981, "Tut7_4", 9.99, () => { Unmark(Stat("Production")); MarkPanel("props", true, id => Lookup.GetName(id) == "Trade_stat"); }),
+        OnWord(9.99, "Tut7_4", () => WorldStore.lastSelectedTile, 9.991, () =>
         {
-            Mark(Manager.lastSelectedTile);
-            MarkPanel("props", false, id => Utils.GetName(id) == "Trade_stat");
+            Mark(WorldStore.lastSelectedTile);
+            MarkPanel("props", false, id => Lookup.GetName(id) == "Trade_stat");
         }),
-        new(9.991, "Tut7_92", RedTail, Shown.Tooltip, IfOneClick(10.1, 9.992), () => { Unmark(Manager.lastSelectedTile); Mark(Manager.turn); }),
+        new(9.991, "Tut7_92", RedTail, Shown.Tooltip, IfOneClick(10.1, 9.992), () => { Unmark(WorldStore.lastSelectedTile); Mark(WorldStore.turn); }),
         Win(9.992, "Tut6_94", 10.1),
         new(10.1, null, null, Shown.Tooltip, () => Waits),
 
@@ -250,7 +250,7 @@ public static partial class Tutorial
         Tip(10.9922, "Tut10_9922", 10.9923, () => { Unmark(Stat("Food")); Mark(Action("Product_food")); }, RedTail),
         Win(10.9923, "Tut10_9923", Waits, () => { Mark(Action("Product_food")); Unmark(Stat("Food")); }),
         Win(10.9924, "Tut7_4", 10.993, FreezeSlider),
-        new(10.993, "Tut7_92", RedTail, Shown.Tooltip, IfOneClick(10.995, 10.994), () => { Unmark(Action("Product_food")); Mark(Manager.turn); }),
+        new(10.993, "Tut7_92", RedTail, Shown.Tooltip, IfOneClick(10.995, 10.994), () => { Unmark(Action("Product_food")); Mark(WorldStore.turn); }),
         Win(10.994, "Tut6_94", 10.995),
         // Until the raid lands the script only asks for the next turn; the pause after the turn that
         // brings it moves the script on (see Manager.TutorialWaitAnim).
@@ -262,15 +262,15 @@ public static partial class Tutorial
         Win(11.3, "Tut11_3", 11.4),
         new(11.4, "Tut7_4", null, Shown.Window, () => 11.5, () => Mark(HumanEvent("Result_won"))),
         Tip(11.5, "Tut11_5", 11.6, () => Unmark(HumanEvent("Result_won"))),
-        new(11.6, "Tut11_6", RedTail, Shown.Tooltip, () => 11.7, () => Mark(Manager.bossEvent)) { Fill = WithTurnsToFinalBattle },
-        Win(11.7, "Tut11_7", 11.8, () => Unmark(Manager.bossEvent)),
+        new(11.6, "Tut11_6", RedTail, Shown.Tooltip, () => 11.7, () => Mark(WorldStore.bossEvent)) { Fill = WithTurnsToFinalBattle },
+        Win(11.7, "Tut11_7", 11.8, () => Unmark(WorldStore.bossEvent)),
         Win(11.8, "Tut11_8", 11.9),
         Win(11.9, "Tut11_9", 11.91),
         Win(11.91, "Red_Click", 11.92, () => Mark(BossAction("BuildPalace"))),
         Win(11.92, "Tut11_92", 11.93),
         Win(11.93, "Tut11_93", 11.94),
-        Win(11.94, "Tut7_4", 11.993, () => { Unmark(BossAction("BuildPalace")); Mark(Manager.bossEvent); }),
-        Tip(11.993, "Tut11_993", FinalStage, () => { Unmark(Manager.bossEvent); Utils.PlaySound("cheering"); }),
+        Win(11.94, "Tut7_4", 11.993, () => { Unmark(BossAction("BuildPalace")); Mark(WorldStore.bossEvent); }),
+        Tip(11.993, "Tut11_993", FinalStage, () => { Unmark(WorldStore.bossEvent); SoundEffects.PlaySound("cheering"); }),
         Tip(FinalStage, "No selection", Waits, FinishTutorial),
     ];
 

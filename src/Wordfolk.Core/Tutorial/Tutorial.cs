@@ -30,7 +30,7 @@ public static partial class Tutorial
 
     /// <summary>The tutorial option's entity, or null when there is none.</summary>
     private static JSONObject? Record() =>
-        Manager.tutorial is { } id && WorldStore.Entity(id) is { } record ? record : null;
+        WorldStore.tutorial is { } id && WorldStore.Entity(id) is { } record ? record : null;
 
     /// <summary>The stage shown last: the one whose text is on screen, or is being typed.</summary>
     public static double LastShownStage() => StageOf("lastStage");
@@ -40,7 +40,7 @@ public static partial class Tutorial
 
     private static double StageOf(string key)
     {
-        JSONNode? value = Manager.tutorial is { } id ? Utils.StatAny(id, key) : null;
+        JSONNode? value = WorldStore.tutorial is { } id ? Lookup.StatAny(id, key) : null;
         return value is not null && value.IsNumber ? value.AsDouble : 1;
     }
 
@@ -48,26 +48,26 @@ public static partial class Tutorial
     public static void CheckTutorial()
     {
         // Scripts written without spaces cannot be broken into lines anywhere once shrunk.
-        if (Manager.tutWindow?.FindChild("tutText")?.Text is { } bubbleText)
+        if (Elements.tutWindow?.FindChild("tutText")?.Text is { } bubbleText)
         {
             bubbleText.BestFit = !IsWideScript();
         }
         Manager.isTutorial = false;
-        if (!Utils.IsTutorial() || Record() is not JSONObject record)
+        if (!Lookup.IsTutorial() || Record() is not JSONObject record)
         {
             return;
         }
-        if (Manager.openedMenu is not null && Manager.openedMenu == Manager.option)
+        if (Clicks.openedMenu is not null && Clicks.openedMenu == WorldStore.option)
         {
             // The options are the player's own business: the bubble comes back with the stage
             // when they are closed.
-            Manager.tutWindow?.Hide();
+            Elements.tutWindow?.Hide();
             return;
         }
 
         // Back from the options or the map: the stage that was showing is shown again. The flag is
         // spent here, or a slider step taken afterwards would be undone by the next look.
-        if ((bool)Utils.StatAny(Manager.tutorial!, "afterOption"))
+        if ((bool)Lookup.StatAny(WorldStore.tutorial!, "afterOption"))
         {
             record["stage"] = StageOf("lastStage");
             record["afterOption"] = false;
@@ -79,16 +79,16 @@ public static partial class Tutorial
         if (tutorialDebug)
         {
             GameLog.Write("CheckTutorial stage: " + CurrentStage().ToString(CultureInfo.InvariantCulture)
-                + " afterOption: " + ((bool)Utils.StatAny(Manager.tutorial!, "afterOption")).ToString(CultureInfo.InvariantCulture));
+                + " afterOption: " + ((bool)Lookup.StatAny(WorldStore.tutorial!, "afterOption")).ToString(CultureInfo.InvariantCulture));
         }
 
         Manager.isTutorial = true;
         // A tap anywhere on the map goes to the script, which moves the text on.
-        if (Manager.backMap?.Image is { } mapImage)
+        if (Elements.backMap?.Image is { } mapImage)
         {
             mapImage.RaycastTarget = true;
         }
-        if (Manager.tutWindow is { } bubble)
+        if (Elements.tutWindow is { } bubble)
         {
             bubble.SetParent(null);
             bubble.Scale = 1;
@@ -100,7 +100,7 @@ public static partial class Tutorial
         }
     }
 
-    private static void Show(Stage stage)
+    internal static void Show(Stage stage)
     {
         if (stage.ShownNow is { } shownNow && !shownNow())
         {
@@ -114,12 +114,12 @@ public static partial class Tutorial
             return;
         }
 
-        string text = Utils.GetText(stage.Text, true);
+        string text = Texts.GetText(stage.Text, true);
         if (stage.Fill is { } fill)
         {
             text = fill(text);
         }
-        string? tail = stage.Tail is null ? null : Utils.GetText(stage.Tail, true);
+        string? tail = stage.Tail is null ? null : Texts.GetText(stage.Tail, true);
         if (tail is not null)
         {
             text += "\n";
@@ -129,13 +129,13 @@ public static partial class Tutorial
 
         if (stage.Where == Shown.Tooltip)
         {
-            Manager.toolTipContent?.Show();
-            Manager.TypeText(text, next, tail, tail is null ? null : Utils.htmlDarkGreenColor, null);
+            Elements.toolTipContent?.Show();
+            Animation.TypeText(text, next, tail, tail is null ? null : Texts.htmlDarkGreenColor, null);
             return;
         }
         SizeBubble(tail is null ? text : text + tail);
         PlaceBubble();
-        Manager.TypeText(text, next, tail, tail is null ? null : Utils.htmlDarkGreenColor, Manager.tutWindow);
+        Animation.TypeText(text, next, tail, tail is null ? null : Texts.htmlDarkGreenColor, Elements.tutWindow);
     }
 
     /// <summary>
@@ -169,7 +169,7 @@ public static partial class Tutorial
     private static void PlaceBubble()
     {
         RefreshBubbleAnchors();
-        Manager.tutWindow?.Show();
+        Elements.tutWindow?.Show();
     }
 
     // The share of the type size an average letter takes across, and the height of a line: enough
@@ -179,30 +179,30 @@ public static partial class Tutorial
     /// <summary>Makes the bubble as tall as its text needs, so a short text does not float in a big box.</summary>
     private static void SizeBubble(string text)
     {
-        if (Manager.tutWindow is not { } bubble || bubble.FindChild("tutText") is not { } label)
+        if (Elements.tutWindow is not { } bubble || bubble.FindChild("tutText") is not { } label)
         {
             return;
         }
         float width = bubble.Size.X;
         float textWidth = width - 2 * (BubblePadding + 6);
-        float perLine = Math.Max(1, textWidth / (Manager.TutorialFontSize * LetterWidth));
+        float perLine = Math.Max(1, textWidth / (Elements.TutorialFontSize * LetterWidth));
         int lines = 0;
         foreach (string paragraph in text.Split('\n'))
         {
             lines += Math.Max(1, (int)Math.Ceiling(paragraph.Length / perLine));
         }
-        float height = Math.Clamp(lines * Manager.TutorialFontSize * LineHeight + 2 * BubblePadding,
-            Manager.TutorialFontSize * 2, Manager.TutorialBubbleHeight);
+        float height = Math.Clamp(lines * Elements.TutorialFontSize * LineHeight + 2 * BubblePadding,
+            Elements.TutorialFontSize * 2, Elements.TutorialBubbleHeight);
         bubble.Size = new System.Numerics.Vector2(width, height);
         label.Position = new System.Numerics.Vector2(BubblePadding + 6, -BubblePadding);
         label.Size = new System.Numerics.Vector2(textWidth, height - 2 * BubblePadding);
-        Manager.PlaceBubbleEdges();
+        Elements.PlaceBubbleEdges();
     }
 
     /// <summary>Points the bubble at the buttons now showing its words: buttons are made anew at every redraw.</summary>
     public static void RefreshBubbleAnchors()
     {
-        if (Manager.tutWindow is not { } bubble)
+        if (Elements.tutWindow is not { } bubble)
         {
             return;
         }
@@ -219,7 +219,7 @@ public static partial class Tutorial
         }
         // A stage that asks for a number of workers must leave the slider it is set on in view
         // (placing skips it while it is hidden, before the action is tapped).
-        if (WaitsForSlider() && Manager.scrollScroll is { } slider)
+        if (WaitsForSlider() && Elements.scrollScroll is { } slider)
         {
             elements.Add(slider);
         }
@@ -231,11 +231,11 @@ public static partial class Tutorial
     /// <summary>Highlights a word: on its buttons now, and in the human's view of it for buttons drawn later.</summary>
     private static void Mark(string? id)
     {
-        if (id is null || Manager.player is not { } human || !WorldStore.Has(id))
+        if (id is null || WorldStore.player is not { } human || !WorldStore.Has(id))
         {
             return;
         }
-        Utils.StatRef(id, "mark", human, true).AsBool = true;
+        Lookup.StatRef(id, "mark", human, true).AsBool = true;
         foreach (GameButton button in ButtonsOf(id))
         {
             button.mark = true;
@@ -248,7 +248,7 @@ public static partial class Tutorial
         {
             return;
         }
-        Utils.StatRemove(id, "mark", Manager.player, true);
+        Lookup.StatRemove(id, "mark", WorldStore.player, true);
         foreach (GameButton button in ButtonsOf(id))
         {
             button.mark = false;
@@ -307,50 +307,50 @@ public static partial class Tutorial
 
     // ---- The words the script names ---------------------------------------------------------
 
-    private static string? Stat(string name) => Utils.GetStat(name, Manager.player);
+    private static string? Stat(string name) => Lookup.GetStat(name, WorldStore.player);
 
     /// <summary>One of the tribe's own actions ("Grow", "Product_food", "Train").</summary>
-    private static string? Action(string name) => Utils.GetPred(name, Manager.player);
+    private static string? Action(string name) => Lookup.GetPred(name, WorldStore.player);
 
-    private static string? MainTile() => Manager.player is { } human ? WorldStore.Text(Utils.StatAny(human, "mainTile")) : null;
+    private static string? MainTile() => WorldStore.player is { } human ? WorldStore.Text(Lookup.StatAny(human, "mainTile")) : null;
 
-    private static string? TutorialTile() => Manager.map is { } map ? WorldStore.Text(WorldStore.Entity(map)?.Get("tutorialTile")) : null;
+    private static string? TutorialTile() => WorldStore.map is { } map ? WorldStore.Text(WorldStore.Entity(map)?.Get("tutorialTile")) : null;
 
     /// <summary>An action of the tutorial tile open to the human (its own, or the one made for the human there).</summary>
     private static string? TileAction(string name)
     {
         string? tile = TutorialTile();
-        JSONNode? preds = tile is null ? null : Utils.StatAny(tile, "preds");
-        return Utils.GetIdByName(name, preds, Manager.player) ?? Utils.GetIdByName(name, preds);
+        JSONNode? preds = tile is null ? null : Lookup.StatAny(tile, "preds");
+        return Lookup.GetIdByName(name, preds, WorldStore.player) ?? Lookup.GetIdByName(name, preds);
     }
 
-    private static string? TileObject(string name) => Utils.GetObj(name, TutorialTile());
+    private static string? TileObject(string name) => Lookup.GetObj(name, TutorialTile());
 
-    private static string? DiggingStick() => Utils.GetProp("Digging_stick_Rabbit", Stat("Food"));
+    private static string? DiggingStick() => Lookup.GetProp("Digging_stick_Rabbit", Stat("Food"));
 
-    private static string? LearnDiggingStick() => Utils.GetPred("Learn", DiggingStick());
+    private static string? LearnDiggingStick() => Lookup.GetPred("Learn", DiggingStick());
 
-    private static string? ShelterLink() => Utils.GetProp("Link_Shelters", Stat("People"));
+    private static string? ShelterLink() => Lookup.GetProp("Link_Shelters", Stat("People"));
 
     /// <summary>The "Build" of the word the shelters' shortcut stands for.</summary>
     private static string? BuildShelter()
     {
         string? link = ShelterLink();
-        string? target = link is null ? null : WorldStore.Text(Utils.StatAny(link, "shortcutId"));
-        return Utils.GetPred("Build", target);
+        string? target = link is null ? null : WorldStore.Text(Lookup.StatAny(link, "shortcutId"));
+        return Lookup.GetPred("Build", target);
     }
 
     /// <summary>The human's event of that name, the newest first.</summary>
     private static string? HumanEvent(string name)
     {
-        if (Manager.player is not { } human || Utils.StatAny(human, "events") is not JSONObject events)
+        if (WorldStore.player is not { } human || Lookup.StatAny(human, "events") is not JSONObject events)
         {
             return null;
         }
         string? found = null;
         foreach ((string id, JSONNode _) in events)
         {
-            if (Utils.GetName(id) == name)
+            if (Lookup.GetName(id) == name)
             {
                 found = id;
             }
@@ -358,30 +358,30 @@ public static partial class Tutorial
         return found;
     }
 
-    private static string? ContactGoto() => Utils.GetPred("Goto", HumanEvent("Foreign First contact"));
+    private static string? ContactGoto() => Lookup.GetPred("Goto", HumanEvent("Foreign First contact"));
 
     /// <summary>The capital of the tribe the first contact was made with.</summary>
     private static string? ContactTile()
     {
         string? contact = HumanEvent("Foreign First contact");
-        string? tribe = contact is null ? null : WorldStore.Text(Utils.StatAny(contact, "tribe"));
-        return tribe is null ? null : WorldStore.Text(Utils.StatAny(tribe, "mainTile"));
+        string? tribe = contact is null ? null : WorldStore.Text(Lookup.StatAny(contact, "tribe"));
+        return tribe is null ? null : WorldStore.Text(Lookup.StatAny(tribe, "mainTile"));
     }
 
-    private static string? BossAction(string name) => Utils.GetPred(name, Manager.bossEvent);
+    private static string? BossAction(string name) => Lookup.GetPred(name, WorldStore.bossEvent);
 
-    private static bool IsClickableMenuWord(string id) => !(bool)Utils.StatAny(id, "skipClick");
+    private static bool IsClickableMenuWord(string id) => !(bool)Lookup.StatAny(id, "skipClick");
 
-    private static bool IsHostile(string id) => Utils.StatAny(id, "mood") is { } mood && mood == "negative";
+    private static bool IsHostile(string id) => Lookup.StatAny(id, "mood") is { } mood && mood == "negative";
 
-    private static bool IsTurnOneClick() => Manager.turn is { } turn && (bool)Utils.StatAny(turn, "oneClick");
+    private static bool IsTurnOneClick() => WorldStore.turn is { } turn && (bool)Lookup.StatAny(turn, "oneClick");
 
     private static int TurnNumber() =>
-        Manager.turn is { } turn && Utils.StatAny(turn, "num") is { IsNumber: true } num ? num.AsInt : 0;
+        WorldStore.turn is { } turn && Lookup.StatAny(turn, "num") is { IsNumber: true } num ? num.AsInt : 0;
 
     private static bool IsWideScript()
     {
-        string? language = Manager.language is { } languageId ? WorldStore.Text(Utils.StatAny(languageId, "Select_obj")) : null;
+        string? language = WorldStore.language is { } languageId ? WorldStore.Text(Lookup.StatAny(languageId, "Select_obj")) : null;
         return language is "zh-CN" or "ja-JP";
     }
 
@@ -406,9 +406,9 @@ public static partial class Tutorial
         {
             Panels.SelectObj(id);
         }
-        if (Utils.GetType(id) == "Tile")
+        if (Lookup.GetType(id) == "Tile")
         {
-            Manager.lastSelectedTile = id;
+            WorldStore.lastSelectedTile = id;
         }
         foreach (GameButton button in ButtonsOf(id))
         {
@@ -447,14 +447,14 @@ public static partial class Tutorial
             }
             if (button.buttonBackImage is { } back)
             {
-                back.Color = Utils.GetColor("gray");
+                back.Color = Colors.GetColor("gray");
             }
         }
     }
 
     private static void EmptyTooltip()
     {
-        if (Manager.toolTipText?.Text is { } label)
+        if (Elements.toolTipText?.Text is { } label)
         {
             label.Content = "";
         }
@@ -463,7 +463,7 @@ public static partial class Tutorial
     /// <summary>The slider stays at the setting the script asked for.</summary>
     private static void FreezeSlider()
     {
-        Manager.scrollbar.Interactable = false;
+        Slider.scrollbar.Interactable = false;
     }
 
     /// <summary>While the raid is on its way each new turn asks for the next one.</summary>
@@ -473,12 +473,12 @@ public static partial class Tutorial
         {
             EmptyTooltip();
         }
-        Mark(Manager.turn);
+        Mark(WorldStore.turn);
     }
 
     private static string WithTurnsToFinalBattle(string text)
     {
-        int turns = Manager.bossEvent is { } boss && Utils.StatAny(boss, "duration") is { IsNumber: true } duration ? duration.AsInt : 0;
+        int turns = WorldStore.bossEvent is { } boss && Lookup.StatAny(boss, "duration") is { IsNumber: true } duration ? duration.AsInt : 0;
         try
         {
             return string.Format(CultureInfo.InvariantCulture, text, turns);
@@ -496,8 +496,8 @@ public static partial class Tutorial
     /// </summary>
     public static void TutorialEndTurnDeselect()
     {
-        string? turn = Manager.turn;
-        string? human = Manager.player;
+        string? turn = WorldStore.turn;
+        string? human = WorldStore.player;
         if (turn is null || human is null || WorldStore.Entity(human) is not { } player)
         {
             return;
@@ -508,12 +508,12 @@ public static partial class Tutorial
             button.sel = false;
             button.hint = false;
         }
-        Utils.StatRemove(turn, "hint", human, true);
+        Lookup.StatRemove(turn, "hint", human, true);
         if (Panels.IsSelected(turn))
         {
             Panels.RemoveSChildFromMother(turn);
         }
-        if (Manager.openedMenu is { } menu)
+        if (Clicks.openedMenu is { } menu)
         {
             player["select"][menu] = human;
         }
@@ -536,9 +536,9 @@ public static partial class Tutorial
         record["active"] = "off";
         record["stage"] = 1;
         Manager.isTutorial = false;
-        Manager.tutWindow?.Hide();
+        Elements.tutWindow?.Hide();
         anchorIds.Clear();
-        Utils.SaveGeneral();
+        SavedFiles.SaveGeneral();
     }
 
 }

@@ -32,7 +32,7 @@ public static partial class ContentChecker
         var problems = new List<ContentProblem>();
         var resources = new List<(string Name, JSONNode Data)>();
         JSONNode? strings = null;
-        foreach (string name in Manager.ContentResources)
+        foreach (string name in ContentFiles.ContentResources)
         {
             JSONNode? data = Read(source, name, problems);
             if (data is null)
@@ -75,7 +75,7 @@ public static partial class ContentChecker
             }
         }
         // Only a content whose every resource was read can be judged on what it lacks.
-        if (resources.Count == Manager.ContentResources.Count - 1 && strings is not null)
+        if (resources.Count == ContentFiles.ContentResources.Count - 1 && strings is not null)
         {
             checker.CheckEngineNeeds();
         }

@@ -5,23 +5,23 @@ using Wordfolk.Json;
 
 namespace Wordfolk;
 
-public static class WorldStore
+public static partial class WorldStore
 {
     /// <summary>The entity stored under <paramref name="id"/>, or null when there is none (or the id is null).</summary>
-    public static JSONObject? Entity(string? id) => id is null ? null : Manager.objData.Get(id) as JSONObject;
+    public static JSONObject? Entity(string? id) => id is null ? null : WorldStore.objData.Get(id) as JSONObject;
 
     /// <summary>Whether anything at all is stored under <paramref name="id"/> (a record or not).</summary>
-    public static bool Has(string? id) => id is not null && Manager.objData.Get(id) is not null;
+    public static bool Has(string? id) => id is not null && WorldStore.objData.Get(id) is not null;
 
     /// <summary>The text of a node: null for a missing node, a JSON null or a placeholder.</summary>
-    public static string? Text(JSONNode? node) => Utils.IsPresent(node) ? node!.Value : null;
+    public static string? Text(JSONNode? node) => Lookup.IsPresent(node) ? node!.Value : null;
 
     /// <summary>The entity's own text under <paramref name="key"/> (no definition fallback), or null.</summary>
     public static string? Text(string? id, string key) => Text(Entity(id)?.Get(key));
 
     /// <summary>The entity's own number under <paramref name="key"/>, or null when the key is absent.</summary>
     public static double? Number(string? id, string key) =>
-        Entity(id)?.Get(key) is { } node && Utils.IsPresent(node) ? node.AsDouble : null;
+        Entity(id)?.Get(key) is { } node && Lookup.IsPresent(node) ? node.AsDouble : null;
 
     /// <summary>The entity's own list under <paramref name="key"/>, or null when it holds no list.</summary>
     public static JSONArray? List(string? id, string key) => Entity(id)?.Get(key) as JSONArray;
@@ -31,5 +31,5 @@ public static class WorldStore
 
     /// <summary>The definition the entity falls back to (named by its "name"), or null.</summary>
     public static JSONObject? Definition(string? id) =>
-        Text(id, "name") is { } name ? Manager.baseData.Get(name) as JSONObject : null;
+        Text(id, "name") is { } name ? WorldStore.baseData.Get(name) as JSONObject : null;
 }

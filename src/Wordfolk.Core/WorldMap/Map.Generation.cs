@@ -25,10 +25,10 @@ public static partial class Map
     private static List<string> OwnKeys(string? objId, string list) =>
         objId is not null && WorldStore.Entity(objId)?.Get(list) is JSONObject obj ? obj.KeyList() : [];
 
-    private static bool HasOwn(string tileId, string key) => Utils.IsPresent(WorldStore.Entity(tileId)?.Get(key));
+    private static bool HasOwn(string tileId, string key) => Lookup.IsPresent(WorldStore.Entity(tileId)?.Get(key));
 
     /// <summary>A key of the chosen map location, by lookup, so normally its definition's.</summary>
-    private static JSONNode? MapLoc(string key) => Manager.mapLocId is { } loc ? Utils.StatAny(loc, key) : null;
+    private static JSONNode? MapLoc(string key) => WorldStore.mapLocId is { } loc ? Lookup.StatAny(loc, key) : null;
 
     /// <summary>Lays out the grid row by row, so tile_0_0 comes first in every list of tiles.</summary>
     public static void TilesGenere()
@@ -52,24 +52,24 @@ public static partial class Map
     public static void AddTile(int x, int y)
     {
         string tileId = "tile_" + x.ToString(CultureInfo.InvariantCulture) + "_" + y.ToString(CultureInfo.InvariantCulture);
-        if (Manager.nature is not null)
+        if (WorldStore.nature is not null)
         {
-            Manager.objData[Manager.nature]["tiles"][tileId] = new JSONObject();
+            WorldStore.objData[WorldStore.nature]["tiles"][tileId] = new JSONObject();
         }
-        if (Manager.map is not null)
+        if (WorldStore.map is not null)
         {
-            Manager.objData[Manager.map]["tiles"][tileId] = new JSONObject();
+            WorldStore.objData[WorldStore.map]["tiles"][tileId] = new JSONObject();
         }
-        JSONNode tile = Manager.objData[tileId];
+        JSONNode tile = WorldStore.objData[tileId];
         tile["x"] = x;
         tile["y"] = y;
-        tile["player"] = Manager.nature;
+        tile["player"] = WorldStore.nature;
         tile["name"] = tileId;
-        tile["mother"] = Manager.map;
+        tile["mother"] = WorldStore.map;
         tile["type"] = "Tile";
         tile["showPlayer"] = true;
-        JSONNode? effTo = Manager.baseData.Get("Tile")?.Get("effTo");
-        if (Utils.IsPresent(effTo))
+        JSONNode? effTo = WorldStore.baseData.Get("Tile")?.Get("effTo");
+        if (Lookup.IsPresent(effTo))
         {
             tile["effTo"] = effTo!.Clone();
         }
@@ -82,18 +82,18 @@ public static partial class Map
     /// </summary>
     public static void GenereteTilesObjects()
     {
-        string? nature = Manager.nature;
+        string? nature = WorldStore.nature;
         var tiles = new List<string>();
-        foreach (string tileId in OwnKeys(Manager.map, "tiles"))
+        foreach (string tileId in OwnKeys(WorldStore.map, "tiles"))
         {
-            if (Utils.GetPlayer(tileId) == nature && !HasOwn(tileId, "tutorialTile"))
+            if (Lookup.GetPlayer(tileId) == nature && !HasOwn(tileId, "tutorialTile"))
             {
                 tiles.Add(tileId);
             }
         }
         List<string?> types = Deal(MapLoc("tilesType"), tiles.Count);
 
-        string? tutorialTile = Manager.map is null ? null : WorldStore.Text(WorldStore.Entity(Manager.map)?.Get("tutorialTile"));
+        string? tutorialTile = WorldStore.map is null ? null : WorldStore.Text(WorldStore.Entity(WorldStore.map)?.Get("tutorialTile"));
         if (tutorialTile is not null)
         {
             tiles.Add(tutorialTile);
@@ -121,25 +121,25 @@ public static partial class Map
     /// <summary>A key of a tile-type definition onto the tile; a key the type lacks is left alone.</summary>
     private static void CopyTypeKey(string tileId, string tileType, string key)
     {
-        JSONNode? value = Manager.baseData.Get(tileType)?.Get(key);
-        if (Utils.IsPresent(value))
+        JSONNode? value = WorldStore.baseData.Get(tileType)?.Get(key);
+        if (Lookup.IsPresent(value))
         {
-            Manager.objData[tileId][key] = value!.Clone();
+            WorldStore.objData[tileId][key] = value!.Clone();
         }
     }
 
     /// <summary>Creates a terrain's objects on the tile; a record's keys go to its object, "num" as its number.</summary>
     public static void AddTileObjects(string? tileId, string? tileType, string? playerId)
     {
-        if (tileType is null || Manager.baseData.Get(tileType)?.Get("objects") is not JSONObject objects)
+        if (tileType is null || WorldStore.baseData.Get(tileType)?.Get("objects") is not JSONObject objects)
         {
             return;
         }
         foreach ((string objName, JSONNode record) in objects)
         {
             JSONNode? num = record.Get("num");
-            double startNum = Utils.IsPresent(num) ? num!.AsDouble : Utils.AbsentNum;
-            Utils.AddObject(objName, playerId, tileId, startNum, tileId, record);
+            double startNum = Lookup.IsPresent(num) ? num!.AsDouble : Lookup.AbsentNum;
+            Creation.AddObject(objName, playerId, tileId, startNum, tileId, record);
         }
     }
 
@@ -147,9 +147,9 @@ public static partial class Map
     public static void GenerateObjects()
     {
         var tiles = new List<string>();
-        foreach (string tileId in OwnKeys(Manager.nature, "tiles"))
+        foreach (string tileId in OwnKeys(WorldStore.nature, "tiles"))
         {
-            if (Utils.GetPlayer(tileId) == Manager.nature)
+            if (Lookup.GetPlayer(tileId) == WorldStore.nature)
             {
                 tiles.Add(tileId);
             }
@@ -175,14 +175,14 @@ public static partial class Map
             {
                 continue;
             }
-            string? existing = Utils.GetObj(card, tileId);
+            string? existing = Lookup.GetObj(card, tileId);
             if (existing is not null)
             {
-                Stats.UpdateNum(existing, tileId, Utils.StatAny(existing, "num")?.AsInt ?? 0);
+                Stats.UpdateNum(existing, tileId, Lookup.StatAny(existing, "num")?.AsInt ?? 0);
             }
             else
             {
-                Utils.AddObject(card, Manager.nature, tileId, Utils.AbsentNum, tileId, null);
+                Creation.AddObject(card, WorldStore.nature, tileId, Lookup.AbsentNum, tileId, null);
             }
         }
     }
@@ -197,7 +197,7 @@ public static partial class Map
         {
             return [];
         }
-        return Utils.GetRandomDeck(data, count);
+        return JsonLists.GetRandomDeck(data, count);
     }
 
     /// <summary>
@@ -206,13 +206,13 @@ public static partial class Map
     /// </summary>
     public static void GenerateCannibals()
     {
-        string? nature = Manager.nature;
-        string? human = Manager.player;
+        string? nature = WorldStore.nature;
+        string? human = WorldStore.player;
         var candidates = new List<string>();
         foreach (string tileId in OwnKeys(nature, "tiles"))
         {
-            if (Utils.GetPlayer(tileId) == nature
-                && !Utils.IsPlayerNearTile(human, tileId, 2)
+            if (Lookup.GetPlayer(tileId) == nature
+                && !Geometry.IsPlayerNearTile(human, tileId, 2)
                 && !IsCannClose(tileId, candidates))
             {
                 candidates.Add(tileId);
@@ -224,11 +224,11 @@ public static partial class Map
             return;
         }
         string tile = candidates[GameRandom.Range(0, candidates.Count)];
-        string camp = Utils.AddObject("Cannibals", nature, tile, Utils.AbsentNum, tile, null);
-        JSONNode? effTo = Manager.baseData.Get("Cannibals")?.Get("effTo");
-        if (Utils.IsPresent(effTo))
+        string camp = Creation.AddObject("Cannibals", nature, tile, Lookup.AbsentNum, tile, null);
+        JSONNode? effTo = WorldStore.baseData.Get("Cannibals")?.Get("effTo");
+        if (Lookup.IsPresent(effTo))
         {
-            Manager.objData[camp]["effTo"] = effTo!.Clone();
+            WorldStore.objData[camp]["effTo"] = effTo!.Clone();
         }
     }
 
@@ -238,7 +238,7 @@ public static partial class Map
         ArgumentNullException.ThrowIfNull(respList);
         foreach (string other in respList)
         {
-            if (Utils.CalcDist(tileId, other) == 1)
+            if (Geometry.CalcDist(tileId, other) == 1)
             {
                 return true;
             }
@@ -252,46 +252,46 @@ public static partial class Map
     /// </summary>
     public static void ClearMap()
     {
-        if (Manager.map is null)
+        if (WorldStore.map is null)
         {
             return;
         }
-        foreach (string tileId in OwnKeys(Manager.map, "tiles"))
+        foreach (string tileId in OwnKeys(WorldStore.map, "tiles"))
         {
-            Utils.DeleteObject(tileId);
+            Creation.DeleteObject(tileId);
         }
-        WorldStore.Entity(Manager.map)?.Get("tiles")?.Clear();
-        if (Manager.nature is not null)
+        WorldStore.Entity(WorldStore.map)?.Get("tiles")?.Clear();
+        if (WorldStore.nature is not null)
         {
-            WorldStore.Entity(Manager.nature)?.Get("tiles")?.Clear();
+            WorldStore.Entity(WorldStore.nature)?.Get("tiles")?.Clear();
         }
-        if (Manager.players is not null)
+        if (WorldStore.players is not null)
         {
             // The tribes of the game go with it: emptying the list alone left their records, stats
             // and events in the world, to be saved again with every later game.
             var gone = new HashSet<string>();
-            var tribes = OwnKeys(Manager.players, "objects");
+            var tribes = OwnKeys(WorldStore.players, "objects");
             // A tribe that died out has left the list (the human's own, when its game is lost, stays
             // for the end screen): it goes with the game too.
-            foreach (string id in Manager.objData.KeyList())
+            foreach (string id in WorldStore.objData.KeyList())
             {
-                if (Utils.GetType(id) == "Player" && !tribes.Contains(id))
+                if (Lookup.GetType(id) == "Player" && !tribes.Contains(id))
                 {
                     tribes.Add(id);
                 }
             }
             foreach (string playerId in tribes)
             {
-                if (playerId != Manager.nature)
+                if (playerId != WorldStore.nature)
                 {
                     gone.Add(playerId);
-                    Utils.DeleteObject(playerId);
+                    Creation.DeleteObject(playerId);
                 }
             }
             // Words a tribe owns without holding them in a list of its own (the boss event hangs
             // by its mother only) would outlive it: they go too.
             var left = new List<string>();
-            foreach ((string id, JSONNode record) in Manager.objData)
+            foreach ((string id, JSONNode record) in WorldStore.objData)
             {
                 if (record.Get("player")?.Value is { } owner && gone.Contains(owner))
                 {
@@ -302,12 +302,12 @@ public static partial class Map
             {
                 if (WorldStore.Has(id))
                 {
-                    Utils.DeleteObject(id);
+                    Creation.DeleteObject(id);
                 }
             }
-            WorldStore.Entity(Manager.players)?.Get("objects")?.Clear();
+            WorldStore.Entity(WorldStore.players)?.Get("objects")?.Clear();
         }
-        Manager.bossEvent = null;
+        WorldStore.bossEvent = null;
     }
 }
 

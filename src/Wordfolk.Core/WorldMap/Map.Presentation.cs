@@ -10,12 +10,12 @@ public static partial class Map
     {
         // The picture follows the chosen map ("backImg"); a map without one keeps the plain background.
         // The host draws pictures stretched to their element, so "backTileMulti" has nothing to set yet.
-        if (Manager.backMap is not { } back)
+        if (Elements.backMap is not { } back)
         {
             return;
         }
         back.Show();
-        string? backImg = Manager.mapLocId is { } mapLoc ? TextOf(Utils.StatAny(mapLoc, "backImg")) : null;
+        string? backImg = WorldStore.mapLocId is { } mapLoc ? TextOf(Lookup.StatAny(mapLoc, "backImg")) : null;
         if (backImg is null)
         {
             return;
@@ -27,9 +27,9 @@ public static partial class Map
     /// <summary>Switches the music to the theme of the current screen and fades into it.</summary>
     public static void ChangeSoundTheme()
     {
-        UpdatePlayList(GetTheme());
-        PlayMusicFade();
+        Soundtrack.UpdatePlayList(Soundtrack.GetTheme());
+        Soundtrack.PlayMusicFade();
     }
 
-    private static string? TextOf(Wordfolk.Json.JSONNode? node) => Utils.IsPresent(node) ? node!.Value : null;
+    private static string? TextOf(Wordfolk.Json.JSONNode? node) => Lookup.IsPresent(node) ? node!.Value : null;
 }

@@ -25,7 +25,7 @@ public sealed class ApplyNamedTests : IDisposable
         _w.Stat(_human, "Army_1", "Army", "{\"num\":8,\"attack\":1,\"defence\":2}");
     }
 
-    public void Dispose() => Manager.moveCameraToTile = static _ => { };
+    public void Dispose() => Framing.moveCameraToTile = static _ => { };
 
     private static JSONNode Obj(string id) => WorldFixture.Obj(id);
 
@@ -56,8 +56,8 @@ public sealed class ApplyNamedTests : IDisposable
 
         Preds.ApplyPred(tile, pred, pred, _human);
 
-        Assert.True(Utils.IsExplored(tile, _human));
-        Assert.Null(Manager.objData.Get(pred));
+        Assert.True(Geometry.IsExplored(tile, _human));
+        Assert.Null(WorldStore.objData.Get(pred));
         Assert.DoesNotContain(pred, WorldFixture.ListOf(tile, "preds"));
     }
 
@@ -131,7 +131,7 @@ public sealed class ApplyNamedTests : IDisposable
 
         Preds.ApplyPred(_human, pred, pred, _human);
 
-        Assert.All(WorldFixture.ListOf(WorldFixture.MapId, "tiles"), tile => Assert.True(Utils.IsExplored(tile, _human), tile));
+        Assert.All(WorldFixture.ListOf(WorldFixture.MapId, "tiles"), tile => Assert.True(Geometry.IsExplored(tile, _human), tile));
     }
 
     [Fact]
@@ -149,8 +149,8 @@ public sealed class ApplyNamedTests : IDisposable
     private string OpenEditorWith(string predId)
     {
         _w.Raw("Editor_7", "{\"name\":\"Editor\",\"type\":\"Menu\",\"player\":\"" + WorldFixture.NatureId + "\"}");
-        Manager.editor = "Editor_7";
-        Manager.openedMenu = "Editor_7";
+        WorldStore.editor = "Editor_7";
+        Clicks.openedMenu = "Editor_7";
         Obj(_human)["sChild"]["Editor_7"][predId] = "Editor_7";
         return "Editor_7";
     }
@@ -166,7 +166,7 @@ public sealed class ApplyNamedTests : IDisposable
         string editor = OpenEditorWith(pred);
         if (!editorOpen)
         {
-            Manager.openedMenu = WorldFixture.MapId;
+            Clicks.openedMenu = WorldFixture.MapId;
             Obj(_human)["sChild"][WorldFixture.MapId][pred] = editor;
         }
 
@@ -195,7 +195,7 @@ public sealed class ApplyNamedTests : IDisposable
     {
         // At turn 50 with 10 people one person costs (50 / 100 + 1) x 10 = 15.
         _w.Raw("Turn_5", "{\"name\":\"Turn\",\"num\":50}");
-        Manager.turn = "Turn_5";
+        WorldStore.turn = "Turn_5";
         _w.Def("Envoys", "{\"type\":\"Object\"}");
         _w.TileObject(Capital, "Envoys_1", "Envoys", _human, "{\"num\":2}");
         string pred = Action("Envoys_1", "Trade_1", name);
@@ -203,7 +203,7 @@ public sealed class ApplyNamedTests : IDisposable
         Preds.ApplyPred("Envoys_1", "Envoys_1", pred, _human);
 
         Assert.Equal(after, Num(gainedStat));
-        Assert.Null(Manager.objData.Get("Envoys_1"));
+        Assert.Null(WorldStore.objData.Get("Envoys_1"));
         Assert.DoesNotContain("Envoys_1", WorldFixture.ListOf(Capital, "objects"));
     }
 
@@ -218,9 +218,9 @@ public sealed class ApplyNamedTests : IDisposable
         Preds.ApplyPred("Offering_1", "Offering_1", pred, _human);
 
         string blessing = Assert.Single(WorldFixture.ListOf(_human, "events"));
-        Assert.Equal("Blessing", Utils.GetName(blessing));
+        Assert.Equal("Blessing", Lookup.GetName(blessing));
         Assert.Equal(6, Num(blessing, "duration"));
-        Assert.Null(Manager.objData.Get("Offering_1"));
+        Assert.Null(WorldStore.objData.Get("Offering_1"));
     }
 
     [Fact]
@@ -232,18 +232,18 @@ public sealed class ApplyNamedTests : IDisposable
         _w.Def("Herd_seen", "{\"type\":\"Event\"}");
         string evt = _w.Event(_human, "Herd_seen_1", "Herd_seen", "{\"evntTarget\":\"Mammoths_1\"}");
         string pred = Action(evt, "Goto_1", "Goto");
-        Manager.openedMenu = WorldFixture.MapId;
+        Clicks.openedMenu = WorldFixture.MapId;
         JSONNode tree = Obj(_human)["sChild"][WorldFixture.MapId];
         tree[evt] = _human;
         tree[pred] = evt;
         var camera = new List<string>();
-        Manager.moveCameraToTile = camera.Add;
+        Framing.moveCameraToTile = camera.Add;
 
         Preds.ApplyPred(evt, pred, pred, _human);
 
         Assert.False(tree.HasKey(pred));
         Assert.False(tree.HasKey(evt));
-        Assert.Equal(tile, Manager.lastSelectedTile);
+        Assert.Equal(tile, WorldStore.lastSelectedTile);
         Assert.Equal("Mammoths_1", Obj(_human)["select"][WorldFixture.MapId].Value);
         Assert.Equal([tile], camera);
     }
@@ -254,14 +254,14 @@ public sealed class ApplyNamedTests : IDisposable
         _w.Def("Herd_seen", "{\"type\":\"Event\"}");
         string evt = _w.Event(_human, "Herd_seen_1", "Herd_seen");
         string pred = Action(evt, "Goto_1", "Goto");
-        Manager.openedMenu = WorldFixture.MapId;
-        Manager.lastSelectedTile = Capital;
+        Clicks.openedMenu = WorldFixture.MapId;
+        WorldStore.lastSelectedTile = Capital;
         var camera = new List<string>();
-        Manager.moveCameraToTile = camera.Add;
+        Framing.moveCameraToTile = camera.Add;
 
         Preds.ApplyPred(evt, pred, pred, _human);
 
-        Assert.Equal(Capital, Manager.lastSelectedTile);
+        Assert.Equal(Capital, WorldStore.lastSelectedTile);
         Assert.Empty(camera);
     }
 }

@@ -94,7 +94,7 @@ public sealed class ApplyRelationsTests
         Apply("Finish_5");
         Assert.Equal(2, WorldFixture.Num("People_2", "incAI"));
         Assert.Equal(0.2, Obj("Army_2")["effBy"]["People"]["effect"]["incsPerNum"].AsDouble);
-        Assert.Equal(0.2, Manager.baseData["Army"]["effBy"]["People"]["effect"]["incsPerNum"].AsDouble);
+        Assert.Equal(0.2, WorldStore.baseData["Army"]["effBy"]["People"]["effect"]["incsPerNum"].AsDouble);
     }
 
     [Fact]
@@ -106,7 +106,7 @@ public sealed class ApplyRelationsTests
 
         Apply("Begin_4");
 
-        Assert.Equal(0.2, Manager.baseData["Army"]["effBy"]["People"]["effect"]["incsPerNum"].AsDouble);
+        Assert.Equal(0.2, WorldStore.baseData["Army"]["effBy"]["People"]["effect"]["incsPerNum"].AsDouble);
         Assert.Equal(1.5, WorldFixture.Num("People_2", "incAI"));
     }
 
@@ -138,7 +138,7 @@ public sealed class ApplyRelationsTests
         Apply("Finish_5");
 
         Assert.Equal(["Attack_2", "Storm_1"], WorldFixture.ListOf(_human, "events"));
-        Assert.Null(Manager.objData.Get("Raid_1"));
-        Assert.Null(Manager.objData.Get("Attack_1"));
+        Assert.Null(WorldStore.objData.Get("Raid_1"));
+        Assert.Null(WorldStore.objData.Get("Attack_1"));
     }
 }

@@ -37,9 +37,9 @@ public sealed class ApplySettlementTests
 
         Preds.ApplyPred(tile, tile, pred, _human);
 
-        Assert.Equal(_human, Utils.GetPlayer(tile));
+        Assert.Equal(_human, Lookup.GetPlayer(tile));
         Assert.Contains(tile, WorldFixture.ListOf(_human, "tiles"));
-        Assert.Null(Manager.objData.Get(pred));
+        Assert.Null(WorldStore.objData.Get(pred));
     }
 
     [Theory]
@@ -47,13 +47,13 @@ public sealed class ApplySettlementTests
     [InlineData(100, "Human_10")]
     public void ATribeJoinsWholeOnlyFromAHundredPeople(double people, string holder)
     {
-        Manager.objData["People_2"]["num"] = people;
+        WorldStore.objData["People_2"]["num"] = people;
         string pred = Action("People_2", "Integration_1", "Integration");
 
         Preds.ApplyPred("People_2", "People_2", pred, _human);
 
-        Assert.Equal(holder, Utils.GetPlayer("tile_1_0"));
-        Assert.Equal(holder, Utils.GetPlayer("tile_2_0"));
+        Assert.Equal(holder, Lookup.GetPlayer("tile_1_0"));
+        Assert.Equal(holder, Lookup.GetPlayer("tile_2_0"));
     }
 
     [Fact]

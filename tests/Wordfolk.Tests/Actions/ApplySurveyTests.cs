@@ -27,7 +27,7 @@ public sealed class ApplySurveyTests
         // The price is what the survey takes from production: 40 here.
         _w.Def("Survey", "{\"type\":\"Pred\",\"actions\":{\"Production\":{\"select\":{\"subjStat\":\"Production\"},\"num\":-40,\"cost\":true}}}");
         _w.Pred(_human, Survey, "Survey", _human);
-        Manager.objData["Production_1"]["num"] = 1000;
+        WorldStore.objData["Production_1"]["num"] = 1000;
     }
 
     private static JSONNode Obj(string id) => WorldFixture.Obj(id);
@@ -71,11 +71,11 @@ public sealed class ApplySurveyTests
 
         Assert.Equal(before + amount, WorldFixture.Num(found, "num"));
         string finding = Assert.Single(WorldFixture.ListOf(_human, "events"));
-        Assert.Equal("Finding_typeA", Utils.GetName(finding));
+        Assert.Equal("Finding_typeA", Lookup.GetName(finding));
         Assert.Equal(found, Obj(finding)["stat"].Value);
         Assert.Equal(amount, WorldFixture.Num(finding, "bonus"));
-        Assert.Equal(Utils.StatAny(found, "icon")!.Value, Obj(finding)["icon"].Value);
-        Assert.Equal(Utils.StatAny(found, "text")!.Value, Obj(finding)["text"].Value);
+        Assert.Equal(Lookup.StatAny(found, "icon")!.Value, Obj(finding)["icon"].Value);
+        Assert.Equal(Lookup.StatAny(found, "text")!.Value, Obj(finding)["text"].Value);
         Assert.Equal(Capital, Obj(finding)["evntTarget"].Value);
     }
 
@@ -111,7 +111,7 @@ public sealed class ApplySurveyTests
     [Fact]
     public void TheNineFindingsAreDrawnAboutEquallyOften()
     {
-        Manager.objData["Production_1"]["num"] = 1e9;
+        WorldStore.objData["Production_1"]["num"] = 1e9;
         var counts = new Dictionary<string, int>();
         GameRandom.Seed(7);
         for (int i = 0; i < 9000; i++)
@@ -121,7 +121,7 @@ public sealed class ApplySurveyTests
             string finding = Assert.Single(WorldFixture.ListOf(_human, "events"));
             string found = Obj(finding)["stat"].Value!;
             counts[found] = counts.GetValueOrDefault(found) + 1;
-            Utils.DeleteObject(finding);
+            Creation.DeleteObject(finding);
         }
 
         // Food, production and culture take two faces each; a fair die gives 1000 per face.

@@ -56,7 +56,7 @@ public sealed class ApplyTests : IDisposable
     private void TurnWord()
     {
         _w.Raw(TurnId, "{\"name\":\"Turn\",\"type\":\"Menu\",\"player\":\"" + WorldFixture.NatureId + "\"}");
-        Manager.turn = TurnId;
+        WorldStore.turn = TurnId;
         Obj(TurnId)["actions"] = JSONNode.Parse("{\"Gain\":{\"select\":{\"subjStat\":\"Wood\"},\"num\":3}}");
     }
 
@@ -108,7 +108,7 @@ public sealed class ApplyTests : IDisposable
         Preds.ApplyPred("Food_1", Act, Act, _human);
 
         Assert.Equal("off", Obj(Act)["active"].Value);
-        Assert.Equal("on", Manager.baseData["Act"]["active"].Value);
+        Assert.Equal("on", WorldStore.baseData["Act"]["active"].Value);
     }
 
     [Fact]
@@ -142,6 +142,6 @@ public sealed class ApplyTests : IDisposable
 
         Preds.ApplyPred(tile, "Explore_1", "Explore_1", _human);
 
-        Assert.Null(Manager.objData.Get("Explore_1"));
+        Assert.Null(WorldStore.objData.Get("Explore_1"));
     }
 }

@@ -17,7 +17,7 @@ public class ColoniesTests
     {
         _w.Grid();
         _human = _w.Human();
-        Manager.objData[_human]["player"] = _human;
+        WorldStore.objData[_human]["player"] = _human;
         _tribe = _w.Ai("Tribe_20", "tile_4_4");
         _w.Own(Home, _human).MainTile(_human, Home);
         _w.Own("tile_4_4", _tribe);
@@ -52,14 +52,14 @@ public class ColoniesTests
         Preds.ColonyTile(taker, "tile_2_2");
 
         Assert.Empty(WorldFixture.ListOf("tile_2_2", "objects"));
-        Assert.False(Manager.objData.HasKey("Forest_5"));
-        Assert.False(Manager.objData.HasKey("Wood_6"));
+        Assert.False(WorldStore.objData.HasKey("Forest_5"));
+        Assert.False(WorldStore.objData.HasKey("Wood_6"));
         Assert.Equal(["Explore_8"], WorldFixture.ListOf("tile_2_2", "preds"));
-        Assert.False(Manager.objData.HasKey("Colonization_7"));
+        Assert.False(WorldStore.objData.HasKey("Colonization_7"));
         Assert.Equal((taker, 6.0), Contents(home)["Forest"]);
         Assert.Equal(taker, Obj("tile_2_2")["player"].Value);
         Assert.Equal([taker], Listing("tile_2_2"));
-        Assert.True(Utils.IsExplored("tile_2_2", taker));
+        Assert.True(Geometry.IsExplored("tile_2_2", taker));
     }
 
     [Fact]
@@ -98,7 +98,7 @@ public class ColoniesTests
 
         Preds.ColonyTile(taker, "tile_2_2");
 
-        Assert.False(Manager.objData.HasKey("Thing_5"));
+        Assert.False(WorldStore.objData.HasKey("Thing_5"));
         Assert.Empty(WorldFixture.ListOf("tile_2_2", "objects"));
         Dictionary<string, (string? Owner, double Num)> atHome = Contents(home);
         Assert.Equal(carried, atHome.ContainsKey(name));
@@ -122,7 +122,7 @@ public class ColoniesTests
         Assert.Equal(25, WorldFixture.Num(herd, "max"));
         Assert.Equal(14, WorldFixture.Num(herd, "num"));
         Assert.True(Obj(herd)["act"].AsBool);
-        Assert.NotNull(Utils.GetStat("Meat", _human));
+        Assert.NotNull(Lookup.GetStat("Meat", _human));
     }
 
     [Fact]

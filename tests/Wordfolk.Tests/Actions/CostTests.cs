@@ -23,7 +23,7 @@ public class CostTests
         _w.Stat(_human, "Two_1", "Two", "{\"num\":2}");
         _w.Child(Action, "Trade", "Stone_1", "preds", _human, "{\"num\":3}");
         _w.Raw("Turn_4", "{\"name\":\"Turn\",\"num\":50}");
-        Manager.turn = "Turn_4";
+        WorldStore.turn = "Turn_4";
     }
 
     private static double Cost(string entry, string subj = Action) => Preds.GetCost(subj, null, JSONNode.Parse(entry));
@@ -122,7 +122,7 @@ public class CostTests
     {
         _w.Raw("Tutorial_8", "{\"name\":\"Tutorial\",\"active\":\"" + active + "\"}");
         WorldFixture.Obj("Tutorial_8")["stage"] = stage;
-        Manager.tutorial = "Tutorial_8";
+        WorldStore.tutorial = "Tutorial_8";
 
         Assert.Equal(expected, Cost(entry));
     }
@@ -131,7 +131,7 @@ public class CostTests
     public void AtTheFixedPriceStagesWhatTheActionGivesKeepsItsAmount()
     {
         _w.Raw("Tutorial_8", "{\"name\":\"Tutorial\",\"active\":\"on\",\"stage\":9.9}");
-        Manager.tutorial = "Tutorial_8";
+        WorldStore.tutorial = "Tutorial_8";
         const string gain = "{\"num\":5}";
         double outside = Cost(gain);
 

@@ -69,7 +69,7 @@ public class EffectsTests
         Run("{\"Wood\":{\"addStat\":\"Wood\",\"select\":{\"subjStat\":\"Wood\"},\"incMod\":1}}");
 
         Assert.Null(Obj("Wood_1").Get("incMod"));
-        Assert.Single(WorldFixture.ListOf(_human, "stats"), id => Utils.GetName(id) == "Wood");
+        Assert.Single(WorldFixture.ListOf(_human, "stats"), id => Lookup.GetName(id) == "Wood");
     }
 
     [Fact]
@@ -79,9 +79,9 @@ public class EffectsTests
 
         Run("{\"Stone\":{\"addStat\":\"Stone\",\"select\":{\"subjStat\":\"Stone\"},\"incMod\":1}}");
 
-        string stone = Assert.Single(WorldFixture.ListOf(_human, "stats"), id => Utils.GetName(id) == "Stone");
+        string stone = Assert.Single(WorldFixture.ListOf(_human, "stats"), id => Lookup.GetName(id) == "Stone");
         Assert.Equal(1, (double)Obj(stone)["incMod"]);
-        Assert.True(Utils.StatAny(stone, "visibleNot", _human, true) == true);
+        Assert.True(Lookup.StatAny(stone, "visibleNot", _human, true) == true);
     }
 
     [Fact]
@@ -92,9 +92,9 @@ public class EffectsTests
         Run("{\"Camp\":{\"addObject\":\"Camp\"}}");
 
         string camp = Assert.Single(WorldFixture.ListOf("tile_0_0", "objects"));
-        Assert.Equal("Camp", Utils.GetName(camp));
-        Assert.Equal(_human, Utils.GetPlayer(camp));
-        Assert.Equal("tile_0_0", Utils.GetTile(camp));
+        Assert.Equal("Camp", Lookup.GetName(camp));
+        Assert.Equal(_human, Lookup.GetPlayer(camp));
+        Assert.Equal("tile_0_0", Lookup.GetTile(camp));
     }
 
     [Fact]
@@ -201,11 +201,11 @@ public class EffectsTests
     public void DeleteAndDeleteIfZeroTakeTheTargetOutAndLaterKeysDoNotBringItBack()
     {
         Run("{\"W\":{\"select\":{\"subjStat\":\"Wood\"},\"delete\":true,\"incMod\":1,\"attack\":1}}");
-        Assert.False(Manager.objData.HasKey("Wood_1"));
+        Assert.False(WorldStore.objData.HasKey("Wood_1"));
 
         Obj("Food_1")["num"] = 0;
         Run("{\"F\":{\"select\":{\"subjStat\":\"Food\"},\"num\":0,\"delIfZero\":true,\"setNum\":3}}");
-        Assert.False(Manager.objData.HasKey("Food_1"));
+        Assert.False(WorldStore.objData.HasKey("Food_1"));
     }
 
     [Fact]
@@ -215,7 +215,7 @@ public class EffectsTests
         _w.Def("Deer", "{\"type\":\"Unit\"}");
 
         Run("{\"D\":{\"select\":{\"thisTileObj\":\"Deer\"},\"num\":0.5}}");
-        Assert.False(Manager.objData.HasKey("Deer_1"));
+        Assert.False(WorldStore.objData.HasKey("Deer_1"));
     }
 
     [Fact]
@@ -255,7 +255,7 @@ public class EffectsTests
     [Fact]
     public void AnEmptiedSelectedWordHandsTheSelectionUpAndLeavesTheTree()
     {
-        Manager.openedMenu = WorldFixture.MapId;
+        Clicks.openedMenu = WorldFixture.MapId;
         JSONNode human = Obj(_human);
         human["select"][WorldFixture.MapId] = "Wood_1";
         human["sChild"][WorldFixture.MapId]["Wood_1"] = "Food_1";
@@ -271,7 +271,7 @@ public class EffectsTests
     [Fact]
     public void LockingHidesTheTargetAndTakesItOutOfTheSelection()
     {
-        Manager.openedMenu = WorldFixture.MapId;
+        Clicks.openedMenu = WorldFixture.MapId;
         JSONNode human = Obj(_human);
         human["sChild"][WorldFixture.MapId]["Wood_1"] = _human;
 
@@ -303,8 +303,8 @@ public class EffectsTests
 
         Assert.True(Obj("Hunt_1")["hide"] == false);
         Assert.True(Obj("Hunt_1")["learnt"] == true);
-        Assert.True(Utils.StatAny("Hunt_1", "visibleNot", _human, true) == true);
-        Assert.True(Utils.StatAny("Food_1", "visibleNot", _human, true) == true);
+        Assert.True(Lookup.StatAny("Hunt_1", "visibleNot", _human, true) == true);
+        Assert.True(Lookup.StatAny("Food_1", "visibleNot", _human, true) == true);
     }
 
     [Fact]

@@ -18,15 +18,15 @@ public class MenuTests : IDisposable
     {
         WorldFixture.FreshProgram(_files);
         Preds.showFileProblem = _problems.Add;
-        Manager.moveCameraToTile = _cameraTiles.Add;
-        Manager.frameMap = () => _framed++;
+        Framing.moveCameraToTile = _cameraTiles.Add;
+        Framing.frameMap = () => _framed++;
     }
 
     public void Dispose()
     {
         Preds.showFileProblem = static _ => { };
-        Manager.moveCameraToTile = static _ => { };
-        Manager.frameMap = Manager.FrameWholeMap;
+        Framing.moveCameraToTile = static _ => { };
+        Framing.frameMap = Framing.FrameWholeMap;
         GC.SuppressFinalize(this);
     }
 
@@ -52,20 +52,20 @@ public class MenuTests : IDisposable
     }
 
     private static string Word(string name) =>
-        Utils.GetIdByName(name, Manager.objData[Manager.game!]["menu"])
-        ?? Utils.GetIdByName(name, Manager.objData[Manager.option!]["preds"])
+        Lookup.GetIdByName(name, WorldStore.objData[WorldStore.game!]["menu"])
+        ?? Lookup.GetIdByName(name, WorldStore.objData[WorldStore.option!]["preds"])
         ?? throw new KeyNotFoundException(name);
 
     private static void Apply(string name)
     {
         string id = Word(name);
-        Preds.ApplyPred(Utils.GetMother(id), id, id, Manager.player, id, false);
+        Preds.ApplyPred(Lookup.GetMother(id), id, id, WorldStore.player, id, false);
     }
 
     private static JSONNode Obj(string id) => WorldFixture.Obj(id);
 
     private static List<string> ShownMenuWords() =>
-        [.. WorldFixture.ListOf(Manager.game!, "menu").Where(id => !(bool)Obj(id)["hide"]).Select(id => Utils.GetName(id)!)];
+        [.. WorldFixture.ListOf(WorldStore.game!, "menu").Where(id => !(bool)Obj(id)["hide"]).Select(id => Lookup.GetName(id)!)];
 
     private static void StartAGame()
     {
@@ -79,37 +79,37 @@ public class MenuTests : IDisposable
     public void NewGameOpensTheChoosersWithTheirChoicesSelected(string tutorial, string map)
     {
         StartProgram();
-        Obj(Manager.tutorial!)["active"] = tutorial;
+        Obj(WorldStore.tutorial!)["active"] = tutorial;
         string mapSelect = Word("Map_Select");
-        Obj(Manager.player!)["subjected"][Word("Start_game")]["hint"] = true;
+        Obj(WorldStore.player!)["subjected"][Word("Start_game")]["hint"] = true;
 
         Apply("New_game");
 
         Assert.Equal(["blank1", "Main_menu_from_menu", "Experience", "Tribe_Sel", "blank2", "Map_Select", "Start_game"], ShownMenuWords());
-        Assert.Equal(mapSelect, Manager.openedMenu);
+        Assert.Equal(mapSelect, Clicks.openedMenu);
         Assert.Equal(mapSelect, Panels.CurrentSelection());
-        Assert.Equal(map, Utils.StatAny(mapSelect, "Select_obj")!.Value);
-        Assert.Equal(tutorial == "on" ? "Rabbit_tribe" : "Bear_tribe", Utils.StatAny(Word("Tribe_Sel"), "Select_obj")!.Value);
+        Assert.Equal(map, Lookup.StatAny(mapSelect, "Select_obj")!.Value);
+        Assert.Equal(tutorial == "on" ? "Rabbit_tribe" : "Bear_tribe", Lookup.StatAny(Word("Tribe_Sel"), "Select_obj")!.Value);
         Assert.True(Panels.IsSelected(mapSelect));
-        Assert.Equal(tutorial == "off", Panels.IsSelected(Utils.GetObj("Valley", mapSelect)));
-        Assert.Null(Obj(Manager.player!)["subjected"][Word("Start_game")].Get("hint"));
+        Assert.Equal(tutorial == "off", Panels.IsSelected(Lookup.GetObj("Valley", mapSelect)));
+        Assert.Null(Obj(WorldStore.player!)["subjected"][Word("Start_game")].Get("hint"));
     }
 
     [Fact]
     public void StartingAGameResetsTheTurnTooltipAndTheTutorialAndLooksAtTheCapital()
     {
         StartProgram();
-        Obj(Manager.turn!)["tooltip"] = "Old_tip";
-        Obj(Manager.tutorial!)["stage"] = 6;
-        Obj(Manager.tutorial!)["isTutFinished"] = true;
+        Obj(WorldStore.turn!)["tooltip"] = "Old_tip";
+        Obj(WorldStore.tutorial!)["stage"] = 6;
+        Obj(WorldStore.tutorial!)["isTutFinished"] = true;
 
         StartAGame();
 
-        Assert.True(Utils.IsGameStarted());
-        Assert.Null(Obj(Manager.turn!).Get("tooltip"));
-        Assert.Equal(1, Obj(Manager.tutorial!)["stage"].AsDouble);
-        Assert.Null(Obj(Manager.tutorial!).Get("lastStage"));
-        Assert.Null(Obj(Manager.tutorial!).Get("isTutFinished"));
+        Assert.True(Lookup.IsGameStarted());
+        Assert.Null(Obj(WorldStore.turn!).Get("tooltip"));
+        Assert.Equal(1, Obj(WorldStore.tutorial!)["stage"].AsDouble);
+        Assert.Null(Obj(WorldStore.tutorial!).Get("lastStage"));
+        Assert.Null(Obj(WorldStore.tutorial!).Get("isTutFinished"));
         // The new game opens on the whole map, not on one tile of it.
         Assert.Equal(1, _framed);
         Assert.Empty(_cameraTiles);
@@ -127,7 +127,7 @@ public class MenuTests : IDisposable
         }
         if (saved)
         {
-            Utils.SaveMapFile(Manager.objData, Utils.LastTurnFile);
+            SavedFiles.SaveMapFile(WorldStore.objData, SavedFiles.LastTurnFile);
         }
         else
         {
@@ -140,9 +140,9 @@ public class MenuTests : IDisposable
             Apply("Leave_confirm");
         }
 
-        Assert.False(Utils.IsGameStarted());
-        Assert.Equal(Manager.game, Manager.openedMenu);
-        Assert.Equal(Manager.nature, Manager.player);
+        Assert.False(Lookup.IsGameStarted());
+        Assert.Equal(WorldStore.game, Clicks.openedMenu);
+        Assert.Equal(WorldStore.nature, WorldStore.player);
         Assert.Equal(saved, (bool)Obj(Word("Load_game"))["enabled"]);
         Assert.Equal(["Language", "Options_MainMenu", "Communication", "Authors", "blank1", "Load_game", "New_game"], ShownMenuWords());
     }
@@ -152,29 +152,29 @@ public class MenuTests : IDisposable
     {
         StartProgram();
         StartAGame();
-        string human = Manager.player!;
-        string colonyTile = WorldFixture.ListOf(Manager.map!, "tiles")[7];
-        Manager.lastSelectedTile = colonyTile;
-        Utils.SaveMapFile(Manager.objData, Utils.LastTurnFile);
+        string human = WorldStore.player!;
+        string colonyTile = WorldFixture.ListOf(WorldStore.map!, "tiles")[7];
+        WorldStore.lastSelectedTile = colonyTile;
+        SavedFiles.SaveMapFile(WorldStore.objData, SavedFiles.LastTurnFile);
         string saved = _files.Files["turn_new.json"];
         Apply("Main_menu_from_game");
         Apply("Leave_confirm");
-        Manager.lastSelectedTile = null;
+        WorldStore.lastSelectedTile = null;
         _cameraTiles.Clear();
         _framed = 0;
 
         Apply("Load_game");
 
-        Assert.True(Utils.IsGameStarted());
-        Assert.Equal(human, Manager.player);
-        Assert.Equal(Manager.map, Manager.openedMenu);
-        Assert.Equal(colonyTile, Manager.lastSelectedTile);
-        Assert.True(Panels.IsSelected(Manager.map));
+        Assert.True(Lookup.IsGameStarted());
+        Assert.Equal(human, WorldStore.player);
+        Assert.Equal(WorldStore.map, Clicks.openedMenu);
+        Assert.Equal(colonyTile, WorldStore.lastSelectedTile);
+        Assert.True(Panels.IsSelected(WorldStore.map));
         Assert.Null(Panels.CurrentSelection());
         Assert.Equal(human, Obj(human)["lastSelectedNotTurn"].Value);
         Assert.Equal(Obj(human)["text"].Value, Obj(Word("Tribe_Sel"))["Select_obj"].Value);
         Assert.Equal(1, _framed);
-        Assert.Equal(JSONNode.Parse(saved)[Manager.turn!].ToString(), Obj(Manager.turn!).ToString());
+        Assert.Equal(JSONNode.Parse(saved)[WorldStore.turn!].ToString(), Obj(WorldStore.turn!).ToString());
         Assert.Empty(_problems);
     }
 
@@ -190,15 +190,15 @@ public class MenuTests : IDisposable
             _files.Files["turn_new.json"] = file;
         }
         StartProgram();
-        string before = Manager.objData.ToString();
-        JSONObject world = Manager.objData;
+        string before = WorldStore.objData.ToString();
+        JSONObject world = WorldStore.objData;
 
         Apply("Load_game");
 
-        Assert.Same(world, Manager.objData);
-        Assert.Equal(before, Manager.objData.ToString());
-        Assert.Equal(Manager.game, Manager.openedMenu);
-        Assert.Equal(Manager.nature, Manager.player);
+        Assert.Same(world, WorldStore.objData);
+        Assert.Equal(before, WorldStore.objData.ToString());
+        Assert.Equal(WorldStore.game, Clicks.openedMenu);
+        Assert.Equal(WorldStore.nature, WorldStore.player);
         Assert.Contains("turn_new.json", Assert.Single(_problems), StringComparison.Ordinal);
         Assert.Equal(file, _files.Files.GetValueOrDefault("turn_new.json"));
         // Shown unavailable, with the reason in its tooltip.
@@ -212,27 +212,27 @@ public class MenuTests : IDisposable
         StartProgram();
         StartAGame();
         JSONNode first = JSONNode.Parse(_files.Files["turn_0.json"]);
-        string human = Manager.player!;
-        Obj(Manager.turn!)["num"] = 7;
-        Manager.objData["Junk_999"] = JSONNode.Parse("""{"name":"Junk"}""");
-        Manager.lastSelectedTile = null;
+        string human = WorldStore.player!;
+        Obj(WorldStore.turn!)["num"] = 7;
+        WorldStore.objData["Junk_999"] = JSONNode.Parse("""{"name":"Junk"}""");
+        WorldStore.lastSelectedTile = null;
 
         Apply("Restart");
         Apply("Leave_confirm");
 
-        Assert.Equal(((JSONObject)first).KeyList(), Manager.objData.KeyList());
+        Assert.Equal(((JSONObject)first).KeyList(), WorldStore.objData.KeyList());
         foreach ((string id, JSONNode entity) in (JSONObject)first)
         {
             // The human's selection and the tutorial's stage are what a restart writes itself.
-            if (id != human && id != Manager.tutorial)
+            if (id != human && id != WorldStore.tutorial)
             {
-                Assert.Equal(entity.ToString(), Manager.objData[id].ToString());
+                Assert.Equal(entity.ToString(), WorldStore.objData[id].ToString());
             }
         }
-        Assert.Equal(Manager.map, Manager.openedMenu);
-        Assert.Equal(1, Obj(Manager.tutorial!)["stage"].AsDouble);
+        Assert.Equal(WorldStore.map, Clicks.openedMenu);
+        Assert.Equal(1, Obj(WorldStore.tutorial!)["stage"].AsDouble);
         Assert.Equal(human, Obj(human)["lastSelectedNotTurn"].Value);
-        Assert.Equal(first[human]["lastSelectedTile"].Value, Manager.lastSelectedTile);
+        Assert.Equal(first[human]["lastSelectedTile"].Value, WorldStore.lastSelectedTile);
         Assert.Empty(_problems);
     }
 
@@ -242,13 +242,13 @@ public class MenuTests : IDisposable
         StartProgram();
         StartAGame();
         _files.Files.Remove("turn_0.json");
-        string before = Manager.objData.ToString();
+        string before = WorldStore.objData.ToString();
 
         Apply("Restart");
         Apply("Leave_confirm");
 
-        Assert.Equal(before, Manager.objData.ToString());
-        Assert.True(Utils.IsGameStarted());
+        Assert.Equal(before, WorldStore.objData.ToString());
+        Assert.True(Lookup.IsGameStarted());
         Assert.Contains("turn_0.json", Assert.Single(_problems), StringComparison.Ordinal);
     }
 
@@ -260,7 +260,7 @@ public class MenuTests : IDisposable
         Obj(ExperienceId)["free"] = 10;
         string reset = w.Child("Reset_90", "ResetPerks", ExperienceId, "preds", WorldFixture.NatureId);
 
-        Preds.ApplyPred(ExperienceId, reset, reset, Manager.player, reset, false);
+        Preds.ApplyPred(ExperienceId, reset, reset, WorldStore.player, reset, false);
 
         Assert.Equal(0, Obj(FoodPerkId)["num"].AsDouble);
         Assert.Equal(0, Obj(ArmyPerkId)["num"].AsDouble);
@@ -273,7 +273,7 @@ public class MenuTests : IDisposable
         var w = new WorldFixture().FilesMainMenu();
         string unlock = w.Child("Unlock_91", "MapUnlock", AntarcticaId, "preds", WorldFixture.NatureId);
 
-        Preds.ApplyPred(AntarcticaId, unlock, unlock, Manager.player, unlock, false);
+        Preds.ApplyPred(AntarcticaId, unlock, unlock, WorldStore.player, unlock, false);
 
         Assert.Equal("{}", Obj(AntarcticaId)["tribesToUnock"].ToString());
         Assert.True((bool)Obj(AntarcticaId)["enabled"]);

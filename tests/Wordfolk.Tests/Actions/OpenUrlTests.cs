@@ -69,7 +69,7 @@ public sealed class OpenUrlTests : IDisposable
     public void TheEntryPicksThePlatformsLinkInTheChosenLanguage(string platform, string language, string expected)
     {
         Platform.Name = platform;
-        Manager.language = _w.Raw("Language_5", "{\"name\":\"Language\",\"Select_obj\":\"" + language + "\"}");
+        WorldStore.language = _w.Raw("Language_5", "{\"name\":\"Language\",\"Select_obj\":\"" + language + "\"}");
         _w.Def("Site", "{\"actions\":{\"openURL\":{"
             + "\"Linux\":{\"de\":\"https://linux.example/de\",\"restLangs\":\"https://linux.example/any\"},"
             + "\"restPlatforms\":{\"de\":\"https://other.example/de\",\"restLangs\":\"https://other.example/any\"}}}}");

@@ -161,7 +161,7 @@ public class SelectTests
     [Fact]
     public void BeforeTheMapHasTilesATileObjectStopsTheSelectorWithWhatItHasFound()
     {
-        Manager.objData[WorldFixture.MapId].Remove("tiles");
+        WorldStore.objData[WorldFixture.MapId].Remove("tiles");
 
         Assert.Equal(["Human_10"], Select("{\"player\":true,\"thisTileObj\":\"Camp\",\"this\":true}", subj: "Food_h"));
         Assert.Empty(Select("{\"thisTileObj\":\"Camp\",\"make\":true}", player: _human));

@@ -123,9 +123,9 @@ public sealed class TechsTests : IDisposable
         foreach (string pred in preds)
         {
             string card = Obj(pred)["mole_obj_name"].Value!;
-            string text = Manager.baseData[card]["text"].Value!;
+            string text = WorldStore.baseData[card]["text"].Value!;
             Assert.Equal(numbers[card], Obj(pred)["mole_obj_num"].AsDouble);
-            Assert.Equal(Manager.baseData[card]["icon"].Value, Obj(pred)["icon"].Value);
+            Assert.Equal(WorldStore.baseData[card]["icon"].Value, Obj(pred)["icon"].Value);
             Assert.Equal(
                 "{\"Object\":{\"text\":\"Object\"},\"" + text + "\":{\"text\":\"" + text + "\",\"val\":" + numbers[card] + "}}",
                 Obj(pred)["tooltip+"].ToString());
@@ -177,7 +177,7 @@ public sealed class TechsTests : IDisposable
         List<string> after = DiggingPreds();
         Assert.Equal(2, after.Count);
         Assert.Empty(after.Intersect(before));
-        Assert.All(before, id => Assert.False(Manager.objData.HasKey(id)));
+        Assert.All(before, id => Assert.False(WorldStore.objData.HasKey(id)));
 
         // The second card is the other action: its own "Production" carries no modifier, so the
         // first card's entry, absent until now, is multiplied as 0.
@@ -246,10 +246,10 @@ public sealed class TechsTests : IDisposable
     public void AWarWithATribeWithoutRunningRelationsChangesNothing()
     {
         string tribe = TribeWithRelations("off", "off", "off");
-        string before = Manager.objData.ToString();
+        string before = WorldStore.objData.ToString();
 
         Preds.WarStart(tribe);
 
-        Assert.Equal(before, Manager.objData.ToString());
+        Assert.Equal(before, WorldStore.objData.ToString());
     }
 }

@@ -151,7 +151,7 @@ public class AITests
 
         Assert.Contains("tile_3_3", TribeTiles());
         List<string> contacts = WorldFixture.ListOf(_human, "events")
-            .Where(e => Utils.GetName(e) == "First contact").ToList();
+            .Where(e => Lookup.GetName(e) == "First contact").ToList();
         if (expectContact)
         {
             string contact = Assert.Single(contacts);
@@ -164,7 +164,7 @@ public class AITests
         else
         {
             Assert.Empty(contacts);
-            Assert.Equal(alreadyMet, Utils.IsExploredPlayer(WorldFixture.TribeId));
+            Assert.Equal(alreadyMet, Geometry.IsExploredPlayer(WorldFixture.TribeId));
         }
         Assert.Empty(WorldFixture.DanglingIds());
     }

@@ -23,10 +23,10 @@ public class AffinityTests
     [InlineData(99.5, 3)]
     [InlineData(100, 3)]
     [InlineData(150, 0)]
-    [InlineData(Utils.AbsentNum, int.MaxValue)]
+    [InlineData(Lookup.AbsentNum, int.MaxValue)]
     public void NumbersFallIntoLevels(double num, int level)
     {
-        Assert.Equal(level, Players.AffNumToLevel(num));
+        Assert.Equal(level, Affinity.AffNumToLevel(num));
     }
 
     [Theory]
@@ -42,7 +42,7 @@ public class AffinityTests
     [InlineData(int.MaxValue, null)]
     public void LevelsHaveWords(int level, string? text)
     {
-        Assert.Equal(text, Players.GetAffinityText(level));
+        Assert.Equal(text, Affinity.GetAffinityText(level));
     }
 
     [Fact]
@@ -51,8 +51,8 @@ public class AffinityTests
         _w.OwnedGame();
         string tribe = _w.Tribe("Ai_20", 3, 30);
 
-        Assert.Equal(1, Players.GetAffinityLevel(tribe));
-        Assert.Equal(0, Players.GetAffinityLevel(WorldFixture.NatureId));
+        Assert.Equal(1, Affinity.GetAffinityLevel(tribe));
+        Assert.Equal(0, Affinity.GetAffinityLevel(WorldFixture.NatureId));
     }
 
     [Fact]
@@ -61,10 +61,10 @@ public class AffinityTests
         _w.OwnedGame();
         _w.Tribe("Ai_20", 3, 0);
         _w.Tribe("Ai_21", 4, 0);
-        Manager.objData["Ai_20"]["text"] = "Wolf_tribe";
-        Manager.objData["Ai_21"]["text"] = "Wolf_tribe";
+        WorldStore.objData["Ai_20"]["text"] = "Wolf_tribe";
+        WorldStore.objData["Ai_21"]["text"] = "Wolf_tribe";
 
-        Assert.Equal("Ai_20", Players.GetPlayerIdByName("Wolf_tribe"));
-        Assert.Null(Players.GetPlayerIdByName("Owl_tribe"));
+        Assert.Equal("Ai_20", Affinity.GetPlayerIdByName("Wolf_tribe"));
+        Assert.Null(Affinity.GetPlayerIdByName("Owl_tribe"));
     }
 }

@@ -93,7 +93,7 @@ public class AttacksTests
 
         Events.CheckAttacks(camp);
         Assert.Equal(reload, WorldFixture.Obj(camp)["predEvents"]["reload"].AsInt);
-        Assert.Equal(1, WorldFixture.ListOf(_human, "events").Count(id => Utils.GetName(id) == "Cannibals_attack"));
+        Assert.Equal(1, WorldFixture.ListOf(_human, "events").Count(id => Lookup.GetName(id) == "Cannibals_attack"));
     }
 
     [Fact]
@@ -127,7 +127,7 @@ public class AttacksTests
         Assert.Equal(tribe, record["subjPlayer"].Value);
         string? pred = record["predId"].Value;
         Assert.NotNull(pred);
-        Assert.Equal("Raid", Utils.GetName(pred!));
+        Assert.Equal("Raid", Lookup.GetName(pred!));
         Assert.Equal(_humanArmy, WorldFixture.Obj(pred!)["mother"].Value);
     }
 

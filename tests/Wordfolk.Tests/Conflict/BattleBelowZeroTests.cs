@@ -19,19 +19,19 @@ public class BattleBelowZeroTests
     public void AnArmyBelowZeroDefendsWithNobodyAndGainsNothing(double army)
     {
         new Autoplay(FileResources.NextToProgram()).StartGame(new AutoplayOptions("Africa", "Rabbit_tribe", Seed: 9));
-        string human = Manager.player!;
-        string armyStat = Utils.GetStat("Army", human)!;
-        Manager.objData[armyStat]["num"] = army;
-        string people = Utils.GetStat("People", human)!;
-        string cannibals = Utils.GetIdByName("Cannibals", Manager.objData[Manager.nature!]["has"])!;
-        Stats.CheckPreds(people, Manager.nature);
-        string raid = Utils.GetPred("Cann_attack", people)!;
+        string human = WorldStore.player!;
+        string armyStat = Lookup.GetStat("Army", human)!;
+        WorldStore.objData[armyStat]["num"] = army;
+        string people = Lookup.GetStat("People", human)!;
+        string cannibals = Lookup.GetIdByName("Cannibals", WorldStore.objData[WorldStore.nature!]["has"])!;
+        Stats.CheckPreds(people, WorldStore.nature);
+        string raid = Lookup.GetPred("Cann_attack", people)!;
 
-        JSONObject record = Utils.CalcBattleData(cannibals, people, raid, -1, -1);
-        Utils.Battle(record);
+        JSONObject record = Combat.CalcBattleData(cannibals, people, raid, -1, -1);
+        Combat.Battle(record);
 
         Assert.Equal(0, record["defenderNum"].AsDouble);
         Assert.True(record["attWon"].AsBool);
-        Assert.True((double)Utils.StatAny(armyStat, "num") <= 0);
+        Assert.True((double)Lookup.StatAny(armyStat, "num") <= 0);
     }
 }

@@ -49,7 +49,7 @@ public class BattleRaidTests
             "{\"num\":" + raidedNum.ToString(System.Globalization.CultureInfo.InvariantCulture) + "}");
         string pred = _w.Pred(raided, "Act_80", action, raiderOwner);
 
-        JSONObject data = Utils.CalcRaid(new JSONObject(), pred, raided, raider);
+        JSONObject data = Combat.CalcRaid(new JSONObject(), pred, raided, raider);
 
         Assert.Equal(raided, data["resToRaidId"].Value);
         Assert.Equal(expected, data["resToRaidNum"].AsDouble);
@@ -63,9 +63,9 @@ public class BattleRaidTests
         _w.BattleAction("Raid", keys);
         Rec(WorldFixture.BattleHumanArmy)["num"] = humanArmy;
         string pred = _w.Pred(raided, "Raid_80", "Raid", _human);
-        JSONObject data = Utils.CalcRaid(Utils.CalcBattleData(WorldFixture.BattleHumanArmy, raided, pred, -1, -1),
+        JSONObject data = Combat.CalcRaid(Combat.CalcBattleData(WorldFixture.BattleHumanArmy, raided, pred, -1, -1),
             pred, raided, WorldFixture.BattleHumanArmy);
-        return Utils.Raid(Utils.Battle(data));
+        return Combat.Raid(Combat.Battle(data));
     }
 
     [Fact]
@@ -111,8 +111,8 @@ public class BattleRaidTests
     public void WhenTheLastPeopleAreTakenTheSelectionGoesBackToTheLastTile()
     {
         string people = _w.Stat(WorldFixture.BattleFoeId, "People_32", "People", """{"num":3,"free":3}""");
-        Manager.openedMenu = WorldFixture.MapId;
-        Manager.lastSelectedTile = "tile_0_0";
+        Clicks.openedMenu = WorldFixture.MapId;
+        WorldStore.lastSelectedTile = "tile_0_0";
         Rec(_human)["select"][WorldFixture.MapId] = "Raid_80";
 
         HumanRaids(people, 200);

@@ -64,9 +64,9 @@ public class BattleTests
         (string attacker, string defender) = Sides(defenderSide);
         SetFighter(attacker, attPerHead, attHeads, "attack");
         SetFighter(defender, defPerHead, defHeads, "defence");
-        string pred = Action("Fight_80", "Fight", Utils.GetPlayer(attacker)!, attRation, defRation, defender);
+        string pred = Action("Fight_80", "Fight", Lookup.GetPlayer(attacker)!, attRation, defRation, defender);
 
-        JSONObject data = Utils.CalcBattleData(attacker, defender, pred, -1, -1);
+        JSONObject data = Combat.CalcBattleData(attacker, defender, pred, -1, -1);
 
         Assert.Equal(attackerNum, data["attackerNum"].AsDouble);
         Assert.Equal(defenderNum, data["defenderNum"].AsDouble);
@@ -86,8 +86,8 @@ public class BattleTests
     {
         string pred = Action("Fight_80", "Fight", _human, 1, 1);
 
-        JSONObject plain = Utils.CalcBattleData(WorldFixture.BattleHumanArmy, WorldFixture.BattleFoeArmy, pred, -1, -1);
-        JSONObject custom = Utils.CalcBattleData(WorldFixture.BattleHumanArmy, WorldFixture.BattleFoeArmy, pred, 7, 3);
+        JSONObject plain = Combat.CalcBattleData(WorldFixture.BattleHumanArmy, WorldFixture.BattleFoeArmy, pred, -1, -1);
+        JSONObject custom = Combat.CalcBattleData(WorldFixture.BattleHumanArmy, WorldFixture.BattleFoeArmy, pred, 7, 3);
 
         Assert.Equal(
             ["predId", "aPlayer", "dPlayer", "attakers", "defenders", "attackerNum", "defenderNum", "attack", "defence",
@@ -113,7 +113,7 @@ public class BattleTests
         _w.Stat(_human, "People_12", "People", """{"num":30}""");
         string pred = Action("Fight_80", "Fight", WorldFixture.BattleFoeId, 1, 1, "People_12");
 
-        JSONObject data = Utils.CalcBattleData(WorldFixture.BattleFoeArmy, "People_12", pred, -1, -1);
+        JSONObject data = Combat.CalcBattleData(WorldFixture.BattleFoeArmy, "People_12", pred, -1, -1);
 
         Assert.Equal(WorldFixture.BattleHumanArmy, data["defenders"].Value);
         Assert.Equal(100, data["defenderNum"].AsDouble);
@@ -127,7 +127,7 @@ public class BattleTests
             "{\"num\":5,\"tribe\":\"" + WorldFixture.BattleFoeId + "\",\"tPlayer\":\"" + WorldFixture.BattleFoeId + "\"}");
         string pred = Action("Fight_80", "Fight", _human, 1, 1, envoy);
 
-        JSONObject data = Utils.CalcBattleData(WorldFixture.BattleHumanArmy, envoy, pred, -1, -1);
+        JSONObject data = Combat.CalcBattleData(WorldFixture.BattleHumanArmy, envoy, pred, -1, -1);
 
         Assert.Equal(_human, data["aPlayer"].Value);
         Assert.Equal(WorldFixture.BattleFoeId, data["dPlayer"].Value);
@@ -141,7 +141,7 @@ public class BattleTests
         SetFighter(WorldFixture.BattleFoeArmy, 2.5, 40, "defence");
         string pred = Action("Fight_80", "Fight", _human, 0.5, 0.5);
 
-        JSONObject data = Utils.Battle(Utils.CalcBattleData(WorldFixture.BattleHumanArmy, WorldFixture.BattleFoeArmy, pred, -1, -1));
+        JSONObject data = Combat.Battle(Combat.CalcBattleData(WorldFixture.BattleHumanArmy, WorldFixture.BattleFoeArmy, pred, -1, -1));
 
         Assert.Equal(70, WorldFixture.Num(WorldFixture.BattleHumanArmy, "num"));
         Assert.Equal(20, WorldFixture.Num(WorldFixture.BattleFoeArmy, "num"));
@@ -177,17 +177,17 @@ public class BattleTests
     {
         SetFighter(WorldFixture.BattleHumanArmy, 5, 100, "attack");
         string hunt = Action("Fight_80", "Fight", _human, 1, 1, Cannibals);
-        JSONObject data = Utils.Battle(Utils.CalcBattleData(WorldFixture.BattleHumanArmy, Cannibals, hunt, -1, -1));
+        JSONObject data = Combat.Battle(Combat.CalcBattleData(WorldFixture.BattleHumanArmy, Cannibals, hunt, -1, -1));
 
-        Assert.Null(Manager.objData.Get(Cannibals));
+        Assert.Null(WorldStore.objData.Get(Cannibals));
         Assert.Equal("tile_1_0", Rec(data["resSubjEvnt"].Value!)["evntTarget"].Value);
 
         Rec(WorldFixture.BattleFoeArmy)["num"] = 20;
         string fight = Action("Fight_81", "Fight", _human, 1, 1);
-        Utils.Battle(Utils.CalcBattleData(WorldFixture.BattleHumanArmy, WorldFixture.BattleFoeArmy, fight, -1, -1));
+        Combat.Battle(Combat.CalcBattleData(WorldFixture.BattleHumanArmy, WorldFixture.BattleFoeArmy, fight, -1, -1));
 
         Assert.Equal(0, WorldFixture.Num(WorldFixture.BattleFoeArmy, "num"));
-        Assert.NotNull(Manager.objData.Get(WorldFixture.BattleFoeArmy));
+        Assert.NotNull(WorldStore.objData.Get(WorldFixture.BattleFoeArmy));
     }
 
     [Fact]
@@ -201,7 +201,7 @@ public class BattleTests
 
         Preds.ApplyPred(wolves, wolves, pred, _human);
 
-        Assert.Null(Manager.objData.Get(wolves));
+        Assert.Null(WorldStore.objData.Get(wolves));
         // 200 against 20: the ratio 0.1 squared, 0.01 of the 100 fighters.
         Assert.Equal(99, WorldFixture.Num(WorldFixture.BattleHumanArmy, "num"));
         Assert.Contains(WorldFixture.ListOf(_human, "events"), e => Rec(e)["name"].Value == "Result_won");
@@ -222,7 +222,7 @@ public class BattleTests
         SetFighter(WorldFixture.BattleFoeArmy, 1, 20, "attack");
         string pred = Action("Fight_80", "Fight", WorldFixture.BattleFoeId, 1, 1, WorldFixture.BattleHumanArmy);
 
-        JSONObject data = Utils.Battle(Utils.CalcBattleData(WorldFixture.BattleFoeArmy, WorldFixture.BattleHumanArmy, pred, -1, -1));
+        JSONObject data = Combat.Battle(Combat.CalcBattleData(WorldFixture.BattleFoeArmy, WorldFixture.BattleHumanArmy, pred, -1, -1));
 
         Assert.False(data["attWon"].AsBool);
         Assert.Equal(5 + gain, WorldFixture.Num("Food_12", "num"));
@@ -252,7 +252,7 @@ public class BattleTests
         SetFighter(WorldFixture.BattleFoeArmy, 1, 4, "attack");
         string pred = Action("Fight_80", "Fight", WorldFixture.BattleFoeId, 1, 1, WorldFixture.BattleHumanArmy);
 
-        Utils.Battle(Utils.CalcBattleData(WorldFixture.BattleFoeArmy, WorldFixture.BattleHumanArmy, pred, -1, -1));
+        Combat.Battle(Combat.CalcBattleData(WorldFixture.BattleFoeArmy, WorldFixture.BattleHumanArmy, pred, -1, -1));
 
         Assert.Equal((9.0, 5.0), (WorldFixture.Num("People_13", "num"), WorldFixture.Num("Food_12", "num")));
         Assert.Equal("[\"Food\"]", Rec(_human)["turtDeck"].ToString());
@@ -266,21 +266,21 @@ public class BattleTests
         string pred = _w.Pred("Food_32", "Raid_80", "Raid", _human);
         SetFighter(WorldFixture.BattleHumanArmy, 3, 100, "attack");
         GameRandom.Seed(9);
-        string before = Manager.objData.ToString();
-        int counter = Manager.idObjectCounter;
+        string before = WorldStore.objData.ToString();
+        int counter = WorldStore.idObjectCounter;
 
-        JSONObject forecast = Utils.ForecastBattle(WorldFixture.BattleHumanArmy, "Food_32", pred, "Food_32");
+        JSONObject forecast = Combat.ForecastBattle(WorldFixture.BattleHumanArmy, "Food_32", pred, "Food_32");
 
-        Assert.Equal(before, Manager.objData.ToString());
-        Assert.Equal(counter, Manager.idObjectCounter);
+        Assert.Equal(before, WorldStore.objData.ToString());
+        Assert.Equal(counter, WorldStore.idObjectCounter);
         int next = GameRandom.Range(0, 1_000_000);
         GameRandom.Seed(9);
         Assert.Equal(GameRandom.Range(0, 1_000_000), next);
 
-        JSONObject applied = Utils.CalcRaid(Utils.CalcBattleData(WorldFixture.BattleHumanArmy, "Food_32", pred, -1, -1),
+        JSONObject applied = Combat.CalcRaid(Combat.CalcBattleData(WorldFixture.BattleHumanArmy, "Food_32", pred, -1, -1),
             pred, "Food_32", WorldFixture.BattleHumanArmy);
         Assert.Equal(applied.ToString(), forecast.ToString());
-        Utils.Raid(Utils.Battle(applied));
+        Combat.Raid(Combat.Battle(applied));
         Assert.Equal(100 - forecast["attakersLost"].AsDouble, WorldFixture.Num(WorldFixture.BattleHumanArmy, "num"));
         Assert.Equal(100 - forecast["resToRaidNum"].AsDouble, WorldFixture.Num("Food_32", "num"));
     }
@@ -300,7 +300,7 @@ public class BattleTests
         Rec(WorldFixture.BattleHumanArmy)["num"] = attArmy;
         Rec(WorldFixture.BattleFoeArmy)["num"] = defArmy;
 
-        Assert.Equal(enough, Utils.IsArmyEnough("Raid", _human, WorldFixture.BattleFoeId));
+        Assert.Equal(enough, Combat.IsArmyEnough("Raid", _human, WorldFixture.BattleFoeId));
     }
 
     [Fact]
@@ -316,8 +316,8 @@ public class BattleTests
         _w.TileObject(capital, "Hut_63", "Hut", foe);
         _w.TileObject(capital, "People_64", "People", foe, """{"attack":2}""");
 
-        Assert.Equal([WorldFixture.BattleFoeArmy, "Warband_60", "People_64"], Utils.GetDefendersList(WorldFixture.BattleFoeArmy));
-        Assert.Equal([Cannibals], Utils.GetDefendersList(Cannibals));
+        Assert.Equal([WorldFixture.BattleFoeArmy, "Warband_60", "People_64"], Combat.GetDefendersList(WorldFixture.BattleFoeArmy));
+        Assert.Equal([Cannibals], Combat.GetDefendersList(Cannibals));
     }
 
     [Theory]
@@ -329,7 +329,7 @@ public class BattleTests
     public void TheLevelsDoubleOrMultiplyOncePerWholeStepAboveOne(double num, double multi, double mod, double doubled,
         double multiplied)
     {
-        Assert.Equal(doubled, Utils.GetLevelNum(num, multi), 9);
-        Assert.Equal(multiplied, Utils.GetMultiTwice(num, multi, mod), 9);
+        Assert.Equal(doubled, Combat.GetLevelNum(num, multi), 9);
+        Assert.Equal(multiplied, Combat.GetMultiTwice(num, multi, mod), 9);
     }
 }

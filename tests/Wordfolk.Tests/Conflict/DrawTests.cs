@@ -20,14 +20,14 @@ public class DrawTests
     }
 
     private static int Held(string humanId, string eventName) =>
-        WorldFixture.ListOf(humanId, "events").Count(id => Utils.GetName(id) == eventName);
+        WorldFixture.ListOf(humanId, "events").Count(id => Lookup.GetName(id) == eventName);
 
     private static void Deck(params string[] names)
     {
-        Manager.evntsBaseList.Clear();
-        Manager.evntsBaseList.AddRange(names);
-        Manager.evntsCurrList.Clear();
-        Manager.evntsCurrList.AddRange(names);
+        WorldStore.evntsBaseList.Clear();
+        WorldStore.evntsBaseList.AddRange(names);
+        WorldStore.evntsCurrList.Clear();
+        WorldStore.evntsCurrList.AddRange(names);
     }
 
     [Fact]
@@ -83,7 +83,7 @@ public class DrawTests
         Events.CheckEvents();
         Assert.Equal(0, WorldFixture.Obj(_human)["evntReload"].AsInt);
 
-        Utils.DeleteObject(storm);
+        Creation.DeleteObject(storm);
         WorldFixture.Obj(_human)["events"].Remove(storm);
         WorldFixture.SetTurn(2);
         Events.CheckEvents();
@@ -102,7 +102,7 @@ public class DrawTests
             Events.CheckEvents();
         }
         Assert.Empty(WorldFixture.ListOf(_human, "events"));
-        Assert.Empty(Manager.evntsBaseList);
+        Assert.Empty(WorldStore.evntsBaseList);
     }
 
     [Fact]
@@ -113,13 +113,13 @@ public class DrawTests
 
         Assert.Equal("Flood", Events.GetRandomEventFromList(false));
         // The storm is over, but its card was already thrown away.
-        Utils.DeleteObject(storm);
+        Creation.DeleteObject(storm);
         WorldFixture.Obj(_human)["events"].Remove(storm);
         Assert.Equal("Drought", Events.GetRandomEventFromList(false));
 
         string? afterReshuffle = Events.GetRandomEventFromList(false);
         Assert.Contains(afterReshuffle, (string[])["Storm", "Flood", "Drought"]);
-        Assert.Equal(2, Manager.evntsCurrList.Count);
+        Assert.Equal(2, WorldStore.evntsCurrList.Count);
     }
 
     [Theory]
@@ -143,8 +143,8 @@ public class DrawTests
         Deck("Storm", "Flood");
 
         Assert.Null(Events.GetRandomEventFromList(false));
-        Assert.Empty(Manager.evntsCurrList);
-        Assert.Equal(2, Manager.evntsBaseList.Count);
+        Assert.Empty(WorldStore.evntsCurrList);
+        Assert.Equal(2, WorldStore.evntsBaseList.Count);
     }
 
     [Fact]
@@ -198,7 +198,7 @@ public class DrawTests
     [Fact]
     public void ASelectedEventReplacesTheOpenMenusSelection()
     {
-        Manager.openedMenu = WorldFixture.MapId;
+        Clicks.openedMenu = WorldFixture.MapId;
         string tile = _w.Tile(1, 1);
         Panels.SelectObj(tile);
         string omen = _w.Event(_human, "Omen_81", "Omen");

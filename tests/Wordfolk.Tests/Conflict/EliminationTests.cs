@@ -46,7 +46,7 @@ public class EliminationTests
         // The human has met the tribe and is looking at its hut.
         _w.Explore(WorldFixture.TribeCapital, _human).Explore(WorldFixture.TribeColony, _human);
         WorldFixture.Obj(_human)["subjected"][Hut]["hint"] = true;
-        Manager.openedMenu = WorldFixture.MapId;
+        Clicks.openedMenu = WorldFixture.MapId;
         WorldFixture.Hang(WorldFixture.TribeCapital, WorldFixture.MapId);
         WorldFixture.Hang(Hut, WorldFixture.TribeCapital);
         WorldFixture.SelectNow(Hut);
@@ -54,7 +54,7 @@ public class EliminationTests
     }
 
     private static List<string> EventNames(string playerId) =>
-        WorldFixture.ListOf(playerId, "events").Select(e => Utils.GetName(e)!).ToList();
+        WorldFixture.ListOf(playerId, "events").Select(e => Lookup.GetName(e)!).ToList();
 
     private static bool InPlayerList(string playerId) =>
         WorldFixture.ListOf(WorldFixture.PlayersId, "objects").Contains(playerId);
@@ -82,7 +82,7 @@ public class EliminationTests
         Assert.Equal(["Storm"], EventNames(_human));
         Assert.Null(WorldFixture.Obj(_human).Get("endGameType"));
         // The tribe itself stays, so whatever still names it points at something.
-        Assert.NotNull(Manager.objData.Get(Tribe));
+        Assert.NotNull(WorldStore.objData.Get(Tribe));
         Assert.Empty(WorldFixture.DanglingIds());
     }
 
@@ -106,7 +106,7 @@ public class EliminationTests
         Assert.Empty(WorldFixture.ListOf(Tribe, "tiles"));
         Assert.Equal(_human, WorldFixture.Obj(WorldFixture.TribeCapital)["player"].Value);
         Assert.Equal(_human, WorldFixture.Obj(WorldFixture.TribeColony)["player"].Value);
-        Assert.DoesNotContain(Hut, Manager.objData.KeyList());
+        Assert.DoesNotContain(Hut, WorldStore.objData.KeyList());
         Assert.Empty(WorldFixture.ListOf(WorldFixture.TribeCapital, "props"));
         Assert.Empty(WorldFixture.ListOf(Tribe, "events"));
         Assert.Equal(["Storm"], EventNames(_human));
@@ -129,7 +129,7 @@ public class EliminationTests
         Assert.True(human["isEndGame"].AsBool);
         Assert.False(InPlayerList(_human));
         Assert.Equal(WorldFixture.NatureId, WorldFixture.Obj(WorldFixture.HumanCapital)["player"].Value);
-        Assert.DoesNotContain("Camp_81", Manager.objData.KeyList());
+        Assert.DoesNotContain("Camp_81", WorldStore.objData.KeyList());
         // The computer tribe and its business with the human carry on.
         Assert.True(InPlayerList(Tribe));
         Assert.Contains("Envoy", EventNames(_human));
@@ -139,14 +139,14 @@ public class EliminationTests
     [Fact]
     public void EliminatingNatureOrNoOneChangesNothing()
     {
-        string before = Manager.objData.ToString();
+        string before = WorldStore.objData.ToString();
 
-        Utils.PlayerEndGame(WorldFixture.NatureId);
-        Utils.PlayerEndGame(null);
-        Utils.PlayerEndGame("Nobody_99");
-        Utils.AllPeopleDead("Nobody_99");
+        Elimination.PlayerEndGame(WorldFixture.NatureId);
+        Elimination.PlayerEndGame(null);
+        Elimination.PlayerEndGame("Nobody_99");
+        Elimination.AllPeopleDead("Nobody_99");
 
-        Assert.Equal(before, Manager.objData.ToString());
+        Assert.Equal(before, WorldStore.objData.ToString());
     }
 }
 
@@ -165,7 +165,7 @@ public class HumanEliminationTests
         JSONNode record = WorldFixture.Obj(human);
         Assert.True(record["isLostGame"].AsBool);
         Assert.Null(record.Get("isWonGame"));
-        string end = Assert.Single(WorldFixture.ListOf(human, "events"), e => Utils.GetName(e) == "EndGame");
+        string end = Assert.Single(WorldFixture.ListOf(human, "events"), e => Lookup.GetName(e) == "EndGame");
         Assert.Equal("Try_Again", WorldFixture.Obj(end)["tooltip"].Value);
         Assert.Empty(WorldFixture.DanglingIds());
     }

@@ -32,7 +32,7 @@ public class EventCreationTests
         Assert.Equal("negative", Rec(id)["mood"].Value);
         Assert.Equal(tile, Rec(id)["evntTarget"].Value);
         Assert.True(Rec(tile)["evts"][id].AsBool);
-        string? go = Utils.GetPred("Goto", id);
+        string? go = Lookup.GetPred("Goto", id);
         Assert.NotNull(go);
         Assert.True(Rec(id)["act"] == null, "an event without actions is not marked as applied");
     }
@@ -70,11 +70,11 @@ public class EventCreationTests
     {
         _w.Def("Rest_event", "{\"type\":\"Event\",\"duration\":5}");
         _w.Def("Lion_tribe", "{\"isTribe\":true,\"restDuration\":2}");
-        Manager.objData[_human]["text"] = tribeName;
+        WorldStore.objData[_human]["text"] = tribeName;
 
         string id = Events.AddEvent("Rest_event", _human)!;
 
-        Assert.Equal(expected, Utils.StatAny(id, "duration")!.AsInt);
+        Assert.Equal(expected, Lookup.StatAny(id, "duration")!.AsInt);
     }
 
     [Theory]
@@ -84,17 +84,17 @@ public class EventCreationTests
     {
         _w.Def("Foreign First contact", "{\"type\":\"Event\"}");
         string turn = _w.Raw("Turn_9", "{\"name\":\"Turn\",\"num\":" + turnNumber + "}");
-        Manager.turn = turn;
+        WorldStore.turn = turn;
         string capital = _w.Tile(4, 4);
         string tribe = _w.Ai("Ai_20", capital);
-        Manager.objData[tribe]["icon"] = "wolf";
+        WorldStore.objData[tribe]["icon"] = "wolf";
         string aff = _w.Stat(tribe, "Affinity_60", "Affinity", "{\"num\":12}");
 
         string id = Events.AddEvent("Foreign First contact", _human, null, null, tribe)!;
 
         Assert.Equal("wolf", Rec(id)["icon"].Value);
         Assert.Equal(affinity, Rec(aff)["num"].AsDouble);
-        Assert.Equal(turnNumber == 4, Utils.StatAny(id, "mark", _human, true) is { } m && m.AsBool);
+        Assert.Equal(turnNumber == 4, Lookup.StatAny(id, "mark", _human, true) is { } m && m.AsBool);
     }
 
     [Fact]
@@ -104,7 +104,7 @@ public class EventCreationTests
         _w.Def("Hangover", "{\"type\":\"Event\"}");
         _w.Def("Stranger", "{\"type\":\"Event\",\"rndTribe\":20,\"notExploredTribe\":true}");
         _w.Def("Friend", "{\"type\":\"Event\",\"rndTribe\":20,\"minTurn\":3}");
-        Manager.turn = _w.Raw("Turn_9", "{\"name\":\"Turn\",\"num\":2}");
+        WorldStore.turn = _w.Raw("Turn_9", "{\"name\":\"Turn\",\"num\":2}");
 
         Assert.Equal(-1, Events.IsEventAvail("Feast", false));
         _w.Event(_human, "Feast_70", "Feast");
@@ -118,13 +118,13 @@ public class EventCreationTests
         string tribe = _w.Ai("Ai_20");
         string aff = _w.Stat(tribe, "Affinity_60", "Affinity", "{\"num\":25}");
         Assert.Equal(-1, Events.IsEventAvail("Stranger", false));
-        Manager.objData[aff]["num"] = 10;
+        WorldStore.objData[aff]["num"] = 10;
         Assert.Equal(3, Events.IsEventAvail("Stranger", false));
-        Manager.objData[aff]["num"] = 25;
-        Manager.objData[tribe]["explored"] = true;
+        WorldStore.objData[aff]["num"] = 25;
+        WorldStore.objData[tribe]["explored"] = true;
         Assert.Equal(3, Events.IsEventAvail("Stranger", false));
         Assert.Equal(3, Events.IsEventAvail("Friend", false));
-        Manager.objData["Turn_9"]["num"] = 3;
+        WorldStore.objData["Turn_9"]["num"] = 3;
         Assert.Equal(-1, Events.IsEventAvail("Friend", false));
     }
 
@@ -144,8 +144,8 @@ public class EventCreationTests
 
         Events.UpdateNumEvents(army);
 
-        Assert.Equal(stays, Manager.objData.Get(attack) is not null);
+        Assert.Equal(stays, WorldStore.objData.Get(attack) is not null);
         Assert.Equal(stays, WorldFixture.ListOf(army, "evts").Contains(attack));
-        Assert.NotNull(Manager.objData.Get(omen));
+        Assert.NotNull(WorldStore.objData.Get(omen));
     }
 }

@@ -19,88 +19,88 @@ public class TutorialGameTests
 
     private static JSONNode Obj(string id) => WorldFixture.Obj(id);
 
-    private static string Human => Manager.player!;
+    private static string Human => WorldStore.player!;
 
-    private static int Turn => Obj(Manager.turn!)["num"].AsInt;
+    private static int Turn => Obj(WorldStore.turn!)["num"].AsInt;
 
-    private static string Stat(string name) => Utils.GetStat(name, Human) ?? throw new KeyNotFoundException(name);
+    private static string Stat(string name) => Lookup.GetStat(name, Human) ?? throw new KeyNotFoundException(name);
 
-    private static double Num(string id) => Utils.StatAny(id, "num") is { IsNumber: true } n ? n.AsDouble : 0;
+    private static double Num(string id) => Lookup.StatAny(id, "num") is { IsNumber: true } n ? n.AsDouble : 0;
 
     private static double StatNum(string name) => Num(Stat(name));
 
     private static string MenuWord(string name) =>
-        Utils.GetIdByName(name, Obj(Manager.game!)["menu"]) ?? throw new KeyNotFoundException(name);
+        Lookup.GetIdByName(name, Obj(WorldStore.game!)["menu"]) ?? throw new KeyNotFoundException(name);
 
     private static string? HumanEvent(string name) => Events.GetEvent(name, Human);
 
-    private static List<string> HumanEventNames() => [.. WorldFixture.ListOf(Human, "events").Select(id => Utils.GetName(id)!)];
+    private static List<string> HumanEventNames() => [.. WorldFixture.ListOf(Human, "events").Select(id => Lookup.GetName(id)!)];
 
     private static string Camp() =>
-        Utils.GetIdByName("Cannibals", Obj(Manager.nature!)["has"]) ?? throw new KeyNotFoundException("Cannibals");
+        Lookup.GetIdByName("Cannibals", Obj(WorldStore.nature!)["has"]) ?? throw new KeyNotFoundException("Cannibals");
 
     /// <summary>The shipped program started afresh and a new game begun from the main menu, with or without the tutorial.</summary>
     private static void StartGame(ulong seed, bool tutorial, Action? beforeStart = null)
     {
         WorldFixture.FreshProgram(new MemoryDataStore(), "en", seed);
         Manager.Start(FileResources.NextToProgram());
-        Obj(Manager.tutorial!)["active"] = tutorial ? "on" : "off";
+        Obj(WorldStore.tutorial!)["active"] = tutorial ? "on" : "off";
         ApplyMenuWord("New_game");
         // The tutorial chooses these itself; a game without it is given the same tribe and map.
         Obj(MenuWord("Tribe_Sel"))["Select_obj"] = "Rabbit_tribe";
         Obj(MenuWord("Map_Select"))["Select_obj"] = "Africa";
         beforeStart?.Invoke();
         ApplyMenuWord("Start_game");
-        Assert.True(Utils.IsGameStarted(), "no game started");
-        Assert.Equal("Africa", Utils.GetMapName());
+        Assert.True(Lookup.IsGameStarted(), "no game started");
+        Assert.Equal("Africa", Lookup.GetMapName());
         if (tutorial)
         {
-            Obj(Manager.tutorial!)["stage"] = RunningStage;
-            Assert.True(Utils.IsTutorial());
+            Obj(WorldStore.tutorial!)["stage"] = RunningStage;
+            Assert.True(Lookup.IsTutorial());
         }
     }
 
     private static void ApplyMenuWord(string name)
     {
         string id = MenuWord(name);
-        Preds.ApplyPred(Utils.GetMother(id), id, id, Manager.player, id, false);
+        Preds.ApplyPred(Lookup.GetMother(id), id, id, WorldStore.player, id, false);
     }
 
     /// <summary>A one-click action applied as a tap applies it; it must be offered and affordable now.</summary>
     private static void Apply(string predId)
     {
         Assert.True(Panels.IsAvailPred(predId, Human) == Availability.Available,
-            Utils.GetName(predId) + " is not available on turn " + Turn + " (" + Panels.IsAvailPred(predId, Human) + ")");
-        Preds.ApplyPred(Utils.GetMother(predId), predId, predId, Human, predId, false);
+            Lookup.GetName(predId) + " is not available on turn " + Turn + " (" + Panels.IsAvailPred(predId, Human) + ")");
+        Preds.ApplyPred(Lookup.GetMother(predId), predId, predId, Human, predId, false);
     }
 
     /// <summary>The action of that name on a word, offered as looking at the word offers it.</summary>
     private static string ActionOn(string objId, string name)
     {
         Stats.CheckPreds(objId, Human);
-        return Utils.GetPred(name, objId) ?? throw new Xunit.Sdk.XunitException(name + " is not offered on " + objId);
+        return Lookup.GetPred(name, objId) ?? throw new Xunit.Sdk.XunitException(name + " is not offered on " + objId);
     }
 
     /// <summary>A worker action's slider moved to <paramref name="setting"/>, as the slider moves it: the people come from the free ones.</summary>
     private static void SetWorkers(string name, double setting)
     {
-        string predId = Utils.GetPred(name, Human) ?? throw new KeyNotFoundException(name);
-        string people = Utils.StatAny(predId, "workersId")!.Value!;
+        string predId = Lookup.GetPred(name, Human) ?? throw new KeyNotFoundException(name);
+        string people = Lookup.StatAny(predId, "workersId")!.Value!;
         double now = Num(predId);
-        double free = Utils.StatAny(people, "free")!.AsDouble;
+        double free = Lookup.StatAny(people, "free")!.AsDouble;
         // The slider reaches no further than the action's own workers and the free people, whole.
         Assert.True(setting <= Math.Floor(now + free),
             name + " cannot be set to " + setting + " on turn " + Turn + ": " + free + " people are free");
         Obj(predId)["num"] = setting;
-        Stats.UpdateLinkedData(predId, Utils.GetTile(predId));
-        Obj(people)["free"] = Utils.Calc(free - (setting - now), 6);
-        Obj(people)["busy"] = Utils.Calc(Utils.StatAny(people, "busy")!.AsDouble + setting - now, 6);
+        Stats.UpdateLinkedData(predId, Lookup.GetTile(predId));
+        Obj(people)["free"] = Texts.Calc(free - (setting - now), 6);
+        Obj(people)["busy"] = Texts.Calc(Lookup.StatAny(people, "busy")!.AsDouble + setting - now, 6);
     }
 
     private static void EndTurn()
     {
         int before = Turn;
-        Preds.ApplyPred(Utils.GetMother(Manager.turn!), Manager.turn, Manager.turn, Human, Manager.turn, false);
+        Preds.ApplyPred(Lookup.GetMother(WorldStore.turn!), WorldStore.turn, WorldStore.turn, Human, WorldStore.turn, false);
         Assert.Equal(before + 1, Turn);
     }
 
@@ -116,9 +116,9 @@ public class TutorialGameTests
     public void TheTutorialGameMeetsEveryMomentTheTutorialWaitsFor(ulong seed)
     {
         StartGame(seed, tutorial: true);
-        string tutorialTile = Obj(Manager.map!)["tutorialTile"].Value!;
+        string tutorialTile = Obj(WorldStore.map!)["tutorialTile"].Value!;
         var seen = new Dictionary<int, List<string>> { [1] = HumanEventNames() };
-        List<string?> deck = Utils.JSONArrayToList(Map.MapSetting("events", true)!["rnd_events"].AsArray);
+        List<string?> deck = JsonLists.JSONArrayToList(Map.MapSetting("events", true)!["rnd_events"].AsArray);
         double people = 0;
         double army = 0;
         void Next()
@@ -137,10 +137,10 @@ public class TutorialGameTests
         SetWorkers("Grow", 1);
         SetWorkers("Product_food", 3);
         SetWorkers("Grow", 2);
-        Apply(ActionOn(Utils.GetProp("Digging_stick_Rabbit", Stat("Food"))!, "Learn"));
+        Apply(ActionOn(Lookup.GetProp("Digging_stick_Rabbit", Stat("Food"))!, "Learn"));
         Apply(ActionOn(tutorialTile, "Explore"));
         Apply(ActionOn(tutorialTile, "Colonization"));
-        Assert.Equal(Human, Utils.GetPlayer(tutorialTile));
+        Assert.Equal(Human, Lookup.GetPlayer(tutorialTile));
         people = StatNum("People");
         army = StatNum("Army");
         Next();
@@ -148,8 +148,8 @@ public class TutorialGameTests
 
         // Turn 3: a shelter, and the person grown meanwhile sent gathering.
         Panels.CheckAllShortcuts(Human);
-        string shelter = Utils.StatAny(Utils.GetProp("Link_Shelters", Stat("People"))!, "shortcutId")!.Value!;
-        Assert.Equal("Shelter", Utils.GetName(shelter));
+        string shelter = Lookup.StatAny(Lookup.GetProp("Link_Shelters", Stat("People"))!, "shortcutId")!.Value!;
+        Assert.Equal("Shelter", Lookup.GetName(shelter));
         Apply(ActionOn(shelter, "Build"));
         SetWorkers("Product_food", 4);
         Next();
@@ -157,18 +157,18 @@ public class TutorialGameTests
         // Turn 4: a tribe not met before makes contact, and trade with it begins.
         string? contact = HumanEvent("Foreign First contact");
         Assert.True(contact is not null, "no first contact on turn 4");
-        string tribe = Utils.StatAny(contact!, "tribe")!.Value!;
+        string tribe = Lookup.StatAny(contact!, "tribe")!.Value!;
         Assert.NotEqual("", tribe);
         Apply(ActionOn(contact!, "Goto"));
-        string theirCapital = Utils.StatAny(tribe, "mainTile")!.Value!;
-        Assert.Equal(theirCapital, Panels.CurrentSelection() is { } looked ? Utils.GetTile(looked) : null);
-        string begin = ActionOn(Utils.GetProp("Trade_stat", theirCapital)!, "Begin");
+        string theirCapital = Lookup.StatAny(tribe, "mainTile")!.Value!;
+        Assert.Equal(theirCapital, Panels.CurrentSelection() is { } looked ? Lookup.GetTile(looked) : null);
+        string begin = ActionOn(Lookup.GetProp("Trade_stat", theirCapital)!, "Begin");
         // The trade is affordable at its own price, and it is paid at the tutorial's.
         Assert.True(Panels.IsAvailPred(begin, Human) == Availability.Available, "trade cannot be paid at its own price");
-        Obj(Manager.tutorial!)["stage"] = TradeStage;
+        Obj(WorldStore.tutorial!)["stage"] = TradeStage;
         Apply(begin);
-        Obj(Manager.tutorial!)["stage"] = RunningStage;
-        Assert.Equal("on", Utils.StatAny(Utils.GetProp("Trade_stat", theirCapital)!, "active")!.Value);
+        Obj(WorldStore.tutorial!)["stage"] = RunningStage;
+        Assert.Equal("on", Lookup.StatAny(Lookup.GetProp("Trade_stat", theirCapital)!, "active")!.Value);
         Next();
 
         // Turn 5: the cannibals announce their raid; warriors are trained instead of children.
@@ -185,7 +185,7 @@ public class TutorialGameTests
         Assert.Null(HumanEvent("Cannibals_attack"));
         string? won = HumanEvent("Result_won");
         Assert.True(won is not null, "the raid was not won: " + string.Join(", ", HumanEventNames()));
-        Assert.Equal(Manager.nature, Utils.StatAny(won!, "aPlayer")!.Value);
+        Assert.Equal(WorldStore.nature, Lookup.StatAny(won!, "aPlayer")!.Value);
         Assert.Null(HumanEvent("Result_lost"));
         Assert.NotNull(HumanEvent("Final_battle_trial"));
         Assert.Null(HumanEvent("War_started"));
@@ -210,8 +210,8 @@ public class TutorialGameTests
         Assert.NotNull(HumanEvent("Foreign First contact"));
         if (finishedOnTurnFour)
         {
-            Obj(Manager.tutorial!)["isTutFinished"] = true;
-            Assert.False(Utils.IsTutorial());
+            Obj(WorldStore.tutorial!)["isTutFinished"] = true;
+            Assert.False(Lookup.IsTutorial());
         }
 
         EndTurn();
@@ -225,13 +225,13 @@ public class TutorialGameTests
         StartGame(5, tutorial: false);
 
         // Africa has no start effect of its own: the stocks are the stats' and the camp's own, plus the Rabbits' gifts.
-        Assert.Equal(Manager.baseData["Production"]["num"].AsDouble, StatNum("Production"));
-        Assert.Equal(Manager.baseData["Culture"]["num"].AsDouble, StatNum("Culture"));
-        Assert.Equal(Manager.baseData["Cannibals"]["num"].AsDouble, Num(Camp()));
-        string grow = Utils.GetPred("Grow", Human)!;
-        Assert.Equal(Manager.baseData["Grow"]["effTo"]["People"]["effect"]["mod"].AsDouble,
+        Assert.Equal(WorldStore.baseData["Production"]["num"].AsDouble, StatNum("Production"));
+        Assert.Equal(WorldStore.baseData["Culture"]["num"].AsDouble, StatNum("Culture"));
+        Assert.Equal(WorldStore.baseData["Cannibals"]["num"].AsDouble, Num(Camp()));
+        string grow = Lookup.GetPred("Grow", Human)!;
+        Assert.Equal(WorldStore.baseData["Grow"]["effTo"]["People"]["effect"]["mod"].AsDouble,
             Obj(grow)["effTo"]["People"]["effect"]["mod"].AsDouble);
-        Assert.Null(Obj(Manager.mapLocId!).Get("postActions"));
+        Assert.Null(Obj(WorldStore.mapLocId!).Get("postActions"));
     }
 
     [Fact]
@@ -242,13 +242,13 @@ public class TutorialGameTests
         double[] normal = Stocks();
         StartGame(5, tutorial: true);
         double[] clean = Stocks();
-        Assert.Null(Obj(Manager.mapLocId!).Get("postActions"));
+        Assert.Null(Obj(WorldStore.mapLocId!).Get("postActions"));
 
         // The last tutorial was played to its end: while this game is made it still reads as finished.
         StartGame(5, tutorial: true, beforeStart: () =>
         {
-            Obj(Manager.tutorial!)["isTutFinished"] = true;
-            Obj(Manager.tutorial!)["stage"] = 1;
+            Obj(WorldStore.tutorial!)["isTutFinished"] = true;
+            Obj(WorldStore.tutorial!)["stage"] = 1;
         });
 
         Assert.NotEqual(normal, clean);

@@ -15,7 +15,7 @@ public class ContentRulesTests
     {
         FileResources shipped = FileResources.NextToProgram();
         var resources = new MemoryResources();
-        foreach (string name in Manager.ContentResources)
+        foreach (string name in ContentFiles.ContentResources)
         {
             resources.Texts[name] = shipped.ReadText(name)!;
         }

@@ -65,7 +65,7 @@ public static class MinimalContent
     public static MemoryResources With(params (string Name, string Text)[] pieces)
     {
         var resources = new MemoryResources();
-        foreach (string name in Manager.ContentResources)
+        foreach (string name in ContentFiles.ContentResources)
         {
             resources.Texts[name] = "{}";
         }

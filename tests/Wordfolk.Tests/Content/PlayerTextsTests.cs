@@ -20,7 +20,7 @@ public class PlayerTextsTests
         WorldFixture.FreshProgram(new MemoryDataStore());
         Manager.Start(FileResources.NextToProgram());
         var checkedAny = false;
-        foreach ((string name, JSONNode definition) in Manager.baseData)
+        foreach ((string name, JSONNode definition) in WorldStore.baseData)
         {
             if (definition.Get("type")?.Value != "Build" || definition.Get("tooltip")?.Value is not { } tipKey)
             {
@@ -35,7 +35,7 @@ public class PlayerTextsTests
                 }
             }
             // "room for 60 more", "keeps 30 more food": the number the sentence promises.
-            foreach (Match match in Regex.Matches(Utils.GetText(tipKey, false), @"(\d+(?:\.\d+)?) more"))
+            foreach (Match match in Regex.Matches(Texts.GetText(tipKey, false), @"(\d+(?:\.\d+)?) more"))
             {
                 double promised = double.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture);
                 Assert.True(room.Contains(promised), name + " promises " + promised + " more but gives " + string.Join(", ", room));
@@ -58,10 +58,10 @@ public class PlayerTextsTests
 
         Assert.True(Panels.IsEnabled(Scene.Id(map)) != Availability.Available, map + " is open on a first run");
         // The sentence has the map to win on in it; its words before the map are what is looked for.
-        string locked = Utils.GetText("Need_To_Win", true).Split("{0}")[0];
+        string locked = Texts.GetText("Need_To_Win", true).Split("{0}")[0];
         Assert.Contains(locked, Scene.Tooltip);
         // Once opened, the line goes away.
-        Manager.objData[Scene.Id(map)]["enabled"] = true;
+        WorldStore.objData[Scene.Id(map)]["enabled"] = true;
         scene.Tap(map);
         scene.Tap(map);
         Assert.DoesNotContain(locked, Scene.Tooltip);
@@ -78,12 +78,12 @@ public class PlayerTextsTests
 
         foreach (string tribe in tribes)
         {
-            if (Scene.Selection is { } selected && Utils.GetName(selected) == tribe)
+            if (Scene.Selection is { } selected && Lookup.GetName(selected) == tribe)
             {
                 scene.Tap(tribe);
             }
             scene.Tap(tribe);
-            Assert.True(Utils.GetName(Scene.Selection!) == tribe, tribe + " was not selected");
+            Assert.True(Lookup.GetName(Scene.Selection!) == tribe, tribe + " was not selected");
             Assert.DoesNotContain("..", Scene.Tooltip);
         }
     }
@@ -95,9 +95,9 @@ public class PlayerTextsTests
 
         scene.Tap("Grow");
 
-        string sentence = Utils.GetText(Utils.StatAny(Scene.Id("Grow"), "tooltip")!.Value, true).TrimEnd('.');
+        string sentence = Texts.GetText(Lookup.StatAny(Scene.Id("Grow"), "tooltip")!.Value, true).TrimEnd('.');
         Assert.Contains(sentence, Scene.Tooltip);
-        Assert.Contains(Utils.GetNumber(Utils.StatAny(Utils.GetStat("People", Scene.Human)!, "max")), Scene.Tooltip);
+        Assert.Contains(Texts.GetNumber(Lookup.StatAny(Lookup.GetStat("People", Scene.Human)!, "max")), Scene.Tooltip);
     }
 }
 
@@ -110,18 +110,18 @@ public class TechnologyPriceTextsTests
     public void EveryTechnologysTooltipTellsItsPrice()
     {
         new Autoplay(FileResources.NextToProgram()).StartGame(new AutoplayOptions("Africa", "Rabbit_tribe", Seed: 5));
-        string human = Manager.player!;
-        var techs = Manager.objData.KeyList().Where(id => Utils.GetPlayer(id) == human && Utils.GetType(id) == "Prop"
-            && Utils.GetPred("Learn", id) is not null).ToList();
+        string human = WorldStore.player!;
+        var techs = WorldStore.objData.KeyList().Where(id => Lookup.GetPlayer(id) == human && Lookup.GetType(id) == "Prop"
+            && Lookup.GetPred("Learn", id) is not null).ToList();
         Assert.NotEmpty(techs);
 
         foreach (string tech in techs)
         {
-            string learn = Utils.GetPred("Learn", tech)!;
-            JSONNode price = Utils.StatAny(learn, "actions")!.Children.First(e => Utils.IsPresent(e.Get("cost")));
-            string priceText = Utils.GetNumberPlus(Preds.GetCost(learn, Utils.GetStat("Culture", human)!, price));
+            string learn = Lookup.GetPred("Learn", tech)!;
+            JSONNode price = Lookup.StatAny(learn, "actions")!.Children.First(e => Lookup.IsPresent(e.Get("cost")));
+            string priceText = Texts.GetNumberPlus(Preds.GetCost(learn, Lookup.GetStat("Culture", human)!, price));
             Assert.True(Tooltip.UpdateTooltip(tech, human).Contains(priceText, StringComparison.Ordinal),
-                Utils.GetName(tech) + " does not tell its price " + priceText + ": " + Tooltip.UpdateTooltip(tech, human));
+                Lookup.GetName(tech) + " does not tell its price " + priceText + ": " + Tooltip.UpdateTooltip(tech, human));
         }
     }
 }
@@ -150,10 +150,10 @@ public class FirstScreenSentencesTests
 
         void Check(string id)
         {
-            string? key = Utils.StatAny(id, "tooltip")?.Value;
-            if (key is null || Manager.stringsData?.Get(key)?.Get("en-US") is null)
+            string? key = Lookup.StatAny(id, "tooltip")?.Value;
+            if (key is null || WorldStore.stringsData?.Get(key)?.Get("en-US") is null)
             {
-                missing.Add(Utils.GetName(id)!);
+                missing.Add(Lookup.GetName(id)!);
             }
         }
     }
@@ -162,15 +162,15 @@ public class FirstScreenSentencesTests
     public void WarSaysWhatItDoes()
     {
         Scene scene = Scene.InGame();
-        string capital = Manager.objData[Manager.map!]["tiles"].AsObject.KeyList().First(t => Utils.StatAny(t, "player")?.Value is { } o
-            && o != Scene.Human && o != Manager.nature && Utils.StatAny(o, "mainTile")?.Value == t);
-        Preds.ExploreTile(capital, Scene.Human, true);
+        string capital = WorldStore.objData[WorldStore.map!]["tiles"].AsObject.KeyList().First(t => Lookup.StatAny(t, "player")?.Value is { } o
+            && o != Scene.Human && o != WorldStore.nature && Lookup.StatAny(o, "mainTile")?.Value == t);
+        Exploration.ExploreTile(capital, Scene.Human, true);
         scene.Tap(capital);
 
-        string war = scene.Tap(Utils.GetProp("War_stat", capital)!);
+        string war = scene.Tap(Lookup.GetProp("War_stat", capital)!);
 
-        string? key = Utils.StatAny(war, "tooltip")?.Value;
+        string? key = Lookup.StatAny(war, "tooltip")?.Value;
         Assert.NotNull(key);
-        Assert.Contains(Utils.GetText(key, true), Scene.Tooltip);
+        Assert.Contains(Texts.GetText(key, true), Scene.Tooltip);
     }
 }

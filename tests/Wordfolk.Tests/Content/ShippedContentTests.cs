@@ -26,11 +26,11 @@ public class ShippedContentTests
         WorldFixture.FreshProgram(new MemoryDataStore());
         Manager.Start(Shipped());
 
-        Assert.Equal("on", Utils.StatAny(Manager.tutorial!, "active")?.Value);
-        Assert.Equal(1, (double)Utils.StatAny(Manager.tutorial!, "stage"));
-        Assert.Equal(1, (double)Utils.StatAny(Manager.tutorial!, "lastStage"));
+        Assert.Equal("on", Lookup.StatAny(WorldStore.tutorial!, "active")?.Value);
+        Assert.Equal(1, (double)Lookup.StatAny(WorldStore.tutorial!, "stage"));
+        Assert.Equal(1, (double)Lookup.StatAny(WorldStore.tutorial!, "lastStage"));
         // Only a game makes it run: the main menu is not guided.
-        Assert.False(Utils.IsTutorial());
+        Assert.False(Lookup.IsTutorial());
     }
 
     [Theory]
@@ -72,45 +72,45 @@ public class ShippedContentTests
     [InlineData("Digging_pred_2")]
     public void NamesTheEngineReachesByNameAreDefined(string name)
     {
-        Manager.LoadContent(Shipped());
+        ContentFiles.LoadContent(Shipped());
 
-        Assert.True(Manager.baseData.HasKey(name), name);
+        Assert.True(WorldStore.baseData.HasKey(name), name);
     }
 
     [Fact]
     public void MapsAreChainedFromAfricaToAntarcticaAndEveryTribeCanStart()
     {
-        Manager.LoadContent(Shipped());
-        JSONNode maps = Manager.baseData["Map_Select"]["objects"];
+        ContentFiles.LoadContent(Shipped());
+        JSONNode maps = WorldStore.baseData["Map_Select"]["objects"];
 
         var chain = new List<string>();
-        for (string? m = "Africa"; m is not null && chain.Count < 20; m = Manager.baseData[m]["nextMap"].Value)
+        for (string? m = "Africa"; m is not null && chain.Count < 20; m = WorldStore.baseData[m]["nextMap"].Value)
         {
             chain.Add(m);
         }
         Assert.True(chain.Count >= 3, string.Join(" ", chain));
         Assert.Equal("Antarctica", chain[^1]);
         Assert.All(chain, m => Assert.True(maps.HasKey(m), m));
-        Assert.True(Manager.baseData["Antarctica"]["tribesToUnock"].Count > 0);
+        Assert.True(WorldStore.baseData["Antarctica"]["tribesToUnock"].Count > 0);
 
-        JSONNode tribes = Manager.baseData["Tribe_Sel"]["objects"];
+        JSONNode tribes = WorldStore.baseData["Tribe_Sel"]["objects"];
         foreach (string tribe in new[] { "Rabbit_tribe", "Mole_tribe", "Turtle_tribe", "Lion_tribe" })
         {
             Assert.True(tribes.HasKey(tribe), tribe);
         }
         // Computer tribes are drawn from the tribes left after the player's choice.
         int pool = tribes.Count - 1;
-        Assert.All(chain, m => Assert.True(Manager.baseData[m]["aiPlayers"].AsInt <= Math.Min(4, pool), m));
+        Assert.All(chain, m => Assert.True(WorldStore.baseData[m]["aiPlayers"].AsInt <= Math.Min(4, pool), m));
     }
 
     [Fact]
     public void TheRabbitsFoodTechnologyIsLearntWithCulture()
     {
-        Manager.LoadContent(Shipped());
+        ContentFiles.LoadContent(Shipped());
 
-        JSONNode food = Manager.baseData["Rabbit_tribe"]["techs"]["Food"];
+        JSONNode food = WorldStore.baseData["Rabbit_tribe"]["techs"]["Food"];
         Assert.Contains(food.Children, t => t.Value == "Digging_stick_Rabbit");
-        JSONNode learn = Manager.baseData["Digging_stick_Rabbit"]["preds"]["Learn"]["actions"]["Culture"];
+        JSONNode learn = WorldStore.baseData["Digging_stick_Rabbit"]["preds"]["Learn"]["actions"]["Culture"];
         Assert.True(learn["num"].AsDouble < 0);
         Assert.True(learn.HasKey("cost"));
     }

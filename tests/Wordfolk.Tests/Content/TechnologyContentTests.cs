@@ -20,26 +20,26 @@ public class TechnologyContentTests
     public void ATechnologyIsPaidAndTakesEffectOnlyOnce(string techName, string job, string stat)
     {
         new Autoplay(FileResources.NextToProgram()).StartGame(new AutoplayOptions("Africa", "Mole_tribe", Seed: 3));
-        string human = Manager.player!;
-        string culture = Utils.GetStat("Culture", human)!;
+        string human = WorldStore.player!;
+        string culture = Lookup.GetStat("Culture", human)!;
         Stats.UpdateNum(culture, null, 55);
-        string learn = Manager.objData.KeyList().First(id => Utils.GetName(id) == "Learn" && Utils.GetPlayer(id) == human
-            && Utils.GetMother(id) is { } m && Utils.GetName(m) == techName);
-        string tech = Utils.GetMother(learn)!;
-        string jobId = Utils.GetPred(job, human)!;
-        double yieldBefore = Manager.objData[jobId]["effTo"][stat]["effect"]["incsPerNum"];
-        double cultureBefore = Utils.StatAny(culture, "num");
+        string learn = WorldStore.objData.KeyList().First(id => Lookup.GetName(id) == "Learn" && Lookup.GetPlayer(id) == human
+            && Lookup.GetMother(id) is { } m && Lookup.GetName(m) == techName);
+        string tech = Lookup.GetMother(learn)!;
+        string jobId = Lookup.GetPred(job, human)!;
+        double yieldBefore = WorldStore.objData[jobId]["effTo"][stat]["effect"]["incsPerNum"];
+        double cultureBefore = Lookup.StatAny(culture, "num");
 
-        Manager.BtnClick(learn);
-        double cultureAfterFirst = Utils.StatAny(culture, "num");
-        double yieldAfterFirst = Manager.objData[jobId]["effTo"][stat]["effect"]["incsPerNum"];
-        Manager.BtnClick(learn);
+        Clicks.BtnClick(learn);
+        double cultureAfterFirst = Lookup.StatAny(culture, "num");
+        double yieldAfterFirst = WorldStore.objData[jobId]["effTo"][stat]["effect"]["incsPerNum"];
+        Clicks.BtnClick(learn);
 
-        Assert.True((bool)Utils.StatAny(tech, "learnt"));
+        Assert.True((bool)Lookup.StatAny(tech, "learnt"));
         Assert.True(cultureAfterFirst < cultureBefore);
         Assert.True(yieldAfterFirst > yieldBefore);
-        Assert.Equal(cultureAfterFirst, (double)Utils.StatAny(culture, "num"), 6);
-        Assert.Equal(yieldAfterFirst, (double)Manager.objData[jobId]["effTo"][stat]["effect"]["incsPerNum"], 6);
+        Assert.Equal(cultureAfterFirst, (double)Lookup.StatAny(culture, "num"), 6);
+        Assert.Equal(yieldAfterFirst, (double)WorldStore.objData[jobId]["effTo"][stat]["effect"]["incsPerNum"], 6);
         Assert.NotEqual(Availability.Available, Panels.IsEnabled(learn));
     }
 }

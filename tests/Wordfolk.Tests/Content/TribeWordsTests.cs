@@ -18,24 +18,24 @@ public class TribeWordsTests
     private static (string Human, string Tribe, string Capital) MetTribe()
     {
         new Autoplay(FileResources.NextToProgram()).StartGame(new AutoplayOptions("Africa", "Rabbit_tribe", Seed: 12));
-        string human = Manager.player!;
-        string tribe = Manager.objData[Manager.players!]["objects"].AsObject.KeyList()
-            .First(p => p != human && p != Manager.nature);
-        Manager.objData[tribe]["explored"] = true;
+        string human = WorldStore.player!;
+        string tribe = WorldStore.objData[WorldStore.players!]["objects"].AsObject.KeyList()
+            .First(p => p != human && p != WorldStore.nature);
+        WorldStore.objData[tribe]["explored"] = true;
         foreach (string stat in new[] { "Food", "Culture", "Army" })
         {
-            Stats.UpdateNum(Utils.GetStat(stat, human), null, 40);
+            Stats.UpdateNum(Lookup.GetStat(stat, human), null, 40);
         }
-        return (human, tribe, Manager.objData[tribe]["mainTile"].Value!);
+        return (human, tribe, WorldStore.objData[tribe]["mainTile"].Value!);
     }
 
     /// <summary>Looks at the village and one of its props, so the prop's actions are made, and returns the action.</summary>
     private static string WordOn(string capital, string propName, string predName)
     {
-        string prop = Utils.GetIdByName(propName, Manager.objData[capital]["props"])!;
-        Manager.BtnClick(capital);
-        Manager.BtnClick(prop);
-        return Utils.GetPred(predName, prop) ?? throw new Xunit.Sdk.XunitException(predName + " was not made on " + propName);
+        string prop = Lookup.GetIdByName(propName, WorldStore.objData[capital]["props"])!;
+        Clicks.BtnClick(capital);
+        Clicks.BtnClick(prop);
+        return Lookup.GetPred(predName, prop) ?? throw new Xunit.Sdk.XunitException(predName + " was not made on " + propName);
     }
 
     [Theory]
@@ -44,13 +44,13 @@ public class TribeWordsTests
     public void AGiftOrATauntMovesTheTribesAffinityByItsAmount(string word)
     {
         (string _, string tribe, string capital) = MetTribe();
-        double before = Players.GetAffinityNum(null, tribe);
+        double before = Affinity.GetAffinityNum(null, tribe);
         string pred = WordOn(capital, "Affinity", word);
 
-        Manager.BtnClick(pred);
+        Clicks.BtnClick(pred);
 
-        double change = Manager.baseData[word]["actions"]["Affinity"]["num"];
-        Assert.Equal(before + change, Players.GetAffinityNum(null, tribe), 6);
+        double change = WorldStore.baseData[word]["actions"]["Affinity"]["num"];
+        Assert.Equal(before + change, Affinity.GetAffinityNum(null, tribe), 6);
     }
 
     [Theory]
@@ -59,19 +59,19 @@ public class TribeWordsTests
     public void ATribesEventAndItsAcceptedOfferMoveThatTribesAffinity(string eventName)
     {
         (string human, string tribe, string _) = MetTribe();
-        Stats.UpdateNum(Utils.GetStat("Production", human), null, 40);
-        JSONNode def = Manager.baseData[eventName];
+        Stats.UpdateNum(Lookup.GetStat("Production", human), null, 40);
+        JSONNode def = WorldStore.baseData[eventName];
         double onArrival = def.Get("actions")?.Get("Affinity")?.Get("num") is { IsNumber: true } a ? a.AsDouble : 0;
         double onAccept = def["preds"]["Accept"]["actions"]["Affinity"]["num"];
-        double before = Players.GetAffinityNum(null, tribe);
+        double before = Affinity.GetAffinityNum(null, tribe);
 
         string evt = Events.AddEvent(eventName, human)!;
-        Assert.Equal(tribe, Utils.StatAny(evt, "tribe")?.Value);
-        Assert.Equal(before + onArrival, Players.GetAffinityNum(null, tribe), 6);
-        Manager.BtnClick(Utils.GetPred("Accept", evt));
+        Assert.Equal(tribe, Lookup.StatAny(evt, "tribe")?.Value);
+        Assert.Equal(before + onArrival, Affinity.GetAffinityNum(null, tribe), 6);
+        Clicks.BtnClick(Lookup.GetPred("Accept", evt));
 
-        Assert.Equal(before + onArrival + onAccept, Players.GetAffinityNum(null, tribe), 6);
-        Assert.Null(Manager.objData.Get(evt));
+        Assert.Equal(before + onArrival + onAccept, Affinity.GetAffinityNum(null, tribe), 6);
+        Assert.Null(WorldStore.objData.Get(evt));
         Assert.Empty(WorldFixture.DanglingIds());
     }
 
@@ -81,35 +81,35 @@ public class TribeWordsTests
         (string human, string tribe, string capital) = MetTribe();
         string taunt = WordOn(capital, "Affinity", "Taunt");
 
-        Manager.BtnClick(taunt);
-        Manager.BtnClick(taunt);
+        Clicks.BtnClick(taunt);
+        Clicks.BtnClick(taunt);
         Events.CheckDiplomacy();
 
-        Assert.Equal("on", Utils.StatAny(Utils.GetIdByName("War_stat", Manager.objData[capital]["props"])!, "active")?.Value);
+        Assert.Equal("on", Lookup.StatAny(Lookup.GetIdByName("War_stat", WorldStore.objData[capital]["props"])!, "active")?.Value);
         Assert.NotNull(Events.GetEventByTribe("War_started", tribe));
         Assert.Empty(WorldFixture.DanglingIds());
-        Assert.Equal(human, Manager.player);
+        Assert.Equal(human, WorldStore.player);
     }
 
     [Fact]
     public void ThreeAnnexationsBringTheWholeTribeIn()
     {
         (string human, string tribe, string capital) = MetTribe();
-        Stats.UpdateNum(Utils.GetStat("Culture", human), null, 40);
+        Stats.UpdateNum(Lookup.GetStat("Culture", human), null, 40);
         string annex = WordOn(capital, "Control", "Annexation");
 
-        for (int i = 0; i < 3 && Manager.objData.Get(annex) is not null; i++)
+        for (int i = 0; i < 3 && WorldStore.objData.Get(annex) is not null; i++)
         {
             // The army rests after each fight; the test does not wait for it.
             if (Events.GetEvent("Rest_event", human, null) is { } rest)
             {
-                Utils.DeleteObject(rest);
+                Creation.DeleteObject(rest);
             }
-            Manager.BtnClick(annex);
+            Clicks.BtnClick(annex);
         }
 
-        Assert.False(Manager.objData[Manager.players!]["objects"].AsObject.HasKey(tribe));
-        Assert.Equal(human, Utils.GetPlayer(capital));
+        Assert.False(WorldStore.objData[WorldStore.players!]["objects"].AsObject.HasKey(tribe));
+        Assert.Equal(human, Lookup.GetPlayer(capital));
         Assert.Empty(WorldFixture.DanglingIds());
     }
 }

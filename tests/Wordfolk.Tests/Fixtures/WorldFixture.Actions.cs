@@ -17,7 +17,7 @@ public sealed partial class WorldFixture
             record["player"] = owner;
         }
         Raw(id, record.ToString());
-        Manager.objData[parentId][list][id] = new JSONObject();
+        WorldStore.objData[parentId][list][id] = new JSONObject();
         return id;
     }
 

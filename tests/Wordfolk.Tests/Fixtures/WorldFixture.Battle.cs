@@ -20,7 +20,7 @@ public sealed partial class WorldFixture
     {
         string human = OwnedGame();
         Player(BattleFoeId);
-        Manager.objData[BattleFoeId]["player"] = BattleFoeId;
+        WorldStore.objData[BattleFoeId]["player"] = BattleFoeId;
         MainTile(BattleFoeId, Tile(4, 4, BattleFoeId));
         Def("Army", """{"type":"Stat","text":"Army_text","icon":"spear"}""");
         Def("People", """{"type":"Stat","text":"People_text","icon":"people"}""");
@@ -39,7 +39,7 @@ public sealed partial class WorldFixture
     {
         JSONNode definition = JSONNode.Parse(keysJson);
         definition["type"] = "Pred";
-        Manager.baseData[name] = definition;
+        WorldStore.baseData[name] = definition;
         return this;
     }
 

@@ -18,12 +18,12 @@ public sealed partial class WorldFixture
         Child(DrawMapSelectId, "Map_Select", GameId, "menu", NatureId, "{\"Select_obj\":\"Valley\"}");
         Child(DrawMapId, "Valley", DrawMapSelectId, "objects", NatureId, "{\"events\":" + eventsJson + "}");
         Raw(DrawTurnId, "{\"name\":\"Turn\",\"num\":0}");
-        Manager.turn = DrawTurnId;
+        WorldStore.turn = DrawTurnId;
         return this;
     }
 
     /// <summary>Advances the turn counter, as the end of a turn does before the draw.</summary>
-    public static void SetTurn(int turn) => Manager.objData[DrawTurnId]["num"] = turn;
+    public static void SetTurn(int turn) => WorldStore.objData[DrawTurnId]["num"] = turn;
 
     /// <summary>
     /// A computer tribe with its capital at (column, 4), its affinity and war state as props of the
@@ -36,7 +36,7 @@ public sealed partial class WorldFixture
         Ai(id, capital);
         if (explored)
         {
-            Manager.objData[id]["explored"] = true;
+            WorldStore.objData[id]["explored"] = true;
         }
         Prop(capital, id + "_aff", "Affinity", id, "{\"num\":" + Number(affinity) + "}");
         Prop(capital, id + "_war", "War_stat", id, "{\"active\":\"" + war + "\"}");
@@ -57,7 +57,7 @@ public sealed partial class WorldFixture
     public string Boss(string humanId, int duration)
     {
         string id = Event(humanId, "Final_battle_trial_74", "Final_battle_trial", "{\"duration\":" + Number(duration) + "}");
-        Manager.bossEvent = id;
+        WorldStore.bossEvent = id;
         return id;
     }
 

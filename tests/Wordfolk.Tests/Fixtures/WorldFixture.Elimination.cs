@@ -19,13 +19,13 @@ public sealed partial class WorldFixture
     public string TribeWorld(string tribeName = "Bear_tribe")
     {
         string human = Human();
-        Manager.objData[human]["player"] = human;
+        WorldStore.objData[human]["player"] = human;
         Grid();
         Own(HumanCapital, human);
         MainTile(human, HumanCapital);
         Ai(TribeId, TribeCapital);
-        Manager.objData[TribeId]["text"] = tribeName;
-        Manager.objData[TribeId]["icon"] = "bear";
+        WorldStore.objData[TribeId]["text"] = tribeName;
+        WorldStore.objData[TribeId]["icon"] = "bear";
         Own(TribeCapital, TribeId);
         Own(TribeColony, TribeId);
         Def("Player", """{"type":"Player","colonyReload":3,"colonyRndReload":1}""");
@@ -33,5 +33,5 @@ public sealed partial class WorldFixture
     }
 
     /// <summary>Every reference in the running world that names a missing entity, as "holder.key → id".</summary>
-    public static List<string> DanglingIds() => WorldCheck.DanglingIds(Manager.objData);
+    public static List<string> DanglingIds() => WorldCheck.DanglingIds(WorldStore.objData);
 }

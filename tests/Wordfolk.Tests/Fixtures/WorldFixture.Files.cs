@@ -42,11 +42,11 @@ public sealed partial class WorldFixture
 
         Child(FilesMenu.TurnId, "Turn", GameId, "menu", NatureId);
 
-        Manager.language = FilesMenu.LanguageId;
-        Manager.exp = FilesMenu.ExperienceId;
-        Manager.tribe_sel = FilesMenu.TribeSelId;
-        Manager.turn = FilesMenu.TurnId;
-        Manager.tutorial = FilesMenu.TutorialId;
+        WorldStore.language = FilesMenu.LanguageId;
+        WorldStore.exp = FilesMenu.ExperienceId;
+        WorldStore.tribe_sel = FilesMenu.TribeSelId;
+        WorldStore.turn = FilesMenu.TurnId;
+        WorldStore.tutorial = FilesMenu.TutorialId;
         return this;
     }
 
@@ -74,6 +74,6 @@ public sealed partial class WorldFixture
         public const string TurnId = "Turn_58";
 
         /// <summary>Sets one key of an entity's own record.</summary>
-        public static void Set(string id, string key, JSONNode value) => Manager.objData[id][key] = value;
+        public static void Set(string id, string key, JSONNode value) => WorldStore.objData[id][key] = value;
     }
 }

@@ -15,18 +15,18 @@ public sealed partial class WorldFixture
     {
         FilesMainMenu();
         string human = OwnedGame();
-        Manager.objData[human]["text"] = "Rabbit_tribe";
-        JSONNode africa = Manager.objData[FilesMenu.AfricaId];
+        WorldStore.objData[human]["text"] = "Rabbit_tribe";
+        JSONNode africa = WorldStore.objData[FilesMenu.AfricaId];
         africa["rewardWonPalaceNum"] = 50;
         africa["rewardWonFinalWonNum"] = 40;
         africa["rewardWonFinalLostNum"] = 30;
         africa["rewardWonNoCannNum"] = 20;
         africa["rewardTurnPerNum"] = 1.5;
         africa["nextMap"] = "Europe";
-        Manager.objData[FilesMenu.FoodPerkId]["text"] = "Perk_food_text";
-        Manager.objData[FilesMenu.FoodPerkId]["icon"] = "berry";
-        Manager.objData[FilesMenu.ArmyPerkId]["text"] = "Perk_army_text";
-        Manager.objData[FilesMenu.ArmyPerkId]["icon"] = "spear";
+        WorldStore.objData[FilesMenu.FoodPerkId]["text"] = "Perk_food_text";
+        WorldStore.objData[FilesMenu.FoodPerkId]["icon"] = "berry";
+        WorldStore.objData[FilesMenu.ArmyPerkId]["text"] = "Perk_army_text";
+        WorldStore.objData[FilesMenu.ArmyPerkId]["icon"] = "spear";
         Def("EndGame", """{"type":"Event"}""");
         return human;
     }

@@ -77,14 +77,14 @@ public sealed partial class WorldFixture
         Raw(TribeSelId, "{\"name\":\"Tribe_Sel\",\"player\":\"" + NatureId + "\",\"Select_obj\":\"" + tribe + "\"}");
         Raw(ExperienceId, "{\"name\":\"Experience\",\"player\":\"" + NatureId + "\"}");
         Raw(TutorialId, "{\"name\":\"Tutorial\",\"player\":\"" + NatureId + "\",\"active\":\"off\"}");
-        JSONNode menu = Manager.objData[GameId]["menu"];
+        JSONNode menu = WorldStore.objData[GameId]["menu"];
         foreach (string id in new[] { MapSelectId, TribeSelId, ExperienceId, MapId })
         {
             menu[id] = new JSONObject();
         }
-        Manager.tribe_sel = TribeSelId;
-        Manager.exp = ExperienceId;
-        Manager.tutorial = TutorialId;
+        WorldStore.tribe_sel = TribeSelId;
+        WorldStore.exp = ExperienceId;
+        WorldStore.tutorial = TutorialId;
         return this;
     }
 
@@ -98,7 +98,7 @@ public sealed partial class WorldFixture
         Map.GenereteNaturePlayer();
         Map.GenereRandomPlayersNames();
         string human = Map.GeneratePlayer(tribe, startTile);
-        Manager.player = human;
+        WorldStore.player = human;
         return human;
     }
 

@@ -13,7 +13,7 @@ public sealed partial class WorldFixture
             for (int column = 0; column < Map.mapSizeX; column++)
             {
                 string id = Tile(column, row, owner);
-                Manager.objData[id]["mother"] = MapId;
+                WorldStore.objData[id]["mother"] = MapId;
             }
         }
         return this;
@@ -22,10 +22,10 @@ public sealed partial class WorldFixture
     /// <summary>Hands a tile of the grid to a player, keeping both ownership records in agreement.</summary>
     public WorldFixture Own(string tileId, string playerId)
     {
-        string old = Manager.objData[tileId]["player"].Value!;
-        Manager.objData[old]["tiles"].Remove(tileId);
-        Manager.objData[tileId]["player"] = playerId;
-        Manager.objData[playerId]["tiles"][tileId] = new JSONObject();
+        string old = WorldStore.objData[tileId]["player"].Value!;
+        WorldStore.objData[old]["tiles"].Remove(tileId);
+        WorldStore.objData[tileId]["player"] = playerId;
+        WorldStore.objData[playerId]["tiles"][tileId] = new JSONObject();
         return this;
     }
 
@@ -36,20 +36,20 @@ public sealed partial class WorldFixture
     public string OnTile(string id, string name, string tileId, string owner, string json = "{}")
     {
         Raw(id, json);
-        JSONNode obj = Manager.objData[id];
+        JSONNode obj = WorldStore.objData[id];
         obj["name"] = name;
         obj["player"] = owner;
         obj["tile"] = tileId;
         obj["mother"] = tileId;
-        Manager.objData[tileId]["objects"][id] = new JSONObject();
-        Manager.objData[owner]["has"][id] = new JSONObject();
+        WorldStore.objData[tileId]["objects"][id] = new JSONObject();
+        WorldStore.objData[owner]["has"][id] = new JSONObject();
         return id;
     }
 
     /// <summary>Marks the tile explored in the player's own view of it.</summary>
     public WorldFixture Explore(string tileId, string playerId)
     {
-        Manager.objData[playerId]["subjected"][tileId]["explored"] = true;
+        WorldStore.objData[playerId]["subjected"][tileId]["explored"] = true;
         return this;
     }
 
@@ -57,11 +57,11 @@ public sealed partial class WorldFixture
     public string StatOf(string playerId, string id, string name, string json = "{}")
     {
         Raw(id, json);
-        JSONNode stat = Manager.objData[id];
+        JSONNode stat = WorldStore.objData[id];
         stat["name"] = name;
         stat["player"] = playerId;
         stat["mother"] = playerId;
-        Manager.objData[playerId]["stats"][id] = new JSONObject();
+        WorldStore.objData[playerId]["stats"][id] = new JSONObject();
         return id;
     }
 }

@@ -10,7 +10,7 @@ public sealed partial class WorldFixture
     public string Ai(string id = "Ai_20", string? mainTile = null)
     {
         Player(id);
-        Manager.objData[id]["player"] = id;
+        WorldStore.objData[id]["player"] = id;
         if (mainTile is not null)
         {
             MainTile(id, mainTile);
@@ -22,7 +22,7 @@ public sealed partial class WorldFixture
     public string OwnedGame(string humanId = "Human_10")
     {
         string human = Game(humanId);
-        Manager.objData[human]["player"] = human;
+        WorldStore.objData[human]["player"] = human;
         return human;
     }
 
@@ -32,7 +32,7 @@ public sealed partial class WorldFixture
         Child(id, name, parentId, "preds", owner, extraJson);
         if (playerList)
         {
-            Manager.objData[owner]["preds"][id] = new JSONObject();
+            WorldStore.objData[owner]["preds"][id] = new JSONObject();
         }
         return id;
     }
@@ -44,7 +44,7 @@ public sealed partial class WorldFixture
     public string TileObject(string tileId, string id, string name, string? owner, string extraJson = "{}")
     {
         Child(id, name, tileId, "objects", owner, extraJson);
-        Manager.objData[id]["tile"] = tileId;
+        WorldStore.objData[id]["tile"] = tileId;
         return id;
     }
 

@@ -24,16 +24,16 @@ public sealed partial class WorldFixture
             (Sel.Options, "Options"), (Sel.Sounds, "Sounds"), (MapId, "Map"),
         })
         {
-            Manager.objData[id]["text"] = name + "_t";
+            WorldStore.objData[id]["text"] = name + "_t";
             texts[name + "_t"]["en-US"] = name;
         }
         texts["Fog of war"]["en-US"] = "Fog";
         texts["Enabled_short"]["en-US"] = "On";
         texts["Disabled_short"]["en-US"] = "Off";
-        Manager.stringsData = texts;
+        WorldStore.stringsData = texts;
         foreach (string tile in ListOf(MapId, "tiles"))
         {
-            Manager.objData[tile]["mother"] = MapId;
+            WorldStore.objData[tile]["mother"] = MapId;
         }
         return this;
     }
@@ -41,12 +41,12 @@ public sealed partial class WorldFixture
     /// <summary>A tutorial option that is on and past its first stage, so the tutorial runs in the game.</summary>
     public static void TutorialRunning()
     {
-        Manager.objData["Tutorial_70"] = JSONNode.Parse("""{"id":"Tutorial_70","name":"Tutorial","active":"on","stage":2}""");
-        Manager.tutorial = "Tutorial_70";
+        WorldStore.objData["Tutorial_70"] = JSONNode.Parse("""{"id":"Tutorial_70","name":"Tutorial","active":"on","stage":2}""");
+        WorldStore.tutorial = "Tutorial_70";
     }
 
     /// <summary>Adds an entry to the test text table.</summary>
-    public static void Text(string key, string english) => Manager.stringsData![key]["en-US"] = english;
+    public static void Text(string key, string english) => WorldStore.stringsData![key]["en-US"] = english;
 
     /// <summary>The button of the word in the list of the panel, or a failure naming the word.</summary>
     public static GameButton ButtonIn(List<GameButton> buttons, string id) =>

@@ -14,7 +14,7 @@ public sealed partial class WorldFixture
     public WorldFixture ClickWorld()
     {
         string human = Human(Sel.Human);
-        Manager.objData[human]["player"] = human;
+        WorldStore.objData[human]["player"] = human;
         Ai(Sel.Tribe);
         Tile(0, 0, human);
         Tile(1, 0, human);
@@ -22,7 +22,7 @@ public sealed partial class WorldFixture
         Tile(3, 0, Sel.Tribe);
         foreach (string tile in new[] { Sel.Capital, Sel.Colony, Sel.Wild, Sel.TribeTile })
         {
-            Manager.objData[tile]["mother"] = MapId;
+            WorldStore.objData[tile]["mother"] = MapId;
         }
         MainTile(human, Sel.Capital);
         MainTile(Sel.Tribe, Sel.TribeTile);
@@ -40,18 +40,18 @@ public sealed partial class WorldFixture
         Child(Sel.Turn, "Turn", GameId, "menu", NatureId, """{"type":"PredSpec","num":1}""");
         Child(Sel.Options, "Options", GameId, "menu", NatureId, """{"type":"Menu"}""");
         Pred(Sel.Options, Sel.Sounds, "Sounds", NatureId, """{"type":"Pred"}""");
-        Manager.objData[GameId]["menu"][MapId] = new JSONObject();
-        Manager.objData[MapId]["mother"] = GameId;
-        Manager.turn = Sel.Turn;
-        Manager.option = Sel.Options;
-        Manager.openedMenu = MapId;
+        WorldStore.objData[GameId]["menu"][MapId] = new JSONObject();
+        WorldStore.objData[MapId]["mother"] = GameId;
+        WorldStore.turn = Sel.Turn;
+        WorldStore.option = Sel.Options;
+        Clicks.openedMenu = MapId;
         return this;
     }
 
     /// <summary>The human player's selection tree of the opened menu, as compact JSON ("{}" when there is none).</summary>
     public static string TreeText(string? menu = null)
     {
-        JSONNode? tree = Manager.objData.Get(Manager.player!)?.Get("sChild")?.Get(menu ?? Manager.openedMenu!);
+        JSONNode? tree = WorldStore.objData.Get(WorldStore.player!)?.Get("sChild")?.Get(menu ?? Clicks.openedMenu!);
         return tree is null || tree.IsNullLike ? "{}" : tree.ToString();
     }
 
@@ -61,19 +61,19 @@ public sealed partial class WorldFixture
     /// <summary>A key of the human player's record as text.</summary>
     public static string? HumanKey(string key)
     {
-        JSONNode? value = Manager.objData.Get(Manager.player!)?.Get(key);
+        JSONNode? value = WorldStore.objData.Get(WorldStore.player!)?.Get(key);
         return value is null || value.IsNullLike ? null : value.Value;
     }
 
     /// <summary>Puts a word into the opened menu's tree under the given word, as a click would.</summary>
     public static void Hang(string objId, string motherId) =>
-        Manager.objData[Manager.player!]["sChild"][Manager.openedMenu!][objId] = motherId;
+        WorldStore.objData[WorldStore.player!]["sChild"][Clicks.openedMenu!][objId] = motherId;
 
     /// <summary>Makes the word the current selection of the opened menu.</summary>
     public static void SelectNow(string? objId) => Panels.SetCurrentSelection(objId);
 
     /// <summary>Marks the word as a hinted target for the human player.</summary>
-    public static void HintFor(string objId) => Manager.objData[Manager.player!]["subjected"][objId]["hint"] = true;
+    public static void HintFor(string objId) => WorldStore.objData[WorldStore.player!]["subjected"][objId]["hint"] = true;
 
     /// <summary>The ids of <see cref="ClickWorld"/>.</summary>
     public static class Sel

@@ -43,7 +43,7 @@ public sealed partial class WorldFixture
         edit?.Invoke(game);
 
         var resources = new MemoryResources();
-        foreach (string name in Manager.ContentResources)
+        foreach (string name in ContentFiles.ContentResources)
         {
             resources.Texts[name] = "{}";
         }
@@ -93,7 +93,7 @@ public sealed partial class WorldFixture
     public static HeadlessSystemInfo FreshProgram(MemoryDataStore store, string systemLanguage = "en", ulong seed = 1)
     {
         Manager.ResetState();
-        Manager.ResetClock();
+        Clock.ResetClock();
         GameRandom.Seed(seed);
         DataDirectory.Store = store;
         var system = new HeadlessSystemInfo { SystemLanguage = systemLanguage, Version = "1.2.3" };

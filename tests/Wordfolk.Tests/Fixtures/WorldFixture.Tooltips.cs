@@ -35,14 +35,14 @@ public sealed partial class WorldFixture
             table[key]["en-US"] = "[" + key + " {0}]";
         }
         table["Unlock some"]["en-US"] = "[Unlock {0} {1}]";
-        Manager.stringsData = table;
+        WorldStore.stringsData = table;
         Raw(TipLanguage, "{\"name\":\"Language\",\"type\":\"Menu\",\"Select_obj\":\"" + language + "\"}");
-        Manager.language = TipLanguage;
+        WorldStore.language = TipLanguage;
         return this;
     }
 
     /// <summary>Adds a text of the table, "[key]" unless given.</summary>
-    public static void TipText(string key, string? text = null) => Manager.stringsData![key]["en-US"] = text ?? "[" + key + "]";
+    public static void TipText(string key, string? text = null) => WorldStore.stringsData![key]["en-US"] = text ?? "[" + key + "]";
 
     /// <summary>The bracketed text of a key, as the tooltip shows it.</summary>
     public static string Br(string key) => "[" + key + "]";
@@ -55,7 +55,7 @@ public sealed partial class WorldFixture
     {
         string human = OwnedGame();
         TipTexts();
-        Manager.objData[Tip.Capital]["mother"] = MapId;
+        WorldStore.objData[Tip.Capital]["mother"] = MapId;
         Explore(Tip.Capital, human);
         Def("Food", """{"type":"Stat","text":"Food_t"}""");
         Def("Production", """{"type":"Stat","text":"Prod_t"}""");
@@ -69,7 +69,7 @@ public sealed partial class WorldFixture
         StatOf(human, Tip.Production, "Production", """{"num":10}""");
         StatOf(human, Tip.People, "People", """{"num":5,"free":2}""");
         OnTile(Tip.Camp, "Camp", Tip.Capital, human);
-        Manager.openedMenu = MapId;
+        Clicks.openedMenu = MapId;
         return human;
     }
 

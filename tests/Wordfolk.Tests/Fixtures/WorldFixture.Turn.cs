@@ -15,7 +15,7 @@ public sealed partial class WorldFixture
     {
         Child(id, "Gather", parentId, "preds", owner,
             "{\"workers\":\"People\",\"workersId\":\"" + workersId + "\",\"num\":" + num.ToString("R", CultureInfo.InvariantCulture) + "}");
-        Manager.objData[tileId]["jobs"][id] = new JSONObject();
+        WorldStore.objData[tileId]["jobs"][id] = new JSONObject();
         return id;
     }
 

@@ -20,26 +20,26 @@ public sealed partial class WorldFixture
     public WorldFixture(ulong seed = 1)
     {
         Manager.ResetState();
-        Manager.openedMenu = null;
+        Clicks.openedMenu = null;
         GameRandom.Seed(seed);
 
         Raw(NatureId, "{\"name\":\"Nature\",\"type\":\"Player\"}");
         Raw(GameId, "{\"name\":\"Game\",\"type\":\"Game\",\"player\":\"" + NatureId + "\"}");
         Raw(PlayersId, "{\"name\":\"Players\",\"type\":\"Players\",\"mother\":\"" + GameId + "\"}");
         Raw(MapId, "{\"name\":\"Map\",\"type\":\"Menu\",\"player\":\"" + NatureId + "\"}");
-        Manager.nature = NatureId;
-        Manager.game = GameId;
-        Manager.players = PlayersId;
-        Manager.map = MapId;
-        Manager.objData[PlayersId]["objects"][NatureId] = new JSONObject();
+        WorldStore.nature = NatureId;
+        WorldStore.game = GameId;
+        WorldStore.players = PlayersId;
+        WorldStore.map = MapId;
+        WorldStore.objData[PlayersId]["objects"][NatureId] = new JSONObject();
         // In the main menu the nature player is the one who clicks.
-        Manager.player = NatureId;
+        WorldStore.player = NatureId;
     }
 
     /// <summary>Sets a definition from compact JSON text.</summary>
     public WorldFixture Def(string name, string json)
     {
-        Manager.baseData[name] = JSONNode.Parse(json);
+        WorldStore.baseData[name] = JSONNode.Parse(json);
         return this;
     }
 
@@ -48,12 +48,12 @@ public sealed partial class WorldFixture
     {
         JSONNode record = JSONNode.Parse(json);
         record["id"] = id;
-        Manager.objData[id] = record;
+        WorldStore.objData[id] = record;
         return id;
     }
 
     /// <summary>A record of the world, for assertions and small edits.</summary>
-    public static JSONNode Obj(string id) => Manager.objData.Get(id) ?? throw new KeyNotFoundException(id);
+    public static JSONNode Obj(string id) => WorldStore.objData.Get(id) ?? throw new KeyNotFoundException(id);
 
     /// <summary>Adds a player to the players container; the human one becomes the game's "mainPlayer".</summary>
     public string Player(string id, bool human = false, bool explored = false)
@@ -61,12 +61,12 @@ public sealed partial class WorldFixture
         Raw(id, "{\"name\":\"" + id + "\",\"type\":\"Player\",\"text\":\"" + id + "\"}");
         if (explored)
         {
-            Manager.objData[id]["explored"] = true;
+            WorldStore.objData[id]["explored"] = true;
         }
-        Manager.objData[PlayersId]["objects"][id] = new JSONObject();
+        WorldStore.objData[PlayersId]["objects"][id] = new JSONObject();
         if (human)
         {
-            Manager.player = id;
+            WorldStore.player = id;
         }
         return id;
     }
@@ -78,27 +78,27 @@ public sealed partial class WorldFixture
     {
         string id = "tile_" + column.ToString(CultureInfo.InvariantCulture) + "_" + row.ToString(CultureInfo.InvariantCulture);
         Raw(id, "{\"name\":\"" + id + "\",\"type\":\"Tile\"}");
-        JSONNode tile = Manager.objData[id];
+        JSONNode tile = WorldStore.objData[id];
         tile["x"] = column;
         tile["y"] = row;
         tile["player"] = owner ?? NatureId;
         tile["mother"] = MapId;
-        Manager.objData[MapId]["tiles"][id] = new JSONObject();
-        Manager.objData[owner ?? NatureId]["tiles"][id] = new JSONObject();
+        WorldStore.objData[MapId]["tiles"][id] = new JSONObject();
+        WorldStore.objData[owner ?? NatureId]["tiles"][id] = new JSONObject();
         return id;
     }
 
     /// <summary>Makes the tile the player's capital.</summary>
     public WorldFixture MainTile(string playerId, string tileId)
     {
-        Manager.objData[playerId]["mainTile"] = tileId;
+        WorldStore.objData[playerId]["mainTile"] = tileId;
         return this;
     }
 
     /// <summary>Ids of all entities of the world, in world order.</summary>
-    public static List<string> Ids() => Manager.objData.KeyList();
+    public static List<string> Ids() => WorldStore.objData.KeyList();
 
     /// <summary>The keys of one of an entity's own lists, in order (empty when it has none).</summary>
     public static List<string> ListOf(string id, string list) =>
-        Manager.objData.Get(id)?.Get(list) is JSONObject obj ? obj.KeyList() : [];
+        WorldStore.objData.Get(id)?.Get(list) is JSONObject obj ? obj.KeyList() : [];
 }

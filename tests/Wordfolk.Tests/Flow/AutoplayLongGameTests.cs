@@ -31,9 +31,9 @@ public class AutoplayLongGameTests
     {
         Autoplay autoplay = NewPlayer();
         autoplay.StartGame(new AutoplayOptions(map, tribe, Seed: seed, Policy: Autoplay.GreedyPolicy, UnlockMaps: true));
-        string boss = Manager.bossEvent!;
-        Manager.objData[boss]["duration"] = ShortBossDuration;
-        int firstTurn = Manager.objData[Manager.turn!]["num"].AsInt;
+        string boss = WorldStore.bossEvent!;
+        WorldStore.objData[boss]["duration"] = ShortBossDuration;
+        int firstTurn = WorldStore.objData[WorldStore.turn!]["num"].AsInt;
 
         for (int turn = 1; turn <= ShortBossDuration + 1 && !Ended(); turn++)
         {
@@ -43,11 +43,11 @@ public class AutoplayLongGameTests
         }
 
         Assert.True(Ended(), "the game was still running when the final attack was due");
-        string endGameType = Manager.objData[Manager.player!]["endGameType"].Value!;
+        string endGameType = WorldStore.objData[WorldStore.player!]["endGameType"].Value!;
         Assert.Contains(endGameType, EndTypes);
-        Assert.True(Manager.objData[Manager.turn!]["num"].AsInt <= firstTurn + ShortBossDuration + 1);
+        Assert.True(WorldStore.objData[WorldStore.turn!]["num"].AsInt <= firstTurn + ShortBossDuration + 1);
         // The final battle happened or the game ended before it; either way the boss event is gone.
-        Assert.Null(Manager.bossEvent is { } left ? Manager.objData.Get(left) : null);
+        Assert.Null(WorldStore.bossEvent is { } left ? WorldStore.objData.Get(left) : null);
     }
 
     [Theory]
@@ -60,9 +60,9 @@ public class AutoplayLongGameTests
         Autoplay autoplay = NewPlayer();
         autoplay.StartGame(new AutoplayOptions(map, "Mole_tribe", Seed: 5, UnlockMaps: true));
 
-        int expected = Manager.baseData[map]["bossDuration"].AsInt;
-        Assert.NotEqual(Manager.baseData["Final_battle_trial"]["duration"].AsInt, expected);
-        Assert.Equal(expected, Manager.objData[Manager.bossEvent!]["duration"].AsInt);
+        int expected = WorldStore.baseData[map]["bossDuration"].AsInt;
+        Assert.NotEqual(WorldStore.baseData["Final_battle_trial"]["duration"].AsInt, expected);
+        Assert.Equal(expected, WorldStore.objData[WorldStore.bossEvent!]["duration"].AsInt);
     }
 
     public static TheoryData<string> Offers()
@@ -85,21 +85,21 @@ public class AutoplayLongGameTests
     {
         Autoplay autoplay = NewPlayer();
         autoplay.StartGame(new AutoplayOptions("Africa", "Rabbit_tribe", Seed: 2));
-        string human = Manager.player!;
+        string human = WorldStore.player!;
         foreach (string stat in new[] { "Food", "Production", "Culture", "Army" })
         {
-            Stats.UpdateNum(Utils.GetStat(stat, human), null, 40);
+            Stats.UpdateNum(Lookup.GetStat(stat, human), null, 40);
         }
-        double Total() => new[] { "People", "Food", "Production", "Culture", "Army" }.Sum(s => Utils.GetStatNum(s, human));
+        double Total() => new[] { "People", "Food", "Production", "Culture", "Army" }.Sum(s => Lookup.GetStatNum(s, human));
         string evt = Events.AddEvent(eventName, human)!;
-        string accept = Utils.GetPred("Accept", evt)!;
+        string accept = Lookup.GetPred("Accept", evt)!;
         double before = Total();
 
-        Manager.BtnClick(accept);
+        Clicks.BtnClick(accept);
 
-        Assert.Null(Manager.objData.Get(evt));
-        Assert.Null(Manager.objData.Get(accept));
-        Assert.False(Manager.objData[human]["events"].AsObject.HasKey(evt));
+        Assert.Null(WorldStore.objData.Get(evt));
+        Assert.Null(WorldStore.objData.Get(accept));
+        Assert.False(WorldStore.objData[human]["events"].AsObject.HasKey(evt));
         Assert.NotEqual(before, Total());
         Assert.Empty(WorldFixture.DanglingIds());
     }
@@ -109,20 +109,20 @@ public class AutoplayLongGameTests
     {
         Autoplay autoplay = NewPlayer();
         autoplay.StartGame(new AutoplayOptions("Africa", "Rabbit_tribe", Seed: 4));
-        string human = Manager.player!;
-        string pick = Manager.objData.KeyList()
-            .First(id => Utils.GetName(id) == "Pick" && Utils.GetPlayer(id) == human);
-        string food = Utils.GetStat("Food", human)!;
-        double incBefore = Utils.StatAny(food, "inc");
-        double yield = Manager.baseData["Pick"]["effTo"]["Food"]["effect"]["incsPerNum"];
+        string human = WorldStore.player!;
+        string pick = WorldStore.objData.KeyList()
+            .First(id => Lookup.GetName(id) == "Pick" && Lookup.GetPlayer(id) == human);
+        string food = Lookup.GetStat("Food", human)!;
+        double incBefore = Lookup.StatAny(food, "inc");
+        double yield = WorldStore.baseData["Pick"]["effTo"]["Food"]["effect"]["incsPerNum"];
 
-        Manager.BtnClick(pick);
+        Clicks.BtnClick(pick);
         Stats.ScrollPanelUpdate();
-        Manager.scrollbar.Value = (float)(1 / Manager.scrollMax);
-        Manager.BtnClick(pick);
+        Slider.scrollbar.Value = (float)(1 / Manager.scrollMax);
+        Clicks.BtnClick(pick);
 
-        Assert.Equal(1, (double)Utils.StatAny(pick, "num"));
-        Assert.Equal(incBefore + yield, (double)Utils.StatAny(food, "inc"), 6);
+        Assert.Equal(1, (double)Lookup.StatAny(pick, "num"));
+        Assert.Equal(incBefore + yield, (double)Lookup.StatAny(food, "inc"), 6);
     }
 
     [Theory]
@@ -132,15 +132,15 @@ public class AutoplayLongGameTests
     {
         Autoplay autoplay = NewPlayer();
         autoplay.StartGame(new AutoplayOptions("Africa", "Rabbit_tribe", Seed: 6));
-        string target = Manager.objData[Manager.player!]["mainTile"].Value!;
-        string evt = Events.AddEvent(eventName, Manager.player, target)!;
-        Assert.True(Manager.objData[target]["evts"].AsObject.HasKey(evt));
+        string target = WorldStore.objData[WorldStore.player!]["mainTile"].Value!;
+        string evt = Events.AddEvent(eventName, WorldStore.player, target)!;
+        Assert.True(WorldStore.objData[target]["evts"].AsObject.HasKey(evt));
 
-        Utils.DeleteObject(evt);
+        Creation.DeleteObject(evt);
 
-        Assert.False(Manager.objData[target]["evts"].AsObject.HasKey(evt));
+        Assert.False(WorldStore.objData[target]["evts"].AsObject.HasKey(evt));
         Assert.Empty(WorldFixture.DanglingIds());
     }
 
-    private static bool Ended() => Manager.player is { } human && (bool)Utils.StatAny(human, "isEndGame");
+    private static bool Ended() => WorldStore.player is { } human && (bool)Lookup.StatAny(human, "isEndGame");
 }

@@ -39,6 +39,6 @@ public class AutoplayOptionTests
         Assert.True(e is { NotOpenYet: true, What: "map" });
         // The menu's choice was still its first map; the run was asked for another.
         Assert.Equal("Asia", summary["map"].Value);
-        Assert.False(Utils.IsGameStarted());
+        Assert.False(Lookup.IsGameStarted());
     }
 }

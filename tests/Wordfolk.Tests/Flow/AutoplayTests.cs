@@ -26,19 +26,19 @@ public class AutoplayTests
         // The shipped content feeds an idle tribe for its first turns; later it starves.
         var options = new AutoplayOptions(Turns: 5, Seed: Seed);
         autoplay.StartGame(options);
-        int firstTurn = Manager.objData[Manager.turn!]["num"].AsInt;
+        int firstTurn = WorldStore.objData[WorldStore.turn!]["num"].AsInt;
         int clicksToStart = autoplay.Clicks;
 
         autoplay.PlayTurns(options.Turns, options.Policy);
 
         Assert.Equal(5, autoplay.TurnsEnded);
-        Assert.Equal(firstTurn + 5, Manager.objData[Manager.turn!]["num"].AsInt);
+        Assert.Equal(firstTurn + 5, WorldStore.objData[WorldStore.turn!]["num"].AsInt);
         Assert.True(autoplay.Clicks >= clicksToStart + 5);
-        Assert.True(Utils.IsGameStarted());
+        Assert.True(Lookup.IsGameStarted());
         // Each ended turn was written as the last turn file.
-        JSONObject? saved = Utils.LoadFile(Utils.LastTurnFile + Utils.FileExtension);
+        JSONObject? saved = SavedFiles.LoadFile(SavedFiles.LastTurnFile + SavedFiles.FileExtension);
         Assert.NotNull(saved);
-        Assert.Equal(firstTurn + 5, saved![Manager.turn!]["num"].AsInt);
+        Assert.Equal(firstTurn + 5, saved![WorldStore.turn!]["num"].AsInt);
     }
 
     [Fact]
@@ -50,13 +50,13 @@ public class AutoplayTests
 
         Assert.True(autoplay.Exceptions.Count == 0, Failures(autoplay));
         Assert.Equal(0, summary["exceptions"].AsInt);
-        Assert.Equal(Manager.objData[Manager.turn!]["num"].AsInt, summary["turn"].AsInt);
+        Assert.Equal(WorldStore.objData[WorldStore.turn!]["num"].AsInt, summary["turn"].AsInt);
         Assert.Equal(5, autoplay.TurnsEnded);
         Assert.False(summary["isEndGame"].AsBool);
         Assert.True(summary["endGameType"].Tag == JSONNodeType.Null);
         Assert.Equal("Africa", summary["map"].Value);
-        Assert.Equal(Manager.objData.Count, summary["entities"].AsInt);
-        Assert.Equal(Manager.objData[Manager.players!]["objects"].Count, summary["players"].AsInt);
+        Assert.Equal(WorldStore.objData.Count, summary["entities"].AsInt);
+        Assert.Equal(WorldStore.objData[WorldStore.players!]["objects"].Count, summary["players"].AsInt);
         Assert.Equal(autoplay.Clicks, summary["clicks"].AsInt);
         // The boss of a new game is an event of the human player, created by the click that started it.
         Assert.True(summary["events"].Count > 0, summary.ToString());
@@ -87,7 +87,7 @@ public class AutoplayTests
         Assert.True(summary["isEndGame"].AsBool, summary.ToString());
         Assert.True(autoplay.TurnsEnded < 200);
         Assert.Equal(1, summary["events"]["EndGame"].AsInt);
-        Assert.Equal(Manager.objData[Manager.player!]["endGameType"].Value, summary["endGameType"].Value);
+        Assert.Equal(WorldStore.objData[WorldStore.player!]["endGameType"].Value, summary["endGameType"].Value);
     }
 
     [Fact]
@@ -100,7 +100,7 @@ public class AutoplayTests
         Exception e = Assert.Single(autoplay.Exceptions);
         Assert.Contains("\"Europe\"", e.Message, StringComparison.Ordinal);
         Assert.Equal(1, summary["exceptions"].AsInt);
-        Assert.False(Utils.IsGameStarted());
+        Assert.False(Lookup.IsGameStarted());
         Assert.Equal(0, autoplay.TurnsEnded);
     }
 
@@ -118,16 +118,16 @@ public class AutoplayTests
         Assert.True(autoplay.Exceptions.Count == 0, Failures(autoplay));
         Assert.Equal(map, summary["map"].Value);
         Assert.Equal(tribe, summary["tribe"].Value);
-        Assert.Equal(tribe, Utils.GetTribeName(Manager.player!));
+        Assert.Equal(tribe, Lookup.GetTribeName(WorldStore.player!));
         // An idle tribe lives through its first turns and then starves, or at the latest falls to the
         // final attack: the game ends by its own rules, and an idle tribe never wins it.
         Assert.True(autoplay.TurnsEnded >= 5, "turns ended: " + autoplay.TurnsEnded);
         Assert.True(summary["isEndGame"].AsBool);
         Assert.Contains(summary["endGameType"].Value, new[] { "allPeopleDied", "lastBattleLost" });
-        Assert.True((bool)Utils.StatAny(Manager.player!, "isLostGame"), summary.ToString());
+        Assert.True((bool)Lookup.StatAny(WorldStore.player!, "isLostGame"), summary.ToString());
         Assert.Equal(1, summary["events"]["EndGame"].AsInt);
         // A chosen map is not the tutorial game.
-        Assert.False(Utils.IsTutorial());
+        Assert.False(Lookup.IsTutorial());
     }
 
     [Fact]
@@ -148,11 +148,11 @@ public class AutoplayTests
     {
         Autoplay idle = NewPlayer();
         JSONObject idleSummary = idle.Run(new AutoplayOptions("Africa", Turns: 60, Seed: Seed));
-        bool idleLost = (bool)Utils.StatAny(Manager.player!, "isLostGame");
+        bool idleLost = (bool)Lookup.StatAny(WorldStore.player!, "isLostGame");
         WorldFixture.FreshProgram(new MemoryDataStore());
         Autoplay greedy = NewPlayer();
         JSONObject greedySummary = greedy.Run(new AutoplayOptions("Africa", Turns: 60, Seed: Seed, Policy: Autoplay.GreedyPolicy));
-        bool greedyWon = (bool)Utils.StatAny(Manager.player!, "isWonGame");
+        bool greedyWon = (bool)Lookup.StatAny(WorldStore.player!, "isWonGame");
 
         Assert.True(idle.Exceptions.Count == 0 && greedy.Exceptions.Count == 0, Failures(idle) + Failures(greedy));
         // Moving people to gathering and training keeps the tribe alive until the final battle, and

@@ -16,13 +16,13 @@ public sealed class ClockTests : IDisposable
     public ClockTests()
     {
         Manager.ResetState();
-        Manager.ResetClock();
+        Clock.ResetClock();
         DataDirectory.Store = _files;
         // Idle in the main menu: no game is running.
         new WorldFixture().FilesMainMenu();
     }
 
-    public void Dispose() => Manager.ResetClock();
+    public void Dispose() => Clock.ResetClock();
 
     /// <summary>Runs frames of the given length for the given time; the whole seconds after start at which the settings were written.</summary>
     private List<int> WritesDuring(double frame, int seconds)
@@ -31,7 +31,7 @@ public sealed class ClockTests : IDisposable
         int frames = (int)Math.Round(seconds / frame);
         for (int i = 1; i <= frames; i++)
         {
-            Manager.Update(frame);
+            Clock.Update(frame);
             if (_files.Files.Remove(Settings))
             {
                 writes.Add((int)Math.Round(i * frame));
@@ -48,7 +48,7 @@ public sealed class ClockTests : IDisposable
     [InlineData(2.5)]
     public void TheSettingsAreWrittenFiveTenAndFifteenSecondsAfterStart(double frame)
     {
-        Manager.StartClock();
+        Clock.StartClock();
         Assert.False(_files.Files.ContainsKey(Settings));
 
         List<int> writes = WritesDuring(frame, 17);
@@ -59,11 +59,11 @@ public sealed class ClockTests : IDisposable
     [Fact]
     public void WhatIsWrittenIsTheCurrentSettings()
     {
-        Manager.StartClock();
+        Clock.StartClock();
         Set(ExperienceId, "num", 75);
 
         WritesDuring(1, 4);
-        Manager.Update(1);
+        Clock.Update(1);
 
         Assert.Equal(75, JSONNode.Parse(_files.Files[Settings])["experienceNum"].AsDouble);
     }
@@ -71,12 +71,12 @@ public sealed class ClockTests : IDisposable
     [Fact]
     public void FramesBeforeStartUpDoNotCount()
     {
-        Manager.Update(30);
-        Assert.False(Manager.IsClockStarted);
+        Clock.Update(30);
+        Assert.False(Clock.IsClockStarted);
         Assert.Empty(_files.Files);
 
-        Manager.StartClock();
-        Manager.StartClock();
+        Clock.StartClock();
+        Clock.StartClock();
 
         // A second start neither ticks again nor puts the clock back.
         Assert.Equal([5, 10], WritesDuring(1, 10));
@@ -89,9 +89,9 @@ public sealed class ClockTests : IDisposable
     [InlineData(0.0)]
     public void AFrameTimeThatIsNoTimeMovesNothing(double frame)
     {
-        Manager.StartClock();
+        Clock.StartClock();
 
-        Manager.Update(frame);
+        Clock.Update(frame);
         List<int> writes = WritesDuring(1, 10);
 
         Assert.Equal([5, 10], writes);
@@ -100,9 +100,9 @@ public sealed class ClockTests : IDisposable
     [Fact]
     public void ALongStallWritesOnceAndTheClockGoesOn()
     {
-        Manager.StartClock();
+        Clock.StartClock();
 
-        Manager.Update(1e12);
+        Clock.Update(1e12);
 
         Assert.True(_files.Files.Remove(Settings));
         List<int> writes = WritesDuring(1, 12);
@@ -120,11 +120,11 @@ public sealed class ClockTests : IDisposable
         DataDirectory.Store = store;
         string? before = store.Files.ReadText(Settings);
         using var log = new MemoryLog();
-        Manager.StartClock();
+        Clock.StartClock();
 
         for (int i = 0; i < 5; i++)
         {
-            Manager.Update(1);
+            Clock.Update(1);
         }
 
         Assert.Contains(log.Lines, l => l.StartsWith(Settings + " not written: ", StringComparison.Ordinal));
@@ -133,10 +133,10 @@ public sealed class ClockTests : IDisposable
         store.Failure = null;
         for (int i = 0; i < 4; i++)
         {
-            Manager.Update(1);
+            Clock.Update(1);
         }
         Assert.Equal(before, store.Files.ReadText(Settings));
-        Manager.Update(1);
+        Clock.Update(1);
         Assert.Equal(0, JSONNode.Parse(store.Files.ReadText(Settings)!)["experienceNum"].AsDouble);
     }
 

@@ -21,28 +21,28 @@ public class CollectionsTests
     public void ListAndArrayConvertBothWaysKeepingOrderAndNulls()
     {
         List<string?> list = Strings("b", null, "a", "b");
-        JSONArray arr = Utils.ListToJSONArray(list);
+        JSONArray arr = JsonLists.ListToJSONArray(list);
         Assert.Equal("""["b",null,"a","b"]""", arr.ToString());
-        Assert.Equal(list, Utils.JSONArrayToList(arr));
-        Assert.Equal(Strings("1", "true", "x"), Utils.JSONArrayToList(JSONNode.Parse("""[1, true, "x"]""")));
+        Assert.Equal(list, JsonLists.JSONArrayToList(arr));
+        Assert.Equal(Strings("1", "true", "x"), JsonLists.JSONArrayToList(JSONNode.Parse("""[1, true, "x"]""")));
     }
 
     [Fact]
     public void ListToJSONObjKeepsTheFirstPlaceOfARepeat()
     {
-        JSONObject obj = Utils.ListToJSONObj(Strings("Hut", "Fire", "Hut", null, "Spear"));
+        JSONObject obj = JsonLists.ListToJSONObj(Strings("Hut", "Fire", "Hut", null, "Spear"));
         Assert.Equal("""{"Hut":{},"Fire":{},"Spear":{}}""", obj.ToString());
         // Each key gets its own object: writing into one must not show up in another.
         obj["Hut"]["x"] = 1;
         Assert.False(obj["Fire"].HasKey("x"));
-        Assert.Equal(Strings("Hut", "Fire", "Spear"), Utils.JSONObjectToList(obj));
+        Assert.Equal(Strings("Hut", "Fire", "Spear"), JsonLists.JSONObjectToList(obj));
     }
 
     [Fact]
     public void ListCloneIsIndependent()
     {
         List<string?> original = Strings("a", "b");
-        List<string?> clone = Utils.ListClone(original);
+        List<string?> clone = JsonLists.ListClone(original);
         clone.Add("c");
         Assert.Equal(Strings("a", "b"), original);
         Assert.Equal(Strings("a", "b", "c"), clone);
@@ -55,10 +55,10 @@ public class CollectionsTests
         var seen = new HashSet<string>();
         for (int i = 0; i < 200; i++)
         {
-            seen.Add(Utils.GetRandom(data));
+            seen.Add(JsonLists.GetRandom(data));
         }
         Assert.Equal(["a", "b", "c"], seen.Order());
-        Assert.Throws<InvalidOperationException>(() => Utils.GetRandom(new JSONObject()));
+        Assert.Throws<InvalidOperationException>(() => JsonLists.GetRandom(new JSONObject()));
     }
 
     [Theory]
@@ -73,7 +73,7 @@ public class CollectionsTests
         foreach (ulong seed in Seeds)
         {
             GameRandom.Seed(seed);
-            List<string?> drawn = Utils.GetRandomList(list, numNeed);
+            List<string?> drawn = JsonLists.GetRandomList(list, numNeed);
             Assert.Equal(expectedCount, drawn.Count);
             Assert.Equal(expectedCount, drawn.Distinct().Count());
             Assert.All(drawn, m => Assert.Contains(m, list));
@@ -89,7 +89,7 @@ public class CollectionsTests
         foreach (ulong seed in Seeds)
         {
             GameRandom.Seed(seed);
-            List<string?> drawn = Utils.GetRandomList(list, 3);
+            List<string?> drawn = JsonLists.GetRandomList(list, 3);
             Assert.Equal(list.Order(), drawn.Order());
             orders.Add(string.Concat(drawn));
         }
@@ -100,7 +100,7 @@ public class CollectionsTests
     public void GetRandomListKeepsRepeatedMembersAsManyTimes()
     {
         List<string?> list = Strings("a", "a", null);
-        List<string?> drawn = Utils.GetRandomList(list, 3);
+        List<string?> drawn = JsonLists.GetRandomList(list, 3);
         Assert.Equal(2, drawn.Count(m => m == "a"));
         Assert.Single(drawn, m => m is null);
     }
@@ -111,14 +111,14 @@ public class CollectionsTests
     public void DrawingFromAnExhaustedListFails(int size, double numNeed)
     {
         List<string?> list = [.. Enumerable.Range(0, size).Select(i => (string?)("m" + i))];
-        Assert.Throws<InvalidOperationException>(() => Utils.GetRandomList(list, numNeed));
+        Assert.Throws<InvalidOperationException>(() => JsonLists.GetRandomList(list, numNeed));
     }
 
     [Fact]
     public void GetRandomJSONArrayDrawsFromTheArray()
     {
         JSONNode data = JSONNode.Parse("""["x", "y", "z", "w"]""");
-        JSONArray drawn = Utils.GetRandomJSONArray(data, 2);
+        JSONArray drawn = JsonLists.GetRandomJSONArray(data, 2);
         Assert.Equal(2, drawn.Count);
         Assert.NotEqual(drawn[0].Value, drawn[1].Value);
         Assert.All(drawn.Children, c => Assert.Contains(c.Value, new[] { "x", "y", "z", "w" }));
@@ -140,7 +140,7 @@ public class CollectionsTests
         foreach (ulong seed in Seeds)
         {
             GameRandom.Seed(seed);
-            List<string?> cards = Utils.GetRandomDeck(baseDeck, numNeed);
+            List<string?> cards = JsonLists.GetRandomDeck(baseDeck, numNeed);
             Assert.Equal(numNeed, cards.Count);
             var counts = baseDeck.Select(c => cards.Count(d => d == c)).ToList();
             Assert.All(counts, n => Assert.InRange(n, low, high));
@@ -155,7 +155,7 @@ public class CollectionsTests
         foreach (ulong seed in Seeds)
         {
             GameRandom.Seed(seed);
-            List<string?> cards = Utils.GetRandomDeck(baseDeck, 5);
+            List<string?> cards = JsonLists.GetRandomDeck(baseDeck, 5);
             int[] counts = [.. new[] { "Rain", "Drought", "Herd" }.Select(c => cards.Count(d => d == c)).Order()];
             Assert.Equal([1, 2, 2], counts);
         }
@@ -170,7 +170,7 @@ public class CollectionsTests
         foreach (ulong seed in Seeds)
         {
             GameRandom.Seed(seed);
-            List<string?> cards = Utils.GetRandomDeck(baseDeck, 4);
+            List<string?> cards = JsonLists.GetRandomDeck(baseDeck, 4);
             sawPairAtStart |= cards[0] == cards[1];
         }
         Assert.True(sawPairAtStart);
@@ -179,9 +179,9 @@ public class CollectionsTests
     [Fact]
     public void EmptyBaseDeckDealsNothingAndCannotDealCards()
     {
-        Assert.Empty(Utils.GetRandomDeck(Strings(), 0));
-        Assert.Throws<InvalidOperationException>(() => Utils.GetRandomDeck(Strings(), 1));
-        Assert.Throws<InvalidOperationException>(() => Utils.GetRandomDeck(new JSONArray(), 2));
+        Assert.Empty(JsonLists.GetRandomDeck(Strings(), 0));
+        Assert.Throws<InvalidOperationException>(() => JsonLists.GetRandomDeck(Strings(), 1));
+        Assert.Throws<InvalidOperationException>(() => JsonLists.GetRandomDeck(new JSONArray(), 2));
     }
 
     [Fact]
@@ -195,15 +195,15 @@ public class CollectionsTests
             var drawn = new List<string?>();
             for (int i = 0; i < 4; i++)
             {
-                CardDraw draw = Utils.GetCardFromDeck(deck, baseDeck);
+                CardDraw draw = JsonLists.GetCardFromDeck(deck, baseDeck);
                 drawn.Add(draw.Card);
                 deck = draw.Deck;
                 Assert.Equal(3 - i, deck.Count);
-                Assert.DoesNotContain(draw.Card, Utils.JSONArrayToList(deck));
+                Assert.DoesNotContain(draw.Card, JsonLists.JSONArrayToList(deck));
             }
             Assert.Equal(["a", "b", "c", "d"], drawn.Order());
             // The used-up deck starts a new round.
-            CardDraw next = Utils.GetCardFromDeck(deck, baseDeck);
+            CardDraw next = JsonLists.GetCardFromDeck(deck, baseDeck);
             Assert.Contains(next.Card, drawn);
             Assert.Equal(3, next.Deck.Count);
         }
@@ -214,7 +214,7 @@ public class CollectionsTests
     public void NonEmptyDeckGivesItsFirstCardAndStaysTheSameDeck()
     {
         JSONNode deck = JSONNode.Parse("""["x", "y"]""");
-        CardDraw draw = Utils.GetCardFromDeck(deck, JSONNode.Parse("""["a"]"""));
+        CardDraw draw = JsonLists.GetCardFromDeck(deck, JSONNode.Parse("""["a"]"""));
         Assert.Equal("x", draw.Card);
         Assert.Same(deck, draw.Deck);
         Assert.Equal("""["y"]""", deck.ToString());
@@ -224,15 +224,15 @@ public class CollectionsTests
     public void AbsentDeckIsDealtFromTheBaseDeck()
     {
         JSONNode holder = JSONNode.Parse("{}");
-        CardDraw draw = Utils.GetCardFromDeck(holder["eventsDeck"], JSONNode.Parse("""["a", "b"]"""));
+        CardDraw draw = JsonLists.GetCardFromDeck(holder["eventsDeck"], JSONNode.Parse("""["a", "b"]"""));
         Assert.Contains(draw.Card, new[] { "a", "b" });
         Assert.Equal(1, draw.Deck.Count);
-        Assert.Throws<InvalidOperationException>(() => Utils.GetCardFromDeck(new JSONArray(), new JSONArray()));
+        Assert.Throws<InvalidOperationException>(() => JsonLists.GetCardFromDeck(new JSONArray(), new JSONArray()));
     }
 
     private static void AddEntity(string id, string json)
     {
-        Manager.objData[id] = JSONNode.Parse(json);
+        WorldStore.objData[id] = JSONNode.Parse(json);
     }
 
     [Fact]
@@ -243,20 +243,20 @@ public class CollectionsTests
         AddEntity("Hut_3", """{ "name": "Hut", "num": 5 }""");
         AddEntity("Pit_4", """{ "name": "Pit", "num": -1 }""");
         JSONNode dict = JSONNode.Parse("""{ "Pit_4": {}, "Hut_1": { "keep": 1 }, "Hut_2": {}, "Hut_3": {} }""");
-        Utils.SortJSON(dict, "num");
+        JsonLists.SortJSON(dict, "num");
         Assert.Equal("""{"Hut_3":{},"Hut_1":{},"Hut_2":{},"Pit_4":{}}""", dict.ToString());
     }
 
     [Fact]
     public void SortJSONReadsTheDefinitionAndKeepsTiesInOrder()
     {
-        Manager.baseData["Fire"] = JSONNode.Parse("""{ "num": 3 }""");
+        WorldStore.baseData["Fire"] = JSONNode.Parse("""{ "num": 3 }""");
         AddEntity("Fire_1", """{ "name": "Fire" }""");
         AddEntity("Fire_2", """{ "name": "Fire" }""");
         AddEntity("Stone_3", """{ "name": "Stone", "num": 3 }""");
         AddEntity("Stone_4", """{ "name": "Stone", "num": 4 }""");
         JSONNode dict = JSONNode.Parse("""{ "Fire_2": {}, "Stone_3": {}, "Fire_1": {}, "Stone_4": {} }""");
-        Utils.SortJSON(dict, "num");
+        JsonLists.SortJSON(dict, "num");
         Assert.Equal(["Stone_4", "Fire_2", "Stone_3", "Fire_1"], dict.Keys);
     }
 
@@ -269,9 +269,9 @@ public class CollectionsTests
         JSONNode dict = JSONNode.Parse("""{ "A_1": {}, "X_9": {}, "B_2": {}, "C_3": {} }""");
         // A vacated slot is reused by the next new key; the sorted keys must not fall into it.
         dict.Remove("X_9");
-        Utils.SortJSON(dict, "num");
+        JsonLists.SortJSON(dict, "num");
         Assert.Equal(["C_3", "B_2", "A_1"], dict.Keys);
-        Utils.SortJSON(null, "num");
+        JsonLists.SortJSON(null, "num");
     }
 
     [Fact]

@@ -53,7 +53,7 @@ public sealed class DataFolderTests : IDisposable
         Assert.Equal(2, SavePlay.TurnNum);
         Assert.Contains("a folder stands where turn_new.json goes", SavePlay.Tooltip, StringComparison.Ordinal);
         Assert.True(Directory.Exists(Under("turn_new.json")));
-        Assert.Equal(SavePlay.GameId, Utils.GameIdOf(JSONNode.Parse(File.ReadAllText(Under("turn_0.json")))));
+        Assert.Equal(SavePlay.GameId, SavedFiles.GameIdOf(JSONNode.Parse(File.ReadAllText(Under("turn_0.json")))));
         Assert.Empty(Directory.GetFiles(_root, "*.tmp"));
     }
 

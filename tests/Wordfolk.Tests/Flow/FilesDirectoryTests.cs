@@ -153,9 +153,9 @@ public sealed class FilesDirectoryTests : IDisposable
         new FileDataStore(_root).WriteText("turn_new.json", "{\"old\":{}}");
         DataDirectory.Store = new FailingRename(_root);
 
-        Assert.Throws<IOException>(() => Utils.SaveFile(JSONNode.Parse("{\"new\":{}}"), Utils.LastTurnFile));
+        Assert.Throws<IOException>(() => SavedFiles.SaveFile(JSONNode.Parse("{\"new\":{}}"), SavedFiles.LastTurnFile));
 
-        Assert.Equal("{\"old\":{}}", Utils.LoadFile("turn_new.json")!.ToString());
+        Assert.Equal("{\"old\":{}}", SavedFiles.LoadFile("turn_new.json")!.ToString());
     }
 
     [Fact]
@@ -164,13 +164,13 @@ public sealed class FilesDirectoryTests : IDisposable
         DataDirectory.Store = new FileDataStore(_root);
         var world = (JSONObject)JSONNode.Parse("{\"Nature_0\":{\"name\":\"Nature\",\"num\":0.1},\"Game_1\":{\"name\":\"Game\",\"menu\":{}}}");
 
-        Utils.SaveFile(world, Utils.FirstTurnFile);
+        SavedFiles.SaveFile(world, SavedFiles.FirstTurnFile);
         File.WriteAllText(Under("general.json"), "{oops");
         File.WriteAllText(Under("general.json.bad"), "older");
-        Utils.LoadGeneral();
+        SavedFiles.LoadGeneral();
 
         Assert.Equal(world.ToString(), File.ReadAllText(Under("turn_0.json")));
-        Assert.Equal(world.ToString(), Utils.LoadFile("turn_0.json")!.ToString());
+        Assert.Equal(world.ToString(), SavedFiles.LoadFile("turn_0.json")!.ToString());
         Assert.False(File.Exists(Under("general.json")));
         Assert.Equal("{oops", File.ReadAllText(Under("general.json.bad")));
     }

@@ -29,7 +29,7 @@ public class FilesTests
     [Fact]
     public void SettingsAreWrittenCompactInTheirOrder()
     {
-        Utils.SaveGeneral();
+        SavedFiles.SaveGeneral();
 
         string text = _files.Files["general.json"];
         JSONNode general = JSONNode.Parse(text);
@@ -62,10 +62,10 @@ public class FilesTests
         Set(EuropeId, "enabled", true);
         Set(MapSelectId, "Select_obj", "Europe");
         Set(TribeSelId, "Select_obj", "Wolf_tribe");
-        Utils.SaveGeneral();
+        SavedFiles.SaveGeneral();
 
         Restart();
-        Utils.LoadGeneral();
+        SavedFiles.LoadGeneral();
 
         Assert.Equal("ru-RU", Own(LanguageId, "Select_obj")!.Value);
         Assert.Equal("flag_ru", Own(LanguageId, "icon")!.Value);
@@ -92,32 +92,32 @@ public class FilesTests
     {
         _files.Files["general.json"] = """{"experienceNum":40,"experienceFree":10}""";
 
-        Utils.LoadGeneral();
+        SavedFiles.LoadGeneral();
 
         Assert.Null(Own(ExperienceId, "max"));
-        Assert.Equal(500, Utils.StatAny(ExperienceId, "max")!.AsDouble);
+        Assert.Equal(500, Lookup.StatAny(ExperienceId, "max")!.AsDouble);
         Assert.Equal(40, Own(ExperienceId, "num")!.AsDouble);
     }
 
     [Fact]
     public void WithoutAMaximumAnywhereNoneIsWrittenSoNoneIsImposed()
     {
-        Manager.baseData.Remove("Experience");
-        Utils.SaveGeneral();
+        WorldStore.baseData.Remove("Experience");
+        SavedFiles.SaveGeneral();
         Assert.False(General().HasKey("experienceMax"));
 
-        Utils.LoadGeneral();
-        Assert.Null(Utils.StatAny(ExperienceId, "max"));
+        SavedFiles.LoadGeneral();
+        Assert.Null(Lookup.StatAny(ExperienceId, "max"));
     }
 
     [Fact]
     public void WithoutTheFileNothingChanges()
     {
-        string before = Manager.objData.ToString();
+        string before = WorldStore.objData.ToString();
 
-        Utils.LoadGeneral();
+        SavedFiles.LoadGeneral();
 
-        Assert.Equal(before, Manager.objData.ToString());
+        Assert.Equal(before, WorldStore.objData.ToString());
         Assert.Empty(_files.Files);
     }
 
@@ -130,27 +130,27 @@ public class FilesTests
     public void MissingOrUnknownEntriesKeepTheCurrentValues(string general)
     {
         _files.Files["general.json"] = general;
-        JSONNode before = Manager.objData.Clone();
+        JSONNode before = WorldStore.objData.Clone();
 
-        Utils.LoadGeneral();
+        SavedFiles.LoadGeneral();
 
         foreach (string id in new[] { LanguageId, SoundsId, MusicId, TutorialId, OneClickId, ExperienceId, FoodPerkId,
                      MapSelectId, AfricaId, EuropeId, AntarcticaId, TribeSelId })
         {
             Assert.Equal(before[id].ToString(), WorldFixture.Obj(id).ToString());
         }
-        Assert.Equal(before.Count, Manager.objData.Count);
+        Assert.Equal(before.Count, WorldStore.objData.Count);
     }
 
     [Fact]
     public void ChangingTheLanguageTakesTheOldOptionOutOfTheSelection()
     {
-        Manager.openedMenu = WorldFixture.GameId;
+        Clicks.openedMenu = WorldFixture.GameId;
         WorldFixture.Obj(WorldFixture.NatureId)["select"][WorldFixture.GameId] = EnglishId;
         WorldFixture.Obj(WorldFixture.NatureId)["sChild"][WorldFixture.GameId] = JSONNode.Parse("{\"" + LanguageId + "\":\"" + WorldFixture.GameId + "\",\"" + EnglishId + "\":\"" + LanguageId + "\"}");
         _files.Files["general.json"] = """{"language":"ru-RU"}""";
 
-        Utils.LoadGeneral();
+        SavedFiles.LoadGeneral();
 
         Assert.False(WorldFixture.Obj(WorldFixture.NatureId)["sChild"][WorldFixture.GameId].HasKey(EnglishId));
         Assert.Equal(LanguageId, WorldFixture.Obj(WorldFixture.NatureId)["select"][WorldFixture.GameId].Value);
@@ -162,20 +162,20 @@ public class FilesTests
     {
         // First run: a win with the rabbits took them off the list.
         WorldFixture.Obj(AntarcticaId)["tribesToUnock"].Remove("Rabbit_tribe");
-        Utils.SaveGeneral();
+        SavedFiles.SaveGeneral();
         Assert.Equal("""{"Wolf_tribe":"Wolf_desc"}""", General()["AntarcticaTribes"].ToString());
 
         // Second run: the list comes back shortened; the wolves win and the map opens.
         Restart();
-        Utils.LoadGeneral();
+        SavedFiles.LoadGeneral();
         Assert.Equal("""{"Wolf_tribe":"Wolf_desc"}""", Own(AntarcticaId, "tribesToUnock")!.ToString());
         WorldFixture.Obj(AntarcticaId)["tribesToUnock"].Remove("Wolf_tribe");
         Set(AntarcticaId, "enabled", true);
-        Utils.SaveGeneral();
+        SavedFiles.SaveGeneral();
 
         // Third run: open, with its unlocked face.
         Restart();
-        Utils.LoadGeneral();
+        SavedFiles.LoadGeneral();
         Assert.True(Own(AntarcticaId, "enabled")!.AsBool);
         Assert.Equal("{}", Own(AntarcticaId, "tribesToUnock")!.ToString());
         Assert.Equal("ice", Own(AntarcticaId, "icon")!.Value);
@@ -186,9 +186,9 @@ public class FilesTests
     [Fact]
     public void ALockedAntarcticaKeepsItsLockedFace()
     {
-        Utils.SaveGeneral();
+        SavedFiles.SaveGeneral();
         Restart();
-        Utils.LoadGeneral();
+        SavedFiles.LoadGeneral();
 
         Assert.Equal("lock", Own(AntarcticaId, "icon")!.Value);
         Assert.Null(Own(AntarcticaId, "text"));
@@ -200,14 +200,14 @@ public class FilesTests
     public void ATurnFileHoldsTheWholeWorldAndTheLastSelectedTile(string? lastSelected)
     {
         string human = _w.Game();
-        Manager.lastSelectedTile = lastSelected;
+        WorldStore.lastSelectedTile = lastSelected;
 
-        Utils.SaveMapFile(Manager.objData, Utils.LastTurnFile);
+        SavedFiles.SaveMapFile(WorldStore.objData, SavedFiles.LastTurnFile);
 
         string text = _files.Files["turn_new.json"];
-        Assert.Equal(JSONWriter.Write(Manager.objData), text);
-        JSONObject loaded = Assert.IsType<JSONObject>(Utils.LoadFile("turn_new.json"));
-        Assert.Equal(Manager.objData.KeyList(), loaded.KeyList());
+        Assert.Equal(JSONWriter.Write(WorldStore.objData), text);
+        JSONObject loaded = Assert.IsType<JSONObject>(SavedFiles.LoadFile("turn_new.json"));
+        Assert.Equal(WorldStore.objData.KeyList(), loaded.KeyList());
         Assert.True(loaded[human].HasKey("lastSelectedTile"));
         Assert.Equal(lastSelected, (string?)loaded[human]["lastSelectedTile"]);
     }
@@ -216,9 +216,9 @@ public class FilesTests
     public void WithoutAHumanRecordTheWorldIsWrittenAsItIs()
     {
         var data = (JSONObject)JSONNode.Parse("""{"a":{"name":"A"}}""");
-        Manager.player = "Human_99";
+        WorldStore.player = "Human_99";
 
-        Utils.SaveMapFile(data, Utils.FirstTurnFile);
+        SavedFiles.SaveMapFile(data, SavedFiles.FirstTurnFile);
 
         Assert.Equal("""{"a":{"name":"A"}}""", _files.Files["turn_0.json"]);
     }
@@ -226,12 +226,12 @@ public class FilesTests
     [Fact]
     public void AMissingTurnFileLoadsAsNothingAndDisablesLoading()
     {
-        Assert.False(Utils.IsFileExists("turn_new.json"));
-        Assert.Null(Utils.LoadFile("turn_new.json"));
-        Assert.Null(Utils.lastFileProblem);
+        Assert.False(SavedFiles.IsFileExists("turn_new.json"));
+        Assert.Null(SavedFiles.LoadFile("turn_new.json"));
+        Assert.Null(SavedFiles.lastFileProblem);
 
-        Utils.SaveFile(new JSONObject(), Utils.LastTurnFile);
-        Assert.True(Utils.IsFileExists("turn_new.json"));
+        SavedFiles.SaveFile(new JSONObject(), SavedFiles.LastTurnFile);
+        Assert.True(SavedFiles.IsFileExists("turn_new.json"));
     }
 
     [Theory]
@@ -244,19 +244,19 @@ public class FilesTests
     {
         _files.Files["general.json"] = broken;
         _files.Files["general.json.bad"] = "older";
-        string before = Manager.objData.ToString();
+        string before = WorldStore.objData.ToString();
         using var log = new MemoryLog();
 
-        Utils.LoadGeneral();
+        SavedFiles.LoadGeneral();
 
-        Assert.Equal(before, Manager.objData.ToString());
+        Assert.Equal(before, WorldStore.objData.ToString());
         Assert.False(_files.Files.ContainsKey("general.json"));
         Assert.Equal(broken, _files.Files["general.json.bad"]);
         Assert.Contains(log.Lines, l => l.StartsWith("general.json ", StringComparison.Ordinal));
         Assert.Contains("general.json kept as general.json.bad, defaults used", log.Lines);
 
         // The next save writes a good file and leaves the kept one alone.
-        Utils.SaveGeneral();
+        SavedFiles.SaveGeneral();
         Assert.True(General().IsObject);
         Assert.Equal(broken, _files.Files["general.json.bad"]);
     }
@@ -280,19 +280,19 @@ public class FilesTests
     {
         _files.Files["general.json"] = "{broken";
         DataDirectory.Store = new NoRename(_files);
-        string before = Manager.objData.ToString();
+        string before = WorldStore.objData.ToString();
         using var log = new MemoryLog();
 
-        Utils.LoadGeneral();
+        SavedFiles.LoadGeneral();
 
-        Assert.Equal(before, Manager.objData.ToString());
+        Assert.Equal(before, WorldStore.objData.ToString());
         Assert.Contains(log.Lines, l => l.StartsWith("general.json could not be kept aside", StringComparison.Ordinal));
         // The save refuses, says so, and the game goes on.
-        Utils.SaveGeneral();
+        SavedFiles.SaveGeneral();
         Assert.Equal("{broken", _files.Files["general.json"]);
         Assert.Contains(log.Lines, l => l.StartsWith("general.json not written: general.json cannot be read and could not be kept aside", StringComparison.Ordinal));
         // This content has no texts: the message is its key and what fills it.
-        Assert.Contains(Manager.Messages, m => m.StartsWith("Settings_not_saved: ", StringComparison.Ordinal)
+        Assert.Contains(PlayerMessages.Messages, m => m.StartsWith("Settings_not_saved: ", StringComparison.Ordinal)
             && m.Contains("Damaged_not_replaced: general.json", StringComparison.Ordinal));
     }
 
@@ -302,12 +302,12 @@ public class FilesTests
         _files.Files["turn_new.json"] = "{\"Nature_0\":{\"name\":";
         using var log = new MemoryLog();
 
-        var e = Assert.Throws<SavedFileException>(() => Utils.LoadFile("turn_new.json"));
+        var e = Assert.Throws<SavedFileException>(() => SavedFiles.LoadFile("turn_new.json"));
 
         Assert.Equal("turn_new.json", e.FileName);
         Assert.Contains("turn_new.json", e.Message);
         Assert.Contains("line 1", e.Message);
-        Assert.Equal(e.Message, Utils.lastFileProblem);
+        Assert.Equal(e.Message, SavedFiles.lastFileProblem);
         Assert.Contains(e.Message, log.Lines);
         Assert.Equal("{\"Nature_0\":{\"name\":", _files.Files["turn_new.json"]);
         Assert.False(_files.Files.ContainsKey("turn_new.json.bad"));
@@ -318,9 +318,9 @@ public class FilesTests
     {
         _files.Files["turn_new.json"] = "[1]";
 
-        Assert.Null(Utils.LoadFile("turn_new.json"));
+        Assert.Null(SavedFiles.LoadFile("turn_new.json"));
 
-        Assert.Contains("turn_new.json", Utils.lastFileProblem);
+        Assert.Contains("turn_new.json", SavedFiles.lastFileProblem);
         Assert.Equal("[1]", _files.Files["turn_new.json"]);
     }
 
@@ -337,7 +337,7 @@ public class FilesTests
         {
             try
             {
-                Utils.LoadFile("turn_new.json");
+                SavedFiles.LoadFile("turn_new.json");
             }
             catch (SavedFileException)
             {
@@ -345,14 +345,14 @@ public class FilesTests
         }
         using var log = new MemoryLog();
 
-        Utils.SaveMapFile(Manager.objData, Utils.LastTurnFile);
+        SavedFiles.SaveMapFile(WorldStore.objData, SavedFiles.LastTurnFile);
 
         Assert.Equal(broken, _files.Files["turn_new.json.bad"]);
-        Assert.Equal(JSONWriter.Write(Manager.objData), _files.Files["turn_new.json"]);
+        Assert.Equal(JSONWriter.Write(WorldStore.objData), _files.Files["turn_new.json"]);
         Assert.Contains("turn_new.json kept as turn_new.json.bad, replaced by a new save", log.Lines);
 
         // Once replaced, later saves simply overwrite.
-        Utils.SaveFile(new JSONObject(), Utils.LastTurnFile);
+        SavedFiles.SaveFile(new JSONObject(), SavedFiles.LastTurnFile);
         Assert.Equal("{}", _files.Files["turn_new.json"]);
         Assert.Equal(broken, _files.Files["turn_new.json.bad"]);
     }
@@ -366,11 +366,11 @@ public class FilesTests
         // A game as the shipped content makes it, in a store of its own so only its world is taken.
         SavePlay.Start(new MemoryDataStore());
         SavePlay.NewGame();
-        string old = holdsAGame ? JSONWriter.Write(Manager.objData) : """{"old":{}}""";
+        string old = holdsAGame ? JSONWriter.Write(WorldStore.objData) : """{"old":{}}""";
         DataDirectory.Store = _files;
         _files.Files["turn_0.json"] = old;
 
-        Utils.SaveFile(JSONNode.Parse("""{"new":{}}"""), Utils.FirstTurnFile);
+        SavedFiles.SaveFile(JSONNode.Parse("""{"new":{}}"""), SavedFiles.FirstTurnFile);
 
         Assert.Equal("""{"new":{}}""", _files.Files["turn_0.json"]);
         Assert.Equal(holdsAGame ? null : old, _files.Files.GetValueOrDefault("turn_0.json.bad"));
@@ -384,9 +384,9 @@ public class FilesTests
     [InlineData("/tmp/general")]
     public void NamesThatLeaveTheDirectoryAreRefused(string name)
     {
-        Assert.Throws<ArgumentException>(() => Utils.SaveFile(new JSONObject(), name));
-        Assert.Throws<ArgumentException>(() => Utils.LoadFile(name + ".json"));
-        Assert.Throws<ArgumentException>(() => Utils.IsFileExists(name + ".json"));
+        Assert.Throws<ArgumentException>(() => SavedFiles.SaveFile(new JSONObject(), name));
+        Assert.Throws<ArgumentException>(() => SavedFiles.LoadFile(name + ".json"));
+        Assert.Throws<ArgumentException>(() => SavedFiles.IsFileExists(name + ".json"));
         Assert.Empty(_files.Files);
     }
 }

@@ -28,12 +28,12 @@ public class GameEndTests
     private void EndAs(string endGameType)
     {
         Set(_human, "endGameType", endGameType);
-        Manager.CheckEndGame();
+        GameEnd.CheckEndGame();
     }
 
-    private string EndEvent() => Assert.Single(WorldFixture.ListOf(_human, "events"), id => Utils.GetName(id) == "EndGame");
+    private string EndEvent() => Assert.Single(WorldFixture.ListOf(_human, "events"), id => Lookup.GetName(id) == "EndGame");
 
-    private static double Exp(string key) => Utils.StatAny(ExperienceId, key)!.AsDouble;
+    private static double Exp(string key) => Lookup.StatAny(ExperienceId, key)!.AsDouble;
 
     private static void SetExp(double num, double free)
     {
@@ -61,7 +61,7 @@ public class GameEndTests
         }
         SetExp(num, 5);
 
-        double result = Manager.PlusExp(add);
+        double result = GameEnd.PlusExp(add);
 
         Assert.Equal(added, result);
         Assert.Equal(total, Exp("num"));
@@ -103,7 +103,7 @@ public class GameEndTests
         else
         {
             Assert.True(Obj(WorldFixture.GameId)["rewardGot"].AsBool);
-            Assert.Equal("Victory_points", Utils.GetName(results[0]));
+            Assert.Equal("Victory_points", Lookup.GetName(results[0]));
             // A first victory: nothing earned before, so nothing spent.
             Assert.Equal(3 * reward, Obj(results[0])["num"].AsDouble);
             JSONNode gained = Obj(results[1]);
@@ -115,7 +115,7 @@ public class GameEndTests
         }
 
         // The perks and the experience are listed whatever the outcome.
-        Assert.Equal(["PerkCopy", "PerkCopy", "Experience_Prop"], Lines(ev, "subEvents1").ConvertAll(id => Utils.GetName(id)));
+        Assert.Equal(["PerkCopy", "PerkCopy", "Experience_Prop"], Lines(ev, "subEvents1").ConvertAll(id => Lookup.GetName(id)));
         JSONNode general = JSONNode.Parse(_files.Files["general.json"]);
         Assert.Equal(reward, general["experienceNum"].AsDouble);
         JSONNode turnFile = JSONNode.Parse(_files.Files["turn_new.json"]);
@@ -176,7 +176,7 @@ public class GameEndTests
         EndAs(endGameType);
 
         string points = Lines(EndEvent(), "subEvents2")[0];
-        Assert.Equal("Victory_points", Utils.GetName(points));
+        Assert.Equal("Victory_points", Lookup.GetName(points));
         Assert.Equal(score, Obj(points)["num"].AsDouble);
         Assert.True(double.IsFinite(Obj(points)["num"].AsDouble));
     }
@@ -189,12 +189,12 @@ public class GameEndTests
     {
         Set(ExperienceId, "max", max);
         _w.Event(_human, "Final_attack_60", "Final_attack", """{"duration":7}""");
-        Manager.bossEvent = "Final_attack_60";
+        WorldStore.bossEvent = "Final_attack_60";
 
         EndAs("palaceBuilt");
 
         List<string> results = Lines(EndEvent(), "subEvents2");
-        Assert.Equal(["Victory_points", "Experience_Prop", "Experience_Prop", "Map_unlock"], results.ConvertAll(id => Utils.GetName(id)));
+        Assert.Equal(["Victory_points", "Experience_Prop", "Experience_Prop", "Map_unlock"], results.ConvertAll(id => Lookup.GetName(id)));
         // 1.5 per turn for 7 turns, rounded up, on top of the palace's 50.
         Assert.Equal(Math.Ceiling(61 + 2 * 61.0), Obj(results[0])["num"].AsDouble);
         Assert.Equal(50, Obj(results[1])["num"].AsDouble);
@@ -208,11 +208,11 @@ public class GameEndTests
     [Fact]
     public void ABossEventThatIsGonePaysNoTurns()
     {
-        Manager.bossEvent = "Final_attack_60";
+        WorldStore.bossEvent = "Final_attack_60";
 
         EndAs("lastBattleWon");
 
-        Assert.Equal(["Victory_points", "Experience_Prop", "Map_unlock"], Lines(EndEvent(), "subEvents2").ConvertAll(id => Utils.GetName(id)));
+        Assert.Equal(["Victory_points", "Experience_Prop", "Map_unlock"], Lines(EndEvent(), "subEvents2").ConvertAll(id => Lookup.GetName(id)));
         Assert.Equal(40, Exp("num"));
     }
 
@@ -221,13 +221,13 @@ public class GameEndTests
     {
         EndAs("palaceBuilt");
         _files.Files.Clear();
-        int entities = Manager.objData.Count;
+        int entities = WorldStore.objData.Count;
 
         EndAs("cannibalsDied");
-        Manager.CalcScore(1000, false);
-        Manager.CalcScore(1000, true);
+        GameEnd.CalcScore(1000, false);
+        GameEnd.CalcScore(1000, true);
 
-        Assert.Equal(entities, Manager.objData.Count);
+        Assert.Equal(entities, WorldStore.objData.Count);
         Assert.Equal(50, Exp("num"));
         Assert.Empty(_files.Files);
         EndEvent();
@@ -236,7 +236,7 @@ public class GameEndTests
     [Fact]
     public void NoGameNoEnd()
     {
-        Manager.objData[WorldFixture.MapId].Remove("tiles");
+        WorldStore.objData[WorldFixture.MapId].Remove("tiles");
 
         EndAs("palaceBuilt");
 
@@ -250,7 +250,7 @@ public class GameEndTests
     {
         SetExp(100, 30);
 
-        Manager.CalcScore(1000, true);
+        GameEnd.CalcScore(1000, true);
 
         Assert.Equal(500, Exp("num"));
         Assert.Equal(430, Exp("free"));
@@ -268,10 +268,10 @@ public class GameEndTests
     [InlineData("rewardTurnPerNum")]
     public void AChosenMapWithoutARewardNumberFails(string key)
     {
-        Manager.objData[AfricaId].Remove(key);
+        WorldStore.objData[AfricaId].Remove(key);
         Set(_human, "endGameType", "allPeopleDied");
 
-        var e = Assert.Throws<LookupException>(Manager.CheckEndGame);
+        var e = Assert.Throws<LookupException>(GameEnd.CheckEndGame);
 
         Assert.Contains(key, e.Message, StringComparison.Ordinal);
         Assert.Equal(0, Exp("num"));
@@ -368,15 +368,15 @@ public class GameEndTests
     public void UnlockingWithoutAnEventOpensTheMapAndAddsNoLines()
     {
         Set(AntarcticaId, "maxExpWhenUnocked", 300);
-        int entities = Manager.objData.Count;
+        int entities = WorldStore.objData.Count;
 
-        Manager.UnlockMap("Antarctica", AntarcticaId, null);
-        Manager.UnlockMap("Antarctica", AntarcticaId, null);
+        GameEnd.UnlockMap("Antarctica", AntarcticaId, null);
+        GameEnd.UnlockMap("Antarctica", AntarcticaId, null);
 
         Assert.True(Obj(AntarcticaId)["enabled"].AsBool);
         Assert.Equal("ice", Obj(AntarcticaId)["icon"].Value);
         // Opened once, raised once.
         Assert.Equal(800, Exp("max"));
-        Assert.Equal(entities, Manager.objData.Count);
+        Assert.Equal(entities, WorldStore.objData.Count);
     }
 }

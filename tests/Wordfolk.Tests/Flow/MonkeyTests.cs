@@ -14,11 +14,11 @@ public sealed class MonkeyTests : IDisposable
 
     private const int ClicksPerSeed = 1500;
 
-    private readonly Action _camera = Manager.frameMap;
+    private readonly Action _camera = Framing.frameMap;
 
     public MonkeyTests() => WorldFixture.FreshProgram(new MemoryDataStore());
 
-    public void Dispose() => Manager.frameMap = _camera;
+    public void Dispose() => Framing.frameMap = _camera;
 
     private static MonkeyPlayer NewMonkey() => new(FileResources.NextToProgram());
 
@@ -56,14 +56,14 @@ public sealed class MonkeyTests : IDisposable
     {
         MonkeyPlayer run = NewMonkey();
         Assert.True(run.Run(5, 300), run.Describe(5));
-        string world = Manager.objData.ToString();
+        string world = WorldStore.objData.ToString();
 
         DataDirectory.Store = new MemoryDataStore();
         MonkeyPlayer replay = NewMonkey();
         Assert.True(replay.Replay(5, run.Played), replay.Describe(5));
 
         Assert.Equal(run.Played, replay.Played);
-        Assert.Equal(world, Manager.objData.ToString());
+        Assert.Equal(world, WorldStore.objData.ToString());
     }
 
     // Faults planted where starting a game points the camera at the capital: the second move.
@@ -75,11 +75,11 @@ public sealed class MonkeyTests : IDisposable
     };
 
     // Planted where a started game first looks at its map.
-    private static void Plant(string fault) => Manager.frameMap = fault switch
+    private static void Plant(string fault) => Framing.frameMap = fault switch
     {
         "exception" => () => throw new InvalidOperationException("planted"),
         "error" => () => GameLog.Write("error: planted"),
-        _ => () => Manager.objData[Manager.player!]["select"]["Ghost_1"] = "Ghost_2",
+        _ => () => WorldStore.objData[WorldStore.player!]["select"]["Ghost_1"] = "Ghost_2",
     };
 
     [Theory]
@@ -119,9 +119,9 @@ public sealed class MonkeyTests : IDisposable
     [InlineData("ru-RU", "endTurn", null)]
     public void OnlyATextShownInEnglishForWantOfATranslationIsNoError(string language, string line, string? key)
     {
-        Manager.stringsData = JSONNode.Parse("""{"Only_en":{"en-US":"Cannibals attack"}}""");
-        Manager.language = "Language_3";
-        Manager.objData["Language_3"] = JSONNode.Parse("{\"name\":\"Language\",\"Select_obj\":\"" + language + "\"}");
+        WorldStore.stringsData = JSONNode.Parse("""{"Only_en":{"en-US":"Cannibals attack"}}""");
+        WorldStore.language = "Language_3";
+        WorldStore.objData["Language_3"] = JSONNode.Parse("{\"name\":\"Language\",\"Select_obj\":\"" + language + "\"}");
 
         Assert.Equal(key, MonkeyPlayer.MissingTranslation(line));
     }

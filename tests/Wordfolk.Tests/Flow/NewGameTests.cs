@@ -13,38 +13,38 @@ public class NewGameTests
 
     public NewGameTests() => WorldFixture.FreshProgram(_files);
 
-    private static JSONNode Obj(string? id) => Manager.objData.Get(id!) ?? throw new KeyNotFoundException(id);
+    private static JSONNode Obj(string? id) => WorldStore.objData.Get(id!) ?? throw new KeyNotFoundException(id);
 
     private static List<string> Keys(string? id, string list) =>
-        Manager.objData.Get(id!)?.Get(list) is JSONObject obj ? obj.KeyList() : [];
+        WorldStore.objData.Get(id!)?.Get(list) is JSONObject obj ? obj.KeyList() : [];
 
-    private static string? NamedIn(string name, string? id, string list) => Utils.GetIdByName(name, Obj(id).Get(list));
+    private static string? NamedIn(string name, string? id, string list) => Lookup.GetIdByName(name, Obj(id).Get(list));
 
     [Fact]
     public void ANewGameHasTilesPlayersTheBossAndThePalace()
     {
         Manager.Start(WorldFixture.StartupContent());
-        string? nature = Manager.nature;
+        string? nature = WorldStore.nature;
 
         Manager.GenerateGame();
 
-        Assert.True(Utils.IsGameStarted());
-        Assert.Equal(25, Keys(Manager.map, "tiles").Count);
+        Assert.True(Lookup.IsGameStarted());
+        Assert.Equal(25, Keys(WorldStore.map, "tiles").Count);
 
-        string human = Manager.player!;
+        string human = WorldStore.player!;
         Assert.NotEqual(nature, human);
         Assert.Equal("Bear_tribe", Obj(human)["text"].Value);
-        List<string> players = Keys(Manager.players, "objects");
+        List<string> players = Keys(WorldStore.players, "objects");
         Assert.Equal(nature, players[0]);
         Assert.Contains(human, players);
         // The map asks for two computer tribes and two tribes are left after the human's choice.
         Assert.Equal(4, players.Count);
         Assert.Equal(human, Obj(human)["lastSelectedNotTurn"].Value);
 
-        string people = Utils.GetStat("People", human)!;
+        string people = Lookup.GetStat("People", human)!;
         Assert.Equal(3, Obj(people)["num"].AsDouble);
 
-        string boss = Manager.bossEvent!;
+        string boss = WorldStore.bossEvent!;
         Assert.Equal("Final_battle_trial", Obj(boss)["name"].Value);
         Assert.Contains(boss, Keys(human, "events"));
         Assert.Equal(NamedIn("Cannibals", nature, "has"), Obj(boss)["subjectId"].Value);
@@ -66,13 +66,13 @@ public class NewGameTests
     {
         Manager.Start(WorldFixture.StartupContent());
         Manager.GenerateGame();
-        string generated = JSONWriter.Write(Manager.objData);
+        string generated = JSONWriter.Write(WorldStore.objData);
 
         JSONObject saved = Assert.IsType<JSONObject>(JSONNode.Parse(_files.Files["turn_0.json"]));
 
         Assert.Equal(generated, JSONWriter.Write(saved));
-        Assert.NotEmpty(Keys(Manager.map, "tiles"));
-        Assert.Equal(25, saved[Manager.map!]["tiles"].Count);
+        Assert.NotEmpty(Keys(WorldStore.map, "tiles"));
+        Assert.Equal(25, saved[WorldStore.map!]["tiles"].Count);
         Assert.False(_files.Files.ContainsKey("turn_new.json"));
     }
 
@@ -81,17 +81,17 @@ public class NewGameTests
     {
         Manager.Start(WorldFixture.StartupContent());
         Manager.GenerateGame();
-        string firstHuman = Manager.player!;
-        string firstBoss = Manager.bossEvent!;
-        HashSet<string> firstIds = [.. Manager.objData.KeyList()];
+        string firstHuman = WorldStore.player!;
+        string firstBoss = WorldStore.bossEvent!;
+        HashSet<string> firstIds = [.. WorldStore.objData.KeyList()];
 
         Map.ClearMap();
         Manager.GenerateGame();
 
-        Assert.NotEqual(firstHuman, Manager.player);
-        Assert.NotEqual(firstBoss, Manager.bossEvent);
-        Assert.DoesNotContain(Manager.player!, firstIds);
-        Assert.DoesNotContain(Manager.bossEvent!, firstIds);
+        Assert.NotEqual(firstHuman, WorldStore.player);
+        Assert.NotEqual(firstBoss, WorldStore.bossEvent);
+        Assert.DoesNotContain(WorldStore.player!, firstIds);
+        Assert.DoesNotContain(WorldStore.bossEvent!, firstIds);
     }
 
     [Fact]
@@ -104,7 +104,7 @@ public class NewGameTests
         Assert.ThrowsAny<Exception>(Manager.GenerateGame);
 
         Assert.False(_files.Files.ContainsKey("turn_0.json"));
-        Assert.Equal(25, Keys(Manager.map, "tiles").Count);
+        Assert.Equal(25, Keys(WorldStore.map, "tiles").Count);
     }
 
     [Fact]
@@ -113,13 +113,13 @@ public class NewGameTests
         Manager.Start(FileResources.NextToProgram());
         Manager.GenerateGame();
 
-        string human = Manager.player!;
-        Assert.NotEqual(Manager.nature, human);
+        string human = WorldStore.player!;
+        Assert.NotEqual(WorldStore.nature, human);
         foreach (string stat in new[] { "People", "Food", "Production", "Culture", "Army" })
         {
-            Assert.NotNull(Utils.GetStat(stat, human));
+            Assert.NotNull(Lookup.GetStat(stat, human));
         }
-        JSONNode boss = Obj(Manager.bossEvent);
+        JSONNode boss = Obj(WorldStore.bossEvent);
         Assert.Equal("Cannibals", Obj(boss["subjectId"].Value)["name"].Value);
         Assert.Equal("Final_attack", Obj(boss["predId"].Value)["name"].Value);
         Assert.True(_files.Files.ContainsKey("turn_0.json"));

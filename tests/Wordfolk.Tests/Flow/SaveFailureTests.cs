@@ -33,7 +33,7 @@ public sealed class SaveFailureTests : IDisposable
         // The same game, started where saves work: what the failing start must have made too.
         SavePlay.Start(new MemoryDataStore());
         SavePlay.NewGame();
-        List<string> normal = Manager.objData.KeyList();
+        List<string> normal = WorldStore.objData.KeyList();
 
         SavePlay.Start(_store);
         SavePlay.Tap("Options_MainMenu");
@@ -44,12 +44,12 @@ public sealed class SaveFailureTests : IDisposable
 
         SavePlay.Tap("Start_game");
 
-        Assert.True(Utils.IsGameStarted());
+        Assert.True(Lookup.IsGameStarted());
         Assert.False(Scene.Shows("Start_game"));
         Assert.True(Scene.Shows("Turn"));
         Assert.Equal(1, SavePlay.TurnNum);
-        Assert.Equal(normal, Manager.objData.KeyList());
-        Assert.StartsWith(Utils.htmlRedColor, SavePlay.Tooltip, StringComparison.Ordinal);
+        Assert.Equal(normal, WorldStore.objData.KeyList());
+        Assert.StartsWith(Texts.htmlRedColor, SavePlay.Tooltip, StringComparison.Ordinal);
         Assert.Contains("The game could not be saved in " + FaultyStore.Folder + ": " + reason + ".", SavePlay.Tooltip, StringComparison.Ordinal);
         Assert.Empty(TurnFiles());
     }
@@ -76,14 +76,14 @@ public sealed class SaveFailureTests : IDisposable
         Assert.Contains("the disk is full", SavePlay.Tooltip, StringComparison.Ordinal);
         SavePlay.Tap("Food");
         Assert.DoesNotContain("could not be saved", SavePlay.Tooltip, StringComparison.Ordinal);
-        Assert.Empty(Manager.Messages);
+        Assert.Empty(PlayerMessages.Messages);
 
         _store.Failure = null;
         SavePlay.Tap("Turn");
 
-        Assert.Equal(5, JSONNode.Parse(_store.Files.Files["turn_new.json"])[Manager.turn!]["num"].AsInt);
+        Assert.Equal(5, JSONNode.Parse(_store.Files.Files["turn_new.json"])[WorldStore.turn!]["num"].AsInt);
         Assert.Equal(saved["turn_0.json"], _store.Files.Files["turn_0.json"]);
-        Assert.Empty(Manager.Messages);
+        Assert.Empty(PlayerMessages.Messages);
     }
 
     [Fact]
@@ -93,11 +93,11 @@ public sealed class SaveFailureTests : IDisposable
         _store.OnlyFile = "turn_0.json";
         _store.Failure = WriteProblem.DiskFull;
         SavePlay.NewGame();
-        string firstTurn = JSONWriter.Write(Manager.objData[Manager.map!]);
+        string firstTurn = JSONWriter.Write(WorldStore.objData[WorldStore.map!]);
         string? game = SavePlay.GameId;
         Assert.NotNull(game);
         Assert.False(_store.Files.Exists("turn_0.json"));
-        Assert.Equal(game, Utils.GameIdOf(JSONNode.Parse(_store.Files.Files["turn_new.json"])));
+        Assert.Equal(game, SavedFiles.GameIdOf(JSONNode.Parse(_store.Files.Files["turn_new.json"])));
         SavePlay.Tap("Turn");
         SavePlay.Tap("Turn");
 
@@ -105,15 +105,15 @@ public sealed class SaveFailureTests : IDisposable
 
         Assert.Equal(1, SavePlay.TurnNum);
         Assert.Equal(game, SavePlay.GameId);
-        Assert.Equal(firstTurn, JSONWriter.Write(Manager.objData[Manager.map!]));
+        Assert.Equal(firstTurn, JSONWriter.Write(WorldStore.objData[WorldStore.map!]));
 
         _store.Failure = null;
         SavePlay.Tap("Turn");
 
         JSONNode written = JSONNode.Parse(_store.Files.Files["turn_0.json"]);
-        Assert.Equal(1, written[Manager.turn!]["num"].AsInt);
-        Assert.Equal(game, Utils.GameIdOf(written));
-        Assert.Equal(firstTurn, JSONWriter.Write(written[Manager.map!]));
+        Assert.Equal(1, written[WorldStore.turn!]["num"].AsInt);
+        Assert.Equal(game, SavedFiles.GameIdOf(written));
+        Assert.Equal(firstTurn, JSONWriter.Write(written[WorldStore.map!]));
     }
 
     [Fact]
@@ -132,7 +132,7 @@ public sealed class SaveFailureTests : IDisposable
         SavePlay.Tap("Turn");
 
         Assert.Equal(second, _store.Files.Files["turn_0.json"]);
-        Assert.Equal(SavePlay.GameId, Utils.GameIdOf(JSONNode.Parse(second)));
+        Assert.Equal(SavePlay.GameId, SavedFiles.GameIdOf(JSONNode.Parse(second)));
     }
 
     [Fact]
@@ -162,23 +162,23 @@ public sealed class SaveFailureTests : IDisposable
         SavePlay.Tap("Options_MainMenu");
         string tooltip = SavePlay.Tooltip;
 
-        Manager.ShowMessage("first");
-        Manager.ShowMessage("second");
-        Manager.ShowMessage("first");
+        PlayerMessages.ShowMessage("first");
+        PlayerMessages.ShowMessage("second");
+        PlayerMessages.ShowMessage("first");
         Panels.UpdatePanels(false);
 
-        string block = Utils.htmlRedColor + "first\nsecond" + Utils.htmlCloseColor;
+        string block = Texts.htmlRedColor + "first\nsecond" + Texts.htmlCloseColor;
         Assert.Equal(block + "\n" + tooltip, SavePlay.Tooltip);
-        Assert.True(Manager.toolTipContent.ActiveSelf);
+        Assert.True(Elements.toolTipContent.ActiveSelf);
         // Whatever writes the tooltip (here as the tutorial types), the messages come back in front.
-        Manager.toolTipText.Text!.Content = "typed";
+        Elements.toolTipText.Text!.Content = "typed";
         Scene.Frames(1);
         Assert.Equal(block + "\ntyped", SavePlay.Tooltip);
 
         SavePlay.Tap("Options_MainMenu");
 
         Assert.DoesNotContain("first", SavePlay.Tooltip, StringComparison.Ordinal);
-        Assert.Empty(Manager.Messages);
+        Assert.Empty(PlayerMessages.Messages);
     }
 
     [Fact]
@@ -192,8 +192,8 @@ public sealed class SaveFailureTests : IDisposable
         // The first text of the tutorial has been typed into the tooltip by now.
         Scene.Frames(5 * 60);
 
-        Assert.True(Utils.IsTutorial());
-        Assert.StartsWith(Utils.htmlRedColor + "The game could not be saved in " + FaultyStore.Folder + ": the disk is full.", SavePlay.Tooltip, StringComparison.Ordinal);
-        Assert.True(SavePlay.Tooltip.Length > Manager.Messages.Sum(m => m.Length) + 40, SavePlay.Tooltip);
+        Assert.True(Lookup.IsTutorial());
+        Assert.StartsWith(Texts.htmlRedColor + "The game could not be saved in " + FaultyStore.Folder + ": the disk is full.", SavePlay.Tooltip, StringComparison.Ordinal);
+        Assert.True(SavePlay.Tooltip.Length > PlayerMessages.Messages.Sum(m => m.Length) + 40, SavePlay.Tooltip);
     }
 }

@@ -71,7 +71,7 @@ internal static class SavePlay
         DataDirectory.Store = store;
         CameraControl.ResetStatics();
         ClickEvent.ResetStatics();
-        Manager.moveCameraToTile = Manager.LookAtTile;
+        Framing.moveCameraToTile = Framing.LookAtTile;
         Manager.Start(FileResources.NextToProgram());
         ScreenState.Settle();
     }
@@ -79,7 +79,7 @@ internal static class SavePlay
     /// <summary>The tutorial switched off in the options, as a player would, and a new game begun.</summary>
     public static void NewGame()
     {
-        if (Utils.StatAny(Manager.tutorial!, "active")?.Value == "on")
+        if (Lookup.StatAny(WorldStore.tutorial!, "active")?.Value == "on")
         {
             Tap("Options_MainMenu");
             Tap("Tutorial");
@@ -113,21 +113,21 @@ internal static class SavePlay
         Tap("Leave_confirm");
     }
 
-    public static string Tooltip => Manager.toolTipText.Text!.Content;
+    public static string Tooltip => Elements.toolTipText.Text!.Content;
 
-    public static int TurnNum => Manager.objData[Manager.turn!]["num"].AsInt;
+    public static int TurnNum => WorldStore.objData[WorldStore.turn!]["num"].AsInt;
 
-    public static string? GameId => Utils.GameIdOf(Manager.objData);
+    public static string? GameId => SavedFiles.GameIdOf(WorldStore.objData);
 
     /// <summary>Applies a menu word as its click would, whether or not it is offered now.</summary>
     public static void Apply(string name)
     {
-        string id = Utils.GetIdByName(name, Manager.objData[Manager.game!]["menu"])
-            ?? Utils.GetIdByName(name, Manager.objData[Manager.option!]["preds"])
+        string id = Lookup.GetIdByName(name, WorldStore.objData[WorldStore.game!]["menu"])
+            ?? Lookup.GetIdByName(name, WorldStore.objData[WorldStore.option!]["preds"])
             ?? throw new KeyNotFoundException(name);
-        Manager.EndMessages();
-        Preds.ApplyPred(Utils.GetMother(id), id, id, Manager.player, id, false);
-        Manager.FinishClick(id);
+        PlayerMessages.EndMessages();
+        Preds.ApplyPred(Lookup.GetMother(id), id, id, WorldStore.player, id, false);
+        Clicks.FinishClick(id);
         ScreenState.Settle();
     }
 }

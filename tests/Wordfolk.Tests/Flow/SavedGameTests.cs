@@ -18,8 +18,8 @@ public sealed class SavedGameTests
 
     /// <summary>The game in play, without what the taps themselves move (selections, the options menu open).</summary>
     private static string GameState() =>
-        string.Join(",", Manager.objData.KeyList()) + JSONWriter.Write(Manager.objData[Manager.map!])
-        + JSONWriter.Write(Manager.objData[Manager.turn!]["num"]) + SavePlay.GameId;
+        string.Join(",", WorldStore.objData.KeyList()) + JSONWriter.Write(WorldStore.objData[WorldStore.map!])
+        + JSONWriter.Write(WorldStore.objData[WorldStore.turn!]["num"]) + SavePlay.GameId;
 
     [Fact]
     public void ANewGameLeftAtOnceIsTheGameThatIsContinuedAndRestarted()
@@ -44,10 +44,10 @@ public sealed class SavedGameTests
         SavePlay.Restart();
         Assert.Equal(second, SavePlay.GameId);
         Assert.Equal(1, SavePlay.TurnNum);
-        Assert.Empty(Manager.Messages);
+        Assert.Empty(PlayerMessages.Messages);
         foreach (string file in new[] { "turn_0.json", "turn_new.json" })
         {
-            Assert.Equal(second, Utils.GameIdOf(JSONNode.Parse(Files(_files, file))));
+            Assert.Equal(second, SavedFiles.GameIdOf(JSONNode.Parse(Files(_files, file))));
         }
     }
 
@@ -102,7 +102,7 @@ public sealed class SavedGameTests
         }
         else if (fault == "record without name")
         {
-            string stat = Utils.GetStat("Food", Manager.player)!;
+            string stat = Lookup.GetStat("Food", WorldStore.player)!;
             world[stat].Remove("name");
             told = told.Replace("FOOD", stat, StringComparison.Ordinal);
         }
@@ -120,11 +120,11 @@ public sealed class SavedGameTests
         string file = SavedGame(fault, ref told);
         _files.Files["turn_new.json"] = file;
         SavePlay.Start(_files);
-        List<string> menuWorld = Manager.objData.KeyList();
+        List<string> menuWorld = WorldStore.objData.KeyList();
 
         // Offered as unavailable, its tooltip saying why; a tap on it selects it and shows that.
         string loadGame = SavePlay.Tap("Load_game");
-        Assert.False((bool)Utils.StatAny(loadGame, "enabled"));
+        Assert.False((bool)Lookup.StatAny(loadGame, "enabled"));
         Assert.Contains(told, SavePlay.Tooltip, StringComparison.Ordinal);
         // The reader's own sentence ends inside ours: one full stop, not two.
         Assert.DoesNotContain("..", SavePlay.Tooltip, StringComparison.Ordinal);
@@ -132,17 +132,17 @@ public sealed class SavedGameTests
         // Applied all the same (a key, a tool), it leaves the main menu as it was and tells why.
         SavePlay.Apply("Load_game");
 
-        Assert.False(Utils.IsGameStarted());
-        Assert.Equal(Manager.game, Manager.openedMenu);
+        Assert.False(Lookup.IsGameStarted());
+        Assert.Equal(WorldStore.game, Clicks.openedMenu);
         Assert.Contains("The saved game cannot be opened: " + told, SavePlay.Tooltip, StringComparison.Ordinal);
-        Assert.StartsWith(Utils.htmlRedColor, SavePlay.Tooltip, StringComparison.Ordinal);
+        Assert.StartsWith(Texts.htmlRedColor, SavePlay.Tooltip, StringComparison.Ordinal);
         Assert.Equal(file, Files(_files, "turn_new.json"));
-        Assert.Equal(menuWorld, Manager.objData.KeyList());
+        Assert.Equal(menuWorld, WorldStore.objData.KeyList());
 
         // A new game's save keeps the unusable file aside rather than writing over it.
         SavePlay.NewGame();
         Assert.Equal(file, Files(_files, "turn_new.json.bad"));
-        Assert.Equal(SavePlay.GameId, Utils.GameIdOf(JSONNode.Parse(Files(_files, "turn_new.json"))));
+        Assert.Equal(SavePlay.GameId, SavedFiles.GameIdOf(JSONNode.Parse(Files(_files, "turn_new.json"))));
     }
 
     [Theory]
@@ -186,10 +186,10 @@ public sealed class SavedGameTests
 
         string loadGame = Scene.Id("Load_game");
 
-        Assert.True((bool)Utils.StatAny(loadGame, "enabled"));
-        Assert.Null(Utils.StatAny(loadGame, "unavailableText"));
+        Assert.True((bool)Lookup.StatAny(loadGame, "enabled"));
+        Assert.Null(Lookup.StatAny(loadGame, "unavailableText"));
         SavePlay.Tap("Load_game");
-        Assert.True(Utils.IsGameStarted());
+        Assert.True(Lookup.IsGameStarted());
         Assert.Equal(2, SavePlay.TurnNum);
     }
 
@@ -200,10 +200,10 @@ public sealed class SavedGameTests
 
         SavePlay.Tap("Load_game");
 
-        Assert.False(Utils.IsGameStarted());
+        Assert.False(Lookup.IsGameStarted());
         Assert.Contains("No game has been saved yet.", SavePlay.Tooltip, StringComparison.Ordinal);
         SavePlay.Apply("Load_game");
-        Assert.False(Utils.IsGameStarted());
-        Assert.Equal(["No game has been saved yet."], Manager.Messages);
+        Assert.False(Lookup.IsGameStarted());
+        Assert.Equal(["No game has been saved yet."], PlayerMessages.Messages);
     }
 }

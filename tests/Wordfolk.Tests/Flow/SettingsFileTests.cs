@@ -23,7 +23,7 @@ public sealed class SettingsFileTests
         DataDirectory.Store = _files;
         new WorldFixture().FilesMainMenu();
 
-        Utils.SaveGeneral();
+        SavedFiles.SaveGeneral();
 
         Assert.Equal(_files.Files["general.json"], _files.Files["general.json.prev"]);
     }
@@ -38,22 +38,22 @@ public sealed class SettingsFileTests
     {
         // A first run that earned experience and opened a map.
         SavePlay.Start(_files);
-        Set(Manager.exp!, "num", 340);
-        Set(Manager.exp!, "free", 40);
-        string europe = Utils.GetObj("Europe", Utils.GetIdByName("Map_Select", Manager.objData[Manager.game!]["menu"]))!;
+        Set(WorldStore.exp!, "num", 340);
+        Set(WorldStore.exp!, "free", 40);
+        string europe = Lookup.GetObj("Europe", Lookup.GetIdByName("Map_Select", WorldStore.objData[WorldStore.game!]["menu"]))!;
         Set(europe, "enabled", true);
-        Utils.SaveGeneral();
+        SavedFiles.SaveGeneral();
         string good = _files.Files["general.json.prev"];
         _files.Files["general.json"] = damaged;
 
         SavePlay.Start(_files);
 
-        Assert.Equal(340, Utils.StatAny(Manager.exp!, "num")!.AsDouble);
-        Assert.Equal(40, Utils.StatAny(Manager.exp!, "free")!.AsDouble);
-        Assert.True((bool)Utils.StatAny(europe, "enabled"));
+        Assert.Equal(340, Lookup.StatAny(WorldStore.exp!, "num")!.AsDouble);
+        Assert.Equal(40, Lookup.StatAny(WorldStore.exp!, "free")!.AsDouble);
+        Assert.True((bool)Lookup.StatAny(europe, "enabled"));
         Assert.Contains(told, SavePlay.Tooltip, StringComparison.Ordinal);
         Assert.Contains("The file is kept as general.json.bad, and the settings saved before it are used.", SavePlay.Tooltip, StringComparison.Ordinal);
-        Assert.StartsWith(Utils.htmlRedColor, SavePlay.Tooltip, StringComparison.Ordinal);
+        Assert.StartsWith(Texts.htmlRedColor, SavePlay.Tooltip, StringComparison.Ordinal);
         Assert.Equal(damaged, _files.Files["general.json.bad"]);
         Assert.Equal(good, _files.Files["general.json.prev"]);
 
@@ -70,7 +70,7 @@ public sealed class SettingsFileTests
 
         SavePlay.Start(_files);
 
-        Assert.Equal(0, Utils.StatAny(Manager.exp!, "num")!.AsDouble);
+        Assert.Equal(0, Lookup.StatAny(WorldStore.exp!, "num")!.AsDouble);
         Assert.Contains("The file is kept as general.json.bad, and the game starts with the default settings.", SavePlay.Tooltip, StringComparison.Ordinal);
         Assert.Equal("{\"experienceNum\":", _files.Files["general.json.bad"]);
     }
@@ -83,12 +83,12 @@ public sealed class SettingsFileTests
 
         SavePlay.Start(_files);
 
-        Assert.Equal(77, Utils.StatAny(Manager.exp!, "num")!.AsDouble);
-        Assert.Empty(Manager.Messages);
+        Assert.Equal(77, Lookup.StatAny(WorldStore.exp!, "num")!.AsDouble);
+        Assert.Empty(PlayerMessages.Messages);
         Assert.Contains("general.json not found, general.json.prev used", log.Lines);
     }
 
-    private static void Set(string id, string key, JSONNode value) => Manager.objData[id][key] = value;
+    private static void Set(string id, string key, JSONNode value) => WorldStore.objData[id][key] = value;
 
     public static TheoryData<string, string, string, double> NumbersOutOfRange => new()
     {
@@ -120,9 +120,9 @@ public sealed class SettingsFileTests
         _files.Files["general.json"] = general;
         using var log = new MemoryLog();
 
-        Utils.LoadGeneral();
+        SavedFiles.LoadGeneral();
 
-        Assert.Equal(used, (double)Utils.StatAny(id, key));
+        Assert.Equal(used, (double)Lookup.StatAny(id, key));
         Assert.Contains(log.Lines, l => l.StartsWith("general.json: ", StringComparison.Ordinal));
     }
 
@@ -141,9 +141,9 @@ public sealed class SettingsFileTests
         _files.Files["general.json"] = general;
         using var log = new MemoryLog();
 
-        Utils.LoadGeneral();
+        SavedFiles.LoadGeneral();
 
-        JSONNode? value = Utils.StatAny(id, key);
+        JSONNode? value = Lookup.StatAny(id, key);
         Assert.Equal(kept, value is JSONString text ? text.Value : value is JSONBool flag ? flag.AsBool.ToString() : value!.ToString());
         Assert.Contains(log.Lines, l => l.StartsWith("general.json: ", StringComparison.Ordinal) && l.EndsWith(", skipped", StringComparison.Ordinal));
     }
@@ -156,7 +156,7 @@ public sealed class SettingsFileTests
         _files.Files["general.json"] = """{"music":0.25,"sounds":10,"experienceMax":800,"experienceNum":800,"experienceFree":0,"perks":{"Perk_food":{"lvl":3}},"tutorial":"off"}""";
         using var log = new MemoryLog();
 
-        Utils.LoadGeneral();
+        SavedFiles.LoadGeneral();
 
         Assert.Equal(0.25, Own(MusicId, "num").AsDouble);
         Assert.Equal(10, Own(SoundsId, "num").AsDouble);
@@ -176,7 +176,7 @@ public sealed class SettingsFileTests
         SavePlay.NewGame();
         Scene.Frames(5 * 60);
 
-        Assert.Equal(0, (double)Utils.StatAny(Manager.music!, "num"));
-        Assert.Equal(0, (double)Utils.StatAny(Manager.sounds!, "num"));
+        Assert.Equal(0, (double)Lookup.StatAny(Manager.music!, "num"));
+        Assert.Equal(0, (double)Lookup.StatAny(Manager.sounds!, "num"));
     }
 }

@@ -14,10 +14,10 @@ public class StartupTests
 
     public StartupTests() => _system = WorldFixture.FreshProgram(_files);
 
-    private static string? Name(string? id) => Manager.objData[id!]["name"].Value;
+    private static string? Name(string? id) => WorldStore.objData[id!]["name"].Value;
 
     private static string MenuWord(string name) =>
-        Utils.GetIdByName(name, Manager.objData[Manager.game!]["menu"]) ?? throw new KeyNotFoundException(name);
+        Lookup.GetIdByName(name, WorldStore.objData[WorldStore.game!]["menu"]) ?? throw new KeyNotFoundException(name);
 
     [Fact]
     public void StartFindsTheWellKnownWordsAndLeavesTheMenuOpenForNature()
@@ -25,38 +25,38 @@ public class StartupTests
         using var log = new MemoryLog();
         Manager.Start(WorldFixture.StartupContent());
 
-        Assert.Equal("Nature", Name(Manager.nature));
-        Assert.Equal("Game", Name(Manager.game));
-        Assert.Equal(Manager.nature, Manager.objData[Manager.game!]["player"].Value);
-        Assert.Equal("Players", Name(Manager.players));
-        Assert.Equal(Manager.game, Manager.objData[Manager.players!]["mother"].Value);
+        Assert.Equal("Nature", Name(WorldStore.nature));
+        Assert.Equal("Game", Name(WorldStore.game));
+        Assert.Equal(WorldStore.nature, WorldStore.objData[WorldStore.game!]["player"].Value);
+        Assert.Equal("Players", Name(WorldStore.players));
+        Assert.Equal(WorldStore.game, WorldStore.objData[WorldStore.players!]["mother"].Value);
         var expected = new (string? Id, string Name)[]
         {
-            (Manager.language, "Language"), (Manager.exp, "Experience"), (Manager.tribe_sel, "Tribe_Sel"),
-            (Manager.start_game, "Start_game"), (Manager.map, "Map"), (Manager.option, "Options"),
-            (Manager.editor, "Editor"), (Manager.turn, "Turn"),
+            (WorldStore.language, "Language"), (WorldStore.exp, "Experience"), (WorldStore.tribe_sel, "Tribe_Sel"),
+            (WorldStore.start_game, "Start_game"), (WorldStore.map, "Map"), (WorldStore.option, "Options"),
+            (WorldStore.editor, "Editor"), (WorldStore.turn, "Turn"),
         };
         foreach ((string? id, string name) in expected)
         {
             Assert.Equal(name, Name(id));
-            Assert.Equal(Manager.nature, Manager.objData[id!]["player"].Value);
+            Assert.Equal(WorldStore.nature, WorldStore.objData[id!]["player"].Value);
         }
         Assert.Equal(("Music", "Sounds", "Tutorial", "EndTurnOneClickMode"),
-            (Name(Manager.music), Name(Manager.sounds), Name(Manager.tutorial), Name(Manager.endTurnOneClickMode)));
+            (Name(Manager.music), Name(Manager.sounds), Name(WorldStore.tutorial), Name(Manager.endTurnOneClickMode)));
 
         // In the main menu the nature player clicks, in the game entity's menu.
-        Assert.Equal(Manager.nature, Manager.player);
-        Assert.Equal(Manager.game, Manager.openedMenu);
+        Assert.Equal(WorldStore.nature, WorldStore.player);
+        Assert.Equal(WorldStore.game, Clicks.openedMenu);
         // The first redraw walks down the selected words, so the chosen language ends up selected.
-        Assert.Equal(Utils.GetObj("en-US", Manager.language), Manager.objData[Manager.nature!]["select"][Manager.game!].Value);
-        Assert.False(Utils.IsGameStarted());
+        Assert.Equal(Lookup.GetObj("en-US", WorldStore.language), WorldStore.objData[WorldStore.nature!]["select"][WorldStore.game!].Value);
+        Assert.False(Lookup.IsGameStarted());
         // The language word and its chosen option are selected in the menu's tree.
-        JSONObject tree = Assert.IsType<JSONObject>(Manager.objData[Manager.nature!]["sChild"][Manager.game!]);
-        Assert.Equal([Manager.language!, Utils.GetObj("en-US", Manager.language)!], tree.KeyList());
+        JSONObject tree = Assert.IsType<JSONObject>(WorldStore.objData[WorldStore.nature!]["sChild"][WorldStore.game!]);
+        Assert.Equal([WorldStore.language!, Lookup.GetObj("en-US", WorldStore.language)!], tree.KeyList());
 
         Assert.True(_system.ScreenKeptAwake);
         Assert.Equal(60, _system.FrameRate);
-        Assert.True(Manager.IsClockStarted);
+        Assert.True(Clock.IsClockStarted);
         Assert.Contains(log.Lines, l => l.StartsWith("Assets loaded in ", StringComparison.Ordinal));
         Assert.Equal("Tiny 1.2.3", Manager.mainMenuText);
     }
@@ -65,15 +65,15 @@ public class StartupTests
     public void TheMenuWordsGetTheSameIdsInEveryRun()
     {
         Manager.Start(WorldFixture.StartupContent());
-        List<string> first = Manager.objData.KeyList();
-        string?[] firstIds = [Manager.nature, Manager.game, Manager.players, Manager.language, Manager.turn, Manager.map];
+        List<string> first = WorldStore.objData.KeyList();
+        string?[] firstIds = [WorldStore.nature, WorldStore.game, WorldStore.players, WorldStore.language, WorldStore.turn, WorldStore.map];
 
         WorldFixture.FreshProgram(new MemoryDataStore(), "ru");
         Manager.Start(WorldFixture.StartupContent());
 
-        Assert.Equal(first, Manager.objData.KeyList());
-        Assert.Equal(firstIds, new[] { Manager.nature, Manager.game, Manager.players, Manager.language, Manager.turn, Manager.map });
-        Assert.Equal("Nature_0", Manager.nature);
+        Assert.Equal(first, WorldStore.objData.KeyList());
+        Assert.Equal(firstIds, new[] { WorldStore.nature, WorldStore.game, WorldStore.players, WorldStore.language, WorldStore.turn, WorldStore.map });
+        Assert.Equal("Nature_0", WorldStore.nature);
     }
 
     [Fact]
@@ -82,11 +82,11 @@ public class StartupTests
         Manager.Start(WorldFixture.StartupContent(game =>
             game["Game"] = """{"type":"Game","menu":{"Language":{},"Map":{},"Turn":{}}}"""));
 
-        Assert.Null(Manager.editor);
-        Assert.Null(Manager.option);
-        Assert.Null(Manager.tutorial);
+        Assert.Null(WorldStore.editor);
+        Assert.Null(WorldStore.option);
+        Assert.Null(WorldStore.tutorial);
         Assert.Null(Manager.music);
-        Assert.Equal("Turn", Name(Manager.turn));
+        Assert.Equal("Turn", Name(WorldStore.turn));
     }
 
     [Theory]
@@ -101,11 +101,11 @@ public class StartupTests
             // A game as the shipped content makes it: only a world that holds together is one to continue.
             SavePlay.Start(new MemoryDataStore());
             SavePlay.NewGame();
-            _files.Files["turn_new.json"] = JSONWriter.Write(Manager.objData);
+            _files.Files["turn_new.json"] = JSONWriter.Write(WorldStore.objData);
             WorldFixture.FreshProgram(_files);
             Manager.Start(FileResources.NextToProgram());
-            Assert.True((bool)Manager.objData[MenuWord("Load_game")]["enabled"]);
-            Assert.Null((string?)Manager.objData[MenuWord("Load_game")].Get("unavailableText"));
+            Assert.True((bool)WorldStore.objData[MenuWord("Load_game")]["enabled"]);
+            Assert.Null((string?)WorldStore.objData[MenuWord("Load_game")].Get("unavailableText"));
             return;
         }
         else if (file is not null)
@@ -114,7 +114,7 @@ public class StartupTests
         }
         Manager.Start(WorldFixture.StartupContent());
 
-        JSONNode loadGame = Manager.objData[MenuWord("Load_game")];
+        JSONNode loadGame = WorldStore.objData[MenuWord("Load_game")];
         Assert.True(loadGame["enabled"].IsBoolean);
         Assert.Equal(reason is null, loadGame["enabled"].AsBool);
         Assert.Equal(reason, (string?)loadGame.Get("unavailableText"));
@@ -158,8 +158,8 @@ public class StartupTests
         _system.SystemLanguage = system;
         Manager.Start(WorldFixture.StartupContent());
 
-        Assert.Equal(chosen, Utils.StatAny(Manager.language!, "Select_obj")?.Value);
-        Assert.Equal(icon, Utils.StatAny(Manager.language!, "icon")?.Value);
+        Assert.Equal(chosen, Lookup.StatAny(WorldStore.language!, "Select_obj")?.Value);
+        Assert.Equal(icon, Lookup.StatAny(WorldStore.language!, "icon")?.Value);
     }
 
     [Fact]
@@ -167,12 +167,12 @@ public class StartupTests
     {
         _system.SystemLanguage = "ru";
         Manager.Start(WorldFixture.StartupContent());
-        Utils.SaveGeneral();
+        SavedFiles.SaveGeneral();
 
         WorldFixture.FreshProgram(_files, "ca");
         Manager.Start(WorldFixture.StartupContent());
 
-        Assert.Equal("ru-RU", Manager.objData[Manager.language!]["Select_obj"].Value);
+        Assert.Equal("ru-RU", WorldStore.objData[WorldStore.language!]["Select_obj"].Value);
     }
 
     public static TheoryData<Dictionary<string, string>, string> Environments => new()
@@ -225,7 +225,7 @@ public class StartupTests
     public void TheVersionLineFormatsTheProgramsVersion(string pattern, string line)
     {
         Manager.Start(WorldFixture.StartupContent());
-        Manager.stringsData!["Version"]["en-US"] = pattern;
+        WorldStore.stringsData!["Version"]["en-US"] = pattern;
 
         Manager.UpdateMainMenuText();
 
@@ -253,7 +253,7 @@ public class StartupTests
             Manager.CheckCheatsEnable(MenuWord(tap));
         }
 
-        Assert.Equal(on, Manager.isCheatMode);
+        Assert.Equal(on, WorldStore.isCheatMode);
         Assert.Equal(on ? "Tiny 1.2.3C" : "Tiny 1.2.3", Manager.mainMenuText);
     }
 
@@ -267,19 +267,19 @@ public class StartupTests
         {
             Manager.CheckCheatsEnable(authors);
         }
-        Manager.openedMenu = Manager.option;
+        Clicks.openedMenu = WorldStore.option;
         Manager.CheckCheatsEnable(authors);
         Manager.CheckCheatsEnable(MenuWord("Turn"));
         Assert.Equal(3, Manager.cheatEnableCounter);
 
-        Manager.openedMenu = Manager.game;
-        Manager.objData[Manager.map!]["tiles"]["tile_0_0"] = new JSONObject();
+        Clicks.openedMenu = WorldStore.game;
+        WorldStore.objData[WorldStore.map!]["tiles"]["tile_0_0"] = new JSONObject();
         for (int i = 0; i < Manager.CheatTaps; i++)
         {
             Manager.CheckCheatsEnable(authors);
         }
         Assert.Equal(0, Manager.cheatEnableCounter);
-        Assert.False(Manager.isCheatMode);
+        Assert.False(WorldStore.isCheatMode);
     }
 
     private static IEnumerable<string> Expand(string taps)

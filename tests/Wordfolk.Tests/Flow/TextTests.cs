@@ -9,7 +9,7 @@ public class TextTests
     public TextTests()
     {
         Manager.ResetState();
-        Manager.stringsData = JSONNode.Parse("""
+        WorldStore.stringsData = JSONNode.Parse("""
             {
               "Hunt": { "en-US": "Hunt", "de-DE": "Jagen" },
               "Big_fire": { "en-US": "Big campfire", "de-DE": "Großes Lagerfeuer" },
@@ -19,9 +19,9 @@ public class TextTests
               "Nowhere": { "fr-FR": "Nulle part" }
             }
             """);
-        Manager.baseData["Language"] = JSONNode.Parse("""{ "Select_obj": "en-US" }""");
-        Manager.objData["Language_3"] = JSONNode.Parse("""{ "name": "Language", "Select_obj": "de-DE" }""");
-        Manager.language = "Language_3";
+        WorldStore.baseData["Language"] = JSONNode.Parse("""{ "Select_obj": "en-US" }""");
+        WorldStore.objData["Language_3"] = JSONNode.Parse("""{ "name": "Language", "Select_obj": "de-DE" }""");
+        WorldStore.language = "Language_3";
     }
 
     [Theory]
@@ -32,23 +32,23 @@ public class TextTests
     public void TextInTheCurrentLanguageIsReturnedWithoutLogging(string key, bool skip, string expected)
     {
         using var log = new MemoryLog();
-        Assert.Equal(expected, Utils.GetText(key, skip));
+        Assert.Equal(expected, Texts.GetText(key, skip));
         Assert.Empty(log.Lines);
     }
 
     [Fact]
     public void LanguageComesFromTheDefinitionWhenTheWordHasNone()
     {
-        Manager.objData["Language_3"].Remove("Select_obj");
-        Assert.Equal("Hunt", Utils.GetText("Hunt", true));
+        WorldStore.objData["Language_3"].Remove("Select_obj");
+        Assert.Equal("Hunt", Texts.GetText("Hunt", true));
     }
 
     [Fact]
     public void ChangingTheLanguageChangesLaterLookups()
     {
-        Assert.Equal("Jagen", Utils.GetText("Hunt", true));
-        Manager.objData["Language_3"]["Select_obj"] = "en-US";
-        Assert.Equal("Hunt", Utils.GetText("Hunt", true));
+        Assert.Equal("Jagen", Texts.GetText("Hunt", true));
+        WorldStore.objData["Language_3"]["Select_obj"] = "en-US";
+        Assert.Equal("Hunt", Texts.GetText("Hunt", true));
     }
 
     [Theory]
@@ -61,16 +61,16 @@ public class TextTests
     public void TextMissingInTheLanguageFallsBackToEnglishThenTheKey(string key, bool skip, string expected)
     {
         using var log = new MemoryLog();
-        Assert.Equal(expected, Utils.GetText(key, skip));
+        Assert.Equal(expected, Texts.GetText(key, skip));
         Assert.Equal(["2 text not found: " + key], log.Lines);
     }
 
     [Fact]
     public void EnglishIsTheFallbackWhenNoLanguageIsChosen()
     {
-        Manager.language = null;
+        WorldStore.language = null;
         using var log = new MemoryLog();
-        Assert.Equal("Hunt", Utils.GetText("Hunt", true));
+        Assert.Equal("Hunt", Texts.GetText("Hunt", true));
         Assert.Equal(["2 text not found: Hunt"], log.Lines);
     }
 
@@ -78,16 +78,16 @@ public class TextTests
     public void NullKeyGivesTheEmptyText()
     {
         using var log = new MemoryLog();
-        Assert.Equal("", Utils.GetText(null, false));
+        Assert.Equal("", Texts.GetText(null, false));
         Assert.Equal(["1 text not found: "], log.Lines);
     }
 
     [Fact]
     public void MissingTableUsesTheKeyItself()
     {
-        Manager.stringsData = null;
+        WorldStore.stringsData = null;
         using var log = new MemoryLog();
-        Assert.Equal("Settl- ements", Utils.GetText("Settlements", false));
+        Assert.Equal("Settl- ements", Texts.GetText("Settlements", false));
         Assert.Equal(["1 text not found: Settlements"], log.Lines);
     }
 
@@ -100,7 +100,7 @@ public class TextTests
     [InlineData("abcdefghijk", true, "abcdefghijk")]
     public void LongWordsBreakInTheMiddle(string word, bool skip, string expected)
     {
-        Assert.Equal(expected, Utils.AutoShiftText(word, skip));
+        Assert.Equal(expected, Texts.AutoShiftText(word, skip));
     }
 
     [Theory]
@@ -143,7 +143,7 @@ public class TextTests
     [InlineData(double.NaN, "0")]
     public void NumbersAreShownCompactly(double num, string expected)
     {
-        Assert.Equal(expected, Utils.GetNumber(num));
+        Assert.Equal(expected, Texts.GetNumber(num));
     }
 
     [Theory]
@@ -155,7 +155,7 @@ public class TextTests
     [InlineData(double.NaN, "0")]
     public void PlusSignForZeroAndMore(double num, string expected)
     {
-        Assert.Equal(expected, Utils.GetNumberPlus(num));
+        Assert.Equal(expected, Texts.GetNumberPlus(num));
     }
 
     [Fact]
@@ -165,7 +165,7 @@ public class TextTests
         try
         {
             System.Globalization.CultureInfo.CurrentCulture = new System.Globalization.CultureInfo("de-DE");
-            Assert.Equal("1.23K", Utils.GetNumber(1234));
+            Assert.Equal("1.23K", Texts.GetNumber(1234));
         }
         finally
         {
@@ -186,6 +186,6 @@ public class TextTests
     [InlineData(double.MaxValue, 6, double.MaxValue)]
     public void CalcRoundsToEvenAtTheGivenDecimals(double num, int offset, double expected)
     {
-        Assert.Equal(expected, Utils.Calc(num, offset));
+        Assert.Equal(expected, Texts.Calc(num, offset));
     }
 }

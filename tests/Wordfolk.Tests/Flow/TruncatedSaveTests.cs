@@ -17,11 +17,11 @@ public sealed class TruncatedSaveTests
     private Dictionary<string, string> SavedFiles()
     {
         SavePlay.Start(_files);
-        Manager.objData[Manager.exp!]["num"] = 250;
+        WorldStore.objData[WorldStore.exp!]["num"] = 250;
         SavePlay.NewGame();
         SavePlay.Tap("Turn");
         SavePlay.Tap("Turn");
-        Utils.SaveGeneral();
+        Wordfolk.SavedFiles.SaveGeneral();
         return new Dictionary<string, string>(_files.Files);
     }
 
@@ -51,7 +51,7 @@ public sealed class TruncatedSaveTests
 
             SavePlay.Start(_files);
 
-            Assert.True(250 == Utils.StatAny(Manager.exp!, "num")!.AsDouble, "cut at " + cut);
+            Assert.True(250 == Lookup.StatAny(WorldStore.exp!, "num")!.AsDouble, "cut at " + cut);
             Assert.Contains("the settings saved before it are used", SavePlay.Tooltip, StringComparison.Ordinal);
             Assert.Equal(settings[..cut], _files.Files["general.json.bad"]);
             Assert.Equal(settings, _files.Files["general.json.prev"]);
@@ -69,11 +69,11 @@ public sealed class TruncatedSaveTests
         {
             _files.Files["turn_new.json"] = last[..cut];
             SavePlay.Start(_files);
-            Assert.False((bool)Utils.StatAny(Scene.Id("Load_game"), "enabled"), "cut at " + cut);
+            Assert.False((bool)Lookup.StatAny(Scene.Id("Load_game"), "enabled"), "cut at " + cut);
 
             SavePlay.Apply("Load_game");
 
-            Assert.False(Utils.IsGameStarted(), "cut at " + cut);
+            Assert.False(Lookup.IsGameStarted(), "cut at " + cut);
             Assert.Contains("The saved game cannot be opened: turn_new.json", SavePlay.Tooltip, StringComparison.Ordinal);
             Assert.Equal(last[..cut], _files.Files["turn_new.json"]);
             Assert.Equal(good["turn_0.json"], _files.Files["turn_0.json"]);
@@ -88,7 +88,7 @@ public sealed class TruncatedSaveTests
         string first = good["turn_0.json"];
         SavePlay.Start(_files);
         SavePlay.Tap("Load_game");
-        string game = JSONWriter.Write(Manager.objData[Manager.map!]);
+        string game = JSONWriter.Write(WorldStore.objData[WorldStore.map!]);
 
         foreach (int cut in Cuts(first.Length))
         {
@@ -97,7 +97,7 @@ public sealed class TruncatedSaveTests
             SavePlay.Restart();
 
             Assert.True(SavePlay.TurnNum == 3, "cut at " + cut);
-            Assert.Equal(game, JSONWriter.Write(Manager.objData[Manager.map!]));
+            Assert.Equal(game, JSONWriter.Write(WorldStore.objData[WorldStore.map!]));
             Assert.Contains("The game cannot be restarted: turn_0.json", SavePlay.Tooltip, StringComparison.Ordinal);
             Assert.Equal(first[..cut], _files.Files["turn_0.json"]);
             Assert.Equal(good["turn_new.json"], _files.Files["turn_new.json"]);

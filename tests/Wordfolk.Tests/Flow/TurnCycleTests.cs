@@ -80,13 +80,13 @@ public class TurnCycleTests
 
         string echo = Assert.IsType<string>(EventNamed("Echo"));
         string reply = Assert.IsType<string>(EventNamed("Reply"));
-        Assert.False(Manager.objData.HasKey("Omen_70"));
-        Assert.False(Manager.objData.HasKey("Sign_71"));
+        Assert.False(WorldStore.objData.HasKey("Omen_70"));
+        Assert.False(WorldStore.objData.HasKey("Sign_71"));
         // The map's event fired first.
         Assert.True(Made(echo) < Made(reply));
         // The players' durations had run down before the map's event fired: its follow-up is untouched.
-        Assert.Equal(5, Utils.StatAny(echo, "duration")!.AsDouble);
-        Assert.Equal(5, Utils.StatAny(reply, "duration")!.AsDouble);
+        Assert.Equal(5, Lookup.StatAny(echo, "duration")!.AsDouble);
+        Assert.Equal(5, Lookup.StatAny(reply, "duration")!.AsDouble);
         // Numbers moved after every event had fired, on both sides.
         Assert.Equal(3, Obj(echo)["num"].AsDouble);
         Assert.Equal(3, Obj(reply)["num"].AsDouble);
@@ -110,7 +110,7 @@ public class TurnCycleTests
 
         foreach (string id in new[] { hunt, fish, berry })
         {
-            Assert.Null(Utils.StatAny(id, "visibleNot", _human, true));
+            Assert.Null(Lookup.StatAny(id, "visibleNot", _human, true));
             Assert.False(Obj(id).HasKey("visibleNot"));
         }
         Assert.Equal("""{"mark":"seen"}""", overlay[hunt].ToString());
@@ -122,14 +122,14 @@ public class TurnCycleTests
     [Fact]
     public void TheWholeWorldAfterTheTurnIsWrittenToTheTurnFileAndReadsBack()
     {
-        Manager.lastSelectedTile = "tile_0_0";
+        WorldStore.lastSelectedTile = "tile_0_0";
 
         Manager.EndTurn();
 
         string text = Assert.Contains(TurnFile, _files.Files);
-        Assert.Equal(JSONWriter.Write(Manager.objData), text);
-        JSONObject loaded = Assert.IsType<JSONObject>(Utils.LoadFile(TurnFile));
-        Assert.Equal(Manager.objData.KeyList(), loaded.KeyList());
+        Assert.Equal(JSONWriter.Write(WorldStore.objData), text);
+        JSONObject loaded = Assert.IsType<JSONObject>(SavedFiles.LoadFile(TurnFile));
+        Assert.Equal(WorldStore.objData.KeyList(), loaded.KeyList());
         Assert.Equal(1, loaded[TurnId]["num"].AsDouble);
         Assert.Equal("tile_0_0", loaded[_human]["lastSelectedTile"].Value);
     }
@@ -157,7 +157,7 @@ public class TurnCycleTests
         Assert.True(at > 0, line);
         double seconds = double.Parse(line["end turn in ".Length..at], NumberStyles.Float, CultureInfo.InvariantCulture);
         Assert.InRange(seconds, 0, 60);
-        Assert.Equal(Manager.objData.Count.ToString(CultureInfo.InvariantCulture), line[(at + middle.Length)..]);
+        Assert.Equal(WorldStore.objData.Count.ToString(CultureInfo.InvariantCulture), line[(at + middle.Length)..]);
         Assert.Equal(tutorialDebug, log.Lines.Contains("endTurn"));
     }
 
@@ -167,12 +167,12 @@ public class TurnCycleTests
         _w.Event(_human, "Storm_90", "Storm", """{"duration":3}""");
         Set(TurnId, "num", 6);
         Set(_human, "isEndGame", true);
-        string before = JSONWriter.Write(Manager.objData);
+        string before = JSONWriter.Write(WorldStore.objData);
         using var log = new MemoryLog();
 
         Manager.EndTurn();
 
-        Assert.Equal(before, JSONWriter.Write(Manager.objData));
+        Assert.Equal(before, JSONWriter.Write(WorldStore.objData));
         Assert.False(_files.Files.ContainsKey(TurnFile));
         Assert.Empty(log.Lines);
     }

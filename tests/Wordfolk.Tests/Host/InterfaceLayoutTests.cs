@@ -11,9 +11,9 @@ public class InterfaceLayoutTests
 
     private static UiElement[] FullWidth() =>
     [
-        Manager.statsScroll, Manager.eventsScroll, Manager.menuScroll, Manager.othersScroll, Manager.objectsScroll,
-        Manager.propsScroll, Manager.predsScroll, Manager.subEvent1Scroll, Manager.subEvent2Scroll,
-        Manager.toolTipContent, Manager.backMap, Manager.lowerPanels, Manager.frescoCont, Manager.mainBackground,
+        Elements.statsScroll, Elements.eventsScroll, Elements.menuScroll, Elements.othersScroll, Elements.objectsScroll,
+        Elements.propsScroll, Elements.predsScroll, Elements.subEvent1Scroll, Elements.subEvent2Scroll,
+        Elements.toolTipContent, Elements.backMap, Elements.lowerPanels, Elements.frescoCont, Elements.mainBackground,
     ];
 
     [Theory]
@@ -23,37 +23,37 @@ public class InterfaceLayoutTests
     public void AWindowOfAnotherShapeWidensEveryFullWidthElement(int width, int height, float canvas)
     {
         Manager.AdaptLayout(width, height);
-        Manager.PlaceInterface();
+        Elements.PlaceInterface();
         Assert.Equal(canvas, UiTree.Root.Size.X, 3);
         Assert.All(FullWidth(), e => Assert.Equal(canvas, e.Size.X, 3));
-        Assert.Equal(canvas - 60, Manager.toolTipText.Size.X, 3);
+        Assert.Equal(canvas - 60, Elements.toolTipText.Size.X, 3);
         // The menu's picture is scaled, not stretched.
-        Assert.Equal(2960f / 1440f, Manager.mainBackground.Size.Y / Manager.mainBackground.Size.X, 4);
+        Assert.Equal(2960f / 1440f, Elements.mainBackground.Size.Y / Elements.mainBackground.Size.X, 4);
         // The slider keeps the designed width (or the canvas's, when that is narrower), in the middle.
         float slider = Math.Min(canvas, 1440);
-        Assert.Equal(slider, Manager.scrollScroll.Size.X, 3);
-        Assert.Equal((canvas - slider) / 2, Manager.scrollScroll.Position.X, 3);
+        Assert.Equal(slider, Elements.scrollScroll.Size.X, 3);
+        Assert.Equal((canvas - slider) / 2, Elements.scrollScroll.Position.X, 3);
         // The buttons start where a slide-in on this width would have left them, never left of the edge.
-        Assert.Equal(Math.Truncate(Math.Max(0, (canvas - 1440) / 2)) + 34, Manager.statsContent.Grid!.PaddingLeft, 3);
+        Assert.Equal(Math.Truncate(Math.Max(0, (canvas - 1440) / 2)) + 34, Elements.statsContent.Grid!.PaddingLeft, 3);
     }
 
     [Fact]
     public void LayingOutAgainKeepsTheElementsTheirContentsAndWhatIsShown()
     {
-        Manager.propsScroll.Show();
-        var button = new UiElement("Fire_12", Manager.propsContent, "gb");
-        Manager.toolTipText.Text!.Content = "A fire";
-        Manager.mainLogo.Hide();
-        UiElement props = Manager.propsScroll;
+        Elements.propsScroll.Show();
+        var button = new UiElement("Fire_12", Elements.propsContent, "gb");
+        Elements.toolTipText.Text!.Content = "A fire";
+        Elements.mainLogo.Hide();
+        UiElement props = Elements.propsScroll;
 
         Manager.AdaptLayout(1536, 2048);
-        Manager.PlaceInterface();
+        Elements.PlaceInterface();
 
-        Assert.Same(props, Manager.propsScroll);
-        Assert.True(Manager.propsScroll.ActiveSelf);
-        Assert.Same(Manager.propsContent, button.Parent);
-        Assert.Equal("A fire", Manager.toolTipText.Text!.Content);
-        Assert.False(Manager.mainLogo.ActiveSelf);
+        Assert.Same(props, Elements.propsScroll);
+        Assert.True(Elements.propsScroll.ActiveSelf);
+        Assert.Same(Elements.propsContent, button.Parent);
+        Assert.Equal("A fire", Elements.toolTipText.Text!.Content);
+        Assert.False(Elements.mainLogo.ActiveSelf);
     }
 
     private static float Top(UiElement e) => -e.Position.Y;
@@ -62,39 +62,39 @@ public class InterfaceLayoutTests
     public void TheLowerPanelsHangUnderTheEventsAsTallAsThePanelsTheyShow()
     {
         // In a game: the main menu's picture is gone, the tribe's numbers are shown.
-        Manager.mainBackground.Hide();
-        Manager.statsScroll.Show();
-        float mapTop = Top(Manager.backMap);
-        Manager.FitLowerPanels();
-        Assert.Equal(0, Manager.lowerPanels.Size.Y);
+        Elements.mainBackground.Hide();
+        Elements.statsScroll.Show();
+        float mapTop = Top(Elements.backMap);
+        Elements.FitLowerPanels();
+        Assert.Equal(0, Elements.lowerPanels.Size.Y);
 
-        Manager.propsScroll.Show();
-        Manager.predsScroll.Show();
-        Assert.True(Manager.FitLowerPanels());
-        Assert.Equal(mapTop, Top(Manager.lowerPanels), 3);
+        Elements.propsScroll.Show();
+        Elements.predsScroll.Show();
+        Assert.True(Elements.FitLowerPanels());
+        Assert.Equal(mapTop, Top(Elements.lowerPanels), 3);
         // A panel opened under them makes the stack longer downwards: the ones above stay put.
-        Manager.scrollScroll.Show();
-        Assert.True(Manager.FitLowerPanels());
-        Assert.Equal(2 * Manager.LowerPanelHeight + Manager.SliderBandHeight, Manager.lowerPanels.Size.Y);
-        Assert.Equal(mapTop, Top(Manager.lowerPanels), 3);
+        Elements.scrollScroll.Show();
+        Assert.True(Elements.FitLowerPanels());
+        Assert.Equal(2 * Elements.LowerPanelHeight + Elements.SliderBandHeight, Elements.lowerPanels.Size.Y);
+        Assert.Equal(mapTop, Top(Elements.lowerPanels), 3);
         // Nothing moved since: nothing to do, and the tree is left as it was.
         long revision = UiTree.Revision;
-        Assert.False(Manager.FitLowerPanels());
+        Assert.False(Elements.FitLowerPanels());
         Assert.Equal(revision, UiTree.Revision);
 
         // Without the numbers (the options are open) the events and the words move up into their band.
-        Manager.statsScroll.Hide();
-        Manager.FitLowerPanels();
-        Assert.Equal(Manager.StatsBandTop, Top(Manager.eventsScroll), 3);
-        Assert.Equal(Manager.StatsBandTop + Manager.EventsBandHeight, Top(Manager.lowerPanels), 3);
-        Manager.statsScroll.Show();
-        Manager.FitLowerPanels();
-        Assert.Equal(mapTop - Manager.EventsBandHeight, Top(Manager.eventsScroll), 3);
+        Elements.statsScroll.Hide();
+        Elements.FitLowerPanels();
+        Assert.Equal(Elements.StatsBandTop, Top(Elements.eventsScroll), 3);
+        Assert.Equal(Elements.StatsBandTop + Elements.EventsBandHeight, Top(Elements.lowerPanels), 3);
+        Elements.statsScroll.Show();
+        Elements.FitLowerPanels();
+        Assert.Equal(mapTop - Elements.EventsBandHeight, Top(Elements.eventsScroll), 3);
 
         // The main menu's words stand on the tooltip, leaving the top of the window to its logo.
-        Manager.mainBackground.Show();
-        Assert.True(Manager.FitLowerPanels());
-        Assert.Equal(Top(Manager.toolTipContent), Top(Manager.lowerPanels) + Manager.lowerPanels.Size.Y, 3);
+        Elements.mainBackground.Show();
+        Assert.True(Elements.FitLowerPanels());
+        Assert.Equal(Top(Elements.toolTipContent), Top(Elements.lowerPanels) + Elements.lowerPanels.Size.Y, 3);
     }
 
     [Theory]
@@ -103,27 +103,27 @@ public class InterfaceLayoutTests
     public void ManyLowerPanelsCoverNoMoreThanTheirRoom(int width, int height)
     {
         Manager.AdaptLayout(width, height);
-        Manager.PlaceInterface();
-        Manager.mainBackground.Hide();
-        Manager.statsScroll.Show();
-        Manager.eventsScroll.Show();
-        foreach (UiElement child in Manager.lowerPanels.Children)
+        Elements.PlaceInterface();
+        Elements.mainBackground.Hide();
+        Elements.statsScroll.Show();
+        Elements.eventsScroll.Show();
+        foreach (UiElement child in Elements.lowerPanels.Children)
         {
             child.Show();
         }
-        Manager.FitLowerPanels();
-        float bottom = Top(Manager.lowerPanels) + Manager.lowerPanels.Size.Y;
-        Assert.True(bottom <= Top(Manager.toolTipContent) + 0.01f, "the stack runs under the tooltip");
+        Elements.FitLowerPanels();
+        float bottom = Top(Elements.lowerPanels) + Elements.lowerPanels.Size.Y;
+        Assert.True(bottom <= Top(Elements.toolTipContent) + 0.01f, "the stack runs under the tooltip");
         if (Manager.layout.Landscape)
         {
             // The column's stack may cover the events band, never the numbers above the map.
-            Assert.Equal(Top(Manager.toolTipContent), bottom, 3);
-            Assert.True(Top(Manager.lowerPanels) >= Manager.StatsBandTop - 0.01f);
+            Assert.Equal(Top(Elements.toolTipContent), bottom, 3);
+            Assert.True(Top(Elements.lowerPanels) >= Elements.StatsBandTop - 0.01f);
         }
         else
         {
-            Assert.Equal(Manager.LowerPanelsMaxHeight, Manager.lowerPanels.Size.Y);
-            Assert.Equal(Top(Manager.backMap), Top(Manager.lowerPanels), 3);
+            Assert.Equal(Elements.LowerPanelsMaxHeight, Elements.lowerPanels.Size.Y);
+            Assert.Equal(Top(Elements.backMap), Top(Elements.lowerPanels), 3);
         }
     }
 

@@ -123,7 +123,7 @@ public class LabelLayoutTests
     [Fact]
     public void GlyphsTakeTheColourOfTheirRunAndSpacesDrawNothing()
     {
-        LabelLayout layout = Lay("a " + Utils.htmlRedColor + "bc" + Utils.htmlCloseColor + " d", TextAlign.TopLeft);
+        LabelLayout layout = Lay("a " + Texts.htmlRedColor + "bc" + Texts.htmlCloseColor + " d", TextAlign.TopLeft);
         Assert.Equal("abcd", new string([.. layout.Glyphs.Select(g => (char)g.Codepoint)]));
         Assert.Equal([Rgba.Black, new Rgba(255, 0, 0, 255), new Rgba(255, 0, 0, 255), Rgba.Black], layout.Glyphs.Select(g => g.Color));
         // The space still moves the pen.

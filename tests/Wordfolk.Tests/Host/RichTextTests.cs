@@ -40,7 +40,7 @@ public class RichTextTests
     [Fact]
     public void RunsCoverThePlainTextInOrderWithoutGaps()
     {
-        (string plain, List<TextRun> runs) = Parse("a " + Utils.htmlGreenColor + "b " + Utils.htmlRedColor + "c" + Utils.htmlCloseColor + " d" + Utils.htmlCloseColor + " e");
+        (string plain, List<TextRun> runs) = Parse("a " + Texts.htmlGreenColor + "b " + Texts.htmlRedColor + "c" + Texts.htmlCloseColor + " d" + Texts.htmlCloseColor + " e");
         int next = 0;
         foreach (TextRun run in runs)
         {
@@ -59,7 +59,7 @@ public class RichTextTests
     [InlineData(8, "10,20,30,255")]    // and to the label's colour after both
     public void NestedTagsColourTheirTextAndRestoreTheOuterColour(int index, string colour)
     {
-        string content = "a " + Utils.htmlGreenColor + "b " + Utils.htmlRedColor + "c" + Utils.htmlCloseColor + " d" + Utils.htmlCloseColor + " e";
+        string content = "a " + Texts.htmlGreenColor + "b " + Texts.htmlRedColor + "c" + Texts.htmlCloseColor + " d" + Texts.htmlCloseColor + " e";
         Assert.Equal(colour, ColourAt(content, index));
     }
 
@@ -72,6 +72,6 @@ public class RichTextTests
     [Fact]
     public void AnUnclosedTagColoursToTheEnd()
     {
-        Assert.Equal("255,190,87,255", ColourAt("1 " + Utils.htmlOrangeColor + "23", 3));
+        Assert.Equal("255,190,87,255", ColourAt("1 " + Texts.htmlOrangeColor + "23", 3));
     }
 }

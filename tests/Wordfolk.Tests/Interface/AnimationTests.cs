@@ -16,19 +16,19 @@ public class AnimationTests
     public AnimationTests()
     {
         Manager.ResetState();
-        Manager.objData[TutorialId] = JSONNode.Parse("""{"name":"Tutorial","stage":1}""");
-        Manager.objData[TurnId] = JSONNode.Parse("""{"name":"Turn","num":1}""");
-        Manager.objData[LanguageId] = JSONNode.Parse("""{"name":"Language","Select_obj":"en-US"}""");
-        Manager.tutorial = TutorialId;
-        Manager.turn = TurnId;
-        Manager.language = LanguageId;
+        WorldStore.objData[TutorialId] = JSONNode.Parse("""{"name":"Tutorial","stage":1}""");
+        WorldStore.objData[TurnId] = JSONNode.Parse("""{"name":"Turn","num":1}""");
+        WorldStore.objData[LanguageId] = JSONNode.Parse("""{"name":"Language","Select_obj":"en-US"}""");
+        WorldStore.tutorial = TutorialId;
+        WorldStore.turn = TurnId;
+        WorldStore.language = LanguageId;
     }
 
     private static void Frames(int count, double seconds = 1 / 60.0)
     {
         for (int i = 0; i < count; i++)
         {
-            Manager.Update(seconds);
+            Clock.Update(seconds);
         }
     }
 
@@ -37,10 +37,10 @@ public class AnimationTests
     [Fact]
     public void CloudsDriftLeftByTheirOwnSpeedEveryFrame()
     {
-        UiElement[] clouds = [Manager.cloud1, Manager.cloud2, Manager.cloud3, Manager.cloud4];
+        UiElement[] clouds = [Elements.cloud1, Elements.cloud2, Elements.cloud3, Elements.cloud4];
         Vector2[] before = clouds.Select(c => c.Position).ToArray();
 
-        Manager.CloudAnim();
+        Animation.CloudAnim();
         Frames(10);
 
         float[] speeds = [2.5f, 2f, 1.5f, 1f];
@@ -55,10 +55,10 @@ public class AnimationTests
     [Fact]
     public void ACloudPastTheLeftEdgeComesBackFromTheRight()
     {
-        UiElement cloud = Manager.cloud1;
+        UiElement cloud = Elements.cloud1;
         cloud.Position = new Vector2(-cloud.Size.X + 4, -300);
 
-        Manager.CloudAnim();
+        Animation.CloudAnim();
         Assert.Equal(-cloud.Size.X + 1.5f, cloud.Position.X, 3);
         Frames(1);
 
@@ -68,15 +68,15 @@ public class AnimationTests
     [Fact]
     public void CloudsStopForGoodOnceTheBackgroundIsHidden()
     {
-        Manager.CloudAnim();
-        Manager.mainBackground.Hide();
+        Animation.CloudAnim();
+        Elements.mainBackground.Hide();
         Frames(1);
-        Manager.mainBackground.Show();
-        Vector2 stopped = Manager.cloud1.Position;
+        Elements.mainBackground.Show();
+        Vector2 stopped = Elements.cloud1.Position;
 
         Frames(5);
 
-        Assert.Equal(stopped, Manager.cloud1.Position);
+        Assert.Equal(stopped, Elements.cloud1.Position);
         Assert.Equal(0, Routines.Count);
     }
 
@@ -84,13 +84,13 @@ public class AnimationTests
     public void CloudsStartedAgainDoNotDriftTwiceAsFast()
     {
         // A game left for the main menu before any frame saw the background hidden.
-        Manager.CloudAnim();
-        Manager.CloudAnim();
-        Vector2 before = Manager.cloud4.Position;
+        Animation.CloudAnim();
+        Animation.CloudAnim();
+        Vector2 before = Elements.cloud4.Position;
 
         Frames(3);
 
-        Assert.Equal(before.X - 3, Manager.cloud4.Position.X, 3);
+        Assert.Equal(before.X - 3, Elements.cloud4.Position.X, 3);
     }
 
     public static TheoryData<string[], float> IconSizes => new()
@@ -109,24 +109,24 @@ public class AnimationTests
         for (int i = 0; i < iconSizes.Length; i++)
         {
             string id = "Word_" + (100 + i);
-            Manager.objData[id] = JSONNode.Parse(iconSizes[i] == "-" ? """{"name":"Word"}""" : "{\"name\":\"Word\",\"iconSize\":" + iconSizes[i] + "}");
-            buttons.Add(new GameButton(Manager.propsContent, id));
+            WorldStore.objData[id] = JSONNode.Parse(iconSizes[i] == "-" ? """{"name":"Word"}""" : "{\"name\":\"Word\",\"iconSize\":" + iconSizes[i] + "}");
+            buttons.Add(new GameButton(Elements.propsContent, id));
         }
 
-        Manager.LayoutAnimStart(Manager.propsContent, buttons);
+        Animation.LayoutAnimStart(Elements.propsContent, buttons);
 
-        Assert.Equal(new Vector2(180, height), Manager.propsContent.Grid!.CellSize);
+        Assert.Equal(new Vector2(180, height), Elements.propsContent.Grid!.CellSize);
     }
 
     [Fact]
     public void APanelSlidesInEasingFromWideGapsToItsPlaces()
     {
         Manager.screenAddHalf = 40.7;
-        Manager.PlaceInterface();
-        UiGrid grid = Manager.predsContent.Grid!;
+        Elements.PlaceInterface();
+        UiGrid grid = Elements.predsContent.Grid!;
         float vertical = grid.Spacing.Y;
 
-        Manager.LayoutAnimStart(Manager.predsContent, []);
+        Animation.LayoutAnimStart(Elements.predsContent, []);
         Assert.Equal(new Vector2(200, vertical), grid.Spacing);
         Assert.Equal(240, grid.PaddingLeft);
 
@@ -148,7 +148,7 @@ public class AnimationTests
     [Fact]
     public void TheTutorialPauseBlocksForAFifthOfASecond()
     {
-        Manager.TutorialWait();
+        Animation.TutorialWait();
         Assert.True(Manager.isAnim);
 
         Frames(1, 0.125);
@@ -166,56 +166,56 @@ public class AnimationTests
     [InlineData(10.15, 9, 10.15)]
     public void ThePauseMovesTheTutorialPastStagesThatOnlyWait(double stage, int turnNum, double expected)
     {
-        Manager.objData[TutorialId]["stage"] = stage;
-        Manager.objData[TurnId]["num"] = turnNum;
+        WorldStore.objData[TutorialId]["stage"] = stage;
+        WorldStore.objData[TurnId]["num"] = turnNum;
 
-        Manager.TutorialWait();
-        Assert.Equal(stage, Manager.objData[TutorialId]["stage"].AsDouble);
+        Animation.TutorialWait();
+        Assert.Equal(stage, WorldStore.objData[TutorialId]["stage"].AsDouble);
         Frames(1, 0.2);
 
-        Assert.Equal(expected, Manager.objData[TutorialId]["stage"].AsDouble);
+        Assert.Equal(expected, WorldStore.objData[TutorialId]["stage"].AsDouble);
     }
 
     [Fact]
     public void TheTypewriterTypesALetterADelayIntoTheTooltip()
     {
-        Manager.tutWindow.Show();
-        Manager.toolTipText.Text!.Content = "old";
+        Elements.tutWindow.Show();
+        Elements.toolTipText.Text!.Content = "old";
 
-        Manager.TypeText("abc", -1, null, null, null);
+        Animation.TypeText("abc", -1, null, null, null);
         Assert.True(Manager.isTyping);
-        Assert.False(Manager.tutWindow.ActiveSelf);
-        Assert.Equal("old", Label(Manager.toolTipText));
+        Assert.False(Elements.tutWindow.ActiveSelf);
+        Assert.Equal("old", Label(Elements.toolTipText));
 
         var seen = new List<string>();
         for (int i = 0; i < 3; i++)
         {
-            Frames(1, Manager.TypeDelay);
-            seen.Add(Label(Manager.toolTipText));
+            Frames(1, Animation.TypeDelay);
+            seen.Add(Label(Elements.toolTipText));
         }
         Assert.Equal(["a", "ab", "abc"], seen);
         Assert.True(Manager.isTyping);
 
-        Frames(1, Manager.TypeDelay);
+        Frames(1, Animation.TypeDelay);
         Assert.False(Manager.isTyping);
     }
 
     [Fact]
     public void ASecondTextAskedForWhileTypingIsLost()
     {
-        Manager.TypeText("first", -1, null, null, null);
+        Animation.TypeText("first", -1, null, null, null);
         Frames(2);
 
-        Manager.TypeText("second", -1, null, null, null);
+        Animation.TypeText("second", -1, null, null, null);
         Frames(20);
 
-        Assert.Equal("first", Label(Manager.toolTipText));
+        Assert.Equal("first", Label(Elements.toolTipText));
         Assert.False(Manager.isTyping);
 
         // Once the first is done, a new text is typed again.
-        Manager.TypeText("third", -1, null, null, null);
+        Animation.TypeText("third", -1, null, null, null);
         Frames(20);
-        Assert.Equal("third", Label(Manager.toolTipText));
+        Assert.Equal("third", Label(Elements.toolTipText));
     }
 
     [Fact]
@@ -223,32 +223,32 @@ public class AnimationTests
     {
         var seen = new List<string>();
 
-        Manager.TypeText("Hi ", -1, "you", Utils.htmlRedColor, null);
+        Animation.TypeText("Hi ", -1, "you", Texts.htmlRedColor, null);
         for (int i = 0; i < 10; i++)
         {
-            Frames(1, Manager.TypeDelay);
-            seen.Add(Label(Manager.toolTipText));
+            Frames(1, Animation.TypeDelay);
+            seen.Add(Label(Elements.toolTipText));
         }
 
-        Assert.Equal("Hi " + Utils.htmlRedColor + "you" + Utils.htmlCloseColor, Label(Manager.toolTipText));
-        Assert.Contains("Hi " + Utils.htmlRedColor + "y" + Utils.htmlCloseColor, seen);
-        Assert.All(seen.Where(s => s.Contains("<color", StringComparison.Ordinal)), s => Assert.EndsWith(Utils.htmlCloseColor, s));
+        Assert.Equal("Hi " + Texts.htmlRedColor + "you" + Texts.htmlCloseColor, Label(Elements.toolTipText));
+        Assert.Contains("Hi " + Texts.htmlRedColor + "y" + Texts.htmlCloseColor, seen);
+        Assert.All(seen.Where(s => s.Contains("<color", StringComparison.Ordinal)), s => Assert.EndsWith(Texts.htmlCloseColor, s));
     }
 
     [Fact]
     public void ATutorialTextShowsTheBubbleAndMovesTheStageWhenTyped()
     {
-        UiElement bubbleText = Manager.tutWindow.FindChild("tutText")!;
+        UiElement bubbleText = Elements.tutWindow.FindChild("tutText")!;
 
-        Manager.TypeText("Go on", 3.5, null, null, Manager.tutWindow);
-        Assert.True(Manager.tutWindow.ActiveSelf);
-        Frames(3, Manager.TypeDelay);
-        Assert.Equal(1, Manager.objData[TutorialId]["stage"].AsDouble);
+        Animation.TypeText("Go on", 3.5, null, null, Elements.tutWindow);
+        Assert.True(Elements.tutWindow.ActiveSelf);
+        Frames(3, Animation.TypeDelay);
+        Assert.Equal(1, WorldStore.objData[TutorialId]["stage"].AsDouble);
 
         Frames(10);
         Assert.Equal("Go on", Label(bubbleText));
-        Assert.Equal(3.5, Manager.objData[TutorialId]["stage"].AsDouble);
-        Assert.Equal("", Label(Manager.toolTipText));
+        Assert.Equal(3.5, WorldStore.objData[TutorialId]["stage"].AsDouble);
+        Assert.Equal("", Label(Elements.toolTipText));
     }
 
     [Theory]
@@ -260,12 +260,12 @@ public class AnimationTests
     [InlineData("ja-JP", 5)]
     public void LanguagesOfFullCharactersTypeSlower(string language, int typed)
     {
-        Manager.objData[LanguageId]["Select_obj"] = language;
+        WorldStore.objData[LanguageId]["Select_obj"] = language;
 
-        Manager.TypeText(new string('x', 40), -1, null, null, null);
+        Animation.TypeText(new string('x', 40), -1, null, null, null);
         Frames(10, 0.01);
 
-        Assert.Equal(typed, Label(Manager.toolTipText).Length);
+        Assert.Equal(typed, Label(Elements.toolTipText).Length);
     }
 
     [Fact]
@@ -274,11 +274,11 @@ public class AnimationTests
         const string text = "a\U0001F525b\U0001F33E";
         var seen = new List<string>();
 
-        Manager.TypeText(text, -1, null, null, null);
+        Animation.TypeText(text, -1, null, null, null);
         for (int i = 0; i < 6; i++)
         {
-            Frames(1, Manager.TypeDelay);
-            seen.Add(Label(Manager.toolTipText));
+            Frames(1, Animation.TypeDelay);
+            seen.Add(Label(Elements.toolTipText));
         }
 
         Assert.Equal(["a", "a\U0001F525", "a\U0001F525b", text, text, text], seen);
@@ -287,18 +287,18 @@ public class AnimationTests
     [Fact]
     public void AFrameLongerThanTheDelayShowsEveryLetterItsTimeIsWorth()
     {
-        Manager.TypeText(new string('x', 100), -1, null, null, null);
+        Animation.TypeText(new string('x', 100), -1, null, null, null);
         var lengths = new List<int>();
         for (int i = 0; i < 5; i++)
         {
             Frames(1);
-            lengths.Add(Label(Manager.toolTipText).Length);
+            lengths.Add(Label(Elements.toolTipText).Length);
         }
 
         // At 60 frames a second a frame is worth four letters and a sixth: the text keeps its speed.
         Assert.Equal([1, 5, 9, 13, 17], lengths);
         Frames(30);
         Assert.False(Manager.isTyping);
-        Assert.Equal(100, Label(Manager.toolTipText).Length);
+        Assert.Equal(100, Label(Elements.toolTipText).Length);
     }
 }

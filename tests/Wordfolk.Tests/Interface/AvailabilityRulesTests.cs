@@ -24,8 +24,8 @@ public class AvailabilityRulesTests
         _w.Own("tile_4_4", Tribe).MainTile(Tribe, "tile_4_4");
         _w.OnTile("Camp_5", "Camp", "tile_1_1", Human);
         _w.Raw("Turn_4", "{\"name\":\"Turn\",\"num\":0}");
-        Manager.turn = "Turn_4";
-        Manager.openedMenu = WorldFixture.MapId;
+        WorldStore.turn = "Turn_4";
+        Clicks.openedMenu = WorldFixture.MapId;
     }
 
     private static JSONNode Obj(string id) => WorldFixture.Obj(id);
@@ -49,7 +49,7 @@ public class AvailabilityRulesTests
                 Obj(Human)["isEndGame"] = true;
                 break;
             case "elsewhere":
-                Manager.openedMenu = WorldFixture.GameId;
+                Clicks.openedMenu = WorldFixture.GameId;
                 break;
             case "army0":
                 _w.StatOf(Human, "Army_7", "Army", "{\"num\":0}");
@@ -86,7 +86,7 @@ public class AvailabilityRulesTests
             case "tutorialOn":
             case "tutorialOff":
                 _w.Raw("Tutorial_12", "{\"name\":\"Tutorial\",\"player\":\"Nature_0\",\"active\":\"" + setting[8..].ToLowerInvariant() + "\"}");
-                Manager.tutorial = "Tutorial_12";
+                WorldStore.tutorial = "Tutorial_12";
                 break;
             case "tribeTile":
                 _w.Own("tile_1_1", Tribe);
@@ -134,7 +134,7 @@ public class AvailabilityRulesTests
     public void AnActionIsAvailableUnlessTheFirstRuleThatHoldsSaysNo(string name, string action, string mother, string settings, Availability expected)
     {
         string predId = Action(name, action);
-        Utils.Merge(Obj("Camp_5"), JSONNode.Parse(mother));
+        Lookup.Merge(Obj("Camp_5"), JSONNode.Parse(mother));
         foreach (string setting in settings.Split(' ', StringSplitOptions.RemoveEmptyEntries))
         {
             Setting(setting);
@@ -184,7 +184,7 @@ public class AvailabilityRulesTests
         string predId = Action("Act", "{\"reqs\":[{\"select\":{\"players\":\"ai\"},\"explored\":true}]}");
         Assert.Equal(Availability.TribeNotMet, Panels.IsAvailPred(predId, Human));
 
-        Preds.ExploreTile("tile_4_4", Human, true);
+        Exploration.ExploreTile("tile_4_4", Human, true);
 
         Assert.Equal(Availability.Available, Panels.IsAvailPred(predId, Human));
     }

@@ -27,14 +27,14 @@ public class BattleTooltipTests
         _w.Stat(_human, HumanPeople, "People", """{"num":30}""");
     }
 
-    private static string Red(string text) => Utils.htmlRedColor + text + Utils.htmlCloseColor;
+    private static string Red(string text) => Texts.htmlRedColor + text + Texts.htmlCloseColor;
 
     /// <summary>The forecast as the battle computation itself sees it, spelled out the way the tooltip words it.</summary>
     private static string Expected(JSONObject data, string takenText, bool viewerAttacks)
     {
         bool won = (bool)data["attWon"] == viewerAttacks;
-        return Br("Attack") + ": " + Utils.GetNumber(data["attack"]) + ". "
-            + Br("Defence") + ": " + Utils.GetNumber(data["defence"]) + ". "
+        return Br("Attack") + ": " + Texts.GetNumber(data["attack"]) + ". "
+            + Br("Defence") + ": " + Texts.GetNumber(data["defence"]) + ". "
             + Br("Target") + " " + takenText
             + Br("Forecast") + ": " + (won ? Br("Won") + ". " : Red(Br("Lost")) + ". ");
     }
@@ -48,8 +48,8 @@ public class BattleTooltipTests
         Obj(BattleFoeArmy)["num"] = foeArmy;
         _w.BattleAction("Raid", """{"attackPred":true,"attRation":0.5,"defRation":0.5,"raidRate":0.6,"raidRatePop":0.1}""");
         string raid = _w.Pred(FoePeople, "Raid_33", "Raid", BattleFoeId);
-        JSONObject forecast = Utils.ForecastBattle(BattleHumanArmy, FoePeople, raid, FoePeople, BattleHumanArmy);
-        string before = Manager.objData.ToString();
+        JSONObject forecast = Combat.ForecastBattle(BattleHumanArmy, FoePeople, raid, FoePeople, BattleHumanArmy);
+        string before = WorldStore.objData.ToString();
 
         string tip = Tooltip.ShowBattleTooltip(BattleHumanArmy, FoePeople, raid, _human);
 
@@ -57,9 +57,9 @@ public class BattleTooltipTests
         double r = forecast["resToRaidNum"];
         Assert.True(r > 0);
         // People carried off also need room, so the human raider is told its limit grows too.
-        string taken = Br("People_text") + " +" + Utils.GetNumber(r) + ", " + Br("max") + " " + Utils.GetNumberPlus(r) + ". ";
+        string taken = Br("People_text") + " +" + Texts.GetNumber(r) + ", " + Br("max") + " " + Texts.GetNumberPlus(r) + ". ";
         Assert.Equal(Expected(forecast, taken, viewerAttacks: true), tip);
-        Assert.Equal(before, Manager.objData.ToString());
+        Assert.Equal(before, WorldStore.objData.ToString());
     }
 
     [Fact]
@@ -72,12 +72,12 @@ public class BattleTooltipTests
         record["subjectId"] = BattleFoeArmy;
         record["targetId"] = HumanPeople;
         record["predId"] = raid;
-        JSONObject forecast = Utils.ForecastBattle(BattleFoeArmy, HumanPeople, raid, HumanPeople, BattleFoeArmy);
+        JSONObject forecast = Combat.ForecastBattle(BattleFoeArmy, HumanPeople, raid, HumanPeople, BattleFoeArmy);
 
         string? named = Tooltip.GetNamedTooltip(warning, _human);
 
         // The foe takes the people: a loss for the viewer, with no limit to grow.
-        string taken = Br("People_text") + " -" + Utils.GetNumber(forecast["resToRaidNum"]) + ". ";
+        string taken = Br("People_text") + " -" + Texts.GetNumber(forecast["resToRaidNum"]) + ". ";
         Assert.Equal("[Raid_tip] " + Expected(forecast, taken, viewerAttacks: false) + " ", named);
     }
 
@@ -90,13 +90,13 @@ public class BattleTooltipTests
         string beast = _w.Child("Mammoth_40", "Mammoth", Capital(), "objects", NatureId, WorldFixture.Fighter(12, 1, 2));
         _w.BattleAction("Hunting", "{\"attackPred\":true,\"attRation\":0.5,\"defRation\":0.5,\"raidRateSpec\":0.3,\"raidRes\":\"" + resource + "\"}");
         string hunt = _w.Pred(beast, "Hunting_41", "Hunting", NatureId);
-        JSONObject forecast = Utils.ForecastBattle(BattleHumanArmy, beast, hunt, beast, BattleHumanArmy);
+        JSONObject forecast = Combat.ForecastBattle(BattleHumanArmy, beast, hunt, beast, BattleHumanArmy);
 
         string tip = Tooltip.UpdateTooltip(hunt, _human);
 
         double r = forecast["resToRaidNum"];
         string taken = string.Format(System.Globalization.CultureInfo.InvariantCulture, takenPattern,
-            Utils.GetNumber(r), Utils.GetNumberPlus(r));
+            Texts.GetNumber(r), Texts.GetNumberPlus(r));
         Assert.Contains(Expected(forecast, taken, viewerAttacks: true), tip);
     }
 

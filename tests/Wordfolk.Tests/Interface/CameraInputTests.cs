@@ -26,14 +26,14 @@ public class CameraInputTests : IDisposable
         _camera = CameraControl.cc;
         _camera.Position = new Vector3(400, -800, CameraControl.Depth);
         // The land lies on the map, as the game draws it there.
-        Manager.mapContent = new UiElement("mapContent");
-        _ = new UiElement(Wild, Manager.mapContent, "gb");
+        Elements.mapContent = new UiElement("mapContent");
+        _ = new UiElement(Wild, Elements.mapContent, "gb");
     }
 
     public void Dispose()
     {
         Audio.Music = new SilentPlayer();
-        Manager.playList = null;
+        Soundtrack.playList = null;
     }
 
     private static PointerInput Press(Vector2 at) => new() { Pressed = true, Held = true, Position = at };
@@ -106,11 +106,11 @@ public class CameraInputTests : IDisposable
     [Fact]
     public void ALandListedInAPanelIsNoHandleOnTheMap()
     {
-        UiElement? map = Manager.mapContent;
+        UiElement? map = Elements.mapContent;
         try
         {
             // The map shows no land: the tile word pressed is one a panel lists.
-            Manager.mapContent = new UiElement("mapContent");
+            Elements.mapContent = new UiElement("mapContent");
             Vector3 before = _camera.Position;
 
             Drag(Wild, "gb", Centre, Centre + new Vector2(-200, 120));
@@ -119,7 +119,7 @@ public class CameraInputTests : IDisposable
         }
         finally
         {
-            Manager.mapContent = map!;
+            Elements.mapContent = map!;
         }
     }
 
@@ -252,7 +252,7 @@ public class CameraInputTests : IDisposable
         _camera.FrameStep(new PointerInput());
         Assert.Empty(music.Played);
 
-        Manager.playList = (Wordfolk.Json.JSONArray)Wordfolk.Json.JSONNode.Parse("""["main_1","main_2"]""");
+        Soundtrack.playList = (Wordfolk.Json.JSONArray)Wordfolk.Json.JSONNode.Parse("""["main_1","main_2"]""");
         _camera.FrameStep(new PointerInput());
         _camera.FrameStep(new PointerInput());
         Assert.Equal(["Sounds/main_1"], music.Played);
@@ -271,7 +271,7 @@ public class CameraInputTests : IDisposable
     {
         var music = new SilentPlayer();
         Audio.Music = music;
-        Manager.playList = (Wordfolk.Json.JSONArray)Wordfolk.Json.JSONNode.Parse("""["main_1","main_2","main_3"]""");
+        Soundtrack.playList = (Wordfolk.Json.JSONArray)Wordfolk.Json.JSONNode.Parse("""["main_1","main_2","main_3"]""");
         _camera.FrameStep(new PointerInput());
         Assert.Equal(["Sounds/main_1"], music.Played);
 
@@ -306,7 +306,7 @@ public class CameraInputTests : IDisposable
         Vector3 start = CameraControl.cc.Position;
         var target = new Vector3(2 * 188 + 70, -341, CameraControl.Depth);
 
-        Manager.LookAtTile(Wild);
+        Framing.LookAtTile(Wild);
         for (int i = 0; i < 60; i++)
         {
             Routines.Step(1 / 60.0);

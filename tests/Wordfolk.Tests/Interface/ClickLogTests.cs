@@ -15,17 +15,17 @@ public sealed class ClickLogTests : IDisposable
         new WorldFixture().ClickWorld();
     }
 
-    public void Dispose() => Manager.isCheatMode = false;
+    public void Dispose() => WorldStore.isCheatMode = false;
 
     [Theory]
     [InlineData(false, 0)]
     [InlineData(true, 1)]
     public void AClickLeavesItsWordAndTheEntityOnlyInTheHiddenMode(bool hiddenMode, int dumps)
     {
-        Manager.isCheatMode = hiddenMode;
+        WorldStore.isCheatMode = hiddenMode;
         using var log = new MemoryLog();
 
-        Manager.BtnClick(Hunt);
+        Clicks.BtnClick(Hunt);
 
         Assert.Contains("click " + Hunt, log.Lines);
         Assert.Equal(dumps, log.Lines.Count(line => line.StartsWith('{')));
@@ -36,11 +36,11 @@ public sealed class ClickLogTests : IDisposable
     {
         var console = new List<string>();
         GameLog.AddSink(console.Add, LogLevel.Notice);
-        Manager.isCheatMode = true;
+        WorldStore.isCheatMode = true;
         try
         {
-            Manager.BtnClick(Hunt);
-            Manager.BtnClick(Gather);
+            Clicks.BtnClick(Hunt);
+            Clicks.BtnClick(Gather);
         }
         finally
         {

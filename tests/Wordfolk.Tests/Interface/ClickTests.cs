@@ -22,7 +22,7 @@ public class ClickTests
     [Fact]
     public void ClickingAWordSelectsItAndRemembersItInTheMapMenu()
     {
-        Manager.BtnClick(Hunt);
+        Clicks.BtnClick(Hunt);
 
         Assert.Equal(Hunt, Selected());
         Assert.Equal("{\"" + Hunt + "\":\"" + Camp + "\"}", TreeText());
@@ -33,12 +33,12 @@ public class ClickTests
     public void ClickingTheSelectedWordAgainDeselectsItAndTwoOfItsChildren()
     {
         _w.Pred(Camp, "Fish_38", "Fish", Human, """{"type":"Pred"}""");
-        Manager.BtnClick(Camp);
+        Clicks.BtnClick(Camp);
         Hang(Hunt, Camp);
         Hang(Gather, Camp);
         Hang("Fish_38", Camp);
 
-        Manager.BtnClick(Camp);
+        Clicks.BtnClick(Camp);
 
         Assert.Equal(Capital, Selected());
         Assert.Equal(Capital, HumanKey("lastSelectedNotTurn"));
@@ -49,9 +49,9 @@ public class ClickTests
     public void AWordThatCannotBeDeselectedStaysSelected()
     {
         Obj(Hunt)["cantBeDeselect"] = true;
-        Manager.BtnClick(Hunt);
+        Clicks.BtnClick(Hunt);
 
-        Manager.BtnClick(Hunt);
+        Clicks.BtnClick(Hunt);
 
         Assert.Equal(Hunt, Selected());
         Assert.True(Panels.IsSelected(Hunt));
@@ -69,24 +69,24 @@ public class ClickTests
         }
         else
         {
-            Manager.openedMenu = Options;
+            Clicks.openedMenu = Options;
             word = Sounds;
             Obj(Sounds)["enabled"] = false;
         }
-        string before = Manager.objData.ToString();
+        string before = WorldStore.objData.ToString();
         using var log = new MemoryLog();
 
-        Manager.BtnClick(word);
+        Clicks.BtnClick(word);
 
-        Assert.Equal(before, Manager.objData.ToString());
+        Assert.Equal(before, WorldStore.objData.ToString());
         Assert.Empty(log.Lines);
     }
 
     [Fact]
     public void ASecondSiblingReplacesTheFirst()
     {
-        Manager.BtnClick(Hunt);
-        Manager.BtnClick(Gather);
+        Clicks.BtnClick(Hunt);
+        Clicks.BtnClick(Gather);
 
         Assert.Equal("{\"" + Gather + "\":\"" + Camp + "\"}", TreeText());
     }
@@ -94,14 +94,14 @@ public class ClickTests
     [Fact]
     public void ATileReplacesTheSelectedTileAndStatAndBecomesTheLastSelectedTile()
     {
-        Manager.BtnClick(Capital);
-        Manager.BtnClick(Food);
+        Clicks.BtnClick(Capital);
+        Clicks.BtnClick(Food);
         Assert.Equal("{\"" + Food + "\":\"" + Human + "\"}", TreeText());
 
-        Manager.BtnClick(Colony);
+        Clicks.BtnClick(Colony);
 
         Assert.Equal("{\"" + Colony + "\":\"" + MapId + "\"}", TreeText());
-        Assert.Equal(Colony, Manager.lastSelectedTile);
+        Assert.Equal(Colony, WorldStore.lastSelectedTile);
     }
 
     [Theory]
@@ -111,10 +111,10 @@ public class ClickTests
     {
         if (anythingSelected)
         {
-            Manager.BtnClick(Hunt);
+            Clicks.BtnClick(Hunt);
         }
 
-        Manager.BtnClick(MapId);
+        Clicks.BtnClick(MapId);
 
         Assert.Equal(anythingSelected ? Hunt : Human, Selected());
     }
@@ -122,11 +122,11 @@ public class ClickTests
     [Fact]
     public void AMenuWordOpensItsOwnTree()
     {
-        Manager.BtnClick(Hunt);
+        Clicks.BtnClick(Hunt);
 
-        Manager.BtnClick(Options);
+        Clicks.BtnClick(Options);
 
-        Assert.Equal(Options, Manager.openedMenu);
+        Assert.Equal(Options, Clicks.openedMenu);
         Assert.Equal(Options, Selected());
         Assert.Equal("{\"" + Options + "\":\"" + GameId + "\"}", TreeText());
         // The map menu keeps what was selected in it.
@@ -140,10 +140,10 @@ public class ClickTests
         _w.Child("Red_71", "Red", "Chooser_70", "objects", Human, """{"icon":"red"}""");
         _w.Child("Blue_72", "Blue", "Chooser_70", "objects", Human, """{"icon":"blue"}""");
 
-        Manager.BtnClick("Chooser_70");
+        Clicks.BtnClick("Chooser_70");
         Assert.True(Panels.IsSelected("Red_71"));
 
-        Manager.BtnClick("Blue_72");
+        Clicks.BtnClick("Blue_72");
 
         Assert.Equal("Blue", Obj("Chooser_70")["Select_obj"].Value);
         Assert.Equal("blue", Obj("Chooser_70")["icon"].Value);
@@ -156,7 +156,7 @@ public class ClickTests
         Obj(Hunt)["oneClick"] = true;
         Obj(Hunt)["active"] = "on";
 
-        Manager.BtnClick(Hunt);
+        Clicks.BtnClick(Hunt);
 
         Assert.Equal("off", Obj(Hunt)["active"].Value);
         Assert.False(Panels.IsSelected(Hunt));
@@ -169,7 +169,7 @@ public class ClickTests
         Obj(Hunt)["active"] = "on";
         Obj(Hunt)["enabled"] = false;
 
-        Manager.BtnClick(Hunt);
+        Clicks.BtnClick(Hunt);
 
         Assert.Equal("on", Obj(Hunt)["active"].Value);
         Assert.Equal(Hunt, Selected());
@@ -179,11 +179,11 @@ public class ClickTests
     public void AHintedWordTakesTheSelectedAction()
     {
         Obj(Hunt)["active"] = "on";
-        Manager.BtnClick(Hunt);
+        Clicks.BtnClick(Hunt);
         Hang(Food, Human);
         HintFor(Food);
 
-        Manager.BtnClick(Food);
+        Clicks.BtnClick(Food);
 
         Assert.Equal("off", Obj(Hunt)["active"].Value);
         Assert.False(Panels.IsSelected(Food));
@@ -194,11 +194,11 @@ public class ClickTests
     public void AHintedWordThatIsDisabledIsOnlySelected()
     {
         Obj(Hunt)["active"] = "on";
-        Manager.BtnClick(Hunt);
+        Clicks.BtnClick(Hunt);
         HintFor(Food);
         Obj(Food)["enabled"] = false;
 
-        Manager.BtnClick(Food);
+        Clicks.BtnClick(Food);
 
         Assert.Equal("on", Obj(Hunt)["active"].Value);
         Assert.Equal(Food, Selected());
@@ -209,8 +209,8 @@ public class ClickTests
     [InlineData(true)]
     public void EndingTheTurnReturnsToTheLastWordUnlessTheGameIsOver(bool gameOver)
     {
-        Manager.BtnClick(Hunt);
-        Manager.BtnClick(Turn);
+        Clicks.BtnClick(Hunt);
+        Clicks.BtnClick(Turn);
         Assert.Equal(Turn, Selected());
         HintFor(Turn);
         int turnsEnded = 0;
@@ -225,7 +225,7 @@ public class ClickTests
         };
         try
         {
-            Manager.BtnClick(Turn);
+            Clicks.BtnClick(Turn);
         }
         finally
         {
@@ -240,11 +240,11 @@ public class ClickTests
     [Fact]
     public void DeselectingAWordUnderTheCapitalWhileOnAColonySelectsTheColony()
     {
-        Manager.lastSelectedTile = Colony;
+        WorldStore.lastSelectedTile = Colony;
         Hang(Camp, Capital);
         SelectNow(Camp);
 
-        Manager.BtnClick(Camp);
+        Clicks.BtnClick(Camp);
 
         Assert.Equal(Colony, Selected());
     }
@@ -256,7 +256,7 @@ public class ClickTests
         Obj(Camp)["shortcuts"]["Short_40"] = new JSONObject();
         Manager.panels.Props.Strings.Add("Short_40");
 
-        Manager.BtnClick(Hunt);
+        Clicks.BtnClick(Hunt);
 
         Assert.Equal("{\"" + Hunt + "\":\"Short_40\"}", TreeText());
     }
@@ -267,7 +267,7 @@ public class ClickTests
         Obj(Gather)["forcePred"] = true;
         Obj(Gather)["active"] = "on";
 
-        Manager.BtnClick(Gather);
+        Clicks.BtnClick(Gather);
 
         Assert.Equal("off", Obj(Gather)["active"].Value);
         Assert.Equal(Gather, Selected());
@@ -279,16 +279,16 @@ public class ClickTests
         var files = new MemoryDataStore();
         DataDirectory.Store = files;
         Obj(Hunt)["saveGeneral"] = true;
-        Manager.isCheatMode = true;
+        WorldStore.isCheatMode = true;
         using var log = new MemoryLog();
 
-        Manager.BtnClick(Hunt);
+        Clicks.BtnClick(Hunt);
 
         Assert.True(files.Files.ContainsKey("general.json"));
         // The redraw may log missing texts of this text-less fixture; the dump is the line that is JSON.
         JSONNode dump = JSONNode.Parse(Assert.Single(log.Lines, line => line.StartsWith('{')));
         Assert.Equal("Hunt", dump[Hunt]["obj"]["name"].Value);
-        Assert.EndsWith(" secs", Manager.debugText);
+        Assert.EndsWith(" secs", Clicks.debugText);
     }
 
     [Fact]
@@ -298,13 +298,13 @@ public class ClickTests
         Obj(Human)["predEffect"]["Camp"] = 1.5;
         Obj(Human)["subjected"][Camp]["hint"] = true;
 
-        JSONObject dump = Utils.ShowObjData(Camp, Human)!;
+        JSONObject dump = WordDump.ShowObjData(Camp, Human)!;
 
         JSONNode data = dump[Camp];
         Assert.Equal(["predEffect", "subj", "obj", "base", "preds"], ((JSONObject)data).KeyList());
         Assert.Equal("""{"num":2}""", data["base"].ToString());
         Assert.Equal([Hunt, Gather], ((JSONObject)data["preds"]).KeyList());
         Assert.Equal("Hunt", data["preds"][Hunt][Hunt]["obj"]["name"].Value);
-        Assert.Null(Utils.ShowObjData("Nothing_99", Human));
+        Assert.Null(WordDump.ShowObjData("Nothing_99", Human));
     }
 }

@@ -50,20 +50,20 @@ public class ColorTests
         _w.Raw("Word_90", json);
         Obj("Word_90")["name"] = "Word";
 
-        Assert.Equal(expected, Utils.GetObjColor("Word_90"));
+        Assert.Equal(expected, Colors.GetObjColor("Word_90"));
     }
 
     [Fact]
     public void NoColourNameAndAnUnknownOneGiveBlack()
     {
-        Assert.Equal(Rgba.Black, Utils.GetColor(null));
-        Assert.Equal(Rgba.Black, Utils.GetColor("mauve"));
+        Assert.Equal(Rgba.Black, Colors.GetColor(null));
+        Assert.Equal(Rgba.Black, Colors.GetColor("mauve"));
     }
 
     [Fact]
     public void ABlankPlateIsFullyTransparent()
     {
-        Assert.Equal(0, Utils.GetColor("blank").A);
+        Assert.Equal(0, Colors.GetColor("blank").A);
     }
 
     [Fact]
@@ -74,11 +74,11 @@ public class ColorTests
         _w.OnTile("Cannibals_91", "Cannibals", Wild, NatureId);
 
         // The tribe's own tile is in its colour once seen; the same owner in the fog is dark grey.
-        Assert.Equal("player", Utils.GetObjColor(TribeTile));
-        Assert.Equal(new Rgba(10, 20, 200, 255), Utils.GetColor(Utils.GetObjColor(TribeTile), TribeTile));
+        Assert.Equal("player", Colors.GetObjColor(TribeTile));
+        Assert.Equal(new Rgba(10, 20, 200, 255), Colors.GetColor(Colors.GetObjColor(TribeTile), TribeTile));
         Obj(Human)["subjected"][TribeTile].Remove("explored");
-        Assert.Equal("darkGray", Utils.GetObjColor(TribeTile));
-        Assert.Equal("red", Utils.GetObjColor(Wild));
+        Assert.Equal("darkGray", Colors.GetObjColor(TribeTile));
+        Assert.Equal("red", Colors.GetObjColor(Wild));
     }
 
     [Fact]
@@ -86,10 +86,10 @@ public class ColorTests
     {
         Colour(Tribe, 1, 2, 3);
 
-        Assert.True(Utils.IsRGBColor(Tribe));
-        Assert.False(Utils.IsRGBColor(Human));
-        Assert.Equal(new Rgba(1, 2, 3, 255), Utils.GetColor("yellow", Tribe));
-        Assert.Equal(new Rgba(255, 255, 120, 255), Utils.GetColor("yellow", Human));
+        Assert.True(Colors.IsRGBColor(Tribe));
+        Assert.False(Colors.IsRGBColor(Human));
+        Assert.Equal(new Rgba(1, 2, 3, 255), Colors.GetColor("yellow", Tribe));
+        Assert.Equal(new Rgba(255, 255, 120, 255), Colors.GetColor("yellow", Human));
     }
 
     [Fact]
@@ -97,18 +97,18 @@ public class ColorTests
     {
         Colour(Tribe, 300, -5, 128);
 
-        Assert.Equal(new Rgba(255, 0, 128, 255), Utils.GetColorFromRGB(Tribe));
+        Assert.Equal(new Rgba(255, 0, 128, 255), Colors.GetColorFromRGB(Tribe));
     }
 
     [Fact]
     public void ARandomColourIsOpaqueAndRepeatsUnderTheSameSeed()
     {
         GameRandom.Seed(7);
-        Rgba first = Utils.GetColor("random");
-        Rgba second = Utils.GetColor("random");
+        Rgba first = Colors.GetColor("random");
+        Rgba second = Colors.GetColor("random");
         GameRandom.Seed(7);
 
-        Assert.Equal(first, Utils.GetColor("random"));
+        Assert.Equal(first, Colors.GetColor("random"));
         Assert.Equal(255, first.A);
         Assert.NotEqual(first, second);
     }
@@ -121,7 +121,7 @@ public class ColorTests
     [InlineData(1.0, 255)]
     public void FloatChannelsAreLimitedScaledAndRoundedHalvesToEven(double channel, byte expected)
     {
-        Assert.Equal(expected, Utils.FromUnit(channel, 0, 0, 1).R);
+        Assert.Equal(expected, Colors.FromUnit(channel, 0, 0, 1).R);
     }
 
     [Theory]
@@ -134,16 +134,16 @@ public class ColorTests
     {
         var colour = new Rgba(r, g, b, 255);
 
-        (double h, double s, double v) = Utils.RGBToHSV(colour);
+        (double h, double s, double v) = Colors.RGBToHSV(colour);
 
-        Assert.Equal(colour, Utils.HSVToRGB(h, s, v));
+        Assert.Equal(colour, Colors.HSVToRGB(h, s, v));
     }
 
     private static IEnumerable<UiElement> PanelBackgrounds() =>
     [
-        Manager.eventsScroll, Manager.scrollScroll, Manager.predsScroll, Manager.propsScroll, Manager.objectsScroll,
-        Manager.othersScroll, Manager.statsScroll, Manager.menuScroll, Manager.frescoCont, Manager.subEvent1Scroll,
-        Manager.subEvent2Scroll,
+        Elements.eventsScroll, Elements.scrollScroll, Elements.predsScroll, Elements.propsScroll, Elements.objectsScroll,
+        Elements.othersScroll, Elements.statsScroll, Elements.menuScroll, Elements.frescoCont, Elements.subEvent1Scroll,
+        Elements.subEvent2Scroll,
     ];
 
     [Fact]
@@ -155,8 +155,8 @@ public class ColorTests
 
         // Hue of pure blue at saturation 0.15, value 1: the other channels at 85 % of full.
         var light = new Rgba(217, 217, 255, 255);
-        Assert.Equal(light, Manager.tutWindow.Image!.Color);
-        Assert.Equal(light, Manager.toolTipContent.Image!.Color);
+        Assert.Equal(light, Elements.tutWindow.Image!.Color);
+        Assert.Equal(light, Elements.toolTipContent.Image!.Color);
         // Saturation 0.25, value 0.6: blue at 153, the others at 0.45 of full.
         var dark = new Rgba(115, 115, 153, 220);
         Assert.All(PanelBackgrounds(), back => Assert.Equal(dark, back.Image!.Color));
@@ -169,7 +169,7 @@ public class ColorTests
 
         Panels.UpdatUIColor(NatureId);
 
-        Assert.Equal(Rgba.White, Manager.tutWindow.Image!.Color);
+        Assert.Equal(Rgba.White, Elements.tutWindow.Image!.Color);
         Assert.All(PanelBackgrounds(), back => Assert.Equal(new Rgba(153, 153, 153, 220), back.Image!.Color));
     }
 
@@ -180,6 +180,6 @@ public class ColorTests
 
         Panels.UpdatUIColor(Tribe);
 
-        Assert.Equal(new Rgba(255, 217, 217, 255), Manager.toolTipContent.Image!.Color);
+        Assert.Equal(new Rgba(255, 217, 217, 255), Elements.toolTipContent.Image!.Color);
     }
 }

@@ -22,7 +22,7 @@ public class GameButtonTests
     }
 
     private static bool OverlayHas(string id, string key) =>
-        Manager.objData[Human].Get("subjected")?.Get(id)?.Get(key) is { IsNullLike: false };
+        WorldStore.objData[Human].Get("subjected")?.Get(id)?.Get(key) is { IsNullLike: false };
 
     private static void AssertDimmed(Rgba original, Rgba shown)
     {
@@ -93,7 +93,7 @@ public class GameButtonTests
         AssertDimmed(Rgba.White, button.buttonFrontImage!.Color);
         Assert.Equal(Cyan, button.backupColor);
         Assert.False(button.hint);
-        Assert.Empty(Manager.hints.Children);
+        Assert.Empty(WorldStore.hints.Children);
     }
 
     [Fact]
@@ -105,7 +105,7 @@ public class GameButtonTests
 
         Assert.True(button.hint);
         Assert.Equal(Yellow, button.buttonBackImage!.Color);
-        Assert.Equal([Hunt], Manager.hints.Children.Select(h => h.Value));
+        Assert.Equal([Hunt], WorldStore.hints.Children.Select(h => h.Value));
     }
 
     [Fact]
@@ -133,7 +133,7 @@ public class GameButtonTests
 
         Assert.True(button.hint);
         Assert.Equal(Cyan, button.buttonBackImage!.Color);
-        Assert.Empty(Manager.hints.Children);
+        Assert.Empty(WorldStore.hints.Children);
         Assert.True(OverlayHas(Hunt, "hint"));
     }
 
@@ -198,7 +198,7 @@ public class GameButtonTests
     public void TheTutorialMarkIsDrawnWhileTheTutorialRunsAndRemovingItClearsTheFlags()
     {
         TutorialRunning();
-        Manager.objData[Human]["subjected"][Hunt]["mark"] = true;
+        WorldStore.objData[Human]["subjected"][Hunt]["mark"] = true;
 
         GameButton button = LoneButton(Hunt);
 
@@ -218,7 +218,7 @@ public class GameButtonTests
     [Fact]
     public void WithoutTheTutorialAMarkFlagDrawsNoMarkAndMarkingWritesIt()
     {
-        Manager.objData[Human]["subjected"][Gather]["mark"] = true;
+        WorldStore.objData[Human]["subjected"][Gather]["mark"] = true;
         GameButton gather = LoneButton(Gather);
         GameButton hunt = LoneButton(Hunt);
 

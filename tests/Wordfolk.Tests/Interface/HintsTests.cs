@@ -21,10 +21,10 @@ public class HintsTests
         _w = new WorldFixture().ClickWorld();
     }
 
-    private static List<string?> Hinted() => [.. Manager.hints.Children.Select(node => node.Value)];
+    private static List<string?> Hinted() => [.. WorldStore.hints.Children.Select(node => node.Value)];
 
     /// <summary>The human player's overlay flag that makes a click on the word apply the selected action.</summary>
-    private static bool Flagged(string id) => Utils.StatAny(id, "hint", Human, true) is not null;
+    private static bool Flagged(string id) => Lookup.StatAny(id, "hint", Human, true) is not null;
 
     private static void Actions(string id, string json) => Obj(id)["actions"] = JSONNode.Parse(json);
 
@@ -110,14 +110,14 @@ public class HintsTests
         Obj(Hunt)["active"] = "on";
         Actions(Hunt, PreyOnFood);
 
-        Manager.BtnClick(Hunt);
+        Clicks.BtnClick(Hunt);
 
         Assert.Equal([Food], Hinted());
         Assert.True(Flagged(Food));
         Assert.True(Panels.GetButton(Food)!.hint);
-        Assert.Equal(Utils.GetColor("yellow"), Panels.GetButton(Food)!.buttonBackImage!.Color);
+        Assert.Equal(Colors.GetColor("yellow"), Panels.GetButton(Food)!.buttonBackImage!.Color);
 
-        Manager.BtnClick(Food);
+        Clicks.BtnClick(Food);
 
         Assert.Equal("off", Obj(Hunt)["active"].Value);
         Assert.Equal(Hunt, Selected());
@@ -130,9 +130,9 @@ public class HintsTests
     {
         Obj(Hunt)["active"] = "on";
         Actions(Hunt, PreyOnFood);
-        Manager.BtnClick(Hunt);
+        Clicks.BtnClick(Hunt);
 
-        Manager.BtnClick(People);
+        Clicks.BtnClick(People);
 
         Assert.Equal("on", Obj(Hunt)["active"].Value);
         Assert.Equal(People, Selected());
@@ -145,10 +145,10 @@ public class HintsTests
     {
         Obj(Hunt)["active"] = "on";
         Actions(Hunt, PreyOnFood);
-        Manager.BtnClick(Hunt);
+        Clicks.BtnClick(Hunt);
         Obj(Food)["enabled"] = false;
 
-        Manager.BtnClick(Food);
+        Clicks.BtnClick(Food);
 
         Assert.Equal("on", Obj(Hunt)["active"].Value);
         Assert.Equal(Food, Selected());
@@ -161,13 +161,13 @@ public class HintsTests
         Obj(Hunt)["dontHintMode"] = true;
         Actions(Hunt, PreyOnFood);
 
-        Manager.BtnClick(Hunt);
+        Clicks.BtnClick(Hunt);
 
         GameButton food = Panels.GetButton(Food)!;
-        Assert.NotEqual(Utils.GetColor("yellow"), food.buttonBackImage!.Color);
+        Assert.NotEqual(Colors.GetColor("yellow"), food.buttonBackImage!.Color);
         Assert.True(Flagged(Food));
 
-        Manager.BtnClick(Food);
+        Clicks.BtnClick(Food);
 
         Assert.Equal("off", Obj(Hunt)["active"].Value);
     }
@@ -252,13 +252,13 @@ public class HintsTests
         Preds.turnWordApplied = () => turnsEnded++;
         try
         {
-            Manager.BtnClick(Turn);
+            Clicks.BtnClick(Turn);
 
             Assert.Equal(0, turnsEnded);
             Assert.Equal([Turn], Hinted());
             Assert.True(Flagged(Turn));
 
-            Manager.BtnClick(Turn);
+            Clicks.BtnClick(Turn);
         }
         finally
         {

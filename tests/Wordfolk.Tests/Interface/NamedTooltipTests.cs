@@ -40,7 +40,7 @@ public class NamedTooltipTests
     public void AFirstContactNamesTheTribeAndHowItFeels(double affinity, string level)
     {
         string tribe = _w.Ai();
-        Manager.objData[tribe]["text"] = "Ai_20";
+        WorldStore.objData[tribe]["text"] = "Ai_20";
         TipText("Ai_20");
         _w.StatOf(tribe, "Affinity_81", "Affinity", "{\"num\":" + affinity.ToString(System.Globalization.CultureInfo.InvariantCulture) + "}");
         string contact = Word("First contact", "{\"tribe\":\"" + tribe + "\"}", "[Tip {0} {1} {2}]");
@@ -70,7 +70,7 @@ public class NamedTooltipTests
         string relation = Word(name, "{\"" + valueKey + "\":0.05}");
 
         // The relation's own tooltip key is translated, before the share.
-        Assert.Equal(Utils.GetText("Tip_p", true) + " [" + description + " 5%]  ", Named(relation));
+        Assert.Equal(Texts.GetText("Tip_p", true) + " [" + description + " 5%]  ", Named(relation));
     }
 
     [Theory]
@@ -91,7 +91,7 @@ public class NamedTooltipTests
         }
         string trailing = name is "Caravan" or "Harvest_year" ? " " : string.Empty;
 
-        Assert.Equal("[Tip " + Utils.GetNumber(price) + "]" + trailing + " ", Named(word));
+        Assert.Equal("[Tip " + Texts.GetNumber(price) + "]" + trailing + " ", Named(word));
         Assert.NotEqual(source == "none", price > 0);
     }
 
@@ -100,7 +100,7 @@ public class NamedTooltipTests
     {
         string word = Word("Omen", """{"val1":1500,"val2":"Mammothhunters"}""");
 
-        Assert.Equal("[Tip 1.5K " + Utils.AutoShiftText("Mammothhunters", false) + "] ", Named(word));
+        Assert.Equal("[Tip 1.5K " + Texts.AutoShiftText("Mammothhunters", false) + "] ", Named(word));
     }
 
     [Fact]
@@ -132,10 +132,10 @@ public class NamedTooltipTests
         Obj(People)["max"] = max;
         Obj(People)["inc"] = inc;
         string grow = _w.TipAction("Grow", """{"type":"Pred"}""");
-        string numbers = Utils.GetNumber(num) + "/" + Utils.GetNumber(max);
+        string numbers = Texts.GetNumber(num) + "/" + Texts.GetNumber(max);
 
-        Assert.Equal(trend, Utils.GetNumberTrend(People));
-        string expected = Br("People") + ": " + Br("Num_prop") + " " + Utils.TrendColored(numbers, trend) + ". ";
+        Assert.Equal(trend, Colors.GetNumberTrend(People));
+        string expected = Br("People") + ": " + Br("Num_prop") + " " + Colors.TrendColored(numbers, trend) + ". ";
         Assert.Equal(expected, Named(grow));
     }
 

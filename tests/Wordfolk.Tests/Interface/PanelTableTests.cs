@@ -51,8 +51,8 @@ public class PanelTableTests
             if (name == "tiles")
             {
                 // The map is its own scroll area.
-                Assert.Same(Manager.mapContent, panel.Container);
-                Assert.Same(Manager.mapContent, panel.Scroll);
+                Assert.Same(Elements.mapContent, panel.Container);
+                Assert.Same(Elements.mapContent, panel.Scroll);
             }
             else
             {
@@ -72,7 +72,7 @@ public class PanelTableTests
     public void AResetStartsEveryPanelEmptyOnTheNewInterface()
     {
         PanelTable before = Manager.panels;
-        UiElement oldStats = Manager.statsScroll;
+        UiElement oldStats = Elements.statsScroll;
         foreach (string name in LookupOrder)
         {
             Show(name, "Old_" + name);
@@ -87,9 +87,9 @@ public class PanelTableTests
             Assert.Empty(Manager.panels[name].Buttons);
             Assert.Null(Panels.GetButton("Old_" + name));
         }
-        Assert.NotSame(oldStats, Manager.statsScroll);
-        Assert.Same(Manager.panels.Stats.Scroll, Manager.statsScroll);
-        Assert.False(Manager.statsScroll.Destroyed);
+        Assert.NotSame(oldStats, Elements.statsScroll);
+        Assert.Same(Manager.panels.Stats.Scroll, Elements.statsScroll);
+        Assert.False(Elements.statsScroll.Destroyed);
     }
 
     // Lists the word in the panel with a button of its own, as drawing it does.

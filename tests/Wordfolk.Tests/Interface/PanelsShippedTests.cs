@@ -14,7 +14,7 @@ public class PanelsShippedTests
         WorldFixture.FreshProgram(new MemoryDataStore());
     }
 
-    private static string MenuWord(string name) => Utils.GetIdByName(name, Manager.objData[Manager.game!]["menu"])!;
+    private static string MenuWord(string name) => Lookup.GetIdByName(name, WorldStore.objData[WorldStore.game!]["menu"])!;
 
     private static void AssertDrawnWithLabel(GameButton button)
     {
@@ -32,11 +32,11 @@ public class PanelsShippedTests
 
         Assert.NotEmpty(Manager.panels.Menu.Buttons);
         Assert.Equal(Manager.panels.Menu.Buttons.Count, Manager.panels.Menu.Strings.Count);
-        Assert.True(Manager.menuScroll.ActiveInHierarchy);
+        Assert.True(Elements.menuScroll.ActiveInHierarchy);
         foreach (GameButton button in Manager.panels.Menu.Buttons)
         {
-            Assert.Same(Manager.menuContent, button.btnObj!.Parent);
-            if (Utils.GetType(button.id!) != "Blank")
+            Assert.Same(Elements.menuContent, button.btnObj!.Parent);
+            if (Lookup.GetType(button.id!) != "Blank")
             {
                 AssertDrawnWithLabel(button);
             }
@@ -44,44 +44,44 @@ public class PanelsShippedTests
         GameButton newGame = Panels.GetMenuBtnById(MenuWord("New_game"))!;
         Assert.Equal("Icons/new_game", newGame.buttonFrontImage!.Picture);
         // The chosen language's options are open below the menu.
-        Assert.Contains(Manager.panels.Objects.Buttons, b => Utils.GetMother(b.id!) == Manager.language);
+        Assert.Contains(Manager.panels.Objects.Buttons, b => Lookup.GetMother(b.id!) == WorldStore.language);
     }
 
     [Fact]
     public void ANewGameShowsStatsTilesAndTheSixWordsOfTheBottomMenu()
     {
         Manager.Start(FileResources.NextToProgram());
-        Manager.BtnClick(MenuWord("New_game"));
-        Manager.BtnClick(MenuWord("Start_game"));
+        Clicks.BtnClick(MenuWord("New_game"));
+        Clicks.BtnClick(MenuWord("Start_game"));
 
-        Assert.True(Utils.IsGameStarted());
-        string human = Manager.player!;
+        Assert.True(Lookup.IsGameStarted());
+        string human = WorldStore.player!;
 
-        Assert.True(Manager.statsScroll.ActiveInHierarchy);
+        Assert.True(Elements.statsScroll.ActiveInHierarchy);
         Assert.NotEmpty(Manager.panels.Stats.Buttons);
         foreach (GameButton stat in Manager.panels.Stats.Buttons)
         {
-            Assert.Equal(human, Utils.GetMother(stat.id!));
+            Assert.Equal(human, Lookup.GetMother(stat.id!));
             AssertDrawnWithLabel(stat);
         }
-        Assert.NotNull(Panels.GetStatBtnById(Utils.GetStat("People", human)));
+        Assert.NotNull(Panels.GetStatBtnById(Lookup.GetStat("People", human)));
 
-        List<string> tiles = WorldFixture.ListOf(Manager.map!, "tiles");
+        List<string> tiles = WorldFixture.ListOf(WorldStore.map!, "tiles");
         Assert.Equal(tiles.Count, Manager.panels.Tiles.Buttons.Count);
         foreach (GameButton tile in Manager.panels.Tiles.Buttons)
         {
-            Assert.Same(Manager.mapContent, tile.btnObj!.Parent);
-            double x = (double)Utils.StatAny(tile.id!, "x");
-            double y = (double)Utils.StatAny(tile.id!, "y");
+            Assert.Same(Elements.mapContent, tile.btnObj!.Parent);
+            double x = (double)Lookup.StatAny(tile.id!, "x");
+            double y = (double)Lookup.StatAny(tile.id!, "y");
             Assert.Equal(new System.Numerics.Vector2((float)(188 * x), (float)(-188 * y)), tile.btnObj.Position);
         }
 
-        GameButton capital = Panels.GetTileBtnById(Utils.GetMainTile(human))!;
+        GameButton capital = Panels.GetTileBtnById(Lookup.GetMainTile(human))!;
         AssertDrawnWithLabel(capital);
         Assert.NotEqual("Icons/cloud", capital.buttonFrontImage?.Picture);
         Assert.Contains(Manager.panels.Tiles.Buttons, b => b.buttonFrontImage?.Picture == "Icons/cloud");
 
-        List<string?> bottom = [.. Manager.panels.Menu.Buttons.Select(b => Utils.GetName(b.id!)).Order(StringComparer.Ordinal)];
+        List<string?> bottom = [.. Manager.panels.Menu.Buttons.Select(b => Lookup.GetName(b.id!)).Order(StringComparer.Ordinal)];
         string[] game = ["Map", "Options", "Turn", "blank1", "blank2", "blank3"];
         Assert.Equal(game.Order(StringComparer.Ordinal), bottom);
     }

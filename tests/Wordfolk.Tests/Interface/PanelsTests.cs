@@ -26,7 +26,7 @@ public class PanelsTests
         Text("Size_t", "Size");
     }
 
-    private static string Closed(string tag, string text) => tag + text + Utils.htmlCloseColor;
+    private static string Closed(string tag, string text) => tag + text + Texts.htmlCloseColor;
 
     // ---- the fixed panels ----
 
@@ -38,13 +38,13 @@ public class PanelsTests
         Assert.Equal([Food, People], Shown(Manager.panels.Stats.Buttons));
         Assert.Equal([Food, People], Manager.panels.Stats.Strings);
         Assert.Equal(["Food", "People"], Manager.panels.Stats.Buttons.Select(b => b.text));
-        Assert.True(Manager.statsScroll.ActiveSelf);
+        Assert.True(Elements.statsScroll.ActiveSelf);
         Assert.Equal([Storm], Shown(Manager.panels.Events.Buttons));
-        Assert.True(Manager.eventsScroll.ActiveSelf);
+        Assert.True(Elements.eventsScroll.ActiveSelf);
         Assert.Equal([Turn, Options, MapId], Shown(Manager.panels.Menu.Buttons));
-        Assert.All(Manager.panels.Menu.Buttons, b => Assert.Same(Manager.menuContent, b.btnObj!.Parent));
+        Assert.All(Manager.panels.Menu.Buttons, b => Assert.Same(Elements.menuContent, b.btnObj!.Parent));
         Assert.Equal(Human, Selected());
-        Assert.Equal(0, Manager.panelsData.Count);
+        Assert.Equal(0, WorldStore.panelsData.Count);
     }
 
     [Fact]
@@ -59,11 +59,11 @@ public class PanelsTests
 
         Assert.Equal(ListOf(MapId, "tiles"), Shown(Manager.panels.Tiles.Buttons));
         GameButton wild = Panels.GetTileBtnById(Wild)!;
-        Assert.Same(Manager.mapContent, wild.btnObj!.Parent);
+        Assert.Same(Elements.mapContent, wild.btnObj!.Parent);
         Assert.Equal(new Vector2(2 * 188, -2 * 188), wild.btnObj.Position);
         Assert.Equal("Icons/cloud", wild.buttonFrontImage!.Picture);
         Assert.Equal("Home", Panels.GetTileBtnById(Capital)!.text);
-        Assert.True(Manager.mapContent.ActiveSelf);
+        Assert.True(Elements.mapContent.ActiveSelf);
     }
 
     [Fact]
@@ -83,32 +83,32 @@ public class PanelsTests
     [Fact]
     public void SelectingTheCapitalAndItsCampOpensObjectsPropsAndActions()
     {
-        Manager.BtnClick(Capital);
+        Clicks.BtnClick(Capital);
         Assert.Equal([Camp], Shown(Manager.panels.Objects.Buttons));
-        Assert.Same(Manager.objectsContent, Manager.panels.Objects.Buttons[0].btnObj!.Parent);
+        Assert.Same(Elements.objectsContent, Manager.panels.Objects.Buttons[0].btnObj!.Parent);
 
-        Manager.BtnClick(Camp);
+        Clicks.BtnClick(Camp);
 
         Assert.Equal([Camp], Shown(Manager.panels.Objects.Buttons));
         Assert.Equal([Hunt, Gather], Shown(Manager.panels.Preds.Buttons));
         Assert.Equal([Size], Shown(Manager.panels.Props.Buttons));
-        Assert.True(Manager.predsScroll.ActiveSelf);
-        Assert.True(Manager.propsScroll.ActiveSelf);
+        Assert.True(Elements.predsScroll.ActiveSelf);
+        Assert.True(Elements.propsScroll.ActiveSelf);
         Assert.True(ButtonIn(Manager.panels.Objects.Buttons, Camp).sel);
     }
 
     [Fact]
     public void SelectingAnActionKeepsItsSiblingsButAWordWithoutActionsHidesThoseAboveIt()
     {
-        Manager.BtnClick(Capital);
-        Manager.BtnClick(Camp);
+        Clicks.BtnClick(Capital);
+        Clicks.BtnClick(Camp);
 
-        Manager.BtnClick(Hunt);
+        Clicks.BtnClick(Hunt);
         Assert.Equal([Hunt, Gather], Shown(Manager.panels.Preds.Buttons));
 
-        Manager.BtnClick(Size);
+        Clicks.BtnClick(Size);
         Assert.Empty(Manager.panels.Preds.Buttons);
-        Assert.False(Manager.predsScroll.ActiveSelf);
+        Assert.False(Elements.predsScroll.ActiveSelf);
         Assert.Equal([Size], Shown(Manager.panels.Props.Buttons));
     }
 
@@ -117,14 +117,14 @@ public class PanelsTests
     [InlineData(true, false)]
     public void WhileTheTurnWordIsSelectedTheLowerPanelsStayUntilTheGameIsOver(bool isEndGame, bool kept)
     {
-        Manager.BtnClick(Capital);
-        Manager.BtnClick(Camp);
+        Clicks.BtnClick(Capital);
+        Clicks.BtnClick(Camp);
         if (isEndGame)
         {
             Obj(Human)["isEndGame"] = true;
         }
 
-        Manager.BtnClick(Turn);
+        Clicks.BtnClick(Turn);
 
         Assert.Equal(Turn, Selected());
         Assert.Equal(kept, Manager.panels.Objects.Buttons.Count == 1);
@@ -134,24 +134,24 @@ public class PanelsTests
     [Fact]
     public void AnotherTribesTileShowsItsStatsButANatureTileDoesNot()
     {
-        Manager.BtnClick(TribeTile);
+        Clicks.BtnClick(TribeTile);
 
         Assert.Equal([TribeFood], Shown(Manager.panels.Others.Buttons));
-        Assert.Same(Manager.othersContent, Manager.panels.Others.Buttons[0].btnObj!.Parent);
-        Assert.True(Manager.othersScroll.ActiveSelf);
+        Assert.Same(Elements.othersContent, Manager.panels.Others.Buttons[0].btnObj!.Parent);
+        Assert.True(Elements.othersScroll.ActiveSelf);
         Assert.DoesNotContain(Manager.panels.Stats.Buttons, b => b.id == TribeFood);
 
         _w.Explore(Wild, Human);
-        Manager.BtnClick(Wild);
+        Clicks.BtnClick(Wild);
 
         Assert.Empty(Manager.panels.Others.Buttons);
-        Assert.False(Manager.othersScroll.ActiveSelf);
+        Assert.False(Elements.othersScroll.ActiveSelf);
     }
 
     [Fact]
     public void AColonyShowsTheObjectsOfItsOwnersCapital()
     {
-        Manager.BtnClick(Colony);
+        Clicks.BtnClick(Colony);
 
         Assert.Equal([Camp], Shown(Manager.panels.Objects.Buttons));
     }
@@ -160,33 +160,33 @@ public class PanelsTests
     public void AWordWithAFrescoShowsItsPictureWhileItIsInTheChain()
     {
         Obj(Camp)["fresco"] = "cave_camp";
-        Manager.BtnClick(Capital);
-        Manager.BtnClick(Camp);
+        Clicks.BtnClick(Capital);
+        Clicks.BtnClick(Camp);
 
-        Assert.True(Manager.frescoCont.ActiveSelf);
-        Assert.Equal("Gui/cave_camp", Manager.fresco.Image!.Picture);
+        Assert.True(Elements.frescoCont.ActiveSelf);
+        Assert.Equal("Gui/cave_camp", Elements.fresco.Image!.Picture);
 
-        Manager.BtnClick(TribeTile);
+        Clicks.BtnClick(TribeTile);
 
-        Assert.False(Manager.frescoCont.ActiveSelf);
+        Assert.False(Elements.frescoCont.ActiveSelf);
     }
 
     [Fact]
     public void ASelectedActionWithASliderShowsTheSlider()
     {
         Obj(Hunt)["scroll"] = true;
-        Manager.BtnClick(Capital);
-        Manager.BtnClick(Camp);
-        Assert.False(Manager.scrollScroll.ActiveSelf);
+        Clicks.BtnClick(Capital);
+        Clicks.BtnClick(Camp);
+        Assert.False(Elements.scrollScroll.ActiveSelf);
 
-        Manager.BtnClick(Hunt);
+        Clicks.BtnClick(Hunt);
 
-        Assert.True(Manager.scrollScroll.ActiveSelf);
-        Assert.Equal(Hunt, Manager.scrollPred);
+        Assert.True(Elements.scrollScroll.ActiveSelf);
+        Assert.Equal(Hunt, Slider.scrollPred);
 
-        Manager.BtnClick(Size);
+        Clicks.BtnClick(Size);
 
-        Assert.False(Manager.scrollScroll.ActiveSelf);
+        Assert.False(Elements.scrollScroll.ActiveSelf);
     }
 
     // ---- drawing one button ----
@@ -237,7 +237,7 @@ public class PanelsTests
     [Fact]
     public void ASwitchedWordSaysItIsOn()
     {
-        Manager.objData[Human]["subjected"][Hunt]["switch"] = true;
+        WorldStore.objData[Human]["subjected"][Hunt]["switch"] = true;
 
         GameButton button = Panels.DrawBtn(Hunt)!;
 
@@ -293,7 +293,7 @@ public class PanelsTests
     [InlineData(Capital, "tiles")]
     public void AWordIsDrawnInThePanelOfTheListItsMotherHoldsItIn(string id, string panel)
     {
-        Assert.Equal(panel, Panels.GetPanelByMother(id, Utils.GetMother(id)));
+        Assert.Equal(panel, Panels.GetPanelByMother(id, Lookup.GetMother(id)));
     }
 
     // ---- numbers ----
@@ -313,8 +313,8 @@ public class PanelsTests
         // Experience: a million is no cap, so it never reads as full.
         { "Food", """{"num":1000000,"max":1000000}""", "1M" },
         // The people: all of them, then the idle ones; the change is the colour alone.
-        { "People", """{"num":6,"free":2,"busy":4,"max":6,"inc":0.2}""", Trend("6", NumberTrend.Full) + "\n" + Utils.FormatText("Free_count", "2") },
-        { "People", """{"num":6,"free":6,"busy":0,"max":10,"inc":0}""", "6\n" + Utils.FormatText("Free_count", "6") },
+        { "People", """{"num":6,"free":2,"busy":4,"max":6,"inc":0.2}""", Trend("6", NumberTrend.Full) + "\n" + SavedFiles.FormatText("Free_count", "2") },
+        { "People", """{"num":6,"free":6,"busy":0,"max":10,"inc":0}""", "6\n" + SavedFiles.FormatText("Free_count", "6") },
         { "Food", """{"num":2.7,"numNumFloor":true}""", "2" },
         { "Food", """{"num":3,"isPlusNum":true}""", "+3" },
         { "Food", """{"num":40,"percent":true}""", "40%" },
@@ -328,7 +328,7 @@ public class PanelsTests
         { "Food", """{"active":"off","dontShowOff":true}""", "" },
     };
 
-    private static string Trend(string text, NumberTrend trend) => Utils.TrendColored(text, trend);
+    private static string Trend(string text, NumberTrend trend) => Colors.TrendColored(text, trend);
 
     [Theory]
     [InlineData("""{"num":5,"max":10,"inc":2}""", NumberTrend.Gain)]
@@ -351,7 +351,7 @@ public class PanelsTests
     {
         _w.StatOf(Human, "Count_97", "Food", keys);
 
-        Assert.Equal(expected, Utils.GetNumberTrend("Count_97"));
+        Assert.Equal(expected, Colors.GetNumberTrend("Count_97"));
     }
 
     [Fact]
@@ -362,8 +362,8 @@ public class PanelsTests
         _w.Prop(Camp, "Short_98", "Food_short", Human, """{"type":"Prop","iconSize":2}""");
         Obj("Short_98")["shortcutId"] = Food;
 
-        Assert.Equal(NumberTrend.Loss, Utils.GetNumberTrend("Short_98"));
-        Assert.True(Utils.HasNumberTrend("Short_98"));
+        Assert.Equal(NumberTrend.Loss, Colors.GetNumberTrend("Short_98"));
+        Assert.True(Colors.HasNumberTrend("Short_98"));
     }
 
     [Theory]
@@ -402,7 +402,7 @@ public class PanelsTests
     [Fact]
     public void ButtonsAreFoundByIdInTheirPanels()
     {
-        Manager.BtnClick(Capital);
+        Clicks.BtnClick(Capital);
 
         Assert.Null(Panels.GetButton(null));
         Assert.Null(Panels.GetButton("Nothing_99"));
@@ -422,19 +422,19 @@ public class PanelsTests
     {
         Panels.UpdatePanels(false);
         GameButton food = ButtonIn(Manager.panels.Stats.Buttons, Food);
-        food.SetChild(Manager.tutWindow);
+        food.SetChild(Elements.tutWindow);
         UiElement foodElement = food.btnObj!;
 
         Panels.ClearPanelGUI("stats");
 
-        Assert.Same(UiTree.Root, Manager.tutWindow.Parent);
-        Assert.False(Manager.tutWindow.Destroyed);
+        Assert.Same(UiTree.Root, Elements.tutWindow.Parent);
+        Assert.False(Elements.tutWindow.Destroyed);
         Assert.True(foodElement.Destroyed);
         Assert.Empty(Manager.panels.Stats.Buttons);
         Assert.Empty(Manager.panels.Stats.Strings);
-        Assert.Equal(0, Manager.statsContent.ChildCount);
-        Assert.False(Manager.statsScroll.ActiveSelf);
-        Assert.Equal("{\"objs\":{\"" + Food + "\":{},\"" + People + "\":{}}}", Manager.panelsData["statsContent"].ToString());
+        Assert.Equal(0, Elements.statsContent.ChildCount);
+        Assert.False(Elements.statsScroll.ActiveSelf);
+        Assert.Equal("{\"objs\":{\"" + Food + "\":{},\"" + People + "\":{}}}", WorldStore.panelsData["statsContent"].ToString());
     }
 
     [Theory]
@@ -449,15 +449,15 @@ public class PanelsTests
         {
             foreach (JSONNode id in JSONNode.Parse(before).Children)
             {
-                Manager.panelsData["statsContent"]["objs"][id.Value!] = new JSONObject();
+                WorldStore.panelsData["statsContent"]["objs"][id.Value!] = new JSONObject();
             }
         }
         Routines.Reset();
 
-        Panels.ShowPanel(Manager.statsScroll, Manager.statsContent, Manager.panels.Stats.Buttons);
+        Panels.ShowPanel(Elements.statsScroll, Elements.statsContent, Manager.panels.Stats.Buttons);
 
         Assert.Equal(animated ? 1 : 0, Routines.Count);
-        Assert.True(Manager.statsScroll.ActiveSelf);
+        Assert.True(Elements.statsScroll.ActiveSelf);
     }
 
     [Fact]
@@ -468,7 +468,7 @@ public class PanelsTests
         Panels.ClearPanelGUI("nowhere");
 
         Assert.Equal(2, Manager.panels.Stats.Buttons.Count);
-        Assert.Equal(2, Manager.statsContent.ChildCount);
+        Assert.Equal(2, Elements.statsContent.ChildCount);
     }
 
     // ---- the switch to a game and its end ----
@@ -483,14 +483,14 @@ public class PanelsTests
             _w.Child(name + "_8" + name.Length, name, GameId, "menu", NatureId, """{"type":"Blank"}""");
         }
         Obj(MapId)["name"] = "Map";
-        Manager.editor = "Editor_86";
+        WorldStore.editor = "Editor_86";
         _w.Def("Turn", """{"num":1}""");
         Obj(Turn)["num"] = 12;
-        Manager.isCheatMode = cheat;
+        WorldStore.isCheatMode = cheat;
 
         Panels.StartGameUpdateGUI();
 
-        var visible = ListOf(GameId, "menu").Where(id => !(bool)Utils.StatAny(id, "hide")).Select(id => Utils.GetName(id)).ToList();
+        var visible = ListOf(GameId, "menu").Where(id => !(bool)Lookup.StatAny(id, "hide")).Select(id => Lookup.GetName(id)).ToList();
         Assert.Equal(6, visible.Count);
         Assert.Contains(shown, visible);
         Assert.DoesNotContain(hidden, visible);
@@ -498,11 +498,11 @@ public class PanelsTests
         Assert.Equal(1, (double)Obj(Turn)["num"]);
         Assert.Equal(NatureId, Obj("Editor_86")["player"].Value);
         Assert.False((bool)Obj(GameId)["rewardGot"]);
-        Assert.Equal(MapId, Manager.openedMenu);
-        Assert.Equal(NatureId, Manager.player);
-        Assert.False(Manager.mainLogo.ActiveSelf);
-        Assert.False(Manager.mainBackground.ActiveSelf);
-        Assert.False(Manager.mainMenuTextLabel.ActiveSelf);
+        Assert.Equal(MapId, Clicks.openedMenu);
+        Assert.Equal(NatureId, WorldStore.player);
+        Assert.False(Elements.mainLogo.ActiveSelf);
+        Assert.False(Elements.mainBackground.ActiveSelf);
+        Assert.False(Elements.mainMenuTextLabel.ActiveSelf);
     }
 
     [Fact]
@@ -517,6 +517,6 @@ public class PanelsTests
         Panels.UpdateEndGameButton();
 
         Assert.False((bool)Obj(Turn)["enabled"]);
-        Assert.Null(Utils.StatAny(Turn, "hint", Human, true));
+        Assert.Null(Lookup.StatAny(Turn, "hint", Human, true));
     }
 }

@@ -41,7 +41,7 @@ public class SelectionTests
             Manager.panels.Stats.Strings.Add("Short_41");
         }
 
-        Assert.Equal(expected, Utils.GetMotherVisual(Hunt));
+        Assert.Equal(expected, Panels.GetMotherVisual(Hunt));
         Panels.AddSChild(Hunt);
         Assert.Equal("{\"" + Hunt + "\":\"" + expected + "\"}", TreeText());
     }
@@ -102,7 +102,7 @@ public class SelectionTests
     [Fact]
     public void TheMainTileIsNotHungBackWhileAnotherTileWasLastSelected()
     {
-        Manager.lastSelectedTile = Colony;
+        WorldStore.lastSelectedTile = Colony;
         Hang(Hunt, Camp);
         SelectNow(Capital);
 
@@ -114,13 +114,13 @@ public class SelectionTests
     [Fact]
     public void ClosingTheOpenedMenuHandsItToItsSelection()
     {
-        Manager.openedMenu = Options;
+        Clicks.openedMenu = Options;
         Hang(Options, GameId);
         SelectNow(MapId);
 
         Panels.RemoveSChildFromMother(Options);
 
-        Assert.Equal(MapId, Manager.openedMenu);
+        Assert.Equal(MapId, Clicks.openedMenu);
         Assert.Equal("{}", TreeText(Options));
     }
 
@@ -161,7 +161,7 @@ public class SelectionTests
     {
         foreach (string word in before)
         {
-            Hang(word, Utils.GetMother(word) ?? GameId);
+            Hang(word, Lookup.GetMother(word) ?? GameId);
         }
 
         Assert.Equal(0, Panels.RemoveSChildWaste(selected));
@@ -184,14 +184,14 @@ public class SelectionTests
         SelectNow(Turn);
         Assert.True(Panels.IsSelected(Turn));
         // Another menu's tree is not asked.
-        Manager.openedMenu = Options;
+        Clicks.openedMenu = Options;
         Assert.False(Panels.IsSelected(Camp));
     }
 
     [Fact]
     public void TheChainRunsFromTheTileThroughTheSelectionToItsSelectedDescendants()
     {
-        Manager.lastSelectedTile = Capital;
+        WorldStore.lastSelectedTile = Capital;
         Hang(Capital, MapId);
         Hang(Camp, Capital);
         Hang(Hunt, Camp);
@@ -206,7 +206,7 @@ public class SelectionTests
     [Fact]
     public void ATileInTheChainStandsAsTheLastSelectedTile()
     {
-        Manager.lastSelectedTile = Colony;
+        WorldStore.lastSelectedTile = Colony;
         Hang(Camp, Capital);
 
         Assert.Equal([Colony, Camp], Panels.AddSMothers(Camp, []));
@@ -215,7 +215,7 @@ public class SelectionTests
     [Fact]
     public void AnotherTribesStatIsShownBelowTheTileItWasReachedFrom()
     {
-        Manager.lastSelectedTile = TribeTile;
+        WorldStore.lastSelectedTile = TribeTile;
         Hang(TribeFood, Tribe);
 
         Assert.Equal([Tribe, TribeTile, TribeFood], Panels.AddSMothers(TribeFood, []));
@@ -243,11 +243,11 @@ public class SelectionTests
     [Fact]
     public void WhatHangsUnderTheCapitalIsShownUnderTheSelectedColony()
     {
-        Manager.lastSelectedTile = Colony;
+        WorldStore.lastSelectedTile = Colony;
         Hang(Hut, Capital);
 
         Assert.Equal([Hut], Panels.AddSChilds(Colony, []));
-        Manager.lastSelectedTile = Capital;
+        WorldStore.lastSelectedTile = Capital;
         Assert.Empty(Panels.AddSChilds(Colony, []));
     }
 

@@ -105,17 +105,17 @@ public class ShortcutsTests
         AddShelter(num: 2);
         _w.Prop(Camp, Link, "Link_Shelters", Human);
 
-        Manager.BtnClick(Camp);
+        Clicks.BtnClick(Camp);
 
         GameButton? button = Panels.GetButton(Link);
         Assert.NotNull(button);
         Assert.Equal(Panels.GetBtnText(Shelter), button.text);
-        Assert.Equal(Utils.GetNumber(2), button.textNum);
+        Assert.Equal(Texts.GetNumber(2), button.textNum);
 
         Obj(Shelter)["num"] = 5;
         Panels.PropNumUpdate(Shelter);
 
-        Assert.Equal(Utils.GetNumber(5), button.textNum);
+        Assert.Equal(Texts.GetNumber(5), button.textNum);
     }
 
     [Fact]
@@ -124,9 +124,9 @@ public class ShortcutsTests
         AddShelter();
         _w.Pred(Shelter, "Repair_74", "Repair", Human, """{"type":"Pred"}""");
         _w.Prop(Camp, Link, "Link_Shelters", Human);
-        Manager.BtnClick(Camp);
+        Clicks.BtnClick(Camp);
 
-        Manager.BtnClick(Link);
+        Clicks.BtnClick(Link);
 
         Assert.Contains("Repair_74", Manager.panels.Preds.Strings);
         Assert.DoesNotContain(Hunt, Manager.panels.Preds.Strings);

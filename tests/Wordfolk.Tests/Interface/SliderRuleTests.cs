@@ -15,7 +15,7 @@ public class SliderRuleTests
         DataDirectory.Store = new MemoryDataStore();
         new WorldFixture().ClickWorld();
         Obj(Hunt)["scroll"] = true;
-        Manager.predsScroll.Show();
+        Elements.predsScroll.Show();
     }
 
     [Theory]
@@ -44,7 +44,7 @@ public class SliderRuleTests
                 Obj(Camp)["scrollEnabled"] = false;
                 break;
             case "panelHidden":
-                Manager.predsScroll.Hide();
+                Elements.predsScroll.Hide();
                 break;
             case "turnSelected":
                 SelectNow(Turn);
@@ -66,12 +66,12 @@ public class SliderRuleTests
     [Fact]
     public void SelectingASliderActionShowsTheSliderAndAnotherActionHidesIt()
     {
-        Manager.predsScroll.Hide();
+        Elements.predsScroll.Hide();
 
-        Manager.BtnClick(Hunt);
-        Assert.True(Manager.scrollScroll.ActiveSelf);
+        Clicks.BtnClick(Hunt);
+        Assert.True(Elements.scrollScroll.ActiveSelf);
 
-        Manager.BtnClick(Gather);
-        Assert.False(Manager.scrollScroll.ActiveSelf);
+        Clicks.BtnClick(Gather);
+        Assert.False(Elements.scrollScroll.ActiveSelf);
     }
 }

@@ -20,17 +20,17 @@ public sealed class SoundTests : IDisposable
         WorldFixture.FreshProgram(_files);
         Audio.Reset();
         Routines.Reset();
-        Manager.playList = null;
+        Soundtrack.playList = null;
     }
 
     public void Dispose()
     {
         Audio.Reset();
         Routines.Reset();
-        Manager.playList = null;
-        Manager.playClick = static _ => { };
-        Manager.setMusicVolume = static _ => { };
-        Manager.setSoundsVolume = static _ => { };
+        Soundtrack.playList = null;
+        Slider.playClick = static _ => { };
+        Slider.setMusicVolume = static _ => { };
+        Slider.setSoundsVolume = static _ => { };
     }
 
     private static SilentPlayer Music => (SilentPlayer)Audio.Music;
@@ -58,7 +58,7 @@ public sealed class SoundTests : IDisposable
 
     private static string Num(double value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    private static List<string> PlayList() => Manager.playList!.Children.Select(static n => n.Value!).ToList();
+    private static List<string> PlayList() => Soundtrack.playList!.Children.Select(static n => n.Value!).ToList();
 
     [Theory]
     [InlineData(0, false, 0f)]
@@ -70,8 +70,8 @@ public sealed class SoundTests : IDisposable
     {
         Start(sounds: setting);
 
-        Utils.PlayClick("ClickOn");
-        Utils.PlaySound("cheering");
+        SoundEffects.PlayClick("ClickOn");
+        SoundEffects.PlaySound("cheering");
 
         Assert.Equal(plays ? ["Sounds/ClickOn"] : [], Clicks.Played);
         Assert.Equal(plays ? ["Sounds/cheering"] : [], Effects.Played);
@@ -142,7 +142,7 @@ public sealed class SoundTests : IDisposable
 
         for (int i = 0; i < 5; i++)
         {
-            Map.PlayMusic();
+            Soundtrack.PlayMusic();
         }
 
         // The fade started the list's former front piece, which is now last; the rest follow in order.
@@ -160,10 +160,10 @@ public sealed class SoundTests : IDisposable
         for (ulong seed = 1; seed <= 30; seed++)
         {
             GameRandom.Seed(seed);
-            Map.UpdatePlayList("Valley");
+            Soundtrack.UpdatePlayList("Valley");
             string first = string.Join(",", PlayList());
             GameRandom.Seed(seed);
-            Map.UpdatePlayList("Valley");
+            Soundtrack.UpdatePlayList("Valley");
             Assert.Equal(first, string.Join(",", PlayList()));
             orders.Add(first);
         }
@@ -180,8 +180,8 @@ public sealed class SoundTests : IDisposable
         double alone = GameRandom.Range(0.0, 1.0);
 
         GameRandom.Seed(7);
-        Map.UpdatePlayList("Valley");
-        Map.UpdatePlayList("Main");
+        Soundtrack.UpdatePlayList("Valley");
+        Soundtrack.UpdatePlayList("Main");
 
         // A theme listing another piece must not turn a seeded game into another game.
         Assert.Equal(alone, GameRandom.Range(0.0, 1.0));
@@ -197,7 +197,7 @@ public sealed class SoundTests : IDisposable
         {
             GameRandom.Seed(seed);
             Music.Clip = "Sounds/valley_b";
-            Map.UpdatePlayList("Valley");
+            Soundtrack.UpdatePlayList("Valley");
             List<string> list = PlayList();
             Assert.Equal(ValleyPieces.Order(), list.Order());
             Assert.NotEqual("valley_b", list[0]);
@@ -216,10 +216,10 @@ public sealed class SoundTests : IDisposable
         {
             GameRandom.Seed(seed);
             // The theme is entered again now and then (a map shown anew), which shuffles the list again.
-            Map.UpdatePlayList("Valley");
+            Soundtrack.UpdatePlayList("Valley");
             for (int i = 0; i < 4; i++)
             {
-                Map.PlayMusicCrossfade();
+                Soundtrack.PlayMusicCrossfade();
             }
         }
         List<string> played = Music.Played;
@@ -259,12 +259,12 @@ public sealed class SoundTests : IDisposable
         Start(music: 5);
         string clip = Music.Clip!;
 
-        Map.UpdatePlayList("Nowhere");
-        Map.PlayMusicFade();
-        Map.PlayMusic();
+        Soundtrack.UpdatePlayList("Nowhere");
+        Soundtrack.PlayMusicFade();
+        Soundtrack.PlayMusic();
         Routines.Step(1);
 
-        Assert.Empty(Manager.playList!.Children);
+        Assert.Empty(Soundtrack.playList!.Children);
         Assert.Equal([clip], Music.Played);
         Assert.Equal(0.5f, Music.Volume, 5);
     }
@@ -273,18 +273,18 @@ public sealed class SoundTests : IDisposable
     public void TheOptionsSeamsReachThePlayers()
     {
         Start(sounds: 10, music: 10);
-        Utils.BindAudioSeams();
+        SoundEffects.BindAudioSeams();
 
-        Manager.setMusicVolume(0.4);
-        Manager.setSoundsVolume(0.6);
-        Manager.playClick("ClickOff");
+        Slider.setMusicVolume(0.4);
+        Slider.setSoundsVolume(0.6);
+        Slider.playClick("ClickOff");
 
         Assert.Equal(0.4f, Music.Volume, 5);
         Assert.Equal(0.6f, Clicks.Volume, 5);
         Assert.Equal(0.6f, Effects.Volume, 5);
         Assert.Equal(["Sounds/ClickOff"], Clicks.Played);
 
-        Manager.setSoundsVolume(0.05);
+        Slider.setSoundsVolume(0.05);
         Assert.Equal(0f, Clicks.Volume);
         Assert.Equal(0f, Effects.Volume);
     }
@@ -296,8 +296,8 @@ public sealed class SoundTests : IDisposable
 
         Manager.GenerateGame();
 
-        Assert.Equal("Gui/valley_back", Manager.backMap.Image!.Picture);
-        Assert.True(Manager.backMap.ActiveInHierarchy);
+        Assert.Equal("Gui/valley_back", Elements.backMap.Image!.Picture);
+        Assert.True(Elements.backMap.ActiveInHierarchy);
     }
 }
 

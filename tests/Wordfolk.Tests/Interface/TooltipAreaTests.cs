@@ -17,9 +17,9 @@ public class TooltipAreaTests
         _w.TipWorld();
     }
 
-    private static string Label => Manager.toolTipText.Text!.Content;
+    private static string Label => Elements.toolTipText.Text!.Content;
 
-    private static bool Shown => Manager.toolTipContent.ActiveSelf;
+    private static bool Shown => Elements.toolTipContent.ActiveSelf;
 
     [Theory]
     [InlineData("nothing", false)]
@@ -37,10 +37,10 @@ public class TooltipAreaTests
         if (selection == "tutorialPause")
         {
             // The tutorial is switched off, yet its word still sits at the pause stage.
-            Manager.tutorial = _w.Raw("Tutorial_70", """{"name":"Tutorial","type":"Option","active":"off","stage":7.7}""");
+            WorldStore.tutorial = _w.Raw("Tutorial_70", """{"name":"Tutorial","type":"Option","active":"off","stage":7.7}""");
             Obj(Camp).Remove("skipTooltip");
         }
-        Manager.toolTipContent.Show();
+        Elements.toolTipContent.Show();
         SelectNow(selection switch
         {
             "nothing" => null,
@@ -57,7 +57,7 @@ public class TooltipAreaTests
     [Fact]
     public void DuringTheTutorialTheEmptyAreaSaysNothing()
     {
-        Manager.tutorial = _w.Raw("Tutorial_70", """{"name":"Tutorial","type":"Option","active":"on","stage":3}""");
+        WorldStore.tutorial = _w.Raw("Tutorial_70", """{"name":"Tutorial","type":"Option","active":"on","stage":3}""");
         SelectNow(Human);
 
         Panels.UpdateAnyTooltip();
@@ -68,7 +68,7 @@ public class TooltipAreaTests
     [Fact]
     public void TextBeingTypedIsLeftAlone()
     {
-        Manager.toolTipText.Text!.Content = "typing";
+        Elements.toolTipText.Text!.Content = "typing";
         Manager.isTyping = true;
         SelectNow(Human);
 
@@ -110,11 +110,11 @@ public class TooltipAreaTests
     public void TheTextShrinksToFitExceptInChineseAndJapanese(string language, bool bestFit)
     {
         Obj(TipLanguage)["Select_obj"] = language;
-        Manager.toolTipText.Text!.BestFit = !bestFit;
+        Elements.toolTipText.Text!.BestFit = !bestFit;
         SelectNow(Camp);
 
         Panels.UpdateAnyTooltip();
 
-        Assert.Equal(bestFit, Manager.toolTipText.Text!.BestFit);
+        Assert.Equal(bestFit, Elements.toolTipText.Text!.BestFit);
     }
 }

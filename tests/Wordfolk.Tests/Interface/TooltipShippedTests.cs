@@ -20,14 +20,14 @@ public class TooltipShippedTests
     public void EveryMainMenuWordHasATooltipWithAllItsTexts()
     {
         Manager.Start(FileResources.NextToProgram());
-        List<string> words = Manager.objData[Manager.game!]["menu"] is JSONObject menu ? menu.KeyList() : [];
+        List<string> words = WorldStore.objData[WorldStore.game!]["menu"] is JSONObject menu ? menu.KeyList() : [];
         Assert.NotEmpty(words);
         using var log = new MemoryLog();
 
         var composed = new Dictionary<string, string>();
         foreach (string word in words)
         {
-            composed[word] = Tooltip.UpdateTooltip(word, Manager.player);
+            composed[word] = Tooltip.UpdateTooltip(word, WorldStore.player);
         }
 
         Assert.True(MissingTexts(log).Count == 0, string.Join("\n", MissingTexts(log)));
@@ -43,10 +43,10 @@ public class TooltipShippedTests
         using var log = new MemoryLog();
 
         var problems = new List<string>();
-        foreach (string id in Manager.objData.KeyList())
+        foreach (string id in WorldStore.objData.KeyList())
         {
             int seen = log.Lines.Count;
-            Tooltip.UpdateTooltip(id, Manager.player);
+            Tooltip.UpdateTooltip(id, WorldStore.player);
             problems.AddRange(log.Lines.Skip(seen).Where(line => line.Contains("text not found", StringComparison.Ordinal))
                 .Select(line => id + ": " + line));
         }

@@ -21,9 +21,9 @@ public class TooltipTests
 
     private static string Tooltip(string? id) => Wordfolk.Tooltip.UpdateTooltip(id, Human);
 
-    private static string Red(string text) => Utils.htmlRedColor + text + Utils.htmlCloseColor;
+    private static string Red(string text) => Texts.htmlRedColor + text + Texts.htmlCloseColor;
 
-    private static string Green(string text) => Utils.htmlDarkGreenColor + text + Utils.htmlCloseColor;
+    private static string Green(string text) => Texts.htmlDarkGreenColor + text + Texts.htmlCloseColor;
 
     [Theory]
     [InlineData(null)]
@@ -79,7 +79,7 @@ public class TooltipTests
     public void TheNameOwnerAndKindOpenTheTooltip(string keys, string expected)
     {
         TipText("Human_10");
-        Utils.Merge(Obj(Camp), JSONNode.Parse(keys));
+        Lookup.Merge(Obj(Camp), JSONNode.Parse(keys));
 
         Assert.Equal(expected, Tooltip(Camp));
     }
@@ -187,7 +187,7 @@ public class TooltipTests
     [InlineData("""{"defence":1.5,"num":4}""", "[Defence]: 1.5 (6). ")]
     public void TheNumbersOfAWordAreSpelledOut(string keys, string expected)
     {
-        Utils.Merge(Obj(Camp), JSONNode.Parse(keys));
+        Lookup.Merge(Obj(Camp), JSONNode.Parse(keys));
 
         Assert.Contains(expected, Tooltip(Camp));
     }
@@ -198,7 +198,7 @@ public class TooltipTests
         Obj(Camp)["num"] = 4;
         Obj(Camp)["dontShowNum"] = true;
         string turn = _w.Child("Turn_60", "Turn", GameId, "menu", NatureId, """{"type":"PredSpec","num":7,"max":99}""");
-        Manager.turn = turn;
+        WorldStore.turn = turn;
 
         Assert.DoesNotContain(Br("Num_prop"), Tooltip(Camp));
         string turnTip = Tooltip(turn);
@@ -261,7 +261,7 @@ public class TooltipTests
             case "tutorial":
                 record["NotTutorial"] = true;
                 _w.Raw("Tutorial_57", """{"name":"Tutorial","player":"Nature_0","active":"on"}""");
-                Manager.tutorial = "Tutorial_57";
+                WorldStore.tutorial = "Tutorial_57";
                 break;
         }
 
@@ -273,7 +273,7 @@ public class TooltipTests
     {
         string act = _w.TipAction("Fine_55", """{"type":"Pred","actions":{"Food":{"select":{"subjStat":"Food"},"num":-3,"cost":true}}}""");
 
-        Assert.DoesNotContain(Utils.htmlRedColor, Tooltip(act));
+        Assert.DoesNotContain(Texts.htmlRedColor, Tooltip(act));
     }
 
     [Fact]
@@ -368,10 +368,10 @@ public class TooltipTests
         }
         if (why == "tutorial")
         {
-            Manager.tutorial = _w.Raw("Tutorial_70", """{"name":"Tutorial","type":"Option","active":"on","stage":3}""");
+            WorldStore.tutorial = _w.Raw("Tutorial_70", """{"name":"Tutorial","type":"Option","active":"on","stage":3}""");
         }
 
-        Assert.DoesNotContain(Utils.htmlDarkGreenColor, Tooltip(Camp));
+        Assert.DoesNotContain(Texts.htmlDarkGreenColor, Tooltip(Camp));
     }
 
     [Theory]
@@ -379,9 +379,9 @@ public class TooltipTests
     [InlineData(4, 5, false)]
     public void TheExperienceWordWarnsAtItsLimit(double num, double max, bool warned)
     {
-        Manager.exp = _w.Raw("Experience_71", "{\"name\":\"Experience\",\"type\":\"Stat\",\"num\":" + num.ToString(CultureInfo.InvariantCulture)
+        WorldStore.exp = _w.Raw("Experience_71", "{\"name\":\"Experience\",\"type\":\"Stat\",\"num\":" + num.ToString(CultureInfo.InvariantCulture)
             + ",\"max\":" + max.ToString(CultureInfo.InvariantCulture) + "}");
-        string perk = _w.Prop(Manager.exp, "Experience_Prop_72", "Experience_Prop", NatureId, """{"type":"Prop"}""");
+        string perk = _w.Prop(WorldStore.exp, "Experience_Prop_72", "Experience_Prop", NatureId, """{"type":"Prop"}""");
 
         Assert.Equal(warned, Tooltip(perk).Contains(Red(Br("Experience_limit")), StringComparison.Ordinal));
     }
@@ -391,7 +391,7 @@ public class TooltipTests
     [InlineData("off", false)]
     public void TheExperienceStatCannotBeSpentDuringTheTutorial(string tutorial, bool warned)
     {
-        Manager.tutorial = _w.Raw("Tutorial_70", "{\"name\":\"Tutorial\",\"type\":\"Option\",\"active\":\"" + tutorial + "\"}");
+        WorldStore.tutorial = _w.Raw("Tutorial_70", "{\"name\":\"Tutorial\",\"type\":\"Option\",\"active\":\"" + tutorial + "\"}");
         string experience = _w.Raw("Experience_71", """{"name":"Experience","type":"Stat","num":1}""");
 
         Assert.Equal(warned, Tooltip(experience).Contains(Red(Br("NotTutorial")), StringComparison.Ordinal));

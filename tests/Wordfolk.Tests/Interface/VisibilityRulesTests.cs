@@ -20,8 +20,8 @@ public class VisibilityRulesTests
         _w.Own("tile_0_0", Human).MainTile(Human, "tile_0_0");
         _w.Own("tile_4_4", Tribe).MainTile(Tribe, "tile_4_4");
         _w.Explore("tile_0_0", Human);
-        Manager.openedMenu = WorldFixture.MapId;
-        Manager.lastSelectedTile = "tile_1_1";
+        Clicks.openedMenu = WorldFixture.MapId;
+        WorldStore.lastSelectedTile = "tile_1_1";
     }
 
     private static JSONNode Obj(string id) => WorldFixture.Obj(id);
@@ -101,7 +101,7 @@ public class VisibilityRulesTests
             word["tile"] = tile;
             Obj(tile)["objects"]["Word_5"] = new JSONObject();
         }
-        Manager.lastSelectedTile = lookAt;
+        WorldStore.lastSelectedTile = lookAt;
         foreach (string seen in explored.Split(' ', StringSplitOptions.RemoveEmptyEntries))
         {
             _w.Explore(seen, Human);
@@ -119,7 +119,7 @@ public class VisibilityRulesTests
 
         Assert.Equal(1, Panels.isVisibleObj(null, Human));
         Assert.Equal(7, Panels.isVisibleObj("Gold_5", Human));
-        Manager.isCheatMode = true;
+        WorldStore.isCheatMode = true;
         Assert.Equal(-1, Panels.isVisibleObj("Gold_5", Human));
     }
 
@@ -140,7 +140,7 @@ public class VisibilityRulesTests
     public void AnotherTribesStatsShowOnlyWhileTheTileLookedAtIsExplored(string owner, string explored, int expected)
     {
         _w.StatOf(Who(owner), "Food_5", "Food", "{\"num\":4}");
-        Manager.lastSelectedTile = "tile_4_4";
+        WorldStore.lastSelectedTile = "tile_4_4";
         if (explored.Length > 0)
         {
             _w.Explore(explored, Human);
@@ -160,10 +160,10 @@ public class VisibilityRulesTests
     {
         OptionsWorld();
         _w.StatOf(Human, "Food_6", "Food");
-        Manager.openedMenu = menu switch
+        Clicks.openedMenu = menu switch
         {
-            "option" => Manager.option,
-            "editor" => Manager.editor,
+            "option" => WorldStore.option,
+            "editor" => WorldStore.editor,
             _ => WorldFixture.MapId,
         };
 
@@ -179,8 +179,8 @@ public class VisibilityRulesTests
         _w.Raw("Music_9", "{\"name\":\"Music\",\"type\":\"Menu\",\"player\":\"Nature_0\",\"mother\":\"Options_7\"}");
         _w.Raw("Volume_11", "{\"name\":\"Volume\",\"type\":\"Pred\",\"player\":\"Nature_0\",\"mother\":\"Options_7\"}");
         _w.Raw("Language_13", "{\"name\":\"Language\",\"type\":\"Pred\",\"player\":\"Nature_0\",\"mother\":\"Options_7\"}");
-        Manager.option = "Options_7";
-        Manager.editor = "Editor_12";
+        WorldStore.option = "Options_7";
+        WorldStore.editor = "Editor_12";
     }
 
     [Theory]
@@ -259,7 +259,7 @@ public class VisibilityRulesTests
         _w.Raw("Word_5", json);
         Obj("Word_5")["name"] = "Word";
         Obj("Word_5")["player"] = Nature;
-        Manager.openedMenu = menu == "option" ? Manager.option : WorldFixture.MapId;
+        Clicks.openedMenu = menu == "option" ? WorldStore.option : WorldFixture.MapId;
 
         Assert.Equal(expected, Panels.IsSelectable("Word_5"));
     }
@@ -282,8 +282,8 @@ public class VisibilityRulesTests
         {
             _w.Raw("Word_5", "{\"name\":\"Word\",\"player\":\"Nature_0\"}");
         }
-        Utils.Merge(Obj(id), JSONNode.Parse(json));
-        Manager.openedMenu = menu == "option" ? Manager.option : WorldFixture.MapId;
+        Lookup.Merge(Obj(id), JSONNode.Parse(json));
+        Clicks.openedMenu = menu == "option" ? WorldStore.option : WorldFixture.MapId;
 
         Assert.Equal(expected, Panels.IsEnabled(id));
     }

@@ -365,21 +365,21 @@ public class GrowthTests
     public void TheStartingFillGoesToTileObjectsOnly()
     {
         string tile = _w.Tile(1, 1);
-        Manager.objData[tile]["fillAtStart"] = 0.5;
-        Manager.objData[tile]["max"] = 8;
-        Manager.objData[Manager.map!]["fillAtStart"] = 0.5;
-        Manager.objData[Manager.map!]["max"] = 8;
+        WorldStore.objData[tile]["fillAtStart"] = 0.5;
+        WorldStore.objData[tile]["max"] = 8;
+        WorldStore.objData[WorldStore.map!]["fillAtStart"] = 0.5;
+        WorldStore.objData[WorldStore.map!]["max"] = 8;
         _w.Def("Herd", "{\"type\":\"Object\",\"fillAtStart\":0.5}");
         _w.TileObject(tile, "Herd_4", "Herd", WorldFixture.NatureId, "{\"num\":0,\"max\":40}");
         _w.Child("Calf_5", "Calf", "Herd_4", "objects", WorldFixture.NatureId, "{\"num\":1,\"max\":3,\"fillAtStart\":\"0.25\"}");
         _w.TileObject(tile, "Rock_6", "Rock", WorldFixture.NatureId, "{\"num\":2,\"fillAtStart\":1}");
 
-        Stats.FillAtStart(Manager.map);
+        Stats.FillAtStart(WorldStore.map);
 
         Assert.Equal(20, Num("Herd_4", "num"));
         Assert.Equal(0.75, Num("Calf_5", "num"));
         Assert.Equal(2, Num("Rock_6", "num"));
         Assert.False(WorldFixture.Obj(tile).HasKey("num"));
-        Assert.False(WorldFixture.Obj(Manager.map!).HasKey("num"));
+        Assert.False(WorldFixture.Obj(WorldStore.map!).HasKey("num"));
     }
 }

@@ -40,7 +40,7 @@ public class LinksTests
         Assert.Equal("{\"Gather_incsPerNum\":{\"select\":{\"job\":\"Gather\"},\"effect\":{\"incsPerNum\":2},\"re\":true}}", Text("Food_1", "effBy"));
         // The entity's links are its own: changing them leaves the definition alone.
         WorldFixture.Obj(gather)["effTo"]["Food"]["effect"]["incsPerNum"] = 5;
-        Assert.Equal(2, (double)Manager.baseData["Gather"]["effTo"]["Food"]["effect"]["incsPerNum"]);
+        Assert.Equal(2, (double)WorldStore.baseData["Gather"]["effTo"]["Food"]["effect"]["incsPerNum"]);
     }
 
     [Fact]
@@ -49,7 +49,7 @@ public class LinksTests
         GatherWorld();
         Stats.MirrorEffects(_human);
 
-        Stats.UpdateLinkedDatas(Manager.players, null);
+        Stats.UpdateLinkedDatas(WorldStore.players, null);
 
         // Three workers at two food each.
         Assert.Equal(6, WorldFixture.Num("Food_1", "inc"));
@@ -65,10 +65,10 @@ public class LinksTests
         _w.TileObject("tile_0_0", "Hut_4", "Hut", _human, "{\"inc\":0,\"max\":10}");
 
         Stats.MirrorEffects(_human);
-        string once = Manager.objData.ToString();
+        string once = WorldStore.objData.ToString();
         Stats.MirrorEffects(_human);
 
-        Assert.Equal(once, Manager.objData.ToString());
+        Assert.Equal(once, WorldStore.objData.ToString());
     }
 
     [Theory]
@@ -239,12 +239,12 @@ public class LinksTests
     {
         _w.Stat(_human, "Wood_2", "Wood", "{\"num\":1,\"inc\":0,\"effTo\":{\"L\":{\"select\":{\"subjStat\":\"Stone\"},\"effect\":{\"incsPerNum\":1}}}," +
             "\"effBy\":{\"M\":{\"select\":{\"subjStat\":\"Stone\"},\"effect\":{\"incsPerNum\":1}}}}");
-        string before = Manager.objData.ToString();
+        string before = WorldStore.objData.ToString();
 
         Stats.MirrorEffects("Wood_2");
         Stats.UpdateLinkedData("Wood_2", null);
 
-        Assert.Equal(before, Manager.objData.ToString());
+        Assert.Equal(before, WorldStore.objData.ToString());
     }
 
     [Fact]
@@ -257,7 +257,7 @@ public class LinksTests
         _w.Prop("Bush_4", "Berry_5", "Berry", WorldFixture.NatureId,
             "{\"num\":0,\"max\":0,\"effBy\":{\"M\":{\"select\":{\"mother\":true},\"effect\":{\"maxPerNum\":2}}}}");
 
-        Stats.UpdateLinkedDatas(Manager.map, null);
+        Stats.UpdateLinkedDatas(WorldStore.map, null);
 
         Assert.Equal(1, WorldFixture.Num("Bush_4", "inc"));
         Assert.Equal(6, WorldFixture.Num("Berry_5", "max"));
@@ -267,12 +267,12 @@ public class LinksTests
     [Fact]
     public void UpdateLinkedDatasIgnoresANullOrUnknownId()
     {
-        string before = Manager.objData.ToString();
+        string before = WorldStore.objData.ToString();
 
         Stats.UpdateLinkedDatas(null, null);
         Stats.UpdateLinkedDatas("Ghost_1", null);
 
-        Assert.Equal(before, Manager.objData.ToString());
+        Assert.Equal(before, WorldStore.objData.ToString());
     }
 
     [Fact]
@@ -331,7 +331,7 @@ public class LinksTests
     {
         CraftWorld(woodNum, woodInc, 5, craftExtra, mod);
         // A mark from earlier is dropped whatever happens now.
-        Manager.objData[_human]["subjected"]["Craft_3"]["noRes"]["Stale_1"] = new JSONObject();
+        WorldStore.objData[_human]["subjected"]["Craft_3"]["noRes"]["Stale_1"] = new JSONObject();
 
         double effNum = Stats.GetEffNum("Craft_3", -1);
 

@@ -15,21 +15,21 @@ public class TurnTests
 
     public TurnTests()
     {
-        Manager.ResetSlider();
+        Slider.ResetSlider();
         _human = _w.Game();
     }
 
     private static JSONNode Obj(string id) => WorldFixture.Obj(id);
 
-    private static bool Exists(string id) => Manager.objData.HasKey(id);
+    private static bool Exists(string id) => WorldStore.objData.HasKey(id);
 
     /// <summary>The passes as the end of a turn runs them: each over the map, then over the players.</summary>
     private static void EndTurnPasses()
     {
         foreach (string pass in new[] { "ChangeDurations", "ExecPreds", "ChangeNums" })
         {
-            Stats.DoToAll(Manager.map, pass);
-            Stats.DoToAll(Manager.players, pass);
+            Stats.DoToAll(WorldStore.map, pass);
+            Stats.DoToAll(WorldStore.players, pass);
         }
     }
 
@@ -41,7 +41,7 @@ public class TurnTests
         string camp = _w.Child("Camp_20", "Camp", Tile00, "objects", _human, Dur5);
         var walked = new List<string>
         {
-            Manager.map!, Manager.players!, _human, nature, Tile00, tile10, camp,
+            WorldStore.map!, WorldStore.players!, _human, nature, Tile00, tile10, camp,
             _w.Child("Fence_21", "Fence", camp, "props", _human, Dur5),
             _w.Child("Hunt_22", "Hunt", camp, "preds", _human, Dur5),
             _w.Child("Storm_23", "Storm", camp, "events", _human, Dur5),
@@ -59,15 +59,15 @@ public class TurnTests
             _w.Raw("Job_42", Dur5),
             _w.Raw("Loose_43", Dur5),
         };
-        Manager.objData[_human]["has"]["Rock_41"] = new JSONObject();
-        Manager.objData[Tile00]["jobs"]["Job_42"] = new JSONObject();
-        foreach (string id in new[] { Manager.map!, Manager.players!, _human, nature, Tile00, tile10 })
+        WorldStore.objData[_human]["has"]["Rock_41"] = new JSONObject();
+        WorldStore.objData[Tile00]["jobs"]["Job_42"] = new JSONObject();
+        foreach (string id in new[] { WorldStore.map!, WorldStore.players!, _human, nature, Tile00, tile10 })
         {
             Obj(id)["duration"] = 5;
         }
 
-        Stats.DoToAll(Manager.map, "ChangeDurations");
-        Stats.DoToAll(Manager.players, "ChangeDurations");
+        Stats.DoToAll(WorldStore.map, "ChangeDurations");
+        Stats.DoToAll(WorldStore.players, "ChangeDurations");
 
         // tile_0_0 is in the human player's "tiles" too, yet counts down once: through the map.
         Assert.All(walked, id => Assert.Equal(4, (int)Obj(id)["duration"]));
@@ -102,7 +102,7 @@ public class TurnTests
         Obj(first)["evts"][second] = true;
         Obj(second)["tile"] = Tile00;
 
-        Stats.DoToAll(Manager.map, "ChangeNums");
+        Stats.DoToAll(WorldStore.map, "ChangeNums");
 
         Assert.False(Exists(first));
         Assert.False(Exists(second));
@@ -116,12 +116,12 @@ public class TurnTests
     public void AMissingRootOrAnUnknownPassChangesNothing(string? root)
     {
         _w.Event(_human, "Drought_31", "Drought", "{\"duration\":1,\"num\":1,\"inc\":1}");
-        string before = Manager.objData.ToString();
+        string before = WorldStore.objData.ToString();
 
         Stats.DoToAll(root, "ChangeDurations");
-        Stats.DoToAll(Manager.players, "Nothing");
+        Stats.DoToAll(WorldStore.players, "Nothing");
 
-        Assert.Equal(before, Manager.objData.ToString());
+        Assert.Equal(before, WorldStore.objData.ToString());
     }
 
     [Theory]
@@ -153,7 +153,7 @@ public class TurnTests
         Assert.Equal(0, (int)Obj(omen)["duration"]);
         EndTurnPasses();
         Assert.Equal(-1, (int)Obj(omen)["duration"]);
-        Assert.Equal(1, (int)Manager.baseData["Omen"]["duration"]);
+        Assert.Equal(1, (int)WorldStore.baseData["Omen"]["duration"]);
     }
 
     [Theory]
@@ -165,7 +165,7 @@ public class TurnTests
         string pred = _w.Child("Act_40", action, WorldFixture.NatureId, "preds", WorldFixture.NatureId);
         string evt = _w.Event(_human, "Boss_31", "Boss", "{\"duration\":" + duration + ",\"predId\":\"" + pred + "\"}");
 
-        Stats.DoToAll(Manager.players, "ChangeDurations");
+        Stats.DoToAll(WorldStore.players, "ChangeDurations");
 
         Assert.Equal(duration - 1, (int)Obj(evt)["duration"]);
         Assert.Equal(negative, Obj(evt)["mood"] == "negative");
@@ -333,10 +333,10 @@ public class TurnTests
         switch (why)
         {
             case "editor":
-                Manager.editor = "Camp_20";
+                WorldStore.editor = "Camp_20";
                 break;
             case "no map":
-                Manager.objData.Remove(Manager.map!);
+                WorldStore.objData.Remove(WorldStore.map!);
                 break;
             default:
                 Obj("Camp_20").Remove("name");

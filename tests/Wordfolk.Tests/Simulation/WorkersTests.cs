@@ -24,28 +24,28 @@ public sealed class WorkersTests : IDisposable
 
     public WorkersTests()
     {
-        Manager.ResetSlider();
+        Slider.ResetSlider();
         _human = _w.Game();
-        Manager.openedMenu = Manager.map;
-        Manager.playClick = _sounds.Add;
-        Manager.setMusicVolume = _musicVolumes.Add;
-        Manager.setSoundsVolume = _soundVolumes.Add;
-        Manager.saveGeneral = () => _saves++;
-        Manager.checkTutorial = () => _tutorialChecks++;
-        Manager.updateAnyTooltip = () => _tooltips++;
-        Manager.showDebugText = _debugLines.Add;
+        Clicks.openedMenu = WorldStore.map;
+        Slider.playClick = _sounds.Add;
+        Slider.setMusicVolume = _musicVolumes.Add;
+        Slider.setSoundsVolume = _soundVolumes.Add;
+        Slider.saveGeneral = () => _saves++;
+        Slider.checkTutorial = () => _tutorialChecks++;
+        Slider.updateAnyTooltip = () => _tooltips++;
+        Slider.showDebugText = _debugLines.Add;
     }
 
     public void Dispose()
     {
-        Manager.playClick = static _ => { };
-        Manager.setMusicVolume = static _ => { };
-        Manager.setSoundsVolume = static _ => { };
-        Manager.saveGeneral = static () => { };
-        Manager.checkTutorial = static () => { };
-        Manager.updateAnyTooltip = static () => { };
-        Manager.showDebugText = static _ => { };
-        Manager.isCheatMode = false;
+        Slider.playClick = static _ => { };
+        Slider.setMusicVolume = static _ => { };
+        Slider.setSoundsVolume = static _ => { };
+        Slider.saveGeneral = static () => { };
+        Slider.checkTutorial = static () => { };
+        Slider.updateAnyTooltip = static () => { };
+        Slider.showDebugText = static _ => { };
+        WorldStore.isCheatMode = false;
     }
 
     private static JSONNode Obj(string id) => WorldFixture.Obj(id);
@@ -270,7 +270,7 @@ public sealed class WorkersTests : IDisposable
         return job;
     }
 
-    private void Select(string id) => Obj(_human)["select"][Manager.openedMenu!] = id;
+    private void Select(string id) => Obj(_human)["select"][Clicks.openedMenu!] = id;
 
     [Theory]
     [InlineData(3, 4, 10, 7, 10)]
@@ -287,17 +287,17 @@ public sealed class WorkersTests : IDisposable
 
         Stats.ScrollPanelUpdate();
 
-        Assert.Equal(job, Manager.scrollPred);
-        Assert.Equal(Tile00, Manager.scrollTile);
-        Assert.Equal(people, Manager.scrollWorker);
+        Assert.Equal(job, Slider.scrollPred);
+        Assert.Equal(Tile00, Slider.scrollTile);
+        Assert.Equal(people, Slider.scrollWorker);
         Assert.Equal(num, Manager.scrollNum);
         Assert.Equal(largest, Manager.scrollMax);
         Assert.Equal(largest, Stats.WorkersLargest(job));
         Assert.Equal(storedMax, Num(job, "max"));
-        Assert.True(Manager.scrollbar.HasRange);
-        Assert.Equal((float)(num / largest), Manager.scrollbar.Value);
-        Assert.InRange(Manager.scrollbar.Value, 0, 1);
-        Assert.Equal(largest, Manager.scrollbar.Maximum);
+        Assert.True(Slider.scrollbar.HasRange);
+        Assert.Equal((float)(num / largest), Slider.scrollbar.Value);
+        Assert.InRange(Slider.scrollbar.Value, 0, 1);
+        Assert.Equal(largest, Slider.scrollbar.Maximum);
     }
 
     [Fact]
@@ -306,16 +306,16 @@ public sealed class WorkersTests : IDisposable
         string people = People(0, 0, 0);
         string job = SelectedJob(people, 0, 10);
         bool heard = false;
-        Manager.scrollbar.ValueChanged += _ => heard = true;
-        Manager.scrollbar.SetValueWithoutNotify(0.5f);
+        Slider.scrollbar.ValueChanged += _ => heard = true;
+        Slider.scrollbar.SetValueWithoutNotify(0.5f);
 
         Stats.ScrollPanelUpdate();
-        Assert.False(Manager.scrollbar.HasRange);
-        Assert.Equal(0, Manager.scrollbar.Value);
+        Assert.False(Slider.scrollbar.HasRange);
+        Assert.Equal(0, Slider.scrollbar.Value);
         Assert.Equal(0, Stats.WorkersLargest(job));
         Assert.False(heard);
 
-        Manager.scrollbar.SetValueWithoutNotify(1);
+        Slider.scrollbar.SetValueWithoutNotify(1);
         Stats.ScrollChange();
         Assert.Equal(0, Num(job));
         Assert.Empty(_sounds);
@@ -327,9 +327,9 @@ public sealed class WorkersTests : IDisposable
         string people = People(10, 4, 6);
         string job = SelectedJob(people, 3, 10);
         Stats.ScrollPanelUpdate();
-        Manager.scrollbar.ValueChanged += _ => Stats.ScrollChange();
+        Slider.scrollbar.ValueChanged += _ => Stats.ScrollChange();
 
-        Manager.scrollbar.Value = 5f / 7f;
+        Slider.scrollbar.Value = 5f / 7f;
 
         Assert.Equal(5, Num(job));
         Assert.Equal(5, Manager.scrollNum);
@@ -348,7 +348,7 @@ public sealed class WorkersTests : IDisposable
         Stats.ScrollPanelUpdate();
 
         // 7 × 0.45 rounds back to 3.
-        Manager.scrollbar.SetValueWithoutNotify(0.45f);
+        Slider.scrollbar.SetValueWithoutNotify(0.45f);
         Stats.ScrollChange();
 
         Assert.Equal(3, Num(job));
@@ -364,10 +364,10 @@ public sealed class WorkersTests : IDisposable
         string job = SelectedJob(people, 3, 10);
         Obj(job).Remove("workersId");
         Stats.ScrollPanelUpdate();
-        Assert.Null(Manager.scrollWorker);
+        Assert.Null(Slider.scrollWorker);
         Assert.Equal(3, Manager.scrollMax);
 
-        Manager.scrollbar.SetValueWithoutNotify(0);
+        Slider.scrollbar.SetValueWithoutNotify(0);
         Stats.ScrollChange();
 
         Assert.Equal(0, Num(job));
@@ -395,11 +395,11 @@ public sealed class WorkersTests : IDisposable
         string option = Option(name);
         Select(option);
         Stats.ScrollPanelUpdate();
-        Assert.Null(Manager.scrollWorker);
+        Assert.Null(Slider.scrollWorker);
         Assert.Equal(10, Manager.scrollMax);
-        Assert.Equal(0.5f, Manager.scrollbar.Value);
+        Assert.Equal(0.5f, Slider.scrollbar.Value);
 
-        Manager.scrollbar.SetValueWithoutNotify(setting / 10f);
+        Slider.scrollbar.SetValueWithoutNotify(setting / 10f);
         Stats.ScrollChange();
 
         Assert.Equal(setting, Num(option));
@@ -418,7 +418,7 @@ public sealed class WorkersTests : IDisposable
         Select(brightness);
         Stats.ScrollPanelUpdate();
 
-        Manager.scrollbar.SetValueWithoutNotify(1);
+        Slider.scrollbar.SetValueWithoutNotify(1);
         Stats.ScrollChange();
 
         Assert.Equal(4, Num(brightness));
@@ -431,7 +431,7 @@ public sealed class WorkersTests : IDisposable
     {
         string tutorial = _w.Child("Tutorial_64", "Tutorial", WorldFixture.GameId, "menu", WorldFixture.NatureId,
             "{\"active\":\"on\",\"stage\":" + Json(stage) + "}");
-        Manager.tutorial = tutorial;
+        WorldStore.tutorial = tutorial;
         return tutorial;
     }
 
@@ -458,7 +458,7 @@ public sealed class WorkersTests : IDisposable
         Obj(job)["name"] = action;
         Stats.ScrollPanelUpdate();
 
-        Manager.scrollbar.SetValueWithoutNotify(setting / 10f);
+        Slider.scrollbar.SetValueWithoutNotify(setting / 10f);
         Stats.ScrollChange();
 
         Assert.Equal(next, Num(tutorial, "stage"));
@@ -474,7 +474,7 @@ public sealed class WorkersTests : IDisposable
         SelectedJob(people, 0, 10);
         Stats.ScrollPanelUpdate();
 
-        Manager.scrollbar.SetValueWithoutNotify(0.7f);
+        Slider.scrollbar.SetValueWithoutNotify(0.7f);
         Stats.ScrollChange();
 
         Assert.Equal(3.9, Num(tutorial, "stage"));
@@ -486,12 +486,12 @@ public sealed class WorkersTests : IDisposable
     [InlineData(false)]
     public void TheHiddenModeShowsHowLongTheMovementTook(bool cheat)
     {
-        Manager.isCheatMode = cheat;
+        WorldStore.isCheatMode = cheat;
         string people = People(10, 10, 0);
         SelectedJob(people, 0, 10);
         Stats.ScrollPanelUpdate();
 
-        Manager.scrollbar.SetValueWithoutNotify(0.2f);
+        Slider.scrollbar.SetValueWithoutNotify(0.2f);
         Stats.ScrollChange();
 
         if (!cheat)
@@ -508,13 +508,13 @@ public sealed class WorkersTests : IDisposable
     [Fact]
     public void NothingSelectedLeavesTheSliderWithoutAnAction()
     {
-        Manager.scrollPred = "Gather_99";
+        Slider.scrollPred = "Gather_99";
 
         Stats.ScrollPanelUpdate();
         Manager.scrollMax = 5;
         Stats.ScrollChange();
 
-        Assert.Null(Manager.scrollPred);
+        Assert.Null(Slider.scrollPred);
         Assert.Empty(_sounds);
     }
 

@@ -82,7 +82,7 @@ public sealed class ToolCommandLineTests : IDisposable
         Assert.True(exitCode == 0, errors);
         JSONNode summary = JSONNode.Parse(output.Trim());
         Assert.Equal(("Asia", "Lion_tribe", 3), (summary["map"].Value, summary["tribe"].Value, summary["seed"].AsInt));
-        Assert.True(File.Exists(Path.Combine(folder, Utils.GeneralFile + Utils.FileExtension)));
+        Assert.True(File.Exists(Path.Combine(folder, SavedFiles.GeneralFile + SavedFiles.FileExtension)));
     }
 
     [Theory]

@@ -15,7 +15,7 @@ public class ContentTests
     private static MemoryResources Resources(params (string Name, string Text)[] texts)
     {
         var resources = new MemoryResources();
-        foreach (string name in Manager.ContentResources)
+        foreach (string name in ContentFiles.ContentResources)
         {
             resources.Texts[name] = "{}";
         }
@@ -36,12 +36,12 @@ public class ContentTests
             ("Json/events", "{\"Berry\":{\"type\":\"Event\"},\"Flood\":{\"type\":\"Event\"}}"),
             ("Json/strings", "{\"Berry\":{\"en-US\":\"Berry\"}}"));
 
-        Manager.LoadContent(resources);
+        ContentFiles.LoadContent(resources);
 
-        Assert.Equal(new[] { "Game", "Berry", "Rock", "Food", "Flood" }, Manager.baseData.KeyList());
-        Assert.Equal("{\"type\":\"Event\"}", Manager.baseData["Berry"].ToString());
-        Assert.Equal("Berry", Manager.stringsData!["Berry"]["en-US"].Value);
-        Assert.False(Manager.baseData.HasKey("en-US"));
+        Assert.Equal(new[] { "Game", "Berry", "Rock", "Food", "Flood" }, WorldStore.baseData.KeyList());
+        Assert.Equal("{\"type\":\"Event\"}", WorldStore.baseData["Berry"].ToString());
+        Assert.Equal("Berry", WorldStore.stringsData!["Berry"]["en-US"].Value);
+        Assert.False(WorldStore.baseData.HasKey("en-US"));
     }
 
     [Fact]
@@ -52,9 +52,9 @@ public class ContentTests
         try
         {
             using var log = new MemoryLog();
-            Utils.watchT2.Reset();
+            Timing.watchT2.Reset();
 
-            Manager.LoadContent(Resources());
+            ContentFiles.LoadContent(Resources());
 
             string line = Assert.Single(log.Lines);
             Assert.Matches(new Regex(@"^Assets loaded in [0-9]+(\.[0-9]+)?(E-?[0-9]+)? sec$"), line);
@@ -71,12 +71,12 @@ public class ContentTests
         MemoryResources resources = Resources(("Json/game", "{\"Game\":{\"type\":\"Game\"}}"));
         resources.Texts.Remove("Json/techs");
 
-        var e = Assert.Throws<ContentException>(() => Manager.LoadContent(resources));
+        var e = Assert.Throws<ContentException>(() => ContentFiles.LoadContent(resources));
 
         Assert.Equal("Json/techs", e.Resource);
         Assert.Contains("Json/techs", e.Message);
-        Assert.Equal(0, Manager.baseData.Count);
-        Assert.Null(Manager.stringsData);
+        Assert.Equal(0, WorldStore.baseData.Count);
+        Assert.Null(WorldStore.stringsData);
     }
 
     [Theory]
@@ -88,15 +88,15 @@ public class ContentTests
     {
         MemoryResources resources = Resources(("Json/game", "{\"Game\":{}}"), ("Json/objects", text));
 
-        var e = Assert.Throws<ContentException>(() => Manager.LoadContent(resources));
+        var e = Assert.Throws<ContentException>(() => ContentFiles.LoadContent(resources));
 
         var parse = Assert.IsType<JSONParseException>(e.InnerException);
         Assert.Equal("Json/objects", e.Resource);
         Assert.Equal(line, e.Line);
         Assert.Equal((parse.Line, parse.Position), (e.Line!.Value, e.Position!.Value));
         Assert.Equal("Json/objects: line " + line + ", position " + parse.Position + ": " + parse.Reason, e.Message);
-        Assert.Equal(0, Manager.baseData.Count);
-        Assert.Null(Manager.stringsData);
+        Assert.Equal(0, WorldStore.baseData.Count);
+        Assert.Null(WorldStore.stringsData);
     }
 
     [Theory]
@@ -104,11 +104,11 @@ public class ContentTests
     [InlineData("Json/strings", "\"texts\"")]
     public void AResourceThatIsNotAnObjectIsRefused(string name, string text)
     {
-        var e = Assert.Throws<ContentException>(() => Manager.LoadContent(Resources((name, text))));
+        var e = Assert.Throws<ContentException>(() => ContentFiles.LoadContent(Resources((name, text))));
 
         Assert.Equal(name, e.Resource);
         Assert.Contains(name, e.Message);
-        Assert.Equal(0, Manager.baseData.Count);
+        Assert.Equal(0, WorldStore.baseData.Count);
     }
 
     [Fact]
@@ -118,16 +118,16 @@ public class ContentTests
         Directory.CreateDirectory(Path.Combine(root, "Json"));
         try
         {
-            foreach (string name in Manager.ContentResources)
+            foreach (string name in ContentFiles.ContentResources)
             {
                 File.WriteAllText(Path.Combine(root, name + ".json"), name == "Json/maps" ? "\uFEFF{\"Map_1\":{\"type\":\"Map\"}}" : "{}");
             }
-            Manager.LoadContent(new FileResources(root));
-            Assert.Equal("{\"type\":\"Map\"}", Manager.baseData["Map_1"].ToString());
+            ContentFiles.LoadContent(new FileResources(root));
+            Assert.Equal("{\"type\":\"Map\"}", WorldStore.baseData["Map_1"].ToString());
 
             Manager.ResetState();
             File.Delete(Path.Combine(root, "Json", "events.json"));
-            var e = Assert.Throws<ContentException>(() => Manager.LoadContent(new FileResources(root)));
+            var e = Assert.Throws<ContentException>(() => ContentFiles.LoadContent(new FileResources(root)));
             Assert.Contains(Path.Combine(root, "Json", "events.json"), e.Message);
             Assert.StartsWith("Json/events", e.Message);
         }

@@ -18,12 +18,12 @@ public class CreationTests
         string human = _w.Human();
         string tile = _w.Tile(0, 0, human);
         _w.Def("Hut", "{\"type\":\"Object\"}");
-        Manager.idObjectCounter = 41;
+        WorldStore.idObjectCounter = 41;
 
-        string id = Utils.AddObject("Hut", human, tile, Utils.AbsentNum, tile);
+        string id = Creation.AddObject("Hut", human, tile, Lookup.AbsentNum, tile);
 
         Assert.Equal("Hut_41", id);
-        Assert.Equal(42, Manager.idObjectCounter);
+        Assert.Equal(42, WorldStore.idObjectCounter);
         Assert.Equal("{\"id\":\"Hut_41\",\"name\":\"Hut\",\"player\":\"" + human + "\",\"mother\":\"" + tile + "\",\"tile\":\"" + tile + "\"}",
             Obj(id).ToString());
         Assert.Contains(id, WorldFixture.ListOf(tile, "objects"));
@@ -37,12 +37,12 @@ public class CreationTests
         _w.Def("Berry", "{\"type\":\"Resource\",\"num\":3}");
         _w.Raw("Berry_0", "{\"name\":\"Berry\",\"num\":99}");
         _w.Raw("Berry_1", "{\"name\":\"Berry\",\"num\":98}");
-        Manager.idObjectCounter = 0;
+        WorldStore.idObjectCounter = 0;
 
-        string id = Utils.AddEntity("Berry");
+        string id = Creation.AddEntity("Berry");
 
         Assert.Equal("Berry_2", id);
-        Assert.Equal(3, Manager.idObjectCounter);
+        Assert.Equal(3, WorldStore.idObjectCounter);
         Assert.Equal(99, (double)Obj("Berry_0")["num"]);
         Assert.Equal(98, (double)Obj("Berry_1")["num"]);
         Assert.Equal(3, (double)Obj(id)["num"]);
@@ -54,13 +54,13 @@ public class CreationTests
         List<string> Build()
         {
             Manager.ResetState();
-            Manager.baseData["Game"] = JSONNode.Parse("{\"type\":\"Game\",\"menu\":{\"Options\":{},\"Turn\":{}}}");
-            Manager.baseData["Options"] = JSONNode.Parse("{\"type\":\"Menu\",\"preds\":{\"Music\":{}}}");
-            Manager.baseData["Music"] = JSONNode.Parse("{\"type\":\"Pred\"}");
-            Manager.baseData["Turn"] = JSONNode.Parse("{\"type\":\"Menu\"}");
-            Manager.nature = Utils.AddEntity("Nature");
-            Utils.AddEntity("Game", Manager.nature);
-            return Manager.objData.KeyList();
+            WorldStore.baseData["Game"] = JSONNode.Parse("{\"type\":\"Game\",\"menu\":{\"Options\":{},\"Turn\":{}}}");
+            WorldStore.baseData["Options"] = JSONNode.Parse("{\"type\":\"Menu\",\"preds\":{\"Music\":{}}}");
+            WorldStore.baseData["Music"] = JSONNode.Parse("{\"type\":\"Pred\"}");
+            WorldStore.baseData["Turn"] = JSONNode.Parse("{\"type\":\"Menu\"}");
+            WorldStore.nature = Creation.AddEntity("Nature");
+            Creation.AddEntity("Game", WorldStore.nature);
+            return WorldStore.objData.KeyList();
         }
 
         List<string> first = Build();
@@ -76,17 +76,17 @@ public class CreationTests
         string human = _w.Human();
         string tile = _w.Tile(0, 0, human);
         _w.Def("Hut", "{\"type\":\"Build\",\"num\":2,\"free\":0}");
-        string first = Utils.AddObject("Hut", human, tile, 5, tile);
-        int counter = Manager.idObjectCounter;
-        int entities = Manager.objData.Count;
+        string first = Creation.AddObject("Hut", human, tile, 5, tile);
+        int counter = WorldStore.idObjectCounter;
+        int entities = WorldStore.objData.Count;
 
-        string again = Utils.AddObject("Hut", human, tile, Utils.AbsentNum, tile);
-        string more = Utils.AddObject("Hut", human, tile, 4, tile);
+        string again = Creation.AddObject("Hut", human, tile, Lookup.AbsentNum, tile);
+        string more = Creation.AddObject("Hut", human, tile, 4, tile);
 
         Assert.Equal(first, again);
         Assert.Equal(first, more);
-        Assert.Equal(counter, Manager.idObjectCounter);
-        Assert.Equal(entities, Manager.objData.Count);
+        Assert.Equal(counter, WorldStore.idObjectCounter);
+        Assert.Equal(entities, WorldStore.objData.Count);
         // "free" grows by the definition's number when none is given, then by the given one.
         Assert.Equal(5 + 2 + 4, (double)Obj(first)["free"]);
         Assert.Equal(new[] { first }, WorldFixture.ListOf(tile, "objects"));
@@ -98,9 +98,9 @@ public class CreationTests
         string human = _w.Human();
         string tile = _w.Tile(0, 0, human);
         _w.Def("Hut", "{\"type\":\"Object\"}");
-        string wild = Utils.AddObject("Hut", WorldFixture.NatureId, tile, 1, tile);
+        string wild = Creation.AddObject("Hut", WorldFixture.NatureId, tile, 1, tile);
 
-        string mine = Utils.AddObject("Hut", human, tile, 1, tile);
+        string mine = Creation.AddObject("Hut", human, tile, 1, tile);
 
         Assert.NotEqual(wild, mine);
         Assert.Equal(new[] { wild, mine }, WorldFixture.ListOf(tile, "objects"));
@@ -114,8 +114,8 @@ public class CreationTests
         _w.MainTile(human, home);
         _w.Def("Warrior", "{\"type\":\"Unit\",\"num\":1}");
 
-        string unit = Utils.AddStat("Warrior", human, 3);
-        string again = Utils.AddStat("Warrior", human, 2);
+        string unit = Creation.AddStat("Warrior", human, 3);
+        string again = Creation.AddStat("Warrior", human, 2);
 
         Assert.Equal(unit, again);
         Assert.Equal(home, Obj(unit)["tile"].Value);
@@ -138,13 +138,13 @@ public class CreationTests
 
         for (int i = 0; i < 60; i++)
         {
-            berries.Add(Obj(Utils.AddEntity("Berry", num: 100))["num"]);
-            stones.Add(Obj(Utils.AddEntity("Stone", num: 100))["num"]);
+            berries.Add(Obj(Creation.AddEntity("Berry", num: 100))["num"]);
+            stones.Add(Obj(Creation.AddEntity("Stone", num: 100))["num"]);
         }
 
         Assert.Equal(new HashSet<double> { 3, 5 }, berries);
         Assert.Equal(new HashSet<double> { 2, 3, 4 }, stones);
-        Assert.Equal(0, (double)Obj(Utils.AddEntity("Dust", num: 7))["num"]);
+        Assert.Equal(0, (double)Obj(Creation.AddEntity("Dust", num: 7))["num"]);
     }
 
     [Fact]
@@ -154,7 +154,7 @@ public class CreationTests
         List<double> Draw(ulong seed)
         {
             GameRandom.Seed(seed);
-            return Enumerable.Range(0, 5).Select(_ => (double)Obj(Utils.AddEntity("Stone"))["num"]).ToList();
+            return Enumerable.Range(0, 5).Select(_ => (double)Obj(Creation.AddEntity("Stone"))["num"]).ToList();
         }
 
         Assert.Equal(Draw(7), Draw(7));
@@ -174,7 +174,7 @@ public class CreationTests
     {
         _w.Def("Food", definition);
 
-        string id = Utils.AddEntity("Food", WorldFixture.NatureId, null, num);
+        string id = Creation.AddEntity("Food", WorldFixture.NatureId, null, num);
 
         Assert.True(Obj(id).Get(key)!.IsNumber);
         Assert.Equal(expected, (double)Obj(id)[key]);
@@ -185,7 +185,7 @@ public class CreationTests
     {
         _w.Def("Food", "{\"type\":\"Stat\",\"vic_bonus\":6}");
 
-        string id = Utils.AddEntity("Food", WorldFixture.NatureId, null, 2);
+        string id = Creation.AddEntity("Food", WorldFixture.NatureId, null, 2);
 
         Assert.False(Obj(id).HasKey("vic_bonus"));
         Assert.Equal(2, (double)Obj(id)["num"]);
@@ -198,14 +198,14 @@ public class CreationTests
         JSONNode data = JSONNode.Parse("{\"num\":4,\"icon\":\"big_hut\",\"actions\":{\"build\":{\"cost\":9,\"extra\":1}}}");
         string dataBefore = data.ToString();
 
-        string id = Utils.AddEntity("Hut", WorldFixture.NatureId, null, Utils.AbsentNum, null, data);
+        string id = Creation.AddEntity("Hut", WorldFixture.NatureId, null, Lookup.AbsentNum, null, data);
 
         Assert.Equal(4, (double)Obj(id)["num"]);
         Assert.Equal("big_hut", Obj(id)["icon"].Value);
         Assert.Equal("{\"build\":{\"cost\":5,\"when\":\"now\",\"extra\":1}}", Obj(id)["actions"].ToString());
         // The entity owns its copy: changing it leaves the definition alone, and the data is not touched.
         Obj(id)["actions"]["build"]["cost"] = 0;
-        Assert.Equal(5, (double)Manager.baseData["Hut"]["actions"]["build"]["cost"]);
+        Assert.Equal(5, (double)WorldStore.baseData["Hut"]["actions"]["build"]["cost"]);
         Assert.Equal(dataBefore, data.ToString());
     }
 
@@ -225,7 +225,7 @@ public class CreationTests
         SetAffinity(stranger, -3, 3);
         _w.Def("Visit", definition);
 
-        string id = Utils.AddEntity("Visit", human);
+        string id = Creation.AddEntity("Visit", human);
 
         Assert.Equal(expected, Obj(id)["tribe"].Value);
     }
@@ -242,7 +242,7 @@ public class CreationTests
     {
         _w.Def("Omen", "{\"type\":\"Event\",\"rndPreDuration\":[4]}");
 
-        Assert.Equal(4, (double)Obj(Utils.AddEntity("Omen"))["preDuration"]);
+        Assert.Equal(4, (double)Obj(Creation.AddEntity("Omen"))["preDuration"]);
     }
 
     [Fact]
@@ -256,7 +256,7 @@ public class CreationTests
         _w.Def("Pot", "{\"type\":\"Object\",\"num\":3}");
         _w.Def("Info", "{\"type\":\"Menu\"}");
 
-        string camp = Utils.AddObject("Camp", human, tile, 1, tile);
+        string camp = Creation.AddObject("Camp", human, tile, 1, tile);
 
         string fence = Assert.Single(WorldFixture.ListOf(camp, "props"));
         string burn = Assert.Single(WorldFixture.ListOf(camp, "preds"));
@@ -279,7 +279,7 @@ public class CreationTests
         _w.Def("Fence", "{\"type\":\"Prop\"}");
         _w.Def("Wall", "{\"type\":\"Prop\"}");
 
-        string camp = Utils.AddEntity("Camp", WorldFixture.NatureId, null, 1, null, JSONNode.Parse("{\"props\":{\"Wall\":{\"num\":6}}}"));
+        string camp = Creation.AddEntity("Camp", WorldFixture.NatureId, null, 1, null, JSONNode.Parse("{\"props\":{\"Wall\":{\"num\":6}}}"));
 
         string wall = Assert.Single(WorldFixture.ListOf(camp, "props"));
         Assert.Equal("Wall", Obj(wall)["name"].Value);
@@ -294,12 +294,12 @@ public class CreationTests
         _w.Def("Gather", "{\"type\":\"Pred\",\"workers\":\"People\"}");
         _w.Def("Hunt", "{\"type\":\"Pred\",\"workers\":\"Hunters\"}");
         _w.Def("People", "{\"type\":\"Stat\",\"num\":5}");
-        string farm = Utils.AddStat("Farm", human);
-        string gather = Utils.GetPred("Gather", farm)!;
-        string hunt = Utils.GetPred("Hunt", farm)!;
+        string farm = Creation.AddStat("Farm", human);
+        string gather = Lookup.GetPred("Gather", farm)!;
+        string hunt = Lookup.GetPred("Hunt", farm)!;
         Assert.False(Obj(gather).HasKey("workersId"));
 
-        string people = Utils.AddStat("People", human);
+        string people = Creation.AddStat("People", human);
 
         Assert.Equal(people, Obj(gather)["workersId"].Value);
         Assert.False(Obj(hunt).HasKey("workersId"));
@@ -316,16 +316,16 @@ public class CreationTests
         _w.Def("Gather", "{\"type\":\"Pred\",\"workers\":\"People\"}");
         _w.Def("Pray", "{\"type\":\"Pred\",\"workers\":\"People\",\"subjected\":1}");
         _w.Def("Bush", "{\"type\":\"Object\"}");
-        string people = Utils.AddStat("People", human);
-        string bush = Utils.AddObject("Bush", human, field, 1, field);
+        string people = Creation.AddStat("People", human);
+        string bush = Creation.AddObject("Bush", human, field, 1, field);
 
-        string gather = Utils.AddPred("Gather", bush, human)!;
-        string pray = Utils.AddPred("Pray", bush, human)!;
+        string gather = Creation.AddPred("Gather", bush, human)!;
+        string pray = Creation.AddPred("Pray", bush, human)!;
 
         Assert.Equal(new[] { gather }, WorldFixture.ListOf(field, "jobs"));
         Assert.Equal(new[] { pray }, WorldFixture.ListOf(home, "jobs"));
         Assert.Equal(people, Obj(gather)["workersId"].Value);
-        Assert.Equal(gather, Utils.AddPred("Gather", bush, human));
+        Assert.Equal(gather, Creation.AddPred("Gather", bush, human));
     }
 
     [Theory]
@@ -351,7 +351,7 @@ public class CreationTests
         _w.Raw("Rock_5", "{\"name\":\"Rock\",\"player\":\"" + owner + "\"}");
         _w.Def("Poke", definition);
 
-        string? id = Utils.AddPred("Poke", "Rock_5", human);
+        string? id = Creation.AddPred("Poke", "Rock_5", human);
 
         Assert.Equal(attached, id is not null);
         Assert.Equal(attached ? new[] { id! } : [], WorldFixture.ListOf("Rock_5", "preds"));
@@ -368,7 +368,7 @@ public class CreationTests
         _w.Def("Mark", "{\"type\":\"Prop\"}");
         _w.Raw("Lode_1", "{\"name\":\"Lode\",\"type\":\"" + motherType + "\"}");
 
-        string? id = Utils.AddProp("Mark", "Lode_1", owner == "human" ? human : tribe);
+        string? id = Creation.AddProp("Mark", "Lode_1", owner == "human" ? human : tribe);
 
         Assert.Equal(made, id is not null);
         Assert.Equal(made ? 1 : 0, WorldFixture.ListOf("Lode_1", "props").Count);
@@ -382,7 +382,7 @@ public class CreationTests
         _w.Def("Wall", "{\"type\":\"Build\"}");
         _w.Raw("Camp_1", "{\"name\":\"Camp\",\"player\":\"" + human + "\"}");
 
-        string wall = Utils.AddProp("Wall", "Camp_1", human, null, 1, tile)!;
+        string wall = Creation.AddProp("Wall", "Camp_1", human, null, 1, tile)!;
 
         Assert.Equal(tile, Obj(wall)["tile"].Value);
         Assert.DoesNotContain(wall, WorldFixture.ListOf(human, "has"));

@@ -20,7 +20,7 @@ public class LookupTests
         _w.Def("Berry", "{\"type\":\"Object\",\"num\":5}");
         _w.Raw("Berry_7", record);
 
-        JSONNode? value = Utils.StatAny("Berry_7", "num");
+        JSONNode? value = Lookup.StatAny("Berry_7", "num");
 
         Assert.Equal(expected, value?.Value);
     }
@@ -28,9 +28,9 @@ public class LookupTests
     [Fact]
     public void StatAnyOfAnIdThatNamesNoEntityIsNull()
     {
-        Assert.Null(Utils.StatAny("Ghost_1", "num"));
-        Assert.Null(Utils.StatAny("Ghost_1", "num", WorldFixture.NatureId, true));
-        Assert.False(Manager.objData.HasKey("Ghost_1"));
+        Assert.Null(Lookup.StatAny("Ghost_1", "num"));
+        Assert.Null(Lookup.StatAny("Ghost_1", "num", WorldFixture.NatureId, true));
+        Assert.False(WorldStore.objData.HasKey("Ghost_1"));
     }
 
     [Fact]
@@ -39,13 +39,13 @@ public class LookupTests
         _w.Def("Berry", "{\"type\":\"Object\",\"num\":null}");
         _w.Raw("Berry_7", "{\"name\":\"Berry\",\"num\":null}");
         string human = _w.Human();
-        string before = Manager.objData.ToString() + Manager.baseData;
+        string before = WorldStore.objData.ToString() + WorldStore.baseData;
 
-        Assert.Null(Utils.StatAny("Berry_7", "num"));
-        Assert.Null(Utils.StatAny("Berry_7", "missing"));
-        Assert.Null(Utils.StatAny("Berry_7", "missing", human, true));
+        Assert.Null(Lookup.StatAny("Berry_7", "num"));
+        Assert.Null(Lookup.StatAny("Berry_7", "missing"));
+        Assert.Null(Lookup.StatAny("Berry_7", "missing", human, true));
 
-        Assert.Equal(before, Manager.objData.ToString() + Manager.baseData);
+        Assert.Equal(before, WorldStore.objData.ToString() + WorldStore.baseData);
     }
 
     [Fact]
@@ -55,9 +55,9 @@ public class LookupTests
         _w.Raw("Berry_7", "{\"name\":\"Berry\"}");
         _w.Raw("Berry_8", "{\"name\":\"Berry\"}");
 
-        Utils.StatAny("Berry_7", "growth")!["a"] = 2;
+        Lookup.StatAny("Berry_7", "growth")!["a"] = 2;
 
-        Assert.Equal(2, (double)Utils.StatAny("Berry_8", "growth")!["a"]);
+        Assert.Equal(2, (double)Lookup.StatAny("Berry_8", "growth")!["a"]);
     }
 
     [Fact]
@@ -67,11 +67,11 @@ public class LookupTests
         string human = _w.Human();
         string other = _w.Player("Tribe_20");
         _w.Raw("Word_5", "{\"name\":\"Word\"}");
-        Utils.StatRef("Word_5", "hint", human, true).AsBool = true;
+        Lookup.StatRef("Word_5", "hint", human, true).AsBool = true;
 
-        Assert.True(Utils.StatAny("Word_5", "hint", human, true) == true);
-        Assert.True(Utils.StatAny("Word_5", "hint", other, true) == false);
-        Assert.True(Utils.StatAny("Word_5", "hint") == false);
+        Assert.True(Lookup.StatAny("Word_5", "hint", human, true) == true);
+        Assert.True(Lookup.StatAny("Word_5", "hint", other, true) == false);
+        Assert.True(Lookup.StatAny("Word_5", "hint") == false);
     }
 
     [Fact]
@@ -80,7 +80,7 @@ public class LookupTests
         string human = _w.Human();
         _w.Raw("Nameless_1", "{}");
 
-        var e = Assert.Throws<LookupException>(() => Utils.StatAny("Nameless_1", "hint", human, true));
+        var e = Assert.Throws<LookupException>(() => Lookup.StatAny("Nameless_1", "hint", human, true));
 
         Assert.StartsWith("StatAny faild: Nameless_1/hint/" + human + "/True, ", e.Message);
     }
@@ -90,7 +90,7 @@ public class LookupTests
     {
         _w.Raw("Word_1", "{\"name\":\"Word\"}");
 
-        var e = Assert.Throws<LookupException>(() => Utils.StatAny("Word_1", "hint", null, true));
+        var e = Assert.Throws<LookupException>(() => Lookup.StatAny("Word_1", "hint", null, true));
 
         Assert.StartsWith("StatAny faild: Word_1/hint//True, ", e.Message);
     }
@@ -98,7 +98,7 @@ public class LookupTests
     [Fact]
     public void ANullIdFailsBeforeTheGuardedPart()
     {
-        var e = Assert.Throws<ArgumentNullException>(() => Utils.StatAny(null!, "num"));
+        var e = Assert.Throws<ArgumentNullException>(() => Lookup.StatAny(null!, "num"));
         Assert.DoesNotContain("StatAny faild", e.Message);
     }
 
@@ -109,8 +109,8 @@ public class LookupTests
         string human = _w.Human();
         _w.Raw("Word_5", "{\"name\":\"Word\"}");
 
-        Assert.True(Utils.StatRef("Word_5", "note") == null);
-        Utils.StatRef("Word_5", "note", human, true).Value = "mine";
+        Assert.True(Lookup.StatRef("Word_5", "note") == null);
+        Lookup.StatRef("Word_5", "note", human, true).Value = "mine";
 
         Assert.Equal("{\"note\":\"mine\"}", WorldFixture.Obj(human)["subjected"]["Word_5"].ToString());
         Assert.Equal("{\"name\":\"Word\",\"id\":\"Word_5\"}", WorldFixture.Obj("Word_5").ToString());
@@ -123,10 +123,10 @@ public class LookupTests
     {
         string human = _w.Human();
         _w.Raw("Word_5", "{\"name\":\"Word\",\"mark\":2}");
-        Utils.StatRef("Word_5", "mark", human, true).AsDouble = 1;
+        Lookup.StatRef("Word_5", "mark", human, true).AsDouble = 1;
 
-        Utils.StatRemove("Word_5", "mark", human, subjed);
-        Utils.StatRemove("Word_5", "absent", human, subjed);
+        Lookup.StatRemove("Word_5", "mark", human, subjed);
+        Lookup.StatRemove("Word_5", "absent", human, subjed);
 
         Assert.Equal(overlayAfter, WorldFixture.Obj(human)["subjected"]["Word_5"].ToString());
         Assert.Equal("{\"name\":\"Word\",\"id\":\"Word_5\"}", WorldFixture.Obj("Word_5").ToString());
@@ -141,12 +141,12 @@ public class LookupTests
         _w.Raw("Nameless_2", "{}");
         JSONNode list = JSONNode.Parse("{\"Nameless_2\":{},\"Berry_9\":{},\"Berry_4\":{}}");
 
-        Assert.Equal("Berry_9", Utils.GetIdByName("Berry", list));
-        Assert.Equal("Berry_4", Utils.GetIdByName("Berry", list, human));
-        Assert.Null(Utils.GetIdByName("Rock", list));
-        Assert.Null(Utils.GetIdByName("Berry", null));
-        Assert.Null(Utils.GetIdByName("Berry", JSONNull.Instance));
-        Assert.Null(Utils.GetObj("Berry", "Ghost_1"));
+        Assert.Equal("Berry_9", Lookup.GetIdByName("Berry", list));
+        Assert.Equal("Berry_4", Lookup.GetIdByName("Berry", list, human));
+        Assert.Null(Lookup.GetIdByName("Rock", list));
+        Assert.Null(Lookup.GetIdByName("Berry", null));
+        Assert.Null(Lookup.GetIdByName("Berry", JSONNull.Instance));
+        Assert.Null(Lookup.GetObj("Berry", "Ghost_1"));
     }
 
     [Fact]
@@ -159,15 +159,15 @@ public class LookupTests
         _w.Raw("Roof_4", "{\"name\":\"Roof\"}");
         _w.Raw("Food_5", "{\"name\":\"Food\"}");
         WorldFixture.Obj(human)["stats"]["Food_5"] = new JSONObject();
-        Manager.tribe_sel = _w.Raw("Tribe_Sel_6", "{\"name\":\"Tribe_Sel\",\"objects\":{\"Bears_7\":{}}}");
+        WorldStore.tribe_sel = _w.Raw("Tribe_Sel_6", "{\"name\":\"Tribe_Sel\",\"objects\":{\"Bears_7\":{}}}");
         _w.Raw("Bears_7", "{\"name\":\"Bears\"}");
 
-        Assert.Equal("Pot_2", Utils.GetObj("Pot", "Hut_1"));
-        Assert.Equal("Burn_3", Utils.GetPred("Burn", "Hut_1"));
-        Assert.Equal("Roof_4", Utils.GetProp("Roof", "Hut_1"));
-        Assert.Null(Utils.GetProp("Pot", "Hut_1"));
-        Assert.Equal("Food_5", Utils.GetStat("Food", human));
-        Assert.Equal("Bears_7", Utils.GetTribeByName("Bears"));
+        Assert.Equal("Pot_2", Lookup.GetObj("Pot", "Hut_1"));
+        Assert.Equal("Burn_3", Lookup.GetPred("Burn", "Hut_1"));
+        Assert.Equal("Roof_4", Lookup.GetProp("Roof", "Hut_1"));
+        Assert.Null(Lookup.GetProp("Pot", "Hut_1"));
+        Assert.Equal("Food_5", Lookup.GetStat("Food", human));
+        Assert.Equal("Bears_7", Lookup.GetTribeByName("Bears"));
     }
 
     [Fact]
@@ -179,9 +179,9 @@ public class LookupTests
         _w.Raw("Tip_3", "{\"name\":\"Tip\",\"mother\":\"Spear_2\"}");
         _w.Raw("Loose_4", "{\"name\":\"Loose\"}");
 
-        Assert.Equal(tile, Utils.GetTile("Tip_3"));
-        Assert.Equal(tile, Utils.GetTile(tile));
-        Assert.Null(Utils.GetTile("Loose_4"));
+        Assert.Equal(tile, Lookup.GetTile("Tip_3"));
+        Assert.Equal(tile, Lookup.GetTile(tile));
+        Assert.Null(Lookup.GetTile("Loose_4"));
     }
 
     [Fact]
@@ -190,7 +190,7 @@ public class LookupTests
         _w.Raw("A_1", "{\"name\":\"A\",\"mother\":\"B_2\"}");
         _w.Raw("B_2", "{\"name\":\"B\",\"mother\":\"A_1\"}");
 
-        var e = Assert.Throws<LookupException>(() => Utils.GetTile("A_1"));
+        var e = Assert.Throws<LookupException>(() => Lookup.GetTile("A_1"));
         Assert.Contains("A_1", e.Message);
     }
 
@@ -204,8 +204,8 @@ public class LookupTests
         _w.Raw("Deer_1", "{\"name\":\"Deer\",\"player\":\"" + WorldFixture.NatureId + "\",\"tile\":\"" + wild + "\"}");
         _w.Raw("Hut_2", "{\"name\":\"Hut\",\"player\":\"" + human + "\",\"tile\":\"" + wild + "\"}");
 
-        Assert.Equal(wild, Utils.GetMainTile("Deer_1"));
-        Assert.Equal(home, Utils.GetMainTile("Hut_2"));
+        Assert.Equal(wild, Lookup.GetMainTile("Deer_1"));
+        Assert.Equal(home, Lookup.GetMainTile("Hut_2"));
     }
 
     [Fact]
@@ -225,10 +225,10 @@ public class LookupTests
         WorldFixture.Obj(human)["stats"]["Army_3"] = new JSONObject();
         WorldFixture.Obj(home)["props"]["Army_4"] = new JSONObject();
 
-        Assert.Equal("Army_2", Utils.GetStatAI("Army", ai));
-        Assert.Equal(8, Utils.GetStatNum("Army", ai));
-        Assert.Equal(4, Utils.GetStatNum("Army", human));
-        Assert.Throws<LookupException>(() => Utils.GetStatNum("Food", human));
+        Assert.Equal("Army_2", Lookup.GetStatAI("Army", ai));
+        Assert.Equal(8, Lookup.GetStatNum("Army", ai));
+        Assert.Equal(4, Lookup.GetStatNum("Army", human));
+        Assert.Throws<LookupException>(() => Lookup.GetStatNum("Food", human));
     }
 
     [Fact]
@@ -241,8 +241,8 @@ public class LookupTests
         _w.Raw("Short_3", "{\"name\":\"Short\",\"player\":\"" + human + "\",\"mother\":\"" + human + "\"}");
         _w.Raw("Food_4", "{\"name\":\"Food\",\"player\":\"" + human + "\",\"mother\":\"" + human + "\"}");
 
-        Assert.Equal(new[] { "Roof_2", "Short_3", "Hut_1" }, Utils.GetObjAndAllAncestor("Roof_2").Keys);
-        Assert.Equal(new[] { "Food_4" }, Utils.GetObjAndAllAncestor("Food_4").Keys);
+        Assert.Equal(new[] { "Roof_2", "Short_3", "Hut_1" }, Lookup.GetObjAndAllAncestor("Roof_2").Keys);
+        Assert.Equal(new[] { "Food_4" }, Lookup.GetObjAndAllAncestor("Food_4").Keys);
     }
 
     [Fact]
@@ -258,36 +258,36 @@ public class LookupTests
         WorldFixture.Obj(human)["stats"]["Hut_3"] = new JSONObject();
         _w.Raw("Pot_4", "{\"name\":\"Pot\",\"mother\":\"Goto_2\",\"player\":\"" + human + "\"}");
 
-        Assert.True(Utils.isAIPlayer(ai));
-        Assert.False(Utils.isAIPlayer(human));
-        Assert.False(Utils.isAIPlayer(WorldFixture.NatureId));
-        Assert.True(Utils.IsPred("Grow_1"));
-        Assert.True(Utils.IsPred("Goto_2"));
-        Assert.False(Utils.IsPred("Hut_3"));
-        Assert.True(Utils.IsProp("Hut_3"));
-        Assert.False(Utils.IsProp("Pot_4"));
-        Assert.True(Utils.IsStat("Hut_3"));
-        Assert.False(Utils.IsStat("Pot_4"));
-        Assert.Throws<LookupException>(() => Utils.IsStat("Ghost_9"));
+        Assert.True(Lookup.isAIPlayer(ai));
+        Assert.False(Lookup.isAIPlayer(human));
+        Assert.False(Lookup.isAIPlayer(WorldFixture.NatureId));
+        Assert.True(Lookup.IsPred("Grow_1"));
+        Assert.True(Lookup.IsPred("Goto_2"));
+        Assert.False(Lookup.IsPred("Hut_3"));
+        Assert.True(Lookup.IsProp("Hut_3"));
+        Assert.False(Lookup.IsProp("Pot_4"));
+        Assert.True(Lookup.IsStat("Hut_3"));
+        Assert.False(Lookup.IsStat("Pot_4"));
+        Assert.Throws<LookupException>(() => Lookup.IsStat("Ghost_9"));
     }
 
     [Fact]
     public void GetMapNameReadsTheFirstMapSelectWord()
     {
-        Assert.Throws<LookupException>(() => Utils.GetMapName());
+        Assert.Throws<LookupException>(() => Lookup.GetMapName());
         _w.Def("Map_Select", "{\"type\":\"Menu\",\"Select_obj\":\"Map_default\"}");
         _w.Raw("Map_Select_5", "{\"name\":\"Map_Select\",\"Select_obj\":\"Map_Islands\"}");
         _w.Raw("Map_Select_6", "{\"name\":\"Map_Select\"}");
 
-        Assert.Equal("Map_Islands", Utils.GetMapName());
+        Assert.Equal("Map_Islands", Lookup.GetMapName());
     }
 
     [Fact]
     public void AGameIsStartedOnceTheMapHasTiles()
     {
-        Assert.False(Utils.IsGameStarted());
+        Assert.False(Lookup.IsGameStarted());
         _w.Tile(0, 0);
-        Assert.True(Utils.IsGameStarted());
+        Assert.True(Lookup.IsGameStarted());
     }
 
     [Theory]
@@ -300,15 +300,15 @@ public class LookupTests
     [InlineData("{\"stage\":2}", 1, false, false)]
     public void TheTutorialRunsInAStartedGameUntilItIsSwitchedOffOrFinished(string option, int turn, bool started, bool expected)
     {
-        Manager.tutorial = _w.Raw("Tutorial_1", option);
+        WorldStore.tutorial = _w.Raw("Tutorial_1", option);
         WorldFixture.Obj("Tutorial_1")["name"] = "Tutorial";
-        Manager.turn = _w.Raw("Turn_2", "{\"name\":\"Turn\",\"num\":" + turn + "}");
+        WorldStore.turn = _w.Raw("Turn_2", "{\"name\":\"Turn\",\"num\":" + turn + "}");
         if (started)
         {
             _w.Tile(0, 0);
         }
 
-        Assert.Equal(expected, Utils.IsTutorial());
+        Assert.Equal(expected, Lookup.IsTutorial());
     }
 
     public static TheoryData<string, string, string> Merges() => new()
@@ -332,7 +332,7 @@ public class LookupTests
     {
         JSONNode baseDB = JSONNode.Parse(baseText);
 
-        JSONNode result = Utils.Merge(baseDB, JSONNode.Parse(newText));
+        JSONNode result = Lookup.Merge(baseDB, JSONNode.Parse(newText));
 
         Assert.Same(baseDB, result);
         Assert.Equal(expected, result.ToString());
@@ -343,7 +343,7 @@ public class LookupTests
     {
         _w.Raw("Hut_1", "{\"name\":\"Hut\"}");
 
-        Utils.Merge(Manager.objData["Hut_1"]["actions"], JSONNode.Parse("{\"build\":{\"x\":1}}"));
+        Lookup.Merge(WorldStore.objData["Hut_1"]["actions"], JSONNode.Parse("{\"build\":{\"x\":1}}"));
 
         Assert.Equal("{\"build\":{\"x\":1}}", WorldFixture.Obj("Hut_1")["actions"].ToString());
     }

@@ -21,22 +21,22 @@ public class RemovalTests
         _w.Def("Fence", "{\"type\":\"Prop\"}");
         _w.Def("Gather", "{\"type\":\"Pred\",\"workers\":\"People\"}");
         _w.Def("Pot", "{\"type\":\"Object\"}");
-        string camp = Utils.AddObject("Camp", human, tile, 1, tile);
+        string camp = Creation.AddObject("Camp", human, tile, 1, tile);
         string fence = WorldFixture.ListOf(camp, "props")[0];
         string gather = WorldFixture.ListOf(camp, "preds")[0];
         string pot = WorldFixture.ListOf(camp, "objects")[0];
-        Utils.StatRef(camp, "hint", human, true).AsBool = true;
-        Utils.StatRef(camp, "note", tribe, true).Value = "seen";
-        Utils.StatRef(fence, "hint", human, true).AsBool = true;
+        Lookup.StatRef(camp, "hint", human, true).AsBool = true;
+        Lookup.StatRef(camp, "note", tribe, true).Value = "seen";
+        Lookup.StatRef(fence, "hint", human, true).AsBool = true;
         Assert.Equal(new[] { gather }, WorldFixture.ListOf(tile, "jobs"));
         Assert.Equal(new[] { camp }, WorldFixture.ListOf(tile, "objects"));
         Assert.Equal(new[] { camp, pot }, WorldFixture.ListOf(human, "has"));
 
-        Utils.DeleteObject(camp);
+        Creation.DeleteObject(camp);
 
         foreach (string gone in new[] { camp, fence, gather, pot })
         {
-            Assert.False(Manager.objData.HasKey(gone), gone);
+            Assert.False(WorldStore.objData.HasKey(gone), gone);
         }
         Assert.Empty(WorldFixture.ListOf(tile, "objects"));
         Assert.Empty(WorldFixture.ListOf(tile, "jobs"));
@@ -44,7 +44,7 @@ public class RemovalTests
         Assert.Empty(WorldFixture.ListOf(human, "has"));
         Assert.Equal("{}", Obj(human)["subjected"].ToString());
         Assert.Equal("{}", Obj(tribe)["subjected"].ToString());
-        Assert.True(Manager.objData.HasKey(tile));
+        Assert.True(WorldStore.objData.HasKey(tile));
     }
 
     [Theory]
@@ -55,11 +55,11 @@ public class RemovalTests
     {
         _w.Human();
         _w.Tile(0, 0);
-        string before = Manager.objData.ToString();
+        string before = WorldStore.objData.ToString();
 
-        Utils.DeleteObject(id);
+        Creation.DeleteObject(id);
 
-        Assert.Equal(before, Manager.objData.ToString());
+        Assert.Equal(before, WorldStore.objData.ToString());
     }
 
     [Theory]
@@ -70,11 +70,11 @@ public class RemovalTests
     {
         string human = _w.Human();
         _w.Def("Storm", "{\"type\":\"" + type + "\"}");
-        string storm = Utils.AddEntity("Storm", human, null, Utils.AbsentNum, human);
+        string storm = Creation.AddEntity("Storm", human, null, Lookup.AbsentNum, human);
         Obj(human)[list][storm] = new JSONObject();
         Obj(human)[list]["Other_1"] = new JSONObject();
 
-        Utils.DeleteObject(storm);
+        Creation.DeleteObject(storm);
 
         Assert.Equal(new[] { "Other_1" }, WorldFixture.ListOf(human, list));
     }
@@ -90,9 +90,9 @@ public class RemovalTests
             Obj(human)[list]["Hut_1"] = new JSONObject();
         }
 
-        Utils.DeleteObject("Hut_1");
+        Creation.DeleteObject("Hut_1");
 
-        Assert.False(Manager.objData.HasKey("Raid_2"));
+        Assert.False(WorldStore.objData.HasKey("Raid_2"));
         foreach (string list in new[] { "objects", "props", "preds", "stats" })
         {
             Assert.Empty(WorldFixture.ListOf(human, list));
@@ -108,7 +108,7 @@ public class RemovalTests
         _w.Raw("Post_3", "{\"name\":\"Post\",\"mother\":\"Post_4\"}");
         _w.Raw("Post_4", "{\"name\":\"Post\",\"mother\":\"Post_3\"}");
 
-        var e = Assert.Throws<RemovalException>(() => Utils.DeleteObject("Camp_1"));
+        var e = Assert.Throws<RemovalException>(() => Creation.DeleteObject("Camp_1"));
 
         Assert.StartsWith("DeleteObject faild: Camp_1, DeleteObject faild: Fence_2, DeleteObject faild: Post_3, GetTile: ", e.Message);
     }
@@ -118,13 +118,13 @@ public class RemovalTests
     {
         string human = _w.Human();
         string tile = _w.Tile(1, 1, human);
-        Manager.openedMenu = WorldFixture.MapId;
+        Clicks.openedMenu = WorldFixture.MapId;
         _w.Raw("Hut_1", "{\"name\":\"Hut\",\"player\":\"" + human + "\",\"mother\":\"" + tile + "\"}");
         WorldFixture.Obj(tile)["objects"]["Hut_1"] = new JSONObject();
         Obj(human)["sChild"][WorldFixture.MapId] = JSONNode.Parse("{\"" + tile + "\":\"" + WorldFixture.MapId + "\",\"Hut_1\":\"" + tile + "\"}");
         Obj(human)["select"][WorldFixture.MapId] = "Hut_1";
 
-        Utils.DeleteObject("Hut_1");
+        Creation.DeleteObject("Hut_1");
 
         Assert.Equal(tile, Obj(human)["select"][WorldFixture.MapId].Value);
         Assert.Equal(tile, Obj(human)["lastSelectedNotTurn"].Value);

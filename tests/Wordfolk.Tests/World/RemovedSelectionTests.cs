@@ -53,12 +53,12 @@ public class RemovedSelectionTests
             Obj(tile)["objects"][thing] = new JSONObject();
         }
         string owner = Ids(holder);
-        Manager.openedMenu = Ids(opened);
+        Clicks.openedMenu = Ids(opened);
         Obj(owner)["sChild"] = JSONNode.Parse(Ids(trees));
         Obj(owner)["select"] = JSONNode.Parse(Ids(select));
         Obj(owner)["lastSelectedNotTurn"] = Ids(last);
 
-        Utils.DeleteObject("Hut_1");
+        Creation.DeleteObject("Hut_1");
 
         Assert.Equal(Ids(treesAfter), Obj(owner)["sChild"].ToString());
         Assert.Equal(Ids(selectAfter), Obj(owner)["select"].ToString());
@@ -73,15 +73,15 @@ public class RemovedSelectionTests
         string human = w.Human();
         string tile = w.Tile(0, 0);
         w.MainTile(human, tile).MainTile(WorldFixture.NatureId, tile);
-        Manager.lastSelectedTile = tile;
+        WorldStore.lastSelectedTile = tile;
         Obj(human)["lastSelectedTile"] = tile;
 
-        Utils.DeleteObject(tile);
+        Creation.DeleteObject(tile);
 
         Assert.Null(Obj(human).Get("mainTile"));
         Assert.Null(Obj(WorldFixture.NatureId).Get("mainTile"));
         Assert.Null(Obj(human).Get("lastSelectedTile"));
-        Assert.Null(Manager.lastSelectedTile);
+        Assert.Null(WorldStore.lastSelectedTile);
         Assert.Equal([], WorldFixture.DanglingIds());
     }
 
@@ -93,15 +93,15 @@ public class RemovedSelectionTests
         Manager.ResetState();
         DataDirectory.Store = new MemoryDataStore();
         new WorldFixture().ClickWorld();
-        Manager.BtnClick(Hunt);
-        Manager.BtnClick(Options);
-        Assert.Equal(Options, Manager.openedMenu);
+        Clicks.BtnClick(Hunt);
+        Clicks.BtnClick(Options);
+        Assert.Equal(Options, Clicks.openedMenu);
 
         // An event or the turn can take the word away while another menu is open.
-        Utils.DeleteObject(Hunt);
-        Manager.BtnClick(throughTheMapWord ? WorldFixture.MapId : Options);
+        Creation.DeleteObject(Hunt);
+        Clicks.BtnClick(throughTheMapWord ? WorldFixture.MapId : Options);
 
-        Assert.Equal(WorldFixture.MapId, Manager.openedMenu);
+        Assert.Equal(WorldFixture.MapId, Clicks.openedMenu);
         Assert.Equal(Camp, WorldFixture.Selected());
         Assert.Equal(Camp, WorldFixture.HumanKey("lastSelectedNotTurn"));
         Assert.Equal([], WorldFixture.DanglingIds());

@@ -33,9 +33,9 @@ public class SupportOperationsTests
         string met = _w.Player("Tribe_20", explored: true);
         string unknown = _w.Player("Tribe_21");
 
-        Assert.True(Utils.IsExploredPlayer(met));
-        Assert.False(Utils.IsExploredPlayer(unknown));
-        Assert.True(Utils.IsExploredPlayer(WorldFixture.NatureId));
+        Assert.True(Geometry.IsExploredPlayer(met));
+        Assert.False(Geometry.IsExploredPlayer(unknown));
+        Assert.True(Geometry.IsExploredPlayer(WorldFixture.NatureId));
     }
 
     [Theory]
@@ -73,14 +73,14 @@ public class SupportOperationsTests
             _ => tribe,
         };
 
-        Assert.Equal(expected, Players.GetAffinityNum(human, target));
+        Assert.Equal(expected, Affinity.GetAffinityNum(human, target));
     }
 
     /// <summary>The map menu opened, with the tree given as compact JSON and the current selection.</summary>
     private string SelectionWorld(string tree, string? selected)
     {
         string human = _w.Human();
-        Manager.openedMenu = WorldFixture.MapId;
+        Clicks.openedMenu = WorldFixture.MapId;
         Obj(human)["sChild"][WorldFixture.MapId] = JSONNode.Parse(tree);
         if (selected is not null)
         {
@@ -134,7 +134,7 @@ public class SupportOperationsTests
         string tile = _w.Tile(1, 1, human);
         Obj(tile)["mother"] = WorldFixture.MapId;
         _w.MainTile(human, tile);
-        Manager.lastSelectedTile = lastSelected ? tile : null;
+        WorldStore.lastSelectedTile = lastSelected ? tile : null;
 
         Panels.RemoveSChildFromMother("B_2");
 
@@ -145,7 +145,7 @@ public class SupportOperationsTests
     public void ClosingTheOpenedMenuOpensWhatWasSelectedInIt()
     {
         string human = _w.Human();
-        Manager.openedMenu = "Options_7";
+        Clicks.openedMenu = "Options_7";
         Obj(human)["sChild"]["Options_7"] = JSONNode.Parse("{\"Options_7\":\"Game_1\"}");
         // The click handler has already moved the selection off the menu word.
         Obj(human)["select"]["Options_7"] = WorldFixture.MapId;
@@ -154,7 +154,7 @@ public class SupportOperationsTests
 
         Panels.RemoveSChildFromMother("Options_7");
 
-        Assert.Equal(WorldFixture.MapId, Manager.openedMenu);
+        Assert.Equal(WorldFixture.MapId, Clicks.openedMenu);
         Assert.Equal("{}", Obj(human)["sChild"]["Options_7"].ToString());
         // The map menu's selection was in no tree: it is hung under its mother, the tree made on the way.
         Assert.Equal("{\"A_1\":\"B_2\"}", Tree(human));
@@ -176,7 +176,7 @@ public class SupportOperationsTests
     public void WithoutAnOpenedMenuNothingIsTouched()
     {
         string human = SelectionWorld("{\"A_1\":\"Map_3\"}", "A_1");
-        Manager.openedMenu = null;
+        Clicks.openedMenu = null;
 
         Panels.RemoveSChildFromMotherAndItsChilds("A_1");
 

@@ -14,7 +14,7 @@ public class WorldCheckTests
     public WorldCheckTests()
     {
         Manager.ResetState();
-        Manager.ResetClock();
+        Clock.ResetClock();
         DataDirectory.Store = _files;
         SystemInfo.Current = new HeadlessSystemInfo { SystemLanguage = "en", Version = "1.2.3" };
     }
@@ -50,7 +50,7 @@ public class WorldCheckTests
 
     private static FileResources Shipped() => FileResources.NextToProgram();
 
-    private static string? MenuWord(string name) => Utils.GetIdByName(name, Manager.objData[Manager.game!]["menu"]);
+    private static string? MenuWord(string name) => Lookup.GetIdByName(name, WorldStore.objData[WorldStore.game!]["menu"]);
 
     private void AssertEveryTurnFileIsSound(int atLeast)
     {
@@ -58,7 +58,7 @@ public class WorldCheckTests
         for (int i = 0; i < _files.TurnFiles.Count; i++)
         {
             (string file, string text) = _files.TurnFiles[i];
-            List<string> problems = WorldCheck.Problems(JSONParser.Parse(text).AsObject, Manager.baseData);
+            List<string> problems = WorldCheck.Problems(JSONParser.Parse(text).AsObject, WorldStore.baseData);
             Assert.True(problems.Count == 0, "turn file " + i + " (" + file + "):\n" + string.Join("\n", problems.Take(20)));
         }
     }
@@ -79,40 +79,40 @@ public class WorldCheckTests
         var autoplay = new Autoplay(Shipped());
         autoplay.StartGame(new AutoplayOptions(map, tribe, Seed: seed, Policy: policy, UnlockMaps: true));
         // The final attack comes early, so that every game reaches its end in the suite's time.
-        Manager.objData[Manager.bossEvent!]["duration"] = 14;
+        WorldStore.objData[WorldStore.bossEvent!]["duration"] = 14;
         autoplay.PlayTurns(6, policy);
 
         switch (halfWay)
         {
             case "load":
-                Manager.BtnClick(Manager.option);
-                Manager.BtnClick(Utils.GetPred("Main_menu_from_game", Manager.option));
-                Manager.BtnClick(Utils.GetPred("Leave_confirm", Manager.option));
-                Manager.BtnClick(MenuWord("Load_game"));
+                Clicks.BtnClick(WorldStore.option);
+                Clicks.BtnClick(Lookup.GetPred("Main_menu_from_game", WorldStore.option));
+                Clicks.BtnClick(Lookup.GetPred("Leave_confirm", WorldStore.option));
+                Clicks.BtnClick(MenuWord("Load_game"));
                 break;
             case "restart":
-                Manager.BtnClick(Manager.option);
-                Manager.BtnClick(Utils.GetPred("Restart", Manager.option));
-                Manager.BtnClick(Utils.GetPred("Leave_confirm", Manager.option));
-                if (Manager.openedMenu == Manager.option)
+                Clicks.BtnClick(WorldStore.option);
+                Clicks.BtnClick(Lookup.GetPred("Restart", WorldStore.option));
+                Clicks.BtnClick(Lookup.GetPred("Leave_confirm", WorldStore.option));
+                if (Clicks.openedMenu == WorldStore.option)
                 {
-                    Manager.BtnClick(Manager.option);
+                    Clicks.BtnClick(WorldStore.option);
                 }
                 break;
             case "new game":
                 // A second game in the same run: the ids go on counting from the first one's.
-                Manager.BtnClick(Manager.option);
-                Manager.BtnClick(Utils.GetPred("Main_menu_from_game", Manager.option));
-                Manager.BtnClick(Utils.GetPred("Leave_confirm", Manager.option));
-                Manager.BtnClick(MenuWord("New_game"));
-                Manager.BtnClick(MenuWord("Start_game"));
+                Clicks.BtnClick(WorldStore.option);
+                Clicks.BtnClick(Lookup.GetPred("Main_menu_from_game", WorldStore.option));
+                Clicks.BtnClick(Lookup.GetPred("Leave_confirm", WorldStore.option));
+                Clicks.BtnClick(MenuWord("New_game"));
+                Clicks.BtnClick(MenuWord("Start_game"));
                 break;
         }
         // A restarted or new game begins with the great raid as far away as the map has it.
-        Manager.objData[Manager.bossEvent!]["duration"] = 8;
+        WorldStore.objData[WorldStore.bossEvent!]["duration"] = 8;
         autoplay.PlayTurns(40, policy);
 
-        Assert.True((bool)Utils.StatAny(Manager.player!, "isEndGame"), "the game did not end");
+        Assert.True((bool)Lookup.StatAny(WorldStore.player!, "isEndGame"), "the game did not end");
         AssertEveryTurnFileIsSound(atLeast: 10);
     }
 
@@ -137,15 +137,15 @@ public class WorldCheckTests
     {
         var autoplay = new Autoplay(Shipped());
         autoplay.StartGame(new AutoplayOptions("Africa", "Rabbit_tribe", Seed: 9, Policy: Autoplay.GreedyPolicy));
-        string human = Manager.player!;
-        string tribe = Manager.objData[Manager.players!]["objects"].AsObject.KeyList().First(p => p != human && p != Manager.nature);
+        string human = WorldStore.player!;
+        string tribe = WorldStore.objData[WorldStore.players!]["objects"].AsObject.KeyList().First(p => p != human && p != WorldStore.nature);
         switch (ending)
         {
             case "the tribe dies out":
-                Utils.AllPeopleDead(Utils.GetStat("People", human));
+                Elimination.AllPeopleDead(Lookup.GetStat("People", human));
                 break;
             case "the cannibals' camp is destroyed":
-                Utils.DeleteObject(Utils.GetIdByName("Cannibals", Manager.objData[Manager.nature!]["has"]));
+                Creation.DeleteObject(Lookup.GetIdByName("Cannibals", WorldStore.objData[WorldStore.nature!]["has"]));
                 autoplay.PlayTurns(2, Autoplay.GreedyPolicy);
                 break;
             default:
@@ -162,7 +162,7 @@ public class WorldCheckTests
     {
         new Autoplay(Shipped()).StartGame(new AutoplayOptions("Africa", "Rabbit_tribe", Seed: 2));
         JSONObject world = JSONParser.Parse(_files.TurnFiles[0].Text).AsObject;
-        Assert.Empty(WorldCheck.Problems(world, Manager.baseData));
+        Assert.Empty(WorldCheck.Problems(world, WorldStore.baseData));
         return world;
     }
 
@@ -309,7 +309,7 @@ public class WorldCheckTests
                 break;
         }
 
-        List<string> problems = WorldCheck.Problems(world, Manager.baseData);
+        List<string> problems = WorldCheck.Problems(world, WorldStore.baseData);
 
         Assert.Contains(expected, problems);
     }
@@ -339,7 +339,7 @@ public class WorldCheckTests
             world[pick]["objects"][berries] = new JSONObject();
         }
 
-        List<string> problems = WorldCheck.Problems(world, Manager.baseData);
+        List<string> problems = WorldCheck.Problems(world, WorldStore.baseData);
 
         Assert.Contains(problems, p => p.Contains(said, StringComparison.Ordinal));
     }
@@ -366,10 +366,10 @@ public class WorldCheckTests
     [Fact]
     public void ANestingFarDeeperThanAnyGameIsReportedOnceAndWalkedWithoutRecursion()
     {
-        Manager.LoadContent(Shipped());
+        ContentFiles.LoadContent(Shipped());
         JSONObject world = ObjectsWorld(200_000, nested: true);
 
-        List<string> problems = WorldCheck.Problems(world, Manager.baseData);
+        List<string> problems = WorldCheck.Problems(world, WorldStore.baseData);
 
         Assert.Single(problems, p => p.Contains("levels deep, more than " + WorldCheck.MaxDepth, StringComparison.Ordinal));
     }
@@ -377,14 +377,14 @@ public class WorldCheckTests
     [Fact]
     public void AWorldBrokenAllThroughListsAThousandProblemsAndCountsTheRest()
     {
-        Manager.LoadContent(Shipped());
+        ContentFiles.LoadContent(Shipped());
         JSONObject world = ObjectsWorld(3000, nested: false);
         foreach (string id in world.KeyList().Where(id => id != "Game_1"))
         {
             world[id]["name"] = 1;
         }
 
-        List<string> problems = WorldCheck.Problems(world, Manager.baseData);
+        List<string> problems = WorldCheck.Problems(world, WorldStore.baseData);
 
         Assert.Equal(WorldCheck.MaxListed + 1, problems.Count);
         Assert.Matches(@"^… and \d+ more problems$", problems[^1]);

@@ -12,9 +12,9 @@ public class WorldStoreTests
     public void EntityIsOnlyAStoredRecord()
     {
         _w.Raw("Berry_7", "{\"name\":\"Berry\"}");
-        Manager.objData["Odd_1"] = 3;
+        WorldStore.objData["Odd_1"] = 3;
 
-        Assert.Same(Manager.objData["Berry_7"], WorldStore.Entity("Berry_7"));
+        Assert.Same(WorldStore.objData["Berry_7"], WorldStore.Entity("Berry_7"));
         Assert.Null(WorldStore.Entity("Odd_1"));
         Assert.Null(WorldStore.Entity("Ghost_1"));
         Assert.Null(WorldStore.Entity(null));
@@ -22,7 +22,7 @@ public class WorldStoreTests
         Assert.True(WorldStore.Has("Berry_7"));
         Assert.False(WorldStore.Has("Ghost_1"));
         Assert.False(WorldStore.Has(null));
-        Assert.False(Manager.objData.HasKey("Ghost_1"));
+        Assert.False(WorldStore.objData.HasKey("Ghost_1"));
     }
 
     [Theory]
@@ -40,7 +40,7 @@ public class WorldStoreTests
         Assert.Equal(num, WorldStore.Number("Berry_7", "num"));
         Assert.Equal(listCount, WorldStore.List("Berry_7", "list")?.Count);
         Assert.Equal("Berry", WorldStore.Text("Berry_7", "name"));
-        Assert.Same(Manager.baseData["Berry"], WorldStore.Definition("Berry_7"));
+        Assert.Same(WorldStore.baseData["Berry"], WorldStore.Definition("Berry_7"));
     }
 
     [Fact]
@@ -53,7 +53,7 @@ public class WorldStoreTests
         Assert.Null(WorldStore.Text("Ghost_1", "name"));
         Assert.Null(WorldStore.Number("Ghost_1", "num"));
         Assert.Null(WorldStore.Mother(null));
-        Assert.False(Manager.objData.HasKey("Ghost_1"));
+        Assert.False(WorldStore.objData.HasKey("Ghost_1"));
     }
 
     [Fact]

@@ -14,16 +14,16 @@ public class ClearMapTests
         new WorldFixture().GenerationWorld();
         WorldFixture.GenerateMapAndPlayers();
         string tribe = human
-            ? Manager.player!
-            : WorldFixture.ListOf(WorldFixture.PlayersId, "objects").First(p => p != WorldFixture.NatureId && p != Manager.player);
+            ? WorldStore.player!
+            : WorldFixture.ListOf(WorldFixture.PlayersId, "objects").First(p => p != WorldFixture.NatureId && p != WorldStore.player);
         Assert.NotEmpty(WorldFixture.ListOf(tribe, "stats"));
         // Dying out takes a tribe off the players list; its record stays (the human's for the end screen).
         WorldFixture.Obj(WorldFixture.PlayersId)["objects"].Remove(tribe);
 
         Map.ClearMap();
 
-        Assert.Null(Manager.objData.Get(tribe));
-        Assert.DoesNotContain(Manager.objData.Children, e => e.Get("player")?.Value == tribe);
+        Assert.Null(WorldStore.objData.Get(tribe));
+        Assert.DoesNotContain(WorldStore.objData.Children, e => e.Get("player")?.Value == tribe);
         Assert.Equal([], WorldFixture.DanglingIds());
     }
 }

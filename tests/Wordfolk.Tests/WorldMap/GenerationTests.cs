@@ -18,12 +18,12 @@ public class GenerationTests
 
     /// <summary>Names of the objects standing on a tile, in order.</summary>
     private static List<string> NamesOn(string tileId) =>
-        [.. WorldFixture.ListOf(tileId, "objects").Select(id => Utils.GetName(id)!)];
+        [.. WorldFixture.ListOf(tileId, "objects").Select(id => Lookup.GetName(id)!)];
 
     [Fact]
     public void TheGridIsLaidOutRowByRowAndBothTileListsAgree()
     {
-        int counter = Manager.idObjectCounter;
+        int counter = WorldStore.idObjectCounter;
 
         Map.TilesGenere();
 
@@ -34,7 +34,7 @@ public class GenerationTests
         Assert.Equal(["tile_0_0", "tile_1_0", "tile_2_0", "tile_3_0", "tile_4_0", "tile_0_1"], tiles.Take(6));
         Assert.Equal("tile_4_4", tiles[^1]);
         // Tiles take their ids from their place, not from the counter.
-        Assert.Equal(counter, Manager.idObjectCounter);
+        Assert.Equal(counter, WorldStore.idObjectCounter);
 
         JSONNode tile = Obj("tile_3_1");
         Assert.Equal(["x", "y", "player", "name", "mother", "type", "showPlayer", "effTo"], tile.Keys);
@@ -48,7 +48,7 @@ public class GenerationTests
         // Each tile has its own copy of the links: changing one touches neither the others nor the content.
         tile["effTo"]["Soil"]["effect"]["incsPerNum"] = 5;
         Assert.Equal(0, Obj("tile_0_0")["effTo"]["Soil"]["effect"]["incsPerNum"].AsDouble);
-        Assert.Equal(0, Manager.baseData["Tile"]["effTo"]["Soil"]["effect"]["incsPerNum"].AsDouble);
+        Assert.Equal(0, WorldStore.baseData["Tile"]["effTo"]["Soil"]["effect"]["incsPerNum"].AsDouble);
     }
 
     [Fact]
@@ -60,7 +60,7 @@ public class GenerationTests
 
         Map.GenereteTilesObjects();
 
-        var free = Tiles().Where(t => Utils.GetPlayer(t) == Nature).ToList();
+        var free = Tiles().Where(t => Lookup.GetPlayer(t) == Nature).ToList();
         Assert.Equal(23, free.Count);
         var dealt = free.GroupBy(t => Obj(t)["text"].Value!).ToDictionary(g => g.Key, g => g.Count());
         Assert.Equal(5, dealt.Count);
@@ -71,11 +71,11 @@ public class GenerationTests
         foreach (string tile in free)
         {
             JSONNode record = Obj(tile);
-            string type = WorldFixture.ValleyTerrains.Single(t => Manager.baseData[t]["text"].Value == record["text"].Value);
-            Assert.Equal(Manager.baseData[type]["tileType"].Value, record["tileType"].Value);
+            string type = WorldFixture.ValleyTerrains.Single(t => WorldStore.baseData[t]["text"].Value == record["text"].Value);
+            Assert.Equal(WorldStore.baseData[type]["tileType"].Value, record["tileType"].Value);
             // Only types with a picture give the tile one.
-            Assert.Equal(Manager.baseData[type].HasKey("icon"), record.HasKey("icon"));
-            Assert.Equal(Manager.baseData[type].Get("objects") is { Count: > 0 } objs ? [.. objs.Keys] : new List<string>(), NamesOn(tile));
+            Assert.Equal(WorldStore.baseData[type].HasKey("icon"), record.HasKey("icon"));
+            Assert.Equal(WorldStore.baseData[type].Get("objects") is { Count: > 0 } objs ? [.. objs.Keys] : new List<string>(), NamesOn(tile));
         }
         string river = free.First(t => Obj(t)["tileType"].Value == "River");
         string fish = WorldFixture.ListOf(river, "objects").Single();
@@ -93,7 +93,7 @@ public class GenerationTests
         List<string> tiles = Tiles();
         var data = JSONNode.Parse("[\"Berry\",\"-\",\"-\",\"Bone\"]");
         GameRandom.Seed(42);
-        List<string?> deck = Utils.GetRandomDeck(data, tiles.Count);
+        List<string?> deck = JsonLists.GetRandomDeck(data, tiles.Count);
 
         GameRandom.Seed(42);
         Map.GenerateObjs(data, tiles);
@@ -129,11 +129,11 @@ public class GenerationTests
     {
         if (absent)
         {
-            Manager.baseData["Valley"].Remove(deck);
+            WorldStore.baseData["Valley"].Remove(deck);
         }
         else
         {
-            Manager.baseData["Valley"][deck] = new JSONArray();
+            WorldStore.baseData["Valley"][deck] = new JSONArray();
         }
         Map.TilesGenere();
 
@@ -154,8 +154,8 @@ public class GenerationTests
         Obj("tile_2_1")["tutorialTile"] = true;
         Obj(MapId)["tutorialTile"] = "tile_2_1";
         // Every card places something, so a tile that got a card would show it.
-        Manager.baseData["Valley"]["objsType"] = JSONNode.Parse("[\"Berry\"]");
-        Manager.baseData["Valley"]["objsFinding"] = JSONNode.Parse("[\"Bone\"]");
+        WorldStore.baseData["Valley"]["objsType"] = JSONNode.Parse("[\"Berry\"]");
+        WorldStore.baseData["Valley"]["objsFinding"] = JSONNode.Parse("[\"Bone\"]");
 
         Map.GenereteTilesObjects();
         Map.GenerateObjects();
@@ -170,7 +170,7 @@ public class GenerationTests
             Assert.Contains("Bone", NamesOn(t));
         });
         // The resource deck is dealt twice over the same tiles: one object, its number doubled.
-        string berry = WorldFixture.ListOf("tile_0_0", "objects").Single(id => Utils.GetName(id) == "Berry");
+        string berry = WorldFixture.ListOf("tile_0_0", "objects").Single(id => Lookup.GetName(id) == "Berry");
         Assert.Equal(4, Obj(berry)["num"].AsDouble);
     }
 
@@ -188,7 +188,7 @@ public class GenerationTests
     }
 
     private static List<string> Camps() =>
-        [.. Manager.objData.KeyList().Where(id => Manager.objData[id]["name"].Value == "Cannibals")];
+        [.. WorldStore.objData.KeyList().Where(id => WorldStore.objData[id]["name"].Value == "Cannibals")];
 
     [Fact]
     public void TheCampIsDrawnAmongSpacedTilesOutOfTheHumansReach()
@@ -208,7 +208,7 @@ public class GenerationTests
             Assert.Equal(tile, Obj(camp)["mother"].Value);
             Assert.Equal(6, Obj(camp)["num"].AsDouble);
             Assert.Equal("{\"Fear\":{\"select\":{\"this\":true},\"effect\":{\"incsPerNum\":0}}}", Obj(camp)["effTo"].ToString());
-            Assert.NotSame(Manager.baseData["Cannibals"]["effTo"], Obj(camp)["effTo"]);
+            Assert.NotSame(WorldStore.baseData["Cannibals"]["effTo"], Obj(camp)["effTo"]);
             seen.Add(tile);
         }
         // Taken greedily in tile order: three or more steps from the human, never side by side.
@@ -266,8 +266,8 @@ public class GenerationTests
     {
         _w.GenerationWorld();
         WorldFixture.GenerateMapAndPlayers();
-        Manager.bossEvent = "Final_battle_trial_99";
-        string human = Manager.player!;
+        WorldStore.bossEvent = "Final_battle_trial_99";
+        string human = WorldStore.player!;
         List<string> onTiles = [.. Tiles().SelectMany(t => WorldFixture.ListOf(t, "objects"))];
         Assert.NotEmpty(onTiles);
 
@@ -276,25 +276,25 @@ public class GenerationTests
         Assert.Empty(Tiles());
         Assert.Empty(WorldFixture.ListOf(Nature, "tiles"));
         Assert.Empty(WorldFixture.ListOf(WorldFixture.PlayersId, "objects"));
-        Assert.Null(Manager.bossEvent);
-        Assert.DoesNotContain(Manager.objData.KeyList(), id => id.StartsWith("tile_", StringComparison.Ordinal) || onTiles.Contains(id));
-        Assert.False(Utils.IsGameStarted());
+        Assert.Null(WorldStore.bossEvent);
+        Assert.DoesNotContain(WorldStore.objData.KeyList(), id => id.StartsWith("tile_", StringComparison.Ordinal) || onTiles.Contains(id));
+        Assert.False(Lookup.IsGameStarted());
 
         // A second game lists its players afresh, nature first.
         WorldFixture.GenerateMapAndPlayers();
         Assert.Equal(Nature, WorldFixture.ListOf(WorldFixture.PlayersId, "objects")[0]);
-        Assert.NotEqual(human, Manager.player);
+        Assert.NotEqual(human, WorldStore.player);
         Assert.Equal(25, Tiles().Count);
     }
 
     [Fact]
     public void ClearingWithoutAMapDoesNothing()
     {
-        string before = Manager.objData.ToString();
-        Manager.map = null;
+        string before = WorldStore.objData.ToString();
+        WorldStore.map = null;
 
         Map.ClearMap();
 
-        Assert.Equal(before, Manager.objData.ToString());
+        Assert.Equal(before, WorldStore.objData.ToString());
     }
 }

@@ -23,8 +23,8 @@ public class GeometryTests
     [InlineData(3, 2, 2, 2, 1)]
     public void DistanceCountsStepsAlongRowsAndColumns(int x1, int y1, int x2, int y2, int expected)
     {
-        Assert.Equal(expected, Utils.CalcDist(T(x1, y1), T(x2, y2)));
-        Assert.Equal(expected, Utils.CalcDist(T(x2, y2), T(x1, y1)));
+        Assert.Equal(expected, Geometry.CalcDist(T(x1, y1), T(x2, y2)));
+        Assert.Equal(expected, Geometry.CalcDist(T(x2, y2), T(x1, y1)));
     }
 
     [Theory]
@@ -40,7 +40,7 @@ public class GeometryTests
     [InlineData(2, 2, -1, "")]
     public void RangeListsAreOrderedByRowThenColumnAndLeaveTheCentreOut(int x, int y, int range, string expected)
     {
-        Assert.Equal(expected, string.Join(" ", Utils.GetTilesListByRange(T(x, y), range)));
+        Assert.Equal(expected, string.Join(" ", Geometry.GetTilesListByRange(T(x, y), range)));
     }
 
     [Fact]
@@ -51,8 +51,8 @@ public class GeometryTests
         {
             for (int range = 0; range <= 8; range++)
             {
-                List<string> expected = all.FindAll(t => t != centre && Utils.CalcDist(t, centre) <= range);
-                Assert.Equal(expected, Utils.GetTilesListByRange(centre, range));
+                List<string> expected = all.FindAll(t => t != centre && Geometry.CalcDist(t, centre) <= range);
+                Assert.Equal(expected, Geometry.GetTilesListByRange(centre, range));
             }
         }
     }
@@ -64,7 +64,7 @@ public class GeometryTests
     [InlineData(-1, 2, null)]
     public void TilesAreFoundByTheirCoordinates(int x, int y, string? expected)
     {
-        Assert.Equal(expected, Utils.GetTileByCoords(x, y));
+        Assert.Equal(expected, Geometry.GetTileByCoords(x, y));
     }
 
     [Fact]
@@ -72,8 +72,8 @@ public class GeometryTests
     {
         WorldFixture.Obj(WorldFixture.MapId).Remove("tiles");
 
-        Assert.Null(Utils.GetTileByCoords(0, 0));
-        Assert.Equal("tile_2_2", Utils.GetCenterTile());
+        Assert.Null(Geometry.GetTileByCoords(0, 0));
+        Assert.Equal("tile_2_2", Geometry.GetCenterTile());
     }
 
     [Theory]
@@ -88,8 +88,8 @@ public class GeometryTests
         string tribe = _w.Player("Tribe_20");
         _w.Own(T(ownX, ownY), tribe);
 
-        Assert.Equal(expected, Utils.IsTileNearPlayer("tile_2_2", tribe, range));
-        Assert.Equal(expected, Utils.IsPlayerNearTile(tribe, "tile_2_2", range));
+        Assert.Equal(expected, Geometry.IsTileNearPlayer("tile_2_2", tribe, range));
+        Assert.Equal(expected, Geometry.IsPlayerNearTile(tribe, "tile_2_2", range));
     }
 
     [Fact]
@@ -98,8 +98,8 @@ public class GeometryTests
         string tribe = _w.Player("Tribe_20");
         _w.Own("tile_0_0", tribe).Own("tile_1_0", tribe);
 
-        Assert.Equal(["tile_1_0", "tile_0_1", "tile_0_0", "tile_2_0", "tile_1_1"], Utils.GetTilesListNearPlayer(tribe, 1));
-        Assert.Empty(Utils.GetTilesListNearPlayer(_w.Player("Tribe_21"), 1));
+        Assert.Equal(["tile_1_0", "tile_0_1", "tile_0_0", "tile_2_0", "tile_1_1"], Geometry.GetTilesListNearPlayer(tribe, 1));
+        Assert.Empty(Geometry.GetTilesListNearPlayer(_w.Player("Tribe_21"), 1));
     }
 
     [Theory]
@@ -112,7 +112,7 @@ public class GeometryTests
         _w.OnTile("Cannibals_5", "Cannibals", T(x, y), WorldFixture.NatureId);
         _w.OnTile("Stone_6", "Stone", "tile_0_1", WorldFixture.NatureId);
 
-        Assert.Equal(expected, Utils.IsObjNearTile("Cannibals", "tile_0_0", range));
+        Assert.Equal(expected, Geometry.IsObjNearTile("Cannibals", "tile_0_0", range));
     }
 
     [Theory]
@@ -125,7 +125,7 @@ public class GeometryTests
     [InlineData("tile_0_0 tile_3_1", true)]
     public void ATileIsNearAListAtDistanceOneOrTwoOnly(string list, bool expected)
     {
-        Assert.Equal(expected, Utils.IsTileNearTilesInList("tile_2_2", [.. list.Split(' ')]));
+        Assert.Equal(expected, Geometry.IsTileNearTilesInList("tile_2_2", [.. list.Split(' ')]));
     }
 
     [Fact]
@@ -137,12 +137,12 @@ public class GeometryTests
         WorldFixture.Obj(human)["subjected"]["tile_1_2"]["explored"] = false;
         _w.Explore("tile_3_3", tribe);
 
-        Assert.True(Utils.IsExplored("tile_1_1", human));
-        Assert.True(Utils.IsExplored("tile_1_2", human));
-        Assert.False(Utils.IsExplored("tile_3_3", human));
-        Assert.False(Utils.IsExplored(null, human));
-        Assert.True(Utils.IsExplored("tile_3_3", WorldFixture.NatureId));
-        Assert.True(Utils.IsExplored("tile_4_4", WorldFixture.NatureId));
+        Assert.True(Geometry.IsExplored("tile_1_1", human));
+        Assert.True(Geometry.IsExplored("tile_1_2", human));
+        Assert.False(Geometry.IsExplored("tile_3_3", human));
+        Assert.False(Geometry.IsExplored(null, human));
+        Assert.True(Geometry.IsExplored("tile_3_3", WorldFixture.NatureId));
+        Assert.True(Geometry.IsExplored("tile_4_4", WorldFixture.NatureId));
     }
 
     [Theory]
@@ -164,8 +164,8 @@ public class GeometryTests
             _ => "Camp_7",
         };
 
-        Assert.Equal(colony, Utils.IsColony(id));
-        Assert.Equal(capital, Utils.IsCapital(id));
+        Assert.Equal(colony, Geometry.IsColony(id));
+        Assert.Equal(capital, Geometry.IsCapital(id));
     }
 
     [Fact]
@@ -173,8 +173,8 @@ public class GeometryTests
     {
         using var log = new MemoryLog();
 
-        Assert.False(Utils.IsCapital(null));
-        Assert.False(Utils.IsColony(null));
+        Assert.False(Geometry.IsCapital(null));
+        Assert.False(Geometry.IsColony(null));
         Assert.Equal(["IsCapital null"], log.Lines);
     }
 
@@ -193,7 +193,7 @@ public class GeometryTests
             _w.Explore(tile, human);
         }
 
-        Assert.Equal(expected, Utils.IsFakeTile(tile, human));
+        Assert.Equal(expected, Geometry.IsFakeTile(tile, human));
     }
 
     [Fact]
@@ -203,9 +203,9 @@ public class GeometryTests
         _w.OnTile("Cannibals_6", "Cannibals", "tile_1_1", WorldFixture.NatureId);
         _w.OnTile("Stone_7", "Stone", "tile_2_1", WorldFixture.NatureId);
 
-        Assert.True(Utils.IsCannibals("tile_1_1"));
-        Assert.False(Utils.IsCannibals("tile_2_1"));
-        Assert.False(Utils.IsCannibals("tile_3_1"));
+        Assert.True(Geometry.IsCannibals("tile_1_1"));
+        Assert.False(Geometry.IsCannibals("tile_2_1"));
+        Assert.False(Geometry.IsCannibals("tile_3_1"));
     }
 
     [Theory]
@@ -221,8 +221,8 @@ public class GeometryTests
         _w.OnTile("Forest_5", "Forest", "tile_2_2", WorldFixture.NatureId);
         _w.Raw("Explore_6", "{\"name\":\"Explore\",\"type\":\"Pred\",\"mother\":\"Forest_5\",\"player\":\"Human_10\"}");
 
-        Assert.Equal(explore, Utils.IsPossibleToExplore("Explore_6", human));
-        Assert.Equal(colonise, Utils.IsPossibleToColonization("Explore_6", human));
+        Assert.Equal(explore, Geometry.IsPossibleToExplore("Explore_6", human));
+        Assert.Equal(colonise, Geometry.IsPossibleToColonization("Explore_6", human));
     }
 
     [Fact]
@@ -231,7 +231,7 @@ public class GeometryTests
         string human = _w.Human();
         _w.Raw("Loose_5", "{\"name\":\"Loose\",\"type\":\"Pred\"}");
 
-        Assert.False(Utils.IsPossibleToExplore("Loose_5", human));
-        Assert.False(Utils.IsPossibleToColonization("Loose_5", human));
+        Assert.False(Geometry.IsPossibleToExplore("Loose_5", human));
+        Assert.False(Geometry.IsPossibleToColonization("Loose_5", human));
     }
 }

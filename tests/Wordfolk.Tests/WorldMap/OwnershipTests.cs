@@ -44,11 +44,11 @@ public class OwnershipTests
     {
         _w.Own("tile_2_2", _tribe == newOwner ? _human : _tribe);
 
-        Utils.SetTileControl("tile_2_2", newOwner);
+        Geometry.SetTileControl("tile_2_2", newOwner);
 
         Assert.Equal(newOwner, Obj("tile_2_2")["player"].Value);
         Assert.Equal([newOwner], PlayersListing("tile_2_2"));
-        Assert.True(Utils.IsExplored("tile_2_2", newOwner));
+        Assert.True(Geometry.IsExplored("tile_2_2", newOwner));
         Assert.Equal(25, WorldFixture.ListOf(WorldFixture.MapId, "tiles").Count);
     }
 
@@ -60,7 +60,7 @@ public class OwnershipTests
         _w.Raw("Hut_7", "{\"name\":\"Hut\",\"player\":\"Nature_0\",\"mother\":\"Forest_5\"}");
         Obj("Forest_5")["objects"]["Hut_7"] = new JSONObject();
 
-        Utils.SetTileControl("tile_2_2", _tribe);
+        Geometry.SetTileControl("tile_2_2", _tribe);
 
         Assert.Equal(_tribe, Obj("Forest_5")["player"].Value);
         Assert.Equal(_tribe, Obj("Wood_6")["player"].Value);
@@ -84,11 +84,11 @@ public class OwnershipTests
         _w.Own("tile_2_2", oldOwner);
         _w.OnTile("Beast_5", "Beast", "tile_2_2", oldOwner, json);
 
-        Utils.SetTileControl("tile_2_2", newOwner);
+        Geometry.SetTileControl("tile_2_2", newOwner);
 
         if (expected == "deleted")
         {
-            Assert.False(Manager.objData.HasKey("Beast_5"));
+            Assert.False(WorldStore.objData.HasKey("Beast_5"));
             Assert.Empty(WorldFixture.ListOf("tile_2_2", "objects"));
             Assert.DoesNotContain("Beast_5", WorldFixture.ListOf(oldOwner, "has"));
             return;
@@ -104,7 +104,7 @@ public class OwnershipTests
     {
         _w.OnTile("Beast_5", "Beast", "tile_2_2", _tribe, "{\"mood\":\"negative\"}");
 
-        Utils.SetObjControl("Beast_5", _tribe, Nature);
+        Geometry.SetObjControl("Beast_5", _tribe, Nature);
 
         Assert.Equal(_tribe, Obj("Beast_5")["player"].Value);
         Assert.Equal(["Beast_5"], WorldFixture.ListOf(_tribe, "has"));
@@ -116,7 +116,7 @@ public class OwnershipTests
         _w.Raw("Idol_5", "{\"name\":\"Idol\",\"player\":\"Nature_0\"}");
         Obj(Nature)["has"]["Other_6"] = new JSONObject();
 
-        Utils.SetObjControl("Idol_5", _human, Nature);
+        Geometry.SetObjControl("Idol_5", _human, Nature);
 
         Assert.Equal(_human, Obj("Idol_5")["player"].Value);
         Assert.Empty(WorldFixture.ListOf(_human, "has"));
@@ -128,12 +128,12 @@ public class OwnershipTests
     [InlineData("Human_10", true)]
     public void ATileTakenFromTheHumanLeavesTheSelectionTree(string newOwner, bool staysSelected)
     {
-        Manager.openedMenu = WorldFixture.MapId;
+        Clicks.openedMenu = WorldFixture.MapId;
         Obj(_human)["sChild"][WorldFixture.MapId] = JSONNode.Parse("{\"tile_2_2\":\"Map_3\",\"Forest_5\":\"tile_2_2\"}");
         Obj(_human)["select"][WorldFixture.MapId] = "tile_0_0";
         _w.OnTile("Forest_5", "Forest", "tile_2_2", Nature);
 
-        Utils.SetTileControl("tile_2_2", newOwner);
+        Geometry.SetTileControl("tile_2_2", newOwner);
 
         JSONNode tree = Obj(_human)["sChild"][WorldFixture.MapId];
         Assert.Equal(staysSelected, tree.HasKey("tile_2_2"));
@@ -146,24 +146,24 @@ public class OwnershipTests
         _w.OnTile("Hunters_5", "Hunters", "tile_1_1", _human);
         _w.OnTile("Stone_6", "Stone", "tile_1_1", Nature);
 
-        Utils.MoveObject("tile_1_1", "tile_3_2", "Hunters_5");
+        Geometry.MoveObject("tile_1_1", "tile_3_2", "Hunters_5");
 
         Assert.Equal(["Stone_6"], WorldFixture.ListOf("tile_1_1", "objects"));
         Assert.Equal(["Hunters_5"], WorldFixture.ListOf("tile_3_2", "objects"));
         Assert.Equal("tile_3_2", Obj("Hunters_5")["tile"].Value);
-        Assert.Equal("tile_3_2", Utils.GetTile("Hunters_5"));
+        Assert.Equal("tile_3_2", Lookup.GetTile("Hunters_5"));
     }
 
     [Fact]
     public void SeeingATileOfAnUnknownTribeMakesTheContactOnce()
     {
-        Assert.False(Utils.IsExploredPlayer(_tribe));
+        Assert.False(Geometry.IsExploredPlayer(_tribe));
 
-        Preds.ExploreTile("tile_4_4", _human, false);
+        Exploration.ExploreTile("tile_4_4", _human, false);
 
-        Assert.True(Utils.IsExplored("tile_4_4", _human));
-        Assert.True(Utils.IsExploredPlayer(_tribe));
-        Assert.False(Utils.IsExplored("tile_4_4", _w.Player("Tribe_21")));
+        Assert.True(Geometry.IsExplored("tile_4_4", _human));
+        Assert.True(Geometry.IsExploredPlayer(_tribe));
+        Assert.False(Geometry.IsExplored("tile_4_4", _w.Player("Tribe_21")));
     }
 
     [Theory]
@@ -173,9 +173,9 @@ public class OwnershipTests
     {
         string tile = ownTile ? "tile_4_4" : "tile_2_2";
 
-        Preds.ExploreTile(tile, _tribe, false);
+        Exploration.ExploreTile(tile, _tribe, false);
 
-        Assert.True(Utils.IsExplored(tile, _tribe));
+        Assert.True(Geometry.IsExplored(tile, _tribe));
         Assert.False(Obj(_tribe).HasKey("explored"));
         Assert.False(Obj(Nature).HasKey("explored"));
     }
@@ -189,8 +189,8 @@ public class OwnershipTests
         Obj(_tribe)["icon"] = "lion";
         _w.Own("tile_4_3", _tribe);
 
-        Preds.ExploreTile("tile_4_4", _human, skipEvent);
-        Preds.ExploreTile("tile_4_3", _human, false);
+        Exploration.ExploreTile("tile_4_4", _human, skipEvent);
+        Exploration.ExploreTile("tile_4_3", _human, false);
 
         Assert.Equal(events, WorldFixture.ListOf(_human, "events").Count);
         string? contact = Events.GetEvent("First contact", _human);
@@ -200,6 +200,6 @@ public class OwnershipTests
             Assert.Equal(_tribe, Obj(contact)["tribe"].Value);
             Assert.Equal("lion", Obj(contact)["icon"].Value);
         }
-        Assert.True(Utils.IsExploredPlayer(_tribe));
+        Assert.True(Geometry.IsExploredPlayer(_tribe));
     }
 }

@@ -16,12 +16,12 @@ public class SetupTests
 
     private static List<string> PlayersList() => WorldFixture.ListOf(PlayersId, "objects");
 
-    private static List<string> Computers() => [.. PlayersList().Where(p => p != Nature && p != Manager.player)];
+    private static List<string> Computers() => [.. PlayersList().Where(p => p != Nature && p != WorldStore.player)];
 
     private static List<string> NamesOf(string id, string list) =>
-        [.. WorldFixture.ListOf(id, list).Select(child => Utils.GetName(child)!)];
+        [.. WorldFixture.ListOf(id, list).Select(child => Lookup.GetName(child)!)];
 
-    private static string StatOf(string player, string name) => Utils.GetStat(name, player)!;
+    private static string StatOf(string player, string name) => Lookup.GetStat(name, player)!;
 
     [Fact]
     public void NatureBecomesAPlayerOfTheGameListedFirst()
@@ -56,11 +56,11 @@ public class SetupTests
     public void ThePoolHoldsEveryTribeOfTheContentButTheChosenOneInContentOrder(string chosen)
     {
         Obj(WorldFixture.TribeSelId)["Select_obj"] = chosen;
-        Manager.unusedPeople.Add("Stale_tribe");
+        WorldStore.unusedPeople.Add("Stale_tribe");
 
         Map.GenereRandomPlayersNames();
 
-        Assert.Equal(WorldFixture.Tribes.Where(t => t != chosen), Utils.JSONArrayToList(Manager.unusedPeople));
+        Assert.Equal(WorldFixture.Tribes.Where(t => t != chosen), JsonLists.JSONArrayToList(WorldStore.unusedPeople));
     }
 
     [Fact]
@@ -72,11 +72,11 @@ public class SetupTests
 
         string human = Map.GeneratePlayer("Bear_tribe", "tile_1_1");
 
-        Assert.Equal(human, Manager.player);
+        Assert.Equal(human, WorldStore.player);
         Assert.StartsWith("Bear_tribe_", human, StringComparison.Ordinal);
         JSONNode p = Obj(human);
         Assert.Equal("Bear_tribe", p["text"].Value);
-        Assert.Equal("Bear_tribe", Utils.GetTribeName(human));
+        Assert.Equal("Bear_tribe", Lookup.GetTribeName(human));
         Assert.Equal([10, 20, 30], new[] { p["r"].AsInt, p["g"].AsInt, p["b"].AsInt });
         Assert.Equal("bear", p["icon"].Value);
         Assert.Equal(1, p["num"].AsDouble);
@@ -93,7 +93,7 @@ public class SetupTests
         Assert.Equal(human, Obj("tile_1_1")["player"].Value);
         Assert.DoesNotContain("tile_1_1", WorldFixture.ListOf(Nature, "tiles"));
         Assert.Equal(human, Obj(hut)["player"].Value);
-        Assert.True(Utils.IsExplored("tile_1_1", human));
+        Assert.True(Geometry.IsExplored("tile_1_1", human));
 
         Assert.Equal(["People", "Food"], NamesOf(human, "stats"));
         Assert.Equal(3, Obj(StatOf(human, "People"))["num"].AsDouble);
@@ -118,20 +118,20 @@ public class SetupTests
 
         string tribe = Map.GeneratePlayer("Wolf_tribe", "tile_4_4");
 
-        Assert.Equal(human, Manager.player);
-        Assert.True(Utils.isAIPlayer(tribe));
+        Assert.Equal(human, WorldStore.player);
+        Assert.True(Lookup.isAIPlayer(tribe));
         Assert.Equal(["Affinity", "Control", "War_stat", "Trade_stat", "Knowledge_exchange_stat", "Alliance_stat", "Curse_stat"],
             NamesOf("tile_4_4", "props"));
         Assert.All(WorldFixture.ListOf("tile_4_4", "props"), id => Assert.Equal(tribe, Obj(id)["player"].Value));
-        Assert.Equal(WorldFixture.ListOf("tile_4_4", "props")[0], Utils.GetStatAI("Affinity", tribe));
+        Assert.Equal(WorldFixture.ListOf("tile_4_4", "props")[0], Lookup.GetStatAI("Affinity", tribe));
 
         double incAI = Obj(StatOf(tribe, "People"))["incAI"].AsDouble;
         Assert.InRange(incAI, 0.1, 0.3);
         Assert.Empty(WorldFixture.ListOf(tribe, "preds"));
         Assert.False(Obj(tribe).HasKey("techs"));
         Assert.Equal("{\"People\":0.5,\"Food\":0.25}", Obj(tribe)["incAIBonus"].ToString());
-        Assert.Equal(Manager.baseData["Wolf_tribe"]["actions"].ToString(), Obj(tribe)["actions"].ToString());
-        Assert.NotSame(Manager.baseData["Wolf_tribe"]["incAIBonus"], Obj(tribe)["incAIBonus"]);
+        Assert.Equal(WorldStore.baseData["Wolf_tribe"]["actions"].ToString(), Obj(tribe)["actions"].ToString());
+        Assert.NotSame(WorldStore.baseData["Wolf_tribe"]["incAIBonus"], Obj(tribe)["incAIBonus"]);
     }
 
     [Theory]
@@ -140,8 +140,8 @@ public class SetupTests
     [InlineData(-0.5, -0.25)]
     public void TheDrawnGrowthOfAComputerTribeStaysWithinItsBoundsBothIncluded(double min, double max)
     {
-        Manager.baseData["People"]["incAIInitMin"] = min;
-        Manager.baseData["People"]["incAIInitMax"] = max;
+        WorldStore.baseData["People"]["incAIInitMin"] = min;
+        WorldStore.baseData["People"]["incAIInitMax"] = max;
         _w.HumanAt("tile_0_0");
 
         for (int i = 0; i < 20; i++)
@@ -164,9 +164,9 @@ public class SetupTests
 
         Map.GenereteMainPlayer();
 
-        string human = Manager.player!;
+        string human = WorldStore.player!;
         Assert.Equal(human, Obj(WorldFixture.GameId)["mainPlayer"].Value);
-        Assert.Equal("Bear_tribe", Utils.GetTribeName(human));
+        Assert.Equal("Bear_tribe", Lookup.GetTribeName(human));
         string start = Obj(human)["mainTile"].Value!;
         JSONNode tile = Obj(start);
         Assert.Equal(human, tile["player"].Value);
@@ -174,15 +174,15 @@ public class SetupTests
         Assert.Equal("home", tile["icon"].Value);
         Assert.Equal("Home", tile["tileType"].Value);
         string hearth = WorldFixture.ListOf(start, "objects").Single();
-        Assert.Equal("Hearth", Utils.GetName(hearth));
+        Assert.Equal("Hearth", Lookup.GetName(hearth));
         Assert.Equal(human, Obj(hearth)["player"].Value);
-        Assert.True(Utils.IsExplored(start, human));
+        Assert.True(Geometry.IsExplored(start, human));
 
         var marked = WorldFixture.ListOf(MapId, "tiles").Where(t => Obj(t).HasKey("tutorialTile")).ToList();
         if (mapName == "Africa")
         {
             string tutorial = Assert.Single(marked);
-            Assert.Equal(1, Utils.CalcDist(start, tutorial));
+            Assert.Equal(1, Geometry.CalcDist(start, tutorial));
             Assert.True(Obj(tutorial)["tutorialTile"] == true);
             Assert.Equal("Spices_tile", Obj(tutorial)["tileType"].Value);
             Assert.Equal(tutorial, Obj(MapId)["tutorialTile"].Value);
@@ -201,7 +201,7 @@ public class SetupTests
     {
         _w.Def("Mole_tribe", "{\"isTribe\":true,\"r\":1,\"g\":1,\"b\":1}");
         _w.Def("Digging_pred_1", "{\"type\":\"Pred\"}").Def("Digging_pred_2", "{\"type\":\"Pred\"}");
-        Manager.baseData["Valley"]["mole_deck"] = JSONNode.Parse("[\"Berry\",\"Bone\"]");
+        WorldStore.baseData["Valley"]["mole_deck"] = JSONNode.Parse("[\"Berry\",\"Bone\"]");
         Obj(WorldFixture.TribeSelId)["Select_obj"] = tribe;
         Map.TilesGenere();
         Map.GenereteNaturePlayer();
@@ -209,7 +209,7 @@ public class SetupTests
 
         Map.GenereteMainPlayer();
 
-        string start = Obj(Manager.player!)["mainTile"].Value!;
+        string start = Obj(WorldStore.player!)["mainTile"].Value!;
         Assert.Equal(digging, NamesOf(start, "preds").Count(n => n.StartsWith("Digging_pred_", StringComparison.Ordinal)));
     }
 
@@ -225,7 +225,7 @@ public class SetupTests
             Map.GenereteNaturePlayer();
             Map.GenereRandomPlayersNames();
             Map.GenereteMainPlayer();
-            string start = Obj(Manager.player!)["mainTile"].Value!;
+            string start = Obj(WorldStore.player!)["mainTile"].Value!;
             starts.Add(start);
             tutorials.Add(start + ">" + Obj(MapId)["tutorialTile"].Value);
         }
@@ -245,19 +245,19 @@ public class SetupTests
 
             Map.GenereteAIPlayers();
 
-            Assert.Equal(acceptable, Utils.JSONArrayToList(Map.respList));
+            Assert.Equal(acceptable, JsonLists.JSONArrayToList(Map.respList));
             Assert.Equal(2, Map.totalPlayers);
             List<string> tribes = Computers();
             Assert.Equal(2, tribes.Count);
             var capitals = tribes.Select(t => Obj(t)["mainTile"].Value!).ToList();
             Assert.All(capitals, c => Assert.Contains(c, acceptable));
-            Assert.True(Utils.CalcDist(capitals[0], capitals[1]) >= 3);
-            Assert.All(capitals, c => Assert.True(Utils.CalcDist(c, humanStart) >= 3));
+            Assert.True(Geometry.CalcDist(capitals[0], capitals[1]) >= 3);
+            Assert.All(capitals, c => Assert.True(Geometry.CalcDist(c, humanStart) >= 3));
 
-            var names = tribes.Select(t => Utils.GetTribeName(t)!).ToList();
+            var names = tribes.Select(t => Lookup.GetTribeName(t)!).ToList();
             Assert.DoesNotContain("Bear_tribe", names);
             Assert.Equal(names.Count, names.Distinct().Count());
-            Assert.Equal(WorldFixture.Tribes.Skip(1).Except(names), Utils.JSONArrayToList(Manager.unusedPeople));
+            Assert.Equal(WorldFixture.Tribes.Skip(1).Except(names), JsonLists.JSONArrayToList(WorldStore.unusedPeople));
 
             foreach (string tribe in tribes)
             {
@@ -268,11 +268,11 @@ public class SetupTests
                 Assert.Equal("camp", tile["icon"].Value);
                 Assert.False(tile.HasKey("tileType"));
                 string hearth = WorldFixture.ListOf(capital, "objects").Single();
-                Assert.Equal("Hearth", Utils.GetName(hearth));
+                Assert.Equal("Hearth", Lookup.GetName(hearth));
                 Assert.Equal(tribe, Obj(hearth)["player"].Value);
                 Assert.Equal(2, Obj(hearth)["num"].AsDouble);
             }
-            Assert.Equal(human, Manager.player);
+            Assert.Equal(human, WorldStore.player);
         }
     }
 
@@ -282,26 +282,26 @@ public class SetupTests
     [InlineData(0, "tile_0_0", 0)]
     public void WhenTheMapAsksForMoreTribesThanFitAsManyAsFitArePlaced(int aiPlayers, string humanStart, int placed)
     {
-        Manager.baseData["Valley"]["aiPlayers"] = aiPlayers;
+        WorldStore.baseData["Valley"]["aiPlayers"] = aiPlayers;
         _w.HumanAt(humanStart);
 
         Map.GenereteAIPlayers();
 
         Assert.Equal(placed, Computers().Count);
-        Assert.Equal(5 - placed, Manager.unusedPeople.Count);
+        Assert.Equal(5 - placed, WorldStore.unusedPeople.Count);
     }
 
     [Fact]
     public void APoolSmallerThanTheMapAsksForPlacesEveryTribeOfIt()
     {
         _w.HumanAt("tile_2_2");
-        Manager.unusedPeople.Clear();
-        Manager.unusedPeople.Add("Fox_tribe");
+        WorldStore.unusedPeople.Clear();
+        WorldStore.unusedPeople.Add("Fox_tribe");
 
         Map.GenereteAIPlayers();
 
-        Assert.Equal(["Fox_tribe"], Computers().Select(t => Utils.GetTribeName(t)));
-        Assert.Equal(0, Manager.unusedPeople.Count);
+        Assert.Equal(["Fox_tribe"], Computers().Select(t => Lookup.GetTribeName(t)));
+        Assert.Equal(0, WorldStore.unusedPeople.Count);
     }
 
     /// <summary>A perk owned through the experience word.</summary>
@@ -331,7 +331,7 @@ public class SetupTests
     public void WithoutATutorialOptionPerksStillTakeEffect()
     {
         string human = _w.HumanAt("tile_2_2");
-        Manager.tutorial = null;
+        WorldStore.tutorial = null;
         Perk("Sharp_perk", "{\"actions\":{\"S\":{\"select\":{\"subjStat\":\"Food\"},\"attack\":1}}}");
 
         Map.PerkActive();
@@ -386,7 +386,7 @@ public class SetupTests
         {
             _w = new WorldFixture(seed).GenerationWorld();
             WorldFixture.GenerateMapAndPlayers();
-            return Manager.objData.ToString();
+            return WorldStore.objData.ToString();
         }
 
         string first = Generate(11);
@@ -397,7 +397,7 @@ public class SetupTests
         Assert.Equal(25, tiles.Count);
         List<string> players = PlayersList();
         Assert.Equal(Nature, players[0]);
-        Assert.Equal(Manager.player, players[1]);
+        Assert.Equal(WorldStore.player, players[1]);
         Assert.Equal(4, players.Count);
         foreach (string tile in tiles)
         {
@@ -405,7 +405,7 @@ public class SetupTests
             Assert.Equal([owner], players.Where(p => WorldFixture.ListOf(p, "tiles").Contains(tile)));
             Assert.True(Obj(tile).HasKey("text"), tile);
         }
-        Assert.Single(Manager.objData.KeyList(), id => Manager.objData[id]["name"].Value == "Cannibals");
-        Assert.Equal(Manager.player, Obj(WorldFixture.GameId)["mainPlayer"].Value);
+        Assert.Single(WorldStore.objData.KeyList(), id => WorldStore.objData[id]["name"].Value == "Cannibals");
+        Assert.Equal(WorldStore.player, Obj(WorldFixture.GameId)["mainPlayer"].Value);
     }
 }

@@ -12,8 +12,8 @@ public class BattleResultScenes
     public void TheCannibalsRaidShowsTheWarriorsAndPeopleItCost()
     {
         Scene scene = Scene.InGame(seed: 1);
-        string army = Utils.GetStat("Army", Scene.Human)!;
-        string people = Utils.GetStat("People", Scene.Human)!;
+        string army = Lookup.GetStat("Army", Scene.Human)!;
+        string people = Lookup.GetStat("People", Scene.Human)!;
         double armyBefore = 0, peopleBefore = 0;
         for (int i = 0; i < 30 && !Scene.Shows("Result_lost") && !Scene.Shows("Result_won"); i++)
         {
@@ -29,15 +29,15 @@ public class BattleResultScenes
         scene.Tap("Result_lost");
 
         List<GameButton> shown = ScreenState.Buttons("props");
-        GameButton ours = shown.Single(b => Utils.StatAny(ScreenState.IdOf(b)!, "icon")!.Value == "army");
-        GameButton taken = shown.Single(b => Utils.GetName(ScreenState.IdOf(b)!) == "Prop_Stat");
-        GameButton theirs = shown.Single(b => Utils.StatAny(ScreenState.IdOf(b)!, "icon")!.Value == "cannibals");
-        Assert.Equal(Utils.GetNumber(-armyLost), ours.textNum);
-        Assert.Equal(Utils.GetNumber(-peopleLost), taken.textNum);
+        GameButton ours = shown.Single(b => Lookup.StatAny(ScreenState.IdOf(b)!, "icon")!.Value == "army");
+        GameButton taken = shown.Single(b => Lookup.GetName(ScreenState.IdOf(b)!) == "Prop_Stat");
+        GameButton theirs = shown.Single(b => Lookup.StatAny(ScreenState.IdOf(b)!, "icon")!.Value == "cannibals");
+        Assert.Equal(Texts.GetNumber(-armyLost), ours.textNum);
+        Assert.Equal(Texts.GetNumber(-peopleLost), taken.textNum);
         Assert.StartsWith("-", theirs.textNum);
 
         // The losses are the fight's record, not numbers that a later turn may grow or clamp.
         scene.Tap("Turn");
-        Assert.Equal(-armyLost, Utils.StatAny(ScreenState.IdOf(ours)!, "num")!.AsDouble);
+        Assert.Equal(-armyLost, Lookup.StatAny(ScreenState.IdOf(ours)!, "num")!.AsDouble);
     }
 }

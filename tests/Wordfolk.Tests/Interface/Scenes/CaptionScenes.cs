@@ -34,7 +34,7 @@ public class CaptionScenes
             {
                 Assert.Equal(Tooltip.WordName(button.id), button.captionFull);
                 // The whole name is in the tooltip that opens with it.
-                Assert.StartsWith(Tooltip.WordName(button.id)!, Tooltip.UpdateTooltip(button.id, Manager.player), StringComparison.Ordinal);
+                Assert.StartsWith(Tooltip.WordName(button.id)!, Tooltip.UpdateTooltip(button.id, WorldStore.player), StringComparison.Ordinal);
             }
         }
     }
@@ -128,15 +128,15 @@ public class CaptionScenes
         Scene.Start();
         const string longName = "Exceptionallylongwordthatnobuttoncouldeverhold";
         string id = Scene.Id("New_game");
-        Utils.StatRef(id, "text").Value = longName;
-        var button = new GameButton(Manager.menuContent, id);
+        Lookup.StatRef(id, "text").Value = longName;
+        var button = new GameButton(Elements.menuContent, id);
 
         Assert.EndsWith(TextFit.Ellipsis, button.captionText!.Content, StringComparison.Ordinal);
         Assert.StartsWith("Exceptionally", button.captionText.Content, StringComparison.Ordinal);
         Assert.Equal(GameButton.Pictures.CaptionFontMin, button.captionText.FontSize);
         Assert.Equal(GameButton.Pictures.PlateWidth * GameButton.Pictures.MaxWidthFactor, button.btnObj!.Size.X, 0);
         Assert.Equal(longName, button.captionFull);
-        Assert.Contains(longName, Tooltip.UpdateTooltip(id, Manager.player), StringComparison.Ordinal);
+        Assert.Contains(longName, Tooltip.UpdateTooltip(id, WorldStore.player), StringComparison.Ordinal);
         button.btnObj.Destroy();
     }
 
@@ -188,7 +188,7 @@ public class CaptionScenes
 
         // The music's slider moved to half: the caption follows it.
         scene.Tap("Music");
-        Manager.scrollbar.Value = 0.5f;
+        Slider.scrollbar.Value = 0.5f;
         ScreenState.Settle();
         Assert.Equal("Music: 5", Scene.Button("Music").captionText!.Content);
     }
@@ -228,9 +228,9 @@ public class CaptionScenes
         Assert.NotEqual(before, learnt.buttonBackImage!.Color);
         // Opened by the one learnt, but not learnt itself: still on offer, and it looks it.
         GameButton opened = Scene.Button("Fire_pit");
-        Assert.True((bool)Utils.StatAny(Scene.Id("Fire_pit"), "learnt"));
+        Assert.True((bool)Lookup.StatAny(Scene.Id("Fire_pit"), "learnt"));
         Assert.Null(opened.imgBadgeObject);
-        Assert.NotEqual(Utils.GetColor("darkGreen"), opened.buttonBackImage!.Color);
+        Assert.NotEqual(Colors.GetColor("darkGreen"), opened.buttonBackImage!.Color);
     }
 
     [Fact]

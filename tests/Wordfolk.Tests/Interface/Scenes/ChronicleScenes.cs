@@ -10,7 +10,7 @@ public class ChronicleScenes
 {
     public ChronicleScenes() => Manager.ResetState();
 
-    private static string HumanPeople => Utils.GetStat("People", Scene.Human)!;
+    private static string HumanPeople => Lookup.GetStat("People", Scene.Human)!;
 
     private static double Num(string id) => Scene.Stat(id, "num")!.AsDouble;
 
@@ -37,7 +37,7 @@ public class ChronicleScenes
     public void TheCannibalsRaidIsToldWithTheLossesOfBothSidesAndWhatTheyTook()
     {
         Scene scene = Scene.InGame(seed: 1);
-        string army = Utils.GetStat("Army", Scene.Human)!;
+        string army = Lookup.GetStat("Army", Scene.Human)!;
         double armyBefore = 0, peopleBefore = 0;
 
         int turn = TurnsUntil(scene, "battle", 30, () =>
@@ -58,9 +58,9 @@ public class ChronicleScenes
         // The result event shows the same losses as its props.
         Assert.True(armyLost > 0 && peopleTaken > 0);
 
-        string theirs = Utils.GetNumber(Math.Round(raid["theirLoss"].AsDouble, MidpointRounding.AwayFromZero));
-        string told = "The Cannibals attacked us and won. Losses: ours " + Utils.GetNumber(armyLost) + " (Warriors), theirs " + theirs
-            + ". They took " + Utils.GetNumber(peopleTaken) + " People.";
+        string theirs = Texts.GetNumber(Math.Round(raid["theirLoss"].AsDouble, MidpointRounding.AwayFromZero));
+        string told = "The Cannibals attacked us and won. Losses: ours " + Texts.GetNumber(armyLost) + " (Warriors), theirs " + theirs
+            + ". They took " + Texts.GetNumber(peopleTaken) + " People.";
         Assert.Contains("Turn " + turn, Scene.Tooltip);
         Assert.Contains(told, Scene.Tooltip);
 
@@ -74,10 +74,10 @@ public class ChronicleScenes
     public void TheTribesOwnAttackIsWrittenInTheTurnItIsMadeAndToldAfterIt()
     {
         Scene scene = Scene.InGame();
-        string camp = Manager.objData[Manager.map!]["tiles"].AsObject.KeyList()
-            .First(t => Utils.GetObj("Cannibals", t) is not null);
-        Preds.ExploreTile(camp, Scene.Human, true);
-        string army = Utils.GetStat("Army", Scene.Human)!;
+        string camp = WorldStore.objData[WorldStore.map!]["tiles"].AsObject.KeyList()
+            .First(t => Lookup.GetObj("Cannibals", t) is not null);
+        Exploration.ExploreTile(camp, Scene.Human, true);
+        string army = Lookup.GetStat("Army", Scene.Human)!;
         double armyBefore = Num(army);
         scene.Tap(camp);
         scene.Tap("Cannibals");
@@ -105,9 +105,9 @@ public class ChronicleScenes
 
         int turn = TurnsUntil(scene, "contact", 12);
 
-        string contact = Manager.objData[Scene.Human]["events"].AsObject.KeyList()
-            .First(e => Utils.GetName(e) is "Foreign First contact" or "First contact");
-        string tribeName = Utils.GetText(Utils.GetTribeName(Scene.Stat(contact, "tribe")!.Value!), true);
+        string contact = WorldStore.objData[Scene.Human]["events"].AsObject.KeyList()
+            .First(e => Lookup.GetName(e) is "Foreign First contact" or "First contact");
+        string tribeName = Texts.GetText(Lookup.GetTribeName(Scene.Stat(contact, "tribe")!.Value!), true);
         Assert.Contains("Turn " + turn + "</color>\nWe met the " + tribeName + ".", Scene.Tooltip);
     }
 
@@ -115,24 +115,24 @@ public class ChronicleScenes
     public void ALandTheTribeKnowsSettledByAnotherTribeIsTold()
     {
         Scene.InGame();
-        List<string> tiles = Manager.objData[Manager.map!]["tiles"].AsObject.KeyList();
+        List<string> tiles = WorldStore.objData[WorldStore.map!]["tiles"].AsObject.KeyList();
         foreach (string tile in tiles)
         {
-            Preds.ExploreTile(tile, Scene.Human, true);
+            Exploration.ExploreTile(tile, Scene.Human, true);
         }
-        Dictionary<string, string?> owners = tiles.ToDictionary(t => t, Utils.GetPlayer);
+        Dictionary<string, string?> owners = tiles.ToDictionary(t => t, Lookup.GetPlayer);
         Dictionary<string, string?> lands = tiles.ToDictionary(t => t, t => Scene.Stat(t, "text")?.Value);
-        string tribe = Manager.objData[Manager.players!]["objects"].AsObject.KeyList().First(Utils.isAIPlayer);
-        Manager.objData[tribe]["colonyReload"] = 1;
+        string tribe = WorldStore.objData[WorldStore.players!]["objects"].AsObject.KeyList().First(Lookup.isAIPlayer);
+        WorldStore.objData[tribe]["colonyReload"] = 1;
 
         AI.AIDo(tribe);
 
-        string settled = Assert.Single(tiles, t => Utils.GetPlayer(t) != owners[t]);
+        string settled = Assert.Single(tiles, t => Lookup.GetPlayer(t) != owners[t]);
         JSONNode entry = Entries(Scene.TurnNum, "settled").Single();
-        string tribeName = Utils.GetText(Utils.GetTribeName(tribe), true);
-        Assert.Equal("The " + tribeName + " settled a land we know: " + Utils.GetText(lands[settled], true) + ".",
+        string tribeName = Texts.GetText(Lookup.GetTribeName(tribe), true);
+        Assert.Equal("The " + tribeName + " settled a land we know: " + Texts.GetText(lands[settled], true) + ".",
             Panels.ChronicleTurnText(Scene.TurnNum).Split('\n').Last());
-        Assert.Equal(Utils.GetTribeName(tribe), entry["tribe"].Value);
+        Assert.Equal(Lookup.GetTribeName(tribe), entry["tribe"].Value);
     }
 
     [Fact]
@@ -141,7 +141,7 @@ public class ChronicleScenes
         Scene scene = Scene.InGame();
         // Everyone free is set to growing the tribe.
         scene.Tap("Grow");
-        Manager.scrollbar.Value = (float)Manager.scrollMax;
+        Slider.scrollbar.Value = (float)Manager.scrollMax;
         scene.Tap("Grow");
         double before = 0;
 
@@ -152,7 +152,7 @@ public class ChronicleScenes
         double taken = Entries(turn, "battle").Where(b => !b["byUs"].AsBool && b.Get("lootText")?.Value == "People")
             .Sum(b => b["loot"].AsDouble);
         Assert.Equal(Math.Floor(Num(HumanPeople)) - Math.Floor(before - taken), born["num"].AsDouble);
-        string told = born["num"].AsDouble == 1 ? "1 child was born." : Utils.GetNumber(born["num"].AsDouble) + " children were born.";
+        string told = born["num"].AsDouble == 1 ? "1 child was born." : Texts.GetNumber(born["num"].AsDouble) + " children were born.";
         Assert.Contains(told, Scene.Tooltip);
     }
 
@@ -167,7 +167,7 @@ public class ChronicleScenes
         JSONNode died = Entries(turn, "died").Single();
         Assert.Equal("hunger", died["cause"].Value);
         Assert.True(died["num"].AsDouble >= 1);
-        string told = died["num"].AsDouble == 1 ? "1 person starved." : Utils.GetNumber(died["num"].AsDouble) + " people starved.";
+        string told = died["num"].AsDouble == 1 ? "1 person starved." : Texts.GetNumber(died["num"].AsDouble) + " people starved.";
         Assert.Contains(told, Panels.ChronicleTurnText(turn));
     }
 
@@ -230,9 +230,9 @@ public class ChronicleScenes
 
         scene.Tap("Main_menu_from_game");
         scene.Tap("Leave_confirm");
-        Assert.False(Utils.IsGameStarted());
+        Assert.False(Lookup.IsGameStarted());
         scene.Tap("Load_game");
-        Assert.True(Utils.IsGameStarted());
+        Assert.True(Lookup.IsGameStarted());
 
         Assert.Equal(kept, Chronicle.Turns().ToString());
         scene.Tap("Options");

@@ -10,17 +10,17 @@ public class EndScreenScenes
 {
     public EndScreenScenes() => Manager.ResetState();
 
-    private static double ExpNum => Utils.StatAny(Manager.exp!, "num")!.AsDouble;
+    private static double ExpNum => Lookup.StatAny(WorldStore.exp!, "num")!.AsDouble;
 
     private static string EndEvent() =>
-        Manager.objData[Scene.Human]["events"].AsObject.KeyList().Single(e => Utils.GetName(e) == "EndGame");
+        WorldStore.objData[Scene.Human]["events"].AsObject.KeyList().Single(e => Lookup.GetName(e) == "EndGame");
 
     /// <summary>Ends the game as a rule of the game does, then redraws as the end of a tap does.</summary>
     private static void EndAs(string endGameType)
     {
-        Manager.objData[Scene.Human]["endGameType"] = endGameType;
-        Manager.CheckEndGame();
-        Manager.FinishClick(null);
+        WorldStore.objData[Scene.Human]["endGameType"] = endGameType;
+        GameEnd.CheckEndGame();
+        Clicks.FinishClick(null);
         ScreenState.Settle();
     }
 
@@ -52,17 +52,17 @@ public class EndScreenScenes
         Assert.Equal(sentence, lines[0]);
         Assert.Contains("Turns played: 3", lines);
         string ev = EndEvent();
-        string? points = Utils.GetIdByName("Victory_points", Utils.StatAny(ev, "subEvents2"));
-        double score = won ? Utils.StatAny(points!, "num")!.AsDouble : 0;
-        Assert.Contains("Score: " + Utils.GetNumber(score), lines);
-        Assert.Contains("Experience earned: " + Utils.GetNumber(ExpNum - expBefore), lines);
-        Assert.Contains("Experience now: " + Utils.GetNumber(ExpNum), lines);
+        string? points = Lookup.GetIdByName("Victory_points", Lookup.StatAny(ev, "subEvents2"));
+        double score = won ? Lookup.StatAny(points!, "num")!.AsDouble : 0;
+        Assert.Contains("Score: " + Texts.GetNumber(score), lines);
+        Assert.Contains("Experience earned: " + Texts.GetNumber(ExpNum - expBefore), lines);
+        Assert.Contains("Experience now: " + Texts.GetNumber(ExpNum), lines);
         if (won)
         {
             Assert.True(score > 0 && ExpNum > expBefore, "a won game scored nothing");
             // The first map's victory opens the next one, as the end event lists it.
-            string unlock = Utils.GetIdByName("Map_unlock", Utils.StatAny(ev, "subEvents2"))!;
-            Assert.Contains("Maps opened: " + Utils.GetText(Utils.StatAny(unlock, "text")!.Value, true), lines);
+            string unlock = Lookup.GetIdByName("Map_unlock", Lookup.StatAny(ev, "subEvents2"))!;
+            Assert.Contains("Maps opened: " + Texts.GetText(Lookup.StatAny(unlock, "text")!.Value, true), lines);
         }
         else
         {
@@ -100,7 +100,7 @@ public class EndScreenScenes
 
         TapEndWord(Panels.EndNewGameName);
 
-        Assert.False(Utils.IsGameStarted());
+        Assert.False(Lookup.IsGameStarted());
         Assert.Null(Panels.EndTitle);
         Assert.True(Scene.Shows("Start_game"), ScreenState.Snapshot().ToString());
         Assert.True(Scene.Shows("Map_Select"));
@@ -114,7 +114,7 @@ public class EndScreenScenes
 
         TapEndWord(Panels.EndMainMenuName);
 
-        Assert.False(Utils.IsGameStarted());
+        Assert.False(Lookup.IsGameStarted());
         Assert.Null(Panels.EndTitle);
         Assert.True(Scene.Shows("Load_game"));
         string load = Scene.Id("Load_game");
@@ -122,7 +122,7 @@ public class EndScreenScenes
         Assert.Equal("The last game is over. Start a new game.", Scene.Stat(load, "unavailableText")!.Value);
 
         scene.Tap("Load_game");
-        Assert.False(Utils.IsGameStarted());
+        Assert.False(Lookup.IsGameStarted());
         Assert.Contains("The last game is over. Start a new game.", Scene.Tooltip);
     }
 
@@ -137,7 +137,7 @@ public class EndScreenScenes
 
         Assert.True(Scene.Stat(Scene.Id("Load_game"), "enabled")!.AsBool);
         scene.Tap("Load_game");
-        Assert.True(Utils.IsGameStarted());
+        Assert.True(Lookup.IsGameStarted());
         Assert.Equal(2, Scene.TurnNum);
         Assert.Null(Panels.EndTitle);
     }

@@ -26,7 +26,7 @@ public class FirstGameScenes
         Assert.Equal(id, Scene.Selection);
         foreach (string panel in ScreenState.PanelNames)
         {
-            Assert.All(ScreenState.Buttons(panel), b => Assert.True(Manager.objData.HasKey(ScreenState.IdOf(b)!), panel + " shows " + ScreenState.IdOf(b)));
+            Assert.All(ScreenState.Buttons(panel), b => Assert.True(WorldStore.objData.HasKey(ScreenState.IdOf(b)!), panel + " shows " + ScreenState.IdOf(b)));
         }
         Assert.NotEqual("", Scene.Tooltip);
     }
@@ -38,9 +38,9 @@ public class FirstGameScenes
 
         string options = scene.Tap("Options");
 
-        string name = Utils.GetText(Utils.StatAny(options, "text")!.Value, true);
+        string name = Texts.GetText(Lookup.StatAny(options, "text")!.Value, true);
         Assert.DoesNotContain(name + ". " + name + ".", Scene.Tooltip);
-        Assert.Contains(Utils.GetText(Utils.StatAny(options, "tooltip")?.Value, true), Scene.Tooltip);
+        Assert.Contains(Texts.GetText(Lookup.StatAny(options, "tooltip")?.Value, true), Scene.Tooltip);
     }
 
     [Fact]
@@ -49,9 +49,9 @@ public class FirstGameScenes
         Scene scene = Scene.InGame();
         foreach (string stat in new[] { "Production", "Culture" })
         {
-            string id = Utils.GetStat(stat, Scene.Human)!;
-            Manager.objData[id]["baseMax"] = 500;
-            Manager.objData[id]["max"] = 500;
+            string id = Lookup.GetStat(stat, Scene.Human)!;
+            WorldStore.objData[id]["baseMax"] = 500;
+            WorldStore.objData[id]["max"] = 500;
             Stats.UpdateNum(id, null, 400);
         }
         scene.Tap("Final_battle_trial");
@@ -60,14 +60,14 @@ public class FirstGameScenes
 
         Assert.True(Scene.IsEndGame);
         List<GameButton> lines = [.. ScreenState.Buttons("subEvents1"), .. ScreenState.Buttons("subEvents2")];
-        Assert.Contains(lines, b => Utils.GetName(ScreenState.IdOf(b)!) == "Victory_points");
+        Assert.Contains(lines, b => Lookup.GetName(ScreenState.IdOf(b)!) == "Victory_points");
         foreach (GameButton line in lines)
         {
             string id = ScreenState.IdOf(line)!;
-            if (Utils.StatAny(id, "num") is { IsNumber: true } num)
+            if (Lookup.StatAny(id, "num") is { IsNumber: true } num)
             {
-                Assert.True(System.Text.RegularExpressions.Regex.Replace(line.textNum ?? "", "<[^>]*>", "").Contains(Utils.GetNumber(Math.Abs(num.AsDouble)), StringComparison.Ordinal),
-                    Utils.GetName(id) + " shows no number: '" + line.textNum + "'");
+                Assert.True(System.Text.RegularExpressions.Regex.Replace(line.textNum ?? "", "<[^>]*>", "").Contains(Texts.GetNumber(Math.Abs(num.AsDouble)), StringComparison.Ordinal),
+                    Lookup.GetName(id) + " shows no number: '" + line.textNum + "'");
             }
         }
 
@@ -85,9 +85,9 @@ public class FirstGameScenes
     public void AFightsResultShowsTheLossesOnItsWords()
     {
         Scene scene = Scene.InGame();
-        string camp = Manager.objData[Manager.map!]["tiles"].AsObject.KeyList()
-            .First(t => Utils.GetObj("Cannibals", t) is not null);
-        Preds.ExploreTile(camp, Scene.Human, true);
+        string camp = WorldStore.objData[WorldStore.map!]["tiles"].AsObject.KeyList()
+            .First(t => Lookup.GetObj("Cannibals", t) is not null);
+        Exploration.ExploreTile(camp, Scene.Human, true);
         scene.Tap(camp);
         scene.Tap("Cannibals");
 
@@ -98,7 +98,7 @@ public class FirstGameScenes
         scene.Tap(result!);
         List<GameButton> losses = ScreenState.Buttons("props");
         Assert.NotEmpty(losses);
-        Assert.All(losses, b => Assert.Contains(Utils.GetNumber(Math.Abs((double)Utils.StatAny(ScreenState.IdOf(b)!, "num"))),
+        Assert.All(losses, b => Assert.Contains(Texts.GetNumber(Math.Abs((double)Lookup.StatAny(ScreenState.IdOf(b)!, "num"))),
             b.textNum ?? ""));
     }
 
@@ -107,15 +107,15 @@ public class FirstGameScenes
     {
         Scene scene = Scene.InGame();
         string capital = Scene.Capital;
-        string land = Manager.objData[Manager.map!]["tiles"].AsObject.KeyList().First(t => !Utils.IsExplored(t, Scene.Human)
-            && Utils.StatAny(t, "player")?.Value == Manager.nature
-            && Math.Abs(Utils.StatAny(t, "x")!.AsInt - Utils.StatAny(capital, "x")!.AsInt)
-                + Math.Abs(Utils.StatAny(t, "y")!.AsInt - Utils.StatAny(capital, "y")!.AsInt) == 1);
+        string land = WorldStore.objData[WorldStore.map!]["tiles"].AsObject.KeyList().First(t => !Geometry.IsExplored(t, Scene.Human)
+            && Lookup.StatAny(t, "player")?.Value == WorldStore.nature
+            && Math.Abs(Lookup.StatAny(t, "x")!.AsInt - Lookup.StatAny(capital, "x")!.AsInt)
+                + Math.Abs(Lookup.StatAny(t, "y")!.AsInt - Lookup.StatAny(capital, "y")!.AsInt) == 1);
         scene.Tap(land);
 
         scene.Tap("Explore");
 
-        Assert.True(Utils.IsExplored(land, Scene.Human));
+        Assert.True(Geometry.IsExplored(land, Scene.Human));
         Assert.Equal(land, Scene.Selection);
         Assert.DoesNotContain("Explore", Scene.Names("preds"));
         Assert.Contains("Colonization", Scene.Names("preds"));
@@ -130,36 +130,36 @@ public class FirstGameScenes
         Scene scene = Scene.InGame();
         foreach (string stat in new[] { "Production", "Culture" })
         {
-            Stats.UpdateNum(Utils.GetStat(stat, Scene.Human)!, null, 60);
+            Stats.UpdateNum(Lookup.GetStat(stat, Scene.Human)!, null, 60);
         }
-        string capital = Manager.objData[Manager.map!]["tiles"].AsObject.KeyList().First(t => Utils.StatAny(t, "player")?.Value is { } o
-            && o != Scene.Human && o != Manager.nature && Utils.StatAny(o, "mainTile")?.Value == t);
-        string tribe = Utils.GetPlayer(capital)!;
-        Preds.ExploreTile(capital, Scene.Human, true);
+        string capital = WorldStore.objData[WorldStore.map!]["tiles"].AsObject.KeyList().First(t => Lookup.StatAny(t, "player")?.Value is { } o
+            && o != Scene.Human && o != WorldStore.nature && Lookup.StatAny(o, "mainTile")?.Value == t);
+        string tribe = Lookup.GetPlayer(capital)!;
+        Exploration.ExploreTile(capital, Scene.Human, true);
         scene.Tap(capital);
-        string relation = scene.Tap(Utils.GetProp(relationName, capital)!);
+        string relation = scene.Tap(Lookup.GetProp(relationName, capital)!);
         // What the relation gives is a sentence of its own before its state.
-        Assert.DoesNotMatch(@"[a-z%] +" + Utils.GetText("Off", true), Scene.Tooltip);
-        string begin = Utils.GetPred("Begin", relation)!;
+        Assert.DoesNotMatch(@"[a-z%] +" + Texts.GetText("Off", true), Scene.Tooltip);
+        string begin = Lookup.GetPred("Begin", relation)!;
         scene.Tap(begin);
-        Assert.Equal("on", Utils.StatAny(relation, "active")!.Value);
-        double affinity = Utils.StatAny(Utils.GetStatAI("Affinity", tribe)!, "num");
-        double production = Utils.GetStatNum("Production", Scene.Human);
-        double culture = Utils.GetStatNum("Culture", Scene.Human);
-        double theirGrowth = Utils.StatAny(Utils.GetStatAI("People", tribe)!, "incAI");
+        Assert.Equal("on", Lookup.StatAny(relation, "active")!.Value);
+        double affinity = Lookup.StatAny(Lookup.GetStatAI("Affinity", tribe)!, "num");
+        double production = Lookup.GetStatNum("Production", Scene.Human);
+        double culture = Lookup.GetStatNum("Culture", Scene.Human);
+        double theirGrowth = Lookup.StatAny(Lookup.GetStatAI("People", tribe)!, "incAI");
 
         Assert.True(Panels.IsEnabled(begin) != Availability.Available, "Begin is still offered on a relation that is on");
         scene.Tap(begin);
 
-        Assert.Equal(affinity, (double)Utils.StatAny(Utils.GetStatAI("Affinity", tribe)!, "num"));
-        Assert.Equal(production, Utils.GetStatNum("Production", Scene.Human));
-        Assert.Equal(culture, Utils.GetStatNum("Culture", Scene.Human));
-        Assert.Equal(theirGrowth, (double)Utils.StatAny(Utils.GetStatAI("People", tribe)!, "incAI"));
-        if (Utils.GetPred("Finish", relation) is { } finish)
+        Assert.Equal(affinity, (double)Lookup.StatAny(Lookup.GetStatAI("Affinity", tribe)!, "num"));
+        Assert.Equal(production, Lookup.GetStatNum("Production", Scene.Human));
+        Assert.Equal(culture, Lookup.GetStatNum("Culture", Scene.Human));
+        Assert.Equal(theirGrowth, (double)Lookup.StatAny(Lookup.GetStatAI("People", tribe)!, "incAI"));
+        if (Lookup.GetPred("Finish", relation) is { } finish)
         {
             Assert.Equal(Availability.Available, Panels.IsEnabled(finish));
             scene.Tap(finish);
-            Assert.Equal("off", Utils.StatAny(relation, "active")!.Value);
+            Assert.Equal("off", Lookup.StatAny(relation, "active")!.Value);
             Assert.True(Panels.IsEnabled(finish) != Availability.Available, "Finish is still offered on a relation that is off");
             Assert.Equal(Availability.Available, Panels.IsEnabled(begin));
         }
@@ -169,8 +169,8 @@ public class FirstGameScenes
     public void AGreatRaidThatKillsEveryoneIsRecordedAsTheDeathShown()
     {
         Scene scene = Scene.InGame();
-        Manager.objData[Manager.bossEvent!]["duration"] = 1;
-        Stats.UpdateNum(Utils.GetStat("Army", Scene.Human)!, null, 0);
+        WorldStore.objData[WorldStore.bossEvent!]["duration"] = 1;
+        Stats.UpdateNum(Lookup.GetStat("Army", Scene.Human)!, null, 0);
 
         for (int i = 0; i < 3 && !Scene.IsEndGame; i++)
         {
@@ -178,10 +178,10 @@ public class FirstGameScenes
         }
 
         Assert.True(Scene.IsEndGame);
-        Assert.Equal(0, Utils.GetStatNum("People", Scene.Human));
-        string end = Manager.objData.KeyList().Single(id => Utils.GetName(id) == "EndGame");
-        Assert.Equal("Try_Again", Utils.StatAny(end, "tooltip")!.Value);
-        Assert.Equal("allPeopleDied", Utils.StatAny(Scene.Human, "endGameType")!.Value);
+        Assert.Equal(0, Lookup.GetStatNum("People", Scene.Human));
+        string end = WorldStore.objData.KeyList().Single(id => Lookup.GetName(id) == "EndGame");
+        Assert.Equal("Try_Again", Lookup.StatAny(end, "tooltip")!.Value);
+        Assert.Equal("allPeopleDied", Lookup.StatAny(Scene.Human, "endGameType")!.Value);
     }
 
     [Fact]
@@ -191,12 +191,12 @@ public class FirstGameScenes
         string job = scene.Tap("Product_food");
         string before = Scene.Tooltip;
 
-        Manager.scrollbar.Value = 1;
+        Slider.scrollbar.Value = 1;
 
         double workers = Scene.Stat(job, "num")!.AsDouble;
         Assert.True(workers > 0);
         Assert.NotEqual(before, Scene.Tooltip);
-        Assert.Contains(Utils.GetNumber(workers) + "/", Scene.Tooltip);
+        Assert.Contains(Texts.GetNumber(workers) + "/", Scene.Tooltip);
     }
 
     [Fact]
@@ -205,12 +205,12 @@ public class FirstGameScenes
         Scene scene = Scene.Start();
         scene.Tap("Options_MainMenu");
         scene.Tap("Music");
-        scene.Files.Files.Remove(Utils.GeneralFile + Utils.FileExtension);
+        scene.Files.Files.Remove(SavedFiles.GeneralFile + SavedFiles.FileExtension);
 
-        Manager.scrollbar.Value = 0.3f;
+        Slider.scrollbar.Value = 0.3f;
 
-        Assert.True(scene.Files.Files.ContainsKey(Utils.GeneralFile + Utils.FileExtension), "the settings were not written");
-        Assert.Contains("\"music\":3", scene.Files.Files[Utils.GeneralFile + Utils.FileExtension]);
+        Assert.True(scene.Files.Files.ContainsKey(SavedFiles.GeneralFile + SavedFiles.FileExtension), "the settings were not written");
+        Assert.Contains("\"music\":3", scene.Files.Files[SavedFiles.GeneralFile + SavedFiles.FileExtension]);
     }
 
     [Fact]
@@ -224,10 +224,10 @@ public class FirstGameScenes
 
         string meeting = scene.Tap("Foreign First contact");
 
-        string tribe = Manager.objData[meeting]["tribe"].Value!;
-        Assert.Contains(Utils.GetText(Utils.GetTribeName(tribe), true), Scene.Tooltip);
-        double affinity = Utils.StatAny(Utils.GetStatAI("Affinity", tribe)!, "num");
-        Assert.Contains(Utils.GetText(Players.GetAffinityText(Players.AffNumToLevel(affinity)), true), Scene.Tooltip);
+        string tribe = WorldStore.objData[meeting]["tribe"].Value!;
+        Assert.Contains(Texts.GetText(Lookup.GetTribeName(tribe), true), Scene.Tooltip);
+        double affinity = Lookup.StatAny(Lookup.GetStatAI("Affinity", tribe)!, "num");
+        Assert.Contains(Texts.GetText(Affinity.GetAffinityText(Affinity.AffNumToLevel(affinity)), true), Scene.Tooltip);
     }
 }
 
@@ -235,26 +235,26 @@ public class PerkScenes
 {
     public PerkScenes() => Manager.ResetState();
 
-    private static string Experience => Manager.exp!;
+    private static string Experience => WorldStore.exp!;
 
     [Fact]
     public void FreeExperienceBuysALevelOfAPerk()
     {
         Scene scene = Scene.Start();
-        Manager.objData[Experience]["num"] = 100;
-        Manager.objData[Experience]["free"] = 100;
+        WorldStore.objData[Experience]["num"] = 100;
+        WorldStore.objData[Experience]["free"] = 100;
         scene.Tap("New_game");
         scene.Tap("Experience");
         string perk = scene.Tap("Perk_Elders");
         Assert.Contains("experience", Scene.Tooltip);
-        double free = Utils.StatAny(Experience, "free");
+        double free = Lookup.StatAny(Experience, "free");
 
         scene.Tap("Upgrade");
 
-        Assert.Equal(1, (double)Utils.StatAny(perk, "num"));
-        double price = free - (double)Utils.StatAny(Experience, "free");
+        Assert.Equal(1, (double)Lookup.StatAny(perk, "num"));
+        double price = free - (double)Lookup.StatAny(Experience, "free");
         Assert.True(price > 0, "a level cost nothing");
-        Assert.Equal(100, (double)Utils.StatAny(Experience, "num"));
+        Assert.Equal(100, (double)Lookup.StatAny(Experience, "num"));
     }
 
     [Fact]
@@ -268,7 +268,7 @@ public class PerkScenes
         Assert.True(Panels.IsEnabled(Scene.Id("Upgrade")) != Availability.Available);
         scene.Tap("Upgrade");
 
-        Assert.Equal(0, (double)Utils.StatAny(perk, "num"));
-        Assert.Equal(0, (double)Utils.StatAny(Experience, "free"));
+        Assert.Equal(0, (double)Lookup.StatAny(perk, "num"));
+        Assert.Equal(0, (double)Lookup.StatAny(Experience, "free"));
     }
 }

@@ -16,16 +16,16 @@ public class GameScenes
 
     public GameScenes() => Manager.ResetState();
 
-    private static List<string> MapTiles() => Manager.objData[Manager.map!]["tiles"].AsObject.KeyList();
+    private static List<string> MapTiles() => WorldStore.objData[WorldStore.map!]["tiles"].AsObject.KeyList();
 
-    private static JSONObject? HumanTree() => Manager.objData[Scene.Human]["sChild"].Get(Manager.map!) as JSONObject;
+    private static JSONObject? HumanTree() => WorldStore.objData[Scene.Human]["sChild"].Get(WorldStore.map!) as JSONObject;
 
     [Fact]
     public void AStartedGameShowsTheTribeTheLandAndTheBottomMenu()
     {
         Scene.InGame();
 
-        Assert.Equal(Manager.map, Manager.openedMenu);
+        Assert.Equal(WorldStore.map, Clicks.openedMenu);
         Assert.Equal(1, Scene.TurnNum);
         Assert.Equal(["blank1", "blank2", "blank3", "Map", "Options", "Turn"], Scene.Names("menu"));
         Assert.Equal(MapTiles(), Scene.Names("tiles").Select(t => t!).ToList());
@@ -35,7 +35,7 @@ public class GameScenes
         // With the tribe itself selected its jobs are on screen.
         Assert.Equal(Scene.Human, Scene.Selection);
         Assert.All(Jobs, job => Assert.Contains(job, Scene.Names("preds")));
-        Assert.False(Manager.mainBackground.ActiveSelf);
+        Assert.False(Elements.mainBackground.ActiveSelf);
         Assert.Equal("[turn] 1", Scene.Label("Turn"));
         Assert.Empty(Scene.Hints);
     }
@@ -45,14 +45,14 @@ public class GameScenes
     {
         Scene scene = Scene.InGame();
         string food = scene.Tap("Food");
-        Assert.Contains(Utils.GetNumber(Scene.Stat(food, "num")!.AsDouble), Scene.Tooltip);
-        Assert.Contains(Utils.GetNumber(Scene.Stat(food, "max")!.AsDouble), Scene.Tooltip);
+        Assert.Contains(Texts.GetNumber(Scene.Stat(food, "num")!.AsDouble), Scene.Tooltip);
+        Assert.Contains(Texts.GetNumber(Scene.Stat(food, "max")!.AsDouble), Scene.Tooltip);
         string first = Scene.Tooltip;
 
         scene.Tap("Turn");
 
         Assert.Equal(food, Scene.Selection);
-        Assert.Contains(Utils.GetNumber(Scene.Stat(food, "num")!.AsDouble), Scene.Tooltip);
+        Assert.Contains(Texts.GetNumber(Scene.Stat(food, "num")!.AsDouble), Scene.Tooltip);
         Assert.NotEqual(first, Scene.Tooltip);
     }
 
@@ -64,7 +64,7 @@ public class GameScenes
         foreach (string stat in new[] { "People", "Food" })
         {
             string id = Scene.Id(stat);
-            Assert.Contains(Utils.GetNumber(Scene.Stat(id, "num")!.AsDouble), Scene.Button(stat).textNum ?? "");
+            Assert.Contains(Texts.GetNumber(Scene.Stat(id, "num")!.AsDouble), Scene.Button(stat).textNum ?? "");
         }
     }
 
@@ -77,13 +77,13 @@ public class GameScenes
         scene.Tap(capital);
 
         Assert.Equal(capital, Scene.Selection);
-        Assert.Equal(capital, Manager.lastSelectedTile);
+        Assert.Equal(capital, WorldStore.lastSelectedTile);
         Assert.True(Scene.Button(capital).sel);
         List<string?> onTile = Scene.Names("objects");
         Assert.Contains("Free_place", onTile);
         Assert.Contains("Palace", onTile);
         // What stands on the land is listed as the land lists it.
-        Assert.Equal(Manager.objData[capital]["objects"].AsObject.KeyList().Where(Panels.IsObjShowed).Select(Utils.GetName).ToList(), onTile);
+        Assert.Equal(WorldStore.objData[capital]["objects"].AsObject.KeyList().Where(Panels.IsObjShowed).Select(Lookup.GetName).ToList(), onTile);
         string x = Scene.Stat(capital, "x")!.AsInt.ToString(System.Globalization.CultureInfo.InvariantCulture);
         Assert.Contains("x: " + x, Scene.Tooltip);
         // Selecting a land that is not an action owner hides the tribe's jobs.
@@ -94,7 +94,7 @@ public class GameScenes
     public void AnUnknownLandIsFogWithTheActionsThatReachIt()
     {
         Scene scene = Scene.InGame();
-        string fog = MapTiles().First(t => !Utils.IsExplored(t, Scene.Human) && Utils.StatAny(t, "player")?.Value == Manager.nature
+        string fog = MapTiles().First(t => !Geometry.IsExplored(t, Scene.Human) && Lookup.StatAny(t, "player")?.Value == WorldStore.nature
             && Panels.isVisibleObj(t, Scene.Human) < 0 && NeighbourOfCapital(t));
 
         scene.Tap(fog);
@@ -108,7 +108,7 @@ public class GameScenes
     public void EveryLandStaysOnTheMapWhateverLandIsSelected()
     {
         Scene scene = Scene.InGame();
-        string fog = MapTiles().First(t => !Utils.IsExplored(t, Scene.Human));
+        string fog = MapTiles().First(t => !Geometry.IsExplored(t, Scene.Human));
 
         scene.Tap(Scene.Capital);
         scene.Tap(fog);
@@ -122,18 +122,18 @@ public class GameScenes
     public void ExploringALandByItsActionRevealsItAndCostsProduction()
     {
         Scene scene = Scene.InGame();
-        string fog = MapTiles().First(t => !Utils.IsExplored(t, Scene.Human) && NeighbourOfCapital(t)
-            && Utils.StatAny(t, "player")?.Value == Manager.nature);
+        string fog = MapTiles().First(t => !Geometry.IsExplored(t, Scene.Human) && NeighbourOfCapital(t)
+            && Lookup.StatAny(t, "player")?.Value == WorldStore.nature);
         scene.Tap(fog);
         string explore = Scene.Id("Explore");
         Assert.Equal(Availability.Available, Panels.IsEnabled(explore));
-        double production = Utils.GetStatNum("Production", Scene.Human);
+        double production = Lookup.GetStatNum("Production", Scene.Human);
 
         scene.Tap("Explore");
 
-        Assert.True(Utils.IsExplored(fog, Scene.Human));
+        Assert.True(Geometry.IsExplored(fog, Scene.Human));
         Assert.NotEqual("[cloud]", Scene.Label(fog));
-        Assert.True(Utils.GetStatNum("Production", Scene.Human) < production);
+        Assert.True(Lookup.GetStatNum("Production", Scene.Human) < production);
         Assert.Equal(fog, Scene.Selection);
     }
 
@@ -143,13 +143,13 @@ public class GameScenes
         Scene scene = Scene.InGame();
         string food = scene.Tap("Product_food");
 
-        Assert.True(Manager.scrollScroll.ActiveSelf);
-        Assert.Equal(food, Manager.scrollPred);
+        Assert.True(Elements.scrollScroll.ActiveSelf);
+        Assert.Equal(food, Slider.scrollPred);
         Assert.True(Manager.scrollMax > 0);
         Assert.Contains("Workers", Scene.Tooltip);
         double before = Scene.Stat(food, "num")!.AsDouble;
 
-        Manager.scrollbar.Value = 1;
+        Slider.scrollbar.Value = 1;
 
         double workers = Scene.Stat(food, "num")!.AsDouble;
         Assert.True(workers > before);
@@ -157,7 +157,7 @@ public class GameScenes
 
         // Letting go of the job hides the slider; the workers stay.
         scene.Tap("Product_food");
-        Assert.False(Manager.scrollScroll.ActiveSelf);
+        Assert.False(Elements.scrollScroll.ActiveSelf);
         Assert.Equal(workers, Scene.Stat(food, "num")!.AsDouble);
         Assert.Equal(Scene.Human, Scene.Selection);
     }
@@ -172,7 +172,7 @@ public class GameScenes
         Assert.Equal(raid, Scene.Selection);
         Assert.Contains("BuildPalace", Scene.Names("preds"));
         Assert.Contains("Forecast", Scene.Tooltip);
-        Assert.Contains(Utils.htmlCloseColor, Scene.Tooltip);
+        Assert.Contains(Texts.htmlCloseColor, Scene.Tooltip);
         // The palace is not affordable on the first turn: it is drawn dimmed.
         Assert.True(Panels.IsEnabled(Scene.Id("BuildPalace")) != Availability.Available);
     }
@@ -181,24 +181,24 @@ public class GameScenes
     public void AnotherTribesLandShowsThatTribesNumbers()
     {
         Scene scene = Scene.InGame();
-        string tribeLand = MapTiles().First(t => Utils.StatAny(t, "player")?.Value is { } owner && owner != Manager.nature
+        string tribeLand = MapTiles().First(t => Lookup.StatAny(t, "player")?.Value is { } owner && owner != WorldStore.nature
             && owner != Scene.Human);
-        string tribe = Utils.StatAny(tribeLand, "player")!.Value!;
-        Preds.ExploreTile(tribeLand, Scene.Human, true);
+        string tribe = Lookup.StatAny(tribeLand, "player")!.Value!;
+        Exploration.ExploreTile(tribeLand, Scene.Human, true);
 
         scene.Tap(tribeLand);
 
         List<string?> others = Scene.Names("others");
         Assert.NotEmpty(others);
-        Assert.All(others, name => Assert.Contains(name, Manager.objData[tribe]["stats"].AsObject.KeyList().Select(Utils.GetName)));
+        Assert.All(others, name => Assert.Contains(name, WorldStore.objData[tribe]["stats"].AsObject.KeyList().Select(Lookup.GetName)));
         Assert.Contains("People", others);
         // The human's own numbers stay where they are.
         Assert.All(CoreStats, stat => Assert.Contains(stat, Scene.Names("stats")));
 
         // A land of nature shows no one's numbers.
-        string wild = MapTiles().First(t => Utils.StatAny(t, "player")?.Value == Manager.nature && Utils.IsExplored(t, Scene.Human)
-            || Utils.StatAny(t, "player")?.Value == Manager.nature && NeighbourOfCapital(t));
-        Preds.ExploreTile(wild, Scene.Human, true);
+        string wild = MapTiles().First(t => Lookup.StatAny(t, "player")?.Value == WorldStore.nature && Geometry.IsExplored(t, Scene.Human)
+            || Lookup.StatAny(t, "player")?.Value == WorldStore.nature && NeighbourOfCapital(t));
+        Exploration.ExploreTile(wild, Scene.Human, true);
         scene.Tap(wild);
         Assert.Empty(Scene.Names("others"));
     }
@@ -214,23 +214,23 @@ public class GameScenes
 
         Assert.Equal(2, Scene.TurnNum);
         Assert.Equal(capital, Scene.Selection);
-        Assert.False(Panels.IsSelected(Manager.turn!));
+        Assert.False(Panels.IsSelected(WorldStore.turn!));
         Assert.Empty(Scene.Hints);
-        Assert.Contains(Utils.LastTurnFile + Utils.FileExtension, scene.Files.Files.Keys);
+        Assert.Contains(SavedFiles.LastTurnFile + SavedFiles.FileExtension, scene.Files.Files.Keys);
     }
 
     [Fact]
     public void WithoutTheOneTapOptionTheTurnWordIsSelectedHintedThenApplied()
     {
         Scene scene = Scene.InGame(oneClickTurn: false);
-        string turn = Manager.turn!;
+        string turn = WorldStore.turn!;
 
         scene.Tap("Turn");
 
         Assert.Equal(1, Scene.TurnNum);
         Assert.Equal(turn, Scene.Selection);
         Assert.Contains(turn, Scene.Hints);
-        Assert.Equal(Utils.GetColor("yellow"), Scene.Plate("Turn"));
+        Assert.Equal(Colors.GetColor("yellow"), Scene.Plate("Turn"));
 
         scene.Tap("Turn");
 
@@ -247,7 +247,7 @@ public class GameScenes
         scene.Tap("Turn");
 
         Assert.Equal(1, Scene.TurnNum);
-        Assert.Equal(Manager.turn, Scene.Selection);
+        Assert.Equal(WorldStore.turn, Scene.Selection);
         Assert.True(Scene.Button("Turn").sel);
         // The tribe's panels stay on screen while the turn word is selected.
         Assert.Contains("Product_food", Scene.Names("preds"));
@@ -266,13 +266,13 @@ public class GameScenes
 
         Assert.True(Scene.IsEndGame, "the game did not end in 60 turns");
         // Starving or beaten in the great raid, depending on the balance of the content.
-        Assert.True(Utils.IsPresent(Utils.StatAny(Scene.Human, "endGameType")));
-        string turn = Manager.turn!;
-        Assert.False((bool)Utils.StatAny(turn, "enabled"));
+        Assert.True(Lookup.IsPresent(Lookup.StatAny(Scene.Human, "endGameType")));
+        string turn = WorldStore.turn!;
+        Assert.False((bool)Lookup.StatAny(turn, "enabled"));
         Assert.NotEqual(turnPlate, Scene.Plate("Turn"));
         Assert.DoesNotContain(turn, Scene.Hints);
         // The outcome is shown: the event telling it is selected, in the tribe's events.
-        Assert.Contains(Utils.GetName(Scene.Selection!), Scene.Names("events"));
+        Assert.Contains(Lookup.GetName(Scene.Selection!), Scene.Names("events"));
         Assert.NotEqual("", Scene.Tooltip);
 
         // A game that is over cannot be advanced.
@@ -296,7 +296,7 @@ public class GameScenes
                 taps++;
                 if (Manager.scrollMax > 0)
                 {
-                    Manager.scrollbar.Value = 1;
+                    Slider.scrollbar.Value = 1;
                 }
                 Assert.True(Scene.TryTap("Product_food"));
                 taps++;
@@ -316,11 +316,11 @@ public class GameScenes
         }
 
         Assert.True(Scene.IsEndGame, "the game did not end in 120 turns");
-        Assert.True(Utils.IsPresent(Utils.StatAny(Scene.Human, "endGameType")));
+        Assert.True(Lookup.IsPresent(Lookup.StatAny(Scene.Human, "endGameType")));
         Assert.True(taps > Scene.TurnNum);
         // The outcome is on screen, and nothing is left to play.
         Assert.NotEmpty(Scene.Names("events"));
-        Assert.False((bool)Utils.StatAny(Manager.turn!, "enabled"));
+        Assert.False((bool)Lookup.StatAny(WorldStore.turn!, "enabled"));
     }
 
     private static bool Shows(string word) => Scene.Shows(word);
@@ -328,8 +328,8 @@ public class GameScenes
     private static bool NeighbourOfCapital(string tile)
     {
         string capital = Scene.Capital;
-        int dx = Math.Abs(Utils.StatAny(tile, "x")!.AsInt - Utils.StatAny(capital, "x")!.AsInt);
-        int dy = Math.Abs(Utils.StatAny(tile, "y")!.AsInt - Utils.StatAny(capital, "y")!.AsInt);
+        int dx = Math.Abs(Lookup.StatAny(tile, "x")!.AsInt - Lookup.StatAny(capital, "x")!.AsInt);
+        int dy = Math.Abs(Lookup.StatAny(tile, "y")!.AsInt - Lookup.StatAny(capital, "y")!.AsInt);
         return dx + dy == 1;
     }
 }

@@ -84,13 +84,13 @@ public class HoverScenes
 
         for (int i = 0; i < 30; i++)
         {
-            _tip.Step(Manager.predsScroll.Name, null, Middle, 0.05);
-            _tip.Step(Manager.predsScroll.Name, null, Middle, 0.05);
+            _tip.Step(Elements.predsScroll.Name, null, Middle, 0.05);
+            _tip.Step(Elements.predsScroll.Name, null, Middle, 0.05);
         }
         Assert.False(_tip.Shown);
         for (int i = 0; i < 30; i++)
         {
-            _tip.Step(Manager.toolTipContent.Name, null, Middle, 0.05);
+            _tip.Step(Elements.toolTipContent.Name, null, Middle, 0.05);
         }
         Assert.False(_tip.Shown);
     }
@@ -127,7 +127,7 @@ public class HoverScenes
         Scene scene = Scene.Start();
         scene.Tap("New_game");
         scene.Tap("Start_game");
-        Assert.True(Utils.IsTutorial());
+        Assert.True(Lookup.IsTutorial());
         string? selected = Scene.Selection;
         double stage = Tutorial.LastShownStage();
         string band = Scene.Tooltip;

@@ -23,7 +23,7 @@ public class InputScenes
         Scene.PressAndRelease("New_game", new Vector2(dx, dy));
 
         Assert.Equal(opens, Scene.Shows("Start_game") && !Scene.Shows("New_game"));
-        Assert.Equal(opens ? Scene.Id("Map_Select") : Manager.game, Manager.openedMenu);
+        Assert.Equal(opens ? Scene.Id("Map_Select") : WorldStore.game, Clicks.openedMenu);
     }
 
     [Fact]
@@ -90,17 +90,17 @@ public class InputScenes
     {
         Scene scene = Scene.InGame();
         Scene.Frames(60);
-        Assert.Equal(20, Manager.menuContent.Grid!.Spacing.X);
+        Assert.Equal(20, Elements.menuContent.Grid!.Spacing.X);
 
         scene.Tap(Scene.Capital);
 
         // The bottom menu and the tribe's numbers are the same words: they stay put.
-        Assert.Equal(20, Manager.menuContent.Grid!.Spacing.X);
-        Assert.Equal(20, Manager.statsContent.Grid!.Spacing.X);
+        Assert.Equal(20, Elements.menuContent.Grid!.Spacing.X);
+        Assert.Equal(20, Elements.statsContent.Grid!.Spacing.X);
         // The land's things are new on screen: they slide in.
-        Assert.True(Manager.objectsContent.Grid!.Spacing.X > 20, Manager.objectsContent.Grid.Spacing.ToString());
+        Assert.True(Elements.objectsContent.Grid!.Spacing.X > 20, Elements.objectsContent.Grid.Spacing.ToString());
 
         Scene.Frames(60);
-        Assert.Equal(20, Manager.objectsContent.Grid!.Spacing.X);
+        Assert.Equal(20, Elements.objectsContent.Grid!.Spacing.X);
     }
 }

@@ -16,7 +16,7 @@ public class KeyScenes
         string? reason = KeyCommands.EndTurn();
         ScreenState.Settle();
 
-        Assert.Equal(Utils.GetText(key, true), reason);
+        Assert.Equal(Texts.GetText(key, true), reason);
         Assert.Contains(reason!, Scene.Tooltip, StringComparison.Ordinal);
         if (turn is { } num)
         {
@@ -43,10 +43,10 @@ public class KeyScenes
 
         AssertRefused("Key_turn_no_game", null);
 
-        Assert.False(Utils.IsGameStarted());
+        Assert.False(Lookup.IsGameStarted());
         // The reason goes with the next click, as every message does.
         scene.Tap(where == "new-game menu" ? "Map_Select" : "Language");
-        Assert.DoesNotContain(Utils.GetText("Key_turn_no_game", true), Scene.Tooltip, StringComparison.Ordinal);
+        Assert.DoesNotContain(Texts.GetText("Key_turn_no_game", true), Scene.Tooltip, StringComparison.Ordinal);
     }
 
     [Theory]
@@ -68,7 +68,7 @@ public class KeyScenes
         {
             // The question covers the tooltip area: it carries the reason itself, once.
             KeyCommands.EndTurn();
-            string reason = Utils.GetText(key, true);
+            string reason = Texts.GetText(key, true);
             Assert.Equal(Confirmation.Question.IndexOf(reason, StringComparison.Ordinal), Confirmation.Question.LastIndexOf(reason, StringComparison.Ordinal));
             Assert.Contains(reason, Confirmation.Question, StringComparison.Ordinal);
         }
@@ -76,7 +76,7 @@ public class KeyScenes
         Assert.False(Confirmation.IsOpen);
         if (open == "question")
         {
-            Assert.DoesNotContain(Utils.GetText(key, true), Scene.Tooltip, StringComparison.Ordinal);
+            Assert.DoesNotContain(Texts.GetText(key, true), Scene.Tooltip, StringComparison.Ordinal);
             KeyCommands.Escape();
         }
         Assert.Null(KeyCommands.EndTurn());
@@ -91,20 +91,20 @@ public class KeyScenes
         {
             scene.Tap("Authors");
         }
-        Assert.True(Manager.isCheatMode);
+        Assert.True(WorldStore.isCheatMode);
         scene.Tap("Options_MainMenu");
         scene.Tap("Tutorial");
         scene.Tap("Options_MainMenu");
         scene.Tap("New_game");
         scene.Tap("Start_game");
         scene.Tap("Editor");
-        Assert.Equal(Manager.editor, Manager.openedMenu);
+        Assert.Equal(WorldStore.editor, Clicks.openedMenu);
 
         AssertRefused("Key_turn_menu_open", 1);
         KeyCommands.Escape();
 
-        Assert.NotEqual(Manager.editor, Manager.openedMenu);
-        Assert.NotEqual(Manager.option, Manager.openedMenu);
+        Assert.NotEqual(WorldStore.editor, Clicks.openedMenu);
+        Assert.NotEqual(WorldStore.option, Clicks.openedMenu);
         Assert.Null(KeyCommands.EndTurn());
         Assert.Equal(2, Scene.TurnNum);
     }
@@ -151,7 +151,7 @@ public class KeyScenes
             scene.Tap("Turn");
             // The great raid's announcement offers the palace all game long: another event is wanted.
             waiting = Scene.Names("events").FirstOrDefault(e => e is not null && e != "Final_battle_trial"
-                && Utils.IsPresent(Utils.StatAny(Scene.Id(e), "preds")));
+                && Lookup.IsPresent(Lookup.StatAny(Scene.Id(e), "preds")));
         }
         Assert.True(waiting is not null, "no event with choices came in 30 turns");
         scene.Tap(waiting!);
@@ -172,7 +172,7 @@ public class KeyScenes
         Assert.Null(KeyCommands.EndTurn());
         ScreenState.Settle();
         Assert.Equal(1, Scene.TurnNum);
-        Assert.Equal(Manager.turn, Scene.Selection);
+        Assert.Equal(WorldStore.turn, Scene.Selection);
 
         Assert.Null(KeyCommands.EndTurn());
         ScreenState.Settle();

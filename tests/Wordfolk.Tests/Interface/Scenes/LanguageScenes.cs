@@ -40,13 +40,13 @@ public class LanguageScenes
         Press("Options");
         Press("Main_menu_from_game");
         Press("Leave_confirm");
-        Assert.Equal("hi-IN", Scene.Stat(Manager.language!, "Select_obj")!.Value);
+        Assert.Equal("hi-IN", Scene.Stat(WorldStore.language!, "Select_obj")!.Value);
         Assert.True(Scene.Button("hi-IN").sel);
         Assert.False(Scene.Button("en-US").sel);
 
         Press("en-US");
 
-        Assert.Equal("en-US", Scene.Stat(Manager.language!, "Select_obj")!.Value);
+        Assert.Equal("en-US", Scene.Stat(WorldStore.language!, "Select_obj")!.Value);
         Assert.Equal(Scene.Id("en-US"), Scene.Selection);
         Assert.True(Scene.Button("en-US").sel);
         Assert.False(Scene.Button("hi-IN").sel);
@@ -58,7 +58,7 @@ public class LanguageScenes
     public void ARowScrolledToItsEndStartsAtItsStartWithOtherWords()
     {
         Scene scene = Scene.Start();
-        UiScroll row = Manager.objectsScroll.Scroll!;
+        UiScroll row = Elements.objectsScroll.Scroll!;
         // Dragged along to reach the last language, as a narrow window needs.
         row.Offset = 900;
 

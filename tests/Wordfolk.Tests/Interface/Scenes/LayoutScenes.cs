@@ -20,7 +20,7 @@ public class LayoutScenes
     private static void Window(int width, int height)
     {
         Manager.AdaptLayout(width, height);
-        Manager.RelayoutPanels();
+        Animation.RelayoutPanels();
         ScreenState.Settle();
     }
 
@@ -43,7 +43,7 @@ public class LayoutScenes
     {
         Scene.InGame();
         Window(width, height);
-        Manager.frameMap();
+        Framing.frameMap();
         UiPlacement placement = Placed();
         Vector2 canvas = UiTree.Root.Size;
 
@@ -52,8 +52,8 @@ public class LayoutScenes
         {
             // The canvas has the window's shape: drawn at one scale it fills the window, no bars.
             Assert.Equal(width / (float)height, canvas.X / canvas.Y, 3);
-            RectF map = RectOf(placement, Manager.backMap);
-            foreach (UiElement word in new[] { Manager.predsScroll, Manager.toolTipContent, Manager.menuScroll, Manager.eventsScroll })
+            RectF map = RectOf(placement, Elements.backMap);
+            foreach (UiElement word in new[] { Elements.predsScroll, Elements.toolTipContent, Elements.menuScroll, Elements.eventsScroll })
             {
                 RectF rect = RectOf(placement, word);
                 Assert.False(Overlap(rect, map), word.Name + " " + rect + " lies over the map " + map);
@@ -63,7 +63,7 @@ public class LayoutScenes
         }
 
         // The whole 5 x 5 map is in the part of the map's area that no panel covers, and fills much of it.
-        RectF visible = Manager.VisibleMapArea();
+        RectF visible = Elements.VisibleMapArea();
         float left = float.MaxValue, right = float.MinValue, top = float.MaxValue, bottom = float.MinValue;
         foreach (GameButton tile in ScreenState.Buttons("tiles"))
         {
@@ -80,13 +80,13 @@ public class LayoutScenes
     public void HomeFramesTheMapAgainAfterTheCameraWasMoved()
     {
         Scene.InGame();
-        Manager.frameMap();
+        Framing.frameMap();
         CameraControl cc = CameraControl.cc;
         (Vector3 position, float view) = (cc.Position, cc.ViewSize);
 
         cc.Position = new Vector3(900, -1500, CameraControl.Depth);
         cc.ViewSize = 1200;
-        Manager.frameMap();
+        Framing.frameMap();
 
         Assert.Equal(position, cc.Position);
         Assert.Equal(view, cc.ViewSize);
@@ -116,7 +116,7 @@ public class LayoutScenes
 
     private static string LowerWords() =>
         string.Join(" ", new[] { "objects", "props", "preds", "others" }.Select(p => p + ": " + string.Join(",", Scene.Names(p))))
-        + (Manager.scrollScroll.ActiveSelf ? " slider" : "");
+        + (Elements.scrollScroll.ActiveSelf ? " slider" : "");
 
     [Fact]
     public void TurningTheWindowKeepsTheGameTheSelectionAndThePanels()
@@ -132,7 +132,7 @@ public class LayoutScenes
         Assert.Equal(selection, Scene.Selection);
         Assert.Equal(preds, Scene.Names("preds"));
         Assert.Equal(tooltip, Scene.Tooltip);
-        Assert.True(Manager.scrollScroll.ActiveSelf);
+        Assert.True(Elements.scrollScroll.ActiveSelf);
 
         Window(540, 1110);
         Assert.False(Manager.layout.Landscape);
@@ -145,7 +145,7 @@ public class LayoutScenes
     {
         Scene scene = Scene.Start();
         Manager.AdaptLayout(1920, 1080);
-        Manager.PlaceInterface();
+        Elements.PlaceInterface();
         float usual = UiTree.Root.Size.Y;
         scene.Tap("Options_MainMenu");
         Assert.Contains("Interface_size", Scene.Names("preds"));

@@ -15,11 +15,11 @@ public sealed class LeaveScenes : IDisposable
 
     public void Dispose() => DataDirectory.Release();
 
-    private static JSONNode SavedTurn(MemoryDataStore files) => JSONNode.Parse(files.Files[Utils.LastTurnFile + Utils.FileExtension]);
+    private static JSONNode SavedTurn(MemoryDataStore files) => JSONNode.Parse(files.Files[SavedFiles.LastTurnFile + SavedFiles.FileExtension]);
 
-    private static int SavedTurnNum(MemoryDataStore files) => SavedTurn(files)[Manager.turn!]["num"].AsInt;
+    private static int SavedTurnNum(MemoryDataStore files) => SavedTurn(files)[WorldStore.turn!]["num"].AsInt;
 
-    private static string? OptionId(string name) => Utils.GetPred(name, Manager.option);
+    private static string? OptionId(string name) => Lookup.GetPred(name, WorldStore.option);
 
     /// <summary>A game on its second turn, with three gatherers set this turn (their action's id), and the options open.</summary>
     private static Scene GameWithOptionsOpen(out string gatherers)
@@ -43,13 +43,13 @@ public sealed class LeaveScenes : IDisposable
 
         scene.Tap(word);
 
-        Assert.Equal(Utils.GetText(question, true), Confirmation.Question);
+        Assert.Equal(Texts.GetText(question, true), Confirmation.Question);
         Assert.Equal(["Leave_confirm", "Leave_cancel"], Scene.Names("confirm"));
-        Assert.Equal(Utils.GetText(confirmLabel, false), Scene.Label("Leave_confirm"));
-        Assert.Equal(Utils.GetText("Leave_cancel", false), Scene.Label("Leave_cancel"));
+        Assert.Equal(Texts.GetText(confirmLabel, false), Scene.Label("Leave_confirm"));
+        Assert.Equal(Texts.GetText("Leave_cancel", false), Scene.Label("Leave_cancel"));
         Assert.True(Confirmation.panel.ActiveInHierarchy);
         // Nothing has happened yet.
-        Assert.True(Utils.IsGameStarted());
+        Assert.True(Lookup.IsGameStarted());
         Assert.Equal(2, Scene.TurnNum);
         Assert.False(Manager.quitRequested);
         Assert.Equal(saved, scene.Files.Files["turn_new.json"]);
@@ -59,7 +59,7 @@ public sealed class LeaveScenes : IDisposable
         Assert.False(Confirmation.IsOpen);
         Assert.False(Confirmation.panel.ActiveSelf);
         Assert.Empty(Scene.Names("confirm"));
-        Assert.Equal(Manager.option, Manager.openedMenu);
+        Assert.Equal(WorldStore.option, Clicks.openedMenu);
         Assert.Contains(word, Scene.Names("preds"));
         Assert.Equal(2, Scene.TurnNum);
         Assert.Equal(3, Scene.Stat(gatherers, "num")!.AsInt);
@@ -75,7 +75,7 @@ public sealed class LeaveScenes : IDisposable
         scene.Tap("Main_menu_from_game");
         scene.Tap("Leave_confirm");
 
-        Assert.False(Utils.IsGameStarted());
+        Assert.False(Lookup.IsGameStarted());
         Assert.Contains("New_game", Scene.Names("menu"));
         Assert.Equal(2, SavedTurnNum(scene.Files));
         Assert.Equal(3, SavedTurn(scene.Files)[gatherers]["num"].AsInt);
@@ -84,7 +84,7 @@ public sealed class LeaveScenes : IDisposable
 
         Assert.Equal(2, Scene.TurnNum);
         Assert.Equal(3, Scene.Stat(gatherers, "num")!.AsInt);
-        Assert.NotEqual(Manager.option, Manager.openedMenu);
+        Assert.NotEqual(WorldStore.option, Clicks.openedMenu);
         Assert.False(Confirmation.IsOpen);
     }
 
@@ -96,7 +96,7 @@ public sealed class LeaveScenes : IDisposable
         scene.Tap("Restart");
         scene.Tap("Leave_confirm");
 
-        Assert.True(Utils.IsGameStarted());
+        Assert.True(Lookup.IsGameStarted());
         Assert.Equal(1, Scene.TurnNum);
         Assert.Equal(0, Scene.Stat(gatherers, "num")!.AsInt);
         Assert.False(Manager.quitRequested);
@@ -141,14 +141,14 @@ public sealed class LeaveScenes : IDisposable
             scene.Tap("Turn");
         }
         Assert.True(Scene.IsEndGame, "the game did not end in 60 turns");
-        Assert.Equal(Utils.GetText("Key_turn_game_over", true), KeyCommands.EndTurn());
+        Assert.Equal(Texts.GetText("Key_turn_game_over", true), KeyCommands.EndTurn());
 
         scene.Tap("Options");
         scene.Tap(word);
 
         Assert.False(Confirmation.IsOpen);
         Assert.Equal(word == "Quit", Manager.quitRequested);
-        Assert.Equal(word == "Quit", Utils.IsGameStarted());
+        Assert.Equal(word == "Quit", Lookup.IsGameStarted());
     }
 
     [Fact]
@@ -160,9 +160,9 @@ public sealed class LeaveScenes : IDisposable
         // Esc takes the question back and leaves the options open; a second Esc closes them.
         KeyCommands.Escape();
         Assert.False(Confirmation.IsOpen);
-        Assert.Equal(Manager.option, Manager.openedMenu);
+        Assert.Equal(WorldStore.option, Clicks.openedMenu);
         KeyCommands.Escape();
-        Assert.NotEqual(Manager.option, Manager.openedMenu);
+        Assert.NotEqual(WorldStore.option, Clicks.openedMenu);
 
         scene.Tap("Options");
         scene.Tap("Restart");
@@ -175,7 +175,7 @@ public sealed class LeaveScenes : IDisposable
 
         Assert.False(Confirmation.IsOpen);
         Assert.Empty(Scene.Names("confirm"));
-        Assert.True(Utils.IsGameStarted());
+        Assert.True(Lookup.IsGameStarted());
         Assert.Equal(2, Scene.TurnNum);
         Assert.False(Manager.quitRequested);
     }
@@ -196,18 +196,18 @@ public sealed class LeaveScenes : IDisposable
 
         SavePlay.Tap("Leave_confirm");
 
-        Assert.True(Utils.IsGameStarted());
+        Assert.True(Lookup.IsGameStarted());
         Assert.False(Manager.quitRequested);
         Assert.True(Confirmation.IsOpen);
         Assert.Contains("The game could not be saved in " + FaultyStore.Folder + ": the disk is full.", Confirmation.Question, StringComparison.Ordinal);
-        Assert.EndsWith(Utils.GetText(again, true), Confirmation.Question, StringComparison.Ordinal);
+        Assert.EndsWith(Texts.GetText(again, true), Confirmation.Question, StringComparison.Ordinal);
         Assert.Equal(saved, store.Files.Files["turn_new.json"]);
 
         SavePlay.Tap("Leave_confirm");
 
         Assert.False(Confirmation.IsOpen);
         Assert.Equal(word == "Quit", Manager.quitRequested);
-        Assert.Equal(word == "Quit", Utils.IsGameStarted());
+        Assert.Equal(word == "Quit", Lookup.IsGameStarted());
         Assert.Equal(saved, store.Files.Files["turn_new.json"]);
     }
 
@@ -223,7 +223,7 @@ public sealed class LeaveScenes : IDisposable
 
         Manager.SaveBeforeClosing();
 
-        Assert.Equal(3, JSONNode.Parse(store.Files.Files["turn_new.json"])[Manager.turn!]["num"].AsInt);
+        Assert.Equal(3, JSONNode.Parse(store.Files.Files["turn_new.json"])[WorldStore.turn!]["num"].AsInt);
         Assert.DoesNotContain(log.Lines, l => l.Contains("not saved", StringComparison.Ordinal));
 
         SavePlay.Tap("Product_food");
@@ -267,20 +267,20 @@ public sealed class LeaveScenes : IDisposable
         WorldFixture.FreshProgram(files, "en", Scene.Seed);
         CameraControl.ResetStatics();
         ClickEvent.ResetStatics();
-        Manager.moveCameraToTile = Manager.LookAtTile;
+        Framing.moveCameraToTile = Framing.LookAtTile;
         Manager.Start(new ContentWithoutQuit(FileResources.NextToProgram()));
         ScreenState.Settle();
         SavePlay.NewGame();
         SavePlay.Tap("Turn");
         Assert.Null(OptionId("Quit"));
-        string oldTurnWord = Manager.turn!;
+        string oldTurnWord = WorldStore.turn!;
 
         // The game of this version starts on the same folder and continues that game.
         Scene scene = Scene.Start(files: files);
-        Assert.NotEqual(oldTurnWord, Manager.turn);
+        Assert.NotEqual(oldTurnWord, WorldStore.turn);
         scene.Tap("Load_game");
 
-        Assert.Equal(oldTurnWord, Manager.turn);
+        Assert.Equal(oldTurnWord, WorldStore.turn);
         Assert.Equal(2, Scene.TurnNum);
         scene.Tap("Turn");
         Assert.Equal(3, Scene.TurnNum);
@@ -293,7 +293,7 @@ public sealed class LeaveScenes : IDisposable
         // Its own main menu gained the word too.
         scene.Tap("Options_MainMenu");
         Assert.Contains("Quit", Scene.Names("preds"));
-        Assert.Null(Utils.SavedGameProblem((JSONObject)SavedTurn(files)));
+        Assert.Null(SavedFiles.SavedGameProblem((JSONObject)SavedTurn(files)));
     }
 
     [Fact]
@@ -303,19 +303,19 @@ public sealed class LeaveScenes : IDisposable
         TutorialPlayer player = Scene.InTutorial(files);
         Assert.True(player.PlayUntil(() => Tutorial.CurrentStage() == 3.9), player.Stuck);
 
-        Assert.NotNull(ScreenState.Click(Manager.option!));
+        Assert.NotNull(ScreenState.Click(WorldStore.option!));
         Assert.NotNull(ScreenState.Click("Main_menu_from_game"));
         Assert.True(Confirmation.IsOpen);
         Assert.NotNull(ScreenState.Click("Leave_cancel"));
         Assert.False(Confirmation.IsOpen);
-        Assert.True(Utils.IsGameStarted());
+        Assert.True(Lookup.IsGameStarted());
 
         Assert.NotNull(ScreenState.Click("Main_menu_from_game"));
         Assert.NotNull(ScreenState.Click("Leave_confirm"));
-        Assert.False(Utils.IsGameStarted());
+        Assert.False(Lookup.IsGameStarted());
         Assert.NotNull(ScreenState.Click("Load_game"));
 
-        Assert.True(Utils.IsTutorial());
+        Assert.True(Lookup.IsTutorial());
         Assert.Equal(3.9, Tutorial.CurrentStage());
         player.PlayToTheEnd();
         Assert.True(player.Finished, player.Stuck);

@@ -17,8 +17,8 @@ public class LoadWordScenes
         AssertUnavailable();
 
         scene.Tap("Load_game");
-        Assert.False(Utils.IsGameStarted());
-        Assert.Contains(Utils.GetText("No_saved_game", true), Scene.Tooltip);
+        Assert.False(Lookup.IsGameStarted());
+        Assert.Contains(Texts.GetText("No_saved_game", true), Scene.Tooltip);
     }
 
     [Fact]
@@ -31,10 +31,10 @@ public class LoadWordScenes
 
         Assert.Equal(Availability.Available, Panels.IsEnabled(Scene.Id("Load_game")));
         Assert.Equal(GameButton.CaptionInk, Scene.Button("Load_game").captionText!.Color);
-        Assert.DoesNotContain(Utils.GetText("No_saved_game", true), Tooltip.UpdateTooltip(Scene.Id("Load_game"), Manager.player));
+        Assert.DoesNotContain(Texts.GetText("No_saved_game", true), Tooltip.UpdateTooltip(Scene.Id("Load_game"), WorldStore.player));
 
         // The saved game is deleted while the menu is open: the next visit to the main menu knows.
-        scene.Files.Files.Remove(Utils.LastTurnFile + Utils.FileExtension);
+        scene.Files.Files.Remove(SavedFiles.LastTurnFile + SavedFiles.FileExtension);
         scene.Tap("New_game");
         scene.Tap("Main_menu_from_menu");
 
@@ -49,7 +49,7 @@ public class LoadWordScenes
         Assert.True(Brightness(Scene.Plate("Load_game")) < Brightness(Scene.Plate("New_game")));
         Assert.True(Brightness(Scene.Button("Load_game").captionText!.Color) < Brightness(Scene.Button("New_game").captionText!.Color),
             "Continue's name is written as brightly as a word that can be used");
-        Assert.Contains(Utils.GetText("No_saved_game", true), Tooltip.UpdateTooltip(load, Manager.player));
+        Assert.Contains(Texts.GetText("No_saved_game", true), Tooltip.UpdateTooltip(load, WorldStore.player));
     }
 
     private static int Brightness(Rgba colour) => colour.R + colour.G + colour.B;

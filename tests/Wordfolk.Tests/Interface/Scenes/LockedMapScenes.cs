@@ -22,11 +22,11 @@ public class LockedMapScenes
 
         scene.Tap("Start_game");
 
-        Assert.False(Utils.IsGameStarted());
-        Assert.Equal(Scene.Id("Map_Select"), Manager.openedMenu);
-        Assert.Contains(Manager.Messages, m => m.StartsWith(reason, StringComparison.Ordinal));
-        Assert.StartsWith(Utils.htmlRedColor + reason, Scene.Tooltip);
-        Assert.Null(scene.Files.Files.GetValueOrDefault(Utils.LastTurnFile + Utils.FileExtension));
+        Assert.False(Lookup.IsGameStarted());
+        Assert.Equal(Scene.Id("Map_Select"), Clicks.openedMenu);
+        Assert.Contains(PlayerMessages.Messages, m => m.StartsWith(reason, StringComparison.Ordinal));
+        Assert.StartsWith(Texts.htmlRedColor + reason, Scene.Tooltip);
+        Assert.Null(scene.Files.Files.GetValueOrDefault(SavedFiles.LastTurnFile + SavedFiles.FileExtension));
     }
 
     [Fact]
@@ -36,10 +36,10 @@ public class LockedMapScenes
         scene.Tap("New_game");
         scene.Tap("Europe");
 
-        Assert.Contains("Forest is locked", Tooltip.UpdateTooltip(Scene.Id("Start_game"), Manager.player));
+        Assert.Contains("Forest is locked", Tooltip.UpdateTooltip(Scene.Id("Start_game"), WorldStore.player));
 
         scene.Tap("Africa");
-        Assert.DoesNotContain("locked", Tooltip.UpdateTooltip(Scene.Id("Start_game"), Manager.player));
+        Assert.DoesNotContain("locked", Tooltip.UpdateTooltip(Scene.Id("Start_game"), WorldStore.player));
     }
 
     [Fact]
@@ -53,9 +53,9 @@ public class LockedMapScenes
         scene.Tap("Africa");
         scene.Tap("Start_game");
 
-        Assert.True(Utils.IsGameStarted());
-        Assert.Equal("Africa", Utils.GetMapName());
-        Assert.Empty(Manager.Messages);
+        Assert.True(Lookup.IsGameStarted());
+        Assert.Equal("Africa", Lookup.GetMapName());
+        Assert.Empty(PlayerMessages.Messages);
     }
 
     [Fact]
@@ -64,12 +64,12 @@ public class LockedMapScenes
         Scene scene = Scene.Start();
         scene.Tap("New_game");
         // As settings written before the map was locked again would leave it.
-        Manager.objData[Scene.Id("Map_Select")]["Select_obj"] = "Asia";
+        WorldStore.objData[Scene.Id("Map_Select")]["Select_obj"] = "Asia";
 
         scene.Tap("Start_game");
 
-        Assert.False(Utils.IsGameStarted());
-        Assert.Contains(Manager.Messages, m => m.StartsWith("Delta is locked", StringComparison.Ordinal));
+        Assert.False(Lookup.IsGameStarted());
+        Assert.Contains(PlayerMessages.Messages, m => m.StartsWith("Delta is locked", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -77,12 +77,12 @@ public class LockedMapScenes
     {
         Scene scene = Scene.Start();
         scene.Tap("New_game");
-        Manager.UnlockMap("Europe", Scene.Id("Europe"), null);
+        GameEnd.UnlockMap("Europe", Scene.Id("Europe"), null);
         scene.Tap("Europe");
 
         scene.Tap("Start_game");
 
-        Assert.True(Utils.IsGameStarted());
-        Assert.Equal("Europe", Utils.GetMapName());
+        Assert.True(Lookup.IsGameStarted());
+        Assert.Equal("Europe", Lookup.GetMapName());
     }
 }

@@ -19,7 +19,7 @@ public class MainMenuScenes
     {
         Scene.Start();
 
-        Assert.Equal(Manager.game, Manager.openedMenu);
+        Assert.Equal(WorldStore.game, Clicks.openedMenu);
         Assert.All(MainMenuWords, word => Assert.Contains(word, Scene.Names("menu")));
         // The language word opens with its options and the chosen one selected.
         Assert.Equal("en-US", Scene.Names("objects")[0]);
@@ -30,7 +30,7 @@ public class MainMenuScenes
         Assert.Empty(Scene.Names("tiles"));
         Assert.Empty(Scene.Names("stats"));
         Assert.NotEqual("", Scene.Tooltip);
-        Assert.True(Manager.mainBackground.ActiveSelf);
+        Assert.True(Elements.mainBackground.ActiveSelf);
     }
 
     [Fact]
@@ -54,14 +54,14 @@ public class MainMenuScenes
 
         scene.Tap("ru-RU");
 
-        Assert.Equal("ru-RU", Scene.Stat(Manager.language!, "Select_obj")!.Value);
+        Assert.Equal("ru-RU", Scene.Stat(WorldStore.language!, "Select_obj")!.Value);
         Assert.True(Scene.Button("ru-RU").sel);
         Assert.False(Scene.Button("en-US").sel);
         Assert.Equal("[lang_ru]", Scene.Label("Language"));
         Assert.NotEqual(english, Scene.Tooltip);
         // The choice is a lasting setting: the clock writes it within five seconds.
         Scene.Frames(6 * 60);
-        Assert.Contains("ru-RU", scene.Files.Files[Utils.GeneralFile + Utils.FileExtension]);
+        Assert.Contains("ru-RU", scene.Files.Files[SavedFiles.GeneralFile + SavedFiles.FileExtension]);
 
         scene.Tap("en-US");
         Assert.Equal(english, Scene.Tooltip);
@@ -74,7 +74,7 @@ public class MainMenuScenes
 
         scene.Tap("Options_MainMenu");
 
-        Assert.Equal(Scene.Id("Options_MainMenu"), Manager.openedMenu);
+        Assert.Equal(Scene.Id("Options_MainMenu"), Clicks.openedMenu);
         Assert.Equal(["Music", "Sounds", "Tutorial", "EndTurnOneClickMode", "Interface_size", "Quit"], Scene.Names("preds"));
         Assert.Empty(Scene.Names("objects"));
         string tutorial = Scene.Id("Tutorial");
@@ -84,12 +84,12 @@ public class MainMenuScenes
 
         string? after = Scene.Stat(tutorial, "active")!.Value;
         Assert.NotEqual(before, after);
-        Assert.Equal(Scene.Id("Options_MainMenu"), Manager.openedMenu);
+        Assert.Equal(Scene.Id("Options_MainMenu"), Clicks.openedMenu);
         Assert.Contains("Tutorial", Scene.Names("preds"));
 
         // Tapping the options word again closes the options: the main menu's own tree is back.
         scene.Tap("Options_MainMenu");
-        Assert.Equal(Manager.game, Manager.openedMenu);
+        Assert.Equal(WorldStore.game, Clicks.openedMenu);
         Assert.Equal(12, Scene.Names("objects").Count);
     }
 
@@ -111,12 +111,12 @@ public class MainMenuScenes
         Assert.Contains("Mole_tribe", tribes);
 
         scene.Tap("Mole_tribe");
-        Assert.Equal("Mole_tribe", Scene.Stat(Manager.tribe_sel!, "Select_obj")!.Value);
+        Assert.Equal("Mole_tribe", Scene.Stat(WorldStore.tribe_sel!, "Select_obj")!.Value);
         Assert.True(Scene.Button("Mole_tribe").sel);
-        Assert.Equal(Scene.Stat(Scene.Id("Mole_tribe"), "icon")!.Value, Scene.Stat(Manager.tribe_sel!, "icon")!.Value);
+        Assert.Equal(Scene.Stat(Scene.Id("Mole_tribe"), "icon")!.Value, Scene.Stat(WorldStore.tribe_sel!, "icon")!.Value);
 
         scene.Tap("Main_menu_from_menu");
-        Assert.Equal(Manager.game, Manager.openedMenu);
+        Assert.Equal(WorldStore.game, Clicks.openedMenu);
         Assert.True(Scene.Shows("New_game"));
         Assert.False(Scene.Shows("Start_game"));
     }
@@ -144,8 +144,8 @@ public class MainMenuScenes
     {
         Scene scene = Scene.InGame();
         // The nature player is listed among the players too, but it outlives every game.
-        List<string> tribes = ((JSONObject)Manager.objData[Manager.players!]["objects"]).KeyList()
-            .Where(t => t != Manager.nature).ToList();
+        List<string> tribes = ((JSONObject)WorldStore.objData[WorldStore.players!]["objects"]).KeyList()
+            .Where(t => t != WorldStore.nature).ToList();
         Assert.Contains(Scene.Human, tribes);
 
         scene.Tap("Options");
@@ -155,9 +155,9 @@ public class MainMenuScenes
         scene.Tap("Start_game");
 
         // No record of the old tribes or of anything they owned stays behind to be saved again.
-        Assert.True(Utils.IsGameStarted());
-        Assert.All(tribes, t => Assert.Null(Manager.objData.Get(t)));
-        Assert.Equal([], Manager.objData.Children.Where(e => tribes.Contains(e.Get("player")?.Value ?? "")).Select(e => e.Get("id")?.Value));
+        Assert.True(Lookup.IsGameStarted());
+        Assert.All(tribes, t => Assert.Null(WorldStore.objData.Get(t)));
+        Assert.Equal([], WorldStore.objData.Children.Where(e => tribes.Contains(e.Get("player")?.Value ?? "")).Select(e => e.Get("id")?.Value));
         Assert.Empty(WorldFixture.DanglingIds());
     }
 
@@ -165,22 +165,22 @@ public class MainMenuScenes
     public void LeavingAGameBringsBackTheMainMenuWithItsDriftingClouds()
     {
         Scene scene = Scene.InGame();
-        float still = Manager.cloud1.Position.X;
+        float still = Elements.cloud1.Position.X;
         Scene.Frames(10);
-        Assert.Equal(still, Manager.cloud1.Position.X);
+        Assert.Equal(still, Elements.cloud1.Position.X);
 
         scene.Tap("Options");
         scene.Tap("Main_menu_from_game");
         scene.Tap("Leave_confirm");
 
-        Assert.False(Utils.IsGameStarted());
-        Assert.Equal(Manager.game, Manager.openedMenu);
+        Assert.False(Lookup.IsGameStarted());
+        Assert.Equal(WorldStore.game, Clicks.openedMenu);
         Assert.True(Scene.Shows("New_game"));
         Assert.Empty(Scene.Names("tiles"));
-        Assert.True(Manager.mainBackground.ActiveSelf);
-        float x = Manager.cloud1.Position.X;
+        Assert.True(Elements.mainBackground.ActiveSelf);
+        float x = Elements.cloud1.Position.X;
         Scene.Frames(10);
-        Assert.True(Manager.cloud1.Position.X < x);
+        Assert.True(Elements.cloud1.Position.X < x);
     }
 
     private static int Brightness(Rgba colour) => colour.R + colour.G + colour.B;

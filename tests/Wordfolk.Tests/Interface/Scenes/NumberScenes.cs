@@ -16,7 +16,7 @@ public partial class NumberScenes
     public void ThePeopleWordCountsTheWholeTribeWithTheFreeOnesBelow()
     {
         Scene scene = Scene.InGame();
-        string people = Utils.GetStat("People", Scene.Human)!;
+        string people = Lookup.GetStat("People", Scene.Human)!;
         int all = Scene.Stat(people, "num")!.AsInt;
         Assert.Equal(Plain(Scene.Button("People").textNum), all + "\n" + all + " free");
 
@@ -46,7 +46,7 @@ public partial class NumberScenes
             scene.Tap(stat);
             string tip = Scene.Tooltip;
             scene.Tap(stat);
-            if (!Utils.HasNumberTrend(Scene.Id(stat)))
+            if (!Colors.HasNumberTrend(Scene.Id(stat)))
             {
                 Assert.Equal("", colour);
                 continue;
@@ -81,7 +81,7 @@ public partial class NumberScenes
         scene.Tap("Product_prod");
         scene.Tap("Production");
         Assert.Contains(Text("Trend_gain"), Scene.Tooltip);
-        string production = Utils.GetStat("Production", Scene.Human)!;
+        string production = Lookup.GetStat("Production", Scene.Human)!;
         double before = Scene.Stat(production, "num")!.AsDouble;
         scene.Tap("Production");
         scene.Tap("Turn");
@@ -92,7 +92,7 @@ public partial class NumberScenes
     public void TheWorkerSliderRunsOverTheRangeItsTooltipGives()
     {
         Scene scene = Scene.InGame();
-        string people = Utils.GetStat("People", Scene.Human)!;
+        string people = Lookup.GetStat("People", Scene.Human)!;
         int free = Scene.Stat(people, "free")!.AsInt;
 
         scene.Tap("Product_food");
@@ -103,7 +103,7 @@ public partial class NumberScenes
         // The range is the people the job can have: those at it and those still free.
         Assert.Contains("Workers: 2/" + free + ".", Scene.Tooltip);
         Assert.Equal(free, ScreenState.SliderMaximum());
-        Assert.Equal(2f / free, Manager.scrollbar.Value, 3);
+        Assert.Equal(2f / free, Slider.scrollbar.Value, 3);
         Assert.DoesNotContain("/50", Scene.Tooltip);
     }
 
@@ -111,7 +111,7 @@ public partial class NumberScenes
     public void ASliderWithNobodyFreeKeepsItsHandle()
     {
         Scene scene = Scene.InGame();
-        string people = Utils.GetStat("People", Scene.Human)!;
+        string people = Lookup.GetStat("People", Scene.Human)!;
         int all = Scene.Stat(people, "free")!.AsInt;
         scene.Tap("Product_food");
         ScreenState.Play(ScreenState.SliderWord + all);
@@ -120,11 +120,11 @@ public partial class NumberScenes
         scene.Tap("Product_prod");
 
         // No one is free for the crafters: the slider is there, at its start, with nowhere to go.
-        Assert.True(Manager.scrollScroll.ActiveInHierarchy);
+        Assert.True(Elements.scrollScroll.ActiveInHierarchy);
         Assert.Equal(0, Manager.scrollMax);
-        Assert.False(Manager.scrollbar.HasRange);
-        Assert.Equal(0, Manager.scrollbar.Value);
-        Assert.Contains("Workers: 0/0. " + Utils.htmlRedColor + Utils.GetText("People_not_enough", true), Scene.Tooltip);
+        Assert.False(Slider.scrollbar.HasRange);
+        Assert.Equal(0, Slider.scrollbar.Value);
+        Assert.Contains("Workers: 0/0. " + Texts.htmlRedColor + Texts.GetText("People_not_enough", true), Scene.Tooltip);
     }
 
     [Fact]
@@ -142,7 +142,7 @@ public partial class NumberScenes
 
     private static string[] Legend => [Text("Trend_gain"), Text("Trend_loss"), Text("Trend_full"), Text("Trend_neutral")];
 
-    private static string Text(string key) => Utils.GetText(key, true);
+    private static string Text(string key) => Texts.GetText(key, true);
 
     private static string Plain(string? text) => ColourTag().Replace(text ?? "", "");
 
@@ -209,9 +209,9 @@ public class PalaceScenes
     public void AStoreThatHoldsThePriceSaysNothingOfRoom()
     {
         Scene scene = Scene.InGame();
-        string production = Utils.GetStat("Production", Scene.Human)!;
-        Manager.objData[production]["baseMax"] = 200;
-        Manager.objData[production]["max"] = 200;
+        string production = Lookup.GetStat("Production", Scene.Human)!;
+        WorldStore.objData[production]["baseMax"] = 200;
+        WorldStore.objData[production]["max"] = 200;
         scene.Tap("Final_battle_trial");
 
         scene.Tap("BuildPalace");

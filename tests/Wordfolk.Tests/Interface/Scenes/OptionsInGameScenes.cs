@@ -11,17 +11,17 @@ public class OptionsInGameScenes
     {
         Scene scene = Scene.InGame();
         List<string?> stats = Scene.Names("stats");
-        string food = Utils.GetStat("Food", Scene.Human)!;
+        string food = Lookup.GetStat("Food", Scene.Human)!;
 
         scene.Tap("Options");
 
         Assert.Equal(stats, Scene.Names("stats"));
-        Assert.True(Manager.statsScroll.ActiveInHierarchy);
+        Assert.True(Elements.statsScroll.ActiveInHierarchy);
         Assert.True(Panels.IsEnabled(Scene.Id("Food")) != Availability.Available);
         // Out of reach: a tap on one leaves the options as they are.
         string tip = Scene.Tooltip;
         Assert.False(Scene.TryTap("Food") && Scene.Selection == food);
-        Assert.Equal(Scene.Id("Options"), Manager.openedMenu);
+        Assert.Equal(Scene.Id("Options"), Clicks.openedMenu);
         Assert.Equal(tip, Scene.Tooltip);
 
         scene.Tap("Options");

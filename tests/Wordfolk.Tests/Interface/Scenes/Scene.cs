@@ -28,7 +28,7 @@ public sealed class Scene
         CameraControl.ResetStatics();
         ClickEvent.ResetStatics();
         // As the program binds it; tests elsewhere may have left a recorder in its place.
-        Manager.moveCameraToTile = Manager.LookAtTile;
+        Framing.moveCameraToTile = Framing.LookAtTile;
         Manager.Start(FileResources.NextToProgram());
         ScreenState.Settle();
         return new Scene(files);
@@ -38,11 +38,11 @@ public sealed class Scene
     public static UiPlacement Placed()
     {
         CameraControl cc = CameraControl.cc;
-        Manager.FitLowerPanels();
+        Elements.FitLowerPanels();
         var placement = new UiPlacement
         {
-            MapViewport = Manager.backMap,
-            MapContent = Manager.mapContent,
+            MapViewport = Elements.backMap,
+            MapContent = Elements.mapContent,
             CameraCentre = new Vector2(cc.Position.X, cc.Position.Y),
             ViewSize = cc.ViewSize,
         };
@@ -56,7 +56,7 @@ public sealed class Scene
         WorldFixture.FreshProgram(files, "en", seed);
         CameraControl.ResetStatics();
         ClickEvent.ResetStatics();
-        Manager.moveCameraToTile = Manager.LookAtTile;
+        Framing.moveCameraToTile = Framing.LookAtTile;
         var player = new TutorialPlayer(FileResources.NextToProgram());
         Assert.True(player.Begin(seed, oneClickTurn), player.Stuck);
         return player;
@@ -75,7 +75,7 @@ public sealed class Scene
         scene.Tap("Options_MainMenu");
         scene.Tap("New_game");
         scene.Tap("Start_game");
-        Assert.True(Utils.IsGameStarted(), "Start_game began no game");
+        Assert.True(Lookup.IsGameStarted(), "Start_game began no game");
         return scene;
     }
 
@@ -104,28 +104,28 @@ public sealed class Scene
 
     public static Rgba Plate(string word) => Button(word).buttonBackImage!.Color;
 
-    public static string Tooltip => Manager.toolTipText.Text!.Content;
+    public static string Tooltip => Elements.toolTipText.Text!.Content;
 
-    public static List<string?> Hints => Manager.hints.Children.Select(h => h.Value).ToList();
+    public static List<string?> Hints => WorldStore.hints.Children.Select(h => h.Value).ToList();
 
     public static string? Selection => Panels.CurrentSelection();
 
-    public static string Human => Manager.player!;
+    public static string Human => WorldStore.player!;
 
-    public static int TurnNum => Manager.objData[Manager.turn!]["num"].AsInt;
+    public static int TurnNum => WorldStore.objData[WorldStore.turn!]["num"].AsInt;
 
-    public static bool IsEndGame => (bool)Utils.StatAny(Human, "isEndGame");
+    public static bool IsEndGame => (bool)Lookup.StatAny(Human, "isEndGame");
 
-    public static string Capital => Utils.StatAny(Human, "mainTile")?.Value ?? throw new Xunit.Sdk.XunitException("the tribe has no capital");
+    public static string Capital => Lookup.StatAny(Human, "mainTile")?.Value ?? throw new Xunit.Sdk.XunitException("the tribe has no capital");
 
-    public static JSONNode? Stat(string objId, string key) => Utils.StatAny(objId, key);
+    public static JSONNode? Stat(string objId, string key) => Lookup.StatAny(objId, key);
 
     /// <summary>Runs frames of the host's clock.</summary>
     public static void Frames(int count, double seconds = 1 / 60.0)
     {
         for (int i = 0; i < count; i++)
         {
-            Manager.Update(seconds);
+            Clock.Update(seconds);
         }
     }
 

@@ -15,14 +15,14 @@ public class ScreenStateScenes
         Scene scene = Scene.Start();
         scene.Tap("New_game");
 
-        JSONObject state = ScreenState.Snapshot("New_game", Manager.openedMenu, true);
+        JSONObject state = ScreenState.Snapshot("New_game", Clicks.openedMenu, true);
 
         string line = state.ToString();
         Assert.DoesNotContain('\n', line);
         JSONNode parsed = JSONNode.Parse(line);
         Assert.Equal("New_game", parsed["click"].Value);
         Assert.True(parsed["found"].AsBool);
-        Assert.Equal(Manager.openedMenu, parsed["openedMenu"].Value);
+        Assert.Equal(Clicks.openedMenu, parsed["openedMenu"].Value);
         Assert.Equal(Scene.Selection, parsed["selection"].Value);
         Assert.Equal(Scene.TurnNum, parsed["turn"].AsInt);
         Assert.Equal(ScreenState.PanelNames, parsed["panels"].AsObject.KeyList());
@@ -53,9 +53,9 @@ public class ScreenStateScenes
     [Fact]
     public void WordsAreFoundByNameOrIdInPanelOrder()
     {
-        Manager.objData["Alpha_9"] = JSONNode.Parse("""{"name":"Alpha"}""");
-        Manager.objData["Alpha_5"] = JSONNode.Parse("""{"name":"Alpha"}""");
-        Manager.objData["tile_1_2"] = JSONNode.Parse("""{"name":"Forest_tile","type":"Tile"}""");
+        WorldStore.objData["Alpha_9"] = JSONNode.Parse("""{"name":"Alpha"}""");
+        WorldStore.objData["Alpha_5"] = JSONNode.Parse("""{"name":"Alpha"}""");
+        WorldStore.objData["tile_1_2"] = JSONNode.Parse("""{"name":"Forest_tile","type":"Tile"}""");
         Manager.panels.Objects.Buttons.Add(new GameButton { ObjId = "Alpha_9" });
         Manager.panels.Stats.Buttons.Add(new GameButton { ObjId = "Alpha_5" });
         Manager.panels.Tiles.Buttons.Add(new GameButton { ObjId = "tile_1_2" });

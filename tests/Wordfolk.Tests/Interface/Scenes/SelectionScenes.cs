@@ -70,12 +70,12 @@ public class SelectionScenes
         Scene scene = Scene.InGame();
         string capital = scene.Tap(Scene.Capital);
         scene.Tap("Options");
-        Assert.Equal(Manager.option, Manager.openedMenu);
+        Assert.Equal(WorldStore.option, Clicks.openedMenu);
         Assert.Contains("Main_menu_from_game", Scene.Names("preds"));
 
         scene.Tap("Map");
 
-        Assert.Equal(Manager.map, Manager.openedMenu);
+        Assert.Equal(WorldStore.map, Clicks.openedMenu);
         Assert.Equal(capital, Scene.Selection);
         Assert.Contains("Free_place", Scene.Names("objects"));
     }

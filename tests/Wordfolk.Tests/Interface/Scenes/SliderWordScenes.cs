@@ -44,12 +44,12 @@ public class SliderWordScenes
     public void WithNoSliderShownASliderWordDoesNothing()
     {
         Scene.InGame();
-        Assert.False(Manager.scrollScroll.ActiveInHierarchy);
-        string world = Manager.objData.ToString();
+        Assert.False(Elements.scrollScroll.ActiveInHierarchy);
+        string world = WorldStore.objData.ToString();
 
         Assert.Null(ScreenState.SliderMaximum());
         Assert.Null(ScreenState.Play(ScreenState.SliderWord + "1"));
-        Assert.Equal(world, Manager.objData.ToString());
+        Assert.Equal(world, WorldStore.objData.ToString());
     }
 
     [Fact]
@@ -59,10 +59,10 @@ public class SliderWordScenes
         var player = new TutorialPlayer(FileResources.NextToProgram());
         Assert.True(player.Begin(1));
         Assert.True(player.PlayUntil(() => Tutorial.CurrentStage() == 4.1));
-        Assert.False(Manager.scrollbar.Interactable);
-        string world = Manager.objData.ToString();
+        Assert.False(Slider.scrollbar.Interactable);
+        string world = WorldStore.objData.ToString();
 
         Assert.Null(ScreenState.Play(ScreenState.SliderWord + "1"));
-        Assert.Equal(world, Manager.objData.ToString());
+        Assert.Equal(world, WorldStore.objData.ToString());
     }
 }

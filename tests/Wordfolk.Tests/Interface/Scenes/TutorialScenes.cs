@@ -17,7 +17,7 @@ public class TutorialScenes
         Manager.ResetState();
         CameraControl.ResetStatics();
         ClickEvent.ResetStatics();
-        Manager.moveCameraToTile = Manager.LookAtTile;
+        Framing.moveCameraToTile = Framing.LookAtTile;
     }
 
     private TutorialPlayer Begin(ulong seed, bool oneClickTurn = true) => Scene.InTutorial(_files, seed, oneClickTurn);
@@ -53,11 +53,11 @@ public class TutorialScenes
 
         JSONNode general = JSONNode.Parse(_files.ReadText("general.json")!);
         Assert.Equal("off", general["tutorial"].Value);
-        Assert.Equal("off", Utils.StatAny(Manager.tutorial!, "active")?.Value);
-        Assert.True((bool)Utils.StatAny(Manager.tutorial!, "isTutFinished"));
-        Assert.False(Utils.IsTutorial());
+        Assert.Equal("off", Lookup.StatAny(WorldStore.tutorial!, "active")?.Value);
+        Assert.True((bool)Lookup.StatAny(WorldStore.tutorial!, "isTutFinished"));
+        Assert.False(Lookup.IsTutorial());
         // Nothing is held back any more: a tap on a word reaches the game.
-        Assert.False(Tutorial.IsCheckTutorialBlock(Utils.GetStat("Food", Manager.player)));
+        Assert.False(Tutorial.IsCheckTutorialBlock(Lookup.GetStat("Food", WorldStore.player)));
     }
 
     [Fact]
@@ -65,7 +65,7 @@ public class TutorialScenes
     {
         TutorialPlayer player = Begin(1);
         PlayTo(player, 3.9);
-        string before = Manager.objData.ToString();
+        string before = WorldStore.objData.ToString();
         string selection = Selection;
 
         string? tapped = ScreenState.Click("Grow");
@@ -73,7 +73,7 @@ public class TutorialScenes
         Assert.NotNull(tapped);
         Assert.Equal(3.9, Stage);
         Assert.Equal(selection, Selection);
-        Assert.Equal(before, Manager.objData.ToString());
+        Assert.Equal(before, WorldStore.objData.ToString());
     }
 
     [Fact]
@@ -82,14 +82,14 @@ public class TutorialScenes
         TutorialPlayer player = Begin(1);
         PlayTo(player, 2.3);
         string selection = Selection;
-        string food = Utils.GetStat("Food", Manager.player)!;
+        string food = Lookup.GetStat("Food", WorldStore.player)!;
 
         ScreenState.Click(food);
 
         Assert.Equal(2.4, Stage);
         Assert.Equal(selection, Selection);
         Assert.False(Panels.IsSelected(food));
-        Assert.Equal(Utils.GetText("Tut2_3", true), TutorialPlayer.ShownText());
+        Assert.Equal(Texts.GetText("Tut2_3", true), TutorialPlayer.ShownText());
     }
 
     [Fact]
@@ -101,7 +101,7 @@ public class TutorialScenes
         Tutorial.tutorialDebug = true;
         try
         {
-            ScreenState.Click(Utils.GetStat("Food", Manager.player)!);
+            ScreenState.Click(Lookup.GetStat("Food", WorldStore.player)!);
         }
         finally
         {
@@ -119,10 +119,10 @@ public class TutorialScenes
         TutorialPlayer player = Begin(1);
         PlayTo(player, 3.9);
 
-        ClickEvent.ClickWord(Manager.turn);
+        ClickEvent.ClickWord(WorldStore.turn);
         ScreenState.Settle();
 
-        Assert.Equal(1, (int)Utils.StatAny(Manager.turn!, "num"));
+        Assert.Equal(1, (int)Lookup.StatAny(WorldStore.turn!, "num"));
         Assert.Equal(3.9, Stage);
     }
 
@@ -132,18 +132,18 @@ public class TutorialScenes
         TutorialPlayer player = Begin(1);
         PlayTo(player, 3.9);
         ScreenState.Click("Product_food");
-        Assert.True(Manager.scrollScroll.ActiveSelf);
+        Assert.True(Elements.scrollScroll.ActiveSelf);
         // The open slider's word cannot be tapped shut before the setting is made.
-        Assert.True(Tutorial.IsCheckTutorialBlock(Manager.scrollPred));
+        Assert.True(Tutorial.IsCheckTutorialBlock(Slider.scrollPred));
 
-        Manager.scrollbar.Value = (float)(2 / Manager.scrollMax);
+        Slider.scrollbar.Value = (float)(2 / Manager.scrollMax);
         ScreenState.Settle();
         Assert.Equal(3.9, Stage);
 
-        Manager.scrollbar.Value = (float)(4 / Manager.scrollMax);
+        Slider.scrollbar.Value = (float)(4 / Manager.scrollMax);
         ScreenState.Settle();
         Assert.Equal(4.1, Stage);
-        Assert.False(Manager.scrollbar.Interactable);
+        Assert.False(Slider.scrollbar.Interactable);
     }
 
     [Theory]
@@ -160,17 +160,17 @@ public class TutorialScenes
 
         if (options)
         {
-            ScreenState.Click(Manager.option!);
-            Assert.Equal(Manager.option, Manager.openedMenu);
-            Assert.False(Manager.tutWindow.ActiveSelf);
-            ScreenState.Click(Manager.option!);
+            ScreenState.Click(WorldStore.option!);
+            Assert.Equal(WorldStore.option, Clicks.openedMenu);
+            Assert.False(Elements.tutWindow.ActiveSelf);
+            ScreenState.Click(WorldStore.option!);
         }
         else
         {
-            ScreenState.Click(Manager.map!);
+            ScreenState.Click(WorldStore.map!);
         }
 
-        Assert.Equal(Manager.map, Manager.openedMenu);
+        Assert.Equal(WorldStore.map, Clicks.openedMenu);
         Assert.Equal(lastShown, Tutorial.LastShownStage());
         Assert.Equal(stage, Stage);
         Assert.Equal(shown, TutorialPlayer.ShownText());
@@ -183,16 +183,16 @@ public class TutorialScenes
     {
         TutorialPlayer player = Begin(1);
         PlayTo(player, 8.1);
-        Assert.Equal(3, (int)Utils.StatAny(Manager.turn!, "num"));
+        Assert.Equal(3, (int)Lookup.StatAny(WorldStore.turn!, "num"));
 
-        ScreenState.Click(Manager.option!);
+        ScreenState.Click(WorldStore.option!);
         ScreenState.Click("Restart");
         ScreenState.Click("Leave_confirm");
 
-        Assert.Equal(1, (int)Utils.StatAny(Manager.turn!, "num"));
-        Assert.True(Utils.IsTutorial());
+        Assert.Equal(1, (int)Lookup.StatAny(WorldStore.turn!, "num"));
+        Assert.True(Lookup.IsTutorial());
         Assert.Equal(1.2, Stage);
-        Assert.Equal(Utils.GetText("Tut1_1", true) + "\n" + Utils.GetText("Tut_Click", true), TutorialPlayer.ShownText());
+        Assert.Equal(Texts.GetText("Tut1_1", true) + "\n" + Texts.GetText("Tut_Click", true), TutorialPlayer.ShownText());
     }
 
     [Fact]
@@ -200,21 +200,21 @@ public class TutorialScenes
     {
         TutorialPlayer player = Begin(7);
         PlayTo(player, 8.1);
-        double lastShown = (double)Utils.StatAny(Manager.tutorial!, "lastStage");
+        double lastShown = (double)Lookup.StatAny(WorldStore.tutorial!, "lastStage");
 
-        ScreenState.Click(Manager.option!);
+        ScreenState.Click(WorldStore.option!);
         ScreenState.Click("Main_menu_from_game");
         ScreenState.Click("Leave_confirm");
-        Assert.False(Utils.IsGameStarted());
+        Assert.False(Lookup.IsGameStarted());
         ScreenState.Click("Load_game");
 
-        Assert.True(Utils.IsTutorial());
-        Assert.Equal(3, (int)Utils.StatAny(Manager.turn!, "num"));
+        Assert.True(Lookup.IsTutorial());
+        Assert.Equal(3, (int)Lookup.StatAny(WorldStore.turn!, "num"));
         // The turn file was written by the tap that ended the turn: the script shows the text that
         // tap brought up again and goes on from there.
         Assert.Equal(7.96, lastShown);
         Assert.Equal(8.1, Stage);
-        Assert.Equal(Utils.GetText("Tut7_96", true), TutorialPlayer.ShownText());
+        Assert.Equal(Texts.GetText("Tut7_96", true), TutorialPlayer.ShownText());
         player.PlayToTheEnd();
         Assert.True(player.Finished, player.Stuck);
     }
@@ -227,15 +227,15 @@ public class TutorialScenes
         TutorialPlayer player = Begin(1);
         PlayTo(player, stage);
         string shown = TutorialPlayer.ShownText();
-        Assert.Equal(inBubble, Manager.tutWindow.ActiveSelf);
+        Assert.Equal(inBubble, Elements.tutWindow.ActiveSelf);
 
         Manager.AdaptLayout(1600, 1000);
-        Manager.RelayoutPanels();
+        Animation.RelayoutPanels();
         ScreenState.Settle();
 
         Assert.Equal(stage, Stage);
         Assert.Equal(shown, TutorialPlayer.ShownText());
-        Assert.True(Manager.backMap.Image!.RaycastTarget, "a tap on the map no longer reads on");
+        Assert.True(Elements.backMap.Image!.RaycastTarget, "a tap on the map no longer reads on");
     }
 
     [Theory]
@@ -248,12 +248,12 @@ public class TutorialScenes
     {
         TutorialPlayer player = Begin(7);
         Manager.AdaptLayout(width, height);
-        Manager.RelayoutPanels();
+        Animation.RelayoutPanels();
         ScreenState.Settle();
         int bubbles = 0;
         player.OnStep = _ =>
         {
-            if (Manager.tutWindow.ActiveInHierarchy)
+            if (Elements.tutWindow.ActiveInHierarchy)
             {
                 bubbles++;
                 AssertBubbleClearOfLitWords();
@@ -269,7 +269,7 @@ public class TutorialScenes
     private static void AssertBubbleClearOfLitWords()
     {
         UiPlacement placement = Scene.Placed();
-        RectF bubble = placement.Find(Manager.tutWindow)!.Value.Rect;
+        RectF bubble = placement.Find(Elements.tutWindow)!.Value.Rect;
         System.Numerics.Vector2 canvas = UiTree.Root.Size;
         string where = "stage " + Tutorial.LastShownStage() + ": bubble " + bubble + " on " + canvas;
         Assert.True(bubble.X >= 0 && bubble.Y >= 0 && bubble.Right <= canvas.X + 0.01f && bubble.Bottom <= canvas.Y + 0.01f, where);
@@ -287,7 +287,7 @@ public class TutorialScenes
         }
         // A stage shown that waits for a number of workers leaves the slider in view.
         if (Tutorial.LastShownStage() == Tutorial.CurrentStage() && Tutorial.ExpectedSlider() is not null
-            && placement.Find(Manager.scrollScroll) is { } slider)
+            && placement.Find(Elements.scrollScroll) is { } slider)
         {
             Assert.True(bubble.Intersect(slider.Rect.Intersect(slider.Clip)).IsEmpty, where + " covers the worker slider at " + slider.Rect);
         }

@@ -17,7 +17,7 @@ public sealed class SavedFileException : Exception
     public string FileName { get; }
 }
 
-public static partial class Utils
+public static class SavedFiles
 {
     /// <summary>Names of the saved files without their extension, as the writers take them.</summary>
     public const string GeneralFile = "general";
@@ -67,7 +67,7 @@ public static partial class Utils
         var general = new JSONObject();
         string? mapSelect = SavedMenuWord("Map_Select");
 
-        general["language"] = SavedText(Manager.language, "Select_obj");
+        general["language"] = SavedText(WorldStore.language, "Select_obj");
         general["sounds"] = SavedNum(SavedOption("Sounds"), "num");
         general["music"] = SavedNum(SavedOption("Music"), "num");
         general["tutorial"] = SavedText(SavedOption("Tutorial"), "active");
@@ -76,36 +76,36 @@ public static partial class Utils
         {
             general["interfaceSize"] = SavedNum(sizeOption, "num");
         }
-        general["experienceNum"] = SavedNum(Manager.exp, "num");
-        general["experienceFree"] = SavedNum(Manager.exp, "free");
+        general["experienceNum"] = SavedNum(WorldStore.exp, "num");
+        general["experienceFree"] = SavedNum(WorldStore.exp, "free");
         // Without a maximum in the content there is nothing to keep; a written 0 would cap the
         // experience at nothing after the next start.
-        if (Manager.exp is not null && IsPresent(StatAny(Manager.exp, "max")))
+        if (WorldStore.exp is not null && Lookup.IsPresent(Lookup.StatAny(WorldStore.exp, "max")))
         {
-            general["experienceMax"] = SavedNum(Manager.exp, "max");
+            general["experienceMax"] = SavedNum(WorldStore.exp, "max");
         }
 
-        if (OwnList(Manager.exp, "props") is JSONObject perks)
+        if (Lookup.OwnList(WorldStore.exp, "props") is JSONObject perks)
         {
             foreach ((string perkId, JSONNode _) in perks)
             {
-                if (GetName(perkId) is { } perkName)
+                if (Lookup.GetName(perkId) is { } perkName)
                 {
                     general["perks"][perkName]["lvl"] = SavedNum(perkId, "num");
                 }
             }
         }
 
-        if (OwnList(mapSelect, "objects") is JSONObject maps)
+        if (Lookup.OwnList(mapSelect, "objects") is JSONObject maps)
         {
             foreach ((string mapId, JSONNode _) in maps)
             {
-                if (GetName(mapId) is not { } mapName)
+                if (Lookup.GetName(mapId) is not { } mapName)
                 {
                     continue;
                 }
-                general["maps"][mapName]["enabled"] = (bool)StatAny(mapId, "enabled");
-                if (mapName == "Antarctica" && StatAny(mapId, "tribesToUnock") is { } tribes && IsPresent(tribes))
+                general["maps"][mapName]["enabled"] = (bool)Lookup.StatAny(mapId, "enabled");
+                if (mapName == "Antarctica" && Lookup.StatAny(mapId, "tribesToUnock") is { } tribes && Lookup.IsPresent(tribes))
                 {
                     general["AntarcticaTribes"] = tribes.Clone();
                 }
@@ -113,7 +113,7 @@ public static partial class Utils
         }
 
         general["map"] = SavedText(mapSelect, "Select_obj");
-        general["tribe"] = SavedText(Manager.tribe_sel, "Select_obj");
+        general["tribe"] = SavedText(WorldStore.tribe_sel, "Select_obj");
 
         string text = JSONWriter.Write(general);
         // The copy goes first: whichever write a crash or a full disk stops, one of the two files holds
@@ -127,7 +127,7 @@ public static partial class Utils
         else if (problem != s_toldSettingsProblem)
         {
             s_toldSettingsProblem = problem;
-            Manager.ShowMessage(FormatText("Settings_not_saved", FilesStore().Place, problem));
+            PlayerMessages.ShowMessage(FormatText("Settings_not_saved", FilesStore().Place, problem));
         }
     }
 
@@ -144,16 +144,16 @@ public static partial class Utils
         {
             return;
         }
-        JSONObject world = Manager.objData;
+        JSONObject world = WorldStore.objData;
 
         // Language.
-        if (Manager.game is not null && SavedMenuWord("Language") is { } languageWord)
+        if (WorldStore.game is not null && SavedMenuWord("Language") is { } languageWord)
         {
-            Manager.language = languageWord;
+            WorldStore.language = languageWord;
         }
-        if (Manager.language is { } language && SavedChoice(general, "language", language) is { } chosenLanguage)
+        if (WorldStore.language is { } language && SavedChoice(general, "language", language) is { } chosenLanguage)
         {
-            if (GetObj(WorldStore.Text(StatAny(language, "Select_obj")), language) is { } previous)
+            if (Lookup.GetObj(WorldStore.Text(Lookup.StatAny(language, "Select_obj")), language) is { } previous)
             {
                 Panels.RemoveSChildFromMother(previous);
             }
@@ -171,18 +171,18 @@ public static partial class Utils
         if (SavedOption("Interface_size") is { } sizeOption && general.Get("interfaceSize") is not null)
         {
             SetSavedNumber(general, "interfaceSize", sizeOption, "num", 80, 160, whole: true);
-            Manager.SetInterfaceScale((double)StatAny(sizeOption, "num") / 100);
+            Manager.SetInterfaceScale((double)Lookup.StatAny(sizeOption, "num") / 100);
         }
         string? oneClick = SavedOption("EndTurnOneClickMode");
         SetSavedSwitch(general, "endTurnOneClickMode", oneClick);
-        if (Manager.turn is { } turn && world.Get(turn) is JSONObject)
+        if (WorldStore.turn is { } turn && world.Get(turn) is JSONObject)
         {
-            world[turn]["oneClick"] = oneClick is not null && StatAny(oneClick, "active") is { } active && active == "on";
+            world[turn]["oneClick"] = oneClick is not null && Lookup.StatAny(oneClick, "active") is { } active && active == "on";
         }
 
         // Experience: the maximum first, since it bounds the rest; free experience is part of it. A
         // maximum of nothing would cap the experience at nothing: the content's stays then.
-        string? exp = Manager.exp;
+        string? exp = WorldStore.exp;
         if (general.Get("experienceMax") is JSONNumber { AsDouble: <= 0 } noMaximum)
         {
             LogSkipped("experienceMax", noMaximum, "no maximum");
@@ -191,16 +191,16 @@ public static partial class Utils
         {
             SetSavedNumber(general, "experienceMax", exp, "max", 0, double.MaxValue, whole: false);
         }
-        double expMax = exp is not null && IsPresent(StatAny(exp, "max")) ? (double)StatAny(exp, "max") : double.MaxValue;
+        double expMax = exp is not null && Lookup.IsPresent(Lookup.StatAny(exp, "max")) ? (double)Lookup.StatAny(exp, "max") : double.MaxValue;
         SetSavedNumber(general, "experienceNum", exp, "num", 0, expMax, whole: false);
-        SetSavedNumber(general, "experienceFree", exp, "free", 0, exp is null ? 0 : (double)StatAny(exp, "num"), whole: false);
+        SetSavedNumber(general, "experienceFree", exp, "free", 0, exp is null ? 0 : (double)Lookup.StatAny(exp, "num"), whole: false);
 
         // Perks and maps that the content no longer has are skipped: old settings must not stop the game.
         if (SavedRecord(general.Get("perks"), "perks") is JSONObject savedPerks)
         {
             foreach ((string perkName, JSONNode entry) in savedPerks)
             {
-                if (GetProp(perkName, Manager.exp) is { } perkId && SavedRecord(entry, "perks." + perkName) is JSONObject perk)
+                if (Lookup.GetProp(perkName, WorldStore.exp) is { } perkId && SavedRecord(entry, "perks." + perkName) is JSONObject perk)
                 {
                     SetSavedNumber(perk, "lvl", perkId, "num", 0, double.MaxValue, whole: true, "perks." + perkName + ".");
                 }
@@ -212,7 +212,7 @@ public static partial class Utils
         {
             foreach ((string mapName, JSONNode entry) in savedMaps)
             {
-                if (GetObj(mapName, mapSelect) is not { } mapId || SavedRecord(entry, "maps." + mapName) is not JSONObject map)
+                if (Lookup.GetObj(mapName, mapSelect) is not { } mapId || SavedRecord(entry, "maps." + mapName) is not JSONObject map)
                 {
                     continue;
                 }
@@ -220,15 +220,15 @@ public static partial class Utils
                 {
                     world[mapId]["enabled"] = enabled.AsBool;
                 }
-                else if (map.Get("enabled") is { } other && IsPresent(other))
+                else if (map.Get("enabled") is { } other && Lookup.IsPresent(other))
                 {
                     LogSkipped("maps." + mapName + ".enabled", other, "not true or false");
                 }
             }
         }
-        if (GetObj("Antarctica", mapSelect) is { } antarctica)
+        if (Lookup.GetObj("Antarctica", mapSelect) is { } antarctica)
         {
-            if (general.Get("AntarcticaTribes") is { } tribes && IsPresent(tribes))
+            if (general.Get("AntarcticaTribes") is { } tribes && Lookup.IsPresent(tribes))
             {
                 if (IsNameList(tribes))
                 {
@@ -239,7 +239,7 @@ public static partial class Utils
                     LogSkipped("AntarcticaTribes", tribes, "not a list of names");
                 }
             }
-            if ((bool)StatAny(antarctica, "enabled"))
+            if ((bool)Lookup.StatAny(antarctica, "enabled"))
             {
                 world[antarctica]["icon"] = "ice";
                 world[antarctica]["text"] = "Antarctica";
@@ -253,7 +253,7 @@ public static partial class Utils
             world[mapSelect]["Select_obj"] = chosenMap;
             CopyChosenIcon(mapSelect);
         }
-        if (Manager.tribe_sel is { } tribeSel && SavedChoice(general, "tribe", tribeSel) is { } chosenTribe)
+        if (WorldStore.tribe_sel is { } tribeSel && SavedChoice(general, "tribe", tribeSel) is { } chosenTribe)
         {
             world[tribeSel]["Select_obj"] = chosenTribe;
             CopyChosenIcon(tribeSel);
@@ -293,7 +293,7 @@ public static partial class Utils
         {
             kept = SettingsName + KeptSuffix;
         }
-        Manager.ShowMessage(FormatText(previous is null ? "Settings_damaged_defaults" : "Settings_damaged_previous", problem, kept));
+        PlayerMessages.ShowMessage(FormatText(previous is null ? "Settings_damaged_defaults" : "Settings_damaged_previous", problem, kept));
         return previous;
     }
 
@@ -306,9 +306,9 @@ public static partial class Utils
     {
         ArgumentNullException.ThrowIfNull(data);
         // Only an existing player record: a turn file must not gain an entity that has no name.
-        if (Manager.player is { } playerId && data.Get(playerId) is JSONObject human)
+        if (WorldStore.player is { } playerId && data.Get(playerId) is JSONObject human)
         {
-            human["lastSelectedTile"] = Manager.lastSelectedTile;
+            human["lastSelectedTile"] = WorldStore.lastSelectedTile;
         }
         string text = JSONWriter.Write(data);
         string? gameId = GameIdOf(data);
@@ -332,7 +332,7 @@ public static partial class Utils
         lastSaveProblem = problem;
         if (problem is not null)
         {
-            Manager.ShowMessage(FormatText("Game_not_saved", FilesStore().Place, problem));
+            PlayerMessages.ShowMessage(FormatText("Game_not_saved", FilesStore().Place, problem));
         }
         return problem is null;
     }
@@ -353,7 +353,7 @@ public static partial class Utils
     public static string? GameIdOf(JSONNode world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        return Manager.game is { } game && world.Get(game)?.Get(GameIdKey) is JSONString id ? id.Value : null;
+        return WorldStore.game is { } game && world.Get(game)?.Get(GameIdKey) is JSONString id ? id.Value : null;
     }
 
     /// <summary>Writes the value as compact JSON to fileName + ".json", replacing the whole file; a failure throws.</summary>
@@ -407,7 +407,7 @@ public static partial class Utils
     public static string? SavedGameProblem(JSONObject world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        if (Manager.game is not { } gameId || world.Get(gameId) is not JSONObject gameRecord)
+        if (WorldStore.game is not { } gameId || world.Get(gameId) is not JSONObject gameRecord)
         {
             return "holds no game";
         }
@@ -415,7 +415,7 @@ public static partial class Utils
         {
             return "holds no player";
         }
-        List<string> problems = WorldCheck.Problems(world, Manager.baseData);
+        List<string> problems = WorldCheck.Problems(world, WorldStore.baseData);
         if (problems.Count == 0)
         {
             return null;
@@ -458,7 +458,7 @@ public static partial class Utils
                 // only once there is a game to judge it by (the content is loaded).
                 string? problem = lastFileProblem;
                 if (ReadSaved(fileName, throwOnBad: false) is JSONObject world && IsTurnFile(fileName)
-                    && Manager.game is not null && SavedGameProblem(world) is { } unusable)
+                    && WorldStore.game is not null && SavedGameProblem(world) is { } unusable)
                 {
                     MarkUnusable(fileName, fileName + " " + unusable);
                 }
@@ -506,10 +506,10 @@ public static partial class Utils
         }
         return DataDirectory.Classify(e) switch
         {
-            WriteProblem.DiskFull => GetText("Disk_full", true),
-            WriteProblem.ReadOnly => GetText("Disk_read_only", true),
-            WriteProblem.Denied => GetText("Write_denied", true),
-            WriteProblem.FolderIsAFile => GetText("Folder_is_file", true),
+            WriteProblem.DiskFull => Texts.GetText("Disk_full", true),
+            WriteProblem.ReadOnly => Texts.GetText("Disk_read_only", true),
+            WriteProblem.Denied => Texts.GetText("Write_denied", true),
+            WriteProblem.FolderIsAFile => Texts.GetText("Folder_is_file", true),
             WriteProblem.FileIsAFolder => FormatText("File_is_folder", fileName),
             _ => e.Message,
         };
@@ -523,7 +523,7 @@ public static partial class Utils
     public static string FormatText(string key, params object?[] args)
     {
         ArgumentNullException.ThrowIfNull(args);
-        string pattern = GetText(key, true);
+        string pattern = Texts.GetText(key, true);
         if (pattern == key && args.Length > 0)
         {
             return key + ": " + string.Join(", ", args);
@@ -544,7 +544,7 @@ public static partial class Utils
     public static void TellNotWritable(Exception e)
     {
         ArgumentNullException.ThrowIfNull(e);
-        Manager.ShowMessage(FormatText("Folder_not_writable", FilesStore().Place, WriteFailureReason(string.Empty, e)));
+        PlayerMessages.ShowMessage(FormatText("Folder_not_writable", FilesStore().Place, WriteFailureReason(string.Empty, e)));
     }
 
     private static IDataStore FilesStore()
@@ -644,18 +644,18 @@ public static partial class Utils
 
     /// <summary>A word of the game entity's "menu" by its definition name.</summary>
     private static string? SavedMenuWord(string wordName) =>
-        Manager.game is null ? null : GetIdByName(wordName, OwnList(Manager.game, "menu"));
+        WorldStore.game is null ? null : Lookup.GetIdByName(wordName, Lookup.OwnList(WorldStore.game, "menu"));
 
     /// <summary>An option of the main menu's options word, by name.</summary>
-    private static string? SavedOption(string optionName) => GetPred(optionName, SavedMenuWord("Options_MainMenu"));
+    private static string? SavedOption(string optionName) => Lookup.GetPred(optionName, SavedMenuWord("Options_MainMenu"));
 
     private static string SavedText(string? objId, string key) =>
-        objId is null ? string.Empty : WorldStore.Text(StatAny(objId, key)) ?? string.Empty;
+        objId is null ? string.Empty : WorldStore.Text(Lookup.StatAny(objId, key)) ?? string.Empty;
 
-    private static double SavedNum(string? objId, string key) => objId is null ? 0 : (double)StatAny(objId, key);
+    private static double SavedNum(string? objId, string key) => objId is null ? 0 : (double)Lookup.StatAny(objId, key);
 
     private static double MaxOf(string objId, double fallback) =>
-        StatAny(objId, "max") is JSONNumber max && double.IsFinite(max.AsDouble) ? max.AsDouble : fallback;
+        Lookup.StatAny(objId, "max") is JSONNumber max && double.IsFinite(max.AsDouble) ? max.AsDouble : fallback;
 
     /// <summary>
     /// Writes a number read from the settings onto an entity, brought into [min, max] (and down to a
@@ -665,7 +665,7 @@ public static partial class Utils
     private static void SetSavedNumber(JSONObject saved, string key, string? objId, string stat, double min, double max, bool whole, string path = "")
     {
         JSONNode? value = saved.Get(key);
-        if (objId is null || !IsPresent(value) || WorldStore.Entity(objId) is not { } record)
+        if (objId is null || !Lookup.IsPresent(value) || WorldStore.Entity(objId) is not { } record)
         {
             return;
         }
@@ -688,7 +688,7 @@ public static partial class Utils
     private static void SetSavedSwitch(JSONObject saved, string key, string? objId)
     {
         JSONNode? value = saved.Get(key);
-        if (objId is null || !IsPresent(value) || WorldStore.Entity(objId) is not { } record)
+        if (objId is null || !Lookup.IsPresent(value) || WorldStore.Entity(objId) is not { } record)
         {
             return;
         }
@@ -709,7 +709,7 @@ public static partial class Utils
         {
             return record;
         }
-        if (IsPresent(value))
+        if (Lookup.IsPresent(value))
         {
             LogSkipped(path, value!, "not a record");
         }
@@ -735,12 +735,12 @@ public static partial class Utils
     private static string? SavedChoice(JSONObject general, string key, string chooserId)
     {
         JSONNode? value = general.Get(key);
-        if (!IsPresent(value))
+        if (!Lookup.IsPresent(value))
         {
             return null;
         }
         string? saved = value is JSONString text ? text.Value : null;
-        if (saved is not null && GetObj(saved, chooserId) is not null)
+        if (saved is not null && Lookup.GetObj(saved, chooserId) is not null)
         {
             return saved;
         }
@@ -751,10 +751,10 @@ public static partial class Utils
     /// <summary>The chooser shows the icon of the option its "Select_obj" names.</summary>
     private static void CopyChosenIcon(string chooserId)
     {
-        if (GetObj(WorldStore.Text(StatAny(chooserId, "Select_obj")), chooserId) is { } option
-            && StatAny(option, "icon") is { } icon && IsPresent(icon))
+        if (Lookup.GetObj(WorldStore.Text(Lookup.StatAny(chooserId, "Select_obj")), chooserId) is { } option
+            && Lookup.StatAny(option, "icon") is { } icon && Lookup.IsPresent(icon))
         {
-            Manager.objData[chooserId]["icon"] = icon.Clone();
+            WorldStore.objData[chooserId]["icon"] = icon.Clone();
         }
     }
 }

@@ -5,7 +5,7 @@ using Wordfolk.Interface;
 
 namespace Wordfolk;
 
-public static partial class Manager
+public static class Framing
 {
     /// <summary>
     /// Glides the camera to the tile with that id. Bound to the registered camera, which headless
@@ -20,18 +20,18 @@ public static partial class Manager
     public static Action frameMap { get => CameraHooks.Current.frameMap; set => CameraHooks.Current.frameMap = value; }
 
     /// <summary>Whether a game's map is on screen (the main menu's picture covers it otherwise).</summary>
-    public static bool IsMapShown() => backMap is { ActiveInHierarchy: true } && mainBackground is { ActiveSelf: false };
+    public static bool IsMapShown() => Elements.backMap is { ActiveInHierarchy: true } && Elements.mainBackground is { ActiveSelf: false };
 
     public static void FrameWholeMap()
     {
-        if (backMap is null || mapContent is null)
+        if (Elements.backMap is null || Elements.mapContent is null)
         {
             return;
         }
         // The panels the game has just opened decide how much of the map is left in view.
-        FitLowerPanels();
-        var viewport = new RectF(backMap.Position.X, -backMap.Position.Y, backMap.Size.X, backMap.Size.Y);
-        CameraControl.cc.Frame(viewport, VisibleMapArea(), mapContent.Size);
+        Elements.FitLowerPanels();
+        var viewport = new RectF(Elements.backMap.Position.X, -Elements.backMap.Position.Y, Elements.backMap.Size.X, Elements.backMap.Size.Y);
+        CameraControl.cc.Frame(viewport, Elements.VisibleMapArea(), Elements.mapContent.Size);
     }
 }
 
@@ -40,6 +40,6 @@ internal sealed class CameraHooks : ILastingPart
 {
     public static CameraHooks Current => GameState.Current.Part<CameraHooks>();
 
-    public Action<string> moveCameraToTile = Manager.LookAtTile;
-    public Action frameMap = Manager.FrameWholeMap;
+    public Action<string> moveCameraToTile = Framing.LookAtTile;
+    public Action frameMap = Framing.FrameWholeMap;
 }

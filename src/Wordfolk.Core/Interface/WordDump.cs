@@ -4,7 +4,7 @@ using Wordfolk.Json;
 
 namespace Wordfolk;
 
-public static partial class Utils
+public static class WordDump
 {
     /// <summary>
     /// A copy of the word's record, definition and the player's view of it (its shortcut target's
@@ -13,26 +13,26 @@ public static partial class Utils
     public static JSONObject? ShowObjData(string objId, string? playerId)
     {
         ArgumentNullException.ThrowIfNull(objId);
-        if (Manager.objData.Get(objId) is not { } entity)
+        if (WorldStore.objData.Get(objId) is not { } entity)
         {
             return null;
         }
         var data = new JSONObject();
         JSONNode? overlay = playerId is null ? null : WorldStore.Entity(playerId)?.Get("subjected");
 
-        if (WorldStore.Text(StatAny(objId, "shortcutId")) is { } shortcut)
+        if (WorldStore.Text(Lookup.StatAny(objId, "shortcutId")) is { } shortcut)
         {
             if (playerId is not null)
             {
                 PutCopy(data, "shortSubj", overlay?.Get(shortcut));
             }
-            PutCopy(data, "shortObj", Manager.objData.Get(shortcut));
+            PutCopy(data, "shortObj", WorldStore.objData.Get(shortcut));
             PutCopy(data, "shortBase", DefinitionOf(shortcut));
         }
         string? name = WorldStore.Text(entity.Get("name"));
         if (playerId is not null)
         {
-            JSONNode? player = Manager.objData.Get(playerId);
+            JSONNode? player = WorldStore.objData.Get(playerId);
             if (name is not null)
             {
                 PutCopy(data, "predMod", player?.Get("predMod")?.Get(name));
@@ -58,12 +58,12 @@ public static partial class Utils
     }
 
     private static JSONNode? DefinitionOf(string objId) =>
-        WorldStore.Text(WorldStore.Entity(objId)?.Get("name")) is { } name ? Manager.baseData.Get(name) : null;
+        WorldStore.Text(WorldStore.Entity(objId)?.Get("name")) is { } name ? WorldStore.baseData.Get(name) : null;
 
     // Copies, so that the dump never shares nodes with the world it describes.
     private static void PutCopy(JSONObject data, string key, JSONNode? value)
     {
-        if (IsPresent(value))
+        if (Lookup.IsPresent(value))
         {
             data[key] = value!.Clone();
         }

@@ -4,7 +4,7 @@ using Wordfolk.Json;
 
 namespace Wordfolk;
 
-public static partial class Utils
+public static class Combat
 {
     /// <summary>The single-precision margin by which an army must outweigh the other one.</summary>
     private const double ArmyMargin = (float)1.2;
@@ -15,23 +15,23 @@ public static partial class Utils
     {
         double attRation = BattleNum(predId, "attRation");
         double defRation = BattleNum(predId, "defRation");
-        string? dOwner = defednerId is null ? null : GetPlayer(defednerId);
-        bool defIsHuman = dOwner is not null && dOwner == Manager.player;
+        string? dOwner = defednerId is null ? null : Lookup.GetPlayer(defednerId);
+        bool defIsHuman = dOwner is not null && dOwner == WorldStore.player;
 
         // Something that cannot defend itself is covered by its owner's army; with no army to call on
         // it stands alone and defends with nothing.
-        if (defednerId is not null && !IsPresent(StatAny(defednerId, "defence")) && GetStat("Army", dOwner) is { } army)
+        if (defednerId is not null && !Lookup.IsPresent(Lookup.StatAny(defednerId, "defence")) && Lookup.GetStat("Army", dOwner) is { } army)
         {
             defednerId = army;
         }
 
         var data = new JSONObject();
-        string? aPlayer = attackerId is null ? null : GetPlayer(attackerId);
-        string? dPlayer = defednerId is null ? null : GetPlayer(defednerId);
+        string? aPlayer = attackerId is null ? null : Lookup.GetPlayer(attackerId);
+        string? dPlayer = defednerId is null ? null : Lookup.GetPlayer(defednerId);
         // An event owned by the attacker that stands for another tribe is fought by that tribe.
-        if (dPlayer == aPlayer && defednerId is not null && IsPresent(StatAny(defednerId, "tribe")))
+        if (dPlayer == aPlayer && defednerId is not null && Lookup.IsPresent(Lookup.StatAny(defednerId, "tribe")))
         {
-            dPlayer = WorldStore.Text(StatAny(defednerId, "tPlayer"));
+            dPlayer = WorldStore.Text(Lookup.StatAny(defednerId, "tPlayer"));
         }
         data["predId"] = predId;
         data["aPlayer"] = aPlayer;
@@ -56,10 +56,10 @@ public static partial class Utils
             data["dNumСustom"] = defenderNumCustom;
         }
 
-        double attack = Calc(BattleNum(attackerId, "attack") * attackerNum, 6);
-        double defence = Calc(BattleNum(defednerId, "defence") * defenderNum, 6);
-        double attLostRation = Calc(defence / attack, 2);
-        double defLostRation = Calc(attack / defence, 2);
+        double attack = Texts.Calc(BattleNum(attackerId, "attack") * attackerNum, 6);
+        double defence = Texts.Calc(BattleNum(defednerId, "defence") * defenderNum, 6);
+        double attLostRation = Texts.Calc(defence / attack, 2);
+        double defLostRation = Texts.Calc(attack / defence, 2);
         if (defence == 0)
         {
             defLostRation = 0;
@@ -74,19 +74,19 @@ public static partial class Utils
         data["defLostRation"] = defLostRation;
 
         // Ties go to the defender, except that the wild gives way to an equal force.
-        bool attWon = (dPlayer == Manager.nature ? defLostRation >= attLostRation : defLostRation > attLostRation)
+        bool attWon = (dPlayer == WorldStore.nature ? defLostRation >= attLostRation : defLostRation > attLostRation)
             || attLostRation == 0;
         double attLost;
         double defLost;
         if (attWon)
         {
             defLost = 1;
-            attLost = Calc(attLostRation / defLostRation, 2);
+            attLost = Texts.Calc(attLostRation / defLostRation, 2);
         }
         else
         {
             attLost = 1;
-            defLost = Calc(defLostRation / attLostRation, 2);
+            defLost = Texts.Calc(defLostRation / attLostRation, 2);
         }
         if (attack == 0 || double.IsNaN(attLost))
         {
@@ -114,28 +114,28 @@ public static partial class Utils
     {
         ArgumentNullException.ThrowIfNull(data);
         data["resToRaidId"] = objId;
-        string? objName = objId is null ? null : GetName(objId);
+        string? objName = objId is null ? null : Lookup.GetName(objId);
         string? raidedStat = null;
         double num = 0;
-        if (predId is not null && IsPresent(StatAny(predId, "raidRate")))
+        if (predId is not null && Lookup.IsPresent(Lookup.StatAny(predId, "raidRate")))
         {
             double rate = BattleNum(predId, objName == "People" ? "raidRatePop" : "raidRate");
             num = Math.Ceiling(rate * BattleOwnNum(subjId));
             raidedStat = objName;
         }
-        else if (predId is not null && IsPresent(StatAny(predId, "raidRateSpec")))
+        else if (predId is not null && Lookup.IsPresent(Lookup.StatAny(predId, "raidRateSpec")))
         {
-            raidedStat = WorldStore.Text(StatAny(predId, "raidRes"));
-            data["bonusStat"] = GetStat(raidedStat, GetPlayer(predId));
+            raidedStat = WorldStore.Text(Lookup.StatAny(predId, "raidRes"));
+            data["bonusStat"] = Lookup.GetStat(raidedStat, Lookup.GetPlayer(predId));
             num = Math.Ceiling(BattleNum(predId, "raidRateSpec") * BattleOwnNum(objId));
         }
 
-        if (raidedStat == "People" && subjId is not null && GetPlayer(subjId) == Manager.player
-            && StatAny(predId!, "raidRatePopPlayerMod") is { } mod)
+        if (raidedStat == "People" && subjId is not null && Lookup.GetPlayer(subjId) == WorldStore.player
+            && Lookup.StatAny(predId!, "raidRatePopPlayerMod") is { } mod)
         {
             num = Math.Ceiling(num * mod.AsDouble);
         }
-        if (predId is not null && GetName(predId) == "Final_attack" && num < 50)
+        if (predId is not null && Lookup.GetName(predId) == "Final_attack" && num < 50)
         {
             num = 50;
         }
@@ -145,7 +145,7 @@ public static partial class Utils
         {
             num = available;
         }
-        data["resToRaidNum"] = Calc(num, 6);
+        data["resToRaidNum"] = Texts.Calc(num, 6);
         return data;
     }
 
@@ -169,13 +169,13 @@ public static partial class Utils
         string? defenders = WorldStore.Text(data.Get("defenders"));
         string? aPlayer = WorldStore.Text(data.Get("aPlayer"));
         string? dPlayer = WorldStore.Text(data.Get("dPlayer"));
-        string? human = Manager.player;
+        string? human = WorldStore.player;
         bool attWon = data.Get("attWon") is { } won && !won.IsNullLike && won.AsBool;
         double attakersLost = BattleRecordNum(data, "attakersLost");
         double defenderLost = BattleRecordNum(data, "defenderLost");
 
         string? placeOf = aPlayer == human ? defenders : attakers;
-        string? place = placeOf is not null && WorldStore.Has(placeOf) ? GetTile(placeOf) : null;
+        string? place = placeOf is not null && WorldStore.Has(placeOf) ? Lookup.GetTile(placeOf) : null;
 
         string? subjEvent = Events.AddEvent(attWon ? "Result_won" : "Result_lost", aPlayer, place);
         string? objEvent = Events.AddEvent(attWon ? "Result_lost" : "Result_won", dPlayer, place);
@@ -202,14 +202,14 @@ public static partial class Utils
         {
             double raided = raidNode.AsDouble;
             string? resId = WorldStore.Text(data.Get("resToRaidId"));
-            string? resName = resId is null ? null : GetName(resId);
+            string? resName = resId is null ? null : Lookup.GetName(resId);
             // The inexhaustible sources show what they yield rather than themselves.
             string? shown = resName is "Nomads" or "Megafauna" ? WorldStore.Text(data.Get("bonusStat")) : resId;
             BattleProp("Prop_Stat", subjEvent, aPlayer, raided, shown, "positive", dPlayer);
             string? taken = BattleProp("Prop_Stat", objEvent, dPlayer, -raided, shown, "negative", dPlayer);
             if (taken is not null)
             {
-                Manager.objData[taken]["player"] = aPlayer;
+                WorldStore.objData[taken]["player"] = aPlayer;
             }
         }
 
@@ -218,7 +218,7 @@ public static partial class Utils
             ChronicleBattle(data, aPlayer == human);
         }
 
-        if (!attWon && human is not null && dPlayer == human && GetTribeName(human) == "Turtle_tribe")
+        if (!attWon && human is not null && dPlayer == human && Lookup.GetTribeName(human) == "Turtle_tribe")
         {
             TurtleReward(human, objEvent, attakersLost);
         }
@@ -248,25 +248,25 @@ public static partial class Utils
             return data;
         }
         string? predId = WorldStore.Text(data.Get("predId"));
-        string? raided = predId is null ? null : GetMother(predId);
+        string? raided = predId is null ? null : Lookup.GetMother(predId);
         if (raided is null || !WorldStore.Has(raided))
         {
             return data;
         }
         double num = BattleRecordNum(data, "resToRaidNum");
-        string? raidedName = GetName(raided);
-        string? human = Manager.player;
+        string? raidedName = Lookup.GetName(raided);
+        string? human = WorldStore.player;
 
         if (human is not null && WorldStore.Text(data.Get("aPlayer")) == human)
         {
-            string? mainTile = WorldStore.Text(StatAny(human, "mainTile"));
-            string? gained = GetStat(raidedName, human);
+            string? mainTile = WorldStore.Text(Lookup.StatAny(human, "mainTile"));
+            string? gained = Lookup.GetStat(raidedName, human);
             if (gained is not null)
             {
                 Stats.UpdateNum(gained, mainTile, num);
                 if (raidedName == "People")
                 {
-                    JSONNode record = Manager.objData[gained];
+                    JSONNode record = WorldStore.objData[gained];
                     record["free"] = BattleNum(gained, "free") + num;
                     Stats.UpdateMax(gained, mainTile, num);
                 }
@@ -276,12 +276,12 @@ public static partial class Utils
         if (raidedName == "People")
         {
             Stats.Kill(raided, num);
-            string? menu = Manager.openedMenu;
+            string? menu = Clicks.openedMenu;
             if (menu is not null && human is not null && WorldStore.Entity(human) is { } humanRecord
                 && WorldStore.Text(humanRecord.Get("select")?.Get(menu)) == predId && BattleOwnNum(raided) < 1)
             {
                 // Nobody is left to raid: the view goes back to where the player last looked.
-                humanRecord["select"][menu] = Manager.lastSelectedTile;
+                humanRecord["select"][menu] = WorldStore.lastSelectedTile;
             }
         }
         else
@@ -294,11 +294,11 @@ public static partial class Utils
     /// <summary>True if the attacker's army is clearly stronger.</summary>
     public static bool IsArmyEnough(string? predName, string? attPlayer, string? defPlayer)
     {
-        JSONNode? definition = predName is null ? null : Manager.baseData.Get(predName);
+        JSONNode? definition = predName is null ? null : WorldStore.baseData.Get(predName);
         double attRation = DefinitionNum(definition, "attRation");
         double defRation = DefinitionNum(definition, "defRation");
-        double attacking = attRation * BattleOwnNum(GetStat("Army", attPlayer));
-        double defending = defRation * BattleOwnNum(GetStat("Army", defPlayer));
+        double attacking = attRation * BattleOwnNum(Lookup.GetStat("Army", attPlayer));
+        double defending = defRation * BattleOwnNum(Lookup.GetStat("Army", defPlayer));
         return attacking > defending * ArmyMargin && attacking >= 1;
     }
 
@@ -311,24 +311,24 @@ public static partial class Utils
             return list;
         }
         list.Add(defednerId);
-        string? owner = GetPlayer(defednerId);
-        if (owner == Manager.nature)
+        string? owner = Lookup.GetPlayer(defednerId);
+        if (owner == WorldStore.nature)
         {
             return list;
         }
-        string? mainTile = owner is null ? null : WorldStore.Text(StatAny(owner, "mainTile"));
-        if (mainTile is null || StatAny(mainTile, "objects") is not JSONObject objects)
+        string? mainTile = owner is null ? null : WorldStore.Text(Lookup.StatAny(owner, "mainTile"));
+        if (mainTile is null || Lookup.StatAny(mainTile, "objects") is not JSONObject objects)
         {
             return list;
         }
         foreach ((string id, JSONNode _) in objects)
         {
-            if (id == defednerId || !WorldStore.Has(id) || GetPlayer(id) != owner)
+            if (id == defednerId || !WorldStore.Has(id) || Lookup.GetPlayer(id) != owner)
             {
                 continue;
             }
-            string? name = GetName(id);
-            if ((GetType(id) == "Unit" || name == "Army" || name == "People") && BattleNum(id, "attack") != 0)
+            string? name = Lookup.GetName(id);
+            if ((Lookup.GetType(id) == "Unit" || name == "Army" || name == "People") && BattleNum(id, "attack") != 0)
             {
                 list.Add(id);
             }
@@ -341,7 +341,7 @@ public static partial class Utils
     {
         for (int step = 2; step - 1 < multi; step++)
         {
-            num = Calc(num + num, 6);
+            num = Texts.Calc(num + num, 6);
         }
         return num;
     }
@@ -351,7 +351,7 @@ public static partial class Utils
     {
         for (int step = 2; step - 1 < multi; step++)
         {
-            num = Calc(num * mod, 6);
+            num = Texts.Calc(num * mod, 6);
         }
         return num;
     }
@@ -369,7 +369,7 @@ public static partial class Utils
         string? theirPlayer = WorldStore.Text(data.Get(byUs ? "dPlayer" : "aPlayer"));
         bool attWon = data.Get("attWon") is { } won && !won.IsNullLike && won.AsBool;
         // The wild is no one: it is the beast or the band that fought.
-        string? other = theirPlayer == Manager.nature || theirPlayer is null ? Chronicle.TextOf(theirs) : Chronicle.NameOf(theirPlayer);
+        string? other = theirPlayer == WorldStore.nature || theirPlayer is null ? Chronicle.TextOf(theirs) : Chronicle.NameOf(theirPlayer);
         var entry = new JSONObject
         {
             ["byUs"] = byUs,
@@ -382,7 +382,7 @@ public static partial class Utils
         if (attWon && data.Get("resToRaidNum") is { IsNumber: true } raided && raided.AsDouble > 0)
         {
             string? resId = WorldStore.Text(data.Get("resToRaidId"));
-            string? resName = resId is null ? null : GetName(resId);
+            string? resName = resId is null ? null : Lookup.GetName(resId);
             string? shown = resName is "Nomads" or "Megafauna" ? WorldStore.Text(data.Get("bonusStat")) : resId;
             entry["loot"] = raided.AsDouble;
             entry["lootText"] = Chronicle.TextOf(shown);
@@ -393,7 +393,7 @@ public static partial class Utils
     /// <summary>The Turtle tribe turns a repelled attack into a gain drawn from its own deck.</summary>
     private static void TurtleReward(string human, string? objEvent, double attakersLost)
     {
-        JSONNode? tribe = Manager.baseData.Get("Turtle_tribe");
+        JSONNode? tribe = WorldStore.baseData.Get("Turtle_tribe");
         JSONNode? baseDeck = tribe?.Get("base_deck");
         if (WorldStore.Entity(human) is not { } player)
         {
@@ -410,20 +410,20 @@ public static partial class Utils
         {
             return;
         }
-        CardDraw draw = GetCardFromDeck(deck, baseDeck ?? new JSONArray());
+        CardDraw draw = JsonLists.GetCardFromDeck(deck, baseDeck ?? new JSONArray());
         player["turtDeck"] = draw.Deck;
-        string? stat = GetStat(draw.Card, human);
+        string? stat = Lookup.GetStat(draw.Card, human);
         if (stat is null)
         {
             return;
         }
         double gain = Math.Max(1, Math.Ceiling(attakersLost * DefinitionNum(tribe, "tribeBonus")));
-        Stats.UpdateNum(stat, WorldStore.Text(StatAny(human, "mainTile")), gain);
-        string? prop = objEvent is null ? null : AddProp("Prop_Stat", objEvent, human, null, gain);
+        Stats.UpdateNum(stat, WorldStore.Text(Lookup.StatAny(human, "mainTile")), gain);
+        string? prop = objEvent is null ? null : Creation.AddProp("Prop_Stat", objEvent, human, null, gain);
         if (prop is not null)
         {
-            Manager.objData[prop]["mood"] = "positive";
-            Manager.objData[prop]["subjPlayer"] = human;
+            WorldStore.objData[prop]["mood"] = "positive";
+            WorldStore.objData[prop]["subjPlayer"] = human;
         }
     }
 
@@ -435,16 +435,16 @@ public static partial class Utils
         {
             return null;
         }
-        string? prop = AddProp(propName, eventId, owner, null, num);
+        string? prop = Creation.AddProp(propName, eventId, owner, null, num);
         if (prop is null)
         {
             return null;
         }
-        JSONNode record = Manager.objData[prop];
+        JSONNode record = WorldStore.objData[prop];
         if (like is not null)
         {
-            record["text"] = StatAny(like, "text")?.Clone() ?? JSONNull.Instance;
-            record["icon"] = StatAny(like, "icon")?.Clone() ?? JSONNull.Instance;
+            record["text"] = Lookup.StatAny(like, "text")?.Clone() ?? JSONNull.Instance;
+            record["icon"] = Lookup.StatAny(like, "icon")?.Clone() ?? JSONNull.Instance;
         }
         record["mood"] = mood;
         record["subjPlayer"] = subjPlayer;
@@ -461,19 +461,19 @@ public static partial class Utils
         {
             return;
         }
-        if (GetPlayer(id) == Manager.nature || GetType(id) == "Event")
+        if (Lookup.GetPlayer(id) == WorldStore.nature || Lookup.GetType(id) == "Event")
         {
-            DeleteObject(id);
+            Creation.DeleteObject(id);
         }
     }
 
     /// <summary>The tile whose links a number change goes through: the entity's own, else its owner's capital.</summary>
     private static string? BattlePlace(string id) =>
-        !WorldStore.Has(id) ? null : GetTile(id) ?? GetMainTile(id);
+        !WorldStore.Has(id) ? null : Lookup.GetTile(id) ?? Lookup.GetMainTile(id);
 
     /// <summary>A number through the attribute lookup; 0 when there is no such entity or key.</summary>
     private static double BattleNum(string? id, string key) =>
-        id is not null && StatAny(id, key) is { } value && value.IsNumber ? value.AsDouble : 0;
+        id is not null && Lookup.StatAny(id, key) is { } value && value.IsNumber ? value.AsDouble : 0;
 
     /// <summary>The entity's own head count, never its definition's.</summary>
     private static double BattleOwnNum(string? id) =>

@@ -8,7 +8,7 @@ using Wordfolk.Json;
 
 namespace Wordfolk;
 
-public static partial class Manager
+public static class Animation
 {
     /// <summary>How long a panel slides in, and the pause after a redraw, in seconds.</summary>
     public const double LayoutAnimSeconds = 0.3, TutorialWaitSeconds = 0.2;
@@ -27,7 +27,7 @@ public static partial class Manager
     public static void CloudAnim()
     {
         int generation = ++cloudGeneration;
-        (UiElement Cloud, float Velocity)[] clouds = [(cloud1, 2.5f), (cloud2, 2f), (cloud3, 1.5f), (cloud4, 1f)];
+        (UiElement Cloud, float Velocity)[] clouds = [(Elements.cloud1, 2.5f), (Elements.cloud2, 2f), (Elements.cloud3, 1.5f), (Elements.cloud4, 1f)];
         foreach ((UiElement cloud, float velocity) in clouds)
         {
             if (cloud is not null)
@@ -43,7 +43,7 @@ public static partial class Manager
     private static IEnumerable<object?> CloudAnimIE(UiElement cloud, float velocity, int generation)
     {
         // Speeds are per frame, as the clouds have always drifted, whatever the frame rate.
-        while (generation == cloudGeneration && mainBackground is not null && mainBackground.ActiveInHierarchy && !cloud.Destroyed)
+        while (generation == cloudGeneration && Elements.mainBackground is not null && Elements.mainBackground.ActiveInHierarchy && !cloud.Destroyed)
         {
             Vector2 position = cloud.Position;
             cloud.Position = new Vector2(position.X - velocity, position.Y);
@@ -69,7 +69,7 @@ public static partial class Manager
         foreach (Interface.GameButton button in btnList)
         {
             string? id = button.ObjId ?? button.id;
-            if (id is not null && Utils.StatAny(id, "iconSize") is { } iconSize && iconSize.IsNumber)
+            if (id is not null && Lookup.StatAny(id, "iconSize") is { } iconSize && iconSize.IsNumber)
             {
                 largestIcon = Math.Max(largestIcon, iconSize.AsInt);
             }
@@ -88,7 +88,7 @@ public static partial class Manager
         ArgumentNullException.ThrowIfNull(layout);
         _ = cont;
         // The words come in from the right and settle at the panel's margin.
-        double endMargin = PanelMargin;
+        double endMargin = Elements.PanelMargin;
         const double startSpacing = 200, endSpacing = 20;
         double startMargin = endMargin + 166;
         double elapsed = 0;
@@ -112,7 +112,7 @@ public static partial class Manager
     /// <summary>Starts the short pause after a redraw that the tutorial waits for.</summary>
     public static void TutorialWait()
     {
-        isAnim = true;
+        Manager.isAnim = true;
         Routines.Start(relayingOut ? RelayoutWaitAnim() : TutorialWaitAnim());
     }
 
@@ -122,9 +122,9 @@ public static partial class Manager
     /// </summary>
     public static void RelayoutPanels()
     {
-        PlaceInterface();
-        bool tutorialInTooltip = isTutorial && tutWindow is { ActiveSelf: false };
-        string? tooltipText = toolTipText?.Text?.Content;
+        Elements.PlaceInterface();
+        bool tutorialInTooltip = Manager.isTutorial && Elements.tutWindow is { ActiveSelf: false };
+        string? tooltipText = Elements.toolTipText?.Text?.Content;
         relayingOut = true;
         try
         {
@@ -134,10 +134,10 @@ public static partial class Manager
         {
             relayingOut = false;
         }
-        if (tutorialInTooltip && tooltipText is not null && toolTipText?.Text is { } label && !isTyping)
+        if (tutorialInTooltip && tooltipText is not null && Elements.toolTipText?.Text is { } label && !Manager.isTyping)
         {
             label.Content = tooltipText;
-            toolTipContent.Show();
+            Elements.toolTipContent.Show();
         }
     }
 
@@ -147,8 +147,8 @@ public static partial class Manager
         {
             yield return frame;
         }
-        isAnim = false;
-        if (isTutorial && backMap?.Image is { } mapImage)
+        Manager.isAnim = false;
+        if (Manager.isTutorial && Elements.backMap?.Image is { } mapImage)
         {
             mapImage.RaycastTarget = true;
         }
@@ -172,17 +172,17 @@ public static partial class Manager
         {
             yield return frame;
         }
-        isAnim = false;
-        if (tutorial is { } tutorialId && WorldStore.Entity(tutorialId) is { } tutorialWord)
+        Manager.isAnim = false;
+        if (WorldStore.tutorial is { } tutorialId && WorldStore.Entity(tutorialId) is { } tutorialWord)
         {
-            JSONNode? stage = Utils.StatAny(tutorialId, "stage");
+            JSONNode? stage = Lookup.StatAny(tutorialId, "stage");
             if (stage is not null && stage.IsNumber)
             {
                 if (stage == 10.1)
                 {
                     tutorialWord["stage"] = 10.15;
                 }
-                else if (stage == 10.995 && turn is { } turnId && Utils.StatAny(turnId, "num") is { } turnNum
+                else if (stage == 10.995 && WorldStore.turn is { } turnId && Lookup.StatAny(turnId, "num") is { } turnNum
                     && turnNum.IsNumber && turnNum == 9)
                 {
                     tutorialWord["stage"] = 11.1;
@@ -202,13 +202,13 @@ public static partial class Manager
     {
         if (textPanel is null)
         {
-            tutWindow?.Hide();
+            Elements.tutWindow?.Hide();
         }
         else
         {
-            tutWindow?.Show();
+            Elements.tutWindow?.Show();
         }
-        if (isTyping)
+        if (Manager.isTyping)
         {
             return;
         }
@@ -222,9 +222,9 @@ public static partial class Manager
     /// </summary>
     public static IEnumerable<object?> TypeTextAnim(string? text, double nextStep, string? addText, string? addTextColor, UiElement? textPanel)
     {
-        isTyping = true;
-        UiText? label = TextPartOf(textPanel ?? toolTipText);
-        string? chosenLanguage = language is null ? null : Utils.StatAny(language, "Select_obj")?.Value;
+        Manager.isTyping = true;
+        UiText? label = TextPartOf(textPanel ?? Elements.toolTipText);
+        string? chosenLanguage = WorldStore.language is null ? null : Lookup.StatAny(WorldStore.language, "Select_obj")?.Value;
         double delay = chosenLanguage is "zh-CN" or "ja-JP" ? TypeDelayWideScript : TypeDelay;
         yield return new WaitSeconds(delay);
 
@@ -249,7 +249,7 @@ public static partial class Manager
         }
         yield return new WaitSeconds(delay);
 
-        if (nextStep > -1 && tutorial is { } tutorialId && WorldStore.Entity(tutorialId) is { } tutorialWord)
+        if (nextStep > -1 && WorldStore.tutorial is { } tutorialId && WorldStore.Entity(tutorialId) is { } tutorialWord)
         {
             tutorialWord["stage"] = nextStep;
             if (Tutorial.tutorialDebug)
@@ -257,7 +257,7 @@ public static partial class Manager
                 GameLog.Write("News stage is: " + nextStep.ToString(CultureInfo.InvariantCulture));
             }
         }
-        isTyping = false;
+        Manager.isTyping = false;
     }
 
     /// <summary>
@@ -281,7 +281,7 @@ public static partial class Manager
             }
             if (addColor is not null)
             {
-                typed.Append(Utils.htmlCloseColor);
+                typed.Append(Texts.htmlCloseColor);
             }
         }
         return typed.ToString();

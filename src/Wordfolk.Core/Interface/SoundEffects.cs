@@ -4,7 +4,7 @@ using Wordfolk.Host;
 
 namespace Wordfolk;
 
-public static partial class Utils
+public static partial class SoundEffects
 {
     /// <summary>Plays "Sounds/" + <paramref name="sound"/> on the effect player when sounds are on.</summary>
     public static void PlaySound(string sound) => PlayOn(Audio.Sounds, sound);
@@ -18,21 +18,21 @@ public static partial class Utils
     /// </summary>
     public static void BindAudioSeams()
     {
-        Manager.playClick = PlayClick;
-        Manager.setMusicVolume = static volume => Audio.Music.Volume = (float)volume;
-        Manager.setSoundsVolume = SetSoundsVolume;
+        Slider.playClick = PlayClick;
+        Slider.setMusicVolume = static volume => Audio.Music.Volume = (float)volume;
+        Slider.setSoundsVolume = SetSoundsVolume;
     }
 
     /// <summary>The volume an option stands for: its "num" in tenths of full volume (0 without the option).</summary>
     internal static double SettingTenths(string? optionId) =>
-        optionId is null ? 0 : (double)StatAny(optionId, "num") * 0.1;
+        optionId is null ? 0 : (double)Lookup.StatAny(optionId, "num") * 0.1;
 
     // The setting is whole tenths, so "above 0.1" means any setting of 1 or more; the clip is handed
     // over either way, so the player always knows the last sound asked of it.
     private static void PlayOn(IAudioPlayer player, string sound)
     {
         player.Clip = "Sounds/" + sound;
-        double setting = Manager.sounds is { } option ? (double)StatAny(option, "num") : 0;
+        double setting = Manager.sounds is { } option ? (double)Lookup.StatAny(option, "num") : 0;
         if (setting > 0.1)
         {
             player.Play();

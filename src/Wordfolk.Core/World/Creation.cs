@@ -6,13 +6,13 @@ using Wordfolk.Json;
 
 namespace Wordfolk;
 
-public static partial class Utils
+public static class Creation
 {
     private static readonly string[] ChildListsToRemove = ["props", "preds", "stats", "objects"];
     private static readonly string[] ParentListsToClean = ["objects", "props", "preds", "stats", "tiles"];
 
     /// <summary>Puts an id into a child list of an existing entity; an id already listed keeps its place.</summary>
-    private static void PutChild(string? parentId, string list, string id)
+    internal static void PutChild(string? parentId, string list, string id)
     {
         if (parentId is null || WorldStore.Entity(parentId) is not { } parent)
         {
@@ -29,35 +29,35 @@ public static partial class Utils
     /// Instantiates a definition. On a tile, an object, building or unit of the same name and owner
     /// already there takes the number instead and its id is returned; otherwise a new entity is made.
     /// </summary>
-    public static string AddEntity(string objName, string? playerId = null, string? tile = null, double num = AbsentNum,
+    public static string AddEntity(string objName, string? playerId = null, string? tile = null, double num = Lookup.AbsentNum,
         string? motherId = null, JSONNode? data = null)
     {
-        JSONNode? def = Manager.baseData.Get(objName);
+        JSONNode? def = WorldStore.baseData.Get(objName);
         string? type = WorldStore.Text(def?.Get("type"));
 
         if (tile is null && type is "Unit" or "Resource")
         {
-            tile = MainTileOf(playerId);
+            tile = Lookup.MainTileOf(playerId);
         }
         if (motherId is null && type == "Unit")
         {
-            motherId = MainTileOf(playerId);
+            motherId = Lookup.MainTileOf(playerId);
         }
 
         if (tile is not null && type is "Object" or "Build" or "Unit")
         {
-            JSONNode? list = type == "Unit" ? OwnList(playerId, "stats") : OwnList(tile, "objects");
-            string? existing = GetIdByName(objName, list);
+            JSONNode? list = type == "Unit" ? Lookup.OwnList(playerId, "stats") : Lookup.OwnList(tile, "objects");
+            string? existing = Lookup.GetIdByName(objName, list);
             if (existing is not null && WorldStore.Text(WorldStore.Entity(existing)?.Get("player")) == playerId)
             {
-                if (num == AbsentNum)
+                if (num == Lookup.AbsentNum)
                 {
                     num = def?.Get("num");
                 }
-                JSONNode? free = StatAny(existing, "free");
+                JSONNode? free = Lookup.StatAny(existing, "free");
                 if (free is not null)
                 {
-                    Manager.objData[existing]["free"] = num + (double)free;
+                    WorldStore.objData[existing]["free"] = num + (double)free;
                 }
                 Stats.UpdateNum(existing, tile, num);
                 return existing;
@@ -68,17 +68,17 @@ public static partial class Utils
 
         // The caller's data is copied before anything is written into it: it is often a record of a
         // definition's child list, which must stay as the content gave it.
-        JSONNode? given = IsPresent(data) ? data!.Clone() : null;
-        if (given is not null && IsPresent(given.Get("actions")) && def is not null && IsPresent(def.Get("actions")))
+        JSONNode? given = Lookup.IsPresent(data) ? data!.Clone() : null;
+        if (given is not null && Lookup.IsPresent(given.Get("actions")) && def is not null && Lookup.IsPresent(def.Get("actions")))
         {
-            given["actions"] = Merge(def.Get("actions")!.Clone(), given.Get("actions")!);
+            given["actions"] = Lookup.Merge(def.Get("actions")!.Clone(), given.Get("actions")!);
         }
 
         var record = new JSONObject();
-        Manager.objData[id] = record;
+        WorldStore.objData[id] = record;
         if (given is not null)
         {
-            Merge(record, given);
+            Lookup.Merge(record, given);
         }
         record["id"] = id;
         record["name"] = objName;
@@ -87,46 +87,46 @@ public static partial class Utils
             record["player"] = playerId;
         }
 
-        if (num != AbsentNum)
+        if (num != Lookup.AbsentNum)
         {
             record["num"] = num;
         }
-        else if (StatAny(id, "vic_bonus") is { } vicBonus)
+        else if (Lookup.StatAny(id, "vic_bonus") is { } vicBonus)
         {
             record["vic_bonus"] = (double)vicBonus;
         }
-        if (StatAny(id, "num") is { } startNum)
+        if (Lookup.StatAny(id, "num") is { } startNum)
         {
             record["num"] = (double)startNum;
         }
-        if (StatAny(id, "rndNum") is { } rndNum)
+        if (Lookup.StatAny(id, "rndNum") is { } rndNum)
         {
             record["num"] = DrawElement(rndNum);
         }
-        if (StatAny(id, "numMinInt") is { } numMin)
+        if (Lookup.StatAny(id, "numMinInt") is { } numMin)
         {
             int low = numMin;
-            int high = StatAny(id, "numMaxInt");
+            int high = Lookup.StatAny(id, "numMaxInt");
             record["num"] = GameRandom.Range(low, high < int.MaxValue ? high + 1 : high);
         }
 
-        if (StatAny(id, "max") is { } max)
+        if (Lookup.StatAny(id, "max") is { } max)
         {
             record["baseMax"] = (double)max;
         }
-        if (StatAny(id, "inc") is { } inc)
+        if (Lookup.StatAny(id, "inc") is { } inc)
         {
             record["baseInc"] = (double)inc;
         }
-        if (StatAny(id, "incMod") is { } incMod)
+        if (Lookup.StatAny(id, "incMod") is { } incMod)
         {
             record["incMod"] = (double)incMod;
         }
-        if (StatAny(id, "free") is { } startFree)
+        if (Lookup.StatAny(id, "free") is { } startFree)
         {
             record["free"] = (double)startFree + (double)record.Get("num");
         }
-        if (StatAny(id, "busy") is { } busy)
+        if (Lookup.StatAny(id, "busy") is { } busy)
         {
             record["busy"] = (double)busy;
         }
@@ -135,26 +135,26 @@ public static partial class Utils
             record["mother"] = motherId;
         }
 
-        if (StatAny(id, "actions") is not null)
+        if (Lookup.StatAny(id, "actions") is not null)
         {
-            if (!IsPresent(record.Get("actions")))
+            if (!Lookup.IsPresent(record.Get("actions")))
             {
                 record["actions"] = new JSONObject();
             }
             if (def?.Get("actions") is { IsNullLike: false } defActions)
             {
-                Merge(record.Get("actions")!, defActions.Clone());
+                Lookup.Merge(record.Get("actions")!, defActions.Clone());
             }
         }
 
-        if (StatAny(id, "rndPreDuration") is { } rndPreDuration)
+        if (Lookup.StatAny(id, "rndPreDuration") is { } rndPreDuration)
         {
             record["preDuration"] = DrawElement(rndPreDuration);
         }
 
-        if (StatAny(id, "rndTribe") is { } rndTribe)
+        if (Lookup.StatAny(id, "rndTribe") is { } rndTribe)
         {
-            record["tribe"] = DrawTribe(rndTribe, StatAny(id, "notExploredTribe") is not null);
+            record["tribe"] = DrawTribe(rndTribe, Lookup.StatAny(id, "notExploredTribe") is not null);
         }
 
         if (tile is not null)
@@ -165,7 +165,7 @@ public static partial class Utils
 
         foreach ((string key, JSONNode value) in TakeChildList(id, record, "props"))
         {
-            AddProp(key, id, playerId, value, AbsentNum, tile);
+            AddProp(key, id, playerId, value, Lookup.AbsentNum, tile);
         }
         foreach ((string key, JSONNode value) in TakeChildList(id, record, "preds"))
         {
@@ -174,7 +174,7 @@ public static partial class Utils
         foreach ((string key, JSONNode _) in TakeChildList(id, record, "objects"))
         {
             // Each child object comes from its own definition alone.
-            AddObject(key, playerId, tile, AbsentNum, id, new JSONString(string.Empty));
+            AddObject(key, playerId, tile, Lookup.AbsentNum, id, new JSONString(string.Empty));
         }
         foreach ((string key, JSONNode value) in TakeChildList(id, record, "menu"))
         {
@@ -198,10 +198,10 @@ public static partial class Utils
         string id;
         do
         {
-            id = objName + "_" + Manager.idObjectCounter.ToString(CultureInfo.InvariantCulture);
-            Manager.idObjectCounter++;
+            id = objName + "_" + WorldStore.idObjectCounter.ToString(CultureInfo.InvariantCulture);
+            WorldStore.idObjectCounter++;
         }
-        while (Manager.objData.HasKey(id));
+        while (WorldStore.objData.HasKey(id));
         return id;
     }
 
@@ -216,13 +216,13 @@ public static partial class Utils
     private static string DrawTribe(double minAffinity, bool notExplored)
     {
         var candidates = new List<string>();
-        if (OwnList(Manager.players, "objects") is { } playerList)
+        if (Lookup.OwnList(WorldStore.players, "objects") is { } playerList)
         {
             foreach ((string candidate, JSONNode _) in playerList)
             {
-                if (isAIPlayer(candidate)
-                    && IsExploredPlayer(candidate) != notExplored
-                    && Players.GetAffinityNum(Manager.player, candidate) >= minAffinity)
+                if (Lookup.isAIPlayer(candidate)
+                    && Geometry.IsExploredPlayer(candidate) != notExplored
+                    && Affinity.GetAffinityNum(WorldStore.player, candidate) >= minAffinity)
                 {
                     candidates.Add(candidate);
                 }
@@ -238,7 +238,7 @@ public static partial class Utils
     /// </summary>
     private static List<KeyValuePair<string, JSONNode>> TakeChildList(string id, JSONObject record, string list)
     {
-        JSONNode? node = StatAny(id, list);
+        JSONNode? node = Lookup.StatAny(id, list);
         if (node is null || !node.IsObject)
         {
             return [];
@@ -253,20 +253,20 @@ public static partial class Utils
     /// <summary>A new "People" stat works every worker action of its owner that has no worker stat yet.</summary>
     private static void ClaimWorkers(string peopleId, string? playerId)
     {
-        if (OwnList(playerId, "stats") is not { } stats)
+        if (Lookup.OwnList(playerId, "stats") is not { } stats)
         {
             return;
         }
         foreach ((string statId, JSONNode _) in stats)
         {
-            if (OwnList(statId, "preds") is not { } preds)
+            if (Lookup.OwnList(statId, "preds") is not { } preds)
             {
                 continue;
             }
             foreach ((string predId, JSONNode _) in preds)
             {
-                JSONNode? workers = StatAny(predId, "workers");
-                if (workers is not null && StatAny(predId, "workersId") is null && workers == "People"
+                JSONNode? workers = Lookup.StatAny(predId, "workers");
+                if (workers is not null && Lookup.StatAny(predId, "workersId") is null && workers == "People"
                     && WorldStore.Entity(predId) is { } pred)
                 {
                     pred["workersId"] = peopleId;
@@ -276,7 +276,7 @@ public static partial class Utils
     }
 
     /// <summary><see cref="AddEntity"/>, then the id goes into the parent's "objects".</summary>
-    public static string AddObject(string objName, string? playerId = null, string? tile = null, double num = AbsentNum,
+    public static string AddObject(string objName, string? playerId = null, string? tile = null, double num = Lookup.AbsentNum,
         string? motherId = null, JSONNode? data = null)
     {
         string id = AddEntity(objName, playerId, tile, num, motherId, data);
@@ -286,18 +286,18 @@ public static partial class Utils
 
     /// <summary>A prop under <paramref name="motherId"/>; null when refused (props of resources are the human player's only).</summary>
     public static string? AddProp(string propName, string? motherId, string? playerId, JSONNode? data = null,
-        double num = AbsentNum, string? tileId = null)
+        double num = Lookup.AbsentNum, string? tileId = null)
     {
-        string? human = Manager.player;
-        if (playerId != human && human != Manager.nature && motherId is not null && GetType(motherId) == "Resource")
+        string? human = WorldStore.player;
+        if (playerId != human && human != WorldStore.nature && motherId is not null && Lookup.GetType(motherId) == "Resource")
         {
             return null;
         }
         string id = AddEntity(propName, playerId, null, num, motherId, data);
         PutChild(motherId, "props", id);
-        if (GetType(id) == "Build" && tileId is not null)
+        if (Lookup.GetType(id) == "Build" && tileId is not null)
         {
-            Manager.objData[id]["tile"] = tileId;
+            WorldStore.objData[id]["tile"] = tileId;
         }
         return id;
     }
@@ -308,22 +308,22 @@ public static partial class Utils
     /// </summary>
     public static string? AddPred(string predName, string? motherId, string? playerId, JSONNode? data = null)
     {
-        JSONNode? def = Manager.baseData.Get(predName);
-        bool Has(string key) => IsPresent(def?.Get(key));
+        JSONNode? def = WorldStore.baseData.Get(predName);
+        bool Has(string key) => Lookup.IsPresent(def?.Get(key));
 
-        if (Has("onlyAI") && playerId == Manager.player)
+        if (Has("onlyAI") && playerId == WorldStore.player)
         {
             return null;
         }
-        string? motherOwner = motherId is null ? null : GetPlayer(motherId);
-        if (Manager.map is not null && !Has("other") && motherOwner != playerId)
+        string? motherOwner = motherId is null ? null : Lookup.GetPlayer(motherId);
+        if (WorldStore.map is not null && !Has("other") && motherOwner != playerId)
         {
             return null;
         }
         if (Has("other"))
         {
             string? other = WorldStore.Text(def!.Get("other"));
-            if (other == "Nature" && motherOwner != Manager.nature)
+            if (other == "Nature" && motherOwner != WorldStore.nature)
             {
                 return null;
             }
@@ -333,27 +333,27 @@ public static partial class Utils
             }
         }
 
-        string? existing = GetIdByName(predName, OwnList(motherId, "preds"), playerId);
-        if (existing is not null && (!Has("subjected") || GetPlayer(existing) == playerId))
+        string? existing = Lookup.GetIdByName(predName, Lookup.OwnList(motherId, "preds"), playerId);
+        if (existing is not null && (!Has("subjected") || Lookup.GetPlayer(existing) == playerId))
         {
             return existing;
         }
 
-        string id = AddEntity(predName, playerId, null, AbsentNum, motherId, data);
+        string id = AddEntity(predName, playerId, null, Lookup.AbsentNum, motherId, data);
         PutChild(motherId, "preds", id);
 
         // Private actions occupy people at home, not on the tile of whatever they are attached to.
-        string? jobsTile = StatAny(id, "subjected") is null || playerId == Manager.nature
-            ? (motherId is null ? null : GetTile(motherId))
-            : MainTileOf(playerId);
-        string? workers = WorldStore.Text(StatAny(id, "workers"));
+        string? jobsTile = Lookup.StatAny(id, "subjected") is null || playerId == WorldStore.nature
+            ? (motherId is null ? null : Lookup.GetTile(motherId))
+            : Lookup.MainTileOf(playerId);
+        string? workers = WorldStore.Text(Lookup.StatAny(id, "workers"));
         if (jobsTile is not null && workers is not null)
         {
             PutChild(jobsTile, "jobs", id);
-            string? workersId = GetStat(workers, playerId);
+            string? workersId = Lookup.GetStat(workers, playerId);
             if (workersId is not null)
             {
-                Manager.objData[id]["workersId"] = workersId;
+                WorldStore.objData[id]["workersId"] = workersId;
             }
         }
         return id;
@@ -362,13 +362,13 @@ public static partial class Utils
     /// <summary>A menu word under <paramref name="motherId"/>; menu words always belong to the nature player.</summary>
     public static string AddMenuObject(string objName, string? motherId, JSONNode? data = null)
     {
-        string id = AddEntity(objName, Manager.nature, null, AbsentNum, motherId, data);
+        string id = AddEntity(objName, WorldStore.nature, null, Lookup.AbsentNum, motherId, data);
         PutChild(motherId, "menu", id);
         return id;
     }
 
     /// <summary>A stat of a player, then the player's worker actions are matched to their worker stats again.</summary>
-    public static string AddStat(string statName, string playerId, double num = AbsentNum)
+    public static string AddStat(string statName, string playerId, double num = Lookup.AbsentNum)
     {
         string id = AddEntity(statName, playerId, null, num, playerId, null);
         PutChild(playerId, "stats", id);
@@ -394,7 +394,7 @@ public static partial class Utils
 
     private static void RemoveEntity(string? objId)
     {
-        if (objId is null || objId == Manager.nature || WorldStore.Entity(objId) is not { } record)
+        if (objId is null || objId == WorldStore.nature || WorldStore.Entity(objId) is not { } record)
         {
             return;
         }
@@ -407,9 +407,9 @@ public static partial class Utils
             }
         }
 
-        string? tile = GetTile(objId);
-        string? owner = GetPlayer(objId);
-        string? parent = GetMother(objId);
+        string? tile = Lookup.GetTile(objId);
+        string? owner = Lookup.GetPlayer(objId);
+        string? parent = Lookup.GetMother(objId);
         Panels.RemoveSChildFromMother(objId);
 
         DropIncomingLinks(objId, record, owner, tile);
@@ -420,13 +420,13 @@ public static partial class Utils
             // Not only for objects standing directly in the tile's list: objects nested in others
             // and actions under them are listed in "has" and "jobs" too, and must not stay there
             // pointing at nothing. Private actions register on the owner's capital.
-            OwnList(tile, "objects")?.Remove(objId);
-            OwnList(owner, "has")?.Remove(objId);
-            OwnList(tile, "jobs")?.Remove(objId);
-            OwnList(MainTileOf(owner), "jobs")?.Remove(objId);
+            Lookup.OwnList(tile, "objects")?.Remove(objId);
+            Lookup.OwnList(owner, "has")?.Remove(objId);
+            Lookup.OwnList(tile, "jobs")?.Remove(objId);
+            Lookup.OwnList(Lookup.MainTileOf(owner), "jobs")?.Remove(objId);
         }
 
-        string? eventList = GetType(objId) switch
+        string? eventList = Lookup.GetType(objId) switch
         {
             "Event" => "events",
             "subEvent1" => "subEvents1",
@@ -435,17 +435,17 @@ public static partial class Utils
         };
         if (eventList is not null)
         {
-            OwnList(owner, eventList)?.Remove(objId);
+            Lookup.OwnList(owner, eventList)?.Remove(objId);
         }
         // An event that ends on its own, or is closed by a click, must not stay listed on what it pointed at.
         if (WorldStore.Text(record.Get("evntTarget")) is { } target)
         {
-            OwnList(target, "evts")?.Remove(objId);
+            Lookup.OwnList(target, "evts")?.Remove(objId);
         }
 
-        if (StatAny(objId, "actions_end") is not null && StatAny(objId, "act") is not null)
+        if (Lookup.StatAny(objId, "actions_end") is not null && Lookup.StatAny(objId, "act") is not null)
         {
-            Preds.ApplyAction(objId, objId, GetName(objId), null, owner, false, "actions_end");
+            Preds.ApplyAction(objId, objId, Lookup.GetName(objId), null, owner, false, "actions_end");
         }
 
         foreach (string evt in KeysOf(record.Get("evts")))
@@ -457,17 +457,17 @@ public static partial class Utils
         {
             foreach (string list in ParentListsToClean)
             {
-                OwnList(parent, list)?.Remove(objId);
+                Lookup.OwnList(parent, list)?.Remove(objId);
             }
         }
         // A tile is listed by its owner as well as by the map it hangs under.
-        OwnList(owner, "tiles")?.Remove(objId);
+        Lookup.OwnList(owner, "tiles")?.Remove(objId);
 
         // Whatever deleted it (a turn, an event, leaving the game), no player may still look at it,
         // stand on it or have it selected in any menu.
         foreach (string playerId in Panels.SelectionHolders())
         {
-            OwnList(playerId, "subjected")?.Remove(objId);
+            Lookup.OwnList(playerId, "subjected")?.Remove(objId);
             if (WorldStore.Entity(playerId) is { } player && WorldStore.Text(player.Get("mainTile")) == objId)
             {
                 player.Remove("mainTile");
@@ -475,11 +475,11 @@ public static partial class Utils
         }
         Panels.ForgetWord(objId);
 
-        Manager.objData.Remove(objId);
+        WorldStore.objData.Remove(objId);
     }
 
     /// <summary>A snapshot of an object's keys (nothing for anything else), for walks that remove as they go.</summary>
-    private static List<string> KeysOf(JSONNode? node) => node is JSONObject obj ? obj.KeyList() : [];
+    internal static List<string> KeysOf(JSONNode? node) => node is JSONObject obj ? obj.KeyList() : [];
 
     /// <summary>A snapshot of a list's values, object or array.</summary>
     private static List<JSONNode> ValuesOf(JSONNode? node) =>
@@ -497,13 +497,13 @@ public static partial class Utils
         foreach (JSONNode link in ValuesOf(record.Get("effTo")))
         {
             string? target = FirstSelected(objId, owner, tile, link.Get("select"));
-            if (target is null || OwnList(target, "effBy") is not { } effBy)
+            if (target is null || Lookup.OwnList(target, "effBy") is not { } effBy)
             {
                 continue;
             }
             foreach (JSONNode entry in ValuesOf(effBy))
             {
-                if (FirstSelected(target, GetPlayer(target), GetTile(target), entry.Get("select")) == objId)
+                if (FirstSelected(target, Lookup.GetPlayer(target), Lookup.GetTile(target), entry.Get("select")) == objId)
                 {
                     effBy.Remove(entry);
                 }
@@ -516,7 +516,7 @@ public static partial class Utils
     {
         foreach (JSONNode action in ValuesOf(record.Get("actions")))
         {
-            if (!IsPresent(action.Get("effTo")))
+            if (!Lookup.IsPresent(action.Get("effTo")))
             {
                 continue;
             }
@@ -529,22 +529,22 @@ public static partial class Utils
                     {
                         continue;
                     }
-                    foreach (JSONNode targetLink in ValuesOf(OwnList(target, "effTo")))
+                    foreach (JSONNode targetLink in ValuesOf(Lookup.OwnList(target, "effTo")))
                     {
-                        if (!IsPresent(targetLink.Get("effToEff")))
+                        if (!Lookup.IsPresent(targetLink.Get("effToEff")))
                         {
                             continue;
                         }
                         bool held = FirstSelected(objId, owner, tile, factor.Get("select")) == objId;
-                        RemoveFactor(targetLink, held ? GetName(objId) : null);
-                        string? mirror = FirstSelected(objId, Manager.player, tile, targetLink.Get("select"));
+                        RemoveFactor(targetLink, held ? Lookup.GetName(objId) : null);
+                        string? mirror = FirstSelected(objId, WorldStore.player, tile, targetLink.Get("select"));
                         if (mirror is null)
                         {
                             continue;
                         }
-                        foreach (JSONNode mirrored in ValuesOf(OwnList(mirror, "effBy")))
+                        foreach (JSONNode mirrored in ValuesOf(Lookup.OwnList(mirror, "effBy")))
                         {
-                            if (!IsPresent(mirrored.Get("effToEff")))
+                            if (!Lookup.IsPresent(mirrored.Get("effToEff")))
                             {
                                 continue;
                             }
@@ -552,7 +552,7 @@ public static partial class Utils
                             {
                                 if (FirstSelected(objId, owner, tile, mirroredFactor.Get("select")) == objId)
                                 {
-                                    RemoveFactor(mirrored, GetName(objId));
+                                    RemoveFactor(mirrored, Lookup.GetName(objId));
                                 }
                             }
                         }

@@ -8,27 +8,27 @@ using Wordfolk.Interface;
 
 namespace Wordfolk;
 
-public static partial class Manager
+public static class Elements
 {
     // The panels' scroll areas and containers, read from the panel table.
-    public static UiElement menuScroll => panels.Menu.Scroll;
-    public static UiElement menuContent => panels.Menu.Container;
-    public static UiElement statsScroll => panels.Stats.Scroll;
-    public static UiElement statsContent => panels.Stats.Container;
-    public static UiElement eventsScroll => panels.Events.Scroll;
-    public static UiElement eventsContent => panels.Events.Container;
-    public static UiElement objectsScroll => panels.Objects.Scroll;
-    public static UiElement objectsContent => panels.Objects.Container;
-    public static UiElement propsScroll => panels.Props.Scroll;
-    public static UiElement propsContent => panels.Props.Container;
-    public static UiElement predsScroll => panels.Preds.Scroll;
-    public static UiElement predsContent => panels.Preds.Container;
-    public static UiElement othersScroll => panels.Others.Scroll;
-    public static UiElement othersContent => panels.Others.Container;
-    public static UiElement subEvent1Scroll => panels.SubEvents1.Scroll;
-    public static UiElement subEvent1Content => panels.SubEvents1.Container;
-    public static UiElement subEvent2Scroll => panels.SubEvents2.Scroll;
-    public static UiElement subEvent2Content => panels.SubEvents2.Container;
+    public static UiElement menuScroll => Manager.panels.Menu.Scroll;
+    public static UiElement menuContent => Manager.panels.Menu.Container;
+    public static UiElement statsScroll => Manager.panels.Stats.Scroll;
+    public static UiElement statsContent => Manager.panels.Stats.Container;
+    public static UiElement eventsScroll => Manager.panels.Events.Scroll;
+    public static UiElement eventsContent => Manager.panels.Events.Container;
+    public static UiElement objectsScroll => Manager.panels.Objects.Scroll;
+    public static UiElement objectsContent => Manager.panels.Objects.Container;
+    public static UiElement propsScroll => Manager.panels.Props.Scroll;
+    public static UiElement propsContent => Manager.panels.Props.Container;
+    public static UiElement predsScroll => Manager.panels.Preds.Scroll;
+    public static UiElement predsContent => Manager.panels.Preds.Container;
+    public static UiElement othersScroll => Manager.panels.Others.Scroll;
+    public static UiElement othersContent => Manager.panels.Others.Container;
+    public static UiElement subEvent1Scroll => Manager.panels.SubEvents1.Scroll;
+    public static UiElement subEvent1Content => Manager.panels.SubEvents1.Container;
+    public static UiElement subEvent2Scroll => Manager.panels.SubEvents2.Scroll;
+    public static UiElement subEvent2Content => Manager.panels.SubEvents2.Container;
 
     /// <summary>The map view on the canvas, and the map itself (tile buttons in map units, seen through the camera).</summary>
     public static UiElement backMap { get => ElementsState.Current.backMap; set => ElementsState.Current.backMap = value; }
@@ -75,7 +75,7 @@ public static partial class Manager
         backMap.Name = "SpaceImage";
         mapContent = new UiElement("mapContent", backMap) { Size = new Vector2(5 * Panels.TileStep, 5 * Panels.TileStep) };
         // The map is its own scroll area: the camera moves over it.
-        panels.Tiles.Attach(mapContent, mapContent);
+        Manager.panels.Tiles.Attach(mapContent, mapContent);
 
         mainBackground = Picture("mainBackground", null, "Gui/menu_back");
         cloud1 = Picture("cloud1", mainBackground, "Gui/cloud1");
@@ -91,16 +91,16 @@ public static partial class Manager
         // nothing under them to see.
         columnBack = new UiElement("columnBack", null) { Image = new UiImage { Color = ColumnColour } };
 
-        Attach(panels.Stats, "stats");
-        Attach(panels.Events, "events");
+        Attach(Manager.panels.Stats, "stats");
+        Attach(Manager.panels.Events, "events");
 
         lowerPanels = new UiElement("lowerPanels", null) { Stack = new UiStack() };
-        Attach(panels.Others, "others", lowerPanels);
-        Attach(panels.Objects, "objects", lowerPanels);
-        Attach(panels.Props, "props", lowerPanels);
-        Attach(panels.Preds, "preds", lowerPanels);
-        Attach(panels.SubEvents1, "subEvents1", lowerPanels);
-        Attach(panels.SubEvents2, "subEvents2", lowerPanels);
+        Attach(Manager.panels.Others, "others", lowerPanels);
+        Attach(Manager.panels.Objects, "objects", lowerPanels);
+        Attach(Manager.panels.Props, "props", lowerPanels);
+        Attach(Manager.panels.Preds, "preds", lowerPanels);
+        Attach(Manager.panels.SubEvents1, "subEvents1", lowerPanels);
+        Attach(Manager.panels.SubEvents2, "subEvents2", lowerPanels);
 
         // The worker slider sits in the stack right after the actions it sets.
         scrollScroll = new UiElement("scrollScroll", lowerPanels) { Image = new UiImage { Color = PanelColour } };
@@ -118,7 +118,7 @@ public static partial class Manager
         toolTipText.Text!.BestFit = true;
         toolTipText.Text!.BestFitMax = 44;
 
-        Attach(panels.Menu, "menu");
+        Attach(Manager.panels.Menu, "menu");
 
         mainLogo = Picture("mainLogo", null, "Gui/logo");
         mainMenuTextLabel = Label("mainMenuText", null, 34, TextAlign.Center);
@@ -154,16 +154,16 @@ public static partial class Manager
     /// </summary>
     public static void PlaceInterface()
     {
-        float width = (float)layout.CanvasWidth;
-        float height = (float)layout.CanvasHeight;
-        bool landscape = layout.Landscape;
-        float columnLeft = (float)layout.ColumnLeft, columnWidth = (float)layout.ColumnWidth, mapWidth = (float)layout.MapWidth;
+        float width = (float)Manager.layout.CanvasWidth;
+        float height = (float)Manager.layout.CanvasHeight;
+        bool landscape = Manager.layout.Landscape;
+        float columnLeft = (float)Manager.layout.ColumnLeft, columnWidth = (float)Manager.layout.ColumnWidth, mapWidth = (float)Manager.layout.MapWidth;
         UiTree.Root.Size = new Vector2(width, height);
-        panelMargin = landscape ? PanelPadding : (float)Math.Truncate(Math.Max(0, screenAddHalf)) + PanelPadding;
+        panelMargin = landscape ? PanelPadding : (float)Math.Truncate(Math.Max(0, Manager.screenAddHalf)) + PanelPadding;
 
         // The menu's picture keeps its proportions: as wide as the map's area, and as much taller,
         // with the part below the canvas hidden under the bottom panels or cut off.
-        Place(mainBackground, new Vector2(0, 0), new Vector2(mapWidth, mapWidth * (float)(ReferenceHeight / ReferenceWidth)));
+        Place(mainBackground, new Vector2(0, 0), new Vector2(mapWidth, mapWidth * (float)(Manager.ReferenceHeight / Manager.ReferenceWidth)));
         Resize(cloud1, new Vector2(520, 240));
         Resize(cloud2, new Vector2(440, 200));
         Resize(cloud3, new Vector2(360, 170));
@@ -214,9 +214,9 @@ public static partial class Manager
         }
         // The slider keeps the designed width on a wider canvas, in the middle of it, so its track
         // is no longer to drag across than on the phone it was made for.
-        float sliderWidth = Math.Min(columnWidth, (float)ReferenceWidth);
+        float sliderWidth = Math.Min(columnWidth, (float)Manager.ReferenceWidth);
         Place(scrollScroll, new Vector2((columnWidth - sliderWidth) / 2, 0), new Vector2(sliderWidth, SliderBandHeight));
-        if (landscape || screenAdd != 0)
+        if (landscape || Manager.screenAdd != 0)
         {
             // A canvas of another width shows the picture strip at its own proportions, in the middle.
             const float frescoHeight = 400, frescoPictureWidth = 1200;
@@ -341,7 +341,7 @@ public static partial class Manager
         float height = Math.Min(total, lowerPanelsMax);
         float top = lowerPanelsTop;
         bool mainMenu = mainBackground is { ActiveSelf: true };
-        if (layout.Landscape && mainMenu)
+        if (Manager.layout.Landscape && mainMenu)
         {
             // The main menu has no events: its words start at the top of the column.
             top = StatsBandTop;
@@ -352,7 +352,7 @@ public static partial class Manager
             // Its picture and logo fill the top of a tall window: its words stand on the tooltip.
             top = lowerPanelsFloor - height;
         }
-        else if (!layout.Landscape)
+        else if (!Manager.layout.Landscape)
         {
             // Without the tribe's numbers (the options are open) the events and the words below
             // them move up into their band rather than leave it empty.
@@ -364,7 +364,7 @@ public static partial class Manager
             top = eventsTop + EventsBandHeight;
             height = Math.Min(total, Math.Min(LowerPanelsMaxHeight, lowerPanelsFloor - top));
         }
-        if (layout.Landscape && total > lowerPanelsMax)
+        if (Manager.layout.Landscape && total > lowerPanelsMax)
         {
             // The column has nothing but the events above: cover them rather than lose a panel.
             height = Math.Min(total, lowerPanelsFloor - StatsBandTop);
@@ -385,7 +385,7 @@ public static partial class Manager
     public static RectF VisibleMapArea()
     {
         float top = -backMap.Position.Y, bottom = top + backMap.Size.Y;
-        float covered = layout.Landscape ? top : Math.Max(top, lowerPanelsTop + lowerPanels.Size.Y);
+        float covered = Manager.layout.Landscape ? top : Math.Max(top, lowerPanelsTop + lowerPanels.Size.Y);
         return new RectF(backMap.Position.X, covered, backMap.Size.X, Math.Max(1, bottom - covered));
     }
 
@@ -469,9 +469,9 @@ internal sealed class ElementsState : ILastingPart
     public UiElement otherSoundsContent = null!;
     public UiElement debugLabel = null!;
     public UiElement columnBack = null!;
-    public float panelMargin = Manager.PanelPadding;
+    public float panelMargin = Elements.PanelPadding;
     public float lowerPanelsTop;
-    public float lowerPanelsMax = Manager.LowerPanelsMaxHeight;
+    public float lowerPanelsMax = Elements.LowerPanelsMaxHeight;
     public float lowerPanelsFloor;
     public float lowerPanelsLeft;
     public float lowerPanelsWidth;

@@ -4,7 +4,7 @@ using Wordfolk.Json;
 
 namespace Wordfolk;
 
-public static partial class Manager
+public static class GameEnd
 {
     /// <summary>The map whose unlocking follows the tribes that have won on the map before it.</summary>
     public const string AntarcticaMap = "Antarctica";
@@ -13,19 +13,19 @@ public static partial class Manager
     public static bool IsFinishedGame(JSONObject world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        return game is { } gameId && world.Get(gameId)?.Get("mainPlayer") is { IsString: true } human
+        return WorldStore.game is { } gameId && world.Get(gameId)?.Get("mainPlayer") is { IsString: true } human
             && world.Get(human.Value!)?.Get("isEndGame") is { } ended && !ended.IsNullLike && ended.AsBool;
     }
 
     /// <summary>Ends the running game once, after a rule has set the human player's "endGameType".</summary>
     public static void CheckEndGame()
     {
-        string? human = player;
-        if (!Utils.IsGameStarted() || human is null || WorldStore.Entity(human) is not { } record)
+        string? human = WorldStore.player;
+        if (!Lookup.IsGameStarted() || human is null || WorldStore.Entity(human) is not { } record)
         {
             return;
         }
-        if (Utils.StatAny(human, "isEndGame") is { } ended && ended == true)
+        if (Lookup.StatAny(human, "isEndGame") is { } ended && ended == true)
         {
             return;
         }
@@ -41,14 +41,14 @@ public static partial class Manager
     /// </summary>
     public static void CalcScore(double expPnt, bool guiSkip)
     {
-        string gameId = game ?? throw new InvalidOperationException("CalcScore: there is no game entity");
-        if (Utils.StatAny(gameId, "rewardGot") is { } got && got == true)
+        string gameId = WorldStore.game ?? throw new InvalidOperationException("CalcScore: there is no game entity");
+        if (Lookup.StatAny(gameId, "rewardGot") is { } got && got == true)
         {
             return;
         }
         // Experience lives on the main menu's words: a world without them has no one to pay. A chosen
         // map that lacks a reward number, though, is a content fault and fails below.
-        if (exp is not { } expId || mapLocId is not { } mapLoc)
+        if (WorldStore.exp is not { } expId || WorldStore.mapLocId is not { } mapLoc)
         {
             return;
         }
@@ -65,12 +65,12 @@ public static partial class Manager
 
         if (!guiSkip)
         {
-            string human = player ?? throw new InvalidOperationException("CalcScore: there is no human player");
+            string human = WorldStore.player ?? throw new InvalidOperationException("CalcScore: there is no human player");
             string ev = Events.AddEvent("EndGame", human)!;
-            JSONNode evRecord = objData[ev];
-            JSONNode humanRecord = objData[human];
+            JSONNode evRecord = WorldStore.objData[ev];
+            JSONNode humanRecord = WorldStore.objData[human];
 
-            string? endGameType = EndGameText(Utils.StatAny(human, "endGameType"));
+            string? endGameType = EndGameText(Lookup.StatAny(human, "endGameType"));
             bool lost = endGameType == "allPeopleDied";
             evRecord["fresco"] = lost ? "lost" : "won";
             humanRecord[lost ? "isLostGame" : "isWonGame"] = true;
@@ -111,45 +111,45 @@ public static partial class Manager
             {
                 foreach (string perkId in perks.KeyList())
                 {
-                    string copy = Utils.AddEntity("PerkCopy", human, null, Utils.AbsentNum, ev);
+                    string copy = Creation.AddEntity("PerkCopy", human, null, Lookup.AbsentNum, ev);
                     evRecord["subEvents1"][copy] = new JSONObject();
-                    JSONNode line = objData[copy];
+                    JSONNode line = WorldStore.objData[copy];
                     line["typeText"] = "Upgrade";
                     line["mood"] = "neutral";
-                    line["text"] = EndGameCopy(Utils.StatAny(perkId, "text"));
+                    line["text"] = EndGameCopy(Lookup.StatAny(perkId, "text"));
                     line["toolTipLink"] = perkId;
                     line["dontShowPlayer"] = true;
-                    line["icon"] = EndGameCopy(Utils.StatAny(perkId, "icon"));
-                    line["num"] = EndGameCopy(Utils.StatAny(perkId, "num"));
+                    line["icon"] = EndGameCopy(Lookup.StatAny(perkId, "icon"));
+                    line["num"] = EndGameCopy(Lookup.StatAny(perkId, "num"));
                     line["iconSize"] = 2;
                 }
             }
 
             string freeLine = ExperienceLine(ev, "subEvents1");
-            JSONNode freeRecord = objData[freeLine];
+            JSONNode freeRecord = WorldStore.objData[freeLine];
             freeRecord["typeText"] = "Experience_Free";
             freeRecord["mood"] = "neutral";
-            freeRecord["num"] = EndGameCopy(Utils.StatAny(expId, "num"));
-            freeRecord["free"] = EndGameCopy(Utils.StatAny(expId, "free"));
-            freeRecord["max"] = EndGameCopy(Utils.StatAny(expId, "max"));
+            freeRecord["num"] = EndGameCopy(Lookup.StatAny(expId, "num"));
+            freeRecord["free"] = EndGameCopy(Lookup.StatAny(expId, "free"));
+            freeRecord["max"] = EndGameCopy(Lookup.StatAny(expId, "max"));
             freeRecord["tooltip"] = "Free_exp_desc";
 
-            double free = Utils.StatAny(expId, "free");
-            double total = Utils.StatAny(expId, "num");
+            double free = Lookup.StatAny(expId, "free");
+            double total = Lookup.StatAny(expId, "num");
             // What the end screen tells, kept with the game: a lost game scores and earns nothing.
             humanRecord["endScore"] = 0;
             humanRecord["endExpEarned"] = 0;
             humanRecord["endMapsOpened"] = new JSONArray();
 
-            if ((bool)Utils.StatAny(human, "isWonGame"))
+            if ((bool)Lookup.StatAny(human, "isWonGame"))
             {
                 double gained = PlusExp(expPnt);
-                string? boss = bossEvent;
+                string? boss = WorldStore.bossEvent;
                 bool hasBoss = boss is not null && WorldStore.Has(boss);
                 double turns = 0;
                 if (hasBoss)
                 {
-                    double turnsReward = Math.Ceiling(turnPerNum * (double)Utils.StatAny(boss!, "duration"));
+                    double turnsReward = Math.Ceiling(turnPerNum * (double)Lookup.StatAny(boss!, "duration"));
                     turns = PlusExp(turnsReward);
                     expPnt += turnsReward;
                 }
@@ -157,44 +157,44 @@ public static partial class Manager
                 double score = EndGameScore(expPnt, free, total);
                 humanRecord["endScore"] = score;
                 humanRecord["endExpEarned"] = gained + turns;
-                string points = Utils.AddEntity("Victory_points", null, null, score, ev);
+                string points = Creation.AddEntity("Victory_points", null, null, score, ev);
                 evRecord["subEvents2"][points] = new JSONObject();
 
-                JSONNode gainedRecord = objData[ExperienceLine(ev, "subEvents2")];
+                JSONNode gainedRecord = WorldStore.objData[ExperienceLine(ev, "subEvents2")];
                 gainedRecord["tooltip"] = desc;
                 gainedRecord["isPlusNum"] = true;
                 gainedRecord["num"] = gained;
 
                 if (hasBoss)
                 {
-                    JSONNode turnsRecord = objData[ExperienceLine(ev, "subEvents2")];
+                    JSONNode turnsRecord = WorldStore.objData[ExperienceLine(ev, "subEvents2")];
                     turnsRecord["num"] = turns;
                     turnsRecord["tooltip"] = "Reward_turns_desc";
                     turnsRecord["isPlusNum"] = true;
                 }
 
-                objData[gameId]["rewardGot"] = true;
+                WorldStore.objData[gameId]["rewardGot"] = true;
                 UnlockNextMap(mapLoc, human, ev);
             }
 
             Events.SelectEvent(ev, human);
 
-            if (!Utils.IsPresent(Utils.StatAny(human, "endGameSoundPlayed")))
+            if (!Lookup.IsPresent(Lookup.StatAny(human, "endGameSoundPlayed")))
             {
-                if ((bool)Utils.StatAny(human, "isWonGame"))
+                if ((bool)Lookup.StatAny(human, "isWonGame"))
                 {
-                    Utils.PlaySound("cheering");
+                    SoundEffects.PlaySound("cheering");
                 }
-                else if ((bool)Utils.StatAny(human, "isLostGame"))
+                else if ((bool)Lookup.StatAny(human, "isLostGame"))
                 {
-                    Utils.PlaySound("event_negative");
+                    SoundEffects.PlaySound("event_negative");
                 }
                 humanRecord["endGameSoundPlayed"] = true;
             }
         }
 
-        Utils.SaveMapFile(objData, Utils.LastTurnFile);
-        Utils.SaveGeneral();
+        SavedFiles.SaveMapFile(WorldStore.objData, SavedFiles.LastTurnFile);
+        SavedFiles.SaveGeneral();
     }
 
     /// <summary>
@@ -212,17 +212,17 @@ public static partial class Manager
     /// <summary>Adds experience up to its "max" and returns what was actually added.</summary>
     public static double PlusExp(double addNum)
     {
-        string expId = exp ?? throw new InvalidOperationException("PlusExp: there is no experience word");
-        double num = Utils.StatAny(expId, "num");
-        double free = Utils.StatAny(expId, "free");
+        string expId = WorldStore.exp ?? throw new InvalidOperationException("PlusExp: there is no experience word");
+        double num = Lookup.StatAny(expId, "num");
+        double free = Lookup.StatAny(expId, "free");
         // Without a "max" in the content there is no cap: reading it as 0 would take all
         // experience away. Under a cap lowered below the total a reward pays nothing; it must not
         // take free experience away (the total itself is held to the cap by its limits).
-        if (Utils.StatAny(expId, "max") is { } maxNode && Utils.IsPresent(maxNode) && num + addNum > (double)maxNode)
+        if (Lookup.StatAny(expId, "max") is { } maxNode && Lookup.IsPresent(maxNode) && num + addNum > (double)maxNode)
         {
             addNum = Math.Max((double)maxNode - num, Math.Min(addNum, 0));
         }
-        JSONNode record = objData[expId];
+        JSONNode record = WorldStore.objData[expId];
         record["num"] = num + addNum;
         record["free"] = free + addNum;
         Stats.UpdateNum(expId, null, 0);
@@ -235,11 +235,11 @@ public static partial class Manager
     /// </summary>
     public static void UnlockMap(string mapName, string mapId, string? endGameEvnt)
     {
-        if (Utils.StatAny(mapId, "enabled") is not { IsBoolean: true } enabled || enabled.AsBool)
+        if (Lookup.StatAny(mapId, "enabled") is not { IsBoolean: true } enabled || enabled.AsBool)
         {
             return;
         }
-        JSONNode mapRecord = objData[mapId];
+        JSONNode mapRecord = WorldStore.objData[mapId];
         mapRecord["enabled"] = true;
 
         if (mapName == AntarcticaMap)
@@ -247,14 +247,14 @@ public static partial class Manager
             mapRecord["icon"] = "ice";
             mapRecord["text"] = "Antarctica";
             mapRecord["tooltip"] = "Antarctica_desc";
-            double maxExp = Utils.StatAny(mapId, "maxExpWhenUnocked");
-            if (exp is { } expId)
+            double maxExp = Lookup.StatAny(mapId, "maxExpWhenUnocked");
+            if (WorldStore.exp is { } expId)
             {
-                objData[expId]["max"] = (double)Utils.StatAny(expId, "max") + maxExp;
+                WorldStore.objData[expId]["max"] = (double)Lookup.StatAny(expId, "max") + maxExp;
             }
             if (endGameEvnt is not null)
             {
-                JSONNode maxRecord = objData[ExperienceLine(endGameEvnt, "subEvents2")];
+                JSONNode maxRecord = WorldStore.objData[ExperienceLine(endGameEvnt, "subEvents2")];
                 maxRecord["max"] = maxExp;
                 maxRecord["isPlusMax"] = true;
                 maxRecord["iconSize"] = 1;
@@ -264,27 +264,27 @@ public static partial class Manager
 
         if (endGameEvnt is not null)
         {
-            if (player is { } human && WorldStore.Entity(human)?.Get("endMapsOpened") is JSONArray opened)
+            if (WorldStore.player is { } human && WorldStore.Entity(human)?.Get("endMapsOpened") is JSONArray opened)
             {
-                opened.Add(Utils.StatAny(mapId, "text")?.Value ?? mapName);
+                opened.Add(Lookup.StatAny(mapId, "text")?.Value ?? mapName);
             }
-            string unlock = Utils.AddEntity("Map_unlock", player, null, Utils.AbsentNum, endGameEvnt);
-            objData[endGameEvnt]["subEvents2"][unlock] = new JSONObject();
-            objData[unlock]["icon"] = EndGameCopy(Utils.StatAny(mapId, "icon"));
-            objData[unlock]["text"] = mapName;
+            string unlock = Creation.AddEntity("Map_unlock", WorldStore.player, null, Lookup.AbsentNum, endGameEvnt);
+            WorldStore.objData[endGameEvnt]["subEvents2"][unlock] = new JSONObject();
+            WorldStore.objData[unlock]["icon"] = EndGameCopy(Lookup.StatAny(mapId, "icon"));
+            WorldStore.objData[unlock]["text"] = mapName;
         }
     }
 
     /// <summary>A victory on the chosen map opens its "nextMap"; Antarctica only once every tribe it lists has won.</summary>
     private static void UnlockNextMap(string mapLoc, string human, string ev)
     {
-        string? nextMap = EndGameText(Utils.StatAny(mapLoc, "nextMap"));
+        string? nextMap = EndGameText(Lookup.StatAny(mapLoc, "nextMap"));
         if (nextMap is null)
         {
             return;
         }
-        string? mapSelect = Utils.GetMother(mapLoc);
-        string? next = Utils.GetObj(nextMap, mapSelect);
+        string? mapSelect = Lookup.GetMother(mapLoc);
+        string? next = Lookup.GetObj(nextMap, mapSelect);
         // A "nextMap" that the map choice does not offer is a content fault with nothing to open.
         if (next is null)
         {
@@ -292,12 +292,12 @@ public static partial class Manager
         }
         if (nextMap == AntarcticaMap)
         {
-            var tribes = Utils.StatAny(next, "tribesToUnock") is JSONObject listed ? (JSONObject)listed.Clone() : new JSONObject();
-            if (Utils.GetTribeName(human) is { } tribe)
+            var tribes = Lookup.StatAny(next, "tribesToUnock") is JSONObject listed ? (JSONObject)listed.Clone() : new JSONObject();
+            if (Lookup.GetTribeName(human) is { } tribe)
             {
                 tribes.Remove(tribe);
             }
-            objData[next]["tribesToUnock"] = tribes;
+            WorldStore.objData[next]["tribesToUnock"] = tribes;
             if (tribes.Count == 0)
             {
                 UnlockMap(nextMap, next, ev);
@@ -310,17 +310,17 @@ public static partial class Manager
     /// <summary>A new "Experience_Prop" line of the event, in the given list.</summary>
     private static string ExperienceLine(string ev, string list)
     {
-        string line = Utils.AddEntity("Experience_Prop", null, null, Utils.AbsentNum, ev);
-        objData[ev][list][line] = new JSONObject();
+        string line = Creation.AddEntity("Experience_Prop", null, null, Lookup.AbsentNum, ev);
+        WorldStore.objData[ev][list][line] = new JSONObject();
         return line;
     }
 
     private static double RewardNum(string mapLoc, string key) =>
-        Utils.StatAny(mapLoc, key) is { } value && Utils.IsPresent(value)
+        Lookup.StatAny(mapLoc, key) is { } value && Lookup.IsPresent(value)
             ? value
             : throw new LookupException("CalcScore: the chosen map " + mapLoc + " has no \"" + key + "\"");
 
-    private static JSONNode EndGameCopy(JSONNode? value) => Utils.IsPresent(value) ? value!.Clone() : JSONNull.Instance;
+    private static JSONNode EndGameCopy(JSONNode? value) => Lookup.IsPresent(value) ? value!.Clone() : JSONNull.Instance;
 
-    private static string? EndGameText(JSONNode? node) => Utils.IsPresent(node) ? node!.Value : null;
+    private static string? EndGameText(JSONNode? node) => Lookup.IsPresent(node) ? node!.Value : null;
 }

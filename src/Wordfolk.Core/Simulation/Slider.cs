@@ -5,7 +5,7 @@ using Wordfolk.Interface;
 
 namespace Wordfolk
 {
-    public static partial class Manager
+    public static class Slider
     {
         /// <summary>The action shown on the slider.</summary>
         public static string? scrollPred { get => SliderState.Current.scrollPred; set => SliderState.Current.scrollPred = value; }
@@ -50,7 +50,7 @@ namespace Wordfolk
         public static void ResetSlider()
         {
             scrollPred = scrollTile = scrollWorker = null;
-            scrollNum = scrollMax = 0;
+            Manager.scrollNum = Manager.scrollMax = 0;
             scrollbar = new SliderControl();
         }
     }

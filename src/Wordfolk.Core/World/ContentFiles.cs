@@ -5,7 +5,7 @@ using Wordfolk.Json;
 
 namespace Wordfolk;
 
-public static partial class Manager
+public static class ContentFiles
 {
     /// <summary>The content resources in loading order; the last one is the localisation table.</summary>
     public static readonly IReadOnlyList<string> ContentResources =
@@ -25,9 +25,9 @@ public static partial class Manager
     {
         ArgumentNullException.ThrowIfNull(source);
         // Start-up starts the stopwatch itself so that the line covers everything before loading too.
-        if (!Utils.watchT2.IsRunning)
+        if (!Timing.watchT2.IsRunning)
         {
-            Utils.tStartT2();
+            Timing.tStartT2();
         }
 
         var parsed = new List<JSONObject>(ContentResources.Count);
@@ -40,18 +40,18 @@ public static partial class Manager
         {
             if (ContentResources[i] == StringsResource)
             {
-                stringsData = parsed[i];
+                WorldStore.stringsData = parsed[i];
                 continue;
             }
             // Plain assignment: a name defined again in a later resource takes that record whole,
             // and keeps the place its first appearance gave it.
             foreach ((string key, JSONNode value) in parsed[i])
             {
-                baseData[key] = value;
+                WorldStore.baseData[key] = value;
             }
         }
 
-        double seconds = Utils.tStopT2() / (double)TimeSpan.TicksPerSecond;
+        double seconds = Timing.tStopT2() / (double)TimeSpan.TicksPerSecond;
         GameLog.Detail("Assets loaded in " + seconds.ToString(CultureInfo.InvariantCulture) + " sec");
     }
 

@@ -6,7 +6,7 @@ using Wordfolk.Json;
 
 namespace Wordfolk;
 
-public static partial class Utils
+public static class Geometry
 {
     // Range lists are built on every click; the ids of the cells are made once per grid size.
     private static string[,]? _tileIds { get => GeometryCache.Current._tileIds; set => GeometryCache.Current._tileIds = value; }
@@ -33,7 +33,7 @@ public static partial class Utils
     private static string MakeTileId(int x, int y) =>
         "tile_" + x.ToString(CultureInfo.InvariantCulture) + "_" + y.ToString(CultureInfo.InvariantCulture);
 
-    private static int CoordOf(string tileId, string axis) => StatAny(tileId, axis);
+    private static int CoordOf(string tileId, string axis) => Lookup.StatAny(tileId, axis);
 
     /// <summary>Grid distance: steps along rows and columns, so diagonal neighbours are 2 apart.</summary>
     public static int CalcDist(string? tileId1, string? tileId2)
@@ -74,7 +74,7 @@ public static partial class Utils
     /// <summary>The map's tile with these coordinates; null before the map has tiles or when none has them.</summary>
     public static string? GetTileByCoords(int x, int y)
     {
-        if (OwnList(Manager.map, "tiles") is not JSONObject tiles)
+        if (Lookup.OwnList(WorldStore.map, "tiles") is not JSONObject tiles)
         {
             return null;
         }
@@ -95,7 +95,7 @@ public static partial class Utils
     {
         foreach (string near in GetTilesListByRange(tileId, range))
         {
-            if (GetPlayer(near) == playerId)
+            if (Lookup.GetPlayer(near) == playerId)
             {
                 return true;
             }
@@ -109,7 +109,7 @@ public static partial class Utils
     public static List<string> GetTilesListNearPlayer(string? playerId, int range)
     {
         var result = new List<string>();
-        if (OwnList(playerId, "tiles") is not JSONObject owned)
+        if (Lookup.OwnList(playerId, "tiles") is not JSONObject owned)
         {
             return result;
         }
@@ -131,7 +131,7 @@ public static partial class Utils
     {
         foreach (string near in GetTilesListByRange(tileId, range))
         {
-            if (GetIdByName(objName, StatAny(near, "objects")) is not null)
+            if (Lookup.GetIdByName(objName, Lookup.StatAny(near, "objects")) is not null)
             {
                 return true;
             }
@@ -160,22 +160,22 @@ public static partial class Utils
     /// </summary>
     public static bool IsExplored(string? tileId, string? playerId)
     {
-        if (playerId == Manager.nature)
+        if (playerId == WorldStore.nature)
         {
             return true;
         }
-        return tileId is not null && StatAny(tileId, "explored", playerId, true) is not null;
+        return tileId is not null && Lookup.StatAny(tileId, "explored", playerId, true) is not null;
     }
 
     /// <summary>The tile's owner when it is a tile owned by someone other than the nature player.</summary>
     private static string? TribeOwnerOf(string tileId)
     {
-        if (GetType(tileId) != "Tile")
+        if (Lookup.GetType(tileId) != "Tile")
         {
             return null;
         }
-        string? owner = GetPlayer(tileId);
-        return owner == Manager.nature ? null : owner;
+        string? owner = Lookup.GetPlayer(tileId);
+        return owner == WorldStore.nature ? null : owner;
     }
 
     /// <summary>A tribe's tile other than its capital.</summary>
@@ -185,7 +185,7 @@ public static partial class Utils
         {
             return false;
         }
-        return MainTileOf(owner) != tileId;
+        return Lookup.MainTileOf(owner) != tileId;
     }
 
     public static bool IsCapital(string? tileId)
@@ -195,14 +195,14 @@ public static partial class Utils
             GameLog.Write("IsCapital null");
             return false;
         }
-        return TribeOwnerOf(tileId) is { } owner && MainTileOf(owner) == tileId;
+        return TribeOwnerOf(tileId) is { } owner && Lookup.MainTileOf(owner) == tileId;
     }
 
     /// <summary>Another tribe's colony the player has seen; a click on it stands for the tribe's capital.</summary>
     public static bool IsFakeTile(string? tileId, string? playerId) => IsColony(tileId) && IsExplored(tileId, playerId);
 
     public static bool IsCannibals(string? tileId) =>
-        tileId is not null && GetIdByName("Cannibals", StatAny(tileId, "objects")) is not null;
+        tileId is not null && Lookup.GetIdByName("Cannibals", Lookup.StatAny(tileId, "objects")) is not null;
 
     /// <summary>The tile an object stands on; an entity's "tile" may itself name a word below a tile.</summary>
     private static string? TileUnder(string? objId)
@@ -211,8 +211,8 @@ public static partial class Utils
         {
             return null;
         }
-        string? tile = GetTile(objId);
-        return tile is null ? null : GetTile(tile);
+        string? tile = Lookup.GetTile(objId);
+        return tile is null ? null : Lookup.GetTile(tile);
     }
 
     /// <summary>Exploring reaches out from what the player has already seen next to the object's tile.</summary>
@@ -254,17 +254,17 @@ public static partial class Utils
         }
         string? oldPlayerId = WorldStore.Text(tile.Get("player"));
         tile["player"] = newPlayerId;
-        OwnList(oldPlayerId, "tiles")?.Remove(tileId);
-        PutChild(newPlayerId, "tiles", tileId);
+        Lookup.OwnList(oldPlayerId, "tiles")?.Remove(tileId);
+        Creation.PutChild(newPlayerId, "tiles", tileId);
 
-        Preds.ExploreTile(tileId, newPlayerId, false);
+        Exploration.ExploreTile(tileId, newPlayerId, false);
 
-        foreach (string objId in KeysOf(tile.Get("objects")))
+        foreach (string objId in Creation.KeysOf(tile.Get("objects")))
         {
             SetObjControl(objId, newPlayerId, oldPlayerId);
         }
 
-        if (newPlayerId != Manager.player)
+        if (newPlayerId != WorldStore.player)
         {
             Panels.RemoveSChildFromMotherAndItsChilds(tileId);
         }
@@ -277,35 +277,35 @@ public static partial class Utils
     public static void SetObjControl(string? objId, string? newPlayerId, string? oldPlayerId)
     {
         ArgumentNullException.ThrowIfNull(objId);
-        if (WorldStore.Entity(objId) is not { } obj || GetPlayer(objId) == newPlayerId)
+        if (WorldStore.Entity(objId) is not { } obj || Lookup.GetPlayer(objId) == newPlayerId)
         {
             return;
         }
-        JSONNode? mood = StatAny(objId, "mood");
+        JSONNode? mood = Lookup.StatAny(objId, "mood");
         bool hostile = mood is not null && mood == "negative";
-        if (hostile && isAIPlayer(newPlayerId))
+        if (hostile && Lookup.isAIPlayer(newPlayerId))
         {
-            DeleteObject(objId);
+            Creation.DeleteObject(objId);
             return;
         }
-        if (hostile && StatAny(objId, "negative") is not null)
+        if (hostile && Lookup.StatAny(objId, "negative") is not null)
         {
             return;
         }
 
-        foreach (string propId in KeysOf(StatAny(objId, "props")))
+        foreach (string propId in Creation.KeysOf(Lookup.StatAny(objId, "props")))
         {
             if (WorldStore.Entity(propId) is { } prop)
             {
                 prop["player"] = newPlayerId;
             }
         }
-        if (StatAny(objId, "tile") is not null)
+        if (Lookup.StatAny(objId, "tile") is not null)
         {
-            OwnList(oldPlayerId, "has")?.Remove(objId);
+            Lookup.OwnList(oldPlayerId, "has")?.Remove(objId);
             if (newPlayerId is not null)
             {
-                PutChild(newPlayerId, "has", objId);
+                Creation.PutChild(newPlayerId, "has", objId);
             }
         }
         obj["player"] = newPlayerId;
@@ -316,8 +316,8 @@ public static partial class Utils
     {
         ArgumentNullException.ThrowIfNull(targetTile);
         ArgumentNullException.ThrowIfNull(objId);
-        OwnList(originalTile, "objects")?.Remove(objId);
-        PutChild(targetTile, "objects", objId);
+        Lookup.OwnList(originalTile, "objects")?.Remove(objId);
+        Creation.PutChild(targetTile, "objects", objId);
         if (WorldStore.Entity(objId) is { } obj)
         {
             obj["tile"] = targetTile;
@@ -327,11 +327,11 @@ public static partial class Utils
     /// <summary>The nature player knows everyone; any other player is known once it carries "explored".</summary>
     public static bool IsExploredPlayer(string? playerId)
     {
-        if (playerId == Manager.nature)
+        if (playerId == WorldStore.nature)
         {
             return true;
         }
-        return playerId is not null && IsPresent(WorldStore.Entity(playerId)?.Get("explored"));
+        return playerId is not null && Lookup.IsPresent(WorldStore.Entity(playerId)?.Get("explored"));
     }
 }
 

@@ -4,7 +4,7 @@ using Wordfolk.Json;
 
 namespace Wordfolk;
 
-public static partial class Preds
+public static class Exploration
 {
     /// <summary>
     /// Marks the tile explored in the player's own view. The first tile seen of a tribe not yet met
@@ -14,8 +14,8 @@ public static partial class Preds
     {
         ArgumentNullException.ThrowIfNull(tileId);
         ArgumentNullException.ThrowIfNull(playerId);
-        string? owner = Utils.GetPlayer(tileId);
-        bool known = Utils.IsExploredPlayer(owner);
+        string? owner = Lookup.GetPlayer(tileId);
+        bool known = Geometry.IsExploredPlayer(owner);
 
         if (WorldStore.Entity(playerId) is { } explorer)
         {
@@ -25,8 +25,8 @@ public static partial class Preds
         {
             return;
         }
-        if (!skipEvent && Events.AddEvent("First contact", playerId, tileId, null, owner, Utils.AbsentNum) is { } contact
-            && WorldStore.Entity(contact) is { } contactEvent && Utils.StatAny(owner, "icon") is { } icon)
+        if (!skipEvent && Events.AddEvent("First contact", playerId, tileId, null, owner, Lookup.AbsentNum) is { } contact
+            && WorldStore.Entity(contact) is { } contactEvent && Lookup.StatAny(owner, "icon") is { } icon)
         {
             contactEvent["icon"] = icon.Clone();
         }

@@ -4,7 +4,7 @@ using Wordfolk.Host;
 
 namespace Wordfolk;
 
-public static partial class Manager
+public static class Clock
 {
     /// <summary>Ticks between two writes of the lasting settings.</summary>
     public const int SettingsTicks = 5;
@@ -39,13 +39,13 @@ public static partial class Manager
             clockCounter = 0;
             try
             {
-                Utils.SaveGeneral();
+                SavedFiles.SaveGeneral();
             }
             catch (Exception e) when (e is SavedFileException or IOException or UnauthorizedAccessException)
             {
                 // The clock runs for the whole program: a full disk or a locked file must not stop it,
                 // and the next write is tried five seconds later.
-                GameLog.Write(Utils.GeneralFile + Utils.FileExtension + " not written: " + e.Message);
+                GameLog.Write(SavedFiles.GeneralFile + SavedFiles.FileExtension + " not written: " + e.Message);
             }
         }
         clockCounter++;

@@ -3,7 +3,7 @@ using Wordfolk.Host;
 
 namespace Wordfolk;
 
-public static partial class Utils
+public static partial class SoundEffects
 {
     /// <summary>Plays "Sounds/" + <paramref name="sound"/> on the click player when sounds are on.</summary>
     public static void PlayClick(string sound) => PlayOn(Audio.Clicks, sound);

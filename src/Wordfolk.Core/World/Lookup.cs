@@ -4,7 +4,7 @@ using Wordfolk.Json;
 
 namespace Wordfolk;
 
-public static partial class Utils
+public static class Lookup
 {
     /// <summary>Passed where a numeric argument is not given.</summary>
     public const double AbsentNum = double.MaxValue;
@@ -29,14 +29,14 @@ public static partial class Utils
         {
             if (!subjed)
             {
-                if (Manager.objData.Dict.TryGetValue(objId, out entity) && entity is JSONObject record)
+                if (WorldStore.objData.Dict.TryGetValue(objId, out entity) && entity is JSONObject record)
                 {
                     if (record.Dict.TryGetValue(stat, out value) && !value.IsNullLike)
                     {
                         return value;
                     }
                     if (record.Dict.TryGetValue("name", out JSONNode? nameNode) && nameNode is JSONString
-                        && Manager.baseData.Dict.TryGetValue(nameNode.Value!, out JSONNode? definition)
+                        && WorldStore.baseData.Dict.TryGetValue(nameNode.Value!, out JSONNode? definition)
                         && definition.TryGetValue(stat, out value) && !value.IsNullLike)
                     {
                         return value;
@@ -59,7 +59,7 @@ public static partial class Utils
                 }
                 if (oddName is not null)
                 {
-                    value = Manager.baseData.Get(oddName)?.Get(stat);
+                    value = WorldStore.baseData.Get(oddName)?.Get(stat);
                     if (IsPresent(value))
                     {
                         return value;
@@ -78,7 +78,7 @@ public static partial class Utils
             {
                 return value;
             }
-            entity = Manager.objData.Get(objId);
+            entity = WorldStore.objData.Get(objId);
             string? name = WorldStore.Text(entity?.Get("name"));
             value = entity?.Get(stat);
             if (IsPresent(value))
@@ -95,7 +95,7 @@ public static partial class Utils
                 }
                 throw new LookupException("the entity has no \"name\"");
             }
-            value = Manager.baseData.Get(name)?.Get(stat);
+            value = WorldStore.baseData.Get(name)?.Get(stat);
             return IsPresent(value) ? value : null;
         }
         catch (Exception e)
@@ -115,9 +115,9 @@ public static partial class Utils
         if (subjed)
         {
             ArgumentNullException.ThrowIfNull(playerId);
-            return Manager.objData[playerId]["subjected"][objId][stat];
+            return WorldStore.objData[playerId]["subjected"][objId][stat];
         }
-        return Manager.objData[objId][stat];
+        return WorldStore.objData[objId][stat];
     }
 
     /// <summary>Removes an attribute from the entity; with <paramref name="subjed"/> from the player's overlay entry first.</summary>
@@ -127,7 +127,7 @@ public static partial class Utils
         {
             WorldStore.Entity(playerId)?.Get("subjected")?.Get(objId)?.Remove(stat);
         }
-        Manager.objData.Get(objId)?.Remove(stat);
+        WorldStore.objData.Get(objId)?.Remove(stat);
     }
 
 
@@ -143,7 +143,7 @@ public static partial class Utils
     public static string? GetTribeName(string playerId) => WorldStore.Text(StatAny(playerId, "text"));
 
     /// <summary>An entity's own child list (or other own key), never the definition's; null when absent.</summary>
-    private static JSONNode? OwnList(string? objId, string list)
+    internal static JSONNode? OwnList(string? objId, string list)
     {
         if (objId is null)
         {
@@ -186,7 +186,7 @@ public static partial class Utils
     public static string? GetStat(string? statName, string? playerId) => GetIdByName(statName, OwnList(playerId, "stats"));
 
     /// <summary>A tribe word of the tribe-selection menu by its definition name.</summary>
-    public static string? GetTribeByName(string? tribeName) => GetIdByName(tribeName, OwnList(Manager.tribe_sel, "objects"));
+    public static string? GetTribeByName(string? tribeName) => GetIdByName(tribeName, OwnList(WorldStore.tribe_sel, "objects"));
 
     /// <summary>The tile an entity belongs to: itself, its "tile", or the tile of the nearest mother that has one.</summary>
     public static string? GetTile(string objId)
@@ -214,13 +214,13 @@ public static partial class Utils
     }
 
     /// <summary>The player's capital tile; null for no player.</summary>
-    private static string? MainTileOf(string? playerId) => playerId is null ? null : WorldStore.Text(StatAny(playerId, "mainTile"));
+    internal static string? MainTileOf(string? playerId) => playerId is null ? null : WorldStore.Text(StatAny(playerId, "mainTile"));
 
     /// <summary>For a nature-owned entity its own tile, otherwise its owner's main tile.</summary>
     public static string? GetMainTile(string objId)
     {
         string? owner = GetPlayer(objId);
-        return owner == Manager.nature ? GetTile(objId) : MainTileOf(owner);
+        return owner == WorldStore.nature ? GetTile(objId) : MainTileOf(owner);
     }
 
     /// <summary>A computer player's stat: its main tile's prop of that name wins over its own stat.</summary>
@@ -271,7 +271,7 @@ public static partial class Utils
         {
             return result;
         }
-        if (GetType(mother) == "Tile" || mother == Manager.game || mother == Manager.players)
+        if (GetType(mother) == "Tile" || mother == WorldStore.game || mother == WorldStore.players)
         {
             return result;
         }
@@ -279,7 +279,7 @@ public static partial class Utils
     }
 
     /// <summary>A computer player: neither the nature player nor the human player.</summary>
-    public static bool isAIPlayer(string? playerId) => playerId != Manager.nature && playerId != Manager.player;
+    public static bool isAIPlayer(string? playerId) => playerId != WorldStore.nature && playerId != WorldStore.player;
 
     public static bool IsPred(string objId)
     {
@@ -305,7 +305,7 @@ public static partial class Utils
     /// <summary>The definition name of the chosen map: the "Select_obj" of the "Map_Select" word.</summary>
     public static string? GetMapName()
     {
-        foreach ((string id, JSONNode entity) in Manager.objData)
+        foreach ((string id, JSONNode entity) in WorldStore.objData)
         {
             if (entity.Get("name") is { } name && name.IsString && name.Value == "Map_Select")
             {
@@ -318,14 +318,14 @@ public static partial class Utils
     /// <summary>A game is running once the map has tiles.</summary>
     public static bool IsGameStarted()
     {
-        JSONNode? tiles = OwnList(Manager.map, "tiles");
+        JSONNode? tiles = OwnList(WorldStore.map, "tiles");
         return tiles is not null && tiles.Count > 0;
     }
 
     /// <summary>Whether the tutorial is guiding the running game.</summary>
     public static bool IsTutorial()
     {
-        string? tutorial = Manager.tutorial;
+        string? tutorial = WorldStore.tutorial;
         // Without the tutorial option there is nothing that could run.
         if (tutorial is null)
         {
@@ -345,7 +345,7 @@ public static partial class Utils
         {
             return true;
         }
-        JSONNode? turnNum = Manager.turn is null ? null : StatAny(Manager.turn, "num");
+        JSONNode? turnNum = WorldStore.turn is null ? null : StatAny(WorldStore.turn, "num");
         return turnNum is not null && turnNum == 1;
     }
 

@@ -8,7 +8,7 @@ namespace Wordfolk;
 /// <summary>A card taken from a deck and the deck it came from (a fresh one when the old was empty).</summary>
 public readonly record struct CardDraw(string? Card, JSONNode Deck);
 
-public static partial class Utils
+public static class JsonLists
 {
     public static JSONArray ListToJSONArray(List<string?> strList)
     {
@@ -150,7 +150,7 @@ public static partial class Utils
         {
             return;
         }
-        List<string> sorted = [.. dict.Keys.Select(key => (key, num: (double)StatAny(key, val))).OrderByDescending(p => p.num).Select(p => p.key)];
+        List<string> sorted = [.. dict.Keys.Select(key => (key, num: (double)Lookup.StatAny(key, val))).OrderByDescending(p => p.num).Select(p => p.key)];
         // Clear, not one Remove per key: removals would leave vacated slots that new keys fill first.
         dict.Clear();
         foreach (string key in sorted)

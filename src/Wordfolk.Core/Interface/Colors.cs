@@ -22,7 +22,7 @@ public enum NumberTrend
     Full,
 }
 
-public static partial class Utils
+public static class Colors
 {
     /// <summary>
     /// A maximum this large (or -1) is no limit a player can meet: it is not shown as a cap, and a
@@ -55,18 +55,18 @@ public static partial class Utils
         {
             return NumberTrend.Neutral;
         }
-        string word = StatAny(objId, "shortcutId") is { } shortcut && IsPresent(shortcut) ? shortcut.Value! : objId;
-        JSONNode? numNode = StatAny(word, "num");
+        string word = Lookup.StatAny(objId, "shortcutId") is { } shortcut && Lookup.IsPresent(shortcut) ? shortcut.Value! : objId;
+        JSONNode? numNode = Lookup.StatAny(word, "num");
         if (numNode is not JSONNumber)
         {
             return NumberTrend.Neutral;
         }
         double num = numNode;
-        JSONNode? maxNode = StatAny(word, "max");
-        bool capped = maxNode is JSONNumber && !IsUnlimitedMax(maxNode) && !IsPresent(StatAny(word, "workers"));
-        JSONNode? incNode = StatAny(word, "inc");
+        JSONNode? maxNode = Lookup.StatAny(word, "max");
+        bool capped = maxNode is JSONNumber && !IsUnlimitedMax(maxNode) && !Lookup.IsPresent(Lookup.StatAny(word, "workers"));
+        JSONNode? incNode = Lookup.StatAny(word, "inc");
         // The turn rounds its sums to six places; a remainder below that moves nothing.
-        double inc = incNode is JSONNumber ? Calc(incNode, 6) : 0;
+        double inc = incNode is JSONNumber ? Texts.Calc(incNode, 6) : 0;
         if (inc < 0 || (capped && num > (double)maxNode!))
         {
             return NumberTrend.Loss;
@@ -84,29 +84,29 @@ public static partial class Utils
     /// </summary>
     public static bool HasNumberTrend(string? objId)
     {
-        if (objId is null || objId == Manager.turn)
+        if (objId is null || objId == WorldStore.turn)
         {
             return false;
         }
-        string word = StatAny(objId, "shortcutId") is { } shortcut && IsPresent(shortcut) ? shortcut.Value! : objId;
-        if (StatAny(word, "num") is not JSONNumber || IsPresent(StatAny(word, "duration")) || IsPresent(StatAny(word, "hideNum")))
+        string word = Lookup.StatAny(objId, "shortcutId") is { } shortcut && Lookup.IsPresent(shortcut) ? shortcut.Value! : objId;
+        if (Lookup.StatAny(word, "num") is not JSONNumber || Lookup.IsPresent(Lookup.StatAny(word, "duration")) || Lookup.IsPresent(Lookup.StatAny(word, "hideNum")))
         {
             return false;
         }
-        JSONNode? max = StatAny(word, "max");
-        return StatAny(word, "inc") is JSONNumber
-            || (max is JSONNumber && !IsUnlimitedMax(max) && !IsPresent(StatAny(word, "workers")));
+        JSONNode? max = Lookup.StatAny(word, "max");
+        return Lookup.StatAny(word, "inc") is JSONNumber
+            || (max is JSONNumber && !IsUnlimitedMax(max) && !Lookup.IsPresent(Lookup.StatAny(word, "workers")));
     }
 
     /// <summary>The text in the colour of the legend state; a neutral number keeps the plain colour.</summary>
     public static string TrendColored(string text, NumberTrend trend)
     {
         string tag = TrendLegend[trend].Tag;
-        return tag.Length == 0 || text.Length == 0 ? text : tag + text + htmlCloseColor;
+        return tag.Length == 0 || text.Length == 0 ? text : tag + text + Texts.htmlCloseColor;
     }
 
     /// <summary>The short line that explains the colour a number shows, in that colour.</summary>
-    public static string TrendLine(NumberTrend trend) => TrendColored(GetText(TrendLegend[trend].TextKey, true), trend);
+    public static string TrendLine(NumberTrend trend) => TrendColored(Texts.GetText(TrendLegend[trend].TextKey, true), trend);
 
     /// <summary>The colours words and labels are drawn in, by name.</summary>
     public static readonly IReadOnlyDictionary<string, Rgba> NamedColors = new Dictionary<string, Rgba>
@@ -166,7 +166,7 @@ public static partial class Utils
     };
 
     /// <summary>Whether the entity carries its own colour (players and tribes do).</summary>
-    public static bool IsRGBColor(string? objId) => objId is not null && IsPresent(StatAny(objId, "r"));
+    public static bool IsRGBColor(string? objId) => objId is not null && Lookup.IsPresent(Lookup.StatAny(objId, "r"));
 
     /// <summary>The entity's own colour from its "r", "g" and "b", opaque; black for no entity.</summary>
     public static Rgba GetColorFromRGB(string? objId)
@@ -175,7 +175,7 @@ public static partial class Utils
         {
             return Rgba.Black;
         }
-        return new Rgba(ColorByte(StatAny(objId, "r")), ColorByte(StatAny(objId, "g")), ColorByte(StatAny(objId, "b")), 255);
+        return new Rgba(ColorByte(Lookup.StatAny(objId, "r")), ColorByte(Lookup.StatAny(objId, "g")), ColorByte(Lookup.StatAny(objId, "b")), 255);
     }
 
     /// <summary>
@@ -204,7 +204,7 @@ public static partial class Utils
                 double b = GameRandom.Range(0.0, 1.0);
                 return FromUnit(r, g, b, 1);
             case "player":
-                string? owner = objId is null ? null : GetPlayer(objId);
+                string? owner = objId is null ? null : Lookup.GetPlayer(objId);
                 return GetColorFromRGB(owner);
             default:
                 return Rgba.Black;
@@ -218,19 +218,19 @@ public static partial class Utils
         {
             return "gray";
         }
-        JSONNode? mood = StatAny(objId, "mood");
-        if (IsPresent(mood))
+        JSONNode? mood = Lookup.StatAny(objId, "mood");
+        if (Lookup.IsPresent(mood))
         {
             return MoodColors.TryGetValue(mood!.Value ?? "", out string? moodColor) ? moodColor : null;
         }
-        string? type = GetType(objId);
+        string? type = Lookup.GetType(objId);
         if (type == "Tile")
         {
-            if (!IsExplored(objId, Manager.player))
+            if (!Geometry.IsExplored(objId, WorldStore.player))
             {
                 return "darkGray";
             }
-            return IsCannibals(objId) ? "red" : "player";
+            return Geometry.IsCannibals(objId) ? "red" : "player";
         }
         return type is not null && TypeColors.TryGetValue(type, out string? typeColor) ? typeColor : "gray";
     }

@@ -6,7 +6,7 @@ using Wordfolk.Json;
 
 namespace Wordfolk;
 
-public static partial class Manager
+public static class Clicks
 {
     /// <summary>
     /// The menu whose selection tree the clicks work on: the game entity in the main menu, the map
@@ -26,41 +26,41 @@ public static partial class Manager
         }
         // Recorded only when a headless player calls it directly: a tap or a key is recorded where it came in.
         using Replay.InputScope input = Replay.Input("click", objId);
-        Utils.tStartT();
+        Timing.tStartT();
         // A question up before leaving the game is taken back by a click on anything but its answers.
         Confirmation.OnClick(objId);
         // The options may rebuild the panels the tutorial's bubble could hang in: it stands alone.
-        if ((openedMenu is not null && openedMenu == option) || objId == option)
+        if ((openedMenu is not null && openedMenu == WorldStore.option) || objId == WorldStore.option)
         {
-            tutWindow?.SetParent(null);
+            Elements.tutWindow?.SetParent(null);
         }
         // Taps in the options menu belong to no run of taps towards the hidden mode.
-        if (openedMenu != option && objId != option)
+        if (openedMenu != WorldStore.option && objId != WorldStore.option)
         {
-            CheckCheatsEnable(objId);
+            Manager.CheckCheatsEnable(objId);
         }
         if (Panels.IsSelectable(objId) != Availability.Available)
         {
             return;
         }
-        if (objId != turn && objId != map && objId != option && openedMenu is not null && openedMenu == map)
+        if (objId != WorldStore.turn && objId != WorldStore.map && objId != WorldStore.option && openedMenu is not null && openedMenu == WorldStore.map)
         {
             SetHumanKey("lastSelectedNotTurn", objId);
         }
 
-        if (ClickFlag(Utils.StatAny(objId, "oneClick")) && Panels.IsEnabled(objId) == Availability.Available)
+        if (ClickFlag(Lookup.StatAny(objId, "oneClick")) && Panels.IsEnabled(objId) == Availability.Available)
         {
-            Preds.ApplyPred(Utils.GetMother(objId), objId, objId, player, objId, false);
+            Preds.ApplyPred(Lookup.GetMother(objId), objId, objId, WorldStore.player, objId, false);
             EndClick(objId);
             return;
         }
 
-        string? human = player;
-        bool hinted = human is not null && Utils.StatAny(objId, "hint", human, true) is not null;
+        string? human = WorldStore.player;
+        bool hinted = human is not null && Lookup.StatAny(objId, "hint", human, true) is not null;
         if (!hinted || Panels.IsEnabled(objId) != Availability.Available)
         {
             string sound = Panels.IsSelected(objId) ? Deselect(objId) : Select(objId);
-            Utils.PlayClick(sound);
+            SoundEffects.PlayClick(sound);
             FinishClick(objId);
             return;
         }
@@ -72,9 +72,9 @@ public static partial class Manager
     /// <summary>The end of every handled click: settings written when asked, hints dropped, panels redrawn.</summary>
     public static void FinishClick(string? objId)
     {
-        if (objId is not null && Utils.IsPresent(Utils.StatAny(objId, "saveGeneral")))
+        if (objId is not null && Lookup.IsPresent(Lookup.StatAny(objId, "saveGeneral")))
         {
-            Utils.SaveGeneral();
+            SavedFiles.SaveGeneral();
         }
         Panels.CancelPredMode();
         Panels.UpdatePanels(false);
@@ -87,20 +87,20 @@ public static partial class Manager
             // only in the hidden mode, where a developer is looking at it: for every click of a
             // long game it would bury the trail and fill the disk.
             GameLog.Detail("click " + objId);
-            if (isCheatMode && Utils.ShowObjData(objId, player) is { } dump)
+            if (WorldStore.isCheatMode && WordDump.ShowObjData(objId, WorldStore.player) is { } dump)
             {
                 GameLog.Detail(dump.ToString());
             }
-            if (Utils.IsPred(objId) && Panels.IsObjShowed(objId) && Utils.StatAny(objId, "enabled") is { } enabled
+            if (Lookup.IsPred(objId) && Panels.IsObjShowed(objId) && Lookup.StatAny(objId, "enabled") is { } enabled
                 && !(bool)enabled)
             {
                 GameLog.Detail("IsAvailPred " + objId + ": "
-                    + Panels.IsAvailPred(objId, player));
+                    + Panels.IsAvailPred(objId, WorldStore.player));
             }
         }
-        if (isCheatMode)
+        if (WorldStore.isCheatMode)
         {
-            double seconds = Utils.tStopT() / 10_000_000.0;
+            double seconds = Timing.tStopT() / 10_000_000.0;
             debugText = seconds.ToString(CultureInfo.InvariantCulture) + " secs";
         }
     }
@@ -108,21 +108,21 @@ public static partial class Manager
     /// <summary>Clicking the selected word again: the selection moves up and the word leaves the tree.</summary>
     private static string Deselect(string objId)
     {
-        if (ClickFlag(Utils.StatAny(objId, "cantBeDeselect")))
+        if (ClickFlag(Lookup.StatAny(objId, "cantBeDeselect")))
         {
             return "ClickOff";
         }
         string? up = Panels.GetSMother(objId);
-        string? lastTile = lastSelectedTile;
+        string? lastTile = WorldStore.lastSelectedTile;
         string? selection;
         // What hangs under the capital was shown under the colony the player is looking at.
-        if (up is not null && Utils.IsCapital(up) && lastTile is not null && Utils.IsColony(lastTile))
+        if (up is not null && Geometry.IsCapital(up) && lastTile is not null && Geometry.IsColony(lastTile))
         {
             selection = lastTile;
         }
-        else if (objId == turn)
+        else if (objId == WorldStore.turn)
         {
-            selection = player;
+            selection = WorldStore.player;
         }
         else
         {
@@ -132,16 +132,16 @@ public static partial class Manager
         Panels.RemoveSChildFromMotherAndItsChilds(objId);
         // The game's own menu words hang under the main menu's entity; closing one of them during a
         // game goes back to the map and what was selected there, not to the main menu's tree.
-        if (Utils.IsGameStarted() && openedMenu is not null && openedMenu == game && map is not null)
+        if (Lookup.IsGameStarted() && openedMenu is not null && openedMenu == WorldStore.game && WorldStore.map is not null)
         {
-            openedMenu = map;
+            openedMenu = WorldStore.map;
         }
 
         string? current = Panels.CurrentSelection();
-        if (Utils.IsGameStarted() && current is not null && (current == map || current == game))
+        if (Lookup.IsGameStarted() && current is not null && (current == WorldStore.map || current == WorldStore.game))
         {
-            Panels.SetCurrentSelection(player);
-            current = player;
+            Panels.SetCurrentSelection(WorldStore.player);
+            current = WorldStore.player;
         }
         SetHumanKey("lastSelectedNotTurn", current);
         return "ClickOff";
@@ -149,29 +149,29 @@ public static partial class Manager
 
     private static string Select(string objId)
     {
-        string? type = Utils.GetType(objId);
+        string? type = Lookup.GetType(objId);
         if (type == "Menu")
         {
             openedMenu = objId;
         }
         else if (type == "Tile")
         {
-            lastSelectedTile = objId;
+            WorldStore.lastSelectedTile = objId;
         }
         Panels.RemoveSChildWaste(objId);
         Panels.AddSChild(objId);
 
         Panels.SetCurrentSelection(objId);
-        if (objId == map)
+        if (objId == WorldStore.map)
         {
-            string? back = player is { } human ? ClickText(Utils.StatAny(human, "lastSelectedNotTurn")) : null;
-            Panels.SetCurrentSelection(back ?? player);
+            string? back = WorldStore.player is { } human ? ClickText(Lookup.StatAny(human, "lastSelectedNotTurn")) : null;
+            Panels.SetCurrentSelection(back ?? WorldStore.player);
         }
 
         // A chooser opens with its current choice selected.
-        if (ClickText(Utils.StatAny(objId, "Select_obj")) is { } choice && !Panels.IsMotherHasSChild(objId))
+        if (ClickText(Lookup.StatAny(objId, "Select_obj")) is { } choice && !Panels.IsMotherHasSChild(objId))
         {
-            string? chosen = Utils.GetIdByName(choice, WorldStore.Entity(objId)?.Get("objects"));
+            string? chosen = Lookup.GetIdByName(choice, WorldStore.Entity(objId)?.Get("objects"));
             if (chosen is not null)
             {
                 Panels.AddSChild(chosen);
@@ -179,24 +179,24 @@ public static partial class Manager
         }
 
         string? chooser = Panels.GetSMother(objId);
-        if (chooser is not null && Utils.IsPresent(Utils.StatAny(chooser, "Switch_objs"))
-            && Panels.IsAvailPred(objId, player) == Availability.Available && WorldStore.Entity(chooser) is { } chooserRecord)
+        if (chooser is not null && Lookup.IsPresent(Lookup.StatAny(chooser, "Switch_objs"))
+            && Panels.IsAvailPred(objId, WorldStore.player) == Availability.Available && WorldStore.Entity(chooser) is { } chooserRecord)
         {
-            chooserRecord["Select_obj"] = Utils.GetName(objId);
-            if (Utils.StatAny(objId, "icon") is { } icon && Utils.IsPresent(icon))
+            chooserRecord["Select_obj"] = Lookup.GetName(objId);
+            if (Lookup.StatAny(objId, "icon") is { } icon && Lookup.IsPresent(icon))
             {
                 chooserRecord["icon"] = icon.Clone();
             }
-            if (chooser == tribe_sel)
+            if (chooser == WorldStore.tribe_sel)
             {
                 Panels.UpdatUIColor(objId);
             }
         }
 
-        if (Utils.IsPresent(Utils.StatAny(objId, "forcePred")))
+        if (Lookup.IsPresent(Lookup.StatAny(objId, "forcePred")))
         {
             string? action = Panels.CurrentSelection();
-            Preds.ApplyPred(action is null ? null : Utils.GetMother(action), objId, action, player, action, false);
+            Preds.ApplyPred(action is null ? null : Lookup.GetMother(action), objId, action, WorldStore.player, action, false);
         }
         return "ClickOn";
     }
@@ -204,25 +204,25 @@ public static partial class Manager
     /// <summary>The clicked word is a hinted target: the selected action is applied to it.</summary>
     private static void ApplySelectedTo(string objId)
     {
-        if (objId == turn && player is { } human && Panels.GetMenuBtnById(turn) is not null)
+        if (objId == WorldStore.turn && WorldStore.player is { } human && Panels.GetMenuBtnById(WorldStore.turn) is not null)
         {
-            Utils.StatRemove(objId, "hint", human, true);
+            Lookup.StatRemove(objId, "hint", human, true);
         }
         string? action = Panels.CurrentSelection();
-        Preds.ApplyPred(action is null ? null : Utils.GetMother(action), objId, action, player, action, false);
+        Preds.ApplyPred(action is null ? null : Lookup.GetMother(action), objId, action, WorldStore.player, action, false);
 
         // The action may have ended the game or handed the selection elsewhere; read everything afresh.
-        bool isEndGame = player is { } playerId && ClickFlag(Utils.StatAny(playerId, "isEndGame"));
-        if (action is not null && action == turn && !isEndGame)
+        bool isEndGame = WorldStore.player is { } playerId && ClickFlag(Lookup.StatAny(playerId, "isEndGame"));
+        if (action is not null && action == WorldStore.turn && !isEndGame)
         {
-            Panels.SetCurrentSelection(player is { } p ? ClickText(Utils.StatAny(p, "lastSelectedNotTurn")) : null);
+            Panels.SetCurrentSelection(WorldStore.player is { } p ? ClickText(Lookup.StatAny(p, "lastSelectedNotTurn")) : null);
         }
-        else if (Panels.IsSelected(objId) && Utils.IsGameStarted() && action is not null && player is { } owner
-            && action == ClickText(Utils.StatAny(owner, "mainTile")))
+        else if (Panels.IsSelected(objId) && Lookup.IsGameStarted() && action is not null && WorldStore.player is { } owner
+            && action == ClickText(Lookup.StatAny(owner, "mainTile")))
         {
-            Panels.SetCurrentSelection(lastSelectedTile);
+            Panels.SetCurrentSelection(WorldStore.lastSelectedTile);
         }
-        if (!(objId == turn && isEndGame))
+        if (!(objId == WorldStore.turn && isEndGame))
         {
             Panels.RemoveSChildFromMother(objId);
         }
@@ -231,13 +231,13 @@ public static partial class Manager
     /// <summary>The sound of an applied word, then the end of the click.</summary>
     private static void EndClick(string objId)
     {
-        Utils.PlayClick(objId == turn ? "end_turn" : "click");
+        SoundEffects.PlayClick(objId == WorldStore.turn ? "end_turn" : "click");
         FinishClick(objId);
     }
 
     private static void SetHumanKey(string key, string? value)
     {
-        if (player is { } human && WorldStore.Entity(human) is { } record)
+        if (WorldStore.player is { } human && WorldStore.Entity(human) is { } record)
         {
             record[key] = value;
         }
@@ -245,7 +245,7 @@ public static partial class Manager
 
     private static bool ClickFlag(JSONNode? node) => (bool)node;
 
-    private static string? ClickText(JSONNode? node) => Utils.IsPresent(node) ? node!.Value : null;
+    private static string? ClickText(JSONNode? node) => Lookup.IsPresent(node) ? node!.Value : null;
 }
 
 /// <summary>The running game's share of the state above; see GameState.</summary>

@@ -5,7 +5,7 @@ using Wordfolk.Json;
 
 namespace Wordfolk
 {
-    public static partial class Manager
+    public static partial class Soundtrack
     {
         /// <summary>The current playlist in play order; the front piece is the next to start. Null before any theme.</summary>
         public static JSONArray? playList { get => MusicState.Current.playList; set => MusicState.Current.playList = value; }
@@ -30,7 +30,7 @@ namespace Wordfolk
         public static void StartFade(IAudioPlayer audioSource, string sound)
         {
             ArgumentNullException.ThrowIfNull(audioSource);
-            double volume = Utils.SettingTenths(music);
+            double volume = SoundEffects.SettingTenths(Manager.music);
             int generation = ++fadeGeneration;
             if (audioSource.Clip is null)
             {
@@ -66,15 +66,15 @@ namespace Wordfolk
         }
     }
 
-    public static partial class Map
+    public static partial class Soundtrack
     {
         /// <summary>The theme of the current screen: the chosen map's name in a running game, else "Main".</summary>
-        public static string GetTheme() => Utils.IsGameStarted() ? Utils.GetMapName() ?? "Main" : "Main";
+        public static string GetTheme() => Lookup.IsGameStarted() ? Lookup.GetMapName() ?? "Main" : "Main";
 
         /// <summary>Makes the playlist the theme's pieces from the game word's "musicThemes", in a random order of the music's own.</summary>
         public static void UpdatePlayList(string theme)
         {
-            JSONNode? themes = Manager.game is null ? null : Utils.StatAny(Manager.game, "musicThemes");
+            JSONNode? themes = WorldStore.game is null ? null : Lookup.StatAny(WorldStore.game, "musicThemes");
             var pieces = new List<(double Key, string Name)>();
             if (themes?.Get(theme) is JSONArray list)
             {
@@ -89,7 +89,7 @@ namespace Wordfolk
             // A stable sort keeps equal keys in their listed order, so a seed gives one order.
             List<string> order = pieces.OrderBy(static p => p.Key).Select(static p => p.Name).ToList();
             // The piece playing now does not come round again at once when the list is made anew.
-            if (order.Count > 1 && Manager.audioSrc.Clip == "Sounds/" + order[0])
+            if (order.Count > 1 && Soundtrack.audioSrc.Clip == "Sounds/" + order[0])
             {
                 order.Add(order[0]);
                 order.RemoveAt(0);
@@ -99,7 +99,7 @@ namespace Wordfolk
             {
                 playList.Add(name);
             }
-            Manager.playList = playList;
+            Soundtrack.playList = playList;
         }
 
         /// <summary>Fades into the playlist's next piece and moves it to the end of the list.</summary>
@@ -107,7 +107,7 @@ namespace Wordfolk
         {
             if (NextPiece() is { } piece)
             {
-                Manager.StartFade(Manager.audioSrc, piece);
+                Soundtrack.StartFade(Soundtrack.audioSrc, piece);
             }
         }
 
@@ -116,7 +116,7 @@ namespace Wordfolk
         {
             if (NextPiece() is { } piece)
             {
-                Manager.audioSrc.CrossfadeTo("Sounds/" + piece, Manager.CrossfadeSeconds);
+                Soundtrack.audioSrc.CrossfadeTo("Sounds/" + piece, Soundtrack.CrossfadeSeconds);
             }
         }
 
@@ -125,15 +125,15 @@ namespace Wordfolk
         {
             if (NextPiece() is { } piece)
             {
-                Manager.audioSrc.Clip = "Sounds/" + piece;
-                Manager.audioSrc.Play();
+                Soundtrack.audioSrc.Clip = "Sounds/" + piece;
+                Soundtrack.audioSrc.Play();
             }
         }
 
         // A theme without pieces leaves whatever plays alone rather than failing on an empty list.
         private static string? NextPiece()
         {
-            JSONArray? list = Manager.playList;
+            JSONArray? list = Soundtrack.playList;
             if (list is null || list.Count == 0)
             {
                 return null;

@@ -17,12 +17,12 @@ public static partial class Map
     /// <summary>The nature player made with the main menu becomes a player of the game, listed first.</summary>
     public static void GenereteNaturePlayer()
     {
-        string? nature = Manager.nature;
+        string? nature = WorldStore.nature;
         if (nature is null)
         {
             return;
         }
-        JSONNode record = Manager.objData[nature];
+        JSONNode record = WorldStore.objData[nature];
         record["r"] = 230;
         record["g"] = 230;
         record["b"] = 230;
@@ -30,18 +30,18 @@ public static partial class Map
         record["mainTile"] = "tile_0_0";
         record["name"] = "player";
         record["player"] = nature;
-        record["mother"] = Manager.players;
+        record["mother"] = WorldStore.players;
         record["type"] = "Player";
         AddToPlayers(nature);
     }
 
     private static void AddToPlayers(string playerId)
     {
-        if (Manager.players is null)
+        if (WorldStore.players is null)
         {
             return;
         }
-        JSONNode list = Manager.objData[Manager.players]["objects"];
+        JSONNode list = WorldStore.objData[WorldStore.players]["objects"];
         if (list.Get(playerId) is null)
         {
             list[playerId] = new JSONObject();
@@ -51,13 +51,13 @@ public static partial class Map
     /// <summary>Every tribe of the content except the one the player chose, in content order.</summary>
     public static void GenereRandomPlayersNames()
     {
-        Manager.unusedPeople.Clear();
-        string? chosen = Manager.tribe_sel is null ? null : WorldStore.Text(Utils.StatAny(Manager.tribe_sel, "Select_obj"));
-        foreach ((string name, JSONNode def) in Manager.baseData)
+        WorldStore.unusedPeople.Clear();
+        string? chosen = WorldStore.tribe_sel is null ? null : WorldStore.Text(Lookup.StatAny(WorldStore.tribe_sel, "Select_obj"));
+        foreach ((string name, JSONNode def) in WorldStore.baseData)
         {
-            if (Utils.IsPresent(def.Get("isTribe")) && name != chosen)
+            if (Lookup.IsPresent(def.Get("isTribe")) && name != chosen)
             {
-                Manager.unusedPeople.Add(name);
+                WorldStore.unusedPeople.Add(name);
             }
         }
     }
@@ -71,15 +71,15 @@ public static partial class Map
     {
         ArgumentNullException.ThrowIfNull(playerName);
         ArgumentNullException.ThrowIfNull(startTile);
-        JSONNode? tribe = Manager.baseData.Get(playerName);
-        string playerId = Utils.AddEntity(playerName, null, null, Utils.AbsentNum, null, null);
-        JSONNode record = Manager.objData[playerId];
+        JSONNode? tribe = WorldStore.baseData.Get(playerName);
+        string playerId = Creation.AddEntity(playerName, null, null, Lookup.AbsentNum, null, null);
+        JSONNode record = WorldStore.objData[playerId];
 
         record["text"] = playerName;
         record["r"] = IntOf(tribe?.Get("r"));
         record["g"] = IntOf(tribe?.Get("g"));
         record["b"] = IntOf(tribe?.Get("b"));
-        if (Utils.IsPresent(tribe?.Get("icon")))
+        if (Lookup.IsPresent(tribe?.Get("icon")))
         {
             record["icon"] = tribe!.Get("icon")!.Clone();
         }
@@ -87,12 +87,12 @@ public static partial class Map
         // Lookups on a player must fall back to the common "player" definition, not to the tribe's.
         record["name"] = "player";
         record["player"] = playerId;
-        record["mother"] = Manager.players;
+        record["mother"] = WorldStore.players;
         record["type"] = "Player";
 
-        if (Utils.IsPresent(tribe?.Get("incAIBonus")))
+        if (Lookup.IsPresent(tribe?.Get("incAIBonus")))
         {
-            if (Utils.IsPresent(tribe!.Get("actions")))
+            if (Lookup.IsPresent(tribe!.Get("actions")))
             {
                 record["actions"] = tribe.Get("actions")!.Clone();
             }
@@ -103,58 +103,58 @@ public static partial class Map
         record["tiles"][startTile] = new JSONObject();
         AddToPlayers(playerId);
 
-        if (Manager.baseData.Get("Player")?.Get("stats") is JSONObject stats)
+        if (WorldStore.baseData.Get("Player")?.Get("stats") is JSONObject stats)
         {
             foreach ((string statName, JSONNode statRecord) in stats)
             {
                 JSONNode? num = statRecord.Get("num");
-                string statId = Utils.AddStat(statName, playerId, Utils.IsPresent(num) ? num!.AsDouble : Utils.AbsentNum);
-                if (statName == "People" && Utils.IsPresent(record.Get("icon")))
+                string statId = Creation.AddStat(statName, playerId, Lookup.IsPresent(num) ? num!.AsDouble : Lookup.AbsentNum);
+                if (statName == "People" && Lookup.IsPresent(record.Get("icon")))
                 {
-                    Manager.objData[statId]["icon"] = record.Get("icon")!.Clone();
+                    WorldStore.objData[statId]["icon"] = record.Get("icon")!.Clone();
                 }
             }
         }
 
-        if (Manager.player == Manager.nature)
+        if (WorldStore.player == WorldStore.nature)
         {
-            Manager.player = playerId;
+            WorldStore.player = playerId;
         }
 
-        Utils.SetTileControl(startTile, playerId);
+        Geometry.SetTileControl(startTile, playerId);
 
-        if (Utils.isAIPlayer(playerId))
+        if (Lookup.isAIPlayer(playerId))
         {
             foreach (string prop in RelationProps)
             {
-                Utils.AddProp(prop, startTile, playerId, null, Utils.AbsentNum, null);
+                Creation.AddProp(prop, startTile, playerId, null, Lookup.AbsentNum, null);
             }
-            if (Utils.GetStatAI("People", playerId) is { } people)
+            if (Lookup.GetStatAI("People", playerId) is { } people)
             {
-                double min = Utils.StatAny(people, "incAIInitMin")?.AsDouble ?? 0;
-                double max = Utils.StatAny(people, "incAIInitMax")?.AsDouble ?? 0;
-                Manager.objData[people]["incAI"] = GameRandom.Range(min, max);
+                double min = Lookup.StatAny(people, "incAIInitMin")?.AsDouble ?? 0;
+                double max = Lookup.StatAny(people, "incAIInitMax")?.AsDouble ?? 0;
+                WorldStore.objData[people]["incAI"] = GameRandom.Range(min, max);
             }
         }
         else
         {
             foreach (string pred in StartPreds)
             {
-                Utils.AddPred(pred, playerId, playerId, null);
+                Creation.AddPred(pred, playerId, playerId, null);
             }
             if (tribe?.Get("techs") is JSONObject techs)
             {
                 foreach ((string statName, JSONNode techList) in techs)
                 {
                     // A technology hangs under the stat it belongs to; without that stat it has no place.
-                    if (Utils.GetStat(statName, playerId) is not { } statId)
+                    if (Lookup.GetStat(statName, playerId) is not { } statId)
                     {
                         continue;
                     }
                     foreach (JSONNode techName in techList.Children)
                     {
                         if (WorldStore.Text(techName) is { } name
-                            && Utils.AddProp(name, statId, playerId, null, Utils.AbsentNum, null) is { } techId)
+                            && Creation.AddProp(name, statId, playerId, null, Lookup.AbsentNum, null) is { } techId)
                         {
                             record["techs"][techId] = new JSONObject();
                         }
@@ -165,7 +165,7 @@ public static partial class Map
         return playerId;
     }
 
-    private static int IntOf(JSONNode? node) => Utils.IsPresent(node) ? node!.AsInt : 0;
+    private static int IntOf(JSONNode? node) => Lookup.IsPresent(node) ? node!.AsInt : 0;
 
     /// <summary>
     /// The human tribe on a random tile, dressed as the map's home terrain. The tutorial map also
@@ -173,39 +173,39 @@ public static partial class Map
     /// </summary>
     public static void GenereteMainPlayer()
     {
-        JSONNode? tiles = Manager.map is null ? null : WorldStore.Entity(Manager.map)?.Get("tiles");
+        JSONNode? tiles = WorldStore.map is null ? null : WorldStore.Entity(WorldStore.map)?.Get("tiles");
         if (tiles is null || tiles.Count == 0)
         {
             throw new InvalidOperationException("GenereteMainPlayer: the map has no tiles");
         }
-        string startTile = Utils.GetRandom(tiles);
-        string? tribeName = Manager.tribe_sel is null ? null : WorldStore.Text(Utils.StatAny(Manager.tribe_sel, "Select_obj"));
+        string startTile = JsonLists.GetRandom(tiles);
+        string? tribeName = WorldStore.tribe_sel is null ? null : WorldStore.Text(Lookup.StatAny(WorldStore.tribe_sel, "Select_obj"));
         if (tribeName is null)
         {
             throw new InvalidOperationException("GenereteMainPlayer: no tribe is chosen");
         }
         string human = GeneratePlayer(tribeName, startTile);
-        Manager.player = human;
+        WorldStore.player = human;
 
         if (WorldStore.Text(MapLoc("resp")) is { } resp)
         {
             DressTile(startTile, resp, human);
         }
 
-        Preds.ExploreTile(startTile, human, false);
+        Exploration.ExploreTile(startTile, human, false);
 
         if (tribeName == "Mole_tribe")
         {
             Preds.GenereMolePreds();
         }
 
-        JSONNode mapEntity = Manager.objData[Manager.map!];
-        if (Utils.GetMapName() == "Africa")
+        JSONNode mapEntity = WorldStore.objData[WorldStore.map!];
+        if (Lookup.GetMapName() == "Africa")
         {
-            List<string> near = Utils.GetTilesListByRange(startTile, 1);
+            List<string> near = Geometry.GetTilesListByRange(startTile, 1);
             string tutorialTile = near[GameRandom.Range(0, near.Count)];
-            Manager.objData[tutorialTile]["tileType"] = "Spices_tile";
-            Manager.objData[tutorialTile]["tutorialTile"] = true;
+            WorldStore.objData[tutorialTile]["tileType"] = "Spices_tile";
+            WorldStore.objData[tutorialTile]["tutorialTile"] = true;
             mapEntity["tutorialTile"] = tutorialTile;
         }
         else
@@ -222,33 +222,33 @@ public static partial class Map
     public static void GenereteAIPlayers()
     {
         totalPlayers = IntOf(MapLoc("aiPlayers"));
-        string? human = Manager.player;
+        string? human = WorldStore.player;
 
         var accepted = new List<string>();
         respList.Clear();
-        foreach (string tileId in OwnKeys(Manager.map, "tiles"))
+        foreach (string tileId in OwnKeys(WorldStore.map, "tiles"))
         {
-            if (Utils.GetPlayer(tileId) == human)
+            if (Lookup.GetPlayer(tileId) == human)
             {
                 continue;
             }
-            if (!Utils.IsPlayerNearTile(human, tileId, 2) && !Utils.IsTileNearTilesInList(tileId, accepted))
+            if (!Geometry.IsPlayerNearTile(human, tileId, 2) && !Geometry.IsTileNearTilesInList(tileId, accepted))
             {
                 accepted.Add(tileId);
                 respList.Add(tileId);
             }
         }
 
-        int count = Math.Max(0, Math.Min(totalPlayers, Math.Min(Manager.unusedPeople.Count, respList.Count)));
-        JSONArray names = Utils.GetRandomJSONArray(Manager.unusedPeople, count);
-        JSONArray starts = Utils.GetRandomJSONArray(respList, count);
+        int count = Math.Max(0, Math.Min(totalPlayers, Math.Min(WorldStore.unusedPeople.Count, respList.Count)));
+        JSONArray names = JsonLists.GetRandomJSONArray(WorldStore.unusedPeople, count);
+        JSONArray starts = JsonLists.GetRandomJSONArray(respList, count);
         foreach (JSONNode name in names.Children)
         {
-            for (int i = 0; i < Manager.unusedPeople.Count; i++)
+            for (int i = 0; i < WorldStore.unusedPeople.Count; i++)
             {
-                if (Manager.unusedPeople[i].Value == name.Value)
+                if (WorldStore.unusedPeople[i].Value == name.Value)
                 {
-                    Manager.unusedPeople.Remove(i);
+                    WorldStore.unusedPeople.Remove(i);
                     break;
                 }
             }
@@ -265,10 +265,10 @@ public static partial class Map
             }
             AddTileObjects(tile, aiResp, tribe);
             // A computer capital shows its home terrain by the type's own name; it takes no kind of land.
-            Manager.objData[tile]["text"] = aiResp;
-            if (Utils.IsPresent(Manager.baseData.Get(aiResp)?.Get("icon")))
+            WorldStore.objData[tile]["text"] = aiResp;
+            if (Lookup.IsPresent(WorldStore.baseData.Get(aiResp)?.Get("icon")))
             {
-                Manager.objData[tile]["icon"] = Manager.baseData.Get(aiResp)!.Get("icon")!.Clone();
+                WorldStore.objData[tile]["icon"] = WorldStore.baseData.Get(aiResp)!.Get("icon")!.Clone();
             }
         }
     }
@@ -276,21 +276,21 @@ public static partial class Map
     /// <summary>The perks bought with experience take effect, except in a tutorial game.</summary>
     public static void PerkActive()
     {
-        if (Manager.tutorial is not null && Utils.StatAny(Manager.tutorial, "active") is { } active && active == "on")
+        if (WorldStore.tutorial is not null && Lookup.StatAny(WorldStore.tutorial, "active") is { } active && active == "on")
         {
             return;
         }
-        string? human = Manager.player;
-        foreach (string perk in OwnKeys(Manager.exp, "props"))
+        string? human = WorldStore.player;
+        foreach (string perk in OwnKeys(WorldStore.exp, "props"))
         {
-            string? perkName = Utils.GetName(perk);
-            if (Utils.StatAny(perk, "actions") is not null)
+            string? perkName = Lookup.GetName(perk);
+            if (Lookup.StatAny(perk, "actions") is not null)
             {
                 Preds.ApplyAction(perk, perk, perkName, null, human, false, "actions");
             }
-            if (Utils.StatAny(perk, "multiAction") is not null)
+            if (Lookup.StatAny(perk, "multiAction") is not null)
             {
-                int times = Utils.StatAny(perk, "num")?.AsInt ?? 0;
+                int times = Lookup.StatAny(perk, "num")?.AsInt ?? 0;
                 for (int i = 0; i < times; i++)
                 {
                     Preds.ApplyAction(perk, perk, perkName, null, human, false, "multiAction");
@@ -305,9 +305,9 @@ public static partial class Map
     /// </summary>
     public static void MapEffectActive()
     {
-        string? mapLoc = Manager.mapLocId;
-        string? human = Manager.player;
-        string? mainTile = human is null ? null : WorldStore.Text(Utils.StatAny(human, "mainTile"));
+        string? mapLoc = WorldStore.mapLocId;
+        string? human = WorldStore.player;
+        string? mainTile = human is null ? null : WorldStore.Text(Lookup.StatAny(human, "mainTile"));
         JSONNode? tutorialActions = mapLoc is null ? null : TutorialSetting(mapLoc, "postActions");
         if (!IsTutorialGameMade() || tutorialActions is null || WorldStore.Entity(mapLoc!) is not { } mapRecord)
         {
@@ -344,21 +344,21 @@ public static partial class Map
     public static JSONNode? MapSetting(string key, bool tutorialGame)
     {
         ArgumentNullException.ThrowIfNull(key);
-        if (Manager.mapLocId is not { } mapLoc)
+        if (WorldStore.mapLocId is not { } mapLoc)
         {
             return null;
         }
-        return (tutorialGame ? TutorialSetting(mapLoc, key) : null) ?? Utils.StatAny(mapLoc, key);
+        return (tutorialGame ? TutorialSetting(mapLoc, key) : null) ?? Lookup.StatAny(mapLoc, key);
     }
 
     private static JSONNode? TutorialSetting(string mapLoc, string key) =>
-        Utils.StatAny(mapLoc, "tutorial") is JSONObject tutorial && Utils.IsPresent(tutorial.Get(key)) ? tutorial.Get(key) : null;
+        Lookup.StatAny(mapLoc, "tutorial") is JSONObject tutorial && Lookup.IsPresent(tutorial.Get(key)) ? tutorial.Get(key) : null;
 
     // While the game is made the tutorial's stage and "isTutFinished" still hold what the last game
     // left (they are reset once it is made), so Utils.IsTutorial cannot tell yet: the option alone
     // makes this game the tutorial game, as New_game's choice of tribe and map does.
     private static bool IsTutorialGameMade() =>
-        Manager.tutorial is { } tutorial && Utils.StatAny(tutorial, "active") is { } active && active == "on";
+        WorldStore.tutorial is { } tutorial && Lookup.StatAny(tutorial, "active") is { } active && active == "on";
 
     /// <summary>
     /// Each player's start actions, nature first; computer tribes also get their extra growth on
@@ -366,23 +366,23 @@ public static partial class Map
     /// </summary>
     public static void SetTribesBonuses()
     {
-        foreach (string playerId in OwnKeys(Manager.players, "objects"))
+        foreach (string playerId in OwnKeys(WorldStore.players, "objects"))
         {
-            string? mainTile = WorldStore.Text(Utils.StatAny(playerId, "mainTile"));
+            string? mainTile = WorldStore.Text(Lookup.StatAny(playerId, "mainTile"));
             Preds.ApplyAction(playerId, playerId, null, mainTile, playerId, false, "actions");
 
-            if (!Utils.isAIPlayer(playerId) || Utils.StatAny(playerId, "incAIBonus") is not JSONObject bonuses)
+            if (!Lookup.isAIPlayer(playerId) || Lookup.StatAny(playerId, "incAIBonus") is not JSONObject bonuses)
             {
                 continue;
             }
             foreach ((string statName, JSONNode bonus) in bonuses)
             {
-                if (Utils.GetStatAI(statName, playerId) is not { } statId)
+                if (Lookup.GetStatAI(statName, playerId) is not { } statId)
                 {
                     continue;
                 }
-                JSONNode stat = Manager.objData[statId];
-                if (Utils.StatAny(statId, "incAI") is { } incAI)
+                JSONNode stat = WorldStore.objData[statId];
+                if (Lookup.StatAny(statId, "incAI") is { } incAI)
                 {
                     stat["incAI"] = incAI.AsDouble + bonus.AsDouble;
                 }

@@ -7,7 +7,7 @@ using Wordfolk.Host;
 
 namespace Wordfolk;
 
-public static partial class Manager
+public static class PlayerMessages
 {
     private static List<string> shownMessages => MessagesState.Current.shownMessages;
 
@@ -42,15 +42,15 @@ public static partial class Manager
     /// <summary>Puts the messages up now, in front of what the tooltip says; nothing when there is none.</summary>
     public static void ShowMessages()
     {
-        if (shownMessages.Count == 0 || toolTipText?.Text is not { } label)
+        if (shownMessages.Count == 0 || Elements.toolTipText?.Text is not { } label)
         {
             return;
         }
-        string block = Utils.htmlRedColor + string.Join("\n", shownMessages) + Utils.htmlCloseColor;
+        string block = Texts.htmlRedColor + string.Join("\n", shownMessages) + Texts.htmlCloseColor;
         string said = WithoutMessages(label.Content);
         label.Content = said.Length == 0 ? block : block + "\n" + said;
         shownMessageBlock = block;
-        toolTipContent.Show();
+        Elements.toolTipContent.Show();
     }
 
     /// <summary>The player's next click takes the messages down: they have been read.</summary>
@@ -61,7 +61,7 @@ public static partial class Manager
         shownMessages.Clear();
         keepingMessages = false;
         messagesGeneration++;
-        if (toolTipText?.Text is { } label)
+        if (Elements.toolTipText?.Text is { } label)
         {
             label.Content = WithoutMessages(label.Content);
         }
@@ -73,7 +73,7 @@ public static partial class Manager
         while (generation == messagesGeneration && shownMessages.Count > 0)
         {
             // Built again only when something wrote over them: a frame must not allocate for nothing.
-            if (shownMessageBlock is null || toolTipText?.Text is not { } label
+            if (shownMessageBlock is null || Elements.toolTipText?.Text is not { } label
                 || !label.Content.StartsWith(shownMessageBlock, StringComparison.Ordinal))
             {
                 ShowMessages();

@@ -1,7 +1,7 @@
 // Affinity: how much a computer tribe likes the human player, its levels and their words.
 namespace Wordfolk;
 
-public static partial class Players
+public static class Affinity
 {
     // Upper bounds of the levels −3..3; a number above the last is no level of the scale.
     private static readonly (double Max, int Level, string Text)[] Levels =
@@ -25,12 +25,12 @@ public static partial class Players
         {
             return 100;
         }
-        if (targetPlayer is null || targetPlayer == Manager.nature)
+        if (targetPlayer is null || targetPlayer == WorldStore.nature)
         {
             return 0;
         }
-        string? affinity = Utils.GetStatAI("Affinity", targetPlayer);
-        return affinity is null ? 0 : Utils.StatAny(affinity, "num");
+        string? affinity = Lookup.GetStatAI("Affinity", targetPlayer);
+        return affinity is null ? 0 : Lookup.StatAny(affinity, "num");
     }
 
     /// <summary>The level of the tribe's attitude to the human player.</summary>
@@ -39,7 +39,7 @@ public static partial class Players
     /// <summary>The level −3..3 of an affinity number; the absent number has no level at all.</summary>
     public static int AffNumToLevel(double num)
     {
-        if (num == Utils.AbsentNum)
+        if (num == Lookup.AbsentNum)
         {
             return int.MaxValue;
         }
@@ -69,14 +69,14 @@ public static partial class Players
     /// <summary>The first player whose "text" is that tribe name; null when none.</summary>
     public static string? GetPlayerIdByName(string? playerName)
     {
-        if (Manager.players is null || WorldStore.Entity(Manager.players)?.Get("objects") is not Json.JSONObject players)
+        if (WorldStore.players is null || WorldStore.Entity(WorldStore.players)?.Get("objects") is not Json.JSONObject players)
         {
             return null;
         }
         foreach ((string playerId, Json.JSONNode _) in players)
         {
-            Json.JSONNode? text = Utils.StatAny(playerId, "text");
-            if (Utils.IsPresent(text) && text!.Value == playerName)
+            Json.JSONNode? text = Lookup.StatAny(playerId, "text");
+            if (Lookup.IsPresent(text) && text!.Value == playerName)
             {
                 return playerId;
             }

@@ -4,7 +4,7 @@ using Wordfolk.Host;
 
 namespace Wordfolk;
 
-public static partial class Utils
+public static class Timing
 {
     public static Stopwatch watchT => Stopwatches.Current.first;
     public static Stopwatch watchT2 => Stopwatches.Current.second;

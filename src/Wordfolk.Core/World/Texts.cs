@@ -6,7 +6,7 @@ using Wordfolk.Json;
 
 namespace Wordfolk;
 
-public static partial class Utils
+public static class Texts
 {
     public static readonly string htmlGreenColor = "<color=#99ff99>";
     public static readonly string htmlDarkGreenColor = "<color=#1A9800>";
@@ -61,7 +61,7 @@ public static partial class Utils
 
     private static string LookUpText(string? textID)
     {
-        JSONNode? table = Manager.stringsData;
+        JSONNode? table = WorldStore.stringsData;
         if (textID is null || table is null || !table.IsObject)
         {
             GameLog.Write("1 text not found: " + textID);
@@ -91,19 +91,19 @@ public static partial class Utils
     // language word must not stop every text of the game.
     private static string CurrentLanguage()
     {
-        string? languageId = Manager.language;
+        string? languageId = WorldStore.language;
         if (languageId is null)
         {
             return string.Empty;
         }
-        JSONNode? word = Manager.objData.Get(languageId);
+        JSONNode? word = WorldStore.objData.Get(languageId);
         JSONNode? selected = word?.Get("Select_obj");
         if (selected is null || selected.IsNullLike)
         {
             JSONNode? name = word?.Get("name");
             selected = name is null || name.IsNullLike || name.Value is not { } defName
                 ? null
-                : Manager.baseData.Get(defName)?.Get("Select_obj");
+                : WorldStore.baseData.Get(defName)?.Get("Select_obj");
         }
         return selected is null || selected.IsNullLike ? string.Empty : selected.Value ?? string.Empty;
     }

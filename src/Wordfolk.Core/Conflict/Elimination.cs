@@ -4,7 +4,7 @@ using Wordfolk.Json;
 
 namespace Wordfolk;
 
-public static partial class Utils
+public static class Elimination
 {
     /// <summary>The tribe whose "People" stat <paramref name="objId"/> has dropped below 1 dies out.</summary>
     public static void AllPeopleDead(string? objId)
@@ -13,27 +13,27 @@ public static partial class Utils
         {
             return;
         }
-        string? tile = GetTile(objId);
-        string? owner = GetPlayer(objId);
+        string? tile = Lookup.GetTile(objId);
+        string? owner = Lookup.GetPlayer(objId);
 
-        if (StatAny(objId, "num") is { } num)
+        if (Lookup.StatAny(objId, "num") is { } num)
         {
             Stats.UpdateNum(objId, tile, -num.AsDouble);
         }
         stat["free"] = 0;
-        OwnList(owner, "pops")?.Remove(objId);
-        if (Manager.player is { } human)
+        Lookup.OwnList(owner, "pops")?.Remove(objId);
+        if (WorldStore.player is { } human)
         {
             Stats.UpdateLinkedDatas(human);
         }
 
         PlayerEndGame(owner);
 
-        if (owner is not null && Manager.nature is { } nature && owner != nature)
+        if (owner is not null && WorldStore.nature is { } nature && owner != nature)
         {
-            foreach (string tileId in KeysOf(OwnList(owner, "tiles")))
+            foreach (string tileId in Creation.KeysOf(Lookup.OwnList(owner, "tiles")))
             {
-                SetTileControl(tileId, nature);
+                Geometry.SetTileControl(tileId, nature);
             }
         }
 
@@ -43,11 +43,11 @@ public static partial class Utils
     /// <summary>Removes the player from the game: its capital's buildings and relations, its place in the player list, its events.</summary>
     public static void PlayerEndGame(string? playerId)
     {
-        if (playerId is null || playerId == Manager.nature || WorldStore.Entity(playerId) is null)
+        if (playerId is null || playerId == WorldStore.nature || WorldStore.Entity(playerId) is null)
         {
             return;
         }
-        string? mainTile = MainTileOf(playerId);
+        string? mainTile = Lookup.MainTileOf(playerId);
 
         if (Events.GetEventByTribe("Insult_prepare", playerId) is { } insult)
         {
@@ -56,40 +56,40 @@ public static partial class Utils
 
         if (mainTile is not null && WorldStore.Entity(mainTile) is { } capital)
         {
-            foreach (string objId in KeysOf(capital.Get("objects")))
+            foreach (string objId in Creation.KeysOf(capital.Get("objects")))
             {
-                if (GetPlayer(objId) == playerId && GetType(objId) == "Build")
+                if (Lookup.GetPlayer(objId) == playerId && Lookup.GetType(objId) == "Build")
                 {
-                    DeleteObject(objId);
+                    Creation.DeleteObject(objId);
                 }
             }
-            foreach (string propId in KeysOf(capital.Get("props")))
+            foreach (string propId in Creation.KeysOf(capital.Get("props")))
             {
-                DeleteObject(propId);
+                Creation.DeleteObject(propId);
             }
         }
 
-        bool isHuman = playerId == Manager.player;
+        bool isHuman = playerId == WorldStore.player;
         if (isHuman)
         {
-            Manager.objData[playerId]["endGameType"] = "allPeopleDied";
-            Manager.CheckEndGame();
-            Panels.UpdatUIColor(Manager.nature);
+            WorldStore.objData[playerId]["endGameType"] = "allPeopleDied";
+            GameEnd.CheckEndGame();
+            Panels.UpdatUIColor(WorldStore.nature);
         }
 
-        OwnList(Manager.players, "objects")?.Remove(playerId);
+        Lookup.OwnList(WorldStore.players, "objects")?.Remove(playerId);
 
         if (!isHuman)
         {
-            foreach (string eventId in KeysOf(OwnList(playerId, "events")))
+            foreach (string eventId in Creation.KeysOf(Lookup.OwnList(playerId, "events")))
             {
                 DeleteEvent(eventId);
             }
-            if (Manager.player is { } human)
+            if (WorldStore.player is { } human)
             {
-                foreach (string eventId in KeysOf(OwnList(human, "events")))
+                foreach (string eventId in Creation.KeysOf(Lookup.OwnList(human, "events")))
                 {
-                    if (WorldStore.Text(StatAny(eventId, "tribe")) == playerId || WorldStore.Text(StatAny(eventId, "subjPlayer")) == playerId)
+                    if (WorldStore.Text(Lookup.StatAny(eventId, "tribe")) == playerId || WorldStore.Text(Lookup.StatAny(eventId, "subjPlayer")) == playerId)
                     {
                         DeleteEvent(eventId);
                     }
@@ -99,7 +99,7 @@ public static partial class Utils
 
         // Deletions clean the views of the players still in the list; the one just taken out keeps
         // its own view, which must not go on naming what is gone.
-        if (OwnList(playerId, "subjected") is JSONObject view)
+        if (Lookup.OwnList(playerId, "subjected") is JSONObject view)
         {
             foreach (string seen in view.KeyList())
             {
@@ -114,11 +114,11 @@ public static partial class Utils
     /// <summary>Deletes an event and its mark on the entity it points at, which deletion alone leaves behind.</summary>
     private static void DeleteEvent(string eventId)
     {
-        string? target = WorldStore.Text(StatAny(eventId, "evntTarget"));
-        DeleteObject(eventId);
+        string? target = WorldStore.Text(Lookup.StatAny(eventId, "evntTarget"));
+        Creation.DeleteObject(eventId);
         if (target is not null && !WorldStore.Has(eventId))
         {
-            OwnList(target, "evts")?.Remove(eventId);
+            Lookup.OwnList(target, "evts")?.Remove(eventId);
         }
     }
 }
