@@ -1,7 +1,6 @@
 // A click on a word and the full redraw that follows, on the world of turn 30 of a greedy game played
 // by clicks: what a player waits for after every tap. The target is a median of 1 ms per click.
 using BenchmarkDotNet.Attributes;
-using Wordfolk.Host;
 
 namespace Wordfolk.Bench;
 

@@ -1,8 +1,6 @@
 // The opponents' share of a turn on a mid-game world: the computer tribes' own turn and the event
 // draw with its attack and diplomacy checks, on turn 25 of a greedy game on the first map.
 using BenchmarkDotNet.Attributes;
-using Wordfolk.Host;
-using Wordfolk.Json;
 
 namespace Wordfolk.Bench;
 

@@ -1,8 +1,6 @@
 // The engine's hot paths on a mid-game world made by the engine: the linked-data recomputation and
 // the three passes of the end of a turn over the whole world, and the selectors every link goes through.
 using BenchmarkDotNet.Attributes;
-using Wordfolk.Host;
-using Wordfolk.Json;
 
 namespace Wordfolk.Bench;
 

@@ -1,8 +1,6 @@
 // A playable mid-game world made by the engine itself, as a new game makes one: definitions in the
 // content store, then players, tiles and what stands on them created, linked and recomputed.
 using System.Globalization;
-using Wordfolk.Host;
-using Wordfolk.Json;
 
 namespace Wordfolk.Bench;
 

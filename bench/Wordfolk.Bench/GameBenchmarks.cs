@@ -1,8 +1,6 @@
 // Whole-game operations on the shipped content, on the world of turn 30 of an idle game played by
 // clicks: ending a turn (with its turn file written to memory), a new game, and reading a turn file.
 using BenchmarkDotNet.Attributes;
-using Wordfolk.Host;
-using Wordfolk.Json;
 
 namespace Wordfolk.Bench;
 

@@ -3,7 +3,6 @@
 using System.Text;
 using BenchmarkDotNet.Running;
 using Wordfolk.Bench;
-using Wordfolk.Json;
 
 if (args.Length is 1 or 2 && args[0] == "--world")
 {

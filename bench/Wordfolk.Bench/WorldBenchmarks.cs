@@ -1,7 +1,6 @@
 // The world database's hot paths on a mid-game world: the attribute lookup that every rule goes
 // through, and the creation and removal of an entity with its children.
 using BenchmarkDotNet.Attributes;
-using Wordfolk.Json;
 
 namespace Wordfolk.Bench;
 

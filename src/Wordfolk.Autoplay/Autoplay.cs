@@ -1,8 +1,6 @@
 // The headless player: starts the program without a screen, clicks through the main menu into a new
 // game and plays it turn by turn by clicks alone, counting what happens, for tools, tests and benchmarks.
 using System.Globalization;
-using Wordfolk.Host;
-using Wordfolk.Json;
 
 namespace Wordfolk;
 
@@ -882,7 +880,7 @@ public sealed class Autoplay
     /// <summary>One click through the handler, then the events it created are counted.</summary>
     private void Click(string objId)
     {
-        Wordfolk.Clicks.BtnClick(objId);
+        Wordfolk.Interface.Clicks.BtnClick(objId);
         Clicks++;
         CountNewEvents();
     }

@@ -4,8 +4,6 @@
 // own seeded random source picks the taps, and the game's is seeded as the clicks tool seeds it, so a
 // seed and a number of taps give the same run, and the taps it lists replay it with that tool.
 using System.Globalization;
-using Wordfolk.Host;
-using Wordfolk.Interface;
 
 namespace Wordfolk;
 

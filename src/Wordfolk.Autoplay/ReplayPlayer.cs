@@ -6,9 +6,6 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
-using Wordfolk.Host;
-using Wordfolk.Interface;
-using Wordfolk.Json;
 
 namespace Wordfolk;
 

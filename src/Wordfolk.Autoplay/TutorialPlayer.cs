@@ -2,9 +2,6 @@
 // game and, stage after stage, taps the word the script waits for, sets the slider to the number
 // the text asks for, or taps the text to read on. It is how the whole script is shown to end.
 using System.Numerics;
-using Wordfolk.Host;
-using Wordfolk.Interface;
-using Wordfolk.Json;
 
 namespace Wordfolk;
 

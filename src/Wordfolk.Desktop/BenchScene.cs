@@ -1,7 +1,6 @@
 // A measuring aid: a screenful of word buttons laid over the game, built like the panels' own
 // (plate, icon or label, number) and nudged every frame, so that every frame is a full redraw.
 using System.Numerics;
-using Wordfolk.Host;
 
 namespace Wordfolk.Desktop;
 

@@ -5,8 +5,6 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
-using Wordfolk.Host;
-using Wordfolk.Interface;
 
 namespace Wordfolk.Desktop;
 

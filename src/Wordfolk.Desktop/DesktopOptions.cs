@@ -3,7 +3,6 @@
 // Every option may be written "--option value" or "--option=value"; anything wrong is refused with
 // one line that names the option.
 using System.Globalization;
-using Wordfolk.Host;
 
 namespace Wordfolk.Desktop;
 

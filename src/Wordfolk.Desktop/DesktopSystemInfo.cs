@@ -1,7 +1,6 @@
 // The system as the desktop window sees it: the window's size stands for the screen, so the layout
 // adapts to the window the game is played in; language and version as the process reports them.
 using Raylib_cs;
-using Wordfolk.Host;
 
 namespace Wordfolk.Desktop;
 

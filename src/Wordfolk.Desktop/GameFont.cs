@@ -3,7 +3,6 @@
 // its own codepoint table and the advances the label layout uses.
 using System.Buffers.Binary;
 using Raylib_cs;
-using Wordfolk.Host;
 
 namespace Wordfolk.Desktop;
 

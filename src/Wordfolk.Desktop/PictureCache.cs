@@ -7,7 +7,6 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
-using Wordfolk.Host;
 
 namespace Wordfolk.Desktop;
 

@@ -3,8 +3,6 @@
 // pointer state a frame for the map camera (which pans and zooms only over the map).
 using System.Numerics;
 using Raylib_cs;
-using Wordfolk.Host;
-using Wordfolk.Interface;
 
 namespace Wordfolk.Desktop;
 

@@ -5,7 +5,6 @@
 // and the log file keeps every line.
 using System.Runtime.InteropServices;
 using Wordfolk.Desktop;
-using Wordfolk.Host;
 
 const string Name = "Wordfolk.Desktop";
 

@@ -3,7 +3,6 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
-using Wordfolk.Host;
 
 namespace Wordfolk.Desktop;
 

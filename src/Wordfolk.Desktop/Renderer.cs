@@ -4,8 +4,6 @@
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
-using Wordfolk.Host;
-using Wordfolk.Interface;
 
 namespace Wordfolk.Desktop;
 

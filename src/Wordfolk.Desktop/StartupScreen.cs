@@ -4,7 +4,6 @@
 using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
-using Wordfolk.Host;
 
 namespace Wordfolk.Desktop;
 

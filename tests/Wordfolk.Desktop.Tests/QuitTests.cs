@@ -1,7 +1,6 @@
 // "Quit" closes the window by itself, as a player's tap on it would: at once in the main menu, and
 // in a game after the question, with the game saved first. A run that did not close would hang
 // until the time limit and fail.
-using Wordfolk.Json;
 
 namespace Wordfolk.Desktop.Tests;
 

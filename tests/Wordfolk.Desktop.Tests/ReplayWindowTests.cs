@@ -1,8 +1,6 @@
 // A run of the game's window is recorded as it is played, into "last-run.replay" in the data folder
 // and into the file --record names, and plays back headless with every hash matching: the window's
 // frames and clock and the headless playback make the same world.
-using Wordfolk.Host;
-using Wordfolk.Json;
 
 namespace Wordfolk.Desktop.Tests;
 

@@ -2,7 +2,6 @@
 // the test classes run side by side. Tests that change what the whole process shares (the platform
 // seams, the font metrics) sit in the one collection that runs alone.
 using System.Runtime.CompilerServices;
-using Wordfolk.Host;
 
 namespace Wordfolk.Tests;
 

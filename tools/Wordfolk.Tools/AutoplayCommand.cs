@@ -3,8 +3,6 @@
 // offer, or a data folder that cannot be used, is a wrong command line: one line says so and no
 // game (and no summary) is made.
 using System.Globalization;
-using Wordfolk;
-using Wordfolk.Host;
 
 namespace Wordfolk.Tools;
 

@@ -1,7 +1,5 @@
 // The "clicks" command: starts the game headless, taps the words given by name one after another and
 // prints the screen as one JSON line before the first tap and after each one.
-using Wordfolk;
-using Wordfolk.Host;
 
 namespace Wordfolk.Tools;
 

@@ -1,8 +1,6 @@
 // What the headless commands that start the game share: the "--seed S" and "--data-dir DIR" options,
 // and a run in a throwaway data folder with English texts, so the same command gives the same lines.
 using System.Globalization;
-using Wordfolk;
-using Wordfolk.Host;
 
 namespace Wordfolk.Tools;
 

@@ -2,9 +2,6 @@
 // game, checked after each one; prints a JSON summary, and on the first failure the seed and the
 // taps that replay it, with this command or the clicks command.
 using System.Globalization;
-using Wordfolk;
-using Wordfolk.Host;
-using Wordfolk.Json;
 
 namespace Wordfolk.Tools;
 

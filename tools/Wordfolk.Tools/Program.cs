@@ -3,8 +3,6 @@
 // option or name, a data folder that cannot be used, a --record file that cannot be written). Every option may be written
 // "--option value" or "--option=value".
 using System.Globalization;
-using Wordfolk;
-using Wordfolk.Host;
 
 namespace Wordfolk.Tools;
 

@@ -2,8 +2,6 @@
 // hash matches; when one does not, it names the first input after which the world differs and where.
 // With --update it writes the file again with this build's hashes: the deliberate step when the
 // content or the rules changed on purpose.
-using Wordfolk;
-using Wordfolk.Host;
 
 namespace Wordfolk.Tools;
 

@@ -1,8 +1,5 @@
 // The "tutorial" command: plays the tutorial headless by the clicks its texts ask for and prints one
 // JSON line per stage shown, then a summary line; the exit code says whether it reached the end.
-using Wordfolk;
-using Wordfolk.Host;
-using Wordfolk.Json;
 
 namespace Wordfolk.Tools;
 

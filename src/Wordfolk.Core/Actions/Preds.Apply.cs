@@ -1,9 +1,7 @@
 // Applying an action: the one entry point through which clicks, delayed events and wars make an
 // action take effect, and the behaviours that belong to the names of the game world's actions.
-using Wordfolk.Host;
-using Wordfolk.Json;
 
-namespace Wordfolk;
+namespace Wordfolk.Actions;
 
 public static partial class Preds
 {

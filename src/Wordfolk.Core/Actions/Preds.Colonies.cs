@@ -1,8 +1,7 @@
 // Settling: taking a tile, whose objects move to the taker's capital, or a whole tribe with all its
 // tiles.
-using Wordfolk.Json;
 
-namespace Wordfolk;
+namespace Wordfolk.Actions;
 
 public static partial class Preds
 {

@@ -1,8 +1,7 @@
 // What actions add or take: the amount of an effect entry, the amount added to "free", and the
 // price in people that grows with the tribe and the turn.
-using Wordfolk.Json;
 
-namespace Wordfolk;
+namespace Wordfolk.Actions;
 
 public static partial class Preds
 {

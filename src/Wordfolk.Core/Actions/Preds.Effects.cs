@@ -1,9 +1,7 @@
 // Effect lists: running an entity's named list of effect entries against the targets they select.
 // Entries run in key order; some change the list itself, so the next run sees the new amounts.
-using Wordfolk.Host;
-using Wordfolk.Json;
 
-namespace Wordfolk;
+namespace Wordfolk.Actions;
 
 public static partial class Preds
 {

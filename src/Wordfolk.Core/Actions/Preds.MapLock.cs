@@ -1,8 +1,7 @@
 // A map not yet open cannot be played: Start_game on it is refused with the reason, rather than
 // starting whichever map the chooser last held.
-using Wordfolk.Json;
 
-namespace Wordfolk;
+namespace Wordfolk.Actions;
 
 public static partial class Preds
 {

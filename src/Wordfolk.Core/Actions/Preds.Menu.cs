@@ -1,10 +1,8 @@
 // The actions of the main menu and the options: opening the new-game menu, starting, continuing,
 // restarting and leaving a game, quitting, and spending experience and unlocking maps. Leaving a
 // game being played asks first; leaving it for the main menu or quitting saves it first.
-using Wordfolk.Host;
-using Wordfolk.Json;
 
-namespace Wordfolk;
+namespace Wordfolk.Actions;
 
 public static partial class Preds
 {

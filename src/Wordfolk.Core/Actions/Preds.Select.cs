@@ -1,8 +1,7 @@
 // The selector language: turning a selector of a link, effect or requirement into the entity ids
 // it addresses.
-using Wordfolk.Json;
 
-namespace Wordfolk;
+namespace Wordfolk.Actions;
 
 public static partial class Preds
 {

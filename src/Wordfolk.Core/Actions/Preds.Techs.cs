@@ -1,8 +1,7 @@
 // Actions driven by code beyond their effect lists: learning every technology at once, the digging
 // cards of the tribe that digs, and a war ending the other relations with a tribe.
-using Wordfolk.Json;
 
-namespace Wordfolk;
+namespace Wordfolk.Actions;
 
 public static partial class Preds
 {

@@ -1,9 +1,7 @@
 // The computer tribes: what each does on its turn. They do not plan: they lose stock at random and
 // settle a free neighbouring tile now and then.
-using Wordfolk.Host;
-using Wordfolk.Json;
 
-namespace Wordfolk;
+namespace Wordfolk.Conflict;
 
 public static class AI
 {

@@ -1,5 +1,5 @@
 // Affinity: how much a computer tribe likes the human player, its levels and their words.
-namespace Wordfolk;
+namespace Wordfolk.Conflict;
 
 public static class Affinity
 {

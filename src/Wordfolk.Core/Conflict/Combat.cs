@@ -1,8 +1,7 @@
 // Battles and raids: the battle record and its forecast, the raided amounts, applying the losses and
 // the loot with their result events, the Turtle tribe's reward for a repelled attack, and army checks.
-using Wordfolk.Json;
 
-namespace Wordfolk;
+namespace Wordfolk.Conflict;
 
 public static class Combat
 {

@@ -1,8 +1,7 @@
 // Players leaving the game: a tribe whose people have all died, or one absorbed by another. The
 // player entity itself stays in the world, so whatever still names it keeps pointing at something.
-using Wordfolk.Json;
 
-namespace Wordfolk;
+namespace Wordfolk.Conflict;
 
 public static class Elimination
 {

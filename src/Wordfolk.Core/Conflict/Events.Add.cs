@@ -1,8 +1,7 @@
 // Creating events: the entity, its place in the player's list, its target and its first effects;
 // whether an event may come at all; and cancelling attacks whose attacker has grown too weak.
-using Wordfolk.Json;
 
-namespace Wordfolk;
+namespace Wordfolk.Conflict;
 
 public static partial class Events
 {

@@ -1,9 +1,7 @@
 // Attacks on the human player announced ahead of time (by computer tribes and nature's attackers),
 // and the war that a tribe declares once its attitude turns hostile.
-using Wordfolk.Host;
-using Wordfolk.Json;
 
-namespace Wordfolk;
+namespace Wordfolk.Conflict;
 
 public static partial class Events
 {

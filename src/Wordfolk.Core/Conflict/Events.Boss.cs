@@ -1,7 +1,6 @@
 // The boss of a game: the final attack announced at its start, and the palace that avoids it.
-using Wordfolk.Json;
 
-namespace Wordfolk;
+namespace Wordfolk.Conflict;
 
 public static partial class Events
 {

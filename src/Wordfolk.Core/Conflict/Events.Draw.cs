@@ -1,10 +1,8 @@
 // The per-turn draw of events: the map's schedule, the random deck dealt at randomised intervals,
 // then the attack announcements and diplomacy.
 using System.Globalization;
-using Wordfolk.Host;
-using Wordfolk.Json;
 
-namespace Wordfolk;
+namespace Wordfolk.Conflict;
 
 public static partial class Events
 {

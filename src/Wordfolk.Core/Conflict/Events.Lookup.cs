@@ -1,7 +1,6 @@
 // Finding a player's events by what they are.
-using Wordfolk.Json;
 
-namespace Wordfolk;
+namespace Wordfolk.Conflict;
 
 public static partial class Events
 {

@@ -1,7 +1,6 @@
 // Showing an event to the player: selecting it in the open menu's selection tree.
-using Wordfolk.Json;
 
-namespace Wordfolk;
+namespace Wordfolk.Conflict;
 
 public static partial class Events
 {

@@ -1,8 +1,7 @@
 // The one-second clock that keeps the lasting settings written, and the frame step that drives it:
 // the host calls Update with each frame's time, so tests move the clock by hand.
-using Wordfolk.Host;
 
-namespace Wordfolk;
+namespace Wordfolk.Flow;
 
 public static class Clock
 {

@@ -1,8 +1,7 @@
 // The end of a game: the outcome event, the score and the experience paid, and the maps a victory
 // unlocks. Experience outlives the game, so every payment ends in writing the lasting settings.
-using Wordfolk.Json;
 
-namespace Wordfolk;
+namespace Wordfolk.Flow;
 
 public static class GameEnd
 {

@@ -1,9 +1,8 @@
 // Closing the program: the "Quit" word asks the host to close, and whatever way the program closes,
 // the game being played is written as its latest turn first, so that "Load_game" goes on from where
 // it was left. The host reads the request once a frame.
-using Wordfolk.Host;
 
-namespace Wordfolk;
+namespace Wordfolk.Flow;
 
 public static partial class Manager
 {

@@ -1,10 +1,8 @@
 // The main menu: built once as the first entities of the run, its language chosen from the system,
 // its version line, and the hidden mode that a run of taps on one word switches on.
 using System.Globalization;
-using Wordfolk.Host;
-using Wordfolk.Json;
 
-namespace Wordfolk;
+namespace Wordfolk.Flow;
 
 public static partial class Manager
 {

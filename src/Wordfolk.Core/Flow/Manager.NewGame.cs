@@ -1,6 +1,6 @@
 // A new game: the main menu's choices of map, tribe and perks turned into a complete first turn,
 // written as the first turn file.
-namespace Wordfolk;
+namespace Wordfolk.Flow;
 
 public static partial class Manager
 {

@@ -1,9 +1,7 @@
 // Start-up of the game: the screen layout, the content, the main menu, the lasting settings and the
 // first panels; and the ids the main menu answers on every use (chosen map, boss event, options).
-using Wordfolk.Host;
-using Wordfolk.Json;
 
-namespace Wordfolk;
+namespace Wordfolk.Flow;
 
 public static partial class Manager
 {

@@ -1,9 +1,6 @@
 // What the game's flow holds besides the world: the panel table and the modes of the interface.
-using Wordfolk.Host;
-using Wordfolk.Interface;
-using Wordfolk.Json;
 
-namespace Wordfolk;
+namespace Wordfolk.Flow;
 
 public static partial class Manager
 {

@@ -2,10 +2,8 @@
 // The turn is played whether or not the write works: a failed save is told on screen, and the next
 // turn writes the file again.
 using System.Globalization;
-using Wordfolk.Host;
-using Wordfolk.Json;
 
-namespace Wordfolk;
+namespace Wordfolk.Flow;
 
 public static partial class Manager
 {

@@ -16,10 +16,8 @@
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
-using Wordfolk.Host;
-using Wordfolk.Json;
 
-namespace Wordfolk;
+namespace Wordfolk.Flow;
 
 public static class Replay
 {

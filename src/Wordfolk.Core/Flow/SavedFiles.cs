@@ -3,10 +3,8 @@
 // through the data directory. A save that fails tells the player and leaves the game running; a file
 // that cannot be used is never written over before it is kept aside.
 using System.Globalization;
-using Wordfolk.Host;
-using Wordfolk.Json;
 
-namespace Wordfolk;
+namespace Wordfolk.Flow;
 
 /// <summary>A saved file that exists but cannot be read; the message names the file and the place.</summary>
 public sealed class SavedFileException : Exception

@@ -1,8 +1,7 @@
 // Two stopwatches behind the timing lines of the log ("Assets loaded in ", "end turn in ").
 using System.Diagnostics;
-using Wordfolk.Host;
 
-namespace Wordfolk;
+namespace Wordfolk.Host;
 
 public static class Timing
 {

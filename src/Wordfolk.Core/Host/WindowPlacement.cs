@@ -1,7 +1,6 @@
 // The desktop window's size and place as remembered between runs ("window.json" in the data
 // folder), and the sanity rules that keep a remembered window on a screen that may have changed.
 using System.Globalization;
-using Wordfolk.Json;
 
 namespace Wordfolk.Host;
 

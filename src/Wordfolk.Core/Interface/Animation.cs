@@ -3,10 +3,8 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
-using Wordfolk.Host;
-using Wordfolk.Json;
 
-namespace Wordfolk;
+namespace Wordfolk.Interface;
 
 public static class Animation
 {

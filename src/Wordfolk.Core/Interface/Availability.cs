@@ -1,7 +1,7 @@
 // Why a word cannot be used now, as the rules in Panels.Rules answer it: Available, or the first rule
 // that said no. Each rule has its own case so that the tooltip, the log and the headless player can
 // tell the reasons apart without knowing the order the rules are tested in.
-namespace Wordfolk;
+namespace Wordfolk.Interface;
 
 /// <summary>The answer of <c>IsSelectable</c>, <c>IsEnabled</c> and <c>IsAvailPred</c>.</summary>
 public enum Availability

@@ -1,7 +1,6 @@
 // The orthographic map camera: panning by drag, zooming by wheel and pinch, gliding to a tile.
 // The host feeds it one PointerInput per frame and draws the map through its position and view size.
 using System.Numerics;
-using Wordfolk.Host;
 
 namespace Wordfolk.Interface;
 

@@ -1,6 +1,5 @@
 // Pointer presses and releases over the interface, turned into clicks on words: a release near its
 // press on a clickable element is a click, anything further is a drag of the map.
-using Wordfolk.Host;
 using System.Numerics;
 
 namespace Wordfolk.Interface;

@@ -1,10 +1,8 @@
 // The click on a word: selecting or deselecting it, applying a one-click word, or applying the
 // selected action to a hinted word; then the redraw that ends every handled click.
 using System.Globalization;
-using Wordfolk.Host;
-using Wordfolk.Json;
 
-namespace Wordfolk;
+namespace Wordfolk.Interface;
 
 public static class Clicks
 {

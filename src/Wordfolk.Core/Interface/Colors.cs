@@ -1,10 +1,8 @@
 // The colours of words: the named colour table, an entity's own colour, the colour name of a word's
 // back plate by what it is, the one legend every number is coloured by, and the conversions between
 // RGB, hue/saturation/value and bytes.
-using Wordfolk.Host;
-using Wordfolk.Json;
 
-namespace Wordfolk;
+namespace Wordfolk.Interface;
 
 /// <summary>What the colour of a number tells: where it goes next turn, or that its store is full.</summary>
 public enum NumberTrend

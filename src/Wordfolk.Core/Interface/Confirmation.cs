@@ -3,10 +3,8 @@
 // and two words, one that goes ahead and one that goes back to the options as they were. Any other
 // click, and Esc, take the question back.
 using System.Numerics;
-using Wordfolk.Host;
-using Wordfolk.Interface;
 
-namespace Wordfolk;
+namespace Wordfolk.Interface;
 
 public static class Confirmation
 {

@@ -2,9 +2,8 @@
 // panel over the menu's picture, large enough for the whole text at a size that reads. The
 // credits name every bundled font, picture and sound with its licence.
 using System.Numerics;
-using Wordfolk.Host;
 
-namespace Wordfolk;
+namespace Wordfolk.Interface;
 
 public static class Credits
 {

@@ -3,10 +3,8 @@
 // panels standing on the tooltip over the map, then the tooltip and the bottom menu. The host lays
 // them out again when its window changes shape; the panel code only fills them.
 using System.Numerics;
-using Wordfolk.Host;
-using Wordfolk.Interface;
 
-namespace Wordfolk;
+namespace Wordfolk.Interface;
 
 public static class Elements
 {

@@ -1,9 +1,7 @@
 // The world code's way of asking the view to look at a tile (a glide of the map camera) or at the
 // whole map.
-using Wordfolk.Host;
-using Wordfolk.Interface;
 
-namespace Wordfolk;
+namespace Wordfolk.Interface;
 
 public static class Framing
 {

@@ -3,8 +3,6 @@
 // under it, and its selected, marked and hinted states. A caption wider than the plate widens the
 // button, the plate standing in its middle.
 using System.Numerics;
-using Wordfolk.Host;
-using Wordfolk.Json;
 
 namespace Wordfolk.Interface;
 

@@ -3,7 +3,6 @@
 // The host tells it each frame what is under the pointer and how long the frame took; the box is an
 // element of the tree, drawn over everything and kept inside the canvas.
 using System.Numerics;
-using Wordfolk.Host;
 
 namespace Wordfolk.Interface;
 

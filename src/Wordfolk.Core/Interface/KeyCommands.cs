@@ -1,9 +1,8 @@
 // The game's keys, as the host hands them over: Enter ends the turn as a click on the turn word
 // does, and when it cannot, says why in the tooltip area instead of doing nothing; Esc takes back
 // the question before leaving a game, or else opens and closes the options.
-using Wordfolk.Interface;
 
-namespace Wordfolk;
+namespace Wordfolk.Interface;
 
 public static class KeyCommands
 {

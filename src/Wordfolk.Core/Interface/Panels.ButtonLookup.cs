@@ -1,8 +1,6 @@
 // Which words have a button on screen, found through the panel table's lists of shown ids.
-using Wordfolk.Host;
-using Wordfolk.Interface;
 
-namespace Wordfolk;
+namespace Wordfolk.Interface;
 
 public static partial class Panels
 {

@@ -3,10 +3,8 @@
 // tap. The entries are the simulation's data; the sentences are made here from the texts.
 using System.Numerics;
 using System.Text;
-using Wordfolk.Host;
-using Wordfolk.Json;
 
-namespace Wordfolk;
+namespace Wordfolk.Interface;
 
 public static partial class Panels
 {

@@ -3,11 +3,8 @@
 // and offers a new game or the main menu. It stays up while the finished game is on screen.
 using System.Numerics;
 using System.Text;
-using Wordfolk.Host;
-using Wordfolk.Interface;
-using Wordfolk.Json;
 
-namespace Wordfolk;
+namespace Wordfolk.Interface;
 
 public static partial class Panels
 {

@@ -1,10 +1,7 @@
 // Hints and shortcuts: the words a selected action can be applied to, marked for one click; words
 // that stand for another entity; and what the tooltip area shows after each redraw.
-using Wordfolk.Host;
-using Wordfolk.Interface;
-using Wordfolk.Json;
 
-namespace Wordfolk;
+namespace Wordfolk.Interface;
 
 public static partial class Panels
 {

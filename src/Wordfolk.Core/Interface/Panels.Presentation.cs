@@ -1,9 +1,7 @@
 // What the panels look like: filling one panel from a child list, the colours of the current tribe,
 // a chooser's icon, and the switch from the main menu to the game layout.
-using Wordfolk.Host;
-using Wordfolk.Json;
 
-namespace Wordfolk;
+namespace Wordfolk.Interface;
 
 public static partial class Panels
 {

@@ -1,11 +1,8 @@
 // The redraw of every panel from the world after a click, the drawing of one word's button with its
 // label and number, and the clearing and showing of panels.
 using System.Globalization;
-using Wordfolk.Host;
-using Wordfolk.Interface;
-using Wordfolk.Json;
 
-namespace Wordfolk;
+namespace Wordfolk.Interface;
 
 /// <summary>A word's button could not be drawn; the message names the word and the selection state.</summary>
 public sealed class DrawButtonException : Exception

@@ -1,11 +1,9 @@
 // Visibility and availability rules. Visibility and the worker slider answer as codes: -1 means yes, a
 // positive number names the first rule that said no. Whether a word can be clicked, is enabled and can
 // be applied answers as an Availability, which the tooltip turns into the reason it shows.
-using Wordfolk.Host;
 using System.Globalization;
-using Wordfolk.Json;
 
-namespace Wordfolk;
+namespace Wordfolk.Interface;
 
 /// <summary>A word whose visibility could not be judged; the message names the word and the selection state.</summary>
 public sealed class VisibilityException : Exception

@@ -1,9 +1,8 @@
 // The human player's selection trees, one per menu: growing and shrinking them, asking what is
 // selected, and the chain of words the panels show. A tree maps each selected word to the word it
 // hangs under; "select" holds the current selection of each menu.
-using Wordfolk.Json;
 
-namespace Wordfolk;
+namespace Wordfolk.Interface;
 
 public static partial class Panels
 {

@@ -3,9 +3,8 @@
 // next click. They come up in the middle of a click, before the redraw that ends it, and the tooltip
 // is written again by every redraw, by the tutorial typing its texts and by the slider; so the
 // redraw puts them back at once, and while any is up they are put back in front every frame.
-using Wordfolk.Host;
 
-namespace Wordfolk;
+namespace Wordfolk.Interface;
 
 public static class PlayerMessages
 {

@@ -2,11 +2,8 @@
 // labels and numbers, hints, the tooltip), and clicks on words found there by name, made through the
 // pointer handlers as a tap would be. The clicks tool prints it; the interface scenes test with it.
 using System.Numerics;
-using Wordfolk.Host;
-using Wordfolk.Interface;
-using Wordfolk.Json;
 
-namespace Wordfolk;
+namespace Wordfolk.Interface;
 
 public static class ScreenState
 {

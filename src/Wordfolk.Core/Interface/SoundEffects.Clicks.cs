@@ -1,7 +1,6 @@
 // The sound of a click, played on the click player.
-using Wordfolk.Host;
 
-namespace Wordfolk;
+namespace Wordfolk.Interface;
 
 public static partial class SoundEffects
 {

@@ -1,8 +1,7 @@
 // Sound effects on the effect player, the effect volume setting, and the wiring that lets the options'
 // volume sliders reach the players.
-using Wordfolk.Host;
 
-namespace Wordfolk;
+namespace Wordfolk.Interface;
 
 public static partial class SoundEffects
 {

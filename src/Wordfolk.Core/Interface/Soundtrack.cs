@@ -1,9 +1,7 @@
 // The music: a shuffled playlist per theme (the main menu, or the map being played), pieces played in
 // turn with a crossfade from one to the next, and a one-second fade-out when the theme changes.
-using Wordfolk.Host;
-using Wordfolk.Json;
 
-namespace Wordfolk
+namespace Wordfolk.Interface
 {
     public static partial class Soundtrack
     {

@@ -2,9 +2,8 @@
 // yields, what it needs, its numbers, why it cannot be used now, and the forecast of a battle.
 using System.Globalization;
 using System.Text;
-using Wordfolk.Json;
 
-namespace Wordfolk;
+namespace Wordfolk.Interface;
 
 public static class Tooltip
 {

@@ -1,8 +1,7 @@
 // The diagnostic dump of a word: everything that decides how it looks and behaves for a player,
 // written to the log after every click.
-using Wordfolk.Json;
 
-namespace Wordfolk;
+namespace Wordfolk.Interface;
 
 public static class WordDump
 {

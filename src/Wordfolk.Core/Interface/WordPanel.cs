@@ -1,6 +1,5 @@
 // The word panels: each one an object holding its elements and the two lists it keeps in step, and
 // the table of all ten, in the order a word's button is looked for.
-using Wordfolk.Host;
 
 namespace Wordfolk.Interface;
 

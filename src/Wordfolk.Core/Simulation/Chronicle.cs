@@ -3,10 +3,8 @@
 // interface, which words it. It lives on the human player's record, so it is saved with the game and
 // goes with it; entries keep the text keys of who was involved, not their ids, because a tribe or a
 // beast may be gone from the world by the time the player reads about it.
-using Wordfolk.Host;
-using Wordfolk.Json;
 
-namespace Wordfolk;
+namespace Wordfolk.Simulation;
 
 public static class Chronicle
 {

@@ -1,9 +1,7 @@
 // The worker slider: the action it is showing, the control the interface draws for it, and the
 // seams through which a slider movement reaches the audio, the saved settings, the tooltip and the tutorial.
-using Wordfolk.Host;
-using Wordfolk.Interface;
 
-namespace Wordfolk
+namespace Wordfolk.Simulation
 {
     public static class Slider
     {
@@ -56,7 +54,7 @@ namespace Wordfolk
     }
 }
 
-namespace Wordfolk.Interface
+namespace Wordfolk.Simulation
 {
     /// <summary>
     /// A slider as the game sees it: a handle position from 0 (left) to 1 (right), the largest

@@ -1,9 +1,7 @@
 // Growth under limits: increments, maxima and numbers recomputed from their links, starvation,
 // and filling tile objects at the start of a game.
-using Wordfolk.Host;
-using Wordfolk.Json;
 
-namespace Wordfolk;
+namespace Wordfolk.Simulation;
 
 public static partial class Stats
 {

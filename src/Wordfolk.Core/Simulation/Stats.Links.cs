@@ -1,11 +1,9 @@
 // Effect links between numbers: mirroring definition links into entities, recomputing linked
 // numbers over a subtree, the effective workers of an action, and the counters that bound a cascade.
-using Wordfolk.Host;
 using System.Buffers;
 using System.Runtime.InteropServices;
-using Wordfolk.Json;
 
-namespace Wordfolk;
+namespace Wordfolk.Simulation;
 
 public static partial class Stats
 {

@@ -1,9 +1,7 @@
 // The three passes of a turn over the entity tree (durations run down, expired entities fire,
 // numbers grow under their limits), and the lazy completion of an entity's actions.
-using Wordfolk.Host;
-using Wordfolk.Json;
 
-namespace Wordfolk;
+namespace Wordfolk.Simulation;
 
 public static partial class Stats
 {

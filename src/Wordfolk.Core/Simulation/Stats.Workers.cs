@@ -2,11 +2,8 @@
 // them, and the killing of people, free ones first and then workers from their jobs.
 using System.Diagnostics;
 using System.Globalization;
-using Wordfolk.Host;
-using Wordfolk.Interface;
-using Wordfolk.Json;
 
-namespace Wordfolk;
+namespace Wordfolk.Simulation;
 
 public static partial class Stats
 {

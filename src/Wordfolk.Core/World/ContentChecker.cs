@@ -6,10 +6,8 @@
 // the game fails or silently misbehaves on; a warning is most likely a typing mistake, but the
 // engine merely ignores the key, so warnings do not count as errors.
 using System.Globalization;
-using Wordfolk.Host;
-using Wordfolk.Json;
 
-namespace Wordfolk;
+namespace Wordfolk.World;
 
 /// <summary>One problem found in the content: where it is, what is wrong, and the closest name that exists.</summary>
 public sealed record ContentProblem(string Resource, string Definition, string Key, string Problem, string? Nearest, bool Warning = false)
@@ -1718,7 +1716,7 @@ public static partial class ContentChecker
                     ReportAt(DefinedIn[target], target, "preds", "needs \"Build\": the tutorial's script builds it through \"Link_Shelters\"", null);
                 }
             }
-            foreach (Tutorial.Stage stage in Wordfolk.Tutorial.Script)
+            foreach (Tutorial.Stage stage in Wordfolk.Tutorials.Tutorial.Script)
             {
                 foreach (string? textKey in new[] { stage.Text, stage.Tail })
                 {

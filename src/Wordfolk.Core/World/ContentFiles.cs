@@ -1,9 +1,7 @@
 // Loading of the twelve content resources into the definitions table and the localisation table.
 using System.Globalization;
-using Wordfolk.Host;
-using Wordfolk.Json;
 
-namespace Wordfolk;
+namespace Wordfolk.World;
 
 public static class ContentFiles
 {

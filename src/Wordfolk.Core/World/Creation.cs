@@ -1,10 +1,8 @@
 // Making entities from their definitions, with their whole subtree of props, actions, objects and
 // menu words, and taking them out of the world again with every reference to them.
 using System.Globalization;
-using Wordfolk.Host;
-using Wordfolk.Json;
 
-namespace Wordfolk;
+namespace Wordfolk.World;
 
 public static class Creation
 {

@@ -1,9 +1,7 @@
 // Conversions between JSON containers and lists of strings, draws without repetition, card decks
 // that reshuffle when used up, and the reordering of a child list by a number of its entities.
-using Wordfolk.Host;
-using Wordfolk.Json;
 
-namespace Wordfolk;
+namespace Wordfolk.World;
 
 /// <summary>A card taken from a deck and the deck it came from (a fresh one when the old was empty).</summary>
 public readonly record struct CardDraw(string? Card, JSONNode Deck);

@@ -1,8 +1,7 @@
 // Attribute lookup over the world: an entity's own value, else its definition's, optionally after
 // a player's private overlay; and the small navigation helpers over owners, mothers and child lists.
-using Wordfolk.Json;
 
-namespace Wordfolk;
+namespace Wordfolk.World;
 
 public static class Lookup
 {

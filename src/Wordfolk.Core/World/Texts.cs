@@ -1,10 +1,8 @@
 // Texts the player reads: lookup in the localisation table with word breaking for the narrow
 // buttons, the compact number text with thousands suffixes, the simulation's rounding and colour tags.
 using System.Globalization;
-using Wordfolk.Host;
-using Wordfolk.Json;
 
-namespace Wordfolk;
+namespace Wordfolk.World;
 
 public static class Texts
 {

@@ -5,9 +5,8 @@
 // included; what the engine copes with (an action's "predId" whose action is gone, a selection that
 // names a word deleted since) is held only to the kind of value the engine reads.
 using System.Globalization;
-using Wordfolk.Json;
 
-namespace Wordfolk;
+namespace Wordfolk.World;
 
 public static class WorldCheck
 {

@@ -1,6 +1,6 @@
 // The errors of the world database: a failed attribute lookup, a failed removal, and content that
 // cannot be loaded. Only their message texts are relied on by the rest of the game.
-namespace Wordfolk;
+namespace Wordfolk.World;
 
 /// <summary>A lookup into the world or the definitions that could not be done.</summary>
 public sealed class LookupException : Exception

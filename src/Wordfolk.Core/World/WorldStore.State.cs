@@ -1,9 +1,7 @@
 // The world of the running game: the entity records by id, the content definitions they fall back
 // to, the texts, and the well-known ids the rules look things up from.
-using Wordfolk.Host;
-using Wordfolk.Json;
 
-namespace Wordfolk;
+namespace Wordfolk.World;
 
 public static partial class WorldStore
 {

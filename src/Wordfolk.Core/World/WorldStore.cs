@@ -1,9 +1,8 @@
 // Typed reads over the world: the entity records kept by id in Manager.objData, and the definitions
 // in Manager.baseData they fall back to. One place answers "is there such an entity" and "what text
 // does this key hold", so callers stop re-checking the JSON shapes themselves.
-using Wordfolk.Json;
 
-namespace Wordfolk;
+namespace Wordfolk.World;
 
 public static partial class WorldStore
 {

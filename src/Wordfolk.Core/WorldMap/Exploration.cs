@@ -1,8 +1,7 @@
 // Exploring a tile for a player, which is also how tribes first meet: seeing a tile of a tribe
 // nobody has met yet is the first contact with it.
-using Wordfolk.Json;
 
-namespace Wordfolk;
+namespace Wordfolk.WorldMap;
 
 public static class Exploration
 {

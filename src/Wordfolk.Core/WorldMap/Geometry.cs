@@ -1,10 +1,8 @@
 // The tile grid: tile ids from coordinates, distances and neighbourhoods, who owns and who has
 // explored a tile, and handing tiles and objects from one player to another.
 using System.Globalization;
-using Wordfolk.Host;
-using Wordfolk.Json;
 
-namespace Wordfolk;
+namespace Wordfolk.WorldMap;
 
 public static class Geometry
 {

@@ -1,10 +1,8 @@
 // Generating the map of a new game: the grid of tiles, terrain dealt from the chosen map's deck,
 // resources and findings, the one cannibal camp, and clearing it all away again.
 using System.Globalization;
-using Wordfolk.Host;
-using Wordfolk.Json;
 
-namespace Wordfolk;
+namespace Wordfolk.WorldMap;
 
 public static partial class Map
 {

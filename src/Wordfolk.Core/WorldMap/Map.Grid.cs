@@ -1,7 +1,6 @@
 // The size of the tile grid. Every map is 5 x 5; generation sets the size again before it lays out
 // the tiles, so these are the only place the numbers live.
-using Wordfolk.Host;
-namespace Wordfolk;
+namespace Wordfolk.WorldMap;
 
 public static partial class Map
 {

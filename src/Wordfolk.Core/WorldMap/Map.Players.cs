@@ -1,9 +1,7 @@
 // Setting up the players of a new game: the nature player, the human tribe and the computer tribes
 // on their start tiles, and the start bonuses that perks, the map and the tribes grant.
-using Wordfolk.Host;
-using Wordfolk.Json;
 
-namespace Wordfolk;
+namespace Wordfolk.WorldMap;
 
 public static partial class Map
 {

@@ -1,7 +1,6 @@
 // What the map looks and sounds like: its background picture and the music theme that goes with it.
-using Wordfolk.Host;
 
-namespace Wordfolk;
+namespace Wordfolk.WorldMap;
 
 public static partial class Map
 {

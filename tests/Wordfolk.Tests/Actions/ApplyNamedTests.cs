@@ -1,6 +1,5 @@
 // The named behaviours of the game world that need no battle: the palace, exploring, demolition,
 // the editor's cheats and its return, trading people away, the sacrifice and jumping to an event.
-using Wordfolk.Json;
 using Wordfolk.Tests.Fixtures;
 
 namespace Wordfolk.Tests.Actions;

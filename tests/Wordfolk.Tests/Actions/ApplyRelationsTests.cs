@@ -1,6 +1,5 @@
 // Relations with another tribe opened and closed: the links of trade, knowledge exchange and
 // alliance, the curse and its lifting, and peace calling off that tribe's attacks.
-using Wordfolk.Json;
 using Wordfolk.Tests.Fixtures;
 
 namespace Wordfolk.Tests.Actions;

@@ -1,7 +1,5 @@
 // Survey: the nine findings, each equally likely, scaled by the survey's production price and the
 // player's survey strength, and announced by a finding event.
-using Wordfolk.Host;
-using Wordfolk.Json;
 using Wordfolk.Tests.Fixtures;
 
 namespace Wordfolk.Tests.Actions;

@@ -1,6 +1,5 @@
 // Applying an action: the effect list with and without prices, the turn word, the on/off switch,
 // and a switch on an action that is gone.
-using Wordfolk.Json;
 using Wordfolk.Tests.Fixtures;
 
 namespace Wordfolk.Tests.Actions;

@@ -1,6 +1,5 @@
 // Settling: a taken tile's objects move to the taker's capital and the tile changes hands; a
 // taken tribe loses all its tiles that way.
-using Wordfolk.Json;
 using Wordfolk.Tests.Fixtures;
 
 namespace Wordfolk.Tests.Actions;

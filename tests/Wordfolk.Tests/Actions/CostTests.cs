@@ -1,6 +1,5 @@
 // Amounts of effect entries: each step of the computation in order, the per-player modifiers, the
 // tribe bonus, rounding caps and floors, the "Africa" exception and the fixed tutorial price.
-using Wordfolk.Json;
 using Wordfolk.Tests.Fixtures;
 
 namespace Wordfolk.Tests.Actions;

@@ -1,6 +1,5 @@
 // Effect lists: each entry key on a small world, the cheat rule, the keys that rewrite the list
 // itself, unlocking, the per-player modifiers and the strengthening of links at both ends.
-using Wordfolk.Json;
 using Wordfolk.Tests.Fixtures;
 
 namespace Wordfolk.Tests.Actions;

@@ -1,7 +1,5 @@
 // The main-menu and game-flow actions after a real start-up: the new-game menu, starting, leaving,
 // continuing and restarting a game, saved files that give no game, and experience and maps.
-using Wordfolk.Host;
-using Wordfolk.Json;
 using Wordfolk.Tests.Fixtures;
 using static Wordfolk.Tests.Fixtures.WorldFixture.FilesMenu;
 

@@ -1,7 +1,5 @@
 // Web links: only absolute http and https links reach the opener; the "openURL" entry picks the
 // link by platform and language. The opener is replaced, so no test ever starts a process.
-using Wordfolk.Host;
-using Wordfolk.Json;
 using Wordfolk.Tests.Fixtures;
 
 namespace Wordfolk.Tests.Actions;

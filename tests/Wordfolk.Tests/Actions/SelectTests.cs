@@ -1,6 +1,5 @@
 // Selectors: every key on a small world of a human player, two computer tribes and a few tiles,
 // chains that transform the list, the "make" creation and the cases that find nothing.
-using Wordfolk.Json;
 using Wordfolk.Tests.Fixtures;
 
 namespace Wordfolk.Tests.Actions;

@@ -1,7 +1,5 @@
 // Learning every technology at once, the digging cards of the tribe that digs, and a war ending
 // the peaceful relations with a tribe.
-using Wordfolk.Host;
-using Wordfolk.Json;
 using Wordfolk.Tests.Fixtures;
 
 namespace Wordfolk.Tests.Actions;

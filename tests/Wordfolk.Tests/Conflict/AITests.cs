@@ -1,6 +1,5 @@
 // A computer tribe's turn: random losses of stock, the colonisation wait, which tiles it settles and
 // when that reveals it to the human player.
-using Wordfolk.Json;
 using Wordfolk.Tests.Fixtures;
 
 namespace Wordfolk.Tests.Conflict;

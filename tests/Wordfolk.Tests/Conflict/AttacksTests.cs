@@ -1,6 +1,5 @@
 // Attacks announced on the human: when a tribe or the cannibals may announce one, the countdown
 // between announcements, the delayed attack an announcement carries, and war declared by hatred.
-using Wordfolk.Json;
 using Wordfolk.Tests.Fixtures;
 
 namespace Wordfolk.Tests.Conflict;

@@ -1,7 +1,5 @@
 // A side whose number an event has pushed below zero: it fights with nobody, so a battle cannot
 // turn its negative head count into a gain.
-using Wordfolk.Host;
-using Wordfolk.Json;
 using Wordfolk.Tests.Fixtures;
 using Xunit;
 

@@ -1,5 +1,4 @@
 // Raids: how much a won battle takes from the raided object, and where the amount goes.
-using Wordfolk.Json;
 using Wordfolk.Tests.Fixtures;
 
 namespace Wordfolk.Tests.Conflict;

@@ -1,7 +1,5 @@
 // The battle record for given armies, the losses and result events a battle leaves, the Turtle
 // tribe's reward, the forecast, the army check and the small doubling helpers.
-using Wordfolk.Host;
-using Wordfolk.Json;
 using Wordfolk.Tests.Fixtures;
 
 namespace Wordfolk.Tests.Conflict;

@@ -1,6 +1,5 @@
 // The per-turn event draw: events scheduled by turn, the wait before random events, and dealing
 // from the random deck with its discards, follow-ups and tribe conditions.
-using Wordfolk.Json;
 using Wordfolk.Tests.Fixtures;
 
 namespace Wordfolk.Tests.Conflict;

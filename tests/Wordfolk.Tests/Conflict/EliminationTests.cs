@@ -1,6 +1,5 @@
 // Tribes leaving the game: dying out or being absorbed leaves nothing in the world that names what is
 // gone, and the human player dying out ends the game as lost.
-using Wordfolk.Json;
 using Wordfolk.Tests.Fixtures;
 
 namespace Wordfolk.Tests.Conflict;

@@ -1,6 +1,5 @@
 // Creating events: where they are listed, what they point at, their first effects and the tribe
 // rules; whether an event may come; and attacks cancelled when the attacker is too weak.
-using Wordfolk.Json;
 using Wordfolk.Tests.Fixtures;
 
 namespace Wordfolk.Tests.Conflict;

@@ -1,8 +1,6 @@
 // The tutorial game on the shipped content, played as the tutorial makes a first player play it:
 // every event the tutorial waits for comes on its turn whatever the seed, every price is met when it
 // is paid, and a game without the tutorial keeps the map's own schedule and stocks.
-using Wordfolk.Host;
-using Wordfolk.Json;
 using Wordfolk.Tests.Fixtures;
 
 namespace Wordfolk.Tests.Conflict;

@@ -1,6 +1,5 @@
 // The content checker on small broken fixtures: each kind of wrong reference is reported once, at
 // the right place, with the nearest existing name, and sound references are not reported.
-using Wordfolk.Host;
 
 namespace Wordfolk.Tests.Content;
 

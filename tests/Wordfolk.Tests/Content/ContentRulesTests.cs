@@ -1,8 +1,6 @@
 // The content checker on the shipped content with one thing broken: what the engine asks for by
 // name, the kinds of values it reads, the names of the right kind, the scale of "mod" on effect
 // links, and keys it never reads, each reported once as a compiler would, with the nearest name.
-using Wordfolk.Host;
-using Wordfolk.Json;
 
 namespace Wordfolk.Tests.Content;
 

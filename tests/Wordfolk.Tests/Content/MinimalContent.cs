@@ -1,8 +1,6 @@
 // The smallest content the checker finds nothing wrong with: every definition, main-menu word, stat
 // and text the engine and the tutorial's script ask for by name, and one map and one tribe. A test
 // lays its own small resources over it, so that what the checker reports is the fault the test shows.
-using Wordfolk.Host;
-using Wordfolk.Json;
 
 namespace Wordfolk.Tests.Content;
 

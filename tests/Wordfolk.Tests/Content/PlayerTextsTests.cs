@@ -2,8 +2,6 @@
 // words of the menus and the first screen tell what they are for.
 using System.Globalization;
 using System.Text.RegularExpressions;
-using Wordfolk.Host;
-using Wordfolk.Json;
 using Wordfolk.Tests.Fixtures;
 using Wordfolk.Tests.Interface.Scenes;
 using Xunit;

@@ -1,7 +1,5 @@
 // The shipped content: it loads, the checker finds nothing wrong in it, and the names the engine
 // and the tutorial reach by name are there.
-using Wordfolk.Host;
-using Wordfolk.Json;
 using Wordfolk.Tests.Fixtures;
 
 namespace Wordfolk.Tests.Content;

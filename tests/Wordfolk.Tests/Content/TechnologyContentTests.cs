@@ -1,7 +1,5 @@
 // The shipped technologies learnt by a click: each is paid and takes effect once, after which its
 // "Learn" word is put away, and the next technology of its line is offered.
-using Wordfolk.Host;
-using Wordfolk.Json;
 using Wordfolk.Tests.Fixtures;
 using Xunit;
 

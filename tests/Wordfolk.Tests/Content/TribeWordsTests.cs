@@ -1,8 +1,6 @@
 // The shipped words on a computer tribe's village, clicked as a player does: gifts and taunts move
 // its attitude (taunts far enough for war), annexation brings the whole tribe in, and the events
 // that concern a tribe move its attitude by what they say.
-using Wordfolk.Host;
-using Wordfolk.Json;
 using Wordfolk.Tests.Fixtures;
 using Xunit;
 

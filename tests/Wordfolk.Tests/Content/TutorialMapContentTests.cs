@@ -1,6 +1,5 @@
 // The content checker on a map's "tutorial" entry: the settings a tutorial game takes from it are
 // checked as the map's own are, and an entry the engine would never read is reported.
-using Wordfolk.Host;
 
 namespace Wordfolk.Tests.Content;
 

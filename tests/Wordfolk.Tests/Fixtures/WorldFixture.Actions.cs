@@ -1,6 +1,5 @@
 // Builders for the action tests: entities hung under a parent's child list, player stats, and a
 // running game (a human player with a capital on the map).
-using Wordfolk.Json;
 
 namespace Wordfolk.Tests.Fixtures;
 

@@ -1,7 +1,6 @@
 // Builders for the battle tests: a human and a computer tribe, each with a capital and an army, the
 // result events and props, and fighters and actions placed where the battle actions find them.
 using System.Globalization;
-using Wordfolk.Json;
 
 namespace Wordfolk.Tests.Fixtures;
 

@@ -1,7 +1,6 @@
 // Builders for the event draw and attack tests: the chosen map with its event settings, the turn
 // counter, tribes with their relationship props, and the cannibal camp with the boss event.
 using System.Globalization;
-using Wordfolk.Json;
 
 namespace Wordfolk.Tests.Fixtures;
 

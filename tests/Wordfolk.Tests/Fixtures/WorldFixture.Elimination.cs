@@ -1,6 +1,5 @@
 // Builders for the computer-turn and elimination tests: a map with the human and one computer tribe,
 // and a walk over the whole world that finds every id pointing at an entity that no longer exists.
-using Wordfolk.Json;
 
 namespace Wordfolk.Tests.Fixtures;
 

@@ -1,6 +1,5 @@
 // Builders for the saved-file tests: the main-menu words whose choices, options, experience, perks
 // and maps the lasting settings carry, with a few values left to their definitions.
-using Wordfolk.Json;
 
 namespace Wordfolk.Tests.Fixtures;
 

@@ -1,6 +1,5 @@
 // Builders for the turn-cycle and game-end tests: a running game on the main menu of the saved-file
 // tests, with the chosen map's rewards and the end-of-game event.
-using Wordfolk.Json;
 
 namespace Wordfolk.Tests.Fixtures;
 

@@ -1,6 +1,5 @@
 // Builders for the map generation and set-up tests: a small content of tribes, terrains, objects
 // and two maps, and the main-menu words that say which map and tribe were chosen.
-using Wordfolk.Json;
 
 namespace Wordfolk.Tests.Fixtures;
 

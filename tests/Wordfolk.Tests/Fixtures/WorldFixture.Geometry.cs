@@ -1,5 +1,4 @@
 // Builders for map worlds: the whole grid at once, things standing on tiles, exploration and stats.
-using Wordfolk.Json;
 
 namespace Wordfolk.Tests.Fixtures;
 

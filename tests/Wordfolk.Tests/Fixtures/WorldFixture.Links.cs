@@ -1,6 +1,5 @@
 // Builders for the link and growth tests: players that own themselves (as real players do), their
 // actions, props of any entity, and objects standing on a tile.
-using Wordfolk.Json;
 
 namespace Wordfolk.Tests.Fixtures;
 

@@ -1,8 +1,5 @@
 // Builders for the panel and word-button tests: the click world with texts for its words, a small
 // text table, the bottom menu of a game and an element lookup in the panels.
-using Wordfolk.Host;
-using Wordfolk.Interface;
-using Wordfolk.Json;
 
 namespace Wordfolk.Tests.Fixtures;
 

@@ -1,6 +1,5 @@
 // Builders for the selection and click tests: a running game seen from the map menu, with a colony,
 // another tribe, a camp with two actions, stats, an event, the turn word and the options menu.
-using Wordfolk.Json;
 
 namespace Wordfolk.Tests.Fixtures;
 

@@ -1,6 +1,5 @@
 // Content for the start-up and new-game tests, as the twelve resources start-up reads: a main menu
 // with three languages, the options, one map and three tribes, and what a new game needs to run.
-using Wordfolk.Host;
 
 namespace Wordfolk.Tests.Fixtures;
 

@@ -1,6 +1,5 @@
 // Builders for the tooltip and hint tests: a text table whose every text is its key in brackets (so
 // a tooltip reads back which texts it used), and a running game with a camp, its stats and a tribe.
-using Wordfolk.Json;
 
 namespace Wordfolk.Tests.Fixtures;
 

@@ -1,7 +1,6 @@
 // Builders for the turn and worker tests: worker actions registered as jobs on a tile, and events
 // in a player's list.
 using System.Globalization;
-using Wordfolk.Json;
 
 namespace Wordfolk.Tests.Fixtures;
 

@@ -1,8 +1,6 @@
 // Builds small worlds for tests in a few lines: definitions as compact JSON, the nature player, the
 // game with its human player, computer tribes, tiles and raw entities, with the well-known ids set.
 using System.Globalization;
-using Wordfolk.Host;
-using Wordfolk.Json;
 
 namespace Wordfolk.Tests.Fixtures;
 

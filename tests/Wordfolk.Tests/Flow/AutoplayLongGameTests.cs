@@ -1,8 +1,6 @@
 // Whole greedy games on the shipped content, played to their end: no exception and no id left
 // pointing at nothing after any turn; each map's warning time for the final attack; the offers of
 // the events paid and closed by a click; a resource job feeding its owner.
-using Wordfolk.Host;
-using Wordfolk.Json;
 using Wordfolk.Tests.Fixtures;
 using Xunit;
 

@@ -1,7 +1,5 @@
 // A headless game asked for a map or tribe the menu does not offer: the run stops with the fault in
 // what was asked, names the choices, and its summary never names a map other than the one asked for.
-using Wordfolk.Host;
-using Wordfolk.Json;
 using Wordfolk.Tests.Fixtures;
 
 namespace Wordfolk.Tests.Flow;

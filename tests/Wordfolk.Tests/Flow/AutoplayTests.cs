@@ -1,7 +1,5 @@
 // Whole games played headless by clicks on the shipped content: turns ended one by one, the game's
 // own end stopping the run, a map that is not open yet, and the same seed giving the same game.
-using Wordfolk.Host;
-using Wordfolk.Json;
 using Wordfolk.Tests.Fixtures;
 using Xunit;
 

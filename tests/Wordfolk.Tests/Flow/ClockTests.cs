@@ -1,7 +1,5 @@
 // The one-second clock: the lasting settings rewritten every five seconds from start-up however the
 // frames divide the time, and a write that fails logged without stopping the clock.
-using Wordfolk.Host;
-using Wordfolk.Json;
 using Wordfolk.Tests.Fixtures;
 using static Wordfolk.Tests.Fixtures.WorldFixture.FilesMenu;
 

@@ -1,7 +1,5 @@
 // List and JSON conversions, draws without repetition, card decks and child-list sorting, checked
 // as properties over many seeds rather than against one fixed random sequence.
-using Wordfolk.Host;
-using Wordfolk.Json;
 
 namespace Wordfolk.Tests.Flow;
 

@@ -1,8 +1,6 @@
 // The data folder on disk: a path that names a file or a turn file's name taken by a folder (both
 // unwritable even for root), a folder another copy of the game holds, the temporary files a crash
 // leaves, and writers that never share a temporary file.
-using Wordfolk.Host;
-using Wordfolk.Json;
 using Wordfolk.Tests.Interface.Scenes;
 
 namespace Wordfolk.Tests.Flow;

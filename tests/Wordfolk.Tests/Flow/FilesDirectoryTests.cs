@@ -1,7 +1,5 @@
 // Where the data directory is, how its files are written on disk (whole or not at all), and which
 // names may reach it.
-using Wordfolk.Host;
-using Wordfolk.Json;
 
 namespace Wordfolk.Tests.Flow;
 

@@ -1,7 +1,6 @@
 // Keeps every test away from the player's real data directory: before any test runs, saved files
 // go to memory. Tests that look at files set their own fresh store.
 using System.Runtime.CompilerServices;
-using Wordfolk.Host;
 
 namespace Wordfolk.Tests.Flow;
 

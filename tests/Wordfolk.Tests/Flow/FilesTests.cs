@@ -1,7 +1,5 @@
 // The lasting settings and the turn files: what is written, what comes back after a restart, and
 // what happens to files that cannot be read.
-using Wordfolk.Host;
-using Wordfolk.Json;
 using Wordfolk.Tests.Fixtures;
 using static Wordfolk.Tests.Fixtures.WorldFixture.FilesMenu;
 

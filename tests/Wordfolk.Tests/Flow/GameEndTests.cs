@@ -1,7 +1,5 @@
 // The end of a game: each way of ending with its outcome event, the experience paid under its cap,
 // the score, the boss turns, the next map unlocked (Antarctica by the tribes that won), and the once-only rules.
-using Wordfolk.Host;
-using Wordfolk.Json;
 using Wordfolk.Tests.Fixtures;
 using static Wordfolk.Tests.Fixtures.WorldFixture.FilesMenu;
 

@@ -2,7 +2,6 @@
 // must play back with every hash matching, or the change was not one that changes no behaviour.
 // A failure names the file and the first input after which the world differs. When the content or
 // the rules change on purpose, "Wordfolk.Tools replay FILE --update" rewrites the hashes.
-using Wordfolk.Host;
 using Wordfolk.Tests.Fixtures;
 
 namespace Wordfolk.Tests.Flow;

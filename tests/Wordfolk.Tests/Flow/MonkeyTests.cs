@@ -2,8 +2,6 @@
 // tutorial games and normal ones, through turns, leaving, loading and restarting, with no failure;
 // a run replayed from its list of moves ends in the same world; a fault is caught at the move that
 // makes it, and the shrinker cuts the moves down to the ones it needs.
-using Wordfolk.Host;
-using Wordfolk.Json;
 using Wordfolk.Tests.Fixtures;
 
 namespace Wordfolk.Tests.Flow;

@@ -1,7 +1,5 @@
 // A new game generated after start-up: tiles, players, the boss event and the palace, and the first
 // turn file; on small content, and once on the shipped content.
-using Wordfolk.Host;
-using Wordfolk.Json;
 using Wordfolk.Tests.Fixtures;
 using Xunit;
 

@@ -2,8 +2,6 @@
 // otherwise (other content, another input) is caught at the input that makes it, with a hint that
 // names the entity; a wrong content hash is said; "--update" rewrites the hashes so the file passes
 // again; a recording cut short by a crash still plays; an error line names the replay.
-using Wordfolk.Host;
-using Wordfolk.Json;
 using Wordfolk.Tests.Fixtures;
 using ToolProgram = Wordfolk.Tools.Program;
 

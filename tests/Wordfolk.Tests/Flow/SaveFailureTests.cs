@@ -1,9 +1,6 @@
 // Saves that cannot be written: the click that saves still finishes whole (the game starts, the turn
 // is played and shown), the player reads why in red in the tooltip area until the next click, the
 // files of the last good save stay as they were, and the save is tried again at the next turn.
-using Wordfolk.Host;
-using Wordfolk.Interface;
-using Wordfolk.Json;
 using Wordfolk.Tests.Interface.Scenes;
 
 namespace Wordfolk.Tests.Flow;

@@ -1,7 +1,5 @@
 // What the tests of saving stand on: a data folder in memory that fails the way a full, read-only or
 // forbidden disk does, and the shipped game started on any data store and played by taps.
-using Wordfolk.Host;
-using Wordfolk.Interface;
 using Wordfolk.Tests.Fixtures;
 
 namespace Wordfolk.Tests.Flow;

@@ -2,8 +2,6 @@
 // on the same game; and a turn file that cannot be played (damaged text, JSON that holds no game, a
 // world that does not hold together) is refused with a message, shown as the reason the continue
 // word is unavailable, and kept on disk.
-using Wordfolk.Host;
-using Wordfolk.Json;
 using Wordfolk.Tests.Interface.Scenes;
 
 namespace Wordfolk.Tests.Flow;

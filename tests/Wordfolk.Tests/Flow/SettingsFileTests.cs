@@ -1,8 +1,6 @@
 // The lasting settings when their file is damaged or holds values out of range: the copy written
 // before them gives the last good settings, the player is told at start-up, the damaged file is
 // kept, and every value read is held to its range with a line in the log.
-using Wordfolk.Host;
-using Wordfolk.Json;
 using Wordfolk.Tests.Fixtures;
 using Wordfolk.Tests.Interface.Scenes;
 using static Wordfolk.Tests.Fixtures.WorldFixture.FilesMenu;

@@ -1,7 +1,5 @@
 // Start-up on small content: the main menu and its well-known ids, the language chosen from the
 // system, the layout of the screen, the version line and the hidden mode.
-using Wordfolk.Host;
-using Wordfolk.Json;
 using Wordfolk.Tests.Fixtures;
 using Xunit;
 

@@ -1,6 +1,4 @@
 // Text lookup with its fallbacks and log lines, word breaking, the compact number text and rounding.
-using Wordfolk.Host;
-using Wordfolk.Json;
 
 namespace Wordfolk.Tests.Flow;
 

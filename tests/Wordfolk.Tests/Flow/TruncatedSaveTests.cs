@@ -1,8 +1,6 @@
 // Every saved file cut short at many places, as a full disk, a crash of the machine or a copy gone
 // wrong leave it: start-up and continuing or restarting never fail, the player is told, and no other
 // good file is lost.
-using Wordfolk.Host;
-using Wordfolk.Json;
 using Wordfolk.Tests.Interface.Scenes;
 
 namespace Wordfolk.Tests.Flow;
@@ -21,7 +19,7 @@ public sealed class TruncatedSaveTests
         SavePlay.NewGame();
         SavePlay.Tap("Turn");
         SavePlay.Tap("Turn");
-        Wordfolk.SavedFiles.SaveGeneral();
+        Wordfolk.Flow.SavedFiles.SaveGeneral();
         return new Dictionary<string, string>(_files.Files);
     }
 

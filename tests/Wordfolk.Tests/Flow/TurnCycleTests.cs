@@ -1,8 +1,6 @@
 // Ending a turn: the counter and the turn word, the order of the passes over the world, the
 // one-turn hidden marks, the turn file and the log line, and an ended game that stays still.
 using System.Globalization;
-using Wordfolk.Host;
-using Wordfolk.Json;
 using Wordfolk.Tests.Fixtures;
 using static Wordfolk.Tests.Fixtures.WorldFixture.FilesMenu;
 

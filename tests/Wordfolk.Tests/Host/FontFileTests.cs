@@ -1,6 +1,5 @@
 // The bundled face's widths as the core reads them from the file: the line height the renderer
 // uses, narrow and wide letters, which scripts it has, and files it cannot read.
-using Wordfolk.Host;
 
 namespace Wordfolk.Tests.Host;
 

@@ -1,7 +1,6 @@
 // The log's two kinds of line and its file in the data folder: notices for the console, details for
 // the file only; the file written through line by line, the run before kept beside it, and a data
 // folder the game cannot use refused with one line that says why.
-using Wordfolk.Host;
 
 namespace Wordfolk.Tests.Host;
 

@@ -1,7 +1,6 @@
 // The interface laid out again for a window of another shape, the lower panels hanging under the
 // bands above the map, and the remembered window kept on the screen.
 using System.Numerics;
-using Wordfolk.Host;
 
 namespace Wordfolk.Tests.Host;
 

@@ -1,6 +1,5 @@
 // Text labels laid out as the renderer draws them: wrapping, the best-fit size, alignment, spacing.
 using System.Numerics;
-using Wordfolk.Host;
 
 namespace Wordfolk.Tests.Host;
 

@@ -1,5 +1,4 @@
 // The colour tags of the game's texts split into plain text and coloured runs, as the renderer draws them.
-using Wordfolk.Host;
 
 namespace Wordfolk.Tests.Host;
 

@@ -2,7 +2,6 @@
 // stacks, scroll areas and the map through its camera, bubbles beside the buttons they talk
 // about, and which element a pointer finds.
 using System.Numerics;
-using Wordfolk.Host;
 
 namespace Wordfolk.Tests.Host;
 

@@ -1,9 +1,6 @@
 // The interface's frame-stepped animations, stepped by hand: clouds drifting while the main-menu
 // background shows, a panel sliding in, the pause after a redraw and the typewriter.
 using System.Numerics;
-using Wordfolk.Host;
-using Wordfolk.Interface;
-using Wordfolk.Json;
 
 namespace Wordfolk.Tests.Interface;
 

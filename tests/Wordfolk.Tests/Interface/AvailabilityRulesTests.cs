@@ -1,6 +1,5 @@
 // Whether an action can be applied now: switches, the end of the game, the army, the map around it,
 // the tutorial, its requirements and its price.
-using Wordfolk.Json;
 using Wordfolk.Tests.Fixtures;
 
 namespace Wordfolk.Tests.Interface;

@@ -1,6 +1,5 @@
 // The forecast of a battle in a tooltip: the strengths, the amount raided and the outcome are those
 // the battle computation gives, seen from the attacker's or the defender's side, and nothing changes.
-using Wordfolk.Json;
 using Wordfolk.Tests.Fixtures;
 using static Wordfolk.Tests.Fixtures.WorldFixture;
 

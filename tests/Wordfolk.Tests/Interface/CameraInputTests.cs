@@ -2,8 +2,6 @@
 // limits, presses on panel words do not pan, zooming stays inside its band, gliding to a tile, and
 // releases that are clicks and those that are drags.
 using System.Numerics;
-using Wordfolk.Host;
-using Wordfolk.Interface;
 using Wordfolk.Tests.Fixtures;
 using static Wordfolk.Tests.Fixtures.WorldFixture.Sel;
 

@@ -1,6 +1,5 @@
 // What a click leaves in the log: one line naming the word, for the trail of a report; the dump of
 // the whole entity only in the hidden mode, where a developer asked to look at it.
-using Wordfolk.Host;
 using Wordfolk.Tests.Fixtures;
 using static Wordfolk.Tests.Fixtures.WorldFixture.Sel;
 

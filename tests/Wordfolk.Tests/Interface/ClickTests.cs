@@ -1,7 +1,5 @@
 // Clicks on words: selecting and deselecting, choosers, one-click words, applying the selected action
 // to a hinted word, ending the turn that way, and what the end of a click writes.
-using Wordfolk.Host;
-using Wordfolk.Json;
 using Wordfolk.Tests.Fixtures;
 using static Wordfolk.Tests.Fixtures.WorldFixture;
 using static Wordfolk.Tests.Fixtures.WorldFixture.Sel;

@@ -1,6 +1,5 @@
 // The colour rules: plate colours by kind, mood and tile, an entity's own colour, the named table,
 // the byte conversion and the tint of the interface after the tribe's hue.
-using Wordfolk.Host;
 using Wordfolk.Tests.Fixtures;
 using static Wordfolk.Tests.Fixtures.WorldFixture;
 using static Wordfolk.Tests.Fixtures.WorldFixture.Sel;

@@ -1,9 +1,6 @@
 // The word button: its layers and sizes, the dimming of disabled words, icons and labels, and the
 // selected, hinted and marked states with the flags they leave in the player's view of the word.
 using System.Numerics;
-using Wordfolk.Host;
-using Wordfolk.Interface;
-using Wordfolk.Json;
 using Wordfolk.Tests.Fixtures;
 using static Wordfolk.Tests.Fixtures.WorldFixture;
 using static Wordfolk.Tests.Fixtures.WorldFixture.Sel;

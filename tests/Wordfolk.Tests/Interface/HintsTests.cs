@@ -1,8 +1,5 @@
 // Hints: the targets of a selected action marked for one click, applied by the next click on one of
 // them and dropped at the end of every click; and shortcut words bound once to what they stand for.
-using Wordfolk.Host;
-using Wordfolk.Interface;
-using Wordfolk.Json;
 using Wordfolk.Tests.Fixtures;
 using static Wordfolk.Tests.Fixtures.WorldFixture;
 using static Wordfolk.Tests.Fixtures.WorldFixture.Sel;

@@ -1,8 +1,5 @@
 // The special texts of a few named words (contacts, findings, relations, caravans, growth) and the
 // content's extra tooltip lines ("tooltip+").
-using Wordfolk.Host;
-using Wordfolk.Interface;
-using Wordfolk.Json;
 using Wordfolk.Tests.Fixtures;
 using static Wordfolk.Tests.Fixtures.WorldFixture;
 using static Wordfolk.Tests.Fixtures.WorldFixture.Tip;

@@ -1,7 +1,5 @@
 // The panel table: each name finds its own panel with the elements the interface built for it, a
 // word shown in two panels answers from the earlier one, and a reset starts every panel empty.
-using Wordfolk.Host;
-using Wordfolk.Interface;
 
 namespace Wordfolk.Tests.Interface;
 

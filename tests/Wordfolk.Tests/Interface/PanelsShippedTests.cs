@@ -1,7 +1,5 @@
 // The panels on the shipped content: the main menu's words after start-up, and a new game's stats,
 // map tiles and bottom menu after the start click.
-using Wordfolk.Host;
-using Wordfolk.Interface;
 using Wordfolk.Tests.Fixtures;
 
 namespace Wordfolk.Tests.Interface;

@@ -2,9 +2,6 @@
 // buttons, the lookup of buttons, clearing and showing panels, the switch to a game and the turn
 // word's state once the game is over.
 using System.Numerics;
-using Wordfolk.Host;
-using Wordfolk.Interface;
-using Wordfolk.Json;
 using Wordfolk.Tests.Fixtures;
 using static Wordfolk.Tests.Fixtures.WorldFixture;
 using static Wordfolk.Tests.Fixtures.WorldFixture.Sel;

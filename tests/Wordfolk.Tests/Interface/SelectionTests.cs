@@ -1,6 +1,5 @@
 // The human player's selection trees: hanging words in and taking them out, what a new selection
 // replaces, the queries, and the chain of words the panels show.
-using Wordfolk.Json;
 using Wordfolk.Tests.Fixtures;
 using static Wordfolk.Tests.Fixtures.WorldFixture;
 using static Wordfolk.Tests.Fixtures.WorldFixture.Sel;

@@ -1,8 +1,6 @@
 // The shipped music and effects as a player hears them: every theme has pieces of a few minutes, all
 // at 44.1 kHz stereo, and every effect at 44.1 kHz. The facts come from the Ogg Vorbis headers and the
 // last page's sample position, read here without a decoder.
-using Wordfolk.Host;
-using Wordfolk.Json;
 using Xunit;
 
 namespace Wordfolk.Tests.Interface;

@@ -1,8 +1,6 @@
 // Shortcut words: bound once to the first entity their selector finds, labelled and numbered from
 // it on screen, and retried at every draw while they find nothing.
 using System.Globalization;
-using Wordfolk.Host;
-using Wordfolk.Interface;
 using Wordfolk.Tests.Fixtures;
 using static Wordfolk.Tests.Fixtures.WorldFixture;
 using static Wordfolk.Tests.Fixtures.WorldFixture.Sel;

@@ -1,6 +1,5 @@
 // Whether the worker slider is offered for an action: only for the player's own available slider
 // actions, shown in the action panel, and never while the turn word is selected.
-using Wordfolk.Host;
 using Wordfolk.Tests.Fixtures;
 using static Wordfolk.Tests.Fixtures.WorldFixture;
 using static Wordfolk.Tests.Fixtures.WorldFixture.Sel;

@@ -1,8 +1,6 @@
 // Effects by the sound setting, the music theme's shuffled playlist, the one-second fade on a theme
 // change, and the options' volume seams reaching the players, on the small start-up content; and
 // every picture and sound the shipped content and the interface ask for, present in the assets.
-using Wordfolk.Host;
-using Wordfolk.Json;
 using Wordfolk.Tests.Fixtures;
 using Xunit;
 

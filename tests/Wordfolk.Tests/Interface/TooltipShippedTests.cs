@@ -1,7 +1,5 @@
 // The tooltips of the shipped content: every word of the main menu and of a new game's first screen
 // is explained without a failure and without a text missing from the text table.
-using Wordfolk.Host;
-using Wordfolk.Json;
 using Wordfolk.Tests.Fixtures;
 
 namespace Wordfolk.Tests.Interface;

@@ -1,7 +1,6 @@
 // The composed tooltip of a word: name, kind and place, what an action yields and costs, links,
 // requirements, the number line, why an action is unavailable, and the confirmation of a hint.
 using System.Globalization;
-using Wordfolk.Json;
 using Wordfolk.Tests.Fixtures;
 using static Wordfolk.Tests.Fixtures.WorldFixture;
 using static Wordfolk.Tests.Fixtures.WorldFixture.Tip;
@@ -19,7 +18,7 @@ public class TooltipTests
         _w.TipWorld();
     }
 
-    private static string Tooltip(string? id) => Wordfolk.Tooltip.UpdateTooltip(id, Human);
+    private static string Tooltip(string? id) => Wordfolk.Interface.Tooltip.UpdateTooltip(id, Human);
 
     private static string Red(string text) => Texts.htmlRedColor + text + Texts.htmlCloseColor;
 

@@ -1,6 +1,5 @@
 // Which actions are offered, which words are drawn, which clicks are taken and which words are
 // enabled: the code of the first rule that says no.
-using Wordfolk.Json;
 using Wordfolk.Tests.Fixtures;
 
 namespace Wordfolk.Tests.Interface;

@@ -1,6 +1,5 @@
 // The parser against the public JSON conformance suite: what it must accept, what it must reject,
 // and the implementation-defined cases, which may go either way but never crash or hang.
-using Wordfolk.Json;
 
 namespace Wordfolk.Tests.Json;
 

@@ -1,6 +1,5 @@
 // Reading stored values as numbers, integers and booleans, and comparing them with C# values:
 // content writes numbers as text and flags as numbers, and rule code depends on these readings.
-using Wordfolk.Json;
 
 namespace Wordfolk.Tests.Json;
 

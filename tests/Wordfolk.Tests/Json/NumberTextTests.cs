@@ -1,7 +1,6 @@
 // Numbers are written by several paths (whole numbers, short fixed-point fractions, the general
 // shortest form); whichever path is taken, the text must read back as exactly the same double.
 using System.Globalization;
-using Wordfolk.Json;
 
 namespace Wordfolk.Tests.Json;
 

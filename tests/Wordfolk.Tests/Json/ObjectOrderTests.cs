@@ -1,7 +1,5 @@
 // Key order of JSON objects: saved worlds and every rule loop follow it, so it must match the order
 // of a keyed table with a free list exactly, and loops that rewrite values must be able to walk it.
-using Wordfolk.Host;
-using Wordfolk.Json;
 
 namespace Wordfolk.Tests.Json;
 

@@ -1,7 +1,6 @@
 // Bad JSON text: the error names the line and the character position (both from 1) where reading
 // stopped, so that a content author can find the fault, and hostile nesting is refused cheaply.
 using System.Text;
-using Wordfolk.Json;
 
 namespace Wordfolk.Tests.Json;
 

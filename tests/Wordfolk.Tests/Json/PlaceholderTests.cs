@@ -1,6 +1,5 @@
 // Missing keys, indexes past the end and stored nulls: what reading them gives, when reading
 // creates them, and how writes through them build the missing structure.
-using Wordfolk.Json;
 
 namespace Wordfolk.Tests.Json;
 

@@ -2,7 +2,6 @@
 // culture, text in every script, and copies and merges of whole trees.
 using System.Globalization;
 using System.Text;
-using Wordfolk.Json;
 
 namespace Wordfolk.Tests.Json;
 

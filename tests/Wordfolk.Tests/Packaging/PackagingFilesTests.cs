@@ -8,7 +8,6 @@ using System.Buffers.Binary;
 using System.Diagnostics;
 using System.Globalization;
 using System.Xml.Linq;
-using Wordfolk.Host;
 using Xunit;
 
 namespace Wordfolk.Tests.Packaging;

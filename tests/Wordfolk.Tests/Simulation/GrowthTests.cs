@@ -1,6 +1,5 @@
 // Increments, maxima and numbers recomputed from base values and links, their limits and
 // propagation, the starvation rule, and the starting fill of tile objects.
-using Wordfolk.Json;
 using Wordfolk.Tests.Fixtures;
 
 namespace Wordfolk.Tests.Simulation;

@@ -1,6 +1,5 @@
 // Effect links: merging definition links, the mirrors written at the other end, recomputation over
 // a subtree, the bound on cascades, and the effective workers of actions that consume a resource.
-using Wordfolk.Json;
 using Wordfolk.Tests.Fixtures;
 
 namespace Wordfolk.Tests.Simulation;

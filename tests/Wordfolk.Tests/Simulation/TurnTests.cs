@@ -1,6 +1,5 @@
 // The end-of-turn passes: what the walk reaches and in which order, durations running down and
 // firing, follow-up events, and one turn of growth under the limits of a number.
-using Wordfolk.Json;
 using Wordfolk.Tests.Fixtures;
 
 namespace Wordfolk.Tests.Simulation;

@@ -1,9 +1,6 @@
 // Workers and casualties: who dies first, how fractions of deaths are paid, that a killing never
 // brings anyone back, which stat works which action, and the slider that assigns people.
 using System.Globalization;
-using Wordfolk.Host;
-using Wordfolk.Interface;
-using Wordfolk.Json;
 using Wordfolk.Tests.Fixtures;
 
 namespace Wordfolk.Tests.Simulation;

@@ -1,8 +1,6 @@
 // The developer tools' command lines, run in process as the console runs them: a wrong map, tribe or
 // data folder is one line on the error stream and exit code 2, with no stack trace and no summary;
 // "--option=value" reads as "--option value"; a named data folder gets the log file.
-using Wordfolk.Host;
-using Wordfolk.Json;
 using Wordfolk.Tests.Fixtures;
 using ToolProgram = Wordfolk.Tools.Program;
 

@@ -2,8 +2,6 @@
 // or broken resource stops loading without leaving half a table behind.
 using System.Globalization;
 using System.Text.RegularExpressions;
-using Wordfolk.Host;
-using Wordfolk.Json;
 
 namespace Wordfolk.Tests.World;
 

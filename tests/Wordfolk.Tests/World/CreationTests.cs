@@ -1,7 +1,5 @@
 // Making entities from definitions: ids, stacking on a tile, starting numbers, copied amounts,
 // caller data against definition, drawn tribes, children, and who may receive props and actions.
-using Wordfolk.Host;
-using Wordfolk.Json;
 using Wordfolk.Tests.Fixtures;
 
 namespace Wordfolk.Tests.World;

@@ -1,5 +1,4 @@
 // Attribute lookup through entity, overlay and definition, its failures, and the navigation helpers.
-using Wordfolk.Json;
 using Wordfolk.Tests.Fixtures;
 
 namespace Wordfolk.Tests.World;

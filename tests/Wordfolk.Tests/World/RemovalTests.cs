@@ -1,6 +1,5 @@
 // Taking entities out of the world: the subtree first, then every list and overlay that names them,
 // the selection tree included; and how a failure deep in a subtree is reported.
-using Wordfolk.Json;
 using Wordfolk.Tests.Fixtures;
 
 namespace Wordfolk.Tests.World;

@@ -1,8 +1,6 @@
 // A word taken out of the world leaves no selection naming it, whichever menu is open and whoever
 // holds the selection: every tree, every current and last selection, every capital and the last
 // selected tile forget it, and coming back to the map shows a word that is there.
-using Wordfolk.Host;
-using Wordfolk.Json;
 using Wordfolk.Tests.Fixtures;
 using static Wordfolk.Tests.Fixtures.WorldFixture.Sel;
 

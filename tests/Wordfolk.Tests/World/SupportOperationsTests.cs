@@ -1,6 +1,5 @@
 // The operations of other subsystems that creation and removal call: worker stats, exploration of
 // players, affinity, and taking words out of the selection tree.
-using Wordfolk.Json;
 using Wordfolk.Tests.Fixtures;
 
 namespace Wordfolk.Tests.World;

@@ -2,8 +2,6 @@
 // whole headless games (loaded, restarted, ended, the tutorial's) passes, and a save broken in the
 // ways a redraw or a turn would throw on, or walk round in a circle, is reported at the entity and
 // key that are wrong.
-using Wordfolk.Host;
-using Wordfolk.Json;
 
 namespace Wordfolk.Tests.World;
 

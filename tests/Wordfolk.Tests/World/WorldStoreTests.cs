@@ -1,5 +1,4 @@
 // Typed reads over the world store: what counts as an entity, and what each key reads as.
-using Wordfolk.Json;
 using Wordfolk.Tests.Fixtures;
 
 namespace Wordfolk.Tests.World;

@@ -1,7 +1,5 @@
 // Map generation on a small content: the grid, terrain and resource decks, the tutorial tile, the
 // cannibal camp, and clearing the map away.
-using Wordfolk.Host;
-using Wordfolk.Json;
 using Wordfolk.Tests.Fixtures;
 
 namespace Wordfolk.Tests.WorldMap;

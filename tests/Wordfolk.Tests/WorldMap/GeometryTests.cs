@@ -1,6 +1,4 @@
 // Distances, ranges and neighbourhoods on the 5 x 5 grid; ownership and exploration tests of tiles.
-using Wordfolk.Host;
-using Wordfolk.Json;
 using Wordfolk.Tests.Fixtures;
 
 namespace Wordfolk.Tests.WorldMap;

@@ -1,6 +1,5 @@
 // Handing tiles and objects from one player to another, moving objects between tiles, and exploring
 // a tile, which is also how tribes first meet.
-using Wordfolk.Json;
 using Wordfolk.Tests.Fixtures;
 
 namespace Wordfolk.Tests.WorldMap;

@@ -1,6 +1,5 @@
 // Setting up the players of a new game on a small content: nature, the human tribe, the computer
 // tribes and their start tiles, the tutorial tile, and the bonuses of perks, the map and tribes.
-using Wordfolk.Json;
 using Wordfolk.Tests.Fixtures;
 
 namespace Wordfolk.Tests.WorldMap;

@@ -1,6 +1,5 @@
 // Scenes of a fight's result: the losses it shows on both sides are the ones the fight took, and they
 // still read so after the turn the fight came in has been played out.
-using Wordfolk.Interface;
 
 namespace Wordfolk.Tests.Interface.Scenes;
 

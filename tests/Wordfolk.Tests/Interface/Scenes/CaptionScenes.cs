@@ -1,9 +1,6 @@
 // Scenes of the words' captions on the shipped content: every word button names its word under the
 // plate, in the player's language, the panel making room for wide captions; switches, learnt
 // technologies and locked maps show what state they are in.
-using Wordfolk.Host;
-using Wordfolk.Interface;
-using Wordfolk.Json;
 
 namespace Wordfolk.Tests.Interface.Scenes;
 

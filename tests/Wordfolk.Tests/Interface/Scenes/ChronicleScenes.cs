@@ -2,7 +2,6 @@
 // of both sides, the tribe's own attack, a tribe met, a known land settled by another tribe, people
 // born, people starved), told in the tooltip after the turn, kept with the saved game, and read again
 // from the Chronicle word in the options.
-using Wordfolk.Json;
 
 namespace Wordfolk.Tests.Interface.Scenes;
 

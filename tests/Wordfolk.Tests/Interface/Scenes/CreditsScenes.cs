@@ -1,6 +1,5 @@
 // The main menu's "Contact" and "Authors" on the shipped content: their texts, the files they give
 // credit for, and the panel that shows them while the word is open.
-using Wordfolk.Host;
 
 namespace Wordfolk.Tests.Interface.Scenes;
 

@@ -2,7 +2,6 @@
 // score, the experience earned and now held and the maps opened; its two words lead to a new game
 // and to the main menu; and the main menu does not continue the finished game.
 using System.Numerics;
-using Wordfolk.Json;
 
 namespace Wordfolk.Tests.Interface.Scenes;
 

@@ -1,8 +1,5 @@
 // Scenes a new player meets in a first game on the shipped content: every word of the tribe can be
 // tapped and read, and what the tooltip and the panels tell is filled in.
-using Wordfolk.Host;
-using Wordfolk.Interface;
-using Wordfolk.Json;
 
 namespace Wordfolk.Tests.Interface.Scenes;
 

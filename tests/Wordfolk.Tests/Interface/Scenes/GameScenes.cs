@@ -2,9 +2,6 @@
 // land, the worker slider, an event, another tribe's land, ending turns with and without the one-tap
 // option, the end of a game, and a whole game played by tapping words.
 using System.Numerics;
-using Wordfolk.Host;
-using Wordfolk.Interface;
-using Wordfolk.Json;
 
 namespace Wordfolk.Tests.Interface.Scenes;
 

@@ -1,8 +1,6 @@
 // Scenes of the pointer resting on words: after a moment the word's tooltip shows in a box by the
 // pointer, without selecting anything; moving off hides it; the box stays inside the canvas.
 using System.Numerics;
-using Wordfolk.Host;
-using Wordfolk.Interface;
 
 namespace Wordfolk.Tests.Interface.Scenes;
 

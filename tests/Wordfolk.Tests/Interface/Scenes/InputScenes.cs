@@ -2,8 +2,6 @@
 // on panel words that must not drag the map, the zoom band and the pan
 // limits, and panels that slide in only when their words change.
 using System.Numerics;
-using Wordfolk.Host;
-using Wordfolk.Interface;
 
 namespace Wordfolk.Tests.Interface.Scenes;
 

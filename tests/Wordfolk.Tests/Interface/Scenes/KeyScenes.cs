@@ -1,7 +1,5 @@
 // Scenes of Enter on the shipped content: it ends the turn wherever a click on the turn word would,
 // whatever else is open or selected, and where it cannot it says why in the tooltip area.
-using Wordfolk.Host;
-using Wordfolk.Interface;
 using Wordfolk.Tests.Fixtures;
 
 namespace Wordfolk.Tests.Interface.Scenes;

@@ -1,7 +1,6 @@
 // Scenes of the language row after a game: back from a game played in another language, one tap on
 // English switches the texts at once, by taps as by the pointer's press and release.
 using System.Numerics;
-using Wordfolk.Host;
 
 namespace Wordfolk.Tests.Interface.Scenes;
 

@@ -2,9 +2,6 @@
 // view at a game's start, words that stay under the pointer when a click opens a panel, and the
 // interface size with its keys and its place in the settings.
 using System.Numerics;
-using Wordfolk.Host;
-using Wordfolk.Interface;
-using Wordfolk.Json;
 
 namespace Wordfolk.Tests.Interface.Scenes;
 

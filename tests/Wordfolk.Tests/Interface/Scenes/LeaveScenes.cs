@@ -1,9 +1,6 @@
 // Scenes of leaving a game on the shipped content: the question before going back to the main menu,
 // restarting or quitting, both its answers, the save that leaving makes (and one that fails), the
 // window closing, a game saved by an earlier version of the content, and the tutorial's filter.
-using Wordfolk.Host;
-using Wordfolk.Interface;
-using Wordfolk.Json;
 using Wordfolk.Tests.Fixtures;
 using Wordfolk.Tests.Flow;
 

@@ -1,7 +1,5 @@
 // Scenes of the continue word: unavailable, and saying why, whenever there is no game to continue,
 // on the first run as after a saved game was taken away; offered again once a game is saved.
-using Wordfolk.Host;
-using Wordfolk.Interface;
 
 namespace Wordfolk.Tests.Interface.Scenes;
 

@@ -1,6 +1,5 @@
 // Scenes of a map not yet open: its word says it is locked and until what, and Start on it is
 // refused with that reason instead of starting another map.
-using Wordfolk.Interface;
 
 namespace Wordfolk.Tests.Interface.Scenes;
 

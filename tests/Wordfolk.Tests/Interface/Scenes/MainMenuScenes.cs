@@ -1,8 +1,5 @@
 // Scenes of the main menu on the shipped content: the first screen, choosing a language, the options
 // and the new-game menu with its map and tribe choosers, and the way back.
-using Wordfolk.Host;
-using Wordfolk.Interface;
-using Wordfolk.Json;
 using Wordfolk.Tests.Fixtures;
 
 namespace Wordfolk.Tests.Interface.Scenes;

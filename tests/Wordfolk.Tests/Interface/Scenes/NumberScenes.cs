@@ -2,7 +2,6 @@
 // and its idle people, every number is coloured by one legend its tooltip explains, a worker slider's
 // range is the one its tooltip gives, and experience shows no cap it cannot reach.
 using System.Text.RegularExpressions;
-using Wordfolk.Interface;
 
 namespace Wordfolk.Tests.Interface.Scenes;
 

@@ -1,9 +1,6 @@
 // A player in front of the headless game on the shipped content: taps words found on screen by name
 // (the same lookup as the clicks tool) and reads back panels, labels, colours, hints and the tooltip.
 using System.Numerics;
-using Wordfolk.Host;
-using Wordfolk.Interface;
-using Wordfolk.Json;
 using Wordfolk.Tests.Fixtures;
 
 namespace Wordfolk.Tests.Interface.Scenes;

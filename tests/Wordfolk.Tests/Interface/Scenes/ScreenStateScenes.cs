@@ -1,7 +1,5 @@
 // The screen read back for the clicks tool and the scenes: one JSON record that tells the same as the
 // panels, words looked up by name or id in panel order, and a word that is not on screen left alone.
-using Wordfolk.Interface;
-using Wordfolk.Json;
 
 namespace Wordfolk.Tests.Interface.Scenes;
 

@@ -1,7 +1,6 @@
 // Scenes of the selection on the shipped content: tapping a word again lets go of it, a second job
 // replaces the first, a land replaces a selected number, the map word brings the last word back, and
 // each kind of tap has its sound.
-using Wordfolk.Host;
 
 namespace Wordfolk.Tests.Interface.Scenes;
 

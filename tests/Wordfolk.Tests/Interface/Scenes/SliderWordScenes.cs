@@ -1,7 +1,5 @@
 // The slider as a word of the clicks tool and the monkey: "slider=N" drags the shown slider to N,
 // and does nothing when no slider shows, when the setting is past its end or the tutorial holds it.
-using Wordfolk.Host;
-using Wordfolk.Interface;
 using Wordfolk.Tests.Fixtures;
 
 namespace Wordfolk.Tests.Interface.Scenes;

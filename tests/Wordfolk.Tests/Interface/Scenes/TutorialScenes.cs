@@ -1,9 +1,6 @@
 // The tutorial as a new player meets it on the shipped content: played whole by the taps its texts
 // ask for, and the ways a player can step off its path (a wrong tap, a key, the options, a restart,
 // leaving and loading the game).
-using Wordfolk.Host;
-using Wordfolk.Interface;
-using Wordfolk.Json;
 using Wordfolk.Tests.Fixtures;
 
 namespace Wordfolk.Tests.Interface.Scenes;

@@ -1,7 +1,7 @@
 // The tutorial's script: every stage, what it says and where, the stage that follows it, and what it
 // highlights or changes on screen. The texts are keys of the localisation table, so the script holds
 // no prose; what each click may reach is in Tutorial.Filter.cs.
-namespace Wordfolk;
+namespace Wordfolk.Tutorials;
 
 public static partial class Tutorial
 {

@@ -1,11 +1,8 @@
 // The staged tutorial that guides a first game: showing a stage (its marks, the camera, its text in
 // the tooltip or in the bubble beside the words it talks about) and the words the script points at.
 using System.Globalization;
-using Wordfolk.Host;
-using Wordfolk.Interface;
-using Wordfolk.Json;
 
-namespace Wordfolk;
+namespace Wordfolk.Tutorials;
 
 public static partial class Tutorial
 {

@@ -2,10 +2,8 @@
 // at any other stage a click only moves the text on. Every way a click can come in (pointer, keys,
 // the unattended clicks) asks it first.
 using System.Globalization;
-using Wordfolk.Host;
-using Wordfolk.Json;
 
-namespace Wordfolk;
+namespace Wordfolk.Tutorials;
 
 public static partial class Tutorial
 {
