@@ -543,9 +543,9 @@ public sealed class Autoplay
         {
             Stats.ScrollPanelUpdate();
         }
-        if (Slider.scrollPred == predId && Manager.scrollMax > 0)
+        if (Slider.scrollPred == predId && Slider.scrollMax > 0)
         {
-            Slider.scrollbar.Value = (float)(Math.Min(target, Manager.scrollMax) / Manager.scrollMax);
+            Slider.scrollbar.Value = (float)(Math.Min(target, Slider.scrollMax) / Slider.scrollMax);
         }
         Click(predId);
     }

@@ -4,14 +4,10 @@ namespace Wordfolk.Flow;
 
 public static partial class Manager
 {
-    /// <summary>The ten word panels: their elements and the words and buttons each shows.</summary>
-    public static PanelTable panels { get => RunState.Current.panels; set => RunState.Current.panels = value; }
 
     public static bool menuHitBox { get => RunState.Current.menuHitBox; set => RunState.Current.menuHitBox = value; }
     public static bool brushMode { get => RunState.Current.brushMode; set => RunState.Current.brushMode = value; }
     public static bool dontHintMode { get => RunState.Current.dontHintMode; set => RunState.Current.dontHintMode = value; }
-    public static double scrollNum { get => RunState.Current.scrollNum; set => RunState.Current.scrollNum = value; }
-    public static double scrollMax { get => RunState.Current.scrollMax; set => RunState.Current.scrollMax = value; }
     public static int cheatEnableCounter { get => RunState.Current.cheatEnableCounter; set => RunState.Current.cheatEnableCounter = value; }
     public static bool isAnim { get => RunState.Current.isAnim; set => RunState.Current.isAnim = value; }
     public static bool isTyping { get => RunState.Current.isTyping; set => RunState.Current.isTyping = value; }
@@ -40,12 +36,9 @@ internal sealed class RunState
 {
     public static RunState Current => GameState.Current.Part<RunState>();
 
-    public PanelTable panels = new();
     public bool menuHitBox;
     public bool brushMode;
     public bool dontHintMode;
-    public double scrollNum;
-    public double scrollMax;
     public int cheatEnableCounter;
     public bool isAnim;
     public bool isTyping;

@@ -51,6 +51,7 @@ public static class Replay
     {
         Recorder?.Dispose();
         Recorder = new ReplayRecorder(clocked, writers);
+        Routines.FrameStepped = OnFrame;
         return Recorder;
     }
 
@@ -79,6 +80,7 @@ public static class Replay
     {
         ReplayRecorder? recorder = Recorder;
         Recorder = null;
+        Routines.FrameStepped = null;
         recorder?.Finish();
     }
 
@@ -87,6 +89,7 @@ public static class Replay
     {
         ReplayRecorder? recorder = Recorder;
         Recorder = null;
+        Routines.FrameStepped = null;
         recorder?.Dispose();
     }
 

@@ -34,11 +34,14 @@ public static class Routines
         }
     }
 
+    /// <summary>Told of every frame before the routines run: the replay recorder counts frames through it.</summary>
+    public static Action<double>? FrameStepped { get => RoutinesState.Current.frameStepped; set => RoutinesState.Current.frameStepped = value; }
+
     /// <summary>Advances every routine by one frame of <paramref name="frameSeconds"/>.</summary>
     public static void Step(double frameSeconds)
     {
         DeltaTime = frameSeconds;
-        Replay.OnFrame(frameSeconds);
+        FrameStepped?.Invoke(frameSeconds);
         // Routines started during this step run their first part at once and wait for the next frame.
         int count = running.Count;
         for (int i = 0; i < count && i < running.Count; i++)
@@ -84,6 +87,7 @@ internal sealed class RoutinesState : ILastingPart
 {
     public static RoutinesState Current => GameState.Current.Part<RoutinesState>();
 
+    public Action<double>? frameStepped;
     public readonly List<Routines.Running> running = [];
     public double DeltaTime;
 }

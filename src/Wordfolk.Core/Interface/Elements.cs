@@ -9,24 +9,27 @@ namespace Wordfolk.Interface;
 public static class Elements
 {
     // The panels' scroll areas and containers, read from the panel table.
-    public static UiElement menuScroll => Manager.panels.Menu.Scroll;
-    public static UiElement menuContent => Manager.panels.Menu.Container;
-    public static UiElement statsScroll => Manager.panels.Stats.Scroll;
-    public static UiElement statsContent => Manager.panels.Stats.Container;
-    public static UiElement eventsScroll => Manager.panels.Events.Scroll;
-    public static UiElement eventsContent => Manager.panels.Events.Container;
-    public static UiElement objectsScroll => Manager.panels.Objects.Scroll;
-    public static UiElement objectsContent => Manager.panels.Objects.Container;
-    public static UiElement propsScroll => Manager.panels.Props.Scroll;
-    public static UiElement propsContent => Manager.panels.Props.Container;
-    public static UiElement predsScroll => Manager.panels.Preds.Scroll;
-    public static UiElement predsContent => Manager.panels.Preds.Container;
-    public static UiElement othersScroll => Manager.panels.Others.Scroll;
-    public static UiElement othersContent => Manager.panels.Others.Container;
-    public static UiElement subEvent1Scroll => Manager.panels.SubEvents1.Scroll;
-    public static UiElement subEvent1Content => Manager.panels.SubEvents1.Container;
-    public static UiElement subEvent2Scroll => Manager.panels.SubEvents2.Scroll;
-    public static UiElement subEvent2Content => Manager.panels.SubEvents2.Container;
+    /// <summary>The ten word panels: their elements and the words and buttons each shows.</summary>
+    public static PanelTable panels { get => PanelTableState.Current.panels; set => PanelTableState.Current.panels = value; }
+
+    public static UiElement menuScroll => Elements.panels.Menu.Scroll;
+    public static UiElement menuContent => Elements.panels.Menu.Container;
+    public static UiElement statsScroll => Elements.panels.Stats.Scroll;
+    public static UiElement statsContent => Elements.panels.Stats.Container;
+    public static UiElement eventsScroll => Elements.panels.Events.Scroll;
+    public static UiElement eventsContent => Elements.panels.Events.Container;
+    public static UiElement objectsScroll => Elements.panels.Objects.Scroll;
+    public static UiElement objectsContent => Elements.panels.Objects.Container;
+    public static UiElement propsScroll => Elements.panels.Props.Scroll;
+    public static UiElement propsContent => Elements.panels.Props.Container;
+    public static UiElement predsScroll => Elements.panels.Preds.Scroll;
+    public static UiElement predsContent => Elements.panels.Preds.Container;
+    public static UiElement othersScroll => Elements.panels.Others.Scroll;
+    public static UiElement othersContent => Elements.panels.Others.Container;
+    public static UiElement subEvent1Scroll => Elements.panels.SubEvents1.Scroll;
+    public static UiElement subEvent1Content => Elements.panels.SubEvents1.Container;
+    public static UiElement subEvent2Scroll => Elements.panels.SubEvents2.Scroll;
+    public static UiElement subEvent2Content => Elements.panels.SubEvents2.Container;
 
     /// <summary>The map view on the canvas, and the map itself (tile buttons in map units, seen through the camera).</summary>
     public static UiElement backMap { get => ElementsState.Current.backMap; set => ElementsState.Current.backMap = value; }
@@ -73,7 +76,7 @@ public static class Elements
         backMap.Name = "SpaceImage";
         mapContent = new UiElement("mapContent", backMap) { Size = new Vector2(5 * Panels.TileStep, 5 * Panels.TileStep) };
         // The map is its own scroll area: the camera moves over it.
-        Manager.panels.Tiles.Attach(mapContent, mapContent);
+        Elements.panels.Tiles.Attach(mapContent, mapContent);
 
         mainBackground = Picture("mainBackground", null, "Gui/menu_back");
         cloud1 = Picture("cloud1", mainBackground, "Gui/cloud1");
@@ -89,16 +92,16 @@ public static class Elements
         // nothing under them to see.
         columnBack = new UiElement("columnBack", null) { Image = new UiImage { Color = ColumnColour } };
 
-        Attach(Manager.panels.Stats, "stats");
-        Attach(Manager.panels.Events, "events");
+        Attach(Elements.panels.Stats, "stats");
+        Attach(Elements.panels.Events, "events");
 
         lowerPanels = new UiElement("lowerPanels", null) { Stack = new UiStack() };
-        Attach(Manager.panels.Others, "others", lowerPanels);
-        Attach(Manager.panels.Objects, "objects", lowerPanels);
-        Attach(Manager.panels.Props, "props", lowerPanels);
-        Attach(Manager.panels.Preds, "preds", lowerPanels);
-        Attach(Manager.panels.SubEvents1, "subEvents1", lowerPanels);
-        Attach(Manager.panels.SubEvents2, "subEvents2", lowerPanels);
+        Attach(Elements.panels.Others, "others", lowerPanels);
+        Attach(Elements.panels.Objects, "objects", lowerPanels);
+        Attach(Elements.panels.Props, "props", lowerPanels);
+        Attach(Elements.panels.Preds, "preds", lowerPanels);
+        Attach(Elements.panels.SubEvents1, "subEvents1", lowerPanels);
+        Attach(Elements.panels.SubEvents2, "subEvents2", lowerPanels);
 
         // The worker slider sits in the stack right after the actions it sets.
         scrollScroll = new UiElement("scrollScroll", lowerPanels) { Image = new UiImage { Color = PanelColour } };
@@ -116,7 +119,7 @@ public static class Elements
         toolTipText.Text!.BestFit = true;
         toolTipText.Text!.BestFitMax = 44;
 
-        Attach(Manager.panels.Menu, "menu");
+        Attach(Elements.panels.Menu, "menu");
 
         mainLogo = Picture("mainLogo", null, "Gui/logo");
         mainMenuTextLabel = Label("mainMenuText", null, 34, TextAlign.Center);
@@ -473,4 +476,12 @@ internal sealed class ElementsState : ILastingPart
     public float lowerPanelsFloor;
     public float lowerPanelsLeft;
     public float lowerPanelsWidth;
+}
+
+/// <summary>The running game's panel table; a new game starts with an empty one.</summary>
+internal sealed class PanelTableState
+{
+    public static PanelTableState Current => GameState.Current.Part<PanelTableState>();
+
+    public PanelTable panels = new();
 }

@@ -8,7 +8,7 @@ public static partial class Panels
     /// The panel of that name ("menu", "tiles", "stats", ...), or null for any other name. The
     /// question before leaving a game answers too: its two words are drawn like any panel's.
     /// </summary>
-    public static WordPanel? GetPanel(string? panel) => panel == "confirm" ? Confirmation.Words : Manager.panels.Find(panel);
+    public static WordPanel? GetPanel(string? panel) => panel == "confirm" ? Confirmation.Words : Elements.panels.Find(panel);
 
     /// <summary>Whether some panel shows the word.</summary>
     public static bool IsObjShowed(string? objId)
@@ -17,7 +17,7 @@ public static partial class Panels
         {
             return false;
         }
-        foreach (WordPanel panel in Manager.panels.All)
+        foreach (WordPanel panel in Elements.panels.All)
         {
             if (panel.Strings.Contains(objId))
             {
@@ -34,7 +34,7 @@ public static partial class Panels
         {
             return null;
         }
-        foreach (WordPanel panel in Manager.panels.All)
+        foreach (WordPanel panel in Elements.panels.All)
         {
             int at = panel.Strings.IndexOf(objId);
             if (at >= 0 && at < panel.Buttons.Count)
@@ -45,24 +45,24 @@ public static partial class Panels
         return null;
     }
 
-    public static GameButton? GetEventBtnById(string? objId) => Manager.panels.Events.FindButton(objId);
+    public static GameButton? GetEventBtnById(string? objId) => Elements.panels.Events.FindButton(objId);
 
-    public static GameButton? GetPredBtnById(string? objId) => Manager.panels.Preds.FindButton(objId);
+    public static GameButton? GetPredBtnById(string? objId) => Elements.panels.Preds.FindButton(objId);
 
-    public static GameButton? GetPropBtnById(string? objId) => Manager.panels.Props.FindButton(objId);
+    public static GameButton? GetPropBtnById(string? objId) => Elements.panels.Props.FindButton(objId);
 
-    public static GameButton? GetObjectBtnById(string? objId) => Manager.panels.Objects.FindButton(objId);
+    public static GameButton? GetObjectBtnById(string? objId) => Elements.panels.Objects.FindButton(objId);
 
-    public static GameButton? GetOthersBtnById(string? objId) => Manager.panels.Others.FindButton(objId);
+    public static GameButton? GetOthersBtnById(string? objId) => Elements.panels.Others.FindButton(objId);
 
-    public static GameButton? GetStatBtnById(string? objId) => Manager.panels.Stats.FindButton(objId);
+    public static GameButton? GetStatBtnById(string? objId) => Elements.panels.Stats.FindButton(objId);
 
     /// <summary>The button of the "menu" panel that shows the word, or null.</summary>
-    public static GameButton? GetMenuBtnById(string? objId) => Manager.panels.Menu.FindButton(objId);
+    public static GameButton? GetMenuBtnById(string? objId) => Elements.panels.Menu.FindButton(objId);
 
-    public static GameButton? GetTileBtnById(string? objId) => Manager.panels.Tiles.FindButton(objId);
+    public static GameButton? GetTileBtnById(string? objId) => Elements.panels.Tiles.FindButton(objId);
 
-    public static GameButton? GetSubEvent1BtnById(string? objId) => Manager.panels.SubEvents1.FindButton(objId);
+    public static GameButton? GetSubEvent1BtnById(string? objId) => Elements.panels.SubEvents1.FindButton(objId);
 
-    public static GameButton? GetSubEvent2BtnById(string? objId) => Manager.panels.SubEvents2.FindButton(objId);
+    public static GameButton? GetSubEvent2BtnById(string? objId) => Elements.panels.SubEvents2.FindButton(objId);
 }

@@ -151,7 +151,7 @@ public static partial class Panels
             UpdatePanel(source, panel, panel is "preds" or "subEvents1" or "subEvents2");
         }
 
-        foreach (GameButton button in Manager.panels.Preds.Buttons.ToList())
+        foreach (GameButton button in Elements.panels.Preds.Buttons.ToList())
         {
             // Only a selected action can own the slider; asking first spares the availability rules for every other one.
             if (button.id is { } predId && IsSelected(predId) && IsAvailScroll(predId, human) == -1)
@@ -320,9 +320,9 @@ public static partial class Panels
             return;
         }
         // Looked for in the panels' lookup order; tiles carry no number.
-        foreach (WordPanel panel in Manager.panels.All)
+        foreach (WordPanel panel in Elements.panels.All)
         {
-            if (panel != Manager.panels.Tiles && panel.FindButton(objId) is { } button)
+            if (panel != Elements.panels.Tiles && panel.FindButton(objId) is { } button)
             {
                 NumUpdateGUI(button);
                 break;
@@ -505,8 +505,8 @@ public static partial class Panels
     /// <summary>Hides the worker slider and forgets its setting.</summary>
     public static void ClearScrollPanel()
     {
-        Manager.scrollNum = 0;
-        Manager.scrollMax = 0;
+        Slider.scrollNum = 0;
+        Slider.scrollMax = 0;
         Elements.scrollScroll.Hide();
     }
 

@@ -112,11 +112,11 @@ public static class ScreenState
     public static int? SliderMaximum()
     {
         if (Elements.scrollScroll is not { ActiveInHierarchy: true } || !Slider.scrollbar.Interactable
-            || Slider.scrollPred is not { } predId || !WorldStore.Has(predId) || !(Manager.scrollMax >= 1))
+            || Slider.scrollPred is not { } predId || !WorldStore.Has(predId) || !(Slider.scrollMax >= 1))
         {
             return null;
         }
-        return (int)Math.Min(Manager.scrollMax, int.MaxValue);
+        return (int)Math.Min(Slider.scrollMax, int.MaxValue);
     }
 
     /// <summary>
@@ -131,7 +131,7 @@ public static class ScreenState
             return null;
         }
         string? predId = Slider.scrollPred;
-        Slider.scrollbar.Value = (float)(setting / Manager.scrollMax);
+        Slider.scrollbar.Value = (float)(setting / Slider.scrollMax);
         Settle();
         return predId;
     }

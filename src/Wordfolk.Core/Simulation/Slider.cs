@@ -14,6 +14,10 @@ namespace Wordfolk.Simulation
         /// <summary>The people stat that supplies the shown action's workers (its "workersId").</summary>
         public static string? scrollWorker { get => SliderState.Current.scrollWorker; set => SliderState.Current.scrollWorker = value; }
 
+        /// <summary>The value the slider shows and the most it can take.</summary>
+        public static double scrollNum { get => SliderState.Current.scrollNum; set => SliderState.Current.scrollNum = value; }
+        public static double scrollMax { get => SliderState.Current.scrollMax; set => SliderState.Current.scrollMax = value; }
+
         /// <summary>The slider control; the interface binds its value-changed notification to <see cref="Stats.ScrollChange"/>.</summary>
         public static SliderControl scrollbar { get => SliderState.Current.scrollbar; set => SliderState.Current.scrollbar = value; }
 
@@ -48,7 +52,7 @@ namespace Wordfolk.Simulation
         public static void ResetSlider()
         {
             scrollPred = scrollTile = scrollWorker = null;
-            Manager.scrollNum = Manager.scrollMax = 0;
+            Slider.scrollNum = Slider.scrollMax = 0;
             scrollbar = new SliderControl();
         }
     }
@@ -107,6 +111,8 @@ namespace Wordfolk.Simulation
     {
         public static SliderState Current => GameState.Current.Part<SliderState>();
 
+        public double scrollNum;
+        public double scrollMax;
         public string? scrollPred;
         public string? scrollTile;
         public string? scrollWorker;

@@ -234,9 +234,9 @@ public static partial class Stats
         {
             string? workerId = WorldStore.Text(TurnData.Lookup(record, def, "workersId"));
             Slider.scrollWorker = workerId;
-            Manager.scrollNum = TurnData.Lookup(record, def, "num");
-            Manager.scrollMax = WorkersLargest(record, def);
-            record["num"] = Manager.scrollNum;
+            Slider.scrollNum = TurnData.Lookup(record, def, "num");
+            Slider.scrollMax = WorkersLargest(record, def);
+            record["num"] = Slider.scrollNum;
             UpdateLinkedData(predId, Slider.scrollTile);
             Panels.PropNumUpdate(workerId);
         }
@@ -244,17 +244,17 @@ public static partial class Stats
         {
             // A plain setting (a volume): nobody is taken from anywhere.
             Slider.scrollWorker = null;
-            Manager.scrollNum = TurnData.Lookup(record, def, "num");
-            Manager.scrollMax = Math.Max(Math.Floor((double)maxNode), Manager.scrollNum);
+            Slider.scrollNum = TurnData.Lookup(record, def, "num");
+            Slider.scrollMax = Math.Max(Math.Floor((double)maxNode), Slider.scrollNum);
         }
 
         record["max"] = Math.Floor((double)TurnData.Lookup(record, def, "max"));
 
         SliderControl slider = Slider.scrollbar;
-        slider.Maximum = Manager.scrollMax;
+        slider.Maximum = Slider.scrollMax;
         // A slider with nowhere to go (no free people, no workers) keeps its handle at the start, where
         // the setting is; placing it is not a movement, so the listeners hear only the player's.
-        slider.SetValueWithoutNotify(Manager.scrollMax > 0 ? (float)(Manager.scrollNum / Manager.scrollMax) : 0);
+        slider.SetValueWithoutNotify(Slider.scrollMax > 0 ? (float)(Slider.scrollNum / Slider.scrollMax) : 0);
     }
 
     /// <summary>
@@ -296,7 +296,7 @@ public static partial class Stats
     public static void ScrollChange()
     {
         long started = Stopwatch.GetTimestamp();
-        if (Manager.scrollMax == 0)
+        if (Slider.scrollMax == 0)
         {
             return;
         }
@@ -305,8 +305,8 @@ public static partial class Stats
         {
             return;
         }
-        double setting = Math.Round(Manager.scrollMax * (double)Slider.scrollbar.Value, MidpointRounding.ToEven);
-        if (setting == Manager.scrollNum)
+        double setting = Math.Round(Slider.scrollMax * (double)Slider.scrollbar.Value, MidpointRounding.ToEven);
+        if (setting == Slider.scrollNum)
         {
             return;
         }
@@ -314,8 +314,8 @@ public static partial class Stats
         using Replay.InputScope input = Replay.Input("slider", predId, Slider.scrollbar.Value);
 
         Slider.playClick("ClickOn");
-        double moved = setting - Manager.scrollNum;
-        Manager.scrollNum = setting;
+        double moved = setting - Slider.scrollNum;
+        Slider.scrollNum = setting;
         record["num"] = setting;
         UpdateLinkedData(predId, Slider.scrollTile);
         JSONNode? def = TurnData.Def(record);

@@ -1,6 +1,6 @@
 // The engine's folders form layers, and a folder may use its own layer and those below it only:
-// Json and Host at the bottom, then the world, then the rules, the game's flow, and the interface
-// on top. The check reads the compiled engine: every member a method body names (a call, a field,
+// Json and Host at the bottom, then the world, then the rules, the game's flow, the interface, and
+// the content checker on top. The check reads the compiled engine: every member a method body names (a call, a field,
 // a new object, a type test), so a name in a comment or a string never counts and a lambda counts
 // for the method it was written in.
 using System.Reflection;
@@ -21,6 +21,8 @@ public sealed class LayerTests
         ["Wordfolk.Actions", "Wordfolk.Simulation", "Wordfolk.WorldMap", "Wordfolk.Conflict"],
         ["Wordfolk.Flow"],
         ["Wordfolk.Interface", "Wordfolk.Tutorials"],
+        // The content checker knows what every layer asks of the content.
+        ["Wordfolk.Checks"],
     ];
 
     // Uses of a higher layer that are still to be turned around, one "Type -> Type.Member" a line.

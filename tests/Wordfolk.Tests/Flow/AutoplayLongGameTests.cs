@@ -116,7 +116,7 @@ public class AutoplayLongGameTests
 
         Clicks.BtnClick(pick);
         Stats.ScrollPanelUpdate();
-        Slider.scrollbar.Value = (float)(1 / Manager.scrollMax);
+        Slider.scrollbar.Value = (float)(1 / Slider.scrollMax);
         Clicks.BtnClick(pick);
 
         Assert.Equal(1, (double)Lookup.StatAny(pick, "num"));

@@ -252,7 +252,7 @@ public class ClickTests
     {
         _w.Raw("Short_40", """{"name":"Short","type":"Prop"}""");
         Obj(Camp)["shortcuts"]["Short_40"] = new JSONObject();
-        Manager.panels.Props.Strings.Add("Short_40");
+        Elements.panels.Props.Strings.Add("Short_40");
 
         Clicks.BtnClick(Hunt);
 

@@ -44,7 +44,7 @@ public class PanelTableTests
         {
             WordPanel panel = Panels.GetPanel(name)!;
             Assert.Equal(name, panel.Name);
-            Assert.Same(Manager.panels[name], panel);
+            Assert.Same(Elements.panels[name], panel);
             Assert.False(panel.Container.Destroyed);
             if (name == "tiles")
             {
@@ -59,7 +59,7 @@ public class PanelTableTests
                 Assert.Same(panel.Container, panel.Scroll.Scroll!.Content);
             }
         }
-        Assert.Equal(LookupOrder, Manager.panels.All.ToArray().Select(panel => panel.Name));
+        Assert.Equal(LookupOrder, Elements.panels.All.ToArray().Select(panel => panel.Name));
         Assert.Same(Confirmation.Words, Panels.GetPanel("confirm"));
         Assert.Same(Confirmation.answers, Confirmation.Words.Container);
         Assert.Null(Panels.GetPanel("nowhere"));
@@ -69,7 +69,7 @@ public class PanelTableTests
     [Fact]
     public void AResetStartsEveryPanelEmptyOnTheNewInterface()
     {
-        PanelTable before = Manager.panels;
+        PanelTable before = Elements.panels;
         UiElement oldStats = Elements.statsScroll;
         foreach (string name in LookupOrder)
         {
@@ -78,15 +78,15 @@ public class PanelTableTests
 
         Manager.ResetState();
 
-        Assert.NotSame(before, Manager.panels);
+        Assert.NotSame(before, Elements.panels);
         foreach (string name in LookupOrder)
         {
-            Assert.Empty(Manager.panels[name].Strings);
-            Assert.Empty(Manager.panels[name].Buttons);
+            Assert.Empty(Elements.panels[name].Strings);
+            Assert.Empty(Elements.panels[name].Buttons);
             Assert.Null(Panels.GetButton("Old_" + name));
         }
         Assert.NotSame(oldStats, Elements.statsScroll);
-        Assert.Same(Manager.panels.Stats.Scroll, Elements.statsScroll);
+        Assert.Same(Elements.panels.Stats.Scroll, Elements.statsScroll);
         Assert.False(Elements.statsScroll.Destroyed);
     }
 
@@ -94,7 +94,7 @@ public class PanelTableTests
     private static GameButton Show(string panel, string objId)
     {
         var button = new GameButton { ObjId = objId };
-        WordPanel slot = Manager.panels[panel];
+        WordPanel slot = Elements.panels[panel];
         slot.Strings.Add(objId);
         slot.Buttons.Add(button);
         return button;

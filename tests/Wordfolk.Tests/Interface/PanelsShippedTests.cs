@@ -28,10 +28,10 @@ public class PanelsShippedTests
     {
         Manager.Start(FileResources.NextToProgram());
 
-        Assert.NotEmpty(Manager.panels.Menu.Buttons);
-        Assert.Equal(Manager.panels.Menu.Buttons.Count, Manager.panels.Menu.Strings.Count);
+        Assert.NotEmpty(Elements.panels.Menu.Buttons);
+        Assert.Equal(Elements.panels.Menu.Buttons.Count, Elements.panels.Menu.Strings.Count);
         Assert.True(Elements.menuScroll.ActiveInHierarchy);
-        foreach (GameButton button in Manager.panels.Menu.Buttons)
+        foreach (GameButton button in Elements.panels.Menu.Buttons)
         {
             Assert.Same(Elements.menuContent, button.btnObj!.Parent);
             if (Lookup.GetType(button.id!) != "Blank")
@@ -42,7 +42,7 @@ public class PanelsShippedTests
         GameButton newGame = Panels.GetMenuBtnById(MenuWord("New_game"))!;
         Assert.Equal("Icons/new_game", newGame.buttonFrontImage!.Picture);
         // The chosen language's options are open below the menu.
-        Assert.Contains(Manager.panels.Objects.Buttons, b => Lookup.GetMother(b.id!) == WorldStore.language);
+        Assert.Contains(Elements.panels.Objects.Buttons, b => Lookup.GetMother(b.id!) == WorldStore.language);
     }
 
     [Fact]
@@ -56,8 +56,8 @@ public class PanelsShippedTests
         string human = WorldStore.player!;
 
         Assert.True(Elements.statsScroll.ActiveInHierarchy);
-        Assert.NotEmpty(Manager.panels.Stats.Buttons);
-        foreach (GameButton stat in Manager.panels.Stats.Buttons)
+        Assert.NotEmpty(Elements.panels.Stats.Buttons);
+        foreach (GameButton stat in Elements.panels.Stats.Buttons)
         {
             Assert.Equal(human, Lookup.GetMother(stat.id!));
             AssertDrawnWithLabel(stat);
@@ -65,8 +65,8 @@ public class PanelsShippedTests
         Assert.NotNull(Panels.GetStatBtnById(Lookup.GetStat("People", human)));
 
         List<string> tiles = WorldFixture.ListOf(WorldStore.map!, "tiles");
-        Assert.Equal(tiles.Count, Manager.panels.Tiles.Buttons.Count);
-        foreach (GameButton tile in Manager.panels.Tiles.Buttons)
+        Assert.Equal(tiles.Count, Elements.panels.Tiles.Buttons.Count);
+        foreach (GameButton tile in Elements.panels.Tiles.Buttons)
         {
             Assert.Same(Elements.mapContent, tile.btnObj!.Parent);
             double x = (double)Lookup.StatAny(tile.id!, "x");
@@ -77,9 +77,9 @@ public class PanelsShippedTests
         GameButton capital = Panels.GetTileBtnById(Lookup.GetMainTile(human))!;
         AssertDrawnWithLabel(capital);
         Assert.NotEqual("Icons/cloud", capital.buttonFrontImage?.Picture);
-        Assert.Contains(Manager.panels.Tiles.Buttons, b => b.buttonFrontImage?.Picture == "Icons/cloud");
+        Assert.Contains(Elements.panels.Tiles.Buttons, b => b.buttonFrontImage?.Picture == "Icons/cloud");
 
-        List<string?> bottom = [.. Manager.panels.Menu.Buttons.Select(b => Lookup.GetName(b.id!)).Order(StringComparer.Ordinal)];
+        List<string?> bottom = [.. Elements.panels.Menu.Buttons.Select(b => Lookup.GetName(b.id!)).Order(StringComparer.Ordinal)];
         string[] game = ["Map", "Options", "Turn", "blank1", "blank2", "blank3"];
         Assert.Equal(game.Order(StringComparer.Ordinal), bottom);
     }

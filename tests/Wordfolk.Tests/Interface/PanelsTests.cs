@@ -32,14 +32,14 @@ public class PanelsTests
     {
         Panels.UpdatePanels(false);
 
-        Assert.Equal([Food, People], Shown(Manager.panels.Stats.Buttons));
-        Assert.Equal([Food, People], Manager.panels.Stats.Strings);
-        Assert.Equal(["Food", "People"], Manager.panels.Stats.Buttons.Select(b => b.text));
+        Assert.Equal([Food, People], Shown(Elements.panels.Stats.Buttons));
+        Assert.Equal([Food, People], Elements.panels.Stats.Strings);
+        Assert.Equal(["Food", "People"], Elements.panels.Stats.Buttons.Select(b => b.text));
         Assert.True(Elements.statsScroll.ActiveSelf);
-        Assert.Equal([Storm], Shown(Manager.panels.Events.Buttons));
+        Assert.Equal([Storm], Shown(Elements.panels.Events.Buttons));
         Assert.True(Elements.eventsScroll.ActiveSelf);
-        Assert.Equal([Turn, Options, MapId], Shown(Manager.panels.Menu.Buttons));
-        Assert.All(Manager.panels.Menu.Buttons, b => Assert.Same(Elements.menuContent, b.btnObj!.Parent));
+        Assert.Equal([Turn, Options, MapId], Shown(Elements.panels.Menu.Buttons));
+        Assert.All(Elements.panels.Menu.Buttons, b => Assert.Same(Elements.menuContent, b.btnObj!.Parent));
         Assert.Equal(Human, Selected());
         Assert.Equal(0, WorldStore.panelsData.Count);
     }
@@ -54,7 +54,7 @@ public class PanelsTests
 
         Panels.UpdatePanels(false);
 
-        Assert.Equal(ListOf(MapId, "tiles"), Shown(Manager.panels.Tiles.Buttons));
+        Assert.Equal(ListOf(MapId, "tiles"), Shown(Elements.panels.Tiles.Buttons));
         GameButton wild = Panels.GetTileBtnById(Wild)!;
         Assert.Same(Elements.mapContent, wild.btnObj!.Parent);
         Assert.Equal(new Vector2(2 * 188, -2 * 188), wild.btnObj.Position);
@@ -71,7 +71,7 @@ public class PanelsTests
 
         Panels.UpdatePanels(false);
 
-        Assert.Equal([People, Food], Shown(Manager.panels.Stats.Buttons));
+        Assert.Equal([People, Food], Shown(Elements.panels.Stats.Buttons));
         Assert.Equal([People, Food], ListOf(Human, "stats"));
     }
 
@@ -81,17 +81,17 @@ public class PanelsTests
     public void SelectingTheCapitalAndItsCampOpensObjectsPropsAndActions()
     {
         Clicks.BtnClick(Capital);
-        Assert.Equal([Camp], Shown(Manager.panels.Objects.Buttons));
-        Assert.Same(Elements.objectsContent, Manager.panels.Objects.Buttons[0].btnObj!.Parent);
+        Assert.Equal([Camp], Shown(Elements.panels.Objects.Buttons));
+        Assert.Same(Elements.objectsContent, Elements.panels.Objects.Buttons[0].btnObj!.Parent);
 
         Clicks.BtnClick(Camp);
 
-        Assert.Equal([Camp], Shown(Manager.panels.Objects.Buttons));
-        Assert.Equal([Hunt, Gather], Shown(Manager.panels.Preds.Buttons));
-        Assert.Equal([Size], Shown(Manager.panels.Props.Buttons));
+        Assert.Equal([Camp], Shown(Elements.panels.Objects.Buttons));
+        Assert.Equal([Hunt, Gather], Shown(Elements.panels.Preds.Buttons));
+        Assert.Equal([Size], Shown(Elements.panels.Props.Buttons));
         Assert.True(Elements.predsScroll.ActiveSelf);
         Assert.True(Elements.propsScroll.ActiveSelf);
-        Assert.True(ButtonIn(Manager.panels.Objects.Buttons, Camp).sel);
+        Assert.True(ButtonIn(Elements.panels.Objects.Buttons, Camp).sel);
     }
 
     [Fact]
@@ -101,12 +101,12 @@ public class PanelsTests
         Clicks.BtnClick(Camp);
 
         Clicks.BtnClick(Hunt);
-        Assert.Equal([Hunt, Gather], Shown(Manager.panels.Preds.Buttons));
+        Assert.Equal([Hunt, Gather], Shown(Elements.panels.Preds.Buttons));
 
         Clicks.BtnClick(Size);
-        Assert.Empty(Manager.panels.Preds.Buttons);
+        Assert.Empty(Elements.panels.Preds.Buttons);
         Assert.False(Elements.predsScroll.ActiveSelf);
-        Assert.Equal([Size], Shown(Manager.panels.Props.Buttons));
+        Assert.Equal([Size], Shown(Elements.panels.Props.Buttons));
     }
 
     [Theory]
@@ -124,8 +124,8 @@ public class PanelsTests
         Clicks.BtnClick(Turn);
 
         Assert.Equal(Turn, Selected());
-        Assert.Equal(kept, Manager.panels.Objects.Buttons.Count == 1);
-        Assert.Equal(kept, Manager.panels.Props.Buttons.Count == 1);
+        Assert.Equal(kept, Elements.panels.Objects.Buttons.Count == 1);
+        Assert.Equal(kept, Elements.panels.Props.Buttons.Count == 1);
     }
 
     [Fact]
@@ -133,15 +133,15 @@ public class PanelsTests
     {
         Clicks.BtnClick(TribeTile);
 
-        Assert.Equal([TribeFood], Shown(Manager.panels.Others.Buttons));
-        Assert.Same(Elements.othersContent, Manager.panels.Others.Buttons[0].btnObj!.Parent);
+        Assert.Equal([TribeFood], Shown(Elements.panels.Others.Buttons));
+        Assert.Same(Elements.othersContent, Elements.panels.Others.Buttons[0].btnObj!.Parent);
         Assert.True(Elements.othersScroll.ActiveSelf);
-        Assert.DoesNotContain(Manager.panels.Stats.Buttons, b => b.id == TribeFood);
+        Assert.DoesNotContain(Elements.panels.Stats.Buttons, b => b.id == TribeFood);
 
         _w.Explore(Wild, Human);
         Clicks.BtnClick(Wild);
 
-        Assert.Empty(Manager.panels.Others.Buttons);
+        Assert.Empty(Elements.panels.Others.Buttons);
         Assert.False(Elements.othersScroll.ActiveSelf);
     }
 
@@ -150,7 +150,7 @@ public class PanelsTests
     {
         Clicks.BtnClick(Colony);
 
-        Assert.Equal([Camp], Shown(Manager.panels.Objects.Buttons));
+        Assert.Equal([Camp], Shown(Elements.panels.Objects.Buttons));
     }
 
     [Fact]
@@ -195,7 +195,7 @@ public class PanelsTests
 
         Panels.UpdatePanels(false);
 
-        GameButton blank = ButtonIn(Manager.panels.Menu.Buttons, "blank1_95");
+        GameButton blank = ButtonIn(Elements.panels.Menu.Buttons, "blank1_95");
         Assert.Equal("", blank.text);
         Assert.Equal(0, blank.buttonBackImage!.Color.A);
     }
@@ -215,7 +215,7 @@ public class PanelsTests
         Panels.UpdatePanels(false);
 
         Assert.False(Panels.IsObjShowed("Stray_96"));
-        Assert.Equal([Food, People], Shown(Manager.panels.Stats.Buttons));
+        Assert.Equal([Food, People], Shown(Elements.panels.Stats.Buttons));
     }
 
     [Fact]
@@ -403,7 +403,7 @@ public class PanelsTests
 
         Assert.Null(Panels.GetButton(null));
         Assert.Null(Panels.GetButton("Nothing_99"));
-        Assert.Same(ButtonIn(Manager.panels.Stats.Buttons, Food), Panels.GetButton(Food));
+        Assert.Same(ButtonIn(Elements.panels.Stats.Buttons, Food), Panels.GetButton(Food));
         Assert.Same(Panels.GetStatBtnById(Food), Panels.GetButton(Food));
         Assert.Same(Panels.GetObjectBtnById(Camp), Panels.GetButton(Camp));
         Assert.Same(Panels.GetEventBtnById(Storm), Panels.GetButton(Storm));
@@ -418,7 +418,7 @@ public class PanelsTests
     public void ClearingAPanelRemembersItsWordsAndSavesTheTutorialBubble()
     {
         Panels.UpdatePanels(false);
-        GameButton food = ButtonIn(Manager.panels.Stats.Buttons, Food);
+        GameButton food = ButtonIn(Elements.panels.Stats.Buttons, Food);
         food.SetChild(Elements.tutWindow);
         UiElement foodElement = food.btnObj!;
 
@@ -427,8 +427,8 @@ public class PanelsTests
         Assert.Same(UiTree.Root, Elements.tutWindow.Parent);
         Assert.False(Elements.tutWindow.Destroyed);
         Assert.True(foodElement.Destroyed);
-        Assert.Empty(Manager.panels.Stats.Buttons);
-        Assert.Empty(Manager.panels.Stats.Strings);
+        Assert.Empty(Elements.panels.Stats.Buttons);
+        Assert.Empty(Elements.panels.Stats.Strings);
         Assert.Equal(0, Elements.statsContent.ChildCount);
         Assert.False(Elements.statsScroll.ActiveSelf);
         Assert.Equal("{\"objs\":{\"" + Food + "\":{},\"" + People + "\":{}}}", WorldStore.panelsData["statsContent"].ToString());
@@ -451,7 +451,7 @@ public class PanelsTests
         }
         Routines.Reset();
 
-        Panels.ShowPanel(Elements.statsScroll, Elements.statsContent, Manager.panels.Stats.Buttons);
+        Panels.ShowPanel(Elements.statsScroll, Elements.statsContent, Elements.panels.Stats.Buttons);
 
         Assert.Equal(animated ? 1 : 0, Routines.Count);
         Assert.True(Elements.statsScroll.ActiveSelf);
@@ -464,7 +464,7 @@ public class PanelsTests
 
         Panels.ClearPanelGUI("nowhere");
 
-        Assert.Equal(2, Manager.panels.Stats.Buttons.Count);
+        Assert.Equal(2, Elements.panels.Stats.Buttons.Count);
         Assert.Equal(2, Elements.statsContent.ChildCount);
     }
 

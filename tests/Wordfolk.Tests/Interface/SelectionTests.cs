@@ -29,15 +29,15 @@ public class SelectionTests
         Obj(Camp)["shortcuts"] = JSONNode.Parse("""{"Short_40":{},"Short_41":{}}""");
         if (campShown)
         {
-            Manager.panels.Objects.Strings.Add(Camp);
+            Elements.panels.Objects.Strings.Add(Camp);
         }
         if (firstShown)
         {
-            Manager.panels.Props.Strings.Add("Short_40");
+            Elements.panels.Props.Strings.Add("Short_40");
         }
         if (secondShown)
         {
-            Manager.panels.Stats.Strings.Add("Short_41");
+            Elements.panels.Stats.Strings.Add("Short_41");
         }
 
         Assert.Equal(expected, Panels.GetMotherVisual(Hunt));

@@ -126,7 +126,7 @@ public class ShortcutsTests
 
         Clicks.BtnClick(Link);
 
-        Assert.Contains("Repair_74", Manager.panels.Preds.Strings);
-        Assert.DoesNotContain(Hunt, Manager.panels.Preds.Strings);
+        Assert.Contains("Repair_74", Elements.panels.Preds.Strings);
+        Assert.DoesNotContain(Hunt, Elements.panels.Preds.Strings);
     }
 }

@@ -287,8 +287,8 @@ public sealed class WorkersTests : IDisposable
         Assert.Equal(job, Slider.scrollPred);
         Assert.Equal(Tile00, Slider.scrollTile);
         Assert.Equal(people, Slider.scrollWorker);
-        Assert.Equal(num, Manager.scrollNum);
-        Assert.Equal(largest, Manager.scrollMax);
+        Assert.Equal(num, Slider.scrollNum);
+        Assert.Equal(largest, Slider.scrollMax);
         Assert.Equal(largest, Stats.WorkersLargest(job));
         Assert.Equal(storedMax, Num(job, "max"));
         Assert.True(Slider.scrollbar.HasRange);
@@ -329,7 +329,7 @@ public sealed class WorkersTests : IDisposable
         Slider.scrollbar.Value = 5f / 7f;
 
         Assert.Equal(5, Num(job));
-        Assert.Equal(5, Manager.scrollNum);
+        Assert.Equal(5, Slider.scrollNum);
         Assert.Equal(2, Num(people, "free"));
         Assert.Equal(8, Num(people, "busy"));
         Assert.Equal(10, Num(people));
@@ -362,7 +362,7 @@ public sealed class WorkersTests : IDisposable
         Obj(job).Remove("workersId");
         Stats.ScrollPanelUpdate();
         Assert.Null(Slider.scrollWorker);
-        Assert.Equal(3, Manager.scrollMax);
+        Assert.Equal(3, Slider.scrollMax);
 
         Slider.scrollbar.SetValueWithoutNotify(0);
         Stats.ScrollChange();
@@ -393,7 +393,7 @@ public sealed class WorkersTests : IDisposable
         Select(option);
         Stats.ScrollPanelUpdate();
         Assert.Null(Slider.scrollWorker);
-        Assert.Equal(10, Manager.scrollMax);
+        Assert.Equal(10, Slider.scrollMax);
         Assert.Equal(0.5f, Slider.scrollbar.Value);
 
         Slider.scrollbar.SetValueWithoutNotify(setting / 10f);
@@ -508,7 +508,7 @@ public sealed class WorkersTests : IDisposable
         Slider.scrollPred = "Gather_99";
 
         Stats.ScrollPanelUpdate();
-        Manager.scrollMax = 5;
+        Slider.scrollMax = 5;
         Stats.ScrollChange();
 
         Assert.Null(Slider.scrollPred);

@@ -140,7 +140,7 @@ public class ChronicleScenes
         Scene scene = Scene.InGame();
         // Everyone free is set to growing the tribe.
         scene.Tap("Grow");
-        Slider.scrollbar.Value = (float)Manager.scrollMax;
+        Slider.scrollbar.Value = (float)Slider.scrollMax;
         scene.Tap("Grow");
         double before = 0;
 

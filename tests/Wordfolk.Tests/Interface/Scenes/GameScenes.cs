@@ -142,7 +142,7 @@ public class GameScenes
 
         Assert.True(Elements.scrollScroll.ActiveSelf);
         Assert.Equal(food, Slider.scrollPred);
-        Assert.True(Manager.scrollMax > 0);
+        Assert.True(Slider.scrollMax > 0);
         Assert.Contains("Workers", Scene.Tooltip);
         double before = Scene.Stat(food, "num")!.AsDouble;
 
@@ -150,7 +150,7 @@ public class GameScenes
 
         double workers = Scene.Stat(food, "num")!.AsDouble;
         Assert.True(workers > before);
-        Assert.Equal(Manager.scrollMax, workers);
+        Assert.Equal(Slider.scrollMax, workers);
 
         // Letting go of the job hides the slider; the workers stay.
         scene.Tap("Product_food");
@@ -291,7 +291,7 @@ public class GameScenes
             if (Scene.TryTap("Product_food"))
             {
                 taps++;
-                if (Manager.scrollMax > 0)
+                if (Slider.scrollMax > 0)
                 {
                     Slider.scrollbar.Value = 1;
                 }

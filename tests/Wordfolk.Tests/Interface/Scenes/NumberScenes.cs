@@ -120,7 +120,7 @@ public partial class NumberScenes
 
         // No one is free for the crafters: the slider is there, at its start, with nowhere to go.
         Assert.True(Elements.scrollScroll.ActiveInHierarchy);
-        Assert.Equal(0, Manager.scrollMax);
+        Assert.Equal(0, Slider.scrollMax);
         Assert.False(Slider.scrollbar.HasRange);
         Assert.Equal(0, Slider.scrollbar.Value);
         Assert.Contains("Workers: 0/0. " + Texts.htmlRedColor + Texts.GetText("People_not_enough", true), Scene.Tooltip);

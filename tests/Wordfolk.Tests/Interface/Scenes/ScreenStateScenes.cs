@@ -54,9 +54,9 @@ public class ScreenStateScenes
         WorldStore.objData["Alpha_9"] = JSONNode.Parse("""{"name":"Alpha"}""");
         WorldStore.objData["Alpha_5"] = JSONNode.Parse("""{"name":"Alpha"}""");
         WorldStore.objData["tile_1_2"] = JSONNode.Parse("""{"name":"Forest_tile","type":"Tile"}""");
-        Manager.panels.Objects.Buttons.Add(new GameButton { ObjId = "Alpha_9" });
-        Manager.panels.Stats.Buttons.Add(new GameButton { ObjId = "Alpha_5" });
-        Manager.panels.Tiles.Buttons.Add(new GameButton { ObjId = "tile_1_2" });
+        Elements.panels.Objects.Buttons.Add(new GameButton { ObjId = "Alpha_9" });
+        Elements.panels.Stats.Buttons.Add(new GameButton { ObjId = "Alpha_5" });
+        Elements.panels.Tiles.Buttons.Add(new GameButton { ObjId = "tile_1_2" });
 
         Assert.Equal("Alpha_5", ScreenState.FindWord("Alpha"));
         Assert.Equal("Alpha_9", ScreenState.FindWord("Alpha_9"));

@@ -14,7 +14,7 @@ public class SliderWordScenes
         Scene scene = Scene.InGame();
         string food = scene.Tap("Product_food");
         int largest = ScreenState.SliderMaximum()!.Value;
-        Assert.Equal((int)Manager.scrollMax, largest);
+        Assert.Equal((int)Slider.scrollMax, largest);
 
         Assert.Equal(food, ScreenState.Play(ScreenState.SliderWord + "2"));
         Assert.Equal(2, Scene.Stat(food, "num")!.AsInt);

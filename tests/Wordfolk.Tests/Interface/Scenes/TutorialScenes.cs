@@ -133,11 +133,11 @@ public class TutorialScenes
         // The open slider's word cannot be tapped shut before the setting is made.
         Assert.True(Tutorial.IsCheckTutorialBlock(Slider.scrollPred));
 
-        Slider.scrollbar.Value = (float)(2 / Manager.scrollMax);
+        Slider.scrollbar.Value = (float)(2 / Slider.scrollMax);
         ScreenState.Settle();
         Assert.Equal(3.9, Stage);
 
-        Slider.scrollbar.Value = (float)(4 / Manager.scrollMax);
+        Slider.scrollbar.Value = (float)(4 / Slider.scrollMax);
         ScreenState.Settle();
         Assert.Equal(4.1, Stage);
         Assert.False(Slider.scrollbar.Interactable);

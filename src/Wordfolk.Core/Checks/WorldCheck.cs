@@ -6,7 +6,7 @@
 // names a word deleted since) is held only to the kind of value the engine reads.
 using System.Globalization;
 
-namespace Wordfolk.World;
+namespace Wordfolk.Checks;
 
 public static class WorldCheck
 {

@@ -7,7 +7,7 @@
 // engine merely ignores the key, so warnings do not count as errors.
 using System.Globalization;
 
-namespace Wordfolk.World;
+namespace Wordfolk.Checks;
 
 /// <summary>One problem found in the content: where it is, what is wrong, and the closest name that exists.</summary>
 public sealed record ContentProblem(string Resource, string Definition, string Key, string Problem, string? Nearest, bool Warning = false)
