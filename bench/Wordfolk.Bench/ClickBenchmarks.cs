@@ -23,11 +23,11 @@ public class ClickBenchmarks
     {
         GameWorld.Play(Turn, Seed, Autoplay.GreedyPolicy);
         _capital = Lookup.StatAny(WorldStore.player!, "mainTile")?.Value ?? throw new InvalidOperationException("the human has no capital");
-        if (!Panels.IsSelected(_capital))
+        if (!Selection.IsSelected(_capital))
         {
             Clicks.BtnClick(_capital);
         }
-        EngineWorld.Expect(Panels.IsSelected(_capital), "the capital is selected");
+        EngineWorld.Expect(Selection.IsSelected(_capital), "the capital is selected");
         Routines.Step(1);
     }
 

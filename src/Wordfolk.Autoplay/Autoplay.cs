@@ -319,7 +319,7 @@ public sealed class Autoplay
 
     private void Look(string id)
     {
-        if (WorldStore.Has(id) && !Panels.IsSelected(id))
+        if (WorldStore.Has(id) && !Selection.IsSelected(id))
         {
             Click(id);
         }
@@ -534,7 +534,7 @@ public sealed class Autoplay
     private void MoveSlider(string predId, double target)
     {
         Click(predId);
-        if (!Panels.IsSelected(predId))
+        if (!Selection.IsSelected(predId))
         {
             return;
         }
@@ -816,7 +816,7 @@ public sealed class Autoplay
         if (TurnNum() == before && !IsEndGame())
         {
             throw new InvalidOperationException(string.Create(CultureInfo.InvariantCulture,
-                $"Autoplay: clicking the turn word {turn} did not end turn {before} (oneClick {Lookup.StatAny(turn, "oneClick")}, selected {Panels.IsSelected(turn)}, hinted {IsHintedForHuman(turn)})"));
+                $"Autoplay: clicking the turn word {turn} did not end turn {before} (oneClick {Lookup.StatAny(turn, "oneClick")}, selected {Selection.IsSelected(turn)}, hinted {IsHintedForHuman(turn)})"));
         }
         TurnsEnded++;
     }
@@ -862,11 +862,11 @@ public sealed class Autoplay
                 + Listed(OptionNames(chooser, id => Panels.IsEnabled(id) == Availability.Available)) + ")", what, notOpenYet: true);
         }
         // The chooser must be open for its option to be chosen; the new-game menu opens only the map chooser.
-        if (!Panels.IsSelected(chooser))
+        if (!Selection.IsSelected(chooser))
         {
             Click(chooser);
         }
-        if (!Panels.IsSelected(option))
+        if (!Selection.IsSelected(option))
         {
             Click(option);
         }

@@ -429,8 +429,8 @@ public sealed class MonkeyPlayer
             string? name = Lookup.GetName(id);
             int weight = name switch
             {
-                "Turn" => Clicks.openedMenu == WorldStore.option ? 0 : 2,
-                "Options" => leaving || Clicks.openedMenu == WorldStore.option ? 1 : 0,
+                "Turn" => Selection.openedMenu == WorldStore.option ? 0 : 2,
+                "Options" => leaving || Selection.openedMenu == WorldStore.option ? 1 : 0,
                 "Main_menu_from_game" or "Restart" => leaving ? 2 : 0,
                 // The question before leaving is answered either way, going ahead more often when on the way out.
                 Confirmation.ConfirmWord => leaving ? 6 : 1,
@@ -439,7 +439,7 @@ public sealed class MonkeyPlayer
                 // Each stay in the main menu aims at a tutorial game or a normal one, by turns, so
                 // runs play both; the options open for the switch when it must flip.
                 "Tutorial" => TutorialOn() != _wantTutorial ? 6 : 0,
-                "Options_MainMenu" => TutorialOn() != _wantTutorial ^ Clicks.openedMenu == id ? 4 : 1,
+                "Options_MainMenu" => TutorialOn() != _wantTutorial ^ Selection.openedMenu == id ? 4 : 1,
                 "Main_menu_from_menu" => 1,
                 _ => 0,
             };

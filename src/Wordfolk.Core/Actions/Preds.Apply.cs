@@ -167,10 +167,10 @@ public static partial class Preds
             return;
         }
         string? targetTile = Lookup.GetTile(target);
-        Panels.RemoveSChildFromMother(predId);
-        Panels.RemoveSChildFromMother(subjectId!);
-        Panels.AddSChild(targetTile);
-        Panels.AddSChild(target);
+        Selection.RemoveSChildFromMother(predId);
+        Selection.RemoveSChildFromMother(subjectId!);
+        Selection.AddSChild(targetTile);
+        Selection.AddSChild(target);
         WorldStore.lastSelectedTile = targetTile;
         SetHumanSelection(target);
         if (targetTile is not null)
@@ -308,11 +308,11 @@ public static partial class Preds
     /// <summary>The editor's actions leave the editor menu once they have done their work.</summary>
     private static void ReturnFromEditor(string predId, string? subjPlayer)
     {
-        if (subjPlayer != WorldStore.player || WorldStore.editor is null || Clicks.openedMenu != WorldStore.editor)
+        if (subjPlayer != WorldStore.player || WorldStore.editor is null || Selection.openedMenu != WorldStore.editor)
         {
             return;
         }
-        Panels.RemoveSChildFromMother(predId);
+        Selection.RemoveSChildFromMother(predId);
         Clicks.BtnClick(WorldStore.map);
     }
 
@@ -374,10 +374,10 @@ public static partial class Preds
             humanRecord["lastSelectedNotTurn"] = theirCapital;
         }
         SetHumanSelection(theirCapital);
-        Panels.AddSChild(theirCapital);
+        Selection.AddSChild(theirCapital);
         if (WorldStore.turn is not null)
         {
-            Panels.RemoveSChildFromMother(WorldStore.turn);
+            Selection.RemoveSChildFromMother(WorldStore.turn);
         }
     }
 
@@ -560,7 +560,7 @@ public static partial class Preds
     /// <summary>The opened menu's current selection of the human player.</summary>
     private static void SetHumanSelection(string? objId)
     {
-        string? menu = Clicks.openedMenu;
+        string? menu = Selection.openedMenu;
         if (menu is not null && Entity(WorldStore.player) is JSONObject human)
         {
             human["select"][menu] = objId;

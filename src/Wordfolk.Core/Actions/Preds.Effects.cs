@@ -294,7 +294,7 @@ public static partial class Preds
         private static void Deselect(string t)
         {
             string? human = WorldStore.player;
-            string? menu = Clicks.openedMenu;
+            string? menu = Selection.openedMenu;
             if (human is null || menu is null || WorldStore.Entity(human) is not { } player)
             {
                 return;
@@ -305,7 +305,7 @@ public static partial class Preds
             {
                 player["select"][menu] = up!.Clone();
             }
-            Panels.RemoveSChildFromMotherAndItsChilds(t);
+            Selection.RemoveSChildFromMotherAndItsChilds(t);
         }
 
         private void ApplyModifiers(string t, JSONObject record)
@@ -402,9 +402,9 @@ public static partial class Preds
                 {
                     if (predId is not null && Lookup.GetMother(predId) == t)
                     {
-                        Panels.RemoveSChildFromMother(predId);
+                        Selection.RemoveSChildFromMother(predId);
                     }
-                    Panels.RemoveSChildFromMother(t);
+                    Selection.RemoveSChildFromMother(t);
                 }
                 unlockRecord["hide"] = !unlock;
                 if (unlock && Lookup.GetType(t) == "Pred")

@@ -125,7 +125,7 @@ public static partial class Preds
         WorldStore.objData = world;
         Manager.BindWellKnownWords();
         AddMissingOptions();
-        Clicks.openedMenu = WorldStore.map;
+        Selection.openedMenu = WorldStore.map;
         WorldStore.exp = Lookup.GetIdByName("Experience", WorldStore.objData);
         WorldStore.tribe_sel = MenuWord("Tribe_Sel");
         Map.ChangeMapImage();
@@ -143,16 +143,16 @@ public static partial class Preds
         if (Lookup.IsTutorial() && WorldStore.turn is { } turn && human is not null
             && (bool)Lookup.StatAny(turn, "mark", human, true))
         {
-            Panels.SelectObj(turn);
+            Selection.SelectObj(turn);
         }
         else
         {
-            Panels.AddSChild(WorldStore.map);
-            Panels.SetCurrentSelection(null);
+            Selection.AddSChild(WorldStore.map);
+            Selection.SetCurrentSelection(null);
         }
         if (WorldStore.turn is not null)
         {
-            Panels.RemoveSChildFromMother(WorldStore.turn);
+            Selection.RemoveSChildFromMother(WorldStore.turn);
         }
         Panels.UpdatUIColor(human);
         Panels.UpdateEndGameButton();
@@ -201,8 +201,8 @@ public static partial class Preds
 
         string? mapSelect = MenuWord("Map_Select");
         string? tribeSel = MenuWord("Tribe_Sel");
-        Clicks.openedMenu = mapSelect;
-        Panels.SetCurrentSelection(mapSelect);
+        Selection.openedMenu = mapSelect;
+        Selection.SetCurrentSelection(mapSelect);
 
         foreach (string chooser in new[] { mapSelect, tribeSel }.OfType<string>())
         {
@@ -210,7 +210,7 @@ public static partial class Preds
             {
                 foreach (string option in options.KeyList())
                 {
-                    Panels.RemoveSChildFromMother(option);
+                    Selection.RemoveSChildFromMother(option);
                 }
             }
         }
@@ -229,8 +229,8 @@ public static partial class Preds
             }
         }
 
-        Panels.AddSChild(mapSelect);
-        Panels.AddSChild(ChosenOption(mapSelect));
+        Selection.AddSChild(mapSelect);
+        Selection.AddSChild(ChosenOption(mapSelect));
         Panels.UpdatUIColor(ChosenOption(tribeSel));
 
         if (WorldStore.start_game is { } startGame && WorldStore.player is { } player)
@@ -290,7 +290,7 @@ public static partial class Preds
         {
             SetOwn(MenuWord(word), "hide", false);
         }
-        Clicks.openedMenu = WorldStore.game;
+        Selection.openedMenu = WorldStore.game;
         // The main menu belongs to the nature player.
         WorldStore.player = WorldStore.nature;
         if (fromGame)
@@ -367,7 +367,7 @@ public static partial class Preds
         Manager.BindWellKnownWords();
         AddMissingOptions();
         SavedFiles.LoadGeneral();
-        Clicks.openedMenu = WorldStore.map;
+        Selection.openedMenu = WorldStore.map;
         // A tutorial finished in this game begins again with it, as in a new game.
         Entity(WorldStore.tutorial)?.Remove("isTutFinished");
         ResetTutorialStage();
@@ -380,7 +380,7 @@ public static partial class Preds
             humanRecord["lastSelectedNotTurn"] = human;
         }
         Panels.UpdatUIColor(human);
-        Panels.RemoveSChildFromMother(predId);
+        Selection.RemoveSChildFromMother(predId);
     }
 
     /// <summary>Every perk back to level 0; all the experience can be spent again.</summary>

@@ -275,7 +275,7 @@ public static class Combat
         if (raidedName == "People")
         {
             Stats.Kill(raided, num);
-            string? menu = Clicks.openedMenu;
+            string? menu = Selection.openedMenu;
             if (menu is not null && human is not null && WorldStore.Entity(human) is { } humanRecord
                 && WorldStore.Text(humanRecord.Get("select")?.Get(menu)) == predId && BattleOwnNum(raided) < 1)
             {

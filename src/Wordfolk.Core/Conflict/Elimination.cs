@@ -36,7 +36,7 @@ public static class Elimination
             }
         }
 
-        Panels.RemoveSChildFromMother(objId);
+        Selection.RemoveSChildFromMother(objId);
     }
 
     /// <summary>Removes the player from the game: its capital's buildings and relations, its place in the player list, its events.</summary>

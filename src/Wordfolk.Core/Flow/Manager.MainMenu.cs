@@ -66,17 +66,17 @@ public static partial class Manager
         // Other code assigns the tutorial option directly, so it stays a field found here once.
         WorldStore.tutorial = MainMenuOption("Tutorial");
 
-        Clicks.openedMenu = WorldStore.game;
+        Selection.openedMenu = WorldStore.game;
 
         if (MenuWord("Load_game") is { } loadGame)
         {
             WorldStore.objData[loadGame]["enabled"] = SavedFiles.IsFileExists(SavedFiles.LastTurnFile + SavedFiles.FileExtension);
         }
 
-        Panels.AddSChild(WorldStore.language);
+        Selection.AddSChild(WorldStore.language);
         if (WorldStore.language is not null)
         {
-            Panels.AddSChild(Lookup.GetObj(TextOf(Lookup.StatAny(WorldStore.language, "Select_obj")), WorldStore.language));
+            Selection.AddSChild(Lookup.GetObj(TextOf(Lookup.StatAny(WorldStore.language, "Select_obj")), WorldStore.language));
         }
 
         if (WorldStore.nature is not null)
@@ -169,7 +169,7 @@ public static partial class Manager
             return;
         }
         // The options menu opens over the main menu and over a game; taps there are not part of the run.
-        if (WorldStore.option is not null && (Clicks.openedMenu == WorldStore.option || objId == WorldStore.option))
+        if (WorldStore.option is not null && (Selection.openedMenu == WorldStore.option || objId == WorldStore.option))
         {
             return;
         }

@@ -25,7 +25,7 @@ public static partial class Manager
         Map.MapEffectActive();
         Map.SetTribesBonuses();
 
-        Panels.AddSChild(WorldStore.map);
+        Selection.AddSChild(WorldStore.map);
         if (WorldStore.player is { } human)
         {
             WorldStore.objData[human]["lastSelectedNotTurn"] = human;

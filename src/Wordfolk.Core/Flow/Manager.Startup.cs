@@ -58,7 +58,7 @@ public static partial class Manager
         Preds.RefreshLoadGame();
 
         string? chosenLanguage = WorldStore.language is null ? null : TextOf(Lookup.StatAny(WorldStore.language, "Select_obj"));
-        Panels.AddSChild(Lookup.GetObj(chosenLanguage, WorldStore.language));
+        Selection.AddSChild(Lookup.GetObj(chosenLanguage, WorldStore.language));
 
         Map.ChangeSoundTheme();
         SoundEffects.CheckSoundsVolume();

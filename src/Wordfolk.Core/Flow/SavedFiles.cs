@@ -153,7 +153,7 @@ public static class SavedFiles
         {
             if (Lookup.GetObj(WorldStore.Text(Lookup.StatAny(language, "Select_obj")), language) is { } previous)
             {
-                Panels.RemoveSChildFromMother(previous);
+                Selection.RemoveSChildFromMother(previous);
             }
             world[language]["Select_obj"] = chosenLanguage;
             CopyChosenIcon(language);

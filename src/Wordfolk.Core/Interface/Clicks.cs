@@ -9,8 +9,6 @@ public static class Clicks
     /// <summary>
     /// The menu whose selection tree the clicks work on: the game entity in the main menu, the map
     /// in a game. Not saved with the world; the menu and game-flow actions set it again.
-    /// </summary>
-    public static string? openedMenu { get => MenuState.Current.openedMenu; set => MenuState.Current.openedMenu = value; }
 
     /// <summary>The debug label's text: in the hidden mode, how long the last click took.</summary>
     public static string? debugText { get => DebugState.Current.debugText; set => DebugState.Current.debugText = value; }
@@ -28,12 +26,12 @@ public static class Clicks
         // A question up before leaving the game is taken back by a click on anything but its answers.
         Confirmation.OnClick(objId);
         // The options may rebuild the panels the tutorial's bubble could hang in: it stands alone.
-        if ((openedMenu is not null && openedMenu == WorldStore.option) || objId == WorldStore.option)
+        if ((Selection.openedMenu is not null && Selection.openedMenu == WorldStore.option) || objId == WorldStore.option)
         {
             Elements.tutWindow?.SetParent(null);
         }
         // Taps in the options menu belong to no run of taps towards the hidden mode.
-        if (openedMenu != WorldStore.option && objId != WorldStore.option)
+        if (Selection.openedMenu != WorldStore.option && objId != WorldStore.option)
         {
             Manager.CheckCheatsEnable(objId);
         }
@@ -41,7 +39,7 @@ public static class Clicks
         {
             return;
         }
-        if (objId != WorldStore.turn && objId != WorldStore.map && objId != WorldStore.option && openedMenu is not null && openedMenu == WorldStore.map)
+        if (objId != WorldStore.turn && objId != WorldStore.map && objId != WorldStore.option && Selection.openedMenu is not null && Selection.openedMenu == WorldStore.map)
         {
             SetHumanKey("lastSelectedNotTurn", objId);
         }
@@ -57,7 +55,7 @@ public static class Clicks
         bool hinted = human is not null && Lookup.StatAny(objId, "hint", human, true) is not null;
         if (!hinted || Panels.IsEnabled(objId) != Availability.Available)
         {
-            string sound = Panels.IsSelected(objId) ? Deselect(objId) : Select(objId);
+            string sound = Selection.IsSelected(objId) ? Deselect(objId) : Select(objId);
             SoundEffects.PlayClick(sound);
             FinishClick(objId);
             return;
@@ -110,7 +108,7 @@ public static class Clicks
         {
             return "ClickOff";
         }
-        string? up = Panels.GetSMother(objId);
+        string? up = Selection.GetSMother(objId);
         string? lastTile = WorldStore.lastSelectedTile;
         string? selection;
         // What hangs under the capital was shown under the colony the player is looking at.
@@ -126,19 +124,19 @@ public static class Clicks
         {
             selection = up;
         }
-        Panels.SetCurrentSelection(selection);
-        Panels.RemoveSChildFromMotherAndItsChilds(objId);
+        Selection.SetCurrentSelection(selection);
+        Selection.RemoveSChildFromMotherAndItsChilds(objId);
         // The game's own menu words hang under the main menu's entity; closing one of them during a
         // game goes back to the map and what was selected there, not to the main menu's tree.
-        if (Lookup.IsGameStarted() && openedMenu is not null && openedMenu == WorldStore.game && WorldStore.map is not null)
+        if (Lookup.IsGameStarted() && Selection.openedMenu is not null && Selection.openedMenu == WorldStore.game && WorldStore.map is not null)
         {
-            openedMenu = WorldStore.map;
+            Selection.openedMenu = WorldStore.map;
         }
 
-        string? current = Panels.CurrentSelection();
+        string? current = Selection.CurrentSelection();
         if (Lookup.IsGameStarted() && current is not null && (current == WorldStore.map || current == WorldStore.game))
         {
-            Panels.SetCurrentSelection(WorldStore.player);
+            Selection.SetCurrentSelection(WorldStore.player);
             current = WorldStore.player;
         }
         SetHumanKey("lastSelectedNotTurn", current);
@@ -150,33 +148,33 @@ public static class Clicks
         string? type = Lookup.GetType(objId);
         if (type == "Menu")
         {
-            openedMenu = objId;
+            Selection.openedMenu = objId;
         }
         else if (type == "Tile")
         {
             WorldStore.lastSelectedTile = objId;
         }
-        Panels.RemoveSChildWaste(objId);
-        Panels.AddSChild(objId);
+        Selection.RemoveSChildWaste(objId);
+        Selection.AddSChild(objId);
 
-        Panels.SetCurrentSelection(objId);
+        Selection.SetCurrentSelection(objId);
         if (objId == WorldStore.map)
         {
             string? back = WorldStore.player is { } human ? ClickText(Lookup.StatAny(human, "lastSelectedNotTurn")) : null;
-            Panels.SetCurrentSelection(back ?? WorldStore.player);
+            Selection.SetCurrentSelection(back ?? WorldStore.player);
         }
 
         // A chooser opens with its current choice selected.
-        if (ClickText(Lookup.StatAny(objId, "Select_obj")) is { } choice && !Panels.IsMotherHasSChild(objId))
+        if (ClickText(Lookup.StatAny(objId, "Select_obj")) is { } choice && !Selection.IsMotherHasSChild(objId))
         {
             string? chosen = Lookup.GetIdByName(choice, WorldStore.Entity(objId)?.Get("objects"));
             if (chosen is not null)
             {
-                Panels.AddSChild(chosen);
+                Selection.AddSChild(chosen);
             }
         }
 
-        string? chooser = Panels.GetSMother(objId);
+        string? chooser = Selection.GetSMother(objId);
         if (chooser is not null && Lookup.IsPresent(Lookup.StatAny(chooser, "Switch_objs"))
             && Panels.IsAvailPred(objId, WorldStore.player) == Availability.Available && WorldStore.Entity(chooser) is { } chooserRecord)
         {
@@ -193,7 +191,7 @@ public static class Clicks
 
         if (Lookup.IsPresent(Lookup.StatAny(objId, "forcePred")))
         {
-            string? action = Panels.CurrentSelection();
+            string? action = Selection.CurrentSelection();
             Preds.ApplyPred(action is null ? null : Lookup.GetMother(action), objId, action, WorldStore.player, action, false);
         }
         return "ClickOn";
@@ -206,23 +204,23 @@ public static class Clicks
         {
             Lookup.StatRemove(objId, "hint", human, true);
         }
-        string? action = Panels.CurrentSelection();
+        string? action = Selection.CurrentSelection();
         Preds.ApplyPred(action is null ? null : Lookup.GetMother(action), objId, action, WorldStore.player, action, false);
 
         // The action may have ended the game or handed the selection elsewhere; read everything afresh.
         bool isEndGame = WorldStore.player is { } playerId && ClickFlag(Lookup.StatAny(playerId, "isEndGame"));
         if (action is not null && action == WorldStore.turn && !isEndGame)
         {
-            Panels.SetCurrentSelection(WorldStore.player is { } p ? ClickText(Lookup.StatAny(p, "lastSelectedNotTurn")) : null);
+            Selection.SetCurrentSelection(WorldStore.player is { } p ? ClickText(Lookup.StatAny(p, "lastSelectedNotTurn")) : null);
         }
-        else if (Panels.IsSelected(objId) && Lookup.IsGameStarted() && action is not null && WorldStore.player is { } owner
+        else if (Selection.IsSelected(objId) && Lookup.IsGameStarted() && action is not null && WorldStore.player is { } owner
             && action == ClickText(Lookup.StatAny(owner, "mainTile")))
         {
-            Panels.SetCurrentSelection(WorldStore.lastSelectedTile);
+            Selection.SetCurrentSelection(WorldStore.lastSelectedTile);
         }
         if (!(objId == WorldStore.turn && isEndGame))
         {
-            Panels.RemoveSChildFromMother(objId);
+            Selection.RemoveSChildFromMother(objId);
         }
     }
 
@@ -246,13 +244,6 @@ public static class Clicks
     private static string? ClickText(JSONNode? node) => Lookup.IsPresent(node) ? node!.Value : null;
 }
 
-/// <summary>The running game's share of the state above; see GameState.</summary>
-internal sealed class MenuState
-{
-    public static MenuState Current => GameState.Current.Part<MenuState>();
-
-    public string? openedMenu;
-}
 
 /// <summary>The running game's share of the state above; see GameState.</summary>
 internal sealed class DebugState : ILastingPart

@@ -92,7 +92,7 @@ public static class Credits
 
     private static string? OpenText()
     {
-        if (Lookup.IsGameStarted() || Clicks.openedMenu is not { } opened)
+        if (Lookup.IsGameStarted() || Selection.openedMenu is not { } opened)
         {
             return null;
         }

@@ -66,6 +66,8 @@ public static class Elements
     /// <summary>Throws the element tree away and builds the interface's elements afresh.</summary>
     public static void BuildInterface()
     {
+        // The selection trees ask the panels whether a word has a button on screen.
+        Selection.IsShown = Panels.IsObjShowed;
         UiTree.Reset();
         Routines.Reset();
 

@@ -144,7 +144,7 @@ public sealed class GameButton
 
         RefreshLook();
 
-        if (Panels.IsSelected(objId) || (Clicks.openedMenu is not null && objId == Clicks.openedMenu))
+        if (Selection.IsSelected(objId) || (Selection.openedMenu is not null && objId == Selection.openedMenu))
         {
             sel = true;
         }

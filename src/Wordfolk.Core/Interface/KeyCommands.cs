@@ -43,7 +43,7 @@ public static class KeyCommands
             return;
         }
         // The hidden mode's editor is a menu of its own: Esc closes it as it closes the options.
-        string? menu = Clicks.openedMenu is not null && Clicks.openedMenu == WorldStore.editor && IsShown(WorldStore.editor)
+        string? menu = Selection.openedMenu is not null && Selection.openedMenu == WorldStore.editor && IsShown(WorldStore.editor)
             ? WorldStore.editor
             : WorldStore.option;
         if (IsShown(menu))
@@ -68,7 +68,7 @@ public static class KeyCommands
         {
             return "Key_turn_no_game";
         }
-        if (Clicks.openedMenu is not null && (Clicks.openedMenu == WorldStore.option || Clicks.openedMenu == WorldStore.editor))
+        if (Selection.openedMenu is not null && (Selection.openedMenu == WorldStore.option || Selection.openedMenu == WorldStore.editor))
         {
             return "Key_turn_menu_open";
         }

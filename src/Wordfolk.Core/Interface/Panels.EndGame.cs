@@ -36,7 +36,7 @@ public static partial class Panels
 
     /// <summary>Whether the game on screen has ended: the end screen is then what the player sees.</summary>
     public static bool IsEndGameShown() =>
-        Lookup.IsGameStarted() && Clicks.openedMenu is not null && Clicks.openedMenu == WorldStore.map
+        Lookup.IsGameStarted() && Selection.openedMenu is not null && Selection.openedMenu == WorldStore.map
         && WorldStore.player is { } human && human != WorldStore.nature && (bool)Lookup.StatAny(human, "isEndGame");
 
     /// <summary>The end screen up when the finished game is on screen, down otherwise. Called by every redraw of the tooltip.</summary>

@@ -13,7 +13,7 @@ public static partial class Panels
         {
             return;
         }
-        string? selection = CurrentSelection();
+        string? selection = Selection.CurrentSelection();
         if (selection is null)
         {
             return;
@@ -160,7 +160,7 @@ public static partial class Panels
     {
         UiText label = Elements.toolTipText.Text!;
         Elements.toolTipContent.Hide();
-        string? selection = CurrentSelection();
+        string? selection = Selection.CurrentSelection();
         string? human = WorldStore.player;
 
         bool nothingToExplain = selection is null || selection == human

@@ -153,7 +153,7 @@ public static partial class Panels
         {
             game["rewardGot"] = false;
         }
-        Clicks.openedMenu = WorldStore.map;
+        Selection.openedMenu = WorldStore.map;
         if (WorldStore.game is not null && WorldStore.Has(WorldStore.game))
         {
             WorldStore.player = WorldStore.nature;

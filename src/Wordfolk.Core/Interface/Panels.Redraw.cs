@@ -57,7 +57,7 @@ public static partial class Panels
     public static void UpdatePanels(bool skipPreSelect)
     {
         string? human = WorldStore.player;
-        string? selection = CurrentSelection();
+        string? selection = Selection.CurrentSelection();
         Elements.frescoCont.Hide();
 
         bool turnPending = selection is not null && selection == WorldStore.turn
@@ -81,24 +81,24 @@ public static partial class Panels
         {
             if (started)
             {
-                string? underMap = GetSChildFromMother(WorldStore.map);
-                selection = underMap is not null && Lookup.GetType(underMap) == "Tile" ? underMap : GetSChildFromMother(human);
+                string? underMap = Selection.GetSChildFromMother(WorldStore.map);
+                selection = underMap is not null && Lookup.GetType(underMap) == "Tile" ? underMap : Selection.GetSChildFromMother(human);
             }
             else
             {
                 selection = WorldStore.game;
             }
-            SetCurrentSelection(selection);
+            Selection.SetCurrentSelection(selection);
         }
         // The capital stands for the tile last looked at; with none yet, it stays selected itself
         // rather than leaving the player with no selection at all.
         if (started && selection is not null && human is not null && WorldStore.lastSelectedTile is not null
             && selection == WorldStore.Text(Lookup.StatAny(human, "mainTile")))
         {
-            SetCurrentSelection(WorldStore.lastSelectedTile);
+            Selection.SetCurrentSelection(WorldStore.lastSelectedTile);
         }
 
-        List<string> chain = GetSelectionChain();
+        List<string> chain = Selection.GetSelectionChain();
         var recorded = new List<string>();
         var sources = new Dictionary<string, string>();
         void Record(string panel, string source)
@@ -154,16 +154,16 @@ public static partial class Panels
         foreach (GameButton button in Elements.panels.Preds.Buttons.ToList())
         {
             // Only a selected action can own the slider; asking first spares the availability rules for every other one.
-            if (button.id is { } predId && IsSelected(predId) && IsAvailScroll(predId, human) == -1)
+            if (button.id is { } predId && Selection.IsSelected(predId) && IsAvailScroll(predId, human) == -1)
             {
                 ShowScroll(predId);
             }
         }
 
         string? last = chain.Count > 0 ? chain[^1] : null;
-        if (last is not null && last == WorldStore.editor && Clicks.openedMenu is not null && Clicks.openedMenu == WorldStore.map)
+        if (last is not null && last == WorldStore.editor && Selection.openedMenu is not null && Selection.openedMenu == WorldStore.map)
         {
-            SetCurrentSelection(null);
+            Selection.SetCurrentSelection(null);
         }
         else if (!skipPreSelect)
         {
@@ -520,12 +520,12 @@ public static partial class Panels
 
     // The selection state a drawing error reports, read without any lookup that could fail again.
     private static string? DrawErrorSelection() =>
-        Clicks.openedMenu is { } menu ? WorldStore.Text(HumanRecordForDraw()?.Get("select")?.Get(menu)) : null;
+        Selection.openedMenu is { } menu ? WorldStore.Text(HumanRecordForDraw()?.Get("select")?.Get(menu)) : null;
 
     private static string? DrawErrorLastSelected() => WorldStore.Text(HumanRecordForDraw()?.Get("lastSelectedNotTurn"));
 
     private static string? DrawErrorTree() =>
-        Clicks.openedMenu is { } menu ? HumanRecordForDraw()?.Get("sChild")?.Get(menu)?.ToString() : null;
+        Selection.openedMenu is { } menu ? HumanRecordForDraw()?.Get("sChild")?.Get(menu)?.ToString() : null;
 
     private static JSONNode? HumanRecordForDraw() => WorldStore.player is { } human ? WorldStore.objData.Get(human) : null;
 }

@@ -29,7 +29,7 @@ public static partial class Panels
 
     private static bool IsOptionsOrEditorOpen()
     {
-        string? menu = Clicks.openedMenu;
+        string? menu = Selection.openedMenu;
         return menu is not null && (menu == WorldStore.option || menu == WorldStore.editor);
     }
 
@@ -83,13 +83,13 @@ public static partial class Panels
     private static JSONNode? HumanRecord() => WorldStore.player is { } human ? WorldStore.objData.Get(human) : null;
 
     private static string? SelectionOfOpenedMenu() =>
-        Clicks.openedMenu is { } menu ? WorldStore.Text(HumanRecord()?.Get("select")?.Get(menu)) : null;
+        Selection.openedMenu is { } menu ? WorldStore.Text(HumanRecord()?.Get("select")?.Get(menu)) : null;
 
     private static string? LastSelectedNotTurn() => WorldStore.Text(HumanRecord()?.Get("lastSelectedNotTurn"));
 
     private static string? SelectionTreeText()
     {
-        JSONNode? tree = Clicks.openedMenu is { } menu ? HumanRecord()?.Get("sChild")?.Get(menu) : null;
+        JSONNode? tree = Selection.openedMenu is { } menu ? HumanRecord()?.Get("sChild")?.Get(menu) : null;
         return tree is null ? null : tree.ToString();
     }
 
@@ -143,7 +143,7 @@ public static partial class Panels
         debugLine = 3;
         // The options' and the editor's own stats are not drawn in their menu. The tribe's stats stay
         // (dimmed, as the events beside them): their band would otherwise stand empty at the top.
-        if (IsOptionsOrEditorOpen() && Has(WorldStore.Entity(Clicks.openedMenu!)?.Get("stats")?.Get(objId)))
+        if (IsOptionsOrEditorOpen() && Has(WorldStore.Entity(Selection.openedMenu!)?.Get("stats")?.Get(objId)))
         {
             return 10;
         }
@@ -247,7 +247,7 @@ public static partial class Panels
             return Availability.ActionUnavailable;
         }
         if (IsOptionsOrEditorOpen() && Lookup.GetType(objId) != "Menu"
-            && !Has(WorldStore.Entity(Clicks.openedMenu!)?.Get("preds")?.Get(objId)))
+            && !Has(WorldStore.Entity(Selection.openedMenu!)?.Get("preds")?.Get(objId)))
         {
             return Availability.NotInOptionsMenu;
         }
@@ -302,7 +302,7 @@ public static partial class Panels
             return 5;
         }
         // While the turn word is selected the panels stay only to be looked at.
-        if (WorldStore.turn is not null && CurrentSelection() == WorldStore.turn)
+        if (WorldStore.turn is not null && Selection.CurrentSelection() == WorldStore.turn)
         {
             return 6;
         }
@@ -324,8 +324,8 @@ public static partial class Panels
         {
             return Availability.MotherDisabled;
         }
-        if (playerId is not null && (bool)Lookup.StatAny(playerId, "isEndGame") && Clicks.openedMenu is not null
-            && Clicks.openedMenu == WorldStore.map && !Has(Key("showEndGame")))
+        if (playerId is not null && (bool)Lookup.StatAny(playerId, "isEndGame") && Selection.openedMenu is not null
+            && Selection.openedMenu == WorldStore.map && !Has(Key("showEndGame")))
         {
             return Availability.GameOver;
         }

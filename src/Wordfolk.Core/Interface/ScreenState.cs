@@ -172,8 +172,8 @@ public static class ScreenState
         state["click"] = word;
         state["id"] = id;
         state["found"] = found;
-        state["openedMenu"] = Clicks.openedMenu;
-        state["selection"] = WorldStore.player is null ? null : Panels.CurrentSelection();
+        state["openedMenu"] = Selection.openedMenu;
+        state["selection"] = WorldStore.player is null ? null : Selection.CurrentSelection();
         JSONNode? turnNum = WorldStore.turn is { } turn && WorldStore.Has(turn) ? Lookup.StatAny(turn, "num") : null;
         state["turn"] = turnNum is not null && turnNum.IsNumber ? turnNum.AsInt : JSONNull.Instance;
 

@@ -210,7 +210,7 @@ public static partial class Stats
     public static void ScrollPanelUpdate()
     {
         string? human = WorldStore.player;
-        string? menu = Clicks.openedMenu;
+        string? menu = Selection.openedMenu;
         JSONNode? selected = human is null || menu is null ? null : WorldStore.Entity(human)?.Get("select")?.Get(menu);
         string? predId = WorldStore.Text(selected);
         Slider.scrollPred = predId;

@@ -128,7 +128,7 @@ public static partial class Tutorial
             || Named(objId, "Main_menu_from_game") || Named(objId, "Restart") || Named(objId, "Quit") || answer);
         record["afterOption"] = leaves;
 
-        if ((Clicks.openedMenu is not null && Clicks.openedMenu == WorldStore.option)
+        if ((Selection.openedMenu is not null && Selection.openedMenu == WorldStore.option)
             || (objId is not null && (objId == WorldStore.option || objId == WorldStore.map)) || answer)
         {
             return false;

@@ -54,7 +54,7 @@ public static partial class Tutorial
         {
             return;
         }
-        if (Clicks.openedMenu is not null && Clicks.openedMenu == WorldStore.option)
+        if (Selection.openedMenu is not null && Selection.openedMenu == WorldStore.option)
         {
             // The options are the player's own business: the bubble comes back with the stage
             // when they are closed.
@@ -399,9 +399,9 @@ public static partial class Tutorial
         {
             return;
         }
-        if (!Panels.IsSelected(id))
+        if (!Selection.IsSelected(id))
         {
-            Panels.SelectObj(id);
+            Selection.SelectObj(id);
         }
         if (Lookup.GetType(id) == "Tile")
         {
@@ -419,9 +419,9 @@ public static partial class Tutorial
         {
             return;
         }
-        if (Panels.IsSelected(id))
+        if (Selection.IsSelected(id))
         {
-            Panels.RemoveSChildFromMother(id);
+            Selection.RemoveSChildFromMother(id);
         }
         foreach (GameButton button in ButtonsOf(id))
         {
@@ -506,11 +506,11 @@ public static partial class Tutorial
             button.hint = false;
         }
         Lookup.StatRemove(turn, "hint", human, true);
-        if (Panels.IsSelected(turn))
+        if (Selection.IsSelected(turn))
         {
-            Panels.RemoveSChildFromMother(turn);
+            Selection.RemoveSChildFromMother(turn);
         }
-        if (Clicks.openedMenu is { } menu)
+        if (Selection.openedMenu is { } menu)
         {
             player["select"][menu] = human;
         }

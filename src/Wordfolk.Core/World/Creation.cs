@@ -408,7 +408,7 @@ public static class Creation
         string? tile = Lookup.GetTile(objId);
         string? owner = Lookup.GetPlayer(objId);
         string? parent = Lookup.GetMother(objId);
-        Panels.RemoveSChildFromMother(objId);
+        Selection.RemoveSChildFromMother(objId);
 
         DropIncomingLinks(objId, record, owner, tile);
         DropSecondOrderFactors(objId, record, owner, tile);
@@ -463,7 +463,7 @@ public static class Creation
 
         // Whatever deleted it (a turn, an event, leaving the game), no player may still look at it,
         // stand on it or have it selected in any menu.
-        foreach (string playerId in Panels.SelectionHolders())
+        foreach (string playerId in Selection.SelectionHolders())
         {
             Lookup.OwnList(playerId, "subjected")?.Remove(objId);
             if (WorldStore.Entity(playerId) is { } player && WorldStore.Text(player.Get("mainTile")) == objId)
@@ -471,7 +471,7 @@ public static class Creation
                 player.Remove("mainTile");
             }
         }
-        Panels.ForgetWord(objId);
+        Selection.ForgetWord(objId);
 
         WorldStore.objData.Remove(objId);
     }

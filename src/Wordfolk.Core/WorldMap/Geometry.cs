@@ -264,7 +264,7 @@ public static class Geometry
 
         if (newPlayerId != WorldStore.player)
         {
-            Panels.RemoveSChildFromMotherAndItsChilds(tileId);
+            Selection.RemoveSChildFromMotherAndItsChilds(tileId);
         }
     }
 

@@ -149,7 +149,7 @@ public sealed class ApplyNamedTests : IDisposable
     {
         _w.Raw("Editor_7", "{\"name\":\"Editor\",\"type\":\"Menu\",\"player\":\"" + WorldFixture.NatureId + "\"}");
         WorldStore.editor = "Editor_7";
-        Clicks.openedMenu = "Editor_7";
+        Selection.openedMenu = "Editor_7";
         Obj(_human)["sChild"]["Editor_7"][predId] = "Editor_7";
         return "Editor_7";
     }
@@ -165,7 +165,7 @@ public sealed class ApplyNamedTests : IDisposable
         string editor = OpenEditorWith(pred);
         if (!editorOpen)
         {
-            Clicks.openedMenu = WorldFixture.MapId;
+            Selection.openedMenu = WorldFixture.MapId;
             Obj(_human)["sChild"][WorldFixture.MapId][pred] = editor;
         }
 
@@ -231,7 +231,7 @@ public sealed class ApplyNamedTests : IDisposable
         _w.Def("Herd_seen", "{\"type\":\"Event\"}");
         string evt = _w.Event(_human, "Herd_seen_1", "Herd_seen", "{\"evntTarget\":\"Mammoths_1\"}");
         string pred = Action(evt, "Goto_1", "Goto");
-        Clicks.openedMenu = WorldFixture.MapId;
+        Selection.openedMenu = WorldFixture.MapId;
         JSONNode tree = Obj(_human)["sChild"][WorldFixture.MapId];
         tree[evt] = _human;
         tree[pred] = evt;
@@ -253,7 +253,7 @@ public sealed class ApplyNamedTests : IDisposable
         _w.Def("Herd_seen", "{\"type\":\"Event\"}");
         string evt = _w.Event(_human, "Herd_seen_1", "Herd_seen");
         string pred = Action(evt, "Goto_1", "Goto");
-        Clicks.openedMenu = WorldFixture.MapId;
+        Selection.openedMenu = WorldFixture.MapId;
         WorldStore.lastSelectedTile = Capital;
         var camera = new List<string>();
         Framing.moveCameraToTile = camera.Add;

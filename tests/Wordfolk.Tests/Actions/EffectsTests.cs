@@ -254,7 +254,7 @@ public class EffectsTests
     [Fact]
     public void AnEmptiedSelectedWordHandsTheSelectionUpAndLeavesTheTree()
     {
-        Clicks.openedMenu = WorldFixture.MapId;
+        Selection.openedMenu = WorldFixture.MapId;
         JSONNode human = Obj(_human);
         human["select"][WorldFixture.MapId] = "Wood_1";
         human["sChild"][WorldFixture.MapId]["Wood_1"] = "Food_1";
@@ -270,7 +270,7 @@ public class EffectsTests
     [Fact]
     public void LockingHidesTheTargetAndTakesItOutOfTheSelection()
     {
-        Clicks.openedMenu = WorldFixture.MapId;
+        Selection.openedMenu = WorldFixture.MapId;
         JSONNode human = Obj(_human);
         human["sChild"][WorldFixture.MapId]["Wood_1"] = _human;
 

@@ -84,12 +84,12 @@ public class MenuTests : IDisposable
         Apply("New_game");
 
         Assert.Equal(["blank1", "Main_menu_from_menu", "Experience", "Tribe_Sel", "blank2", "Map_Select", "Start_game"], ShownMenuWords());
-        Assert.Equal(mapSelect, Clicks.openedMenu);
-        Assert.Equal(mapSelect, Panels.CurrentSelection());
+        Assert.Equal(mapSelect, Selection.openedMenu);
+        Assert.Equal(mapSelect, Selection.CurrentSelection());
         Assert.Equal(map, Lookup.StatAny(mapSelect, "Select_obj")!.Value);
         Assert.Equal(tutorial == "on" ? "Rabbit_tribe" : "Bear_tribe", Lookup.StatAny(Word("Tribe_Sel"), "Select_obj")!.Value);
-        Assert.True(Panels.IsSelected(mapSelect));
-        Assert.Equal(tutorial == "off", Panels.IsSelected(Lookup.GetObj("Valley", mapSelect)));
+        Assert.True(Selection.IsSelected(mapSelect));
+        Assert.Equal(tutorial == "off", Selection.IsSelected(Lookup.GetObj("Valley", mapSelect)));
         Assert.Null(Obj(WorldStore.player!)["subjected"][Word("Start_game")].Get("hint"));
     }
 
@@ -139,7 +139,7 @@ public class MenuTests : IDisposable
         }
 
         Assert.False(Lookup.IsGameStarted());
-        Assert.Equal(WorldStore.game, Clicks.openedMenu);
+        Assert.Equal(WorldStore.game, Selection.openedMenu);
         Assert.Equal(WorldStore.nature, WorldStore.player);
         Assert.Equal(saved, (bool)Obj(Word("Load_game"))["enabled"]);
         Assert.Equal(["Language", "Options_MainMenu", "Communication", "Authors", "blank1", "Load_game", "New_game"], ShownMenuWords());
@@ -165,10 +165,10 @@ public class MenuTests : IDisposable
 
         Assert.True(Lookup.IsGameStarted());
         Assert.Equal(human, WorldStore.player);
-        Assert.Equal(WorldStore.map, Clicks.openedMenu);
+        Assert.Equal(WorldStore.map, Selection.openedMenu);
         Assert.Equal(colonyTile, WorldStore.lastSelectedTile);
-        Assert.True(Panels.IsSelected(WorldStore.map));
-        Assert.Null(Panels.CurrentSelection());
+        Assert.True(Selection.IsSelected(WorldStore.map));
+        Assert.Null(Selection.CurrentSelection());
         Assert.Equal(human, Obj(human)["lastSelectedNotTurn"].Value);
         Assert.Equal(Obj(human)["text"].Value, Obj(Word("Tribe_Sel"))["Select_obj"].Value);
         Assert.Equal(1, _framed);
@@ -195,7 +195,7 @@ public class MenuTests : IDisposable
 
         Assert.Same(world, WorldStore.objData);
         Assert.Equal(before, WorldStore.objData.ToString());
-        Assert.Equal(WorldStore.game, Clicks.openedMenu);
+        Assert.Equal(WorldStore.game, Selection.openedMenu);
         Assert.Equal(WorldStore.nature, WorldStore.player);
         Assert.Contains("turn_new.json", Assert.Single(_problems), StringComparison.Ordinal);
         Assert.Equal(file, _files.Files.GetValueOrDefault("turn_new.json"));
@@ -227,7 +227,7 @@ public class MenuTests : IDisposable
                 Assert.Equal(entity.ToString(), WorldStore.objData[id].ToString());
             }
         }
-        Assert.Equal(WorldStore.map, Clicks.openedMenu);
+        Assert.Equal(WorldStore.map, Selection.openedMenu);
         Assert.Equal(1, Obj(WorldStore.tutorial!)["stage"].AsDouble);
         Assert.Equal(human, Obj(human)["lastSelectedNotTurn"].Value);
         Assert.Equal(first[human]["lastSelectedTile"].Value, WorldStore.lastSelectedTile);

@@ -110,7 +110,7 @@ public class BattleRaidTests
     public void WhenTheLastPeopleAreTakenTheSelectionGoesBackToTheLastTile()
     {
         string people = _w.Stat(WorldFixture.BattleFoeId, "People_32", "People", """{"num":3,"free":3}""");
-        Clicks.openedMenu = WorldFixture.MapId;
+        Selection.openedMenu = WorldFixture.MapId;
         WorldStore.lastSelectedTile = "tile_0_0";
         Rec(_human)["select"][WorldFixture.MapId] = "Raid_80";
 

@@ -197,9 +197,9 @@ public class DrawTests
     [Fact]
     public void ASelectedEventReplacesTheOpenMenusSelection()
     {
-        Clicks.openedMenu = WorldFixture.MapId;
+        Selection.openedMenu = WorldFixture.MapId;
         string tile = _w.Tile(1, 1);
-        Panels.SelectObj(tile);
+        Selection.SelectObj(tile);
         string omen = _w.Event(_human, "Omen_81", "Omen");
 
         Events.SelectEvent(omen, _human);

@@ -45,7 +45,7 @@ public class EliminationTests
         // The human has met the tribe and is looking at its hut.
         _w.Explore(WorldFixture.TribeCapital, _human).Explore(WorldFixture.TribeColony, _human);
         WorldFixture.Obj(_human)["subjected"][Hut]["hint"] = true;
-        Clicks.openedMenu = WorldFixture.MapId;
+        Selection.openedMenu = WorldFixture.MapId;
         WorldFixture.Hang(WorldFixture.TribeCapital, WorldFixture.MapId);
         WorldFixture.Hang(Hut, WorldFixture.TribeCapital);
         WorldFixture.SelectNow(Hut);

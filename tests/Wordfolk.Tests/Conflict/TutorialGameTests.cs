@@ -159,7 +159,7 @@ public class TutorialGameTests
         Assert.NotEqual("", tribe);
         Apply(ActionOn(contact!, "Goto"));
         string theirCapital = Lookup.StatAny(tribe, "mainTile")!.Value!;
-        Assert.Equal(theirCapital, Panels.CurrentSelection() is { } looked ? Lookup.GetTile(looked) : null);
+        Assert.Equal(theirCapital, Selection.CurrentSelection() is { } looked ? Lookup.GetTile(looked) : null);
         string begin = ActionOn(Lookup.GetProp("Trade_stat", theirCapital)!, "Begin");
         // The trade is affordable at its own price, and it is paid at the tutorial's.
         Assert.True(Panels.IsAvailPred(begin, Human) == Availability.Available, "trade cannot be paid at its own price");

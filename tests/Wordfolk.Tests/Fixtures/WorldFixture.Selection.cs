@@ -43,19 +43,19 @@ public sealed partial class WorldFixture
         WorldStore.objData[MapId]["mother"] = GameId;
         WorldStore.turn = Sel.Turn;
         WorldStore.option = Sel.Options;
-        Clicks.openedMenu = MapId;
+        Selection.openedMenu = MapId;
         return this;
     }
 
     /// <summary>The human player's selection tree of the opened menu, as compact JSON ("{}" when there is none).</summary>
     public static string TreeText(string? menu = null)
     {
-        JSONNode? tree = WorldStore.objData.Get(WorldStore.player!)?.Get("sChild")?.Get(menu ?? Clicks.openedMenu!);
+        JSONNode? tree = WorldStore.objData.Get(WorldStore.player!)?.Get("sChild")?.Get(menu ?? Selection.openedMenu!);
         return tree is null || tree.IsNullLike ? "{}" : tree.ToString();
     }
 
     /// <summary>The human player's current selection of the opened menu.</summary>
-    public static string? Selected() => Panels.CurrentSelection();
+    public static string? Selected() => Selection.CurrentSelection();
 
     /// <summary>A key of the human player's record as text.</summary>
     public static string? HumanKey(string key)
@@ -66,10 +66,10 @@ public sealed partial class WorldFixture
 
     /// <summary>Puts a word into the opened menu's tree under the given word, as a click would.</summary>
     public static void Hang(string objId, string motherId) =>
-        WorldStore.objData[WorldStore.player!]["sChild"][Clicks.openedMenu!][objId] = motherId;
+        WorldStore.objData[WorldStore.player!]["sChild"][Selection.openedMenu!][objId] = motherId;
 
     /// <summary>Makes the word the current selection of the opened menu.</summary>
-    public static void SelectNow(string? objId) => Panels.SetCurrentSelection(objId);
+    public static void SelectNow(string? objId) => Selection.SetCurrentSelection(objId);
 
     /// <summary>Marks the word as a hinted target for the human player.</summary>
     public static void HintFor(string objId) => WorldStore.objData[WorldStore.player!]["subjected"][objId]["hint"] = true;

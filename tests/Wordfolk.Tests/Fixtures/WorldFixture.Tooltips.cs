@@ -68,7 +68,7 @@ public sealed partial class WorldFixture
         StatOf(human, Tip.Production, "Production", """{"num":10}""");
         StatOf(human, Tip.People, "People", """{"num":5,"free":2}""");
         OnTile(Tip.Camp, "Camp", Tip.Capital, human);
-        Clicks.openedMenu = MapId;
+        Selection.openedMenu = MapId;
         return human;
     }
 

@@ -18,7 +18,7 @@ public sealed partial class WorldFixture
     public WorldFixture(ulong seed = 1)
     {
         Manager.ResetState();
-        Clicks.openedMenu = null;
+        Selection.openedMenu = null;
         GameRandom.Seed(seed);
 
         Raw(NatureId, "{\"name\":\"Nature\",\"type\":\"Player\"}");

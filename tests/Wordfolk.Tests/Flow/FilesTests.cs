@@ -143,7 +143,7 @@ public class FilesTests
     [Fact]
     public void ChangingTheLanguageTakesTheOldOptionOutOfTheSelection()
     {
-        Clicks.openedMenu = WorldFixture.GameId;
+        Selection.openedMenu = WorldFixture.GameId;
         WorldFixture.Obj(WorldFixture.NatureId)["select"][WorldFixture.GameId] = EnglishId;
         WorldFixture.Obj(WorldFixture.NatureId)["sChild"][WorldFixture.GameId] = JSONNode.Parse("{\"" + LanguageId + "\":\"" + WorldFixture.GameId + "\",\"" + EnglishId + "\":\"" + LanguageId + "\"}");
         _files.Files["general.json"] = """{"language":"ru-RU"}""";

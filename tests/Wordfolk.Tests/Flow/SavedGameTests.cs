@@ -131,7 +131,7 @@ public sealed class SavedGameTests
         SavePlay.Apply("Load_game");
 
         Assert.False(Lookup.IsGameStarted());
-        Assert.Equal(WorldStore.game, Clicks.openedMenu);
+        Assert.Equal(WorldStore.game, Selection.openedMenu);
         Assert.Contains("The saved game cannot be opened: " + told, SavePlay.Tooltip, StringComparison.Ordinal);
         Assert.StartsWith(Texts.htmlRedColor, SavePlay.Tooltip, StringComparison.Ordinal);
         Assert.Equal(file, Files(_files, "turn_new.json"));

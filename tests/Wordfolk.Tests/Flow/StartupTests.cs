@@ -44,7 +44,7 @@ public class StartupTests
 
         // In the main menu the nature player clicks, in the game entity's menu.
         Assert.Equal(WorldStore.nature, WorldStore.player);
-        Assert.Equal(WorldStore.game, Clicks.openedMenu);
+        Assert.Equal(WorldStore.game, Selection.openedMenu);
         // The first redraw walks down the selected words, so the chosen language ends up selected.
         Assert.Equal(Lookup.GetObj("en-US", WorldStore.language), WorldStore.objData[WorldStore.nature!]["select"][WorldStore.game!].Value);
         Assert.False(Lookup.IsGameStarted());
@@ -265,12 +265,12 @@ public class StartupTests
         {
             Manager.CheckCheatsEnable(authors);
         }
-        Clicks.openedMenu = WorldStore.option;
+        Selection.openedMenu = WorldStore.option;
         Manager.CheckCheatsEnable(authors);
         Manager.CheckCheatsEnable(MenuWord("Turn"));
         Assert.Equal(3, Manager.cheatEnableCounter);
 
-        Clicks.openedMenu = WorldStore.game;
+        Selection.openedMenu = WorldStore.game;
         WorldStore.objData[WorldStore.map!]["tiles"]["tile_0_0"] = new JSONObject();
         for (int i = 0; i < Manager.CheatTaps; i++)
         {

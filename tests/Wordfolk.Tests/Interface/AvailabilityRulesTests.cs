@@ -24,7 +24,7 @@ public class AvailabilityRulesTests
         _w.OnTile("Camp_5", "Camp", "tile_1_1", Human);
         _w.Raw("Turn_4", "{\"name\":\"Turn\",\"num\":0}");
         WorldStore.turn = "Turn_4";
-        Clicks.openedMenu = WorldFixture.MapId;
+        Selection.openedMenu = WorldFixture.MapId;
     }
 
     private static JSONNode Obj(string id) => WorldFixture.Obj(id);
@@ -48,7 +48,7 @@ public class AvailabilityRulesTests
                 Obj(Human)["isEndGame"] = true;
                 break;
             case "elsewhere":
-                Clicks.openedMenu = WorldFixture.GameId;
+                Selection.openedMenu = WorldFixture.GameId;
                 break;
             case "army0":
                 _w.StatOf(Human, "Army_7", "Army", "{\"num\":0}");

@@ -326,7 +326,7 @@ public class CameraInputTests : IDisposable
 
         ClickEvent.OnPointerUp(Hunt, "gb", at + new Vector2(dx, dy));
 
-        Assert.Equal(clicks, Panels.IsSelected(Hunt));
+        Assert.Equal(clicks, Selection.IsSelected(Hunt));
         Assert.Equal(clicks ? null : Hunt, ClickEvent.clickedBtn);
     }
 
@@ -342,7 +342,7 @@ public class CameraInputTests : IDisposable
 
         ClickEvent.OnPointerUp(Hunt, tag, at);
 
-        Assert.Equal(clicks, Panels.IsSelected(Hunt));
+        Assert.Equal(clicks, Selection.IsSelected(Hunt));
     }
 
     [Fact]
@@ -354,6 +354,6 @@ public class CameraInputTests : IDisposable
         ClickEvent.OnPointerUp(null, null, at);
 
         Assert.Equal(Hunt, ClickEvent.clickedBtn);
-        Assert.False(Panels.IsSelected(Hunt));
+        Assert.False(Selection.IsSelected(Hunt));
     }
 }

@@ -52,7 +52,7 @@ public class ClickTests
         Clicks.BtnClick(Hunt);
 
         Assert.Equal(Hunt, Selected());
-        Assert.True(Panels.IsSelected(Hunt));
+        Assert.True(Selection.IsSelected(Hunt));
     }
 
     [Theory]
@@ -67,7 +67,7 @@ public class ClickTests
         }
         else
         {
-            Clicks.openedMenu = Options;
+            Selection.openedMenu = Options;
             word = Sounds;
             Obj(Sounds)["enabled"] = false;
         }
@@ -124,7 +124,7 @@ public class ClickTests
 
         Clicks.BtnClick(Options);
 
-        Assert.Equal(Options, Clicks.openedMenu);
+        Assert.Equal(Options, Selection.openedMenu);
         Assert.Equal(Options, Selected());
         Assert.Equal("{\"" + Options + "\":\"" + GameId + "\"}", TreeText());
         // The map menu keeps what was selected in it.
@@ -139,13 +139,13 @@ public class ClickTests
         _w.Child("Blue_72", "Blue", "Chooser_70", "objects", Human, """{"icon":"blue"}""");
 
         Clicks.BtnClick("Chooser_70");
-        Assert.True(Panels.IsSelected("Red_71"));
+        Assert.True(Selection.IsSelected("Red_71"));
 
         Clicks.BtnClick("Blue_72");
 
         Assert.Equal("Blue", Obj("Chooser_70")["Select_obj"].Value);
         Assert.Equal("blue", Obj("Chooser_70")["icon"].Value);
-        Assert.False(Panels.IsSelected("Red_71"));
+        Assert.False(Selection.IsSelected("Red_71"));
     }
 
     [Fact]
@@ -157,7 +157,7 @@ public class ClickTests
         Clicks.BtnClick(Hunt);
 
         Assert.Equal("off", Obj(Hunt)["active"].Value);
-        Assert.False(Panels.IsSelected(Hunt));
+        Assert.False(Selection.IsSelected(Hunt));
     }
 
     [Fact]
@@ -184,7 +184,7 @@ public class ClickTests
         Clicks.BtnClick(Food);
 
         Assert.Equal("off", Obj(Hunt)["active"].Value);
-        Assert.False(Panels.IsSelected(Food));
+        Assert.False(Selection.IsSelected(Food));
         Assert.Equal(Hunt, Selected());
     }
 
@@ -232,7 +232,7 @@ public class ClickTests
 
         Assert.Equal(1, turnsEnded);
         Assert.Equal(gameOver ? Turn : Hunt, Selected());
-        Assert.Equal(gameOver, Panels.IsSelected(Turn));
+        Assert.Equal(gameOver, Selection.IsSelected(Turn));
     }
 
     [Fact]

@@ -495,7 +495,7 @@ public class PanelsTests
         Assert.Equal(1, (double)Obj(Turn)["num"]);
         Assert.Equal(NatureId, Obj("Editor_86")["player"].Value);
         Assert.False((bool)Obj(GameId)["rewardGot"]);
-        Assert.Equal(MapId, Clicks.openedMenu);
+        Assert.Equal(MapId, Selection.openedMenu);
         Assert.Equal(NatureId, WorldStore.player);
         Assert.False(Elements.mainLogo.ActiveSelf);
         Assert.False(Elements.mainBackground.ActiveSelf);

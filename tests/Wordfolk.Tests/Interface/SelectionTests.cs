@@ -40,8 +40,8 @@ public class SelectionTests
             Elements.panels.Stats.Strings.Add("Short_41");
         }
 
-        Assert.Equal(expected, Panels.GetMotherVisual(Hunt));
-        Panels.AddSChild(Hunt);
+        Assert.Equal(expected, Selection.GetMotherVisual(Hunt));
+        Selection.AddSChild(Hunt);
         Assert.Equal("{\"" + Hunt + "\":\"" + expected + "\"}", TreeText());
     }
 
@@ -52,10 +52,10 @@ public class SelectionTests
     [InlineData(Options, null)]
     public void SelectingRemembersEveryWordButTheMenuWords(string word, string? remembered)
     {
-        Panels.SelectObj(word);
+        Selection.SelectObj(word);
 
         Assert.Equal(word, Selected());
-        Assert.True(Panels.IsSelected(word));
+        Assert.True(Selection.IsSelected(word));
         Assert.Equal(remembered, HumanKey("lastSelectedNotTurn"));
     }
 
@@ -66,7 +66,7 @@ public class SelectionTests
         Hang(Hunt, Camp);
         SelectNow(Hunt);
 
-        Panels.RemoveSChildFromMother(Hunt);
+        Selection.RemoveSChildFromMother(Hunt);
 
         Assert.Equal(Camp, Selected());
         Assert.Equal(Camp, HumanKey("lastSelectedNotTurn"));
@@ -81,7 +81,7 @@ public class SelectionTests
         Hang(Food, mother);
         SelectNow(Food);
 
-        Panels.RemoveSChildFromMother(Food);
+        Selection.RemoveSChildFromMother(Food);
 
         Assert.Null(Selected());
         Assert.Equal("{}", TreeText());
@@ -93,7 +93,7 @@ public class SelectionTests
         Hang(Hunt, Camp);
         SelectNow(Gather);
 
-        Panels.RemoveSChildFromMother(Hunt);
+        Selection.RemoveSChildFromMother(Hunt);
 
         Assert.Equal("{\"" + Gather + "\":\"" + Camp + "\"}", TreeText());
     }
@@ -105,7 +105,7 @@ public class SelectionTests
         Hang(Hunt, Camp);
         SelectNow(Capital);
 
-        Panels.RemoveSChildFromMother(Hunt);
+        Selection.RemoveSChildFromMother(Hunt);
 
         Assert.Equal("{}", TreeText());
     }
@@ -113,13 +113,13 @@ public class SelectionTests
     [Fact]
     public void ClosingTheOpenedMenuHandsItToItsSelection()
     {
-        Clicks.openedMenu = Options;
+        Selection.openedMenu = Options;
         Hang(Options, GameId);
         SelectNow(MapId);
 
-        Panels.RemoveSChildFromMother(Options);
+        Selection.RemoveSChildFromMother(Options);
 
-        Assert.Equal(MapId, Clicks.openedMenu);
+        Assert.Equal(MapId, Selection.openedMenu);
         Assert.Equal("{}", TreeText(Options));
     }
 
@@ -133,7 +133,7 @@ public class SelectionTests
         Hang("Fish_38", Camp);
         Hang(Food, Hunt);
 
-        Panels.RemoveSChildFromMotherAndItsChilds(Camp);
+        Selection.RemoveSChildFromMotherAndItsChilds(Camp);
 
         Assert.Equal("{\"Fish_38\":\"" + Camp + "\",\"" + Food + "\":\"" + Hunt + "\"}", TreeText());
     }
@@ -163,7 +163,7 @@ public class SelectionTests
             Hang(word, Lookup.GetMother(word) ?? GameId);
         }
 
-        Assert.Equal(0, Panels.RemoveSChildWaste(selected));
+        Assert.Equal(0, Selection.RemoveSChildWaste(selected));
 
         Assert.Equal(kept, ((JSONObject)Obj(Human)["sChild"][MapId]).KeyList().ToArray());
     }
@@ -175,16 +175,16 @@ public class SelectionTests
         Hang(Gather, Camp);
         Hang(Hunt, Camp);
 
-        Assert.True(Panels.IsMotherHasSChild(Camp));
-        Assert.False(Panels.IsMotherHasSChild(Hunt));
-        Assert.Equal(Gather, Panels.GetSChildFromMother(Camp));
-        Assert.Equal(Hunt, Panels.GetSChildFromMother(Hunt));
-        Assert.False(Panels.IsSelected(Turn));
+        Assert.True(Selection.IsMotherHasSChild(Camp));
+        Assert.False(Selection.IsMotherHasSChild(Hunt));
+        Assert.Equal(Gather, Selection.GetSChildFromMother(Camp));
+        Assert.Equal(Hunt, Selection.GetSChildFromMother(Hunt));
+        Assert.False(Selection.IsSelected(Turn));
         SelectNow(Turn);
-        Assert.True(Panels.IsSelected(Turn));
+        Assert.True(Selection.IsSelected(Turn));
         // Another menu's tree is not asked.
-        Clicks.openedMenu = Options;
-        Assert.False(Panels.IsSelected(Camp));
+        Selection.openedMenu = Options;
+        Assert.False(Selection.IsSelected(Camp));
     }
 
     [Fact]
@@ -197,7 +197,7 @@ public class SelectionTests
         Hang(Food, Hunt);
         SelectNow(Camp);
 
-        Assert.Equal([MapId, Capital, Camp, Hunt, Food], Panels.GetSelectionChain());
+        Assert.Equal([MapId, Capital, Camp, Hunt, Food], Selection.GetSelectionChain());
         // The selection ends at the last descendant reached.
         Assert.Equal(Food, Selected());
     }
@@ -208,7 +208,7 @@ public class SelectionTests
         WorldStore.lastSelectedTile = Colony;
         Hang(Camp, Capital);
 
-        Assert.Equal([Colony, Camp], Panels.AddSMothers(Camp, []));
+        Assert.Equal([Colony, Camp], Selection.AddSMothers(Camp, []));
     }
 
     [Fact]
@@ -217,7 +217,7 @@ public class SelectionTests
         WorldStore.lastSelectedTile = TribeTile;
         Hang(TribeFood, Tribe);
 
-        Assert.Equal([Tribe, TribeTile, TribeFood], Panels.AddSMothers(TribeFood, []));
+        Assert.Equal([Tribe, TribeTile, TribeFood], Selection.AddSMothers(TribeFood, []));
     }
 
     [Fact]
@@ -226,9 +226,9 @@ public class SelectionTests
         _w.OnTile("Bush_39", "Bush", Wild, NatureId);
         Hang("Bush_39", Wild);
 
-        Assert.Empty(Panels.AddSChilds(Wild, []));
+        Assert.Empty(Selection.AddSChilds(Wild, []));
         Obj(Human)["subjected"][Wild]["explored"] = true;
-        Assert.Equal(["Bush_39"], Panels.AddSChilds(Wild, []));
+        Assert.Equal(["Bush_39"], Selection.AddSChilds(Wild, []));
     }
 
     [Fact]
@@ -236,7 +236,7 @@ public class SelectionTests
     {
         Hang(Colony, MapId);
 
-        Assert.Equal([Colony], Panels.AddSChilds(Human, []));
+        Assert.Equal([Colony], Selection.AddSChilds(Human, []));
     }
 
     [Fact]
@@ -245,9 +245,9 @@ public class SelectionTests
         WorldStore.lastSelectedTile = Colony;
         Hang(Hut, Capital);
 
-        Assert.Equal([Hut], Panels.AddSChilds(Colony, []));
+        Assert.Equal([Hut], Selection.AddSChilds(Colony, []));
         WorldStore.lastSelectedTile = Capital;
-        Assert.Empty(Panels.AddSChilds(Colony, []));
+        Assert.Empty(Selection.AddSChilds(Colony, []));
     }
 
     [Fact]
@@ -257,7 +257,7 @@ public class SelectionTests
         Hang(Gather, Hunt);
         SelectNow(Hunt);
 
-        List<string> chain = Panels.GetSelectionChain();
+        List<string> chain = Selection.GetSelectionChain();
 
         Assert.Contains(Hunt, chain);
         Assert.Contains(Gather, chain);

@@ -19,7 +19,7 @@ public class VisibilityRulesTests
         _w.Own("tile_0_0", Human).MainTile(Human, "tile_0_0");
         _w.Own("tile_4_4", Tribe).MainTile(Tribe, "tile_4_4");
         _w.Explore("tile_0_0", Human);
-        Clicks.openedMenu = WorldFixture.MapId;
+        Selection.openedMenu = WorldFixture.MapId;
         WorldStore.lastSelectedTile = "tile_1_1";
     }
 
@@ -159,7 +159,7 @@ public class VisibilityRulesTests
     {
         OptionsWorld();
         _w.StatOf(Human, "Food_6", "Food");
-        Clicks.openedMenu = menu switch
+        Selection.openedMenu = menu switch
         {
             "option" => WorldStore.option,
             "editor" => WorldStore.editor,
@@ -258,7 +258,7 @@ public class VisibilityRulesTests
         _w.Raw("Word_5", json);
         Obj("Word_5")["name"] = "Word";
         Obj("Word_5")["player"] = Nature;
-        Clicks.openedMenu = menu == "option" ? WorldStore.option : WorldFixture.MapId;
+        Selection.openedMenu = menu == "option" ? WorldStore.option : WorldFixture.MapId;
 
         Assert.Equal(expected, Panels.IsSelectable("Word_5"));
     }
@@ -282,7 +282,7 @@ public class VisibilityRulesTests
             _w.Raw("Word_5", "{\"name\":\"Word\",\"player\":\"Nature_0\"}");
         }
         Lookup.Merge(Obj(id), JSONNode.Parse(json));
-        Clicks.openedMenu = menu == "option" ? WorldStore.option : WorldFixture.MapId;
+        Selection.openedMenu = menu == "option" ? WorldStore.option : WorldFixture.MapId;
 
         Assert.Equal(expected, Panels.IsEnabled(id));
     }

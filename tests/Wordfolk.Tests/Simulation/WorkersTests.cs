@@ -23,7 +23,7 @@ public sealed class WorkersTests : IDisposable
     {
         Slider.ResetSlider();
         _human = _w.Game();
-        Clicks.openedMenu = WorldStore.map;
+        Selection.openedMenu = WorldStore.map;
         Slider.playClick = _sounds.Add;
         Slider.setMusicVolume = _musicVolumes.Add;
         Slider.setSoundsVolume = _soundVolumes.Add;
@@ -267,7 +267,7 @@ public sealed class WorkersTests : IDisposable
         return job;
     }
 
-    private void Select(string id) => Obj(_human)["select"][Clicks.openedMenu!] = id;
+    private void Select(string id) => Obj(_human)["select"][Selection.openedMenu!] = id;
 
     [Theory]
     [InlineData(3, 4, 10, 7, 10)]

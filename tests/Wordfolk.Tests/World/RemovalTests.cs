@@ -117,7 +117,7 @@ public class RemovalTests
     {
         string human = _w.Human();
         string tile = _w.Tile(1, 1, human);
-        Clicks.openedMenu = WorldFixture.MapId;
+        Selection.openedMenu = WorldFixture.MapId;
         _w.Raw("Hut_1", "{\"name\":\"Hut\",\"player\":\"" + human + "\",\"mother\":\"" + tile + "\"}");
         WorldFixture.Obj(tile)["objects"]["Hut_1"] = new JSONObject();
         Obj(human)["sChild"][WorldFixture.MapId] = JSONNode.Parse("{\"" + tile + "\":\"" + WorldFixture.MapId + "\",\"Hut_1\":\"" + tile + "\"}");

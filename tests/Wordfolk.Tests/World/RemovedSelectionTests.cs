@@ -51,7 +51,7 @@ public class RemovedSelectionTests
             Obj(tile)["objects"][thing] = new JSONObject();
         }
         string owner = Ids(holder);
-        Clicks.openedMenu = Ids(opened);
+        Selection.openedMenu = Ids(opened);
         Obj(owner)["sChild"] = JSONNode.Parse(Ids(trees));
         Obj(owner)["select"] = JSONNode.Parse(Ids(select));
         Obj(owner)["lastSelectedNotTurn"] = Ids(last);
@@ -93,13 +93,13 @@ public class RemovedSelectionTests
         new WorldFixture().ClickWorld();
         Clicks.BtnClick(Hunt);
         Clicks.BtnClick(Options);
-        Assert.Equal(Options, Clicks.openedMenu);
+        Assert.Equal(Options, Selection.openedMenu);
 
         // An event or the turn can take the word away while another menu is open.
         Creation.DeleteObject(Hunt);
         Clicks.BtnClick(throughTheMapWord ? WorldFixture.MapId : Options);
 
-        Assert.Equal(WorldFixture.MapId, Clicks.openedMenu);
+        Assert.Equal(WorldFixture.MapId, Selection.openedMenu);
         Assert.Equal(Camp, WorldFixture.Selected());
         Assert.Equal(Camp, WorldFixture.HumanKey("lastSelectedNotTurn"));
         Assert.Equal([], WorldFixture.DanglingIds());

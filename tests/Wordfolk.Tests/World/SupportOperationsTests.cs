@@ -79,7 +79,7 @@ public class SupportOperationsTests
     private string SelectionWorld(string tree, string? selected)
     {
         string human = _w.Human();
-        Clicks.openedMenu = WorldFixture.MapId;
+        Selection.openedMenu = WorldFixture.MapId;
         Obj(human)["sChild"][WorldFixture.MapId] = JSONNode.Parse(tree);
         if (selected is not null)
         {
@@ -95,7 +95,7 @@ public class SupportOperationsTests
     {
         string human = SelectionWorld("{\"A_1\":\"Map_3\",\"B_2\":\"A_1\"}", "A_1");
 
-        Panels.RemoveSChildFromMother("B_2");
+        Selection.RemoveSChildFromMother("B_2");
 
         Assert.Equal("{\"A_1\":\"Map_3\"}", Tree(human));
         Assert.Equal("A_1", Obj(human)["select"][WorldFixture.MapId].Value);
@@ -107,7 +107,7 @@ public class SupportOperationsTests
         string human = SelectionWorld("{\"Tribe_20\":\"Map_3\",\"Food_5\":\"Tribe_20\"}", "Food_5");
         _w.Player("Tribe_20");
 
-        Panels.RemoveSChildFromMother("Food_5");
+        Selection.RemoveSChildFromMother("Food_5");
 
         Assert.True(Obj(human)["select"][WorldFixture.MapId] == null);
         Assert.Equal("Tribe_20", Obj(human)["lastSelectedNotTurn"].Value);
@@ -119,7 +119,7 @@ public class SupportOperationsTests
         string human = SelectionWorld("{\"A_1\":\"Map_3\",\"B_2\":\"A_1\"}", "C_4");
         _w.Raw("C_4", "{\"name\":\"C\",\"mother\":\"A_1\"}");
 
-        Panels.RemoveSChildFromMother("B_2");
+        Selection.RemoveSChildFromMother("B_2");
 
         Assert.Equal("{\"A_1\":\"Map_3\",\"C_4\":\"A_1\"}", Tree(human));
     }
@@ -135,7 +135,7 @@ public class SupportOperationsTests
         _w.MainTile(human, tile);
         WorldStore.lastSelectedTile = lastSelected ? tile : null;
 
-        Panels.RemoveSChildFromMother("B_2");
+        Selection.RemoveSChildFromMother("B_2");
 
         Assert.Equal(expected, Tree(human));
     }
@@ -144,16 +144,16 @@ public class SupportOperationsTests
     public void ClosingTheOpenedMenuOpensWhatWasSelectedInIt()
     {
         string human = _w.Human();
-        Clicks.openedMenu = "Options_7";
+        Selection.openedMenu = "Options_7";
         Obj(human)["sChild"]["Options_7"] = JSONNode.Parse("{\"Options_7\":\"Game_1\"}");
         // The click handler has already moved the selection off the menu word.
         Obj(human)["select"]["Options_7"] = WorldFixture.MapId;
         Obj(human)["select"][WorldFixture.MapId] = "A_1";
         _w.Raw("A_1", "{\"name\":\"A\",\"mother\":\"B_2\"}");
 
-        Panels.RemoveSChildFromMother("Options_7");
+        Selection.RemoveSChildFromMother("Options_7");
 
-        Assert.Equal(WorldFixture.MapId, Clicks.openedMenu);
+        Assert.Equal(WorldFixture.MapId, Selection.openedMenu);
         Assert.Equal("{}", Obj(human)["sChild"]["Options_7"].ToString());
         // The map menu's selection was in no tree: it is hung under its mother, the tree made on the way.
         Assert.Equal("{\"A_1\":\"B_2\"}", Tree(human));
@@ -164,7 +164,7 @@ public class SupportOperationsTests
     {
         string human = SelectionWorld("{\"A_1\":\"Map_3\",\"B_2\":\"A_1\",\"C_3\":\"A_1\",\"D_4\":\"A_1\",\"E_5\":\"B_2\"}", "A_1");
 
-        Panels.RemoveSChildFromMotherAndItsChilds("A_1");
+        Selection.RemoveSChildFromMotherAndItsChilds("A_1");
 
         Assert.Equal("{\"D_4\":\"A_1\",\"E_5\":\"B_2\"}", Tree(human));
         // The selection moved up to the map, which leaves nothing selected.
@@ -175,9 +175,9 @@ public class SupportOperationsTests
     public void WithoutAnOpenedMenuNothingIsTouched()
     {
         string human = SelectionWorld("{\"A_1\":\"Map_3\"}", "A_1");
-        Clicks.openedMenu = null;
+        Selection.openedMenu = null;
 
-        Panels.RemoveSChildFromMotherAndItsChilds("A_1");
+        Selection.RemoveSChildFromMotherAndItsChilds("A_1");
 
         Assert.Equal("{\"A_1\":\"Map_3\"}", Tree(human));
     }

@@ -92,7 +92,7 @@ public class WorldCheckTests
                 Clicks.BtnClick(WorldStore.option);
                 Clicks.BtnClick(Lookup.GetPred("Restart", WorldStore.option));
                 Clicks.BtnClick(Lookup.GetPred("Leave_confirm", WorldStore.option));
-                if (Clicks.openedMenu == WorldStore.option)
+                if (Selection.openedMenu == WorldStore.option)
                 {
                     Clicks.BtnClick(WorldStore.option);
                 }

@@ -127,7 +127,7 @@ public class OwnershipTests
     [InlineData("Human_10", true)]
     public void ATileTakenFromTheHumanLeavesTheSelectionTree(string newOwner, bool staysSelected)
     {
-        Clicks.openedMenu = WorldFixture.MapId;
+        Selection.openedMenu = WorldFixture.MapId;
         Obj(_human)["sChild"][WorldFixture.MapId] = JSONNode.Parse("{\"tile_2_2\":\"Map_3\",\"Forest_5\":\"tile_2_2\"}");
         Obj(_human)["select"][WorldFixture.MapId] = "tile_0_0";
         _w.OnTile("Forest_5", "Forest", "tile_2_2", Nature);

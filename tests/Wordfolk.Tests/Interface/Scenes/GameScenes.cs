@@ -22,7 +22,7 @@ public class GameScenes
     {
         Scene.InGame();
 
-        Assert.Equal(WorldStore.map, Clicks.openedMenu);
+        Assert.Equal(WorldStore.map, Selection.openedMenu);
         Assert.Equal(1, Scene.TurnNum);
         Assert.Equal(["blank1", "blank2", "blank3", "Map", "Options", "Turn"], Scene.Names("menu"));
         Assert.Equal(MapTiles(), Scene.Names("tiles").Select(t => t!).ToList());
@@ -211,7 +211,7 @@ public class GameScenes
 
         Assert.Equal(2, Scene.TurnNum);
         Assert.Equal(capital, Scene.Selection);
-        Assert.False(Panels.IsSelected(WorldStore.turn!));
+        Assert.False(Selection.IsSelected(WorldStore.turn!));
         Assert.Empty(Scene.Hints);
         Assert.Contains(SavedFiles.LastTurnFile + SavedFiles.FileExtension, scene.Files.Files.Keys);
     }
@@ -232,7 +232,7 @@ public class GameScenes
         scene.Tap("Turn");
 
         Assert.Equal(2, Scene.TurnNum);
-        Assert.False(Panels.IsSelected(turn));
+        Assert.False(Selection.IsSelected(turn));
         Assert.Empty(Scene.Hints);
     }
 

@@ -21,7 +21,7 @@ public class InputScenes
         Scene.PressAndRelease("New_game", new Vector2(dx, dy));
 
         Assert.Equal(opens, Scene.Shows("Start_game") && !Scene.Shows("New_game"));
-        Assert.Equal(opens ? Scene.Id("Map_Select") : WorldStore.game, Clicks.openedMenu);
+        Assert.Equal(opens ? Scene.Id("Map_Select") : WorldStore.game, Selection.openedMenu);
     }
 
     [Fact]

@@ -96,13 +96,13 @@ public class KeyScenes
         scene.Tap("New_game");
         scene.Tap("Start_game");
         scene.Tap("Editor");
-        Assert.Equal(WorldStore.editor, Clicks.openedMenu);
+        Assert.Equal(WorldStore.editor, Selection.openedMenu);
 
         AssertRefused("Key_turn_menu_open", 1);
         KeyCommands.Escape();
 
-        Assert.NotEqual(WorldStore.editor, Clicks.openedMenu);
-        Assert.NotEqual(WorldStore.option, Clicks.openedMenu);
+        Assert.NotEqual(WorldStore.editor, Selection.openedMenu);
+        Assert.NotEqual(WorldStore.option, Selection.openedMenu);
         Assert.Null(KeyCommands.EndTurn());
         Assert.Equal(2, Scene.TurnNum);
     }

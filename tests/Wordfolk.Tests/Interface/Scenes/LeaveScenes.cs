@@ -56,7 +56,7 @@ public sealed class LeaveScenes : IDisposable
         Assert.False(Confirmation.IsOpen);
         Assert.False(Confirmation.panel.ActiveSelf);
         Assert.Empty(Scene.Names("confirm"));
-        Assert.Equal(WorldStore.option, Clicks.openedMenu);
+        Assert.Equal(WorldStore.option, Selection.openedMenu);
         Assert.Contains(word, Scene.Names("preds"));
         Assert.Equal(2, Scene.TurnNum);
         Assert.Equal(3, Scene.Stat(gatherers, "num")!.AsInt);
@@ -81,7 +81,7 @@ public sealed class LeaveScenes : IDisposable
 
         Assert.Equal(2, Scene.TurnNum);
         Assert.Equal(3, Scene.Stat(gatherers, "num")!.AsInt);
-        Assert.NotEqual(WorldStore.option, Clicks.openedMenu);
+        Assert.NotEqual(WorldStore.option, Selection.openedMenu);
         Assert.False(Confirmation.IsOpen);
     }
 
@@ -157,9 +157,9 @@ public sealed class LeaveScenes : IDisposable
         // Esc takes the question back and leaves the options open; a second Esc closes them.
         KeyCommands.Escape();
         Assert.False(Confirmation.IsOpen);
-        Assert.Equal(WorldStore.option, Clicks.openedMenu);
+        Assert.Equal(WorldStore.option, Selection.openedMenu);
         KeyCommands.Escape();
-        Assert.NotEqual(WorldStore.option, Clicks.openedMenu);
+        Assert.NotEqual(WorldStore.option, Selection.openedMenu);
 
         scene.Tap("Options");
         scene.Tap("Restart");

@@ -22,7 +22,7 @@ public class LockedMapScenes
         scene.Tap("Start_game");
 
         Assert.False(Lookup.IsGameStarted());
-        Assert.Equal(Scene.Id("Map_Select"), Clicks.openedMenu);
+        Assert.Equal(Scene.Id("Map_Select"), Selection.openedMenu);
         Assert.Contains(PlayerMessages.Messages, m => m.StartsWith(reason, StringComparison.Ordinal));
         Assert.StartsWith(Texts.htmlRedColor + reason, Scene.Tooltip);
         Assert.Null(scene.Files.Files.GetValueOrDefault(SavedFiles.LastTurnFile + SavedFiles.FileExtension));

@@ -16,7 +16,7 @@ public class MainMenuScenes
     {
         Scene.Start();
 
-        Assert.Equal(WorldStore.game, Clicks.openedMenu);
+        Assert.Equal(WorldStore.game, Selection.openedMenu);
         Assert.All(MainMenuWords, word => Assert.Contains(word, Scene.Names("menu")));
         // The language word opens with its options and the chosen one selected.
         Assert.Equal("en-US", Scene.Names("objects")[0]);
@@ -71,7 +71,7 @@ public class MainMenuScenes
 
         scene.Tap("Options_MainMenu");
 
-        Assert.Equal(Scene.Id("Options_MainMenu"), Clicks.openedMenu);
+        Assert.Equal(Scene.Id("Options_MainMenu"), Selection.openedMenu);
         Assert.Equal(["Music", "Sounds", "Tutorial", "EndTurnOneClickMode", "Interface_size", "Quit"], Scene.Names("preds"));
         Assert.Empty(Scene.Names("objects"));
         string tutorial = Scene.Id("Tutorial");
@@ -81,12 +81,12 @@ public class MainMenuScenes
 
         string? after = Scene.Stat(tutorial, "active")!.Value;
         Assert.NotEqual(before, after);
-        Assert.Equal(Scene.Id("Options_MainMenu"), Clicks.openedMenu);
+        Assert.Equal(Scene.Id("Options_MainMenu"), Selection.openedMenu);
         Assert.Contains("Tutorial", Scene.Names("preds"));
 
         // Tapping the options word again closes the options: the main menu's own tree is back.
         scene.Tap("Options_MainMenu");
-        Assert.Equal(WorldStore.game, Clicks.openedMenu);
+        Assert.Equal(WorldStore.game, Selection.openedMenu);
         Assert.Equal(12, Scene.Names("objects").Count);
     }
 
@@ -113,7 +113,7 @@ public class MainMenuScenes
         Assert.Equal(Scene.Stat(Scene.Id("Mole_tribe"), "icon")!.Value, Scene.Stat(WorldStore.tribe_sel!, "icon")!.Value);
 
         scene.Tap("Main_menu_from_menu");
-        Assert.Equal(WorldStore.game, Clicks.openedMenu);
+        Assert.Equal(WorldStore.game, Selection.openedMenu);
         Assert.True(Scene.Shows("New_game"));
         Assert.False(Scene.Shows("Start_game"));
     }
@@ -171,7 +171,7 @@ public class MainMenuScenes
         scene.Tap("Leave_confirm");
 
         Assert.False(Lookup.IsGameStarted());
-        Assert.Equal(WorldStore.game, Clicks.openedMenu);
+        Assert.Equal(WorldStore.game, Selection.openedMenu);
         Assert.True(Scene.Shows("New_game"));
         Assert.Empty(Scene.Names("tiles"));
         Assert.True(Elements.mainBackground.ActiveSelf);

@@ -21,7 +21,7 @@ public class OptionsInGameScenes
         // Out of reach: a tap on one leaves the options as they are.
         string tip = Scene.Tooltip;
         Assert.False(Scene.TryTap("Food") && Scene.Selection == food);
-        Assert.Equal(Scene.Id("Options"), Clicks.openedMenu);
+        Assert.Equal(Scene.Id("Options"), Selection.openedMenu);
         Assert.Equal(tip, Scene.Tooltip);
 
         scene.Tap("Options");

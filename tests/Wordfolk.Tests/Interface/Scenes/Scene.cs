@@ -105,7 +105,7 @@ public sealed class Scene
 
     public static List<string?> Hints => WorldStore.hints.Children.Select(h => h.Value).ToList();
 
-    public static string? Selection => Panels.CurrentSelection();
+    public static string? Selection => Wordfolk.World.Selection.CurrentSelection();
 
     public static string Human => WorldStore.player!;
 

@@ -13,14 +13,14 @@ public class ScreenStateScenes
         Scene scene = Scene.Start();
         scene.Tap("New_game");
 
-        JSONObject state = ScreenState.Snapshot("New_game", Clicks.openedMenu, true);
+        JSONObject state = ScreenState.Snapshot("New_game", Selection.openedMenu, true);
 
         string line = state.ToString();
         Assert.DoesNotContain('\n', line);
         JSONNode parsed = JSONNode.Parse(line);
         Assert.Equal("New_game", parsed["click"].Value);
         Assert.True(parsed["found"].AsBool);
-        Assert.Equal(Clicks.openedMenu, parsed["openedMenu"].Value);
+        Assert.Equal(Selection.openedMenu, parsed["openedMenu"].Value);
         Assert.Equal(Scene.Selection, parsed["selection"].Value);
         Assert.Equal(Scene.TurnNum, parsed["turn"].AsInt);
         Assert.Equal(ScreenState.PanelNames, parsed["panels"].AsObject.KeyList());

@@ -27,7 +27,7 @@ public class SelectionScenes
         scene.Tap(capital);
 
         Assert.Equal("Sounds/ClickOff", LastSound);
-        Assert.False(Panels.IsSelected(capital));
+        Assert.False(Selection.IsSelected(capital));
         Assert.False(Scene.Button(capital).sel);
         Assert.Equal(Scene.Human, Scene.Selection);
         Assert.Contains("Product_food", Scene.Names("preds"));
@@ -42,7 +42,7 @@ public class SelectionScenes
         string production = scene.Tap("Product_prod");
 
         Assert.Equal(production, Scene.Selection);
-        Assert.False(Panels.IsSelected(food));
+        Assert.False(Selection.IsSelected(food));
         Assert.True(Scene.Button("Product_prod").sel);
         Assert.False(Scene.Button("Product_food").sel);
         // The sibling jobs stay on screen while one of them is selected.
@@ -59,7 +59,7 @@ public class SelectionScenes
         string capital = scene.Tap(Scene.Capital);
 
         Assert.Equal(capital, Scene.Selection);
-        Assert.False(Panels.IsSelected(food));
+        Assert.False(Selection.IsSelected(food));
         Assert.False(Scene.Button("Food").sel);
     }
 
@@ -69,12 +69,12 @@ public class SelectionScenes
         Scene scene = Scene.InGame();
         string capital = scene.Tap(Scene.Capital);
         scene.Tap("Options");
-        Assert.Equal(WorldStore.option, Clicks.openedMenu);
+        Assert.Equal(WorldStore.option, Selection.openedMenu);
         Assert.Contains("Main_menu_from_game", Scene.Names("preds"));
 
         scene.Tap("Map");
 
-        Assert.Equal(WorldStore.map, Clicks.openedMenu);
+        Assert.Equal(WorldStore.map, Selection.openedMenu);
         Assert.Equal(capital, Scene.Selection);
         Assert.Contains("Free_place", Scene.Names("objects"));
     }

@@ -24,7 +24,7 @@ public class TutorialScenes
 
     private static double Stage => Tutorial.CurrentStage();
 
-    private static string Selection => Panels.CurrentSelection() ?? "";
+    private static string Selection => Wordfolk.World.Selection.CurrentSelection() ?? "";
 
     [Theory]
     [InlineData(1UL, true)]
@@ -85,7 +85,7 @@ public class TutorialScenes
 
         Assert.Equal(2.4, Stage);
         Assert.Equal(selection, Selection);
-        Assert.False(Panels.IsSelected(food));
+        Assert.False(Wordfolk.World.Selection.IsSelected(food));
         Assert.Equal(Texts.GetText("Tut2_3", true), TutorialPlayer.ShownText());
     }
 
@@ -158,7 +158,7 @@ public class TutorialScenes
         if (options)
         {
             ScreenState.Click(WorldStore.option!);
-            Assert.Equal(WorldStore.option, Clicks.openedMenu);
+            Assert.Equal(WorldStore.option, Wordfolk.World.Selection.openedMenu);
             Assert.False(Elements.tutWindow.ActiveSelf);
             ScreenState.Click(WorldStore.option!);
         }
@@ -167,7 +167,7 @@ public class TutorialScenes
             ScreenState.Click(WorldStore.map!);
         }
 
-        Assert.Equal(WorldStore.map, Clicks.openedMenu);
+        Assert.Equal(WorldStore.map, Wordfolk.World.Selection.openedMenu);
         Assert.Equal(lastShown, Tutorial.LastShownStage());
         Assert.Equal(stage, Stage);
         Assert.Equal(shown, TutorialPlayer.ShownText());

@@ -1,10 +1,12 @@
 // The human player's selection trees, one per menu: growing and shrinking them, asking what is
 // selected, and the chain of words the panels show. A tree maps each selected word to the word it
-// hangs under; "select" holds the current selection of each menu.
+// hangs under; "select" holds the current selection of each menu. The trees live in the world, so
+// the rules grow and prune them; only whether a word has a button on screen is the interface's to
+// say, through the IsShown seam it binds when it builds itself.
 
-namespace Wordfolk.Interface;
+namespace Wordfolk.World;
 
-public static partial class Panels
+public static partial class Selection
 {
     // Child lists whose siblings replace one another when one of them is selected.
     private static readonly string[] SiblingLists = ["preds", "props", "objects", "subEvents1", "subEvents2"];
@@ -12,19 +14,19 @@ public static partial class Panels
     /// <summary>Hangs the word into the player's selection tree under its visual mother.</summary>
     public static void AddSChild(string? objId)
     {
-        string? menu = Clicks.openedMenu;
+        string? menu = Selection.openedMenu;
         if (objId is null || menu is null || HumanEntity() is not JSONObject player)
         {
             return;
         }
-        player["sChild"][menu][objId] = Panels.GetMotherVisual(objId);
+        player["sChild"][menu][objId] = Selection.GetMotherVisual(objId);
     }
 
     /// <summary>Hangs the word into the tree and makes it the current selection.</summary>
     public static void SelectObj(string? objId)
     {
         AddSChild(objId);
-        string? menu = Clicks.openedMenu;
+        string? menu = Selection.openedMenu;
         if (objId is null || menu is null || HumanEntity() is not JSONObject player)
         {
             return;
@@ -43,7 +45,7 @@ public static partial class Panels
     public static void RemoveSChildFromMother(string objId)
     {
         string? playerId = WorldStore.player;
-        string? menu = Clicks.openedMenu;
+        string? menu = Selection.openedMenu;
         if (playerId is null || menu is null || WorldStore.Entity(playerId) is not { } player)
         {
             return;
@@ -67,13 +69,13 @@ public static partial class Panels
 
         Tree(player, menu)?.Remove(objId);
 
-        if (Clicks.openedMenu == objId)
+        if (Selection.openedMenu == objId)
         {
-            Clicks.openedMenu = WorldStore.Text(select.Get(menu));
+            Selection.openedMenu = WorldStore.Text(select.Get(menu));
         }
 
         // The current selection of the (possibly new) opened menu must hang in its tree again.
-        string? opened = Clicks.openedMenu;
+        string? opened = Selection.openedMenu;
         string? selected = opened is null ? null : WorldStore.Text(select.Get(opened));
         if (opened is null || selected is null)
         {
@@ -158,9 +160,9 @@ public static partial class Panels
         {
             WorldStore.lastSelectedTile = null;
         }
-        if (Clicks.openedMenu == objId)
+        if (Selection.openedMenu == objId)
         {
-            Clicks.openedMenu = Lookup.IsGameStarted() ? WorldStore.map : WorldStore.game;
+            Selection.openedMenu = Lookup.IsGameStarted() ? WorldStore.map : WorldStore.game;
         }
     }
 
@@ -232,7 +234,7 @@ public static partial class Panels
         for (int pass = 0; pass < 2; pass++)
         {
             string? playerId = WorldStore.player;
-            string? menu = Clicks.openedMenu;
+            string? menu = Selection.openedMenu;
             if (playerId is null || menu is null || WorldStore.Entity(playerId) is not { } player
                 || Tree(player, menu) is not JSONObject tree)
             {
@@ -257,7 +259,7 @@ public static partial class Panels
     /// </summary>
     public static int RemoveSChildWaste(string subjId)
     {
-        string? menu = Clicks.openedMenu;
+        string? menu = Selection.openedMenu;
         if (menu is null || HumanEntity() is not JSONObject player || Tree(player, menu) is not JSONObject tree)
         {
             return 0;
@@ -372,7 +374,7 @@ public static partial class Panels
     {
         string? selected = CurrentSelection();
         var chain = AddSMothers(selected, []);
-        if (Clicks.openedMenu is { } menu && !chain.Contains(menu))
+        if (Selection.openedMenu is { } menu && !chain.Contains(menu))
         {
             chain.Insert(0, menu);
         }
@@ -500,14 +502,14 @@ public static partial class Panels
     /// <summary>The current selection of the opened menu, or null.</summary>
     public static string? CurrentSelection()
     {
-        string? menu = Clicks.openedMenu;
+        string? menu = Selection.openedMenu;
         return menu is null ? null : WorldStore.Text(HumanEntity()?.Get("select")?.Get(menu));
     }
 
     /// <summary>Sets the current selection of the opened menu; null clears it.</summary>
     public static void SetCurrentSelection(string? objId)
     {
-        string? menu = Clicks.openedMenu;
+        string? menu = Selection.openedMenu;
         if (menu is not null && HumanEntity() is JSONObject player)
         {
             player["select"][menu] = objId;
@@ -521,7 +523,7 @@ public static partial class Panels
         WorldStore.player is { } playerId ? WorldStore.Entity(playerId) : null;
 
     private static JSONNode? OpenedTree() =>
-        Clicks.openedMenu is { } menu && HumanEntity() is JSONObject player ? Tree(player, menu) : null;
+        Selection.openedMenu is { } menu && HumanEntity() is JSONObject player ? Tree(player, menu) : null;
 
     private static JSONNode? Tree(JSONObject player, string menu)
     {
@@ -541,8 +543,14 @@ public static partial class Panels
 
 }
 
-public static partial class Panels
+public static partial class Selection
 {
+    /// <summary>The open menu: the one whose selection tree the words act in, or null.</summary>
+    public static string? openedMenu { get => SelectionState.Current.openedMenu; set => SelectionState.Current.openedMenu = value; }
+
+    /// <summary>Whether a word has a button on screen; the interface binds it, and until then every word has.</summary>
+    public static Func<string?, bool> IsShown { get => SelectionSeams.Current.isShown; set => SelectionSeams.Current.isShown = value; }
+
     /// <summary>
     /// The word a selected word hangs under: its mother, or, when the mother has no button on
     /// screen, the last of the mother's shortcut words that has one.
@@ -550,7 +558,7 @@ public static partial class Panels
     public static string? GetMotherVisual(string objId)
     {
         string? mother = Lookup.GetMother(objId);
-        if (mother is null || Panels.IsObjShowed(mother))
+        if (mother is null || IsShown(mother))
         {
             return mother;
         }
@@ -559,7 +567,7 @@ public static partial class Panels
         {
             foreach ((string shortcut, JSONNode _) in shortcuts)
             {
-                if (Panels.IsObjShowed(shortcut))
+                if (IsShown(shortcut))
                 {
                     visual = shortcut;
                 }
@@ -567,4 +575,20 @@ public static partial class Panels
         }
         return visual;
     }
+}
+
+/// <summary>The running game's open menu.</summary>
+internal sealed class SelectionState
+{
+    public static SelectionState Current => GameState.Current.Part<SelectionState>();
+
+    public string? openedMenu;
+}
+
+/// <summary>The seam the interface binds once.</summary>
+internal sealed class SelectionSeams : ILastingPart
+{
+    public static SelectionSeams Current => GameState.Current.Part<SelectionSeams>();
+
+    public Func<string?, bool> isShown = static _ => true;
 }
