@@ -213,7 +213,7 @@ public static class EngineWorld
             string playerId = AddPlayer(tribe, capital);
             foreach (string colony in colonies)
             {
-                Geometry.SetTileControl(colony, playerId);
+                TileControl.SetTileControl(colony, playerId);
             }
         }
         DressTiles();
@@ -317,9 +317,9 @@ public static class EngineWorld
         JSONNode map = WorldStore.objData[WorldStore.map!];
         JSONNode natureRecord = WorldStore.objData[nature];
         JSONNode? tileLinks = WorldStore.baseData.Get("Tile")?.Get("effTo");
-        for (int y = 0; y < Map.mapSizeY; y++)
+        for (int y = 0; y < Geometry.mapSizeY; y++)
         {
-            for (int x = 0; x < Map.mapSizeX; x++)
+            for (int x = 0; x < Geometry.mapSizeX; x++)
             {
                 string id = "tile_" + x.ToString(CultureInfo.InvariantCulture) + "_" + y.ToString(CultureInfo.InvariantCulture);
                 natureRecord["tiles"][id] = new JSONObject();
@@ -373,7 +373,7 @@ public static class EngineWorld
         {
             WorldStore.player = id;
         }
-        Geometry.SetTileControl(capital, id);
+        TileControl.SetTileControl(capital, id);
 
         if (Lookup.isAIPlayer(id))
         {

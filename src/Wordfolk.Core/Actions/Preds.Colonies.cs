@@ -41,7 +41,7 @@ public static partial class Preds
             Creation.DeleteObject(objId);
         }
 
-        Geometry.SetTileControl(tileId, subjPlayer);
+        TileControl.SetTileControl(tileId, subjPlayer);
         Stats.UpdateLinkedDatas(tileId);
     }
 

@@ -32,7 +32,7 @@ public static class Elimination
         {
             foreach (string tileId in Creation.KeysOf(Lookup.OwnList(owner, "tiles")))
             {
-                Geometry.SetTileControl(tileId, nature);
+                TileControl.SetTileControl(tileId, nature);
             }
         }
 

@@ -31,12 +31,12 @@ public static partial class Map
     /// <summary>Lays out the grid row by row, so tile_0_0 comes first in every list of tiles.</summary>
     public static void TilesGenere()
     {
-        mapSizeY = 5;
+        Geometry.mapSizeY = 5;
         totalTiles = 25;
-        mapSizeX = 5;
-        for (int y = 0; y < mapSizeY; y++)
+        Geometry.mapSizeX = 5;
+        for (int y = 0; y < Geometry.mapSizeY; y++)
         {
-            for (int x = 0; x < mapSizeX; x++)
+            for (int x = 0; x < Geometry.mapSizeX; x++)
             {
                 AddTile(x, y);
             }

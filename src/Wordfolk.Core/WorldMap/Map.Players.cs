@@ -119,7 +119,7 @@ public static partial class Map
             WorldStore.player = playerId;
         }
 
-        Geometry.SetTileControl(startTile, playerId);
+        TileControl.SetTileControl(startTile, playerId);
 
         if (Lookup.isAIPlayer(playerId))
         {

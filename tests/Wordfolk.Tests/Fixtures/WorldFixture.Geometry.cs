@@ -7,9 +7,9 @@ public sealed partial class WorldFixture
     /// <summary>All 25 tiles, row by row as the map lays them out, owned by nature unless given.</summary>
     public WorldFixture Grid(string? owner = null)
     {
-        for (int row = 0; row < Map.mapSizeY; row++)
+        for (int row = 0; row < Geometry.mapSizeY; row++)
         {
-            for (int column = 0; column < Map.mapSizeX; column++)
+            for (int column = 0; column < Geometry.mapSizeX; column++)
             {
                 string id = Tile(column, row, owner);
                 WorldStore.objData[id]["mother"] = MapId;

@@ -43,7 +43,7 @@ public class OwnershipTests
     {
         _w.Own("tile_2_2", _tribe == newOwner ? _human : _tribe);
 
-        Geometry.SetTileControl("tile_2_2", newOwner);
+        TileControl.SetTileControl("tile_2_2", newOwner);
 
         Assert.Equal(newOwner, Obj("tile_2_2")["player"].Value);
         Assert.Equal([newOwner], PlayersListing("tile_2_2"));
@@ -59,7 +59,7 @@ public class OwnershipTests
         _w.Raw("Hut_7", "{\"name\":\"Hut\",\"player\":\"Nature_0\",\"mother\":\"Forest_5\"}");
         Obj("Forest_5")["objects"]["Hut_7"] = new JSONObject();
 
-        Geometry.SetTileControl("tile_2_2", _tribe);
+        TileControl.SetTileControl("tile_2_2", _tribe);
 
         Assert.Equal(_tribe, Obj("Forest_5")["player"].Value);
         Assert.Equal(_tribe, Obj("Wood_6")["player"].Value);
@@ -83,7 +83,7 @@ public class OwnershipTests
         _w.Own("tile_2_2", oldOwner);
         _w.OnTile("Beast_5", "Beast", "tile_2_2", oldOwner, json);
 
-        Geometry.SetTileControl("tile_2_2", newOwner);
+        TileControl.SetTileControl("tile_2_2", newOwner);
 
         if (expected == "deleted")
         {
@@ -103,7 +103,7 @@ public class OwnershipTests
     {
         _w.OnTile("Beast_5", "Beast", "tile_2_2", _tribe, "{\"mood\":\"negative\"}");
 
-        Geometry.SetObjControl("Beast_5", _tribe, Nature);
+        TileControl.SetObjControl("Beast_5", _tribe, Nature);
 
         Assert.Equal(_tribe, Obj("Beast_5")["player"].Value);
         Assert.Equal(["Beast_5"], WorldFixture.ListOf(_tribe, "has"));
@@ -115,7 +115,7 @@ public class OwnershipTests
         _w.Raw("Idol_5", "{\"name\":\"Idol\",\"player\":\"Nature_0\"}");
         Obj(Nature)["has"]["Other_6"] = new JSONObject();
 
-        Geometry.SetObjControl("Idol_5", _human, Nature);
+        TileControl.SetObjControl("Idol_5", _human, Nature);
 
         Assert.Equal(_human, Obj("Idol_5")["player"].Value);
         Assert.Empty(WorldFixture.ListOf(_human, "has"));
@@ -132,7 +132,7 @@ public class OwnershipTests
         Obj(_human)["select"][WorldFixture.MapId] = "tile_0_0";
         _w.OnTile("Forest_5", "Forest", "tile_2_2", Nature);
 
-        Geometry.SetTileControl("tile_2_2", newOwner);
+        TileControl.SetTileControl("tile_2_2", newOwner);
 
         JSONNode tree = Obj(_human)["sChild"][WorldFixture.MapId];
         Assert.Equal(staysSelected, tree.HasKey("tile_2_2"));

@@ -2,7 +2,7 @@
 // explored a tile, and handing tiles and objects from one player to another.
 using System.Globalization;
 
-namespace Wordfolk.WorldMap;
+namespace Wordfolk.World;
 
 public static class Geometry
 {
@@ -13,19 +13,19 @@ public static class Geometry
     private static string TileIdAt(int x, int y)
     {
         string[,]? ids = _tileIds;
-        if (ids is null || ids.GetLength(0) != Map.mapSizeX || ids.GetLength(1) != Map.mapSizeY)
+        if (ids is null || ids.GetLength(0) != Geometry.mapSizeX || ids.GetLength(1) != Geometry.mapSizeY)
         {
-            ids = new string[Map.mapSizeX, Map.mapSizeY];
-            for (int cx = 0; cx < Map.mapSizeX; cx++)
+            ids = new string[Geometry.mapSizeX, Geometry.mapSizeY];
+            for (int cx = 0; cx < Geometry.mapSizeX; cx++)
             {
-                for (int cy = 0; cy < Map.mapSizeY; cy++)
+                for (int cy = 0; cy < Geometry.mapSizeY; cy++)
                 {
                     ids[cx, cy] = MakeTileId(cx, cy);
                 }
             }
             _tileIds = ids;
         }
-        return x >= 0 && y >= 0 && x < Map.mapSizeX && y < Map.mapSizeY ? ids[x, y] : MakeTileId(x, y);
+        return x >= 0 && y >= 0 && x < Geometry.mapSizeX && y < Geometry.mapSizeY ? ids[x, y] : MakeTileId(x, y);
     }
 
     private static string MakeTileId(int x, int y) =>
@@ -52,8 +52,8 @@ public static class Geometry
         }
         int x = CoordOf(tileId, "x");
         int y = CoordOf(tileId, "y");
-        int lastRow = Math.Min(y + range, Map.mapSizeY - 1);
-        int lastColumn = Math.Min(x + range, Map.mapSizeX - 1);
+        int lastRow = Math.Min(y + range, Geometry.mapSizeY - 1);
+        int lastColumn = Math.Min(x + range, Geometry.mapSizeX - 1);
         for (int row = Math.Max(0, y - range); row <= lastRow; row++)
         {
             for (int column = Math.Max(0, x - range); column <= lastColumn; column++)
@@ -86,7 +86,7 @@ public static class Geometry
         return null;
     }
 
-    public static string? GetCenterTile() => MakeTileId(Map.mapSizeX / 2, Map.mapSizeY / 2);
+    public static string? GetCenterTile() => MakeTileId(Geometry.mapSizeX / 2, Geometry.mapSizeY / 2);
 
     /// <summary>Whether the player owns a tile near this one (the tile itself does not count).</summary>
     public static bool IsTileNearPlayer(string? tileId, string? playerId, int range)
@@ -238,76 +238,11 @@ public static class Geometry
         return tile is not null && IsTileNearPlayer(tile, playerId, 1);
     }
 
-    /// <summary>
-    /// Hands the tile and what stands on it to a new owner. Both records of ownership (the tile's
-    /// "player" and the owners' "tiles" lists) change together.
-    /// </summary>
-    public static void SetTileControl(string? tileId, string? newPlayerId)
-    {
-        ArgumentNullException.ThrowIfNull(tileId);
-        ArgumentNullException.ThrowIfNull(newPlayerId);
-        if (WorldStore.Entity(tileId) is not { } tile)
-        {
-            return;
-        }
-        string? oldPlayerId = WorldStore.Text(tile.Get("player"));
-        tile["player"] = newPlayerId;
-        Lookup.OwnList(oldPlayerId, "tiles")?.Remove(tileId);
-        Creation.PutChild(newPlayerId, "tiles", tileId);
+    /// <summary>Columns of the grid.</summary>
+    public static int mapSizeX { get => GridState.Current.mapSizeX; set => GridState.Current.mapSizeX = value; }
 
-        Exploration.ExploreTile(tileId, newPlayerId, false);
-
-        foreach (string objId in Creation.KeysOf(tile.Get("objects")))
-        {
-            SetObjControl(objId, newPlayerId, oldPlayerId);
-        }
-
-        if (newPlayerId != WorldStore.player)
-        {
-            Selection.RemoveSChildFromMotherAndItsChilds(tileId);
-        }
-    }
-
-    /// <summary>
-    /// Hands one object and its props to a new owner. Hostile objects are not taken over: a computer
-    /// player destroys them, and those marked "negative" stay with whoever held them.
-    /// </summary>
-    public static void SetObjControl(string? objId, string? newPlayerId, string? oldPlayerId)
-    {
-        ArgumentNullException.ThrowIfNull(objId);
-        if (WorldStore.Entity(objId) is not { } obj || Lookup.GetPlayer(objId) == newPlayerId)
-        {
-            return;
-        }
-        JSONNode? mood = Lookup.StatAny(objId, "mood");
-        bool hostile = mood is not null && mood == "negative";
-        if (hostile && Lookup.isAIPlayer(newPlayerId))
-        {
-            Creation.DeleteObject(objId);
-            return;
-        }
-        if (hostile && Lookup.StatAny(objId, "negative") is not null)
-        {
-            return;
-        }
-
-        foreach (string propId in Creation.KeysOf(Lookup.StatAny(objId, "props")))
-        {
-            if (WorldStore.Entity(propId) is { } prop)
-            {
-                prop["player"] = newPlayerId;
-            }
-        }
-        if (Lookup.StatAny(objId, "tile") is not null)
-        {
-            Lookup.OwnList(oldPlayerId, "has")?.Remove(objId);
-            if (newPlayerId is not null)
-            {
-                Creation.PutChild(newPlayerId, "has", objId);
-            }
-        }
-        obj["player"] = newPlayerId;
-    }
+    /// <summary>Rows of the grid.</summary>
+    public static int mapSizeY { get => GridState.Current.mapSizeY; set => GridState.Current.mapSizeY = value; }
 
     /// <summary>Moves an object from one tile's "objects" to another's.</summary>
     public static void MoveObject(string? originalTile, string? targetTile, string? objId)
@@ -339,4 +274,12 @@ internal sealed class GeometryCache : ILastingPart
     public static GeometryCache Current => GameState.Current.Part<GeometryCache>();
 
     public string[,]? _tileIds;
+}
+/// <summary>The running game's grid size; see GameState.</summary>
+internal sealed class GridState : ILastingPart
+{
+    public static GridState Current => GameState.Current.Part<GridState>();
+
+    public int mapSizeX = 5;
+    public int mapSizeY = 5;
 }
