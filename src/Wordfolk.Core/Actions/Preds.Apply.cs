@@ -5,6 +5,9 @@ namespace Wordfolk.Actions;
 
 public static partial class Preds
 {
+    /// <summary>Applies a word of the main menu or the options by its name; bound by the interface when it is built.</summary>
+    public static Action<string?, string> menuWordApplied { get => ApplyHooks.Current.menuWordApplied; set => ApplyHooks.Current.menuWordApplied = value; }
+
     /// <summary>
     /// Told when the turn word has been applied, after its own effects and just before the turn
     /// ends. Nothing listens by default; it lets tools and tests see the moment a turn is ended.
@@ -153,7 +156,8 @@ public static partial class Preds
                 ApplyDigging(predId, subjPlayer);
                 break;
             default:
-                ApplyMenu(name, predId);
+                // The menu's and options' words belong to the interface, which binds this seam.
+                menuWordApplied(name, predId);
                 break;
         }
     }
@@ -571,10 +575,10 @@ public static partial class Preds
         playerId is null || Entity(playerId) is null ? null : WorldStore.Text(Lookup.StatAny(playerId, "mainTile"));
 
     /// <summary>A number through the lookup; 0 for a missing entity or key.</summary>
-    private static double NumOf(string? objId, string key) =>
+    internal static double NumOf(string? objId, string key) =>
         objId is not null && Lookup.StatAny(objId, key) is { } value ? value.AsDouble : 0;
 
-    private static double NumOf(JSONObject record, string key) =>
+    internal static double NumOf(JSONObject record, string key) =>
         record.Get(key) is { } value && !value.IsNullLike ? value.AsDouble : 0;
 
     /// <summary>Adds to a number of the entity's own record, starting from what the lookup gives.</summary>
@@ -602,5 +606,6 @@ internal sealed class ApplyHooks : ILastingPart
 {
     public static ApplyHooks Current => GameState.Current.Part<ApplyHooks>();
 
+    public Action<string?, string> menuWordApplied = static (_, _) => { };
     public Action turnWordApplied = static () => { };
 }

@@ -185,6 +185,47 @@ public static partial class Manager
             UpdateMainMenuText();
         }
     }
+
+    /// <summary>
+    /// The continue word is offered only when "turn_new.json" holds a game that can be played;
+    /// otherwise it is shown unavailable, and its tooltip says why.
+    /// </summary>
+    public static void RefreshLoadGame()
+    {
+        const string fileName = SavedFiles.LastTurnFile + SavedFiles.FileExtension;
+        string? reason = null;
+        if (!SavedFiles.IsFileExists(fileName))
+        {
+            reason = Texts.GetText("No_saved_game", true);
+        }
+        else if (SavedFiles.ReadSavedGame(fileName, out string problem) is not { } world)
+        {
+            reason = SavedFiles.FormatText("Nothing_to_continue", problem);
+        }
+        else if (GameEnd.IsFinishedGame(world))
+        {
+            reason = Texts.GetText("Load_finished_game", true);
+        }
+        SetLoadGameReason(reason);
+    }
+
+    internal static void SetLoadGameReason(string? reason)
+    {
+        if (WorldStore.Entity(MenuWord("Load_game")) is not JSONObject loadGame)
+        {
+            return;
+        }
+        loadGame["enabled"] = reason is null;
+        if (reason is null)
+        {
+            loadGame.Remove("unavailableText");
+        }
+        else
+        {
+            loadGame["unavailableText"] = reason;
+        }
+    }
+
 }
 
 /// <summary>The running game's share of the state above; see GameState.</summary>

@@ -55,7 +55,7 @@ public static partial class Manager
         GenerateMainMenu();
 
         SavedFiles.LoadGeneral();
-        Preds.RefreshLoadGame();
+        Manager.RefreshLoadGame();
 
         string? chosenLanguage = WorldStore.language is null ? null : TextOf(Lookup.StatAny(WorldStore.language, "Select_obj"));
         Selection.AddSChild(Lookup.GetObj(chosenLanguage, WorldStore.language));
@@ -171,7 +171,7 @@ public static partial class Manager
     public static string? endTurnOneClickMode => MainMenuOption("EndTurnOneClickMode");
 
     /// <summary>A word of the game entity's "menu" by its definition name; null without the game or the word.</summary>
-    private static string? MenuWord(string wordName) =>
+    internal static string? MenuWord(string wordName) =>
         WorldStore.game is null ? null : Lookup.GetIdByName(wordName, WorldStore.Entity(WorldStore.game)?.Get("menu"));
 
     private static string? TextOf(JSONNode? node) => Lookup.IsPresent(node) ? node!.Value : null;

@@ -68,6 +68,8 @@ public static class Elements
     {
         // The selection trees ask the panels whether a word has a button on screen.
         Selection.IsShown = Panels.IsObjShowed;
+        // The main menu's and the options' words are the interface's own actions.
+        Preds.menuWordApplied = MenuActions.ApplyMenu;
         UiTree.Reset();
         Routines.Reset();
 

@@ -554,7 +554,7 @@ public static class Tooltip
             text.Append(Texts.htmlRedColor).Append(T("Experience_limit")).Append(Texts.htmlCloseColor);
         }
         // Start tells before it is tapped that it will refuse the locked map shown as chosen.
-        if (name == "Start_game" && Preds.LockedMapRefusal() is { } locked)
+        if (name == "Start_game" && MenuActions.LockedMapRefusal() is { } locked)
         {
             text.Append(Texts.htmlRedColor).Append(locked).Append(Texts.htmlCloseColor);
         }

@@ -15,14 +15,14 @@ public class MenuTests : IDisposable
     public MenuTests()
     {
         WorldFixture.FreshProgram(_files);
-        Preds.showFileProblem = _problems.Add;
+        MenuActions.showFileProblem = _problems.Add;
         Framing.moveCameraToTile = _cameraTiles.Add;
         Framing.frameMap = () => _framed++;
     }
 
     public void Dispose()
     {
-        Preds.showFileProblem = static _ => { };
+        MenuActions.showFileProblem = static _ => { };
         Framing.moveCameraToTile = static _ => { };
         Framing.frameMap = Framing.FrameWholeMap;
         GC.SuppressFinalize(this);

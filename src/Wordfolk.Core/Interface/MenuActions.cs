@@ -2,9 +2,9 @@
 // restarting and leaving a game, quitting, and spending experience and unlocking maps. Leaving a
 // game being played asks first; leaving it for the main menu or quitting saves it first.
 
-namespace Wordfolk.Actions;
+namespace Wordfolk.Interface;
 
-public static partial class Preds
+public static partial class MenuActions
 {
     /// <summary>
     /// Told why a saved game could not be continued or restarted; the game stays where it was. The
@@ -20,7 +20,7 @@ public static partial class Preds
         ["Main_menu_from_menu", "Experience", "Tribe_Sel", "blank1", "blank2", "Map_Select", "Start_game"];
 
     /// <summary>The named behaviours of the menu and game-flow actions; other names do nothing.</summary>
-    private static void ApplyMenu(string? name, string predId)
+    internal static void ApplyMenu(string? name, string predId)
     {
         switch (name)
         {
@@ -112,13 +112,13 @@ public static partial class Preds
         const string fileName = SavedFiles.LastTurnFile + SavedFiles.FileExtension;
         if (ReadSavedWorld(fileName, "Game_not_opened", "No_saved_game", out string problem) is not JSONObject world)
         {
-            SetLoadGameReason(SavedFiles.IsFileExists(fileName) ? SavedFiles.FormatText("Nothing_to_continue", problem) : Texts.GetText("No_saved_game", true));
+            Manager.SetLoadGameReason(SavedFiles.IsFileExists(fileName) ? SavedFiles.FormatText("Nothing_to_continue", problem) : Texts.GetText("No_saved_game", true));
             return;
         }
         // A finished game cannot be played on; its end was shown when it came.
         if (GameEnd.IsFinishedGame(world))
         {
-            SetLoadGameReason(Texts.GetText("Load_finished_game", true));
+            Manager.SetLoadGameReason(Texts.GetText("Load_finished_game", true));
             return;
         }
         Panels.StartGameUpdateGUI();
@@ -133,7 +133,7 @@ public static partial class Preds
         SavedFiles.LoadGeneral();
 
         string? human = WorldStore.player;
-        if (WorldStore.tribe_sel is { } tribeSel && Entity(tribeSel) is JSONObject tribeSelRecord && human is not null)
+        if (WorldStore.tribe_sel is { } tribeSel && WorldStore.Entity(tribeSel) is JSONObject tribeSelRecord && human is not null)
         {
             tribeSelRecord["Select_obj"] = Lookup.GetTribeName(human);
             Panels.SelObjIcon(tribeSel);
@@ -157,7 +157,7 @@ public static partial class Preds
         Panels.UpdatUIColor(human);
         Panels.UpdateEndGameButton();
 
-        if (Entity(human) is JSONObject humanRecord)
+        if (WorldStore.Entity(human) is JSONObject humanRecord)
         {
             humanRecord["lastSelectedNotTurn"] = human;
             WorldStore.lastSelectedTile = WorldStore.Text(humanRecord.Get("lastSelectedTile"));
@@ -206,7 +206,7 @@ public static partial class Preds
 
         foreach (string chooser in new[] { mapSelect, tribeSel }.OfType<string>())
         {
-            if (Entity(chooser)?.Get("objects") is JSONObject options)
+            if (WorldStore.Entity(chooser)?.Get("objects") is JSONObject options)
             {
                 foreach (string option in options.KeyList())
                 {
@@ -223,7 +223,7 @@ public static partial class Preds
             Panels.UpdatePanel(WorldStore.game, "menu", true);
             Panels.SelObjIcon(tribeSel);
             Panels.SelObjIcon(mapSelect);
-            if (tribeSel is not null && Entity(WorldStore.player) is JSONObject human)
+            if (tribeSel is not null && WorldStore.Entity(WorldStore.player) is JSONObject human)
             {
                 human["sChild"][tribeSel] = new JSONObject();
             }
@@ -239,51 +239,11 @@ public static partial class Preds
         }
     }
 
-    /// <summary>
-    /// The continue word is offered only when "turn_new.json" holds a game that can be played;
-    /// otherwise it is shown unavailable, and its tooltip says why.
-    /// </summary>
-    public static void RefreshLoadGame()
-    {
-        const string fileName = SavedFiles.LastTurnFile + SavedFiles.FileExtension;
-        string? reason = null;
-        if (!SavedFiles.IsFileExists(fileName))
-        {
-            reason = Texts.GetText("No_saved_game", true);
-        }
-        else if (SavedFiles.ReadSavedGame(fileName, out string problem) is not { } world)
-        {
-            reason = SavedFiles.FormatText("Nothing_to_continue", problem);
-        }
-        else if (GameEnd.IsFinishedGame(world))
-        {
-            reason = Texts.GetText("Load_finished_game", true);
-        }
-        SetLoadGameReason(reason);
-    }
-
-    private static void SetLoadGameReason(string? reason)
-    {
-        if (Entity(MenuWord("Load_game")) is not JSONObject loadGame)
-        {
-            return;
-        }
-        loadGame["enabled"] = reason is null;
-        if (reason is null)
-        {
-            loadGame.Remove("unavailableText");
-        }
-        else
-        {
-            loadGame["unavailableText"] = reason;
-        }
-    }
-
     /// <summary>Back to the main menu, from the new-game menu or from a running game.</summary>
     private static void MainMenu(bool fromGame)
     {
         Map.ClearMap();
-        RefreshLoadGame();
+        Manager.RefreshLoadGame();
         HideAll(WorldStore.game, "menu", true);
         HideAll(WorldStore.game, "preds", false);
         foreach (string word in MainMenuWords)
@@ -322,11 +282,11 @@ public static partial class Preds
         }
         SetOwn(WorldStore.game, SavedFiles.GameIdKey, GameRandom.NewId());
         Manager.GenerateGame();
-        if (Entity(WorldStore.turn) is JSONObject turn)
+        if (WorldStore.Entity(WorldStore.turn) is JSONObject turn)
         {
             turn.Remove("tooltip");
         }
-        Entity(WorldStore.tutorial)?.Remove("isTutFinished");
+        WorldStore.Entity(WorldStore.tutorial)?.Remove("isTutFinished");
         ResetTutorialStage();
         Map.ChangeSoundTheme();
         Framing.frameMap();
@@ -359,7 +319,7 @@ public static partial class Preds
             }
         }
         Map.ClearMap();
-        if (Entity(WorldStore.turn) is JSONObject turn)
+        if (WorldStore.Entity(WorldStore.turn) is JSONObject turn)
         {
             turn.Remove("tooltip");
         }
@@ -369,12 +329,12 @@ public static partial class Preds
         SavedFiles.LoadGeneral();
         Selection.openedMenu = WorldStore.map;
         // A tutorial finished in this game begins again with it, as in a new game.
-        Entity(WorldStore.tutorial)?.Remove("isTutFinished");
+        WorldStore.Entity(WorldStore.tutorial)?.Remove("isTutFinished");
         ResetTutorialStage();
 
         string? human = WorldStore.player;
         ForgetShownTiles(human);
-        if (Entity(human) is JSONObject humanRecord)
+        if (WorldStore.Entity(human) is JSONObject humanRecord)
         {
             WorldStore.lastSelectedTile = WorldStore.Text(humanRecord.Get("lastSelectedTile"));
             humanRecord["lastSelectedNotTurn"] = human;
@@ -386,7 +346,7 @@ public static partial class Preds
     /// <summary>Every perk back to level 0; all the experience can be spent again.</summary>
     private static void ResetPerks()
     {
-        if (WorldStore.exp is not { } exp || Entity(exp) is not JSONObject expRecord)
+        if (WorldStore.exp is not { } exp || WorldStore.Entity(exp) is not JSONObject expRecord)
         {
             return;
         }
@@ -397,13 +357,13 @@ public static partial class Preds
                 SetOwn(perk, "num", 0);
             }
         }
-        expRecord["free"] = NumOf(exp, "num");
+        expRecord["free"] = Preds.NumOf(exp, "num");
     }
 
     private static void MapUnlock(string predId)
     {
         string? mapOption = Lookup.GetMother(predId);
-        if (mapOption is null || Entity(mapOption) is not JSONObject mapRecord || Lookup.GetName(mapOption) is not { } mapName)
+        if (mapOption is null || WorldStore.Entity(mapOption) is not JSONObject mapRecord || Lookup.GetName(mapOption) is not { } mapName)
         {
             return;
         }
@@ -439,7 +399,7 @@ public static partial class Preds
     /// <summary>The tutorial starts again from the stage its definition gives.</summary>
     private static void ResetTutorialStage()
     {
-        if (WorldStore.tutorial is not { } tutorial || Entity(tutorial) is not JSONObject record)
+        if (WorldStore.tutorial is not { } tutorial || WorldStore.Entity(tutorial) is not JSONObject record)
         {
             return;
         }
@@ -460,7 +420,7 @@ public static partial class Preds
     /// <summary>A loaded or restarted map is drawn afresh: no tile counts as already shown.</summary>
     private static void ForgetShownTiles(string? human)
     {
-        if (Entity(human)?.Get("subjected") is not JSONObject overlay || Entity(WorldStore.map)?.Get("tiles") is not JSONObject tiles)
+        if (WorldStore.Entity(human)?.Get("subjected") is not JSONObject overlay || WorldStore.Entity(WorldStore.map)?.Get("tiles") is not JSONObject tiles)
         {
             return;
         }
@@ -472,7 +432,7 @@ public static partial class Preds
 
     private static void HideAll(string? ownerId, string list, bool hide)
     {
-        if (Entity(ownerId)?.Get(list) is not JSONObject words)
+        if (WorldStore.Entity(ownerId)?.Get(list) is not JSONObject words)
         {
             return;
         }
@@ -483,7 +443,7 @@ public static partial class Preds
     }
 
     /// <summary>A word of the game entity's own "menu" by its definition name.</summary>
-    private static string? MenuWord(string name) => Lookup.GetIdByName(name, Entity(WorldStore.game)?.Get("menu"));
+    private static string? MenuWord(string name) => Manager.MenuWord(name);
 
     /// <summary>The option of a chooser that its "Select_obj" names.</summary>
     private static string? ChosenOption(string? chooserId)
@@ -492,12 +452,12 @@ public static partial class Preds
         {
             return null;
         }
-        return Lookup.GetIdByName(chosen, Entity(chooserId)?.Get("objects"));
+        return Lookup.GetIdByName(chosen, WorldStore.Entity(chooserId)?.Get("objects"));
     }
 
     private static void SetOwn(string? objId, string key, JSONNode value)
     {
-        if (Entity(objId) is JSONObject record)
+        if (WorldStore.Entity(objId) is JSONObject record)
         {
             record[key] = value;
         }

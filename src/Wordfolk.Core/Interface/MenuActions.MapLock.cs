@@ -1,9 +1,9 @@
 // A map not yet open cannot be played: Start_game on it is refused with the reason, rather than
 // starting whichever map the chooser last held.
 
-namespace Wordfolk.Actions;
+namespace Wordfolk.Interface;
 
-public static partial class Preds
+public static partial class MenuActions
 {
     /// <summary>
     /// Why the new-game menu cannot start the map it shows as chosen, or null when it can. Tapping a
@@ -30,7 +30,7 @@ public static partial class Preds
     // The option of the chooser selected in the main menu's tree, whether or not it could be chosen.
     private static string? SelectedOption(string chooserId)
     {
-        if (Entity(WorldStore.player)?.Get("sChild")?.Get(chooserId) is not JSONObject tree)
+        if (WorldStore.Entity(WorldStore.player)?.Get("sChild")?.Get(chooserId) is not JSONObject tree)
         {
             return null;
         }
