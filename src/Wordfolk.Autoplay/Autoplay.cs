@@ -451,7 +451,7 @@ public sealed class Autoplay
     /// <summary>Whether a technology not yet learnt is on offer: its price is what culture is for.</summary>
     private static bool WantsCulture(string human) =>
         WorldStore.objData.KeyList().Any(id => Lookup.GetName(id) == "Learn" && Lookup.GetPlayer(id) == human
-            && Lookup.GetMother(id) is { } tech && !(bool)Lookup.StatAny(tech, "learnt") && Panels.isVisibleObj(tech, human) == -1)
+            && Lookup.GetMother(id) is { } tech && !(bool)Lookup.StatAny(tech, "learnt") && Rules.isVisibleObj(tech, human) == -1)
         || SavesForPalace(human);
 
     /// <summary>
@@ -483,7 +483,7 @@ public sealed class Autoplay
             {
                 continue;
             }
-            if (Panels.IsAvailPred(id, human) != Availability.Available || Panels.IsEnabled(id) != Availability.Available)
+            if (Rules.IsAvailPred(id, human) != Availability.Available || Rules.IsEnabled(id) != Availability.Available)
             {
                 continue;
             }
@@ -777,7 +777,7 @@ public sealed class Autoplay
         {
             return false;
         }
-        return Panels.IsEnabled(id) == Availability.Available && Panels.IsAvailPred(id, human) == Availability.Available;
+        return Rules.IsEnabled(id) == Availability.Available && Rules.IsAvailPred(id, human) == Availability.Available;
     }
 
     /// <summary>
@@ -855,11 +855,11 @@ public sealed class Autoplay
         CheckName(chooserName, what, optionName);
         string chooser = MenuWord(chooserName);
         string option = Lookup.GetIdByName(optionName, WorldStore.Entity(chooser)?.Get("objects"))!;
-        if (Panels.IsEnabled(option) != Availability.Available)
+        if (Rules.IsEnabled(option) != Availability.Available)
         {
             // Maps open one by one as games are won; the settings that remember it live in the data folder.
             throw new AutoplayOptionException("the " + what + " \"" + optionName + "\" is not open yet (open: "
-                + Listed(OptionNames(chooser, id => Panels.IsEnabled(id) == Availability.Available)) + ")", what, notOpenYet: true);
+                + Listed(OptionNames(chooser, id => Rules.IsEnabled(id) == Availability.Available)) + ")", what, notOpenYet: true);
         }
         // The chooser must be open for its option to be chosen; the new-game menu opens only the map chooser.
         if (!Selection.IsSelected(chooser))

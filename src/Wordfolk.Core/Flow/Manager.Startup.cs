@@ -150,7 +150,7 @@ public static partial class Manager
         if (interfaceSizeOption is { } option && WorldStore.Entity(option) is { } record)
         {
             record["num"] = Math.Round(held * 100);
-            Panels.PropNumUpdate(option);
+            Stats.NumberChanged(option);
         }
         if (SetInterfaceScale(held))
         {

@@ -26,7 +26,7 @@ public static partial class Manager
         }
 
         string turnId = WorldStore.turn ?? throw new InvalidOperationException("EndTurn: there is no turn word");
-        WorldStore.objData[turnId]["enabled"] = Panels.IsAvailPred(turnId, human) == Availability.Available;
+        WorldStore.objData[turnId]["enabled"] = Rules.IsAvailPred(turnId, human) == Availability.Available;
         int ending = (int)Lookup.StatAny(turnId, "num");
         WorldStore.objData[turnId]["num"] = ending + 1;
 
@@ -50,7 +50,7 @@ public static partial class Manager
         }
 
         ClearHiddenMarks(human);
-        Panels.PropNumUpdate(turnId);
+        Stats.NumberChanged(turnId);
         Panels.chronicleTurnShown = ending;
 
         SavedFiles.SaveMapFile(WorldStore.objData, SavedFiles.LastTurnFile);

@@ -35,7 +35,7 @@ public static class Clicks
         {
             Manager.CheckCheatsEnable(objId);
         }
-        if (Panels.IsSelectable(objId) != Availability.Available)
+        if (Rules.IsSelectable(objId) != Availability.Available)
         {
             return;
         }
@@ -44,7 +44,7 @@ public static class Clicks
             SetHumanKey("lastSelectedNotTurn", objId);
         }
 
-        if (ClickFlag(Lookup.StatAny(objId, "oneClick")) && Panels.IsEnabled(objId) == Availability.Available)
+        if (ClickFlag(Lookup.StatAny(objId, "oneClick")) && Rules.IsEnabled(objId) == Availability.Available)
         {
             Preds.ApplyPred(Lookup.GetMother(objId), objId, objId, WorldStore.player, objId, false);
             EndClick(objId);
@@ -53,7 +53,7 @@ public static class Clicks
 
         string? human = WorldStore.player;
         bool hinted = human is not null && Lookup.StatAny(objId, "hint", human, true) is not null;
-        if (!hinted || Panels.IsEnabled(objId) != Availability.Available)
+        if (!hinted || Rules.IsEnabled(objId) != Availability.Available)
         {
             string sound = Selection.IsSelected(objId) ? Deselect(objId) : Select(objId);
             SoundEffects.PlayClick(sound);
@@ -91,7 +91,7 @@ public static class Clicks
                 && !(bool)enabled)
             {
                 GameLog.Detail("IsAvailPred " + objId + ": "
-                    + Panels.IsAvailPred(objId, WorldStore.player));
+                    + Rules.IsAvailPred(objId, WorldStore.player));
             }
         }
         if (WorldStore.isCheatMode)
@@ -176,7 +176,7 @@ public static class Clicks
 
         string? chooser = Selection.GetSMother(objId);
         if (chooser is not null && Lookup.IsPresent(Lookup.StatAny(chooser, "Switch_objs"))
-            && Panels.IsAvailPred(objId, WorldStore.player) == Availability.Available && WorldStore.Entity(chooser) is { } chooserRecord)
+            && Rules.IsAvailPred(objId, WorldStore.player) == Availability.Available && WorldStore.Entity(chooser) is { } chooserRecord)
         {
             chooserRecord["Select_obj"] = Lookup.GetName(objId);
             if (Lookup.StatAny(objId, "icon") is { } icon && Lookup.IsPresent(icon))

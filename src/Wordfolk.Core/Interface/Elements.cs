@@ -70,6 +70,8 @@ public static class Elements
         Selection.IsShown = Panels.IsObjShowed;
         // The main menu's and the options' words are the interface's own actions.
         Preds.menuWordApplied = MenuActions.ApplyMenu;
+        // A changed number shows on its word at once.
+        Stats.NumberChanged = Panels.PropNumUpdate;
         UiTree.Reset();
         Routines.Reset();
 

@@ -80,7 +80,7 @@ public sealed class GameButton
             // A spacer only parts groups of words: a narrow gap leaves the row's room to the captions.
             btnObj.Size = new Vector2(SpacerWidth, btnObj.Size.Y);
         }
-        bool disabled = Panels.IsEnabled(objId) != Availability.Available;
+        bool disabled = Rules.IsEnabled(objId) != Availability.Available;
         captionDimmed = disabled;
         string? icon = IconOf(objId, human);
         // Tiles lie on the map's grid, where a caption would cover the row below; their tooltip names them.

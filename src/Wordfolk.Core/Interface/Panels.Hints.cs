@@ -9,7 +9,7 @@ public static partial class Panels
     public static void HintPredSelection(string? objId)
     {
         // A word that owns actions is not itself the action to apply; a disabled one cannot be applied.
-        if (objId is null || IsEnabled(objId) != Availability.Available || Has(WorldStore.Entity(objId)?.Get("preds")))
+        if (objId is null || Rules.IsEnabled(objId) != Availability.Available || Rules.Has(WorldStore.Entity(objId)?.Get("preds")))
         {
             return;
         }
@@ -20,13 +20,13 @@ public static partial class Panels
         }
         string? tile = Lookup.GetTile(selection);
         JSONNode? actions = Lookup.StatAny(selection, "actions");
-        if (!Has(actions))
+        if (!Rules.Has(actions))
         {
             return;
         }
-        foreach (JSONNode entry in Entries(actions))
+        foreach (JSONNode entry in Rules.Entries(actions))
         {
-            if (!Has(entry.Get("hint")))
+            if (!Rules.Has(entry.Get("hint")))
             {
                 continue;
             }
@@ -35,7 +35,7 @@ public static partial class Panels
             {
                 continue;
             }
-            Manager.dontHintMode = Has(Lookup.StatAny(selection, "dontHintMode"));
+            Manager.dontHintMode = Rules.Has(Lookup.StatAny(selection, "dontHintMode"));
             foreach (string target in targets)
             {
                 AddHint(target);
@@ -72,7 +72,7 @@ public static partial class Panels
         }
         string? human = WorldStore.player;
         if (human is not null && WorldStore.map is { } map
-            && Has(WorldStore.Entity(human)?.Get("sChild")?.Get(map)?.Get(objId)))
+            && Rules.Has(WorldStore.Entity(human)?.Get("sChild")?.Get(map)?.Get(objId)))
         {
             return;
         }
@@ -125,12 +125,12 @@ public static partial class Panels
             return;
         }
         JSONNode? shortcut = Lookup.StatAny(objId, "shortcut");
-        if (!Has(shortcut) || Has(Lookup.StatAny(objId, "shortcutId")))
+        if (!Rules.Has(shortcut) || Rules.Has(Lookup.StatAny(objId, "shortcutId")))
         {
             return;
         }
         // Nothing to stand for yet: the word stays hidden and is tried again at the next draw.
-        string? target = First(Preds.Select(objId, WorldStore.player, Lookup.GetTile(objId), shortcut));
+        string? target = Rules.First(Preds.Select(objId, WorldStore.player, Lookup.GetTile(objId), shortcut));
         if (target is null || WorldStore.Entity(objId) is not { } record)
         {
             return;
@@ -164,7 +164,7 @@ public static partial class Panels
         string? human = WorldStore.player;
 
         bool nothingToExplain = selection is null || selection == human
-            || Has(Lookup.StatAny(selection, "skipTooltip")) || TutorialStage() == 7.7;
+            || Rules.Has(Lookup.StatAny(selection, "skipTooltip")) || TutorialStage() == 7.7;
         if (nothingToExplain)
         {
             // The text the player is typing stays where it is.
@@ -172,7 +172,7 @@ public static partial class Panels
             {
                 label.Content = Lookup.IsTutorial() && Lookup.IsGameStarted() ? string.Empty : Texts.GetText("No selection", true);
             }
-            if (selection is not null && !Has(Lookup.StatAny(selection, "hideTooltips")))
+            if (selection is not null && !Rules.Has(Lookup.StatAny(selection, "hideTooltips")))
             {
                 Elements.toolTipContent.Show();
             }
@@ -181,7 +181,7 @@ public static partial class Panels
         {
             string described = WorldStore.Text(Lookup.StatAny(selection!, "toolTipLink")) ?? selection!;
             label.Content = Tooltip.UpdateTooltip(described, human);
-            if (!Has(Lookup.StatAny(selection!, "hideTooltips")))
+            if (!Rules.Has(Lookup.StatAny(selection!, "hideTooltips")))
             {
                 Elements.toolTipContent.Show();
             }
@@ -199,6 +199,6 @@ public static partial class Panels
     private static double TutorialStage()
     {
         JSONNode? stage = WorldStore.tutorial is { } tutorial ? Lookup.StatAny(tutorial, "stage") : null;
-        return Has(stage) ? (double)stage : double.NaN;
+        return Rules.Has(stage) ? (double)stage : double.NaN;
     }
 }

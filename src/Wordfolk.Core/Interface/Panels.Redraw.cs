@@ -187,7 +187,7 @@ public static partial class Panels
             return;
         }
         CheckShortcuts(objId);
-        if (isVisibleObj(objId, WorldStore.player) > 0)
+        if (Rules.isVisibleObj(objId, WorldStore.player) > 0)
         {
             return;
         }
@@ -305,6 +305,41 @@ public static partial class Panels
             return Texts.GetText("Fog of war", false);
         }
         return textKey is null ? null : Texts.GetText(textKey, false);
+    }
+
+    /// <summary>Whether the worker slider can be shown for the action: -1 when it can, else a reason code.</summary>
+    public static int IsAvailScroll(string? predId, string? playerId)
+    {
+        ArgumentNullException.ThrowIfNull(predId);
+        if (!Rules.Has(Lookup.StatAny(predId, "scroll")))
+        {
+            return 1;
+        }
+        // Another tribe's workers are not ours to move.
+        if (Rules.Has(Lookup.StatAny(predId, "subjected")) && Lookup.GetPlayer(predId) != playerId)
+        {
+            return 2;
+        }
+        if (Rules.IsAvailPred(predId, playerId) != Availability.Available)
+        {
+            return 3;
+        }
+        string? mother = Lookup.GetMother(predId);
+        if (mother is not null && Rules.IsFalse(Lookup.StatAny(mother, "scrollEnabled")))
+        {
+            return 4;
+        }
+        // The slider sits under the action panel; without the panel it would hang in the air.
+        if (!Elements.predsContent.ActiveInHierarchy)
+        {
+            return 5;
+        }
+        // While the turn word is selected the panels stay only to be looked at.
+        if (WorldStore.turn is not null && Selection.CurrentSelection() == WorldStore.turn)
+        {
+            return 6;
+        }
+        return -1;
     }
 
     /// <summary>Refreshes the number on the word's button and on the buttons of the shortcuts standing for it.</summary>

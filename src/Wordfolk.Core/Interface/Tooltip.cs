@@ -539,7 +539,7 @@ public static class Tooltip
     {
         if (Lookup.IsPred(objId) || Lookup.IsPresent(actions))
         {
-            Availability availability = Panels.IsAvailPred(objId, playerId);
+            Availability availability = Rules.IsAvailPred(objId, playerId);
             // A word switched off by the game itself may say why, in words made at run time.
             string? reason = availability == Availability.Disabled ? WorldStore.Text(Key(objId, "unavailableText")) : null;
             if (availability != Availability.Available)
@@ -580,7 +580,7 @@ public static class Tooltip
     private static void AppendConfirmation(StringBuilder text, string objId)
     {
         if (WorldStore.player is not { } human || !(bool)Lookup.StatAny(objId, "hint", human, true) || Lookup.IsTutorial()
-            || Panels.IsEnabled(objId) != Availability.Available)
+            || Rules.IsEnabled(objId) != Availability.Available)
         {
             return;
         }
@@ -729,7 +729,7 @@ public static class Tooltip
             string? eff = WorldStore.Text(entry.Get("eff"));
             // A condition for winning that is already met is not worth a line.
             if (eff is "Need_To_Win" or "Need_To_Win_for" && !Has(entry, "val") && !Has(entry, "showNum")
-                && Panels.IsEnabled(objId) == Availability.Available)
+                && Rules.IsEnabled(objId) == Availability.Available)
             {
                 continue;
             }

@@ -322,7 +322,7 @@ public static partial class Stats
             return false;
         }
         Propagate(objId, owner, tileId, v.effTo, IncFeeds);
-        Panels.PropNumUpdate(objId);
+        NumberChanged(objId);
         return true;
     }
 
@@ -495,7 +495,7 @@ public static partial class Stats
             UpdateNum(objId, tileId, 0);
         }
         Propagate(objId, owner, tileId, v.effTo, MaxFeeds);
-        Panels.PropNumUpdate(objId);
+        NumberChanged(objId);
         return true;
     }
 
@@ -589,7 +589,7 @@ public static partial class Stats
         if (after != before)
         {
             Propagate(objId, owner, tileId, v.effTo, NumFeeds);
-            Panels.PropNumUpdate(objId);
+            NumberChanged(objId);
             if (workers)
             {
                 // A worker action that belongs to no people stat has nothing more to settle.

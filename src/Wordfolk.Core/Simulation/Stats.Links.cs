@@ -27,6 +27,13 @@ public static partial class Stats
     /// </summary>
     public static Dictionary<string, UpdateCounts> updatedObjs => LinkState.Current.updatedObjs;
 
+    /// <summary>
+    /// Told of every entity whose numbers have just changed, so that its word on screen shows the new
+    /// ones at once (a slider drag redraws no panel). The interface binds it when it is built; the
+    /// simulation itself never draws.
+    /// </summary>
+    public static Action<string?> NumberChanged { get => LinkSeams.Current.numberChanged; set => LinkSeams.Current.numberChanged = value; }
+
     // A number recomputed this many times in one cascade is left as it is: links that feed each
     // other in a circle would otherwise never settle.
     private const int MaxRecomputations = 9;
@@ -694,4 +701,12 @@ internal sealed class LinkState
     public static LinkState Current => GameState.Current.Part<LinkState>();
 
     public readonly Dictionary<string, Stats.UpdateCounts> updatedObjs = new(StringComparer.Ordinal);
+}
+
+/// <summary>The seam the interface binds once.</summary>
+internal sealed class LinkSeams : ILastingPart
+{
+    public static LinkSeams Current => GameState.Current.Part<LinkSeams>();
+
+    public Action<string?> numberChanged = static _ => { };
 }

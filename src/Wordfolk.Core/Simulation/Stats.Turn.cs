@@ -404,7 +404,7 @@ public static partial class Stats
         foreach ((string predName, JSONNode data) in offered)
         {
             if (Lookup.GetIdByName(predName, record.Get("preds"), playerId) is null
-                && Panels.isVisibleName(predName, objId, tileId, playerId) <= 0)
+                && Rules.isVisibleName(predName, objId, tileId, playerId) <= 0)
             {
                 Creation.AddPred(predName, objId, playerId, data);
             }

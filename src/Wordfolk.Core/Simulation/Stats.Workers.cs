@@ -238,7 +238,7 @@ public static partial class Stats
             Slider.scrollMax = WorkersLargest(record, def);
             record["num"] = Slider.scrollNum;
             UpdateLinkedData(predId, Slider.scrollTile);
-            Panels.PropNumUpdate(workerId);
+            NumberChanged(workerId);
         }
         else
         {
@@ -330,12 +330,12 @@ public static partial class Stats
                 double busy = TurnData.Lookup(worker, workerDef, "busy");
                 worker["free"] = Texts.Calc(free - moved, 6);
                 worker["busy"] = Texts.Calc(busy + moved, 6);
-                Panels.PropNumUpdate(workerId);
+                NumberChanged(workerId);
             }
         }
         else
         {
-            Panels.PropNumUpdate(predId);
+            NumberChanged(predId);
             if (predId == OptionsAction("Music"))
             {
                 Slider.setMusicVolume(SettingVolume(setting));
@@ -357,7 +357,7 @@ public static partial class Stats
                         continue;
                     }
                     UpdateLinkedData(targets[0], Lookup.GetTile(targets[0]));
-                    Panels.PropNumUpdate(targets[0]);
+                    NumberChanged(targets[0]);
                 }
             }
         }

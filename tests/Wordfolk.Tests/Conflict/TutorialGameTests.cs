@@ -67,8 +67,8 @@ public class TutorialGameTests
     /// <summary>A one-click action applied as a tap applies it; it must be offered and affordable now.</summary>
     private static void Apply(string predId)
     {
-        Assert.True(Panels.IsAvailPred(predId, Human) == Availability.Available,
-            Lookup.GetName(predId) + " is not available on turn " + Turn + " (" + Panels.IsAvailPred(predId, Human) + ")");
+        Assert.True(Rules.IsAvailPred(predId, Human) == Availability.Available,
+            Lookup.GetName(predId) + " is not available on turn " + Turn + " (" + Rules.IsAvailPred(predId, Human) + ")");
         Preds.ApplyPred(Lookup.GetMother(predId), predId, predId, Human, predId, false);
     }
 
@@ -162,7 +162,7 @@ public class TutorialGameTests
         Assert.Equal(theirCapital, Selection.CurrentSelection() is { } looked ? Lookup.GetTile(looked) : null);
         string begin = ActionOn(Lookup.GetProp("Trade_stat", theirCapital)!, "Begin");
         // The trade is affordable at its own price, and it is paid at the tutorial's.
-        Assert.True(Panels.IsAvailPred(begin, Human) == Availability.Available, "trade cannot be paid at its own price");
+        Assert.True(Rules.IsAvailPred(begin, Human) == Availability.Available, "trade cannot be paid at its own price");
         Obj(WorldStore.tutorial!)["stage"] = TradeStage;
         Apply(begin);
         Obj(WorldStore.tutorial!)["stage"] = RunningStage;

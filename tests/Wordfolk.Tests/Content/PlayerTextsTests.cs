@@ -54,7 +54,7 @@ public class PlayerTextsTests
 
         scene.Tap(map);
 
-        Assert.True(Panels.IsEnabled(Scene.Id(map)) != Availability.Available, map + " is open on a first run");
+        Assert.True(Rules.IsEnabled(Scene.Id(map)) != Availability.Available, map + " is open on a first run");
         // The sentence has the map to win on in it; its words before the map are what is looked for.
         string locked = Texts.GetText("Need_To_Win", true).Split("{0}")[0];
         Assert.Contains(locked, Scene.Tooltip);

@@ -38,6 +38,6 @@ public class TechnologyContentTests
         Assert.True(yieldAfterFirst > yieldBefore);
         Assert.Equal(cultureAfterFirst, (double)Lookup.StatAny(culture, "num"), 6);
         Assert.Equal(yieldAfterFirst, (double)WorldStore.objData[jobId]["effTo"][stat]["effect"]["incsPerNum"], 6);
-        Assert.NotEqual(Availability.Available, Panels.IsEnabled(learn));
+        Assert.NotEqual(Availability.Available, Rules.IsEnabled(learn));
     }
 }

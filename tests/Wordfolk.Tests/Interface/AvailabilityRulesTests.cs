@@ -139,7 +139,7 @@ public class AvailabilityRulesTests
             Setting(setting);
         }
 
-        Assert.Equal(expected, Panels.IsAvailPred(predId, Human));
+        Assert.Equal(expected, Rules.IsAvailPred(predId, Human));
     }
 
     [Fact]
@@ -151,7 +151,7 @@ public class AvailabilityRulesTests
         _w.OnTile("Raiders_9", "Raiders", "tile_4_4", Tribe);
         _w.Raw("Raid_6", "{\"name\":\"Raid\",\"type\":\"Pred\",\"player\":\"Tribe_20\",\"mother\":\"Raiders_9\",\"attackPred\":true}");
 
-        Assert.Equal(Availability.Available, Panels.IsAvailPred("Raid_6", Tribe));
+        Assert.Equal(Availability.Available, Rules.IsAvailPred("Raid_6", Tribe));
     }
 
     [Theory]
@@ -174,18 +174,18 @@ public class AvailabilityRulesTests
         string predId = Action("Act", "{}");
         Obj(predId)["reqs"] = JSONNode.Parse(reqs);
 
-        Assert.Equal(expected, Panels.IsAvailPred(predId, Human));
+        Assert.Equal(expected, Rules.IsAvailPred(predId, Human));
     }
 
     [Fact]
     public void ATribeMustBeMetBeforeTheActionsThatNeedIt()
     {
         string predId = Action("Act", "{\"reqs\":[{\"select\":{\"players\":\"ai\"},\"explored\":true}]}");
-        Assert.Equal(Availability.TribeNotMet, Panels.IsAvailPred(predId, Human));
+        Assert.Equal(Availability.TribeNotMet, Rules.IsAvailPred(predId, Human));
 
         Exploration.ExploreTile("tile_4_4", Human, true);
 
-        Assert.Equal(Availability.Available, Panels.IsAvailPred(predId, Human));
+        Assert.Equal(Availability.Available, Rules.IsAvailPred(predId, Human));
     }
 
     [Theory]
@@ -212,7 +212,7 @@ public class AvailabilityRulesTests
         string predId = Action("Act", "{}");
         Obj(predId)["actions"]["pay"] = JSONNode.Parse(entry);
 
-        Assert.Equal(expected, Panels.IsAvailPred(predId, Human));
+        Assert.Equal(expected, Rules.IsAvailPred(predId, Human));
     }
 
     [Fact]
@@ -223,7 +223,7 @@ public class AvailabilityRulesTests
         Obj(predId)["actions"]["pay"] = JSONNode.Parse("{\"select\":{\"subjStat\":\"Food\"},\"cost\":true,\"num\":-3}");
         Obj(predId)["reqs"]["need"] = JSONNode.Parse("{\"select\":{\"subjStat\":\"Food\"},\"num\":5}");
 
-        Assert.Equal(Availability.RequirementNotMet, Panels.IsAvailPred(predId, Human));
+        Assert.Equal(Availability.RequirementNotMet, Rules.IsAvailPred(predId, Human));
     }
 
     [Theory]
@@ -235,7 +235,7 @@ public class AvailabilityRulesTests
         string predId = Action("Act", "{}");
         Obj(predId)["actions"]["pay"] = JSONNode.Parse("{\"select\":{\"subjStat\":\"Food\"},\"cost\":true,\"num\":" + price + "}");
 
-        Assert.Equal(expected, Panels.IsEnabled(predId));
+        Assert.Equal(expected, Rules.IsEnabled(predId));
     }
 
     [Theory]

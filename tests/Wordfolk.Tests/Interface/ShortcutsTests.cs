@@ -64,13 +64,13 @@ public class ShortcutsTests
         Panels.CheckShortcuts(Link);
 
         Assert.Equal(before, Obj(Link).ToString());
-        Assert.Equal(3, Panels.isVisibleObj(Link, Human));
+        Assert.Equal(3, Rules.isVisibleObj(Link, Human));
 
         AddShelter();
         Panels.CheckShortcuts(Link);
 
         Assert.Equal(Shelter, Key(Link, "shortcutId"));
-        Assert.Equal(-1, Panels.isVisibleObj(Link, Human));
+        Assert.Equal(-1, Rules.isVisibleObj(Link, Human));
     }
 
     [Fact]

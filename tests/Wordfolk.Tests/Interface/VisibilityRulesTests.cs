@@ -62,7 +62,7 @@ public class VisibilityRulesTests
             Obj("Forest_5")["preds"]["Chop_6"] = new JSONObject();
         }
 
-        Assert.Equal(expected, Panels.isVisibleName("Chop", "Forest_5", tile, Who(player)));
+        Assert.Equal(expected, Rules.isVisibleName("Chop", "Forest_5", tile, Who(player)));
     }
 
     [Theory]
@@ -106,9 +106,9 @@ public class VisibilityRulesTests
             _w.Explore(seen, Human);
         }
 
-        Assert.Equal(expected, Panels.isVisibleObj2("Word_5", Human));
-        Assert.Equal(expected, Panels.isVisibleObj("Word_5", Human));
-        Assert.Equal(0, Panels.debugLine);
+        Assert.Equal(expected, Rules.isVisibleObj2("Word_5", Human));
+        Assert.Equal(expected, Rules.isVisibleObj("Word_5", Human));
+        Assert.Equal(0, Rules.debugLine);
     }
 
     [Fact]
@@ -116,10 +116,10 @@ public class VisibilityRulesTests
     {
         _w.Raw("Gold_5", "{\"name\":\"Gold\",\"player\":\"Human_10\",\"cheat\":true}");
 
-        Assert.Equal(1, Panels.isVisibleObj(null, Human));
-        Assert.Equal(7, Panels.isVisibleObj("Gold_5", Human));
+        Assert.Equal(1, Rules.isVisibleObj(null, Human));
+        Assert.Equal(7, Rules.isVisibleObj("Gold_5", Human));
         WorldStore.isCheatMode = true;
-        Assert.Equal(-1, Panels.isVisibleObj("Gold_5", Human));
+        Assert.Equal(-1, Rules.isVisibleObj("Gold_5", Human));
     }
 
     [Fact]
@@ -128,8 +128,8 @@ public class VisibilityRulesTests
         _w.Raw("Word_5", "{\"name\":\"Word\",\"player\":\"Human_10\"}");
         Obj(Human)["subjected"]["Word_5"]["hide"] = true;
 
-        Assert.Equal(2, Panels.isVisibleObj("Word_5", Human));
-        Assert.Equal(-1, Panels.isVisibleObj("Word_5", Tribe));
+        Assert.Equal(2, Rules.isVisibleObj("Word_5", Human));
+        Assert.Equal(-1, Rules.isVisibleObj("Word_5", Tribe));
     }
 
     [Theory]
@@ -145,7 +145,7 @@ public class VisibilityRulesTests
             _w.Explore(explored, Human);
         }
 
-        Assert.Equal(expected, Panels.isVisibleObj("Food_5", Human));
+        Assert.Equal(expected, Rules.isVisibleObj("Food_5", Human));
     }
 
     [Theory]
@@ -166,7 +166,7 @@ public class VisibilityRulesTests
             _ => WorldFixture.MapId,
         };
 
-        Assert.Equal(expected, Panels.isVisibleObj(word, Human));
+        Assert.Equal(expected, Rules.isVisibleObj(word, Human));
     }
 
     /// <summary>The options and editor words: the options own the stat "Sound_8" and the action "Volume_11"; "Music_9" is a menu word of the options.</summary>
@@ -201,7 +201,7 @@ public class VisibilityRulesTests
             Obj("Feast_5")["actions"][name] = JSONNode.Parse("{\"select\":{\"subjStat\":\"" + name + "\"}}");
         }
 
-        Assert.Equal(expected, Panels.isVisibleObj("Feast_5", Human));
+        Assert.Equal(expected, Rules.isVisibleObj("Feast_5", Human));
     }
 
     [Theory]
@@ -224,7 +224,7 @@ public class VisibilityRulesTests
         _w.Raw("Dance_5", "{\"name\":\"Dance\",\"player\":\"Tribe_20\"}");
         Obj("Dance_5")["visible"] = JSONNode.Parse(conditions);
 
-        Assert.Equal(expected, Panels.isVisibleObj("Dance_5", Human));
+        Assert.Equal(expected, Rules.isVisibleObj("Dance_5", Human));
     }
 
     [Fact]
@@ -237,12 +237,12 @@ public class VisibilityRulesTests
         Obj(Human)["lastSelectedNotTurn"] = "Forest_7";
         Obj(Human)["sChild"][WorldFixture.MapId] = JSONNode.Parse("{\"tile_1_1\":\"Map_3\"}");
 
-        var error = Assert.ThrowsAny<Exception>(() => Panels.isVisibleObj("Loop_5", Human));
+        var error = Assert.ThrowsAny<Exception>(() => Rules.isVisibleObj("Loop_5", Human));
 
         Assert.StartsWith("isVisibleObj faild: Loop_5/tile_1_1/Forest_7/{\"tile_1_1\":\"Map_3\"}/4, ", error.Message);
-        Assert.Equal(4, Panels.debugLine);
-        Assert.Equal(-1, Panels.isVisibleObj("tile_2_2", Human));
-        Assert.Equal(0, Panels.debugLine);
+        Assert.Equal(4, Rules.debugLine);
+        Assert.Equal(-1, Rules.isVisibleObj("tile_2_2", Human));
+        Assert.Equal(0, Rules.debugLine);
     }
 
     [Theory]
@@ -260,7 +260,7 @@ public class VisibilityRulesTests
         Obj("Word_5")["player"] = Nature;
         Selection.openedMenu = menu == "option" ? WorldStore.option : WorldFixture.MapId;
 
-        Assert.Equal(expected, Panels.IsSelectable("Word_5"));
+        Assert.Equal(expected, Rules.IsSelectable("Word_5"));
     }
 
     [Theory]
@@ -284,7 +284,7 @@ public class VisibilityRulesTests
         Lookup.Merge(Obj(id), JSONNode.Parse(json));
         Selection.openedMenu = menu == "option" ? WorldStore.option : WorldFixture.MapId;
 
-        Assert.Equal(expected, Panels.IsEnabled(id));
+        Assert.Equal(expected, Rules.IsEnabled(id));
     }
 
     [Theory]
@@ -299,6 +299,6 @@ public class VisibilityRulesTests
         _w.Raw("Cart_5", "{\"name\":\"Cart\",\"player\":\"Human_10\",\"reqs\":{\"a\":{\"select\":{\"subjStat\":\"Wheel\"},\"learnt\":true},"
             + "\"b\":{\"select\":{\"subjStat\":\"Fire\"}" + req + "}}}");
 
-        Assert.Equal(expected, Panels.IsEnabled("Cart_5"));
+        Assert.Equal(expected, Rules.IsEnabled("Cart_5"));
     }
 }

@@ -145,7 +145,7 @@ public class FirstGameScenes
         double culture = Lookup.GetStatNum("Culture", Scene.Human);
         double theirGrowth = Lookup.StatAny(Lookup.GetStatAI("People", tribe)!, "incAI");
 
-        Assert.True(Panels.IsEnabled(begin) != Availability.Available, "Begin is still offered on a relation that is on");
+        Assert.True(Rules.IsEnabled(begin) != Availability.Available, "Begin is still offered on a relation that is on");
         scene.Tap(begin);
 
         Assert.Equal(affinity, (double)Lookup.StatAny(Lookup.GetStatAI("Affinity", tribe)!, "num"));
@@ -154,11 +154,11 @@ public class FirstGameScenes
         Assert.Equal(theirGrowth, (double)Lookup.StatAny(Lookup.GetStatAI("People", tribe)!, "incAI"));
         if (Lookup.GetPred("Finish", relation) is { } finish)
         {
-            Assert.Equal(Availability.Available, Panels.IsEnabled(finish));
+            Assert.Equal(Availability.Available, Rules.IsEnabled(finish));
             scene.Tap(finish);
             Assert.Equal("off", Lookup.StatAny(relation, "active")!.Value);
-            Assert.True(Panels.IsEnabled(finish) != Availability.Available, "Finish is still offered on a relation that is off");
-            Assert.Equal(Availability.Available, Panels.IsEnabled(begin));
+            Assert.True(Rules.IsEnabled(finish) != Availability.Available, "Finish is still offered on a relation that is off");
+            Assert.Equal(Availability.Available, Rules.IsEnabled(begin));
         }
     }
 
@@ -262,7 +262,7 @@ public class PerkScenes
         scene.Tap("Experience");
         string perk = scene.Tap("Perk_Granary");
 
-        Assert.True(Panels.IsEnabled(Scene.Id("Upgrade")) != Availability.Available);
+        Assert.True(Rules.IsEnabled(Scene.Id("Upgrade")) != Availability.Available);
         scene.Tap("Upgrade");
 
         Assert.Equal(0, (double)Lookup.StatAny(perk, "num"));

@@ -92,7 +92,7 @@ public class GameScenes
     {
         Scene scene = Scene.InGame();
         string fog = MapTiles().First(t => !Geometry.IsExplored(t, Scene.Human) && Lookup.StatAny(t, "player")?.Value == WorldStore.nature
-            && Panels.isVisibleObj(t, Scene.Human) < 0 && NeighbourOfCapital(t));
+            && Rules.isVisibleObj(t, Scene.Human) < 0 && NeighbourOfCapital(t));
 
         scene.Tap(fog);
 
@@ -123,7 +123,7 @@ public class GameScenes
             && Lookup.StatAny(t, "player")?.Value == WorldStore.nature);
         scene.Tap(fog);
         string explore = Scene.Id("Explore");
-        Assert.Equal(Availability.Available, Panels.IsEnabled(explore));
+        Assert.Equal(Availability.Available, Rules.IsEnabled(explore));
         double production = Lookup.GetStatNum("Production", Scene.Human);
 
         scene.Tap("Explore");
@@ -171,7 +171,7 @@ public class GameScenes
         Assert.Contains("Forecast", Scene.Tooltip);
         Assert.Contains(Texts.htmlCloseColor, Scene.Tooltip);
         // The palace is not affordable on the first turn: it is drawn dimmed.
-        Assert.True(Panels.IsEnabled(Scene.Id("BuildPalace")) != Availability.Available);
+        Assert.True(Rules.IsEnabled(Scene.Id("BuildPalace")) != Availability.Available);
     }
 
     [Fact]
@@ -298,7 +298,7 @@ public class GameScenes
                 Assert.True(Scene.TryTap("Product_food"));
                 taps++;
             }
-            if (Scene.TryTap("Final_battle_trial") && Shows("BuildPalace") && Panels.IsEnabled(Scene.Id("BuildPalace")) == Availability.Available)
+            if (Scene.TryTap("Final_battle_trial") && Shows("BuildPalace") && Rules.IsEnabled(Scene.Id("BuildPalace")) == Availability.Available)
             {
                 scene.Tap("BuildPalace");
             }

@@ -27,7 +27,7 @@ public class LoadWordScenes
         scene.Tap("Main_menu_from_game");
         scene.Tap("Leave_confirm");
 
-        Assert.Equal(Availability.Available, Panels.IsEnabled(Scene.Id("Load_game")));
+        Assert.Equal(Availability.Available, Rules.IsEnabled(Scene.Id("Load_game")));
         Assert.Equal(GameButton.CaptionInk, Scene.Button("Load_game").captionText!.Color);
         Assert.DoesNotContain(Texts.GetText("No_saved_game", true), Tooltip.UpdateTooltip(Scene.Id("Load_game"), WorldStore.player));
 
@@ -42,7 +42,7 @@ public class LoadWordScenes
     private static void AssertUnavailable()
     {
         string load = Scene.Id("Load_game");
-        Assert.True(Panels.IsEnabled(load) != Availability.Available, "Continue is offered with no saved game");
+        Assert.True(Rules.IsEnabled(load) != Availability.Available, "Continue is offered with no saved game");
         // Drawn dimmer than the word beside it that can be used.
         Assert.True(Brightness(Scene.Plate("Load_game")) < Brightness(Scene.Plate("New_game")));
         Assert.True(Brightness(Scene.Button("Load_game").captionText!.Color) < Brightness(Scene.Button("New_game").captionText!.Color),

@@ -126,8 +126,8 @@ public class MainMenuScenes
         GameButton africa = Scene.Button("Africa");
         GameButton europe = Scene.Button("Europe");
 
-        Assert.Equal(Availability.Available, Panels.IsEnabled(Scene.Id("Africa")));
-        Assert.True(Panels.IsEnabled(Scene.Id("Europe")) != Availability.Available);
+        Assert.Equal(Availability.Available, Rules.IsEnabled(Scene.Id("Africa")));
+        Assert.True(Rules.IsEnabled(Scene.Id("Europe")) != Availability.Available);
         Assert.True(Brightness(europe.buttonBackImage!.Color) < Brightness(africa.buttonBackImage!.Color)
             || Brightness(europe.buttonFrontImage!.Color) < Brightness(africa.buttonFrontImage!.Color));
 

@@ -17,7 +17,7 @@ public class OptionsInGameScenes
 
         Assert.Equal(stats, Scene.Names("stats"));
         Assert.True(Elements.statsScroll.ActiveInHierarchy);
-        Assert.True(Panels.IsEnabled(Scene.Id("Food")) != Availability.Available);
+        Assert.True(Rules.IsEnabled(Scene.Id("Food")) != Availability.Available);
         // Out of reach: a tap on one leaves the options as they are.
         string tip = Scene.Tooltip;
         Assert.False(Scene.TryTap("Food") && Scene.Selection == food);

@@ -3,7 +3,7 @@
 // be applied answers as an Availability, which the tooltip turns into the reason it shows.
 using System.Globalization;
 
-namespace Wordfolk.Interface;
+namespace Wordfolk.Actions;
 
 /// <summary>A word whose visibility could not be judged; the message names the word and the selection state.</summary>
 public sealed class VisibilityException : Exception
@@ -14,14 +14,14 @@ public sealed class VisibilityException : Exception
     }
 }
 
-public static partial class Panels
+public static class Rules
 {
     /// <summary>How far <see cref="isVisibleObj2"/> got with the word it is judging; printed when it fails.</summary>
     public static int debugLine { get => RulesDebug.Current.debugLine; set => RulesDebug.Current.debugLine = value; }
 
-    private static bool Has(JSONNode? node) => Lookup.IsPresent(node);
+    internal static bool Has(JSONNode? node) => Lookup.IsPresent(node);
 
-    private static bool IsFalse(JSONNode? node) => Lookup.IsPresent(node) && !(bool)node;
+    internal static bool IsFalse(JSONNode? node) => Lookup.IsPresent(node) && !(bool)node;
 
     /// <summary>The value of a key after an entity's record is merged over its definition, without building the merge.</summary>
     private static JSONNode? Merged(JSONNode? entity, JSONNode? definition, string key) =>
@@ -33,9 +33,9 @@ public static partial class Panels
         return menu is not null && (menu == WorldStore.option || menu == WorldStore.editor);
     }
 
-    private static string? First(List<string> ids) => ids.Count > 0 ? ids[0] : null;
+    internal static string? First(List<string> ids) => ids.Count > 0 ? ids[0] : null;
 
-    private static IEnumerable<JSONNode> Entries(JSONNode? list) =>
+    internal static IEnumerable<JSONNode> Entries(JSONNode? list) =>
         list is JSONObject or JSONArray ? list.Children : [];
 
     /// <summary>Whether an action of that name is offered on the mother for the player (0 or less: yes).</summary>
@@ -274,40 +274,6 @@ public static partial class Panels
         return Availability.Available;
     }
 
-    /// <summary>Whether the worker slider can be shown for the action: -1 when it can, else a reason code.</summary>
-    public static int IsAvailScroll(string? predId, string? playerId)
-    {
-        ArgumentNullException.ThrowIfNull(predId);
-        if (!Has(Lookup.StatAny(predId, "scroll")))
-        {
-            return 1;
-        }
-        // Another tribe's workers are not ours to move.
-        if (Has(Lookup.StatAny(predId, "subjected")) && Lookup.GetPlayer(predId) != playerId)
-        {
-            return 2;
-        }
-        if (IsAvailPred(predId, playerId) != Availability.Available)
-        {
-            return 3;
-        }
-        string? mother = Lookup.GetMother(predId);
-        if (mother is not null && IsFalse(Lookup.StatAny(mother, "scrollEnabled")))
-        {
-            return 4;
-        }
-        // The slider sits under the action panel; without the panel it would hang in the air.
-        if (!Elements.predsContent.ActiveInHierarchy)
-        {
-            return 5;
-        }
-        // While the turn word is selected the panels stay only to be looked at.
-        if (WorldStore.turn is not null && Selection.CurrentSelection() == WorldStore.turn)
-        {
-            return 6;
-        }
-        return -1;
-    }
 
     /// <summary>Whether the action can be applied now, or the first rule that says no.</summary>
     public static Availability IsAvailPred(string? predId, string? playerId)
