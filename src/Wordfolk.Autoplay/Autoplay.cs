@@ -119,7 +119,7 @@ public sealed class Autoplay
             string maps = MenuWord("Map_Select");
             foreach (string option in ListKeys(maps, "objects"))
             {
-                using Replay.InputScope input = Replay.Input("unlock", option);
+                using Inputs.InputScope input = Inputs.Input("unlock", option);
                 GameEnd.UnlockMap(Lookup.GetName(option) ?? option, option, null);
             }
         }
@@ -539,7 +539,7 @@ public sealed class Autoplay
             return;
         }
         // The panels' redraw readies the slider for the selected word; headless, nothing draws them.
-        using (Replay.Input("ready", predId))
+        using (Inputs.Input("ready", predId))
         {
             Stats.ScrollPanelUpdate();
         }

@@ -359,7 +359,7 @@ public sealed class DesktopHost : IDisposable
             Raylib.SetWindowSize(width, height);
         }
         // A new shape lays the panels out again and pauses as a redraw does: a replay makes it at the same moment.
-        using (Replay.Input("window", string.Create(CultureInfo.InvariantCulture, $"{width}x{height}")))
+        using (Inputs.Input("window", string.Create(CultureInfo.InvariantCulture, $"{width}x{height}")))
         {
             Manager.FollowWindow(width, height);
         }

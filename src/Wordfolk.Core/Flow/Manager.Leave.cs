@@ -43,7 +43,7 @@ public static partial class Manager
     /// </summary>
     public static void SaveBeforeClosing()
     {
-        using Replay.InputScope input = Replay.Input("close", null);
+        using Inputs.InputScope input = Inputs.Input("close", null);
         bool inPlay = Confirmation.IsNeeded();
         if (!SaveGameInProgress(out string? problem))
         {

@@ -145,7 +145,7 @@ public static partial class Manager
     /// <summary>Sets the interface size (a factor, 1 the usual), keeps it in the option and the settings, and lays the screen out for it.</summary>
     public static void SetInterfaceSize(double scale)
     {
-        using Replay.InputScope input = Replay.Input("size", null, scale);
+        using Inputs.InputScope input = Inputs.Input("size", null, scale);
         double held = HeldInterfaceScale(scale);
         if (interfaceSizeOption is { } option && WorldStore.Entity(option) is { } record)
         {

@@ -51,6 +51,7 @@ public static class Replay
     {
         Recorder?.Dispose();
         Recorder = new ReplayRecorder(clocked, writers);
+        Inputs.Recorder = Recorder;
         Routines.FrameStepped = OnFrame;
         return Recorder;
     }
@@ -80,6 +81,7 @@ public static class Replay
     {
         ReplayRecorder? recorder = Recorder;
         Recorder = null;
+        Inputs.Recorder = null;
         Routines.FrameStepped = null;
         recorder?.Finish();
     }
@@ -89,6 +91,7 @@ public static class Replay
     {
         ReplayRecorder? recorder = Recorder;
         Recorder = null;
+        Inputs.Recorder = null;
         Routines.FrameStepped = null;
         recorder?.Dispose();
     }
@@ -102,14 +105,6 @@ public static class Replay
     /// <summary>Called for every frame of the animations, with its time.</summary>
     internal static void OnFrame(double seconds) => Recorder?.CountFrame(seconds);
 
-    /// <summary>
-    /// An input entering the game: written when the returned scope is disposed, with the world
-    /// after it; nothing when no recording runs or it comes from inside another input.
-    /// </summary>
-    public static InputScope Input(string kind, string? id, double? value = null, string? tag = null)
-    {
-        return Recorder is { } recorder ? recorder.BeginInput(kind, id, value, tag) : default;
-    }
 
     /// <summary>A hash of the content resources as the game loads them, in their loading order; line ends do not count.</summary>
     public static string ContentHash(IResourceSource resources)
@@ -228,25 +223,10 @@ public static class Replay
             base.Dispose(disposing);
         }
     }
-
-    /// <summary>The input being recorded; disposing it writes its line.</summary>
-    public readonly struct InputScope : IDisposable
-    {
-        private readonly ReplayRecorder? _recorder;
-        private readonly JSONObject? _line;
-
-        internal InputScope(ReplayRecorder recorder, JSONObject? line)
-        {
-            _recorder = recorder;
-            _line = line;
-        }
-
-        public void Dispose() => _recorder?.EndInput(_line);
-    }
 }
 
 /// <summary>Writes one run's replay: see <see cref="Replay"/>.</summary>
-public sealed class ReplayRecorder : IDisposable
+public sealed class ReplayRecorder : IDisposable, IInputRecorder
 {
     private readonly bool _clocked;
     private readonly List<TextWriter> _writers;
@@ -332,12 +312,12 @@ public sealed class ReplayRecorder : IDisposable
         _seconds += seconds;
     }
 
-    internal Replay.InputScope BeginInput(string kind, string? id, double? value, string? tag)
+    public object? BeginInput(string kind, string? id, double? value, string? tag)
     {
         _depth++;
         if (_depth > 1 || !_begun || _closed)
         {
-            return new Replay.InputScope(this, null);
+            return null;
         }
         var line = new JSONObject();
         line["n"] = _inputs + 1;
@@ -356,19 +336,19 @@ public sealed class ReplayRecorder : IDisposable
             line["value"] = v;
         }
         AddFrames(line);
-        return new Replay.InputScope(this, line);
+        return line;
     }
 
-    internal void EndInput(JSONObject? line)
+    public void EndInput(object? line)
     {
         _depth--;
-        if (line is null)
+        if (line is not JSONObject written)
         {
             return;
         }
         _inputs++;
-        AddWorld(line);
-        Write(line);
+        AddWorld(written);
+        Write(written);
     }
 
     /// <summary>The last line: the frames since the last input, the world and the turn files.</summary>

@@ -84,7 +84,7 @@ public static class ClickEvent
         bool held = Tutorial.IsCheckTutorialBlock(clickedBtn);
         bool dragged = !held && Vector2.Distance(screenPos, mousePos) > DragThreshold;
         // A drag is recorded too: its press was looked at by the tutorial, as a tap's is.
-        using Replay.InputScope input = Replay.Input(dragged ? "drag" : "tap", elementName, tag: tag);
+        using Inputs.InputScope input = Inputs.Input(dragged ? "drag" : "tap", elementName, tag: tag);
         if (held)
         {
             // A tap the tutorial takes to read on is the player's click too: the messages were read.

@@ -21,7 +21,7 @@ public static class Clicks
             return;
         }
         // Recorded only when a headless player calls it directly: a tap or a key is recorded where it came in.
-        using Replay.InputScope input = Replay.Input("click", objId);
+        using Inputs.InputScope input = Inputs.Input("click", objId);
         Timing.tStartT();
         // A question up before leaving the game is taken back by a click on anything but its answers.
         Confirmation.OnClick(objId);

@@ -16,7 +16,7 @@ public static class KeyCommands
     /// </summary>
     public static string? EndTurn()
     {
-        using Replay.InputScope input = Replay.Input("key", EnterKey);
+        using Inputs.InputScope input = Inputs.Input("key", EnterKey);
         if (RefusalKey() is { } key)
         {
             string reason = Texts.GetText(key, true);
@@ -34,7 +34,7 @@ public static class KeyCommands
     /// <summary>Esc: the question goes back first, then the options word (or the open editor) is clicked when it is on screen.</summary>
     public static void Escape()
     {
-        using Replay.InputScope input = Replay.Input("key", EscapeKey);
+        using Inputs.InputScope input = Inputs.Input("key", EscapeKey);
         if (Confirmation.IsOpen)
         {
             // As a tap on its cancelling word would: what was up has been read.

@@ -311,7 +311,7 @@ public static partial class Stats
             return;
         }
         // Only a movement that changes the setting reaches the world, so only such a one is recorded.
-        using Replay.InputScope input = Replay.Input("slider", predId, Slider.scrollbar.Value);
+        using Inputs.InputScope input = Inputs.Input("slider", predId, Slider.scrollbar.Value);
 
         Slider.playClick("ClickOn");
         double moved = setting - Slider.scrollNum;
