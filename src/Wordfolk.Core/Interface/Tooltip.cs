@@ -89,7 +89,7 @@ public static class Tooltip
             AppendRaisedElsewhere(text, objId, playerId);
         }
         AppendTechBonuses(text, objId, playerId);
-        AppendTribeBonuses(text, objId);
+        AppendTribeBonuses(text, objId, playerId, place);
         AppendLinks(text, objId, playerId);
         AppendOwnPrices(text, objId, playerId);
         AppendRequirements(text, objId, playerId, place);
@@ -478,11 +478,37 @@ public static class Tooltip
     }
 
     /// <summary>A tribe's bonuses that are not amounts given at the start: better yields of some actions, the turtles' shell.</summary>
-    private static void AppendTribeBonuses(StringBuilder text, string objId)
+    private static void AppendTribeBonuses(StringBuilder text, string objId, string? playerId, string? place)
     {
         if (!Has(objId, "isTribe"))
         {
             return;
+        }
+        // Before any game has begun there are no stats to give to: the amounts are read as the tribe states them.
+        foreach (JSONNode entry in Entries(Key(objId, "actions")))
+        {
+            if (Has(entry, "tooltipSkip") || WorldStore.Text(entry.Get("select")?.Get("subjStat")) is not { } stat
+                || Preds.Select(objId, playerId, place, entry.Get("select")).Count > 0)
+            {
+                continue;
+            }
+            string named = T(DefText(stat) ?? stat);
+            if (entry.Get("num") is JSONNumber given)
+            {
+                text.Append(named).Append(": ").Append(NP(given)).Append(". ");
+                if ((double)given > 0 && stat == "People")
+                {
+                    text.Append(T("Max_prop")).Append(NP(given)).Append(". ");
+                }
+            }
+            if (entry.Get("defence") is JSONNumber defence)
+            {
+                text.Append(named).Append(": ").Append(T("Defence")).Append(' ').Append(NP(defence)).Append(". ");
+            }
+            if (entry.Get("attack") is JSONNumber attack)
+            {
+                text.Append(named).Append(": ").Append(T("Attack")).Append(' ').Append(NP(attack)).Append(". ");
+            }
         }
         if (Key(objId, "predBonuses") is JSONObject bonuses)
         {
