@@ -157,9 +157,15 @@ public class TooltipNumberScenes
         string tip = Tooltip.UpdateTooltip(theirs, Scene.Human);
         Assert.Contains("The " + T(Utils.StatAny(owner, "text")!.Value!) + " work this", tip);
         Assert.DoesNotContain(T("Num_prop_workers"), tip);
+        // Nor can the player set anyone to it: the word is not available and offers no slider.
+        Assert.Contains(T("Need_loc_control"), tip);
+        Assert.Equal(Availability.NotOwnTile, Panels.IsAvailPred(theirs, Scene.Human));
+        Assert.NotEqual(-1, Panels.IsAvailScroll(theirs, Scene.Human));
+        Assert.NotEqual(Availability.NotOwnTile, Panels.IsAvailPred(theirs, owner));
 
         string wildTip = Tooltip.UpdateTooltip(wild, Scene.Human);
         Assert.Contains(T("Job_wild"), wildTip);
+        Assert.Equal(Availability.NotOwnTile, Panels.IsAvailPred(wild, Scene.Human));
         Assert.DoesNotContain(T("Num_prop_workers"), wildTip);
         // What the job would give the tribe that settles the land.
         Assert.Contains(": " + T("inc") + " +", wildTip);
