@@ -884,6 +884,11 @@ public static class Tooltip
 
         if (Has(objId, "attackPred"))
         {
+            // The forecast is a sentence of its own after the word's.
+            if (text.Length > 0 && text[^1] != ' ')
+            {
+                text.Append(' ');
+            }
             text.Append(ShowBattleTooltip(Utils.GetStat("Army", playerId), Utils.GetMother(objId), objId, playerId));
         }
         return text.Length == 0 ? null : text.Append(' ').ToString();
@@ -1066,8 +1071,11 @@ public static class Tooltip
         JSONObject data = Utils.CalcBattleData(attackerId, defednerId, predId, -1, -1);
         var text = new StringBuilder();
         text.Append(T("Attack")).Append(": ").Append(N(data.Get("attack"))).Append(". ")
-            .Append(T("Defence")).Append(": ").Append(N(data.Get("defence"))).Append(". ")
-            .Append(T("Target")).Append(' ');
+            .Append(T("Defence")).Append(": ").Append(N(data.Get("defence"))).Append(". ");
+        // A battle that takes nothing (an annexation, a thinning of the cannibals) has no target line.
+        int targetAt = text.Length;
+        text.Append(T("Target")).Append(' ');
+        int targetEnd = text.Length;
 
         JSONObject raid = Utils.CalcRaid(data, predId, defednerId, attackerId);
         double r = raid.Get("resToRaidNum");
@@ -1095,6 +1103,10 @@ public static class Tooltip
             text.Append(". ");
         }
 
+        if (text.Length == targetEnd)
+        {
+            text.Length = targetAt;
+        }
         text.Append(T("Forecast")).Append(": ");
         bool attWon = raid.Get("attWon");
         bool ours = attackerOwner == playerId;
