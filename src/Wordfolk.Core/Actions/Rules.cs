@@ -346,6 +346,11 @@ public static class Rules
         {
             return Availability.NotOwnTile;
         }
+        // A job on another tribe's land or on wild land is shown, but only its owner's people work it.
+        if (Has(Key("workers")) && playerId is not null && Lookup.GetPlayer(predId) is { } worker && worker != playerId)
+        {
+            return Availability.NotOwnTile;
+        }
 
         Availability requirements = RequirementsCode(predId, playerId, tile, Key("reqs"));
         return requirements != Availability.Available ? requirements : PricesCode(predId, playerId, tile, Key("actions"));

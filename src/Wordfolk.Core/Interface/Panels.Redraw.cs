@@ -315,8 +315,9 @@ public static partial class Panels
         {
             return 1;
         }
-        // Another tribe's workers are not ours to move.
-        if (Rules.Has(Lookup.StatAny(predId, "subjected")) && Lookup.GetPlayer(predId) != playerId)
+        // Another tribe's workers are not ours to move, whether the job is one of its own or one of
+        // the resources on its land; nor are a wild land's, which nobody works until it is settled.
+        if (Lookup.GetPlayer(predId) != playerId)
         {
             return 2;
         }

@@ -39,4 +39,44 @@ public class BattleResultScenes
         scene.Tap("Turn");
         Assert.Equal(-armyLost, Lookup.StatAny(ScreenState.IdOf(ours)!, "num")!.AsDouble);
     }
+
+    [Theory]
+    // The shipped final battle takes at least 10: a tribe of 30 loses 12 to 24 cannibals and lives on.
+    [InlineData(true, "lastBattleLost", 18)]
+    // Content that leaves the least out keeps 50, which takes every one of the 30.
+    [InlineData(false, "allPeopleDied", 0)]
+    public void ALostFinalBattleCanLeaveSurvivorsAndPaysItsReward(bool shippedLeast, string ending, double survivors)
+    {
+        Scene scene = Scene.InGame(seed: 1);
+        if (!shippedLeast)
+        {
+            WorldStore.baseData["Final_attack"].Remove("raidMinNum");
+        }
+        string boss = WorldStore.bossEvent!;
+        string people = Lookup.GetStat("People", Scene.Human)!;
+        // Thirty people with room and food for all of them.
+        WorldStore.objData[people]["num"] = 30;
+        WorldStore.objData[people]["free"] = 30;
+        WorldStore.objData[people]["baseMax"] = 26;
+        WorldStore.objData[Lookup.GetStat("Food", Scene.Human)!]["num"] = 140;
+        Stats.UpdateLinkedDatas(Scene.Human);
+        // No warriors: the cannibals win the battle whatever their number.
+        WorldStore.objData[Lookup.GetStat("Army", Scene.Human)!]["num"] = 0;
+        WorldStore.objData[Scene.Stat(boss, "subjectId")!.Value!]["num"] = 24;
+        WorldStore.objData[boss]["duration"] = 1;
+        double expBefore = Lookup.StatAny(WorldStore.exp!, "num")!.AsDouble;
+
+        for (int i = 0; i < 3 && !Scene.IsEndGame; i++)
+        {
+            scene.Tap("Turn");
+        }
+
+        Assert.True(Scene.IsEndGame, "the final battle did not end the game");
+        Assert.Equal(ending, Scene.Stat(Scene.Human, "endGameType")!.Value);
+        Assert.Equal(survivors, Scene.Stat(people, "num")!.AsDouble);
+        double gained = Lookup.StatAny(WorldStore.exp!, "num")!.AsDouble - expBefore;
+        double reward = Lookup.StatAny(WorldStore.mapLocId!, "rewardWonFinalLostNum")!.AsDouble;
+        Assert.Equal(shippedLeast ? reward : 0, gained);
+        Assert.Equal(shippedLeast ? "Survived." : "Defeat.", Panels.EndTitle);
+    }
 }
