@@ -195,7 +195,8 @@ public sealed partial class Autoplay
         PlayTurns(options.Turns, options.Policy);
     }
 
-    private void ApplyPolicy(string policy)
+    /// <summary>The policy's moves for the turn in play, without ending it.</summary>
+    public void ApplyPolicy(string policy)
     {
         if (policy == IdlePolicy)
         {
@@ -248,6 +249,12 @@ public sealed partial class Autoplay
             {
                 break;
             }
+        }
+        // The words clicked may have brought people (an offer accepted, a treaty) or taken a job
+        // away: whoever is idle now is put to work before the turn ends.
+        if (!IsEndGame() && IdlePeople(human) >= 1)
+        {
+            SetWorkers(human, style);
         }
     }
 
@@ -689,7 +696,12 @@ public sealed partial class Autoplay
     /// </summary>
     private static string? ChooseWar(string human) => ChooseWar(human, 6, 0.25);
 
-    private static string? ChooseWar(string human, double minArmy, double lossShare)
+    /// <summary>
+    /// As <see cref="ChooseWar(string)"/> with the army and the losses the policy accepts; an army of
+    /// <paramref name="boldArmy"/> or more declares war even when no raid is won yet (the warlord's
+    /// way: the war is the aim, the raids follow as the army grows).
+    /// </summary>
+    private static string? ChooseWar(string human, double minArmy, double lossShare, double boldArmy = double.MaxValue)
     {
         string? army = Utils.GetStat("Army", human);
         if (army is null || TurnsLeft() <= 6 || Num(army) < minArmy)
@@ -708,6 +720,10 @@ public sealed partial class Autoplay
             // Their army defends their stores; the raid's own shares decide who wins.
             string? theirFood = Utils.GetStat("Food", tribe);
             string? raid = theirFood is null ? null : Utils.GetPred(raidName, theirFood);
+            if (Num(army) >= boldArmy)
+            {
+                return begin;
+            }
             if (raid is null)
             {
                 continue;

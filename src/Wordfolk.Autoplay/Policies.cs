@@ -62,7 +62,7 @@ public sealed partial class Autoplay
         new(WarlordPolicy,
             new WorkPlan(h => WantsCulture(h) ? 0.3 : 0.1, 0.35, _ => true),
             [
-                ChooseOffer, h => ChooseLearn(h, WarlordWants), h => ChooseWar(h, 3, 0.5), h => ChooseAttack(h, 0.6),
+                ChooseOffer, h => ChooseLearn(h, WarlordWants), h => ChooseWar(h, 3, 0.9, boldArmy: 5), h => ChooseAttack(h, 0.75),
                 h => ChooseBuild(h, WarlordWants, keepForPalace: false), ChooseExplore, ChooseSurvey,
             ]),
         new(DiplomatPolicy,
