@@ -61,6 +61,9 @@ public sealed partial class Autoplay
         measures["wild"] = _wild is { } wild ? wild : JSONNull.Instance;
         var choices = new JSONObject();
         var faults = new JSONArray();
+        // The world as the game ended is put back afterwards: the caller may still look at it.
+        JSONObject ended = Manager.objData;
+        string? menu = Manager.openedMenu;
         foreach ((int turn, JSONObject world) in _worlds)
         {
             try
@@ -74,6 +77,9 @@ public sealed partial class Autoplay
                 faults.Add("turn " + turn + ": " + e.GetType().Name + ": " + e.Message);
             }
         }
+        Manager.objData = ended;
+        Manager.BindWellKnownWords();
+        Manager.openedMenu = menu;
         measures["choices"] = choices;
         measures["faults"] = faults;
         return measures;

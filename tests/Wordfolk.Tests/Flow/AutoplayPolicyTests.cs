@@ -139,6 +139,9 @@ public class AutoplayPolicyTests
         JSONObject plain = Play("Asia", Autoplay.GreedyPolicy, 4);
         JSONObject measured = Play("Asia", Autoplay.GreedyPolicy, 4, measure: true);
 
+        // The words were tried on copies: the world in play is the one the game ended with.
+        Assert.Equal(measured["turn"].AsInt, Manager.objData[Manager.turn!]["num"].AsInt);
+        Assert.True(Manager.objData[Manager.player!]["isEndGame"].AsBool);
         JSONNode measures = measured["measures"];
         measured.Remove("measures");
         measured.Remove("won");
