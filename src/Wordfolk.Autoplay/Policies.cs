@@ -271,7 +271,9 @@ public sealed partial class Autoplay
         foreach (string stat in new[] { "Culture", "Production" })
         {
             double gain = Math.Max(0, (double)Utils.StatAny(Utils.GetStat(stat, human) ?? "", "inc"));
-            if (PalaceShort(human, stat) > gain * turns + 1e-9)
+            // With a margin: the stores are also spent on what the stores need, and a palace missed
+            // by a little leaves an army untrained for the final battle.
+            if (PalaceShort(human, stat) * 1.5 > gain * turns + 1e-9)
             {
                 return false;
             }
