@@ -68,7 +68,8 @@ public sealed partial class Autoplay
             new WorkPlan(h => WantsCulture(h) ? 0.3 : 0.1, 0.35, _ => true),
             [
                 ChooseOffer, h => ChooseLearn(h, WarlordWants), h => ChooseWar(h, 3, 0.9, boldArmy: 5), h => ChooseAttack(h, 0.75),
-                h => ChooseBuild(h, WarlordWants, keepForPalace: false), ChooseExplore, ChooseSurvey,
+                h => ChooseBuild(h, WarlordWants, keepForPalace: false), h => TowardsTheCamp(h, "Explore"), ChooseSurvey,
+                h => StatNum(h, "People") >= 7 ? TowardsTheCamp(h, "Colonization") : null,
             ]),
         new(DiplomatPolicy,
             new WorkPlan(_ => 0.55, 0, _ => true),
@@ -330,6 +331,18 @@ public sealed partial class Autoplay
             }
         }
         return null;
+    }
+
+    /// <summary>
+    /// The warlord's way to the cannibals' camp: of the tiles it can explore or settle, the nearest to
+    /// the camp first (the camp's words are offered only from land next to it).
+    /// </summary>
+    private static string? TowardsTheCamp(string human, string word)
+    {
+        string? campTile = Cannibals() is { } camp ? Utils.GetTile(camp) : null;
+        return Usable(human, word).Where(id => Affordable(human, id, keepProduction: 6))
+            .OrderBy(id => campTile is null || Utils.GetTile(id) is not { } tile ? 0 : Utils.CalcDist(tile, campTile))
+            .FirstOrDefault();
     }
 
     /// <summary>The diplomat's treaties: every friendly relation it can pay, keeping a little back.</summary>
