@@ -361,7 +361,7 @@ public sealed class ReplayPlayer(IResourceSource resources)
                 Manager.menuHitBox = false;
                 break;
             case "click":
-                Clicks.BtnClick(id);
+                Wordfolk.Interface.Clicks.BtnClick(id);
                 break;
             case "key" when id == KeyCommands.EnterKey:
                 KeyCommands.EndTurn();
