@@ -191,7 +191,7 @@ public static class EngineWorld
     /// </summary>
     public static void Build(ulong seed = DefaultSeed)
     {
-        Manager.ResetState();
+        GameStart.ResetState();
         GameRandom.Seed(seed);
         WorldStore.baseData = (JSONObject)JSONNode.Parse(Definitions);
 

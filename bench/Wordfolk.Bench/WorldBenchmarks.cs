@@ -79,7 +79,7 @@ internal static class World
     /// <summary>Fresh run state holding the generated world, its definitions and its well-known ids.</summary>
     public static void Load()
     {
-        Manager.ResetState();
+        GameStart.ResetState();
         WorldStore.baseData = (JSONObject)JSONNode.Parse(WorldGenerator.Definitions());
         WorldStore.objData = (JSONObject)JSONNode.Parse(WorldGenerator.Generate());
         foreach (var (id, entity) in WorldStore.objData)

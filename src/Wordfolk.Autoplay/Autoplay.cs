@@ -125,8 +125,8 @@ public sealed partial class Autoplay
     /// </summary>
     public static (List<string> Maps, List<string> Tribes) MenuChoices(IResourceSource resources)
     {
-        Manager.ResetState();
-        Manager.Start(resources);
+        GameStart.ResetState();
+        GameStart.Start(resources);
         return (OptionNames(MenuWord("Map_Select"), _ => true), OptionNames(MenuWord("Tribe_Sel"), _ => true));
     }
 
@@ -138,9 +138,9 @@ public sealed partial class Autoplay
         {
             throw new ArgumentException("unknown policy: " + options.Policy, nameof(options));
         }
-        Manager.ResetState();
+        GameStart.ResetState();
         GameRandom.Seed(options.Seed);
-        Manager.Start(_resources);
+        GameStart.Start(_resources);
         if (options.UnlockMaps)
         {
             // For trying every map without first winning the ones before it: the same opening a

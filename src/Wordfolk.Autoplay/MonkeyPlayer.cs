@@ -162,10 +162,10 @@ public sealed class MonkeyPlayer
         using var log = new MemoryLog();
         try
         {
-            Manager.ResetState();
+            GameStart.ResetState();
             Clock.ResetClock();
             GameRandom.Seed(seed);
-            Manager.Start(_resources);
+            GameStart.Start(_resources);
             ScreenState.Settle();
             if (Check(log, "start-up") is { } startFailure)
             {

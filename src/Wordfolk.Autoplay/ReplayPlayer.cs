@@ -308,11 +308,11 @@ public sealed class ReplayPlayer(IResourceSource resources)
                 DataDirectory.Store.WriteText(name, text.Value ?? "");
             }
         }
-        Manager.ResetState();
+        GameStart.ResetState();
         Clock.ResetClock();
         SystemInfo.Current = system;
         GameRandom.Seed(seed);
-        Manager.Start(resources);
+        GameStart.Start(resources);
     }
 
     /// <summary>The frames that passed before an input, stepped as the recording's host stepped them.</summary>
@@ -372,7 +372,7 @@ public sealed class ReplayPlayer(IResourceSource resources)
             case "key":
                 throw new ReplayFormatException("unknown key " + id);
             case "size":
-                Manager.SetInterfaceSize(value);
+                GameStart.SetInterfaceSize(value);
                 break;
             case "slider":
                 Slider.scrollbar.Value = (float)value;
@@ -386,7 +386,7 @@ public sealed class ReplayPlayer(IResourceSource resources)
             case "window" when id?.Split('x') is [{ } w, { } h]
                 && int.TryParse(w, NumberStyles.None, CultureInfo.InvariantCulture, out int width)
                 && int.TryParse(h, NumberStyles.None, CultureInfo.InvariantCulture, out int height):
-                Manager.FollowWindow(width, height);
+                GameStart.FollowWindow(width, height);
                 break;
             case "close":
                 Manager.SaveBeforeClosing();

@@ -93,9 +93,9 @@ public sealed class TutorialPlayer
     /// <summary>Starts the program and begins the tutorial game, without playing any of it; false when no tutorial game began.</summary>
     public bool Begin(ulong seed, bool oneClickTurn = true)
     {
-        Manager.ResetState();
+        GameStart.ResetState();
         GameRandom.Seed(seed);
-        Manager.Start(_resources);
+        GameStart.Start(_resources);
         Tutorial.stageShown = (stage, text) => _shown.Add((stage, Plain(text)));
         ScreenState.Settle();
         if (WorldStore.tutorial is not { } option)

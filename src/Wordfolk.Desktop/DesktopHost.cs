@@ -305,7 +305,7 @@ public sealed class DesktopHost : IDisposable
         {
             if (control && InterfaceSizeKey((KeyboardKey)key) is { } size)
             {
-                Manager.SetInterfaceSize(size);
+                GameStart.SetInterfaceSize(size);
                 continue;
             }
             switch ((KeyboardKey)key)
@@ -335,8 +335,8 @@ public sealed class DesktopHost : IDisposable
     /// <summary>The interface size Ctrl and a key ask for: larger, smaller, or the usual one; null for other keys.</summary>
     private static double? InterfaceSizeKey(KeyboardKey key) => key switch
     {
-        KeyboardKey.Equal or KeyboardKey.KpAdd => Manager.interfaceScale + Manager.InterfaceScaleStep,
-        KeyboardKey.Minus or KeyboardKey.KpSubtract => Manager.interfaceScale - Manager.InterfaceScaleStep,
+        KeyboardKey.Equal or KeyboardKey.KpAdd => GameStart.interfaceScale + GameStart.InterfaceScaleStep,
+        KeyboardKey.Minus or KeyboardKey.KpSubtract => GameStart.interfaceScale - GameStart.InterfaceScaleStep,
         KeyboardKey.Zero or KeyboardKey.Kp0 => 1,
         _ => null,
     };
@@ -361,10 +361,10 @@ public sealed class DesktopHost : IDisposable
         // A new shape lays the panels out again and pauses as a redraw does: a replay makes it at the same moment.
         using (Inputs.Input("window", string.Create(CultureInfo.InvariantCulture, $"{width}x{height}")))
         {
-            Manager.FollowWindow(width, height);
+            GameStart.FollowWindow(width, height);
         }
         _renderer.SetWindow(width, height);
-        GameLog.Detail(string.Create(CultureInfo.InvariantCulture, $"window {width}x{height}, canvas {Manager.layout.CanvasWidth}x{Manager.layout.CanvasHeight}"));
+        GameLog.Detail(string.Create(CultureInfo.InvariantCulture, $"window {width}x{height}, canvas {GameStart.layout.CanvasWidth}x{GameStart.layout.CanvasHeight}"));
     }
 
     private bool OpenWindow()

@@ -61,7 +61,7 @@ public sealed class StartupScreen
         }
         try
         {
-            Manager.Start(resources);
+            GameStart.Start(resources);
         }
 #pragma warning disable CA1031 // whatever stops loading, the player must be able to read it
         catch (Exception e)

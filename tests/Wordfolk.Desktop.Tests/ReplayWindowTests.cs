@@ -41,7 +41,7 @@ public sealed class ReplayWindowTests : IDisposable
         try
         {
             DataDirectory.Store = new MemoryDataStore();
-            Manager.ResetState();
+            GameStart.ResetState();
             ReplayResult result = new ReplayPlayer(FileResources.NextToProgram()).Play(lines);
             Assert.True(result.Matches, result.Describe());
             Assert.True(result.HasEnd);

@@ -19,9 +19,9 @@ public static class ClicksCommand
         {
             try
             {
-                Manager.ResetState();
+                GameStart.ResetState();
                 GameRandom.Seed(run.Seed);
-                Manager.Start(FileResources.NextToProgram());
+                GameStart.Start(FileResources.NextToProgram());
                 ScreenState.Settle();
                 Console.WriteLine(ScreenState.Snapshot().ToString());
                 foreach (string word in run.Words)

@@ -38,7 +38,7 @@ public static partial class Preds
         if (predId == WorldStore.turn)
         {
             turnWordApplied();
-            Manager.EndTurn();
+            RuleHost.Current.EndTurn();
         }
 
         ApplyNamed(name, subjectId, targetId, predId, subjPlayer, tile);
@@ -56,7 +56,7 @@ public static partial class Preds
 
         if (Entity(predId) is not null && Lookup.IsPresent(Lookup.StatAny(predId, "isLang")))
         {
-            Manager.UpdateMainMenuText();
+            RuleHost.Current.LanguageChosen();
         }
     }
 
@@ -66,7 +66,7 @@ public static partial class Preds
         switch (name)
         {
             case "Interface_size":
-                Manager.StepInterfaceSize(predId);
+                RuleHost.Current.StepInterfaceSize(predId);
                 break;
             case "Goto":
                 ApplyGoto(subjectId, predId);
@@ -75,7 +75,7 @@ public static partial class Preds
                 EndGameAs("palaceBuilt");
                 break;
             case "Chronicle":
-                Panels.ShowChronicle();
+                RuleHost.Current.ShowChronicle();
                 break;
             case "Explore":
                 Exploration.ExploreTile(subjectId, subjPlayer, false);
@@ -179,7 +179,7 @@ public static partial class Preds
         SetHumanSelection(target);
         if (targetTile is not null)
         {
-            Framing.moveCameraToTile(targetTile);
+            RuleHost.Current.LookAtTile(targetTile);
         }
     }
 
@@ -317,7 +317,7 @@ public static partial class Preds
             return;
         }
         Selection.RemoveSChildFromMother(predId);
-        Clicks.BtnClick(WorldStore.map);
+        RuleHost.Current.OpenMap();
     }
 
     /// <summary>An attack that arrives at the human: the cannibals' raid, or the final battle that ends the game.</summary>
@@ -371,7 +371,7 @@ public static partial class Preds
         Creation.DeleteObject(predId);
         foreach (string panel in (string[])["preds", "props", "objects", "others"])
         {
-            Panels.ClearPanelGUI(panel);
+            RuleHost.Current.ClearPanel(panel);
         }
         if (Entity(human) is JSONObject humanRecord)
         {
@@ -561,7 +561,7 @@ public static partial class Preds
         {
             human["endGameType"] = endGameType;
         }
-        GameEnd.CheckEndGame();
+        RuleHost.Current.CheckEndGame();
     }
 
     /// <summary>The opened menu's current selection of the human player.</summary>

@@ -41,7 +41,7 @@ public static partial class Preds
                     continue;
                 }
                 string statId = Creation.AddStat(statName, playerId, Lookup.AbsentNum);
-                Panels.CheckAllShortcuts(playerId);
+                RuleHost.Current.CheckShortcuts(playerId);
                 MarkNew(statId, honourSkipNote: false);
             }
 
@@ -409,7 +409,7 @@ public static partial class Preds
                 unlockRecord["hide"] = !unlock;
                 if (unlock && Lookup.GetType(t) == "Pred")
                 {
-                    Panels.CheckAllShortcuts(playerId);
+                    RuleHost.Current.CheckShortcuts(playerId);
                     MarkNew(t, honourSkipNote: true);
                 }
                 if (Lookup.StatAny(t, "learnt") is { } wasLearnt && wasLearnt == false)

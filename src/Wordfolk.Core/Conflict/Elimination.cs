@@ -72,8 +72,8 @@ public static class Elimination
         if (isHuman)
         {
             WorldStore.objData[playerId]["endGameType"] = "allPeopleDied";
-            GameEnd.CheckEndGame();
-            Panels.UpdatUIColor(WorldStore.nature);
+            RuleHost.Current.CheckEndGame();
+            RuleHost.Current.PlayerColoursChanged(WorldStore.nature);
         }
 
         Lookup.OwnList(WorldStore.players, "objects")?.Remove(playerId);

@@ -76,7 +76,7 @@ public static partial class Manager
         Selection.AddSChild(WorldStore.language);
         if (WorldStore.language is not null)
         {
-            Selection.AddSChild(Lookup.GetObj(TextOf(Lookup.StatAny(WorldStore.language, "Select_obj")), WorldStore.language));
+            Selection.AddSChild(Lookup.GetObj(WorldStore.Text(Lookup.StatAny(WorldStore.language, "Select_obj")), WorldStore.language));
         }
 
         if (WorldStore.nature is not null)
@@ -226,6 +226,20 @@ public static partial class Manager
         }
     }
 
+    /// <summary>The main menu's "Music" option.</summary>
+    public static string? music => MainMenuOption("Music");
+
+    /// <summary>The main menu's "Sounds" option.</summary>
+    public static string? sounds => MainMenuOption("Sounds");
+
+    /// <summary>The main menu's "EndTurnOneClickMode" option.</summary>
+    public static string? endTurnOneClickMode => MainMenuOption("EndTurnOneClickMode");
+
+    /// <summary>A word of the game entity's "menu" by its definition name; null without the game or the word.</summary>
+    internal static string? MenuWord(string wordName) =>
+        WorldStore.game is null ? null : Lookup.GetIdByName(wordName, WorldStore.Entity(WorldStore.game)?.Get("menu"));
+
+    internal static string? MainMenuOption(string optionName) => Lookup.GetPred(optionName, MenuWord("Options_MainMenu"));
 }
 
 /// <summary>The running game's share of the state above; see GameState.</summary>

@@ -40,7 +40,7 @@ public static partial class Manager
     public static void GenerateMapAndPlayers()
     {
         Map.TilesGenere();
-        Map.ChangeMapImage();
+        MapLook.ChangeMapImage();
         Map.GenereteNaturePlayer();
         Map.GenereRandomPlayersNames();
         Map.GenereteMainPlayer();

@@ -14,21 +14,6 @@ public static partial class Manager
     public static bool isTutorial { get => RunState.Current.isTutorial; set => RunState.Current.isTutorial = value; }
     public static double screenAdd { get => RunState.Current.screenAdd; set => RunState.Current.screenAdd = value; }
     public static double screenAddHalf { get => RunState.Current.screenAddHalf; set => RunState.Current.screenAddHalf = value; }
-
-    /// <summary>
-    /// Starts a new game state in place of the current one, as before start-up. The program itself
-    /// never needs this (it starts once); tests and tools that start many games in one process do.
-    /// </summary>
-    public static void ResetState()
-    {
-        // A new game keeps only the lasting parts of the old one: the seams the host bound, the log,
-        // the random draws, caches and the interface's elements, which BuildInterface makes again.
-        GameState.Current = GameState.Current.Renewed();
-        AdaptLayout(0, 0);
-        Interface.CameraControl.ResetStatics();
-        PlayerMessages.EndMessages();
-        Elements.BuildInterface();
-    }
 }
 
 /// <summary>The running game's share of the state above; see GameState.</summary>

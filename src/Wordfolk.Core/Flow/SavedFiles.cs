@@ -34,6 +34,9 @@ public static class SavedFiles
 
     private const string SettingsName = GeneralFile + FileExtension;
 
+    /// <summary>Told the interface size the settings hold (1 is 100%); the interface binds it to lay itself out again.</summary>
+    public static Action<double> InterfaceSizeRead { get => FilesState.Current.interfaceSizeRead; set => FilesState.Current.interfaceSizeRead = value; }
+
     /// <summary>
     /// Why the last <see cref="LoadFile"/> gave no world although the file was there, for the action
     /// that loads it to show; null after a load that found a world or no file.
@@ -169,7 +172,7 @@ public static class SavedFiles
         if (SavedOption("Interface_size") is { } sizeOption && general.Get("interfaceSize") is not null)
         {
             SetSavedNumber(general, "interfaceSize", sizeOption, "num", 80, 160, whole: true);
-            Manager.SetInterfaceScale((double)Lookup.StatAny(sizeOption, "num") / 100);
+            InterfaceSizeRead((double)Lookup.StatAny(sizeOption, "num") / 100);
         }
         string? oneClick = SavedOption("EndTurnOneClickMode");
         SetSavedSwitch(general, "endTurnOneClickMode", oneClick);
@@ -762,6 +765,7 @@ internal sealed class FilesState : ILastingPart
 {
     public static FilesState Current => GameState.Current.Part<FilesState>();
 
+    public Action<double> interfaceSizeRead = static _ => { };
     public string? lastFileProblem;
     public string? lastSaveProblem;
     public IDataStore? s_filesStore;

@@ -37,7 +37,7 @@ public sealed class CameraControl
     public Vector3 touchStart;
 
     /// <summary>The screen the default conversion works on, in pixels; the host sets it or replaces the conversion.</summary>
-    public Vector2 ScreenSize = new((float)Manager.ReferenceWidth, (float)Manager.ReferenceHeight);
+    public Vector2 ScreenSize = new((float)GameStart.ReferenceWidth, (float)GameStart.ReferenceHeight);
 
     /// <summary>The pointer as the last frame step saw it, for zooming towards the mouse.</summary>
     public Vector2 PointerPosition;

@@ -42,8 +42,8 @@ public static class Credits
         }
         // Over the menu's picture: the whole width of a tall window down to the tooltip, or the
         // map's side of a wide one down to its foot.
-        bool landscape = Manager.layout.Landscape;
-        float width = landscape ? (float)Manager.layout.MapWidth : UiTree.Root.Size.X;
+        bool landscape = GameStart.layout.Landscape;
+        float width = landscape ? (float)GameStart.layout.MapWidth : UiTree.Root.Size.X;
         float top = -Elements.mainLogo.Position.Y;
         float bottom = (landscape ? UiTree.Root.Size.Y : -Elements.toolTipContent.Position.Y) - Margin;
         panel.Position = new Vector2(Margin, -top);

@@ -72,6 +72,8 @@ public static class Elements
         Preds.menuWordApplied = MenuActions.ApplyMenu;
         // A changed number shows on its word at once.
         Stats.NumberChanged = Panels.PropNumUpdate;
+        SavedFiles.InterfaceSizeRead = static scale => GameStart.SetInterfaceScale(scale);
+        RuleHost.Current = new GameRuleHost();
         UiTree.Reset();
         Routines.Reset();
 
@@ -161,16 +163,16 @@ public static class Elements
     /// </summary>
     public static void PlaceInterface()
     {
-        float width = (float)Manager.layout.CanvasWidth;
-        float height = (float)Manager.layout.CanvasHeight;
-        bool landscape = Manager.layout.Landscape;
-        float columnLeft = (float)Manager.layout.ColumnLeft, columnWidth = (float)Manager.layout.ColumnWidth, mapWidth = (float)Manager.layout.MapWidth;
+        float width = (float)GameStart.layout.CanvasWidth;
+        float height = (float)GameStart.layout.CanvasHeight;
+        bool landscape = GameStart.layout.Landscape;
+        float columnLeft = (float)GameStart.layout.ColumnLeft, columnWidth = (float)GameStart.layout.ColumnWidth, mapWidth = (float)GameStart.layout.MapWidth;
         UiTree.Root.Size = new Vector2(width, height);
         panelMargin = landscape ? PanelPadding : (float)Math.Truncate(Math.Max(0, Manager.screenAddHalf)) + PanelPadding;
 
         // The menu's picture keeps its proportions: as wide as the map's area, and as much taller,
         // with the part below the canvas hidden under the bottom panels or cut off.
-        Place(mainBackground, new Vector2(0, 0), new Vector2(mapWidth, mapWidth * (float)(Manager.ReferenceHeight / Manager.ReferenceWidth)));
+        Place(mainBackground, new Vector2(0, 0), new Vector2(mapWidth, mapWidth * (float)(GameStart.ReferenceHeight / GameStart.ReferenceWidth)));
         Resize(cloud1, new Vector2(520, 240));
         Resize(cloud2, new Vector2(440, 200));
         Resize(cloud3, new Vector2(360, 170));
@@ -221,7 +223,7 @@ public static class Elements
         }
         // The slider keeps the designed width on a wider canvas, in the middle of it, so its track
         // is no longer to drag across than on the phone it was made for.
-        float sliderWidth = Math.Min(columnWidth, (float)Manager.ReferenceWidth);
+        float sliderWidth = Math.Min(columnWidth, (float)GameStart.ReferenceWidth);
         Place(scrollScroll, new Vector2((columnWidth - sliderWidth) / 2, 0), new Vector2(sliderWidth, SliderBandHeight));
         if (landscape || Manager.screenAdd != 0)
         {
@@ -348,7 +350,7 @@ public static class Elements
         float height = Math.Min(total, lowerPanelsMax);
         float top = lowerPanelsTop;
         bool mainMenu = mainBackground is { ActiveSelf: true };
-        if (Manager.layout.Landscape && mainMenu)
+        if (GameStart.layout.Landscape && mainMenu)
         {
             // The main menu has no events: its words start at the top of the column.
             top = StatsBandTop;
@@ -359,7 +361,7 @@ public static class Elements
             // Its picture and logo fill the top of a tall window: its words stand on the tooltip.
             top = lowerPanelsFloor - height;
         }
-        else if (!Manager.layout.Landscape)
+        else if (!GameStart.layout.Landscape)
         {
             // Without the tribe's numbers (the options are open) the events and the words below
             // them move up into their band rather than leave it empty.
@@ -371,7 +373,7 @@ public static class Elements
             top = eventsTop + EventsBandHeight;
             height = Math.Min(total, Math.Min(LowerPanelsMaxHeight, lowerPanelsFloor - top));
         }
-        if (Manager.layout.Landscape && total > lowerPanelsMax)
+        if (GameStart.layout.Landscape && total > lowerPanelsMax)
         {
             // The column has nothing but the events above: cover them rather than lose a panel.
             height = Math.Min(total, lowerPanelsFloor - StatsBandTop);
@@ -392,7 +394,7 @@ public static class Elements
     public static RectF VisibleMapArea()
     {
         float top = -backMap.Position.Y, bottom = top + backMap.Size.Y;
-        float covered = Manager.layout.Landscape ? top : Math.Max(top, lowerPanelsTop + lowerPanels.Size.Y);
+        float covered = GameStart.layout.Landscape ? top : Math.Max(top, lowerPanelsTop + lowerPanels.Size.Y);
         return new RectF(backMap.Position.X, covered, backMap.Size.X, Math.Max(1, bottom - covered));
     }
 

@@ -128,8 +128,8 @@ public static partial class MenuActions
         Selection.openedMenu = WorldStore.map;
         WorldStore.exp = Lookup.GetIdByName("Experience", WorldStore.objData);
         WorldStore.tribe_sel = MenuWord("Tribe_Sel");
-        Map.ChangeMapImage();
-        Map.ChangeSoundTheme();
+        MapLook.ChangeMapImage();
+        MapLook.ChangeSoundTheme();
         SavedFiles.LoadGeneral();
 
         string? human = WorldStore.player;
@@ -255,7 +255,7 @@ public static partial class MenuActions
         WorldStore.player = WorldStore.nature;
         if (fromGame)
         {
-            Map.ChangeSoundTheme();
+            MapLook.ChangeSoundTheme();
         }
         Panels.UpdatUIColor(WorldStore.player);
         Elements.mainLogo.Show();
@@ -288,7 +288,7 @@ public static partial class MenuActions
         }
         WorldStore.Entity(WorldStore.tutorial)?.Remove("isTutFinished");
         ResetTutorialStage();
-        Map.ChangeSoundTheme();
+        MapLook.ChangeSoundTheme();
         Framing.frameMap();
         SavedFiles.SaveMapFile(WorldStore.objData, SavedFiles.LastTurnFile);
     }

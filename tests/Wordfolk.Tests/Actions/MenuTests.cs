@@ -31,7 +31,7 @@ public class MenuTests : IDisposable
     /// <summary>The start-up content with the words of both main-menu screens and the in-game options.</summary>
     private static void StartProgram()
     {
-        Manager.Start(WorldFixture.StartupContent(game =>
+        GameStart.Start(WorldFixture.StartupContent(game =>
         {
             game["Game"] = """{"type":"Game","menu":{"Language":{},"Options_MainMenu":{},"Communication":{},"Authors":{},"blank1":{},"Load_game":{},"New_game":{},"Main_menu_from_menu":{},"Experience":{},"Tribe_Sel":{},"blank2":{},"Map_Select":{},"Start_game":{},"Map":{},"Options":{},"Turn":{},"Editor":{}}}""";
             game["Communication"] = """{"type":"Menu"}""";

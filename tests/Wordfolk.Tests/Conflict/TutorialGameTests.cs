@@ -13,7 +13,7 @@ public class TutorialGameTests
     // Any stage past the first: from there on the tutorial runs on every turn.
     private const double RunningStage = 2;
 
-    public TutorialGameTests() => Manager.ResetState();
+    public TutorialGameTests() => GameStart.ResetState();
 
     private static JSONNode Obj(string id) => WorldFixture.Obj(id);
 
@@ -41,7 +41,7 @@ public class TutorialGameTests
     private static void StartGame(ulong seed, bool tutorial, Action? beforeStart = null)
     {
         WorldFixture.FreshProgram(new MemoryDataStore(), "en", seed);
-        Manager.Start(FileResources.NextToProgram());
+        GameStart.Start(FileResources.NextToProgram());
         Obj(WorldStore.tutorial!)["active"] = tutorial ? "on" : "off";
         ApplyMenuWord("New_game");
         // The tutorial chooses these itself; a game without it is given the same tribe and map.

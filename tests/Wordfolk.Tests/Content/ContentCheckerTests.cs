@@ -5,7 +5,7 @@ namespace Wordfolk.Tests.Content;
 
 public class ContentCheckerTests
 {
-    public ContentCheckerTests() => Manager.ResetState();
+    public ContentCheckerTests() => GameStart.ResetState();
 
     private const string Texts =
         "{\"Berries\":{\"en-US\":\"Berries\"},\"Food\":{\"en-US\":\"Food\"},\"Pick\":{\"en-US\":\"Pick\"}}";

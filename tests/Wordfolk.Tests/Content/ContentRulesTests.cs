@@ -6,7 +6,7 @@ namespace Wordfolk.Tests.Content;
 
 public class ContentRulesTests
 {
-    public ContentRulesTests() => Manager.ResetState();
+    public ContentRulesTests() => GameStart.ResetState();
 
     /// <summary>The shipped resources, one of them edited.</summary>
     private static MemoryResources ShippedWith(string resource, Action<JSONObject> edit)

@@ -10,13 +10,13 @@ namespace Wordfolk.Tests.Content;
 
 public class PlayerTextsTests
 {
-    public PlayerTextsTests() => Manager.ResetState();
+    public PlayerTextsTests() => GameStart.ResetState();
 
     [Fact]
     public void ABuildingsSentenceTellsTheRoomItsLinksGive()
     {
         WorldFixture.FreshProgram(new MemoryDataStore());
-        Manager.Start(FileResources.NextToProgram());
+        GameStart.Start(FileResources.NextToProgram());
         var checkedAny = false;
         foreach ((string name, JSONNode definition) in WorldStore.baseData)
         {
@@ -101,7 +101,7 @@ public class PlayerTextsTests
 
 public class TechnologyPriceTextsTests
 {
-    public TechnologyPriceTextsTests() => Manager.ResetState();
+    public TechnologyPriceTextsTests() => GameStart.ResetState();
 
     // "Learn" is applied at one tap, so the technology's own tooltip is where its price can be read first.
     [Fact]
@@ -126,7 +126,7 @@ public class TechnologyPriceTextsTests
 
 public class FirstScreenSentencesTests
 {
-    public FirstScreenSentencesTests() => Manager.ResetState();
+    public FirstScreenSentencesTests() => GameStart.ResetState();
 
     // The tribe's numbers and what hangs under them are the first words a player taps.
     [Fact]

@@ -6,7 +6,7 @@ namespace Wordfolk.Tests.Content;
 
 public class ShippedContentTests
 {
-    public ShippedContentTests() => Manager.ResetState();
+    public ShippedContentTests() => GameStart.ResetState();
 
     private static FileResources Shipped() => FileResources.NextToProgram();
 
@@ -22,7 +22,7 @@ public class ShippedContentTests
     public void AFirstRunWithNoSettingsStartsWithTheTutorialOnAtItsFirstStage()
     {
         WorldFixture.FreshProgram(new MemoryDataStore());
-        Manager.Start(Shipped());
+        GameStart.Start(Shipped());
 
         Assert.Equal("on", Lookup.StatAny(WorldStore.tutorial!, "active")?.Value);
         Assert.Equal(1, (double)Lookup.StatAny(WorldStore.tutorial!, "stage"));

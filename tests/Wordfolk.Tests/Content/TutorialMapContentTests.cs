@@ -5,7 +5,7 @@ namespace Wordfolk.Tests.Content;
 
 public class TutorialMapContentTests
 {
-    public TutorialMapContentTests() => Manager.ResetState();
+    public TutorialMapContentTests() => GameStart.ResetState();
 
     private const string Events =
         "{\"fixed_evets\":{\"4\":\"Omen\"},\"rnd_events\":[\"Omen\"],\"reloadStart\":1,\"reloadStartAddRnd\":1,"

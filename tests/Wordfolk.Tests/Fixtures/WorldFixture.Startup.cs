@@ -91,7 +91,7 @@ public sealed partial class WorldFixture
     /// </summary>
     public static HeadlessSystemInfo FreshProgram(MemoryDataStore store, string systemLanguage = "en", ulong seed = 1)
     {
-        Manager.ResetState();
+        GameStart.ResetState();
         Clock.ResetClock();
         GameRandom.Seed(seed);
         DataDirectory.Store = store;

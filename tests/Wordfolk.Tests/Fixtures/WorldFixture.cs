@@ -17,7 +17,7 @@ public sealed partial class WorldFixture
     /// </summary>
     public WorldFixture(ulong seed = 1)
     {
-        Manager.ResetState();
+        GameStart.ResetState();
         Selection.openedMenu = null;
         GameRandom.Seed(seed);
 

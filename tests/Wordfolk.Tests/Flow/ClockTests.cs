@@ -13,7 +13,7 @@ public sealed class ClockTests : IDisposable
 
     public ClockTests()
     {
-        Manager.ResetState();
+        GameStart.ResetState();
         Clock.ResetClock();
         DataDirectory.Store = _files;
         // Idle in the main menu: no game is running.

@@ -9,7 +9,7 @@ public class CollectionsTests
 
     public CollectionsTests()
     {
-        Manager.ResetState();
+        GameStart.ResetState();
         GameRandom.Seed(12345);
     }
 

@@ -11,7 +11,7 @@ public sealed class DataFolderTests : IDisposable
 
     public DataFolderTests()
     {
-        Manager.ResetState();
+        GameStart.ResetState();
         Directory.CreateDirectory(_root);
     }
 

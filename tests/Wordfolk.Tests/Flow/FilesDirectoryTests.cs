@@ -13,7 +13,7 @@ public sealed class FilesDirectoryTests : IDisposable
 
     public FilesDirectoryTests()
     {
-        Manager.ResetState();
+        GameStart.ResetState();
         foreach (string name in Variables)
         {
             _savedEnvironment[name] = Environment.GetEnvironmentVariable(name);

@@ -12,7 +12,7 @@ public class FilesTests
 
     public FilesTests()
     {
-        Manager.ResetState();
+        GameStart.ResetState();
         DataDirectory.Store = _files;
         _w = new WorldFixture().FilesMainMenu();
     }

@@ -13,7 +13,7 @@ public class GameEndTests
 
     public GameEndTests()
     {
-        Manager.ResetState();
+        GameStart.ResetState();
         DataDirectory.Store = _files;
         _w = new WorldFixture();
         _human = _w.GameOnAfrica();

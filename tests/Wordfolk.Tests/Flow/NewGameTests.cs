@@ -21,7 +21,7 @@ public class NewGameTests
     [Fact]
     public void ANewGameHasTilesPlayersTheBossAndThePalace()
     {
-        Manager.Start(WorldFixture.StartupContent());
+        GameStart.Start(WorldFixture.StartupContent());
         string? nature = WorldStore.nature;
 
         Manager.GenerateGame();
@@ -62,7 +62,7 @@ public class NewGameTests
     [Fact]
     public void TheFirstTurnFileHoldsTheWorldAsGenerated()
     {
-        Manager.Start(WorldFixture.StartupContent());
+        GameStart.Start(WorldFixture.StartupContent());
         Manager.GenerateGame();
         string generated = JSONWriter.Write(WorldStore.objData);
 
@@ -77,7 +77,7 @@ public class NewGameTests
     [Fact]
     public void ASecondGameAfterTheMainMenuGetsNewIds()
     {
-        Manager.Start(WorldFixture.StartupContent());
+        GameStart.Start(WorldFixture.StartupContent());
         Manager.GenerateGame();
         string firstHuman = WorldStore.player!;
         string firstBoss = WorldStore.bossEvent!;
@@ -96,7 +96,7 @@ public class NewGameTests
     public void AGameThatFailsToGenerateWritesNoTurnFile()
     {
         // No tribe is chosen: the human player cannot be made.
-        Manager.Start(WorldFixture.StartupContent(game =>
+        GameStart.Start(WorldFixture.StartupContent(game =>
             game["Tribe_Sel"] = """{"type":"Menu","objects":{"Bear_tribe":{}}}"""));
 
         Assert.ThrowsAny<Exception>(Manager.GenerateGame);
@@ -108,7 +108,7 @@ public class NewGameTests
     [Fact]
     public void TheShippedContentStartsAndGeneratesAGame()
     {
-        Manager.Start(FileResources.NextToProgram());
+        GameStart.Start(FileResources.NextToProgram());
         Manager.GenerateGame();
 
         string human = WorldStore.player!;

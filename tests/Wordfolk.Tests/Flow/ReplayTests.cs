@@ -38,10 +38,10 @@ public sealed class ReplayTests : IDisposable
         Replay.Record(false, writer);
         try
         {
-            Manager.ResetState();
+            GameStart.ResetState();
             GameRandom.Seed(seed);
             SystemInfo.Current = new HeadlessSystemInfo { SystemLanguage = "en" };
-            Manager.Start(Shipped);
+            GameStart.Start(Shipped);
             ScreenState.Settle();
             foreach (string word in words)
             {
@@ -279,9 +279,9 @@ public sealed class ReplayTests : IDisposable
         // A first run leaves a game and settings in the folder; the second starts from them.
         var store = new MemoryDataStore();
         DataDirectory.Store = store;
-        Manager.ResetState();
+        GameStart.ResetState();
         GameRandom.Seed(8);
-        Manager.Start(Shipped);
+        GameStart.Start(Shipped);
         ScreenState.Settle();
         foreach (string word in Words[..^1])
         {
@@ -291,9 +291,9 @@ public sealed class ReplayTests : IDisposable
 
         var writer = new StringWriter();
         Replay.Record(false, writer);
-        Manager.ResetState();
+        GameStart.ResetState();
         GameRandom.Seed(9);
-        Manager.Start(Shipped);
+        GameStart.Start(Shipped);
         ScreenState.Settle();
         Assert.NotNull(ScreenState.Play("Load_game"));
         Assert.NotNull(ScreenState.Play("Turn"));

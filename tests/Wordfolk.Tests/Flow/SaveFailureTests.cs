@@ -9,7 +9,7 @@ public sealed class SaveFailureTests : IDisposable
 {
     private readonly FaultyStore _store = new();
 
-    public SaveFailureTests() => Manager.ResetState();
+    public SaveFailureTests() => GameStart.ResetState();
 
     public void Dispose() => DataDirectory.Release();
 

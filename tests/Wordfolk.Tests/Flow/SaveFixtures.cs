@@ -70,7 +70,7 @@ internal static class SavePlay
         CameraControl.ResetStatics();
         ClickEvent.ResetStatics();
         Framing.moveCameraToTile = Framing.LookAtTile;
-        Manager.Start(FileResources.NextToProgram());
+        GameStart.Start(FileResources.NextToProgram());
         ScreenState.Settle();
     }
 

@@ -10,7 +10,7 @@ public sealed class SavedGameTests
 {
     private readonly MemoryDataStore _files = new();
 
-    public SavedGameTests() => Manager.ResetState();
+    public SavedGameTests() => GameStart.ResetState();
 
     private static string Files(MemoryDataStore files, string name) => files.Files[name];
 

@@ -11,7 +11,7 @@ public sealed class SettingsFileTests
 {
     private readonly MemoryDataStore _files = new();
 
-    public SettingsFileTests() => Manager.ResetState();
+    public SettingsFileTests() => GameStart.ResetState();
 
     private static JSONNode Own(string id, string key) => WorldFixture.Obj(id)[key];
 

@@ -21,7 +21,7 @@ public class StartupTests
     public void StartFindsTheWellKnownWordsAndLeavesTheMenuOpenForNature()
     {
         using var log = new MemoryLog();
-        Manager.Start(WorldFixture.StartupContent());
+        GameStart.Start(WorldFixture.StartupContent());
 
         Assert.Equal("Nature", Name(WorldStore.nature));
         Assert.Equal("Game", Name(WorldStore.game));
@@ -62,12 +62,12 @@ public class StartupTests
     [Fact]
     public void TheMenuWordsGetTheSameIdsInEveryRun()
     {
-        Manager.Start(WorldFixture.StartupContent());
+        GameStart.Start(WorldFixture.StartupContent());
         List<string> first = WorldStore.objData.KeyList();
         string?[] firstIds = [WorldStore.nature, WorldStore.game, WorldStore.players, WorldStore.language, WorldStore.turn, WorldStore.map];
 
         WorldFixture.FreshProgram(new MemoryDataStore(), "ru");
-        Manager.Start(WorldFixture.StartupContent());
+        GameStart.Start(WorldFixture.StartupContent());
 
         Assert.Equal(first, WorldStore.objData.KeyList());
         Assert.Equal(firstIds, new[] { WorldStore.nature, WorldStore.game, WorldStore.players, WorldStore.language, WorldStore.turn, WorldStore.map });
@@ -77,7 +77,7 @@ public class StartupTests
     [Fact]
     public void AMenuWordTheContentLacksLeavesItsIdNull()
     {
-        Manager.Start(WorldFixture.StartupContent(game =>
+        GameStart.Start(WorldFixture.StartupContent(game =>
             game["Game"] = """{"type":"Game","menu":{"Language":{},"Map":{},"Turn":{}}}"""));
 
         Assert.Null(WorldStore.editor);
@@ -101,7 +101,7 @@ public class StartupTests
             SavePlay.NewGame();
             _files.Files["turn_new.json"] = JSONWriter.Write(WorldStore.objData);
             WorldFixture.FreshProgram(_files);
-            Manager.Start(FileResources.NextToProgram());
+            GameStart.Start(FileResources.NextToProgram());
             Assert.True((bool)WorldStore.objData[MenuWord("Load_game")]["enabled"]);
             Assert.Null((string?)WorldStore.objData[MenuWord("Load_game")].Get("unavailableText"));
             return;
@@ -110,7 +110,7 @@ public class StartupTests
         {
             _files.Files["turn_new.json"] = file;
         }
-        Manager.Start(WorldFixture.StartupContent());
+        GameStart.Start(WorldFixture.StartupContent());
 
         JSONNode loadGame = WorldStore.objData[MenuWord("Load_game")];
         Assert.True(loadGame["enabled"].IsBoolean);
@@ -154,7 +154,7 @@ public class StartupTests
     public void StartSelectsTheSystemLanguageAmongTheOffered(string system, string chosen, string icon)
     {
         _system.SystemLanguage = system;
-        Manager.Start(WorldFixture.StartupContent());
+        GameStart.Start(WorldFixture.StartupContent());
 
         Assert.Equal(chosen, Lookup.StatAny(WorldStore.language!, "Select_obj")?.Value);
         Assert.Equal(icon, Lookup.StatAny(WorldStore.language!, "icon")?.Value);
@@ -164,11 +164,11 @@ public class StartupTests
     public void TheSavedLanguageWinsOverTheSystemLanguage()
     {
         _system.SystemLanguage = "ru";
-        Manager.Start(WorldFixture.StartupContent());
+        GameStart.Start(WorldFixture.StartupContent());
         SavedFiles.SaveGeneral();
 
         WorldFixture.FreshProgram(_files, "ca");
-        Manager.Start(WorldFixture.StartupContent());
+        GameStart.Start(WorldFixture.StartupContent());
 
         Assert.Equal("ru-RU", WorldStore.objData[WorldStore.language!]["Select_obj"].Value);
     }
@@ -202,9 +202,9 @@ public class StartupTests
     {
         _system.ScreenWidth = width;
         _system.ScreenHeight = height;
-        Manager.Start(WorldFixture.StartupContent());
+        GameStart.Start(WorldFixture.StartupContent());
 
-        ScreenLayout layout = Manager.layout;
+        ScreenLayout layout = GameStart.layout;
         Assert.Equal(adapted, layout.Adapted);
         Assert.Equal(extra, Manager.screenAdd);
         Assert.Equal(extra / 2, Manager.screenAddHalf);
@@ -222,7 +222,7 @@ public class StartupTests
     [InlineData("Tiny {0", "Tiny {0 1.2.3")]
     public void TheVersionLineFormatsTheProgramsVersion(string pattern, string line)
     {
-        Manager.Start(WorldFixture.StartupContent());
+        GameStart.Start(WorldFixture.StartupContent());
         WorldStore.stringsData!["Version"]["en-US"] = pattern;
 
         Manager.UpdateMainMenuText();
@@ -244,7 +244,7 @@ public class StartupTests
     [InlineData("Authors*7 Turn Map", true)]
     public void TapsOnTheHiddenWordSwitchTheHiddenModeOn(string taps, bool on)
     {
-        Manager.Start(WorldFixture.StartupContent());
+        GameStart.Start(WorldFixture.StartupContent());
 
         foreach (string tap in Expand(taps))
         {
@@ -258,7 +258,7 @@ public class StartupTests
     [Fact]
     public void TapsDoNotCountWhileTheOptionsMenuIsOpenNorOnceAGameRuns()
     {
-        Manager.Start(WorldFixture.StartupContent());
+        GameStart.Start(WorldFixture.StartupContent());
         string authors = MenuWord(Manager.CheatWordName);
 
         for (int i = 0; i < 3; i++)

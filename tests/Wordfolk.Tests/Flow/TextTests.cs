@@ -6,7 +6,7 @@ public class TextTests
 {
     public TextTests()
     {
-        Manager.ResetState();
+        GameStart.ResetState();
         WorldStore.stringsData = JSONNode.Parse("""
             {
               "Hunt": { "en-US": "Hunt", "de-DE": "Jagen" },

@@ -9,7 +9,7 @@ public sealed class TruncatedSaveTests
 {
     private readonly MemoryDataStore _files = new();
 
-    public TruncatedSaveTests() => Manager.ResetState();
+    public TruncatedSaveTests() => GameStart.ResetState();
 
     /// <summary>A game played two turns, its settings with experience earned, and every file of it as written.</summary>
     private Dictionary<string, string> SavedFiles()

@@ -16,7 +16,7 @@ public class TurnCycleTests
 
     public TurnCycleTests()
     {
-        Manager.ResetState();
+        GameStart.ResetState();
         DataDirectory.Store = _files;
         _w = new WorldFixture();
         _human = _w.GameOnAfrica();

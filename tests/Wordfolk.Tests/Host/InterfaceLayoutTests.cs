@@ -6,7 +6,7 @@ namespace Wordfolk.Tests.Host;
 
 public class InterfaceLayoutTests
 {
-    public InterfaceLayoutTests() => Manager.ResetState();
+    public InterfaceLayoutTests() => GameStart.ResetState();
 
     private static UiElement[] FullWidth() =>
     [
@@ -21,7 +21,7 @@ public class InterfaceLayoutTests
     [InlineData(1000, 1650, 1368)]
     public void AWindowOfAnotherShapeWidensEveryFullWidthElement(int width, int height, float canvas)
     {
-        Manager.AdaptLayout(width, height);
+        GameStart.AdaptLayout(width, height);
         Elements.PlaceInterface();
         Assert.Equal(canvas, UiTree.Root.Size.X, 3);
         Assert.All(FullWidth(), e => Assert.Equal(canvas, e.Size.X, 3));
@@ -45,7 +45,7 @@ public class InterfaceLayoutTests
         Elements.mainLogo.Hide();
         UiElement props = Elements.propsScroll;
 
-        Manager.AdaptLayout(1536, 2048);
+        GameStart.AdaptLayout(1536, 2048);
         Elements.PlaceInterface();
 
         Assert.Same(props, Elements.propsScroll);
@@ -101,7 +101,7 @@ public class InterfaceLayoutTests
     [InlineData(1920, 1080)]
     public void ManyLowerPanelsCoverNoMoreThanTheirRoom(int width, int height)
     {
-        Manager.AdaptLayout(width, height);
+        GameStart.AdaptLayout(width, height);
         Elements.PlaceInterface();
         Elements.mainBackground.Hide();
         Elements.statsScroll.Show();
@@ -113,7 +113,7 @@ public class InterfaceLayoutTests
         Elements.FitLowerPanels();
         float bottom = Top(Elements.lowerPanels) + Elements.lowerPanels.Size.Y;
         Assert.True(bottom <= Top(Elements.toolTipContent) + 0.01f, "the stack runs under the tooltip");
-        if (Manager.layout.Landscape)
+        if (GameStart.layout.Landscape)
         {
             // The column's stack may cover the events band, never the numbers above the map.
             Assert.Equal(Top(Elements.toolTipContent), bottom, 3);

@@ -11,7 +11,7 @@ public class UiPlacementTests
 
     public UiPlacementTests()
     {
-        Manager.ResetState();
+        GameStart.ResetState();
         UiTree.Reset();
         UiTree.Root.Size = new Vector2(1000, 2000);
     }

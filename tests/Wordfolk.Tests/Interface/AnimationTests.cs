@@ -12,7 +12,7 @@ public class AnimationTests
 
     public AnimationTests()
     {
-        Manager.ResetState();
+        GameStart.ResetState();
         WorldStore.objData[TutorialId] = JSONNode.Parse("""{"name":"Tutorial","stage":1}""");
         WorldStore.objData[TurnId] = JSONNode.Parse("""{"name":"Turn","num":1}""");
         WorldStore.objData[LanguageId] = JSONNode.Parse("""{"name":"Language","Select_obj":"en-US"}""");

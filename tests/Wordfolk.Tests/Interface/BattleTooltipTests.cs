@@ -14,7 +14,7 @@ public class BattleTooltipTests
 
     public BattleTooltipTests()
     {
-        Manager.ResetState();
+        GameStart.ResetState();
         _w = new WorldFixture();
         _human = _w.BattleWorld(humanArmy: 100, foeArmy: 100);
         _w.TipTexts();

@@ -16,7 +16,7 @@ public class CameraInputTests : IDisposable
 
     public CameraInputTests()
     {
-        Manager.ResetState();
+        GameStart.ResetState();
         CameraControl.ResetStatics();
         ClickEvent.ResetStatics();
         DataDirectory.Store = new MemoryDataStore();

@@ -9,7 +9,7 @@ public sealed class ClickLogTests : IDisposable
 {
     public ClickLogTests()
     {
-        Manager.ResetState();
+        GameStart.ResetState();
         DataDirectory.Store = new MemoryDataStore();
         new WorldFixture().ClickWorld();
     }

@@ -12,7 +12,7 @@ public class ClickTests
 
     public ClickTests()
     {
-        Manager.ResetState();
+        GameStart.ResetState();
         DataDirectory.Store = new MemoryDataStore();
         _w = new WorldFixture().ClickWorld();
     }

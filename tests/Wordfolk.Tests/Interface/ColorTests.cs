@@ -12,7 +12,7 @@ public class ColorTests
 
     public ColorTests()
     {
-        Manager.ResetState();
+        GameStart.ResetState();
         _w = new WorldFixture().ClickWorld();
     }
 

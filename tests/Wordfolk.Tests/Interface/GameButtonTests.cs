@@ -14,7 +14,7 @@ public class GameButtonTests
 
     public GameButtonTests()
     {
-        Manager.ResetState();
+        GameStart.ResetState();
         new WorldFixture().PanelWorld();
     }
 

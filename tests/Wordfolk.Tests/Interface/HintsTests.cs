@@ -13,7 +13,7 @@ public class HintsTests
 
     public HintsTests()
     {
-        Manager.ResetState();
+        GameStart.ResetState();
         DataDirectory.Store = new MemoryDataStore();
         _w = new WorldFixture().ClickWorld();
     }

@@ -12,7 +12,7 @@ public class NamedTooltipTests
 
     public NamedTooltipTests()
     {
-        Manager.ResetState();
+        GameStart.ResetState();
         _w = new WorldFixture();
         _w.TipWorld();
         TipText("Bonus");

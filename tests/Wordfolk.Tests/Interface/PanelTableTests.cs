@@ -9,7 +9,7 @@ public class PanelTableTests
     private static readonly string[] LookupOrder =
         ["events", "preds", "props", "objects", "others", "stats", "menu", "tiles", "subEvents1", "subEvents2"];
 
-    public PanelTableTests() => Manager.ResetState();
+    public PanelTableTests() => GameStart.ResetState();
 
     public static TheoryData<string, string> EarlierAndLater()
     {
@@ -76,7 +76,7 @@ public class PanelTableTests
             Show(name, "Old_" + name);
         }
 
-        Manager.ResetState();
+        GameStart.ResetState();
 
         Assert.NotSame(before, Elements.panels);
         foreach (string name in LookupOrder)

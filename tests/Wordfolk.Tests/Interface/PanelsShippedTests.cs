@@ -8,7 +8,7 @@ public class PanelsShippedTests
 {
     public PanelsShippedTests()
     {
-        Manager.ResetState();
+        GameStart.ResetState();
         WorldFixture.FreshProgram(new MemoryDataStore());
     }
 
@@ -26,7 +26,7 @@ public class PanelsShippedTests
     [Fact]
     public void TheMainMenuShowsItsWordsWithLabels()
     {
-        Manager.Start(FileResources.NextToProgram());
+        GameStart.Start(FileResources.NextToProgram());
 
         Assert.NotEmpty(Elements.panels.Menu.Buttons);
         Assert.Equal(Elements.panels.Menu.Buttons.Count, Elements.panels.Menu.Strings.Count);
@@ -48,7 +48,7 @@ public class PanelsShippedTests
     [Fact]
     public void ANewGameShowsStatsTilesAndTheSixWordsOfTheBottomMenu()
     {
-        Manager.Start(FileResources.NextToProgram());
+        GameStart.Start(FileResources.NextToProgram());
         Clicks.BtnClick(MenuWord("New_game"));
         Clicks.BtnClick(MenuWord("Start_game"));
 

@@ -15,7 +15,7 @@ public class PanelsTests
 
     public PanelsTests()
     {
-        Manager.ResetState();
+        GameStart.ResetState();
         DataDirectory.Store = new MemoryDataStore();
         _w = new WorldFixture().PanelWorld();
         // A property of the camp: neither an action nor a holder of actions.

@@ -12,7 +12,7 @@ public class SelectionTests
 
     public SelectionTests()
     {
-        Manager.ResetState();
+        GameStart.ResetState();
         _w = new WorldFixture().ClickWorld();
     }
 

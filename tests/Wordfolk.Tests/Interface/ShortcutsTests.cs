@@ -15,7 +15,7 @@ public class ShortcutsTests
 
     public ShortcutsTests()
     {
-        Manager.ResetState();
+        GameStart.ResetState();
         DataDirectory.Store = new MemoryDataStore();
         _w = new WorldFixture().ClickWorld();
         _w.Def("Link_Shelters", """{"type":"Prop","text":"Shelters_link","iconSize":2,"shortcut":{"thisTileObj":"Shelter"}}""");

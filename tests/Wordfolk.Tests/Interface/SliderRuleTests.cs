@@ -10,7 +10,7 @@ public class SliderRuleTests
 {
     public SliderRuleTests()
     {
-        Manager.ResetState();
+        GameStart.ResetState();
         DataDirectory.Store = new MemoryDataStore();
         new WorldFixture().ClickWorld();
         Obj(Hunt)["scroll"] = true;

@@ -51,7 +51,7 @@ public sealed class SoundTests : IDisposable
         {
             content.Texts["Json/maps"] = content.Texts["Json/maps"].Replace("\"aiPlayers\":2", "\"aiPlayers\":2,\"backImg\":\"" + valleyBackground + "\"", StringComparison.Ordinal);
         }
-        Manager.Start(content);
+        GameStart.Start(content);
     }
 
     private static string Num(double value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -106,7 +106,7 @@ public sealed class SoundTests : IDisposable
         string oldClip = Music.Clip!;
         Manager.GenerateGame();
 
-        Map.ChangeSoundTheme();
+        MapLook.ChangeSoundTheme();
         string next = PlayList()[^1];
         Assert.Contains(next, ValleyPieces);
 
@@ -130,7 +130,7 @@ public sealed class SoundTests : IDisposable
     {
         Start();
         Manager.GenerateGame();
-        Map.ChangeSoundTheme();
+        MapLook.ChangeSoundTheme();
         for (int i = 0; i < 4; i++)
         {
             Routines.Step(0.25);
@@ -234,12 +234,12 @@ public sealed class SoundTests : IDisposable
         Start();
         string mainClip = Music.Clip!;
         Manager.GenerateGame();
-        Map.ChangeSoundTheme();
+        MapLook.ChangeSoundTheme();
         Routines.Step(0.5);
 
         // Back to the main menu before the fade has finished.
         Map.ClearMap();
-        Map.ChangeSoundTheme();
+        MapLook.ChangeSoundTheme();
         string next = PlayList()[^1];
         for (int i = 0; i < 4; i++)
         {
@@ -310,7 +310,7 @@ public sealed class ShippedMediaTests
 
     private static readonly string[] CodeSounds = ["ClickOn", "ClickOff", "click", "end_turn", "cheering", "event_negative"];
 
-    public ShippedMediaTests() => Manager.ResetState();
+    public ShippedMediaTests() => GameStart.ResetState();
 
     private static string Assets => FileResources.NextToProgram().Root;
 

@@ -12,7 +12,7 @@ public class TooltipAreaTests
 
     public TooltipAreaTests()
     {
-        Manager.ResetState();
+        GameStart.ResetState();
         _w = new WorldFixture();
         _w.TipWorld();
     }

@@ -8,7 +8,7 @@ public class TooltipShippedTests
 {
     public TooltipShippedTests()
     {
-        Manager.ResetState();
+        GameStart.ResetState();
         WorldFixture.FreshProgram(new MemoryDataStore());
     }
 
@@ -17,7 +17,7 @@ public class TooltipShippedTests
     [Fact]
     public void EveryMainMenuWordHasATooltipWithAllItsTexts()
     {
-        Manager.Start(FileResources.NextToProgram());
+        GameStart.Start(FileResources.NextToProgram());
         List<string> words = WorldStore.objData[WorldStore.game!]["menu"] is JSONObject menu ? menu.KeyList() : [];
         Assert.NotEmpty(words);
         using var log = new MemoryLog();
@@ -36,7 +36,7 @@ public class TooltipShippedTests
     [Fact]
     public void EveryEntityOfANewGameHasATooltipWithAllItsTexts()
     {
-        Manager.Start(FileResources.NextToProgram());
+        GameStart.Start(FileResources.NextToProgram());
         Manager.GenerateGame();
         using var log = new MemoryLog();
 

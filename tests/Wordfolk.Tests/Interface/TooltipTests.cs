@@ -13,7 +13,7 @@ public class TooltipTests
 
     public TooltipTests()
     {
-        Manager.ResetState();
+        GameStart.ResetState();
         _w = new WorldFixture();
         _w.TipWorld();
     }

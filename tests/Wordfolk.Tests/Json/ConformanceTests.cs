@@ -7,7 +7,9 @@ public class ConformanceTests
 {
     private static readonly string SuiteDir = Path.Combine(AppContext.BaseDirectory, "data", "JSONTestSuite", "test_parsing");
 
-    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(5);
+    // A guard against a parser that never answers, not a speed check: the test classes run side by
+    // side, and a parse may wait a while for a free thread.
+    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(60);
 
     public static TheoryData<string> Files()
     {

@@ -7,7 +7,7 @@ namespace Wordfolk.Tests.World;
 
 public class ContentTests
 {
-    public ContentTests() => Manager.ResetState();
+    public ContentTests() => GameStart.ResetState();
 
     /// <summary>Every resource present and empty, except the texts given.</summary>
     private static MemoryResources Resources(params (string Name, string Text)[] texts)
@@ -123,7 +123,7 @@ public class ContentTests
             ContentFiles.LoadContent(new FileResources(root));
             Assert.Equal("{\"type\":\"Map\"}", WorldStore.baseData["Map_1"].ToString());
 
-            Manager.ResetState();
+            GameStart.ResetState();
             File.Delete(Path.Combine(root, "Json", "events.json"));
             var e = Assert.Throws<ContentException>(() => ContentFiles.LoadContent(new FileResources(root)));
             Assert.Contains(Path.Combine(root, "Json", "events.json"), e.Message);

@@ -51,7 +51,7 @@ public class CreationTests
     {
         List<string> Build()
         {
-            Manager.ResetState();
+            GameStart.ResetState();
             WorldStore.baseData["Game"] = JSONNode.Parse("{\"type\":\"Game\",\"menu\":{\"Options\":{},\"Turn\":{}}}");
             WorldStore.baseData["Options"] = JSONNode.Parse("{\"type\":\"Menu\",\"preds\":{\"Music\":{}}}");
             WorldStore.baseData["Music"] = JSONNode.Parse("{\"type\":\"Pred\"}");

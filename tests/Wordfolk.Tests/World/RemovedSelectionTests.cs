@@ -88,7 +88,7 @@ public class RemovedSelectionTests
     [InlineData(true)]
     public void AWordRemovedWhileTheOptionsAreOpenIsNotSelectedOnComingBack(bool throughTheMapWord)
     {
-        Manager.ResetState();
+        GameStart.ResetState();
         DataDirectory.Store = new MemoryDataStore();
         new WorldFixture().ClickWorld();
         Clicks.BtnClick(Hunt);

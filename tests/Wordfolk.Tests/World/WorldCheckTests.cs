@@ -11,7 +11,7 @@ public class WorldCheckTests
 
     public WorldCheckTests()
     {
-        Manager.ResetState();
+        GameStart.ResetState();
         Clock.ResetClock();
         DataDirectory.Store = _files;
         SystemInfo.Current = new HeadlessSystemInfo { SystemLanguage = "en", Version = "1.2.3" };

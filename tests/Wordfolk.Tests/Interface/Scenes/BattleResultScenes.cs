@@ -5,7 +5,7 @@ namespace Wordfolk.Tests.Interface.Scenes;
 
 public class BattleResultScenes
 {
-    public BattleResultScenes() => Manager.ResetState();
+    public BattleResultScenes() => GameStart.ResetState();
 
     [Fact]
     public void TheCannibalsRaidShowsTheWarriorsAndPeopleItCost()

@@ -6,7 +6,7 @@ namespace Wordfolk.Tests.Interface.Scenes;
 
 public class CaptionScenes
 {
-    public CaptionScenes() => Manager.ResetState();
+    public CaptionScenes() => GameStart.ResetState();
 
     [Fact]
     public void MainMenuWordsAreCaptionedWithTheirNamesAndLanguagesWithTheirOwn()

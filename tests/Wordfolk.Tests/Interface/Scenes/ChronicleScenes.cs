@@ -7,7 +7,7 @@ namespace Wordfolk.Tests.Interface.Scenes;
 
 public class ChronicleScenes
 {
-    public ChronicleScenes() => Manager.ResetState();
+    public ChronicleScenes() => GameStart.ResetState();
 
     private static string HumanPeople => Lookup.GetStat("People", Scene.Human)!;
 

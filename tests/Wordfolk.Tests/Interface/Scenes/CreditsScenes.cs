@@ -5,7 +5,7 @@ namespace Wordfolk.Tests.Interface.Scenes;
 
 public class CreditsScenes
 {
-    public CreditsScenes() => Manager.ResetState();
+    public CreditsScenes() => GameStart.ResetState();
 
     private static string Assets => Path.Combine(AppContext.BaseDirectory, "assets");
 

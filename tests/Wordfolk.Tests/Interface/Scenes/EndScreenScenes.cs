@@ -7,7 +7,7 @@ namespace Wordfolk.Tests.Interface.Scenes;
 
 public class EndScreenScenes
 {
-    public EndScreenScenes() => Manager.ResetState();
+    public EndScreenScenes() => GameStart.ResetState();
 
     private static double ExpNum => Lookup.StatAny(WorldStore.exp!, "num")!.AsDouble;
 

@@ -5,7 +5,7 @@ namespace Wordfolk.Tests.Interface.Scenes;
 
 public class FirstGameScenes
 {
-    public FirstGameScenes() => Manager.ResetState();
+    public FirstGameScenes() => GameStart.ResetState();
 
     [Theory]
     [InlineData("People")]
@@ -230,7 +230,7 @@ public class FirstGameScenes
 
 public class PerkScenes
 {
-    public PerkScenes() => Manager.ResetState();
+    public PerkScenes() => GameStart.ResetState();
 
     private static string Experience => WorldStore.exp!;
 

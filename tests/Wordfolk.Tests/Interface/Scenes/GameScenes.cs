@@ -11,7 +11,7 @@ public class GameScenes
 
     private static readonly string[] Jobs = ["Grow", "Product_food", "Product_prod", "Product_culture", "Train"];
 
-    public GameScenes() => Manager.ResetState();
+    public GameScenes() => GameStart.ResetState();
 
     private static List<string> MapTiles() => WorldStore.objData[WorldStore.map!]["tiles"].AsObject.KeyList();
 

@@ -10,7 +10,7 @@ public class HoverScenes
 
     private readonly HoverTip _tip = new();
 
-    public HoverScenes() => Manager.ResetState();
+    public HoverScenes() => GameStart.ResetState();
 
     private void Rest(string word, double seconds, Vector2? at = null, int frames = 1)
     {

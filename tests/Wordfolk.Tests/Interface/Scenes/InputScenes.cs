@@ -7,7 +7,7 @@ namespace Wordfolk.Tests.Interface.Scenes;
 
 public class InputScenes
 {
-    public InputScenes() => Manager.ResetState();
+    public InputScenes() => GameStart.ResetState();
 
     [Theory]
     [InlineData(0, 0, true)]

@@ -6,7 +6,7 @@ namespace Wordfolk.Tests.Interface.Scenes;
 
 public class KeyScenes
 {
-    public KeyScenes() => Manager.ResetState();
+    public KeyScenes() => GameStart.ResetState();
 
     /// <summary>Enter refused: the reason is returned and shown, and the turn is where it was.</summary>
     private static void AssertRefused(string key, int? turn)

@@ -6,7 +6,7 @@ namespace Wordfolk.Tests.Interface.Scenes;
 
 public class LanguageScenes
 {
-    public LanguageScenes() => Manager.ResetState();
+    public LanguageScenes() => GameStart.ResetState();
 
     [Theory]
     [InlineData(false, false)]

@@ -7,7 +7,7 @@ namespace Wordfolk.Tests.Interface.Scenes;
 
 public class LayoutScenes
 {
-    public LayoutScenes() => Manager.ResetState();
+    public LayoutScenes() => GameStart.ResetState();
 
     private static UiPlacement Placed() => Scene.Placed();
 
@@ -16,7 +16,7 @@ public class LayoutScenes
 
     private static void Window(int width, int height)
     {
-        Manager.AdaptLayout(width, height);
+        GameStart.AdaptLayout(width, height);
         Animation.RelayoutPanels();
         ScreenState.Settle();
     }
@@ -44,7 +44,7 @@ public class LayoutScenes
         UiPlacement placement = Placed();
         Vector2 canvas = UiTree.Root.Size;
 
-        Assert.Equal(landscape, Manager.layout.Landscape);
+        Assert.Equal(landscape, GameStart.layout.Landscape);
         if (landscape)
         {
             // The canvas has the window's shape: drawn at one scale it fills the window, no bars.
@@ -125,14 +125,14 @@ public class LayoutScenes
         string tooltip = Scene.Tooltip;
 
         Window(1920, 1080);
-        Assert.True(Manager.layout.Landscape);
+        Assert.True(GameStart.layout.Landscape);
         Assert.Equal(selection, Scene.Selection);
         Assert.Equal(preds, Scene.Names("preds"));
         Assert.Equal(tooltip, Scene.Tooltip);
         Assert.True(Elements.scrollScroll.ActiveSelf);
 
         Window(540, 1110);
-        Assert.False(Manager.layout.Landscape);
+        Assert.False(GameStart.layout.Landscape);
         Assert.Equal(selection, Scene.Selection);
         Assert.Equal(preds, Scene.Names("preds"));
     }
@@ -141,33 +141,33 @@ public class LayoutScenes
     public void TheInterfaceSizeStepsWrapsIsKeptAndComesBackWithTheSettings()
     {
         Scene scene = Scene.Start();
-        Manager.AdaptLayout(1920, 1080);
+        GameStart.AdaptLayout(1920, 1080);
         Elements.PlaceInterface();
         float usual = UiTree.Root.Size.Y;
         scene.Tap("Options_MainMenu");
         Assert.Contains("Interface_size", Scene.Names("preds"));
 
         scene.Tap("Interface_size");
-        Assert.Equal(1.1, Manager.interfaceScale, 6);
+        Assert.Equal(1.1, GameStart.interfaceScale, 6);
         Assert.Equal(usual / 1.1f, UiTree.Root.Size.Y, 1);
         Assert.Contains("110%", Scene.Label("Interface_size"), StringComparison.Ordinal);
 
         // The keys: larger, larger still (held at the largest), the usual size.
         foreach (double size in new[] { 1.6, 1.9 })
         {
-            Manager.SetInterfaceSize(size);
+            GameStart.SetInterfaceSize(size);
         }
-        Assert.Equal(1.6, Manager.interfaceScale, 6);
+        Assert.Equal(1.6, GameStart.interfaceScale, 6);
         scene.Tap("Interface_size");
-        Assert.Equal(0.8, Manager.interfaceScale, 6);
+        Assert.Equal(0.8, GameStart.interfaceScale, 6);
         Assert.Equal(usual / 0.8f, UiTree.Root.Size.Y, 1);
         Assert.Equal(80, JSONNode.Parse(scene.Files.Files["general.json"])["interfaceSize"].AsDouble);
 
         // The next run starts at the size the player left.
-        Manager.ResetState();
+        GameStart.ResetState();
         Scene.Start(files: scene.Files);
-        Assert.Equal(0.8, Manager.interfaceScale, 6);
-        Manager.SetInterfaceSize(1);
+        Assert.Equal(0.8, GameStart.interfaceScale, 6);
+        GameStart.SetInterfaceSize(1);
         Assert.Equal(100, JSONNode.Parse(scene.Files.Files["general.json"])["interfaceSize"].AsDouble);
     }
 
@@ -178,14 +178,14 @@ public class LayoutScenes
     public void ASavedInterfaceSizeOutOfRangeIsHeldToIt(string saved)
     {
         Scene scene = Scene.Start();
-        Manager.SetInterfaceSize(1.2);
+        GameStart.SetInterfaceSize(1.2);
         JSONNode general = JSONNode.Parse(scene.Files.Files["general.json"]);
         general["interfaceSize"] = JSONNode.Parse(saved);
         scene.Files.Files["general.json"] = general.ToString();
 
-        Manager.ResetState();
+        GameStart.ResetState();
         Scene.Start(files: scene.Files);
 
-        Assert.InRange(Manager.interfaceScale, Manager.InterfaceScaleMin, Manager.InterfaceScaleMax);
+        Assert.InRange(GameStart.interfaceScale, GameStart.InterfaceScaleMin, GameStart.InterfaceScaleMax);
     }
 }

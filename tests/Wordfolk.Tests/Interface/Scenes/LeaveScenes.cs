@@ -8,7 +8,7 @@ namespace Wordfolk.Tests.Interface.Scenes;
 
 public sealed class LeaveScenes : IDisposable
 {
-    public LeaveScenes() => Manager.ResetState();
+    public LeaveScenes() => GameStart.ResetState();
 
     public void Dispose() => DataDirectory.Release();
 
@@ -265,7 +265,7 @@ public sealed class LeaveScenes : IDisposable
         CameraControl.ResetStatics();
         ClickEvent.ResetStatics();
         Framing.moveCameraToTile = Framing.LookAtTile;
-        Manager.Start(new ContentWithoutQuit(FileResources.NextToProgram()));
+        GameStart.Start(new ContentWithoutQuit(FileResources.NextToProgram()));
         ScreenState.Settle();
         SavePlay.NewGame();
         SavePlay.Tap("Turn");

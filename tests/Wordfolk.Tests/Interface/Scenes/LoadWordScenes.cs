@@ -5,7 +5,7 @@ namespace Wordfolk.Tests.Interface.Scenes;
 
 public class LoadWordScenes
 {
-    public LoadWordScenes() => Manager.ResetState();
+    public LoadWordScenes() => GameStart.ResetState();
 
     [Fact]
     public void WithNoSavedGameContinueIsUnavailableAndSaysWhy()

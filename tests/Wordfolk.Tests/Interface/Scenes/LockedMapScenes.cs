@@ -5,7 +5,7 @@ namespace Wordfolk.Tests.Interface.Scenes;
 
 public class LockedMapScenes
 {
-    public LockedMapScenes() => Manager.ResetState();
+    public LockedMapScenes() => GameStart.ResetState();
 
     [Theory]
     [InlineData("Europe", "Forest is locked until you win on Savanna.")]

@@ -9,7 +9,7 @@ public class MainMenuScenes
     // The words of the main menu itself, in the order the game lists them.
     private static readonly string[] MainMenuWords = ["Language", "Options_MainMenu", "Communication", "Authors", "blank1", "Load_game", "New_game"];
 
-    public MainMenuScenes() => Manager.ResetState();
+    public MainMenuScenes() => GameStart.ResetState();
 
     [Fact]
     public void TheFirstScreenIsTheMainMenuWithTheChosenLanguageOpen()

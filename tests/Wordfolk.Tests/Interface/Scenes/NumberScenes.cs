@@ -9,7 +9,7 @@ public partial class NumberScenes
 {
     private static readonly string[] TribeNumbers = ["People", "Food", "Production", "Culture", "Army", "Lands"];
 
-    public NumberScenes() => Manager.ResetState();
+    public NumberScenes() => GameStart.ResetState();
 
     [Fact]
     public void ThePeopleWordCountsTheWholeTribeWithTheFreeOnesBelow()
@@ -169,7 +169,7 @@ public partial class NumberScenes
 
 public class PalaceScenes
 {
-    public PalaceScenes() => Manager.ResetState();
+    public PalaceScenes() => GameStart.ResetState();
 
     [Fact]
     public void ThePalaceGivesItsPriceAndWhatMakesRoomForIt()

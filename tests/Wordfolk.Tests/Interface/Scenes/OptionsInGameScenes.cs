@@ -4,7 +4,7 @@ namespace Wordfolk.Tests.Interface.Scenes;
 
 public class OptionsInGameScenes
 {
-    public OptionsInGameScenes() => Manager.ResetState();
+    public OptionsInGameScenes() => GameStart.ResetState();
 
     [Fact]
     public void TheTribesNumbersStayWhileTheOptionsAreOpen()

@@ -26,7 +26,7 @@ public sealed class Scene
         ClickEvent.ResetStatics();
         // As the program binds it; tests elsewhere may have left a recorder in its place.
         Framing.moveCameraToTile = Framing.LookAtTile;
-        Manager.Start(FileResources.NextToProgram());
+        GameStart.Start(FileResources.NextToProgram());
         ScreenState.Settle();
         return new Scene(files);
     }

@@ -5,7 +5,7 @@ namespace Wordfolk.Tests.Interface.Scenes;
 
 public class ScreenStateScenes
 {
-    public ScreenStateScenes() => Manager.ResetState();
+    public ScreenStateScenes() => GameStart.ResetState();
 
     [Fact]
     public void TheRecordTellsWhatThePanelsShow()

@@ -10,7 +10,7 @@ public class SelectionScenes
 
     public SelectionScenes()
     {
-        Manager.ResetState();
+        GameStart.ResetState();
         Audio.Clicks = _clicks;
     }
 

@@ -6,7 +6,7 @@ namespace Wordfolk.Tests.Interface.Scenes;
 
 public class SliderWordScenes
 {
-    public SliderWordScenes() => Manager.ResetState();
+    public SliderWordScenes() => GameStart.ResetState();
 
     [Fact]
     public void ASliderWordSetsTheShownJobToItsNumber()

@@ -8,7 +8,7 @@ namespace Wordfolk.Tests.Interface.Scenes;
 
 public class TooltipNumberScenes
 {
-    public TooltipNumberScenes() => Manager.ResetState();
+    public TooltipNumberScenes() => GameStart.ResetState();
 
     private static string T(string key) => Texts.GetText(key, true);
 

@@ -11,7 +11,7 @@ public class TutorialScenes
 
     public TutorialScenes()
     {
-        Manager.ResetState();
+        GameStart.ResetState();
         CameraControl.ResetStatics();
         ClickEvent.ResetStatics();
         Framing.moveCameraToTile = Framing.LookAtTile;
@@ -226,7 +226,7 @@ public class TutorialScenes
         string shown = TutorialPlayer.ShownText();
         Assert.Equal(inBubble, Elements.tutWindow.ActiveSelf);
 
-        Manager.AdaptLayout(1600, 1000);
+        GameStart.AdaptLayout(1600, 1000);
         Animation.RelayoutPanels();
         ScreenState.Settle();
 
@@ -244,7 +244,7 @@ public class TutorialScenes
     public void TheBubbleStandsBesideTheWordsItTalksAboutAndNeverCoversALitWordOrLeavesTheScreen(int width, int height)
     {
         TutorialPlayer player = Begin(7);
-        Manager.AdaptLayout(width, height);
+        GameStart.AdaptLayout(width, height);
         Animation.RelayoutPanels();
         ScreenState.Settle();
         int bubbles = 0;

@@ -1,9 +1,10 @@
-// Start-up of the game: the screen layout, the content, the main menu, the lasting settings and the
-// first panels; and the ids the main menu answers on every use (chosen map, boss event, options).
+// Start-up of the game, where every layer is put together: the screen layout, the content, the main
+// menu, the lasting settings and the first panels; the seams through which the lower layers reach
+// the interface are bound here. And the interface's size on the screen.
 
-namespace Wordfolk.Flow;
+namespace Wordfolk.Interface;
 
-public static partial class Manager
+public static class GameStart
 {
     /// <summary>The reference canvas the interface is designed on.</summary>
     public const double ReferenceWidth = 1440;
@@ -11,6 +12,21 @@ public static partial class Manager
 
     /// <summary>The sizes the interface lays itself out with, from the last start-up.</summary>
     public static ScreenLayout layout { get => LayoutState.Current.layout; set => LayoutState.Current.layout = value; }
+
+    /// <summary>
+    /// Starts a new game state in place of the current one, as before start-up. The program itself
+    /// never needs this (it starts once); tests and tools that start many games in one process do.
+    /// </summary>
+    public static void ResetState()
+    {
+        // A new game keeps only the lasting parts of the old one: the seams the host bound, the log,
+        // the random draws, caches and the interface's elements, which BuildInterface makes again.
+        GameState.Current = GameState.Current.Renewed();
+        AdaptLayout(0, 0);
+        CameraControl.ResetStatics();
+        PlayerMessages.EndMessages();
+        Elements.BuildInterface();
+    }
 
     /// <summary>
     /// The host's start call: takes the data folder, adapts the layout to the screen, loads the
@@ -52,7 +68,7 @@ public static partial class Manager
 
         Animation.CloudAnim();
 
-        GenerateMainMenu();
+        Manager.GenerateMainMenu();
 
         SavedFiles.LoadGeneral();
         Manager.RefreshLoadGame();
@@ -60,14 +76,14 @@ public static partial class Manager
         string? chosenLanguage = WorldStore.language is null ? null : TextOf(Lookup.StatAny(WorldStore.language, "Select_obj"));
         Selection.AddSChild(Lookup.GetObj(chosenLanguage, WorldStore.language));
 
-        Map.ChangeSoundTheme();
+        MapLook.ChangeSoundTheme();
         SoundEffects.CheckSoundsVolume();
 
         Clock.StartClock();
 
         Panels.UpdatePanels(false);
         Panels.UpdatUIColor(WorldStore.player);
-        UpdateMainMenuText();
+        Manager.UpdateMainMenuText();
         Replay.OnStarted();
     }
 
@@ -82,8 +98,8 @@ public static partial class Manager
         layoutWidth = width;
         layoutHeight = height;
         layout = ScreenLayout.For(width, height, interfaceScale);
-        screenAdd = layout.ExtraWidth;
-        screenAddHalf = layout.ExtraWidth / 2;
+        Manager.screenAdd = layout.ExtraWidth;
+        Manager.screenAddHalf = layout.ExtraWidth / 2;
         return layout;
     }
 
@@ -121,7 +137,7 @@ public static partial class Manager
     }
 
     /// <summary>The main menu's "Interface_size" option: its "num" is the size in percent.</summary>
-    public static string? interfaceSizeOption => MainMenuOption("Interface_size");
+    public static string? interfaceSizeOption => Manager.MainMenuOption("Interface_size");
 
     /// <summary>A tap on the interface size: one step larger, and from the largest back to the smallest.</summary>
     public static void StepInterfaceSize(string optionId)
@@ -158,25 +174,11 @@ public static partial class Manager
         }
     }
 
+    internal static string? TextOf(JSONNode? node) => Lookup.IsPresent(node) ? node!.Value : null;
+
     private static double SizeSetting(string optionId, string key, double fallback) =>
         Lookup.StatAny(optionId, key) is { IsNumber: true } n ? (double)n : fallback;
 
-    /// <summary>The main menu's "Music" option.</summary>
-    public static string? music => MainMenuOption("Music");
-
-    /// <summary>The main menu's "Sounds" option.</summary>
-    public static string? sounds => MainMenuOption("Sounds");
-
-    /// <summary>The main menu's "EndTurnOneClickMode" option.</summary>
-    public static string? endTurnOneClickMode => MainMenuOption("EndTurnOneClickMode");
-
-    /// <summary>A word of the game entity's "menu" by its definition name; null without the game or the word.</summary>
-    internal static string? MenuWord(string wordName) =>
-        WorldStore.game is null ? null : Lookup.GetIdByName(wordName, WorldStore.Entity(WorldStore.game)?.Get("menu"));
-
-    private static string? TextOf(JSONNode? node) => Lookup.IsPresent(node) ? node!.Value : null;
-
-    private static string? MainMenuOption(string optionName) => Lookup.GetPred(optionName, MenuWord("Options_MainMenu"));
 }
 
 /// <summary>
@@ -201,7 +203,7 @@ public sealed record ScreenLayout(bool Adapted, double ExtraWidth, double Canvas
     public const double LandscapeMapMin = 800;
 
     /// <summary>The width the panels, the tooltip and the bottom menu are laid out on: the phone's width in a column.</summary>
-    public double ColumnWidth => Landscape ? Manager.ReferenceWidth : CanvasWidth;
+    public double ColumnWidth => Landscape ? GameStart.ReferenceWidth : CanvasWidth;
 
     /// <summary>Where the column starts: the right of the canvas in landscape, its left edge otherwise.</summary>
     public double ColumnLeft => CanvasWidth - ColumnWidth;
@@ -238,7 +240,7 @@ public sealed record ScreenLayout(bool Adapted, double ExtraWidth, double Canvas
             // so large) keeps the tall arrangement, which never cuts a row of words off.
             double canvasHeight = Math.Round(LandscapeHeight / s, 3, MidpointRounding.ToEven);
             double canvasWidth = Math.Round(canvasHeight * width / height, 3, MidpointRounding.ToEven);
-            if (canvasWidth >= Manager.ReferenceWidth + LandscapeMapMin)
+            if (canvasWidth >= GameStart.ReferenceWidth + LandscapeMapMin)
             {
                 return new ScreenLayout(true, 0, canvasWidth, canvasHeight, 1, true, s);
             }
@@ -251,15 +253,15 @@ public sealed record ScreenLayout(bool Adapted, double ExtraWidth, double Canvas
         {
             // Rounded to a thousandth of a unit: 1.6 has no exact binary form, and a layout width of
             // 383.99999999999994 would only show up as a crooked pixel.
-            extra = Math.Round(a * Manager.ReferenceWidth, 3, MidpointRounding.ToEven);
+            extra = Math.Round(a * GameStart.ReferenceWidth, 3, MidpointRounding.ToEven);
         }
         if (s == 1)
         {
-            return new ScreenLayout(adapted, extra, Manager.ReferenceWidth + extra, Manager.ReferenceHeight, 1 + a, false, 1);
+            return new ScreenLayout(adapted, extra, GameStart.ReferenceWidth + extra, GameStart.ReferenceHeight, 1 + a, false, 1);
         }
         // A larger interface is a smaller canvas of the same shape, drawn larger.
-        double w = Math.Round((Manager.ReferenceWidth + extra) / s, 3, MidpointRounding.ToEven);
-        return new ScreenLayout(true, w - Manager.ReferenceWidth, w, Math.Round(Manager.ReferenceHeight / s, 3, MidpointRounding.ToEven), 1 + a, false, s);
+        double w = Math.Round((GameStart.ReferenceWidth + extra) / s, 3, MidpointRounding.ToEven);
+        return new ScreenLayout(true, w - GameStart.ReferenceWidth, w, Math.Round(GameStart.ReferenceHeight / s, 3, MidpointRounding.ToEven), 1 + a, false, s);
     }
 }
 

@@ -1,8 +1,8 @@
 // What the map looks and sounds like: its background picture and the music theme that goes with it.
 
-namespace Wordfolk.WorldMap;
+namespace Wordfolk.Interface;
 
-public static partial class Map
+public static class MapLook
 {
     /// <summary>Shows the chosen map's background picture, tiled by its "backTileMulti".</summary>
     public static void ChangeMapImage()
