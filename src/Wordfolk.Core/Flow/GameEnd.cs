@@ -31,7 +31,7 @@ public static class GameEnd
         record["isEndGame"] = true;
         record["endTurn"] = Chronicle.CurrentTurn();
         CalcScore(0, false);
-        Panels.UpdateEndGameButton();
+        GameView.Current.EndGameWordChanged();
     }
 
     /// <summary>
@@ -182,11 +182,11 @@ public static class GameEnd
             {
                 if ((bool)Lookup.StatAny(human, "isWonGame"))
                 {
-                    SoundEffects.PlaySound("cheering");
+                    GameView.Current.PlaySound("cheering");
                 }
                 else if ((bool)Lookup.StatAny(human, "isLostGame"))
                 {
-                    SoundEffects.PlaySound("event_negative");
+                    GameView.Current.PlaySound("event_negative");
                 }
                 humanRecord["endGameSoundPlayed"] = true;
             }

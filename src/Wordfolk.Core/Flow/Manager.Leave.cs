@@ -6,6 +6,10 @@ namespace Wordfolk.Flow;
 
 public static partial class Manager
 {
+    /// <summary>Whether a game is being played, one that leaving would interrupt (a finished game is not).</summary>
+    public static bool IsGameInPlay() =>
+        Lookup.IsGameStarted() && !(WorldStore.player is { } human && (bool)Lookup.StatAny(human, "isEndGame"));
+
     /// <summary>Set by "Quit" once the game is saved: the host closes its window after this frame.</summary>
     public static bool quitRequested { get => LeaveState.Current.quitRequested; set => LeaveState.Current.quitRequested = value; }
 
@@ -24,7 +28,7 @@ public static partial class Manager
     public static bool SaveGameInProgress(out string? problem)
     {
         problem = null;
-        if (!Confirmation.IsNeeded())
+        if (!IsGameInPlay())
         {
             return true;
         }
@@ -44,7 +48,7 @@ public static partial class Manager
     public static void SaveBeforeClosing()
     {
         using Inputs.InputScope input = Inputs.Input("close", null);
-        bool inPlay = Confirmation.IsNeeded();
+        bool inPlay = IsGameInPlay();
         if (!SaveGameInProgress(out string? problem))
         {
             GameLog.Write("closing: the game in play was not saved: " + problem);

@@ -44,7 +44,7 @@ public static partial class Manager
     /// </summary>
     public static void GenerateMainMenu()
     {
-        Panels.ClearPanelGUI("menu");
+        GameView.Current.ClearPanel("menu");
         // The id counter keeps counting: ids of this run are never given twice.
         WorldStore.objData.Clear();
 
@@ -152,10 +152,7 @@ public static partial class Manager
             line = pattern + " " + version;
         }
         mainMenuText = WorldStore.isCheatMode ? line + "C" : line;
-        if (Elements.mainMenuTextLabel?.Text is { } label)
-        {
-            label.Content = mainMenuText;
-        }
+        GameView.Current.MainMenuTextChanged(mainMenuText);
     }
 
     /// <summary>

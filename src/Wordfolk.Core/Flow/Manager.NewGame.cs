@@ -10,7 +10,7 @@ public static partial class Manager
     /// </summary>
     public static void GenerateGame()
     {
-        Panels.StartGameUpdateGUI();
+        GameView.Current.GameLaidOut();
         GenerateMapAndPlayers();
 
         Stats.MirrorEffects(WorldStore.map);
@@ -30,7 +30,7 @@ public static partial class Manager
         {
             WorldStore.objData[human]["lastSelectedNotTurn"] = human;
         }
-        Panels.UpdateEndGameButton();
+        GameView.Current.EndGameWordChanged();
 
         // The world exactly as generated, before the player's first action: what "Restart" goes back to.
         SavedFiles.SaveMapFile(WorldStore.objData, SavedFiles.FirstTurnFile);
@@ -40,7 +40,7 @@ public static partial class Manager
     public static void GenerateMapAndPlayers()
     {
         Map.TilesGenere();
-        MapLook.ChangeMapImage();
+        GameView.Current.MapChanged();
         Map.GenereteNaturePlayer();
         Map.GenereRandomPlayersNames();
         Map.GenereteMainPlayer();

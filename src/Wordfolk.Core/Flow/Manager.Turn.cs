@@ -7,6 +7,9 @@ namespace Wordfolk.Flow;
 
 public static partial class Manager
 {
+    /// <summary>Writes the tutorial's and the turn's trace lines to the log when set.</summary>
+    public static bool tutorialDebug { get => TraceSettings.Current.tutorialDebug; set => TraceSettings.Current.tutorialDebug = value; }
+
     // Each pass runs over the whole world before the next starts: every duration runs down before
     // any action fires, and every action has fired before any number moves.
     private static readonly string[] TurnPasses = ["ChangeDurations", "ExecPreds", "ChangeNums"];
@@ -20,7 +23,7 @@ public static partial class Manager
         {
             return;
         }
-        if (Tutorial.tutorialDebug)
+        if (tutorialDebug)
         {
             GameLog.Write("endTurn");
         }
@@ -51,7 +54,7 @@ public static partial class Manager
 
         ClearHiddenMarks(human);
         Stats.NumberChanged(turnId);
-        Panels.chronicleTurnShown = ending;
+        GameView.Current.TurnEnded(ending);
 
         SavedFiles.SaveMapFile(WorldStore.objData, SavedFiles.LastTurnFile);
         double seconds = Timing.tStopT() / (double)TimeSpan.TicksPerSecond;
@@ -74,4 +77,12 @@ public static partial class Manager
             }
         }
     }
+}
+
+/// <summary>The running game's trace setting; kept across a reset like the other settings of a run.</summary>
+internal sealed class TraceSettings : ILastingPart
+{
+    public static TraceSettings Current => GameState.Current.Part<TraceSettings>();
+
+    public bool tutorialDebug;
 }

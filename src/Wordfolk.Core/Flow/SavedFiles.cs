@@ -128,7 +128,7 @@ public static class SavedFiles
         else if (problem != s_toldSettingsProblem)
         {
             s_toldSettingsProblem = problem;
-            PlayerMessages.ShowMessage(FormatText("Settings_not_saved", FilesStore().Place, problem));
+            GameView.Current.ShowMessage(FormatText("Settings_not_saved", FilesStore().Place, problem));
         }
     }
 
@@ -294,7 +294,7 @@ public static class SavedFiles
         {
             kept = SettingsName + KeptSuffix;
         }
-        PlayerMessages.ShowMessage(FormatText(previous is null ? "Settings_damaged_defaults" : "Settings_damaged_previous", problem, kept));
+        GameView.Current.ShowMessage(FormatText(previous is null ? "Settings_damaged_defaults" : "Settings_damaged_previous", problem, kept));
         return previous;
     }
 
@@ -333,7 +333,7 @@ public static class SavedFiles
         lastSaveProblem = problem;
         if (problem is not null)
         {
-            PlayerMessages.ShowMessage(FormatText("Game_not_saved", FilesStore().Place, problem));
+            GameView.Current.ShowMessage(FormatText("Game_not_saved", FilesStore().Place, problem));
         }
         return problem is null;
     }
@@ -545,7 +545,7 @@ public static class SavedFiles
     public static void TellNotWritable(Exception e)
     {
         ArgumentNullException.ThrowIfNull(e);
-        PlayerMessages.ShowMessage(FormatText("Folder_not_writable", FilesStore().Place, WriteFailureReason(string.Empty, e)));
+        GameView.Current.ShowMessage(FormatText("Folder_not_writable", FilesStore().Place, WriteFailureReason(string.Empty, e)));
     }
 
     private static IDataStore FilesStore()

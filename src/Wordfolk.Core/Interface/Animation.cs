@@ -250,7 +250,7 @@ public static class Animation
         if (nextStep > -1 && WorldStore.tutorial is { } tutorialId && WorldStore.Entity(tutorialId) is { } tutorialWord)
         {
             tutorialWord["stage"] = nextStep;
-            if (Tutorial.tutorialDebug)
+            if (Manager.tutorialDebug)
             {
                 GameLog.Write("News stage is: " + nextStep.ToString(CultureInfo.InvariantCulture));
             }

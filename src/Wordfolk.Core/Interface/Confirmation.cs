@@ -117,8 +117,7 @@ public static class Confirmation
     /// Whether leaving now needs the question: only a game being played can lose anything. A game
     /// that has ended was saved as it ended, and the main menu holds no game.
     /// </summary>
-    public static bool IsNeeded() =>
-        Lookup.IsGameStarted() && !(WorldStore.player is { } human && (bool)Lookup.StatAny(human, "isEndGame"));
+    public static bool IsNeeded() => Manager.IsGameInPlay();
 
     /// <summary>Asks before the action; <paramref name="predId"/> is the word that asked.</summary>
     public static void Ask(Leaving leaving, string predId, string? problem = null)

@@ -74,6 +74,7 @@ public static class Elements
         Stats.NumberChanged = Panels.PropNumUpdate;
         SavedFiles.InterfaceSizeRead = static scale => GameStart.SetInterfaceScale(scale);
         RuleHost.Current = new GameRuleHost();
+        GameView.Current = new ScreenView();
         UiTree.Reset();
         Routines.Reset();
 

@@ -115,7 +115,7 @@ public static partial class Tutorial
         {
             return false;
         }
-        if (tutorialDebug)
+        if (Manager.tutorialDebug)
         {
             GameLog.Write("IsCheckTutorialBlock: " + CurrentStage().ToString(CultureInfo.InvariantCulture) + " " + objId
                 + " isAnim: " + Manager.isAnim.ToString(CultureInfo.InvariantCulture)

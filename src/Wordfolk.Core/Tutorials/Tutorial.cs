@@ -6,9 +6,6 @@ namespace Wordfolk.Tutorials;
 
 public static partial class Tutorial
 {
-    /// <summary>Writes the tutorial's trace lines to the log when set.</summary>
-    public static bool tutorialDebug { get => TutorialSettings.Current.tutorialDebug; set => TutorialSettings.Current.tutorialDebug = value; }
-
     /// <summary>How far above a tile the camera stops when the script glides to it, so the bubble fits below.</summary>
     private const float GlideOffset = -150;
 
@@ -73,7 +70,7 @@ public static partial class Tutorial
         {
             record["lastStage"] = CurrentStage();
         }
-        if (tutorialDebug)
+        if (Manager.tutorialDebug)
         {
             GameLog.Write("CheckTutorial stage: " + CurrentStage().ToString(CultureInfo.InvariantCulture)
                 + " afterOption: " + ((bool)Lookup.StatAny(WorldStore.tutorial!, "afterOption")).ToString(CultureInfo.InvariantCulture));
@@ -547,12 +544,4 @@ internal sealed class TutorialState
 
     public Action<double, string>? stageShown;
     public readonly List<string> anchorIds = [];
-}
-
-/// <summary>The running game's share of the state above; see GameState.</summary>
-internal sealed class TutorialSettings : ILastingPart
-{
-    public static TutorialSettings Current => GameState.Current.Part<TutorialSettings>();
-
-    public bool tutorialDebug;
 }

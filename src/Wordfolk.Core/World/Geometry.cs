@@ -250,7 +250,7 @@ public static class Geometry
         ArgumentNullException.ThrowIfNull(targetTile);
         ArgumentNullException.ThrowIfNull(objId);
         Lookup.OwnList(originalTile, "objects")?.Remove(objId);
-        Creation.PutChild(targetTile, "objects", objId);
+        WorldStore.PutChild(targetTile, "objects", objId);
         if (WorldStore.Entity(objId) is { } obj)
         {
             obj["tile"] = targetTile;

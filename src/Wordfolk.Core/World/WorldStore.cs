@@ -31,4 +31,18 @@ public static partial class WorldStore
     /// <summary>The definition the entity falls back to (named by its "name"), or null.</summary>
     public static JSONObject? Definition(string? id) =>
         Text(id, "name") is { } name ? WorldStore.baseData.Get(name) as JSONObject : null;
+
+    /// <summary>Puts an id into a child list of an existing entity; an id already listed keeps its place.</summary>
+    public static void PutChild(string? parentId, string list, string id)
+    {
+        if (parentId is null || WorldStore.Entity(parentId) is not { } parent)
+        {
+            return;
+        }
+        JSONNode listNode = parent[list];
+        if (listNode.Get(id) is null)
+        {
+            listNode[id] = new JSONObject();
+        }
+    }
 }

@@ -19,7 +19,7 @@ public static class TileControl
         string? oldPlayerId = WorldStore.Text(tile.Get("player"));
         tile["player"] = newPlayerId;
         Lookup.OwnList(oldPlayerId, "tiles")?.Remove(tileId);
-        Creation.PutChild(newPlayerId, "tiles", tileId);
+        WorldStore.PutChild(newPlayerId, "tiles", tileId);
 
         Exploration.ExploreTile(tileId, newPlayerId, false);
 
@@ -69,7 +69,7 @@ public static class TileControl
             Lookup.OwnList(oldPlayerId, "has")?.Remove(objId);
             if (newPlayerId is not null)
             {
-                Creation.PutChild(newPlayerId, "has", objId);
+                WorldStore.PutChild(newPlayerId, "has", objId);
             }
         }
         obj["player"] = newPlayerId;

@@ -138,14 +138,14 @@ public class TurnCycleTests
     public void TheLogTellsTheTimeAndTheSizeOfTheWorld(bool tutorialDebug)
     {
         using var log = new MemoryLog();
-        Tutorial.tutorialDebug = tutorialDebug;
+        Manager.tutorialDebug = tutorialDebug;
         try
         {
             Manager.EndTurn();
         }
         finally
         {
-            Tutorial.tutorialDebug = false;
+            Manager.tutorialDebug = false;
         }
 
         string line = Assert.Single(log.Lines, l => l.StartsWith("end turn in ", StringComparison.Ordinal));

@@ -95,14 +95,14 @@ public class TutorialScenes
         TutorialPlayer player = Begin(1);
         PlayTo(player, 1.3);
         using var log = new MemoryLog();
-        Tutorial.tutorialDebug = true;
+        Manager.tutorialDebug = true;
         try
         {
             ScreenState.Click(Lookup.GetStat("Food", WorldStore.player)!);
         }
         finally
         {
-            Tutorial.tutorialDebug = false;
+            Manager.tutorialDebug = false;
         }
 
         Assert.Contains(log.Lines, l => l.StartsWith("IsCheckTutorialBlock: 1.3 ", StringComparison.Ordinal));

@@ -2,26 +2,12 @@
 // menu words, and taking them out of the world again with every reference to them.
 using System.Globalization;
 
-namespace Wordfolk.World;
+namespace Wordfolk.Actions;
 
 public static class Creation
 {
     private static readonly string[] ChildListsToRemove = ["props", "preds", "stats", "objects"];
     private static readonly string[] ParentListsToClean = ["objects", "props", "preds", "stats", "tiles"];
-
-    /// <summary>Puts an id into a child list of an existing entity; an id already listed keeps its place.</summary>
-    internal static void PutChild(string? parentId, string list, string id)
-    {
-        if (parentId is null || WorldStore.Entity(parentId) is not { } parent)
-        {
-            return;
-        }
-        JSONNode listNode = parent[list];
-        if (listNode.Get(id) is null)
-        {
-            listNode[id] = new JSONObject();
-        }
-    }
 
     /// <summary>
     /// Instantiates a definition. On a tile, an object, building or unit of the same name and owner
@@ -158,7 +144,7 @@ public static class Creation
         if (tile is not null)
         {
             record["tile"] = tile;
-            PutChild(playerId, "has", id);
+            WorldStore.PutChild(playerId, "has", id);
         }
 
         foreach ((string key, JSONNode value) in TakeChildList(id, record, "props"))
@@ -278,7 +264,7 @@ public static class Creation
         string? motherId = null, JSONNode? data = null)
     {
         string id = AddEntity(objName, playerId, tile, num, motherId, data);
-        PutChild(motherId, "objects", id);
+        WorldStore.PutChild(motherId, "objects", id);
         return id;
     }
 
@@ -292,7 +278,7 @@ public static class Creation
             return null;
         }
         string id = AddEntity(propName, playerId, null, num, motherId, data);
-        PutChild(motherId, "props", id);
+        WorldStore.PutChild(motherId, "props", id);
         if (Lookup.GetType(id) == "Build" && tileId is not null)
         {
             WorldStore.objData[id]["tile"] = tileId;
@@ -338,7 +324,7 @@ public static class Creation
         }
 
         string id = AddEntity(predName, playerId, null, Lookup.AbsentNum, motherId, data);
-        PutChild(motherId, "preds", id);
+        WorldStore.PutChild(motherId, "preds", id);
 
         // Private actions occupy people at home, not on the tile of whatever they are attached to.
         string? jobsTile = Lookup.StatAny(id, "subjected") is null || playerId == WorldStore.nature
@@ -347,7 +333,7 @@ public static class Creation
         string? workers = WorldStore.Text(Lookup.StatAny(id, "workers"));
         if (jobsTile is not null && workers is not null)
         {
-            PutChild(jobsTile, "jobs", id);
+            WorldStore.PutChild(jobsTile, "jobs", id);
             string? workersId = Lookup.GetStat(workers, playerId);
             if (workersId is not null)
             {
@@ -361,7 +347,7 @@ public static class Creation
     public static string AddMenuObject(string objName, string? motherId, JSONNode? data = null)
     {
         string id = AddEntity(objName, WorldStore.nature, null, Lookup.AbsentNum, motherId, data);
-        PutChild(motherId, "menu", id);
+        WorldStore.PutChild(motherId, "menu", id);
         return id;
     }
 
@@ -369,7 +355,7 @@ public static class Creation
     public static string AddStat(string statName, string playerId, double num = Lookup.AbsentNum)
     {
         string id = AddEntity(statName, playerId, null, num, playerId, null);
-        PutChild(playerId, "stats", id);
+        WorldStore.PutChild(playerId, "stats", id);
         Stats.WorkersIdUpdate(playerId);
         return id;
     }
