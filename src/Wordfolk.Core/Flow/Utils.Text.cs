@@ -68,7 +68,10 @@ public static partial class Utils
             return textID ?? string.Empty;
         }
         JSONNode? entry = table.Get(textID);
-        string? text = TextIn(entry, CurrentLanguage());
+        string language = CurrentLanguage();
+        // What is looked up is fitted next: measure it in the faces of its language.
+        TextFit.UseLanguage(language.Length == 0 ? FallbackLanguage : language);
+        string? text = TextIn(entry, language);
         if (text is null)
         {
             GameLog.Write("2 text not found: " + textID);

@@ -25,10 +25,15 @@ public static class TextFit
         set => metrics = value ?? new RoughMetrics();
     }
 
-    /// <summary>Reads the bundled face's widths from the assets, when they are files; keeps the estimate otherwise.</summary>
+    /// <summary>The language the texts are measured for; its faces once they were read.</summary>
+    public static string Language { get; private set; } = "en-US";
+
+    private static FileResources? fontFiles;
+
+    /// <summary>Reads the bundled faces' widths from the assets, when they are files; keeps the estimate otherwise.</summary>
     public static void LoadFrom(IResourceSource resources)
     {
-        if (metrics is FontFile)
+        if (metrics is FaceSet)
         {
             return;
         }
@@ -36,20 +41,40 @@ public static class TextFit
         {
             resources = once.Inner;
         }
-        if (resources is FileResources files && FontFile.TryLoad(files.PathOf("Fonts/NotoSans-Regular", ".ttf")) is { } face)
+        if (resources is FileResources files && FaceSet.Load(files, Language) is { } faces)
         {
-            metrics = face;
+            fontFiles = files;
+            metrics = faces;
         }
     }
 
     /// <summary>
-    /// Whether the face has every character of the text (spaces and line breaks aside); without a
+    /// Measures texts in the faces of <paramref name="language"/> from now on: Chinese in the
+    /// Chinese face, Hindi in the Devanagari one. Texts are looked up in a language just before
+    /// they are fitted, so every lookup names it; only a change reads faces.
+    /// </summary>
+    public static void UseLanguage(string language)
+    {
+        ArgumentNullException.ThrowIfNull(language);
+        if (language == Language)
+        {
+            return;
+        }
+        Language = language;
+        if (fontFiles is not null && FaceSet.Load(fontFiles, language) is { } faces)
+        {
+            metrics = faces;
+        }
+    }
+
+    /// <summary>
+    /// Whether the faces have every character of the text (spaces and line breaks aside); without a
     /// face read, any text is taken to be drawable.
     /// </summary>
     public static bool CanDraw(string text)
     {
         ArgumentNullException.ThrowIfNull(text);
-        if (metrics is not FontFile face)
+        if (metrics is not FaceSet faces)
         {
             return true;
         }
@@ -61,7 +86,7 @@ public static class TextFit
                 c = char.ConvertToUtf32(text[i], text[i + 1]);
                 i++;
             }
-            if (c > ' ' && !face.Has(c))
+            if (c > ' ' && faces.FaceOf(c) < 0)
             {
                 return false;
             }
@@ -73,18 +98,7 @@ public static class TextFit
     public static float Width(string text, float size)
     {
         ArgumentNullException.ThrowIfNull(text);
-        float width = 0;
-        for (int i = 0; i < text.Length; i++)
-        {
-            int c = text[i];
-            if (char.IsSurrogatePair(text, i))
-            {
-                c = char.ConvertToUtf32(text[i], text[i + 1]);
-                i++;
-            }
-            width += metrics.Advance(c);
-        }
-        return width * size;
+        return metrics.Width(text, 0, text.Length) * size;
     }
 
     /// <summary>

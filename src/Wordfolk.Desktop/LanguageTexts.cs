@@ -1,0 +1,42 @@
+// Every text a language shows, as the game looks them up: its own where it has one, English
+// where it has none, and each also with its long words broken for the narrow buttons. The faces
+// rasterise the characters (and shape the Hindi words) of these.
+using Wordfolk.Json;
+
+namespace Wordfolk.Desktop;
+
+public static class LanguageTexts
+{
+    private const string Fallback = "en-US";
+
+    public static List<string> Of(string language)
+    {
+        var texts = new List<string>(1024);
+        if (Manager.stringsData is not { IsObject: true } table)
+        {
+            return texts;
+        }
+        foreach ((string _, JSONNode entry) in table)
+        {
+            if (!entry.IsObject)
+            {
+                continue;
+            }
+            string? text = TextOf(entry, language) ?? TextOf(entry, Fallback);
+            if (text is null)
+            {
+                continue;
+            }
+            texts.Add(text);
+            string broken = string.Join(' ', text.Split(' ').Select(word => Utils.AutoShiftText(word, false)));
+            if (broken != text)
+            {
+                texts.Add(broken);
+            }
+        }
+        return texts;
+    }
+
+    private static string? TextOf(JSONNode entry, string language) =>
+        entry.Get(language) is { } text && !text.IsNullLike && !text.IsObject && !text.IsArray ? text.Value : null;
+}
