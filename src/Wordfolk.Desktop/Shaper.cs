@@ -43,6 +43,9 @@ public sealed class Shaper : IDisposable
 
     public int GlyphCount { get; }
 
+    /// <summary>The glyph the face's character map gives a character, before any shaping; 0 when it has none.</summary>
+    public int NominalGlyph(int codepoint) => _font.TryGetNominalGlyph(codepoint, out uint glyph) ? (int)glyph : 0;
+
     /// <summary>How many runs were shaped so far (each only once).</summary>
     public int ShapedCount => _shaped.Count;
 
