@@ -250,6 +250,7 @@ public sealed unsafe class TextFaces : IGlyphMetrics, IDisposable
             }
         }
 
+        double shapedMs = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         // Every face rasterised at its own size for one em, then stacked into one image.
         float emPixels = rasterSize / set.LineHeight;
         var faces = new Face[set.Count];
@@ -283,11 +284,12 @@ public sealed unsafe class TextFaces : IGlyphMetrics, IDisposable
             faces[f].Set(glyphs, recs, codepoints, size / metrics.LineHeight);
             images.Add((image, f));
         }
+        double rasterisedMs = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         Stack(atlas, images, faces);
         var loaded = new TextFaces(language, rasterSize, set, faces, () => atlas.Atlas);
         loaded.LoadMs = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         GameLog.Detail(string.Create(CultureInfo.InvariantCulture,
-            $"fonts for {language} at {rasterSize} px: {string.Join(", ", faces.Select((face, i) => face.Count + " of " + set.Names[i].Name))} in {loaded.LoadMs:F0} ms"));
+            $"fonts for {language} at {rasterSize} px: {string.Join(", ", faces.Select((face, i) => face.Count + " of " + set.Names[i].Name))} in {loaded.LoadMs:F0} ms (faces read and texts shaped {shapedMs:F0}, rasterised {rasterisedMs - shapedMs:F0}, atlas {loaded.LoadMs - rasterisedMs:F0})"));
         return loaded;
     }
 
