@@ -9,14 +9,15 @@ public static class LanguageTexts
 {
     private const string Fallback = "en-US";
 
-    public static List<string> Of(string language)
+    /// <summary>The texts with their keys; a text with long words broken comes twice, whole and broken.</summary>
+    public static List<(string Key, string Text)> Of(string language)
     {
-        var texts = new List<string>(1024);
+        var texts = new List<(string, string)>(1024);
         if (Manager.stringsData is not { IsObject: true } table)
         {
             return texts;
         }
-        foreach ((string _, JSONNode entry) in table)
+        foreach ((string key, JSONNode entry) in table)
         {
             if (!entry.IsObject)
             {
@@ -27,11 +28,11 @@ public static class LanguageTexts
             {
                 continue;
             }
-            texts.Add(text);
+            texts.Add((key, text));
             string broken = string.Join(' ', text.Split(' ').Select(word => Utils.AutoShiftText(word, false)));
             if (broken != text)
             {
-                texts.Add(broken);
+                texts.Add((key, broken));
             }
         }
         return texts;

@@ -24,6 +24,7 @@ public sealed unsafe class Renderer : IDisposable
     private readonly PictureCache _pictures;
     private readonly List<TextRun> _runs = new(16);
     private readonly List<GlyphQuad> _quads = new(64);
+    private readonly Dictionary<string, string> _keyOf = new(StringComparer.Ordinal);
     private TextFaces? _faces;
     private int _fontVersion;
     private RenderTexture2D _target;
@@ -121,7 +122,13 @@ public sealed unsafe class Renderer : IDisposable
     {
         string language = TextFit.Language;
         TextFaces? previous = _faces;
-        _faces = TextFaces.Load(_pictures, _resources, language, raster, LanguageTexts.Of(language), previous);
+        List<(string Key, string Text)> texts = LanguageTexts.Of(language);
+        _keyOf.Clear();
+        foreach ((string key, string text) in texts)
+        {
+            _keyOf.TryAdd(text, key);
+        }
+        _faces = TextFaces.Load(_pictures, _resources, language, raster, texts.Select(t => t.Text), previous);
         previous?.Dispose();
         _fontVersion++;
     }
@@ -402,6 +409,12 @@ public sealed unsafe class Renderer : IDisposable
         string plain = RichText.Parse(text.Content, text.Color, _runs);
         cache.Layout.Compute(plain, _runs, faces, box, text);
         cache.Remember(text, box, _fontVersion);
+        if (!cache.Layout.FitsBox && box.X > 0 && box.Y > 0)
+        {
+            // A text put together while playing has no key of its own: its opening words name it.
+            TextFit.ReportOverflow(_keyOf.TryGetValue(text.Content, out string? key) ? key
+                : "\"" + (plain.Length > 40 ? plain[..40] + "…" : plain) + "\"");
+        }
 
         _quads.Clear();
         float size = cache.Layout.Size;

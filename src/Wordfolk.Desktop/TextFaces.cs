@@ -213,7 +213,7 @@ public sealed unsafe class TextFaces : IGlyphMetrics, IDisposable
             files[f] = File.ReadAllBytes(path);
             if (ReferenceEquals(set.Names[f].Name, FaceSet.Devanagari.Name))
             {
-                shapers[f] = new Shaper(files[f]!);
+                shapers[f] = TryShaper(files[f]!);
             }
         }
         if (previous is not null && previous.Language == language)
@@ -291,6 +291,26 @@ public sealed unsafe class TextFaces : IGlyphMetrics, IDisposable
         GameLog.Detail(string.Create(CultureInfo.InvariantCulture,
             $"fonts for {language} at {rasterSize} px: {string.Join(", ", faces.Select((face, i) => face.Count + " of " + set.Names[i].Name))} in {loaded.LoadMs:F0} ms (faces read and texts shaped {shapedMs:F0}, rasterised {rasterisedMs - shapedMs:F0}, atlas {loaded.LoadMs - rasterisedMs:F0})"));
         return loaded;
+    }
+
+    private static bool shapingReported;
+
+    /// <summary>A shaper for the face; null, said once, when HarfBuzz's library cannot be loaded (the letters are then drawn one by one).</summary>
+    private static Shaper? TryShaper(byte[] file)
+    {
+        try
+        {
+            return new Shaper(file);
+        }
+        catch (Exception e) when (e is DllNotFoundException or TypeInitializationException or EntryPointNotFoundException or BadImageFormatException)
+        {
+            if (!shapingReported)
+            {
+                shapingReported = true;
+                GameLog.Write("Hindi is not shaped, its letters are drawn one by one: HarfBuzz did not load (" + e.Message + ")");
+            }
+            return null;
+        }
     }
 
     /// <summary>Puts the faces' atlas images one under another below the pictures, and moves their glyphs' places with them.</summary>

@@ -83,8 +83,15 @@ public sealed class FaceSet : IGlyphMetrics
 
     public float Advance(int codepoint)
     {
-        int face = FaceOf(codepoint);
-        return face >= 0 ? _faces[face]!.Advance(codepoint) : _faces[0]!.Advance(codepoint);
+        for (int i = 0; i < _faces.Length; i++)
+        {
+            if (_faces[i] is { } face && face.TryAdvance(codepoint, out float advance))
+            {
+                return advance;
+            }
+        }
+        // Drawn as Noto Sans's "?".
+        return _faces[0]!.Advance(codepoint);
     }
 
     /// <summary>

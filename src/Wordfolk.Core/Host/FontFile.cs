@@ -33,6 +33,9 @@ public sealed class FontFile : IGlyphMetrics
 
     public float Advance(int codepoint) => _advance.TryGetValue(codepoint, out float a) ? a : _fallback;
 
+    /// <summary>The character's advance when the face has a glyph for it.</summary>
+    public bool TryAdvance(int codepoint, out float advance) => _advance.TryGetValue(codepoint, out advance);
+
     /// <summary>Whether the face has a glyph for the character.</summary>
     public bool Has(int codepoint) => _advance.ContainsKey(codepoint);
 

@@ -56,6 +56,9 @@ public sealed class LabelLayout
     /// <summary>Height of the block of lines at <see cref="Size"/>.</summary>
     public float BlockHeight { get; private set; }
 
+    /// <summary>Whether the text fits its box at <see cref="Size"/>: no word cut, no line below the box.</summary>
+    public bool FitsBox { get; private set; }
+
     /// <summary>Lays out <paramref name="plain"/> (colour runs from <see cref="RichText.Parse"/>) in a box for the label's style.</summary>
     public void Compute(string plain, IReadOnlyList<TextRun> runs, IGlyphMetrics metrics, Vector2 box, UiText style)
     {
@@ -64,8 +67,9 @@ public sealed class LabelLayout
         ArgumentNullException.ThrowIfNull(metrics);
         ArgumentNullException.ThrowIfNull(style);
         Size = style.BestFit ? BestFitSize(plain, metrics, box, style.BestFitMin, style.BestFitMax, style.LineSpacing) : style.FontSize;
-        Wrap(plain, metrics, Size, box.X, Lines);
+        bool whole = Wrap(plain, metrics, Size, box.X, Lines);
         BlockHeight = HeightOf(Lines.Count, Size, metrics, style.LineSpacing);
+        FitsBox = whole && BlockHeight <= box.Y + 0.01f;
         Place(plain, runs, metrics, box, style.Align, style.LineSpacing);
     }
 

@@ -67,6 +67,21 @@ public static class TextFit
         }
     }
 
+    private static readonly HashSet<(string, string)> overflowsReported = [];
+
+    /// <summary>
+    /// Logs, once for each text and language, a text too long for its box even at its smallest
+    /// size: it is shown shortened or cut, and its translation wants a shorter word.
+    /// </summary>
+    public static void ReportOverflow(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (overflowsReported.Add((key, Language)))
+        {
+            GameLog.Write("text does not fit: " + key + " in " + Language);
+        }
+    }
+
     /// <summary>
     /// Whether the faces have every character of the text (spaces and line breaks aside); without a
     /// face read, any text is taken to be drawable.
