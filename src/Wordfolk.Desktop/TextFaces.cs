@@ -307,7 +307,7 @@ public sealed unsafe class TextFaces : IGlyphMetrics, IDisposable
             if (!shapingReported)
             {
                 shapingReported = true;
-                GameLog.Write("Hindi is not shaped, its letters are drawn one by one: HarfBuzz did not load (" + e.Message + ")");
+                GameLog.Write("Hindi is not shaped, its letters are drawn one by one: HarfBuzz's library did not load (" + e.GetType().Name + ")");
             }
             return null;
         }
