@@ -295,6 +295,31 @@ public sealed unsafe class TextFaces : IGlyphMetrics, IDisposable
 
     private static bool shapingReported;
 
+    /// <summary>
+    /// Has the game's own measuring (button widths, caption sizes) take Hindi runs as shaped, the
+    /// width they are drawn at; disposing the answer puts the plain sum of advances back.
+    /// </summary>
+    public static IDisposable? MeasureHindiShaped(FileResources resources)
+    {
+        ArgumentNullException.ThrowIfNull(resources);
+        string? path = resources.PathOf(FaceSet.Devanagari.Name, FaceSet.Devanagari.Extension);
+        if (path is null || !File.Exists(path) || TryShaper(File.ReadAllBytes(path)) is not { } shaper)
+        {
+            return null;
+        }
+        FaceSet.DevanagariWidth = (text, start, length) => shaper.Shape(text, start, length).Advance;
+        return new HindiMeasuring(shaper);
+    }
+
+    private sealed class HindiMeasuring(Shaper shaper) : IDisposable
+    {
+        public void Dispose()
+        {
+            FaceSet.DevanagariWidth = null;
+            shaper.Dispose();
+        }
+    }
+
     /// <summary>A shaper for the face; null, said once, when HarfBuzz's library cannot be loaded (the letters are then drawn one by one).</summary>
     private static Shaper? TryShaper(byte[] file)
     {

@@ -72,4 +72,22 @@ public sealed class ShapingTests : IDisposable
         Assert.Equal(original.LineHeight, numbered.LineHeight);
         Assert.False(numbered.Has(Shaper.GlyphCodepointBase + _shaper.GlyphCount));
     }
+
+    [Fact]
+    public void TheGamesOwnMeasuringTakesHindiAsShapedOnceTheDesktopSaysSo()
+    {
+        FaceSet faces = FaceSet.Load(FileResources.NextToProgram(), "hi-IN")!;
+        const string text = "प्रशिक्षण: 10";
+        IGlyphMetrics metrics = faces;
+        float unshaped = metrics.Width(text, 0, text.Length);
+        using (IDisposable measuring = TextFaces.MeasureHindiShaped(FileResources.NextToProgram())!)
+        {
+            float shaped = metrics.Width(text, 0, text.Length);
+            float latin = faces.Advance(':') + faces.Advance(' ') + 2 * faces.Advance('1');
+            Assert.Equal(_shaper.Shape(text, 0, 9).Advance + latin, shaped, 4);
+            // प्र and क्ष are narrower joined than their letters side by side.
+            Assert.True(shaped < unshaped - 0.5f, shaped + " shaped, " + unshaped + " unshaped");
+        }
+        Assert.Equal(unshaped, metrics.Width(text, 0, text.Length));
+    }
 }

@@ -55,8 +55,23 @@ public static partial class Utils
         {
             return text!;
         }
+        // The break goes where a letter starts: never before a vowel sign or other mark, after a
+        // virama or joiner (a Hindi conjunct would fall apart), or inside a surrogate pair.
+        static bool Breakable(string t, int at) =>
+            !char.IsLowSurrogate(t[at]) && !FaceSet.Inherits(FaceSet.CodepointAt(t, at, out _))
+            && t[at - 1] is not ('\u094D' or '\u200C' or '\u200D');
         int half = text.Length / 2;
-        return string.Concat(text.AsSpan(0, half), "- ", text.AsSpan(half));
+        for (int step = 0; step < half; step++)
+        {
+            foreach (int at in new[] { half + step, half - step })
+            {
+                if (at > 0 && at < text.Length && Breakable(text, at))
+                {
+                    return string.Concat(text.AsSpan(0, at), "- ", text.AsSpan(at));
+                }
+            }
+        }
+        return text;
     }
 
     private static string LookUpText(string? textID)

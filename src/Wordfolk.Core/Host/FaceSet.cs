@@ -18,6 +18,14 @@ public sealed class FaceSet : IGlyphMetrics
     public static readonly (string Name, string Extension) Devanagari = ("Fonts/NotoSansDevanagari-Regular", ".ttf");
 
     private readonly FontFile?[] _faces;
+    private readonly int _shaped = -1;
+
+    /// <summary>
+    /// The width in em of a Hindi run (text, start, length) as shaping draws it: conjuncts are
+    /// narrower than their letters side by side. The desktop sets it; without it the letters'
+    /// advances are added up, which is a little wider.
+    /// </summary>
+    public static Func<string, int, int, float>? DevanagariWidth { get; set; }
 
     public FaceSet(string language, IReadOnlyList<(string Name, string Extension)> names, IReadOnlyList<FontFile?> faces)
     {
@@ -30,6 +38,13 @@ public sealed class FaceSet : IGlyphMetrics
         Language = language;
         Names = names;
         _faces = [.. faces];
+        for (int i = 0; i < names.Count; i++)
+        {
+            if (names[i] == Devanagari && faces[i] is not null)
+            {
+                _shaped = i;
+            }
+        }
     }
 
     public string Language { get; }
@@ -92,6 +107,45 @@ public sealed class FaceSet : IGlyphMetrics
         }
         // Drawn as Noto Sans's "?".
         return _faces[0]!.Advance(codepoint);
+    }
+
+    /// <summary>The width at size 1, Hindi runs as shaped when <see cref="DevanagariWidth"/> is set.</summary>
+    public float Width(string text, int start, int end)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        Func<string, int, int, float>? shaped = _shaped >= 0 ? DevanagariWidth : null;
+        float width = 0;
+        int runStart = -1, runFace = -1;
+        for (int i = start; i < end;)
+        {
+            int codepoint = CodepointAt(text, i, out int length);
+            if (shaped is null)
+            {
+                width += Advance(codepoint);
+                i += length;
+                continue;
+            }
+            int face = runFace >= 0 && Inherits(codepoint) ? runFace : Math.Max(0, FaceOf(codepoint));
+            if (face != runFace && runFace == _shaped)
+            {
+                width += shaped(text, runStart, i - runStart);
+            }
+            if (face != runFace)
+            {
+                runStart = i;
+                runFace = face;
+            }
+            if (face != _shaped)
+            {
+                width += Advance(codepoint);
+            }
+            i += length;
+        }
+        if (shaped is not null && runFace == _shaped)
+        {
+            width += shaped(text, runStart, end - runStart);
+        }
+        return width;
     }
 
     /// <summary>
