@@ -213,7 +213,8 @@ public sealed unsafe class TextFaces : IGlyphMetrics, IDisposable
             files[f] = File.ReadAllBytes(path);
             if (ReferenceEquals(set.Names[f].Name, FaceSet.Devanagari.Name))
             {
-                shapers[f] = TryShaper(files[f]!);
+                // The last load's shaper, with every run it shaped, serves this one too.
+                shapers[f] = previous?.TakeShaper(set.Names[f].Name) ?? TryShaper(files[f]!);
             }
         }
         if (previous is not null && previous.Language == language)
@@ -251,6 +252,10 @@ public sealed unsafe class TextFaces : IGlyphMetrics, IDisposable
         }
 
         double shapedMs = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        if (previous?.Keep(language, set, rasterSize, wanted, shapers, started) is { } kept)
+        {
+            return kept;
+        }
         // Every face rasterised at its own size for one em, then stacked into one image.
         float emPixels = rasterSize / set.LineHeight;
         var faces = new Face[set.Count];
@@ -258,7 +263,7 @@ public sealed unsafe class TextFaces : IGlyphMetrics, IDisposable
         for (int f = 0; f < set.Count; f++)
         {
             FontFile? metrics = set.Face(f);
-            faces[f] = new Face { Ascent = metrics?.Ascent ?? set.Ascent, Shaper = shapers[f] };
+            faces[f] = new Face { Name = set.Names[f].Name, Ascent = metrics?.Ascent ?? set.Ascent, Shaper = shapers[f] };
             if (metrics is null || files[f] is null || wanted[f].Count == 0)
             {
                 continue;
@@ -294,6 +299,54 @@ public sealed unsafe class TextFaces : IGlyphMetrics, IDisposable
     }
 
     private static bool shapingReported;
+    private bool _handedOver;
+
+    /// <summary>Gives up this load's shaper of a face to the next load.</summary>
+    private Shaper? TakeShaper(string name)
+    {
+        foreach (Face face in _faces)
+        {
+            if (face.Name == name && face.Shaper is { } shaper)
+            {
+                face.Shaper = null;
+                return shaper;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// This load's atlas for <paramref name="language"/> when it already holds every glyph that
+    /// language wants at that size (from one Latin-script language to another): switching then
+    /// rasterises nothing and leaves the atlas texture alone. The faces go over to the new load.
+    /// </summary>
+    private TextFaces? Keep(string language, FaceSet set, int rasterSize, HashSet<int>[] wanted, Shaper?[] shapers, long started)
+    {
+        if (_set is null || _handedOver || rasterSize != RasterSize)
+        {
+            return null;
+        }
+        var faces = new Face[set.Count];
+        for (int f = 0; f < set.Count; f++)
+        {
+            Face? face = Array.Find(_faces, x => x.Name == set.Names[f].Name);
+            if (face is null || !wanted[f].IsSubsetOf(face.Loaded))
+            {
+                return null;
+            }
+            faces[f] = face;
+        }
+        for (int f = 0; f < set.Count; f++)
+        {
+            faces[f].Shaper ??= shapers[f];
+        }
+        _handedOver = true;
+        var kept = new TextFaces(language, rasterSize, set, faces, _texture);
+        kept.LoadMs = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        GameLog.Detail(string.Create(CultureInfo.InvariantCulture,
+            $"fonts for {language} at {rasterSize} px: those of {Language} hold every character, kept ({kept.LoadMs:F0} ms)"));
+        return kept;
+    }
 
     /// <summary>
     /// Has the game's own measuring (button widths, caption sizes) take Hindi runs as shaped, the
@@ -396,6 +449,10 @@ public sealed unsafe class TextFaces : IGlyphMetrics, IDisposable
             return;
         }
         _disposed = true;
+        if (_handedOver)
+        {
+            return;
+        }
         foreach (Face face in _faces)
         {
             face.Dispose();
@@ -416,6 +473,7 @@ public sealed unsafe class TextFaces : IGlyphMetrics, IDisposable
         private readonly Dictionary<int, int> _index = [];
         private float[] _advance = [];
 
+        public string Name = string.Empty;
         public GlyphInfo* Glyphs;
         public Rectangle* Recs;
         public int Count;
@@ -427,7 +485,7 @@ public sealed unsafe class TextFaces : IGlyphMetrics, IDisposable
         /// <summary>Characters (or glyph-numbered codepoints) drawn but not in the atlas, for the next load.</summary>
         public HashSet<int> Wanted { get; } = [];
 
-        public IEnumerable<int> Loaded => _index.Keys;
+        public IReadOnlyCollection<int> Loaded => _index.Keys;
 
         public void Set(GlyphInfo* glyphs, Rectangle* recs, int[] codepoints, float emPixels)
         {

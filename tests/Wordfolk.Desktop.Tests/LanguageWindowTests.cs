@@ -24,8 +24,9 @@ public sealed partial class LanguageWindowTests : IDisposable
         }
     }
 
-    [GeneratedRegex(@"fonts for (?<language>\S+) at \d+ px: (?<faces>[^(]*) in ")]
-    private static partial Regex FontsLoaded();
+    /// <summary>A load of the faces, or the last load's kept for a language it serves.</summary>
+    [GeneratedRegex(@"fonts for (?<language>\S+) at \d+ px: (?<how>.*)")]
+    private static partial Regex FontsFor();
 
     /// <summary>Runs the game on a system in <paramref name="locale"/>; its log file and the screenshot's path.</summary>
     private async Task<(string Log, string Shot)> RunAsync(string name, string locale, params string[] args)
@@ -52,25 +53,29 @@ public sealed partial class LanguageWindowTests : IDisposable
         (string log, _) = await RunAsync(language + (inGame ? "-game" : "-menu"), locale, clicks);
 
         Assert.DoesNotContain("no glyph", log, StringComparison.Ordinal);
-        List<Match> loads = [.. FontsLoaded().Matches(log).Cast<Match>()];
+        List<Match> loads = [.. FontsFor().Matches(log).Cast<Match>()];
         // One load, in the system's language, held everything drawn.
         Assert.Single(loads);
-        Match load = loads[0];
-        Assert.Equal(language, load.Groups["language"].Value);
-        Match glyphs = Regex.Match(load.Groups["faces"].Value, @"(\d+) of Fonts/" + face);
+        Assert.Equal(language, loads[0].Groups["language"].Value);
+        Match glyphs = Regex.Match(loads[0].Groups["how"].Value, @"(\d+) of Fonts/" + face);
         Assert.True(glyphs.Success && int.Parse(glyphs.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) > 0, log);
     }
 
     [Fact]
     public async Task SwitchingTheLanguageLoadsTheFacesOfTheNewOne()
     {
-        (string log, _) = await RunAsync("switch", "en_US.UTF-8", "--clicks", "zh-CN", "ja-JP", "ru-RU");
+        (string log, _) = await RunAsync("switch", "en_US.UTF-8", "--clicks", "zh-CN", "ja-JP", "ru-RU", "de-DE");
 
         Assert.DoesNotContain("no glyph", log, StringComparison.Ordinal);
-        Assert.Equal(["en-US", "zh-CN", "ja-JP", "ru-RU"], FontsLoaded().Matches(log).Select(m => m.Groups["language"].Value));
+        List<Match> loads = [.. FontsFor().Matches(log).Cast<Match>()];
+        Assert.Equal(["en-US", "zh-CN", "ja-JP", "ru-RU", "de-DE"], loads.Select(m => m.Groups["language"].Value));
         // Only the characters a language's texts use are rasterised from a face of another script.
-        Match chinese = FontsLoaded().Matches(log)[1];
-        Assert.Matches(@"\b\d{2,3} of Fonts/NotoSansCJKsc-Regular", chinese.Groups["faces"].Value);
-        Assert.Contains("0 of Fonts/NotoSansCJKjp-Regular", chinese.Groups["faces"].Value, StringComparison.Ordinal);
+        string chinese = loads[1].Groups["how"].Value;
+        Assert.Matches(@"\b\d{2,3} of Fonts/NotoSansCJKsc-Regular", chinese);
+        Assert.Contains("0 of Fonts/NotoSansCJKjp-Regular", chinese, StringComparison.Ordinal);
+        // Russian wants the Chinese name of Chinese, which the Japanese atlas lacks; German wants
+        // nothing the Russian one lacks, so it is kept.
+        Assert.Contains(" of Fonts/NotoSans-Regular", loads[3].Groups["how"].Value, StringComparison.Ordinal);
+        Assert.StartsWith("those of ru-RU hold every character, kept", loads[4].Groups["how"].Value, StringComparison.Ordinal);
     }
 }
