@@ -167,7 +167,7 @@ here="$(cd -- "$(dirname -- "${BASH_SOURCE[0]}")" && pwd)"
 if [[ -d "$lib" && "$(cd -- "$lib" && pwd -P)" == "$(cd -- "$here" && pwd -P)" ]]; then
     fail "this is the installed copy; to install again, run the install.sh of an unpacked release"
 fi
-for part in "$PROGRAM" libraylib.so assets/Json \
+for part in "$PROGRAM" libraylib.so libHarfBuzzSharp.so assets/Json \
     "share/applications/$APP_ID.desktop" "share/metainfo/$APP_ID.metainfo.xml" \
     "share/icons/hicolor/256x256/apps/$APP_ID.png" "share/icons/hicolor/scalable/apps/$APP_ID.svg"; do
     [[ -e "$here/$part" ]] || fail "$here/$part is missing: run the install.sh of an unpacked release (scripts/publish makes one)"
@@ -188,7 +188,7 @@ new="$lib.install-$$.tmp"
 old="$lib.old-$$.tmp"
 trap 'rm -rf -- "$new" "$old"' EXIT
 mkdir -- "$new"
-cp -R -- "$here/$PROGRAM" "$here/libraylib.so" "$here/assets" "$here/install.sh" "$new/"
+cp -R -- "$here/$PROGRAM" "$here/libraylib.so" "$here/libHarfBuzzSharp.so" "$here/assets" "$here/install.sh" "$new/"
 [[ -d "$here/LICENSES" ]] && cp -R -- "$here/LICENSES" "$new/"
 chmod -R u+rwX,go+rX,go-w -- "$new"
 chmod 755 -- "$new/$PROGRAM" "$new/install.sh"

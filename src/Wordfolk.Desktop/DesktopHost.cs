@@ -27,6 +27,7 @@ public sealed class DesktopHost : IDisposable
     private bool _windowOpen;
     private Renderer? _renderer;
     private GameFont? _messageFont;
+    private IDisposable? _hindiMeasuring;
     private WindowPlacement? _windowed;
 
     public DesktopHost(DesktopOptions options) => _options = options;
@@ -48,6 +49,8 @@ public sealed class DesktopHost : IDisposable
         StartRecording();
 
         FileResources resources = FileResources.NextToProgram();
+        // Before the first caption is fitted, so the menu's Hindi words get the widths they are drawn at.
+        _hindiMeasuring = TextFaces.MeasureHindiShaped(resources);
         StartupScreen screen = StartupScreen.Start(resources);
         double gameMs = SinceProcessStart();
         _renderer = new Renderer(resources);
@@ -552,6 +555,8 @@ public sealed class DesktopHost : IDisposable
         _renderer = null;
         _messageFont?.Dispose();
         _messageFont = null;
+        _hindiMeasuring?.Dispose();
+        _hindiMeasuring = null;
         if (_windowOpen)
         {
             RaylibAudio.Shutdown();

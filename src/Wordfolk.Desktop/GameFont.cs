@@ -1,6 +1,7 @@
-// The bundled text face: glyphs rasterised for the scale the window draws at (with mipmaps, so
-// smaller labels stay crisp), kept in the pictures' atlas so labels and plates draw in one batch;
-// its own codepoint table and the advances the label layout uses.
+// Noto Sans on its own, for the screen shown before the game's panels (loading, or why the game
+// could not start): its own texture with mipmaps, its codepoint table and advances. The set of
+// characters every language rasterises from it, and the raster size for a window's scale, are
+// here too; the panels draw with TextFaces.
 using System.Buffers.Binary;
 using Raylib_cs;
 
@@ -14,17 +15,15 @@ public sealed unsafe class GameFont : IDisposable, IGlyphMetrics
     public const int DefaultRasterSize = 48;
 
     private readonly bool _owned;
-    private readonly bool _inAtlas;
     private readonly Dictionary<int, int> _glyphOf = new(700);
     private readonly float[] _advance;
     private readonly int _fallback;
     private bool _disposed;
 
-    private GameFont(Font font, bool owned, float lineHeight, bool inAtlas = false)
+    private GameFont(Font font, bool owned, float lineHeight)
     {
         Font = font;
         _owned = owned;
-        _inAtlas = inAtlas;
         LineHeight = lineHeight;
         _advance = new float[font.GlyphCount];
         for (int i = 0; i < font.GlyphCount; i++)
@@ -111,56 +110,6 @@ public sealed unsafe class GameFont : IDisposable, IGlyphMetrics
         return new GameFont(font, owned: true, LineHeightOf(path));
     }
 
-    /// <summary>
-    /// Loads the face at a raster size into the shared atlas of <paramref name="atlas"/>, which owns
-    /// the texture from then on; the built-in font stands in when the face cannot be read.
-    /// </summary>
-    public static GameFont LoadInto(PictureCache atlas, FileResources resources, int rasterSize)
-    {
-        ArgumentNullException.ThrowIfNull(atlas);
-        ArgumentNullException.ThrowIfNull(resources);
-        string? path = resources.PathOf(ResourceName, ".ttf");
-        if (path is null || !File.Exists(path))
-        {
-            GameLog.Write("font not found: " + (path ?? ResourceName) + "; using the built-in font");
-            return BuiltIn();
-        }
-        byte[] file = File.ReadAllBytes(path);
-        int[] codepoints = Codepoints();
-        const int padding = 4;
-        GlyphInfo* glyphs;
-        Rectangle* recs = null;
-        Image image;
-        fixed (byte* data = file)
-        fixed (int* points = codepoints)
-        {
-            glyphs = Raylib.LoadFontData(data, file.Length, rasterSize, points, codepoints.Length, FontType.Default);
-            if (glyphs is null)
-            {
-                GameLog.Write("font not loaded: " + path + "; using the built-in font");
-                return BuiltIn();
-            }
-            // Skyline packing: tall glyphs do not bleed into the row below.
-            image = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, rasterSize, padding, 1);
-        }
-        int top = atlas.AttachFont(ref image);
-        Raylib.UnloadImage(image);
-        for (int i = 0; i < codepoints.Length; i++)
-        {
-            recs[i].Y += top;
-        }
-        var font = new Font
-        {
-            BaseSize = rasterSize,
-            GlyphCount = codepoints.Length,
-            GlyphPadding = padding,
-            Texture = atlas.Atlas,
-            Recs = recs,
-            Glyphs = glyphs,
-        };
-        return new GameFont(font, owned: true, LineHeightOf(path), inAtlas: true);
-    }
-
     private static GameFont BuiltIn() => new(Raylib.GetFontDefault(), owned: false, 1.2f);
 
     /// <summary>
@@ -213,13 +162,7 @@ public sealed unsafe class GameFont : IDisposable, IGlyphMetrics
             return;
         }
         _disposed = true;
-        if (_inAtlas)
-        {
-            // The texture belongs to the atlas; only the glyph tables are the font's own.
-            Raylib.UnloadFontData(Font.Glyphs, Font.GlyphCount);
-            Raylib.MemFree(Font.Recs);
-        }
-        else if (_owned)
+        if (_owned)
         {
             Raylib.UnloadFont(Font);
         }

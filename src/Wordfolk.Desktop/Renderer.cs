@@ -21,7 +21,9 @@ public sealed unsafe class Renderer : IDisposable
     private readonly FileResources _resources;
     private readonly PictureCache _pictures;
     private readonly List<TextRun> _runs = new(16);
-    private GameFont? _font;
+    private readonly List<GlyphQuad> _quads = new(64);
+    private readonly Dictionary<string, string> _keyOf = new(StringComparer.Ordinal);
+    private TextFaces? _faces;
     private int _fontVersion;
     private RenderTexture2D _target;
     private bool _hasTarget;
@@ -46,8 +48,8 @@ public sealed unsafe class Renderer : IDisposable
 
     public UiPlacement Placement { get; }
 
-    /// <summary>The font for the window's scale; made by the first <see cref="SetWindow"/>.</summary>
-    public GameFont Font => _font ?? throw new InvalidOperationException("the window's size is not set yet");
+    /// <summary>The faces for the window's scale and the language in play; made by the first <see cref="SetWindow"/>.</summary>
+    public TextFaces Faces => _faces ?? throw new InvalidOperationException("the window's size is not set yet");
 
     public PictureCache Pictures => _pictures;
 
@@ -103,13 +105,30 @@ public sealed unsafe class Renderer : IDisposable
         }
 
         int raster = GameFont.RasterSizeFor(scale * Raylib.GetWindowScaleDPI().Y);
-        if (_font is null || raster != _font.RasterSize)
+        if (_faces is null || raster != _faces.RasterSize)
         {
-            _font?.Dispose();
-            _font = GameFont.LoadInto(_pictures, _resources, raster);
-            _fontVersion++;
+            LoadFaces(raster);
         }
         Invalidate();
+    }
+
+    /// <summary>
+    /// Rasterises the faces for the language the texts are now looked up in, at a raster size;
+    /// what the last load of the same language found missing is added.
+    /// </summary>
+    private void LoadFaces(int raster)
+    {
+        string language = TextFit.Language;
+        TextFaces? previous = _faces;
+        List<(string Key, string Text)> texts = LanguageTexts.Of(language);
+        _keyOf.Clear();
+        foreach ((string key, string text) in texts)
+        {
+            _keyOf.TryAdd(text, key);
+        }
+        _faces = TextFaces.Load(_pictures, _resources, language, raster, texts.Select(t => t.Text), previous);
+        previous?.Dispose();
+        _fontVersion++;
     }
 
     /// <summary>Forces the next <see cref="Refresh"/> to draw.</summary>
@@ -140,6 +159,12 @@ public sealed unsafe class Renderer : IDisposable
     /// <summary>Draws the tree into the cached picture when it is stale; true when it drew.</summary>
     public bool Refresh()
     {
+        // A switch of language, or a text with a letter the atlas lacks, calls for the faces again.
+        if (_faces is not null && (_faces.Language != TextFit.Language || _faces.NeedsReload))
+        {
+            LoadFaces(_faces.RasterSize);
+            Invalidate();
+        }
         if (!IsStale())
         {
             return false;
@@ -365,7 +390,7 @@ public sealed unsafe class Renderer : IDisposable
         {
             LayOut(cache, text, e.Size);
         }
-        Texture2D atlas = Font.Font.Texture;
+        Texture2D atlas = Faces.Texture;
         float s = p.Scale;
         for (int i = 0; i < cache.QuadCount; i++)
         {
@@ -377,29 +402,33 @@ public sealed unsafe class Renderer : IDisposable
 
     private void LayOut(ElementCache cache, UiText text, Vector2 box)
     {
-        GameFont gameFont = Font;
+        TextFaces faces = Faces;
         cache.Layout ??= new LabelLayout();
         string plain = RichText.Parse(text.Content, text.Color, _runs);
-        cache.Layout.Compute(plain, _runs, gameFont, box, text);
+        cache.Layout.Compute(plain, _runs, faces, box, text);
         cache.Remember(text, box, _fontVersion);
-
-        Font font = gameFont.Font;
-        float pixels = cache.Layout.Size * gameFont.PixelsPerUnit;
-        float f = pixels / font.BaseSize;
-        float pad = font.GlyphPadding;
-        List<LaidGlyph> glyphs = cache.Layout.Glyphs;
-        cache.EnsureQuads(glyphs.Count);
-        for (int i = 0; i < glyphs.Count; i++)
+        if (!cache.Layout.FitsBox && box.X > 0 && box.Y > 0)
         {
-            LaidGlyph g = glyphs[i];
-            int index = gameFont.GlyphIndex(g.Codepoint);
-            Rectangle rec = font.Recs[index];
-            GlyphInfo info = font.Glyphs[index];
-            cache.Source[i] = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
-            cache.Dest[i] = new Rectangle(g.X + (info.OffsetX - pad) * f, g.Y + (info.OffsetY - pad) * f, (rec.Width + 2 * pad) * f, (rec.Height + 2 * pad) * f);
-            cache.Colour[i] = new Color(g.Color.R, g.Color.G, g.Color.B, g.Color.A);
+            // A text put together while playing has no key of its own: its opening words name it.
+            TextFit.ReportOverflow(_keyOf.TryGetValue(text.Content, out string? key) ? key
+                : "\"" + (plain.Length > 40 ? plain[..40] + "…" : plain) + "\"");
         }
-        cache.QuadCount = glyphs.Count;
+
+        _quads.Clear();
+        float size = cache.Layout.Size;
+        foreach (LaidPiece piece in cache.Layout.Pieces)
+        {
+            var colour = new Color(piece.Color.R, piece.Color.G, piece.Color.B, piece.Color.A);
+            faces.AddQuads(plain, piece.Start, piece.Start + piece.Length, piece.X, piece.Y, size, colour, _quads);
+        }
+        cache.EnsureQuads(_quads.Count);
+        for (int i = 0; i < _quads.Count; i++)
+        {
+            cache.Source[i] = _quads[i].Source;
+            cache.Dest[i] = _quads[i].Dest;
+            cache.Colour[i] = _quads[i].Colour;
+        }
+        cache.QuadCount = _quads.Count;
     }
 
     /// <summary>The box the slider's track runs along inside its band, on the canvas.</summary>
@@ -448,7 +477,8 @@ public sealed unsafe class Renderer : IDisposable
 
     public void Dispose()
     {
-        _font?.Dispose();
+        _faces?.Dispose();
+        _faces = null;
         _pictures.Dispose();
         if (_hasTarget)
         {

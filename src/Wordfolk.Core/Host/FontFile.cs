@@ -10,17 +10,31 @@ public sealed class FontFile : IGlyphMetrics
     private readonly Dictionary<int, float> _advance;
     private readonly float _fallback;
 
-    private FontFile(Dictionary<int, float> advance, float lineHeight)
+    private FontFile(Dictionary<int, float> advance, float ascent, float descent)
     {
         _advance = advance;
-        LineHeight = lineHeight;
+        Ascent = ascent;
+        Descent = descent;
+        LineHeight = ascent - descent > 0 ? ascent - descent : 1.362f;
         // The renderer draws "?" for a character the face lacks, so that is its width here too.
         _fallback = advance.TryGetValue('?', out float q) ? q : 0.55f;
     }
 
     public float LineHeight { get; }
 
+    /// <summary>How far the face reaches above its baseline, per unit of em ("hhea" ascender).</summary>
+    public float Ascent { get; }
+
+    /// <summary>How far it reaches below, negative ("hhea" descender).</summary>
+    public float Descent { get; }
+
+    /// <summary>How many characters the face has a glyph for.</summary>
+    public int Count => _advance.Count;
+
     public float Advance(int codepoint) => _advance.TryGetValue(codepoint, out float a) ? a : _fallback;
+
+    /// <summary>The character's advance when the face has a glyph for it.</summary>
+    public bool TryAdvance(int codepoint, out float advance) => _advance.TryGetValue(codepoint, out advance);
 
     /// <summary>Whether the face has a glyph for the character.</summary>
     public bool Has(int codepoint) => _advance.ContainsKey(codepoint);
@@ -99,8 +113,7 @@ public sealed class FontFile : IGlyphMetrics
                 ReadFormat12(d, table, advance, AdvanceOf);
             }
         }
-        float lineHeight = ascent - descent > 0 ? (ascent - descent) / em : 1.362f;
-        return advance.Count == 0 ? null : new FontFile(advance, lineHeight);
+        return advance.Count == 0 ? null : new FontFile(advance, ascent / em, descent / em);
     }
 
     private static void ReadFormat4(ReadOnlySpan<byte> d, int table, Dictionary<int, float> advance, Func<int, float> advanceOf)

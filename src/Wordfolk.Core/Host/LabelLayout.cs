@@ -12,6 +12,22 @@ public interface IGlyphMetrics
 
     /// <summary>The height of one line at font size 1.</summary>
     float LineHeight { get; }
+
+    /// <summary>
+    /// The width of <paramref name="text"/>[start, end) at font size 1. Faces that shape (Hindi
+    /// joins letters into conjuncts) measure a run whole; others add up their advances.
+    /// </summary>
+    float Width(string text, int start, int end)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        float width = 0;
+        for (int i = start; i < end;)
+        {
+            width += Advance(FaceSet.CodepointAt(text, i, out int length));
+            i += length;
+        }
+        return width;
+    }
 }
 
 /// <summary>One line of a wrapped text: a range of the plain text and its width at the size used.</summary>
@@ -19,6 +35,12 @@ public readonly record struct TextLine(int Start, int Length, float Width);
 
 /// <summary>A character to draw: its pen position from the box's top-left (y down) and colour.</summary>
 public readonly record struct LaidGlyph(int Codepoint, float X, float Y, Rgba Color);
+
+/// <summary>
+/// A stretch of one line between spaces and colour changes, drawn as a whole (so shaping can join
+/// its letters): its range of the plain text, its pen position from the box's top-left and colour.
+/// </summary>
+public readonly record struct LaidPiece(int Start, int Length, float X, float Y, Rgba Color);
 
 public sealed class LabelLayout
 {
@@ -29,8 +51,13 @@ public sealed class LabelLayout
 
     public List<LaidGlyph> Glyphs { get; } = [];
 
+    public List<LaidPiece> Pieces { get; } = [];
+
     /// <summary>Height of the block of lines at <see cref="Size"/>.</summary>
     public float BlockHeight { get; private set; }
+
+    /// <summary>Whether the text fits its box at <see cref="Size"/>: no word cut, no line below the box.</summary>
+    public bool FitsBox { get; private set; }
 
     /// <summary>Lays out <paramref name="plain"/> (colour runs from <see cref="RichText.Parse"/>) in a box for the label's style.</summary>
     public void Compute(string plain, IReadOnlyList<TextRun> runs, IGlyphMetrics metrics, Vector2 box, UiText style)
@@ -40,8 +67,9 @@ public sealed class LabelLayout
         ArgumentNullException.ThrowIfNull(metrics);
         ArgumentNullException.ThrowIfNull(style);
         Size = style.BestFit ? BestFitSize(plain, metrics, box, style.BestFitMin, style.BestFitMax, style.LineSpacing) : style.FontSize;
-        Wrap(plain, metrics, Size, box.X, Lines);
+        bool whole = Wrap(plain, metrics, Size, box.X, Lines);
         BlockHeight = HeightOf(Lines.Count, Size, metrics, style.LineSpacing);
+        FitsBox = whole && BlockHeight <= box.Y + 0.01f;
         Place(plain, runs, metrics, box, style.Align, style.LineSpacing);
     }
 
@@ -180,15 +208,7 @@ public sealed class LabelLayout
         return whole;
     }
 
-    private static float Measure(string s, int start, int end, IGlyphMetrics metrics, float size)
-    {
-        float width = 0;
-        for (int c = start; c < end; c += CharLength(s, c))
-        {
-            width += metrics.Advance(CodepointAt(s, c));
-        }
-        return width * size;
-    }
+    private static float Measure(string s, int start, int end, IGlyphMetrics metrics, float size) => metrics.Width(s, start, end) * size;
 
     /// <summary>The codepoint at <paramref name="at"/>; a lone surrogate stands for itself.</summary>
     private static int CodepointAt(string s, int at) =>
@@ -199,10 +219,12 @@ public sealed class LabelLayout
     private void Place(string plain, IReadOnlyList<TextRun> runs, IGlyphMetrics metrics, Vector2 box, TextAlign align, float lineSpacing)
     {
         Glyphs.Clear();
+        Pieces.Clear();
         bool centreX = align is TextAlign.Center or TextAlign.Top;
         bool centreY = align is TextAlign.Center or TextAlign.Left;
         float top = centreY ? (box.Y - BlockHeight) / 2 : 0;
         float step = Size * metrics.LineHeight * lineSpacing;
+        float space = metrics.Advance(' ') * Size;
         int run = 0;
         for (int l = 0; l < Lines.Count; l++)
         {
@@ -210,18 +232,37 @@ public sealed class LabelLayout
             float x = centreX ? (box.X - line.Width) / 2 : 0;
             float y = top + l * step;
             int end = line.Start + line.Length;
-            for (int c = line.Start; c < end; c += CharLength(plain, c))
+            int c = line.Start;
+            while (c < end)
             {
+                if (plain[c] == ' ')
+                {
+                    x += space;
+                    c++;
+                    continue;
+                }
                 while (run < runs.Count - 1 && c >= runs[run].Start + runs[run].Length)
                 {
                     run++;
                 }
-                int codepoint = CodepointAt(plain, c);
-                if (codepoint != ' ')
+                // A piece ends at a space, at the end of the line, or where the colour changes.
+                int pieceEnd = c;
+                int runEnd = runs.Count > 0 ? runs[run].Start + runs[run].Length : end;
+                while (pieceEnd < end && plain[pieceEnd] != ' ' && (pieceEnd < runEnd || run >= runs.Count - 1))
                 {
-                    Glyphs.Add(new LaidGlyph(codepoint, x, y, runs.Count > 0 ? runs[run].Color : Rgba.Black));
+                    pieceEnd += CharLength(plain, pieceEnd);
                 }
-                x += metrics.Advance(codepoint) * Size;
+                Rgba colour = runs.Count > 0 ? runs[run].Color : Rgba.Black;
+                Pieces.Add(new LaidPiece(c, pieceEnd - c, x, y, colour));
+                float gx = x;
+                for (int g = c; g < pieceEnd; g += CharLength(plain, g))
+                {
+                    int codepoint = CodepointAt(plain, g);
+                    Glyphs.Add(new LaidGlyph(codepoint, gx, y, colour));
+                    gx += metrics.Advance(codepoint) * Size;
+                }
+                x += Measure(plain, c, pieceEnd, metrics, Size);
+                c = pieceEnd;
             }
         }
     }

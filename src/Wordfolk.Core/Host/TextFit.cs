@@ -16,7 +16,13 @@ public static class TextFit
     /// </summary>
     public const float Slack = 0.96f;
 
-    private static IGlyphMetrics metrics = new RoughMetrics();
+    // What a game measures with, and in which language: a game of its own for each, since the
+    // language is the player's setting. The faces themselves are read once for the whole process.
+    private static Measuring State => GameState.Current.Part<Measuring>();
+
+    private static IGlyphMetrics metrics { get => State.metrics; set => State.metrics = value; }
+
+    private static FileResources? fontFiles { get => State.fontFiles; set => State.fontFiles = value; }
 
     /// <summary>The widths text is measured with: the bundled face once it was read, a rough estimate before.</summary>
     public static IGlyphMetrics Metrics
@@ -25,10 +31,13 @@ public static class TextFit
         set => metrics = value ?? new RoughMetrics();
     }
 
-    /// <summary>Reads the bundled face's widths from the assets, when they are files; keeps the estimate otherwise.</summary>
+    /// <summary>The language the texts are measured for; its faces once they were read.</summary>
+    public static string Language { get => State.language; private set => State.language = value; }
+
+    /// <summary>Reads the bundled faces' widths from the assets, when they are files; keeps the estimate otherwise.</summary>
     public static void LoadFrom(IResourceSource resources)
     {
-        if (metrics is FontFile)
+        if (metrics is FaceSet)
         {
             return;
         }
@@ -36,20 +45,55 @@ public static class TextFit
         {
             resources = once.Inner;
         }
-        if (resources is FileResources files && FontFile.TryLoad(files.PathOf("Fonts/NotoSans-Regular", ".ttf")) is { } face)
+        if (resources is FileResources files && FaceSet.Load(files, Language) is { } faces)
         {
-            metrics = face;
+            fontFiles = files;
+            metrics = faces;
         }
     }
 
     /// <summary>
-    /// Whether the face has every character of the text (spaces and line breaks aside); without a
+    /// Measures texts in the faces of <paramref name="language"/> from now on: Chinese in the
+    /// Chinese face, Hindi in the Devanagari one. Texts are looked up in a language just before
+    /// they are fitted, so every lookup names it; only a change reads faces.
+    /// </summary>
+    public static void UseLanguage(string language)
+    {
+        ArgumentNullException.ThrowIfNull(language);
+        if (language == Language)
+        {
+            return;
+        }
+        Language = language;
+        if (fontFiles is not null && FaceSet.Load(fontFiles, language) is { } faces)
+        {
+            metrics = faces;
+        }
+    }
+
+    private static HashSet<(string, string)> overflowsReported => State.overflowsReported;
+
+    /// <summary>
+    /// Logs, once for each text and language, a text too long for its box even at its smallest
+    /// size: it is shown shortened or cut, and its translation wants a shorter word.
+    /// </summary>
+    public static void ReportOverflow(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (overflowsReported.Add((key, Language)))
+        {
+            GameLog.Write("text does not fit: " + key + " in " + Language);
+        }
+    }
+
+    /// <summary>
+    /// Whether the faces have every character of the text (spaces and line breaks aside); without a
     /// face read, any text is taken to be drawable.
     /// </summary>
     public static bool CanDraw(string text)
     {
         ArgumentNullException.ThrowIfNull(text);
-        if (metrics is not FontFile face)
+        if (metrics is not FaceSet faces)
         {
             return true;
         }
@@ -61,7 +105,7 @@ public static class TextFit
                 c = char.ConvertToUtf32(text[i], text[i + 1]);
                 i++;
             }
-            if (c > ' ' && !face.Has(c))
+            if (c > ' ' && faces.FaceOf(c) < 0)
             {
                 return false;
             }
@@ -73,18 +117,7 @@ public static class TextFit
     public static float Width(string text, float size)
     {
         ArgumentNullException.ThrowIfNull(text);
-        float width = 0;
-        for (int i = 0; i < text.Length; i++)
-        {
-            int c = text[i];
-            if (char.IsSurrogatePair(text, i))
-            {
-                c = char.ConvertToUtf32(text[i], text[i + 1]);
-                i++;
-            }
-            width += metrics.Advance(c);
-        }
-        return width * size;
+        return metrics.Width(text, 0, text.Length) * size;
     }
 
     /// <summary>
@@ -123,10 +156,19 @@ public static class TextFit
     }
 
     /// <summary>Half an em a character, as a face of this kind averages: good enough until the face is read.</summary>
-    private sealed class RoughMetrics : IGlyphMetrics
+    internal sealed class RoughMetrics : IGlyphMetrics
     {
         public float LineHeight => 1.362f;
 
         public float Advance(int codepoint) => codepoint == ' ' ? 0.26f : codepoint >= 0x2E80 ? 1f : 0.56f;
     }
+}
+
+/// <summary>A game's measuring: its faces, its language and the overflows it has told.</summary>
+internal sealed class Measuring : ILastingPart
+{
+    public IGlyphMetrics metrics = new TextFit.RoughMetrics();
+    public string language = "en-US";
+    public FileResources? fontFiles;
+    public readonly HashSet<(string, string)> overflowsReported = [];
 }

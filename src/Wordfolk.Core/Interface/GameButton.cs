@@ -216,8 +216,8 @@ public sealed class GameButton
             return;
         }
         captionFull = full;
-        // Letters the bundled face lacks (the scripts of Chinese, Japanese and Hindi) would be drawn
-        // as question marks: such a caption is left out rather than shown as a row of them.
+        // Letters no bundled face has would be drawn as question marks: such a caption is left out
+        // rather than shown as a row of them.
         bool drawable = TextFit.CanDraw(full);
         captionObj.SetActive(drawable);
         if (!drawable)
@@ -226,6 +226,11 @@ public sealed class GameButton
         }
         float maxWidth = Pictures.PlateWidth * Pictures.MaxWidthFactor;
         FittedLine line = TextFit.Fit(name, maxWidth - 2 * Pictures.CaptionPadding, Pictures.CaptionFontSize, Pictures.CaptionFontMin, state);
+        if (line.Shortened)
+        {
+            string named = TextOf(Lookup.StatAny(id, "shortcutId")) ?? id;
+            TextFit.ReportOverflow(TextOf(Lookup.StatAny(named, "text")) ?? name);
+        }
         captionText.Content = line.Text;
         captionText.FontSize = line.Size;
         captionText.BestFitMax = line.Size;

@@ -53,8 +53,23 @@ public static class Texts
         {
             return text!;
         }
+        // The break goes where a letter starts: never before a vowel sign or other mark, after a
+        // virama or joiner (a Hindi conjunct would fall apart), or inside a surrogate pair.
+        static bool Breakable(string t, int at) =>
+            !char.IsLowSurrogate(t[at]) && !FaceSet.Inherits(FaceSet.CodepointAt(t, at, out _))
+            && t[at - 1] is not ('\u094D' or '\u200C' or '\u200D');
         int half = text.Length / 2;
-        return string.Concat(text.AsSpan(0, half), "- ", text.AsSpan(half));
+        for (int step = 0; step < half; step++)
+        {
+            foreach (int at in new[] { half + step, half - step })
+            {
+                if (at > 0 && at < text.Length && Breakable(text, at))
+                {
+                    return string.Concat(text.AsSpan(0, at), "- ", text.AsSpan(at));
+                }
+            }
+        }
+        return text;
     }
 
     private static string LookUpText(string? textID)
@@ -66,7 +81,10 @@ public static class Texts
             return textID ?? string.Empty;
         }
         JSONNode? entry = table.Get(textID);
-        string? text = TextIn(entry, CurrentLanguage());
+        string language = CurrentLanguage();
+        // What is looked up is fitted next: measure it in the faces of its language.
+        TextFit.UseLanguage(language.Length == 0 ? FallbackLanguage : language);
+        string? text = TextIn(entry, language);
         if (text is null)
         {
             GameLog.Write("2 text not found: " + textID);

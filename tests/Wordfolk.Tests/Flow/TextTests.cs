@@ -96,6 +96,10 @@ public class TextTests
     [InlineData("abcdefghij", false, "abcde- fghij")]
     [InlineData("abcdefghijk", false, "abcde- fghijk")]
     [InlineData("abcdefghijk", true, "abcdefghijk")]
+    // Never between a letter and its vowel sign, nor inside a conjunct: each half must shape alone.
+    [InlineData("प्रशिक्षण", false, "प्रशि- क्षण")]
+    [InlineData("अन्वेषणकर्ता", false, "अन्वेष- णकर्ता")]
+    [InlineData("abcd\U0001F600efgh", false, "abcd\U0001F600- efgh")]
     public void LongWordsBreakInTheMiddle(string word, bool skip, string expected)
     {
         Assert.Equal(expected, Texts.AutoShiftText(word, skip));

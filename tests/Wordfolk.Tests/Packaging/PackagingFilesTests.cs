@@ -261,6 +261,7 @@ public sealed class PackagingFilesTests : IDisposable
         File.WriteAllText(Path.Combine(release, "assets", "Json", "game.json"), "{}");
         File.WriteAllText(Path.Combine(release, "Wordfolk.Desktop"), "#!/bin/sh\necho Wordfolk 0.0.0\n");
         File.WriteAllText(Path.Combine(release, "libraylib.so"), "");
+        File.WriteAllText(Path.Combine(release, "libHarfBuzzSharp.so"), "");
         Put("install.sh", PackagingFile("install.sh"));
         Put("share/applications/" + AppId + ".desktop", DesktopFile);
         Put("share/metainfo/" + AppId + ".metainfo.xml", MetainfoFile);

@@ -20,11 +20,11 @@ public class CaptionScenes
         Assert.Equal("Deutsch", Scene.Button("de-DE").captionText!.Content);
         // The spacer word has nothing to say and no strip under it.
         Assert.Null(Scene.Button("blank1").captionObj);
-        // The bundled face has no Chinese letters: no row of question marks, the plate's own width.
-        GameButton chinese = Scene.Button("zh-CN");
-        Assert.False(chinese.captionObj!.ActiveSelf);
-        Assert.Equal(GameButton.Pictures.PlateWidth, chinese.btnObj!.Size.X);
-        Assert.True(Scene.Button("ru-RU").captionObj!.ActiveSelf);
+        // Each language is named in its own letters, which the bundled faces draw in every language.
+        Assert.Equal("中文", Scene.Button("zh-CN").captionText!.Content);
+        Assert.Equal("日本語", Scene.Button("ja-JP").captionText!.Content);
+        Assert.Equal("हिन्दी", Scene.Button("hi-IN").captionText!.Content);
+        Assert.All(new[] { "zh-CN", "ja-JP", "hi-IN", "ru-RU" }, tag => Assert.True(Scene.Button(tag).captionObj!.ActiveSelf, tag));
         foreach (string panel in new[] { "menu", "objects" })
         {
             foreach (GameButton button in ScreenState.Buttons(panel).Where(b => b.captionObj is { ActiveSelf: true }))
