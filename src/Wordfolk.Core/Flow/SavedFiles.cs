@@ -159,7 +159,7 @@ public static class SavedFiles
                 Selection.RemoveSChildFromMother(previous);
             }
             world[language]["Select_obj"] = chosenLanguage;
-            CopyChosenIcon(language);
+            Selection.SelObjIcon(language);
         }
 
         // Options: the volumes run from silence to the slider's end.
@@ -252,12 +252,12 @@ public static class SavedFiles
         if (mapSelect is not null && SavedChoice(general, "map", mapSelect) is { } chosenMap)
         {
             world[mapSelect]["Select_obj"] = chosenMap;
-            CopyChosenIcon(mapSelect);
+            Selection.SelObjIcon(mapSelect);
         }
         if (WorldStore.tribe_sel is { } tribeSel && SavedChoice(general, "tribe", tribeSel) is { } chosenTribe)
         {
             world[tribeSel]["Select_obj"] = chosenTribe;
-            CopyChosenIcon(tribeSel);
+            Selection.SelObjIcon(tribeSel);
         }
     }
 
@@ -747,16 +747,6 @@ public static class SavedFiles
         }
         LogSkipped(key, value!, "not a choice the game has");
         return null;
-    }
-
-    /// <summary>The chooser shows the icon of the option its "Select_obj" names.</summary>
-    private static void CopyChosenIcon(string chooserId)
-    {
-        if (Lookup.GetObj(WorldStore.Text(Lookup.StatAny(chooserId, "Select_obj")), chooserId) is { } option
-            && Lookup.StatAny(option, "icon") is { } icon && Lookup.IsPresent(icon))
-        {
-            WorldStore.objData[chooserId]["icon"] = icon.Clone();
-        }
     }
 }
 

@@ -136,7 +136,7 @@ public static partial class MenuActions
         if (WorldStore.tribe_sel is { } tribeSel && WorldStore.Entity(tribeSel) is JSONObject tribeSelRecord && human is not null)
         {
             tribeSelRecord["Select_obj"] = Lookup.GetTribeName(human);
-            Panels.SelObjIcon(tribeSel);
+            Selection.SelObjIcon(tribeSel);
         }
         ForgetShownTiles(human);
 
@@ -221,8 +221,8 @@ public static partial class MenuActions
             SetOwn(tribeSel, "Select_obj", "Rabbit_tribe");
             SetOwn(mapSelect, "Select_obj", "Africa");
             Panels.UpdatePanel(WorldStore.game, "menu", true);
-            Panels.SelObjIcon(tribeSel);
-            Panels.SelObjIcon(mapSelect);
+            Selection.SelObjIcon(tribeSel);
+            Selection.SelObjIcon(mapSelect);
             if (tribeSel is not null && WorldStore.Entity(WorldStore.player) is JSONObject human)
             {
                 human["sChild"][tribeSel] = new JSONObject();

@@ -161,26 +161,3 @@ public static partial class Panels
         UpdateEndGameButton();
     }
 }
-
-public static partial class Panels
-{
-    /// <summary>A chooser takes the icon of its chosen option (the child named by its "Select_obj").</summary>
-    public static void SelObjIcon(string? objId)
-    {
-        if (objId is null || WorldStore.Entity(objId) is not { } chooser)
-        {
-            return;
-        }
-        Json.JSONNode? chosen = Lookup.StatAny(objId, "Select_obj");
-        if (!Lookup.IsPresent(chosen))
-        {
-            return;
-        }
-        string? option = Lookup.GetIdByName(chosen!.Value, Lookup.StatAny(objId, "objects"));
-        Json.JSONNode? icon = option is null ? null : Lookup.StatAny(option, "icon");
-        if (Lookup.IsPresent(icon))
-        {
-            chooser["icon"] = icon!.Value;
-        }
-    }
-}

@@ -427,7 +427,7 @@ public static partial class Selection
     }
 
     /// <summary>Appends one descendant, makes it the current selection and goes on below it.</summary>
-    public static List<string> AddSChilds2(string objId, List<string> objectLists, string? soruceId = null, string? type = null)
+    public static List<string> AddSChilds2(string objId, List<string> objectLists, string? sourceId = null, string? type = null)
     {
         ArgumentNullException.ThrowIfNull(objectLists);
         return AddSChilds2(objId, objectLists, []);
@@ -545,6 +545,23 @@ public static partial class Selection
 
 public static partial class Selection
 {
+    /// <summary>
+    /// A chooser (the language, the map, the tribe) shows the icon of the option its "Select_obj"
+    /// names, whether the option was just chosen or read back from the settings.
+    /// </summary>
+    public static void SelObjIcon(string? chooserId)
+    {
+        if (chooserId is null || WorldStore.Entity(chooserId) is not { } chooser)
+        {
+            return;
+        }
+        if (Lookup.GetObj(WorldStore.Text(Lookup.StatAny(chooserId, "Select_obj")), chooserId) is { } option
+            && Lookup.StatAny(option, "icon") is { } icon && Lookup.IsPresent(icon))
+        {
+            chooser["icon"] = icon.Clone();
+        }
+    }
+
     /// <summary>The open menu: the one whose selection tree the words act in, or null.</summary>
     public static string? openedMenu { get => SelectionState.Current.openedMenu; set => SelectionState.Current.openedMenu = value; }
 
