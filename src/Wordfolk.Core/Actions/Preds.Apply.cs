@@ -494,7 +494,10 @@ public static partial class Preds
         }
         if (stat is not null)
         {
-            Entity(stat)?.Get("effBy")?.Remove(other + "_People_incsPerNum");
+            JSONNode? mirrors = Entity(stat)?.Get("effBy");
+            mirrors?.Remove(Stats.MirrorKey(other + "_", "People", "incsPerNum", people ?? string.Empty));
+            // A game saved before mirrors named their source keeps the relation's mirror by name only.
+            mirrors?.Remove(other + "_People_incsPerNum");
             Stats.UpdateLinkedDatas(stat);
         }
     }

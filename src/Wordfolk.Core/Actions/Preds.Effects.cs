@@ -516,7 +516,7 @@ public static partial class Preds
                     if (other is not null && WorldStore.Entity(other) is { } otherRecord)
                     {
                         JSONNode copy = (Present(factors.IsObject ? factors.Get(sourceName) : null) ?? factor).Clone();
-                        string mirrorKey = Utils.GetName(t) + "_" + WorldStore.Text(factor.Get("effect"));
+                        string mirrorKey = Stats.MirrorKey(string.Empty, Utils.GetName(t), WorldStore.Text(factor.Get("effect")), t);
                         otherRecord["effBy"][mirrorKey]["effToEff"][sourceName] = copy;
                     }
                 }

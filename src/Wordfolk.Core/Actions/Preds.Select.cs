@@ -210,12 +210,42 @@ public static partial class Preds
 
                 case "event":
                 {
-                    list.Clear();
+                    // After a "player" key, the events of the players listed (a computer tribe's own
+                    // links find its events so); on its own, the human's events.
                     string? name = WorldStore.Text(value);
-                    if (name is not null && Entity(Human())?.Get("events") is JSONObject events)
+                    int count = list.Count;
+                    if (count == 0)
                     {
-                        AddAllNamed(list, events, name);
+                        if (name is not null && Entity(Human())?.Get("events") is JSONObject events)
+                        {
+                            AddAllNamed(list, events, name);
+                        }
+                        break;
                     }
+                    for (int i = 0; i < count; i++)
+                    {
+                        if (name is not null && Entity(list[i])?.Get("events") is JSONObject events)
+                        {
+                            AddAllNamed(list, events, name);
+                        }
+                    }
+                    list.RemoveRange(0, count);
+                    break;
+                }
+
+                case "onlyId":
+                {
+                    // Keeps the one entity meant among those of the same name: a mirrored link names its source so.
+                    string? id = WorldStore.Text(value);
+                    int kept = 0;
+                    for (int i = 0; i < list.Count; i++)
+                    {
+                        if (list[i] is { } entry && entry == id)
+                        {
+                            list[kept++] = entry;
+                        }
+                    }
+                    list.RemoveRange(kept, list.Count - kept);
                     break;
                 }
 

@@ -338,13 +338,39 @@ public static partial class Stats
                         otherLinks = new JSONObject();
                         target[otherEnd] = otherLinks;
                     }
-                    otherLinks[prefix + name + "_" + (kind ?? string.Empty)] = mirror;
+                    DropUnsourcedMirror(targetId, otherLinks, prefix + name + "_" + (kind ?? string.Empty), objId);
+                    otherLinks[MirrorKey(prefix, name, kind, objId)] = mirror;
                 }
             }
         }
         finally
         {
             Return(snapshot, count);
+        }
+    }
+
+    /// <summary>
+    /// The key a mirrored link is kept under at its other end. The source's id is part of it: two
+    /// huts, two hunting grounds or two tribes' people of the same name feeding one number would
+    /// otherwise write over each other's mirror, and only one of them would count.
+    /// </summary>
+    public static string MirrorKey(string prefix, string? name, string? kind, string sourceId) =>
+        prefix + name + "_" + kind + "@" + sourceId;
+
+    /// <summary>
+    /// A game saved before the keys named their source holds mirrors keyed by name and kind only;
+    /// the one of those that counted this source is replaced by the keyed mirror, so nothing counts twice.
+    /// </summary>
+    private static void DropUnsourcedMirror(string targetId, JSONObject otherLinks, string oldKey, string sourceId)
+    {
+        if (otherLinks.Get(oldKey) is not { } old)
+        {
+            return;
+        }
+        string? found = FirstSelected(targetId, Utils.GetPlayer(targetId), Utils.GetTile(targetId), old.Get("select"));
+        if (found is null || found == sourceId)
+        {
+            otherLinks.Remove(oldKey);
         }
     }
 
@@ -366,6 +392,11 @@ public static partial class Stats
             prefix = owner + "_";
         }
         WriteLocatingKey(objId, name, def, owner, tile, selector, select);
+        if (select.Count > 0 && !select.HasKey("this"))
+        {
+            // A name finds every job, event or stat of that name; the mirror must count its own source only.
+            select["onlyId"] = objId;
+        }
         if (effect is not null)
         {
             JSONObject? mirrorEffect = null;
@@ -403,13 +434,27 @@ public static partial class Stats
         {
             if (Present(Utils.StatAny(owner, "events")?.Get(objId)))
             {
+                // "event" alone looks among the human's events; a computer tribe's is found among its own.
+                if (owner != Manager.player)
+                {
+                    select["player"] = owner;
+                }
                 select["event"] = name;
                 return;
             }
             JSONNode? stats = Utils.StatAny(owner, "stats");
             if (Present(stats?.Get(objId)))
             {
-                select[Utils.isAIPlayer(owner) ? "sPlayerStat" : "subjStat"] = name;
+                if (Utils.isAIPlayer(owner))
+                {
+                    // "sPlayerStat" reads the stat of each player listed before it: the tribe that owns the link.
+                    select["player"] = owner;
+                    select["sPlayerStat"] = name;
+                }
+                else
+                {
+                    select["subjStat"] = name;
+                }
                 return;
             }
             if (Utils.IsProp(objId))

@@ -53,12 +53,12 @@ public sealed class ApplyRelationsTests
         {
             Apply("Begin_4");
             Assert.Equal(6, WorldFixture.Num(humanStat, "inc"));
-            Assert.True(Obj(humanStat)["effBy"].HasKey(AiId + "_People_incsPerNum"));
+            Assert.True(Obj(humanStat)["effBy"].HasKey(AiId + "_People_incsPerNum@People_2"));
             Assert.Equal(_human, Obj("People_2")["effTo"][link]["select"]["player"].Value);
 
             Apply("Finish_5");
             Assert.Equal(1, WorldFixture.Num(humanStat, "inc"));
-            Assert.False(Obj(humanStat)["effBy"].HasKey(AiId + "_People_incsPerNum"));
+            Assert.False(Obj(humanStat)["effBy"].HasKey(AiId + "_People_incsPerNum@People_2"));
             Assert.False(Obj("People_2")["effTo"].HasKey(link));
         }
     }

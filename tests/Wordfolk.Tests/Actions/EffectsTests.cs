@@ -346,6 +346,6 @@ public class EffectsTests
             + "{\"select\":{\"subjStat\":\"Wood\"},\"incsPerNum\":0.2,\"effect\":\"incsPerNum\"}}}}}}");
 
         Assert.Equal(0.2, (double)Obj("Food_1")["effTo"]["Wood_link"]["effToEff"]["Wood"]["incsPerNum"]);
-        Assert.Equal(0.2, (double)Obj("Wood_1")["effBy"]["Food_incsPerNum"]["effToEff"]["Wood"]["incsPerNum"]);
+        Assert.Equal(0.2, (double)Obj("Wood_1")["effBy"]["Food_incsPerNum@Food_1"]["effToEff"]["Wood"]["incsPerNum"]);
     }
 }

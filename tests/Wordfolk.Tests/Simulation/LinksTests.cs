@@ -37,7 +37,7 @@ public class LinksTests
         Stats.MirrorEffects(_human);
 
         Assert.Equal("{\"Food\":{\"select\":{\"subjStat\":\"Food\"},\"effect\":{\"incsPerNum\":2}}}", Text(gather, "effTo"));
-        Assert.Equal("{\"Gather_incsPerNum\":{\"select\":{\"job\":\"Gather\"},\"effect\":{\"incsPerNum\":2},\"re\":true}}", Text("Food_1", "effBy"));
+        Assert.Equal("{\"Gather_incsPerNum@Gather_3\":{\"select\":{\"job\":\"Gather\",\"onlyId\":\"Gather_3\"},\"effect\":{\"incsPerNum\":2},\"re\":true}}", Text("Food_1", "effBy"));
         // The entity's links are its own: changing them leaves the definition alone.
         WorldFixture.Obj(gather)["effTo"]["Food"]["effect"]["incsPerNum"] = 5;
         Assert.Equal(2, (double)Manager.baseData["Gather"]["effTo"]["Food"]["effect"]["incsPerNum"]);
@@ -87,7 +87,7 @@ public class LinksTests
         Stats.MirrorEffects("Hut_4");
 
         Assert.Equal(expected, Text("Hut_4", "effTo"));
-        Assert.Equal(smerge ? "absent" : "{\"Hut_incsPerNum\":{\"select\":{},\"effect\":{\"incsPerNum\":1},\"re\":true}}", Text("Food_1", "effBy"));
+        Assert.Equal(smerge ? "absent" : "{\"Hut_incsPerNum@Hut_4\":{\"select\":{},\"effect\":{\"incsPerNum\":1},\"re\":true}}", Text("Food_1", "effBy"));
     }
 
     [Fact]
@@ -118,8 +118,8 @@ public class LinksTests
         Stats.MirrorEffects("Wood_2");
 
         JSONNode effBy = WorldFixture.Obj("Food_1")["effBy"];
-        Assert.Equal(["Wood_" + kind], effBy.Keys);
-        Assert.Equal(mirrored, effBy["Wood_" + kind]["effect"].ToString());
+        Assert.Equal(["Wood_" + kind + "@Wood_2"], effBy.Keys);
+        Assert.Equal(mirrored, effBy["Wood_" + kind + "@Wood_2"]["effect"].ToString());
     }
 
     [Fact]
@@ -132,7 +132,7 @@ public class LinksTests
 
         Stats.MirrorEffects("Wood_2");
 
-        Assert.Equal("{\"Wood_incsPerNum\":{\"select\":{\"subjStat\":\"Wood\"},\"effect\":{\"incsPerNum\":1},\"tooltipSkip\":true,\"re\":true}}",
+        Assert.Equal("{\"Wood_incsPerNum@Wood_2\":{\"select\":{\"subjStat\":\"Wood\",\"onlyId\":\"Wood_2\"},\"effect\":{\"incsPerNum\":1},\"tooltipSkip\":true,\"re\":true}}",
             Text("Food_1", "effBy"));
     }
 
@@ -144,16 +144,16 @@ public class LinksTests
 
         Stats.MirrorEffects("Wood_2");
 
-        Assert.Equal("{\"Wood_maxPerNum\":{\"select\":{\"subjStat\":\"Wood\"},\"effect\":{\"maxPerNum\":3},\"re\":true}}", Text("Food_1", "effTo"));
+        Assert.Equal("{\"Wood_maxPerNum@Wood_2\":{\"select\":{\"subjStat\":\"Wood\",\"onlyId\":\"Wood_2\"},\"effect\":{\"maxPerNum\":3},\"re\":true}}", Text("Food_1", "effTo"));
     }
 
     public static TheoryData<string, string> LocatingKeys => new()
     {
-        { "human stat", "{\"subjStat\":\"Army\"}" },
-        { "ai stat", "{\"sPlayerStat\":\"Army\"}" },
-        { "event", "{\"event\":\"Storm\"}" },
-        { "prop of a stat", "{\"subjStat\":\"People\",\"getProp\":\"Feeding\"}" },
-        { "object on the capital", "{\"thisTileObj\":\"Hut\"}" },
+        { "human stat", "{\"subjStat\":\"Army\",\"onlyId\":\"Army_5\"}" },
+        { "ai stat", "{\"player\":\"Ai_20\",\"sPlayerStat\":\"Army\",\"onlyId\":\"Army_5\"}" },
+        { "event", "{\"event\":\"Storm\",\"onlyId\":\"Storm_5\"}" },
+        { "prop of a stat", "{\"subjStat\":\"People\",\"getProp\":\"Feeding\",\"onlyId\":\"Feeding_5\"}" },
+        { "object on the capital", "{\"thisTileObj\":\"Hut\",\"onlyId\":\"Hut_5\"}" },
         { "object elsewhere, selector with this", "{\"this\":true}" },
         { "object elsewhere", "{}" },
     };
@@ -195,7 +195,7 @@ public class LinksTests
 
         Stats.MirrorEffects(source);
 
-        JSONNode mirror = WorldFixture.Obj("Food_1")["effBy"][WorldFixture.Obj(source)["name"].Value + "_incsPerNum"];
+        JSONNode mirror = WorldFixture.Obj("Food_1")["effBy"][WorldFixture.Obj(source)["name"].Value + "_incsPerNum@" + source];
         Assert.Equal(expectedSelect, mirror["select"].ToString());
     }
 
@@ -211,14 +211,14 @@ public class LinksTests
         Stats.MirrorEffects(ai);
         Stats.UpdateInc("Production_1", null, 0);
 
-        Assert.Equal("{\"" + ai + "_People_incsPerNum\":{\"select\":{\"player\":\"" + ai +
-            "\",\"sPlayerStat\":\"People\"},\"effect\":{\"incsPerNum\":0.1},\"re\":true}}", Text("Production_1", "effBy"));
+        Assert.Equal("{\"" + ai + "_People_incsPerNum@People_2\":{\"select\":{\"player\":\"" + ai +
+            "\",\"sPlayerStat\":\"People\",\"onlyId\":\"People_2\"},\"effect\":{\"incsPerNum\":0.1},\"re\":true}}", Text("Production_1", "effBy"));
         Assert.Equal(5, WorldFixture.Num("Production_1", "inc"));
     }
 
     [Theory]
     [InlineData(false, 0)]
-    [InlineData(true, 4)]
+    [InlineData(true, 6)]
     public void OnlyAILinksCountOnlyForComputerOwners(bool aiOwner, double expectedInc)
     {
         string owner = aiOwner ? _w.Ai() : _human;
@@ -230,8 +230,100 @@ public class LinksTests
         Stats.MirrorEffects("Army_2");
         Stats.UpdateInc("Food_1", null, 0);
 
-        Assert.Equal(aiOwner, WorldFixture.Obj("Food_1")["effBy"].HasKey("Army_incsPerNum"));
+        // A computer tribe counts its own link (2 x 2) and the mirror of the army's (1 x 2).
+        Assert.Equal(aiOwner, WorldFixture.Obj("Food_1")["effBy"].HasKey("Army_incsPerNum@Army_2"));
         Assert.Equal(expectedInc, WorldFixture.Num("Food_1", "inc"));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AComputerTribesFoodComesFromItsPeopleAndJobsAsTheHumansDoes(bool computer)
+    {
+        // A computer tribe, and the human alongside with a larder of its own that must not be counted.
+        string ai = _w.Ai();
+        string owner = computer ? ai : _human;
+        string other = computer ? _human : ai;
+        _w.Def("People", "{\"type\":\"Stat\",\"effTo\":{\"Eat\":{\"select\":{\"subjStat\":\"Food\"},\"effect\":{\"incsPerNum\":-1}}}}");
+        _w.Stat(owner, "Food_1", "Food", "{\"num\":50,\"inc\":0}");
+        _w.Stat(owner, "People_2", "People", "{\"num\":10,\"free\":7,\"busy\":3}");
+        _w.Pred("People_2", "Gather_3", "Gather", owner, "{\"num\":3}", playerList: true);
+        _w.Stat(other, "Food_7", "Food", "{\"num\":50,\"inc\":0}");
+        _w.Stat(other, "People_8", "People", "{\"num\":4}");
+
+        Stats.MirrorEffects(owner);
+        Stats.MirrorEffects(other);
+        Stats.UpdateLinkedDatas(owner, null);
+
+        // Ten eat one each, three gather two each.
+        Assert.Equal(-4, WorldFixture.Num("Food_1", "inc"));
+        Assert.Equal(computer ? ai : null, WorldFixture.Obj("Food_1")["effBy"]["People_incsPerNum@People_2"]["select"].Get("player")?.Value);
+    }
+
+    [Theory]
+    [InlineData(false, 6)]
+    [InlineData(true, 9)]
+    public void AnEventFeedsTheStatsOfTheTribeItBelongsTo(bool computer, double expectedInc)
+    {
+        // Both tribes have a "Storm" event feeding their own food, of different sizes.
+        string ai = _w.Ai();
+        string owner = computer ? ai : _human;
+        string links = "{\"effTo\":{\"L\":{\"select\":{\"subjStat\":\"Food\"},\"effect\":{\"incsPerNum\":3}}}}";
+        _w.Stat(_human, "Food_1", "Food", "{\"num\":10,\"inc\":0}");
+        _w.Stat(ai, "Food_2", "Food", "{\"num\":10,\"inc\":0}");
+        _w.Child("Storm_5", "Storm", _human, "events", _human, links);
+        WorldFixture.Obj("Storm_5")["num"] = 2;
+        _w.Child("Storm_6", "Storm", ai, "events", ai, links);
+        WorldFixture.Obj("Storm_6")["num"] = 3;
+
+        Stats.MirrorEffects(computer ? "Storm_6" : "Storm_5");
+        Stats.UpdateInc(computer ? "Food_2" : "Food_1", null, 0);
+
+        Assert.Equal(expectedInc, WorldFixture.Num(computer ? "Food_2" : "Food_1", "inc"));
+        string mirrored = WorldFixture.Obj(computer ? "Food_2" : "Food_1")["effBy"].ToString();
+        Assert.Equal(computer, mirrored.Contains("\"player\":\"" + owner + "\"", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void TwoSourcesOfOneNameFeedingOneStatEachCountOnce()
+    {
+        string gather = GatherWorld();
+        _w.Tile(1, 0, _human);
+        _w.Pred("People_2", "Gather_4", "Gather", _human, "{\"num\":2}", playerList: true);
+        _w.Stat(_human, "Wood_5", "Wood", "{\"num\":0,\"max\":0}");
+        _w.Def("Hut", "{\"type\":\"Object\",\"effTo\":{\"Store\":{\"select\":{\"subjStat\":\"Wood\"},\"effect\":{\"maxPerNum\":10}}}}");
+        _w.TileObject("tile_0_0", "Hut_6", "Hut", _human, "{\"num\":2}");
+        // A hut away from the capital feeds nothing, and must not take the capital's hut's place.
+        _w.TileObject("tile_1_0", "Hut_7", "Hut", _human, "{\"num\":1}");
+
+        Stats.MirrorEffects(_human);
+        Stats.MirrorEffects(Manager.map);
+        Stats.UpdateLinkedDatas(_human, null);
+
+        Assert.Equal(10, WorldFixture.Num("Food_1", "inc"));
+        Assert.Equal(20, WorldFixture.Num("Wood_5", "max"));
+        Assert.Equal(2, WorldFixture.Obj("Food_1")["effBy"].Count);
+
+        // Removing one job takes away its own share only.
+        Utils.DeleteObject("Gather_4");
+        Stats.UpdateLinkedDatas(_human, null);
+        Assert.Equal(6, WorldFixture.Num("Food_1", "inc"));
+        Assert.Equal(["Gather_incsPerNum@" + gather], WorldFixture.Obj("Food_1")["effBy"].Keys);
+    }
+
+    [Fact]
+    public void AMirrorSavedUnderTheNameAloneIsReplacedNotCountedTwice()
+    {
+        GatherWorld();
+        // As a game saved before mirrors named their source holds it.
+        _w.Stat(_human, "Food_1", "Food", "{\"num\":10,\"inc\":0,\"effBy\":{\"Gather_incsPerNum\":" +
+            "{\"select\":{\"job\":\"Gather\"},\"effect\":{\"incsPerNum\":2},\"re\":true}}}");
+
+        Stats.MirrorEffects(_human);
+        Stats.UpdateLinkedDatas(_human, null);
+
+        Assert.Equal(6, WorldFixture.Num("Food_1", "inc"));
+        Assert.Equal(["Gather_incsPerNum@Gather_3"], WorldFixture.Obj("Food_1")["effBy"].Keys);
     }
 
     [Fact]
