@@ -11,7 +11,8 @@ public class BattleResultScenes
     [Fact]
     public void TheCannibalsRaidShowsTheWarriorsAndPeopleItCost()
     {
-        Scene scene = Scene.InGame(seed: 1);
+        // On this seed the cannibals' first raid goes for the people, not the food.
+        Scene scene = Scene.InGame(seed: 4);
         string army = Utils.GetStat("Army", Scene.Human)!;
         string people = Utils.GetStat("People", Scene.Human)!;
         double armyBefore = 0, peopleBefore = 0;

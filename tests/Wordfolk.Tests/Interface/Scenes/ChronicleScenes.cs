@@ -36,7 +36,8 @@ public class ChronicleScenes
     [Fact]
     public void TheCannibalsRaidIsToldWithTheLossesOfBothSidesAndWhatTheyTook()
     {
-        Scene scene = Scene.InGame(seed: 1);
+        // On this seed the cannibals' first raid goes for the people, not the food.
+        Scene scene = Scene.InGame(seed: 4);
         string army = Utils.GetStat("Army", Scene.Human)!;
         double armyBefore = 0, peopleBefore = 0;
 
@@ -139,6 +140,8 @@ public class ChronicleScenes
     public void ChildrenBornAreCountedInTheTurnTheyCame()
     {
         Scene scene = Scene.InGame();
+        // The camp starts full; a second shelter's room is what the children need.
+        Stats.UpdateMax(HumanPeople, null, 4);
         // Everyone free is set to growing the tribe.
         scene.Tap("Grow");
         Manager.scrollbar.Value = (float)Manager.scrollMax;
