@@ -135,9 +135,10 @@ public static partial class Utils
         {
             num = Math.Ceiling(num * mod.AsDouble);
         }
-        if (predId is not null && GetName(predId) == "Final_attack" && num < 50)
+        double least = RaidLeast(predId);
+        if (num < least)
         {
-            num = 50;
+            num = least;
         }
         // Nomads and the great beasts are never exhausted; everything else gives at most what it has.
         double available = BattleOwnNum(objId);
@@ -472,6 +473,27 @@ public static partial class Utils
         !WorldStore.Has(id) ? null : GetTile(id) ?? GetMainTile(id);
 
     /// <summary>A number through the attribute lookup; 0 when there is no such entity or key.</summary>
+    // The final battle takes at least this many unless its content says otherwise ("raidMinNum").
+    private const double FinalAttackLeast = 50;
+
+    /// <summary>
+    /// The least a raid takes: the action's "raidMinNum" when content sets it; otherwise 50 for the
+    /// final battle and nothing for every other raid. A final battle whose floor is below the tribe's
+    /// people can leave survivors, so losing it ends the game as a lost battle, not as a dead tribe.
+    /// </summary>
+    private static double RaidLeast(string? predId)
+    {
+        if (predId is null)
+        {
+            return 0;
+        }
+        if (StatAny(predId, "raidMinNum") is { IsNumber: true } least)
+        {
+            return least.AsDouble;
+        }
+        return GetName(predId) == "Final_attack" ? FinalAttackLeast : 0;
+    }
+
     private static double BattleNum(string? id, string key) =>
         id is not null && StatAny(id, key) is { } value && value.IsNumber ? value.AsDouble : 0;
 

@@ -527,7 +527,7 @@ public static partial class ContentChecker
     [
         .. All(Kind.Number,
             "num", "max", "inc", "free", "busy", "duration", "iconSize", "attack", "defence", "attRation", "defRation",
-            "raidRate", "raidRatePop", "raidRatePopPlayerMod", "raidRateSpec", "fillAtStart", "incAI", "incAIInitMin",
+            "raidRate", "raidRatePop", "raidRatePopPlayerMod", "raidRateSpec", "raidMinNum", "fillAtStart", "incAI", "incAIInitMin",
             "incAIInitMax", "maxAI", "incDebuff", "bonus", "r", "g", "b", "aiPlayers", "backTileMulti", "rewardWonPalaceNum",
             "rewardWonFinalWonNum", "rewardWonFinalLostNum", "rewardWonNoCannNum", "rewardTurnPerNum", "bossDuration",
             "maxExpWhenUnocked", "rndTribe", "restDuration", "tribeBonus", "stage", "lastStage", "min", "incMod", "maxMod",

@@ -35,6 +35,11 @@ public class BattleRaidTests
     [InlineData("Final_attack", """{"raidRate":0.5}""", false, "Food", 100, 10, 50)]
     [InlineData("Final_attack", """{"raidRate":0.5}""", false, "Food", 30, 10, 30)]
     [InlineData("Final_attack", "{}", false, "Food", 100, 10, 50)]
+    // Content can set the least a raid takes: lower for the final battle, or for any other raid.
+    [InlineData("Final_attack", """{"raidRate":0.5,"raidMinNum":10}""", false, "Food", 100, 10, 10)]
+    [InlineData("Final_attack", """{"raidRate":0.5,"raidMinNum":0}""", false, "Food", 100, 10, 5)]
+    [InlineData("Final_attack", """{"raidRate":0.5,"raidMinNum":10}""", false, "Food", 7, 10, 7)]
+    [InlineData("Raid", """{"raidRate":0.5,"raidMinNum":8}""", false, "Food", 100, 10, 8)]
     [InlineData("Eradication", "{}", false, "Food", 100, 10, 0)]
     public void TheRaidedAmountFollowsTheRatesAndTheHolding(string action, string keys, bool humanRaids, string raidedName,
         double raidedNum, double raiderNum, double expected)

@@ -41,4 +41,44 @@ public class BattleResultScenes
         scene.Tap("Turn");
         Assert.Equal(-armyLost, Utils.StatAny(ScreenState.IdOf(ours)!, "num")!.AsDouble);
     }
+
+    [Theory]
+    // The shipped final battle takes at least 10: a tribe of 30 loses 12 to 24 cannibals and lives on.
+    [InlineData(true, "lastBattleLost", 18)]
+    // Content that leaves the least out keeps 50, which takes every one of the 30.
+    [InlineData(false, "allPeopleDied", 0)]
+    public void ALostFinalBattleCanLeaveSurvivorsAndPaysItsReward(bool shippedLeast, string ending, double survivors)
+    {
+        Scene scene = Scene.InGame(seed: 1);
+        if (!shippedLeast)
+        {
+            Manager.baseData["Final_attack"].Remove("raidMinNum");
+        }
+        string boss = Manager.bossEvent!;
+        string people = Utils.GetStat("People", Scene.Human)!;
+        // Thirty people with room and food for all of them.
+        Manager.objData[people]["num"] = 30;
+        Manager.objData[people]["free"] = 30;
+        Manager.objData[people]["baseMax"] = 26;
+        Manager.objData[Utils.GetStat("Food", Scene.Human)!]["num"] = 140;
+        Stats.UpdateLinkedDatas(Scene.Human);
+        // No warriors: the cannibals win the battle whatever their number.
+        Manager.objData[Utils.GetStat("Army", Scene.Human)!]["num"] = 0;
+        Manager.objData[Scene.Stat(boss, "subjectId")!.Value!]["num"] = 24;
+        Manager.objData[boss]["duration"] = 1;
+        double expBefore = Utils.StatAny(Manager.exp!, "num")!.AsDouble;
+
+        for (int i = 0; i < 3 && !Scene.IsEndGame; i++)
+        {
+            scene.Tap("Turn");
+        }
+
+        Assert.True(Scene.IsEndGame, "the final battle did not end the game");
+        Assert.Equal(ending, Scene.Stat(Scene.Human, "endGameType")!.Value);
+        Assert.Equal(survivors, Scene.Stat(people, "num")!.AsDouble);
+        double gained = Utils.StatAny(Manager.exp!, "num")!.AsDouble - expBefore;
+        double reward = Utils.StatAny(Manager.mapLocId!, "rewardWonFinalLostNum")!.AsDouble;
+        Assert.Equal(shippedLeast ? reward : 0, gained);
+        Assert.Equal(shippedLeast ? "Survived." : "Defeat.", Panels.EndTitle);
+    }
 }
