@@ -12,8 +12,10 @@ namespace Wordfolk;
 /// <param name="Turns">How many turns are ended, unless the game is over first.</param>
 /// <param name="Seed">The seed of <see cref="GameRandom"/> for the whole run.</param>
 /// <param name="Policy">What the player does in each turn; "idle" only ends turns.</param>
+/// <param name="Measure">Whether the game is also measured for the balance report: the wild tiles at
+/// <see cref="Autoplay.WildTurn"/> and the choices at each of <see cref="Autoplay.ChoiceTurns"/>, added to the summary.</param>
 public sealed record AutoplayOptions(string? Map = null, string? Tribe = null, int Turns = 12, ulong Seed = 1,
-    string Policy = Autoplay.IdlePolicy, bool UnlockMaps = false);
+    string Policy = Autoplay.IdlePolicy, bool UnlockMaps = false, bool Measure = false);
 
 /// <summary>
 /// A map or tribe asked for that the new-game menu does not offer (no such name, or not open yet):
@@ -53,14 +55,24 @@ public sealed class AutoplayOptionException : ArgumentException
 /// One headless game. Everything goes through the click handler, as a player's taps would, so a run
 /// exercises the menu actions, the turn cycle and the game end together.
 /// </summary>
-public sealed class Autoplay
+public sealed partial class Autoplay
 {
     public const string IdlePolicy = "idle";
 
     /// <summary>Feeds the tribe first, then grows, learns, builds, settles and fights only battles it wins.</summary>
     public const string GreedyPolicy = "greedy";
 
-    private static readonly string[] Policies = [IdlePolicy, GreedyPolicy];
+    /// <summary>Saves for the palace: stores big enough for its price, crafting and telling, the last place kept for it.</summary>
+    public const string BuilderPolicy = "builder";
+
+    /// <summary>Trains from the first turn, learns arms, makes war on tribes, raids them and attacks the cannibals' camp.</summary>
+    public const string WarlordPolicy = "warlord";
+
+    /// <summary>Meets tribes and begins trade, lore and alliances with them, gives gifts and annexes those it can.</summary>
+    public const string DiplomatPolicy = "diplomat";
+
+    /// <summary>Every policy the player knows, in the order the reports list them.</summary>
+    public static IReadOnlyList<string> Policies { get; } = [IdlePolicy, GreedyPolicy, BuilderPolicy, WarlordPolicy, DiplomatPolicy];
 
     private readonly IResourceSource _resources;
     private readonly HashSet<string> _seenEvents = new(StringComparer.Ordinal);
@@ -82,7 +94,7 @@ public sealed class Autoplay
     public List<Exception> Exceptions { get; } = [];
 
     /// <summary>Whether the policy name is one the player knows.</summary>
-    public static bool IsKnownPolicy(string policy) => Array.IndexOf(Policies, policy) >= 0;
+    public static bool IsKnownPolicy(string policy) => Policies.Contains(policy, StringComparer.Ordinal);
 
     /// <summary>
     /// Plays a game from start-up and returns its summary. The saved files go to the data store the
@@ -100,7 +112,24 @@ public sealed class Autoplay
         {
             Exceptions.Add(e);
         }
-        return Summary(options);
+        JSONObject summary = Summary(options);
+        if (options.Measure)
+        {
+            // After the summary: trying words on copies of the world must not colour what the game was.
+            summary["measures"] = Measures();
+        }
+        return summary;
+    }
+
+    /// <summary>
+    /// The maps and tribes the new-game menu lists, in its order: the program is started (the
+    /// running game, if any, is gone afterwards) and nothing is clicked.
+    /// </summary>
+    public static (List<string> Maps, List<string> Tribes) MenuChoices(IResourceSource resources)
+    {
+        Manager.ResetState();
+        Manager.Start(resources);
+        return (OptionNames(MenuWord("Map_Select"), _ => true), OptionNames(MenuWord("Tribe_Sel"), _ => true));
     }
 
     /// <summary>Start-up, the main menu and the new game: the world as it stands before the first turn is ended.</summary>
@@ -153,6 +182,7 @@ public sealed class Autoplay
     {
         while (TurnsEnded < turns && !IsEndGame())
         {
+            BeforeTurn();
             ApplyPolicy(policy);
             EndTurn();
         }
@@ -160,61 +190,46 @@ public sealed class Autoplay
 
     private void Play(AutoplayOptions options)
     {
+        _measure = options.Measure;
         StartGame(options);
         PlayTurns(options.Turns, options.Policy);
     }
 
-    private void ApplyPolicy(string policy)
+    /// <summary>The policy's moves for the turn in play, without ending it.</summary>
+    public void ApplyPolicy(string policy)
     {
-        switch (policy)
+        if (policy == IdlePolicy)
         {
-            case IdlePolicy:
-                break;
-            case GreedyPolicy:
-                PlayGreedy();
-                break;
-            default:
-                throw new ArgumentException("unknown policy: " + policy, nameof(policy));
+            return;
         }
+        PlayStyle(StyleOf(policy));
     }
 
 
     // Where each stat's workers earn: the worker actions' producing links name these stats.
     private static readonly string[] WorkStats = ["People", "Food", "Production", "Culture", "Army"];
 
-    // Technologies in the order worth learning: food first, then songs and tools that pay for the
-    // rest, and arms (whose defence counts in the final battle) after them.
-    private static readonly string[] TechOrder =
-        ["Digging_stick_Rabbit", "Digging_stick", "Cave_songs", "Stone_tools", "Fire_pit", "Spears", "Slings", "Bone_needles", "Star_lore"];
-
-    // The relations worth beginning with a tribe: the ones that give without making enemies.
-    private static readonly string[] GoodRelations = ["Trade_stat", "Knowledge_exchange_stat", "Alliance_stat"];
-
-    // Battles worth fighting when the forecast says they are won, best first.
+    // Battles worth fighting when the forecast says they are won, best first; battles the content
+    // adds later come after these, in the content's order.
     private static readonly string[] AttackOrder = ["Eradication", "Hunting", "Captivity", "Robbery", "Torture", "Raid", "Weakening", "Annexation"];
 
     /// <summary>A worker action of the human, what one worker of it yields, and how many it can take.</summary>
     private sealed record Job(string Id, string Stat, double Yield, double Cap);
 
     /// <summary>
-    /// One turn of the greedy player: workers set on the slider so the food lasts and the army is
-    /// ready for the final battle, then the one-click words worth taking: the palace, the offers of
-    /// the events, a technology, a building, findings, new land, relations and the battles that the
-    /// forecast says are won.
+    /// One turn of a playing policy: workers set on the slider as its plan says, the words around
+    /// looked at, then the one-click words its choosers pick, each clicked in their order, and the
+    /// offers not worth taking refused.
     /// </summary>
-    private void PlayGreedy()
+    private void PlayStyle(Style style)
     {
         if (Manager.player is not { } human || IsEndGame())
         {
             return;
         }
-        SetWorkers(human);
+        SetWorkers(human, style);
         LookAround(human);
-        foreach (Func<string, string?> choose in new Func<string, string?>[]
-                 {
-                     ChoosePalace, ChooseOffer, ChooseTech, ChooseRelation, ChooseWar, ChooseBuilding, ChooseSurvey, ChooseAttack,
-                     ChooseExplore, ChooseColony, ChooseGift,
-                 })
+        foreach (Func<string, string?> choose in style.Choosers)
         {
             if (IsEndGame())
             {
@@ -234,6 +249,12 @@ public sealed class Autoplay
             {
                 break;
             }
+        }
+        // The words clicked may have brought people (an offer accepted, a treaty) or taken a job
+        // away: whoever is idle now is put to work before the turn ends.
+        if (!IsEndGame() && IdlePeople(human) >= 1)
+        {
+            SetWorkers(human, style);
         }
     }
 
@@ -363,7 +384,7 @@ public sealed class Autoplay
     /// telling. Each job is set as a player does: its word is selected, the slider moved, the word
     /// deselected.
     /// </summary>
-    private void SetWorkers(string human)
+    private void SetWorkers(string human, Style style)
     {
         List<Job> jobs = HumanJobs(human);
         if (!jobs.Any(j => j.Stat == "Food"))
@@ -419,29 +440,49 @@ public sealed class Autoplay
             Assign("Culture", double.MaxValue, 1);
         }
 
+        // A standing army (the warlord's) is trained from the start, as long as there is room for it.
+        string? armyStat = Utils.GetStat("Army", human);
+        if (style.Work.SteadyArmyShare > 0 && left >= 2 && Num(armyStat) < Max(armyStat))
+        {
+            Assign("Army", double.MaxValue, Math.Max(1, Math.Round(left * style.Work.SteadyArmyShare)));
+        }
+
         int turnsLeft = TurnsLeft();
         double armyGap = ArmyNeeded(human) - StatNum(human, "Army");
         double perTrainer = jobs.Where(j => j.Stat == "Army").Select(j => j.Yield).DefaultIfEmpty(0).Max();
         // A small army is wiped out by the first raid it cannot beat, and an army of none loses
         // nobody: training waits for the stretch before the final battle, and then takes what it needs.
         bool lastStretch = turnsLeft <= Math.Max(10, (TurnNum() + turnsLeft) * TrainingShare);
-        if (left >= 1 && perTrainer > 0 && armyGap > 0 && lastStretch)
+        if (left >= 1 && perTrainer > 0 && armyGap > 0 && lastStretch && style.Work.TrainsForFinal(human))
         {
             double trainers = Math.Ceiling(armyGap / (perTrainer * Math.Max(1, turnsLeft - 1)));
             Assign("Army", trainers * perTrainer - 1e-6, trainers);
         }
 
-        // The rest: culture while a technology waits for it, production for the buildings otherwise.
-        double tellers = Math.Round(left * (WantsCulture(human) ? 0.5 : 0.25));
+        // The rest: culture as the plan wants it, production for the buildings otherwise; nobody
+        // is left idle while any job can take them.
+        double tellers = Math.Round(left * style.Work.TellerShare(human));
         Assign("Culture", double.MaxValue, tellers);
         Assign("Production", double.MaxValue, double.MaxValue);
         Assign("Culture", double.MaxValue, double.MaxValue);
+        Assign("Food", double.MaxValue, double.MaxValue);
+        Assign("Army", double.MaxValue, double.MaxValue);
 
         // Fewer first, so the people they give back are free for the jobs that take more.
         foreach (Job job in jobs.Where(j => targets[j.Id] < JobNum(j.Id)).Concat(jobs.Where(j => targets[j.Id] > JobNum(j.Id))))
         {
-            MoveSlider(job.Id, targets[job.Id]);
+            MoveSlider(human, job.Id, targets[job.Id]);
         }
+    }
+
+    /// <summary>The people of the human that no job holds: whole people only, as the slider moves them.</summary>
+    public static double IdlePeople(string human)
+    {
+        double people = Math.Floor(StatNum(human, "People") + 1e-6);
+        double working = Manager.objData.KeyList()
+            .Where(id => Utils.IsPred(id) && Utils.GetPlayer(id) == human && Utils.IsPresent(Utils.StatAny(id, "workers")))
+            .Sum(JobNum);
+        return Math.Max(0, people - working);
     }
 
     // Over how many turns the food above the reserve is eaten down.
@@ -462,7 +503,7 @@ public sealed class Autoplay
     /// </summary>
     private static bool SavesForPalace(string human)
     {
-        if (Manager.bossEvent is not { } boss || Utils.GetPred("BuildPalace", boss) is not { } palace)
+        if (PalaceWord() is not { } palace)
         {
             return false;
         }
@@ -533,12 +574,22 @@ public sealed class Autoplay
 
     private static double JobNum(string predId) => Utils.StatAny(predId, "num");
 
-    private void MoveSlider(string predId, double target)
+    private void MoveSlider(string human, string predId, double target)
     {
         Click(predId);
         if (!Panels.IsSelected(predId))
         {
-            return;
+            // Something else holds the screen (a tribe just met, an event looked at): the job is
+            // found again from the camp, as a player goes back to it.
+            if (Utils.StatAny(human, "mainTile") is { IsNullLike: false } camp)
+            {
+                Look(camp.Value!);
+            }
+            Click(predId);
+            if (!Panels.IsSelected(predId))
+            {
+                return;
+            }
         }
         // The panels' redraw readies the slider for the selected word; headless, nothing draws them.
         using (Replay.Input("ready", predId))
@@ -566,7 +617,8 @@ public sealed class Autoplay
 
     private static string? MotherName(string id) => Utils.GetMother(id) is { } mother ? Utils.GetName(mother) : null;
 
-    private static string? ChoosePalace(string human) => Usable(human, "BuildPalace").FirstOrDefault();
+    private static string? ChoosePalace(string human) =>
+        PalaceWord() is { } palace && IsUsableOneClick(palace, human) ? palace : null;
 
     /// <summary>The price of a one-click word in one stat (a positive number), 0 when it asks none.</summary>
     private static double Price(string predId, string stat)
@@ -613,71 +665,6 @@ public sealed class Autoplay
     private static bool IsHumanEvent(string human, string? eventId) =>
         eventId is not null && Utils.GetType(eventId) == "Event" && Utils.GetPlayer(eventId) == human;
 
-    private static string? ChooseTech(string human) =>
-        Usable(human, "Learn").Where(id => Affordable(human, id))
-            .OrderBy(id => Array.IndexOf(TechOrder, MotherName(id)) is var i && i >= 0 ? i : TechOrder.Length)
-            .FirstOrDefault();
-
-    /// <summary>The building the camp needs most: room, stores, then what the palace and the army need.</summary>
-    private static string? ChooseBuilding(string human)
-    {
-        var builds = Usable(human, "Build").Where(id => Affordable(human, id)).ToList();
-        if (builds.Count == 0)
-        {
-            return null;
-        }
-        string? capital = Utils.StatAny(human, "mainTile") is { IsNullLike: false } t ? t.Value : null;
-        double Count(string name) => capital is null ? 0 : Num(Utils.GetIdByName(name, WorldStore.Entity(capital)?.Get("objects")));
-        double freePlaces = Count("Free_place");
-        // The last free place waits for the palace.
-        if (freePlaces < 2)
-        {
-            return null;
-        }
-        string? peopleStat = Utils.GetStat("People", human);
-        string? foodStat = Utils.GetStat("Food", human);
-        var wish = new List<string>();
-        bool roomTight = Max(peopleStat) - Num(peopleStat) < 3;
-        string? productionStat = Utils.GetStat("Production", human);
-        if (roomTight && Count("Shelter") < 3)
-        {
-            wish.Add("Shelter");
-        }
-        // A full store wastes what the makers make: a workshop holds more and makes some itself.
-        if (Count("Workshop") < 1 || Num(productionStat) > 0.8 * Max(productionStat))
-        {
-            wish.Add("Workshop");
-        }
-        if (Count("Totem") < 1)
-        {
-            wish.Add("Totem");
-        }
-        if (Num(foodStat) > 0.8 * Max(foodStat) && Count("Granary") < 1)
-        {
-            wish.Add("Granary");
-        }
-        if (Count("Palisade") < 1 && TurnsLeft() <= 15)
-        {
-            wish.Add("Palisade");
-        }
-        if (roomTight && freePlaces > 2)
-        {
-            wish.Add("Shelter");
-        }
-        if (Count("Totem") < 2)
-        {
-            wish.Add("Totem");
-        }
-        foreach (string name in wish)
-        {
-            if (builds.FirstOrDefault(id => MotherName(id) == name) is { } build)
-            {
-                return build;
-            }
-        }
-        return null;
-    }
-
     private static string? ChooseSurvey(string human) =>
         Usable(human, "Survey").FirstOrDefault(id => Affordable(human, id, keepProduction: 10));
 
@@ -699,32 +686,44 @@ public sealed class Autoplay
 
     private static string? ChooseRelation(string human) =>
         Usable(human, "Begin")
-            .Where(id => Array.IndexOf(GoodRelations, MotherName(id)) >= 0 && Affordable(human, id, keepProduction: 2, keepCulture: 2))
-            .OrderBy(id => Array.IndexOf(GoodRelations, MotherName(id)))
+            .Where(id => IsFriendlyRelation(MotherName(id)) && Affordable(human, id, keepProduction: 2, keepCulture: 2))
+            .OrderBy(id => FriendlyRelations().IndexOf(MotherName(id)!))
             .FirstOrDefault();
 
     /// <summary>
     /// War on a known tribe that gives nothing by treaty and whose army the forecast says a raid
     /// beats with light losses: its stores are worth more taken than traded for.
     /// </summary>
-    private static string? ChooseWar(string human)
+    private static string? ChooseWar(string human) => ChooseWar(human, 6, 0.25);
+
+    /// <summary>
+    /// As <see cref="ChooseWar(string)"/> with the army and the losses the policy accepts; an army of
+    /// <paramref name="boldArmy"/> or more declares war even when no raid is won yet (the warlord's
+    /// way: the war is the aim, the raids follow as the army grows).
+    /// </summary>
+    private static string? ChooseWar(string human, double minArmy, double lossShare, double boldArmy = double.MaxValue)
     {
         string? army = Utils.GetStat("Army", human);
-        if (army is null || TurnsLeft() <= 6 || Num(army) < 6 || Manager.baseData.Get("Raid") is null)
+        if (army is null || TurnsLeft() <= 6 || Num(army) < minArmy)
         {
             return null;
         }
         foreach (string begin in Usable(human, "Begin"))
         {
-            if (MotherName(begin) != "War_stat" || Utils.GetMother(begin) is not { } war
+            if (MotherName(begin) is not { } relation || WarRaid(relation) is not { } raidName
+                || Utils.GetMother(begin) is not { } war
                 || Utils.GetTile(war) is not { } capital || Utils.GetPlayer(capital) is not { } tribe
-                || GoodRelations.Any(r => IsOn(Relation(tribe, r))))
+                || FriendlyRelations().Any(r => IsOn(Relation(tribe, r))))
             {
                 continue;
             }
             // Their army defends their stores; the raid's own shares decide who wins.
             string? theirFood = Utils.GetStat("Food", tribe);
-            string? raid = theirFood is null ? null : Utils.GetPred("Raid", theirFood);
+            string? raid = theirFood is null ? null : Utils.GetPred(raidName, theirFood);
+            if (Num(army) >= boldArmy)
+            {
+                return begin;
+            }
             if (raid is null)
             {
                 continue;
@@ -733,7 +732,7 @@ public sealed class Autoplay
             bool won = forecast.Get("attWon") is { } w && !w.IsNullLike && w.AsBool;
             double lost = forecast.Get("attakersLost") is { } l && l.IsNumber ? l.AsDouble : 0;
             double fighting = forecast.Get("attackerNum") is { } f && f.IsNumber ? f.AsDouble : 0;
-            if (won && fighting >= 1 && lost <= 0.25 * fighting)
+            if (won && fighting >= 1 && lost <= lossShare * fighting)
             {
                 return begin;
             }
@@ -750,7 +749,7 @@ public sealed class Autoplay
     private static string? ChooseAttack(string human)
     {
         // An army too small for the final battle fights only when it cannot lose much.
-        foreach (string name in AttackOrder)
+        foreach (string name in AttackWords())
         {
             foreach (string id in Usable(human, name))
             {
@@ -779,14 +778,16 @@ public sealed class Autoplay
         {
             return false;
         }
-        return Panels.IsEnabled(id) == Availability.Available && Panels.IsAvailPred(id, human) == Availability.Available;
+        // A word the rules hide from the player (another's action on the player's own words) is not its to click.
+        return Panels.isVisibleObj(id, human) == -1
+            && Panels.IsEnabled(id) == Availability.Available && Panels.IsAvailPred(id, human) == Availability.Available;
     }
 
     /// <summary>
     /// Whether the forecast says the human's army wins against the action's mother, losing little:
     /// less than half of those who fight, and never so many that the final battle is put at risk.
     /// </summary>
-    private static bool IsWonBattle(string human, string predId, string? mother)
+    private static bool IsWonBattle(string human, string predId, string? mother, double lossShare = 0.5)
     {
         string? army = Utils.GetStat("Army", human);
         if (army is null || mother is null)
@@ -798,8 +799,8 @@ public sealed class Autoplay
         double lost = forecast.Get("attakersLost") is { } l && l.IsNumber ? l.AsDouble : 0;
         double fighting = forecast.Get("attackerNum") is { } f && f.IsNumber ? f.AsDouble : 0;
         double armyNum = Num(army);
-        bool finalSafe = Utils.GetName(mother) == "Cannibals" || armyNum - lost >= Math.Min(ArmyNeeded(human), armyNum) * 0.8;
-        return won && fighting >= 1 && lost * 2 < fighting && finalSafe;
+        bool finalSafe = mother == Cannibals() || armyNum - lost >= Math.Min(ArmyNeeded(human), armyNum) * 0.8;
+        return won && fighting >= 1 && lost < lossShare * fighting && finalSafe;
     }
 
     /// <summary>
@@ -935,6 +936,7 @@ public sealed class Autoplay
     {
         var summary = new JSONObject();
         summary["seed"] = (double)options.Seed;
+        summary["policy"] = options.Policy;
         // What was asked for, when anything was: a run stopped before its choice was made must not
         // name the menu's first map as if it had been played.
         summary["map"] = options.Map ?? ChosenName("Map_Select");
@@ -944,6 +946,10 @@ public sealed class Autoplay
         summary["isEndGame"] = human is not null && (bool)Utils.StatAny(human, "isEndGame");
         JSONNode? endGameType = human is null ? null : Utils.StatAny(human, "endGameType");
         summary["endGameType"] = Utils.IsPresent(endGameType) ? endGameType!.Clone() : JSONNull.Instance;
+        if (options.Measure)
+        {
+            summary["won"] = human is not null && (bool)Utils.StatAny(human, "isWonGame");
+        }
         summary["players"] = Manager.players is { } players && WorldStore.Entity(players)?.Get("objects") is JSONObject objects
             ? objects.Count
             : 0;

@@ -10,7 +10,7 @@ namespace Wordfolk.Tools;
 
 public static class AutoplayCommand
 {
-    public const string Arguments = "[--map NAME] [--tribe NAME] [--turns N] [--seed S] [--policy idle|greedy] [--unlock-maps] [--data-dir DIR] [--record FILE]";
+    public const string Arguments = "[--map NAME] [--tribe NAME] [--turns N] [--seed S] [--policy idle|greedy|builder|warlord|diplomat] [--unlock-maps] [--data-dir DIR] [--record FILE]";
 
     /// <summary>Exit code 0 when the game ran without an exception, 1 when one stopped it, 2 for a wrong command line.</summary>
     public static int Run(string[] args)
@@ -105,7 +105,7 @@ public static class AutoplayCommand
         "--map" or "--tribe" => arg + " needs a name",
         "--turns" => arg + " needs a whole number of at least 0" + Given(value),
         "--seed" => arg + " needs a whole number of at least 0" + Given(value),
-        "--policy" => arg + " needs idle or greedy" + Given(value),
+        "--policy" => arg + " needs one of " + string.Join(", ", Autoplay.Policies) + Given(value),
         _ => "unexpected argument: " + arg,
     };
 

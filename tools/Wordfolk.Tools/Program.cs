@@ -20,6 +20,7 @@ public static class Program
         new("clicks", ClicksCommand.Arguments, "tap words by name in a headless game and print the screen after each", ClicksCommand.Run),
         new("tutorial", TutorialCommand.Arguments, "play the tutorial by the clicks it asks for and print each stage reached", TutorialCommand.Run),
         new("monkey", MonkeyCommand.Arguments, "tap random words on screen in a headless game, checking the world after each tap", MonkeyCommand.Run),
+        new("balance", BalanceCommand.Arguments, "play every map x tribe x policy x seed in worker processes and write the balance report", BalanceCommand.Run),
         new("replay", ReplayCommand.Arguments, "play a replay headless and check the world after every input (--update rewrites its hashes)", ReplayCommand.Run),
     ];
 
@@ -28,6 +29,11 @@ public static class Program
         if (args.Length == 0)
         {
             return Usage(null);
+        }
+        // The balance command's workers: not a command for people, so the usage does not list it.
+        if (args[0] == BalanceCommand.WorkerCommand)
+        {
+            return BalanceCommand.Worker(SplitOptions(args[1..]));
         }
         Command? command = Array.Find(Commands, c => c.Name == args[0]);
         if (command is null)

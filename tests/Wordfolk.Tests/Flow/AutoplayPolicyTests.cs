@@ -1,0 +1,157 @@
+// The headless player's policies on the shipped content: each plays whole games by clicks without an
+// exception and names itself in the summary; nobody is left idle while a job has room; the builder
+// widens the stores the palace's price needs, the warlord goes to war; measuring a game for the
+// balance report leaves the game as it was.
+using Wordfolk.Host;
+using Wordfolk.Json;
+using Wordfolk.Tests.Fixtures;
+
+namespace Wordfolk.Tests.Flow;
+
+public class AutoplayPolicyTests
+{
+    public AutoplayPolicyTests() => WorldFixture.FreshProgram(new MemoryDataStore());
+
+    private static Autoplay NewPlayer() => new(FileResources.NextToProgram());
+
+    private static JSONObject Play(string map, string policy, ulong seed, bool measure = false)
+    {
+        WorldFixture.FreshProgram(new MemoryDataStore());
+        Autoplay autoplay = NewPlayer();
+        JSONObject summary = autoplay.Run(new AutoplayOptions(map, Turns: 200, Seed: seed, Policy: policy, UnlockMaps: true, Measure: measure));
+        Assert.True(autoplay.Exceptions.Count == 0, string.Join("\n", autoplay.Exceptions));
+        return summary;
+    }
+
+    [Theory]
+    [InlineData(Autoplay.GreedyPolicy)]
+    [InlineData(Autoplay.BuilderPolicy)]
+    [InlineData(Autoplay.WarlordPolicy)]
+    [InlineData(Autoplay.DiplomatPolicy)]
+    public void EveryPolicyPlaysAGameToItsEndByClicks(string policy)
+    {
+        JSONObject summary = Play("Europe", policy, 2);
+
+        Assert.True(summary["isEndGame"].AsBool, summary.ToString());
+        Assert.Equal(policy, summary["policy"].Value);
+        // More than the turn word: jobs and one-click words.
+        Assert.True(summary["clicks"].AsInt > 2 * summary["turn"].AsInt, summary.ToString());
+    }
+
+    [Fact]
+    public void AnUnknownPolicyIsRefusedBeforeAnyGame()
+    {
+        Autoplay autoplay = NewPlayer();
+
+        JSONObject summary = autoplay.Run(new AutoplayOptions(Policy: "hermit"));
+
+        Exception e = Assert.Single(autoplay.Exceptions);
+        Assert.Contains("hermit", e.Message, StringComparison.Ordinal);
+        Assert.False(Utils.IsGameStarted());
+        Assert.Equal("hermit", summary["policy"].Value);
+    }
+
+    [Theory]
+    [InlineData("Asia", "Rabbit_tribe", Autoplay.GreedyPolicy)]
+    [InlineData("Asia", "Lion_tribe", Autoplay.GreedyPolicy)]
+    [InlineData("Antarctica", "Wolf_tribe", Autoplay.GreedyPolicy)]
+    [InlineData("Europe", "Bear_tribe", Autoplay.DiplomatPolicy)]
+    [InlineData("Africa", "Mole_tribe", Autoplay.WarlordPolicy)]
+    public void NobodyIsLeftIdleAfterThePolicysMoves(string map, string tribe, string policy)
+    {
+        // Asia seed 1 is where a tribe once met left people sitting idle while the food ran down.
+        Autoplay autoplay = NewPlayer();
+        autoplay.StartGame(new AutoplayOptions(map, tribe, Seed: 1, Policy: policy, UnlockMaps: true));
+        string human = Manager.player!;
+        for (int turn = 1; turn <= 40 && !(bool)Utils.StatAny(human, "isEndGame"); turn++)
+        {
+            autoplay.ApplyPolicy(policy);
+            if ((bool)Utils.StatAny(human, "isEndGame"))
+            {
+                break;
+            }
+            Assert.True(Autoplay.IdlePeople(human) < 1,
+                $"turn {turn}: {Autoplay.IdlePeople(human)} idle of {Utils.GetStatNum("People", human)} people");
+            autoplay.PlayTurns(turn, Autoplay.IdlePolicy);
+        }
+    }
+
+    /// <summary>The buildings on the camp that widen the store of that stat.</summary>
+    private static double StoresBuilt(string stat)
+    {
+        string camp = Manager.objData[Manager.player!]["mainTile"].Value!;
+        double built = 0;
+        foreach (string id in Manager.objData[camp]["objects"].AsObject.KeyList())
+        {
+            if (Manager.baseData.Get(Utils.GetName(id)!)?.Get("effTo") is JSONObject links
+                && links.Any(l => l.Value.Get("select")?.Get("subjStat")?.Value == stat && l.Value.Get("effect")?.Get("maxPerNum") is not null))
+            {
+                built += Utils.StatAny(id, "num");
+            }
+        }
+        return built;
+    }
+
+    [Fact]
+    public void TheBuilderWidensTheStoresThePalacesPriceNeeds()
+    {
+        // The greedy player builds too; the builder builds more towards the palace's price.
+        double builder = 0, greedy = 0;
+        for (ulong seed = 1; seed <= 3; seed++)
+        {
+            Play("Africa", Autoplay.BuilderPolicy, seed);
+            builder += StoresBuilt("Production") + StoresBuilt("Culture");
+            Play("Africa", Autoplay.GreedyPolicy, seed);
+            greedy += StoresBuilt("Production") + StoresBuilt("Culture");
+        }
+
+        Assert.True(builder >= 3, "builder stores " + builder);
+        Assert.True(builder >= greedy, $"builder {builder}, greedy {greedy}");
+    }
+
+    [Fact]
+    public void TheWarlordGoesToWarAndTheDiplomatDoesNot()
+    {
+        static bool AtWar() => Manager.objData.KeyList().Any(id => Utils.GetName(id) == "War_stat"
+            && Utils.StatAny(id, "active")?.Value == "on" && Utils.GetPlayer(Utils.GetTile(id)!) != Manager.player);
+        int warlordWars = 0, diplomatWars = 0;
+        for (ulong seed = 1; seed <= 3; seed++)
+        {
+            WorldFixture.FreshProgram(new MemoryDataStore());
+            Autoplay warlord = NewPlayer();
+            warlord.StartGame(new AutoplayOptions("Africa", Seed: seed, Policy: Autoplay.WarlordPolicy));
+            warlord.PlayTurns(30, Autoplay.WarlordPolicy);
+            warlordWars += AtWar() ? 1 : 0;
+            WorldFixture.FreshProgram(new MemoryDataStore());
+            Autoplay diplomat = NewPlayer();
+            diplomat.StartGame(new AutoplayOptions("Africa", Seed: seed, Policy: Autoplay.DiplomatPolicy));
+            diplomat.PlayTurns(30, Autoplay.DiplomatPolicy);
+            diplomatWars += AtWar() ? 1 : 0;
+        }
+
+        Assert.True(warlordWars >= 1, "the warlord was at war in no game");
+        Assert.True(warlordWars > diplomatWars, $"warlord {warlordWars}, diplomat {diplomatWars}");
+    }
+
+    [Fact]
+    public void MeasuringAGameLeavesTheGameAsItWas()
+    {
+        JSONObject plain = Play("Asia", Autoplay.GreedyPolicy, 4);
+        JSONObject measured = Play("Asia", Autoplay.GreedyPolicy, 4, measure: true);
+
+        JSONNode measures = measured["measures"];
+        measured.Remove("measures");
+        measured.Remove("won");
+        Assert.Equal(plain.ToString(), measured.ToString());
+        Assert.True(measures["wild"].IsNumber, measures.ToString());
+        Assert.Equal(0, measures["faults"].Count);
+        foreach (string turn in new[] { "1", "10", "30" })
+        {
+            JSONNode at = measures["choices"][turn];
+            // Every effective word is one of the affordable ones.
+            Assert.True(at["effective"].AsInt <= at["affordable"].AsInt, at.ToString());
+            Assert.Equal(at["effective"].AsInt, at["words"].Count);
+        }
+        Assert.Contains(new[] { "1", "10", "30" }, t => measures["choices"][t]["effective"].AsInt >= 1);
+    }
+}
