@@ -43,8 +43,8 @@ public class BattleResultScenes
     }
 
     [Theory]
-    // The shipped final battle takes at least 10: a tribe of 30 loses 12 to 24 cannibals and lives on.
-    [InlineData(true, "lastBattleLost", 18)]
+    // The shipped final battle takes at least 10: a tribe of 30 loses 17 to 24 cannibals and lives on.
+    [InlineData(true, "lastBattleLost", 13)]
     // Content that leaves the least out keeps 50, which takes every one of the 30.
     [InlineData(false, "allPeopleDied", 0)]
     public void ALostFinalBattleCanLeaveSurvivorsAndPaysItsReward(bool shippedLeast, string ending, double survivors)

@@ -181,7 +181,7 @@ public class PalaceScenes
         scene.Tap("BuildPalace");
 
         string tip = Scene.Tooltip;
-        Assert.Contains("Cost: Crafts: -120. Culture: -90. Free place: -1.", tip);
+        Assert.Contains("Cost: Crafts: -100. Culture: -70. Free place: -1.", tip);
         // Neither store holds the price yet: each names what makes it bigger, with how much.
         Assert.Contains("Crafts: at most 60 now. More room: Workshop +60, Kiln +40, Clay pots +40.", tip);
         Assert.Contains("Culture: at most 60 now. More room: Totem +40, Circle +60, Calendar +40.", tip);
@@ -196,7 +196,7 @@ public class PalaceScenes
         scene.Tap("Palace");
 
         string tip = Scene.Tooltip;
-        Assert.Contains("Tap Great raid to raise it. Cost: Crafts: -120. Culture: -90. Free place: -1.", tip);
+        Assert.Contains("Tap Great raid to raise it. Cost: Crafts: -100. Culture: -70. Free place: -1.", tip);
         Assert.Contains("More room: Workshop +60, Kiln +40, Clay pots +40.", tip);
         Assert.Contains("More room: Totem +40, Circle +60, Calendar +40.", tip);
 
