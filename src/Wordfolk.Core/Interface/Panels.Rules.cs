@@ -283,8 +283,9 @@ public static partial class Panels
         {
             return 1;
         }
-        // Another tribe's workers are not ours to move.
-        if (Has(Utils.StatAny(predId, "subjected")) && Utils.GetPlayer(predId) != playerId)
+        // Another tribe's workers are not ours to move, whether the job is one of its own or one of
+        // the resources on its land; nor are a wild land's, which nobody works until it is settled.
+        if (Utils.GetPlayer(predId) != playerId)
         {
             return 2;
         }
@@ -378,6 +379,11 @@ public static partial class Panels
             return Availability.NotInTutorial;
         }
         if (Has(Key("isOwnTile")) && (tile is null || Utils.GetPlayer(tile) != Manager.player))
+        {
+            return Availability.NotOwnTile;
+        }
+        // A job on another tribe's land or on wild land is shown, but only its owner's people work it.
+        if (Has(Key("workers")) && playerId is not null && Utils.GetPlayer(predId) is { } worker && worker != playerId)
         {
             return Availability.NotOwnTile;
         }

@@ -64,6 +64,7 @@ public static class Tooltip
             {
                 text.Append(T("Colony")).Append(". ");
             }
+            AppendTerrain(text, objId);
         }
 
         if (!Has(objId, "tooltipSkip") && GetNamedTooltip(objId, playerId) is { } named)
@@ -87,12 +88,15 @@ public static class Tooltip
         {
             AppendRaisedElsewhere(text, objId, playerId);
         }
-        AppendLinks(text, objId);
+        AppendTechBonuses(text, objId, playerId);
+        AppendTribeBonuses(text, objId, playerId, place);
+        AppendLinks(text, objId, playerId);
+        AppendOwnPrices(text, objId, playerId);
         AppendRequirements(text, objId, playerId, place);
         AppendStrength(text, objId, "attack", "Attack");
         AppendStrength(text, objId, "defence", "Defence");
         AppendNumbers(text, objId, playerId);
-        AppendAvailability(text, objId, playerId, actions);
+        AppendAvailability(text, objId, playerId, place, actions);
         AppendConfirmation(text, objId);
         return text.ToString();
     }
@@ -139,9 +143,14 @@ public static class Tooltip
             foreach (string target in Preds.Select(objId, playerId, place, entry.Get("select")))
             {
                 string? name = Utils.GetName(target);
-                if (entry.Get("unlock") is JSONBool { AsBool: true })
+                // Learning a technology opens the technology itself: the word it stands under says so already.
+                if (entry.Get("unlock") is JSONBool { AsBool: true } && target != Utils.GetMother(objId))
                 {
                     text.Append(Format(T("Unlock some"), Utils.GetText(name, false), "True")).Append(". ");
+                }
+                if (entry.Get("effTo") is JSONObject strengthened)
+                {
+                    AppendJobBonuses(text, target, strengthened);
                 }
                 if (Has(entry, "defence"))
                 {
@@ -352,7 +361,7 @@ public static class Tooltip
         entry.Get("select") is JSONObject select && select.Count == 1 && WorldStore.Text(select.Get("subjStat")) == statName;
 
     /// <summary>The maxima and increments this entity gives other numbers through its own links.</summary>
-    private static void AppendLinks(StringBuilder text, string objId)
+    private static void AppendLinks(StringBuilder text, string objId, string? playerId)
     {
         JSONNode? links = WorldStore.Entity(objId)?.Get("effTo");
         foreach (JSONNode link in Entries(links))
@@ -378,7 +387,13 @@ public static class Tooltip
             string? linkTile = Utils.GetTile(objId);
             // The entity at the other end may have been removed since the link was made; a tooltip
             // that cannot name it leaves the line out rather than failing the whole redraw.
-            if (First(Preds.Select(objId, linkOwner, linkTile, link.Get("select"))) is not { } target)
+            // A job on wild land feeds nobody yet: it tells what it would give the viewer who settles it.
+            string? target = First(Preds.Select(objId, linkOwner, linkTile, link.Get("select")));
+            if (target is null && linkOwner == Manager.nature && playerId is not null && g > 0)
+            {
+                target = First(Preds.Select(objId, playerId, linkTile, link.Get("select")));
+            }
+            if (target is null)
             {
                 continue;
             }
@@ -419,6 +434,186 @@ public static class Tooltip
         }
     }
 
+    /// <summary>
+    /// What an action does to a job's own links (a technology's better yield): the job, the number
+    /// its workers feed and how much more each of them gives, or by how much the whole yield grows.
+    /// </summary>
+    private static void AppendJobBonuses(StringBuilder text, string jobId, JSONObject links)
+    {
+        string job = T(WorldStore.Text(Key(jobId, "text")));
+        foreach ((string linkKey, JSONNode change) in links)
+        {
+            JSONNode? effect = change.Get("effect");
+            JSONNode? own = Key(jobId, "effTo")?.Get(linkKey);
+            string? fed = own is null ? null : First(Preds.Select(jobId, Utils.GetPlayer(jobId), Utils.GetTile(jobId), own.Get("select")));
+            string stat = T(fed is null ? DefText(linkKey) : WorldStore.Text(Key(fed, "text")));
+            JSONNode? perWorker = effect?.Get("incsPerNum");
+            if (Utils.IsPresent(perWorker) && (double)perWorker != 0)
+            {
+                text.Append(Format(T("Job_bonus"), job, stat, NP(perWorker))).Append(' ');
+            }
+            JSONNode? mod = effect?.Get("mod");
+            if (Utils.IsPresent(mod) && (double)mod != 0)
+            {
+                text.Append(Format(T("Job_bonus_mod"), job, stat, NP((double)mod * 100))).Append(' ');
+            }
+        }
+    }
+
+    /// <summary>A technology tells what learning it gives: the jobs it improves, the room it adds, what it opens.</summary>
+    private static void AppendTechBonuses(StringBuilder text, string objId, string? playerId)
+    {
+        if (!Has(objId, "tech") || WorldStore.Entity(objId)?.Get("preds") is not JSONObject preds)
+        {
+            return;
+        }
+        foreach ((string predId, JSONNode _) in preds)
+        {
+            JSONNode? actions = Key(predId, "actions");
+            if (Utils.IsPresent(actions))
+            {
+                AppendActionEffects(text, predId, playerId, Utils.GetTile(predId), actions);
+            }
+        }
+    }
+
+    /// <summary>A tribe's bonuses that are not amounts given at the start: better yields of some actions, the turtles' shell.</summary>
+    private static void AppendTribeBonuses(StringBuilder text, string objId, string? playerId, string? place)
+    {
+        if (!Has(objId, "isTribe"))
+        {
+            return;
+        }
+        // Before any game has begun there are no stats to give to: the amounts are read as the tribe states them.
+        foreach (JSONNode entry in Entries(Key(objId, "actions")))
+        {
+            if (Has(entry, "tooltipSkip") || WorldStore.Text(entry.Get("select")?.Get("subjStat")) is not { } stat
+                || Preds.Select(objId, playerId, place, entry.Get("select")).Count > 0)
+            {
+                continue;
+            }
+            string named = T(DefText(stat) ?? stat);
+            if (entry.Get("num") is JSONNumber given)
+            {
+                text.Append(named).Append(": ").Append(NP(given)).Append(". ");
+                if ((double)given > 0 && stat == "People")
+                {
+                    text.Append(T("Max_prop")).Append(NP(given)).Append(". ");
+                }
+            }
+            if (entry.Get("defence") is JSONNumber defence)
+            {
+                text.Append(named).Append(": ").Append(T("Defence")).Append(' ').Append(NP(defence)).Append(". ");
+            }
+            if (entry.Get("attack") is JSONNumber attack)
+            {
+                text.Append(named).Append(": ").Append(T("Attack")).Append(' ').Append(NP(attack)).Append(". ");
+            }
+        }
+        if (Key(objId, "predBonuses") is JSONObject bonuses)
+        {
+            foreach ((string action, JSONNode bonus) in bonuses)
+            {
+                text.Append(Format(T("Tribe_action_bonus"), T(DefText(action) ?? action), NP((double)bonus * 100))).Append(' ');
+            }
+        }
+        if (Key(objId, "tribeBonus") is JSONNumber shell)
+        {
+            text.Append(Format(T("Tribe_raid_bonus"), N((double)shell * 100))).Append(' ');
+        }
+    }
+
+    /// <summary>
+    /// A building, a perk, a relation or a land tells what the actions under it (build, upgrade,
+    /// begin, settle) give and cost, so it can be planned for before those words are opened.
+    /// </summary>
+    private static void AppendOwnPrices(StringBuilder text, string objId, string? playerId)
+    {
+        if (Utils.IsPred(objId) || Has(objId, "tech") || Key(objId, "preds") is not JSONObject preds
+            || Utils.GetType(objId) is not ("Build" or "Prop" or "Tile"))
+        {
+            return;
+        }
+        foreach ((string predId, JSONNode _) in preds)
+        {
+            // The definition's list holds names, not actions of the world: those are not made yet.
+            if (WorldStore.Entity(predId) is null)
+            {
+                continue;
+            }
+            JSONNode? actions = Key(predId, "actions");
+            // Only actions the player could take once the price is there: not a settling of land already
+            // held, nor the beginning of a relation already begun.
+            if (Has(predId, "hide") || !IsPriced(actions)
+                || Panels.IsAvailPred(predId, playerId) is not (Availability.Available or Availability.CannotAfford
+                    or Availability.NotEnoughFreePeople or Availability.RequirementNotMet))
+            {
+                continue;
+            }
+            string? at = Utils.GetTile(predId);
+            text.Append(T(WorldStore.Text(Key(predId, "text")))).Append(" — ");
+            AppendActionEffects(text, predId, playerId, at, actions);
+            AppendActionPrices(text, predId, playerId, at, actions);
+        }
+    }
+
+    private static bool IsPriced(JSONNode? actions)
+    {
+        foreach (JSONNode entry in Entries(actions))
+        {
+            if (Has(entry, "cost") && !Has(entry, "tooltipSkip"))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>Whether the action's price takes from the "free" of the given entity.</summary>
+    private static bool PaysFreeOf(string objId, string? playerId, string? place, JSONNode? actions, string? payer)
+    {
+        if (payer is null)
+        {
+            return false;
+        }
+        foreach (JSONNode entry in Entries(actions))
+        {
+            if (Has(entry, "cost") && Has(entry, "free") && Preds.Select(objId, playerId, place, entry.Get("select")).Contains(payer))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>A land tells what its kind of land is and which resources grow on it.</summary>
+    private static void AppendTerrain(StringBuilder text, string tileId)
+    {
+        string? terrain = WorldStore.Text(Key(tileId, "text"));
+        JSONNode? def = terrain is null ? null : Manager.baseData.Get(terrain);
+        if (def is null || WorldStore.Text(def.Get("type")) != "TileType")
+        {
+            return;
+        }
+        if (WorldStore.Text(def.Get("tooltip")) is { } about)
+        {
+            text.Append(T(about)).Append(' ');
+        }
+        var resources = new List<string>();
+        foreach ((string name, JSONNode _) in def.Get("objects") as JSONObject ?? new JSONObject())
+        {
+            if (WorldStore.Text(Manager.baseData.Get(name)?.Get("type")) == "Resource")
+            {
+                resources.Add(T(DefText(name) ?? name));
+            }
+        }
+        // Land of no kind of resource of its own (a village) may still hold what the map put there: no line then.
+        if (resources.Count > 0)
+        {
+            text.Append(Format(T("Terrain_resources"), string.Join(", ", resources))).Append(' ');
+        }
+    }
+
     private static void AppendStrength(StringBuilder text, string objId, string key, string label)
     {
         JSONNode? strength = Key(objId, key);
@@ -452,6 +647,12 @@ public static class Tooltip
             {
                 text.Append(Format(T("People_room"), N(max))).Append(' ');
             }
+        }
+        else if (hasNum && workers && Utils.GetPlayer(objId) is { } worker && playerId is not null && worker != playerId)
+        {
+            // Another tribe's job is worked by its people, a job on wild land by nobody: the viewer can work neither.
+            text.Append(worker == Manager.nature ? T("Job_wild")
+                : Format(T("Job_of_other"), T(WorldStore.Text(Key(worker, "text"))), N(num))).Append(' ');
         }
         else if (hasNum && workers)
         {
@@ -536,13 +737,18 @@ public static class Tooltip
     }
 
     /// <summary>Why an action cannot be used now, and the limits of the experience words.</summary>
-    private static void AppendAvailability(StringBuilder text, string objId, string? playerId, JSONNode? actions)
+    private static void AppendAvailability(StringBuilder text, string objId, string? playerId, string? place, JSONNode? actions)
     {
         if (Utils.IsPred(objId) || Utils.IsPresent(actions))
         {
             Availability availability = Panels.IsAvailPred(objId, playerId);
             // A word switched off by the game itself may say why, in words made at run time.
             string? reason = availability == Availability.Disabled ? WorldStore.Text(Key(objId, "unavailableText")) : null;
+            // A price in free experience (a perk's level) is short of experience, not of people.
+            if (availability == Availability.NotEnoughFreePeople && PaysFreeOf(objId, playerId, place, actions, Manager.exp))
+            {
+                reason = T("Exp_not_enough") + " ";
+            }
             if (availability != Availability.Available)
             {
                 text.Append(Utils.htmlRedColor).Append(reason ?? UnavailableReason(availability)).Append(Utils.htmlCloseColor);
@@ -678,6 +884,11 @@ public static class Tooltip
 
         if (Has(objId, "attackPred"))
         {
+            // The forecast is a sentence of its own after the word's.
+            if (text.Length > 0 && text[^1] != ' ')
+            {
+                text.Append(' ');
+            }
             text.Append(ShowBattleTooltip(Utils.GetStat("Army", playerId), Utils.GetMother(objId), objId, playerId));
         }
         return text.Length == 0 ? null : text.Append(' ').ToString();
@@ -802,10 +1013,13 @@ public static class Tooltip
             case "Need_To_Win_for":
             {
                 var tribes = new List<string>();
-                foreach ((string key, JSONNode value) in Key(objId, "tribesToUnock") ?? new JSONObject())
+                JSONNode? listed = Key(objId, "tribesToUnock");
+                foreach ((string key, JSONNode value) in listed ?? new JSONObject())
                 {
-                    // The list is kept as an object of names or as an array of them.
-                    tribes.Add(T(value is JSONString ? value.Value : key));
+                    // The list is kept as an object of tribe names (each with its own text) or as an array of them;
+                    // the tribes are named as the tribe words name them.
+                    string? tribe = listed is JSONObject ? key : value.Value;
+                    tribes.Add(T(DefText(tribe) ?? tribe));
                 }
                 return T("Need_To_Win_for") + " " + string.Join(", ", tribes);
             }
@@ -857,8 +1071,11 @@ public static class Tooltip
         JSONObject data = Utils.CalcBattleData(attackerId, defednerId, predId, -1, -1);
         var text = new StringBuilder();
         text.Append(T("Attack")).Append(": ").Append(N(data.Get("attack"))).Append(". ")
-            .Append(T("Defence")).Append(": ").Append(N(data.Get("defence"))).Append(". ")
-            .Append(T("Target")).Append(' ');
+            .Append(T("Defence")).Append(": ").Append(N(data.Get("defence"))).Append(". ");
+        // A battle that takes nothing (an annexation, a thinning of the cannibals) has no target line.
+        int targetAt = text.Length;
+        text.Append(T("Target")).Append(' ');
+        int targetEnd = text.Length;
 
         JSONObject raid = Utils.CalcRaid(data, predId, defednerId, attackerId);
         double r = raid.Get("resToRaidNum");
@@ -886,6 +1103,10 @@ public static class Tooltip
             text.Append(". ");
         }
 
+        if (text.Length == targetEnd)
+        {
+            text.Length = targetAt;
+        }
         text.Append(T("Forecast")).Append(": ");
         bool attWon = raid.Get("attWon");
         bool ours = attackerOwner == playerId;

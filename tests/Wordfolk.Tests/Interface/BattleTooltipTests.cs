@@ -100,5 +100,20 @@ public class BattleTooltipTests
         Assert.Contains(Expected(forecast, taken, viewerAttacks: true), tip);
     }
 
+    [Fact]
+    public void ABattleThatTakesNothingNamesNoTargetAndStandsApartFromTheSentence()
+    {
+        _w.Def("Camp_of_foes", """{"type":"Object","text":"Army_text","tooltip":"Raid_tip"}""");
+        string foes = _w.Child("Foes_40", "Camp_of_foes", Capital(), "objects", NatureId, WorldFixture.Fighter(12, 1, 2));
+        _w.BattleAction("Annexation", """{"attackPred":true,"attRation":0.5,"defRation":0.5,"tooltip":"Raid_tip"}""");
+        string annex = _w.Pred(foes, "Annexation_41", "Annexation", NatureId);
+        JSONObject forecast = Utils.ForecastBattle(BattleHumanArmy, foes, annex);
+
+        string tip = Tooltip.UpdateTooltip(annex, _human);
+
+        Assert.Contains("[Raid_tip] " + Expected(forecast, string.Empty, viewerAttacks: true).Replace(Br("Target") + " ", string.Empty, StringComparison.Ordinal), tip);
+        Assert.DoesNotContain(Br("Target"), tip);
+    }
+
     private static string Capital() => "tile_0_0";
 }

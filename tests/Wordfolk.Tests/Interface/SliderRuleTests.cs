@@ -22,6 +22,7 @@ public class SliderRuleTests
     [InlineData("none", -1)]
     [InlineData("noScroll", 1)]
     [InlineData("othersWorkers", 2)]
+    [InlineData("othersResourceJob", 2)]
     [InlineData("unavailable", 3)]
     [InlineData("motherLocked", 4)]
     [InlineData("panelHidden", 5)]
@@ -35,6 +36,10 @@ public class SliderRuleTests
                 break;
             case "othersWorkers":
                 Obj(Hunt)["subjected"] = true;
+                Obj(Hunt)["player"] = Tribe;
+                break;
+            case "othersResourceJob":
+                // A job on a resource of another tribe's land is not one of its "subjected" ones.
                 Obj(Hunt)["player"] = Tribe;
                 break;
             case "unavailable":

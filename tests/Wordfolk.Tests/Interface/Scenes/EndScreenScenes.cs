@@ -33,8 +33,8 @@ public class EndScreenScenes
 
     [Theory]
     [InlineData("palaceBuilt", true, "Victory!", "Your tribe built the palace: the game is won.")]
-    [InlineData("lastBattleWon", true, "Victory!", "Your warriors won the final battle against the cannibals.")]
-    [InlineData("lastBattleLost", true, "Survived.", "The cannibals won the final battle, but your tribe lived through it.")]
+    [InlineData("lastBattleWon", true, "Victory!", "Your warriors beat the cannibals in the great raid.")]
+    [InlineData("lastBattleLost", true, "Survived.", "The cannibals won the great raid, but your tribe lived through it.")]
     [InlineData("cannibalsDied", true, "Victory!", "Your tribe destroyed the cannibals.")]
     [InlineData("allPeopleDied", false, "Defeat.", "All your people died.")]
     public void EachEndingIsToldInOneSentenceWithItsNumbers(string endGameType, bool won, string title, string sentence)

@@ -11,7 +11,7 @@ public class LockedMapScenes
     [Theory]
     [InlineData("Europe", "Forest is locked until you win on Savanna.")]
     [InlineData("Asia", "Delta is locked until you win on Forest.")]
-    [InlineData("Antarctica", "Ice is locked until you win on Delta. Also needed: ")]
+    [InlineData("Antarctica", "Ice is locked until you win on Delta. Also needed, a win with each of these tribes: Rabbits, Moles, Turtles, Lions.")]
     public void StartOnALockedMapIsRefusedWithTheReason(string map, string reason)
     {
         Scene scene = Scene.Start();
