@@ -237,14 +237,14 @@ public sealed partial class Autoplay
             }
             if (choose(human) is { } word)
             {
-                Click(word);
+                Tap(word);
             }
         }
         // Offers not worth taking are refused, so the events panel keeps only what matters.
         while (!IsEndGame() && ChooseRefusal(human) is { } refusal)
         {
             int before = Clicks;
-            Click(refusal);
+            Tap(refusal);
             if (WorldStore.Has(refusal) || Clicks == before)
             {
                 break;
@@ -779,8 +779,39 @@ public sealed partial class Autoplay
             return false;
         }
         // A word the rules hide from the player (another's action on the player's own words) is not its to click.
-        return Panels.isVisibleObj(id, human) == -1
+        return IsShownOnItsTile(id, human)
             && Panels.IsEnabled(id) == Availability.Available && Panels.IsAvailPred(id, human) == Availability.Available;
+    }
+
+    /// <summary>
+    /// Whether the word is shown to the player when the player looks at the tile it stands on, as
+    /// the player does before tapping it: the rules judge words against the tile last selected.
+    /// </summary>
+    private static bool IsShownOnItsTile(string id, string human)
+    {
+        string? looking = Manager.lastSelectedTile;
+        if (Utils.GetTile(id) is { } tile && Utils.GetType(tile) == "Tile")
+        {
+            Manager.lastSelectedTile = tile;
+        }
+        try
+        {
+            return Panels.isVisibleObj(id, human) == -1;
+        }
+        finally
+        {
+            Manager.lastSelectedTile = looking;
+        }
+    }
+
+    /// <summary>The tile a one-click word is judged on is looked at first, then the word is tapped.</summary>
+    private void Tap(string id)
+    {
+        if (Utils.GetTile(id) is { } tile && Utils.GetType(tile) == "Tile" && Manager.lastSelectedTile != tile)
+        {
+            Look(tile);
+        }
+        Click(id);
     }
 
     /// <summary>

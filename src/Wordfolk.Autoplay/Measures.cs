@@ -3,7 +3,8 @@
 // by trying it: the world as it stood at the start of the turn is copied, every one-click word the
 // rules offer the player there (shown, available, paid for) is clicked on its own copy, and the word
 // counts as effective when the world after the click differs from the world before it in anything
-// but what is selected and shown. The game itself is played to its end first, untouched; the words
+// but what is selected and shown. Words are judged, shown and tapped on their own tile, as the player
+// looks at a tile before tapping what stands on it. The game itself is played to its end first, untouched; the words
 // are tried afterwards on the copies kept.
 using Wordfolk.Json;
 
@@ -53,7 +54,8 @@ public sealed partial class Autoplay
     /// <summary>
     /// The measures of the game: "wild" at <see cref="WildTurn"/> (null when the game ended before
     /// it) and, for each turn of <see cref="ChoiceTurns"/> reached, the words the rules offered
-    /// ("affordable"), those of them that changed the world ("effective") and their names.
+    /// ("affordable"), those of them that changed the world ("effective"), how many different words
+    /// (by definition name) those were ("kinds") and their names.
     /// </summary>
     private JSONObject Measures()
     {
@@ -61,6 +63,9 @@ public sealed partial class Autoplay
         measures["wild"] = _wild is { } wild ? wild : JSONNull.Instance;
         var choices = new JSONObject();
         var faults = new JSONArray();
+        // The world as the game ended is put back afterwards: the caller may still look at it.
+        JSONObject ended = Manager.objData;
+        string? menu = Manager.openedMenu;
         foreach ((int turn, JSONObject world) in _worlds)
         {
             try
@@ -74,6 +79,9 @@ public sealed partial class Autoplay
                 faults.Add("turn " + turn + ": " + e.GetType().Name + ": " + e.Message);
             }
         }
+        Manager.objData = ended;
+        Manager.BindWellKnownWords();
+        Manager.openedMenu = menu;
         measures["choices"] = choices;
         measures["faults"] = faults;
         return measures;
@@ -86,13 +94,18 @@ public sealed partial class Autoplay
         // Words are made for the player as it looks at their owners: everything in sight is looked at first.
         LookAtEverything(human);
         var before = (JSONObject)Manager.objData.Clone();
-        string beforeText = WorldText(before);
         List<string> offered = Manager.objData.KeyList().Where(id => IsUsableOneClick(id, human)).ToList();
         var effective = new JSONArray();
         foreach (string word in offered)
         {
             Restore(before);
             string name = Utils.GetName(word) ?? word;
+            // The player looks at the word's tile before tapping it; what looking makes is not the click's doing.
+            if (Utils.GetTile(word) is { } tile && Utils.GetType(tile) == "Tile" && !Panels.IsSelected(tile))
+            {
+                Manager.BtnClick(tile);
+            }
+            string beforeText = WorldText(Manager.objData);
             Manager.BtnClick(word);
             if (WorldText(Manager.objData) != beforeText)
             {
@@ -102,6 +115,8 @@ public sealed partial class Autoplay
         var result = new JSONObject();
         result["affordable"] = offered.Count;
         result["effective"] = effective.Count;
+        // Four tiles to explore are four words but one kind of choice.
+        result["kinds"] = effective.Children.Select(w => w.Value).Distinct(StringComparer.Ordinal).Count();
         result["words"] = effective;
         return result;
     }

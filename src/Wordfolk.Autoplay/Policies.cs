@@ -54,16 +54,22 @@ public sealed partial class Autoplay
         new(BuilderPolicy,
             // Telling until the palace's culture is in the store, then crafting; the army is trained
             // for the final battle only when the palace is out of reach.
-            new WorkPlan(h => PalaceShort(h, "Culture") > 0 ? 0.5 : 0.15, 0, h => !PalaceInReach(h)),
+            new WorkPlan(BuilderTellers, 0, h => !PalaceInReach(h)),
             [
-                ChoosePalace, ChooseOffer, h => ChooseLearn(h, BuilderWants), h => ChooseBuild(h, BuilderWants, keepForPalace: true),
-                ChooseSurvey, h => ChooseAttack(h, 0.25), ChooseExplore, ChooseRelation,
+                // Culture spent on a technology late in the game is culture the palace never gets back.
+                ChoosePalace, ChooseOffer, h => TurnsLeft() > 12 ? ChooseLearn(h, BuilderWants) : null,
+                h => ChooseBuild(h, BuilderWants, keepForPalace: true),
+                h => ChooseAttack(h, 0.25),
+                // Crafts go to the stores and the palace; only a store about to overflow pays for anything else.
+                h => CraftsToSpare(h) ? ChooseSurvey(h) : null, h => CraftsToSpare(h) ? ChooseExplore(h) : null,
+                h => CraftsToSpare(h) ? ChooseRelation(h) : null,
             ]),
         new(WarlordPolicy,
             new WorkPlan(h => WantsCulture(h) ? 0.3 : 0.1, 0.35, _ => true),
             [
                 ChooseOffer, h => ChooseLearn(h, WarlordWants), h => ChooseWar(h, 3, 0.9, boldArmy: 5), h => ChooseAttack(h, 0.75),
-                h => ChooseBuild(h, WarlordWants, keepForPalace: false), ChooseExplore, ChooseSurvey,
+                h => ChooseBuild(h, WarlordWants, keepForPalace: false), h => TowardsTheCamp(h, "Explore"), ChooseSurvey,
+                h => StatNum(h, "People") >= 7 ? TowardsTheCamp(h, "Colonization") : null,
             ]),
         new(DiplomatPolicy,
             new WorkPlan(_ => 0.55, 0, _ => true),
@@ -189,13 +195,19 @@ public sealed partial class Autoplay
     {
         string? capital = Utils.StatAny(human, "mainTile") is { IsNullLike: false } t ? t.Value : null;
         double Count(string? name) => capital is null || name is null ? 0 : Num(Utils.GetIdByName(name, WorldStore.Entity(capital)?.Get("objects")));
-        if (keepForPalace && PalaceWord() is not null && Count("Free_place") < 2)
+        double places = Count("Free_place");
+        if (keepForPalace && PalaceWord() is not null && places < 2)
         {
             return null;
         }
-        return Usable(human, "Build").Where(id => Affordable(human, id))
+        bool builder = ReferenceEquals(wants, BuilderWants);
+        // The builder keeps a place for every store the palace's price still needs, and one for the palace.
+        double storesNeeded = builder ? (PalaceShortOfRoom(human, "Production") ? 1 : 0) + (PalaceShortOfRoom(human, "Culture") ? 1 : 0) : 0;
+        bool Fits(string id) => !builder || places > storesNeeded + 1
+            || Gains(human, id).Keys.Any(k => k is "room:Production" or "room:Culture" && PalaceShortOfRoom(human, k[5..]));
+        return Usable(human, "Build").Where(id => Affordable(human, id) && Fits(id))
             .Select(id => (Id: id, Worth: Worth(human, id, wants) / (1 + Count(MotherName(id)))))
-            .Where(c => c.Worth > 0.5)
+            .Where(c => c.Worth > (builder ? 1.5 : 0.5))
             .OrderByDescending(c => c.Worth)
             .Select(c => c.Id).FirstOrDefault();
     }
@@ -226,6 +238,29 @@ public sealed partial class Autoplay
     private static bool PalaceShortOfRoom(string human, string stat) =>
         PalaceWord() is { } palace && Price(palace, stat) > Max(Utils.GetStat(stat, human));
 
+    /// <summary>
+    /// The builder's tellers: the share of the palace's outstanding price that is culture, the rest
+    /// crafting (the stores it still needs counted at the price of the store that widens them).
+    /// </summary>
+    private static double BuilderTellers(string human)
+    {
+        if (PalaceWord() is null)
+        {
+            return 0.3;
+        }
+        double culture = PalaceShort(human, "Culture") + (PalaceShortOfRoom(human, "Culture") ? 20 : 0);
+        double crafts = PalaceShort(human, "Production") + (PalaceShortOfRoom(human, "Production") ? 20 : 0)
+            + (PalaceShortOfRoom(human, "Culture") ? 20 : 0);
+        return culture + crafts <= 0 ? 0.3 : Math.Clamp(culture / (culture + crafts), 0.15, 0.7);
+    }
+
+    /// <summary>Whether the crafts' store is so full that spending some costs the palace nothing.</summary>
+    private static bool CraftsToSpare(string human)
+    {
+        string? crafts = Utils.GetStat("Production", human);
+        return Num(crafts) >= 0.85 * Max(crafts);
+    }
+
     /// <summary>Whether the palace can still be built before the final battle at the present pace of telling and crafting.</summary>
     private static bool PalaceInReach(string human)
     {
@@ -237,7 +272,9 @@ public sealed partial class Autoplay
         foreach (string stat in new[] { "Culture", "Production" })
         {
             double gain = Math.Max(0, (double)Utils.StatAny(Utils.GetStat(stat, human) ?? "", "inc"));
-            if (PalaceShort(human, stat) > gain * turns + 1e-9)
+            // With a margin: the stores are also spent on what the stores need, and a palace missed
+            // by a little leaves an army untrained for the final battle.
+            if (PalaceShort(human, stat) * 1.5 > gain * turns + 1e-9)
             {
                 return false;
             }
@@ -294,6 +331,18 @@ public sealed partial class Autoplay
             }
         }
         return null;
+    }
+
+    /// <summary>
+    /// The warlord's way to the cannibals' camp: of the tiles it can explore or settle, the nearest to
+    /// the camp first (the camp's words are offered only from land next to it).
+    /// </summary>
+    private static string? TowardsTheCamp(string human, string word)
+    {
+        string? campTile = Cannibals() is { } camp ? Utils.GetTile(camp) : null;
+        return Usable(human, word).Where(id => Affordable(human, id, keepProduction: 6))
+            .OrderBy(id => campTile is null || Utils.GetTile(id) is not { } tile ? 0 : Utils.CalcDist(tile, campTile))
+            .FirstOrDefault();
     }
 
     /// <summary>The diplomat's treaties: every friendly relation it can pay, keeping a little back.</summary>

@@ -36,7 +36,7 @@ public static class BalanceReport
         text.AppendLine("- **end turn**: the mean turn on which the games ended, with the earliest and the latest.");
         text.AppendLine(Invariant($"- **wild at {Autoplay.WildTurn}**: the mean number of tiles no tribe held at the start of turn {Autoplay.WildTurn} (games that lasted that long)."));
         text.AppendLine("- **choices at T**: at the start of turn T, before the policy played it, the mean number of one-click words the rules offered the player "
-            + "(shown, available and paid for: *affordable*) / how many of them were *effective*. Each affordable word is tried by clicking it on its own copy of "
+            + "(shown on its tile, available, and paid for: *affordable*) / how many of them were *effective* (in brackets: how many different words those were, by name: four tiles to explore count once). Each affordable word is tried by clicking it on its own copy of "
             + "the world as it stood; it is effective when the world afterwards differs in anything but what is selected on screen. Everything the player could look at "
             + "(the tiles next to its land, what stands on them, the known tribes' words) is looked at first, as that is what makes their words. Games that ended before T are not counted.");
         text.AppendLine();
@@ -120,7 +120,8 @@ public static class BalanceReport
         {
             string key = turn.ToString(CultureInfo.InvariantCulture);
             var at = games.Select(g => Measures(g)?.Get("choices")?.Get(key)).Where(c => c is JSONObject).Select(c => c!).ToList();
-            cells.Add(at.Count == 0 ? "-" : Invariant($"{at.Average(c => c["affordable"].AsDouble):F1} / {at.Average(c => c["effective"].AsDouble):F1}"));
+            cells.Add(at.Count == 0 ? "-"
+                : Invariant($"{at.Average(c => c["affordable"].AsDouble):F1} / {at.Average(c => c["effective"].AsDouble):F1} ({at.Average(c => c.Get("kinds") is { IsNumber: true } k ? k.AsDouble : 0):F1})"));
         }
         return cells;
     }

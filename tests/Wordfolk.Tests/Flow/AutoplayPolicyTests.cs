@@ -134,11 +134,34 @@ public class AutoplayPolicyTests
     }
 
     [Fact]
+    public void TheDiplomatMakesTreatiesThatGiveABonus()
+    {
+        // A treaty is a relation with a bonus (trade, lore, alliance) switched on with a met tribe.
+        static int Treaties() => Manager.objData.KeyList().Count(id => Utils.GetType(id) == "Prop"
+            && Manager.baseData.Get(Utils.GetName(id)!)?.Get("bonus") is { IsNumber: true }
+            && Utils.StatAny(id, "active")?.Value == "on");
+        int treaties = 0;
+        for (ulong seed = 1; seed <= 3; seed++)
+        {
+            WorldFixture.FreshProgram(new MemoryDataStore());
+            Autoplay diplomat = NewPlayer();
+            diplomat.StartGame(new AutoplayOptions("Africa", Seed: seed, Policy: Autoplay.DiplomatPolicy));
+            diplomat.PlayTurns(30, Autoplay.DiplomatPolicy);
+            treaties += Treaties();
+        }
+
+        Assert.True(treaties >= 1, "the diplomat made no treaty in three games");
+    }
+
+    [Fact]
     public void MeasuringAGameLeavesTheGameAsItWas()
     {
         JSONObject plain = Play("Asia", Autoplay.GreedyPolicy, 4);
         JSONObject measured = Play("Asia", Autoplay.GreedyPolicy, 4, measure: true);
 
+        // The words were tried on copies: the world in play is the one the game ended with.
+        Assert.Equal(measured["turn"].AsInt, Manager.objData[Manager.turn!]["num"].AsInt);
+        Assert.True(Manager.objData[Manager.player!]["isEndGame"].AsBool);
         JSONNode measures = measured["measures"];
         measured.Remove("measures");
         measured.Remove("won");
