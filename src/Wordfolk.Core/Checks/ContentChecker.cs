@@ -597,7 +597,7 @@ public static partial class ContentChecker
             "num", "numPerNum", "numPercent", "free", "inc", "max", "setNum", "attack", "defence", "attPerNum", "defPerNum",
             "incMod", "maxMod", "mod", "numMod", "numModPost", "numModSelect", "selectBonus", "objToNumMod", "selectMultiMod",
             "percentToNum", "predMod", "predEffect", "predEffPerNum", "changeMod", "changeModPerNum", "defenceMod", "attackMod",
-            "ceilDefence", "ceilAttack", "modBonus", "peoplePrice", "floorNum", "ceilNum"),
+            "ceilDefence", "ceilAttack", "modBonus", "peoplePrice", "floorNum", "ceilNum", "floorFree"),
         .. All(Kind.Flag, "cost", "delete", "deselectIfZero", "delIfZero", "incMaxToo", "thisNum", "modSelect", "percent", "skipCheck",
             "hint", "tooltipSkip"),
         .. All(Kind.Selector, "select", "numSelect", "objSelect", "objPercent", "defSelect", "attSelect"),

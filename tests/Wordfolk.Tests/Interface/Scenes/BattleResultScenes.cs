@@ -10,7 +10,8 @@ public class BattleResultScenes
     [Fact]
     public void TheCannibalsRaidShowsTheWarriorsAndPeopleItCost()
     {
-        Scene scene = Scene.InGame(seed: 1);
+        // On this seed the cannibals' first raid goes for the people, not the food.
+        Scene scene = Scene.InGame(seed: 4);
         string army = Lookup.GetStat("Army", Scene.Human)!;
         string people = Lookup.GetStat("People", Scene.Human)!;
         double armyBefore = 0, peopleBefore = 0;
@@ -41,8 +42,8 @@ public class BattleResultScenes
     }
 
     [Theory]
-    // The shipped final battle takes at least 10: a tribe of 30 loses 12 to 24 cannibals and lives on.
-    [InlineData(true, "lastBattleLost", 18)]
+    // The shipped final battle takes at least 10: a tribe of 30 loses 17 to 24 cannibals and lives on.
+    [InlineData(true, "lastBattleLost", 13)]
     // Content that leaves the least out keeps 50, which takes every one of the 30.
     [InlineData(false, "allPeopleDied", 0)]
     public void ALostFinalBattleCanLeaveSurvivorsAndPaysItsReward(bool shippedLeast, string ending, double survivors)

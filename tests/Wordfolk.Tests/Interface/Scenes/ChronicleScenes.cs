@@ -35,7 +35,8 @@ public class ChronicleScenes
     [Fact]
     public void TheCannibalsRaidIsToldWithTheLossesOfBothSidesAndWhatTheyTook()
     {
-        Scene scene = Scene.InGame(seed: 1);
+        // On this seed the cannibals' first raid goes for the people, not the food.
+        Scene scene = Scene.InGame(seed: 4);
         string army = Lookup.GetStat("Army", Scene.Human)!;
         double armyBefore = 0, peopleBefore = 0;
 
@@ -138,6 +139,8 @@ public class ChronicleScenes
     public void ChildrenBornAreCountedInTheTurnTheyCame()
     {
         Scene scene = Scene.InGame();
+        // The camp starts full; a second shelter's room is what the children need.
+        Stats.UpdateMax(HumanPeople, null, 4);
         // Everyone free is set to growing the tribe.
         scene.Tap("Grow");
         Slider.scrollbar.Value = (float)Slider.scrollMax;

@@ -180,10 +180,10 @@ public class PalaceScenes
         scene.Tap("BuildPalace");
 
         string tip = Scene.Tooltip;
-        Assert.Contains("Cost: Crafts: -160. Culture: -120. Free place: -1.", tip);
+        Assert.Contains("Cost: Crafts: -100. Culture: -70. Free place: -1.", tip);
         // Neither store holds the price yet: each names what makes it bigger, with how much.
-        Assert.Contains("Crafts: at most 60 now. More room: Workshop +60.", tip);
-        Assert.Contains("Culture: at most 60 now. More room: Totem +40.", tip);
+        Assert.Contains("Crafts: at most 60 now. More room: Workshop +60, Kiln +40, Clay pots +40.", tip);
+        Assert.Contains("Culture: at most 60 now. More room: Totem +40, Circle +60, Calendar +40.", tip);
     }
 
     [Fact]
@@ -195,9 +195,9 @@ public class PalaceScenes
         scene.Tap("Palace");
 
         string tip = Scene.Tooltip;
-        Assert.Contains("Tap Great raid to raise it. Cost: Crafts: -160. Culture: -120. Free place: -1.", tip);
-        Assert.Contains("More room: Workshop +60.", tip);
-        Assert.Contains("More room: Totem +40.", tip);
+        Assert.Contains("Tap Great raid to raise it. Cost: Crafts: -100. Culture: -70. Free place: -1.", tip);
+        Assert.Contains("More room: Workshop +60, Kiln +40, Clay pots +40.", tip);
+        Assert.Contains("More room: Totem +40, Circle +60, Calendar +40.", tip);
 
         // A building with its own way to be built says nothing of another word's.
         scene.Tap("Workshop");
@@ -220,11 +220,11 @@ public class PalaceScenes
     }
 
     [Theory]
-    [InlineData("Production", "Workshop +60")]
-    [InlineData("Culture", "Totem +40")]
-    [InlineData("Food", "Granary +60, Fire pit +20")]
-    [InlineData("People", "Shelter +4, Needles +4")]
-    [InlineData("Army", "")]
+    [InlineData("Production", "Workshop +60, Kiln +40, Clay pots +40")]
+    [InlineData("Culture", "Totem +40, Circle +60, Calendar +40")]
+    [InlineData("Food", "Granary +60, Racks +30, Fire pit +20, Smoking +40, Shells +20, Dams +30, Sleep +40")]
+    [InlineData("People", "Shelter +4, Healer +2, Needles +4, Midwives +4, Warrens +3, Sleep +2")]
+    [InlineData("Army", "Tower +10")]
     public void WhatRaisesAStoreIsReadFromTheContent(string stat, string raisers)
     {
         Scene.Start();

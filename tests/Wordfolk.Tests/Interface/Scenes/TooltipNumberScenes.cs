@@ -198,6 +198,8 @@ public class TooltipNumberScenes
     public void BuildNamesWhatItPutsUpAndItsPrice()
     {
         Scene scene = Scene.InGame();
+        // Too poor to build, so the tap leaves the word and its price as they were.
+        WorldStore.objData[Lookup.GetStat("Production", Scene.Human)!]["num"] = 0;
         scene.Tap(Scene.Capital);
         scene.Tap("Shelter");
 
