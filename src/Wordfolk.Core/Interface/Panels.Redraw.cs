@@ -59,6 +59,23 @@ public static partial class Panels
     /// </summary>
     public static void UpdatePanels(bool skipPreSelect)
     {
+        // The buttons the redraw takes off the panels wait to be drawn again for the same words,
+        // made anew on their old elements; those no word asks for again are destroyed at the end.
+        // Not in the tutorial: its bubble points at the buttons of the last redraw until it looks again.
+        bool reuse = ReuseButtons && !Manager.isTutorial && !Utils.IsTutorial();
+        OpenSpares(reuse);
+        try
+        {
+            RedrawPanels(skipPreSelect);
+        }
+        finally
+        {
+            CloseSpares(reuse);
+        }
+    }
+
+    private static void RedrawPanels(bool skipPreSelect)
+    {
         string? human = Manager.player;
         string? selection = CurrentSelection();
         Manager.frescoCont.Hide();
@@ -250,7 +267,16 @@ public static partial class Panels
         ArgumentNullException.ThrowIfNull(panelCont);
         ArgumentNullException.ThrowIfNull(stringList);
         ArgumentNullException.ThrowIfNull(btnList);
-        var button = new GameButton(panelCont, objId);
+        GameButton button;
+        if (SparesOf(panelCont) is { Open: > 0 } spares && spares.ById.Remove(objId, out GameButton? spare))
+        {
+            spare.Rebuild(panelCont, objId);
+            button = spare;
+        }
+        else
+        {
+            button = new GameButton(panelCont, objId);
+        }
         if (ReferenceEquals(panelCont, Manager.mapContent) && button.btnObj is { } element)
         {
             // The camera expects a tile every 188 units, rows going down the map.
@@ -446,6 +472,7 @@ public static partial class Panels
         ArgumentNullException.ThrowIfNull(stringList);
         ArgumentNullException.ThrowIfNull(btnList);
         RecordShownWords(Manager.panelsData[panelCont.Name], panelCont, btnList);
+        SparePool? spares = SparesOf(panelCont) is { Open: > 0 } open ? open : null;
         foreach (GameButton button in btnList)
         {
             if (button.btnObj is not { } element)
@@ -455,6 +482,12 @@ public static partial class Panels
             if (Manager.tutWindow is { } bubble && bubble.IsUnder(element))
             {
                 bubble.SetParent(null);
+            }
+            if (spares is not null && !element.Destroyed && button.id is { } id && spares.ById.TryAdd(id, button))
+            {
+                // Off the screen, as a destroyed one would be, until the word is drawn again.
+                element.SetParent(spares.Holder);
+                continue;
             }
             element.Destroy();
         }
@@ -531,4 +564,58 @@ public static partial class Panels
         Manager.openedMenu is { } menu ? HumanRecordForDraw()?.Get("sChild")?.Get(menu)?.ToString() : null;
 
     private static JSONNode? HumanRecordForDraw() => Manager.player is { } human ? Manager.objData.Get(human) : null;
+
+    /// <summary>
+    /// Whether a redraw draws a word again on the button it took off the panel (made anew on the
+    /// same elements); off, every button is made from nothing. The tests compare the two.
+    /// </summary>
+    internal static bool ReuseButtons { get; set; } = true;
+
+    // The buttons taken off one panel container during a redraw, by word, and the element holding
+    // them off the screen. Kept with the container, so each running game has its own.
+    private sealed class SparePool
+    {
+        public readonly Dictionary<string, GameButton> ById = [];
+        public readonly UiElement Holder = new("spareButtons", isRoot: true);
+        public int Open;
+    }
+
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<UiElement, SparePool> Spares = new();
+
+    private static SparePool? SparesOf(UiElement container) => Spares.TryGetValue(container, out SparePool? pool) ? pool : null;
+
+    private static void OpenSpares(bool reuse)
+    {
+        if (!reuse)
+        {
+            return;
+        }
+        foreach (WordPanel panel in Manager.panels.All)
+        {
+            if (panel.Container is { } container)
+            {
+                Spares.GetOrCreateValue(container).Open++;
+            }
+        }
+    }
+
+    private static void CloseSpares(bool reuse)
+    {
+        if (!reuse)
+        {
+            return;
+        }
+        foreach (WordPanel panel in Manager.panels.All)
+        {
+            if (panel.Container is not { } container || SparesOf(container) is not { Open: > 0 } pool || --pool.Open > 0)
+            {
+                continue;
+            }
+            foreach (GameButton button in pool.ById.Values)
+            {
+                button.btnObj?.Destroy();
+            }
+            pool.ById.Clear();
+        }
+    }
 }
