@@ -144,15 +144,20 @@ public sealed class GameButton
 
         backupColor = Utils.GetColor(Utils.GetObjColor(objId), objId);
         buttonBackImage = SpareImage("back");
-        buttonBackImage.Picture = "Gui/btn" + Digit(size);
+        buttonBackImage.Picture = PlatePicture(size);
         buttonBackImage.Color = disabled ? Dim(backupColor) : backupColor;
         buttonBackImage.NativeSize = true;
         imgBackObject = Part("back", Pictures.Plate(size), Vector2.Zero, buttonBackImage);
 
         if (icon is not null)
         {
+            string? oldPicture = spareParts?.FindChild("front")?.Image?.Picture;
             buttonFrontImage = SpareImage("front");
-            buttonFrontImage.Picture = "Icons/" + icon;
+            // The same icon as before keeps its name rather than spelling it again.
+            buttonFrontImage.Picture = oldPicture is not null && oldPicture.Length == IconFolder.Length + icon.Length
+                && oldPicture.StartsWith(IconFolder, StringComparison.Ordinal) && oldPicture.EndsWith(icon, StringComparison.Ordinal)
+                ? oldPicture
+                : IconFolder + icon;
             buttonFrontImage.Color = disabled ? Dim(Rgba.White) : Rgba.White;
             buttonFrontImage.NativeSize = true;
             imgFrontObject = Part("front", new Vector2(Pictures.IconSize), Vector2.Zero, buttonFrontImage);
@@ -731,6 +736,12 @@ public sealed class GameButton
         new(DimByte(color.R), DimByte(color.G), DimByte(color.B), color.A);
 
     private static byte DimByte(byte channel) => (byte)Math.Round(channel * DisabledBrightness, MidpointRounding.ToEven);
+
+    private const string IconFolder = "Icons/";
+
+    private static readonly string[] PlatePictures = ["Gui/btn1", "Gui/btn2", "Gui/btn3"];
+
+    private static string PlatePicture(int plate) => plate is >= 1 and <= 3 ? PlatePictures[plate - 1] : "Gui/btn" + Digit(plate);
 
     private static string Digit(int value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
 

@@ -171,13 +171,25 @@ public static partial class Panels
             UpdatePanel(source, panel, panel is "preds" or "subEvents1" or "subEvents2");
         }
 
-        foreach (GameButton button in Manager.panels.Preds.Buttons.ToList())
+        // A copy, as showing the slider may draw again; the first selected action is nearly always the only one.
+        List<GameButton> preds = Manager.panels.Preds.Buttons;
+        GameButton[] walked = System.Buffers.ArrayPool<GameButton>.Shared.Rent(Math.Max(preds.Count, 1));
+        int predCount = preds.Count;
+        preds.CopyTo(walked);
+        try
         {
-            // Only a selected action can own the slider; asking first spares the availability rules for every other one.
-            if (button.id is { } predId && IsSelected(predId) && IsAvailScroll(predId, human) == -1)
+            for (int i = 0; i < predCount; i++)
             {
-                ShowScroll(predId);
+                // Only a selected action can own the slider; asking first spares the availability rules for every other one.
+                if (walked[i].id is { } predId && IsSelected(predId) && IsAvailScroll(predId, human) == -1)
+                {
+                    ShowScroll(predId);
+                }
             }
+        }
+        finally
+        {
+            System.Buffers.ArrayPool<GameButton>.Shared.Return(walked, clearArray: true);
         }
 
         string? last = chain.Count > 0 ? chain[^1] : null;
@@ -195,7 +207,11 @@ public static partial class Panels
             mapImage.RaycastTarget = false;
         }
         UpdateAnyTooltip();
-        Manager.panelsData = new JSONObject();
+        if (Manager.panelsData.Count != 0)
+        {
+            Manager.panelsData = new JSONObject();
+        }
+        ForgetShownWords();
         Manager.TutorialWait();
     }
 
@@ -471,8 +487,15 @@ public static partial class Panels
         ArgumentNullException.ThrowIfNull(panelScroll);
         ArgumentNullException.ThrowIfNull(stringList);
         ArgumentNullException.ThrowIfNull(btnList);
-        RecordShownWords(Manager.panelsData[panelCont.Name], panelCont, btnList);
         SparePool? spares = SparesOf(panelCont) is { Open: > 0 } open ? open : null;
+        if (spares is { RecordAside: true })
+        {
+            RecordShownWords(spares.Shown, panelCont, btnList);
+        }
+        else
+        {
+            RecordShownWords(Manager.panelsData[panelCont.Name], panelCont, btnList);
+        }
         foreach (GameButton button in btnList)
         {
             if (button.btnObj is not { } element)
@@ -506,10 +529,19 @@ public static partial class Panels
         ArgumentNullException.ThrowIfNull(someContent);
         ArgumentNullException.ThrowIfNull(btnList);
         someScroll.Show();
-        var now = new JSONObject();
-        RecordShownWords(now, someContent, btnList);
-        JSONNode? before = Manager.panelsData.Get(someContent.Name);
-        if (before is null || before.ToString() != now.ToString())
+        bool changed;
+        if (SparesOf(someContent) is { Open: > 0, RecordAside: true } spares)
+        {
+            changed = spares.Shown.Count == 0 || !ShowsInOrder(spares.Shown, someContent, btnList);
+        }
+        else
+        {
+            var now = new JSONObject();
+            RecordShownWords(now, someContent, btnList);
+            JSONNode? before = Manager.panelsData.Get(someContent.Name);
+            changed = before is null || before.ToString() != now.ToString();
+        }
+        if (changed)
         {
             // Other words start at the start: a row scrolled to its end (the last language, say)
             // would otherwise show the next, shorter row (the maps) scrolled out of sight.
@@ -536,6 +568,58 @@ public static partial class Panels
                 shown[button.id] = new JSONObject();
             }
         }
+    }
+
+    // The same record kept in a list during a redraw: the words in the order first recorded, each once.
+    private static void RecordShownWords(List<string> shown, UiElement content, List<GameButton> btnList)
+    {
+        if (content.ChildCount == 0)
+        {
+            return;
+        }
+        foreach (GameButton button in btnList)
+        {
+            if (button.id is { } id && !shown.Contains(id))
+            {
+                shown.Add(id);
+            }
+        }
+    }
+
+    // Whether the panel shows the recorded words, each once, in the same order: what comparing
+    // the two records as text tells.
+    private static bool ShowsInOrder(List<string> recorded, UiElement content, List<GameButton> btnList)
+    {
+        if (content.ChildCount == 0)
+        {
+            return false;
+        }
+        int next = 0;
+        for (int i = 0; i < btnList.Count; i++)
+        {
+            if (btnList[i].id is not { } id || IsEarlierId(btnList, i, id))
+            {
+                continue;
+            }
+            if (next >= recorded.Count || recorded[next] != id)
+            {
+                return false;
+            }
+            next++;
+        }
+        return next == recorded.Count;
+    }
+
+    private static bool IsEarlierId(List<GameButton> btnList, int index, string id)
+    {
+        for (int i = 0; i < index; i++)
+        {
+            if (btnList[i].id == id)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>Hides the worker slider and forgets its setting.</summary>
@@ -577,6 +661,11 @@ public static partial class Panels
     {
         public readonly Dictionary<string, GameButton> ById = [];
         public readonly UiElement Holder = new("spareButtons", isRoot: true);
+
+        // The words the container showed when cleared during the redraw, kept here rather than in
+        // the panels' record when that held none of them as the redraw began.
+        public readonly List<string> Shown = [];
+        public bool RecordAside;
         public int Open;
     }
 
@@ -594,7 +683,22 @@ public static partial class Panels
         {
             if (panel.Container is { } container)
             {
-                Spares.GetOrCreateValue(container).Open++;
+                SparePool pool = Spares.GetOrCreateValue(container);
+                if (pool.Open++ == 0)
+                {
+                    pool.RecordAside = Manager.panelsData.Get(container.Name) is null;
+                }
+            }
+        }
+    }
+
+    private static void ForgetShownWords()
+    {
+        foreach (WordPanel panel in Manager.panels.All)
+        {
+            if (panel.Container is { } container && SparesOf(container) is { } pool)
+            {
+                pool.Shown.Clear();
             }
         }
     }
@@ -616,6 +720,8 @@ public static partial class Panels
                 button.btnObj?.Destroy();
             }
             pool.ById.Clear();
+            pool.Shown.Clear();
+            pool.RecordAside = false;
         }
     }
 }

@@ -126,6 +126,7 @@ public sealed class ButtonReuseTests : IDisposable
                     .AppendJoin(',', Layers(b).Select(l => l is null ? "-" : l.Name + (ReferenceEquals(l.Parent, b.btnObj) ? "" : "(loose)"))).Append('\n');
             }
         }
+        text.Append("running: ").Append(Routines.Count).Append('\n');
         text.Append("hints: ").Append(Manager.hints.ToString()).Append('\n');
         text.Append("world: ").Append(Replay.WorldHash(Manager.objData).World).Append('\n');
         return text.ToString();
