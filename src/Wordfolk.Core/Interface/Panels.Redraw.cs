@@ -61,8 +61,9 @@ public static partial class Panels
     {
         // The buttons the redraw takes off the panels wait to be drawn again for the same words,
         // made anew on their old elements; those no word asks for again are destroyed at the end.
-        // Not in the tutorial: its bubble points at the buttons of the last redraw until it looks again.
-        bool reuse = ReuseButtons && !Manager.isTutorial && !Utils.IsTutorial();
+        // Not in the tutorial, nor while its bubble still stands beside some buttons: it points at the
+        // buttons of the last redraw until it looks again, and those must be gone, not drawn again.
+        bool reuse = ReuseButtons && !Manager.isTutorial && !Utils.IsTutorial() && Manager.tutWindow is not { Beside: not null };
         OpenSpares(reuse);
         try
         {
