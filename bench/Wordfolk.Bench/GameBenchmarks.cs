@@ -1,5 +1,5 @@
 // Whole-game operations on the shipped content, on the world of turn 30 of an idle game played by
-// clicks: ending a turn (with its turn file written to memory), a new game, and reading a turn file.
+// clicks: ending a turn (with its turn file written to memory, or to disk), a new game, and reading a turn file.
 using BenchmarkDotNet.Attributes;
 
 namespace Wordfolk.Bench;
@@ -96,6 +96,56 @@ public class GameTurnBenchmarks
     // One call per iteration: the default warm-up of a few iterations would measure code the JIT
     // has not finished optimising, which a game that has been played for 30 turns runs no longer.
     [Benchmark(Description = "EndTurn at turn 30 (turn file to memory)", OperationsPerInvoke = 1)]
+    [InvocationCount(1)]
+    [WarmupCount(GameWorld.WarmupIterations)]
+    [IterationCount(GameWorld.MeasuredIterations)]
+    public void EndTurn() => Manager.EndTurn();
+}
+
+/// <summary>
+/// The same end of turn 30 with its turn file written to disk, as the game writes it: to a
+/// temporary name in the data folder, flushed to the disk, then renamed over the last one. The
+/// folder is a fresh one under the system's temporary folder.
+/// </summary>
+[MemoryDiagnoser]
+[MedianColumn]
+public class GameTurnDiskBenchmarks
+{
+    private JSONObject _snapshot = null!;
+    private int _counter;
+    private string _folder = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        GameWorld.Play();
+        _snapshot = (JSONObject)WorldStore.objData.Clone();
+        _counter = WorldStore.idObjectCounter;
+        _folder = Path.Combine(Path.GetTempPath(), "wordfolk-bench-" + Guid.NewGuid().ToString("N"));
+        var store = new FileDataStore(_folder);
+        store.EnsureCreated();
+        DataDirectory.Store = store;
+
+        // One turn outside the measurement: it must advance the world and write the turn file.
+        Manager.EndTurn();
+        string file = Path.Combine(_folder, SavedFiles.LastTurnFile + SavedFiles.FileExtension);
+        EngineWorld.Expect(WorldStore.objData[WorldStore.turn!]["num"].AsInt == GameWorld.Turn + 1, "the turn advances");
+        EngineWorld.Expect(File.Exists(file) && new FileInfo(file).Length > 0, "the turn file is written to disk");
+        EngineWorld.Expect(SavedFiles.lastSaveProblem is null, "the turn file is written without a problem");
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        DataDirectory.Store = new MemoryDataStore();
+        Directory.Delete(_folder, recursive: true);
+    }
+
+    [IterationSetup]
+    public void Restore() => GameWorld.Restore(_snapshot, _counter, GameWorld.DefaultSeed);
+
+    // One call per iteration, warmed up as long as the end of turn to memory, for the same reason.
+    [Benchmark(Description = "EndTurn at turn 30 (turn file to disk)", OperationsPerInvoke = 1)]
     [InvocationCount(1)]
     [WarmupCount(GameWorld.WarmupIterations)]
     [IterationCount(GameWorld.MeasuredIterations)]

@@ -17,7 +17,13 @@ public static class Platform
     /// Opens a link that has passed the scheme check. Replaceable so that tests and headless tools
     /// capture links instead of starting a browser.
     /// </summary>
-    public static Action<string> Opener { get; set; } = OpenWithSystem;
+    public static Action<string> Opener { get => GameState.Current.Part<Seam>().opener; set => GameState.Current.Part<Seam>().opener = value; }
+
+    // A game's own, so that a test capturing links sees only the links of its own game.
+    private sealed class Seam : ILastingPart
+    {
+        public Action<string> opener = OpenWithSystem;
+    }
 
     private static string Detect()
     {

@@ -59,12 +59,62 @@ public sealed class GameButton
     /// <summary>Builds the button of word <paramref name="objId"/> under the panel container <paramref name="parent"/>.</summary>
     public GameButton(UiElement parent, string objId)
     {
+        Build(parent, objId);
+    }
+
+    /// <summary>
+    /// Makes this button again, for the word as it is now, exactly as the constructor makes a new
+    /// one, on the elements, pictures and labels of its previous life: a redraw after every click
+    /// would otherwise throw away and make again every button on screen. Every property the
+    /// constructor sets, or leaves at its default, is set again; parts the word no longer needs go.
+    /// </summary>
+    internal void Rebuild(UiElement parent, string objId)
+    {
         ArgumentNullException.ThrowIfNull(objId);
+        if (btnObj is { } old)
+        {
+            spareParts ??= new UiElement("spareParts", isRoot: true);
+            while (old.ChildCount > 0)
+            {
+                old.Children[old.ChildCount - 1].SetParent(spareParts);
+            }
+        }
+        Build(parent, objId);
+        if (spareParts is { } spares)
+        {
+            while (spares.ChildCount > 0)
+            {
+                spares.Children[spares.ChildCount - 1].Destroy();
+            }
+        }
+    }
+
+    // The layers of the button's previous life while it is made again; empty at any other time.
+    private UiElement? spareParts;
+
+    private void Build(UiElement parent, string objId)
+    {
+        ArgumentNullException.ThrowIfNull(objId);
+        UiElement? oldRoot = btnObj;
+        ResetFields();
         size = 1;
         this.parent = parent;
         id = objId;
-        btnObj = new UiElement(objId, parent, "gb") { Scale = 1 };
-        btnObjImage = new UiImage { Color = Rgba.Clear, RaycastTarget = true };
+        if (oldRoot is null)
+        {
+            btnObj = new UiElement(objId, parent, "gb") { Scale = 1 };
+            btnObjImage = new UiImage { Color = Rgba.Clear, RaycastTarget = true };
+        }
+        else
+        {
+            btnObjImage = ResetImage(oldRoot.Image);
+            ResetElement(oldRoot, objId);
+            oldRoot.Tag = "gb";
+            oldRoot.SetParent(parent);
+            btnObj = oldRoot;
+            btnObjImage.Color = Rgba.Clear;
+            btnObjImage.RaycastTarget = true;
+        }
         btnObj.Image = btnObjImage;
 
         string? human = WorldStore.player;
@@ -91,25 +141,34 @@ public sealed class GameButton
         }
 
         backupColor = Colors.GetColor(Colors.GetObjColor(objId), objId);
-        buttonBackImage = new UiImage { Picture = "Gui/btn" + Digit(size), Color = disabled ? Dim(backupColor) : backupColor, NativeSize = true };
+        buttonBackImage = SpareImage("back");
+        buttonBackImage.Picture = PlatePicture(size);
+        buttonBackImage.Color = disabled ? Dim(backupColor) : backupColor;
+        buttonBackImage.NativeSize = true;
         imgBackObject = Part("back", Pictures.Plate(size), Vector2.Zero, buttonBackImage);
 
         if (icon is not null)
         {
-            buttonFrontImage = new UiImage { Picture = "Icons/" + icon, Color = disabled ? Dim(Rgba.White) : Rgba.White, NativeSize = true };
+            string? oldPicture = spareParts?.FindChild("front")?.Image?.Picture;
+            buttonFrontImage = SpareImage("front");
+            // The same icon as before keeps its name rather than spelling it again.
+            buttonFrontImage.Picture = oldPicture is not null && oldPicture.Length == IconFolder.Length + icon.Length
+                && oldPicture.StartsWith(IconFolder, StringComparison.Ordinal) && oldPicture.EndsWith(icon, StringComparison.Ordinal)
+                ? oldPicture
+                : IconFolder + icon;
+            buttonFrontImage.Color = disabled ? Dim(Rgba.White) : Rgba.White;
+            buttonFrontImage.NativeSize = true;
             imgFrontObject = Part("front", new Vector2(Pictures.IconSize), Vector2.Zero, buttonFrontImage);
         }
         else if (Lookup.IsPresent(Lookup.StatAny(objId, "text")))
         {
-            buttonText = new UiText
-            {
-                BestFit = true,
-                BestFitMax = 55,
-                BestFitMin = Pictures.CaptionFontMin,
-                FontSize = 55,
-                Align = TextAlign.Center,
-                Color = Colors.GetColor("black"),
-            };
+            buttonText = SpareText("text");
+            buttonText.BestFit = true;
+            buttonText.BestFitMax = 55;
+            buttonText.BestFitMin = Pictures.CaptionFontMin;
+            buttonText.FontSize = 55;
+            buttonText.Align = TextAlign.Center;
+            buttonText.Color = Colors.GetColor("black");
             Vector2 labelAt = size switch
             {
                 2 => new Vector2(0, 32),
@@ -122,15 +181,13 @@ public sealed class GameButton
 
         if (size > 1)
         {
-            buttonNumText = new UiText
-            {
-                FontSize = 55,
-                BestFit = true,
-                BestFitMax = 55,
-                BestFitMin = Pictures.NumberFontMin,
-                Align = TextAlign.Center,
-                LineSpacing = 0.7f,
-            };
+            buttonNumText = SpareText("numText");
+            buttonNumText.FontSize = 55;
+            buttonNumText.BestFit = true;
+            buttonNumText.BestFitMax = 55;
+            buttonNumText.BestFitMin = Pictures.NumberFontMin;
+            buttonNumText.Align = TextAlign.Center;
+            buttonNumText.LineSpacing = 0.7f;
             // The number box spans the plate below the icon, edge to edge: two lines of it
             // ("12" over "+3") still fit at the smallest size numbers are drawn at.
             float top = Pictures.IconSize - 24;
@@ -159,6 +216,91 @@ public sealed class GameButton
         }
     }
 
+    // Every field as a new button has it, before the constructor sets any.
+    private void ResetFields()
+    {
+        captionObj = null;
+        captionText = null;
+        captionFull = null;
+        plateX = 0;
+        captionDimmed = false;
+        imgBadgeObject = null;
+        lockedLook = false;
+        btnObj = null;
+        btnObjImage = null;
+        imgBackObject = null;
+        buttonBackImage = null;
+        imgFrontObject = null;
+        buttonFrontImage = null;
+        textObj = null;
+        buttonText = null;
+        buttonNumTextObject = null;
+        buttonNumText = null;
+        imgSelectObject = null;
+        selectImage = null;
+        imgMarkObject = null;
+        markImage = null;
+        backupColor = default;
+        _hint = false;
+        _sel = false;
+        size = 1;
+        id = null;
+        parent = null;
+    }
+
+    // An element as a new one is: every property at its default (the host's cache checks itself against them).
+    private static void ResetElement(UiElement element, string name)
+    {
+        element.Name = name;
+        element.Tag = null;
+        element.SetActive(true);
+        element.Position = Vector2.Zero;
+        element.Size = Vector2.Zero;
+        element.Anchor = new Vector2(0, 1);
+        element.Pivot = new Vector2(0, 1);
+        element.Scale = 1;
+        element.Image = null;
+        element.Text = null;
+        element.Grid = null;
+        element.Scroll = null;
+        element.Stack = null;
+        element.Beside = null;
+    }
+
+    private static UiImage ResetImage(UiImage? image)
+    {
+        if (image is null)
+        {
+            return new UiImage();
+        }
+        image.Picture = null;
+        image.Color = Rgba.White;
+        image.NativeSize = false;
+        image.RaycastTarget = false;
+        return image;
+    }
+
+    // The picture of the part of that name in the previous life, as a new one; else a new one.
+    private UiImage SpareImage(string part) => ResetImage(spareParts?.FindChild(part)?.Image);
+
+    // The label of the part of that name in the previous life, as a new one; else a new one.
+    private UiText SpareText(string part)
+    {
+        if (spareParts?.FindChild(part)?.Text is not { } text)
+        {
+            return new UiText();
+        }
+        text.Content = "";
+        text.FontSize = 40;
+        text.BestFit = false;
+        text.BestFitMax = 55;
+        text.BestFitMin = 10;
+        text.Align = TextAlign.Center;
+        text.Color = Rgba.Black;
+        text.LineSpacing = 1;
+        return text;
+    }
+
     /// <summary>The caption under the plate: the word's name, and the state a switch, a technology or a map is in.</summary>
     public UiElement? captionObj;
     public UiText? captionText;
@@ -171,21 +313,21 @@ public sealed class GameButton
 
     private void MakeCaption()
     {
-        captionText = new UiText
-        {
-            FontSize = Pictures.CaptionFontSize,
-            // The size is chosen when the caption is set; best fit only absorbs the drawn face's rounding.
-            BestFit = true,
-            BestFitMax = Pictures.CaptionFontSize,
-            BestFitMin = Pictures.CaptionFontMin - 2,
-            Align = TextAlign.Center,
-            // A word that cannot be used says so in its name as well as its plate.
-            Color = captionDimmed ? CaptionInkDisabled : CaptionInk,
-        };
+        captionText = SpareText("caption");
+        captionText.FontSize = Pictures.CaptionFontSize;
+        // The size is chosen when the caption is set; best fit only absorbs the drawn face's rounding.
+        captionText.BestFit = true;
+        captionText.BestFitMax = Pictures.CaptionFontSize;
+        captionText.BestFitMin = Pictures.CaptionFontMin - 2;
+        captionText.Align = TextAlign.Center;
+        // A word that cannot be used says so in its name as well as its plate.
+        captionText.Color = captionDimmed ? CaptionInkDisabled : CaptionInk;
+        UiImage strip = SpareImage("caption");
         captionObj = Part("caption", new Vector2(Pictures.PlateWidth, Pictures.CaptionHeight), new Vector2(0, -Pictures.Plate(size).Y), null);
         captionObj.Text = captionText;
         // A dark strip keeps the light letters readable on a panel over a bright map or picture.
-        captionObj.Image = new UiImage { Color = CaptionStrip };
+        strip.Color = CaptionStrip;
+        captionObj.Image = strip;
         RefreshCaption();
     }
 
@@ -195,7 +337,7 @@ public sealed class GameButton
     /// <summary>The ink of a disabled word's caption: still readable, plainly fainter.</summary>
     public static readonly Rgba CaptionInkDisabled = new(178, 170, 158, 255);
 
-    private readonly bool captionDimmed;
+    private bool captionDimmed;
 
     /// <summary>
     /// Writes the caption for the word as it is now and sizes the button for it: as wide as the
@@ -315,7 +457,9 @@ public sealed class GameButton
             {
                 buttonBackImage.Color = backupColor;
             }
-            imgBadgeObject = Part("learnt", new Vector2(BadgeSize), new Vector2(Pictures.PlateWidth - BadgeSize - 4, -4), new UiImage { Picture = LearntBadge });
+            UiImage badge = SpareImage("learnt");
+            badge.Picture = LearntBadge;
+            imgBadgeObject = Part("learnt", new Vector2(BadgeSize), new Vector2(Pictures.PlateWidth - BadgeSize - 4, -4), badge);
         }
         else if (!learnt && imgBadgeObject is not null)
         {
@@ -464,7 +608,9 @@ public sealed class GameButton
                 selectImage = null;
                 return;
             }
-            selectImage = new UiImage { Picture = "Gui/sel" + Digit(size), NativeSize = true };
+            selectImage = SpareImage("selecton");
+            selectImage.Picture = "Gui/sel" + Digit(size);
+            selectImage.NativeSize = true;
             imgSelectObject = Part("selecton", Pictures.Selection(size), new Vector2(-Pictures.SelectionMargin, Pictures.SelectionMargin), selectImage);
         }
     }
@@ -495,7 +641,10 @@ public sealed class GameButton
             {
                 Lookup.StatRef(id, "mark", human, true).AsBool = true;
             }
-            markImage = new UiImage { Picture = "Gui/sel" + Digit(size) + "b", NativeSize = true, Color = Colors.GetColor("superGreen") };
+            markImage = SpareImage("mark");
+            markImage.Picture = "Gui/sel" + Digit(size) + "b";
+            markImage.NativeSize = true;
+            markImage.Color = Colors.GetColor("superGreen");
             imgMarkObject = Part("mark", Pictures.Mark(size), new Vector2(-Pictures.MarkMargin, Pictures.MarkMargin), markImage);
         }
     }
@@ -562,14 +711,26 @@ public sealed class GameButton
         {
             image.RaycastTarget = false;
         }
+        // The plate's layers stand in the middle of a button widened for its caption.
+        Vector2 at = name == "caption" ? position : position + new Vector2(plateX, 0);
+        if (spareParts?.FindChild(name) is { } spare)
+        {
+            ResetElement(spare, name);
+            spare.SetParent(btnObj);
+            spare.Anchor = new Vector2(0, 1);
+            spare.Pivot = new Vector2(0, 1);
+            spare.Size = box;
+            spare.Position = at;
+            spare.Image = image;
+            return spare;
+        }
         return new UiElement(name, btnObj)
         {
             Scale = 1,
             Anchor = new Vector2(0, 1),
             Pivot = new Vector2(0, 1),
             Size = box,
-            // The plate's layers stand in the middle of a button widened for its caption.
-            Position = name == "caption" ? position : position + new Vector2(plateX, 0),
+            Position = at,
             Image = image,
         };
     }
@@ -578,6 +739,12 @@ public sealed class GameButton
         new(DimByte(color.R), DimByte(color.G), DimByte(color.B), color.A);
 
     private static byte DimByte(byte channel) => (byte)Math.Round(channel * DisabledBrightness, MidpointRounding.ToEven);
+
+    private const string IconFolder = "Icons/";
+
+    private static readonly string[] PlatePictures = ["Gui/btn1", "Gui/btn2", "Gui/btn3"];
+
+    private static string PlatePicture(int plate) => plate is >= 1 and <= 3 ? PlatePictures[plate - 1] : "Gui/btn" + Digit(plate);
 
     private static string Digit(int value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
 

@@ -81,15 +81,16 @@ public static partial class Panels
             JsonLists.SortJSON(own, panel == "events" ? "duration" : "sort");
         }
         // A copy: drawing a word may bind shortcuts, which can touch the lists being walked.
-        foreach (string key in list!.Keys.ToList())
+        if (list is JSONObject words)
         {
-            // A word whose own list is empty (every child refused, e.g. actions meant for other
-            // tribes) reads its definition's list, which holds names, not words of the world.
-            if (!WorldStore.objData.HasKey(key))
+            DrawListed(words);
+        }
+        else
+        {
+            foreach (string key in list!.Keys.ToList())
             {
-                continue;
+                DrawListed(key);
             }
-            UpdateBtn(key);
         }
 
         if (GetPanel(panel) is not { } slot || slot.Buttons.Count == 0)
@@ -102,6 +103,39 @@ public static partial class Panels
             return;
         }
         ShowPanel(slot.Scroll, slot.Container, slot.Buttons);
+    }
+
+    // The copy of an object's keys lent by the pool, as every panel of every redraw makes one.
+    private static void DrawListed(JSONObject words)
+    {
+        int count = words.Count;
+        string[] keys = System.Buffers.ArrayPool<string>.Shared.Rent(Math.Max(count, 1));
+        try
+        {
+            count = 0;
+            foreach ((string key, JSONNode _) in words)
+            {
+                keys[count++] = key;
+            }
+            for (int i = 0; i < count; i++)
+            {
+                DrawListed(keys[i]);
+            }
+        }
+        finally
+        {
+            System.Buffers.ArrayPool<string>.Shared.Return(keys, clearArray: true);
+        }
+    }
+
+    private static void DrawListed(string key)
+    {
+        // A word whose own list is empty (every child refused, e.g. actions meant for other
+        // tribes) reads its definition's list, which holds names, not words of the world.
+        if (WorldStore.objData.HasKey(key))
+        {
+            UpdateBtn(key);
+        }
     }
 
     /// <summary>

@@ -56,6 +56,24 @@ public static partial class Panels
     /// </summary>
     public static void UpdatePanels(bool skipPreSelect)
     {
+        // The buttons the redraw takes off the panels wait to be drawn again for the same words,
+        // made anew on their old elements; those no word asks for again are destroyed at the end.
+        // Not in the tutorial, nor while its bubble still stands beside some buttons: it points at the
+        // buttons of the last redraw until it looks again, and those must be gone, not drawn again.
+        bool reuse = ReuseButtons && !Manager.isTutorial && !Lookup.IsTutorial() && Elements.tutWindow is not { Beside: not null };
+        OpenSpares(reuse);
+        try
+        {
+            RedrawPanels(skipPreSelect);
+        }
+        finally
+        {
+            CloseSpares(reuse);
+        }
+    }
+
+    private static void RedrawPanels(bool skipPreSelect)
+    {
         string? human = WorldStore.player;
         string? selection = Selection.CurrentSelection();
         Elements.frescoCont.Hide();
@@ -151,13 +169,25 @@ public static partial class Panels
             UpdatePanel(source, panel, panel is "preds" or "subEvents1" or "subEvents2");
         }
 
-        foreach (GameButton button in Elements.panels.Preds.Buttons.ToList())
+        // A copy, as showing the slider may draw again; the first selected action is nearly always the only one.
+        List<GameButton> preds = Elements.panels.Preds.Buttons;
+        GameButton[] walked = System.Buffers.ArrayPool<GameButton>.Shared.Rent(Math.Max(preds.Count, 1));
+        int predCount = preds.Count;
+        preds.CopyTo(walked);
+        try
         {
-            // Only a selected action can own the slider; asking first spares the availability rules for every other one.
-            if (button.id is { } predId && Selection.IsSelected(predId) && IsAvailScroll(predId, human) == -1)
+            for (int i = 0; i < predCount; i++)
             {
-                ShowScroll(predId);
+                // Only a selected action can own the slider; asking first spares the availability rules for every other one.
+                if (walked[i].id is { } predId && Selection.IsSelected(predId) && IsAvailScroll(predId, human) == -1)
+                {
+                    ShowScroll(predId);
+                }
             }
+        }
+        finally
+        {
+            System.Buffers.ArrayPool<GameButton>.Shared.Return(walked, clearArray: true);
         }
 
         string? last = chain.Count > 0 ? chain[^1] : null;
@@ -175,7 +205,11 @@ public static partial class Panels
             mapImage.RaycastTarget = false;
         }
         UpdateAnyTooltip();
-        WorldStore.panelsData = new JSONObject();
+        if (WorldStore.panelsData.Count != 0)
+        {
+            WorldStore.panelsData = new JSONObject();
+        }
+        ForgetShownWords();
         Animation.TutorialWait();
     }
 
@@ -247,7 +281,16 @@ public static partial class Panels
         ArgumentNullException.ThrowIfNull(panelCont);
         ArgumentNullException.ThrowIfNull(stringList);
         ArgumentNullException.ThrowIfNull(btnList);
-        var button = new GameButton(panelCont, objId);
+        GameButton button;
+        if (SparesOf(panelCont) is { Open: > 0 } spares && spares.ById.Remove(objId, out GameButton? spare))
+        {
+            spare.Rebuild(panelCont, objId);
+            button = spare;
+        }
+        else
+        {
+            button = new GameButton(panelCont, objId);
+        }
         if (ReferenceEquals(panelCont, Elements.mapContent) && button.btnObj is { } element)
         {
             // The camera expects a tile every 188 units, rows going down the map.
@@ -478,7 +521,15 @@ public static partial class Panels
         ArgumentNullException.ThrowIfNull(panelScroll);
         ArgumentNullException.ThrowIfNull(stringList);
         ArgumentNullException.ThrowIfNull(btnList);
-        RecordShownWords(WorldStore.panelsData[panelCont.Name], panelCont, btnList);
+        SparePool? spares = SparesOf(panelCont) is { Open: > 0 } open ? open : null;
+        if (spares is { RecordAside: true })
+        {
+            RecordShownWords(spares.Shown, panelCont, btnList);
+        }
+        else
+        {
+            RecordShownWords(WorldStore.panelsData[panelCont.Name], panelCont, btnList);
+        }
         foreach (GameButton button in btnList)
         {
             if (button.btnObj is not { } element)
@@ -488,6 +539,12 @@ public static partial class Panels
             if (Elements.tutWindow is { } bubble && bubble.IsUnder(element))
             {
                 bubble.SetParent(null);
+            }
+            if (spares is not null && !element.Destroyed && button.id is { } id && spares.ById.TryAdd(id, button))
+            {
+                // Off the screen, as a destroyed one would be, until the word is drawn again.
+                element.SetParent(spares.Holder);
+                continue;
             }
             element.Destroy();
         }
@@ -506,10 +563,19 @@ public static partial class Panels
         ArgumentNullException.ThrowIfNull(someContent);
         ArgumentNullException.ThrowIfNull(btnList);
         someScroll.Show();
-        var now = new JSONObject();
-        RecordShownWords(now, someContent, btnList);
-        JSONNode? before = WorldStore.panelsData.Get(someContent.Name);
-        if (before is null || before.ToString() != now.ToString())
+        bool changed;
+        if (SparesOf(someContent) is { Open: > 0, RecordAside: true } spares)
+        {
+            changed = spares.Shown.Count == 0 || !ShowsInOrder(spares.Shown, someContent, btnList);
+        }
+        else
+        {
+            var now = new JSONObject();
+            RecordShownWords(now, someContent, btnList);
+            JSONNode? before = WorldStore.panelsData.Get(someContent.Name);
+            changed = before is null || before.ToString() != now.ToString();
+        }
+        if (changed)
         {
             // Other words start at the start: a row scrolled to its end (the last language, say)
             // would otherwise show the next, shorter row (the maps) scrolled out of sight.
@@ -538,6 +604,58 @@ public static partial class Panels
         }
     }
 
+    // The same record kept in a list during a redraw: the words in the order first recorded, each once.
+    private static void RecordShownWords(List<string> shown, UiElement content, List<GameButton> btnList)
+    {
+        if (content.ChildCount == 0)
+        {
+            return;
+        }
+        foreach (GameButton button in btnList)
+        {
+            if (button.id is { } id && !shown.Contains(id))
+            {
+                shown.Add(id);
+            }
+        }
+    }
+
+    // Whether the panel shows the recorded words, each once, in the same order: what comparing
+    // the two records as text tells.
+    private static bool ShowsInOrder(List<string> recorded, UiElement content, List<GameButton> btnList)
+    {
+        if (content.ChildCount == 0)
+        {
+            return false;
+        }
+        int next = 0;
+        for (int i = 0; i < btnList.Count; i++)
+        {
+            if (btnList[i].id is not { } id || IsEarlierId(btnList, i, id))
+            {
+                continue;
+            }
+            if (next >= recorded.Count || recorded[next] != id)
+            {
+                return false;
+            }
+            next++;
+        }
+        return next == recorded.Count;
+    }
+
+    private static bool IsEarlierId(List<GameButton> btnList, int index, string id)
+    {
+        for (int i = 0; i < index; i++)
+        {
+            if (btnList[i].id == id)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     /// <summary>Hides the worker slider and forgets its setting.</summary>
     public static void ClearScrollPanel()
     {
@@ -564,4 +682,86 @@ public static partial class Panels
         Selection.openedMenu is { } menu ? HumanRecordForDraw()?.Get("sChild")?.Get(menu)?.ToString() : null;
 
     private static JSONNode? HumanRecordForDraw() => WorldStore.player is { } human ? WorldStore.objData.Get(human) : null;
+
+    /// <summary>
+    /// Whether a redraw draws a word again on the button it took off the panel (made anew on the
+    /// same elements); off, every button is made from nothing. The tests compare the two.
+    /// </summary>
+    internal static bool ReuseButtons { get => GameState.Current.Part<ReuseSetting>().reuse; set => GameState.Current.Part<ReuseSetting>().reuse = value; }
+
+    // The buttons taken off one panel container during a redraw, by word, and the element holding
+    // them off the screen. Kept with the container, so each running game has its own.
+    private sealed class SparePool
+    {
+        public readonly Dictionary<string, GameButton> ById = [];
+        public readonly UiElement Holder = new("spareButtons", isRoot: true);
+
+        // The words the container showed when cleared during the redraw, kept here rather than in
+        // the panels' record when that held none of them as the redraw began.
+        public readonly List<string> Shown = [];
+        public bool RecordAside;
+        public int Open;
+    }
+
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<UiElement, SparePool> Spares = new();
+
+    private static SparePool? SparesOf(UiElement container) => Spares.TryGetValue(container, out SparePool? pool) ? pool : null;
+
+    private static void OpenSpares(bool reuse)
+    {
+        if (!reuse)
+        {
+            return;
+        }
+        foreach (WordPanel panel in Elements.panels.All)
+        {
+            if (panel.Container is { } container)
+            {
+                SparePool pool = Spares.GetOrCreateValue(container);
+                if (pool.Open++ == 0)
+                {
+                    pool.RecordAside = WorldStore.panelsData.Get(container.Name) is null;
+                }
+            }
+        }
+    }
+
+    private static void ForgetShownWords()
+    {
+        foreach (WordPanel panel in Elements.panels.All)
+        {
+            if (panel.Container is { } container && SparesOf(container) is { } pool)
+            {
+                pool.Shown.Clear();
+            }
+        }
+    }
+
+    private static void CloseSpares(bool reuse)
+    {
+        if (!reuse)
+        {
+            return;
+        }
+        foreach (WordPanel panel in Elements.panels.All)
+        {
+            if (panel.Container is not { } container || SparesOf(container) is not { Open: > 0 } pool || --pool.Open > 0)
+            {
+                continue;
+            }
+            foreach (GameButton button in pool.ById.Values)
+            {
+                button.btnObj?.Destroy();
+            }
+            pool.ById.Clear();
+            pool.Shown.Clear();
+            pool.RecordAside = false;
+        }
+    }
+}
+
+/// <summary>Whether a game's redraws reuse buttons; only a test that compares both ways turns it off.</summary>
+internal sealed class ReuseSetting : ILastingPart
+{
+    public bool reuse = true;
 }

@@ -148,12 +148,87 @@ public static class JsonLists
         {
             return;
         }
+        if (dict is JSONObject list)
+        {
+            SortChildList(list, val);
+            return;
+        }
         List<string> sorted = [.. dict.Keys.Select(key => (key, num: (double)Lookup.StatAny(key, val))).OrderByDescending(p => p.num).Select(p => p.key)];
         // Clear, not one Remove per key: removals would leave vacated slots that new keys fill first.
         dict.Clear();
         foreach (string key in sorted)
         {
             dict[key] = new JSONObject();
+        }
+    }
+
+    // The same order as a stable sort, largest first, written back the same way, on arrays lent by
+    // the pool: every panel of every redraw sorts its list, nearly always already in order.
+    private static void SortChildList(JSONObject list, string val)
+    {
+        int n = list.Count;
+        string[] keys = System.Buffers.ArrayPool<string>.Shared.Rent(Math.Max(n, 1));
+        double[] nums = System.Buffers.ArrayPool<double>.Shared.Rent(Math.Max(n, 1));
+        JSONNode?[] values = System.Buffers.ArrayPool<JSONNode?>.Shared.Rent(Math.Max(n, 1));
+        try
+        {
+            int count = 0;
+            foreach ((string key, JSONNode value) in list)
+            {
+                keys[count] = key;
+                values[count] = value;
+                count++;
+            }
+            for (int i = 0; i < count; i++)
+            {
+                nums[i] = Lookup.StatAny(keys[i], val);
+            }
+            // Insertion sort: stable, and a single pass over a list already in order.
+            for (int i = 1; i < count; i++)
+            {
+                double num = nums[i];
+                if (nums[i - 1].CompareTo(num) >= 0)
+                {
+                    continue;
+                }
+                string key = keys[i];
+                JSONNode? value = values[i];
+                int j = i - 1;
+                while (j >= 0 && nums[j].CompareTo(num) < 0)
+                {
+                    keys[j + 1] = keys[j];
+                    nums[j + 1] = nums[j];
+                    values[j + 1] = values[j];
+                    j--;
+                }
+                keys[j + 1] = key;
+                nums[j + 1] = num;
+                values[j + 1] = value;
+            }
+            // Clear, not one Remove per key: removals would leave vacated slots that new keys fill first.
+            list.Clear();
+            for (int i = 0; i < count; i++)
+            {
+                // Each word's entry becomes an empty object; one that is empty already is emptied
+                // of its vacated slots too, and is then as a new one.
+                JSONObject entry;
+                if (values[i] is JSONObject { Count: 0 } empty)
+                {
+                    empty.Clear();
+                    entry = empty;
+                }
+                else
+                {
+                    entry = new JSONObject();
+                }
+                list[keys[i]] = entry;
+            }
+        }
+        finally
+        {
+            System.Buffers.ArrayPool<string>.Shared.Return(keys, clearArray: true);
+            System.Buffers.ArrayPool<double>.Shared.Return(nums);
+            System.Buffers.ArrayPool<JSONNode?>.Shared.Return(values, clearArray: true);
         }
     }
 }

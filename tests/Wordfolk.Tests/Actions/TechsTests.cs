@@ -4,7 +4,6 @@ using Wordfolk.Tests.Fixtures;
 
 namespace Wordfolk.Tests.Actions;
 
-[Collection(ProcessWide.Name)]
 public sealed class TechsTests : IDisposable
 {
     private const string Home = "tile_0_0";

@@ -273,6 +273,26 @@ public class CollectionsTests
     }
 
     [Fact]
+    public void SortJSONOfAListAlreadyInOrderLeavesNoVacatedSlotInItOrInItsEntries()
+    {
+        AddEntity("B_2", """{ "num": 2 }""");
+        AddEntity("C_3", """{ "num": 3 }""");
+        JSONNode dict = JSONNode.Parse("""{ "C_3": { "a": 1, "b": 2 }, "X_9": {}, "B_2": {} }""");
+        dict.Remove("X_9");
+        dict["C_3"].Remove("a");
+        dict["C_3"].Remove("b");
+
+        JsonLists.SortJSON(dict, "num");
+        dict["D_4"] = new JSONObject();
+        dict["C_3"]["first"] = 1;
+        dict["C_3"]["second"] = 2;
+
+        // New keys go last, as in a list written anew, not into the slots removals left.
+        Assert.Equal(["C_3", "B_2", "D_4"], dict.Keys);
+        Assert.Equal(["first", "second"], dict["C_3"].Keys);
+    }
+
+    [Fact]
     public void TheNamesOfGamesAreTheSameUnderASeedDifferAndNeverMoveTheGamesDraws()
     {
         GameRandom.Seed(99);
