@@ -1,10 +1,10 @@
-// Whole-game operations on the shipped content, on the world of turn 30 of an idle game played by
-// clicks: ending a turn (with its turn file written to memory, or to disk), a new game, and reading a turn file.
+// Whole-game operations on the shipped content, on the world of turn 30 of a greedy game played by
+// clicks (an idle tribe starves before turn 30 on today's content): ending a turn (with its turn file written to memory, or to disk), a new game, and reading a turn file.
 using BenchmarkDotNet.Attributes;
 
 namespace Wordfolk.Bench;
 
-/// <summary>The idle game the benchmarks measure, played headless from start-up to turn 30.</summary>
+/// <summary>The greedy game the benchmarks measure, played headless from start-up to turn 30.</summary>
 public static class GameWorld
 {
     public const ulong DefaultSeed = 20260101;
@@ -14,8 +14,8 @@ public static class GameWorld
     public const int WarmupIterations = 80;
     public const int MeasuredIterations = 40;
 
-    /// <summary>Plays the idle game to turn <see cref="Turn"/>; its saved files go to a fresh memory store.</summary>
-    public static Autoplay Play(ulong seed = DefaultSeed) => Play(Turn, seed, Autoplay.IdlePolicy);
+    /// <summary>Plays the greedy game to turn <see cref="Turn"/>; its saved files go to a fresh memory store.</summary>
+    public static Autoplay Play(ulong seed = DefaultSeed) => Play(Turn, seed, Autoplay.GreedyPolicy);
 
     /// <summary>
     /// Plays a game by the given policy until it stands at <paramref name="turn"/>, still running;

@@ -314,13 +314,13 @@ public sealed class MonkeyPlayer
     public static string? MissingTranslation(string line)
     {
         ArgumentNullException.ThrowIfNull(line);
-        const string mark = " text not found: ";
-        int at = line.IndexOf(mark, StringComparison.Ordinal);
+        const string Mark = " text not found: ";
+        int at = line.IndexOf(Mark, StringComparison.Ordinal);
         if (at < 0 || WorldStore.language is null || Lookup.StatAny(WorldStore.language, "Select_obj")?.Value == EnglishLanguage)
         {
             return null;
         }
-        string key = line[(at + mark.Length)..];
+        string key = line[(at + Mark.Length)..];
         return WorldStore.stringsData?.Get(key)?.Get(EnglishLanguage) is { IsNullLike: false } ? key : null;
     }
 

@@ -76,8 +76,8 @@ public sealed unsafe class GameFont : IDisposable, IGlyphMetrics
     /// </summary>
     public static int RasterSizeFor(float canvasScale)
     {
-        const float largestLabel = 60 * 1.37f;
-        int size = (int)MathF.Ceiling(largestLabel * canvasScale / 8) * 8;
+        const float LargestLabel = 60 * 1.37f;
+        int size = (int)MathF.Ceiling(LargestLabel * canvasScale / 8) * 8;
         return Math.Clamp(size, 32, 160);
     }
 
@@ -118,7 +118,7 @@ public sealed unsafe class GameFont : IDisposable, IGlyphMetrics
     /// </summary>
     public static float LineHeightOf(string path)
     {
-        const float usual = 1.362f;
+        const float Usual = 1.362f;
         try
         {
             byte[] data = File.ReadAllBytes(path);
@@ -139,11 +139,11 @@ public sealed unsafe class GameFont : IDisposable, IGlyphMetrics
                     descent = BinaryPrimitives.ReadInt16BigEndian(data.AsSpan(offset + 6));
                 }
             }
-            return unitsPerEm > 0 && ascent - descent > 0 ? (ascent - descent) / (float)unitsPerEm : usual;
+            return unitsPerEm > 0 && ascent - descent > 0 ? (ascent - descent) / (float)unitsPerEm : Usual;
         }
         catch (Exception e) when (e is IOException or ArgumentOutOfRangeException or UnauthorizedAccessException)
         {
-            return usual;
+            return Usual;
         }
     }
 

@@ -97,11 +97,11 @@ public sealed class StartupScreen
         // Text scales with the window so the line keeps its place in the portrait layout.
         float size = MathF.Max(14f, width / 20f);
         float margin = size;
-        const float spacing = 0f;
+        const float Spacing = 0f;
 
         if (width != _wrappedWidth || size != _wrappedSize)
         {
-            _lines = TextLayout.Wrap(Message, s => Raylib.MeasureTextEx(font, s, size, spacing).X, width - 2 * margin);
+            _lines = TextLayout.Wrap(Message, s => Raylib.MeasureTextEx(font, s, size, Spacing).X, width - 2 * margin);
             _wrappedWidth = width;
             _wrappedSize = size;
         }
@@ -112,9 +112,9 @@ public sealed class StartupScreen
         Color ink = Failed ? ErrorInk : Ink;
         foreach (string line in _lines)
         {
-            float lineWidth = Raylib.MeasureTextEx(font, line, size, spacing).X;
+            float lineWidth = Raylib.MeasureTextEx(font, line, size, Spacing).X;
             var position = new Vector2(MathF.Round((width - lineWidth) / 2f), MathF.Round(y));
-            Raylib.DrawTextEx(font, line, position, size, spacing, ink);
+            Raylib.DrawTextEx(font, line, position, size, Spacing, ink);
             y += lineHeight;
         }
     }

@@ -58,19 +58,19 @@ public class DesktopLogicTests
         {
             sizes.Add(i % 7 == 0 ? (204, 308) : i % 5 == 0 ? (188, 252) : (180, 180));
         }
-        const int width = 1024, gap = 16;
-        List<(int X, int Y)> places = PictureCache.ShelfPack(sizes, width, gap, out int height);
+        const int Width = 1024, Gap = 16;
+        List<(int X, int Y)> places = PictureCache.ShelfPack(sizes, Width, Gap, out int height);
 
         Assert.Equal(sizes.Count, places.Count);
         for (int i = 0; i < sizes.Count; i++)
         {
-            Assert.InRange(places[i].X, gap, width - gap - sizes[i].Width);
-            Assert.InRange(places[i].Y, gap, height - gap - sizes[i].Height);
+            Assert.InRange(places[i].X, Gap, Width - Gap - sizes[i].Width);
+            Assert.InRange(places[i].Y, Gap, height - Gap - sizes[i].Height);
             for (int j = i + 1; j < sizes.Count; j++)
             {
-                // Apart by at least the gap in one direction or the other.
-                bool apartX = places[i].X + sizes[i].Width + gap <= places[j].X || places[j].X + sizes[j].Width + gap <= places[i].X;
-                bool apartY = places[i].Y + sizes[i].Height + gap <= places[j].Y || places[j].Y + sizes[j].Height + gap <= places[i].Y;
+                // Apart by at least the Gap in one direction or the other.
+                bool apartX = places[i].X + sizes[i].Width + Gap <= places[j].X || places[j].X + sizes[j].Width + Gap <= places[i].X;
+                bool apartY = places[i].Y + sizes[i].Height + Gap <= places[j].Y || places[j].Y + sizes[j].Height + Gap <= places[i].Y;
                 Assert.True(apartX || apartY, $"pictures {i} and {j} overlap or touch");
             }
         }

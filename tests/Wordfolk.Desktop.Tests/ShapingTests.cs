@@ -20,8 +20,8 @@ public sealed class ShapingTests : IDisposable
     [Fact]
     public void TheVowelSignIComesBeforeItsConsonantAndPraIsOneConjunct()
     {
-        const string word = "प्रकृति";
-        ShapedRun run = _shaper.Shape(word, 0, word.Length);
+        const string Word = "प्रकृति";
+        ShapedRun run = _shaper.Shape(Word, 0, Word.Length);
         int pa = _shaper.NominalGlyph('प'), virama = _shaper.NominalGlyph('्'), ra = _shaper.NominalGlyph('र');
         int ka = _shaper.NominalGlyph('क'), ta = _shaper.NominalGlyph('त'), signI = _shaper.NominalGlyph('ि');
         Assert.All(new[] { pa, virama, ra, ka, ta, signI }, g => Assert.NotEqual(0, g));
@@ -40,7 +40,7 @@ public sealed class ShapingTests : IDisposable
         Assert.Equal(tGlyph.Cluster, sign.Cluster);
         Assert.NotEqual(ka, sign.GlyphId);
         Assert.True(sign.X < tGlyph.X, shown);
-        Assert.Equal(word.IndexOf('त', StringComparison.Ordinal), tGlyph.Cluster);
+        Assert.Equal(Word.IndexOf('त', StringComparison.Ordinal), tGlyph.Cluster);
 
         // क comes between the conjunct and ति, and the pen only moves forward.
         int kIndex = Array.IndexOf(ids, ka);
@@ -77,17 +77,17 @@ public sealed class ShapingTests : IDisposable
     public void TheGamesOwnMeasuringTakesHindiAsShapedOnceTheDesktopSaysSo()
     {
         FaceSet faces = FaceSet.Load(FileResources.NextToProgram(), "hi-IN")!;
-        const string text = "प्रशिक्षण: 10";
+        const string Text = "प्रशिक्षण: 10";
         IGlyphMetrics metrics = faces;
-        float unshaped = metrics.Width(text, 0, text.Length);
+        float unshaped = metrics.Width(Text, 0, Text.Length);
         using (IDisposable measuring = TextFaces.MeasureHindiShaped(FileResources.NextToProgram())!)
         {
-            float shaped = metrics.Width(text, 0, text.Length);
+            float shaped = metrics.Width(Text, 0, Text.Length);
             float latin = faces.Advance(':') + faces.Advance(' ') + 2 * faces.Advance('1');
-            Assert.Equal(_shaper.Shape(text, 0, 9).Advance + latin, shaped, 4);
+            Assert.Equal(_shaper.Shape(Text, 0, 9).Advance + latin, shaped, 4);
             // प्र and क्ष are narrower joined than their letters side by side.
             Assert.True(shaped < unshaped - 0.5f, shaped + " shaped, " + unshaped + " unshaped");
         }
-        Assert.Equal(unshaped, metrics.Width(text, 0, text.Length));
+        Assert.Equal(unshaped, metrics.Width(Text, 0, Text.Length));
     }
 }

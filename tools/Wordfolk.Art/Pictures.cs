@@ -139,16 +139,16 @@ internal static class Pictures
     private static void Sheet(string assets, IEnumerable<string> icons, string sheetPath)
     {
         List<string> names = [.. icons];
-        const int cell = 200, perRow = 10;
-        int rows = (names.Count + perRow - 1) / perRow;
-        using var sheet = new SKBitmap(cell * perRow, cell * rows);
+        const int Cell = 200, PerRow = 10;
+        int rows = (names.Count + PerRow - 1) / PerRow;
+        using var sheet = new SKBitmap(Cell * PerRow, Cell * rows);
         using var canvas = new SKCanvas(sheet);
         canvas.Clear(new SKColor(90, 90, 90));
         using SKBitmap plate = SKBitmap.Decode(Path.Combine(assets, "Gui", "btn1.png"));
         var tints = new[] { new SKColor(230, 230, 160), new SKColor(115, 230, 200), new SKColor(180, 195, 230), new SKColor(250, 190, 120) };
         for (int i = 0; i < names.Count; i++)
         {
-            float x = i % perRow * cell + 10, y = i / perRow * cell + 10;
+            float x = i % PerRow * Cell + 10, y = i / PerRow * Cell + 10;
             using var tint = new SKPaint { ColorFilter = SKColorFilter.CreateBlendMode(tints[i % tints.Length], SKBlendMode.Modulate) };
             using var plateImage = SKImage.FromBitmap(plate);
             canvas.DrawImage(plateImage, x, y, SKSamplingOptions.Default, tint);

@@ -55,8 +55,8 @@ internal static class Templates
     /// <summary>Stroke letters centred on (cx, cy), scaled from the 40 x 60 cell.</summary>
     public static string Word(string text, double cx, double cy, double scale, string colour, double strokeWidth)
     {
-        const double advance = 52;
-        double width = (text.Length * advance - 12) * scale;
+        const double Advance = 52;
+        double width = (text.Length * Advance - 12) * scale;
         double x0 = cx - width / 2, y0 = cy - 30 * scale;
         var sb = new StringBuilder();
         sb.Append(CultureInfo.InvariantCulture, $"""  <g fill="none" stroke="{colour}" stroke-width="{strokeWidth / scale:0.##}" stroke-linecap="round" stroke-linejoin="round" transform="translate({x0:0.##} {y0:0.##}) scale({scale:0.###})">""").Append('\n');
@@ -64,7 +64,7 @@ internal static class Templates
         {
             if (Letters.TryGetValue(text[i], out string? d))
             {
-                sb.Append(CultureInfo.InvariantCulture, $"""    <path transform="translate({i * advance:0.##} 0)" d="{d}"/>""").Append('\n');
+                sb.Append(CultureInfo.InvariantCulture, $"""    <path transform="translate({i * Advance:0.##} 0)" d="{d}"/>""").Append('\n');
             }
         }
         sb.Append("  </g>\n");

@@ -39,6 +39,7 @@ public static class Rules
         list is JSONObject or JSONArray ? list.Children : [];
 
     /// <summary>Whether an action of that name is offered on the mother for the player (0 or less: yes).</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The name the design gives this operation.")]
     public static int isVisibleName(string objName, string? motherId, string? tileId, string? playerId)
     {
         JSONNode? definition = WorldStore.baseData.Get(objName);
@@ -65,6 +66,7 @@ public static class Rules
     }
 
     /// <summary>Whether the word is drawn for the player; a failure names the word and the selection state.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The name the design gives this operation.")]
     public static int isVisibleObj(string? objId, string? playerId)
     {
         try
@@ -94,6 +96,7 @@ public static class Rules
     }
 
     /// <summary>Whether the word is drawn for the player (the human player): -1, or the first rule that hides it.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The name the design gives this operation.")]
     public static int isVisibleObj2(string? objId, string? playerId)
     {
         int code = VisibleCode(objId, playerId);

@@ -189,13 +189,13 @@ public static partial class Manager
     /// </summary>
     public static void RefreshLoadGame()
     {
-        const string fileName = SavedFiles.LastTurnFile + SavedFiles.FileExtension;
+        const string FileName = SavedFiles.LastTurnFile + SavedFiles.FileExtension;
         string? reason = null;
-        if (!SavedFiles.IsFileExists(fileName))
+        if (!SavedFiles.IsFileExists(FileName))
         {
             reason = Texts.GetText("No_saved_game", true);
         }
-        else if (SavedFiles.ReadSavedGame(fileName, out string problem) is not { } world)
+        else if (SavedFiles.ReadSavedGame(FileName, out string problem) is not { } world)
         {
             reason = SavedFiles.FormatText("Nothing_to_continue", problem);
         }

@@ -267,7 +267,7 @@ public static class SavedFiles
     /// </summary>
     private static JSONObject? ReadSettings()
     {
-        const string copy = SettingsName + PreviousSuffix;
+        const string Copy = SettingsName + PreviousSuffix;
         IDataStore store = FilesStore();
         if (ReadSaved(SettingsName, throwOnBad: false) is JSONObject general)
         {
@@ -276,16 +276,16 @@ public static class SavedFiles
         string? problem = lastFileProblem;
         if (problem is null)
         {
-            // No settings file: a first run, or a stop between writing the copy and the file.
-            if (!store.Exists(copy))
+            // No settings file: a first run, or a stop between writing the Copy and the file.
+            if (!store.Exists(Copy))
             {
                 return null;
             }
-            GameLog.Write(SettingsName + " not found, " + copy + " used");
-            return ReadSaved(copy, throwOnBad: false);
+            GameLog.Write(SettingsName + " not found, " + Copy + " used");
+            return ReadSaved(Copy, throwOnBad: false);
         }
 
-        JSONObject? previous = ReadSaved(copy, throwOnBad: false);
+        JSONObject? previous = ReadSaved(Copy, throwOnBad: false);
         string outcome = previous is null ? "defaults used" : "the settings saved before it used";
         string kept = SettingsName;
         // The game must start whatever the file holds; a file that cannot be moved stays unusable and

@@ -54,8 +54,8 @@ public sealed class UiPlacement
     // The elements met in this pass that go beside others, in drawing order, with the ranges of
     // Placed and Scrolls that they and their subtrees fill. Kept between passes so that placing
     // allocates nothing once warm.
-    private readonly List<BesideEntry> besides = new(4);
-    private bool replacing;
+    private readonly List<BesideEntry> _besides = new(4);
+    private bool _replacing;
     private RectF canvas;
 
     private readonly record struct BesideEntry(int Start, int End, int ScrollStart, int ScrollEnd);
@@ -89,8 +89,8 @@ public sealed class UiPlacement
         Placed.Clear();
         Scrolls.Clear();
         MapViewportRect = default;
-        besides.Clear();
-        replacing = false;
+        _besides.Clear();
+        _replacing = false;
         canvas = new RectF(0, 0, root.Size.X, root.Size.Y);
         if (root.ActiveSelf)
         {
@@ -98,9 +98,9 @@ public sealed class UiPlacement
         }
         // Only now is every anchor where it will be drawn: one drawn after its bubble, or a tile
         // the camera moved, is not placed yet when the bubble's turn comes in the pass.
-        for (int i = 0; i < besides.Count; i++)
+        for (int i = 0; i < _besides.Count; i++)
         {
-            PlaceBeside(besides[i]);
+            PlaceBeside(_besides[i]);
         }
     }
 
@@ -273,14 +273,14 @@ public sealed class UiPlacement
                 float offset = e.Scroll!.Offset * scale;
                 childRect = e.Scroll.Vertical ? childRect with { Y = childRect.Y - offset } : childRect with { X = childRect.X - offset };
             }
-            if (!replacing && child.Beside is { Count: > 0 })
+            if (!_replacing && child.Beside is { Count: > 0 })
             {
                 // Noted before its subtree, so an outer bubble is moved before one inside it.
-                int slot = besides.Count;
+                int slot = _besides.Count;
                 int start = Placed.Count, scrollStart = Scrolls.Count;
-                besides.Add(default);
+                _besides.Add(default);
                 PlaceTree(child, childRect, childClip, childScale);
-                besides[slot] = new BesideEntry(start, Placed.Count, scrollStart, Scrolls.Count);
+                _besides[slot] = new BesideEntry(start, Placed.Count, scrollStart, Scrolls.Count);
             }
             else
             {
@@ -316,9 +316,9 @@ public sealed class UiPlacement
         // The subtree is placed afresh at the end of the lists and copied over its old entries, so
         // the drawing order stays and clips taken from boxes inside it move along with them.
         int top = Placed.Count, scrollTop = Scrolls.Count;
-        replacing = true;
+        _replacing = true;
         PlaceTree(own.Element, rect, own.Clip, own.Scale);
-        replacing = false;
+        _replacing = false;
         CopyBack(Placed, top, entry.Start, entry.End);
         CopyBack(Scrolls, scrollTop, entry.ScrollStart, entry.ScrollEnd);
     }

@@ -87,19 +87,19 @@ public static class Animation
         _ = cont;
         // The words come in from the right and settle at the panel's margin.
         double endMargin = Elements.PanelMargin;
-        const double startSpacing = 200, endSpacing = 20;
+        const double StartSpacing = 200, EndSpacing = 20;
         double startMargin = endMargin + 166;
         double elapsed = 0;
         while (elapsed < LayoutAnimSeconds)
         {
             double u = elapsed / LayoutAnimSeconds;
             double ease = u * u * (3 - 2 * u);
-            layout.Spacing = new Vector2((float)(startSpacing + (endSpacing - startSpacing) * ease), layout.Spacing.Y);
+            layout.Spacing = new Vector2((float)(StartSpacing + (EndSpacing - StartSpacing) * ease), layout.Spacing.Y);
             layout.PaddingLeft = (float)Math.Truncate(startMargin + (endMargin - startMargin) * ease);
             yield return null;
             elapsed += Routines.DeltaTime;
         }
-        layout.Spacing = new Vector2((float)endSpacing, layout.Spacing.Y);
+        layout.Spacing = new Vector2((float)EndSpacing, layout.Spacing.Y);
         layout.PaddingLeft = (float)endMargin;
     }
 

@@ -131,6 +131,7 @@ public sealed class CameraControl
     }
 
     /// <summary>Zooms by a relative step: positive zooms in.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The name the design gives this operation.")]
     public void zoom(float increment)
     {
         if (increment == 0)
@@ -202,8 +203,8 @@ public sealed class CameraControl
         {
             return;
         }
-        const float margin = 1.08f;
-        float k = Math.Min(visible.Width / (mapSize.X * margin), visible.Height / (mapSize.Y * margin));
+        const float Margin = 1.08f;
+        float k = Math.Min(visible.Width / (mapSize.X * Margin), visible.Height / (mapSize.Y * Margin));
         float view = Math.Clamp(viewport.Height / (2 * k), ZoomBandMin + 1, ZoomBandMax - 1);
         k = viewport.Height / (2 * view);
         float cx = viewport.X + viewport.Width / 2, cy = viewport.Y + viewport.Height / 2;

@@ -229,10 +229,10 @@ public static class Elements
         if (landscape || Manager.screenAdd != 0)
         {
             // A canvas of another width shows the picture strip at its own proportions, in the middle.
-            const float frescoHeight = 400, frescoPictureWidth = 1200;
-            float pictureWidth = Math.Min(frescoPictureWidth, columnWidth - 40);
-            Resize(frescoCont, new Vector2(columnWidth, frescoHeight));
-            Place(fresco, new Vector2((columnWidth - pictureWidth) / 2, 0), new Vector2(pictureWidth, frescoHeight));
+            const float FrescoHeight = 400, FrescoPictureWidth = 1200;
+            float pictureWidth = Math.Min(FrescoPictureWidth, columnWidth - 40);
+            Resize(frescoCont, new Vector2(columnWidth, FrescoHeight));
+            Place(fresco, new Vector2((columnWidth - pictureWidth) / 2, 0), new Vector2(pictureWidth, FrescoHeight));
         }
         else
         {

@@ -109,10 +109,10 @@ public static partial class MenuActions
     /// </summary>
     private static void LoadGame()
     {
-        const string fileName = SavedFiles.LastTurnFile + SavedFiles.FileExtension;
-        if (ReadSavedWorld(fileName, "Game_not_opened", "No_saved_game", out string problem) is not JSONObject world)
+        const string FileName = SavedFiles.LastTurnFile + SavedFiles.FileExtension;
+        if (ReadSavedWorld(FileName, "Game_not_opened", "No_saved_game", out string problem) is not JSONObject world)
         {
-            Manager.SetLoadGameReason(SavedFiles.IsFileExists(fileName) ? SavedFiles.FormatText("Nothing_to_continue", problem) : Texts.GetText("No_saved_game", true));
+            Manager.SetLoadGameReason(SavedFiles.IsFileExists(FileName) ? SavedFiles.FormatText("Nothing_to_continue", problem) : Texts.GetText("No_saved_game", true));
             return;
         }
         // A finished game cannot be played on; its end was shown when it came.
@@ -300,20 +300,20 @@ public static partial class MenuActions
     /// </summary>
     private static void Restart(string predId)
     {
-        const string fileName = SavedFiles.FirstTurnFile + SavedFiles.FileExtension;
+        const string FileName = SavedFiles.FirstTurnFile + SavedFiles.FileExtension;
         // Read before anything is cleared: the game in play must survive a first-turn file that is gone or broken.
         string? gameId = SavedFiles.GameIdOf(WorldStore.objData);
         JSONObject? world = SavedFiles.UnsavedFirstTurn(gameId);
         if (world is null)
         {
-            world = ReadSavedWorld(fileName, "First_turn_not_opened", "First_turn_missing", out _);
+            world = ReadSavedWorld(FileName, "First_turn_not_opened", "First_turn_missing", out _);
             if (world is null)
             {
                 return;
             }
             if (SavedFiles.GameIdOf(world) != gameId)
             {
-                string otherGame = SavedFiles.FormatText("First_turn_of_other_game", fileName);
+                string otherGame = SavedFiles.FormatText("First_turn_of_other_game", FileName);
                 TellFileProblem(SavedFiles.FormatText("First_turn_not_opened", otherGame), otherGame);
                 return;
             }

@@ -74,12 +74,12 @@ public static partial class Panels
         // From the top: the outcome, what it came to, and the two words with their names at the foot.
         Vector2 size = plate.Size;
         float inner = size.X - 2 * PlatePadding;
-        const float titleHeight = 130, wordHeight = GameButton.Pictures.Plate1Height, captionHeight = 70;
-        float wordsTop = size.Y - PlatePadding - captionHeight - wordHeight;
+        const float TitleHeight = 130, WordHeight = GameButton.Pictures.Plate1Height, CaptionHeight = 70;
+        float wordsTop = size.Y - PlatePadding - CaptionHeight - WordHeight;
         endTitle.Position = new Vector2(PlatePadding, -PlatePadding);
-        endTitle.Size = new Vector2(inner, titleHeight);
-        readingText.Position = new Vector2(PlatePadding, -(PlatePadding + titleHeight + 20));
-        readingText.Size = new Vector2(inner, Math.Max(0, wordsTop - PlatePadding - titleHeight - 60));
+        endTitle.Size = new Vector2(inner, TitleHeight);
+        readingText.Position = new Vector2(PlatePadding, -(PlatePadding + TitleHeight + 20));
+        readingText.Size = new Vector2(inner, Math.Max(0, wordsTop - PlatePadding - TitleHeight - 60));
         float column = Math.Min(inner / 2, 420);
         float x = (size.X - column * endGameWords.Count) / 2;
         for (int i = 0; i < endGameWords.Count; i++)

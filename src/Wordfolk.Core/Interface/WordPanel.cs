@@ -61,22 +61,22 @@ public sealed class PanelTable
         ["events", "preds", "props", "objects", "others", "stats", "menu", "tiles", "subEvents1", "subEvents2"];
 
     private readonly WordPanel[] inOrder;
-    private readonly Dictionary<string, WordPanel> byName;
+    private readonly Dictionary<string, WordPanel> _byName;
 
     public PanelTable()
     {
         inOrder = [.. Names.Select(name => new WordPanel(name))];
-        byName = inOrder.ToDictionary(panel => panel.Name);
-        Menu = byName["menu"];
-        Tiles = byName["tiles"];
-        Stats = byName["stats"];
-        Events = byName["events"];
-        Objects = byName["objects"];
-        Props = byName["props"];
-        Preds = byName["preds"];
-        Others = byName["others"];
-        SubEvents1 = byName["subEvents1"];
-        SubEvents2 = byName["subEvents2"];
+        _byName = inOrder.ToDictionary(panel => panel.Name);
+        Menu = _byName["menu"];
+        Tiles = _byName["tiles"];
+        Stats = _byName["stats"];
+        Events = _byName["events"];
+        Objects = _byName["objects"];
+        Props = _byName["props"];
+        Preds = _byName["preds"];
+        Others = _byName["others"];
+        SubEvents1 = _byName["subEvents1"];
+        SubEvents2 = _byName["subEvents2"];
     }
 
     /// <summary>Every panel, in lookup order.</summary>
@@ -84,10 +84,10 @@ public sealed class PanelTable
     public ReadOnlySpan<WordPanel> All => inOrder;
 
     /// <summary>The panel of that name; throws for a name that is not one of the ten.</summary>
-    public WordPanel this[string name] => byName[name];
+    public WordPanel this[string name] => _byName[name];
 
     /// <summary>The panel of that name, or null for any other name.</summary>
-    public WordPanel? Find(string? name) => name is not null && byName.TryGetValue(name, out WordPanel? panel) ? panel : null;
+    public WordPanel? Find(string? name) => name is not null && _byName.TryGetValue(name, out WordPanel? panel) ? panel : null;
 
     // Held once each: the redraw and the stat updates reach for them on every click.
     public WordPanel Menu { get; }

@@ -82,12 +82,12 @@ public class CostTests
     public void AnObjectsOwnEffectAmountIsScaledByTheHumansModifierElseByTheEntrysMod()
     {
         _w.Child("Camp_1", "Camp", "tile_0_0", "objects", _human, "{\"actions\":{\"Food\":{\"num\":-6}}}");
-        const string entry = "{\"objSelect\":{\"thisTileObj\":\"Camp\"},\"selectActVal\":[\"Food\",\"num\"]";
+        const string Entry = "{\"objSelect\":{\"thisTileObj\":\"Camp\"},\"selectActVal\":[\"Food\",\"num\"]";
 
-        Assert.Equal(-6, Cost(entry + "}"));
-        Assert.Equal(-3, Cost(entry + ",\"mod\":0.5}"));
+        Assert.Equal(-6, Cost(Entry + "}"));
+        Assert.Equal(-3, Cost(Entry + ",\"mod\":0.5}"));
         WorldFixture.Obj(_human)["predMod"]["Camp"] = 2;
-        Assert.Equal(-12, Cost(entry + ",\"mod\":0.5}"));
+        Assert.Equal(-12, Cost(Entry + ",\"mod\":0.5}"));
     }
 
     [Fact]
@@ -131,13 +131,13 @@ public class CostTests
     {
         _w.Raw("Tutorial_8", "{\"name\":\"Tutorial\",\"active\":\"on\",\"stage\":9.9}");
         WorldStore.tutorial = "Tutorial_8";
-        const string gain = "{\"num\":5}";
-        double outside = Cost(gain);
+        const string Gain = "{\"num\":5}";
+        double outside = Cost(Gain);
 
         WorldFixture.Obj("Tutorial_8")["stage"] = 9.94;
 
         // Not a price: fixed at -7 it would make the tutorial's trade cost the player affinity.
-        Assert.Equal(outside, Cost(gain));
+        Assert.Equal(outside, Cost(Gain));
         Assert.True(outside > 0);
     }
 

@@ -99,16 +99,16 @@ public class EffectsTests
     [Fact]
     public void WithTheCheatAPriceSkipsItsTargetsEntirelyWhileOtherEntriesStillApply()
     {
-        const string actions = "{\"Food\":{\"select\":{\"subjStat\":\"Food\"},\"num\":-5,\"incMod\":1},"
+        const string Actions = "{\"Food\":{\"select\":{\"subjStat\":\"Food\"},\"num\":-5,\"incMod\":1},"
             + "\"Wood\":{\"select\":{\"subjStat\":\"Wood\"},\"num\":0,\"incMod\":1}}";
 
-        Run(actions, isCheat: true);
+        Run(Actions, isCheat: true);
 
         Assert.Null(Obj("Food_1").Get("incMod"));
         Assert.Equal(20, (double)Obj("Food_1")["num"]);
         Assert.Equal(1, (double)Obj("Wood_1")["incMod"]);
 
-        Run(actions);
+        Run(Actions);
         Assert.Equal(1, (double)Obj("Food_1")["incMod"]);
     }
 

@@ -216,12 +216,12 @@ public sealed class TechsTests : IDisposable
     {
         string tribe = _w.Ai("Tribe_20", "tile_4_4");
         _w.Tile(4, 4, tribe);
-        const string finish = "{\"actions\":{\"off\":{\"select\":{\"mother\":true},\"active\":\"off\"}," +
+        const string Finish = "{\"actions\":{\"off\":{\"select\":{\"mother\":true},\"active\":\"off\"}," +
             "\"runs\":{\"select\":{\"this\":true},\"attack\":1}}}";
         foreach ((string name, string active) in new[] { ("Trade_stat", trade), ("Knowledge_exchange_stat", knowledge), ("Alliance_stat", alliance) })
         {
             _w.Prop("tile_4_4", name, name, tribe, "{\"active\":\"" + active + "\"}");
-            _w.Pred(name, "Finish_" + name, "Finish", tribe, finish);
+            _w.Pred(name, "Finish_" + name, "Finish", tribe, Finish);
         }
         return tribe;
     }

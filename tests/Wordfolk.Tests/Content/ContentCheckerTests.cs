@@ -81,21 +81,21 @@ public class ContentCheckerTests
     [Fact]
     public void AMapIsCheckedForItsDecksSettingsAndChain()
     {
-        const string map =
+        const string Map =
             "{\"Africa\":{\"text\":\"Food\",\"tilesType\":[\"Savanna\",\"Savana\"],\"objsType\":[\"Berries\",\"-\"],"
             + "\"objsFinding\":[\"-\"],\"resp\":\"Savanna\",\"aiResp\":\"Savanna\",\"aiPlayers\":2,\"nextMap\":\"Europe\","
             + "\"rewardWonPalaceNum\":1,\"rewardWonFinalWonNum\":1,\"rewardWonFinalLostNum\":1,\"rewardWonNoCannNum\":1,"
             + "\"rewardTurnPerNum\":1,\"events\":{\"fixed_evets\":{\"4\":\"Blessing\",\"x\":\"Blessing\"},\"rnd_events\":[\"Blessing\"],"
             + "\"reloadStart\":1,\"reloadStartAddRnd\":1,\"reloadBase\":1}}}";
 
-        string[] report = ContentChecker.Check(Resources(("Json/maps", map))).Select(p => p.ToString()).ToArray();
+        string[] report = ContentChecker.Check(Resources(("Json/maps", Map))).Select(p => p.ToString()).ToArray();
 
         Assert.Equal(
         [
             "maps.json: Africa: tilesType[1]: name \"Savana\" is not defined (nearest: \"Savanna\")",
             "maps.json: Africa: nextMap: name \"Europe\" is not defined (nearest: \"Africa\")",
             "maps.json: Africa: events.fixed_evets.x: \"x\" is not a turn number",
-            "maps.json: Africa: events.reloadBaseAddRnd: the map's event settings need this key",
+            "maps.json: Africa: events.reloadBaseAddRnd: the Map's event settings need this key",
         ], report);
     }
 

@@ -62,12 +62,12 @@ public sealed partial class WorldFixture
             Def(obj, "{\"type\":\"Object\",\"num\":2}");
         }
 
-        const string map = "\"tilesType\":[\"Forest_tile\",\"Plain_tile\",\"Hill_tile\",\"River_tile\",\"Swamp_tile\"],"
+        const string Map = "\"tilesType\":[\"Forest_tile\",\"Plain_tile\",\"Hill_tile\",\"River_tile\",\"Swamp_tile\"],"
             + "\"objsType\":[\"Berry\",\"-\",\"Stone\"],\"objsFinding\":[\"Bone\",\"-\",\"-\",\"-\"],"
             + "\"resp\":\"Home_tile\",\"aiResp\":\"Camp_tile\","
             + "\"postActions\":{\"Mild\":{\"select\":{\"subjStat\":\"Food\"},\"incMod\":0.5}}";
-        Def("Valley", "{" + map + ",\"aiPlayers\":2}");
-        Def("Africa", "{" + map + ",\"aiPlayers\":3}");
+        Def("Valley", "{" + Map + ",\"aiPlayers\":2}");
+        Def("Africa", "{" + Map + ",\"aiPlayers\":3}");
 
         Raw(MapSelectId, "{\"name\":\"Map_Select\",\"player\":\"" + NatureId + "\",\"mother\":\"" + GameId + "\",\"Select_obj\":\"" + mapName
             + "\",\"objects\":{\"" + ValleyId + "\":{},\"" + AfricaId + "\":{}}}");

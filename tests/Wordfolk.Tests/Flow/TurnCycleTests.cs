@@ -150,12 +150,12 @@ public class TurnCycleTests
 
         string line = Assert.Single(log.Lines, l => l.StartsWith("end turn in ", StringComparison.Ordinal));
         Assert.Equal(log.Lines[^1], line);
-        const string middle = " sec, total db objects: ";
-        int at = line.IndexOf(middle, StringComparison.Ordinal);
+        const string Middle = " sec, total db objects: ";
+        int at = line.IndexOf(Middle, StringComparison.Ordinal);
         Assert.True(at > 0, line);
         double seconds = double.Parse(line["end turn in ".Length..at], NumberStyles.Float, CultureInfo.InvariantCulture);
         Assert.InRange(seconds, 0, 60);
-        Assert.Equal(WorldStore.objData.Count.ToString(CultureInfo.InvariantCulture), line[(at + middle.Length)..]);
+        Assert.Equal(WorldStore.objData.Count.ToString(CultureInfo.InvariantCulture), line[(at + Middle.Length)..]);
         Assert.Equal(tutorialDebug, log.Lines.Contains("endTurn"));
     }
 

@@ -268,17 +268,17 @@ public class AnimationTests
     [Fact]
     public void LettersMadeOfTwoCharactersAreNeverTypedByHalves()
     {
-        const string text = "a\U0001F525b\U0001F33E";
+        const string Text = "a\U0001F525b\U0001F33E";
         var seen = new List<string>();
 
-        Animation.TypeText(text, -1, null, null, null);
+        Animation.TypeText(Text, -1, null, null, null);
         for (int i = 0; i < 6; i++)
         {
             Frames(1, Animation.TypeDelay);
             seen.Add(Label(Elements.toolTipText));
         }
 
-        Assert.Equal(["a", "a\U0001F525", "a\U0001F525b", text, text, text], seen);
+        Assert.Equal(["a", "a\U0001F525", "a\U0001F525b", Text, Text, Text], seen);
     }
 
     [Fact]

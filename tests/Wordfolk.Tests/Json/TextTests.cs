@@ -13,14 +13,14 @@ public class TextTests
     public void OutputIsCompact()
     {
         JSONNode node = JSONNode.Parse("{ \"a\" : [ 1 , 2 , { } , [ ] ] ,\n\t\"b\" : { \"c\" : \"d e\" , \"n\" : null , \"t\" : true } }");
-        const string expected = "{\"a\":[1,2,{},[]],\"b\":{\"c\":\"d e\",\"n\":null,\"t\":true}}";
+        const string Expected = "{\"a\":[1,2,{},[]],\"b\":{\"c\":\"d e\",\"n\":null,\"t\":true}}";
 
-        Assert.Equal(expected, node.ToString());
-        Assert.Equal(expected, JSONWriter.Write(node));
-        Assert.Equal(Encoding.UTF8.GetBytes(expected), JSONWriter.WriteUtf8(node));
+        Assert.Equal(Expected, node.ToString());
+        Assert.Equal(Expected, JSONWriter.Write(node));
+        Assert.Equal(Encoding.UTF8.GetBytes(Expected), JSONWriter.WriteUtf8(node));
         using var stream = new MemoryStream();
         JSONWriter.WriteTo(stream, node);
-        Assert.Equal(Encoding.UTF8.GetBytes(expected), stream.ToArray());
+        Assert.Equal(Encoding.UTF8.GetBytes(Expected), stream.ToArray());
     }
 
     // Awkward doubles: non-terminating binary fractions, the subnormal and normal limits, the

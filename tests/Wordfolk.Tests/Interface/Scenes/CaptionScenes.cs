@@ -123,17 +123,17 @@ public class CaptionScenes
     public void ALongNameIsShortenedOnlyAtTheSmallestSizeAndKeptWholeInTheTooltip()
     {
         Scene.Start();
-        const string longName = "Exceptionallylongwordthatnobuttoncouldeverhold";
+        const string LongName = "Exceptionallylongwordthatnobuttoncouldeverhold";
         string id = Scene.Id("New_game");
-        Lookup.StatRef(id, "text").Value = longName;
+        Lookup.StatRef(id, "text").Value = LongName;
         var button = new GameButton(Elements.menuContent, id);
 
         Assert.EndsWith(TextFit.Ellipsis, button.captionText!.Content, StringComparison.Ordinal);
         Assert.StartsWith("Exceptionally", button.captionText.Content, StringComparison.Ordinal);
         Assert.Equal(GameButton.Pictures.CaptionFontMin, button.captionText.FontSize);
         Assert.Equal(GameButton.Pictures.PlateWidth * GameButton.Pictures.MaxWidthFactor, button.btnObj!.Size.X, 0);
-        Assert.Equal(longName, button.captionFull);
-        Assert.Contains(longName, Tooltip.UpdateTooltip(id, WorldStore.player), StringComparison.Ordinal);
+        Assert.Equal(LongName, button.captionFull);
+        Assert.Contains(LongName, Tooltip.UpdateTooltip(id, WorldStore.player), StringComparison.Ordinal);
         button.btnObj.Destroy();
     }
 
@@ -147,25 +147,25 @@ public class CaptionScenes
     {
         Scene.Start();
         float room = GameButton.Pictures.PlateWidth * GameButton.Pictures.MaxWidthFactor;
-        const float max = GameButton.Pictures.CaptionFontSize, min = GameButton.Pictures.CaptionFontMin;
-        FittedLine line = TextFit.Fit(text, room, max, min);
+        const float Max = GameButton.Pictures.CaptionFontSize, Min = GameButton.Pictures.CaptionFontMin;
+        FittedLine line = TextFit.Fit(text, room, Max, Min);
 
         Assert.Equal(shortened, line.Shortened);
-        Assert.InRange(line.Size, min, max);
+        Assert.InRange(line.Size, Min, Max);
         Assert.True(line.Width <= room, line.Width + " wide");
         if (shortened)
         {
-            Assert.Equal(min, line.Size);
+            Assert.Equal(Min, line.Size);
             Assert.EndsWith(TextFit.Ellipsis, line.Text, StringComparison.Ordinal);
             // The longest start that fits: one more letter would not.
             string longer = text[..(line.Text.Length)] + TextFit.Ellipsis;
-            Assert.True(TextFit.Width(longer, min) > room * TextFit.Slack);
+            Assert.True(TextFit.Width(longer, Min) > room * TextFit.Slack);
         }
         else
         {
             Assert.Equal(text, line.Text);
             // Not shrunk further than it had to be.
-            Assert.True(line.Size == max || TextFit.Width(text, line.Size + 1) > room * TextFit.Slack);
+            Assert.True(line.Size == Max || TextFit.Width(text, line.Size + 1) > room * TextFit.Slack);
         }
     }
 
