@@ -95,7 +95,7 @@ public class ContentCheckerTests
             "maps.json: Africa: tilesType[1]: name \"Savana\" is not defined (nearest: \"Savanna\")",
             "maps.json: Africa: nextMap: name \"Europe\" is not defined (nearest: \"Africa\")",
             "maps.json: Africa: events.fixed_evets.x: \"x\" is not a turn number",
-            "maps.json: Africa: events.reloadBaseAddRnd: the Map's event settings need this key",
+            "maps.json: Africa: events.reloadBaseAddRnd: the map's event settings need this key",
         ], report);
     }
 
