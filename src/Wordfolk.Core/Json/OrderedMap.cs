@@ -9,6 +9,13 @@ namespace Wordfolk.Json;
 
 // A struct kept inline in its JSONObject (one object fewer per JSON object, and one indirection
 // fewer per lookup); it must only ever be used in place, never copied and then changed.
+//
+// A world holds tens of thousands of these tables, so each is two arrays at most: the slots (key and
+// value, a free slot has no key) and one int array of links. The links of a hashed table are its
+// buckets followed by one "next" per slot; a used slot's next is the following slot of its bucket,
+// a free slot's next is the following free slot. A small table needs links only once a key has been
+// removed, for its free list. Every link is a slot number plus one, so zero means "none" and a new
+// array needs no filling.
 internal struct OrderedMap : IEnumerable<KeyValuePair<string, JSONNode>>
 {
     private const int LinearLimit = 8;
@@ -17,31 +24,25 @@ internal struct OrderedMap : IEnumerable<KeyValuePair<string, JSONNode>>
     {
         public string? Key;
         public JSONNode? Value;
-        // For a free slot: the next free slot, encoded as -2 - index (-1 marks the end); a used slot holds 0.
-        public int NextFree;
-        public bool Used;
     }
 
     private Entry[]? _entries;
-    private Dictionary<string, int>? _index;
+    private int[]? _links;
     private int _slots;
-    private int _freeList = -1;
     private int _freeCount;
+    private int _freeHead; // slot number plus one of the most recently vacated slot, 0 when none
+    private int _buckets;  // 0 while the table is searched linearly; else a power of two
 
-    public OrderedMap()
-    {
-        _freeList = -1;
-    }
+    public OrderedMap() { }
 
     public OrderedMap(int capacity)
     {
-        _freeList = -1;
         if (capacity > 0)
         {
             _entries = new Entry[capacity];
             if (capacity > LinearLimit)
             {
-                _index = new Dictionary<string, int>(capacity, StringComparer.Ordinal);
+                Rehash(capacity);
             }
         }
     }
@@ -50,13 +51,25 @@ internal struct OrderedMap : IEnumerable<KeyValuePair<string, JSONNode>>
 
     private readonly int Find(string key)
     {
-        if (_index is not null)
-        {
-            return _index.TryGetValue(key, out int i) ? i : -1;
-        }
         Entry[]? entries = _entries;
         if (entries is null)
         {
+            return -1;
+        }
+        if (_buckets != 0)
+        {
+            int[] links = _links!;
+            int link = links[key.GetHashCode() & (_buckets - 1)];
+            while (link != 0)
+            {
+                int i = link - 1;
+                string k = entries[i].Key!;
+                if ((object)k == key || (k.Length == key.Length && string.Equals(k, key)))
+                {
+                    return i;
+                }
+                link = links[_buckets + i];
+            }
             return -1;
         }
         for (int i = 0; i < _slots; i++)
@@ -105,8 +118,8 @@ internal struct OrderedMap : IEnumerable<KeyValuePair<string, JSONNode>>
         int slot;
         if (_freeCount > 0)
         {
-            slot = _freeList;
-            _freeList = -2 - _entries![slot].NextFree;
+            slot = _freeHead - 1;
+            _freeHead = _links![_buckets + slot];
             _freeCount--;
         }
         else
@@ -118,27 +131,54 @@ internal struct OrderedMap : IEnumerable<KeyValuePair<string, JSONNode>>
             else if (_slots == _entries.Length)
             {
                 Array.Resize(ref _entries, _entries.Length * 2);
+                if (_buckets != 0)
+                {
+                    Rehash(_entries.Length);
+                }
             }
             slot = _slots++;
         }
-        ref Entry e = ref _entries[slot];
-        e.Key = key;
-        e.Value = value;
-        e.NextFree = 0;
-        e.Used = true;
-        if (_index is not null)
+        Entry[] entries = _entries!;
+        entries[slot].Key = key;
+        entries[slot].Value = value;
+        if (_buckets != 0)
         {
-            _index[key] = slot;
+            Link(slot, key);
         }
         else if (Count > LinearLimit)
         {
-            _index = new Dictionary<string, int>(_entries.Length, StringComparer.Ordinal);
-            for (int j = 0; j < _slots; j++)
+            // Only reached with every slot in use (a linear table has at most LinearLimit slots),
+            // so there is no free list to carry over.
+            Rehash(entries.Length);
+        }
+    }
+
+    private readonly void Link(int slot, string key)
+    {
+        int[] links = _links!;
+        ref int bucket = ref links[key.GetHashCode() & (_buckets - 1)];
+        links[_buckets + slot] = bucket;
+        bucket = slot + 1;
+    }
+
+    /// <summary>Builds the hash index for the current slots; free slots keep their free list.</summary>
+    private void Rehash(int capacity)
+    {
+        int buckets = (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)Math.Max(capacity, LinearLimit + 1));
+        int[]? old = _links;
+        int oldBuckets = _buckets;
+        _links = new int[buckets + capacity];
+        _buckets = buckets;
+        Entry[] entries = _entries!;
+        for (int i = 0; i < _slots; i++)
+        {
+            if (entries[i].Key is { } key)
             {
-                if (_entries[j].Used)
-                {
-                    _index[_entries[j].Key!] = j;
-                }
+                Link(i, key);
+            }
+            else
+            {
+                _links[buckets + i] = old![oldBuckets + i];
             }
         }
     }
@@ -151,15 +191,30 @@ internal struct OrderedMap : IEnumerable<KeyValuePair<string, JSONNode>>
             old = null;
             return false;
         }
-        ref Entry e = ref _entries![i];
+        Entry[] entries = _entries!;
+        if (_buckets != 0)
+        {
+            // Unlink the slot from its bucket's chain.
+            ref int link = ref _links![key.GetHashCode() & (_buckets - 1)];
+            while (link != i + 1)
+            {
+                link = ref _links[_buckets + link - 1];
+            }
+            link = _links[_buckets + i];
+        }
+        else if (_links is null || _links.Length < entries.Length)
+        {
+            int[] links = new int[entries.Length];
+            _links?.CopyTo(links, 0);
+            _links = links;
+        }
+        ref Entry e = ref entries[i];
         old = e.Value;
         e.Key = null;
         e.Value = null;
-        e.Used = false;
-        e.NextFree = -2 - _freeList;
-        _freeList = i;
+        _links[_buckets + i] = _freeHead;
+        _freeHead = i + 1;
         _freeCount++;
-        _index?.Remove(key);
         return true;
     }
 
@@ -169,9 +224,12 @@ internal struct OrderedMap : IEnumerable<KeyValuePair<string, JSONNode>>
         {
             Array.Clear(_entries, 0, _slots);
         }
-        _index?.Clear();
+        if (_links is not null)
+        {
+            Array.Clear(_links);
+        }
         _slots = 0;
-        _freeList = -1;
+        _freeHead = 0;
         _freeCount = 0;
     }
 
@@ -182,7 +240,7 @@ internal struct OrderedMap : IEnumerable<KeyValuePair<string, JSONNode>>
         {
             for (int i = 0; i < _slots; i++)
             {
-                if (_entries[i].Used && position-- == 0)
+                if (_entries[i].Key is not null && position-- == 0)
                 {
                     pair = new KeyValuePair<string, JSONNode>(_entries[i].Key!, _entries[i].Value!);
                     return true;
@@ -201,9 +259,9 @@ internal struct OrderedMap : IEnumerable<KeyValuePair<string, JSONNode>>
         Entry[]? entries = _entries;
         for (int i = 0; i < _slots; i++)
         {
-            if (entries![i].Used)
+            if (entries![i].Key is { } key)
             {
-                array[start++] = entries[i].Key!;
+                array[start++] = key;
             }
         }
     }
@@ -287,9 +345,9 @@ internal struct OrderedMap : IEnumerable<KeyValuePair<string, JSONNode>>
             while (entries is not null && _i < _slots)
             {
                 ref Entry e = ref entries[_i++];
-                if (e.Used)
+                if (e.Key is { } key)
                 {
-                    _current = new KeyValuePair<string, JSONNode>(e.Key!, e.Value!);
+                    _current = new KeyValuePair<string, JSONNode>(key, e.Value!);
                     return true;
                 }
             }

@@ -157,6 +157,15 @@ public class ObjectOrderTests
             Assert.Equal(dict.Keys, obj.Keys);
         }
 
+        // Lookups agree with the order after all that: tables past eight keys search a hash index
+        // whose chains removals must have kept intact.
+        for (int k = 0; k < 60; k++)
+        {
+            string key = "k" + k;
+            Assert.Equal(dict.TryGetValue(key, out int expected), obj.HasKey(key));
+            Assert.Equal(expected, obj.Get(key)?.AsInt ?? 0);
+        }
+
         // The order survives a save and a load.
         Assert.Equal(dict.Keys, JSONNode.Parse(obj.ToString()).Keys);
     }
