@@ -1,9 +1,11 @@
 // Turns JSON text into JSON values on System.Text.Json's reader. The tree is built with an explicit
 // stack, and the reader's depth limit stops hostile nesting long before the stack could overflow.
 using System.Buffers;
+using System.Buffers.Binary;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using System.Text.Unicode;
 
 namespace Wordfolk.Json;
 
@@ -281,16 +283,28 @@ public static class JSONParser
 /// <summary>
 /// Shares the text of keys and short values that repeat across a world ("name", "Player",
 /// "tile_2_3"), so that loading a world does not make thousands of copies of the same few strings.
+/// The table is searched by the UTF-8 bytes as they stand in the text: a string seen before costs a
+/// hash of its bytes and one comparison, without decoding it first.
 /// </summary>
 internal sealed class StringCache
 {
     private const int MaxEntries = 1 << 15;
     private const int MaxValueBytes = 48;
+    private const int MaxNameBytes = 256;
+    // Open addressing with a short probe: a string that finds no place within it is simply not
+    // shared, so text crafted to collide costs nothing but the sharing.
+    private const int MaxProbes = 8;
 
-    private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, string>.AlternateLookup<ReadOnlySpan<char>> _lookup;
+    private struct Slot
+    {
+        public int Hash;
+        public string? Text;
+        // The bytes of a text that is not ASCII; ASCII text is compared with its bytes directly.
+        public byte[]? Utf8;
+    }
 
-    public StringCache() => _lookup = _strings.GetAlternateLookup<ReadOnlySpan<char>>();
+    private Slot[] _slots = new Slot[1024];
+    private int _count;
 
     public string Read(ref Utf8JsonReader reader, bool isName)
     {
@@ -303,30 +317,111 @@ internal sealed class StringCache
         {
             return string.Empty;
         }
-        if (bytes.Length > MaxValueBytes && !isName || bytes.Length > 256)
+        if (bytes.Length > (isName ? MaxNameBytes : MaxValueBytes))
         {
             return reader.GetString()!;
         }
+        int hash = Hash(bytes);
+        Slot[] slots = _slots;
+        int mask = slots.Length - 1;
+        int i = hash & mask;
+        for (int probe = 0; probe < MaxProbes; probe++)
+        {
+            ref Slot slot = ref slots[i];
+            string? known = slot.Text;
+            if (known is null)
+            {
+                return Add(ref slot, hash, bytes, ref reader);
+            }
+            if (slot.Hash == hash && (slot.Utf8 is { } utf8 ? bytes.SequenceEqual(utf8) : known.Length == bytes.Length && Ascii.Equals(bytes, known)))
+            {
+                return known;
+            }
+            i = (i + 1) & mask;
+        }
+        return Make(bytes, ref reader);
+    }
+
+    private string Add(ref Slot slot, int hash, ReadOnlySpan<byte> bytes, ref Utf8JsonReader reader)
+    {
+        string made = Make(bytes, ref reader);
+        if (_count >= MaxEntries)
+        {
+            return made;
+        }
+        // A key that the code also names as a literal ("name", "num") becomes that very string, so
+        // lookups match it by reference before comparing any characters.
+        made = string.IsInterned(made) ?? made;
+        slot.Hash = hash;
+        slot.Text = made;
+        slot.Utf8 = made.Length == bytes.Length ? null : bytes.ToArray();
+        _count++;
+        if (_count * 2 > _slots.Length)
+        {
+            Grow();
+        }
+        return made;
+    }
+
+    private static string Make(ReadOnlySpan<byte> bytes, ref Utf8JsonReader reader)
+    {
         Span<char> chars = stackalloc char[bytes.Length];
-        if (System.Text.Unicode.Utf8.ToUtf16(bytes, chars, out _, out int written, replaceInvalidSequences: false)
-            != OperationStatus.Done)
+        if (Utf8.ToUtf16(bytes, chars, out _, out int written, replaceInvalidSequences: false) != OperationStatus.Done)
         {
             // Let the reader report the bad text in its own way.
             return reader.GetString()!;
         }
-        ReadOnlySpan<char> text = chars[..written];
-        if (_lookup.TryGetValue(text, out string? known))
+        return new string(chars[..written]);
+    }
+
+    private void Grow()
+    {
+        var slots = new Slot[_slots.Length * 2];
+        int mask = slots.Length - 1;
+        foreach (Slot old in _slots)
         {
-            return known;
+            if (old.Text is null)
+            {
+                continue;
+            }
+            for (int i = old.Hash & mask, probe = 0; probe < MaxProbes; i = (i + 1) & mask, probe++)
+            {
+                if (slots[i].Text is null)
+                {
+                    slots[i] = old;
+                    break;
+                }
+            }
         }
-        // A key that the code also names as a literal ("name", "num") becomes that very string, so
-        // lookups match it by reference before comparing any characters.
-        string made = new(text);
-        made = string.IsInterned(made) ?? made;
-        if (_strings.Count < MaxEntries)
+        _slots = slots;
+    }
+
+    /// <summary>A fast mix of the bytes, eight at a time; not for security, see MaxProbes.</summary>
+    private static int Hash(ReadOnlySpan<byte> bytes)
+    {
+        const ulong Multiplier = 0x9E3779B97F4A7C15;
+        ulong h = (ulong)bytes.Length * Multiplier;
+        int i = 0;
+        for (; i + 8 <= bytes.Length; i += 8)
         {
-            _strings[made] = made;
+            h = (h ^ BinaryPrimitives.ReadUInt64LittleEndian(bytes[i..])) * Multiplier;
+            h ^= h >> 29;
         }
-        return made;
+        if (i < bytes.Length)
+        {
+            ulong tail = 0;
+            for (int shift = 0; i < bytes.Length; i++, shift += 8)
+            {
+                tail |= (ulong)bytes[i] << shift;
+            }
+            h = (h ^ tail) * Multiplier;
+        }
+        // The finishing mix of MurmurHash3, so that the low bits used for the slot depend on every byte.
+        h ^= h >> 33;
+        h *= 0xFF51AFD7ED558CCD;
+        h ^= h >> 33;
+        h *= 0xC4CEB9FE1A85EC53;
+        h ^= h >> 33;
+        return (int)h;
     }
 }
