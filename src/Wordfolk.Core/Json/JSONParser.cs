@@ -397,7 +397,7 @@ internal sealed class StringCache
     }
 
     /// <summary>A fast mix of the bytes, eight at a time; not for security, see MaxProbes.</summary>
-    private static int Hash(ReadOnlySpan<byte> bytes)
+    internal static int Hash(ReadOnlySpan<byte> bytes)
     {
         const ulong Multiplier = 0x9E3779B97F4A7C15;
         ulong h = (ulong)bytes.Length * Multiplier;
