@@ -3,6 +3,7 @@
 using System.Buffers;
 using System.Buffers.Binary;
 using System.Globalization;
+using System.Runtime.InteropServices;
 using System.Text;
 using System.Text.Json;
 using System.Text.Unicode;
@@ -91,8 +92,9 @@ public static class JSONParser
 
     private sealed class BuildBuffers
     {
-        public string?[] Keys = new string?[256];
-        public JSONNode?[] Values = new JSONNode?[256];
+        // Key and value side by side, the same shape as an object's slots, so that a closing object
+        // takes its children in one copy.
+        public OrderedMap.Entry[] Items = new OrderedMap.Entry[256];
         public int[] Starts = new int[MaxDepth + 2];
         public bool[] IsObject = new bool[MaxDepth + 2];
         public readonly StringCache Strings = new();
@@ -101,7 +103,9 @@ public static class JSONParser
     private static JSONNode Build(ref Utf8JsonReader reader)
     {
         BuildBuffers b = t_buffers ??= new BuildBuffers();
+        OrderedMap.Entry[] items = b.Items;
         int top = 0;
+        int used = 0;
         int depth = 0;
         string? pendingName = null;
         try
@@ -117,7 +121,7 @@ public static class JSONParser
                     case JsonTokenType.StartObject:
                     case JsonTokenType.StartArray:
                         // The container's own slot holds its key; its children follow it.
-                        Push(b, ref top, pendingName, null);
+                        Push(b, ref items, ref top, ref used, pendingName, null);
                         pendingName = null;
                         b.Starts[depth] = top;
                         b.IsObject[depth] = reader.TokenType == JsonTokenType.StartObject;
@@ -126,9 +130,11 @@ public static class JSONParser
                     case JsonTokenType.EndObject:
                     case JsonTokenType.EndArray:
                         depth--;
-                        value = Close(b, b.Starts[depth], top, b.IsObject[depth]);
-                        top = b.Starts[depth];
-                        b.Values[top - 1] = value;
+                        int start = b.Starts[depth];
+                        ReadOnlySpan<OrderedMap.Entry> children = items.AsSpan(start, top - start);
+                        value = b.IsObject[depth] ? CloseObject(children) : CloseArray(children);
+                        top = start;
+                        items[top - 1].Value = value;
                         continue;
                     case JsonTokenType.String:
                         value = new JSONString(b.Strings.Read(ref reader, isName: false));
@@ -148,64 +154,121 @@ public static class JSONParser
                     default:
                         continue;
                 }
-                Push(b, ref top, pendingName, value);
+                Push(b, ref items, ref top, ref used, pendingName, value);
                 pendingName = null;
             }
-            return top > 0 ? b.Values[0]! : throw new JSONParseException("no JSON value", 1, 1);
+            return top > 0 ? items[0].Value! : throw new JSONParseException("no JSON value", 1, 1);
         }
         finally
         {
             // Do not keep a finished tree alive through the shared buffers.
-            Array.Clear(b.Keys, 0, Math.Min(b.Keys.Length, Math.Max(top, 1) + 1));
-            Array.Clear(b.Values, 0, Math.Min(b.Values.Length, Math.Max(top, 1) + 1));
-            if (b.Values.Length > 1 << 16)
+            Array.Clear(b.Items, 0, used);
+            if (b.Items.Length > 1 << 16)
             {
                 t_buffers = null;
             }
         }
     }
 
-    private static void Push(BuildBuffers b, ref int top, string? key, JSONNode? value)
+    private static void Push(BuildBuffers b, ref OrderedMap.Entry[] items, ref int top, ref int used, string? key, JSONNode? value)
     {
-        if (top == b.Values.Length)
+        if (top == items.Length)
         {
-            Array.Resize(ref b.Keys, top * 2);
-            Array.Resize(ref b.Values, top * 2);
+            Array.Resize(ref b.Items, top * 2);
+            items = b.Items;
         }
-        b.Keys[top] = key;
-        b.Values[top] = value;
+        ref OrderedMap.Entry item = ref items[top];
+        item.Key = key;
+        item.Value = value;
         top++;
+        if (top > used)
+        {
+            used = top;
+        }
     }
 
-    private static JSONNode Close(BuildBuffers b, int start, int end, bool isObject)
+    private static JSONObject CloseObject(ReadOnlySpan<OrderedMap.Entry> children)
     {
-        int count = end - start;
-        if (isObject)
-        {
-            var obj = new JSONObject(count);
-            ref OrderedMap dict = ref obj.Dict;
-            for (int i = start; i < end; i++)
-            {
-                // A repeated key keeps its first place and takes the last value.
-                dict[b.Keys[i]!] = b.Values[i]!;
-                b.Values[i] = null;
-            }
-            return obj;
-        }
-        var arr = new JSONArray(count);
+        var obj = new JSONObject(children.Length);
+        obj.Dict.FillParsed(children);
+        return obj;
+    }
+
+    private static JSONArray CloseArray(ReadOnlySpan<OrderedMap.Entry> children)
+    {
+        var arr = new JSONArray(children.Length);
         List<JSONNode> list = arr.List;
-        for (int i = start; i < end; i++)
+        CollectionsMarshal.SetCount(list, children.Length);
+        Span<JSONNode> span = CollectionsMarshal.AsSpan(list);
+        for (int i = 0; i < children.Length; i++)
         {
-            list.Add(b.Values[i]!);
-            b.Values[i] = null;
+            span[i] = children[i].Value!;
         }
         return arr;
+    }
+
+    // Decimals of up to 15 digits, like nearly every number a world stores, are read exactly with
+    // one division: both the digits and the power of ten are exact doubles, and one IEEE division
+    // rounds correctly. Anything else (exponents, long digit strings) takes the general reader.
+    private static ReadOnlySpan<double> PowersOfTen =>
+    [
+        1e0, 1e1, 1e2, 1e3, 1e4, 1e5, 1e6, 1e7, 1e8, 1e9, 1e10, 1e11,
+        1e12, 1e13, 1e14, 1e15, 1e16, 1e17, 1e18, 1e19, 1e20, 1e21, 1e22,
+    ];
+
+    internal static bool TryReadShortDecimal(ReadOnlySpan<byte> text, out double value)
+    {
+        int i = 0;
+        bool negative = text.Length > 0 && text[0] == (byte)'-';
+        if (negative)
+        {
+            i = 1;
+        }
+        ulong digits = 0;
+        int count = 0;
+        int scale = 0;
+        for (; i < text.Length; i++)
+        {
+            uint d = (uint)(text[i] - '0');
+            if (d > 9)
+            {
+                break;
+            }
+            digits = digits * 10 + d;
+            count++;
+        }
+        if (i < text.Length && text[i] == (byte)'.')
+        {
+            for (i++; i < text.Length; i++)
+            {
+                uint d = (uint)(text[i] - '0');
+                if (d > 9)
+                {
+                    break;
+                }
+                digits = digits * 10 + d;
+                count++;
+                scale++;
+            }
+        }
+        if (i != text.Length || count == 0 || count > 15)
+        {
+            value = 0;
+            return false;
+        }
+        double v = (double)digits / PowersOfTen[scale];
+        value = negative ? -v : v;
+        return true;
     }
 
     // Numbers beyond the double range are kept as the largest finite double of that sign: every
     // number the game stores must be finite so that it can be written back.
     private static double ReadNumber(ref Utf8JsonReader reader)
     {
+        if (!reader.HasValueSequence && TryReadShortDecimal(reader.ValueSpan, out double quick))
+        {
+            return quick;
+        }
         if (reader.TryGetDouble(out double d) && double.IsFinite(d))
         {
             return d;
@@ -400,20 +463,30 @@ internal sealed class StringCache
     internal static int Hash(ReadOnlySpan<byte> bytes)
     {
         const ulong Multiplier = 0x9E3779B97F4A7C15;
-        ulong h = (ulong)bytes.Length * Multiplier;
-        int i = 0;
-        for (; i + 8 <= bytes.Length; i += 8)
+        int n = bytes.Length;
+        ulong h = (ulong)n * Multiplier;
+        if (n >= 8)
         {
-            h = (h ^ BinaryPrimitives.ReadUInt64LittleEndian(bytes[i..])) * Multiplier;
-            h ^= h >> 29;
-        }
-        if (i < bytes.Length)
-        {
-            ulong tail = 0;
-            for (int shift = 0; i < bytes.Length; i++, shift += 8)
+            int i = 0;
+            for (; i + 8 <= n; i += 8)
             {
-                tail |= (ulong)bytes[i] << shift;
+                h = (h ^ BinaryPrimitives.ReadUInt64LittleEndian(bytes[i..])) * Multiplier;
+                h ^= h >> 29;
             }
+            if (i < n)
+            {
+                // The last eight bytes, overlapping the chunk before; the length is mixed in already.
+                h = (h ^ BinaryPrimitives.ReadUInt64LittleEndian(bytes[(n - 8)..])) * Multiplier;
+            }
+        }
+        else if (n >= 4)
+        {
+            ulong tail = BinaryPrimitives.ReadUInt32LittleEndian(bytes) | ((ulong)BinaryPrimitives.ReadUInt32LittleEndian(bytes[(n - 4)..]) << 32);
+            h = (h ^ tail) * Multiplier;
+        }
+        else if (n > 0)
+        {
+            ulong tail = bytes[0] | ((ulong)bytes[n >> 1] << 8) | ((ulong)bytes[n - 1] << 16);
             h = (h ^ tail) * Multiplier;
         }
         // The finishing mix of MurmurHash3, so that the low bits used for the slot depend on every byte.

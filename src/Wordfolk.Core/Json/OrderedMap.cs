@@ -183,6 +183,71 @@ internal struct OrderedMap : IEnumerable<KeyValuePair<string, JSONNode>>
         }
     }
 
+    /// <summary>
+    /// Fills a table just made for exactly these pairs, in their order. A repeated key keeps its
+    /// first place and takes the last value, as assigning them one by one would; the common case
+    /// of distinct keys is one copy plus the index.
+    /// </summary>
+    internal void FillParsed(ReadOnlySpan<Entry> pairs)
+    {
+        if (pairs.Length == 0)
+        {
+            return;
+        }
+        Entry[] entries = _entries!;
+        if (_buckets == 0)
+        {
+            for (int i = 1; i < pairs.Length; i++)
+            {
+                string key = pairs[i].Key!;
+                for (int j = 0; j < i; j++)
+                {
+                    string k = pairs[j].Key!;
+                    if ((object)k == key || (k.Length == key.Length && string.Equals(k, key)))
+                    {
+                        FillOneByOne(pairs);
+                        return;
+                    }
+                }
+            }
+            pairs.CopyTo(entries);
+            _slots = pairs.Length;
+            return;
+        }
+        pairs.CopyTo(entries);
+        int[] links = _links!;
+        int mask = _buckets - 1;
+        for (int i = 0; i < pairs.Length; i++)
+        {
+            string key = entries[i].Key!;
+            ref int bucket = ref links[key.GetHashCode() & mask];
+            for (int link = bucket; link != 0; link = links[_buckets + link - 1])
+            {
+                string k = entries[link - 1].Key!;
+                if ((object)k == key || (k.Length == key.Length && string.Equals(k, key)))
+                {
+                    // Forget the copy, including the slots past the ones indexed so far.
+                    Array.Clear(entries);
+                    Array.Clear(links);
+                    _slots = 0;
+                    FillOneByOne(pairs);
+                    return;
+                }
+            }
+            links[_buckets + i] = bucket;
+            bucket = i + 1;
+            _slots = i + 1;
+        }
+    }
+
+    private void FillOneByOne(ReadOnlySpan<Entry> pairs)
+    {
+        foreach (Entry pair in pairs)
+        {
+            this[pair.Key!] = pair.Value!;
+        }
+    }
+
     public bool Remove(string key, out JSONNode? old)
     {
         int i = Find(key);

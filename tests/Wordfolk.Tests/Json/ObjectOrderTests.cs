@@ -38,6 +38,32 @@ public class ObjectOrderTests
         Assert.Equal("{\"b\":[],\"a\":\"changed\",\"c\":3,\"d\":4}", obj.ToString());
     }
 
+    // Small objects are searched linearly, bigger ones through their hash index; an escaped key is
+    // the same key as its plain spelling.
+    [Theory]
+    [InlineData("{\"a\":1,\"b\":2,\"a\":3}", "{\"a\":3,\"b\":2}")]
+    [InlineData("{\"a\":1,\"\\u0061\":2}", "{\"a\":2}")]
+    [InlineData("{\"k0\":0,\"k1\":1,\"k2\":2,\"k3\":3,\"k4\":4,\"k5\":5,\"k6\":6,\"k7\":7,\"k8\":8,\"k3\":33,\"k9\":9,\"k\\u0038\":88}",
+        "{\"k0\":0,\"k1\":1,\"k2\":2,\"k3\":33,\"k4\":4,\"k5\":5,\"k6\":6,\"k7\":7,\"k8\":88,\"k9\":9}")]
+    public void ARepeatedKeyKeepsItsFirstPlaceAndTakesTheLastValue(string text, string expected)
+    {
+        JSONNode obj = JSONNode.Parse(text);
+        Assert.Equal(expected, obj.ToString());
+
+        // The table stays sound for what rule code does next.
+        JSONNode reference = JSONNode.Parse(expected);
+        Assert.Equal(reference.Count, obj.Count);
+        foreach (var (key, value) in reference)
+        {
+            Assert.Equal(value.AsInt, obj[key].AsInt);
+        }
+        string first = obj.Keys.First();
+        obj.Remove(first);
+        obj["new"] = 1;
+        obj["newer"] = 2;
+        Assert.Equal(new[] { "new" }.Concat(reference.Keys.Skip(1)).Append("newer"), obj.Keys);
+    }
+
     [Fact]
     public void StoredNullAssignedThroughItsPlaceholderKeepsItsPlace()
     {
