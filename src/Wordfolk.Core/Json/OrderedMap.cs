@@ -4,6 +4,8 @@
 // saved worlds depend on: insertion order, except that a new key takes the most recently vacated
 // slot first.
 using System.Collections;
+using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Wordfolk.Json;
 
@@ -59,7 +61,7 @@ internal struct OrderedMap : IEnumerable<KeyValuePair<string, JSONNode>>
         if (_buckets != 0)
         {
             int[] links = _links!;
-            int link = links[key.GetHashCode() & (_buckets - 1)];
+            int link = links[KeyHash(key) & (_buckets - 1)];
             while (link != 0)
             {
                 int i = link - 1;
@@ -82,6 +84,37 @@ internal struct OrderedMap : IEnumerable<KeyValuePair<string, JSONNode>>
             }
         }
         return -1;
+    }
+
+    // The keys of a world are short ids and names, so the hash takes two characters at a time in
+    // two lanes, as .NET's Dictionary does for strings until it suspects an attack. It is not
+    // randomised: the files it reads are the game's own, and the key order never depends on it.
+    private static int KeyHash(string key)
+    {
+        ReadOnlySpan<uint> pairs = MemoryMarshal.Cast<char, uint>(key.AsSpan());
+        uint h1 = (5381 << 16) + 5381;
+        uint h2 = h1;
+        int i = 0;
+        for (; i + 1 < pairs.Length; i += 2)
+        {
+            h1 = (BitOperations.RotateLeft(h1, 5) + h1) ^ pairs[i];
+            h2 = (BitOperations.RotateLeft(h2, 5) + h2) ^ pairs[i + 1];
+        }
+        if (i < pairs.Length)
+        {
+            h1 = (BitOperations.RotateLeft(h1, 5) + h1) ^ pairs[i];
+        }
+        if ((key.Length & 1) != 0)
+        {
+            h2 = (BitOperations.RotateLeft(h2, 5) + h2) ^ key[^1];
+        }
+        // The table takes the low bits, and keys such as "Fear_9" and "Fear_19" differ in few of
+        // them before this finishing mix (from MurmurHash3) spreads every bit down.
+        uint h = h1 + (h2 * 1566083941);
+        h ^= h >> 16;
+        h *= 0x85EBCA6B;
+        h ^= h >> 13;
+        return (int)h;
     }
 
     public readonly bool TryGetValue(string key, out JSONNode value)
@@ -156,7 +189,7 @@ internal struct OrderedMap : IEnumerable<KeyValuePair<string, JSONNode>>
     private readonly void Link(int slot, string key)
     {
         int[] links = _links!;
-        ref int bucket = ref links[key.GetHashCode() & (_buckets - 1)];
+        ref int bucket = ref links[KeyHash(key) & (_buckets - 1)];
         links[_buckets + slot] = bucket;
         bucket = slot + 1;
     }
@@ -164,7 +197,7 @@ internal struct OrderedMap : IEnumerable<KeyValuePair<string, JSONNode>>
     /// <summary>Builds the hash index for the current slots; free slots keep their free list.</summary>
     private void Rehash(int capacity)
     {
-        int buckets = (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)Math.Max(capacity, LinearLimit + 1));
+        int buckets = (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(capacity, LinearLimit + 1));
         int[]? old = _links;
         int oldBuckets = _buckets;
         _links = new int[buckets + capacity];
@@ -220,7 +253,7 @@ internal struct OrderedMap : IEnumerable<KeyValuePair<string, JSONNode>>
         for (int i = 0; i < pairs.Length; i++)
         {
             string key = entries[i].Key!;
-            ref int bucket = ref links[key.GetHashCode() & mask];
+            ref int bucket = ref links[KeyHash(key) & mask];
             for (int link = bucket; link != 0; link = links[_buckets + link - 1])
             {
                 string k = entries[link - 1].Key!;
@@ -260,7 +293,7 @@ internal struct OrderedMap : IEnumerable<KeyValuePair<string, JSONNode>>
         if (_buckets != 0)
         {
             // Unlink the slot from its bucket's chain.
-            ref int link = ref _links![key.GetHashCode() & (_buckets - 1)];
+            ref int link = ref _links![KeyHash(key) & (_buckets - 1)];
             while (link != i + 1)
             {
                 link = ref _links[_buckets + link - 1];
