@@ -196,6 +196,36 @@ public class ObjectOrderTests
         Assert.Equal(dict.Keys, JSONNode.Parse(obj.ToString()).Keys);
     }
 
+    // Parsed objects are filled in one go rather than key by key; what rule code does to them
+    // afterwards must behave as on any other object, small (searched linearly) or big (hashed).
+    [Theory]
+    [InlineData(3)]
+    [InlineData(12)]
+    public void ParsedObjectsTakeRemovalsAndAdditionsLikeAKeyedTable(int size)
+    {
+        string text = "{" + string.Join(",", Enumerable.Range(0, size).Select(i => "\"k" + i + "\":" + i)) + "}";
+        JSONNode obj = JSONNode.Parse(text);
+        var dict = Enumerable.Range(0, size).ToDictionary(i => "k" + i, i => i);
+
+        foreach (string key in new[] { "k1", "k" + (size - 1) })
+        {
+            obj.Remove(key);
+            dict.Remove(key);
+        }
+        foreach (string key in new[] { "n1", "k1", "n2", "n3" })
+        {
+            obj[key] = 100;
+            dict[key] = 100;
+        }
+
+        Assert.Equal(dict.Keys, obj.Keys);
+        foreach (var (key, value) in dict)
+        {
+            Assert.Equal(value, obj[key].AsInt);
+        }
+        Assert.False(obj.HasKey("k" + (size - 1)));
+    }
+
     [Fact]
     public void AssigningExistingKeysWhileWalkingWithForeachIsAllowed()
     {
