@@ -98,6 +98,37 @@ public static class JSONParser
         public int[] Starts = new int[MaxDepth + 2];
         public bool[] IsObject = new bool[MaxDepth + 2];
         public readonly StringCache Strings = new();
+
+        // The shared block that small objects of the current text take their slots from. Blocks
+        // start small, so that a short text does not pay for a big one, and stay below the size
+        // of the large-object heap. A block is never carried over to the next text: it would keep
+        // the objects of the last one alive.
+        private const int FirstBlock = 64;
+        private const int LargestBlock = 4096;
+        private OrderedMap.Entry[]? _block;
+        private int _blockUsed;
+        private int _nextBlock = FirstBlock;
+
+        public OrderedMap.Entry[] Block(int count, out int offset)
+        {
+            if (_block is null || _blockUsed + count > _block.Length)
+            {
+                _block = new OrderedMap.Entry[_nextBlock];
+                _nextBlock = Math.Min(_nextBlock * 2, LargestBlock);
+                // Index 0 stays unused: a table at offset 0 is one that owns its array.
+                _blockUsed = 1;
+            }
+            offset = _blockUsed;
+            return _block;
+        }
+
+        public void Took(int count) => _blockUsed += count;
+
+        public void EndText()
+        {
+            _block = null;
+            _nextBlock = FirstBlock;
+        }
     }
 
     private static JSONNode Build(ref Utf8JsonReader reader)
@@ -132,7 +163,7 @@ public static class JSONParser
                         depth--;
                         int start = b.Starts[depth];
                         ReadOnlySpan<OrderedMap.Entry> children = items.AsSpan(start, top - start);
-                        value = b.IsObject[depth] ? CloseObject(children) : CloseArray(children);
+                        value = b.IsObject[depth] ? CloseObject(b, children) : CloseArray(children);
                         top = start;
                         items[top - 1].Value = value;
                         continue;
@@ -163,6 +194,7 @@ public static class JSONParser
         {
             // Do not keep a finished tree alive through the shared buffers.
             Array.Clear(b.Items, 0, used);
+            b.EndText();
             if (b.Items.Length > 1 << 16)
             {
                 t_buffers = null;
@@ -187,8 +219,18 @@ public static class JSONParser
         }
     }
 
-    private static JSONObject CloseObject(ReadOnlySpan<OrderedMap.Entry> children)
+    private static JSONObject CloseObject(BuildBuffers b, ReadOnlySpan<OrderedMap.Entry> children)
     {
+        if (children.Length is > 0 and <= OrderedMap.LinearLimit)
+        {
+            var small = new JSONObject();
+            OrderedMap.Entry[] block = b.Block(children.Length, out int offset);
+            if (small.Dict.TryFillShared(block, offset, children))
+            {
+                b.Took(children.Length);
+                return small;
+            }
+        }
         var obj = new JSONObject(children.Length);
         obj.Dict.FillParsed(children);
         return obj;

@@ -18,9 +18,14 @@ namespace Wordfolk.Json;
 // a free slot's next is the following free slot. A small table needs links only once a key has been
 // removed, for its free list. Every link is a slot number plus one, so zero means "none" and a new
 // array needs no filling.
+//
+// The small tables of a parsed text do not even own their slots: they are runs of a few shared
+// blocks, so that loading a world makes some forty thousand arrays fewer for the collector to
+// trace. Such a table never grows in place: the first key it has no free slot for moves it to an
+// array of its own.
 internal struct OrderedMap : IEnumerable<KeyValuePair<string, JSONNode>>
 {
-    private const int LinearLimit = 8;
+    internal const int LinearLimit = 8;
 
     internal struct Entry
     {
@@ -33,7 +38,9 @@ internal struct OrderedMap : IEnumerable<KeyValuePair<string, JSONNode>>
     private int _slots;
     private int _freeCount;
     private int _freeHead; // slot number plus one of the most recently vacated slot, 0 when none
-    private int _buckets;  // 0 while the table is searched linearly; else a power of two
+    // Above 0: a small table whose slots start at this index of a shared block (which never uses its
+    // index 0). 0: a small table owning its array. Below 0: a hashed table of -_shape buckets.
+    private int _shape;
 
     public OrderedMap() { }
 
@@ -49,8 +56,16 @@ internal struct OrderedMap : IEnumerable<KeyValuePair<string, JSONNode>>
         }
     }
 
+    private readonly int Offset => _shape > 0 ? _shape : 0;
+
+    private readonly int Buckets => _shape < 0 ? -_shape : 0;
+
+    // A table in a shared block has exactly the slots it was given.
+    private readonly int Capacity => _shape > 0 ? _slots : _entries?.Length ?? 0;
+
     public readonly int Count => _slots - _freeCount;
 
+    /// <summary>The slot number of the key (relative to the table's first slot), or -1.</summary>
     private readonly int Find(string key)
     {
         Entry[]? entries = _entries;
@@ -58,10 +73,12 @@ internal struct OrderedMap : IEnumerable<KeyValuePair<string, JSONNode>>
         {
             return -1;
         }
-        if (_buckets != 0)
+        int shape = _shape;
+        if (shape < 0)
         {
+            int buckets = -shape;
             int[] links = _links!;
-            int link = links[KeyHash(key) & (_buckets - 1)];
+            int link = links[KeyHash(key) & (buckets - 1)];
             while (link != 0)
             {
                 int i = link - 1;
@@ -70,14 +87,15 @@ internal struct OrderedMap : IEnumerable<KeyValuePair<string, JSONNode>>
                 {
                     return i;
                 }
-                link = links[_buckets + i];
+                link = links[buckets + i];
             }
             return -1;
         }
-        for (int i = 0; i < _slots; i++)
+        ReadOnlySpan<Entry> slots = entries.AsSpan(shape, _slots);
+        for (int i = 0; i < slots.Length; i++)
         {
             // Free slots hold no key, so the key test alone tells used from free.
-            string? k = entries[i].Key;
+            string? k = slots[i].Key;
             if ((object?)k == key || (k is not null && k.Length == key.Length && string.Equals(k, key)))
             {
                 return i;
@@ -122,7 +140,7 @@ internal struct OrderedMap : IEnumerable<KeyValuePair<string, JSONNode>>
         int i = Find(key);
         if (i >= 0)
         {
-            value = _entries![i].Value!;
+            value = _entries![Offset + i].Value!;
             return true;
         }
         value = null!;
@@ -139,7 +157,7 @@ internal struct OrderedMap : IEnumerable<KeyValuePair<string, JSONNode>>
             int i = Find(key);
             if (i >= 0)
             {
-                _entries![i].Value = value;
+                _entries![Offset + i].Value = value;
                 return;
             }
             Insert(key, value);
@@ -152,7 +170,7 @@ internal struct OrderedMap : IEnumerable<KeyValuePair<string, JSONNode>>
         if (_freeCount > 0)
         {
             slot = _freeHead - 1;
-            _freeHead = _links![_buckets + slot];
+            _freeHead = _links![Buckets + slot];
             _freeCount--;
         }
         else
@@ -161,47 +179,64 @@ internal struct OrderedMap : IEnumerable<KeyValuePair<string, JSONNode>>
             {
                 _entries = new Entry[2];
             }
-            else if (_slots == _entries.Length)
+            else if (_slots == Capacity)
             {
-                Array.Resize(ref _entries, _entries.Length * 2);
-                if (_buckets != 0)
-                {
-                    Rehash(_entries.Length);
-                }
+                Grow();
             }
             slot = _slots++;
         }
         Entry[] entries = _entries!;
-        entries[slot].Key = key;
-        entries[slot].Value = value;
-        if (_buckets != 0)
+        ref Entry e = ref entries[Offset + slot];
+        e.Key = key;
+        e.Value = value;
+        if (_shape < 0)
         {
             Link(slot, key);
         }
         else if (Count > LinearLimit)
         {
-            // Only reached with every slot in use (a linear table has at most LinearLimit slots),
-            // so there is no free list to carry over.
+            // Only reached with every slot in use (a small table has at most LinearLimit slots, and
+            // one in a shared block has just moved to its own array), so there is no free list to
+            // carry over.
             Rehash(entries.Length);
+        }
+    }
+
+    // Called with every slot in use. The old slots are left as they are: a walk in progress over
+    // the table goes on over them, as it would over an array that a Dictionary outgrew.
+    private void Grow()
+    {
+        Entry[] old = _entries!;
+        var grown = new Entry[Math.Max(2, _slots * 2)];
+        Array.Copy(old, Offset, grown, 0, _slots);
+        _entries = grown;
+        if (_shape > 0)
+        {
+            _shape = 0;
+        }
+        else if (_shape < 0)
+        {
+            Rehash(grown.Length);
         }
     }
 
     private readonly void Link(int slot, string key)
     {
+        int buckets = -_shape;
         int[] links = _links!;
-        ref int bucket = ref links[KeyHash(key) & (_buckets - 1)];
-        links[_buckets + slot] = bucket;
+        ref int bucket = ref links[KeyHash(key) & (buckets - 1)];
+        links[buckets + slot] = bucket;
         bucket = slot + 1;
     }
 
-    /// <summary>Builds the hash index for the current slots; free slots keep their free list.</summary>
+    /// <summary>Builds the hash index for the current slots, which the table owns; free slots keep their free list.</summary>
     private void Rehash(int capacity)
     {
         int buckets = (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(capacity, LinearLimit + 1));
         int[]? old = _links;
-        int oldBuckets = _buckets;
+        int oldBuckets = Buckets;
         _links = new int[buckets + capacity];
-        _buckets = buckets;
+        _shape = -buckets;
         Entry[] entries = _entries!;
         for (int i = 0; i < _slots; i++)
         {
@@ -217,6 +252,32 @@ internal struct OrderedMap : IEnumerable<KeyValuePair<string, JSONNode>>
     }
 
     /// <summary>
+    /// Makes a new, empty table the small table of these pairs, in their order, in a run of a
+    /// shared block from the given index on (never 0). False, and nothing changed, when a key
+    /// repeats: such a table is filled the ordinary way.
+    /// </summary>
+    internal bool TryFillShared(Entry[] block, int offset, ReadOnlySpan<Entry> pairs)
+    {
+        for (int i = 1; i < pairs.Length; i++)
+        {
+            string key = pairs[i].Key!;
+            for (int j = 0; j < i; j++)
+            {
+                string k = pairs[j].Key!;
+                if ((object)k == key || (k.Length == key.Length && string.Equals(k, key)))
+                {
+                    return false;
+                }
+            }
+        }
+        pairs.CopyTo(block.AsSpan(offset));
+        _entries = block;
+        _shape = offset;
+        _slots = pairs.Length;
+        return true;
+    }
+
+    /// <summary>
     /// Fills a table just made for exactly these pairs, in their order. A repeated key keeps its
     /// first place and takes the last value, as assigning them one by one would; the common case
     /// of distinct keys is one copy plus the index.
@@ -228,7 +289,8 @@ internal struct OrderedMap : IEnumerable<KeyValuePair<string, JSONNode>>
             return;
         }
         Entry[] entries = _entries!;
-        if (_buckets == 0)
+        int buckets = Buckets;
+        if (buckets == 0)
         {
             for (int i = 1; i < pairs.Length; i++)
             {
@@ -249,12 +311,12 @@ internal struct OrderedMap : IEnumerable<KeyValuePair<string, JSONNode>>
         }
         pairs.CopyTo(entries);
         int[] links = _links!;
-        int mask = _buckets - 1;
+        int mask = buckets - 1;
         for (int i = 0; i < pairs.Length; i++)
         {
             string key = entries[i].Key!;
             ref int bucket = ref links[KeyHash(key) & mask];
-            for (int link = bucket; link != 0; link = links[_buckets + link - 1])
+            for (int link = bucket; link != 0; link = links[buckets + link - 1])
             {
                 string k = entries[link - 1].Key!;
                 if ((object)k == key || (k.Length == key.Length && string.Equals(k, key)))
@@ -267,7 +329,7 @@ internal struct OrderedMap : IEnumerable<KeyValuePair<string, JSONNode>>
                     return;
                 }
             }
-            links[_buckets + i] = bucket;
+            links[buckets + i] = bucket;
             bucket = i + 1;
             _slots = i + 1;
         }
@@ -289,28 +351,28 @@ internal struct OrderedMap : IEnumerable<KeyValuePair<string, JSONNode>>
             old = null;
             return false;
         }
-        Entry[] entries = _entries!;
-        if (_buckets != 0)
+        int buckets = Buckets;
+        if (buckets != 0)
         {
             // Unlink the slot from its bucket's chain.
-            ref int link = ref _links![KeyHash(key) & (_buckets - 1)];
+            ref int link = ref _links![KeyHash(key) & (buckets - 1)];
             while (link != i + 1)
             {
-                link = ref _links[_buckets + link - 1];
+                link = ref _links[buckets + link - 1];
             }
-            link = _links[_buckets + i];
+            link = _links[buckets + i];
         }
-        else if (_links is null || _links.Length < entries.Length)
+        else if (_links is null || _links.Length < Capacity)
         {
-            int[] links = new int[entries.Length];
+            int[] links = new int[Capacity];
             _links?.CopyTo(links, 0);
             _links = links;
         }
-        ref Entry e = ref entries[i];
+        ref Entry e = ref _entries![Offset + i];
         old = e.Value;
         e.Key = null;
         e.Value = null;
-        _links[_buckets + i] = _freeHead;
+        _links[buckets + i] = _freeHead;
         _freeHead = i + 1;
         _freeCount++;
         return true;
@@ -320,9 +382,16 @@ internal struct OrderedMap : IEnumerable<KeyValuePair<string, JSONNode>>
     {
         if (_entries is not null)
         {
-            Array.Clear(_entries, 0, _slots);
+            Array.Clear(_entries, Offset, _slots);
         }
-        if (_links is not null)
+        if (_shape > 0)
+        {
+            // Let go of the shared block; the next key gets an array of the table's own.
+            _entries = null;
+            _links = null;
+            _shape = 0;
+        }
+        else if (_links is not null)
         {
             Array.Clear(_links);
         }
@@ -336,11 +405,11 @@ internal struct OrderedMap : IEnumerable<KeyValuePair<string, JSONNode>>
     {
         if (position >= 0 && _entries is not null)
         {
-            for (int i = 0; i < _slots; i++)
+            foreach (Entry e in _entries.AsSpan(Offset, _slots))
             {
-                if (_entries[i].Key is not null && position-- == 0)
+                if (e.Key is not null && position-- == 0)
                 {
-                    pair = new KeyValuePair<string, JSONNode>(_entries[i].Key!, _entries[i].Value!);
+                    pair = new KeyValuePair<string, JSONNode>(e.Key, e.Value!);
                     return true;
                 }
             }
@@ -354,10 +423,13 @@ internal struct OrderedMap : IEnumerable<KeyValuePair<string, JSONNode>>
     /// <summary>Copies the keys, in order, into the array from the given position.</summary>
     public readonly void CopyKeysTo(string[] array, int start)
     {
-        Entry[]? entries = _entries;
-        for (int i = 0; i < _slots; i++)
+        if (_entries is null)
         {
-            if (entries![i].Key is { } key)
+            return;
+        }
+        foreach (Entry e in _entries.AsSpan(Offset, _slots))
+        {
+            if (e.Key is { } key)
             {
                 array[start++] = key;
             }
@@ -407,7 +479,7 @@ internal struct OrderedMap : IEnumerable<KeyValuePair<string, JSONNode>>
         return list;
     }
 
-    public readonly Enumerator GetEnumerator() => new(_entries, _slots);
+    public readonly Enumerator GetEnumerator() => new(_entries, Offset, _slots);
 
     readonly IEnumerator<KeyValuePair<string, JSONNode>> IEnumerable<KeyValuePair<string, JSONNode>>.GetEnumerator() => GetEnumerator();
 
@@ -421,15 +493,17 @@ internal struct OrderedMap : IEnumerable<KeyValuePair<string, JSONNode>>
     public struct Enumerator : IEnumerator<KeyValuePair<string, JSONNode>>
     {
         private readonly Entry[]? _entries;
-        private readonly int _slots;
+        private readonly int _end;
+        private readonly int _start;
         private int _i;
         private KeyValuePair<string, JSONNode> _current;
 
-        internal Enumerator(Entry[]? entries, int slots)
+        internal Enumerator(Entry[]? entries, int offset, int slots)
         {
             _entries = entries;
-            _slots = slots;
-            _i = 0;
+            _start = offset;
+            _end = offset + slots;
+            _i = offset;
             _current = default;
         }
 
@@ -440,7 +514,7 @@ internal struct OrderedMap : IEnumerable<KeyValuePair<string, JSONNode>>
         public bool MoveNext()
         {
             Entry[]? entries = _entries;
-            while (entries is not null && _i < _slots)
+            while (entries is not null && _i < _end)
             {
                 ref Entry e = ref entries[_i++];
                 if (e.Key is { } key)
@@ -453,7 +527,7 @@ internal struct OrderedMap : IEnumerable<KeyValuePair<string, JSONNode>>
             return false;
         }
 
-        public void Reset() => _i = 0;
+        public void Reset() => _i = _start;
 
         public readonly void Dispose() { }
     }

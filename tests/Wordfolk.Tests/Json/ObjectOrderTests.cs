@@ -226,6 +226,36 @@ public class ObjectOrderTests
         Assert.False(obj.HasKey("k" + (size - 1)));
     }
 
+    // The small objects of a parsed text sit side by side in shared storage; growing, emptying or
+    // reusing a vacated place in one must leave its neighbours as they are.
+    [Fact]
+    public void SmallParsedObjectsChangeWithoutTouchingTheirNeighbours()
+    {
+        JSONNode list = JSONNode.Parse("[{\"a\":1,\"b\":2},{\"c\":3},{\"d\":4,\"e\":5},{\"f\":6,\"k\":7}]");
+        JSONNode grown = list[0], vacated = list[1], cleared = list[2], walked = list[3];
+
+        grown["x"] = 7;
+        grown["y"] = 8;
+        vacated.Remove("c");
+        vacated["z"] = 9;
+        cleared.Clear();
+        cleared["w"] = 10;
+        var seen = new List<string>();
+        foreach (var (key, _) in walked)
+        {
+            seen.Add(key);
+            // Adding while walking moves the object out of the shared storage mid-walk.
+            walked["g" + seen.Count] = 0;
+            walked["h" + seen.Count] = 0;
+        }
+
+        Assert.Equal("[{\"a\":1,\"b\":2,\"x\":7,\"y\":8},{\"z\":9},{\"w\":10},{\"f\":6,\"k\":7,\"g1\":0,\"h1\":0,\"g2\":0,\"h2\":0}]", list.ToString());
+        Assert.Equal(["f", "k"], seen);
+        Assert.Equal(2, grown["b"].AsInt);
+        Assert.False(vacated.HasKey("c"));
+        Assert.False(cleared.HasKey("d"));
+    }
+
     [Fact]
     public void AssigningExistingKeysWhileWalkingWithForeachIsAllowed()
     {
