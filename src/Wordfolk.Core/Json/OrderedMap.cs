@@ -22,7 +22,8 @@ namespace Wordfolk.Json;
 // The small tables of a parsed text do not even own their slots: they are runs of a few shared
 // blocks, so that loading a world makes some forty thousand arrays fewer for the collector to
 // trace. Such a table never grows in place: the first key it has no free slot for moves it to an
-// array of its own.
+// array of its own. A block (64 KB at most) lives as long as any table in it, so the blocks of a
+// text go with its tree.
 internal struct OrderedMap : IEnumerable<KeyValuePair<string, JSONNode>>
 {
     internal const int LinearLimit = 8;
