@@ -1,9 +1,12 @@
 // Turns JSON text into JSON values on System.Text.Json's reader. The tree is built with an explicit
 // stack, and the reader's depth limit stops hostile nesting long before the stack could overflow.
 using System.Buffers;
+using System.Buffers.Binary;
 using System.Globalization;
+using System.Runtime.InteropServices;
 using System.Text;
 using System.Text.Json;
+using System.Text.Unicode;
 
 namespace Wordfolk.Json;
 
@@ -89,17 +92,51 @@ public static class JSONParser
 
     private sealed class BuildBuffers
     {
-        public string?[] Keys = new string?[256];
-        public JSONNode?[] Values = new JSONNode?[256];
+        // Key and value side by side, the same shape as an object's slots, so that a closing object
+        // takes its children in one copy.
+        public OrderedMap.Entry[] Items = new OrderedMap.Entry[256];
         public int[] Starts = new int[MaxDepth + 2];
         public bool[] IsObject = new bool[MaxDepth + 2];
         public readonly StringCache Strings = new();
+
+        // The shared block that small objects of the current text take their slots from. Blocks
+        // start small, so that a short text does not pay for a big one, and stay below the size
+        // of the large-object heap. A block is never carried over to the next text: it would keep
+        // the objects of the last one alive.
+        private const int FirstBlock = 64;
+        private const int LargestBlock = 4096;
+        private OrderedMap.Entry[]? _block;
+        private int _blockUsed;
+        private int _nextBlock = FirstBlock;
+
+        public OrderedMap.Entry[] Block(int count, out int offset)
+        {
+            if (_block is null || _blockUsed + count > _block.Length)
+            {
+                _block = new OrderedMap.Entry[_nextBlock];
+                _nextBlock = Math.Min(_nextBlock * 2, LargestBlock);
+                // Index 0 stays unused: a table at offset 0 is one that owns its array.
+                _blockUsed = 1;
+            }
+            offset = _blockUsed;
+            return _block;
+        }
+
+        public void Took(int count) => _blockUsed += count;
+
+        public void EndText()
+        {
+            _block = null;
+            _nextBlock = FirstBlock;
+        }
     }
 
     private static JSONNode Build(ref Utf8JsonReader reader)
     {
         BuildBuffers b = t_buffers ??= new BuildBuffers();
+        OrderedMap.Entry[] items = b.Items;
         int top = 0;
+        int used = 0;
         int depth = 0;
         string? pendingName = null;
         try
@@ -115,7 +152,7 @@ public static class JSONParser
                     case JsonTokenType.StartObject:
                     case JsonTokenType.StartArray:
                         // The container's own slot holds its key; its children follow it.
-                        Push(b, ref top, pendingName, null);
+                        Push(b, ref items, ref top, ref used, pendingName, null);
                         pendingName = null;
                         b.Starts[depth] = top;
                         b.IsObject[depth] = reader.TokenType == JsonTokenType.StartObject;
@@ -124,9 +161,11 @@ public static class JSONParser
                     case JsonTokenType.EndObject:
                     case JsonTokenType.EndArray:
                         depth--;
-                        value = Close(b, b.Starts[depth], top, b.IsObject[depth]);
-                        top = b.Starts[depth];
-                        b.Values[top - 1] = value;
+                        int start = b.Starts[depth];
+                        ReadOnlySpan<OrderedMap.Entry> children = items.AsSpan(start, top - start);
+                        value = b.IsObject[depth] ? CloseObject(b, children) : CloseArray(children);
+                        top = start;
+                        items[top - 1].Value = value;
                         continue;
                     case JsonTokenType.String:
                         value = new JSONString(b.Strings.Read(ref reader, isName: false));
@@ -146,64 +185,132 @@ public static class JSONParser
                     default:
                         continue;
                 }
-                Push(b, ref top, pendingName, value);
+                Push(b, ref items, ref top, ref used, pendingName, value);
                 pendingName = null;
             }
-            return top > 0 ? b.Values[0]! : throw new JSONParseException("no JSON value", 1, 1);
+            return top > 0 ? items[0].Value! : throw new JSONParseException("no JSON value", 1, 1);
         }
         finally
         {
             // Do not keep a finished tree alive through the shared buffers.
-            Array.Clear(b.Keys, 0, Math.Min(b.Keys.Length, Math.Max(top, 1) + 1));
-            Array.Clear(b.Values, 0, Math.Min(b.Values.Length, Math.Max(top, 1) + 1));
-            if (b.Values.Length > 1 << 16)
+            Array.Clear(b.Items, 0, used);
+            b.EndText();
+            if (b.Items.Length > 1 << 16)
             {
                 t_buffers = null;
             }
         }
     }
 
-    private static void Push(BuildBuffers b, ref int top, string? key, JSONNode? value)
+    private static void Push(BuildBuffers b, ref OrderedMap.Entry[] items, ref int top, ref int used, string? key, JSONNode? value)
     {
-        if (top == b.Values.Length)
+        if (top == items.Length)
         {
-            Array.Resize(ref b.Keys, top * 2);
-            Array.Resize(ref b.Values, top * 2);
+            Array.Resize(ref b.Items, top * 2);
+            items = b.Items;
         }
-        b.Keys[top] = key;
-        b.Values[top] = value;
+        ref OrderedMap.Entry item = ref items[top];
+        item.Key = key;
+        item.Value = value;
         top++;
+        if (top > used)
+        {
+            used = top;
+        }
     }
 
-    private static JSONNode Close(BuildBuffers b, int start, int end, bool isObject)
+    private static JSONObject CloseObject(BuildBuffers b, ReadOnlySpan<OrderedMap.Entry> children)
     {
-        int count = end - start;
-        if (isObject)
+        if (children.Length is > 0 and <= OrderedMap.LinearLimit)
         {
-            var obj = new JSONObject(count);
-            ref OrderedMap dict = ref obj.Dict;
-            for (int i = start; i < end; i++)
+            var small = new JSONObject();
+            OrderedMap.Entry[] block = b.Block(children.Length, out int offset);
+            if (small.Dict.TryFillShared(block, offset, children))
             {
-                // A repeated key keeps its first place and takes the last value.
-                dict[b.Keys[i]!] = b.Values[i]!;
-                b.Values[i] = null;
+                b.Took(children.Length);
+                return small;
             }
-            return obj;
         }
-        var arr = new JSONArray(count);
+        var obj = new JSONObject(children.Length);
+        obj.Dict.FillParsed(children);
+        return obj;
+    }
+
+    private static JSONArray CloseArray(ReadOnlySpan<OrderedMap.Entry> children)
+    {
+        var arr = new JSONArray(children.Length);
         List<JSONNode> list = arr.List;
-        for (int i = start; i < end; i++)
+        CollectionsMarshal.SetCount(list, children.Length);
+        Span<JSONNode> span = CollectionsMarshal.AsSpan(list);
+        for (int i = 0; i < children.Length; i++)
         {
-            list.Add(b.Values[i]!);
-            b.Values[i] = null;
+            span[i] = children[i].Value!;
         }
         return arr;
+    }
+
+    // Decimals of up to 15 digits, like nearly every number a world stores, are read exactly with
+    // one division: both the digits and the power of ten are exact doubles, and one IEEE division
+    // rounds correctly. Anything else (exponents, long digit strings) takes the general reader.
+    private static ReadOnlySpan<double> PowersOfTen =>
+    [
+        1e0, 1e1, 1e2, 1e3, 1e4, 1e5, 1e6, 1e7, 1e8, 1e9, 1e10, 1e11,
+        1e12, 1e13, 1e14, 1e15, 1e16, 1e17, 1e18, 1e19, 1e20, 1e21, 1e22,
+    ];
+
+    internal static bool TryReadShortDecimal(ReadOnlySpan<byte> text, out double value)
+    {
+        int i = 0;
+        bool negative = text.Length > 0 && text[0] == (byte)'-';
+        if (negative)
+        {
+            i = 1;
+        }
+        ulong digits = 0;
+        int count = 0;
+        int scale = 0;
+        for (; i < text.Length; i++)
+        {
+            uint d = (uint)(text[i] - '0');
+            if (d > 9)
+            {
+                break;
+            }
+            digits = digits * 10 + d;
+            count++;
+        }
+        if (i < text.Length && text[i] == (byte)'.')
+        {
+            for (i++; i < text.Length; i++)
+            {
+                uint d = (uint)(text[i] - '0');
+                if (d > 9)
+                {
+                    break;
+                }
+                digits = digits * 10 + d;
+                count++;
+                scale++;
+            }
+        }
+        if (i != text.Length || count == 0 || count > 15)
+        {
+            value = 0;
+            return false;
+        }
+        double v = (double)digits / PowersOfTen[scale];
+        value = negative ? -v : v;
+        return true;
     }
 
     // Numbers beyond the double range are kept as the largest finite double of that sign: every
     // number the game stores must be finite so that it can be written back.
     private static double ReadNumber(ref Utf8JsonReader reader)
     {
+        if (!reader.HasValueSequence && TryReadShortDecimal(reader.ValueSpan, out double quick))
+        {
+            return quick;
+        }
         if (reader.TryGetDouble(out double d) && double.IsFinite(d))
         {
             return d;
@@ -281,16 +388,28 @@ public static class JSONParser
 /// <summary>
 /// Shares the text of keys and short values that repeat across a world ("name", "Player",
 /// "tile_2_3"), so that loading a world does not make thousands of copies of the same few strings.
+/// The table is searched by the UTF-8 bytes as they stand in the text: a string seen before costs a
+/// hash of its bytes and one comparison, without decoding it first.
 /// </summary>
 internal sealed class StringCache
 {
     private const int MaxEntries = 1 << 15;
     private const int MaxValueBytes = 48;
+    private const int MaxNameBytes = 256;
+    // Open addressing with a short probe: a string that finds no place within it is simply not
+    // shared, so text crafted to collide costs nothing but the sharing.
+    private const int MaxProbes = 8;
 
-    private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, string>.AlternateLookup<ReadOnlySpan<char>> _lookup;
+    private struct Slot
+    {
+        public int Hash;
+        public string? Text;
+        // The bytes of a text that is not ASCII; ASCII text is compared with its bytes directly.
+        public byte[]? Utf8;
+    }
 
-    public StringCache() => _lookup = _strings.GetAlternateLookup<ReadOnlySpan<char>>();
+    private Slot[] _slots = new Slot[1024];
+    private int _count;
 
     public string Read(ref Utf8JsonReader reader, bool isName)
     {
@@ -303,30 +422,121 @@ internal sealed class StringCache
         {
             return string.Empty;
         }
-        if (bytes.Length > MaxValueBytes && !isName || bytes.Length > 256)
+        if (bytes.Length > (isName ? MaxNameBytes : MaxValueBytes))
         {
             return reader.GetString()!;
         }
+        int hash = Hash(bytes);
+        Slot[] slots = _slots;
+        int mask = slots.Length - 1;
+        int i = hash & mask;
+        for (int probe = 0; probe < MaxProbes; probe++)
+        {
+            ref Slot slot = ref slots[i];
+            string? known = slot.Text;
+            if (known is null)
+            {
+                return Add(ref slot, hash, bytes, ref reader);
+            }
+            if (slot.Hash == hash && (slot.Utf8 is { } utf8 ? bytes.SequenceEqual(utf8) : known.Length == bytes.Length && Ascii.Equals(bytes, known)))
+            {
+                return known;
+            }
+            i = (i + 1) & mask;
+        }
+        return Make(bytes, ref reader);
+    }
+
+    private string Add(ref Slot slot, int hash, ReadOnlySpan<byte> bytes, ref Utf8JsonReader reader)
+    {
+        string made = Make(bytes, ref reader);
+        if (_count >= MaxEntries)
+        {
+            return made;
+        }
+        // A key that the code also names as a literal ("name", "num") becomes that very string, so
+        // lookups match it by reference before comparing any characters.
+        made = string.IsInterned(made) ?? made;
+        slot.Hash = hash;
+        slot.Text = made;
+        slot.Utf8 = made.Length == bytes.Length ? null : bytes.ToArray();
+        _count++;
+        if (_count * 2 > _slots.Length)
+        {
+            Grow();
+        }
+        return made;
+    }
+
+    private static string Make(ReadOnlySpan<byte> bytes, ref Utf8JsonReader reader)
+    {
         Span<char> chars = stackalloc char[bytes.Length];
-        if (System.Text.Unicode.Utf8.ToUtf16(bytes, chars, out _, out int written, replaceInvalidSequences: false)
-            != OperationStatus.Done)
+        if (Utf8.ToUtf16(bytes, chars, out _, out int written, replaceInvalidSequences: false) != OperationStatus.Done)
         {
             // Let the reader report the bad text in its own way.
             return reader.GetString()!;
         }
-        ReadOnlySpan<char> text = chars[..written];
-        if (_lookup.TryGetValue(text, out string? known))
+        return new string(chars[..written]);
+    }
+
+    private void Grow()
+    {
+        var slots = new Slot[_slots.Length * 2];
+        int mask = slots.Length - 1;
+        foreach (Slot old in _slots)
         {
-            return known;
+            if (old.Text is null)
+            {
+                continue;
+            }
+            for (int i = old.Hash & mask, probe = 0; probe < MaxProbes; i = (i + 1) & mask, probe++)
+            {
+                if (slots[i].Text is null)
+                {
+                    slots[i] = old;
+                    break;
+                }
+            }
         }
-        // A key that the code also names as a literal ("name", "num") becomes that very string, so
-        // lookups match it by reference before comparing any characters.
-        string made = new(text);
-        made = string.IsInterned(made) ?? made;
-        if (_strings.Count < MaxEntries)
+        _slots = slots;
+    }
+
+    /// <summary>A fast mix of the bytes, eight at a time; not for security, see MaxProbes.</summary>
+    internal static int Hash(ReadOnlySpan<byte> bytes)
+    {
+        const ulong Multiplier = 0x9E3779B97F4A7C15;
+        int n = bytes.Length;
+        ulong h = (ulong)n * Multiplier;
+        if (n >= 8)
         {
-            _strings[made] = made;
+            int i = 0;
+            for (; i + 8 <= n; i += 8)
+            {
+                h = (h ^ BinaryPrimitives.ReadUInt64LittleEndian(bytes[i..])) * Multiplier;
+                h ^= h >> 29;
+            }
+            if (i < n)
+            {
+                // The last eight bytes, overlapping the chunk before; the length is mixed in already.
+                h = (h ^ BinaryPrimitives.ReadUInt64LittleEndian(bytes[(n - 8)..])) * Multiplier;
+            }
         }
-        return made;
+        else if (n >= 4)
+        {
+            ulong tail = BinaryPrimitives.ReadUInt32LittleEndian(bytes) | ((ulong)BinaryPrimitives.ReadUInt32LittleEndian(bytes[(n - 4)..]) << 32);
+            h = (h ^ tail) * Multiplier;
+        }
+        else if (n > 0)
+        {
+            ulong tail = bytes[0] | ((ulong)bytes[n >> 1] << 8) | ((ulong)bytes[n - 1] << 16);
+            h = (h ^ tail) * Multiplier;
+        }
+        // The finishing mix of MurmurHash3, so that the low bits used for the slot depend on every byte.
+        h ^= h >> 33;
+        h *= 0xFF51AFD7ED558CCD;
+        h ^= h >> 33;
+        h *= 0xC4CEB9FE1A85EC53;
+        h ^= h >> 33;
+        return (int)h;
     }
 }

@@ -4,65 +4,99 @@
 // saved worlds depend on: insertion order, except that a new key takes the most recently vacated
 // slot first.
 using System.Collections;
+using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Wordfolk.Json;
 
 // A struct kept inline in its JSONObject (one object fewer per JSON object, and one indirection
 // fewer per lookup); it must only ever be used in place, never copied and then changed.
+//
+// A world holds tens of thousands of these tables, so each is two arrays at most: the slots (key and
+// value, a free slot has no key) and one int array of links. The links of a hashed table are its
+// buckets followed by one "next" per slot; a used slot's next is the following slot of its bucket,
+// a free slot's next is the following free slot. A small table needs links only once a key has been
+// removed, for its free list. Every link is a slot number plus one, so zero means "none" and a new
+// array needs no filling.
+//
+// The small tables of a parsed text do not even own their slots: they are runs of a few shared
+// blocks, so that loading a world makes some forty thousand arrays fewer for the collector to
+// trace. Such a table never grows in place: the first key it has no free slot for moves it to an
+// array of its own. A block (64 KB at most) lives as long as any table in it, so the blocks of a
+// text go with its tree.
 internal struct OrderedMap : IEnumerable<KeyValuePair<string, JSONNode>>
 {
-    private const int LinearLimit = 8;
+    internal const int LinearLimit = 8;
 
     internal struct Entry
     {
         public string? Key;
         public JSONNode? Value;
-        // For a free slot: the next free slot, encoded as -2 - index (-1 marks the end); a used slot holds 0.
-        public int NextFree;
-        public bool Used;
     }
 
     private Entry[]? _entries;
-    private Dictionary<string, int>? _index;
+    private int[]? _links;
     private int _slots;
-    private int _freeList = -1;
     private int _freeCount;
+    private int _freeHead; // slot number plus one of the most recently vacated slot, 0 when none
+    // Above 0: a small table whose slots start at this index of a shared block (which never uses its
+    // index 0). 0: a small table owning its array. Below 0: a hashed table of -_shape buckets.
+    private int _shape;
 
-    public OrderedMap()
-    {
-        _freeList = -1;
-    }
+    public OrderedMap() { }
 
     public OrderedMap(int capacity)
     {
-        _freeList = -1;
         if (capacity > 0)
         {
             _entries = new Entry[capacity];
             if (capacity > LinearLimit)
             {
-                _index = new Dictionary<string, int>(capacity, StringComparer.Ordinal);
+                Rehash(capacity);
             }
         }
     }
 
+    private readonly int Offset => _shape > 0 ? _shape : 0;
+
+    private readonly int Buckets => _shape < 0 ? -_shape : 0;
+
+    // A table in a shared block has exactly the slots it was given.
+    private readonly int Capacity => _shape > 0 ? _slots : _entries?.Length ?? 0;
+
     public readonly int Count => _slots - _freeCount;
 
+    /// <summary>The slot number of the key (relative to the table's first slot), or -1.</summary>
     private readonly int Find(string key)
     {
-        if (_index is not null)
-        {
-            return _index.TryGetValue(key, out int i) ? i : -1;
-        }
         Entry[]? entries = _entries;
         if (entries is null)
         {
             return -1;
         }
-        for (int i = 0; i < _slots; i++)
+        int shape = _shape;
+        if (shape < 0)
+        {
+            int buckets = -shape;
+            int[] links = _links!;
+            int link = links[KeyHash(key) & (buckets - 1)];
+            while (link != 0)
+            {
+                int i = link - 1;
+                string k = entries[i].Key!;
+                if ((object)k == key || (k.Length == key.Length && string.Equals(k, key)))
+                {
+                    return i;
+                }
+                link = links[buckets + i];
+            }
+            return -1;
+        }
+        ReadOnlySpan<Entry> slots = entries.AsSpan(shape, _slots);
+        for (int i = 0; i < slots.Length; i++)
         {
             // Free slots hold no key, so the key test alone tells used from free.
-            string? k = entries[i].Key;
+            string? k = slots[i].Key;
             if ((object?)k == key || (k is not null && k.Length == key.Length && string.Equals(k, key)))
             {
                 return i;
@@ -71,12 +105,43 @@ internal struct OrderedMap : IEnumerable<KeyValuePair<string, JSONNode>>
         return -1;
     }
 
+    // The keys of a world are short ids and names, so the hash takes two characters at a time in
+    // two lanes, as .NET's Dictionary does for strings until it suspects an attack. It is not
+    // randomised: the files it reads are the game's own, and the key order never depends on it.
+    private static int KeyHash(string key)
+    {
+        ReadOnlySpan<uint> pairs = MemoryMarshal.Cast<char, uint>(key.AsSpan());
+        uint h1 = (5381 << 16) + 5381;
+        uint h2 = h1;
+        int i = 0;
+        for (; i + 1 < pairs.Length; i += 2)
+        {
+            h1 = (BitOperations.RotateLeft(h1, 5) + h1) ^ pairs[i];
+            h2 = (BitOperations.RotateLeft(h2, 5) + h2) ^ pairs[i + 1];
+        }
+        if (i < pairs.Length)
+        {
+            h1 = (BitOperations.RotateLeft(h1, 5) + h1) ^ pairs[i];
+        }
+        if ((key.Length & 1) != 0)
+        {
+            h2 = (BitOperations.RotateLeft(h2, 5) + h2) ^ key[^1];
+        }
+        // The table takes the low bits, and keys such as "Fear_9" and "Fear_19" differ in few of
+        // them before this finishing mix (from MurmurHash3) spreads every bit down.
+        uint h = h1 + (h2 * 1566083941);
+        h ^= h >> 16;
+        h *= 0x85EBCA6B;
+        h ^= h >> 13;
+        return (int)h;
+    }
+
     public readonly bool TryGetValue(string key, out JSONNode value)
     {
         int i = Find(key);
         if (i >= 0)
         {
-            value = _entries![i].Value!;
+            value = _entries![Offset + i].Value!;
             return true;
         }
         value = null!;
@@ -93,7 +158,7 @@ internal struct OrderedMap : IEnumerable<KeyValuePair<string, JSONNode>>
             int i = Find(key);
             if (i >= 0)
             {
-                _entries![i].Value = value;
+                _entries![Offset + i].Value = value;
                 return;
             }
             Insert(key, value);
@@ -105,8 +170,8 @@ internal struct OrderedMap : IEnumerable<KeyValuePair<string, JSONNode>>
         int slot;
         if (_freeCount > 0)
         {
-            slot = _freeList;
-            _freeList = -2 - _entries![slot].NextFree;
+            slot = _freeHead - 1;
+            _freeHead = _links![Buckets + slot];
             _freeCount--;
         }
         else
@@ -115,31 +180,167 @@ internal struct OrderedMap : IEnumerable<KeyValuePair<string, JSONNode>>
             {
                 _entries = new Entry[2];
             }
-            else if (_slots == _entries.Length)
+            else if (_slots == Capacity)
             {
-                Array.Resize(ref _entries, _entries.Length * 2);
+                Grow();
             }
             slot = _slots++;
         }
-        ref Entry e = ref _entries[slot];
+        Entry[] entries = _entries!;
+        ref Entry e = ref entries[Offset + slot];
         e.Key = key;
         e.Value = value;
-        e.NextFree = 0;
-        e.Used = true;
-        if (_index is not null)
+        if (_shape < 0)
         {
-            _index[key] = slot;
+            Link(slot, key);
         }
         else if (Count > LinearLimit)
         {
-            _index = new Dictionary<string, int>(_entries.Length, StringComparer.Ordinal);
-            for (int j = 0; j < _slots; j++)
+            // Only reached with every slot in use (a small table has at most LinearLimit slots, and
+            // one in a shared block has just moved to its own array), so there is no free list to
+            // carry over.
+            Rehash(entries.Length);
+        }
+    }
+
+    // Called with every slot in use. The old slots are left as they are: a walk in progress over
+    // the table goes on over them, as it would over an array that a Dictionary outgrew.
+    private void Grow()
+    {
+        Entry[] old = _entries!;
+        var grown = new Entry[Math.Max(2, _slots * 2)];
+        Array.Copy(old, Offset, grown, 0, _slots);
+        _entries = grown;
+        if (_shape > 0)
+        {
+            _shape = 0;
+        }
+        else if (_shape < 0)
+        {
+            Rehash(grown.Length);
+        }
+    }
+
+    private readonly void Link(int slot, string key)
+    {
+        int buckets = -_shape;
+        int[] links = _links!;
+        ref int bucket = ref links[KeyHash(key) & (buckets - 1)];
+        links[buckets + slot] = bucket;
+        bucket = slot + 1;
+    }
+
+    /// <summary>Builds the hash index for the current slots, which the table owns; free slots keep their free list.</summary>
+    private void Rehash(int capacity)
+    {
+        int buckets = (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(capacity, LinearLimit + 1));
+        int[]? old = _links;
+        int oldBuckets = Buckets;
+        _links = new int[buckets + capacity];
+        _shape = -buckets;
+        Entry[] entries = _entries!;
+        for (int i = 0; i < _slots; i++)
+        {
+            if (entries[i].Key is { } key)
             {
-                if (_entries[j].Used)
+                Link(i, key);
+            }
+            else
+            {
+                _links[buckets + i] = old![oldBuckets + i];
+            }
+        }
+    }
+
+    /// <summary>
+    /// Makes a new, empty table the small table of these pairs, in their order, in a run of a
+    /// shared block from the given index on (never 0). False, and nothing changed, when a key
+    /// repeats: such a table is filled the ordinary way.
+    /// </summary>
+    internal bool TryFillShared(Entry[] block, int offset, ReadOnlySpan<Entry> pairs)
+    {
+        for (int i = 1; i < pairs.Length; i++)
+        {
+            string key = pairs[i].Key!;
+            for (int j = 0; j < i; j++)
+            {
+                string k = pairs[j].Key!;
+                if ((object)k == key || (k.Length == key.Length && string.Equals(k, key)))
                 {
-                    _index[_entries[j].Key!] = j;
+                    return false;
                 }
             }
+        }
+        pairs.CopyTo(block.AsSpan(offset));
+        _entries = block;
+        _shape = offset;
+        _slots = pairs.Length;
+        return true;
+    }
+
+    /// <summary>
+    /// Fills a table just made for exactly these pairs, in their order. A repeated key keeps its
+    /// first place and takes the last value, as assigning them one by one would; the common case
+    /// of distinct keys is one copy plus the index.
+    /// </summary>
+    internal void FillParsed(ReadOnlySpan<Entry> pairs)
+    {
+        if (pairs.Length == 0)
+        {
+            return;
+        }
+        Entry[] entries = _entries!;
+        int buckets = Buckets;
+        if (buckets == 0)
+        {
+            for (int i = 1; i < pairs.Length; i++)
+            {
+                string key = pairs[i].Key!;
+                for (int j = 0; j < i; j++)
+                {
+                    string k = pairs[j].Key!;
+                    if ((object)k == key || (k.Length == key.Length && string.Equals(k, key)))
+                    {
+                        FillOneByOne(pairs);
+                        return;
+                    }
+                }
+            }
+            pairs.CopyTo(entries);
+            _slots = pairs.Length;
+            return;
+        }
+        pairs.CopyTo(entries);
+        int[] links = _links!;
+        int mask = buckets - 1;
+        for (int i = 0; i < pairs.Length; i++)
+        {
+            string key = entries[i].Key!;
+            ref int bucket = ref links[KeyHash(key) & mask];
+            for (int link = bucket; link != 0; link = links[buckets + link - 1])
+            {
+                string k = entries[link - 1].Key!;
+                if ((object)k == key || (k.Length == key.Length && string.Equals(k, key)))
+                {
+                    // Forget the copy, including the slots past the ones indexed so far.
+                    Array.Clear(entries);
+                    Array.Clear(links);
+                    _slots = 0;
+                    FillOneByOne(pairs);
+                    return;
+                }
+            }
+            links[buckets + i] = bucket;
+            bucket = i + 1;
+            _slots = i + 1;
+        }
+    }
+
+    private void FillOneByOne(ReadOnlySpan<Entry> pairs)
+    {
+        foreach (Entry pair in pairs)
+        {
+            this[pair.Key!] = pair.Value!;
         }
     }
 
@@ -151,15 +352,30 @@ internal struct OrderedMap : IEnumerable<KeyValuePair<string, JSONNode>>
             old = null;
             return false;
         }
-        ref Entry e = ref _entries![i];
+        int buckets = Buckets;
+        if (buckets != 0)
+        {
+            // Unlink the slot from its bucket's chain.
+            ref int link = ref _links![KeyHash(key) & (buckets - 1)];
+            while (link != i + 1)
+            {
+                link = ref _links[buckets + link - 1];
+            }
+            link = _links[buckets + i];
+        }
+        else if (_links is null || _links.Length < Capacity)
+        {
+            int[] links = new int[Capacity];
+            _links?.CopyTo(links, 0);
+            _links = links;
+        }
+        ref Entry e = ref _entries![Offset + i];
         old = e.Value;
         e.Key = null;
         e.Value = null;
-        e.Used = false;
-        e.NextFree = -2 - _freeList;
-        _freeList = i;
+        _links[buckets + i] = _freeHead;
+        _freeHead = i + 1;
         _freeCount++;
-        _index?.Remove(key);
         return true;
     }
 
@@ -167,11 +383,21 @@ internal struct OrderedMap : IEnumerable<KeyValuePair<string, JSONNode>>
     {
         if (_entries is not null)
         {
-            Array.Clear(_entries, 0, _slots);
+            Array.Clear(_entries, Offset, _slots);
         }
-        _index?.Clear();
+        if (_shape > 0)
+        {
+            // Let go of the shared block; the next key gets an array of the table's own.
+            _entries = null;
+            _links = null;
+            _shape = 0;
+        }
+        else if (_links is not null)
+        {
+            Array.Clear(_links);
+        }
         _slots = 0;
-        _freeList = -1;
+        _freeHead = 0;
         _freeCount = 0;
     }
 
@@ -180,11 +406,11 @@ internal struct OrderedMap : IEnumerable<KeyValuePair<string, JSONNode>>
     {
         if (position >= 0 && _entries is not null)
         {
-            for (int i = 0; i < _slots; i++)
+            foreach (Entry e in _entries.AsSpan(Offset, _slots))
             {
-                if (_entries[i].Used && position-- == 0)
+                if (e.Key is not null && position-- == 0)
                 {
-                    pair = new KeyValuePair<string, JSONNode>(_entries[i].Key!, _entries[i].Value!);
+                    pair = new KeyValuePair<string, JSONNode>(e.Key, e.Value!);
                     return true;
                 }
             }
@@ -198,12 +424,15 @@ internal struct OrderedMap : IEnumerable<KeyValuePair<string, JSONNode>>
     /// <summary>Copies the keys, in order, into the array from the given position.</summary>
     public readonly void CopyKeysTo(string[] array, int start)
     {
-        Entry[]? entries = _entries;
-        for (int i = 0; i < _slots; i++)
+        if (_entries is null)
         {
-            if (entries![i].Used)
+            return;
+        }
+        foreach (Entry e in _entries.AsSpan(Offset, _slots))
+        {
+            if (e.Key is { } key)
             {
-                array[start++] = entries[i].Key!;
+                array[start++] = key;
             }
         }
     }
@@ -251,7 +480,7 @@ internal struct OrderedMap : IEnumerable<KeyValuePair<string, JSONNode>>
         return list;
     }
 
-    public readonly Enumerator GetEnumerator() => new(_entries, _slots);
+    public readonly Enumerator GetEnumerator() => new(_entries, Offset, _slots);
 
     readonly IEnumerator<KeyValuePair<string, JSONNode>> IEnumerable<KeyValuePair<string, JSONNode>>.GetEnumerator() => GetEnumerator();
 
@@ -265,15 +494,17 @@ internal struct OrderedMap : IEnumerable<KeyValuePair<string, JSONNode>>
     public struct Enumerator : IEnumerator<KeyValuePair<string, JSONNode>>
     {
         private readonly Entry[]? _entries;
-        private readonly int _slots;
+        private readonly int _end;
+        private readonly int _start;
         private int _i;
         private KeyValuePair<string, JSONNode> _current;
 
-        internal Enumerator(Entry[]? entries, int slots)
+        internal Enumerator(Entry[]? entries, int offset, int slots)
         {
             _entries = entries;
-            _slots = slots;
-            _i = 0;
+            _start = offset;
+            _end = offset + slots;
+            _i = offset;
             _current = default;
         }
 
@@ -284,12 +515,12 @@ internal struct OrderedMap : IEnumerable<KeyValuePair<string, JSONNode>>
         public bool MoveNext()
         {
             Entry[]? entries = _entries;
-            while (entries is not null && _i < _slots)
+            while (entries is not null && _i < _end)
             {
                 ref Entry e = ref entries[_i++];
-                if (e.Used)
+                if (e.Key is { } key)
                 {
-                    _current = new KeyValuePair<string, JSONNode>(e.Key!, e.Value!);
+                    _current = new KeyValuePair<string, JSONNode>(key, e.Value!);
                     return true;
                 }
             }
@@ -297,7 +528,7 @@ internal struct OrderedMap : IEnumerable<KeyValuePair<string, JSONNode>>
             return false;
         }
 
-        public void Reset() => _i = 0;
+        public void Reset() => _i = _start;
 
         public readonly void Dispose() { }
     }

@@ -36,6 +36,32 @@ public class ObjectOrderTests
         Assert.Equal("{\"b\":[],\"a\":\"changed\",\"c\":3,\"d\":4}", obj.ToString());
     }
 
+    // Small objects are searched linearly, bigger ones through their hash index; an escaped key is
+    // the same key as its plain spelling.
+    [Theory]
+    [InlineData("{\"a\":1,\"b\":2,\"a\":3}", "{\"a\":3,\"b\":2}")]
+    [InlineData("{\"a\":1,\"\\u0061\":2}", "{\"a\":2}")]
+    [InlineData("{\"k0\":0,\"k1\":1,\"k2\":2,\"k3\":3,\"k4\":4,\"k5\":5,\"k6\":6,\"k7\":7,\"k8\":8,\"k3\":33,\"k9\":9,\"k\\u0038\":88}",
+        "{\"k0\":0,\"k1\":1,\"k2\":2,\"k3\":33,\"k4\":4,\"k5\":5,\"k6\":6,\"k7\":7,\"k8\":88,\"k9\":9}")]
+    public void ARepeatedKeyKeepsItsFirstPlaceAndTakesTheLastValue(string text, string expected)
+    {
+        JSONNode obj = JSONNode.Parse(text);
+        Assert.Equal(expected, obj.ToString());
+
+        // The table stays sound for what rule code does next.
+        JSONNode reference = JSONNode.Parse(expected);
+        Assert.Equal(reference.Count, obj.Count);
+        foreach (var (key, value) in reference)
+        {
+            Assert.Equal(value.AsInt, obj[key].AsInt);
+        }
+        string first = obj.Keys.First();
+        obj.Remove(first);
+        obj["new"] = 1;
+        obj["newer"] = 2;
+        Assert.Equal(new[] { "new" }.Concat(reference.Keys.Skip(1)).Append("newer"), obj.Keys);
+    }
+
     [Fact]
     public void StoredNullAssignedThroughItsPlaceholderKeepsItsPlace()
     {
@@ -155,8 +181,77 @@ public class ObjectOrderTests
             Assert.Equal(dict.Keys, obj.Keys);
         }
 
+        // Lookups agree with the order after all that: tables past eight keys search a hash index
+        // whose chains removals must have kept intact.
+        for (int k = 0; k < 60; k++)
+        {
+            string key = "k" + k;
+            Assert.Equal(dict.TryGetValue(key, out int expected), obj.HasKey(key));
+            Assert.Equal(expected, obj.Get(key)?.AsInt ?? 0);
+        }
+
         // The order survives a save and a load.
         Assert.Equal(dict.Keys, JSONNode.Parse(obj.ToString()).Keys);
+    }
+
+    // Parsed objects are filled in one go rather than key by key; what rule code does to them
+    // afterwards must behave as on any other object, small (searched linearly) or big (hashed).
+    [Theory]
+    [InlineData(3)]
+    [InlineData(12)]
+    public void ParsedObjectsTakeRemovalsAndAdditionsLikeAKeyedTable(int size)
+    {
+        string text = "{" + string.Join(",", Enumerable.Range(0, size).Select(i => "\"k" + i + "\":" + i)) + "}";
+        JSONNode obj = JSONNode.Parse(text);
+        var dict = Enumerable.Range(0, size).ToDictionary(i => "k" + i, i => i);
+
+        foreach (string key in new[] { "k1", "k" + (size - 1) })
+        {
+            obj.Remove(key);
+            dict.Remove(key);
+        }
+        foreach (string key in new[] { "n1", "k1", "n2", "n3" })
+        {
+            obj[key] = 100;
+            dict[key] = 100;
+        }
+
+        Assert.Equal(dict.Keys, obj.Keys);
+        foreach (var (key, value) in dict)
+        {
+            Assert.Equal(value, obj[key].AsInt);
+        }
+        Assert.False(obj.HasKey("k" + (size - 1)));
+    }
+
+    // The small objects of a parsed text sit side by side in shared storage; growing, emptying or
+    // reusing a vacated place in one must leave its neighbours as they are.
+    [Fact]
+    public void SmallParsedObjectsChangeWithoutTouchingTheirNeighbours()
+    {
+        JSONNode list = JSONNode.Parse("[{\"a\":1,\"b\":2},{\"c\":3},{\"d\":4,\"e\":5},{\"f\":6,\"k\":7}]");
+        JSONNode grown = list[0], vacated = list[1], cleared = list[2], walked = list[3];
+
+        grown["x"] = 7;
+        grown["y"] = 8;
+        vacated.Remove("c");
+        vacated["z"] = 9;
+        cleared.Clear();
+        cleared["w"] = 10;
+        var seen = new List<string>();
+        foreach (var (key, _) in walked)
+        {
+            seen.Add(key);
+            // Adding while walking moves the object out of the shared storage mid-walk.
+            walked["g" + seen.Count] = 0;
+            walked["h" + seen.Count] = 0;
+        }
+
+        Assert.Equal("[{\"a\":1,\"b\":2,\"x\":7,\"y\":8},{\"z\":9},{\"w\":10},{\"f\":6,\"k\":7,\"g1\":0,\"h1\":0,\"g2\":0,\"h2\":0}]", list.ToString());
+        Assert.Equal(["f", "k"], seen);
+        Assert.Equal(2, grown["b"].AsInt);
+        Assert.False(vacated.HasKey("c"));
+        Assert.False(cleared.HasKey("d"));
     }
 
     [Fact]

@@ -156,6 +156,53 @@ public class TextTests
         }
     }
 
+    // Keys and short texts are shared through a table searched by their UTF-8 bytes. Texts that
+    // such a table could mistake for each other (equal byte lengths in and out of ASCII, one letter
+    // apart, escaped or not, around the sharing limits), thousands of them so that the table grows,
+    // must all read back exactly, the first time and when they are found in the table again.
+    [Fact]
+    public void SharedTextsReadBackExactly()
+    {
+        var texts = new List<string> { "ab", "é", "ü", "aé", "éa", "日", "abc", "éé", "ab\\u0064", "x\\\\y", "𝄞", "a" };
+        texts.AddRange(Enumerable.Range(0, 3000).Select(i => "id_" + i.ToString(CultureInfo.InvariantCulture)));
+        texts.AddRange(Enumerable.Range(0, 300).Select(i => "жё_" + i.ToString(CultureInfo.InvariantCulture)));
+        foreach (int length in new[] { 7, 8, 9, 16, 47, 48, 49, 255, 256, 257 })
+        {
+            texts.Add(new string('k', length));
+            texts.Add(new string('k', length - 1) + "q");
+            texts.Add("é" + new string('k', length - 2));
+        }
+        texts.AddRange(HashTwins());
+        // Raw (unescaped) text as the game writes it; the escapes above stay escapes in the text.
+        string Quoted(string t) => "\"" + t + "\"";
+        string json = "{" + string.Join(",", texts.Select((t, i) => Quoted(t) + ":" + Quoted(texts[texts.Count - 1 - i]))) + "}";
+        using var expected = System.Text.Json.JsonDocument.Parse(json);
+
+        for (int pass = 0; pass < 2; pass++)
+        {
+            JSONNode node = pass == 0 ? JSONNode.Parse(json) : JSONParser.Parse(Encoding.UTF8.GetBytes(json));
+            Assert.Equal(
+                expected.RootElement.EnumerateObject().Select(p => (p.Name, p.Value.GetString())),
+                node.Select(p => (p.Key, p.Value.Value)));
+        }
+    }
+
+    // Two different texts of one length whose bytes hash alike, so that the table has to compare the
+    // texts themselves.
+    private static string[] HashTwins()
+    {
+        var seen = new Dictionary<int, string>();
+        for (int i = 0; ; i++)
+        {
+            string text = "c" + i.ToString("D7", CultureInfo.InvariantCulture);
+            if (seen.TryGetValue(StringCache.Hash(Encoding.UTF8.GetBytes(text)), out string? twin))
+            {
+                return [twin, text];
+            }
+            seen.Add(StringCache.Hash(Encoding.UTF8.GetBytes(text)), text);
+        }
+    }
+
     [Fact]
     public void TextOfTheBasicPlaneIsWrittenUnescaped()
     {
