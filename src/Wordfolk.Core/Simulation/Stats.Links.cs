@@ -8,10 +8,7 @@ namespace Wordfolk.Simulation;
 public static partial class Stats
 {
     /// <summary>The nine link kinds; where a link holds several, the order decides which one is mirrored.</summary>
-    public static readonly string[] statsArray =
-    [
-        "incsPerNum", "incsPerMax", "incsPerInc", "numPerNum", "maxPerNum", "maxPerMax", "numPerInc", "numPerFree", "incsPerPercent",
-    ];
+    public static string[] statsArray => ContentSchema.LinkKinds;
 
     /// <summary>How often each number of an entity was recomputed since the counters were last cleared.</summary>
     public struct UpdateCounts

@@ -25,11 +25,6 @@ public sealed class LayerTests
         ["Wordfolk.Checks"],
     ];
 
-    // Uses of a higher layer that are still to be turned around, one "Type -> Type.Member" a line.
-    // The list may only shrink: a new upward use fails the test, and so does a line that no longer
-    // happens (delete it).
-    private static readonly string BaselineFile = Path.Combine(AppContext.BaseDirectory, "data", "architecture", "upward-uses.txt");
-
     [Fact]
     public void EveryNamespaceOfTheEngineHasALayer()
     {
@@ -39,16 +34,10 @@ public sealed class LayerTests
     }
 
     [Fact]
-    public void NoFolderUsesAHigherLayerBeyondTheOnesStillListed()
+    public void NoFolderUsesAHigherLayer()
     {
-        var found = UpwardUses().ToHashSet(StringComparer.Ordinal);
-        var listed = File.ReadAllLines(BaselineFile)
-            .Where(l => l.Length > 0 && !l.StartsWith('#'))
-            .ToHashSet(StringComparer.Ordinal);
-        var added = found.Except(listed).Order(StringComparer.Ordinal).ToList();
-        var gone = listed.Except(found).Order(StringComparer.Ordinal).ToList();
-        Assert.True(added.Count == 0, "new uses of a higher layer:\n" + string.Join('\n', added));
-        Assert.True(gone.Count == 0, "listed uses that no longer happen; delete them from tests/data/architecture/upward-uses.txt:\n" + string.Join('\n', gone));
+        var upward = UpwardUses().Order(StringComparer.Ordinal).ToList();
+        Assert.True(upward.Count == 0, "uses of a higher layer:\n" + string.Join('\n', upward));
     }
 
     [Fact]

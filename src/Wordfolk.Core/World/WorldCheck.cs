@@ -6,7 +6,7 @@
 // names a word deleted since) is held only to the kind of value the engine reads.
 using System.Globalization;
 
-namespace Wordfolk.Checks;
+namespace Wordfolk.World;
 
 public static class WorldCheck
 {
@@ -338,7 +338,7 @@ public static class WorldCheck
         {
             foreach ((string key, JSONNode value) in record)
             {
-                if (ContentChecker.RecordValueProblem(key, value) is { } problem)
+                if (ContentSchema.RecordValueProblem(key, value) is { } problem)
                 {
                     Report(id, key, problem);
                 }
@@ -787,7 +787,7 @@ public static class WorldCheck
             // The loaded world brings its own main menu, which the player goes back to: the words the
             // engine looks up there must be in it. Other words the content adds later are not asked
             // of a world saved before.
-            foreach (string name in ContentChecker.MainMenuWords)
+            foreach (string name in ContentSchema.MainMenuWords)
             {
                 if (!names.ContainsKey(name))
                 {
@@ -866,7 +866,7 @@ public static class WorldCheck
             }
             // Asked of the stats the content has: content made for a part of the game (a test's
             // small world) has no word to miss.
-            foreach (string name in ContentChecker.PlayerStatNames)
+            foreach (string name in ContentSchema.PlayerStatNames)
             {
                 if (!held.Contains(name) && definitions.Get(name) is not null)
                 {
