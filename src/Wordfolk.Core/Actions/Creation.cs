@@ -41,7 +41,7 @@ public static class Creation
                 JSONNode? free = Lookup.StatAny(existing, "free");
                 if (free is not null)
                 {
-                    WorldStore.objData[existing]["free"] = num + (double)free;
+                    WorldStore.Set(existing, "free", num + (double)free);
                 }
                 Stats.UpdateNum(existing, tile, num);
                 return existing;
@@ -281,7 +281,7 @@ public static class Creation
         WorldStore.PutChild(motherId, "props", id);
         if (Lookup.GetType(id) == "Build" && tileId is not null)
         {
-            WorldStore.objData[id]["tile"] = tileId;
+            WorldStore.Set(id, "tile", tileId);
         }
         return id;
     }
@@ -337,7 +337,7 @@ public static class Creation
             string? workersId = Lookup.GetStat(workers, playerId);
             if (workersId is not null)
             {
-                WorldStore.objData[id]["workersId"] = workersId;
+                WorldStore.Set(id, "workersId", workersId);
             }
         }
         return id;

@@ -209,7 +209,7 @@ public static class Combat
             string? taken = BattleProp("Prop_Stat", objEvent, dPlayer, -raided, shown, "negative", dPlayer);
             if (taken is not null)
             {
-                WorldStore.objData[taken]["player"] = aPlayer;
+                WorldStore.Set(taken, "player", aPlayer);
             }
         }
 
@@ -422,8 +422,8 @@ public static class Combat
         string? prop = objEvent is null ? null : Creation.AddProp("Prop_Stat", objEvent, human, null, gain);
         if (prop is not null)
         {
-            WorldStore.objData[prop]["mood"] = "positive";
-            WorldStore.objData[prop]["subjPlayer"] = human;
+            WorldStore.Set(prop, "mood", "positive");
+            WorldStore.Set(prop, "subjPlayer", human);
         }
     }
 

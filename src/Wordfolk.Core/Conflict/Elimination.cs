@@ -71,7 +71,7 @@ public static class Elimination
         bool isHuman = playerId == WorldStore.player;
         if (isHuman)
         {
-            WorldStore.objData[playerId]["endGameType"] = "allPeopleDied";
+            WorldStore.Set(playerId, "endGameType", "allPeopleDied");
             RuleHost.Current.CheckEndGame();
             RuleHost.Current.PlayerColoursChanged(WorldStore.nature);
         }

@@ -94,7 +94,7 @@ public static partial class Events
                 string? affinity = Lookup.GetStatAI("Affinity", eventTribe);
                 if (affinity is not null)
                 {
-                    WorldStore.objData[affinity]["num"] = 30;
+                    WorldStore.Set(affinity, "num", 30);
                 }
             }
         }

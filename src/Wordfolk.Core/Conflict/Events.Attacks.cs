@@ -152,7 +152,7 @@ public static partial class Events
                 continue;
             }
             Preds.WarStart(playerId);
-            WorldStore.objData[war]["active"] = "on";
+            WorldStore.Set(war, "active", "on");
             AddEvent("War_started", WorldStore.player, WorldStore.Text(Lookup.StatAny(playerId, "mainTile")), null, playerId);
         }
     }

@@ -172,7 +172,7 @@ public static class GameEnd
                     turnsRecord["isPlusNum"] = true;
                 }
 
-                WorldStore.objData[gameId]["rewardGot"] = true;
+                WorldStore.Set(gameId, "rewardGot", true);
                 UnlockNextMap(mapLoc, human, ev);
             }
 
@@ -249,7 +249,7 @@ public static class GameEnd
             double maxExp = Lookup.StatAny(mapId, "maxExpWhenUnocked");
             if (WorldStore.exp is { } expId)
             {
-                WorldStore.objData[expId]["max"] = (double)Lookup.StatAny(expId, "max") + maxExp;
+                WorldStore.Set(expId, "max", (double)Lookup.StatAny(expId, "max") + maxExp);
             }
             if (endGameEvnt is not null)
             {
@@ -269,8 +269,8 @@ public static class GameEnd
             }
             string unlock = Creation.AddEntity("Map_unlock", WorldStore.player, null, Lookup.AbsentNum, endGameEvnt);
             WorldStore.objData[endGameEvnt]["subEvents2"][unlock] = new JSONObject();
-            WorldStore.objData[unlock]["icon"] = EndGameCopy(Lookup.StatAny(mapId, "icon"));
-            WorldStore.objData[unlock]["text"] = mapName;
+            WorldStore.Set(unlock, "icon", EndGameCopy(Lookup.StatAny(mapId, "icon")));
+            WorldStore.Set(unlock, "text", mapName);
         }
     }
 
@@ -296,7 +296,7 @@ public static class GameEnd
             {
                 tribes.Remove(tribe);
             }
-            WorldStore.objData[next]["tribesToUnock"] = tribes;
+            WorldStore.Set(next, "tribesToUnock", tribes);
             if (tribes.Count == 0)
             {
                 UnlockMap(nextMap, next, ev);

@@ -70,7 +70,7 @@ public static partial class Manager
 
         if (MenuWord("Load_game") is { } loadGame)
         {
-            WorldStore.objData[loadGame]["enabled"] = SavedFiles.IsFileExists(SavedFiles.LastTurnFile + SavedFiles.FileExtension);
+            WorldStore.Set(loadGame, "enabled", SavedFiles.IsFileExists(SavedFiles.LastTurnFile + SavedFiles.FileExtension));
         }
 
         Selection.AddSChild(WorldStore.language);

@@ -28,7 +28,7 @@ public static partial class Manager
         Selection.AddSChild(WorldStore.map);
         if (WorldStore.player is { } human)
         {
-            WorldStore.objData[human]["lastSelectedNotTurn"] = human;
+            WorldStore.Set(human, "lastSelectedNotTurn", human);
         }
         GameView.Current.EndGameWordChanged();
 

@@ -29,9 +29,9 @@ public static partial class Manager
         }
 
         string turnId = WorldStore.turn ?? throw new InvalidOperationException("EndTurn: there is no turn word");
-        WorldStore.objData[turnId]["enabled"] = Rules.IsAvailPred(turnId, human) == Availability.Available;
+        WorldStore.Set(turnId, "enabled", Rules.IsAvailPred(turnId, human) == Availability.Available);
         int ending = (int)Lookup.StatAny(turnId, "num");
-        WorldStore.objData[turnId]["num"] = ending + 1;
+        WorldStore.Set(turnId, "num", ending + 1);
 
         Chronicle.EndingTurn(ending);
         try

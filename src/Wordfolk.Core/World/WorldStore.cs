@@ -32,6 +32,12 @@ public static partial class WorldStore
     public static JSONObject? Definition(string? id) =>
         Text(id, "name") is { } name ? WorldStore.baseData.Get(name) as JSONObject : null;
 
+    /// <summary>
+    /// Sets a key of the entity's own record. An id with no entity yet gets a record holding only
+    /// that key, as writing through the JSON indexer always did.
+    /// </summary>
+    public static void Set(string id, string key, JSONNode value) => objData[id][key] = value;
+
     /// <summary>Puts an id into a child list of an existing entity; an id already listed keeps its place.</summary>
     public static void PutChild(string? parentId, string list, string id)
     {

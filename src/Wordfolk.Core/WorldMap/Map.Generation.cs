@@ -122,7 +122,7 @@ public static partial class Map
         JSONNode? value = WorldStore.baseData.Get(tileType)?.Get(key);
         if (Lookup.IsPresent(value))
         {
-            WorldStore.objData[tileId][key] = value!.Clone();
+            WorldStore.Set(tileId, key, value!.Clone());
         }
     }
 
@@ -226,7 +226,7 @@ public static partial class Map
         JSONNode? effTo = WorldStore.baseData.Get("Cannibals")?.Get("effTo");
         if (Lookup.IsPresent(effTo))
         {
-            WorldStore.objData[camp]["effTo"] = effTo!.Clone();
+            WorldStore.Set(camp, "effTo", effTo!.Clone());
         }
     }
 

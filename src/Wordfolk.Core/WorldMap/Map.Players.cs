@@ -109,7 +109,7 @@ public static partial class Map
                 string statId = Creation.AddStat(statName, playerId, Lookup.IsPresent(num) ? num!.AsDouble : Lookup.AbsentNum);
                 if (statName == "People" && Lookup.IsPresent(record.Get("icon")))
                 {
-                    WorldStore.objData[statId]["icon"] = record.Get("icon")!.Clone();
+                    WorldStore.Set(statId, "icon", record.Get("icon")!.Clone());
                 }
             }
         }
@@ -131,7 +131,7 @@ public static partial class Map
             {
                 double min = Lookup.StatAny(people, "incAIInitMin")?.AsDouble ?? 0;
                 double max = Lookup.StatAny(people, "incAIInitMax")?.AsDouble ?? 0;
-                WorldStore.objData[people]["incAI"] = GameRandom.Range(min, max);
+                WorldStore.Set(people, "incAI", GameRandom.Range(min, max));
             }
         }
         else
@@ -202,8 +202,8 @@ public static partial class Map
         {
             List<string> near = Geometry.GetTilesListByRange(startTile, 1);
             string tutorialTile = near[GameRandom.Range(0, near.Count)];
-            WorldStore.objData[tutorialTile]["tileType"] = "Spices_tile";
-            WorldStore.objData[tutorialTile]["tutorialTile"] = true;
+            WorldStore.Set(tutorialTile, "tileType", "Spices_tile");
+            WorldStore.Set(tutorialTile, "tutorialTile", true);
             mapEntity["tutorialTile"] = tutorialTile;
         }
         else
@@ -263,10 +263,10 @@ public static partial class Map
             }
             AddTileObjects(tile, aiResp, tribe);
             // A computer capital shows its home terrain by the type's own name; it takes no kind of land.
-            WorldStore.objData[tile]["text"] = aiResp;
+            WorldStore.Set(tile, "text", aiResp);
             if (Lookup.IsPresent(WorldStore.baseData.Get(aiResp)?.Get("icon")))
             {
-                WorldStore.objData[tile]["icon"] = WorldStore.baseData.Get(aiResp)!.Get("icon")!.Clone();
+                WorldStore.Set(tile, "icon", WorldStore.baseData.Get(aiResp)!.Get("icon")!.Clone());
             }
         }
     }
