@@ -604,11 +604,9 @@ public static partial class Preds
     private static bool IsTrue(JSONNode? node) => node is JSONBool flag && flag.AsBool;
 }
 
-/// <summary>The running game's share of the state above; see GameState.</summary>
-internal sealed class ApplyHooks : ILastingPart
+/// <summary>The running game's share of the state above.</summary>
+internal sealed class ApplyHooks : GamePart<ApplyHooks>, ILastingPart
 {
-    public static ApplyHooks Current => GameState.Current.Part<ApplyHooks>();
-
     public Action<string?, string> menuWordApplied = static (_, _) => { };
     public Action turnWordApplied = static () => { };
 }

@@ -64,10 +64,8 @@ public static class RuleHost
         public void PlayerColoursChanged(string? playerId) { }
     }
 
-    private sealed class Held : ILastingPart
+    private sealed class Held : GamePart<Held>, ILastingPart
     {
-        public static Held Current => GameState.Current.Part<Held>();
-
         public IRuleHost host = new Quiet();
     }
 }

@@ -439,10 +439,8 @@ public static class Rules
     }
 }
 
-/// <summary>The running game's share of the state above; see GameState.</summary>
-internal sealed class RulesDebug : ILastingPart
+/// <summary>The running game's share of the state above.</summary>
+internal sealed class RulesDebug : GamePart<RulesDebug>, ILastingPart
 {
-    public static RulesDebug Current => GameState.Current.Part<RulesDebug>();
-
     public int debugLine;
 }

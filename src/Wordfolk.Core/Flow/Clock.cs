@@ -84,11 +84,9 @@ public static class Clock
     }
 }
 
-/// <summary>The running game's share of the state above; see GameState.</summary>
-internal sealed class ClockState
+/// <summary>The running game's share of the state above.</summary>
+internal sealed class ClockState : GamePart<ClockState>
 {
-    public static ClockState Current => GameState.Current.Part<ClockState>();
-
     public bool clockStarted;
     public int clockCounter;
     public double clockElapsed;

@@ -54,10 +54,8 @@ public static class GameView
         public void ShowMessage(string text) { }
     }
 
-    private sealed class Held : ILastingPart
+    private sealed class Held : GamePart<Held>, ILastingPart
     {
-        public static Held Current => GameState.Current.Part<Held>();
-
         public IGameView view = new Unseen();
     }
 }

@@ -68,10 +68,8 @@ public static partial class Manager
     }
 }
 
-/// <summary>The running game's share of the state above; see GameState.</summary>
-internal sealed class LeaveState
+/// <summary>The running game's share of the state above.</summary>
+internal sealed class LeaveState : GamePart<LeaveState>
 {
-    public static LeaveState Current => GameState.Current.Part<LeaveState>();
-
     public bool quitRequested;
 }

@@ -239,10 +239,8 @@ public static partial class Manager
     internal static string? MainMenuOption(string optionName) => Lookup.GetPred(optionName, MenuWord("Options_MainMenu"));
 }
 
-/// <summary>The running game's share of the state above; see GameState.</summary>
-internal sealed class MainMenuState : ILastingPart
+/// <summary>The running game's share of the state above.</summary>
+internal sealed class MainMenuState : GamePart<MainMenuState>, ILastingPart
 {
-    public static MainMenuState Current => GameState.Current.Part<MainMenuState>();
-
     public string mainMenuText = string.Empty;
 }

@@ -16,11 +16,9 @@ public static partial class Manager
     public static double screenAddHalf { get => RunState.Current.screenAddHalf; set => RunState.Current.screenAddHalf = value; }
 }
 
-/// <summary>The running game's share of the state above; see GameState.</summary>
-internal sealed class RunState
+/// <summary>The running game's share of the state above.</summary>
+internal sealed class RunState : GamePart<RunState>
 {
-    public static RunState Current => GameState.Current.Part<RunState>();
-
     public bool menuHitBox;
     public bool brushMode;
     public bool dontHintMode;

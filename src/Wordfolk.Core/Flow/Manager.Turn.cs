@@ -80,9 +80,7 @@ public static partial class Manager
 }
 
 /// <summary>The running game's trace setting; kept across a reset like the other settings of a run.</summary>
-internal sealed class TraceSettings : ILastingPart
+internal sealed class TraceSettings : GamePart<TraceSettings>, ILastingPart
 {
-    public static TraceSettings Current => GameState.Current.Part<TraceSettings>();
-
     public bool tutorialDebug;
 }

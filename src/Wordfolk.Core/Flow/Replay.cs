@@ -433,10 +433,8 @@ public sealed class ReplayRecorder : IDisposable, IInputRecorder
     }
 }
 
-/// <summary>The running game's share of the state above; see GameState.</summary>
-internal sealed class ReplayState : ILastingPart
+/// <summary>The running game's share of the state above.</summary>
+internal sealed class ReplayState : GamePart<ReplayState>, ILastingPart
 {
-    public static ReplayState Current => GameState.Current.Part<ReplayState>();
-
     public ReplayRecorder? Recorder;
 }

@@ -750,11 +750,9 @@ public static class SavedFiles
     }
 }
 
-/// <summary>The running game's share of the state above; see GameState.</summary>
-internal sealed class FilesState : ILastingPart
+/// <summary>The running game's share of the state above.</summary>
+internal sealed class FilesState : GamePart<FilesState>, ILastingPart
 {
-    public static FilesState Current => GameState.Current.Part<FilesState>();
-
     public Action<double> interfaceSizeRead = static _ => { };
     public string? lastFileProblem;
     public string? lastSaveProblem;

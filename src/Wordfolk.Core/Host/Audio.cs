@@ -90,11 +90,9 @@ public static class Audio
     }
 }
 
-/// <summary>The running game's share of the state above; see GameState.</summary>
-internal sealed class AudioPlayers : ILastingPart
+/// <summary>The running game's share of the state above.</summary>
+internal sealed class AudioPlayers : GamePart<AudioPlayers>, ILastingPart
 {
-    public static AudioPlayers Current => GameState.Current.Part<AudioPlayers>();
-
     public IAudioPlayer Music = new SilentPlayer();
     public IAudioPlayer Clicks = new SilentPlayer();
     public IAudioPlayer Sounds = new SilentPlayer();

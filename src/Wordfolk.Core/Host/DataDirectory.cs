@@ -461,10 +461,8 @@ public sealed class MemoryDataStore : IDataStore
     public string Place => "memory";
 }
 
-/// <summary>The running game's share of the state above; see GameState.</summary>
-internal sealed class StoreState : ILastingPart
+/// <summary>The running game's share of the state above.</summary>
+internal sealed class StoreState : GamePart<StoreState>, ILastingPart
 {
-    public static StoreState Current => GameState.Current.Part<StoreState>();
-
     public IDataStore? s_store;
 }

@@ -245,11 +245,9 @@ public sealed class LogFile : IDisposable
     }
 }
 
-/// <summary>The running game's share of the state above; see GameState.</summary>
-internal sealed class LogState : ILastingPart
+/// <summary>The running game's share of the state above.</summary>
+internal sealed class LogState : GamePart<LogState>, ILastingPart
 {
-    public static LogState Current => GameState.Current.Part<LogState>();
-
     public GameLog.Sink[] s_sinks = [];
     public string? ErrorReplay;
 }

@@ -88,3 +88,12 @@ public sealed class GameState
         public static readonly int Index = Interlocked.Increment(ref s_slots) - 1;
     }
 }
+
+/// <summary>
+/// A part of a game's state: <c>Current</c> is the running game's one. Each subsystem declares its
+/// own beside its code, so that the state of a layer stays the layer's.
+/// </summary>
+public abstract class GamePart<T> where T : GamePart<T>, new()
+{
+    public static T Current => GameState.Current.Part<T>();
+}

@@ -40,10 +40,8 @@ public static class Inputs
         public void Dispose() => _recorder?.EndInput(_line);
     }
 
-    private sealed class Held : ILastingPart
+    private sealed class Held : GamePart<Held>, ILastingPart
     {
-        public static Held Current => GameState.Current.Part<Held>();
-
         public IInputRecorder? recorder;
     }
 }

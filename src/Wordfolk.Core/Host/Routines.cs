@@ -82,11 +82,9 @@ public static class Routines
     }
 }
 
-/// <summary>The running game's share of the state above; see GameState.</summary>
-internal sealed class RoutinesState : ILastingPart
+/// <summary>The running game's share of the state above.</summary>
+internal sealed class RoutinesState : GamePart<RoutinesState>, ILastingPart
 {
-    public static RoutinesState Current => GameState.Current.Part<RoutinesState>();
-
     public Action<double>? frameStepped;
     public readonly List<Routines.Running> running = [];
     public double DeltaTime;

@@ -32,10 +32,8 @@ public static class Timing
 }
 
 /// <summary>The running game's two stopwatches.</summary>
-internal sealed class Stopwatches : ILastingPart
+internal sealed class Stopwatches : GamePart<Stopwatches>, ILastingPart
 {
-    public static Stopwatches Current => GameState.Current.Part<Stopwatches>();
-
     public readonly Stopwatch first = new();
     public readonly Stopwatch second = new();
 }

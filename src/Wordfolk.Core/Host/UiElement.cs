@@ -590,11 +590,9 @@ public static class UiTree
     }
 }
 
-/// <summary>The running game's share of the state above; see GameState.</summary>
-internal sealed class TreeState : ILastingPart
+/// <summary>The running game's share of the state above.</summary>
+internal sealed class TreeState : GamePart<TreeState>, ILastingPart
 {
-    public static TreeState Current => GameState.Current.Part<TreeState>();
-
     public long revision;
     public UiElement? Root;
 }

@@ -316,11 +316,9 @@ public static class Animation
     }
 }
 
-/// <summary>The running game's share of the state above; see GameState.</summary>
-internal sealed class AnimationState : ILastingPart
+/// <summary>The running game's share of the state above.</summary>
+internal sealed class AnimationState : GamePart<AnimationState>, ILastingPart
 {
-    public static AnimationState Current => GameState.Current.Part<AnimationState>();
-
     public int cloudGeneration;
     public bool relayingOut;
 }

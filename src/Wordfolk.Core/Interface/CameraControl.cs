@@ -229,20 +229,16 @@ public sealed class CameraControl
     }
 }
 
-/// <summary>The running game's share of the state above; see GameState.</summary>
-internal sealed class CameraState
+/// <summary>The running game's share of the state above.</summary>
+internal sealed class CameraState : GamePart<CameraState>
 {
-    public static CameraState Current => GameState.Current.Part<CameraState>();
-
     public float zoomOutMin = 1;
     public float zoomOutMax = 50000;
     public bool blockHit;
 }
 
-/// <summary>The running game's share of the state above; see GameState.</summary>
-internal sealed class CameraHolder : ILastingPart
+/// <summary>The running game's share of the state above.</summary>
+internal sealed class CameraHolder : GamePart<CameraHolder>, ILastingPart
 {
-    public static CameraHolder Current => GameState.Current.Part<CameraHolder>();
-
     public CameraControl? cc;
 }

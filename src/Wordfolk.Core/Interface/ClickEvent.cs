@@ -114,11 +114,9 @@ public static class ClickEvent
     }
 }
 
-/// <summary>The running game's share of the state above; see GameState.</summary>
-internal sealed class ClickState
+/// <summary>The running game's share of the state above.</summary>
+internal sealed class ClickState : GamePart<ClickState>
 {
-    public static ClickState Current => GameState.Current.Part<ClickState>();
-
     public string? clickedBtn;
     public Vector2 mousePos;
 }

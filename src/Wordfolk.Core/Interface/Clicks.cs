@@ -245,10 +245,8 @@ public static class Clicks
 }
 
 
-/// <summary>The running game's share of the state above; see GameState.</summary>
-internal sealed class DebugState : ILastingPart
+/// <summary>The running game's share of the state above.</summary>
+internal sealed class DebugState : GamePart<DebugState>, ILastingPart
 {
-    public static DebugState Current => GameState.Current.Part<DebugState>();
-
     public string? debugText;
 }

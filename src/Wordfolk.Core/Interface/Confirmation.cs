@@ -221,22 +221,18 @@ public static class Confirmation
     }
 }
 
-/// <summary>The running game's share of the state above; see GameState.</summary>
-internal sealed class ConfirmationElements : ILastingPart
+/// <summary>The running game's share of the state above.</summary>
+internal sealed class ConfirmationElements : GamePart<ConfirmationElements>, ILastingPart
 {
-    public static ConfirmationElements Current => GameState.Current.Part<ConfirmationElements>();
-
     public UiElement panel = null!;
     public UiElement question = null!;
     public UiElement answers = null!;
     public readonly WordPanel words = new("confirm");
 }
 
-/// <summary>The running game's share of the state above; see GameState.</summary>
-internal sealed class ConfirmationState
+/// <summary>The running game's share of the state above.</summary>
+internal sealed class ConfirmationState : GamePart<ConfirmationState>
 {
-    public static ConfirmationState Current => GameState.Current.Part<ConfirmationState>();
-
     public Confirmation.Leaving? s_pending;
     public string? s_pendingPred;
     public bool s_afterFailedSave;

@@ -105,11 +105,9 @@ public static class Credits
     }
 }
 
-/// <summary>The running game's share of the state above; see GameState.</summary>
-internal sealed class CreditsElements : ILastingPart
+/// <summary>The running game's share of the state above.</summary>
+internal sealed class CreditsElements : GamePart<CreditsElements>, ILastingPart
 {
-    public static CreditsElements Current => GameState.Current.Part<CreditsElements>();
-
     public UiElement panel = null!;
     public UiElement label = null!;
 }

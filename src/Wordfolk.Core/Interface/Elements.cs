@@ -454,11 +454,9 @@ public static class Elements
         new(name, parent) { Text = new UiText { FontSize = fontSize, Align = align, BestFitMax = fontSize } };
 }
 
-/// <summary>The running game's share of the state above; see GameState.</summary>
-internal sealed class ElementsState : ILastingPart
+/// <summary>The running game's share of the state above.</summary>
+internal sealed class ElementsState : GamePart<ElementsState>, ILastingPart
 {
-    public static ElementsState Current => GameState.Current.Part<ElementsState>();
-
     public UiElement backMap = null!;
     public UiElement mapContent = null!;
     public UiElement lowerPanels = null!;
@@ -488,9 +486,7 @@ internal sealed class ElementsState : ILastingPart
 }
 
 /// <summary>The running game's panel table; a new game starts with an empty one.</summary>
-internal sealed class PanelTableState
+internal sealed class PanelTableState : GamePart<PanelTableState>
 {
-    public static PanelTableState Current => GameState.Current.Part<PanelTableState>();
-
     public PanelTable panels = new();
 }

@@ -33,11 +33,9 @@ public static class Framing
     }
 }
 
-/// <summary>The running game's share of the state above; see GameState.</summary>
-internal sealed class CameraHooks : ILastingPart
+/// <summary>The running game's share of the state above.</summary>
+internal sealed class CameraHooks : GamePart<CameraHooks>, ILastingPart
 {
-    public static CameraHooks Current => GameState.Current.Part<CameraHooks>();
-
     public Action<string> moveCameraToTile = Framing.LookAtTile;
     public Action frameMap = Framing.FrameWholeMap;
 }

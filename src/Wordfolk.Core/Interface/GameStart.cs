@@ -265,11 +265,9 @@ public sealed record ScreenLayout(bool Adapted, double ExtraWidth, double Canvas
     }
 }
 
-/// <summary>The running game's share of the state above; see GameState.</summary>
-internal sealed class LayoutState
+/// <summary>The running game's share of the state above.</summary>
+internal sealed class LayoutState : GamePart<LayoutState>
 {
-    public static LayoutState Current => GameState.Current.Part<LayoutState>();
-
     public ScreenLayout layout = ScreenLayout.For(0, 0);
     public int layoutWidth;
     public int layoutHeight;

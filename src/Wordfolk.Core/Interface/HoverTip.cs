@@ -170,10 +170,8 @@ public sealed class HoverTip
     }
 }
 
-/// <summary>The running game's share of the state above; see GameState.</summary>
-internal sealed class HoverTipState : ILastingPart
+/// <summary>The running game's share of the state above.</summary>
+internal sealed class HoverTipState : GamePart<HoverTipState>, ILastingPart
 {
-    public static HoverTipState Current => GameState.Current.Part<HoverTipState>();
-
     public HoverTip Tip = new();
 }

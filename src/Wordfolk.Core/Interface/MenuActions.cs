@@ -464,10 +464,8 @@ public static partial class MenuActions
     }
 }
 
-/// <summary>The running game's share of the state above; see GameState.</summary>
-internal sealed class MenuHooks : ILastingPart
+/// <summary>The running game's share of the state above.</summary>
+internal sealed class MenuHooks : GamePart<MenuHooks>, ILastingPart
 {
-    public static MenuHooks Current => GameState.Current.Part<MenuHooks>();
-
     public Action<string> showFileProblem = static _ => { };
 }

@@ -250,11 +250,9 @@ public static partial class Panels
     }
 }
 
-/// <summary>The running game's share of the state above; see GameState.</summary>
-internal sealed class ChronicleReading : ILastingPart
+/// <summary>The running game's share of the state above.</summary>
+internal sealed class ChronicleReading : GamePart<ChronicleReading>, ILastingPart
 {
-    public static ChronicleReading Current => GameState.Current.Part<ChronicleReading>();
-
     public int? chronicleTurnShown;
     public UiElement? readingPlate;
     public UiElement? readingText;

@@ -178,11 +178,9 @@ public static partial class Panels
     }
 }
 
-/// <summary>The running game's share of the state above; see GameState.</summary>
-internal sealed class EndScreenState : ILastingPart
+/// <summary>The running game's share of the state above.</summary>
+internal sealed class EndScreenState : GamePart<EndScreenState>, ILastingPart
 {
-    public static EndScreenState Current => GameState.Current.Part<EndScreenState>();
-
     public readonly List<GameButton> endGameWords = [];
     public UiElement? endTitle;
     public bool endScreenUp;

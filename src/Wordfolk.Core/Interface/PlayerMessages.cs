@@ -96,11 +96,9 @@ public static class PlayerMessages
     }
 }
 
-/// <summary>The running game's share of the state above; see GameState.</summary>
-internal sealed class MessagesState : ILastingPart
+/// <summary>The running game's share of the state above.</summary>
+internal sealed class MessagesState : GamePart<MessagesState>, ILastingPart
 {
-    public static MessagesState Current => GameState.Current.Part<MessagesState>();
-
     public readonly List<string> shownMessages = [];
     public string? shownMessageBlock;
     public bool keepingMessages;

@@ -143,19 +143,15 @@ namespace Wordfolk.Interface
         }
     }
 
-    /// <summary>The running game's share of the state above; see GameState.</summary>
-    internal sealed class MusicState
+    /// <summary>The running game's share of the state above.</summary>
+    internal sealed class MusicState : GamePart<MusicState>
     {
-        public static MusicState Current => GameState.Current.Part<MusicState>();
-
         public JSONArray? playList;
     }
 
-    /// <summary>The running game's share of the state above; see GameState.</summary>
-    internal sealed class FadeState : ILastingPart
+    /// <summary>The running game's share of the state above.</summary>
+    internal sealed class FadeState : GamePart<FadeState>, ILastingPart
     {
-        public static FadeState Current => GameState.Current.Part<FadeState>();
-
         public int fadeGeneration;
     }
 }

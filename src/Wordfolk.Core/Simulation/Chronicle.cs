@@ -115,10 +115,8 @@ public static class Chronicle
     }
 }
 
-/// <summary>The running game's share of the state above; see GameState.</summary>
-internal sealed class ChronicleState : ILastingPart
+/// <summary>The running game's share of the state above.</summary>
+internal sealed class ChronicleState : GamePart<ChronicleState>, ILastingPart
 {
-    public static ChronicleState Current => GameState.Current.Part<ChronicleState>();
-
     public int? endingTurn;
 }

@@ -106,11 +106,9 @@ namespace Wordfolk.Simulation
         private static float Clamp(float value) => float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
     }
 
-    /// <summary>The running game's share of the state above; see GameState.</summary>
-    internal sealed class SliderState
+    /// <summary>The running game's share of the state above.</summary>
+    internal sealed class SliderState : GamePart<SliderState>
     {
-        public static SliderState Current => GameState.Current.Part<SliderState>();
-
         public double scrollNum;
         public double scrollMax;
         public string? scrollPred;
@@ -119,11 +117,9 @@ namespace Wordfolk.Simulation
         public SliderControl scrollbar = new();
     }
 
-    /// <summary>The running game's share of the state above; see GameState.</summary>
-    internal sealed class HostHooks : ILastingPart
+    /// <summary>The running game's share of the state above.</summary>
+    internal sealed class HostHooks : GamePart<HostHooks>, ILastingPart
     {
-        public static HostHooks Current => GameState.Current.Part<HostHooks>();
-
         public Action<string> playClick = static _ => { };
         public Action<double> setMusicVolume = static _ => { };
         public Action<double> setSoundsVolume = static _ => { };

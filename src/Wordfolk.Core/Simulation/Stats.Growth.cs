@@ -725,11 +725,9 @@ public static partial class Stats
     }
 }
 
-/// <summary>The running game's share of the state above; see GameState.</summary>
-internal sealed class GrowthScratch : ILastingPart
+/// <summary>The running game's share of the state above.</summary>
+internal sealed class GrowthScratch : GamePart<GrowthScratch>, ILastingPart
 {
-    public static GrowthScratch Current => GameState.Current.Part<GrowthScratch>();
-
     public readonly Dictionary<JSONNode, Stats.SharedView> defViews = new(ReferenceEqualityComparer.Instance);
     public readonly List<Stats.SharedView> defViewPool = [];
     public int defViewsUsed;

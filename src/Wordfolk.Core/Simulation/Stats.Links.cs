@@ -737,18 +737,14 @@ public static partial class Stats
     }
 }
 
-/// <summary>The running game's share of the state above; see GameState.</summary>
-internal sealed class LinkState
+/// <summary>The running game's share of the state above.</summary>
+internal sealed class LinkState : GamePart<LinkState>
 {
-    public static LinkState Current => GameState.Current.Part<LinkState>();
-
     public readonly Dictionary<string, Stats.UpdateCounts> updatedObjs = new(StringComparer.Ordinal);
 }
 
 /// <summary>The seam the interface binds once.</summary>
-internal sealed class LinkSeams : ILastingPart
+internal sealed class LinkSeams : GamePart<LinkSeams>, ILastingPart
 {
-    public static LinkSeams Current => GameState.Current.Part<LinkSeams>();
-
     public Action<string?> numberChanged = static _ => { };
 }

@@ -544,11 +544,9 @@ public static partial class Stats
     }
 }
 
-/// <summary>The running game's share of the state above; see GameState.</summary>
-internal sealed class TurnScratch : ILastingPart
+/// <summary>The running game's share of the state above.</summary>
+internal sealed class TurnScratch : GamePart<TurnScratch>, ILastingPart
 {
-    public static TurnScratch Current => GameState.Current.Part<TurnScratch>();
-
     public int turnWalkDepth;
     public string?[] turnIds = new string?[256];
     public int turnIdsTop;

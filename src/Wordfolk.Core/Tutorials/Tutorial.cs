@@ -537,11 +537,9 @@ public static partial class Tutorial
 
 }
 
-/// <summary>The running game's share of the state above; see GameState.</summary>
-internal sealed class TutorialState
+/// <summary>The running game's share of the state above.</summary>
+internal sealed class TutorialState : GamePart<TutorialState>
 {
-    public static TutorialState Current => GameState.Current.Part<TutorialState>();
-
     public Action<double, string>? stageShown;
     public readonly List<string> anchorIds = [];
 }

@@ -268,18 +268,14 @@ public static class Geometry
     }
 }
 
-/// <summary>The running game's share of the state above; see GameState.</summary>
-internal sealed class GeometryCache : ILastingPart
+/// <summary>The running game's share of the state above.</summary>
+internal sealed class GeometryCache : GamePart<GeometryCache>, ILastingPart
 {
-    public static GeometryCache Current => GameState.Current.Part<GeometryCache>();
-
     public string[,]? _tileIds;
 }
 /// <summary>The running game's grid size; see GameState.</summary>
-internal sealed class GridState : ILastingPart
+internal sealed class GridState : GamePart<GridState>, ILastingPart
 {
-    public static GridState Current => GameState.Current.Part<GridState>();
-
     public int mapSizeX = 5;
     public int mapSizeY = 5;
 }

@@ -595,17 +595,13 @@ public static partial class Selection
 }
 
 /// <summary>The running game's open menu.</summary>
-internal sealed class SelectionState
+internal sealed class SelectionState : GamePart<SelectionState>
 {
-    public static SelectionState Current => GameState.Current.Part<SelectionState>();
-
     public string? openedMenu;
 }
 
 /// <summary>The seam the interface binds once.</summary>
-internal sealed class SelectionSeams : ILastingPart
+internal sealed class SelectionSeams : GamePart<SelectionSeams>, ILastingPart
 {
-    public static SelectionSeams Current => GameState.Current.Part<SelectionSeams>();
-
     public Func<string?, bool> isShown = static _ => true;
 }

@@ -110,10 +110,8 @@ public static partial class WorldStore
 }
 
 /// <summary>The running game's world; see GameState.</summary>
-internal sealed class WorldState
+internal sealed class WorldState : GamePart<WorldState>
 {
-    public static WorldState Current => GameState.Current.Part<WorldState>();
-
     public JSONObject objData = new();
     public JSONObject baseData = new();
     public JSONNode? stringsData;

@@ -309,11 +309,9 @@ public static partial class Map
     }
 }
 
-/// <summary>The running game's share of the state above; see GameState.</summary>
-internal sealed class GenerationState : ILastingPart
+/// <summary>The running game's share of the state above.</summary>
+internal sealed class GenerationState : GamePart<GenerationState>, ILastingPart
 {
-    public static GenerationState Current => GameState.Current.Part<GenerationState>();
-
     public int totalPlayers;
     public int totalTiles;
     public JSONArray respList = new();
