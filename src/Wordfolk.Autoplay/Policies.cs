@@ -56,8 +56,9 @@ public sealed partial class Autoplay
             // for the final battle only when the palace is out of reach.
             new WorkPlan(BuilderTellers, 0, h => !PalaceInReach(h)),
             [
-                // Culture spent on a technology late in the game is culture the palace never gets back.
-                ChoosePalace, ChooseOffer, h => TurnsLeft() > 12 ? ChooseLearn(h, BuilderWants) : null,
+                // Culture spent on a technology is culture the palace never gets back: only the first
+                // third of the game is long enough for what it teaches to pay for itself.
+                ChoosePalace, ChooseOffer, h => TurnsLeft() > 2 * TurnNum() ? ChooseLearn(h, BuilderWants) : null,
                 h => ChooseBuild(h, BuilderWants, keepForPalace: true),
                 h => ChooseAttack(h, 0.25),
                 // Crafts go to the stores and the palace; only a store about to overflow pays for anything else.
@@ -269,17 +270,21 @@ public sealed partial class Autoplay
             return false;
         }
         int turns = Math.Max(0, TurnsLeft() - 1);
+        // The pace counts the trainers as crafters and tellers: they are who the builder would
+        // move back to the stores if it kept to the palace.
+        List<Job> jobs = HumanJobs(human);
+        double Best(string stat) => jobs.Where(j => j.Stat == stat).Select(j => j.Yield).DefaultIfEmpty(0).Max();
+        double trainers = jobs.Where(j => j.Stat == "Army").Sum(j => JobNum(j.Id));
+        double spare = trainers * (Best("Production") + Best("Culture")) / 2;
+        double short_ = 0;
+        double gain = spare;
         foreach (string stat in new[] { "Culture", "Production" })
         {
-            double gain = Math.Max(0, (double)Lookup.StatAny(Lookup.GetStat(stat, human) ?? "", "inc"));
-            // With a margin: the stores are also spent on what the stores need, and a palace missed
-            // by a little leaves an army untrained for the final battle.
-            if (PalaceShort(human, stat) * 1.5 > gain * turns + 1e-9)
-            {
-                return false;
-            }
+            gain += Math.Max(0, (double)Lookup.StatAny(Lookup.GetStat(stat, human) ?? "", "inc"));
+            short_ += PalaceShort(human, stat);
         }
-        return true;
+        // With a small margin: a palace missed by a little leaves an army untrained for the final battle.
+        return short_ * 1.1 <= gain * turns + 1e-9;
     }
 
     /// <summary>The relations that give a bonus without making an enemy (trade, lore, alliances), in the content's order.</summary>
