@@ -69,8 +69,10 @@ public sealed partial class Autoplay
             new WorkPlan(h => WantsCulture(h) ? 0.3 : 0.1, 0.35, _ => true),
             [
                 ChooseOffer, h => ChooseLearn(h, WarlordWants), h => ChooseWar(h, 3, 0.9, boldArmy: 5), h => ChooseAttack(h, 0.75),
-                h => ChooseBuild(h, WarlordWants, keepForPalace: false), h => TowardsTheCamp(h, "Explore"), ChooseSurvey,
-                h => StatNum(h, "People") >= 7 ? TowardsTheCamp(h, "Colonization") : null,
+                // The camp's words are offered only from land next to it: the warlord settles its
+                // way there before it spends its crafts on buildings.
+                h => TowardsTheCamp(h, "Explore"), h => StatNum(h, "People") >= 6 ? TowardsTheCamp(h, "Colonization") : null,
+                h => ChooseBuild(h, WarlordWants, keepForPalace: false), ChooseSurvey,
             ]),
         new(DiplomatPolicy,
             new WorkPlan(_ => 0.55, 0, _ => true),
@@ -345,8 +347,13 @@ public sealed partial class Autoplay
     private static string? TowardsTheCamp(string human, string word)
     {
         string? campTile = Cannibals() is { } camp ? Lookup.GetTile(camp) : null;
-        return Usable(human, word).Where(id => Affordable(human, id, keepProduction: 6))
-            .OrderBy(id => campTile is null || Lookup.GetTile(id) is not { } tile ? 0 : Geometry.CalcDist(tile, campTile))
+        double Dist(string id) => campTile is null || Lookup.GetTile(id) is not { } tile ? 0 : Geometry.CalcDist(tile, campTile);
+        double Nearest() => campTile is null ? 0 : Geometry.GetTilesListNearPlayer(human, 0).Where(tile => Lookup.GetPlayer(tile) == human)
+            .Select(tile => (double)Geometry.CalcDist(tile, campTile)).DefaultIfEmpty(double.MaxValue).Min();
+        // Settling goes only where it brings the land nearer the camp (once next to it, no further).
+        return Usable(human, word).Where(id => Affordable(human, id, keepProduction: word == "Explore" ? 6 : 0))
+            .Where(id => word != "Colonization" || campTile is null || (Dist(id) < Nearest() && Nearest() > 1.5))
+            .OrderBy(Dist)
             .FirstOrDefault();
     }
 
