@@ -12,7 +12,7 @@ public sealed partial class Autoplay
     /// <param name="TellerShare">The share of the people left over, after food and care, who tell stories.</param>
     /// <param name="SteadyArmyShare">The share of them who train from the first turn (the rest train only before the final battle).</param>
     /// <param name="TrainsForFinal">Whether the army is trained up for the final battle in the last stretch.</param>
-    private sealed record WorkPlan(Func<string, double> TellerShare, double SteadyArmyShare, Func<string, bool> TrainsForFinal);
+    private sealed record WorkPlan(Func<string, double> TellerShare, Func<string, double> SteadyArmyShare, Func<string, bool> TrainsForFinal);
 
     /// <summary>A playing policy: its plan for the people and the choosers of its one-click words, in the order they are clicked.</summary>
     private sealed record Style(string Name, WorkPlan Work, Func<string, string?>[] Choosers);
@@ -46,7 +46,7 @@ public sealed partial class Autoplay
     private static readonly Style[] Styles =
     [
         new(GreedyPolicy,
-            new WorkPlan(h => WantsCulture(h) ? 0.5 : 0.25, 0, _ => true),
+            new WorkPlan(h => WantsCulture(h) ? 0.5 : 0.25, _ => 0, _ => true),
             [
                 ChoosePalace, ChooseOffer, h => ChooseLearn(h, GreedyWants), ChooseRelation, ChooseWar,
                 h => ChooseBuild(h, GreedyWants, keepForPalace: true), ChooseSurvey, ChooseAttack, ChooseExplore, ChooseColony, ChooseGift,
@@ -54,7 +54,7 @@ public sealed partial class Autoplay
         new(BuilderPolicy,
             // Telling until the palace's culture is in the store, then crafting; the army is trained
             // for the final battle only when the palace is out of reach.
-            new WorkPlan(BuilderTellers, 0, h => !PalaceInReach(h)),
+            new WorkPlan(BuilderTellers, _ => 0, h => !PalaceInReach(h)),
             [
                 // Culture spent on a technology is culture the palace never gets back: only the first
                 // third of the game is long enough for what it teaches to pay for itself.
@@ -66,16 +66,17 @@ public sealed partial class Autoplay
                 h => CraftsToSpare(h) ? ChooseRelation(h) : null,
             ]),
         new(WarlordPolicy,
-            new WorkPlan(h => WantsCulture(h) ? 0.3 : 0.1, 0.35, _ => true),
+            // While its land is still far from the camp, crafts pay for the settling that takes it there.
+            new WorkPlan(h => NextToTheCamp(h) ? (WantsCulture(h) ? 0.3 : 0.1) : 0, h => NextToTheCamp(h) ? 0.45 : 0.2, _ => true),
             [
                 ChooseOffer, h => ChooseLearn(h, WarlordWants), h => ChooseWar(h, 3, 0.9, boldArmy: 5), h => ChooseAttack(h, 0.75),
                 // The camp's words are offered only from land next to it: the warlord settles its
-                // way there before it spends its crafts on buildings.
+                // way there (each settler one person less) before it spends its crafts on buildings.
                 h => TowardsTheCamp(h, "Explore"), h => StatNum(h, "People") >= 6 ? TowardsTheCamp(h, "Colonization") : null,
                 h => ChooseBuild(h, WarlordWants, keepForPalace: false), ChooseSurvey,
             ]),
         new(DiplomatPolicy,
-            new WorkPlan(_ => 0.55, 0, _ => true),
+            new WorkPlan(_ => 0.55, _ => 0, _ => true),
             [
                 ChooseOffer, h => ChooseLearn(h, DiplomatWants), ChooseFriendship, ChooseAnnexation, ChooseCourtship,
                 h => ChooseBuild(h, DiplomatWants, keepForPalace: false), ChooseExplore, ChooseSurvey, ChooseColony,
@@ -348,14 +349,30 @@ public sealed partial class Autoplay
     {
         string? campTile = Cannibals() is { } camp ? Lookup.GetTile(camp) : null;
         double Dist(string id) => campTile is null || Lookup.GetTile(id) is not { } tile ? 0 : Geometry.CalcDist(tile, campTile);
-        double Nearest() => campTile is null ? 0 : Geometry.GetTilesListNearPlayer(human, 0).Where(tile => Lookup.GetPlayer(tile) == human)
-            .Select(tile => (double)Geometry.CalcDist(tile, campTile)).DefaultIfEmpty(double.MaxValue).Min();
-        // Settling goes only where it brings the land nearer the camp (once next to it, no further).
-        return Usable(human, word).Where(id => Affordable(human, id, keepProduction: word == "Explore" ? 6 : 0))
-            .Where(id => word != "Colonization" || campTile is null || (Dist(id) < Nearest() && Nearest() > 1.5))
+        double nearest = CampDistance(human);
+        // Exploring and settling go only where they bring the land nearer the camp (settling stops
+        // next to it; the camp's own tile is explored to see its words).
+        return Usable(human, word).Where(id => Affordable(human, id, keepProduction: 0))
+            .Where(id => campTile is null || (Dist(id) < nearest && (word != "Colonization" || nearest > 1.5)))
             .OrderBy(Dist)
             .FirstOrDefault();
     }
+
+    /// <summary>How far the human's nearest land is from the cannibals' camp (0 when there is no camp).</summary>
+    private static double CampDistance(string human)
+    {
+        string? campTile = Cannibals() is { } camp ? Lookup.GetTile(camp) : null;
+        if (campTile is null)
+        {
+            return 0;
+        }
+        string? home = Lookup.StatAny(human, "mainTile") is { IsNullLike: false, Value: { } main } ? Lookup.GetTile(main) ?? main : null;
+        return Geometry.GetTilesListNearPlayer(human, 1).Where(tile => Lookup.GetPlayer(tile) == human).Append(home)
+            .Where(tile => tile is not null && Lookup.GetType(tile) == "Tile")
+            .Select(tile => (double)Geometry.CalcDist(tile, campTile)).DefaultIfEmpty(double.MaxValue).Min();
+    }
+
+    private static bool NextToTheCamp(string human) => CampDistance(human) <= 1.5;
 
     /// <summary>The diplomat's treaties: every friendly relation it can pay, keeping a little back.</summary>
     private static string? ChooseFriendship(string human) =>
