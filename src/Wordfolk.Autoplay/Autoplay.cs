@@ -440,9 +440,10 @@ public sealed partial class Autoplay
 
         // A standing army (the warlord's) is trained from the start, as long as there is room for it.
         string? armyStat = Lookup.GetStat("Army", human);
-        if (style.Work.SteadyArmyShare > 0 && left >= 2 && Num(armyStat) < Max(armyStat))
+        double steadyShare = style.Work.SteadyArmyShare(human);
+        if (steadyShare > 0 && left >= 2 && Num(armyStat) < Max(armyStat))
         {
-            Assign("Army", double.MaxValue, Math.Max(1, Math.Round(left * style.Work.SteadyArmyShare)));
+            Assign("Army", double.MaxValue, Math.Max(1, Math.Round(left * steadyShare)));
         }
 
         int turnsLeft = TurnsLeft();

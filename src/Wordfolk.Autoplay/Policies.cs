@@ -12,7 +12,7 @@ public sealed partial class Autoplay
     /// <param name="TellerShare">The share of the people left over, after food and care, who tell stories.</param>
     /// <param name="SteadyArmyShare">The share of them who train from the first turn (the rest train only before the final battle).</param>
     /// <param name="TrainsForFinal">Whether the army is trained up for the final battle in the last stretch.</param>
-    private sealed record WorkPlan(Func<string, double> TellerShare, double SteadyArmyShare, Func<string, bool> TrainsForFinal);
+    private sealed record WorkPlan(Func<string, double> TellerShare, Func<string, double> SteadyArmyShare, Func<string, bool> TrainsForFinal);
 
     /// <summary>A playing policy: its plan for the people and the choosers of its one-click words, in the order they are clicked.</summary>
     private sealed record Style(string Name, WorkPlan Work, Func<string, string?>[] Choosers);
@@ -46,7 +46,7 @@ public sealed partial class Autoplay
     private static readonly Style[] Styles =
     [
         new(GreedyPolicy,
-            new WorkPlan(h => WantsCulture(h) ? 0.5 : 0.25, 0, _ => true),
+            new WorkPlan(h => WantsCulture(h) ? 0.5 : 0.25, _ => 0, _ => true),
             [
                 ChoosePalace, ChooseOffer, h => ChooseLearn(h, GreedyWants), ChooseRelation, ChooseWar,
                 h => ChooseBuild(h, GreedyWants, keepForPalace: true), ChooseSurvey, ChooseAttack, ChooseExplore, ChooseColony, ChooseGift,
@@ -54,10 +54,11 @@ public sealed partial class Autoplay
         new(BuilderPolicy,
             // Telling until the palace's culture is in the store, then crafting; the army is trained
             // for the final battle only when the palace is out of reach.
-            new WorkPlan(BuilderTellers, 0, h => !PalaceInReach(h)),
+            new WorkPlan(BuilderTellers, _ => 0, h => !PalaceInReach(h)),
             [
-                // Culture spent on a technology late in the game is culture the palace never gets back.
-                ChoosePalace, ChooseOffer, h => TurnsLeft() > 12 ? ChooseLearn(h, BuilderWants) : null,
+                // Culture spent on a technology is culture the palace never gets back: only the first
+                // third of the game is long enough for what it teaches to pay for itself.
+                ChoosePalace, ChooseOffer, h => TurnsLeft() > 2 * TurnNum() ? ChooseLearn(h, BuilderWants) : null,
                 h => ChooseBuild(h, BuilderWants, keepForPalace: true),
                 h => ChooseAttack(h, 0.25),
                 // Crafts go to the stores and the palace; only a store about to overflow pays for anything else.
@@ -65,14 +66,17 @@ public sealed partial class Autoplay
                 h => CraftsToSpare(h) ? ChooseRelation(h) : null,
             ]),
         new(WarlordPolicy,
-            new WorkPlan(h => WantsCulture(h) ? 0.3 : 0.1, 0.35, _ => true),
+            // While its land is still far from the camp, crafts pay for the settling that takes it there.
+            new WorkPlan(h => NextToTheCamp(h) ? (WantsCulture(h) ? 0.3 : 0.1) : 0, h => NextToTheCamp(h) ? 0.45 : 0.2, _ => true),
             [
                 ChooseOffer, h => ChooseLearn(h, WarlordWants), h => ChooseWar(h, 3, 0.9, boldArmy: 5), h => ChooseAttack(h, 0.75),
-                h => ChooseBuild(h, WarlordWants, keepForPalace: false), h => TowardsTheCamp(h, "Explore"), ChooseSurvey,
-                h => StatNum(h, "People") >= 7 ? TowardsTheCamp(h, "Colonization") : null,
+                // The camp's words are offered only from land next to it: the warlord settles its
+                // way there (each settler one person less) before it spends its crafts on buildings.
+                h => TowardsTheCamp(h, "Explore"), h => StatNum(h, "People") >= 6 ? TowardsTheCamp(h, "Colonization") : null,
+                h => ChooseBuild(h, WarlordWants, keepForPalace: false), ChooseSurvey,
             ]),
         new(DiplomatPolicy,
-            new WorkPlan(_ => 0.55, 0, _ => true),
+            new WorkPlan(_ => 0.55, _ => 0, _ => true),
             [
                 ChooseOffer, h => ChooseLearn(h, DiplomatWants), ChooseFriendship, ChooseAnnexation, ChooseCourtship,
                 h => ChooseBuild(h, DiplomatWants, keepForPalace: false), ChooseExplore, ChooseSurvey, ChooseColony,
@@ -269,17 +273,21 @@ public sealed partial class Autoplay
             return false;
         }
         int turns = Math.Max(0, TurnsLeft() - 1);
+        // The pace counts the trainers as crafters and tellers: they are who the builder would
+        // move back to the stores if it kept to the palace.
+        List<Job> jobs = HumanJobs(human);
+        double Best(string stat) => jobs.Where(j => j.Stat == stat).Select(j => j.Yield).DefaultIfEmpty(0).Max();
+        double trainers = jobs.Where(j => j.Stat == "Army").Sum(j => JobNum(j.Id));
+        double spare = trainers * (Best("Production") + Best("Culture")) / 2;
+        double short_ = 0;
+        double gain = spare;
         foreach (string stat in new[] { "Culture", "Production" })
         {
-            double gain = Math.Max(0, (double)Lookup.StatAny(Lookup.GetStat(stat, human) ?? "", "inc"));
-            // With a margin: the stores are also spent on what the stores need, and a palace missed
-            // by a little leaves an army untrained for the final battle.
-            if (PalaceShort(human, stat) * 1.5 > gain * turns + 1e-9)
-            {
-                return false;
-            }
+            gain += Math.Max(0, (double)Lookup.StatAny(Lookup.GetStat(stat, human) ?? "", "inc"));
+            short_ += PalaceShort(human, stat);
         }
-        return true;
+        // With a small margin: a palace missed by a little leaves an army untrained for the final battle.
+        return short_ * 1.1 <= gain * turns + 1e-9;
     }
 
     /// <summary>The relations that give a bonus without making an enemy (trade, lore, alliances), in the content's order.</summary>
@@ -340,10 +348,31 @@ public sealed partial class Autoplay
     private static string? TowardsTheCamp(string human, string word)
     {
         string? campTile = Cannibals() is { } camp ? Lookup.GetTile(camp) : null;
-        return Usable(human, word).Where(id => Affordable(human, id, keepProduction: 6))
-            .OrderBy(id => campTile is null || Lookup.GetTile(id) is not { } tile ? 0 : Geometry.CalcDist(tile, campTile))
+        double Dist(string id) => campTile is null || Lookup.GetTile(id) is not { } tile ? 0 : Geometry.CalcDist(tile, campTile);
+        double nearest = CampDistance(human);
+        // Exploring and settling go only where they bring the land nearer the camp (settling stops
+        // next to it; the camp's own tile is explored to see its words).
+        return Usable(human, word).Where(id => Affordable(human, id, keepProduction: 0))
+            .Where(id => campTile is null || (Dist(id) < nearest && (word != "Colonization" || nearest > 1.5)))
+            .OrderBy(Dist)
             .FirstOrDefault();
     }
+
+    /// <summary>How far the human's nearest land is from the cannibals' camp (0 when there is no camp).</summary>
+    private static double CampDistance(string human)
+    {
+        string? campTile = Cannibals() is { } camp ? Lookup.GetTile(camp) : null;
+        if (campTile is null)
+        {
+            return 0;
+        }
+        string? home = Lookup.StatAny(human, "mainTile") is { IsNullLike: false, Value: { } main } ? Lookup.GetTile(main) ?? main : null;
+        return Geometry.GetTilesListNearPlayer(human, 1).Where(tile => Lookup.GetPlayer(tile) == human).Append(home)
+            .Where(tile => tile is not null && Lookup.GetType(tile) == "Tile")
+            .Select(tile => (double)Geometry.CalcDist(tile, campTile)).DefaultIfEmpty(double.MaxValue).Min();
+    }
+
+    private static bool NextToTheCamp(string human) => CampDistance(human) <= 1.5;
 
     /// <summary>The diplomat's treaties: every friendly relation it can pay, keeping a little back.</summary>
     private static string? ChooseFriendship(string human) =>

@@ -180,10 +180,11 @@ public class PalaceScenes
         scene.Tap("BuildPalace");
 
         string tip = Scene.Tooltip;
-        Assert.Contains("Cost: Crafts: -100. Culture: -70. Free place: -1.", tip);
-        // Neither store holds the price yet: each names what makes it bigger, with how much.
+        Assert.Contains("Cost: Crafts: -70. Culture: -50. Free place: -1.", tip);
+        // The crafts' store does not hold the price yet: it names what makes it bigger, with how
+        // much; the culture's store holds its part and says nothing of room.
         Assert.Contains("Crafts: at most 60 now. More room: Workshop +60, Kiln +40, Clay pots +40.", tip);
-        Assert.Contains("Culture: at most 60 now. More room: Totem +40, Circle +60, Calendar +40.", tip);
+        Assert.DoesNotContain("Culture: at most", tip);
     }
 
     [Fact]
@@ -195,9 +196,8 @@ public class PalaceScenes
         scene.Tap("Palace");
 
         string tip = Scene.Tooltip;
-        Assert.Contains("Tap Great raid to raise it. Cost: Crafts: -100. Culture: -70. Free place: -1.", tip);
+        Assert.Contains("Tap Great raid to raise it. Cost: Crafts: -70. Culture: -50. Free place: -1.", tip);
         Assert.Contains("More room: Workshop +60, Kiln +40, Clay pots +40.", tip);
-        Assert.Contains("More room: Totem +40, Circle +60, Calendar +40.", tip);
 
         // A building with its own way to be built says nothing of another word's.
         scene.Tap("Workshop");
@@ -211,12 +211,16 @@ public class PalaceScenes
         string production = Lookup.GetStat("Production", Scene.Human)!;
         WorldStore.objData[production]["baseMax"] = 200;
         WorldStore.objData[production]["max"] = 200;
+        // A culture store smaller than the price, so that one store is short and the other is not.
+        string culture = Lookup.GetStat("Culture", Scene.Human)!;
+        WorldStore.objData[culture]["baseMax"] = 40;
+        WorldStore.objData[culture]["max"] = 40;
         scene.Tap("Final_battle_trial");
 
         scene.Tap("BuildPalace");
 
         Assert.DoesNotContain("Crafts: at most", Scene.Tooltip);
-        Assert.Contains("Culture: at most 60 now.", Scene.Tooltip);
+        Assert.Contains("Culture: at most 40 now. More room: Totem +40, Circle +60, Calendar +40.", Scene.Tooltip);
     }
 
     [Theory]
