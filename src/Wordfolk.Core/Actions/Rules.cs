@@ -39,7 +39,7 @@ public static class Rules
         list is JSONObject or JSONArray ? list.Children : [];
 
     /// <summary>Whether an action of that name is offered on the mother for the player (0 or less: yes).</summary>
-    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The name the design gives this operation.")]
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The operation's established name, listed in docs/architecture.md.")]
     public static int isVisibleName(string objName, string? motherId, string? tileId, string? playerId)
     {
         JSONNode? definition = WorldStore.baseData.Get(objName);
@@ -66,7 +66,7 @@ public static class Rules
     }
 
     /// <summary>Whether the word is drawn for the player; a failure names the word and the selection state.</summary>
-    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The name the design gives this operation.")]
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The operation's established name, listed in docs/architecture.md.")]
     public static int isVisibleObj(string? objId, string? playerId)
     {
         try
@@ -96,7 +96,7 @@ public static class Rules
     }
 
     /// <summary>Whether the word is drawn for the player (the human player): -1, or the first rule that hides it.</summary>
-    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The name the design gives this operation.")]
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The operation's established name, listed in docs/architecture.md.")]
     public static int isVisibleObj2(string? objId, string? playerId)
     {
         int code = VisibleCode(objId, playerId);

@@ -8,14 +8,14 @@ public static class Timing
     public static Stopwatch watchT => Stopwatches.Current.first;
     public static Stopwatch watchT2 => Stopwatches.Current.second;
 
-    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The name the design gives this operation.")]
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The operation's established name, listed in docs/architecture.md.")]
     public static void tStartT() => watchT.Restart();
 
-    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The name the design gives this operation.")]
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The operation's established name, listed in docs/architecture.md.")]
     public static void tStartT2() => watchT2.Restart();
 
     /// <summary>Stops the first stopwatch; the elapsed time in units of 100 nanoseconds.</summary>
-    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The name the design gives this operation.")]
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The operation's established name, listed in docs/architecture.md.")]
     public static long tStopT()
     {
         watchT.Stop();
@@ -23,7 +23,7 @@ public static class Timing
     }
 
     /// <summary>Stops the second stopwatch; the elapsed time in units of 100 nanoseconds.</summary>
-    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The name the design gives this operation.")]
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The operation's established name, listed in docs/architecture.md.")]
     public static long tStopT2()
     {
         watchT2.Stop();

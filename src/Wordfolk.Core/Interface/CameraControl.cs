@@ -131,7 +131,7 @@ public sealed class CameraControl
     }
 
     /// <summary>Zooms by a relative step: positive zooms in.</summary>
-    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The name the design gives this operation.")]
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The operation's established name, listed in docs/architecture.md.")]
     public void zoom(float increment)
     {
         if (increment == 0)

@@ -278,7 +278,7 @@ public static class Lookup
     }
 
     /// <summary>A computer player: neither the nature player nor the human player.</summary>
-    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The name the design gives this operation.")]
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The operation's established name, listed in docs/architecture.md.")]
     public static bool isAIPlayer(string? playerId) => playerId != WorldStore.nature && playerId != WorldStore.player;
 
     public static bool IsPred(string objId)
