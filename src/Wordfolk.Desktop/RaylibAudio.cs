@@ -8,7 +8,7 @@ namespace Wordfolk.Desktop;
 
 internal static class RaylibAudio
 {
-    private static RaylibMusicPlayer? music;
+    private static RaylibMusicPlayer? s_music;
     private static readonly Dictionary<string, Sound> Loaded = new(StringComparer.Ordinal);
 
     /// <summary>Opens the audio device and puts its players in place of the silent ones.</summary>
@@ -30,14 +30,14 @@ internal static class RaylibAudio
             return;
         }
         var resources = FileResources.NextToProgram();
-        music = new RaylibMusicPlayer(resources);
-        Audio.Music = music;
+        s_music = new RaylibMusicPlayer(resources);
+        Audio.Music = s_music;
         Audio.Clicks = new RaylibSoundPlayer(resources, Loaded);
         Audio.Sounds = new RaylibSoundPlayer(resources, Loaded);
     }
 
     /// <summary>Advances streamed music; called once per frame.</summary>
-    public static void Update() => music?.Update();
+    public static void Update() => s_music?.Update();
 
     /// <summary>Closes the audio device at exit.</summary>
     public static void Shutdown()
@@ -47,8 +47,8 @@ internal static class RaylibAudio
             return;
         }
         Audio.Reset();
-        music?.Dispose();
-        music = null;
+        s_music?.Dispose();
+        s_music = null;
         foreach (Sound sound in Loaded.Values)
         {
             Raylib.UnloadSound(sound);

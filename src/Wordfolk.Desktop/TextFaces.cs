@@ -298,7 +298,7 @@ public sealed unsafe class TextFaces : IGlyphMetrics, IDisposable
         return loaded;
     }
 
-    private static bool shapingReported;
+    private static bool s_shapingReported;
     private bool _handedOver;
 
     /// <summary>Gives up this load's shaper of a face to the next load.</summary>
@@ -382,9 +382,9 @@ public sealed unsafe class TextFaces : IGlyphMetrics, IDisposable
         }
         catch (Exception e) when (e is DllNotFoundException or TypeInitializationException or EntryPointNotFoundException or BadImageFormatException)
         {
-            if (!shapingReported)
+            if (!s_shapingReported)
             {
-                shapingReported = true;
+                s_shapingReported = true;
                 GameLog.Write("Hindi is not shaped, its letters are drawn one by one: HarfBuzz's library did not load (" + e.GetType().Name + ")");
             }
             return null;

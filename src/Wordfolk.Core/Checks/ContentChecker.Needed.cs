@@ -126,7 +126,7 @@ public static partial class ContentChecker
     {
         public void CheckEngineNeeds()
         {
-            definition = "-";
+            _definition = "-";
             foreach (Needed need in NeededDefinitions)
             {
                 Need(need.Name, need.Resource, need.Kind, need.Why);

@@ -161,13 +161,13 @@ public static partial class ContentChecker
         /// <summary>The resource each definition of <see cref="Joined"/> comes from.</summary>
         public Dictionary<string, string> DefinedIn { get; } = new(StringComparer.Ordinal);
 
-        private string resource = "";
-        private string definition = "";
+        private string _resource = "";
+        private string _definition = "";
 
         public void CheckDefinition(string resourceName, string name, JSONNode def)
         {
-            resource = resourceName;
-            definition = name;
+            _resource = resourceName;
+            _definition = name;
             if (!def.IsObject)
             {
                 Report(name, "a definition must be a JSON object", null);
@@ -181,10 +181,10 @@ public static partial class ContentChecker
         }
 
         private void Report(string key, string problem, string? nearest) =>
-            problems.Add(new ContentProblem(resource, definition, key, problem, nearest));
+            problems.Add(new ContentProblem(_resource, _definition, key, problem, nearest));
 
         private void Warn(string key, string problem, string? nearest) =>
-            problems.Add(new ContentProblem(resource, definition, key, problem, nearest, Warning: true));
+            problems.Add(new ContentProblem(_resource, _definition, key, problem, nearest, Warning: true));
 
         /// <summary>A problem of a definition other than the one being walked, or of one that is missing.</summary>
         private void ReportAt(string resourceName, string definitionName, string key, string problem, string? nearest) =>

@@ -21,21 +21,21 @@ public sealed class GameState
     private static volatile bool s_isolated;
 
     [ThreadStatic]
-    private static GameState? t_current;
+    private static GameState? s_threadCurrent;
     private static int s_slots;
 
-    private object?[] parts = new object?[64];
+    private object?[] _parts = new object?[64];
 
     /// <summary>The game the static front reads and writes.</summary>
     public static GameState Current
     {
-        get => t_current ?? (s_isolated ? t_current = new GameState() : s_shared);
+        get => s_threadCurrent ?? (s_isolated ? s_threadCurrent = new GameState() : s_shared);
         set
         {
             ArgumentNullException.ThrowIfNull(value);
             if (s_isolated)
             {
-                t_current = value;
+                s_threadCurrent = value;
             }
             else
             {
@@ -58,11 +58,11 @@ public sealed class GameState
     public T Part<T>() where T : class, new()
     {
         int slot = Slot<T>.Index;
-        object?[] all = parts;
+        object?[] all = _parts;
         if ((uint)slot >= (uint)all.Length)
         {
-            Array.Resize(ref parts, Math.Max(slot + 1, all.Length * 2));
-            all = parts;
+            Array.Resize(ref _parts, Math.Max(slot + 1, all.Length * 2));
+            all = _parts;
         }
         return (T)(all[slot] ??= new T());
     }
@@ -71,12 +71,12 @@ public sealed class GameState
     public GameState Renewed()
     {
         var next = new GameState();
-        next.parts = new object?[parts.Length];
-        for (int i = 0; i < parts.Length; i++)
+        next._parts = new object?[_parts.Length];
+        for (int i = 0; i < _parts.Length; i++)
         {
-            if (parts[i] is ILastingPart)
+            if (_parts[i] is ILastingPart)
             {
-                next.parts[i] = parts[i];
+                next._parts[i] = _parts[i];
             }
         }
         return next;

@@ -32,25 +32,25 @@ public enum TextAlign
 /// </summary>
 public class UiElement
 {
-    private readonly List<UiElement> children = [];
-    private string name;
-    private bool activeSelf = true;
-    private Vector2 position;
-    private Vector2 size;
-    private Vector2 anchor = new(0, 1);
-    private Vector2 pivot = new(0, 1);
-    private float scale = 1;
-    private UiImage? image;
-    private UiText? text;
-    private UiGrid? grid;
-    private UiScroll? scroll;
-    private UiStack? stack;
-    private List<UiElement>? beside;
+    private readonly List<UiElement> _children = [];
+    private string _name;
+    private bool _activeSelf = true;
+    private Vector2 _position;
+    private Vector2 _size;
+    private Vector2 _anchor = new(0, 1);
+    private Vector2 _pivot = new(0, 1);
+    private float _scale = 1;
+    private UiImage? _image;
+    private UiText? _text;
+    private UiGrid? _grid;
+    private UiScroll? _scroll;
+    private UiStack? _stack;
+    private List<UiElement>? _beside;
 
     /// <summary>Creates an element under <paramref name="parent"/>, or at the top level when it is null.</summary>
     public UiElement(string name, UiElement? parent = null, string? tag = null)
     {
-        this.name = name;
+        _name = name;
         Tag = tag;
         SetParent(parent);
         UiTree.Touch();
@@ -59,7 +59,7 @@ public class UiElement
     // The canvas itself, which has no parent.
     internal UiElement(string name, bool isRoot)
     {
-        this.name = name;
+        _name = name;
         _ = isRoot;
     }
 
@@ -68,8 +68,8 @@ public class UiElement
 
     public string Name
     {
-        get => name;
-        set { name = value; UiTree.Touch(); }
+        get => _name;
+        set { _name = value; UiTree.Touch(); }
     }
 
     /// <summary>"gb" for word buttons, "tl" for other clickable elements, or null.</summary>
@@ -77,14 +77,14 @@ public class UiElement
 
     public UiElement? Parent { get; private set; }
 
-    public IReadOnlyList<UiElement> Children => children;
+    public IReadOnlyList<UiElement> Children => _children;
 
-    public int ChildCount => children.Count;
+    public int ChildCount => _children.Count;
 
     public bool Destroyed { get; private set; }
 
     /// <summary>The element's own flag; it is drawn only when it and all its ancestors are active.</summary>
-    public bool ActiveSelf => activeSelf;
+    public bool ActiveSelf => _activeSelf;
 
     public bool ActiveInHierarchy
     {
@@ -92,7 +92,7 @@ public class UiElement
         {
             for (UiElement? e = this; e is not null; e = e.Parent)
             {
-                if (!e.activeSelf || e.Destroyed)
+                if (!e._activeSelf || e.Destroyed)
                 {
                     return false;
                 }
@@ -103,64 +103,64 @@ public class UiElement
 
     public Vector2 Position
     {
-        get => position;
-        set { position = value; UiTree.Touch(); }
+        get => _position;
+        set { _position = value; UiTree.Touch(); }
     }
 
     /// <summary>The element's box in reference units; an image with native size takes its picture's size.</summary>
     public Vector2 Size
     {
-        get => size;
-        set { size = value; UiTree.Touch(); }
+        get => _size;
+        set { _size = value; UiTree.Touch(); }
     }
 
     public Vector2 Anchor
     {
-        get => anchor;
-        set { anchor = value; UiTree.Touch(); }
+        get => _anchor;
+        set { _anchor = value; UiTree.Touch(); }
     }
 
     public Vector2 Pivot
     {
-        get => pivot;
-        set { pivot = value; UiTree.Touch(); }
+        get => _pivot;
+        set { _pivot = value; UiTree.Touch(); }
     }
 
     public float Scale
     {
-        get => scale;
-        set { scale = value; UiTree.Touch(); }
+        get => _scale;
+        set { _scale = value; UiTree.Touch(); }
     }
 
     public UiImage? Image
     {
-        get => image;
-        set { image = value; UiTree.Touch(); }
+        get => _image;
+        set { _image = value; UiTree.Touch(); }
     }
 
     public UiText? Text
     {
-        get => text;
-        set { text = value; UiTree.Touch(); }
+        get => _text;
+        set { _text = value; UiTree.Touch(); }
     }
 
     public UiGrid? Grid
     {
-        get => grid;
-        set { grid = value; UiTree.Touch(); }
+        get => _grid;
+        set { _grid = value; UiTree.Touch(); }
     }
 
     public UiScroll? Scroll
     {
-        get => scroll;
-        set { scroll = value; UiTree.Touch(); }
+        get => _scroll;
+        set { _scroll = value; UiTree.Touch(); }
     }
 
     /// <summary>Stacks the active children top to bottom, each at its own height.</summary>
     public UiStack? Stack
     {
-        get => stack;
-        set { stack = value; UiTree.Touch(); }
+        get => _stack;
+        set { _stack = value; UiTree.Touch(); }
     }
 
     /// <summary>
@@ -176,8 +176,8 @@ public class UiElement
     /// </summary>
     public List<UiElement>? Beside
     {
-        get => beside;
-        set { beside = value; UiTree.Touch(); }
+        get => _beside;
+        set { _beside = value; UiTree.Touch(); }
     }
 
     /// <summary>Free data for the host (a cached texture, a measured line layout); never read by the core.</summary>
@@ -189,9 +189,9 @@ public class UiElement
 
     public void SetActive(bool active)
     {
-        if (activeSelf != active)
+        if (_activeSelf != active)
         {
-            activeSelf = active;
+            _activeSelf = active;
             UiTree.Touch();
         }
     }
@@ -208,12 +208,12 @@ public class UiElement
         {
             if (ReferenceEquals(e, this))
             {
-                throw new InvalidOperationException($"element \"{name}\" cannot be put under its own descendant");
+                throw new InvalidOperationException($"element \"{_name}\" cannot be put under its own descendant");
             }
         }
-        Parent?.children.Remove(this);
+        Parent?._children.Remove(this);
         Parent = newParent;
-        newParent.children.Add(this);
+        newParent._children.Add(this);
         UiTree.Touch();
     }
 
@@ -224,13 +224,13 @@ public class UiElement
         {
             return;
         }
-        List<UiElement> siblings = Parent.children;
+        List<UiElement> siblings = Parent._children;
         siblings.Remove(this);
         siblings.Insert(Math.Clamp(index, 0, siblings.Count), this);
         UiTree.Touch();
     }
 
-    public int SiblingIndex => Parent?.children.IndexOf(this) ?? 0;
+    public int SiblingIndex => Parent?._children.IndexOf(this) ?? 0;
 
     /// <summary>Removes the element and all its children from the tree for good.</summary>
     public void Destroy()
@@ -239,7 +239,7 @@ public class UiElement
         {
             return;
         }
-        Parent?.children.Remove(this);
+        Parent?._children.Remove(this);
         Parent = null;
         MarkDestroyed();
         UiTree.Touch();
@@ -248,19 +248,19 @@ public class UiElement
     private void MarkDestroyed()
     {
         Destroyed = true;
-        foreach (UiElement child in children)
+        foreach (UiElement child in _children)
         {
             child.MarkDestroyed();
         }
-        children.Clear();
+        _children.Clear();
     }
 
     /// <summary>The first direct child with that name, or null.</summary>
     public UiElement? FindChild(string childName)
     {
-        foreach (UiElement child in children)
+        foreach (UiElement child in _children)
         {
-            if (child.name == childName)
+            if (child._name == childName)
             {
                 return child;
             }
@@ -271,9 +271,9 @@ public class UiElement
     /// <summary>The first element with that name anywhere below, depth first, or null.</summary>
     public UiElement? FindDescendant(string descendantName)
     {
-        foreach (UiElement child in children)
+        foreach (UiElement child in _children)
         {
-            if (child.name == descendantName)
+            if (child._name == descendantName)
             {
                 return child;
             }
@@ -299,66 +299,66 @@ public class UiElement
         return false;
     }
 
-    public override string ToString() => name;
+    public override string ToString() => _name;
 }
 
 /// <summary>A picture on an element: a resource name ("Gui/btn1", "Icons/fire") and a tint.</summary>
 public sealed class UiImage
 {
-    private string? picture;
-    private Rgba color = Rgba.White;
-    private bool nativeSize;
-    private bool raycastTarget;
+    private string? _picture;
+    private Rgba _color = Rgba.White;
+    private bool _nativeSize;
+    private bool _raycastTarget;
 
     /// <summary>The picture resource; null draws a plain rectangle of the colour.</summary>
     public string? Picture
     {
-        get => picture;
-        set { picture = value; UiTree.Touch(); }
+        get => _picture;
+        set { _picture = value; UiTree.Touch(); }
     }
 
     public Rgba Color
     {
-        get => color;
-        set { color = value; UiTree.Touch(); }
+        get => _color;
+        set { _color = value; UiTree.Touch(); }
     }
 
     /// <summary>The element takes the picture's own size instead of its box.</summary>
     public bool NativeSize
     {
-        get => nativeSize;
-        set { nativeSize = value; UiTree.Touch(); }
+        get => _nativeSize;
+        set { _nativeSize = value; UiTree.Touch(); }
     }
 
     /// <summary>Whether the image catches pointer events (the hit area of a button).</summary>
     public bool RaycastTarget
     {
-        get => raycastTarget;
-        set { raycastTarget = value; UiTree.Touch(); }
+        get => _raycastTarget;
+        set { _raycastTarget = value; UiTree.Touch(); }
     }
 }
 
 /// <summary>A text label: rich text with the game's colour tags, drawn in the element's box.</summary>
 public sealed class UiText
 {
-    private string content = "";
-    private float fontSize = 40;
-    private bool bestFit;
-    private float bestFitMax = 55;
-    private float bestFitMin = 10;
-    private TextAlign align = TextAlign.Center;
-    private Rgba color = Rgba.Black;
-    private float lineSpacing = 1;
+    private string _content = "";
+    private float _fontSize = 40;
+    private bool _bestFit;
+    private float _bestFitMax = 55;
+    private float _bestFitMin = 10;
+    private TextAlign _align = TextAlign.Center;
+    private Rgba _color = Rgba.Black;
+    private float _lineSpacing = 1;
 
     public string Content
     {
-        get => content;
+        get => _content;
         set
         {
             value ??= "";
-            if (content != value)
+            if (_content != value)
             {
-                content = value;
+                _content = value;
                 UiTree.Touch();
             }
         }
@@ -366,87 +366,87 @@ public sealed class UiText
 
     public float FontSize
     {
-        get => fontSize;
-        set { fontSize = value; UiTree.Touch(); }
+        get => _fontSize;
+        set { _fontSize = value; UiTree.Touch(); }
     }
 
     /// <summary>Shrink the text until it fits the box, never above <see cref="BestFitMax"/>.</summary>
     public bool BestFit
     {
-        get => bestFit;
-        set { bestFit = value; UiTree.Touch(); }
+        get => _bestFit;
+        set { _bestFit = value; UiTree.Touch(); }
     }
 
     public float BestFitMax
     {
-        get => bestFitMax;
-        set { bestFitMax = value; UiTree.Touch(); }
+        get => _bestFitMax;
+        set { _bestFitMax = value; UiTree.Touch(); }
     }
 
     public float BestFitMin
     {
-        get => bestFitMin;
-        set { bestFitMin = value; UiTree.Touch(); }
+        get => _bestFitMin;
+        set { _bestFitMin = value; UiTree.Touch(); }
     }
 
     public TextAlign Align
     {
-        get => align;
-        set { align = value; UiTree.Touch(); }
+        get => _align;
+        set { _align = value; UiTree.Touch(); }
     }
 
     public Rgba Color
     {
-        get => color;
-        set { color = value; UiTree.Touch(); }
+        get => _color;
+        set { _color = value; UiTree.Touch(); }
     }
 
     public float LineSpacing
     {
-        get => lineSpacing;
-        set { lineSpacing = value; UiTree.Touch(); }
+        get => _lineSpacing;
+        set { _lineSpacing = value; UiTree.Touch(); }
     }
 }
 
 /// <summary>Lays the element's children out in rows of cells, left to right, top to bottom.</summary>
 public sealed class UiGrid
 {
-    private Vector2 cellSize = new(180, 180);
-    private Vector2 spacing = new(20, 20);
-    private float paddingLeft = 34;
-    private float paddingTop;
-    private int columns;
+    private Vector2 _cellSize = new(180, 180);
+    private Vector2 _spacing = new(20, 20);
+    private float _paddingLeft = 34;
+    private float _paddingTop;
+    private int _columns;
 
     public Vector2 CellSize
     {
-        get => cellSize;
-        set { cellSize = value; UiTree.Touch(); }
+        get => _cellSize;
+        set { _cellSize = value; UiTree.Touch(); }
     }
 
     /// <summary>Horizontal and vertical gaps between cells.</summary>
     public Vector2 Spacing
     {
-        get => spacing;
-        set { spacing = value; UiTree.Touch(); }
+        get => _spacing;
+        set { _spacing = value; UiTree.Touch(); }
     }
 
     public float PaddingLeft
     {
-        get => paddingLeft;
-        set { paddingLeft = value; UiTree.Touch(); }
+        get => _paddingLeft;
+        set { _paddingLeft = value; UiTree.Touch(); }
     }
 
     public float PaddingTop
     {
-        get => paddingTop;
-        set { paddingTop = value; UiTree.Touch(); }
+        get => _paddingTop;
+        set { _paddingTop = value; UiTree.Touch(); }
     }
 
     /// <summary>A fixed number of cells per row; 0 fits as many as the element's width holds.</summary>
     public int Columns
     {
-        get => columns;
-        set { columns = value; UiTree.Touch(); }
+        get => _columns;
+        set { _columns = value; UiTree.Touch(); }
     }
 
     /// <summary>The top-left offset of cell <paramref name="index"/> inside a container <paramref name="width"/> wide (y grows upwards).</summary>
@@ -455,21 +455,21 @@ public sealed class UiGrid
         int perRow = ColumnsFor(width);
         int row = index / perRow;
         int column = index % perRow;
-        return new Vector2(paddingLeft + column * (cellSize.X + spacing.X), -(paddingTop + row * (cellSize.Y + spacing.Y)));
+        return new Vector2(_paddingLeft + column * (_cellSize.X + _spacing.X), -(_paddingTop + row * (_cellSize.Y + _spacing.Y)));
     }
 
     public int ColumnsFor(float width)
     {
-        if (columns > 0)
+        if (_columns > 0)
         {
-            return columns;
+            return _columns;
         }
-        float step = cellSize.X + spacing.X;
+        float step = _cellSize.X + _spacing.X;
         if (step <= 0)
         {
             return 1;
         }
-        return Math.Max(1, (int)((width - paddingLeft + spacing.X) / step));
+        return Math.Max(1, (int)((width - _paddingLeft + _spacing.X) / step));
     }
 
     /// <summary>The height the children need, for scrolling.</summary>
@@ -480,19 +480,19 @@ public sealed class UiGrid
             return 0;
         }
         int rows = (count + ColumnsFor(width) - 1) / ColumnsFor(width);
-        return paddingTop + rows * cellSize.Y + (rows - 1) * spacing.Y;
+        return _paddingTop + rows * _cellSize.Y + (rows - 1) * _spacing.Y;
     }
 }
 
 /// <summary>Stacks an element's active children from its top down, each at its own height.</summary>
 public sealed class UiStack
 {
-    private float spacing;
+    private float _spacing;
 
     public float Spacing
     {
-        get => spacing;
-        set { spacing = value; UiTree.Touch(); }
+        get => _spacing;
+        set { _spacing = value; UiTree.Touch(); }
     }
 
     /// <summary>The top offset (y grows upwards, so it is 0 or below) of every active child, in order.</summary>
@@ -515,36 +515,36 @@ public sealed class UiStack
 /// <summary>A scroll area: its content element moves inside the element's box, clipped to it.</summary>
 public sealed class UiScroll
 {
-    private UiElement? content;
-    private float offset;
-    private bool vertical = true;
-    private bool interactable = true;
+    private UiElement? _content;
+    private float _offset;
+    private bool _vertical = true;
+    private bool _interactable = true;
 
     /// <summary>The element that scrolls (the panel container).</summary>
     public UiElement? Content
     {
-        get => content;
-        set { content = value; UiTree.Touch(); }
+        get => _content;
+        set { _content = value; UiTree.Touch(); }
     }
 
     /// <summary>How far the content is scrolled, in reference units from its start.</summary>
     public float Offset
     {
-        get => offset;
-        set { offset = value; UiTree.Touch(); }
+        get => _offset;
+        set { _offset = value; UiTree.Touch(); }
     }
 
     /// <summary>Scrolls up and down when true, sideways otherwise.</summary>
     public bool Vertical
     {
-        get => vertical;
-        set { vertical = value; UiTree.Touch(); }
+        get => _vertical;
+        set { _vertical = value; UiTree.Touch(); }
     }
 
     public bool Interactable
     {
-        get => interactable;
-        set { interactable = value; UiTree.Touch(); }
+        get => _interactable;
+        set { _interactable = value; UiTree.Touch(); }
     }
 }
 

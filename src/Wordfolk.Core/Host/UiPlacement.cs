@@ -56,7 +56,7 @@ public sealed class UiPlacement
     // allocates nothing once warm.
     private readonly List<BesideEntry> _besides = new(4);
     private bool _replacing;
-    private RectF canvas;
+    private RectF _canvas;
 
     private readonly record struct BesideEntry(int Start, int End, int ScrollStart, int ScrollEnd);
 
@@ -91,10 +91,10 @@ public sealed class UiPlacement
         MapViewportRect = default;
         _besides.Clear();
         _replacing = false;
-        canvas = new RectF(0, 0, root.Size.X, root.Size.Y);
+        _canvas = new RectF(0, 0, root.Size.X, root.Size.Y);
         if (root.ActiveSelf)
         {
-            PlaceTree(root, canvas, canvas, 1);
+            PlaceTree(root, _canvas, _canvas, 1);
         }
         // Only now is every anchor where it will be drawn: one drawn after its bubble, or a tile
         // the camera moved, is not placed yet when the bubble's turn comes in the pass.
@@ -307,7 +307,7 @@ public sealed class UiPlacement
         {
             return;
         }
-        RectF rect = BesideRect(new Vector2(own.Rect.Width, own.Rect.Height), anchors, canvas);
+        RectF rect = BesideRect(new Vector2(own.Rect.Width, own.Rect.Height), anchors, _canvas);
         if (rect == own.Rect)
         {
             return;

@@ -73,14 +73,14 @@ public sealed class GameButton
         ArgumentNullException.ThrowIfNull(objId);
         if (btnObj is { } old)
         {
-            spareParts ??= new UiElement("spareParts", isRoot: true);
+            _spareParts ??= new UiElement("spareParts", isRoot: true);
             while (old.ChildCount > 0)
             {
-                old.Children[old.ChildCount - 1].SetParent(spareParts);
+                old.Children[old.ChildCount - 1].SetParent(_spareParts);
             }
         }
         Build(parent, objId);
-        if (spareParts is { } spares)
+        if (_spareParts is { } spares)
         {
             while (spares.ChildCount > 0)
             {
@@ -90,7 +90,7 @@ public sealed class GameButton
     }
 
     // The layers of the button's previous life while it is made again; empty at any other time.
-    private UiElement? spareParts;
+    private UiElement? _spareParts;
 
     private void Build(UiElement parent, string objId)
     {
@@ -131,7 +131,7 @@ public sealed class GameButton
             btnObj.Size = new Vector2(SpacerWidth, btnObj.Size.Y);
         }
         bool disabled = Rules.IsEnabled(objId) != Availability.Available;
-        captionDimmed = disabled;
+        _captionDimmed = disabled;
         string? icon = IconOf(objId, human);
         // Tiles lie on the map's grid, where a caption would cover the row below; their tooltip names them.
         bool captioned = icon is not null && !ReferenceEquals(parent, Elements.mapContent) && Lookup.GetType(objId) != "Blank";
@@ -149,7 +149,7 @@ public sealed class GameButton
 
         if (icon is not null)
         {
-            string? oldPicture = spareParts?.FindChild("front")?.Image?.Picture;
+            string? oldPicture = _spareParts?.FindChild("front")?.Image?.Picture;
             buttonFrontImage = SpareImage("front");
             // The same icon as before keeps its name rather than spelling it again.
             buttonFrontImage.Picture = oldPicture is not null && oldPicture.Length == IconFolder.Length + icon.Length
@@ -223,9 +223,9 @@ public sealed class GameButton
         captionText = null;
         captionFull = null;
         plateX = 0;
-        captionDimmed = false;
+        _captionDimmed = false;
         imgBadgeObject = null;
-        lockedLook = false;
+        _lockedLook = false;
         btnObj = null;
         btnObjImage = null;
         imgBackObject = null;
@@ -281,12 +281,12 @@ public sealed class GameButton
     }
 
     // The picture of the part of that name in the previous life, as a new one; else a new one.
-    private UiImage SpareImage(string part) => ResetImage(spareParts?.FindChild(part)?.Image);
+    private UiImage SpareImage(string part) => ResetImage(_spareParts?.FindChild(part)?.Image);
 
     // The label of the part of that name in the previous life, as a new one; else a new one.
     private UiText SpareText(string part)
     {
-        if (spareParts?.FindChild(part)?.Text is not { } text)
+        if (_spareParts?.FindChild(part)?.Text is not { } text)
         {
             return new UiText();
         }
@@ -321,7 +321,7 @@ public sealed class GameButton
         captionText.BestFitMin = Pictures.CaptionFontMin - 2;
         captionText.Align = TextAlign.Center;
         // A word that cannot be used says so in its name as well as its plate.
-        captionText.Color = captionDimmed ? CaptionInkDisabled : CaptionInk;
+        captionText.Color = _captionDimmed ? CaptionInkDisabled : CaptionInk;
         UiImage strip = SpareImage("caption");
         captionObj = Part("caption", new Vector2(Pictures.PlateWidth, Pictures.CaptionHeight), new Vector2(0, -Pictures.Plate(size).Y), null);
         captionObj.Text = captionText;
@@ -337,7 +337,7 @@ public sealed class GameButton
     /// <summary>The ink of a disabled word's caption: still readable, plainly fainter.</summary>
     public static readonly Rgba CaptionInkDisabled = new(178, 170, 158, 255);
 
-    private bool captionDimmed;
+    private bool _captionDimmed;
 
     /// <summary>
     /// Writes the caption for the word as it is now and sizes the button for it: as wide as the
@@ -466,9 +466,9 @@ public sealed class GameButton
             imgBadgeObject.Destroy();
             imgBadgeObject = null;
         }
-        if (!lockedLook && IsLockedMap(named))
+        if (!_lockedLook && IsLockedMap(named))
         {
-            lockedLook = true;
+            _lockedLook = true;
             backupColor = Dim(backupColor);
             buttonBackImage.Color = backupColor;
             if (buttonFrontImage is not null)
@@ -481,7 +481,7 @@ public sealed class GameButton
     /// <summary>The learnt technology's check mark, or null.</summary>
     public UiElement? imgBadgeObject;
 
-    private bool lockedLook;
+    private bool _lockedLook;
 
     /// <summary>
     /// A technology the player has learnt. Its "learnt" flag alone does not tell: opening a
@@ -713,7 +713,7 @@ public sealed class GameButton
         }
         // The plate's layers stand in the middle of a button widened for its caption.
         Vector2 at = name == "caption" ? position : position + new Vector2(plateX, 0);
-        if (spareParts?.FindChild(name) is { } spare)
+        if (_spareParts?.FindChild(name) is { } spare)
         {
             ResetElement(spare, name);
             spare.SetParent(btnObj);

@@ -60,13 +60,13 @@ public sealed class PanelTable
     public static readonly IReadOnlyList<string> Names =
         ["events", "preds", "props", "objects", "others", "stats", "menu", "tiles", "subEvents1", "subEvents2"];
 
-    private readonly WordPanel[] inOrder;
+    private readonly WordPanel[] _inOrder;
     private readonly Dictionary<string, WordPanel> _byName;
 
     public PanelTable()
     {
-        inOrder = [.. Names.Select(name => new WordPanel(name))];
-        _byName = inOrder.ToDictionary(panel => panel.Name);
+        _inOrder = [.. Names.Select(name => new WordPanel(name))];
+        _byName = _inOrder.ToDictionary(panel => panel.Name);
         Menu = _byName["menu"];
         Tiles = _byName["tiles"];
         Stats = _byName["stats"];
@@ -81,7 +81,7 @@ public sealed class PanelTable
 
     /// <summary>Every panel, in lookup order.</summary>
     // A span: walked on every number change, and a foreach over it allocates nothing.
-    public ReadOnlySpan<WordPanel> All => inOrder;
+    public ReadOnlySpan<WordPanel> All => _inOrder;
 
     /// <summary>The panel of that name; throws for a name that is not one of the ten.</summary>
     public WordPanel this[string name] => _byName[name];

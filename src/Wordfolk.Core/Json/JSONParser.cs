@@ -88,7 +88,7 @@ public static class JSONParser
     // Children are collected on one shared stack and each container is made at its exact size when
     // it closes: no dictionary or list ever grows by doubling, which halves what a big world allocates.
     [ThreadStatic]
-    private static BuildBuffers? t_buffers;
+    private static BuildBuffers? s_threadBuffers;
 
     private sealed class BuildBuffers
     {
@@ -133,7 +133,7 @@ public static class JSONParser
 
     private static JSONNode Build(ref Utf8JsonReader reader)
     {
-        BuildBuffers b = t_buffers ??= new BuildBuffers();
+        BuildBuffers b = s_threadBuffers ??= new BuildBuffers();
         OrderedMap.Entry[] items = b.Items;
         int top = 0;
         int used = 0;
@@ -197,7 +197,7 @@ public static class JSONParser
             b.EndText();
             if (b.Items.Length > 1 << 16)
             {
-                t_buffers = null;
+                s_threadBuffers = null;
             }
         }
     }

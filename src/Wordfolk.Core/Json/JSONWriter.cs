@@ -20,11 +20,11 @@ public static class JSONWriter
     };
 
     [ThreadStatic]
-    private static ArrayBufferWriter<byte>? t_buffer;
+    private static ArrayBufferWriter<byte>? s_threadBuffer;
 
     public static string Write(JSONNode node)
     {
-        ArrayBufferWriter<byte> buffer = t_buffer ??= new ArrayBufferWriter<byte>(4096);
+        ArrayBufferWriter<byte> buffer = s_threadBuffer ??= new ArrayBufferWriter<byte>(4096);
         buffer.ResetWrittenCount();
         using (var writer = new Utf8JsonWriter(buffer, Options))
         {
@@ -34,7 +34,7 @@ public static class JSONWriter
         if (buffer.Capacity > 1 << 24)
         {
             // Do not keep a huge buffer alive after writing one huge world.
-            t_buffer = null;
+            s_threadBuffer = null;
         }
         return text;
     }
