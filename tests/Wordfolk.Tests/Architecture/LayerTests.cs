@@ -1,13 +1,10 @@
 // The engine's folders form layers, and a folder may use its own layer and those below it only:
 // Json and Host at the bottom, then the world, then the rules, the game's flow, the interface, and
-// the content checker on top. The check reads the compiled engine: every member a method body names (a call, a field,
-// a new object, a type test), so a name in a comment or a string never counts and a lambda counts
-// for the method it was written in.
+// the content checker on top. The check reads the compiled engine: every member a method body names
+// (a call, a field, a new object, a type test), so a name in a comment or a string never counts and
+// a lambda counts for the method it was written in.
 using System.Reflection;
 using System.Reflection.Emit;
-using System.Reflection.Metadata;
-using System.Reflection.Metadata.Ecma335;
-using System.Reflection.PortableExecutable;
 
 namespace Wordfolk.Tests.Architecture;
 
@@ -72,32 +69,31 @@ public sealed class LayerTests
 
     private sealed record Use(TypeName From, TypeName To, string Member);
 
-    private static IEnumerable<TypeName> EngineTypes()
-    {
-        using var pe = new PEReader(File.OpenRead(typeof(GameState).Assembly.Location), PEStreamOptions.PrefetchEntireImage);
-        MetadataReader md = pe.GetMetadataReader();
-        return md.TypeDefinitions.Select(h => Outer(md, h)).Where(t => t.Namespace is { Length: > 0 } && !t.Name.StartsWith('<')).Distinct().ToList();
-    }
+    private const BindingFlags Declared =
+        BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static | BindingFlags.Instance | BindingFlags.DeclaredOnly;
+
+    private static Assembly Engine => typeof(GameState).Assembly;
+
+    private static IEnumerable<TypeName> EngineTypes() =>
+        Engine.GetTypes().Select(Outer).Where(t => t.Namespace is { Length: > 0 } && !t.Name.StartsWith('<')).Distinct().ToList();
 
     private static IEnumerable<Use> Uses()
     {
-        using var pe = new PEReader(File.OpenRead(typeof(GameState).Assembly.Location), PEStreamOptions.PrefetchEntireImage);
-        MetadataReader md = pe.GetMetadataReader();
         var uses = new List<Use>();
-        foreach (TypeDefinitionHandle th in md.TypeDefinitions)
+        foreach (Type type in Engine.GetTypes())
         {
-            TypeName from = Outer(md, th);
-            foreach (MethodDefinitionHandle mh in md.GetTypeDefinition(th).GetMethods())
+            TypeName from = Outer(type);
+            foreach (MethodBase method in type.GetMethods(Declared).Cast<MethodBase>().Concat(type.GetConstructors(Declared)))
             {
-                MethodDefinition method = md.GetMethodDefinition(mh);
-                if (method.RelativeVirtualAddress == 0)
+                if (method.GetMethodBody()?.GetILAsByteArray() is not { } il)
                 {
                     continue;
                 }
-                BlobReader il = pe.GetMethodBody(method.RelativeVirtualAddress).GetILReader();
-                foreach (EntityHandle token in Tokens(il))
+                Type[] typeArgs = type.IsGenericType ? type.GetGenericArguments() : [];
+                Type[] methodArgs = method.IsGenericMethod ? method.GetGenericArguments() : [];
+                foreach (int token in Tokens(il))
                 {
-                    if (Target(md, token) is ({ } to, { } member) && to != from && to.Namespace is { Length: > 0 })
+                    if (Target(method.Module, token, typeArgs, methodArgs) is ({ } to, { } member) && to != from && to.Namespace is { Length: > 0 })
                     {
                         uses.Add(new Use(from, to, member));
                     }
@@ -107,57 +103,34 @@ public sealed class LayerTests
         return uses;
     }
 
-    // The type a member or type token belongs to, named by its outermost declaring type.
-    private static (TypeName?, string?) Target(MetadataReader md, EntityHandle token)
+    // The engine's type a member or type token belongs to, named by its outermost declaring type;
+    // a member of a generic instance counts for the generic type. Tokens of other assemblies give nothing.
+    private static (TypeName?, string?) Target(Module module, int token, Type[] typeArgs, Type[] methodArgs)
     {
-        switch (token.Kind)
+        MemberInfo? member = module.ResolveMember(token, typeArgs, methodArgs);
+        Type? owner = member as Type ?? member?.DeclaringType;
+        if (owner is null)
         {
-            case HandleKind.MethodDefinition:
-            {
-                MethodDefinition m = md.GetMethodDefinition((MethodDefinitionHandle)token);
-                return (Outer(md, m.GetDeclaringType()), md.GetString(m.Name));
-            }
-            case HandleKind.FieldDefinition:
-            {
-                FieldDefinition f = md.GetFieldDefinition((FieldDefinitionHandle)token);
-                return (Outer(md, f.GetDeclaringType()), md.GetString(f.Name));
-            }
-            case HandleKind.TypeDefinition:
-                return (Outer(md, (TypeDefinitionHandle)token), "type");
-            case HandleKind.MethodSpecification:
-                return Target(md, md.GetMethodSpecification((MethodSpecificationHandle)token).Method);
-            case HandleKind.MemberReference:
-            {
-                MemberReference r = md.GetMemberReference((MemberReferenceHandle)token);
-                if (r.Parent.Kind == HandleKind.TypeSpecification)
-                {
-                    // A member of a generic instance: the generic type is what is used.
-                    BlobReader sig = md.GetBlobReader(md.GetTypeSpecification((TypeSpecificationHandle)r.Parent).Signature);
-                    if (sig.ReadSignatureTypeCode() == SignatureTypeCode.GenericTypeInstance)
-                    {
-                        sig.ReadSignatureTypeCode();
-                        EntityHandle generic = sig.ReadTypeHandle();
-                        if (generic.Kind == HandleKind.TypeDefinition)
-                        {
-                            return (Outer(md, (TypeDefinitionHandle)generic), md.GetString(r.Name));
-                        }
-                    }
-                }
-                return (null, null);
-            }
-            default:
-                return (null, null);
+            return (null, null);
         }
+        if (owner.IsGenericType && !owner.IsGenericTypeDefinition)
+        {
+            owner = owner.GetGenericTypeDefinition();
+        }
+        if (owner.Assembly != Engine)
+        {
+            return (null, null);
+        }
+        return (Outer(owner), member is Type ? "type" : member!.Name);
     }
 
-    private static TypeName Outer(MetadataReader md, TypeDefinitionHandle handle)
+    private static TypeName Outer(Type type)
     {
-        TypeDefinition t = md.GetTypeDefinition(handle);
-        while (t.GetDeclaringType() is { IsNil: false } outer)
+        while (type.DeclaringType is { } outer)
         {
-            t = md.GetTypeDefinition(outer);
+            type = outer;
         }
-        return new TypeName(md.GetString(t.Namespace), md.GetString(t.Name));
+        return new TypeName(type.Namespace, type.Name);
     }
 
     private static readonly Dictionary<short, OperandType> OperandTypes = typeof(OpCodes)
@@ -165,16 +138,17 @@ public sealed class LayerTests
         .Select(f => (OpCode)f.GetValue(null)!)
         .ToDictionary(o => o.Value, o => o.OperandType);
 
-    // Every metadata token among the instructions of a method body.
-    private static IEnumerable<EntityHandle> Tokens(BlobReader il)
+    // Every metadata token among the instructions of a method body that names a member or a type.
+    private static List<int> Tokens(byte[] il)
     {
-        var tokens = new List<EntityHandle>();
-        while (il.RemainingBytes > 0)
+        var tokens = new List<int>();
+        int at = 0;
+        while (at < il.Length)
         {
-            short code = il.ReadByte();
+            short code = il[at++];
             if (code == 0xFE)
             {
-                code = unchecked((short)(0xFE00 | il.ReadByte()));
+                code = unchecked((short)(0xFE00 | il[at++]));
             }
             switch (OperandTypes[code])
             {
@@ -182,28 +156,28 @@ public sealed class LayerTests
                 case OperandType.InlineMethod:
                 case OperandType.InlineTok:
                 case OperandType.InlineType:
-                    tokens.Add(MetadataTokens.EntityHandle(il.ReadInt32()));
+                    tokens.Add(BitConverter.ToInt32(il, at));
+                    at += 4;
                     break;
                 case OperandType.InlineSwitch:
-                    int targets = il.ReadInt32();
-                    il.Offset += 4 * targets;
+                    at += 4 + 4 * BitConverter.ToInt32(il, at);
                     break;
                 case OperandType.InlineI8:
                 case OperandType.InlineR:
-                    il.Offset += 8;
+                    at += 8;
                     break;
                 case OperandType.InlineNone:
                     break;
                 case OperandType.ShortInlineBrTarget:
                 case OperandType.ShortInlineI:
                 case OperandType.ShortInlineVar:
-                    il.Offset += 1;
+                    at += 1;
                     break;
                 case OperandType.InlineVar:
-                    il.Offset += 2;
+                    at += 2;
                     break;
                 default:
-                    il.Offset += 4;
+                    at += 4;
                     break;
             }
         }
