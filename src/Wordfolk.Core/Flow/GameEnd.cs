@@ -69,7 +69,7 @@ public static class GameEnd
             JSONNode evRecord = WorldStore.objData[ev];
             JSONNode humanRecord = WorldStore.objData[human];
 
-            string? endGameType = EndGameText(Lookup.StatAny(human, "endGameType"));
+            string? endGameType = WorldStore.Text(Lookup.StatAny(human, "endGameType"));
             bool lost = endGameType == "allPeopleDied";
             evRecord["fresco"] = lost ? "lost" : "won";
             humanRecord[lost ? "isLostGame" : "isWonGame"] = true;
@@ -277,7 +277,7 @@ public static class GameEnd
     /// <summary>A victory on the chosen map opens its "nextMap"; Antarctica only once every tribe it lists has won.</summary>
     private static void UnlockNextMap(string mapLoc, string human, string ev)
     {
-        string? nextMap = EndGameText(Lookup.StatAny(mapLoc, "nextMap"));
+        string? nextMap = WorldStore.Text(Lookup.StatAny(mapLoc, "nextMap"));
         if (nextMap is null)
         {
             return;
@@ -321,5 +321,4 @@ public static class GameEnd
 
     private static JSONNode EndGameCopy(JSONNode? value) => Lookup.IsPresent(value) ? value!.Clone() : JSONNull.Instance;
 
-    private static string? EndGameText(JSONNode? node) => Lookup.IsPresent(node) ? node!.Value : null;
 }

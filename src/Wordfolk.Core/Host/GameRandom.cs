@@ -62,8 +62,6 @@ public static class GameRandom
         return z ^ (z >> 31);
     }
 
-    private static ulong Next() => Next(Draws);
-
     private static ulong Next(Streams d)
     {
         ref ulong s0 = ref d.s0, s1 = ref d.s1, s2 = ref d.s2, s3 = ref d.s3;
@@ -86,8 +84,9 @@ public static class GameRandom
             return min;
         }
         ulong span = (ulong)((long)max - min);
+        Streams draws = Draws;
         // Lemire's multiply-shift with rejection: no modulo bias.
-        ulong x = Next();
+        ulong x = Next(draws);
         UInt128 m = (UInt128)x * span;
         ulong low = (ulong)m;
         if (low < span)
@@ -95,7 +94,7 @@ public static class GameRandom
             ulong threshold = (0UL - span) % span;
             while (low < threshold)
             {
-                x = Next();
+                x = Next(draws);
                 m = (UInt128)x * span;
                 low = (ulong)m;
             }
@@ -107,7 +106,7 @@ public static class GameRandom
     public static double Range(double min, double max)
     {
         // 53 random bits over 2^53 - 1 reach both ends of the range.
-        double unit = (Next() >> 11) * (1.0 / ((1UL << 53) - 1));
+        double unit = (Next(Draws) >> 11) * (1.0 / ((1UL << 53) - 1));
         return min + (max - min) * unit;
     }
 }

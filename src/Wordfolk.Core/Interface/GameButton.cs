@@ -370,8 +370,8 @@ public sealed class GameButton
         FittedLine line = TextFit.Fit(name, maxWidth - 2 * Pictures.CaptionPadding, Pictures.CaptionFontSize, Pictures.CaptionFontMin, state);
         if (line.Shortened)
         {
-            string named = TextOf(Lookup.StatAny(id, "shortcutId")) ?? id;
-            TextFit.ReportOverflow(TextOf(Lookup.StatAny(named, "text")) ?? name);
+            string named = WorldStore.Text(Lookup.StatAny(id, "shortcutId")) ?? id;
+            TextFit.ReportOverflow(WorldStore.Text(Lookup.StatAny(named, "text")) ?? name);
         }
         captionText.Content = line.Text;
         captionText.FontSize = line.Size;
@@ -410,7 +410,7 @@ public sealed class GameButton
     private static (string Name, string State) CaptionParts(string objId)
     {
         ArgumentNullException.ThrowIfNull(objId);
-        string named = TextOf(Lookup.StatAny(objId, "shortcutId")) ?? objId;
+        string named = WorldStore.Text(Lookup.StatAny(objId, "shortcutId")) ?? objId;
         string? name = Tooltip.WordName(named);
         if (string.IsNullOrEmpty(name))
         {
@@ -448,7 +448,7 @@ public sealed class GameButton
         {
             return;
         }
-        string named = TextOf(Lookup.StatAny(id, "shortcutId")) ?? id;
+        string named = WorldStore.Text(Lookup.StatAny(id, "shortcutId")) ?? id;
         bool learnt = IsLearntTech(named);
         if (learnt && imgBadgeObject is null)
         {
@@ -688,13 +688,13 @@ public sealed class GameButton
     /// </summary>
     private static string? IconOf(string objId, string? human)
     {
-        string? icon = TextOf(Lookup.StatAny(objId, "icon"));
+        string? icon = WorldStore.Text(Lookup.StatAny(objId, "icon"));
         if (icon is null && Lookup.StatAny(objId, "iconSel") is { } iconSel && Lookup.IsPresent(iconSel))
         {
             List<string> choices = Preds.Select(objId, human, null, iconSel.Get("select"));
             if (choices.Count > 0)
             {
-                icon = TextOf(Lookup.StatAny(choices[0], "icon"));
+                icon = WorldStore.Text(Lookup.StatAny(choices[0], "icon"));
             }
         }
         if (Lookup.GetType(objId) == "Tile" && (human is null || !Geometry.IsExplored(objId, human)))
@@ -748,5 +748,4 @@ public sealed class GameButton
 
     private static string Digit(int value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    private static string? TextOf(JSONNode? node) => Lookup.IsPresent(node) ? node!.Value : null;
 }

@@ -73,7 +73,7 @@ public static class GameStart
         SavedFiles.LoadGeneral();
         Manager.RefreshLoadGame();
 
-        string? chosenLanguage = WorldStore.language is null ? null : TextOf(Lookup.StatAny(WorldStore.language, "Select_obj"));
+        string? chosenLanguage = WorldStore.language is null ? null : WorldStore.Text(Lookup.StatAny(WorldStore.language, "Select_obj"));
         Selection.AddSChild(Lookup.GetObj(chosenLanguage, WorldStore.language));
 
         MapLook.ChangeSoundTheme();
@@ -173,8 +173,6 @@ public static class GameStart
             SavedFiles.SaveGeneral();
         }
     }
-
-    internal static string? TextOf(JSONNode? node) => Lookup.IsPresent(node) ? node!.Value : null;
 
     private static double SizeSetting(string optionId, string key, double fallback) =>
         Lookup.StatAny(optionId, key) is { IsNumber: true } n ? (double)n : fallback;

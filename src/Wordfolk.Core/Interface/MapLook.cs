@@ -14,7 +14,7 @@ public static class MapLook
             return;
         }
         back.Show();
-        string? backImg = WorldStore.mapLocId is { } mapLoc ? TextOf(Lookup.StatAny(mapLoc, "backImg")) : null;
+        string? backImg = WorldStore.mapLocId is { } mapLoc ? WorldStore.Text(Lookup.StatAny(mapLoc, "backImg")) : null;
         if (backImg is null)
         {
             return;
@@ -30,5 +30,4 @@ public static class MapLook
         Soundtrack.PlayMusicFade();
     }
 
-    private static string? TextOf(Wordfolk.Json.JSONNode? node) => Lookup.IsPresent(node) ? node!.Value : null;
 }

@@ -92,7 +92,7 @@ public static partial class Stats
                 return;
             }
             Read(own, isOwn: true);
-            if (!Present(name) || WorldStore.baseData.Get(name!.Value ?? string.Empty) is not JSONObject def)
+            if (!Lookup.IsPresent(name) || WorldStore.baseData.Get(name!.Value ?? string.Empty) is not JSONObject def)
             {
                 return;
             }
@@ -199,7 +199,7 @@ public static partial class Stats
         public void RereadMax()
         {
             JSONNode? own = Own?.Get("max");
-            if (Present(own))
+            if (Lookup.IsPresent(own))
             {
                 max = own;
             }
@@ -369,7 +369,7 @@ public static partial class Stats
                 int feed = -1;
                 for (int j = 0; j < feeds.Length; j++)
                 {
-                    if (Present(effect.Get(feeds[j].Kind)))
+                    if (Lookup.IsPresent(effect.Get(feeds[j].Kind)))
                     {
                         feed = j;
                         break;
@@ -427,7 +427,7 @@ public static partial class Stats
             return current;
         }
         JSONNode? ownBase = own.Get(key);
-        double updated = Calc((Present(ownBase) ? ownBase!.AsDouble : 0) + change);
+        double updated = Calc((Lookup.IsPresent(ownBase) ? ownBase!.AsDouble : 0) + change);
         own[key] = updated;
         return updated;
     }
@@ -533,7 +533,7 @@ public static partial class Stats
                 {
                     double d = Calc(old - max);
                     JSONNode? free = v.Own?.Get("free");
-                    v.Store("free", Calc((Present(free) ? free!.AsDouble : 0) - d));
+                    v.Store("free", Calc((Lookup.IsPresent(free) ? free!.AsDouble : 0) - d));
                     n = Calc(n - d);
                 }
                 else if (workers)

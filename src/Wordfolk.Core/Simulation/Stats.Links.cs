@@ -150,12 +150,10 @@ public static partial class Stats
         }
     }
 
-    private static bool Present(JSONNode? node) => Lookup.IsPresent(node);
-
     /// <summary>The first entity a link's selector finds from the subject; null when none (or no selector).</summary>
     private static string? FirstSelected(string subjId, string? playerId, string? tileId, JSONNode? selector)
     {
-        if (!Present(selector))
+        if (!Lookup.IsPresent(selector))
         {
             return null;
         }
@@ -208,7 +206,7 @@ public static partial class Stats
     private static bool TryKind(JSONNode? effect, string kind, out double factor)
     {
         JSONNode? value = effect?.Get(kind);
-        if (Present(value))
+        if (Lookup.IsPresent(value))
         {
             factor = value!.AsDouble;
             return true;
@@ -220,7 +218,7 @@ public static partial class Stats
     private static bool IsOwnerAI(string? owner) => owner is not null && Lookup.isAIPlayer(owner);
 
     /// <summary>"onlyAI" links count only for computer owners.</summary>
-    private static bool SkipsOwner(JSONNode link, string? owner) => Present(link.Get("onlyAI")) && !IsOwnerAI(owner);
+    private static bool SkipsOwner(JSONNode link, string? owner) => Lookup.IsPresent(link.Get("onlyAI")) && !IsOwnerAI(owner);
 
     private static readonly string[] MirrorChildLists = ["tiles", "objects", "props", "preds", "stats"];
 
@@ -255,10 +253,10 @@ public static partial class Stats
         {
             return;
         }
-        string? name = self.Get("name") is { } nameNode && Present(nameNode) ? nameNode.Value : null;
+        string? name = self.Get("name") is { } nameNode && Lookup.IsPresent(nameNode) ? nameNode.Value : null;
         JSONNode? def = name is null ? null : WorldStore.baseData.Get(name);
         MergeDefinitionLinks(self, def, "effBy", mergeSkipped: false);
-        MergeDefinitionLinks(self, def, "effTo", mergeSkipped: def is not null && Present(def.Get("smerge")));
+        MergeDefinitionLinks(self, def, "effTo", mergeSkipped: def is not null && Lookup.IsPresent(def.Get("smerge")));
         MirrorList(objId, name ?? string.Empty, def, "effTo");
         MirrorList(objId, name ?? string.Empty, def, "effBy");
     }
@@ -266,7 +264,7 @@ public static partial class Stats
     private static void MergeDefinitionLinks(JSONObject entity, JSONNode? def, string listKey, bool mergeSkipped)
     {
         JSONNode? fromDef = def?.Get(listKey);
-        if (!Present(fromDef))
+        if (!Lookup.IsPresent(fromDef))
         {
             return;
         }
@@ -280,7 +278,7 @@ public static partial class Stats
             }
             return;
         }
-        if (Present(own) && mergeSkipped)
+        if (Lookup.IsPresent(own) && mergeSkipped)
         {
             return;
         }
@@ -317,14 +315,14 @@ public static partial class Stats
                 {
                     foreach (string k in statsArray)
                     {
-                        if (Present(effect.Get(k)))
+                        if (Lookup.IsPresent(effect.Get(k)))
                         {
                             kind = k;
                         }
                     }
                 }
                 JSONNode? selector = link.Get("select");
-                if (!Present(selector))
+                if (!Lookup.IsPresent(selector))
                 {
                     continue;
                 }
@@ -388,7 +386,7 @@ public static partial class Stats
         string prefix = string.Empty;
         string? human = WorldStore.player;
         JSONNode? selPlayer = selector.Get("player");
-        if (human is not null && Present(selPlayer) && selPlayer!.IsString && selPlayer.Value == human)
+        if (human is not null && Lookup.IsPresent(selPlayer) && selPlayer!.IsString && selPlayer.Value == human)
         {
             // A relation between tribes names the human player; the mirror must name the other tribe instead.
             select["player"] = owner;
@@ -403,12 +401,12 @@ public static partial class Stats
         if (effect is not null)
         {
             JSONObject? mirrorEffect = null;
-            if (kind is not null && Present(effect.Get(kind)))
+            if (kind is not null && Lookup.IsPresent(effect.Get(kind)))
             {
                 mirrorEffect = new JSONObject();
                 mirrorEffect[kind] = effect.Get(kind)!.AsDouble;
             }
-            if (Present(effect.Get("mod")))
+            if (Lookup.IsPresent(effect.Get("mod")))
             {
                 mirrorEffect ??= new JSONObject();
                 mirrorEffect["mod"] = effect.Get("mod")!.AsDouble;
@@ -418,7 +416,7 @@ public static partial class Stats
                 mirror["effect"] = mirrorEffect;
             }
         }
-        if (link.Get("tooltipSkip") is { } skip && Present(skip))
+        if (link.Get("tooltipSkip") is { } skip && Lookup.IsPresent(skip))
         {
             mirror["tooltipSkip"] = skip.AsBool;
         }
@@ -428,14 +426,14 @@ public static partial class Stats
 
     private static void WriteLocatingKey(string objId, string name, JSONNode? def, string? owner, string? tile, JSONNode selector, JSONObject select)
     {
-        if (def is not null && Present(def.Get("workers")))
+        if (def is not null && Lookup.IsPresent(def.Get("workers")))
         {
             select["job"] = name;
             return;
         }
         if (owner is not null)
         {
-            if (Present(Lookup.StatAny(owner, "events")?.Get(objId)))
+            if (Lookup.IsPresent(Lookup.StatAny(owner, "events")?.Get(objId)))
             {
                 // "event" alone looks among the human's events; a computer tribe's is found among its own.
                 if (owner != WorldStore.player)
@@ -446,7 +444,7 @@ public static partial class Stats
                 return;
             }
             JSONNode? stats = Lookup.StatAny(owner, "stats");
-            if (Present(stats?.Get(objId)))
+            if (Lookup.IsPresent(stats?.Get(objId)))
             {
                 if (Lookup.isAIPlayer(owner))
                 {
@@ -463,7 +461,7 @@ public static partial class Stats
             if (Lookup.IsProp(objId))
             {
                 string? mother = Lookup.GetMother(objId);
-                if (mother is not null && Present(stats?.Get(mother)))
+                if (mother is not null && Lookup.IsPresent(stats?.Get(mother)))
                 {
                     select["subjStat"] = Lookup.GetName(mother);
                     select["getProp"] = name;
@@ -476,7 +474,7 @@ public static partial class Stats
                 return;
             }
         }
-        if (Present(selector.Get("this")))
+        if (Lookup.IsPresent(selector.Get("this")))
         {
             select["this"] = true;
         }
