@@ -2,6 +2,7 @@
 // vowel sign ि before its consonant, conjuncts as one glyph) with their advances and offsets, in
 // em units so one shaping serves every size. Each run is shaped once and kept.
 using System.Buffers.Binary;
+using System.Runtime.InteropServices;
 using HarfBuzzSharp;
 using HbBuffer = HarfBuzzSharp.Buffer;
 using HbFont = HarfBuzzSharp.Font;
@@ -30,7 +31,19 @@ public sealed class Shaper : IDisposable
     public Shaper(byte[] fontFile)
     {
         ArgumentNullException.ThrowIfNull(fontFile);
-        _blob = Blob.FromStream(new MemoryStream(fontFile, writable: false));
+        // HarfBuzz keeps reading the font for as long as the face lives, but a blob made from a
+        // stream only pins the managed bytes while it is made: once the collector moved them, the
+        // shaper read freed memory and crashed the game. Duplicate mode makes HarfBuzz copy the
+        // bytes into memory of its own while they are pinned here.
+        GCHandle pinned = GCHandle.Alloc(fontFile, GCHandleType.Pinned);
+        try
+        {
+            _blob = new Blob(pinned.AddrOfPinnedObject(), fontFile.Length, MemoryMode.Duplicate);
+        }
+        finally
+        {
+            pinned.Free();
+        }
         _face = new Face(_blob, 0);
         _unitsPerEm = _face.UnitsPerEm;
         _font = new HbFont(_face);

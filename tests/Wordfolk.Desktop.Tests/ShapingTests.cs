@@ -50,6 +50,35 @@ public sealed class ShapingTests : IDisposable
     }
 
     [Fact]
+    public void AShaperKeepsItsFaceWhenTheBytesItWasMadeFromAreCollectedAndOverwritten()
+    {
+        ShapedRun expected = _shaper.Shape("प्रकृति", 0, 7);
+        Shaper shaper = MakeFromACopy();
+        // The copy is garbage now: compact the large-object heap and fill it, so that any memory
+        // the shaper still read from the copy holds other bytes.
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        var filler = new List<byte[]>();
+        for (int i = 0; i < 64; i++)
+        {
+            filler.Add(Enumerable.Repeat((byte)0xAB, _file.Length).ToArray());
+        }
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+
+        using (shaper)
+        {
+            ShapedRun again = shaper.Shape("प्रकृति", 0, 7);
+            Assert.Equal(expected.Glyphs, again.Glyphs);
+            Assert.Equal(expected.Advance, again.Advance);
+        }
+        GC.KeepAlive(filler);
+    }
+
+    // Not inlined, so no reference to the copy outlives the call.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private Shaper MakeFromACopy() => new((byte[])_file.Clone());
+
+    [Fact]
     public void AWordIsShapedOnceAndTheSameRunInsideAnotherTextIsFoundAgain()
     {
         ShapedRun first = _shaper.Shape("प्रकृति", 0, 7);
