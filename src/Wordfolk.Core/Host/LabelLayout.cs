@@ -1,5 +1,5 @@
-// Where the characters of a text label go: wrapping at spaces and line breaks, the best-fit size,
-// alignment and line spacing. Pure arithmetic over glyph advances, so the renderer only draws.
+// Where the characters of a text label go: wrapping at spaces, line breaks and between the
+// characters of Chinese and Japanese, the best-fit size, alignment and line spacing. Pure arithmetic over glyph advances, so the renderer only draws.
 using System.Numerics;
 
 namespace Wordfolk.Host;
@@ -121,7 +121,7 @@ public sealed class LabelLayout
 
     /// <summary>
     /// Breaks the text into lines no wider than <paramref name="maxWidth"/>: at its own line breaks,
-    /// then at spaces (the spaces at a break are dropped). A word wider than a whole line is cut
+    /// then at spaces (the spaces at a break are dropped) and between Chinese or Japanese characters. A word wider than a whole line is cut
     /// between characters, and then the answer is false.
     /// </summary>
     public static bool Wrap(string plain, IGlyphMetrics metrics, float size, float maxWidth, List<TextLine> lines)
@@ -160,10 +160,7 @@ public sealed class LabelLayout
                 continue;
             }
             int wordStart = i;
-            while (i < end && s[i] != ' ')
-            {
-                i++;
-            }
+            i = SegmentEnd(s, i, end);
             int wordEnd = i;
             float wordWidth = Measure(s, wordStart, wordEnd, metrics, size);
             if (lineStart >= 0)
@@ -209,6 +206,44 @@ public sealed class LabelLayout
     }
 
     private static float Measure(string s, int start, int end, IGlyphMetrics metrics, float size) => metrics.Width(s, start, end) * size;
+
+    /// <summary>
+    /// The end of the stretch from <paramref name="at"/> that a line may not break inside: up to the
+    /// next space, or before the next place where Chinese or Japanese may break. Those scripts write
+    /// no spaces, so a line may end between any two of their characters, except before a closing
+    /// mark (、。」）...) or a small kana and after an opening one (「（...).
+    /// </summary>
+    private static int SegmentEnd(string s, int at, int end)
+    {
+        int previous = at;
+        int i = at + CharLength(s, at);
+        while (i < end && s[i] != ' ')
+        {
+            int before = CodepointAt(s, previous), after = CodepointAt(s, i);
+            if ((IsWrittenUnspaced(before) || IsWrittenUnspaced(after)) && !NoBreakBefore(after) && !NoBreakAfter(before))
+            {
+                return i;
+            }
+            previous = i;
+            i += CharLength(s, i);
+        }
+        return i;
+    }
+
+    /// <summary>Characters of the scripts written without spaces between words: CJK ideographs, kana, full-width forms and CJK punctuation.</summary>
+    public static bool IsWrittenUnspaced(int c) =>
+        c is >= 0x3000 and <= 0x30FF or >= 0x3400 and <= 0x4DBF or >= 0x4E00 and <= 0x9FFF or >= 0xF900 and <= 0xFAFF
+            or >= 0xFF00 and <= 0xFFEF or >= 0x20000 and <= 0x2FA1F;
+
+    // Marks that belong to what goes before them, and ones that belong to what follows.
+    private static bool NoBreakBefore(int c) =>
+        c is '、' or '。' or '，' or '．' or '：' or '；' or '！' or '？' or '）' or '」' or '』' or '】' or '〕' or '〉' or '》' or '”' or '’'
+            or 'ー' or '々' or '・' or '…' or 'ぁ' or 'ぃ' or 'ぅ' or 'ぇ' or 'ぉ' or 'っ' or 'ゃ' or 'ゅ' or 'ょ' or 'ゎ'
+            or 'ァ' or 'ィ' or 'ゥ' or 'ェ' or 'ォ' or 'ッ' or 'ャ' or 'ュ' or 'ョ' or 'ヮ' or 'ヵ' or 'ヶ'
+            or ')' or ']' or '}' or '.' or ',' or ':' or ';' or '!' or '?' or '%';
+
+    private static bool NoBreakAfter(int c) =>
+        c is '（' or '「' or '『' or '【' or '〔' or '〈' or '《' or '“' or '‘' or '(' or '[' or '{' or '+' or '-';
 
     /// <summary>The codepoint at <paramref name="at"/>; a lone surrogate stands for itself.</summary>
     private static int CodepointAt(string s, int at) =>

@@ -166,9 +166,8 @@ public static partial class Tutorial
         Elements.tutWindow?.Show();
     }
 
-    // The share of the type size an average letter takes across, and the height of a line: enough
-    // to size the bubble for its text before it is typed; a longer text than guessed shrinks to fit.
-    private const float LetterWidth = 0.5f, LineHeight = 1.25f, BubblePadding = 24;
+    // The height of a line in type sizes, and the room around the text.
+    private const float LineHeight = 1.25f, BubblePadding = 24;
 
     /// <summary>Makes the bubble as tall as its text needs, so a short text does not float in a big box.</summary>
     private static void SizeBubble(string text)
@@ -179,13 +178,11 @@ public static partial class Tutorial
         }
         float width = bubble.Size.X;
         float textWidth = width - 2 * (BubblePadding + 6);
-        float perLine = Math.Max(1, textWidth / (Elements.TutorialFontSize * LetterWidth));
-        int lines = 0;
-        foreach (string paragraph in text.Split('\n'))
-        {
-            lines += Math.Max(1, (int)Math.Ceiling(paragraph.Length / perLine));
-        }
-        float height = Math.Clamp(lines * Elements.TutorialFontSize * LineHeight + 2 * BubblePadding,
+        // Wrapped as the label will wrap it, in the faces of the language: a Japanese character is
+        // twice as wide as a Latin letter. A text longer than the tallest bubble shrinks to fit.
+        var lines = new List<TextLine>();
+        LabelLayout.Wrap(RichText.Parse(text, Rgba.Black, []), TextFit.Metrics, Elements.TutorialFontSize, textWidth, lines);
+        float height = Math.Clamp(lines.Count * Elements.TutorialFontSize * LineHeight + 2 * BubblePadding,
             Elements.TutorialFontSize * 2, Elements.TutorialBubbleHeight);
         bubble.Size = new System.Numerics.Vector2(width, height);
         label.Position = new System.Numerics.Vector2(BubblePadding + 6, -BubblePadding);

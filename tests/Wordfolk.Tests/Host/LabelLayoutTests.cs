@@ -1,4 +1,5 @@
-// Text labels laid out as the renderer draws them: wrapping, the best-fit size, alignment, spacing.
+// Text labels laid out as the renderer draws them: wrapping (Chinese and Japanese between
+// characters), the best-fit size, alignment, spacing.
 using System.Numerics;
 
 namespace Wordfolk.Tests.Host;
@@ -33,6 +34,13 @@ public class LabelLayoutTests
     [InlineData("", 100, new[] { "" })]
     // The game breaks long words with "- " so that a narrow button can wrap them there.
     [InlineData("Gathe- ring", 40, new[] { "Gathe-", "ring" })]
+    // Chinese and Japanese break between any two characters, never before a closing mark or a
+    // small kana, nor after an opening one; a Latin word or number among them stays whole.
+    [InlineData("采集者从山谷带回食物。", 20, new[] { "采集者从", "山谷带回", "食物。" })]
+    [InlineData("食物。每人", 15, new[] { "食物。", "每人" })]
+    [InlineData("狩りに「弓」を", 20, new[] { "狩りに", "「弓」を" })]
+    [InlineData("あきょ", 10, new[] { "あ", "きょ" })]
+    [InlineData("数量140/140。", 40, new[] { "数量", "140/140。" })]
     public void LinesBreakAtSpacesAndAtTheTextsOwnLineBreaks(string text, float width, string[] expected)
     {
         Assert.Equal(expected, Lines(text, 10, width));
