@@ -22,7 +22,7 @@ public static partial class Tooltip
                 // Learning a technology opens the technology itself: the word it stands under says so already.
                 if (entry.Get("unlock") is JSONBool { AsBool: true } && target != Lookup.GetMother(objId))
                 {
-                    text.Append(Format(T("Unlock some"), Texts.GetText(name, false), "True")).Append(". ");
+                    text.Append(Format(T("Unlock some"), Texts.GetText(name, true), "True")).Append(Stop);
                 }
                 if (entry.Get("effTo") is JSONObject strengthened)
                 {
@@ -30,13 +30,13 @@ public static partial class Tooltip
                 }
                 if (Has(entry, "defence"))
                 {
-                    text.Append(T(name)).Append(": ").Append(T("Defence")).Append(' ')
-                        .Append(NP(entry.Get("defence"))).Append(". ");
+                    text.Append(T(name)).Append(Colon).Append(T("Defence")).Append(' ')
+                        .Append(NP(entry.Get("defence"))).Append(Stop);
                 }
                 if (Has(entry, "attack"))
                 {
-                    text.Append(T(name)).Append(": ").Append(T("Attack")).Append(' ')
-                        .Append(NP(entry.Get("attack"))).Append(". ");
+                    text.Append(T(name)).Append(Colon).Append(T("Attack")).Append(' ')
+                        .Append(NP(entry.Get("attack"))).Append(Stop);
                 }
                 if (Has(entry, "num"))
                 {
@@ -45,11 +45,11 @@ public static partial class Tooltip
                         continue;
                     }
                     double cost = Preds.GetCost(objId, target, entry);
-                    text.Append(T(DefText(name))).Append(": ").Append(NP(cost)).Append(". ");
+                    text.Append(T(DefText(name))).Append(Colon).Append(NP(cost)).Append(Stop);
                     // More people also means room for more of them.
                     if (cost > 0 && name == "People")
                     {
-                        text.Append(T("Max_prop")).Append(NP(cost)).Append(". ");
+                        text.Append(T("Max_prop")).Append(NP(cost)).Append(Stop);
                     }
                 }
                 if (Has(entry, "free"))
@@ -58,20 +58,20 @@ public static partial class Tooltip
                     {
                         continue;
                     }
-                    text.Append(T(DefText(name))).Append(": ").Append(NP(Preds.GetCostFree(objId, entry))).Append(". ");
+                    text.Append(T(DefText(name))).Append(Colon).Append(NP(Preds.GetCostFree(objId, entry))).Append(Stop);
                 }
                 if (Has(entry, "incMod"))
                 {
-                    text.Append(T(DefText(name))).Append(": ").Append(T("Inc")).Append(' ')
+                    text.Append(T(DefText(name))).Append(Colon).Append(T("Inc")).Append(' ')
                         .Append(NP((double)entry.Get("incMod") * 100)).Append("% ");
                 }
                 if (Has(entry, "inc"))
                 {
-                    text.Append(T(name)).Append(": ").Append(T("inc")).Append(' ').Append(NP(entry.Get("inc"))).Append(". ");
+                    text.Append(T(name)).Append(Colon).Append(T("inc")).Append(' ').Append(NP(entry.Get("inc"))).Append(Stop);
                 }
                 if (Has(entry, "max"))
                 {
-                    text.Append(T(name)).Append(": ").Append(T("max")).Append(' ').Append(NP(entry.Get("max"))).Append(". ");
+                    text.Append(T(name)).Append(Colon).Append(T("max")).Append(' ').Append(NP(entry.Get("max"))).Append(Stop);
                 }
             }
         }
@@ -101,7 +101,7 @@ public static partial class Tooltip
                     {
                         continue;
                     }
-                    text.Append(T(DefText(name))).Append(": ").Append(NP(Preds.GetCost(objId, target, entry))).Append(". ");
+                    text.Append(T(DefText(name))).Append(Colon).Append(NP(Preds.GetCost(objId, target, entry))).Append(Stop);
                 }
                 if (Has(entry, "free"))
                 {
@@ -109,7 +109,7 @@ public static partial class Tooltip
                     {
                         continue;
                     }
-                    text.Append(T(DefText(name))).Append(": ").Append(NP(Preds.GetCostFree(objId, entry))).Append(". ");
+                    text.Append(T(DefText(name))).Append(Colon).Append(NP(Preds.GetCostFree(objId, entry))).Append(Stop);
                 }
             }
         }
@@ -251,7 +251,7 @@ public static partial class Tooltip
             if (Lookup.IsPresent(maxPerNum))
             {
                 string? name = FirstValue(link.Get("select"));
-                text.Append(T(DefText(name))).Append(": ").Append(T("max")).Append(' ').Append(NP(maxPerNum)).Append(". ");
+                text.Append(T(DefText(name))).Append(Colon).Append(T("max")).Append(' ').Append(NP(maxPerNum)).Append(Stop);
             }
             JSONNode? incsPerNum = effect?.Get("incsPerNum");
             double g = incsPerNum;
@@ -283,7 +283,7 @@ public static partial class Tooltip
                     s += (double)Lookup.StatAny(source, "num") * (double)factor.Get("incsPerNum");
                 }
             }
-            text.Append(T(WorldStore.Text(Key(target, "text")))).Append(": ").Append(T("inc")).Append(' ').Append(NP(m * (g + s))).Append(". ");
+            text.Append(T(WorldStore.Text(Key(target, "text")))).Append(Colon).Append(T("inc")).Append(' ').Append(NP(m * (g + s))).Append(Stop);
         }
     }
 
@@ -299,12 +299,12 @@ public static partial class Tooltip
             {
                 if (Lookup.GetName(target) is not null && Has(req, "num"))
                 {
-                    text.Append(T("Requirement")).Append(": ").Append(T(WorldStore.Text(Key(target, "text")))).Append(": ")
-                        .Append(WorldStore.Text(req.Get("num"))).Append(". ");
+                    text.Append(T("Requirement")).Append(Colon).Append(T(WorldStore.Text(Key(target, "text")))).Append(Colon)
+                        .Append(WorldStore.Text(req.Get("num"))).Append(Stop);
                 }
                 if (Has(req, "learnt") && !(bool)Key(target, "learnt"))
                 {
-                    text.Append(T("Requirement")).Append(": ").Append(T(WorldStore.Text(Key(target, "text")))).Append(". ");
+                    text.Append(T("Requirement")).Append(Colon).Append(T(WorldStore.Text(Key(target, "text")))).Append(Stop);
                 }
             }
         }
@@ -371,19 +371,19 @@ public static partial class Tooltip
             string named = T(DefText(stat) ?? stat);
             if (entry.Get("num") is JSONNumber given)
             {
-                text.Append(named).Append(": ").Append(NP(given)).Append(". ");
+                text.Append(named).Append(Colon).Append(NP(given)).Append(Stop);
                 if ((double)given > 0 && stat == "People")
                 {
-                    text.Append(T("Max_prop")).Append(NP(given)).Append(". ");
+                    text.Append(T("Max_prop")).Append(NP(given)).Append(Stop);
                 }
             }
             if (entry.Get("defence") is JSONNumber defence)
             {
-                text.Append(named).Append(": ").Append(T("Defence")).Append(' ').Append(NP(defence)).Append(". ");
+                text.Append(named).Append(Colon).Append(T("Defence")).Append(' ').Append(NP(defence)).Append(Stop);
             }
             if (entry.Get("attack") is JSONNumber attack)
             {
-                text.Append(named).Append(": ").Append(T("Attack")).Append(' ').Append(NP(attack)).Append(". ");
+                text.Append(named).Append(Colon).Append(T("Attack")).Append(' ').Append(NP(attack)).Append(Stop);
             }
         }
         if (Key(objId, "predBonuses") is JSONObject bonuses)
@@ -498,6 +498,6 @@ public static partial class Tooltip
             return;
         }
         double heads = Math.Floor((double)Key(objId, "num"));
-        text.Append(T(label)).Append(": ").Append(WorldStore.Text(strength)).Append(" (").Append(N((double)strength * heads)).Append("). ");
+        text.Append(T(label)).Append(Colon).Append(WorldStore.Text(strength)).Append(" (").Append(N((double)strength * heads)).Append("). ");
     }
 }

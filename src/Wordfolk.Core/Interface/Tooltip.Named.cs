@@ -127,7 +127,7 @@ public static partial class Tooltip
         double num = Lookup.StatAny(people, "num");
         double max = Lookup.StatAny(people, "max");
         // The people's numbers in the colour their own word shows them in: full when there is no room.
-        text.Append(T("People")).Append(": ").Append(T("Num_prop")).Append(' ')
+        text.Append(T("People")).Append(Colon).Append(T("Num_prop")).Append(' ')
             .Append(Colors.TrendColored(N(num) + "/" + N(max), Colors.GetNumberTrend(people))).Append('.');
     }
 
@@ -143,7 +143,7 @@ public static partial class Tooltip
         foreach (JSONNode entry in Entries(extras))
         {
             string? textKey = WorldStore.Text(entry.Get("text"));
-            string pre = Has(entry, "text2") ? T(WorldStore.Text(entry.Get("text2"))) + ": " : string.Empty;
+            string pre = Has(entry, "text2") ? T(WorldStore.Text(entry.Get("text2"))) + Colon : string.Empty;
             string? eff = WorldStore.Text(entry.Get("eff"));
             // A condition for winning that is already met is not worth a line.
             if (eff is "Need_To_Win" or "Need_To_Win_for" && !Has(entry, "val") && !Has(entry, "showNum")
@@ -154,11 +154,11 @@ public static partial class Tooltip
 
             if (Has(entry, "textTribe"))
             {
-                text.Append(T(WorldStore.Text(Key(WorldStore.Text(Key(objId, "tribe")), "text")))).Append(": ");
+                text.Append(T(WorldStore.Text(Key(WorldStore.Text(Key(objId, "tribe")), "text")))).Append(Colon);
             }
             if (Has(entry, "isRelation"))
             {
-                text.Append(T("Affinity")).Append(": ");
+                text.Append(T("Affinity")).Append(Colon);
             }
             text.Append(ExtraLine(objId, entry, textKey, pre, eff));
             if (Has(entry, "everyTurn"))
@@ -173,7 +173,7 @@ public static partial class Tooltip
             {
                 text.Append(' ').Append(T(WorldStore.Text(entry.Get("addVal"))));
             }
-            text.Append(". ");
+            text.Append(Stop);
         }
         return text.ToString();
     }
@@ -184,12 +184,12 @@ public static partial class Tooltip
         {
             string label = eff switch
             {
-                "maxPerNum" => T("max") + ": ",
-                "incMod" => T("inc") + ": ",
-                "defence" => T("Defence") + ": ",
-                "attack" => T("Attack") + ": ",
+                "maxPerNum" => T("max") + Colon,
+                "incMod" => T("inc") + Colon,
+                "defence" => T("Defence") + Colon,
+                "attack" => T("Attack") + Colon,
                 "incModCost" => T("Cost") + " ",
-                "effectMod" => T("Effect") + ": ",
+                "effectMod" => T("Effect") + Colon,
                 _ => string.Empty,
             };
             double value = entry.Get("val");
@@ -198,12 +198,12 @@ public static partial class Tooltip
                 value = (double)Key(objId, "num") * value;
             }
             bool percent = eff is "incMod" or "incModCost" or "effectMod" || Has(entry, "percent");
-            return T(textKey) + ": " + pre + label + (percent ? NP(value * 100) + "% " : NP(value));
+            return T(textKey) + Colon + pre + label + (percent ? NP(value * 100) + "% " : NP(value));
         }
         if (Has(entry, "showNum"))
         {
             double num = Key(objId, "num");
-            string head = textKey is null ? string.Empty : T(textKey) + ": ";
+            string head = textKey is null ? string.Empty : T(textKey) + Colon;
             return head + (Has(entry, "percent") ? NP(num * 100) + "% " : NP(num));
         }
         switch (eff)
@@ -214,7 +214,7 @@ public static partial class Tooltip
             {
                 // The sentence may place the map where its language wants it.
                 string pattern = T("Need_To_Win");
-                return pattern.Contains("{0}", StringComparison.Ordinal) ? Format(pattern, T(textKey)) : pattern + ": " + T(textKey);
+                return pattern.Contains("{0}", StringComparison.Ordinal) ? Format(pattern, T(textKey)) : pattern + Colon + T(textKey);
             }
             case "Need_To_Win_for":
             {
@@ -230,9 +230,9 @@ public static partial class Tooltip
                 return T("Need_To_Win_for") + " " + string.Join(", ", tribes);
             }
             case "Req":
-                return T("Requirement") + ": " + T(textKey) + (Has(entry, "reqVal") ? " " + WorldStore.Text(entry.Get("reqVal")) : string.Empty);
+                return T("Requirement") + Colon + T(textKey) + (Has(entry, "reqVal") ? " " + WorldStore.Text(entry.Get("reqVal")) : string.Empty);
             case "Delete":
-                return T("Delete") + ": " + T(textKey);
+                return T("Delete") + Colon + T(textKey);
             default:
                 return T(textKey);
         }
@@ -276,8 +276,8 @@ public static partial class Tooltip
     {
         JSONObject data = Combat.CalcBattleData(attackerId, defednerId, predId, -1, -1);
         var text = new StringBuilder();
-        text.Append(T("Attack")).Append(": ").Append(N(data.Get("attack"))).Append(". ")
-            .Append(T("Defence")).Append(": ").Append(N(data.Get("defence"))).Append(". ");
+        text.Append(T("Attack")).Append(Colon).Append(N(data.Get("attack"))).Append(Stop)
+            .Append(T("Defence")).Append(Colon).Append(N(data.Get("defence"))).Append(Stop);
         // A battle that takes nothing (an annexation, a thinning of the cannibals) has no target line.
         int targetAt = text.Length;
         text.Append(T("Target")).Append(' ');
@@ -295,7 +295,7 @@ public static partial class Tooltip
             {
                 text.Append(", ").Append(T("max")).Append(' ').Append(NP(r));
             }
-            text.Append(". ");
+            text.Append(Stop);
         }
         else if (Has(predId, "raidRate") || Has(predId, "raidRateSpec"))
         {
@@ -306,23 +306,23 @@ public static partial class Tooltip
             {
                 text.Append(", ").Append(T("max")).Append(' ').Append(NP(r));
             }
-            text.Append(". ");
+            text.Append(Stop);
         }
 
         if (text.Length == targetEnd)
         {
             text.Length = targetAt;
         }
-        text.Append(T("Forecast")).Append(": ");
+        text.Append(T("Forecast")).Append(Colon);
         bool attWon = raid.Get("attWon");
         bool ours = attackerOwner == playerId;
         if (attWon == ours)
         {
-            text.Append(T("Won")).Append(". ");
+            text.Append(T("Won")).Append(Stop);
         }
         else
         {
-            text.Append(Texts.htmlRedColor).Append(T("Lost")).Append(Texts.htmlCloseColor).Append(". ");
+            text.Append(Texts.htmlRedColor).Append(T("Lost")).Append(Texts.htmlCloseColor).Append(Stop);
         }
         return text.ToString();
     }

@@ -23,7 +23,7 @@ public static partial class Tooltip
         // The player must not learn anything about land it has not seen.
         if (type == "Tile" && !Geometry.IsExplored(objId, playerId))
         {
-            return T("Unknown") + ". " + "x: " + WorldStore.Text(Key(objId, "x")) + ", y: " + WorldStore.Text(Key(objId, "y")) + ". ";
+            return T("Unknown") + Stop + "x: " + WorldStore.Text(Key(objId, "x")) + ", y: " + WorldStore.Text(Key(objId, "y")) + Stop;
         }
 
         // A shortcut word explains what it stands for, seen from where the word itself stands.
@@ -45,23 +45,24 @@ public static partial class Tooltip
         }
         if (Has(objId, "typeText"))
         {
-            text.Append(T(WorldStore.Text(Key(objId, "typeText")))).Append(". ");
+            text.Append(T(WorldStore.Text(Key(objId, "typeText")))).Append(Stop);
         }
         else if (WorldStore.Text(Key(objId, "type")) is { } ownType && !Has(objId, "dontShowType"))
         {
-            text.Append(T(ownType)).Append(". ");
+            // A kind named like a word of its own ("Build", the verb) has a noun for the label: "Type_Build".
+            text.Append(Texts.TextOr("Type_" + ownType, T(ownType))).Append(Stop);
         }
 
         if (Lookup.GetType(objId) == "Tile")
         {
-            text.Append("x: ").Append(WorldStore.Text(Key(place, "x"))).Append(", y: ").Append(WorldStore.Text(Key(place, "y"))).Append(". ");
+            text.Append("x: ").Append(WorldStore.Text(Key(place, "x"))).Append(", y: ").Append(WorldStore.Text(Key(place, "y"))).Append(Stop);
             if (WorldStore.Text(Key(owner, "mainTile")) is { } mainTile && mainTile == Lookup.GetTile(objId))
             {
-                text.Append(T("Ancestors_land")).Append(". ");
+                text.Append(T("Ancestors_land")).Append(Stop);
             }
             else if (owner != WorldStore.nature)
             {
-                text.Append(T("Colony")).Append(". ");
+                text.Append(T("Colony")).Append(Stop);
             }
             AppendTerrain(text, objId);
         }
@@ -104,7 +105,7 @@ public static partial class Tooltip
     {
         if (WordName(objId) is { } name)
         {
-            text.Append(name).Append(". ");
+            text.Append(name).Append(Stop);
         }
     }
 
@@ -143,7 +144,7 @@ public static partial class Tooltip
         bool people = hasNum && Lookup.IsPresent(free) && Has(objId, "busy");
         if (WorldStore.turn is not null && objId == WorldStore.turn)
         {
-            text.Append(T("Current_Turn")).Append(": ").Append(N(num)).Append(". ");
+            text.Append(T("Current_Turn")).Append(Colon).Append(N(num)).Append(Stop);
         }
         else if (people)
         {
@@ -168,7 +169,7 @@ public static partial class Tooltip
             {
                 text.Append('/').Append(N(largest.Value));
             }
-            text.Append(". ");
+            text.Append(Stop);
             // A slider that cannot move says why.
             if (largest == 0 && Lookup.GetPlayer(objId) == playerId)
             {
@@ -177,16 +178,16 @@ public static partial class Tooltip
         }
         else if (hasNum && hasCap)
         {
-            text.Append(T(Has(objId, "lvlAsNum") ? "Lvl_prop" : "Num_prop")).Append(' ').Append(N(num)).Append('/').Append(N(max)).Append(". ");
+            text.Append(T(Has(objId, "lvlAsNum") ? "Lvl_prop" : "Num_prop")).Append(' ').Append(N(num)).Append('/').Append(N(max)).Append(Stop);
         }
         else if (hasNum && (hasMax || !Has(objId, "dontShowNum")))
         {
             text.Append(T(Has(objId, "lvlAsNum") ? "Lvl_prop" : "Num_prop")).Append(' ')
-                .Append(Has(objId, "isPlusNum") ? "+" : string.Empty).Append(N(num)).Append(". ");
+                .Append(Has(objId, "isPlusNum") ? "+" : string.Empty).Append(N(num)).Append(Stop);
         }
         else if (hasMax)
         {
-            text.Append(T("Max_prop")).Append(Has(objId, "isPlusMax") ? "+" : string.Empty).Append(MaxText(max)).Append(". ");
+            text.Append(T("Max_prop")).Append(Has(objId, "isPlusMax") ? "+" : string.Empty).Append(MaxText(max)).Append(Stop);
         }
 
         JSONNode? inc = Key(objId, "inc");
@@ -197,26 +198,26 @@ public static partial class Tooltip
             {
                 text.Append(' ').Append(T("perSec"));
             }
-            text.Append(". ");
+            text.Append(Stop);
         }
         JSONNode? active = Key(objId, "active");
         if (Lookup.IsPresent(active))
         {
-            text.Append(T(active == "on" ? "Enabled" : "Disabled")).Append(". ");
+            text.Append(T(active == "on" ? "Enabled" : "Disabled")).Append(Stop);
         }
         if (Lookup.IsPresent(free) && !people)
         {
-            text.Append(T("Free")).Append(": ").Append(N(free)).Append(". ");
+            text.Append(T("Free")).Append(Colon).Append(N(free)).Append(Stop);
         }
         if (Has(objId, "multiLearn"))
         {
-            text.Append(Texts.htmlDarkGreenColor).Append(T("MultiLearn")).Append(Texts.htmlCloseColor).Append(". ");
+            text.Append(Texts.htmlDarkGreenColor).Append(T("MultiLearn")).Append(Texts.htmlCloseColor).Append(Stop);
         }
         JSONNode? duration = Key(objId, "duration");
         if (Lookup.IsPresent(duration))
         {
             double left = duration;
-            text.Append(Format(T("Time left"), left == -1 || left >= Lookup.AbsentNum ? "∞. " : N(left) + ". "));
+            text.Append(Format(T("Time left"), left == -1 || left >= Lookup.AbsentNum ? "∞" + Stop : N(left) + Stop));
         }
         AppendTrend(text, objId);
     }
@@ -307,6 +308,12 @@ public static partial class Tooltip
     }
 
     private static string T(string? key) => Texts.GetText(key, true);
+
+    // The marks between the parts of a tooltip are the language's own: Chinese and Japanese end a
+    // sentence with "。" and put "：" after a label, Hindi ends one with "।".
+    private static string Stop => Texts.TextOr("Tip_stop", ". ");
+
+    private static string Colon => Texts.TextOr("Tip_colon", ": ");
 
     // A content word without its "tooltip" text simply has no sentence; it is not a missing translation.
     private static string Pattern(string? key, params object?[] args) => key is null ? string.Empty : Format(T(key), args);

@@ -53,6 +53,14 @@ public static class Texts
         {
             return text!;
         }
+        // Chinese and Japanese lines break between any two characters already.
+        for (int i = 0; i < text.Length; i++)
+        {
+            if (LabelLayout.IsWrittenUnspaced(text[i]))
+            {
+                return text;
+            }
+        }
         // The break goes where a letter starts: never before a vowel sign or other mark, after a
         // virama or joiner (a Hindi conjunct would fall apart), or inside a surrogate pair.
         static bool Breakable(string t, int at) =>
@@ -91,6 +99,16 @@ public static class Texts
             text = TextIn(entry, FallbackLanguage) ?? textID;
         }
         return text;
+    }
+
+    /// <summary>
+    /// The text of a key in the current language, else in English, else <paramref name="fallback"/>,
+    /// logging nothing: for the marks between composed parts, which a content may leave to the default.
+    /// </summary>
+    public static string TextOr(string textID, string fallback)
+    {
+        JSONNode? entry = WorldStore.stringsData is { IsObject: true } table ? table.Get(textID) : null;
+        return TextIn(entry, CurrentLanguage()) ?? TextIn(entry, FallbackLanguage) ?? fallback;
     }
 
     private static string? TextIn(JSONNode? entry, string lang)
@@ -169,7 +187,7 @@ public static class Texts
         new(1e18, 1e15, 0, "Q"),
     ];
 
-    /// <summary>The number in compact form: at most a few digits and a thousands suffix; "0" beyond ±10^18.</summary>
+    /// <summary>The number in compact form for the player to read: at most a few digits, the language's decimal mark and a thousands suffix; "0" beyond ±10^18.</summary>
     public static string GetNumber(double num)
     {
         foreach (NumberTier tier in NumberTiers)
@@ -178,7 +196,13 @@ public static class Texts
             {
                 // Adding 0 turns a negative zero (from -0.001 rounded) into a plain "0".
                 double shown = Calc(num / tier.Divisor, tier.Decimals) + 0.0;
-                return shown.ToString("G15", CultureInfo.InvariantCulture) + tier.Suffix;
+                string text = shown.ToString("G15", CultureInfo.InvariantCulture);
+                // A fraction is written with the decimal mark of the player's language ("0,5" in German).
+                if (text.Contains('.', StringComparison.Ordinal))
+                {
+                    text = text.Replace(".", TextOr("Decimal_mark", "."), StringComparison.Ordinal);
+                }
+                return text + tier.Suffix;
             }
         }
         return "0";
