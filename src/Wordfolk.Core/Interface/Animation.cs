@@ -309,9 +309,23 @@ public static class Animation
             yield break;
         }
         TextElementEnumerator letters = StringInfo.GetTextElementEnumerator(text);
+        string? joined = null;
         while (letters.MoveNext())
         {
-            yield return letters.GetTextElement();
+            string letter = letters.GetTextElement();
+            joined = joined is null ? letter : joined + letter;
+            // A Hindi consonant with a virama joins the next one into a conjunct (स्त): typed
+            // apart, the half-typed text would show a broken letter for a moment.
+            if (joined.EndsWith('\u094D') || joined.EndsWith("\u094D\u200D", StringComparison.Ordinal))
+            {
+                continue;
+            }
+            yield return joined;
+            joined = null;
+        }
+        if (joined is not null)
+        {
+            yield return joined;
         }
     }
 }

@@ -198,6 +198,20 @@ public class AnimationTests
     }
 
     [Fact]
+    public void AHindiConjunctIsTypedWholeNeverAsAConsonantWithItsVirama()
+    {
+        // स्त is स, virama, त: typed apart, "स्" would show a broken letter for a frame.
+        Animation.TypeText("मस्त", -1, null, null, null);
+        var seen = new List<string>();
+        for (int i = 0; i < 4; i++)
+        {
+            Frames(1, Animation.TypeDelay);
+            seen.Add(Label(Elements.toolTipText));
+        }
+        Assert.Equal(["म", "मस्त", "मस्त", "मस्त"], seen);
+    }
+
+    [Fact]
     public void ASecondTextAskedForWhileTypingIsLost()
     {
         Animation.TypeText("first", -1, null, null, null);
