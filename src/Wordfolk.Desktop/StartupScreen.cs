@@ -43,7 +43,9 @@ public sealed class StartupScreen
     {
         // The check and the load read the same files: once is enough.
         resources = new ReadOnceResources(resources);
-        List<ContentProblem> errors = ContentChecker.Check(resources).Where(p => !p.Warning).ToList();
+        // A faulty translation is the content author's to mend, not a reason to refuse to play:
+        // a missing text shows in English.
+        List<ContentProblem> errors = ContentChecker.Check(resources, translations: false).Where(p => !p.Warning).ToList();
         if (errors.Count > 0)
         {
             foreach (ContentProblem error in errors)

@@ -1,4 +1,5 @@
-// The window in the languages of other scripts, started from a system in that language: the main
+// The window in every language, started from a system in that language: no text of the main screens
+// is too long for its box, in portrait or landscape. In the languages of other scripts the main
 // menu and a started game in Chinese, Japanese and Hindi draw every character they show from the
 // bundled faces. The log tells a character no face has ("no glyph"), and a second load of the
 // language's faces would mean a character was missing from the first.
@@ -59,6 +60,34 @@ public sealed partial class LanguageWindowTests : IDisposable
         Assert.Equal(language, loads[0].Groups["language"].Value);
         Match glyphs = Regex.Match(loads[0].Groups["how"].Value, @"(\d+) of Fonts/" + face);
         Assert.True(glyphs.Success && int.Parse(glyphs.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) > 0, log);
+    }
+
+    /// <summary>The main screens: the menu, the options, the tribes, a game, its stats, the camp and its buildings, an event and the game's menu.</summary>
+    private static readonly string[] MainScreens =
+        ["Options_MainMenu", "Tutorial", "New_game", "Tribe_Sel", "Start_game", "People", "Food", "Production", "Culture", "Army",
+         "tile_2_3", "Free_place", "Final_battle_trial", "Options"];
+
+    public static TheoryData<string, string> LanguagesAndSizes()
+    {
+        var cases = new TheoryData<string, string>();
+        foreach (string locale in (string[])["en_US", "ru_RU", "zh_CN", "de_DE", "ja_JP", "fr_FR", "es_ES", "pl_PL", "it_IT", "pt_BR", "id_ID", "hi_IN"])
+        {
+            cases.Add(locale, "540x1110");
+            cases.Add(locale, "1600x900");
+        }
+        return cases;
+    }
+
+    [Theory]
+    [MemberData(nameof(LanguagesAndSizes))]
+    public async Task EveryTextOfTheMainScreensFitsAndIsDrawnInEveryLanguage(string locale, string size)
+    {
+        (string log, _) = await RunAsync(locale + "-" + size, locale + ".UTF-8", ["--size", size, "--clicks", .. MainScreens]);
+
+        string[] problems = [.. log.Split('\n').Where(line => line.Contains("does not fit", StringComparison.Ordinal) || line.Contains("no glyph", StringComparison.Ordinal))];
+        Assert.True(problems.Length == 0, string.Join("\n", problems));
+        // Every screen was reached: each word clicked was on the screen before.
+        Assert.DoesNotContain("click: no word", log, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -14,6 +14,7 @@ public static class Program
     [
         new("content", "[--assets DIR]", "load the content resources and count definitions and text keys", Content),
         new("check-content", "[--assets DIR]", "report errors (wrong names, kinds and texts) and warnings (unknown keys) in the content", CheckContent),
+        new("glossary", "[--assets DIR] [--out FILE]", "write the glossary page (the fixed words in every language) to FILE or the screen", GlossaryPage),
         new("autoplay", AutoplayCommand.Arguments, "play a headless game by clicks and print its summary", AutoplayCommand.Run),
         new("clicks", ClicksCommand.Arguments, "tap words by name in a headless game and print the screen after each", ClicksCommand.Run),
         new("tutorial", TutorialCommand.Arguments, "play the tutorial by the clicks it asks for and print each stage reached", TutorialCommand.Run),
@@ -89,6 +90,63 @@ public static class Program
             }
         }
         return dir is null ? FileResources.NextToProgram() : new FileResources(dir);
+    }
+
+    private static int GlossaryPage(string[] args)
+    {
+        string? output = null;
+        var rest = new List<string>();
+        for (int i = 0; i < args.Length; i++)
+        {
+            if (args[i] == "--out" && i + 1 < args.Length)
+            {
+                output = args[++i];
+            }
+            else
+            {
+                rest.Add(args[i]);
+            }
+        }
+        FileResources? resources = AssetsOption([.. rest], out int exitCode);
+        if (resources is null)
+        {
+            return exitCode;
+        }
+        string? glossaryText = resources.ReadText(Glossary.Resource), stringsText = resources.ReadText("Json/strings"), gameText = resources.ReadText("Json/game");
+        if (glossaryText is null || stringsText is null || gameText is null)
+        {
+            Console.Error.WriteLine("glossary: needs " + Glossary.FileName + ", Json/strings.json and Json/game.json in " + resources.Root);
+            return 1;
+        }
+        string page;
+        try
+        {
+            JSONNode strings = JSONNode.Parse(stringsText);
+            page = Glossary.Parse(glossaryText).Markdown(strings, ContentChecker.OfferedLanguages(JSONNode.Parse(gameText).Get("Language")));
+        }
+        catch (Exception e) when (e is FormatException or JSONParseException)
+        {
+            Console.Error.WriteLine("glossary: " + e.Message);
+            return 1;
+        }
+        if (output is null)
+        {
+            Console.Write(page);
+            return 0;
+        }
+        // Written beside and renamed, so a failed write leaves the old page whole.
+        string temporary = output + ".tmp";
+        try
+        {
+            File.WriteAllText(temporary, page);
+            File.Move(temporary, output, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine("glossary: cannot write " + output + ": " + e.Message);
+            return 1;
+        }
+        return 0;
     }
 
     private static int Content(string[] args)

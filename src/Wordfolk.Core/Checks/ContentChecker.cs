@@ -2,7 +2,8 @@
 // existing name: names that refer to definitions which do not exist or are of the wrong kind, text
 // keys without an "en-US" text, keys whose value is not of the kind the engine reads (a number, a
 // boolean, a list of names...), the definitions and words the engine itself asks for by name, the
-// scale of "mod" on effect links, and, as warnings, keys the engine never reads. Errors are content
+// scale of "mod" on effect links, the translations of every text and the glossary's words in them,
+// and, as warnings, keys the engine never reads. Errors are content
 // the game fails or silently misbehaves on; a warning is most likely a typing mistake, but the
 // engine merely ignores the key, so warnings do not count as errors.
 using System.Globalization;
@@ -26,8 +27,12 @@ public static partial class ContentChecker
     /// <summary>The errors among the problems: what the exit code of the checker counts.</summary>
     public static int ErrorCount(IEnumerable<ContentProblem> problems) => problems.Count(p => !p.Warning);
 
-    /// <summary>Every problem of the content that <paramref name="source"/> gives, in resource and definition order, the engine's own needs last.</summary>
-    public static List<ContentProblem> Check(IResourceSource source)
+    /// <summary>
+    /// Every problem of the content that <paramref name="source"/> gives, in resource and definition
+    /// order, the engine's own needs next, and the translations last unless <paramref name="translations"/>
+    /// is false: a game starting only needs the rest, since a missing translation shows in English.
+    /// </summary>
+    public static List<ContentProblem> Check(IResourceSource source, bool translations = true)
     {
         var problems = new List<ContentProblem>();
         var resources = new List<(string Name, JSONNode Data)>();
@@ -78,6 +83,10 @@ public static partial class ContentChecker
         if (resources.Count == ContentFiles.ContentResources.Count - 1 && strings is not null)
         {
             checker.CheckEngineNeeds();
+        }
+        if (translations && strings is not null)
+        {
+            CheckTranslations(source, strings, checker.Joined.GetValueOrDefault("Language"), problems);
         }
         return problems;
     }

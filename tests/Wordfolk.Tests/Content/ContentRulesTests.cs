@@ -13,7 +13,7 @@ public class ContentRulesTests
     {
         FileResources shipped = FileResources.NextToProgram();
         var resources = new MemoryResources();
-        foreach (string name in ContentFiles.ContentResources)
+        foreach (string name in ContentFiles.ContentResources.Append(Glossary.Resource))
         {
             resources.Texts[name] = shipped.ReadText(name)!;
         }

@@ -102,10 +102,11 @@ public class CaptionScenes
     public void AWideCaptionWidensItsButtonAndPushesTheNextOne()
     {
         Scene scene = Scene.Start();
+        // A name longer than any the game ships: "Tura jednym kliknięciem: Wł." is wider than a plate at any size.
+        WorldStore.stringsData!["EndTurnOneClickMode"]["pl-PL"] = "Tura jednym kliknięciem";
         scene.Tap("pl-PL");
         scene.Tap("Options_MainMenu");
 
-        // "Tura jednym kliknięciem: Wł." is wider than a plate at any size.
         GameButton wide = Scene.Button("EndTurnOneClickMode");
         Assert.True(wide.btnObj!.Size.X > GameButton.Pictures.PlateWidth, "a long caption keeps the plate's width");
         Assert.True(wide.btnObj.Size.X <= GameButton.Pictures.PlateWidth * GameButton.Pictures.MaxWidthFactor + 0.5f);
