@@ -14,12 +14,13 @@ public static class WorldCheck
     private static readonly string[] IdLists =
         ["props", "preds", "stats", "objects", "events", "subEvents1", "subEvents2", "menu", "has", "tiles", "jobs", "evts", "pops"];
 
-    // Keys whose text value is the id of an entity.
-    private static readonly string[] IdKeys = ["tribe", "mainTile"];
+    // Keys whose text value is the id of an entity: a word whose mother is gone is saved with the
+    // next turn file, which then cannot be read back.
+    private static readonly string[] IdKeys = ["tribe", "mainTile", "mother"];
 
     /// <summary>
     /// Every reference in the world that names a missing entity, as "holder.key → id": the id lists
-    /// of every entity, its "tribe" and "mainTile", the keys of every player's "subjected" view, and
+    /// of every entity, its "tribe", "mainTile" and "mother", the keys of every player's "subjected" view, and
     /// the keys, mothers and current selections of every selection tree.
     /// </summary>
     public static List<string> DanglingIds(JSONObject world)

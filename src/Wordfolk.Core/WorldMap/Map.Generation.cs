@@ -304,6 +304,21 @@ public static partial class Map
                 }
             }
             WorldStore.Entity(WorldStore.players)?.Get("objects")?.Clear();
+            // Words of no one that hung from a word of the game (the end screen's experience and
+            // score lines) go with it too: left behind, they were saved into the next game's first
+            // turn, which then named a word that is gone and could not be restarted.
+            for (bool removed = true; removed;)
+            {
+                removed = false;
+                foreach (string id in WorldStore.objData.KeyList())
+                {
+                    if (WorldStore.objData[id].Get("mother")?.Value is { } mother && !WorldStore.Has(mother) && WorldStore.Has(id))
+                    {
+                        Creation.DeleteObject(id);
+                        removed = true;
+                    }
+                }
+            }
         }
         WorldStore.bossEvent = null;
     }

@@ -105,6 +105,34 @@ public class EndScreenScenes
         Assert.True(Scene.Shows("Map_Select"));
     }
 
+    [Theory]
+    [InlineData("palaceBuilt")]
+    [InlineData("allPeopleDied")]
+    public void TheNextGameAfterAnEndCarriesNothingOfItAndRestartsFromItsFirstTurn(string endGameType)
+    {
+        Scene scene = Scene.InGame();
+        EndAs(endGameType);
+
+        TapEndWord(Panels.EndNewGameName);
+        scene.Tap("Start_game");
+        scene.Tap("Turn");
+
+        // The end screen's lines went with the game that ended: nothing names a word that is gone.
+        foreach ((string id, JSONNode record) in WorldStore.objData)
+        {
+            if (record.Get("mother")?.Value is { } mother)
+            {
+                Assert.True(WorldStore.objData.HasKey(mother), id + " hangs from " + mother + ", which is gone");
+            }
+        }
+        string turn = Scene.Id("Turn");
+        scene.Tap("Options");
+        scene.Tap("Restart");
+        scene.Tap("Leave_confirm");
+        Assert.Equal(1, Scene.Stat(turn, "num")!.AsDouble);
+        Assert.DoesNotContain("damaged", Scene.Tooltip, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void TheMainMenuWordLeavesTheGameAndTheFinishedGameCannotBeContinued()
     {
