@@ -63,7 +63,7 @@ public sealed partial class Autoplay
     /// <summary>Saves for the palace: stores big enough for its price, crafting and telling, the last place kept for it.</summary>
     public const string BuilderPolicy = "builder";
 
-    /// <summary>Trains from the first turn, learns arms, makes war on tribes, raids them and attacks the cannibals' camp.</summary>
+    /// <summary>Trains from the first turn, learns arms, makes war on tribes and raids them, sends scouts for the cannibals' camp, harasses it and destroys it.</summary>
     public const string WarlordPolicy = "warlord";
 
     /// <summary>Meets tribes and begins trade, lore and alliances with them, gives gifts and annexes those it can.</summary>
@@ -226,7 +226,7 @@ public sealed partial class Autoplay
             return;
         }
         SetWorkers(human, style);
-        LookAround(human);
+        LookAround(human, style);
         foreach (Func<string, string?> choose in style.Choosers)
         {
             if (IsEndGame())
@@ -261,13 +261,15 @@ public sealed partial class Autoplay
 
     /// <summary>
     /// A word's actions are made for the player when the player looks at it (selects it): the
-    /// neighbouring tiles, what stands on them, and the known tribes' relations. Each is looked at
+    /// neighbouring tiles (for a scouting policy also those next to any land it has explored), what
+    /// stands on them, and the known tribes' relations. Each is looked at
     /// once (the tribes again every few turns), so the one-click words found afterwards are there.
     /// </summary>
-    private void LookAround(string human)
+    private void LookAround(string human, Style style)
     {
-        bool canExplore = StatNum(human, "Production") >= 16;
-        foreach (string tile in Geometry.GetTilesListNearPlayer(human, 1))
+        // Scouts go out as soon as a land's price is in the store; the others look when they have some to spare.
+        bool canExplore = StatNum(human, "Production") >= (style.Scouts ? 6 : 16);
+        foreach (string tile in LandsToLookAt(human, style.Scouts))
         {
             if (Lookup.GetPlayer(tile) == human || IsEndGame())
             {

@@ -15,7 +15,8 @@ public sealed partial class Autoplay
     private sealed record WorkPlan(Func<string, double> TellerShare, Func<string, double> SteadyArmyShare, Func<string, bool> TrainsForFinal);
 
     /// <summary>A playing policy: its plan for the people and the choosers of its one-click words, in the order they are clicked.</summary>
-    private sealed record Style(string Name, WorkPlan Work, Func<string, string?>[] Choosers);
+    /// <param name="Scouts">Whether the policy looks beyond the land next to its own: at every land next to one it has explored, as a player sends scouts on.</param>
+    private sealed record Style(string Name, WorkPlan Work, Func<string, string?>[] Choosers, bool Scouts = false);
 
     // What a word gives, weighed by each policy. Keys: a stat fed per worker or per turn, "room:STAT"
     // for a store or room widened, "attack" and "defence" for the army's arms.
@@ -66,15 +67,13 @@ public sealed partial class Autoplay
                 h => CraftsToSpare(h) ? ChooseRelation(h) : null,
             ]),
         new(WarlordPolicy,
-            // While its land is still far from the camp, crafts pay for the settling that takes it there.
-            new WorkPlan(h => NextToTheCamp(h) ? (WantsCulture(h) ? 0.3 : 0.1) : 0, h => NextToTheCamp(h) ? 0.45 : 0.2, _ => true),
+            // Until the scouts have found the camp, crafts pay for them; once it is found, the
+            // warriors train for the assault and the tellers for the arms that win it.
+            new WorkPlan(h => SeenCamp(h) is not null && WantsCulture(h) ? 0.3 : 0.1, h => SeenCamp(h) is not null ? 0.45 : 0.2, _ => true),
             [
-                ChooseOffer, h => ChooseLearn(h, WarlordWants), h => ChooseWar(h, 3, 0.9, boldArmy: 5), h => ChooseAttack(h, 0.75),
-                // The camp's words are offered only from land next to it: the warlord settles its
-                // way there (each settler one person less) before it spends its crafts on buildings.
-                h => TowardsTheCamp(h, "Explore"), h => StatNum(h, "People") >= 6 ? TowardsTheCamp(h, "Colonization") : null,
-                h => ChooseBuild(h, WarlordWants, keepForPalace: false), ChooseSurvey,
-            ]),
+                ChooseOffer, h => ChooseLearn(h, WarlordWants), h => ChooseWar(h, 3, 0.9, boldArmy: 5), ChooseAssault, h => ChooseAttack(h, 0.75, campToo: false),
+                ScoutForTheCamp, h => ChooseBuild(h, WarlordWants, keepForPalace: false), ChooseSurvey, ChooseColony,
+            ], Scouts: true),
         new(DiplomatPolicy,
             new WorkPlan(_ => 0.55, _ => 0, _ => true),
             [
@@ -327,10 +326,11 @@ public sealed partial class Autoplay
             && a.Value.Get("num") is { IsNumber: true } n && n.AsDouble > 0);
 
     /// <summary>A battle the forecast says is won losing less than that share of those who fight, the cannibals' camp first.</summary>
-    private static string? ChooseAttack(string human, double lossShare)
+    private static string? ChooseAttack(string human, double lossShare, bool campToo = true)
     {
         string? camp = Cannibals();
         foreach (string id in AttackWords().Where(n => !IsAnnexing(n)).SelectMany(n => Usable(human, n))
+                     .Where(id => campToo || Lookup.GetMother(id) != camp)
                      .OrderBy(id => Lookup.GetMother(id) == camp ? 0 : 1))
         {
             if (IsWonBattle(human, id, Lookup.GetMother(id), lossShare) && Affordable(human, id))
@@ -342,37 +342,36 @@ public sealed partial class Autoplay
     }
 
     /// <summary>
-    /// The warlord's way to the cannibals' camp: of the tiles it can explore or settle, the nearest to
-    /// the camp first (the camp's words are offered only from land next to it).
+    /// The warlord's assault on the camp its scouts have found, by the forecast its words show: the
+    /// camp destroyed when that battle is won losing less than three quarters of those who fight;
+    /// until then harassed, when a harass kills half as many cannibals again as it costs warriors.
     /// </summary>
-    private static string? TowardsTheCamp(string human, string word)
+    private static string? ChooseAssault(string human)
     {
-        string? campTile = Cannibals() is { } camp ? Lookup.GetTile(camp) : null;
-        double Dist(string id) => campTile is null || Lookup.GetTile(id) is not { } tile ? 0 : Geometry.CalcDist(tile, campTile);
-        double nearest = CampDistance(human);
-        // Exploring and settling go only where they bring the land nearer the camp (settling stops
-        // next to it; the camp's own tile is explored to see its words).
-        return Usable(human, word).Where(id => Affordable(human, id, keepProduction: 0))
-            .Where(id => campTile is null || (Dist(id) < nearest && (word != "Colonization" || nearest > 1.5)))
-            .OrderBy(Dist)
-            .FirstOrDefault();
-    }
-
-    /// <summary>How far the human's nearest land is from the cannibals' camp (0 when there is no camp).</summary>
-    private static double CampDistance(string human)
-    {
-        string? campTile = Cannibals() is { } camp ? Lookup.GetTile(camp) : null;
-        if (campTile is null)
+        if (SeenCamp(human) is not { } camp || Lookup.GetStat("Army", human) is not { } army)
         {
-            return 0;
+            return null;
         }
-        string? home = Lookup.StatAny(human, "mainTile") is { IsNullLike: false, Value: { } main } ? Lookup.GetTile(main) ?? main : null;
-        return Geometry.GetTilesListNearPlayer(human, 1).Where(tile => Lookup.GetPlayer(tile) == human).Append(home)
-            .Where(tile => tile is not null && Lookup.GetType(tile) == "Tile")
-            .Select(tile => (double)Geometry.CalcDist(tile, campTile)).DefaultIfEmpty(double.MaxValue).Min();
+        foreach (string id in AttackWords().Where(n => !IsAnnexing(n)).SelectMany(n => Usable(human, n))
+                     .Where(id => Lookup.GetMother(id) == camp && Affordable(human, id)))
+        {
+            JSONObject forecast = Combat.ForecastBattle(army, camp, id);
+            bool won = forecast.Get("attWon") is { } w && !w.IsNullLike && w.AsBool;
+            double lost = forecast.Get("attakersLost") is { } l && l.IsNumber ? l.AsDouble : 0;
+            double killed = forecast.Get("defenderLost") is { } k && k.IsNumber ? k.AsDouble : 0;
+            double fighting = forecast.Get("attackerNum") is { } f && f.IsNumber ? f.AsDouble : 0;
+            if (!won || fighting < 1)
+            {
+                continue;
+            }
+            bool destroys = Num(camp) - killed < 1;
+            if (destroys ? lost < 0.75 * fighting : killed >= 1.5 * lost)
+            {
+                return id;
+            }
+        }
+        return null;
     }
-
-    private static bool NextToTheCamp(string human) => CampDistance(human) <= 1.5;
 
     /// <summary>The diplomat's treaties: every friendly relation it can pay, keeping a little back.</summary>
     private static string? ChooseFriendship(string human) =>
@@ -402,4 +401,58 @@ public sealed partial class Autoplay
         Usable(human, "Gift").FirstOrDefault(id =>
             Lookup.GetMother(id) is { } affinity && Num(affinity) < 60
             && Affordable(human, id) && StatNum(human, "Food") > 3 * StatNum(human, "People") + 20);
+
+    /// <summary>
+    /// The lands a policy looks at: those next to its own, and for a scouting policy also those next
+    /// to any land it has explored, so that it can explore on from there.
+    /// </summary>
+    private static List<string> LandsToLookAt(string human, bool scouts)
+    {
+        List<string> lands = Geometry.GetTilesListNearPlayer(human, 1);
+        if (!scouts)
+        {
+            return lands;
+        }
+        foreach (string tile in MapTiles().Where(t => Geometry.IsExplored(t, human) && Lookup.GetPlayer(t) != human))
+        {
+            foreach (string near in Geometry.GetTilesListByRange(tile, 1).Where(n => !lands.Contains(n)))
+            {
+                lands.Add(near);
+            }
+        }
+        return lands;
+    }
+
+    private static List<string> MapTiles() => ListKeys(WorldStore.map ?? "", "tiles");
+
+    /// <summary>The cannibals' camp when the player has seen it: it stands on a land the player has explored.</summary>
+    private static string? SeenCamp(string human) =>
+        Cannibals() is { } camp && Lookup.GetTile(camp) is { } tile && Geometry.IsExplored(tile, human) ? camp : null;
+
+    // The cannibals never camp this near a tribe's first home: scouts look for them farther out.
+    private const int CampFarFromHome = 3;
+
+    /// <summary>
+    /// The warlord's scouts, until they have found the cannibals' camp: a land far enough from home
+    /// to hold the camp first, else the land that opens the way to most such lands not yet seen.
+    /// </summary>
+    private static string? ScoutForTheCamp(string human)
+    {
+        if (SeenCamp(human) is not null || Lookup.StatAny(human, "mainTile") is not { IsNullLike: false, Value: { } home })
+        {
+            return null;
+        }
+        // Shelter comes first: a tribe with no room to grow spends its crafts on room before scouts.
+        string? people = Lookup.GetStat("People", human);
+        if (Num(people) + 1 > Max(people))
+        {
+            return null;
+        }
+        bool MayHoldCamp(string tile) => Geometry.CalcDist(tile, home) >= CampFarFromHome && !Geometry.IsExplored(tile, human);
+        double Worth(string tile) => (MayHoldCamp(tile) ? 10 : 0) + Geometry.GetTilesListByRange(tile, 1).Count(MayHoldCamp);
+        return Usable(human, "Explore").Where(id => Affordable(human, id, keepProduction: 2) && Lookup.GetTile(id) is not null)
+            .OrderByDescending(id => Worth(Lookup.GetTile(id)!))
+            .ThenByDescending(id => Geometry.CalcDist(Lookup.GetTile(id)!, home))
+            .FirstOrDefault();
+    }
 }

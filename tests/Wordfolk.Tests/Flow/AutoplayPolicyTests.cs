@@ -1,7 +1,7 @@
 // The headless player's policies on the shipped content: each plays whole games by clicks without an
 // exception and names itself in the summary; nobody is left idle while a job has room; the builder
-// widens the stores the palace's price needs, the warlord goes to war; measuring a game for the
-// balance report leaves the game as it was.
+// widens the stores the palace's price needs, the warlord goes to war and scouts for the cannibals'
+// camp; measuring a game for the balance report leaves the game as it was.
 using Wordfolk.Host;
 using Wordfolk.Json;
 using Wordfolk.Tests.Fixtures;
@@ -131,6 +131,35 @@ public class AutoplayPolicyTests
 
         Assert.True(warlordWars >= 1, "the warlord was at war in no game");
         Assert.True(warlordWars > diplomatWars, $"warlord {warlordWars}, diplomat {diplomatWars}");
+    }
+
+    [Fact]
+    public void TheWarlordsScoutsFindTheCampThatNobodySeesAtTheStart()
+    {
+        // The warlord explores on beyond its own land until it has found the camp; the greedy player
+        // looks only next to its land, and the camp never stands there.
+        int warlordFound = 0, greedyFound = 0;
+        for (ulong seed = 1; seed <= 3; seed++)
+        {
+            foreach (string policy in new[] { Autoplay.WarlordPolicy, Autoplay.GreedyPolicy })
+            {
+                WorldFixture.FreshProgram(new MemoryDataStore());
+                Autoplay player = NewPlayer();
+                player.StartGame(new AutoplayOptions("Africa", Seed: seed, Policy: policy));
+                string land = WorldStore.objData[WorldStore.map!]["tiles"].AsObject.KeyList()
+                    .First(t => Lookup.GetObj("Cannibals", t) is not null);
+                Assert.False(Geometry.IsExplored(land, WorldStore.player), "the camp is known from the start");
+
+                player.PlayTurns(20, policy);
+
+                bool found = Geometry.IsExplored(land, WorldStore.player);
+                warlordFound += found && policy == Autoplay.WarlordPolicy ? 1 : 0;
+                greedyFound += found && policy == Autoplay.GreedyPolicy ? 1 : 0;
+            }
+        }
+
+        Assert.True(warlordFound >= 2, "the warlord found the camp in " + warlordFound + " of 3 games");
+        Assert.True(warlordFound > greedyFound, $"warlord {warlordFound}, greedy {greedyFound}");
     }
 
     [Fact]

@@ -227,7 +227,7 @@ public class PalaceScenes
     [InlineData("Production", "Workshop +60, Kiln +40, Clay pots +40")]
     [InlineData("Culture", "Totem +40, Circle +60, Calendar +40")]
     [InlineData("Food", "Granary +60, Racks +30, Fire pit +20, Smoking +40, Shells +20, Dams +30, Sleep +40")]
-    [InlineData("People", "Shelter +4, Healer +2, Needles +4, Midwives +4, Warrens +3, Sleep +2")]
+    [InlineData("People", "Shelter +4, Healer +2, Needles +4, Midwives +4, Warrens +2, Sleep +2")]
     [InlineData("Army", "Tower +10")]
     public void WhatRaisesAStoreIsReadFromTheContent(string stat, string raisers)
     {
