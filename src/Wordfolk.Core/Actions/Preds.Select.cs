@@ -123,14 +123,25 @@ public static partial class Preds
                         playerId = Lookup.GetPlayer(tileId);
                     }
                     string? name = WorldStore.Text(value);
-                    if (name is not null && Entity(playerId)?.Get("preds") is JSONObject preds)
+                    if (name is null)
+                    {
+                        break;
+                    }
+                    // A mirrored link names its one source next: asking whether that job is among
+                    // the player's gives the list "onlyId" would keep, without reading every job.
+                    if (OnlyIdAfter(selector, key) is { } only)
+                    {
+                        if (IsJobOf(only, name, playerId))
+                        {
+                            list.Add(only);
+                        }
+                        break;
+                    }
+                    if (Entity(playerId)?.Get("preds") is JSONObject preds)
                     {
                         AddAllNamed(list, preds, name);
                     }
-                    if (name is not null)
-                    {
-                        AddTileJobs(list, playerId, name);
-                    }
+                    AddTileJobs(list, playerId, name);
                     break;
                 }
 
@@ -431,6 +442,49 @@ public static partial class Preds
                 }
             }
         }
+    }
+
+    /// <summary>
+    /// Whether the "job" key lists this id for the player: one of the player's own actions of that
+    /// name, or a job of that name and player on one of the player's tiles.
+    /// </summary>
+    private static bool IsJobOf(string id, string name, string? playerId)
+    {
+        if (!HasName(id, name))
+        {
+            return false;
+        }
+        if (Entity(playerId)?.Get("preds") is JSONObject preds && preds.HasKey(id))
+        {
+            return true;
+        }
+        if (playerId is null || WorldStore.Text(Entity(id)?.Get("player")) != playerId || Entity(playerId)?.Get("tiles") is not JSONObject tiles)
+        {
+            return false;
+        }
+        foreach ((string tile, JSONNode _) in tiles)
+        {
+            if (Entity(tile)?.Get("jobs") is JSONObject jobs && jobs.HasKey(id))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>The id an "onlyId" right after <paramref name="key"/> keeps, or null when the selector has none there.</summary>
+    private static string? OnlyIdAfter(JSONObject selector, string key)
+    {
+        bool next = false;
+        foreach ((string k, JSONNode value) in selector)
+        {
+            if (next)
+            {
+                return k == "onlyId" ? WorldStore.Text(value) : null;
+            }
+            next = k == key;
+        }
+        return null;
     }
 
     private static void AddAllNamed(List<string?> list, JSONObject children, string name)

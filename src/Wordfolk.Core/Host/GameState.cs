@@ -8,6 +8,8 @@
 // and tools that run several games side by side switch on isolation: each thread (a test runner's
 // worker, a tool's worker) then plays a game of its own, created on first touch. A game is played
 // synchronously, so it never moves from one thread to another mid-way.
+using System.Runtime.CompilerServices;
+
 namespace Wordfolk.Host;
 
 /// <summary>A part of a game's state that outlives <see cref="GameState.Renewed"/>: seams the host
@@ -27,9 +29,15 @@ public sealed class GameState
     private object?[] _parts = new object?[64];
 
     /// <summary>The game the static front reads and writes.</summary>
+    /// <remarks>
+    /// Every read of the world goes through here, thousands of times per click, so the usual case
+    /// (one game per process) reads two plain statics and no thread-local storage. Isolation is never
+    /// switched off, so a thread's own game exists only when it is on.
+    /// </remarks>
     public static GameState Current
     {
-        get => s_threadCurrent ?? (s_isolated ? s_threadCurrent = new GameState() : s_shared);
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => s_isolated ? ThreadCurrent() : s_shared;
         set
         {
             ArgumentNullException.ThrowIfNull(value);
@@ -44,6 +52,8 @@ public sealed class GameState
         }
     }
 
+    private static GameState ThreadCurrent() => s_threadCurrent ??= new GameState();
+
     /// <summary>Whether each thread has a game of its own.</summary>
     public static bool Isolated => s_isolated;
 
@@ -55,16 +65,29 @@ public sealed class GameState
     public static void IsolatePerThread() => s_isolated = true;
 
     /// <summary>This game's part of type <typeparamref name="T"/>, made with its initial values on first use.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public T Part<T>() where T : class, new()
     {
+        // Small enough to be inlined into each static front, where the slot is a constant. A slot
+        // only ever holds the part of its own type, so the cast needs no check.
         int slot = Slot<T>.Index;
         object?[] all = _parts;
-        if ((uint)slot >= (uint)all.Length)
+        if ((uint)slot < (uint)all.Length && all[slot] is { } part)
         {
-            Array.Resize(ref _parts, Math.Max(slot + 1, all.Length * 2));
-            all = _parts;
+            return Unsafe.As<T>(part);
         }
-        return (T)(all[slot] ??= new T());
+        return MakePart<T>(slot);
+    }
+
+    private T MakePart<T>(int slot) where T : class, new()
+    {
+        if ((uint)slot >= (uint)_parts.Length)
+        {
+            Array.Resize(ref _parts, Math.Max(slot + 1, _parts.Length * 2));
+        }
+        var part = new T();
+        _parts[slot] = part;
+        return part;
     }
 
     /// <summary>A new game that keeps this one's lasting parts and starts every other part afresh.</summary>
@@ -95,5 +118,9 @@ public sealed class GameState
 /// </summary>
 public abstract class GamePart<T> where T : GamePart<T>, new()
 {
-    public static T Current => GameState.Current.Part<T>();
+    public static T Current
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => GameState.Current.Part<T>();
+    }
 }

@@ -143,6 +143,40 @@ public class SelectTests
         Assert.Empty(Select("{\"job\":\"Hunt\"}", subj: "Deer_1", player: _ai1));
     }
 
+    public static TheoryData<string, bool> JobsByOneId() => new()
+    {
+        { "Hunt_own", true },      // the player's own action
+        { "Hunt_lent", true },     // listed among the player's actions, though another tribe's
+        { "Hunt_tile", true },     // a job of the player on the player's tile
+        { "Hunt_guest", false },   // another tribe's job on the player's tile
+        { "Hunt_away", false },    // the player's job on a tile the player does not hold
+        { "Gather_tile", false },  // a job of another name
+        { "Hunt_none", false },    // no such entity
+    };
+
+    // A mirrored link names its one source after the job's name; the answer must be the one the
+    // whole list of jobs gives once "onlyId" has kept its entry.
+    [Theory]
+    [MemberData(nameof(JobsByOneId))]
+    public void AJobNamedByItsIdIsFoundExactlyWhenTheListOfAllJobsHoldsIt(string id, bool found)
+    {
+        _w.Child("Hunt_own", "Hunt", _human, "preds", _human);
+        _w.Child("Hunt_lent", "Hunt", _human, "preds", _ai1);
+        _w.Child("Hunt_tile", "Hunt", "tile_0_0", "jobs", _human);
+        _w.Child("Hunt_guest", "Hunt", "tile_0_0", "jobs", _ai1);
+        _w.Child("Hunt_away", "Hunt", "tile_1_0", "jobs", _human);
+        _w.Child("Gather_tile", "Gather", "tile_0_0", "jobs", _human);
+
+        List<string> all = Select("{\"job\":\"Hunt\"}", player: _human, tile: "tile_0_0");
+        List<string> one = Select("{\"job\":\"Hunt\",\"onlyId\":\"" + id + "\"}", player: _human, tile: "tile_0_0");
+
+        Assert.Equal(["Hunt_own", "Hunt_lent", "Hunt_tile"], all);
+        Assert.Equal(all.Where(job => job == id), one);
+        Assert.Equal(found, one.Count == 1);
+        // With another key between them, "onlyId" still keeps its entry of the list before it.
+        Assert.Equal(found ? [id] : [], Select("{\"job\":\"Hunt\",\"make\":true,\"onlyId\":\"" + id + "\"}", player: _human, tile: "tile_0_0"));
+    }
+
     [Fact]
     public void ATileObjectIsFoundOnTheGivenTileOrTheCapitalAndThePlayersCapitalTileStaysForLaterKeys()
     {

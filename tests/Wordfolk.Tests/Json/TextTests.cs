@@ -203,6 +203,49 @@ public class TextTests
         }
     }
 
+    // The text form is made apart from System.Text.Json's writer, which the UTF-8 form and the world
+    // hashes of replays still use: both must be the same text, character for character, whatever
+    // the characters (every one of the basic plane, as key and as value, alone and among letters,
+    // lone surrogates and pairs) and whatever the numbers (whole, six decimals, and any other).
+    [Fact]
+    public void TheTextFormIsExactlyTheTextOfTheUtf8Form()
+    {
+        var keys = new JSONObject();
+        var values = new JSONArray();
+        for (int c = 0; c <= char.MaxValue; c++)
+        {
+            string alone = ((char)c).ToString();
+            keys[alone + c.ToString(CultureInfo.InvariantCulture)] = alone;
+            values.Add("id_" + alone + "_x");
+        }
+        values.Add("🔥 " + "\uD83D" + "\uDD25" + " a\uDBFF\uDFFF b");
+        values.Add(new string('k', 5000) + "\"" + new string('é', 3000));
+        var numbers = new JSONArray();
+        foreach (double d in ((IEnumerable<object?[]>)AwkwardDoubles()).Select(row => (double)row[0]!).Concat<double>(
+            [1, -1, 42, 1e9, 1e9 - 0.5, 999999999.999999, 1e-4, 0.0001234, 0.00009999, 1e15 - 1, -1e15 + 1, 1e15, 2.5e15,
+             0.5, -0.75, 12.345678, 0.1 + 0.2, 1234.5678901, double.Epsilon, double.NaN, double.PositiveInfinity]))
+        {
+            numbers.Add(d);
+        }
+        var world = new JSONObject
+        {
+            ["keys"] = keys,
+            ["values"] = values,
+            ["numbers"] = numbers,
+            ["other"] = JSONNode.Parse("{\"t\":true,\"f\":false,\"n\":null,\"e\":{},\"a\":[[],[{}]],\"s\":\"\"}"),
+        };
+        world["placeholder"]["made"] = 1;
+        _ = world["unread"];
+
+        string text = JSONWriter.Write(world);
+        string utf8 = Encoding.UTF8.GetString(JSONWriter.WriteUtf8(world));
+
+        int first = Enumerable.Range(0, Math.Min(text.Length, utf8.Length)).FirstOrDefault(i => text[i] != utf8[i], -1);
+        Assert.True(first < 0 && text.Length == utf8.Length,
+            "the texts part at " + first + ": " + (first < 0 ? "lengths " + text.Length + " and " + utf8.Length
+                : text.Substring(Math.Max(0, first - 20), 40) + " | " + utf8.Substring(Math.Max(0, first - 20), 40)));
+    }
+
     [Fact]
     public void TextOfTheBasicPlaneIsWrittenUnescaped()
     {
