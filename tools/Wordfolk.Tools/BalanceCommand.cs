@@ -126,9 +126,7 @@ public static class BalanceCommand
             {
                 Directory.CreateDirectory(folder);
             }
-            string temporary = output + ".tmp";
-            File.WriteAllText(temporary, report);
-            File.Move(temporary, output, overwrite: true);
+            TextFiles.WriteWhole(output, report);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -134,12 +134,9 @@ public static class Program
             Console.Write(page);
             return 0;
         }
-        // Written beside and renamed, so a failed write leaves the old page whole.
-        string temporary = output + ".tmp";
         try
         {
-            File.WriteAllText(temporary, page);
-            File.Move(temporary, output, overwrite: true);
+            TextFiles.WriteWhole(output, page);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -60,12 +60,9 @@ public static class ReplayCommand
         Console.WriteLine(path + ": " + result.Describe().Replace("\n", "\n  ", StringComparison.Ordinal));
         if (update && result.Updated is { } updated)
         {
-            // A new name first, then the rename: the old file stays whole if the write fails.
-            string temporary = path + ".tmp";
             try
             {
-                File.WriteAllText(temporary, string.Join("\n", updated) + "\n");
-                File.Move(temporary, path, overwrite: true);
+                TextFiles.WriteWhole(path, string.Join("\n", updated) + "\n");
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

@@ -45,12 +45,7 @@ public static partial class ContentChecker
         void Report(string key, string language, string problem) =>
             problems.Add(new ContentProblem(StringsFile, key, language, problem, null));
 
-        FileResources? files = source switch
-        {
-            FileResources f => f,
-            ReadOnceResources { Inner: FileResources f } => f,
-            _ => null,
-        };
+        FileResources? files = FileResources.Behind(source);
         foreach (string language in languages.Skip(1))
         {
             // Faces are files: a content given from memory is not judged on what it can draw.

@@ -27,6 +27,10 @@ public sealed class Glossary
 
         public IReadOnlyDictionary<string, IReadOnlyList<string>> Forms { get; } = forms;
 
+        // The forms as they are looked for: the texts are lowered once each, the forms once here.
+        private readonly Dictionary<string, string[]> _lowered = forms.ToDictionary(
+            f => f.Key, f => f.Value.Select(form => form.ToLower(CultureInfo.InvariantCulture)).ToArray(), StringComparer.Ordinal);
+
         /// <summary>Whether a text of <paramref name="language"/> names the word in one of its forms.</summary>
         public bool Names(string language, string text)
         {
@@ -35,12 +39,12 @@ public sealed class Glossary
             {
                 return _english.IsMatch(text);
             }
-            if (!Forms.TryGetValue(language, out IReadOnlyList<string>? forms))
+            if (!_lowered.TryGetValue(language, out string[]? forms))
             {
                 return false;
             }
             string lower = text.ToLower(CultureInfo.InvariantCulture);
-            return forms.Any(form => lower.Contains(form.ToLower(CultureInfo.InvariantCulture), StringComparison.Ordinal));
+            return forms.Any(form => lower.Contains(form, StringComparison.Ordinal));
         }
     }
 

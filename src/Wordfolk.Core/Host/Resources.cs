@@ -22,6 +22,14 @@ public sealed class FileResources : IResourceSource
     /// <summary>The assets folder the build copies next to the running program.</summary>
     public static FileResources NextToProgram() => new(Path.Combine(AppContext.BaseDirectory, "assets"));
 
+    /// <summary>The folder behind a source, read once or not, for what must be read as a file (a font); null for a source in memory.</summary>
+    public static FileResources? Behind(IResourceSource source) => source switch
+    {
+        FileResources files => files,
+        ReadOnceResources once => Behind(once.Inner),
+        _ => null,
+    };
+
     public string? ReadText(string name)
     {
         string? path = PathOf(name, ".json");

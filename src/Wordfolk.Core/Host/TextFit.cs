@@ -41,11 +41,7 @@ public static class TextFit
         {
             return;
         }
-        if (resources is ReadOnceResources once)
-        {
-            resources = once.Inner;
-        }
-        if (resources is FileResources files && FaceSet.Load(files, Language) is { } faces)
+        if (FileResources.Behind(resources) is { } files && FaceSet.Load(files, Language) is { } faces)
         {
             fontFiles = files;
             metrics = faces;
