@@ -111,7 +111,8 @@ public static class Rules
         {
             return 1;
         }
-        JSONNode? Key(string key) => Lookup.StatAny(objId, key, playerId, true);
+        Lookup.Layers layers = Lookup.Layers.Overlaid(objId, playerId);
+        JSONNode? Key(string key) => layers.Get(key);
 
         if ((bool)Key("hide"))
         {
@@ -282,7 +283,8 @@ public static class Rules
     public static Availability IsAvailPred(string? predId, string? playerId)
     {
         ArgumentNullException.ThrowIfNull(predId);
-        JSONNode? Key(string key) => Lookup.StatAny(predId, key);
+        Lookup.Layers layers = Lookup.Layers.Of(predId);
+        JSONNode? Key(string key) => layers.Get(key);
         string? mother = Lookup.GetMother(predId);
 
         if (IsFalse(Key("enabled")))

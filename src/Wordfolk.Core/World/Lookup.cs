@@ -105,6 +105,85 @@ public static class Lookup
     }
 
     /// <summary>
+    /// The layers <see cref="StatAny"/> reads a word's attributes from (with an overlay, the player's
+    /// entry for the word; then the word; then its definition), found once. A rule that asks a dozen
+    /// keys of each word drawn would otherwise find the player, the overlay, the word and its
+    /// definition again for every key. The answers are those of <see cref="StatAny"/> for as long as
+    /// the world does not change.
+    /// </summary>
+    public readonly struct Layers
+    {
+        private readonly string _objId;
+        private readonly string? _playerId;
+        private readonly bool _overlaid;
+        private readonly JSONNode? _overlay;
+        private readonly JSONNode? _entity;
+        private readonly JSONNode? _definition;
+
+        // An odd word (a record stored without a text name, an overlay read without a player) is
+        // left to StatAny itself, which answers or reports it the way it always has.
+        private readonly bool _direct;
+
+        private Layers(string objId, string? playerId, bool overlaid)
+        {
+            ArgumentNullException.ThrowIfNull(objId);
+            _objId = objId;
+            _playerId = playerId;
+            _overlaid = overlaid;
+            _overlay = null;
+            _entity = null;
+            _definition = null;
+            _direct = false;
+            if (overlaid && playerId is null)
+            {
+                return;
+            }
+            JSONNode? entity = WorldStore.objData.Get(objId);
+            JSONNode? name = entity?.Get("name");
+            if (entity is not null && (entity is not JSONObject || name is not (null or JSONString)))
+            {
+                return;
+            }
+            string? nameText = WorldStore.Text(name);
+            if (entity is not null && nameText is null && overlaid)
+            {
+                return;
+            }
+            _overlay = overlaid ? WorldStore.Entity(playerId)?.Get("subjected")?.Get(objId) : null;
+            _entity = entity;
+            _definition = nameText is null ? null : WorldStore.baseData.Get(nameText);
+            _direct = true;
+        }
+
+        /// <summary>The layers <c>StatAny(objId, key)</c> reads.</summary>
+        public static Layers Of(string objId) => new(objId, null, overlaid: false);
+
+        /// <summary>The layers <c>StatAny(objId, key, playerId, true)</c> reads.</summary>
+        public static Layers Overlaid(string objId, string? playerId) => new(objId, playerId, overlaid: true);
+
+        /// <summary>What <see cref="StatAny"/> gives for the word and this key.</summary>
+        public JSONNode? Get(string stat)
+        {
+            if (!_direct)
+            {
+                return StatAny(_objId, stat, _playerId, _overlaid);
+            }
+            JSONNode? value = _overlay?.Get(stat);
+            if (IsPresent(value))
+            {
+                return value;
+            }
+            value = _entity?.Get(stat);
+            if (IsPresent(value))
+            {
+                return value;
+            }
+            value = _definition?.Get(stat);
+            return IsPresent(value) ? value : null;
+        }
+    }
+
+    /// <summary>
     /// The place of an attribute in the entity (or, with <paramref name="subjed"/>, in the player's
     /// overlay entry for it). A missing key gives a placeholder, so assigning through the result
     /// creates the key and any missing objects above it. Never falls back to the definition.

@@ -94,6 +94,58 @@ public class LookupTests
         Assert.StartsWith("StatAny faild: Word_1/hint//True, ", e.Message);
     }
 
+    // Layers found once must answer every key as StatAny does, odd records and failures included.
+    [Theory]
+    [InlineData("{\"name\":\"Berry\",\"num\":null,\"hint\":true}")]
+    [InlineData("{\"name\":\"Berry\",\"num\":0}")]
+    [InlineData("{\"name\":\"Unknown\",\"num\":3}")]
+    [InlineData("{\"name\":7,\"num\":3}")]
+    [InlineData("{\"name\":null,\"num\":3}")]
+    [InlineData("{\"num\":3}")]
+    [InlineData("\"just a text\"")]
+    [InlineData(null)]
+    public void LayersFoundOnceAnswerEveryKeyAsStatAny(string? record)
+    {
+        _w.Def("Berry", "{\"type\":\"Object\",\"num\":5,\"hint\":false,\"growth\":{\"a\":1}}");
+        _w.Def("7", "{\"type\":\"Object\",\"hint\":\"seven\"}");
+        string human = _w.Human();
+        if (record is not null)
+        {
+            _w.Raw("Berry_7", record);
+        }
+        Lookup.StatRef("Berry_7", "hint", human, true).AsBool = true;
+        Lookup.StatRef("Berry_7", "num", human, true).Value = null!;
+
+        foreach (string key in new[] { "num", "hint", "growth", "type", "name", "missing" })
+        {
+            Assert.Equal(Answer(() => Lookup.StatAny("Berry_7", key)), Answer(() => Lookup.Layers.Of("Berry_7").Get(key)));
+            foreach (string? player in new[] { human, null })
+            {
+                Assert.Equal(
+                    Answer(() => Lookup.StatAny("Berry_7", key, player, true)),
+                    Answer(() => Lookup.Layers.Overlaid("Berry_7", player).Get(key)));
+            }
+        }
+
+        // The same node, not a copy: a rule may write through it as through StatAny's answer.
+        if (Lookup.StatAny("Berry_7", "growth") is { } growth)
+        {
+            Assert.Same(growth, Lookup.Layers.Of("Berry_7").Get("growth"));
+        }
+    }
+
+    private static string Answer(Func<JSONNode?> read)
+    {
+        try
+        {
+            return read() is { } node ? "value " + node.ToString() : "none";
+        }
+        catch (LookupException e)
+        {
+            return "fails: " + e.Message;
+        }
+    }
+
     [Fact]
     public void ANullIdFailsBeforeTheGuardedPart()
     {
