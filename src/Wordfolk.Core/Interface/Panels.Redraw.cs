@@ -309,9 +309,10 @@ public static partial class Panels
         {
             return null;
         }
+        Lookup.Layers mother = Lookup.Layers.Of(motherId);
         foreach ((string list, string panel) in MotherLists)
         {
-            if (Lookup.StatAny(motherId, list)?.Get(objId) is null)
+            if (mother.Get(list)?.Get(objId) is null)
             {
                 continue;
             }
