@@ -10,8 +10,13 @@ public static class GameWorld
     public const ulong DefaultSeed = 20260101;
     public const int Turn = 30;
 
-    // Enough single-call iterations for the JIT to reach its optimised code before measuring.
-    public const int WarmupIterations = 80;
+    // Enough single-call iterations for the JIT to reach its optimised code before measuring. Ended
+    // back to back, the turns only get there after about 140 of them: the runtime starts counting
+    // calls for its optimising compiler only after 100 ms without a new first compilation, and a
+    // turn compiles something new for longer than that. A game played by a player, with a pause
+    // after each turn, gets there sooner: at its turn 30 a turn costs no more than with every
+    // method compiled fully optimised from the start (DOTNET_TieredCompilation=0).
+    public const int WarmupIterations = 300;
     public const int MeasuredIterations = 40;
 
     /// <summary>Plays the greedy game to turn <see cref="Turn"/>; its saved files go to a fresh memory store.</summary>
