@@ -2,6 +2,7 @@
 // split or a member moved without the table following would leave a reader looking in the wrong
 // place, so every row is checked against the source: the file is there and declares the member.
 using System.Text.RegularExpressions;
+using Wordfolk.Tests.Fixtures;
 
 namespace Wordfolk.Tests.Architecture;
 
@@ -13,7 +14,7 @@ public sealed partial class NameTableTests
     [Fact]
     public void EveryRowOfTheNameTableNamesAFileThatDeclaresTheMember()
     {
-        string root = FindRoot();
+        string root = SourceTree.Root;
         var rows = File.ReadAllLines(Path.Combine(root, "docs", "architecture.md"))
             .Select(line => Row().Match(line))
             .Where(m => m.Success)
@@ -60,17 +61,5 @@ public sealed partial class NameTableTests
             + Regex.Escape(name) + @"\s*(?:[(<{;=]|$)",
             RegexOptions.Multiline);
         return declaration.IsMatch(source);
-    }
-
-    private static string FindRoot()
-    {
-        for (DirectoryInfo? dir = new(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Wordfolk.sln")))
-            {
-                return dir.FullName;
-            }
-        }
-        throw new DirectoryNotFoundException("no Wordfolk.sln above " + AppContext.BaseDirectory);
     }
 }

@@ -2,6 +2,7 @@
 // colour tag, a character no bundled face draws, and a fixed word the translation does not use are
 // each reported at the text and language; a broken glossary is reported at the glossary. The
 // glossary page in docs is the one the glossary and the shipped texts give.
+using Wordfolk.Tests.Fixtures;
 
 namespace Wordfolk.Tests.Content;
 
@@ -157,13 +158,7 @@ public class TranslationCheckTests
         string page = Checks.Glossary.Parse(shipped.ReadText(Checks.Glossary.Resource)!).Markdown(strings, languages);
 
         Assert.Equal(12, languages.Count);
-        string? root = null;
-        for (DirectoryInfo? dir = new(AppContext.BaseDirectory); dir is not null && root is null; dir = dir.Parent)
-        {
-            root = File.Exists(Path.Combine(dir.FullName, "Wordfolk.sln")) ? dir.FullName : null;
-        }
-        Assert.NotNull(root);
-        string written = File.ReadAllText(Path.Combine(root, "docs", "glossary.md"));
+        string written = File.ReadAllText(Path.Combine(SourceTree.Root, "docs", "glossary.md"));
         Assert.True(page == written, "docs/glossary.md is out of date: run tools/Wordfolk.Tools glossary --out docs/glossary.md");
     }
 }

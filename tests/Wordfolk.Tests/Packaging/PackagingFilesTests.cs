@@ -8,6 +8,7 @@ using System.Buffers.Binary;
 using System.Diagnostics;
 using System.Globalization;
 using System.Xml.Linq;
+using Wordfolk.Tests.Fixtures;
 using Xunit;
 
 namespace Wordfolk.Tests.Packaging;
@@ -33,7 +34,7 @@ public sealed class PackagingFilesTests : IDisposable
         }
     }
 
-    private static string Root { get; } = FindRoot();
+    private static string Root => SourceTree.Root;
 
     private static string PackagingFile(string name) => Path.Combine(Root, "packaging", "linux", name);
 
@@ -42,18 +43,6 @@ public sealed class PackagingFilesTests : IDisposable
     private static string MetainfoFile => PackagingFile(AppId + ".metainfo.xml");
 
     private static XElement Metainfo => XDocument.Load(MetainfoFile).Root!;
-
-    private static string FindRoot()
-    {
-        for (DirectoryInfo? dir = new(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Wordfolk.sln")))
-            {
-                return dir.FullName;
-            }
-        }
-        throw new DirectoryNotFoundException("no Wordfolk.sln above " + AppContext.BaseDirectory);
-    }
 
     /// <summary>The keys of the [Desktop Entry] group, untranslated ones only.</summary>
     private static Dictionary<string, string> ReadDesktopEntry(string path)
