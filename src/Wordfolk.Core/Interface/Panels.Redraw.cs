@@ -397,10 +397,11 @@ public static partial class Panels
             return;
         }
         string w = WorldStore.Text(Lookup.StatAny(id, "shortcutId")) ?? id;
-        JSONNode? Key(string key) => Lookup.StatAny(w, key);
-        bool HasKey(string key) => Lookup.IsPresent(Key(key));
         // A switch turned, a slider moved or a technology learnt shows in the caption as in the number.
         objBtn.RefreshCaption();
+        Lookup.Layers shown = Lookup.Layers.Of(w);
+        JSONNode? Key(string key) => shown.Get(key);
+        bool HasKey(string key) => Lookup.IsPresent(Key(key));
 
         if (HasKey("hideNum"))
         {
