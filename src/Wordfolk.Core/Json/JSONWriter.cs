@@ -99,9 +99,11 @@ public static class JSONWriter
 
     // Most numbers of a world are whole; the integer form is the same text and much cheaper to make.
     // Negative zero keeps the double path so that its sign survives.
+    private static bool IsPlainWhole(double d) => d == Math.Floor(d) && Math.Abs(d) < 1e15 && !(d == 0 && double.IsNegative(d));
+
     private static void WriteNumber(Utf8JsonWriter writer, double d)
     {
-        if (d == Math.Floor(d) && Math.Abs(d) < 1e15 && !(d == 0 && double.IsNegative(d)))
+        if (IsPlainWhole(d))
         {
             writer.WriteNumberValue((long)d);
             return;
@@ -289,9 +291,7 @@ public static class JSONWriter
 
         private void WriteNumber(double d)
         {
-            // Most numbers of a world are whole; negative zero is left to the general form so that
-            // its sign survives.
-            if (d == Math.Floor(d) && Math.Abs(d) < 1e15 && !(d == 0 && double.IsNegative(d)))
+            if (IsPlainWhole(d))
             {
                 Reserve(20);
                 ((long)d).TryFormat(_chars.AsSpan(_length), out int written, provider: CultureInfo.InvariantCulture);
